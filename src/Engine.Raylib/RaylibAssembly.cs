@@ -1,0 +1,5 @@
+namespace Engine.RaylibBackend;
+
+internal static class RaylibAssembly
+{
+}

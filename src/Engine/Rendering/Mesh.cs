@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// CPU-side triangle mesh. Backends upload it lazily and re-upload when <see cref="Version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    public string Name { get; set; } = "Mesh";
+    public Vector3[] Positions { get; set; } = [];
+    public Vector3[] Normals { get; set; } = [];
+    /// <summary>Per-vertex RGBA bytes (4 per vertex) or null for white.</summary>
+    public byte[]? Colors { get; set; }
+    public ushort[] Indices { get; set; } = [];
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+    public int Version { get; private set; }
+
+    /// <summary>Backend-owned upload handle; never touched by the core.</summary>
+    internal object? BackendHandle { get; set; }
+
+    public int VertexCount => Positions.Length;
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Call after changing the arrays: recomputes bounds and bumps the version.</summary>
+    public void MarkChanged()
+    {
+        if (Positions.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+        }
+        else
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            BoundsMin = min;
+            BoundsMax = max;
+        }
+        Version++;
+    }
+}

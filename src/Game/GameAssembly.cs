@@ -1,0 +1,5 @@
+namespace Kv;
+
+internal static class GameAssembly
+{
+}

@@ -1,0 +1,5 @@
+namespace LocalBackend;
+
+internal static class BackendAssembly
+{
+}
