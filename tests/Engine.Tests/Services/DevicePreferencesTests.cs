@@ -7,7 +7,7 @@ public sealed class DevicePreferencesTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
     private readonly LogSink _log = new() { WriteToConsole = false };
-    private readonly List<(string Message, LogType Type)> _logged = [];
+    private readonly List<(string Message, LogKind Type)> _logged = [];
 
     public DevicePreferencesTests() => _log.MessageLogged += (m, _, t) => _logged.Add((m, t));
 
@@ -85,7 +85,7 @@ public sealed class DevicePreferencesTests : IDisposable
         Assert.False(File.Exists(path));
         var aside = Assert.Single(Directory.GetFiles(_folder, DevicePreferences.FileName + ".corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Contains(_logged, l => l.Type == LogType.Error);
+        Assert.Contains(_logged, l => l.Type == LogKind.Error);
 
         prefs.SetInt("k", 1);
         prefs.Save();
@@ -102,7 +102,7 @@ public sealed class DevicePreferencesTests : IDisposable
 
         Assert.False(prefs.Save());
         Assert.Equal(3, prefs.GetInt("k"));
-        Assert.Contains(_logged, l => l.Type == LogType.Error);
+        Assert.Contains(_logged, l => l.Type == LogKind.Error);
         Assert.False(File.Exists(prefs.FilePath + ".tmp"));
     }
 }
