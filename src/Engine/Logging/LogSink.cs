@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Logging;
 
@@ -60,13 +61,22 @@ public sealed class LogSink : IDisposable
         }
     }
 
-    public void Info(string message) => Log(LogKind.Info, message);
+    // Every entry point takes its stack itself, one frame below it, so the stack always starts at the caller;
+    // no inlining keeps that frame count true.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Info(string message) => Write(LogKind.Info, message, CallerStack(LogKind.Info));
 
-    public void Warning(string message) => Log(LogKind.Warning, message);
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Warning(string message) => Write(LogKind.Warning, message, CallerStack(LogKind.Warning));
 
-    public void Error(string message) => Log(LogKind.Error, message);
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Error(string message) => Write(LogKind.Error, message, CallerStack(LogKind.Error));
 
-    public void Assert(string message) => Log(LogKind.Assert, message);
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Assert(string message) => Write(LogKind.Assert, message, CallerStack(LogKind.Assert));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Log(LogKind kind, string? message) => Write(kind, message ?? "Null", CallerStack(kind));
 
     /// <summary>Logs an exception with its own stack (not the caller's).</summary>
     public void Exception(Exception exception)
@@ -76,12 +86,9 @@ public sealed class LogSink : IDisposable
         Write(LogKind.Exception, $"{exception.GetType().FullName}: {exception.Message}", stack);
     }
 
-    public void Log(LogKind type, string? message)
-    {
-        // Skip this frame and the public wrapper so the stack starts at the caller.
-        var stack = GetCaptureStack(type) ? new StackTrace(2, true).ToString() : string.Empty;
-        Write(type, message ?? "Null", stack);
-    }
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private string CallerStack(LogKind kind) =>
+        GetCaptureStack(kind) ? new StackTrace(2, true).ToString() : string.Empty;
 
     /// <summary>Drops handlers and the file and restores the default settings (used by the game's reload and tests).</summary>
     public void Reset()

@@ -25,6 +25,14 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void StackStartsAtTheCallerForEveryEntryPoint()
+    {
+        _log.Error("a");
+        _log.Log(LogKind.Error, "b");
+        Assert.All(_seen, s => Assert.StartsWith($"   at {typeof(LogSinkTests).FullName}.{nameof(StackStartsAtTheCallerForEveryEntryPoint)}", s.Stack));
+    }
+
+    [Fact]
     public void StackCaptureCanBeSwitchedPerType()
     {
         _log.SetCaptureStack(LogKind.Info, true);
