@@ -90,9 +90,12 @@ public sealed partial class GameLoop
     private void RunFixedStepsDue()
     {
         var t = Time;
-        // A tiny tolerance keeps frames that are exactly one step long from drifting into zero-step frames.
-        while (t.TimeScale > 0 && t.FixedTimeValue + t.FixedDeltaTime <= t.FrameTime + 1e-9)
+        while (t.TimeScale > 0)
         {
+            // The step is a float; a tolerance of a thousandth of a step keeps frames exactly one step long
+            // (in double seconds) from turning into alternating zero- and two-step frames.
+            double step = t.FixedDeltaTime;
+            if (t.FixedTimeValue + step > t.FrameTime + step * 1e-3) break;
             t.FixedTimeValue += t.FixedDeltaTime;
             t.FixedStepCount++;
             t.InFixedStep = true;
