@@ -1,3 +1,5 @@
+using Engine;
+using Engine.Core;
 using Kv;
 
 namespace Game.Tests.Foundation;
@@ -7,9 +9,17 @@ public sealed class GameEventTests : IDisposable
 {
     private readonly List<string> _heard = [];
 
-    public GameEventTests() => GameEvent.ResetForTests();
+    private readonly GameLoop _loop;
+
+    public GameEventTests()
+    {
+        GameEvent.ResetForTests();
+        _loop = Application.Reset();
+    }
 
     public void Dispose() => GameEvent.ResetForTests();
+
+    private void EndFrame() => _loop.RunFrame();
 
     private Action<object?> Hear(string name) => p => _heard.Add($"{name}:{p ?? "null"}");
 
@@ -23,7 +33,7 @@ public sealed class GameEventTests : IDisposable
         GameEvent.TriggerEvent("A", 3);
         Assert.Empty(_heard);
 
-        GameEvent.RunEndOfFrame();
+        EndFrame();
 
         Assert.Equal(["A:1", "A:3", "B:2"], _heard);
         Assert.Equal(0, GameEvent.PendingCount);
@@ -47,10 +57,11 @@ public sealed class GameEventTests : IDisposable
         GameEvent.TriggerEvent("A", 1);
         GameEvent.TriggerEvent("B", 2);
 
-        GameEvent.RunEndOfFrame();
-        GameEvent.RunEndOfFrame();
-
+        EndFrame();
         Assert.Equal(["A:1", "B:2", "B:5", "C:6"], _heard);
+
+        EndFrame();
+        Assert.Equal(4, _heard.Count);
     }
 
     [Fact]
@@ -71,7 +82,7 @@ public sealed class GameEventTests : IDisposable
         GameEvent.TriggerEvent("D", 3);
         GameEvent.TriggerEvent("D", 4);
 
-        GameEvent.RunEndOfFrame();
+        EndFrame();
 
         Assert.Equal(["lateB:1", "lateB:2", "leaving:3"], _heard);
     }
@@ -112,21 +123,21 @@ public sealed class GameEventTests : IDisposable
     public void Payloads_wait_for_the_first_registration_and_again_after_delivery_is_stopped()
     {
         GameEvent.TriggerEvent("G", "early");
-        GameEvent.RunEndOfFrame();
+        EndFrame();
         Assert.False(GameEvent.IsDeliveryRunning);
         Assert.Equal(1, GameEvent.PendingCount);
 
         GameEvent.RegisterToEvent("G", Hear("G"));
-        GameEvent.RunEndOfFrame();
+        EndFrame();
         Assert.Equal(["G:early"], _heard);
 
-        GameEvent.StopDelivery();
+        _loop.Routines.StopAll();
         GameEvent.TriggerEvent("G", "after-reset");
-        GameEvent.RunEndOfFrame();
+        EndFrame();
         Assert.Single(_heard);
 
         GameEvent.RegisterToEvent("H", Hear("H"));
-        GameEvent.RunEndOfFrame();
+        EndFrame();
         Assert.Equal(["G:early", "G:after-reset"], _heard);
     }
 
