@@ -7,8 +7,8 @@ public static partial class Debug
     private static bool _isQuitting;
     private static bool _isInitialized;
 
-    /// <summary>How the hook ends the application; the head sets it to the engine's quit.</summary>
-    public static Action? QuitApplication { get; set; }
+    /// <summary>How the hook ends the application: the engine's quit unless replaced.</summary>
+    public static Action? QuitApplication { get; set; } = Engine.Application.Quit;
 
     /// <summary>
     /// Installs the fail-fast hook: the first exception that reaches the engine log writes one error line and quits.
@@ -42,5 +42,6 @@ public static partial class Debug
         _isQuitting = false;
         logLevel = 5;
         DrawLines = true;
+        QuitApplication = Engine.Application.Quit;
     }
 }
