@@ -50,6 +50,11 @@ public sealed partial class GameLoop
     /// <summary>Ambient light and fog; the active directional light fills the sun fields each frame.</summary>
     public LightingSettings Lighting = LightingSettings.Default;
 
+    /// <summary>Frames per second the host paces to; -1 leaves pacing to the platform. Read by the window backend.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+    /// <summary>Vertical blanks per frame (0 = off). Read by the window backend.</summary>
+    public int VSyncCount { get; set; } = 1;
+
     /// <summary>Seconds between slow-update routine passes (real time).</summary>
     public double SlowUpdateInterval { get; set; } = 1.0 / 7.0;
 
