@@ -46,6 +46,8 @@ public sealed partial class GameLoop
     /// <summary>Draw data of the current frame, rebuilt before each render.</summary>
     public RenderFrame Frame { get; } = new();
     internal RenderCollector Rendering { get; }
+    /// <summary>The engine's shared random generator for this loop (see <see cref="GameRandom"/>).</summary>
+    public RandomSource Random { get; } = new();
 
     /// <summary>Ambient light and fog; the active directional light fills the sun fields each frame.</summary>
     public LightingSettings Lighting = LightingSettings.Default;
