@@ -107,6 +107,17 @@ public sealed partial class SceneObject
     /// <summary>Destroys this object and its children at the end of the frame.</summary>
     public void Destroy() => World.QueueDestroy(this);
 
+    /// <summary>Destroys this object after <paramref name="seconds"/> of scaled time, then at the end of that frame.</summary>
+    public Routines.RoutineHandle Destroy(float seconds)
+    {
+        if (seconds <= 0)
+        {
+            Destroy();
+            return default;
+        }
+        return World.Routines.CallDelayed(seconds, Destroy, owner: this);
+    }
+
     /// <summary>Destroys this object and its children now: disabled callbacks, then destroyed callbacks, parents first.</summary>
     public void DestroyImmediate() => World.DestroyObjectNow(this);
 

@@ -5,6 +5,9 @@ namespace Engine.Core;
 public sealed partial class GameLoop
 {
     private double _nextSlowUpdate;
+    private Action<Exception>? _reportErrorCache;
+    // Cached so passing it each frame does not allocate a delegate.
+    private Action<Exception> ReportErrorHandler => _reportErrorCache ??= ReportError;
 
     /// <summary>Runs one frame with the real time elapsed on the clock since the previous frame.</summary>
     public void RunFrame()
@@ -45,7 +48,7 @@ public sealed partial class GameLoop
         try
         {
             AdvanceTime(realDelta);
-            MainThread.RunPending(ReportError);
+            MainThread.RunPending(ReportErrorHandler);
             Scenes.AdvanceAsyncBuilds();
             RunPendingStarts();
             RunFixedStepsDue();
