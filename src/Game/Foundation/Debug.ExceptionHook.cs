@@ -21,13 +21,13 @@ public static partial class Debug
         Sink.Info("Enabled exception handling");
         _isInitialized = true;
         Sink.MessageLogged += HandleException;
-        Sink.SetCaptureStack(LogType.Info, false);
+        Sink.SetCaptureStack(LogKind.Info, false);
     }
 
     /// <summary>The hook itself; every message type other than exceptions passes through untouched.</summary>
-    public static void HandleException(string condition, string stackTrace, LogType type)
+    public static void HandleException(string condition, string stackTrace, LogKind type)
     {
-        if (type != LogType.Exception || _isQuitting)
+        if (type != LogKind.Exception || _isQuitting)
             return;
         _isQuitting = true;
         Sink.Error(ErrorPrefix + condition + "\n" + stackTrace);

@@ -6,8 +6,8 @@ namespace Game.Tests.Foundation;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class DebugTests : IDisposable
 {
-    private readonly List<(string Message, LogType Type)> _lines = [];
-    private readonly Action<string, string, LogType> _capture;
+    private readonly List<(string Message, LogKind Type)> _lines = [];
+    private readonly Action<string, string, LogKind> _capture;
 
     public DebugTests()
     {
@@ -23,7 +23,7 @@ public sealed class DebugTests : IDisposable
         LogSink.Shared.WriteToConsole = true;
         Kv.Debug.QuitApplication = null;
         Kv.Debug.ResetForTests();
-        LogSink.Shared.SetCaptureStack(LogType.Info, false);
+        LogSink.Shared.SetCaptureStack(LogKind.Info, false);
     }
 
     [Theory]
@@ -41,10 +41,10 @@ public sealed class DebugTests : IDisposable
         Kv.Debug.LogException(new InvalidOperationException("x"));
         var kinds = string.Concat(_lines.Select(l => l.Type switch
         {
-            LogType.Info => "I",
-            LogType.Warning => "W",
-            LogType.Error => "E",
-            LogType.Exception => "X",
+            LogKind.Info => "I",
+            LogKind.Warning => "W",
+            LogKind.Error => "E",
+            LogKind.Exception => "X",
             _ => "?",
         }));
         Assert.Equal(written, kinds);
@@ -99,7 +99,7 @@ public sealed class DebugTests : IDisposable
         Kv.Debug.Initialize();
         Kv.Debug.Initialize();
         Assert.Equal(["Enabled exception handling"], _lines.Select(l => l.Message));
-        Assert.False(LogSink.Shared.GetCaptureStack(LogType.Info));
+        Assert.False(LogSink.Shared.GetCaptureStack(LogKind.Info));
         _lines.Clear();
 
         // The hook writes from inside the log's notification, which the log does not raise again: read its file.

@@ -12,8 +12,8 @@ namespace Game.Tests.Foundation;
 public sealed class StartupObjectsTests : IDisposable
 {
     private readonly GameLoop _loop;
-    private readonly List<(string Message, LogType Type)> _log = [];
-    private readonly Action<string, string, LogType> _capture;
+    private readonly List<(string Message, LogKind Type)> _log = [];
+    private readonly Action<string, string, LogKind> _capture;
 
     public StartupObjectsTests()
     {
@@ -85,7 +85,7 @@ public sealed class StartupObjectsTests : IDisposable
         _log.Clear();
 
         Assert.Null(Doubled.Instance);
-        var error = Assert.Single(_log, l => l.Type == LogType.Error).Message;
+        var error = Assert.Single(_log, l => l.Type == LogKind.Error).Message;
         Assert.StartsWith("LOG_ERROR [ERROR][SINGLETON] Singleton type of " + typeof(Doubled).FullName + " has more than one instance in the scene!\n", error);
     }
 
