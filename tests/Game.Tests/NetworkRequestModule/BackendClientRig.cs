@@ -132,7 +132,7 @@ internal sealed class ClientRig : IDisposable
     public ManualClock Clock { get; }
     public GameLoop Loop { get; }
     public TestSession Session { get; } = new();
-    public NetworkRequestManager Manager { get; }
+    public NetworkRequestManager Manager { get; private set; }
     public List<(string Name, object? Payload)> Events { get; } = [];
     public List<(string Message, LogKind Kind)> Log { get; } = [];
 
@@ -143,6 +143,16 @@ internal sealed class ClientRig : IDisposable
             lock (Log)
                 return Log.Where(l => l.Kind is LogKind.Error or LogKind.Exception).Select(l => l.Message).ToList();
         }
+    }
+
+    /// <summary>What a reload does to the manager: its restart handling, then a new component whose start
+    /// starts the queue again.</summary>
+    public void ReloadManager()
+    {
+        Manager.OnApplicationRestart();
+        Manager.SceneObject.DestroyImmediate();
+        Manager = new SceneObject("Managers").AddComponent<NetworkRequestManager>();
+        Frame();
     }
 
     /// <summary>One frame of <paramref name="seconds"/> game time.</summary>
