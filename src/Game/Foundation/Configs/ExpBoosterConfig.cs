@@ -1,13 +1,13 @@
 using Engine.Json;
 
-/// <summary>One experience-booster package of the game configuration.</summary>
+/// <summary>One experience-booster package.</summary>
 public sealed class ExpBoosterConfigData
 {
     public int PackageId = -1;
-    public string Name = string.Empty;
+    public string Name = "";
     public int SOFT_CURRENCY;
     public int HARD_CURRENCY;
-    public string image = string.Empty;
+    public string image = "";
     public int boostMinutes;
     public int boostPercentage;
 
@@ -17,7 +17,6 @@ public sealed class ExpBoosterConfigData
 
     public ExpBoosterConfigData(JsonValue json)
     {
-        ArgumentNullException.ThrowIfNull(json);
         PackageId = json.GetInt("packageId", -1);
         Name = json.GetString("name");
         SOFT_CURRENCY = json.GetInt("SOFT_CURRENCY");
@@ -26,4 +25,22 @@ public sealed class ExpBoosterConfigData
         boostMinutes = json.GetInt("time_minutes");
         boostPercentage = json.GetInt("boost_percentage");
     }
+}
+
+/// <summary>The booster packages in reply order.</summary>
+public sealed class ExpBoosterConfig
+{
+    private readonly List<ExpBoosterConfigData> _config = [];
+
+    public ExpBoosterConfig()
+    {
+    }
+
+    public ExpBoosterConfig(JsonValue j)
+    {
+        foreach (var element in j.Elements)
+            _config.Add(new ExpBoosterConfigData(element));
+    }
+
+    public IReadOnlyList<ExpBoosterConfigData> Packages => _config;
 }
