@@ -71,6 +71,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             _pendingScreenshot = null;
             WriteScreenshot(path);
         }
+        EndFrame();
+    }
+
+    /// <summary>The one place a frame ends: Raylib presents, polls input and waits for the frame pace here.</summary>
+    private void EndFrame()
+    {
         Raylib.EndDrawing();
         _afterFrame();
     }

@@ -25,7 +25,7 @@ public sealed partial class Heightmap
     }
 
     /// <summary>Smoothly interpolated lattice noise in -1..1.</summary>
-    internal static float ValueNoise(int seed, float x, float z)
+    public static float ValueNoise(int seed, float x, float z)
     {
         var x0 = (int)MathF.Floor(x);
         var z0 = (int)MathF.Floor(z);

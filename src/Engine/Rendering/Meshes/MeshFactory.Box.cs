@@ -21,12 +21,12 @@ public static partial class MeshFactory
             c[i] = Vector3.Transform(local, transform);
         }
         var centre = Vector3.Transform(Vector3.Zero, transform);
-        FacetQuad(b, c[0], c[1], c[3], c[2], centre, color); // -Z
-        FacetQuad(b, c[4], c[5], c[7], c[6], centre, color); // +Z
-        FacetQuad(b, c[0], c[1], c[5], c[4], centre, color); // -Y
-        FacetQuad(b, c[2], c[3], c[7], c[6], centre, color); // +Y
-        FacetQuad(b, c[0], c[2], c[6], c[4], centre, color); // -X
-        FacetQuad(b, c[1], c[3], c[7], c[5], centre, color); // +X
+        AddFacetQuad(b, c[0], c[1], c[3], c[2], centre, color); // -Z
+        AddFacetQuad(b, c[4], c[5], c[7], c[6], centre, color); // +Z
+        AddFacetQuad(b, c[0], c[1], c[5], c[4], centre, color); // -Y
+        AddFacetQuad(b, c[2], c[3], c[7], c[6], centre, color); // +Y
+        AddFacetQuad(b, c[0], c[2], c[6], c[4], centre, color); // -X
+        AddFacetQuad(b, c[1], c[3], c[7], c[5], centre, color); // +X
     }
 
     /// <summary>A flat ground quad facing +Y, split into <paramref name="divisions"/> squared cells.</summary>

@@ -24,7 +24,7 @@ public static partial class MeshFactory
             {
                 var p0 = 2f * MathF.PI * s / segments;
                 var p1 = 2f * MathF.PI * (s + 1) / segments;
-                FacetQuad(b, centre + OnSphere(radius, t0, p0), centre + OnSphere(radius, t0, p1),
+                AddFacetQuad(b, centre + OnSphere(radius, t0, p0), centre + OnSphere(radius, t0, p1),
                     centre + OnSphere(radius, t1, p1), centre + OnSphere(radius, t1, p0), centre, color);
             }
         }
@@ -49,13 +49,13 @@ public static partial class MeshFactory
             {
                 var p0 = 2f * MathF.PI * s / segments;
                 var p1 = 2f * MathF.PI * (s + 1) / segments;
-                FacetQuad(b, OnSphere(radius, t0, p0) + y, OnSphere(radius, t0, p1) + y,
+                AddFacetQuad(b, OnSphere(radius, t0, p0) + y, OnSphere(radius, t0, p1) + y,
                     OnSphere(radius, t1, p1) + y, OnSphere(radius, t1, p0) + y, Vector3.Zero, color);
                 if (r == capRings - 1 && half > 0f)
                 {
                     var e = OnSphere(radius, MathF.PI * 0.5f, p0);
                     var f = OnSphere(radius, MathF.PI * 0.5f, p1);
-                    FacetQuad(b, e + y, f + y, f - y, e - y, Vector3.Zero, color);
+                    AddFacetQuad(b, e + y, f + y, f - y, e - y, Vector3.Zero, color);
                 }
             }
         }
@@ -93,9 +93,9 @@ public static partial class MeshFactory
             var b1 = Vector3.Transform(new Vector3(MathF.Cos(p1) * bottomRadius, -h, MathF.Sin(p1) * bottomRadius), transform);
             var t0 = Vector3.Transform(new Vector3(MathF.Cos(p0) * topRadius, h, MathF.Sin(p0) * topRadius), transform);
             var t1 = Vector3.Transform(new Vector3(MathF.Cos(p1) * topRadius, h, MathF.Sin(p1) * topRadius), transform);
-            FacetQuad(b, b0, b1, t1, t0, centre, color);
-            Facet(b, bottom, b0, b1, centre, color);
-            if (topRadius > 0f) Facet(b, top, t0, t1, centre, color);
+            AddFacetQuad(b, b0, b1, t1, t0, centre, color);
+            AddFacet(b, bottom, b0, b1, centre, color);
+            if (topRadius > 0f) AddFacet(b, top, t0, t1, centre, color);
         }
     }
 

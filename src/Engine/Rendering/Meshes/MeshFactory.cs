@@ -9,7 +9,7 @@ namespace Engine.Rendering.Meshes;
 public static partial class MeshFactory
 {
     /// <summary>Adds a facet of a convex shape, flipped if needed so that it faces away from <paramref name="centre"/>.</summary>
-    internal static void Facet(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Vector3 centre, Color color)
+    public static void AddFacet(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Vector3 centre, Color color)
     {
         var n = Vector3.Cross(q - p, r - p);
         if (n.LengthSquared() < 1e-14f) return;
@@ -18,10 +18,10 @@ public static partial class MeshFactory
         b.Triangle(p, q, r, color);
     }
 
-    internal static void FacetQuad(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Vector3 s, Vector3 centre, Color color)
+    public static void AddFacetQuad(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Vector3 s, Vector3 centre, Color color)
     {
-        Facet(b, p, q, r, centre, color);
-        Facet(b, p, r, s, centre, color);
+        AddFacet(b, p, q, r, centre, color);
+        AddFacet(b, p, r, s, centre, color);
     }
 
     private static void RequirePositive(float value, string name)
