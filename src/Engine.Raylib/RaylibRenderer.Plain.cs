@@ -8,7 +8,7 @@ public sealed partial class RaylibRenderer
 {
     /// <summary>
     /// Timing baseline: draws the items the last <see cref="Render"/> chose for the first camera with nothing but
-    /// Raylib's own 3D mode and mesh drawing (same shader, no culling, no overlay), then ends the frame.
+    /// Raylib's own 3D mode and mesh drawing (same shader, no culling), the same overlay, then ends the frame.
     /// </summary>
     public unsafe void RenderPlain(RenderFrame frame)
     {
@@ -31,6 +31,7 @@ public sealed partial class RaylibRenderer
             Raylib.DrawMesh(Resolve(item.Mesh).Handle, _material, Matrix4x4.Transpose(item.World));
         }
         Raylib.EndMode3D();
+        DrawOverlay(frame.Overlay);
         EndFrame();
     }
 }

@@ -10,6 +10,8 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
+    // Facets are flat (each triangle has its own normal), so lighting and fog per vertex look the same as per
+    // pixel and leave the software rasteriser's fragment stage a single interpolated colour.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -18,23 +20,6 @@ internal sealed class SceneShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec4 color;
-        void main()
-        {
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            color = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        in vec4 color;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -42,19 +27,31 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
-        out vec4 finalColor;
+        out vec4 color;
         const float wrap = 0.2;
         void main()
         {
-            vec3 n = normalize(worldNormal);
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float diffuse = max((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0);
             vec3 sky = ambient * (0.85 + 0.15 * n.y);
-            vec4 base = color * colDiffuse;
+            vec4 base = vertexColor * colDiffuse;
             vec3 lit = base.rgb * (sky + sunColor * diffuse);
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
                 fog = clamp((distance(worldPos, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            color = vec4(mix(lit, fogColor, fog), base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = color;
         }
         """;
 

@@ -13,8 +13,9 @@ namespace Game.App;
 /// </summary>
 internal static class RenderTiming
 {
-    private const int Warmup = 60;
-    private const int Frames = 300;
+    private const int Warmup = 30;
+    private const int Frames = 200;
+    private const int Rounds = 3;
 
     public static int Run(RaylibWindow window)
     {
@@ -29,10 +30,15 @@ internal static class RenderTiming
         // Time stands still from here on, so every measured frame draws the same picture.
         loop.Time.TimeScale = 0f;
 
-        var ours = Measure(() => loop.RunFrames(1, 0));
+        // Alternate the two so that drift in machine load falls on both alike.
+        double ours = 0, plain = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            ours += Measure(() => loop.RunFrames(1, 0)) / Rounds;
+            plain += Measure(() => window.Renderer.RenderPlain(loop.Frame)) / Rounds;
+        }
         var draws = window.Renderer.LastDrawCalls;
         var triangles = window.Renderer.LastTriangles;
-        var plain = Measure(() => window.Renderer.RenderPlain(loop.Frame));
         var overhead = (ours / plain - 1.0) * 100.0;
         Console.WriteLine($"scene: {loop.Frame.ItemCount} items, {draws} drawn, {triangles} triangles");
         Console.WriteLine($"renderer: {ours:F2} ms/frame  ({1000.0 / ours:F0} fps), whole game loop included");

@@ -4,18 +4,20 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Picks the items one camera draws: its culling mask, its frustum (the far plane is the distance limit) and a
-/// minimum size on screen, below which a far object would cover less than a pixel anyway. Allocates nothing.
+/// minimum size on screen, below which a far object would cover less than a pixel anyway. What is left is sorted
+/// near to far, so that the depth test rejects hidden pixels before they are shaded. Allocates nothing.
 /// </summary>
 public sealed class VisibilityCuller
 {
     private int[] _visible = new int[256];
+    private float[] _distances = new float[256];
 
     /// <summary>Objects whose bounding sphere projects to a smaller radius in pixels are skipped.</summary>
     public float MinPixelRadius { get; set; } = 0.75f;
 
     public int VisibleCount { get; private set; }
 
-    /// <summary>Indices into the culled item span, in submission order.</summary>
+    /// <summary>Indices into the culled item span, nearest first (ties keep submission order).</summary>
     public ReadOnlySpan<int> Visible => _visible.AsSpan(0, VisibleCount);
 
     public Matrix4x4 View { get; private set; }
@@ -31,7 +33,12 @@ public sealed class VisibilityCuller
         // Pixels per world unit at distance 1: half the viewport height over tan(fov / 2).
         var pixelScale = Projection.M22 * viewportHeight * 0.5f;
         var minRatio = MinPixelRadius / MathF.Max(pixelScale, 1e-6f);
-        if (_visible.Length < items.Length) Array.Resize(ref _visible, Math.Max(items.Length, _visible.Length * 2));
+        if (_visible.Length < items.Length)
+        {
+            var size = Math.Max(items.Length, _visible.Length * 2);
+            Array.Resize(ref _visible, size);
+            Array.Resize(ref _distances, size);
+        }
         var count = 0;
         for (var i = 0; i < items.Length; i++)
         {
@@ -44,9 +51,30 @@ public sealed class VisibilityCuller
             var radius = (max - min).Length() * 0.5f;
             var distance = Vector3.Distance((min + max) * 0.5f, camera.Position);
             if (distance > radius && radius < distance * minRatio) continue;
+            _distances[count] = distance - radius;
             _visible[count++] = i;
         }
+        SortNearFirst(count);
         VisibleCount = count;
         return count;
+    }
+
+    // Insertion sort: stable, in place, and the order barely changes from one frame to the next.
+    private void SortNearFirst(int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var d = _distances[i];
+            var v = _visible[i];
+            var j = i - 1;
+            while (j >= 0 && _distances[j] > d)
+            {
+                _distances[j + 1] = _distances[j];
+                _visible[j + 1] = _visible[j];
+                j--;
+            }
+            _distances[j + 1] = d;
+            _visible[j + 1] = v;
+        }
     }
 }

@@ -44,15 +44,16 @@ public static class OpeningScene
         map.FillWithNoise(seed: 11, amplitude: 24f, featureSize: 180f, octaves: 4);
         FlattenAround(map, Vector2.Zero, 16f, 30f);
         var pondCentre = new Vector2(34f, 26f);
-        var pondLevel = map.GetHeight(pondCentre.X, pondCentre.Y) - 0.6f;
-        DigPond(map, pondCentre, 16f, pondLevel - 1.4f);
+        FlattenAround(map, pondCentre, 20f, 36f);
+        var pondLevel = map.GetHeight(pondCentre.X, pondCentre.Y) - 0.5f;
+        DigPond(map, pondCentre, 17f, pondLevel - 1.6f);
 
-        var terrain = new ChunkedTerrain(map, GroundColor);
+        var terrain = new ChunkedTerrain(map, (h, n) => GroundColor(h - pondLevel, n));
         new SceneObject("Terrain").AddComponent<TerrainRenderer>().Terrain = terrain;
 
         var water = new SceneObject("Pond");
         water.Transform.Position = new Vector3(pondCentre.X, pondLevel, pondCentre.Y);
-        water.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(40f, 40f, new Color(0.30f, 0.50f, 0.58f), 4, "Pond");
+        water.AddComponent<MeshRenderer>().Mesh = MeshFactory.Cylinder(15.5f, 15.5f, 0.1f, new Color(0.32f, 0.52f, 0.60f), 18, "Pond");
 
         var combiner = new StaticMeshCombiner(SceneryCell);
         var cabinY = map.GetHeight(0, 0);
@@ -142,12 +143,13 @@ public static class OpeningScene
         }
     }
 
+    /// <summary>Ground colour from the height above the pond's water and the slope.</summary>
     private static Color GroundColor(float height, Vector3 normal)
     {
         var steep = 1f - normal.Y;
         Color grass = new(0.46f, 0.56f, 0.27f), dry = new(0.70f, 0.62f, 0.36f), rock = new(0.52f, 0.48f, 0.43f), mud = new(0.45f, 0.38f, 0.27f);
-        var c = Color.Lerp(grass, dry, Math.Clamp((height - 2f) / 16f, 0f, 1f));
-        if (height < -1.5f) c = Color.Lerp(c, mud, Math.Clamp((-1.5f - height) / 1.5f, 0f, 1f));
+        var c = Color.Lerp(grass, dry, Math.Clamp((height - 12f) / 20f, 0f, 1f));
+        if (height < 0.8f) c = Color.Lerp(c, mud, Math.Clamp((0.8f - height) / 0.8f, 0f, 1f));
         c = Color.Lerp(c, rock, Math.Clamp((steep - 0.12f) * 5f, 0f, 1f));
         // Tiny per-facet variation breaks up large flat areas the way low-poly art does.
         var v = 0.94f + 0.08f * Heightmap.ValueNoise(3, height * 7.3f, normal.X * 40f + normal.Z * 31f);
