@@ -42,9 +42,10 @@ public static class OpeningScene
         var random = new Random(20240);
         var map = new Heightmap(Samples, Samples, CellSize, new Vector3(-(Samples - 1) * CellSize * 0.5f, 0, -(Samples - 1) * CellSize * 0.5f));
         map.FillWithNoise(seed: 11, amplitude: 24f, featureSize: 180f, octaves: 4);
-        FlattenAround(map, Vector2.Zero, 16f, 30f);
+        FlattenAround(map, Vector2.Zero, 16f, 30f, map.GetHeight(0, 0));
         var pondCentre = new Vector2(34f, 26f);
-        FlattenAround(map, pondCentre, 20f, 36f);
+        // The pond lies a little below the clearing so that its muddy shore stays off the cabin's ground.
+        FlattenAround(map, pondCentre, 20f, 36f, MathF.Min(map.GetHeight(pondCentre.X, pondCentre.Y), map.GetHeight(0, 0) - 1.5f));
         var pondLevel = map.GetHeight(pondCentre.X, pondCentre.Y) - 0.5f;
         DigPond(map, pondCentre, 17f, pondLevel - 1.6f);
 
@@ -63,7 +64,7 @@ public static class OpeningScene
         foreach (var mesh in combiner.Build("Scenery"))
             new SceneObject(mesh.Name).AddComponent<MeshRenderer>().Mesh = mesh;
 
-        PlaceAnimals(map, random);
+        PlaceAnimals(map, random, p => Vector2.Distance(new Vector2(p.X, p.Z), pondCentre) > 19f);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(Lighting.SunDirection);
@@ -122,7 +123,7 @@ public static class OpeningScene
         }
     }
 
-    private static void PlaceAnimals(Heightmap map, Random random)
+    private static void PlaceAnimals(Heightmap map, Random random, Func<Vector3, bool> walkable)
     {
         var stag = SceneryMeshes.Deer(antlers: true);
         var doe = SceneryMeshes.Deer(antlers: false);
@@ -131,7 +132,9 @@ public static class OpeningScene
             var herd = i / 6;
             var a = herd * 1.3f + 0.4f;
             var home = new Vector3(MathF.Cos(a) * (45f + herd * 12f), 0, MathF.Sin(a) * (45f + herd * 12f));
-            var start = home + new Vector3(random.NextSingle() * 10f - 5f, 0, random.NextSingle() * 10f - 5f);
+            Vector3 start;
+            do start = home + new Vector3(random.NextSingle() * 16f - 8f, 0, random.NextSingle() * 16f - 8f);
+            while (!walkable(start));
             start.Y = map.GetHeight(start.X, start.Z);
             var animal = new SceneObject(i % 6 == 0 ? "Stag" : "Doe");
             animal.Transform.SetPositionAndRotation(start, Rotations.FromEuler(0, random.NextSingle() * 360f, 0));
@@ -140,6 +143,7 @@ public static class OpeningScene
             wander.Ground = map;
             wander.Random = new Random(random.Next());
             wander.Home = home;
+            wander.Walkable = walkable;
         }
     }
 
@@ -156,9 +160,8 @@ public static class OpeningScene
         return new Color(c.R * v, c.G * v, c.B * v);
     }
 
-    private static void FlattenAround(Heightmap map, Vector2 centre, float inner, float outer)
+    private static void FlattenAround(Heightmap map, Vector2 centre, float inner, float outer, float target)
     {
-        var target = map.GetHeight(centre.X, centre.Y);
         for (var z = 0; z < map.SamplesZ; z++)
         for (var x = 0; x < map.SamplesX; x++)
         {
