@@ -78,7 +78,13 @@ public class TerrainTests
             {
                 var (a, b, c) = PrimitiveMeshTests.Corners(mesh, t);
                 var n = Vector3.Cross(b - a, c - a);
-                if (n.Y <= 0f) continue; // skirt
+                if (n.Y <= 0f)
+                {
+                    // Skirts face out of the chunk, where the crack they cover is seen from.
+                    var mid = (a + b + c) / 3f - new Vector3(16f, 0f, 16f);
+                    Assert.True(Vector3.Dot(new Vector3(n.X, 0, n.Z), new Vector3(mid.X, 0, mid.Z)) > 0f);
+                    continue;
+                }
                 surface++;
                 // Every surface corner is a grid sample, so levels meet the ground and each other at shared corners.
                 foreach (var p in new[] { a, b, c })
