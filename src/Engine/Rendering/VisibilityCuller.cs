@@ -17,7 +17,7 @@ public sealed class VisibilityCuller
 
     public int VisibleCount { get; private set; }
 
-    /// <summary>Indices into the culled item span, nearest first (ties keep submission order).</summary>
+    /// <summary>Indices into the culled item span, nearest first.</summary>
     public ReadOnlySpan<int> Visible => _visible.AsSpan(0, VisibleCount);
 
     public Matrix4x4 View { get; private set; }
@@ -59,22 +59,6 @@ public sealed class VisibilityCuller
         return count;
     }
 
-    // Insertion sort: stable, in place, and the order barely changes from one frame to the next.
-    private void SortNearFirst(int count)
-    {
-        for (var i = 1; i < count; i++)
-        {
-            var d = _distances[i];
-            var v = _visible[i];
-            var j = i - 1;
-            while (j >= 0 && _distances[j] > d)
-            {
-                _distances[j + 1] = _distances[j];
-                _visible[j + 1] = _visible[j];
-                j--;
-            }
-            _distances[j + 1] = d;
-            _visible[j + 1] = v;
-        }
-    }
+    // Keys and items sorted together in place; the introsort allocates nothing.
+    private void SortNearFirst(int count) => Array.Sort(_distances, _visible, 0, count);
 }
