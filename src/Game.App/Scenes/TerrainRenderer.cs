@@ -11,8 +11,8 @@ internal sealed class TerrainRenderer : Component
     public ChunkedTerrain? Terrain { get; set; }
     public Color Tint { get; set; } = Color.White;
 
-    protected override void OnEnabled() => SceneObject.Loop.BeforeRender += Submit;
-    protected override void OnDisabled() => SceneObject.Loop.BeforeRender -= Submit;
+    protected override void OnEnabled() => GameLoop.BeforeRender += Submit;
+    protected override void OnDisabled() => GameLoop.BeforeRender -= Submit;
 
     private void Submit(RenderFrame frame)
     {

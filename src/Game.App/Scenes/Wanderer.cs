@@ -22,7 +22,7 @@ internal sealed class Wanderer : Component
 
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
+        var dt = GameLoop.Time.DeltaTime;
         if (_graze > 0f)
         {
             _graze -= dt;
