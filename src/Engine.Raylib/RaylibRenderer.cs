@@ -98,7 +98,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (camera.ClearColor) Raylib.ClearBackground(ToRaylib(camera.Background));
         var items = frame.Items;
-        _culler.Cull(items, camera, width, height);
+        _culler.Cull(items, camera, width, height, FogCullDistance(frame.Lighting, camera));
         var view = _culler.View;
         var projection = _culler.Projection;
 
@@ -130,6 +130,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Past the end of the fog everything is drawn in the fog colour; where the camera clears to that same colour
+    /// such objects cannot be seen at all, so they are not drawn.
+    /// </summary>
+    internal static float FogCullDistance(in LightingSettings light, in CameraView camera)
+    {
+        if (light.FogEnd <= light.FogStart || !camera.ClearColor) return float.PositiveInfinity;
+        var fog = light.FogColor;
+        var sky = camera.Background;
+        const float tolerance = 1.5f / 255f;
+        var same = MathF.Abs(fog.R - sky.R) <= tolerance && MathF.Abs(fog.G - sky.G) <= tolerance && MathF.Abs(fog.B - sky.B) <= tolerance;
+        return same ? light.FogEnd : float.PositiveInfinity;
     }
 
     /// <summary>Uploads a mesh the first time it is drawn and again whenever its version moves on.</summary>

@@ -14,8 +14,8 @@ namespace Game.App;
 internal static class RenderTiming
 {
     private const int Warmup = 30;
-    private const int Frames = 200;
-    private const int Rounds = 3;
+    private const int Frames = 40;
+    private const int Rounds = 15;
 
     public static int Run(RaylibWindow window)
     {

@@ -23,8 +23,13 @@ public sealed class VisibilityCuller
     public Matrix4x4 View { get; private set; }
     public Matrix4x4 Projection { get; private set; }
 
-    /// <summary>Culls <paramref name="items"/> for <paramref name="camera"/> on a viewport of the given size.</summary>
-    public int Cull(ReadOnlySpan<RenderItem> items, in CameraView camera, int viewportWidth, int viewportHeight)
+    /// <summary>
+    /// Culls <paramref name="items"/> for <paramref name="camera"/> on a viewport of the given size. Items whose
+    /// bounds lie wholly past <paramref name="maxDistance"/> are dropped too (a shorter limit than the far plane,
+    /// such as the end of fog that matches the sky).
+    /// </summary>
+    public int Cull(ReadOnlySpan<RenderItem> items, in CameraView camera, int viewportWidth, int viewportHeight,
+        float maxDistance = float.PositiveInfinity)
     {
         var aspect = viewportHeight > 0 ? (float)viewportWidth / viewportHeight : 1f;
         View = CameraMath.View(camera);
@@ -51,6 +56,7 @@ public sealed class VisibilityCuller
             var radius = (max - min).Length() * 0.5f;
             var distance = Vector3.Distance((min + max) * 0.5f, camera.Position);
             if (distance > radius && radius < distance * minRatio) continue;
+            if (Vector3.DistanceSquared(Vector3.Clamp(camera.Position, min, max), camera.Position) > maxDistance * maxDistance) continue;
             _distances[count] = distance - radius;
             _visible[count++] = i;
         }

@@ -40,6 +40,21 @@ public class VisibilityCullerTests
         Assert.Equal(visible ? 1 : 0, culler.VisibleCount);
     }
 
+    [Theory]
+    [InlineData(-48f, true)]
+    [InlineData(-50.4f, true)] // the box's near face is still inside the limit
+    [InlineData(-51f, false)]
+    public void A_distance_limit_shorter_than_the_far_plane_drops_what_lies_past_it(float z, bool visible)
+    {
+        var frame = new RenderFrame();
+        frame.Add(Unit, Matrix4x4.CreateTranslation(0, 0, z), Color.White);
+        var culler = new VisibilityCuller();
+
+        culler.Cull(frame.Items, Camera(), 1280, 720, maxDistance: 50f);
+
+        Assert.Equal(visible ? 1 : 0, culler.VisibleCount);
+    }
+
     [Fact]
     public void Camera_rotation_turns_the_view()
     {
