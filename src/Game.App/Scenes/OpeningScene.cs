@@ -20,6 +20,7 @@ public static class OpeningScene
     private const int Samples = 257;
     private const float CellSize = 2f;
     private const float SceneryCell = 64f;
+    private const float SceneryFarDistance = 150f;
 
     public static readonly Color Sky = new(0.66f, 0.76f, 0.84f);
 
@@ -50,7 +51,7 @@ public static class OpeningScene
         DigPond(map, pondCentre, 17f, pondLevel - 1.6f);
 
         var terrain = new ChunkedTerrain(map, (h, n) => GroundColor(h - pondLevel, n));
-        new SceneObject("Terrain").AddComponent<TerrainRenderer>().Terrain = terrain;
+        new SceneObject("Terrain").AddComponent<LodRenderer>().Source = terrain;
 
         var water = new SceneObject("Pond");
         water.Transform.Position = new Vector3(pondCentre.X, pondLevel, pondCentre.Y);
@@ -61,8 +62,7 @@ public static class OpeningScene
         combiner.Add(SceneryMeshes.Cabin(), Matrix4x4.CreateRotationY(0.35f) * Matrix4x4.CreateTranslation(0, cabinY, 0), Color.White);
         PlaceWoods(combiner, map, random, pondCentre);
         PlaceRocks(combiner, map, random);
-        foreach (var mesh in combiner.Build("Scenery"))
-            new SceneObject(mesh.Name).AddComponent<MeshRenderer>().Mesh = mesh;
+        new SceneObject("Scenery").AddComponent<LodRenderer>().Source = new StaticScenery(combiner.BuildCells("Scenery"), SceneryFarDistance);
 
         PlaceAnimals(map, random, p => Vector2.Distance(new Vector2(p.X, p.Z), pondCentre) > 19f);
 
@@ -84,8 +84,10 @@ public static class OpeningScene
 
     private static void PlaceWoods(StaticMeshCombiner combiner, Heightmap map, Random random, Vector2 pond)
     {
-        var pines = new[] { SceneryMeshes.Pine(9f, SceneryMeshes.PineNeedles), SceneryMeshes.Pine(12f, SceneryMeshes.PineNeedlesLight) };
-        var broadleaf = new[] { SceneryMeshes.BroadleafTree(8f, SceneryMeshes.Leaves), SceneryMeshes.BroadleafTree(7f, SceneryMeshes.AutumnLeaves) };
+        Mesh[] pines = [SceneryMeshes.Pine(9f, SceneryMeshes.PineNeedles), SceneryMeshes.Pine(12f, SceneryMeshes.PineNeedlesLight)];
+        Mesh[] broadleaf = [SceneryMeshes.BroadleafTree(8f, SceneryMeshes.Leaves), SceneryMeshes.BroadleafTree(7f, SceneryMeshes.AutumnLeaves)];
+        Mesh[] farPines = [SceneryMeshes.FarPine(9f, SceneryMeshes.PineNeedles), SceneryMeshes.FarPine(12f, SceneryMeshes.PineNeedlesLight)];
+        Mesh[] farBroadleaf = [SceneryMeshes.FarBroadleafTree(8f, SceneryMeshes.Leaves), SceneryMeshes.FarBroadleafTree(7f, SceneryMeshes.AutumnLeaves)];
         var half = map.SizeX * 0.5f - 4f;
         for (var placed = 0; placed < 900;)
         {
@@ -97,12 +99,13 @@ public static class OpeningScene
             if (Heightmap.ValueNoise(5, x / 70f, z / 70f) < -0.1f && random.NextSingle() < 0.85f) continue;
             var y = map.GetHeight(x, z);
             var pine = y > 4f || random.NextSingle() < 0.55f;
-            var mesh = pine ? pines[random.Next(pines.Length)] : broadleaf[random.Next(broadleaf.Length)];
+            var kind = random.Next(2);
+            var (mesh, far) = pine ? (pines[kind], farPines[kind]) : (broadleaf[kind], farBroadleaf[kind]);
             var scale = 0.75f + random.NextSingle() * 0.6f;
             var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(random.NextSingle() * MathF.Tau)
                 * Matrix4x4.CreateTranslation(x, y - 0.2f, z);
             var shade = 0.85f + random.NextSingle() * 0.25f;
-            combiner.Add(mesh, world, new Color(shade, shade, shade));
+            combiner.Add(mesh, world, new Color(shade, shade, shade), far);
             placed++;
         }
     }
@@ -119,7 +122,9 @@ public static class OpeningScene
             var size = 0.4f + random.NextSingle() * random.NextSingle() * 2.6f;
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(random.NextSingle() * MathF.Tau)
                 * Matrix4x4.CreateTranslation(x, map.GetHeight(x, z) - size * 0.15f, z);
-            combiner.Add(rocks[i % rocks.Length], world, Color.White);
+            // Large boulders still mark the land far off; small stones only matter close by.
+            if (size > 1.6f) combiner.Add(rocks[i % rocks.Length], world, Color.White);
+            else combiner.AddNearOnly(rocks[i % rocks.Length], world, Color.White);
         }
     }
 

@@ -5,10 +5,10 @@ using Engine.Rendering.Meshes;
 
 namespace Game.App.Scenes;
 
-/// <summary>Adds the terrain's chunks to each frame at the level of detail the main camera's distance calls for.</summary>
-internal sealed class TerrainRenderer : Component
+/// <summary>Adds terrain or merged scenery to each frame at the detail the main camera's distance calls for.</summary>
+internal sealed class LodRenderer : Component
 {
-    public ChunkedTerrain? Terrain { get; set; }
+    public ILevelOfDetailSource? Source { get; set; }
     public Color Tint { get; set; } = Color.White;
 
     protected override void OnEnabled() => GameLoop.BeforeRender += Submit;
@@ -16,8 +16,8 @@ internal sealed class TerrainRenderer : Component
 
     private void Submit(RenderFrame frame)
     {
-        if (Terrain is null) return;
+        if (Source is null) return;
         var viewer = Camera.Main is { } camera ? camera.Transform.Position : Transform.Position;
-        Terrain.Submit(frame, viewer, Tint, SceneObject.Layer);
+        Source.Submit(frame, viewer, Tint, SceneObject.Layer);
     }
 }
