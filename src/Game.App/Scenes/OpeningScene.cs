@@ -80,6 +80,7 @@ public static class OpeningScene
         orbit.Ground = map;
 
         new SceneObject("Interface").AddComponent<HudOverlay>();
+        new SceneObject("Ambience").AddComponent<Ambience>();
     }
 
     private static void PlaceWoods(StaticMeshCombiner combiner, Heightmap map, Random random, Vector2 pond)
