@@ -115,6 +115,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private unsafe void DrawCamera(RenderFrame frame, in CameraView camera, int width, int height)
     {
         if (camera.ClearColor) Raylib.ClearBackground(ToRaylib(camera.Background));
+        else ClearDepthOnly();
         var items = frame.Items;
         _culler.Cull(items, camera, width, height, FogCullDistance(frame.Lighting, camera));
         var view = _culler.View;
@@ -155,6 +156,15 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
         }
+    }
+
+    /// <summary>A camera drawn over another keeps the picture but starts with fresh depth, so it is never hidden by it.</summary>
+    private static void ClearDepthOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>
