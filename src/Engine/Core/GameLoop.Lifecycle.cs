@@ -116,6 +116,7 @@ public sealed partial class GameLoop
         FinishComponent(c);
         c.Enabled = wasEnabled;
         c.SceneObject.ComponentList.Remove(c);
+        c.SceneObject.StructureVersion++;
         Routines.StopAllWithTag(c);
     }
 
