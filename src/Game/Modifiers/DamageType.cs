@@ -1,0 +1,12 @@
+namespace Kv.Stats;
+
+/// <summary>How a damage dealer hurts or heals.</summary>
+[Flags]
+public enum DamageType
+{
+    None = 0,
+    Normal = 1,
+    AreaDamage = 2,
+    DamageOverTime = 4,
+    Heal = 8,
+}
