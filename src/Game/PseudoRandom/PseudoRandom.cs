@@ -13,6 +13,9 @@ public static class PseudoRandom
     /// <summary>Seed of the current table.</summary>
     public static int RandomSeed { get; set; }
 
+    /// <summary>The current table itself, for checks that it is shared rather than rebuilt.</summary>
+    internal static float[]? CurrentTable => _RandomList;
+
     public static bool IsInitialized => _RandomList is { Length: > 0 };
 
     /// <summary>Makes the table of <paramref name="seed"/> with <paramref name="randomCount"/> entries current.</summary>
