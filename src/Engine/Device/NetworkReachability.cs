@@ -1,0 +1,9 @@
+namespace Engine.Device;
+
+/// <summary>Whether the internet can be reached, and how.</summary>
+public enum NetworkReachability : byte
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

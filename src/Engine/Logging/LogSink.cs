@@ -1,0 +1,129 @@
+using System.Diagnostics;
+
+namespace Engine.Logging;
+
+/// <summary>
+/// The engine's log: writes every message to the console (info to stdout, the rest to stderr) and optionally to a
+/// file, and raises <see cref="MessageLogged"/> with the message, its stack text and its type. Safe to call from any
+/// thread; handlers run on the logging thread, one message at a time.
+/// </summary>
+public sealed class LogSink : IDisposable
+{
+    /// <summary>The process-wide log the engine and game write to.</summary>
+    public static LogSink Shared { get; } = new();
+
+    private readonly object _gate = new();
+    private readonly bool[] _captureStack = new bool[5];
+    private StreamWriter? _file;
+
+    [ThreadStatic] private static bool _dispatching;
+
+    public LogSink() => Reset();
+
+    /// <summary>Raised for every message: (message, stack text, type). A message logged from inside a handler is
+    /// written but not raised again, so a handler that logs cannot recurse.</summary>
+    public event Action<string, string, LogType>? MessageLogged;
+
+    /// <summary>Whether messages go to stdout/stderr (tests may turn it off to keep their output quiet).</summary>
+    public bool WriteToConsole { get; set; } = true;
+
+    /// <summary>Whether messages of this type carry the caller's stack (errors, exceptions and asserts do by default).</summary>
+    public bool GetCaptureStack(LogType type) => _captureStack[(int)type];
+
+    public void SetCaptureStack(LogType type, bool capture)
+    {
+        lock (_gate)
+            _captureStack[(int)type] = capture;
+    }
+
+    /// <summary>Appends every later message to this file (created with its folder when missing).</summary>
+    public void OpenFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = writer;
+        }
+    }
+
+    public void CloseFile()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    public void Info(string message) => Log(LogType.Info, message);
+
+    public void Warning(string message) => Log(LogType.Warning, message);
+
+    public void Error(string message) => Log(LogType.Error, message);
+
+    public void Assert(string message) => Log(LogType.Assert, message);
+
+    /// <summary>Logs an exception with its own stack (not the caller's).</summary>
+    public void Exception(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var stack = GetCaptureStack(LogType.Exception) ? exception.StackTrace ?? string.Empty : string.Empty;
+        Write(LogType.Exception, $"{exception.GetType().FullName}: {exception.Message}", stack);
+    }
+
+    public void Log(LogType type, string? message)
+    {
+        // Skip this frame and the public wrapper so the stack starts at the caller.
+        var stack = GetCaptureStack(type) ? new StackTrace(2, true).ToString() : string.Empty;
+        Write(type, message ?? "Null", stack);
+    }
+
+    /// <summary>Drops handlers and the file and restores the default settings (used by the game's reload and tests).</summary>
+    public void Reset()
+    {
+        lock (_gate)
+        {
+            MessageLogged = null;
+            _file?.Dispose();
+            _file = null;
+            WriteToConsole = true;
+            for (var i = 0; i < _captureStack.Length; i++)
+                _captureStack[i] = (LogType)i >= LogType.Error;
+        }
+    }
+
+    public void Dispose() => CloseFile();
+
+    private void Write(LogType type, string message, string stack)
+    {
+        lock (_gate)
+        {
+            var line = stack.Length == 0 ? message : message + Environment.NewLine + stack.TrimEnd();
+            if (WriteToConsole)
+                (type == LogType.Info ? Console.Out : Console.Error).WriteLine(line);
+            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{type}] {line}");
+
+            if (_dispatching)
+                return;
+            _dispatching = true;
+            try
+            {
+                MessageLogged?.Invoke(message, stack, type);
+            }
+            catch (Exception e)
+            {
+                // A faulty listener must not turn logging into a crash of whoever logged.
+                Console.Error.WriteLine($"Log listener failed: {e}");
+            }
+            finally
+            {
+                _dispatching = false;
+            }
+        }
+    }
+}

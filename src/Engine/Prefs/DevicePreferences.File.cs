@@ -1,0 +1,72 @@
+using System.Globalization;
+using Engine.Json;
+
+namespace Engine.Prefs;
+
+public sealed partial class DevicePreferences
+{
+    // File form: { "key": { "type": "int" | "float" | "string", "value": ... }, ... }. The type travels with the
+    // value because JSON numbers alone cannot tell an int 1 from a float 1.
+    private const string TypeKey = "type";
+    private const string ValueKey = "value";
+    private static readonly string[] TypeNames = ["int", "float", "string"];
+
+    private enum EntryKind : byte { Int, Float, String }
+
+    private readonly record struct Entry(EntryKind Kind, int Int, float Float, string? Text);
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+            return;
+        string? fault;
+        try
+        {
+            fault = TryRead(File.ReadAllBytes(FilePath));
+        }
+        catch (IOException e)
+        {
+            fault = e.Message;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            fault = e.Message;
+        }
+        if (fault is null)
+            return;
+        _entries.Clear();
+        var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(FilePath, aside);
+            _log.Error($"Device preferences could not be read ({fault}); the file was moved to {Path.GetFileName(aside)} and defaults are used.");
+        }
+        catch (IOException e)
+        {
+            _log.Error($"Device preferences could not be read ({fault}) nor set aside ({e.Message}); defaults are used.");
+        }
+    }
+
+    /// <summary>Fills the entries from the file's bytes; the fault text, or null when the whole file was good.</summary>
+    private string? TryRead(byte[] bytes)
+    {
+        if (!JsonValue.TryParse(bytes, out var root, out var error))
+            return error;
+        if (!root.IsObject)
+            return "the top level is not an object";
+        foreach (var (key, item) in root.Members)
+        {
+            var value = item[ValueKey];
+            var type = item.GetString(TypeKey);
+            if (type == TypeNames[0] && value.TryGetLong(out var l) && l is >= int.MinValue and <= int.MaxValue)
+                _entries[key] = new Entry(EntryKind.Int, (int)l, 0, null);
+            else if (type == TypeNames[1] && value.IsNumber)
+                _entries[key] = new Entry(EntryKind.Float, 0, value.AsFloat(), null);
+            else if (type == TypeNames[2] && value.TryGetString(out var text))
+                _entries[key] = new Entry(EntryKind.String, 0, 0, text);
+            else
+                return $"entry \"{key}\" is malformed";
+        }
+        return null;
+    }
+}

@@ -1,0 +1,87 @@
+using Engine.Logging;
+
+namespace Engine.Tests.Services;
+
+public sealed class LogSinkTests : IDisposable
+{
+    private readonly LogSink _log = new() { WriteToConsole = false };
+    private readonly List<(string Message, string Stack, LogType Type)> _seen = [];
+
+    public LogSinkTests() => _log.MessageLogged += (m, s, t) => _seen.Add((m, s, t));
+
+    public void Dispose() => _log.Dispose();
+
+    [Theory]
+    [InlineData(LogType.Info, false)]
+    [InlineData(LogType.Warning, false)]
+    [InlineData(LogType.Error, true)]
+    [InlineData(LogType.Assert, true)]
+    public void DefaultStackCaptureByType(LogType type, bool hasStack)
+    {
+        _log.Log(type, "m");
+        var (message, stack, seenType) = Assert.Single(_seen);
+        Assert.Equal(("m", type), (message, seenType));
+        Assert.Equal(hasStack, stack.Contains(nameof(DefaultStackCaptureByType)));
+    }
+
+    [Fact]
+    public void StackCaptureCanBeSwitchedPerType()
+    {
+        _log.SetCaptureStack(LogType.Info, true);
+        _log.SetCaptureStack(LogType.Error, false);
+        _log.Info("i");
+        _log.Error("e");
+        Assert.NotEmpty(_seen[0].Stack);
+        Assert.Empty(_seen[1].Stack);
+    }
+
+    [Fact]
+    public void ExceptionCarriesItsOwnStack()
+    {
+        try
+        {
+            throw new InvalidOperationException("boom");
+        }
+        catch (InvalidOperationException e)
+        {
+            _log.Exception(e);
+        }
+        var (message, stack, type) = Assert.Single(_seen);
+        Assert.Equal(LogType.Exception, type);
+        Assert.Contains("boom", message);
+        Assert.Contains(nameof(ExceptionCarriesItsOwnStack), stack);
+    }
+
+    [Fact]
+    public void HandlerThatLogsOrThrowsNeitherRecursesNorBreaksTheCaller()
+    {
+        var calls = 0;
+        _log.MessageLogged += (_, _, _) =>
+        {
+            calls++;
+            _log.Warning("from handler");
+            throw new InvalidOperationException("bad listener");
+        };
+        _log.Info("x");
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void FileGetsEveryMessageFromManyThreads()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "log-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            _log.OpenFile(path);
+            Parallel.For(0, 200, i => _log.Info($"line {i}"));
+            _log.CloseFile();
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(200, lines.Length);
+            Assert.Equal(200, _seen.Count);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
