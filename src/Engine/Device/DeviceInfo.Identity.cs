@@ -6,7 +6,7 @@ public sealed partial class DeviceInfo
 {
     /// <summary>A random id made on first use and kept in the data folder, so it stays the same for this
     /// installation. An unreadable or damaged id file is replaced (and logged).</summary>
-    public string UniqueIdentifier => _uniqueId ??= LoadOrCreateId();
+    public string InstallationId => _uniqueId ??= LoadOrCreateId();
 
     /// <summary>Starts the desktop's browser for an http or https URL. The URL goes to the launcher as one
     /// argument, never through a shell. False (and a warning) for any other URL or when nothing could start.</summary>

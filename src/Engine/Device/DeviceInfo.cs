@@ -27,18 +27,18 @@ public sealed partial class DeviceInfo
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         _dataFolder = dataFolder;
         _log = log ?? LogSink.Shared;
-        ApplicationVersion = ReadVersion(applicationAssembly ?? Assembly.GetEntryAssembly() ?? typeof(DeviceInfo).Assembly);
+        AppVersion = ReadVersion(applicationAssembly ?? Assembly.GetEntryAssembly() ?? typeof(DeviceInfo).Assembly);
     }
 
     /// <summary>Desktop builds report "Other", as the game's platform switches expect.</summary>
     public string PlatformName => "Other";
 
-    public string DeviceModel => $"PC ({RuntimeInformation.OSArchitecture})";
+    public string Model => $"PC ({RuntimeInformation.OSArchitecture})";
 
-    public string DeviceType => "Desktop";
+    public string FormFactor => "Desktop";
 
     /// <summary>The machine's name (the user's when the machine has none); the player's first name.</summary>
-    public string DeviceName
+    public string Name
     {
         get
         {
@@ -47,34 +47,34 @@ public sealed partial class DeviceInfo
         }
     }
 
-    public string OperatingSystem => RuntimeInformation.OSDescription;
+    public string OperatingSystemName => RuntimeInformation.OSDescription;
 
-    public int SystemMemoryMegabytes => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    public int MemoryMegabytes => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
     public int ProcessorCount => Environment.ProcessorCount;
 
-    public string ProcessorType => _processorType ??= ReadProcessorName();
+    public string ProcessorName => _processorType ??= ReadProcessorName();
 
-    public string ApplicationVersion { get; }
+    public string AppVersion { get; }
 
-    public bool IsEditor => false;
+    public bool RunsInEditor => false;
 
 #if DEBUG
-    public bool IsDevelopmentBuild => true;
+    public bool IsDebugBuild => true;
 #else
-    public bool IsDevelopmentBuild => false;
+    public bool IsDebugBuild => false;
 #endif
 
-    public string SystemLanguage { get; set; } = "English";
+    public string Language { get; set; } = "English";
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
     public float ScreenDpi { get; private set; } = 96f;
 
-    public string GraphicsDeviceName { get; set; } = "Unknown";
-    public int GraphicsMemoryMegabytes { get; set; }
-    public int MaxTextureSize { get; set; } = 4096;
-    public bool SupportsShadows { get; set; } = true;
+    public string GpuName { get; set; } = "Unknown";
+    public int GpuMemoryMegabytes { get; set; }
+    public int TextureSizeLimit { get; set; } = 4096;
+    public bool HasShadows { get; set; } = true;
 
     /// <summary>Set by the backend head when the window opens or changes size.</summary>
     public void SetScreen(int width, int height, float dpi)
@@ -93,7 +93,7 @@ public sealed partial class DeviceInfo
         set => _reachability = value;
     }
 
-    public bool IsNetworkReachable => Reachability != NetworkReachability.NotReachable;
+    public bool IsNetworkReachable => Reachability != NetworkReachability.Unreachable;
 
     private string? _processorType;
 
@@ -112,11 +112,11 @@ public sealed partial class DeviceInfo
         {
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-            return NetworkReachability.ReachableViaLocalAreaNetwork;
+            return NetworkReachability.LocalNetwork;
         }
         catch (SocketException)
         {
-            return NetworkReachability.NotReachable;
+            return NetworkReachability.Unreachable;
         }
     }
 

@@ -3,7 +3,7 @@ namespace Engine.Device;
 /// <summary>Whether the internet can be reached, and how.</summary>
 public enum NetworkReachability : byte
 {
-    NotReachable,
-    ReachableViaCarrierDataNetwork,
-    ReachableViaLocalAreaNetwork,
+    Unreachable,
+    MobileData,
+    LocalNetwork,
 }

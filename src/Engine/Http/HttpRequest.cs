@@ -22,6 +22,7 @@ public sealed partial class HttpRequest : IDisposable
     private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
     private CancellationTokenSource? _cancel;
     private Outcome? _outcome;
+    private readonly HttpMethod _method;
     private bool _disposed;
 
     /// <param name="method">Any verb token, the non-standard "CREATE" included; sent as written.</param>
@@ -32,6 +33,8 @@ public sealed partial class HttpRequest : IDisposable
         ArgumentException.ThrowIfNullOrWhiteSpace(method);
         ArgumentException.ThrowIfNullOrWhiteSpace(url);
         Method = method;
+        // Checked here so a bad verb fails where it is written, not on the first send.
+        _method = new HttpMethod(method);
         Url = url;
         _client = client ?? SharedClient;
         _clock = clock ?? (() => RealTime.Elapsed.TotalSeconds);
@@ -87,7 +90,12 @@ public sealed partial class HttpRequest : IDisposable
         _cancel = new CancellationTokenSource();
         _progressSeen = 0;
         _lastProgressTime = _clock();
-        var message = BuildMessage();
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Publish(new Outcome(0, "Invalid URL: " + Url, true, false, false, NoHeaders, []));
+            return;
+        }
+        var message = BuildMessage(uri);
         var token = _cancel.Token;
         _ = Task.Run(() => TransferAsync(message, token), CancellationToken.None);
     }
@@ -104,9 +112,9 @@ public sealed partial class HttpRequest : IDisposable
         _disposed = true;
     }
 
-    private HttpRequestMessage BuildMessage()
+    private HttpRequestMessage BuildMessage(Uri uri)
     {
-        var message = new HttpRequestMessage(new HttpMethod(Method), Url) { Version = HttpVersion.Version11 };
+        var message = new HttpRequestMessage(_method, uri) { Version = HttpVersion.Version11 };
         if (Body is not null)
             message.Content = new ProgressContent(Body, this);
         foreach (var (name, value) in _headers)

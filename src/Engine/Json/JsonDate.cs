@@ -10,8 +10,8 @@ public static class JsonDate
 
     private const string DottedFormat = "d.M.yyyy H:m:s";
 
-    /// <summary>The date in <see cref="WriteFormat"/>; a local or unspecified date is taken as already UTC
-    /// when unspecified and converted when local.</summary>
+    /// <summary>The date in <see cref="WriteFormat"/>. A local date is converted to UTC; an unspecified one is
+    /// taken as UTC already.</summary>
     public static string Format(DateTime date) => ToUtc(date).ToString(WriteFormat, CultureInfo.InvariantCulture);
 
     /// <summary>Reads <see cref="WriteFormat"/>, any other round-trip text ending in "Z", or "d.M.yyyy H:m:s"

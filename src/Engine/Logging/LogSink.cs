@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Logging;
 
@@ -22,15 +23,15 @@ public sealed class LogSink : IDisposable
 
     /// <summary>Raised for every message: (message, stack text, type). A message logged from inside a handler is
     /// written but not raised again, so a handler that logs cannot recurse.</summary>
-    public event Action<string, string, LogType>? MessageLogged;
+    public event Action<string, string, LogKind>? MessageLogged;
 
     /// <summary>Whether messages go to stdout/stderr (tests may turn it off to keep their output quiet).</summary>
     public bool WriteToConsole { get; set; } = true;
 
     /// <summary>Whether messages of this type carry the caller's stack (errors, exceptions and asserts do by default).</summary>
-    public bool GetCaptureStack(LogType type) => _captureStack[(int)type];
+    public bool GetCaptureStack(LogKind type) => _captureStack[(int)type];
 
-    public void SetCaptureStack(LogType type, bool capture)
+    public void SetCaptureStack(LogKind type, bool capture)
     {
         lock (_gate)
             _captureStack[(int)type] = capture;
@@ -60,28 +61,34 @@ public sealed class LogSink : IDisposable
         }
     }
 
-    public void Info(string message) => Log(LogType.Info, message);
+    // Every entry point takes its stack itself, one frame below it, so the stack always starts at the caller;
+    // no inlining keeps that frame count true.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Info(string message) => Write(LogKind.Info, message, CallerStack(LogKind.Info));
 
-    public void Warning(string message) => Log(LogType.Warning, message);
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Warning(string message) => Write(LogKind.Warning, message, CallerStack(LogKind.Warning));
 
-    public void Error(string message) => Log(LogType.Error, message);
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Error(string message) => Write(LogKind.Error, message, CallerStack(LogKind.Error));
 
-    public void Assert(string message) => Log(LogType.Assert, message);
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Assert(string message) => Write(LogKind.Assert, message, CallerStack(LogKind.Assert));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Log(LogKind kind, string? message) => Write(kind, message ?? "Null", CallerStack(kind));
 
     /// <summary>Logs an exception with its own stack (not the caller's).</summary>
     public void Exception(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        var stack = GetCaptureStack(LogType.Exception) ? exception.StackTrace ?? string.Empty : string.Empty;
-        Write(LogType.Exception, $"{exception.GetType().FullName}: {exception.Message}", stack);
+        var stack = GetCaptureStack(LogKind.Exception) ? exception.StackTrace ?? string.Empty : string.Empty;
+        Write(LogKind.Exception, $"{exception.GetType().FullName}: {exception.Message}", stack);
     }
 
-    public void Log(LogType type, string? message)
-    {
-        // Skip this frame and the public wrapper so the stack starts at the caller.
-        var stack = GetCaptureStack(type) ? new StackTrace(2, true).ToString() : string.Empty;
-        Write(type, message ?? "Null", stack);
-    }
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private string CallerStack(LogKind kind) =>
+        GetCaptureStack(kind) ? new StackTrace(2, true).ToString() : string.Empty;
 
     /// <summary>Drops handlers and the file and restores the default settings (used by the game's reload and tests).</summary>
     public void Reset()
@@ -93,19 +100,19 @@ public sealed class LogSink : IDisposable
             _file = null;
             WriteToConsole = true;
             for (var i = 0; i < _captureStack.Length; i++)
-                _captureStack[i] = (LogType)i >= LogType.Error;
+                _captureStack[i] = (LogKind)i >= LogKind.Error;
         }
     }
 
     public void Dispose() => CloseFile();
 
-    private void Write(LogType type, string message, string stack)
+    private void Write(LogKind type, string message, string stack)
     {
         lock (_gate)
         {
             var line = stack.Length == 0 ? message : message + Environment.NewLine + stack.TrimEnd();
             if (WriteToConsole)
-                (type == LogType.Info ? Console.Out : Console.Error).WriteLine(line);
+                (type == LogKind.Info ? Console.Out : Console.Error).WriteLine(line);
             _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{type}] {line}");
 
             if (_dispatching)

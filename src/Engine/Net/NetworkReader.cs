@@ -5,7 +5,7 @@ using System.Text;
 namespace Engine.Net;
 
 /// <summary>
-/// Reader over one message's bytes, the mirror of <see cref="NetworkWriter"/>. Every read past the end or of a
+/// Reader over one message's bytes, the counterpart of <see cref="NetworkWriter"/>. Every read past the end or of a
 /// malformed value throws <see cref="NetworkReadException"/> and leaves the position unchanged; nothing else is thrown.
 /// </summary>
 public sealed class NetworkReader
@@ -111,7 +111,7 @@ public sealed class NetworkReader
     /// <summary>Bytes written by <see cref="NetworkWriter.WriteBytes"/>, as a view of the message (no copy).</summary>
     public ReadOnlySpan<byte> ReadBytesSpan() => ReadCounted(_position);
 
-    /// <summary>The next <paramref name="count"/> bytes as they are (the mirror of <see cref="NetworkWriter.WriteRaw"/>).</summary>
+    /// <summary>The next <paramref name="count"/> bytes as they are (the counterpart of <see cref="NetworkWriter.WriteRaw"/>).</summary>
     public ReadOnlySpan<byte> ReadRaw(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);

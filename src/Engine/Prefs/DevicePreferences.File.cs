@@ -47,6 +47,34 @@ public sealed partial class DevicePreferences
         }
     }
 
+    // JSON numbers cannot hold NaN or the infinities, so those floats travel as their text.
+    private static JsonValue ToJson(Entry entry) => entry.Kind switch
+    {
+        EntryKind.Int => JsonValue.Number((long)entry.Int),
+        EntryKind.Float when float.IsFinite(entry.Float) => JsonValue.Number(entry.Float),
+        EntryKind.Float => JsonValue.String(entry.Float.ToString(CultureInfo.InvariantCulture)),
+        _ => JsonValue.String(entry.Text),
+    };
+
+    private static bool TryReadFloat(JsonValue value, out float result)
+    {
+        result = value.AsFloat();
+        return value.IsNumber || (value.TryGetString(out var text)
+            && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out result) && !float.IsFinite(result));
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; the next save overwrites it.
+        }
+    }
+
     /// <summary>Fills the entries from the file's bytes; the fault text, or null when the whole file was good.</summary>
     private string? TryRead(byte[] bytes)
     {
@@ -60,8 +88,8 @@ public sealed partial class DevicePreferences
             var type = item.GetString(TypeKey);
             if (type == TypeNames[0] && value.TryGetLong(out var l) && l is >= int.MinValue and <= int.MaxValue)
                 _entries[key] = new Entry(EntryKind.Int, (int)l, 0, null);
-            else if (type == TypeNames[1] && value.IsNumber)
-                _entries[key] = new Entry(EntryKind.Float, 0, value.AsFloat(), null);
+            else if (type == TypeNames[1] && TryReadFloat(value, out var f))
+                _entries[key] = new Entry(EntryKind.Float, 0, f, null);
             else if (type == TypeNames[2] && value.TryGetString(out var text))
                 _entries[key] = new Entry(EntryKind.String, 0, 0, text);
             else

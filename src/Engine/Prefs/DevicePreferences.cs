@@ -52,27 +52,30 @@ public sealed partial class DevicePreferences
     public void DeleteAll() => _entries.Clear();
 
     /// <summary>Writes every preference to a temporary file, then renames it over the old one, so a crash
-    /// mid-write leaves the previous file whole.</summary>
-    public void Save()
+    /// mid-write leaves the previous file whole. False (and an error logged) when the disk refused; the values
+    /// stay in memory and the next save tries again.</summary>
+    public bool Save()
     {
         var root = JsonValue.NewObject();
         foreach (var (key, entry) in _entries)
-        {
-            var value = entry.Kind switch
-            {
-                EntryKind.Int => JsonValue.Number((long)entry.Int),
-                EntryKind.Float => JsonValue.Number(entry.Float),
-                _ => JsonValue.String(entry.Text),
-            };
-            root.Set(key, JsonValue.NewObject().Set(TypeKey, TypeNames[(int)entry.Kind]).Set(ValueKey, value));
-        }
+            root.Set(key, JsonValue.NewObject().Set(TypeKey, TypeNames[(int)entry.Kind]).Set(ValueKey, ToJson(entry)));
         var temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(root.ToUtf8Bytes(indented: true));
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(root.ToUtf8Bytes(indented: true));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            return true;
         }
-        File.Move(temp, FilePath, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Device preferences could not be saved: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
     }
 
     private static string Key(string key) => key ?? throw new ArgumentNullException(nameof(key));

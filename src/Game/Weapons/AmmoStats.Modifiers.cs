@@ -5,14 +5,14 @@ namespace Kv.Weapon;
 
 public partial class AmmoStats
 {
-    public ModifyCallback<float>? ModifyRange;
-    public ModifyCallback<float>? ModifyVelocity;
-    public ModifyCallback<float>? ModifyDamage;
-    public ModifyCallback<float>? ModifyHealing;
-    public ModifyCallback<float>? ModifyDamageRadius;
-    public ModifyCallback<float>? ModifyDamageTickTime;
-    public ModifyCallback<int>? ModifyDamageTickAmount;
-    public ModifyCallback<DamageType>? ModifyDamageType;
+    public ModifierChain<float>? ModifyRange;
+    public ModifierChain<float>? ModifyVelocity;
+    public ModifierChain<float>? ModifyDamage;
+    public ModifierChain<float>? ModifyHealing;
+    public ModifierChain<float>? ModifyDamageRadius;
+    public ModifierChain<float>? ModifyDamageTickTime;
+    public ModifierChain<int>? ModifyDamageTickAmount;
+    public ModifierChain<DamageType>? ModifyDamageType;
 
     private readonly List<object> _modifiers = new();
 
@@ -51,7 +51,7 @@ public partial class AmmoStats
     private static bool TryGetChainAttribute(ModifyAttributes attribute) => attribute is ModifyAttributes.DAMAGE
         or ModifyAttributes.HEALING or ModifyAttributes.VELOCITY or ModifyAttributes.RADIUS or ModifyAttributes.RANGE;
 
-    private ref ModifyCallback<float>? Chain(ModifyAttributes attribute)
+    private ref ModifierChain<float>? Chain(ModifyAttributes attribute)
     {
         switch (attribute)
         {

@@ -17,7 +17,7 @@ public partial class AmmoStats
     {
         ArgumentNullException.ThrowIfNull(writer);
         writer.Write(type);
-        Zigzag.WritePackedInt32(writer, level_index);
+        writer.WritePackedInt32(level_index);
 
         float dRange = Range - range, dVelocity = Velocity - velocity, dDamage = Damage - damage;
         float dHealing = Healing - healing, dRadius = DamageRadius - damageRadius;
@@ -42,7 +42,7 @@ public partial class AmmoStats
         if ((flags & 8) != 0) writer.Write(dHealing);
         if ((flags & 16) != 0) writer.Write(dRadius);
         if ((flags & 32) != 0) writer.Write(dTickInterval);
-        if ((flags & 64) != 0) Zigzag.WritePackedInt32(writer, dTickAmount);
+        if ((flags & 64) != 0) writer.WritePackedInt32(dTickAmount);
         if ((flags & 128) != 0) writer.WritePackedUInt64(unchecked((ulong)(long)dType));
         damageMultiplier?.OnSerialize(writer, initialState);
         healingMultiplier?.OnSerialize(writer, initialState);
@@ -73,7 +73,7 @@ public partial class AmmoStats
         if ((flags & 8) != 0) healing += reader.ReadSingle();
         if ((flags & 16) != 0) damageRadius += reader.ReadSingle();
         if ((flags & 32) != 0) damageTickInterval += reader.ReadSingle();
-        if ((flags & 64) != 0) damageTickAmount = unchecked(damageTickAmount + Zigzag.ReadPackedInt32(reader));
+        if ((flags & 64) != 0) damageTickAmount = unchecked(damageTickAmount + reader.ReadPackedInt32());
         if ((flags & 128) != 0)
         {
             int dType = unchecked((int)reader.ReadPackedUInt64());
@@ -88,7 +88,7 @@ public partial class AmmoStats
     private static AmmoStats ReadRegistered(NetworkReader reader)
     {
         var bytes = reader.ReadBytesSpan();
-        int level = Zigzag.ReadPackedInt32(reader);
+        int level = reader.ReadPackedInt32();
         Span<char> chars = stackalloc char[MaxTypeChars];
         int count = Encoding.UTF8.GetMaxCharCount(bytes.Length) <= MaxTypeChars || Encoding.UTF8.GetCharCount(bytes) <= MaxTypeChars
             ? Encoding.UTF8.GetChars(bytes, chars)

@@ -19,19 +19,19 @@ public partial class DamageModifiers : IModifiable, ISerializable
     private float lungs_left = 1f;
     private float lungs_right = 1f;
 
-    public ModifyCallback<float>? ModifyTorsoDamage;
-    public ModifyCallback<float>? ModifyHeadDamage;
-    public ModifyCallback<float>? ModifyUpperArmDamage;
-    public ModifyCallback<float>? ModifyLowerArmDamage;
-    public ModifyCallback<float>? ModifyUpperLegDamage;
-    public ModifyCallback<float>? ModifyLowerLegDamage;
-    public ModifyCallback<float>? ModifyLungDamage;
-    public ModifyCallback<float>? ModifySpineDamage;
-    public ModifyCallback<float>? ModifyHeartDamage;
-    public ModifyCallback<float>? ModifyIncestinesDamage;
-    public ModifyCallback<float>? ModifyLiverDamage;
-    public ModifyCallback<float>? ModifyLungsLeftDamage;
-    public ModifyCallback<float>? ModifyLungsRightDamage;
+    public ModifierChain<float>? ModifyTorsoDamage;
+    public ModifierChain<float>? ModifyHeadDamage;
+    public ModifierChain<float>? ModifyUpperArmDamage;
+    public ModifierChain<float>? ModifyLowerArmDamage;
+    public ModifierChain<float>? ModifyUpperLegDamage;
+    public ModifierChain<float>? ModifyLowerLegDamage;
+    public ModifierChain<float>? ModifyLungDamage;
+    public ModifierChain<float>? ModifySpineDamage;
+    public ModifierChain<float>? ModifyHeartDamage;
+    public ModifierChain<float>? ModifyIncestinesDamage;
+    public ModifierChain<float>? ModifyLiverDamage;
+    public ModifierChain<float>? ModifyLungsLeftDamage;
+    public ModifierChain<float>? ModifyLungsRightDamage;
 
     public virtual Action<IModifiable>? OnDestroyDelegate { get; set; }
     public virtual Action<IModifiable>? OnDisableDelegate { get; set; }

@@ -4,7 +4,7 @@ namespace Kv.Weapon;
 
 public partial class WeaponController
 {
-    private ModifyCallback<AmmoStats?>? _modifyAmmoStats;
+    private ModifierChain<AmmoStats?>? _modifyAmmoStats;
 
     public virtual Action<IModifiable>? OnDestroyDelegate { get; set; }
     public virtual Action<IModifiable>? OnDisableDelegate { get; set; }
@@ -15,14 +15,14 @@ public partial class WeaponController
     {
         ArgumentNullException.ThrowIfNull(modifier);
         if (attribute == ModifyAttributes.AMMO && modifier is IAmmoStatsModifier ammo)
-            _modifyAmmoStats += ammo.ModifyValue;
+            (_modifyAmmoStats ??= new ModifierChain<AmmoStats?>()).Add(ammo, ModifierChain.Bind<AmmoStats?>(ammo));
     }
 
     public virtual void RemoveModifier(ModifyAttributes attribute, object modifier)
     {
         ArgumentNullException.ThrowIfNull(modifier);
         if (modifier is IAmmoStatsModifier ammo)
-            _modifyAmmoStats -= ammo.ModifyValue;
+            _modifyAmmoStats?.RemoveLast(ammo);
     }
 
     public virtual void ClearModifiers() => _modifyAmmoStats = null;

@@ -78,12 +78,8 @@ public partial class WeaponController : IWeaponStats, Modifier.IModifiable
     {
         get
         {
-            if (_modifyAmmoStats == null)
-                return _currentAmmoStats;
-            AmmoStats? value = null;
-            var baseValue = _currentAmmoStats;
-            _modifyAmmoStats(ref value, ref baseValue);
-            return value;
+            // A modifier supplies the replacement record: the running value starts as none.
+            return _modifyAmmoStats is { Count: > 0 } chain ? chain.Run(null, _currentAmmoStats) : _currentAmmoStats;
         }
         set => _currentAmmoStats = value;
     }

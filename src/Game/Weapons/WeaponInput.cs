@@ -61,7 +61,7 @@ public struct WeaponInput : INetworkSerializable
         writer.WritePackedUInt32(targetId);
         if (targetId == 0)
             return;
-        Zigzag.WritePackedInt32(writer, hitBox);
+        writer.WritePackedInt32(hitBox);
         writer.Write(hitBoxOffset);
     }
 
@@ -81,7 +81,7 @@ public struct WeaponInput : INetworkSerializable
         targetId = reader.ReadPackedUInt32();
         if (targetId == 0)
             return;
-        hitBox = Zigzag.ReadPackedInt32(reader);
+        hitBox = reader.ReadPackedInt32();
         hitBoxOffset = reader.ReadVector3();
     }
 

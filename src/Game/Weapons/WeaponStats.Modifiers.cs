@@ -4,23 +4,23 @@ namespace Kv.Weapon;
 
 public partial class WeaponStats
 {
-    public ModifyCallback<string?>? ModifyAmmo;
-    public ModifyCallback<float>? ModifyDispersion;
-    public ModifyCallback<float>? ModifyDispersionPenaltyMove;
-    public ModifyCallback<float>? ModifyDispersionPenaltyShoot;
-    public ModifyCallback<float>? ModifyDispersionPenaltyReload;
-    public ModifyCallback<float>? ModifyAimingTime;
-    public ModifyCallback<float>? ModifyAutoShootDelay;
-    public ModifyCallback<float>? ModifyAutoShootTime;
-    public ModifyCallback<float>? ModifyProjectileAmount;
-    public ModifyCallback<float>? ModifyRateOfFire;
-    public ModifyCallback<float>? ModifyReloadTime;
-    public ModifyCallback<float>? ModifyClipSize;
-    public ModifyCallback<int>? ModifyBurstAmount;
-    public ModifyCallback<float>? ModifyBurstWaitTime;
-    public ModifyCallback<float>? ModifyRecoilStartTime;
-    public ModifyCallback<float>? ModifyRecoilAmount;
-    public ModifyCallback<float>? ModifyRecoilRecoverTime;
+    public ModifierChain<string?>? ModifyAmmo;
+    public ModifierChain<float>? ModifyDispersion;
+    public ModifierChain<float>? ModifyDispersionPenaltyMove;
+    public ModifierChain<float>? ModifyDispersionPenaltyShoot;
+    public ModifierChain<float>? ModifyDispersionPenaltyReload;
+    public ModifierChain<float>? ModifyAimingTime;
+    public ModifierChain<float>? ModifyAutoShootDelay;
+    public ModifierChain<float>? ModifyAutoShootTime;
+    public ModifierChain<float>? ModifyProjectileAmount;
+    public ModifierChain<float>? ModifyRateOfFire;
+    public ModifierChain<float>? ModifyReloadTime;
+    public ModifierChain<float>? ModifyClipSize;
+    public ModifierChain<int>? ModifyBurstAmount;
+    public ModifierChain<float>? ModifyBurstWaitTime;
+    public ModifierChain<float>? ModifyRecoilStartTime;
+    public ModifierChain<float>? ModifyRecoilAmount;
+    public ModifierChain<float>? ModifyRecoilRecoverTime;
 
     public virtual Action<IModifiable>? OnDestroyDelegate { get; set; }
     public virtual Action<IModifiable>? OnDisableDelegate { get; set; }
@@ -81,7 +81,7 @@ public partial class WeaponStats
             or ModifyAttributes.DISPERSION_PENALTY_SHOOT or ModifyAttributes.DISPERSION_PENALTY_RELOAD;
     }
 
-    private ref ModifyCallback<float>? FloatChain(ModifyAttributes attribute)
+    private ref ModifierChain<float>? FloatChain(ModifyAttributes attribute)
     {
         switch (attribute)
         {

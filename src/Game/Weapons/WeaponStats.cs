@@ -65,7 +65,7 @@ public partial class WeaponStats : IModifiable, ISerializable
     public virtual float AutoShootTime => ModifierChain.Read(ModifyAutoShootTime, autoShootTime);
 
     /// <summary>Pellets per shot; a modified value is truncated toward zero.</summary>
-    public virtual int ProjectileAmount => ModifyProjectileAmount == null
+    public virtual int ProjectileAmount => ModifyProjectileAmount is not { Count: > 0 }
         ? projectileAmount
         : (int)MathF.Truncate(ModifierChain.ReadAsFloat(ModifyProjectileAmount, projectileAmount));
 
@@ -79,7 +79,7 @@ public partial class WeaponStats : IModifiable, ISerializable
     public float AimingReloadTime => aimingReloadTime;
 
     /// <summary>Cartridges in a full clip; a modified value takes the nearest integer, halves to even.</summary>
-    public virtual int ClipSize => ModifyClipSize == null
+    public virtual int ClipSize => ModifyClipSize is not { Count: > 0 }
         ? clipSize
         : (int)MathF.Round(ModifierChain.ReadAsFloat(ModifyClipSize, clipSize), MidpointRounding.ToEven);
 
@@ -106,11 +106,7 @@ public partial class WeaponStats : IModifiable, ISerializable
     private float RandomisedRecoil(float amount, float range)
     {
         float kicked = amount + Random.Shared.NextSingle() * range - range * 0.5f;
-        if (ModifyRecoilAmount == null)
-            return kicked;
-        float baseValue = amount;
-        ModifyRecoilAmount(ref kicked, ref baseValue);
-        return kicked;
+        return ModifyRecoilAmount is { Count: > 0 } chain ? chain.Run(kicked, amount) : kicked;
     }
 
     /// <summary>The loudness of a shot as animals and the listener hear it.</summary>

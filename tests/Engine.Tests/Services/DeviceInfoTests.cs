@@ -18,17 +18,17 @@ public sealed class DeviceInfoTests : IDisposable
     [Fact]
     public void UniqueIdIsStablePerDataFolderAndRepairedWhenDamaged()
     {
-        var first = new DeviceInfo(_folder, log: _log).UniqueIdentifier;
+        var first = new DeviceInfo(_folder, log: _log).InstallationId;
         Assert.True(Guid.TryParse(first, out _));
-        Assert.Equal(first, new DeviceInfo(_folder, log: _log).UniqueIdentifier);
+        Assert.Equal(first, new DeviceInfo(_folder, log: _log).InstallationId);
 
         File.WriteAllText(Path.Combine(_folder, DeviceInfo.IdFileName), "garbage");
-        var repaired = new DeviceInfo(_folder, log: _log).UniqueIdentifier;
+        var repaired = new DeviceInfo(_folder, log: _log).InstallationId;
         Assert.NotEqual(first, repaired);
-        Assert.Equal(repaired, new DeviceInfo(_folder, log: _log).UniqueIdentifier);
+        Assert.Equal(repaired, new DeviceInfo(_folder, log: _log).InstallationId);
 
         var other = Path.Combine(_folder, "other");
-        Assert.NotEqual(repaired, new DeviceInfo(other, log: _log).UniqueIdentifier);
+        Assert.NotEqual(repaired, new DeviceInfo(other, log: _log).InstallationId);
     }
 
     [Theory]
@@ -60,12 +60,12 @@ public sealed class DeviceInfoTests : IDisposable
     {
         var info = new DeviceInfo(_folder, typeof(DeviceInfoTests).Assembly, _log);
         Assert.Equal("Other", info.PlatformName);
-        Assert.DoesNotContain('+', info.ApplicationVersion);
-        Assert.NotEmpty(info.ApplicationVersion);
+        Assert.DoesNotContain('+', info.AppVersion);
+        Assert.NotEmpty(info.AppVersion);
         Assert.True(info.ProcessorCount > 0);
-        Assert.NotEmpty(info.DeviceName);
+        Assert.NotEmpty(info.Name);
         Assert.True(info.IsNetworkReachable);
-        info.Reachability = NetworkReachability.NotReachable;
+        info.Reachability = NetworkReachability.Unreachable;
         Assert.False(info.IsNetworkReachable);
         info.SetScreen(1920, 1080, 144f);
         Assert.Equal((1920, 1080, 144f), (info.ScreenWidth, info.ScreenHeight, info.ScreenDpi));

@@ -139,11 +139,16 @@ public sealed class HttpRequestTests(LocalHttpServer server) : IClassFixture<Loc
         Assert.Equal($"failed {code}", request.ResponseText);
     }
 
-    [Fact]
-    public void RefusedConnectionIsATransportError()
+    [Theory]
+    [InlineData("refused")]
+    [InlineData("http://[bad")]
+    [InlineData("relative/path")]
+    [InlineData("ftp://127.0.0.1/file")]
+    public void UnreachableOrInvalidUrlIsATransportError(string url)
     {
-        var port = FreePort();
-        using var request = new HttpRequest("GET", $"http://127.0.0.1:{port}/", clock: () => _now);
+        if (url == "refused")
+            url = $"http://127.0.0.1:{FreePort()}/";
+        using var request = new HttpRequest("GET", url, clock: () => _now);
         request.Send();
         WaitUntil(() => request.IsDone);
         Assert.True(request.IsTransportError);
@@ -226,6 +231,7 @@ public sealed class HttpRequestTests(LocalHttpServer server) : IClassFixture<Loc
         request.Send();
         Assert.Throws<InvalidOperationException>(() => request.SetHeader("x-a", "late"));
         Assert.Throws<InvalidOperationException>(() => request.Send());
+        Assert.Throws<FormatException>(() => new HttpRequest("BAD VERB", server.BaseUrl));
     }
 
     private static int FreePort()

@@ -5,26 +5,27 @@ namespace Engine.Tests.Services;
 public class JsonValueTests
 {
     private const string Sample = """
-        {"s":"text","n":2.5,"i":7,"b":true,"z":null,"a":[1,"two",null],"o":{"k":1}}
+        {"s":"text","n":2.5,"i":7,"one":1,"f":false,"z":null,"a":[1,"two",null],"o":{"k":1}}
         """;
 
-    // field, string read, float read, int read, bool read (each with a sentinel default)
+    // field, string read, float read, int read, bool read; the defaults are "def", -1 and true
     [Theory]
-    [InlineData("s", "text", -1f, -1, false)]
-    [InlineData("n", "def", 2.5f, 2, false)]
-    [InlineData("i", "def", 7f, 7, false)]
-    [InlineData("b", "def", -1f, -1, true)]
-    [InlineData("z", "def", -1f, -1, false)]
-    [InlineData("a", "def", -1f, -1, false)]
-    [InlineData("o", "def", -1f, -1, false)]
-    [InlineData("absent", "def", -1f, -1, false)]
+    [InlineData("s", "text", -1f, -1, true)]
+    [InlineData("n", "def", 2.5f, 2, true)]
+    [InlineData("i", "def", 7f, 7, true)]
+    [InlineData("one", "def", 1f, 1, true)]
+    [InlineData("f", "def", -1f, -1, false)]
+    [InlineData("z", "def", -1f, -1, true)]
+    [InlineData("a", "def", -1f, -1, true)]
+    [InlineData("o", "def", -1f, -1, true)]
+    [InlineData("absent", "def", -1f, -1, true)]
     public void TypedReadsTakeOnlyTheirKind(string key, string text, float number, int integer, bool flag)
     {
         var json = JsonValue.Parse(Sample);
         Assert.Equal(text, json.GetString(key, "def"));
         Assert.Equal(number, json.GetFloat(key, -1f));
         Assert.Equal(integer, json.GetInt(key, -1));
-        Assert.Equal(flag, json.GetBool(key, false));
+        Assert.Equal(flag, json.GetBool(key, true));
     }
 
     [Theory]

@@ -5,18 +5,18 @@ namespace Engine.Tests.Services;
 public sealed class LogSinkTests : IDisposable
 {
     private readonly LogSink _log = new() { WriteToConsole = false };
-    private readonly List<(string Message, string Stack, LogType Type)> _seen = [];
+    private readonly List<(string Message, string Stack, LogKind Type)> _seen = [];
 
     public LogSinkTests() => _log.MessageLogged += (m, s, t) => _seen.Add((m, s, t));
 
     public void Dispose() => _log.Dispose();
 
     [Theory]
-    [InlineData(LogType.Info, false)]
-    [InlineData(LogType.Warning, false)]
-    [InlineData(LogType.Error, true)]
-    [InlineData(LogType.Assert, true)]
-    public void DefaultStackCaptureByType(LogType type, bool hasStack)
+    [InlineData(LogKind.Info, false)]
+    [InlineData(LogKind.Warning, false)]
+    [InlineData(LogKind.Error, true)]
+    [InlineData(LogKind.Assert, true)]
+    public void DefaultStackCaptureByType(LogKind type, bool hasStack)
     {
         _log.Log(type, "m");
         var (message, stack, seenType) = Assert.Single(_seen);
@@ -25,10 +25,18 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void StackStartsAtTheCallerForEveryEntryPoint()
+    {
+        _log.Error("a");
+        _log.Log(LogKind.Error, "b");
+        Assert.All(_seen, s => Assert.StartsWith($"   at {typeof(LogSinkTests).FullName}.{nameof(StackStartsAtTheCallerForEveryEntryPoint)}", s.Stack));
+    }
+
+    [Fact]
     public void StackCaptureCanBeSwitchedPerType()
     {
-        _log.SetCaptureStack(LogType.Info, true);
-        _log.SetCaptureStack(LogType.Error, false);
+        _log.SetCaptureStack(LogKind.Info, true);
+        _log.SetCaptureStack(LogKind.Error, false);
         _log.Info("i");
         _log.Error("e");
         Assert.NotEmpty(_seen[0].Stack);
@@ -47,7 +55,7 @@ public sealed class LogSinkTests : IDisposable
             _log.Exception(e);
         }
         var (message, stack, type) = Assert.Single(_seen);
-        Assert.Equal(LogType.Exception, type);
+        Assert.Equal(LogKind.Exception, type);
         Assert.Contains("boom", message);
         Assert.Contains(nameof(ExceptionCarriesItsOwnStack), stack);
     }

@@ -81,8 +81,8 @@ public sealed class RecordWireTests : IDisposable
         var sent = AmmoStats.GetAmmo("RIFLE_AMMO", 2)!;
         sent.InsertModifier(ModifyAttributes.RANGE, new Add(25f));
         sent.InsertModifier(ModifyAttributes.DAMAGE, new Add(-5f));
-        sent.ModifyDamageTickAmount += (ref int v, ref int b) => v += 3;
-        sent.ModifyDamageType += (ref Kv.Stats.DamageType v, ref Kv.Stats.DamageType b) => v = Kv.Stats.DamageType.AreaDamage;
+        (sent.ModifyDamageTickAmount = new()).Add(this, (v, b) => v + 3);
+        (sent.ModifyDamageType = new()).Add(this, (v, b) => Kv.Stats.DamageType.AreaDamage);
 
         var received = RoundTrip(sent, new AmmoStats());
 
@@ -96,8 +96,8 @@ public sealed class RecordWireTests : IDisposable
     public void Reused_ammunition_record_does_not_pile_up_multiplier_raises()
     {
         var sent = AmmoStats.GetAmmo("DART", 0)!;
-        sent.DamageMultiplier!.ModifyTorsoDamage += (ref float v, ref float b) => v += 1f;
-        sent.DamageMultiplier.ModifyHeadDamage += (ref float v, ref float b) => v += 0.5f;
+        (sent.DamageMultiplier!.ModifyTorsoDamage = new()).Add(this, (v, b) => v + 1f);
+        (sent.DamageMultiplier.ModifyHeadDamage = new()).Add(this, (v, b) => v + 0.5f);
         var reused = new AmmoStats();
 
         RoundTrip(sent, reused);

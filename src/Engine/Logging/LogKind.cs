@@ -1,7 +1,7 @@
 namespace Engine.Logging;
 
 /// <summary>Severity of a log message.</summary>
-public enum LogType : byte
+public enum LogKind : byte
 {
     Info,
     Warning,

@@ -1,6 +1,5 @@
 namespace Kv.Stats;
 
-/// <summary>How a damage dealer hurts or heals.</summary>
 [Flags]
 public enum DamageType
 {

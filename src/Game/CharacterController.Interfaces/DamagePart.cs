@@ -1,6 +1,6 @@
 namespace Kv.Stats;
 
-/// <summary>A hit body part.</summary>
+/// <summary>Hit body parts; the lower-case names are what hit-collider tags and texts use.</summary>
 public enum DamagePart
 {
     torso = 0,
