@@ -67,7 +67,7 @@ public sealed partial class WeaponAttachmentsModel
             if (HuntCatalogue.GetItemConfig(type) is { } item)
                 items.Add(item);
             else
-                EngineLog.Error("No item config for: " + type + " in " + weaponType);
+                Debug.LogError("No item config for: " + type + " in " + weaponType);
         }
         return items;
     }

@@ -2,9 +2,11 @@ using Engine.Net;
 
 namespace Kv.Weapon;
 
-/// <summary>A request for a weapon's snapshot at a tick; the server reads it and acts on nothing.</summary>
-public sealed class RequestWeaponSnapshotMessage : NetworkMessageBase
+/// <summary>A request for a weapon's snapshot at a tick. The server reads it under the snapshot id and acts on nothing; nothing sends it.</summary>
+public sealed class RequestWeaponSnapshotMessage : NetworkMessageBase, IMessageBase
 {
+    public const short MessageId = NetworkSimulatorMsg.WeaponSnapshot;
+
     public int wantedTick;
 
     public override void Serialize(NetworkWriter writer)

@@ -3,8 +3,10 @@ using Engine.Net;
 namespace Kv.Weapon;
 
 /// <summary>A weapon input from a client to the server (message 10011).</summary>
-public sealed class WeaponInputMsg : NetworkMessageBase
+public sealed class WeaponInputMsg : NetworkMessageBase, IMessageBase
 {
+    public const short MessageId = NetworkSimulatorMsg.WeaponInput;
+
     public WeaponInput input;
 
     public WeaponInputMsg()

@@ -3,8 +3,10 @@ using Engine.Net;
 namespace Kv.Weapon;
 
 /// <summary>A weapon's state after a tick, from the server to the clients (message 10012).</summary>
-public sealed class WeaponSnapshotMessage : NetworkMessageBase
+public sealed class WeaponSnapshotMessage : NetworkMessageBase, IMessageBase
 {
+    public const short MessageId = NetworkSimulatorMsg.WeaponSnapshot;
+
     public WeaponSnapshot Snapshot;
 
     public WeaponSnapshotMessage()

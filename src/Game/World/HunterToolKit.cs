@@ -29,13 +29,13 @@ public static partial class HunterToolKit
         var weapon = HuntCatalogue.GetItemConfig(weaponType);
         if (weapon == null)
         {
-            EngineLog.Error("HunterToolkit: can't find an ItemConfig for a weapon of type \"" + weaponType + "\"");
+            Debug.LogError("HunterToolkit: can't find an ItemConfig for a weapon of type \"" + weaponType + "\"");
             return Rating.Default;
         }
         var animal = HuntCatalogue.GetItemConfig(animalType);
         if (animal == null)
         {
-            EngineLog.Error("HunterToolkit: can't find an ItemConfig for an animal of type \"" + animalType + "\"");
+            Debug.LogError("HunterToolkit: can't find an ItemConfig for an animal of type \"" + animalType + "\"");
             return Rating.Default;
         }
         return EvaluateWeaponEffectiveness(weapon, animal);
@@ -45,12 +45,12 @@ public static partial class HunterToolKit
     {
         if (weaponConfig == null)
         {
-            EngineLog.Error("HunterToolkit: provided weaponConfig is null.");
+            Debug.LogError("HunterToolkit: provided weaponConfig is null.");
             return Rating.Default;
         }
         if (animalConfig == null)
         {
-            EngineLog.Error("HunterToolkit: provided animalConfig is null.");
+            Debug.LogError("HunterToolkit: provided animalConfig is null.");
             return Rating.Default;
         }
         if (IsPerfectAgainst(animalConfig.Type, weaponConfig))

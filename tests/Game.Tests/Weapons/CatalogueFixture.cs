@@ -1,4 +1,5 @@
 using Engine.Json;
+using Engine.Logging;
 using Kv.WeaponAttachments;
 
 namespace Game.Tests.Weapons;
@@ -14,7 +15,11 @@ internal sealed class CatalogueFixture : IDisposable, IOwnedItems
         HuntCatalogue.ItemConfigLookup = type => _entries.GetValueOrDefault(type);
         HuntCatalogue.LocalPlayerInventory = () => this;
         HuntCatalogue.Translate = term => Translations.GetValueOrDefault(term);
+        LogSink.Shared.MessageLogged += KeepError;
     }
+
+    /// <summary>First lines of the errors logged through the game's logging facade while the fixture lives.</summary>
+    public List<string> LoggedErrors { get; } = new();
 
     public Dictionary<string, string> Translations { get; } = new();
 
@@ -42,8 +47,14 @@ internal sealed class CatalogueFixture : IDisposable, IOwnedItems
         HuntCatalogue.ItemConfigLookup = static _ => null;
         HuntCatalogue.LocalPlayerInventory = static () => null;
         HuntCatalogue.Translate = static _ => null;
-        Kv.Weapon.EngineLog.ErrorSink = static _ => { };
-        Kv.Weapon.EngineLog.WarningSink = static _ => { };
+        LogSink.Shared.MessageLogged -= KeepError;
+        Kv.Weapon.EngineLog.Reset();
+    }
+
+    private void KeepError(string message, string stack, LogKind kind)
+    {
+        if (kind == LogKind.Error && message.StartsWith(Kv.Debug.ErrorPrefix, StringComparison.Ordinal))
+            LoggedErrors.Add(message[Kv.Debug.ErrorPrefix.Length..].Split('\n')[0]);
     }
 
     private sealed class Entry(string type, JsonValue raw) : ICatalogueItem

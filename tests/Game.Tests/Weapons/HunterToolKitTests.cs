@@ -11,11 +11,8 @@ namespace Game.Tests.Weapons;
 public sealed class HunterToolKitTests : IDisposable
 {
     private readonly CatalogueFixture _catalogue = new();
-    private readonly List<string> _errors = new();
-
     public HunterToolKitTests()
     {
-        EngineLog.ErrorSink = _errors.Add;
         _catalogue
             .Item("RIFLE_2", """{"classification":2}""")
             .Item("RIFLE_PERFECT", """{"classification":0,"perfectAnimal":"ELK"}""")
@@ -41,7 +38,7 @@ public sealed class HunterToolKitTests : IDisposable
     public void Effectiveness_by_classification(string weapon, string animal, Rating expected)
     {
         Assert.Equal(expected, HunterToolKit.EvaluateWeaponEffectiveness(weapon, animal));
-        Assert.Empty(_errors);
+        Assert.Empty(_catalogue.LoggedErrors);
     }
 
     [Theory]
@@ -50,14 +47,14 @@ public sealed class HunterToolKitTests : IDisposable
     public void Unknown_types_rate_default_and_log(string weapon, string animal, string error)
     {
         Assert.Equal(Rating.Default, HunterToolKit.EvaluateWeaponEffectiveness(weapon, animal));
-        Assert.Equal([error], _errors);
+        Assert.Equal([error], _catalogue.LoggedErrors);
     }
 
     [Fact]
     public void Missing_entries_rate_default_and_log()
     {
         Assert.Equal(Rating.Default, HunterToolKit.EvaluateWeaponEffectiveness((Kv.WeaponAttachments.ICatalogueItem?)null, null));
-        Assert.Equal(["HunterToolkit: provided weaponConfig is null."], _errors);
+        Assert.Equal(["HunterToolkit: provided weaponConfig is null."], _catalogue.LoggedErrors);
     }
 
     [Theory]

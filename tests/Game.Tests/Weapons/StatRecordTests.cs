@@ -23,7 +23,7 @@ public sealed class StatRecordTests : IDisposable
     public void Dispose()
     {
         AmmoStats.Clear();
-        EngineLog.ErrorSink = static _ => { };
+        EngineLog.Reset();
     }
 
     public static TheoryData<Func<WeaponStats, object?>, object?> RifleReads => new()

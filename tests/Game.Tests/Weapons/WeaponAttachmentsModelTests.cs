@@ -90,14 +90,12 @@ public sealed class WeaponAttachmentsModelTests : IDisposable
     [Fact]
     public void Unknown_attachment_is_left_out_and_logged()
     {
-        var errors = new List<string>();
-        EngineLog.ErrorSink = errors.Add;
         _catalogue.Own("RIFLE", """{"barrel_level":5}""");
 
         var barrel = WeaponAttachmentsModel.GetFromWeaponType(_catalogue, "RIFLE", false).Barrel;
 
         Assert.Equal((1, 1, "B1", "40"), (barrel.CurrentLevel, barrel.MaximumLevel, barrel.ItemConfig!.Type, barrel.MaxValueText));
-        Assert.Equal(["No item config for: MISSING in RIFLE"], errors);
+        Assert.Equal(["No item config for: MISSING in RIFLE"], _catalogue.LoggedErrors);
     }
 
     [Fact]
