@@ -21,10 +21,6 @@ public static class BulletSpread
         return direction * PseudoRandom.GaussianValueAt(unchecked(3 * idx)) * currentDispersion;
     }
 
-    /// <summary>The deviation as a rotation: the yaw turn applied after the pitch turn.</summary>
-    public static Quaternion ToRotation(Vector2 anglesDegrees)
-    {
-        const float toRadians = MathF.PI / 180f;
-        return Quaternion.CreateFromYawPitchRoll(anglesDegrees.Y * toRadians, anglesDegrees.X * toRadians, 0f);
-    }
+    /// <summary>The deviation as a rotation in the engine's convention: the yaw turn applied after the pitch turn.</summary>
+    public static Quaternion ToRotation(Vector2 anglesDegrees) => Engine.Rotations.FromEuler(anglesDegrees.X, anglesDegrees.Y, 0f);
 }

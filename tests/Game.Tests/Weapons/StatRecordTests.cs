@@ -273,6 +273,32 @@ public sealed class StatRecordTests : IDisposable
         Assert.Equal(expected == DamageType.None ? 1 : 0, errors.Count);
     }
 
+    [Fact]
+    public void Sounds_retry_a_missing_resource_while_templates_remember_it()
+    {
+        var loads = new List<string>();
+        var cue = new object();
+        WeaponResources.Load = path => { loads.Add(path); return path == "Audio/shot" && loads.Count > 1 ? cue : null; };
+        try
+        {
+            var weapon = WeaponStats.CreateFromJsonString("""{"shootSound":"Audio/shot"}""");
+            Assert.Null(weapon.ShootSound);
+            Assert.Same(cue, weapon.ShootSound);
+            Assert.Same(cue, weapon.ShootSound);
+            Assert.Null(weapon.ReloadSound);
+
+            var ammo = AmmoStats.CreateFromJsonString("""{"prefab":"Projectiles/Dart"}""");
+            Assert.Null(ammo.Template);
+            Assert.Null(AmmoStats.CreateFromJsonString("""{"prefab":"Projectiles/Dart"}""").Template);
+
+            Assert.Equal(["Audio/shot", "Audio/shot", "Projectiles/Dart"], loads);
+        }
+        finally
+        {
+            WeaponResources.Reset();
+        }
+    }
+
     private static List<string> CaptureErrors()
     {
         var errors = new List<string>();
