@@ -7,11 +7,19 @@ public partial class AmmoStats
     private static readonly Dictionary<string, object?> _templateCache = new();
     private static readonly Dictionary<string, object?> _tracerCache = new();
 
-    /// <summary>Files the record under its type and level, replacing one filed there before.</summary>
+    /// <summary>
+    /// Files the record under its type and level, replacing one filed there before. A catalogue level without a
+    /// type cannot be looked up by anyone, so it is logged and left out rather than failing the whole catalogue.
+    /// </summary>
     public static void AddAmmo(AmmoStats record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var key = record.type ?? throw new ArgumentException("Ammunition without a type cannot be registered.", nameof(record));
+        var key = record.type;
+        if (key == null)
+        {
+            EngineLog.Error("Ammo without type not registered: " + record);
+            return;
+        }
         if (!_registry.TryGetValue(key, out var levels))
             _registry[key] = levels = new Dictionary<int, AmmoStats>();
         levels[record.level_index] = record;

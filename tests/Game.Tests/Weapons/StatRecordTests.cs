@@ -215,6 +215,17 @@ public sealed class StatRecordTests : IDisposable
     }
 
     [Fact]
+    public void Catalogue_level_without_type_is_left_out_of_the_registry()
+    {
+        var errors = CaptureErrors();
+        AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString("""{"level_index":0,"damage":5}"""));
+        AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString("""{"type":"A","level_index":0,"damage":7}"""));
+
+        Assert.Single(errors);
+        Assert.Equal(7f, AmmoStats.GetAmmo("A", 0)!.Damage);
+    }
+
+    [Fact]
     public void Copy_keeps_multipliers_the_target_already_has()
     {
         var source = AmmoStats.CreateFromJsonString("""{"type":"A","damage":10,"damageMultiplier":{"head":2}}""");
