@@ -1,5 +1,3 @@
-using Engine.Json;
-using Kv.Weapon;
 using Kv.WeaponAttachments;
 
 namespace Kv;

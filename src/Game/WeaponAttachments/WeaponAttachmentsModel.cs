@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Json;
-using Kv.Weapon;
 
 namespace Kv.WeaponAttachments;
 

@@ -1,6 +1,5 @@
 using Engine.Json;
 using Kv.Stats;
-using Kv.Weapon;
 using Kv.WeaponAttachments;
 using Rating = Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier;
 
