@@ -1,0 +1,49 @@
+using Engine;
+
+/// <summary>
+/// Base of components that live under a UI root: like <see cref="Singleton{T}"/>, but the on-demand lookup searches
+/// the UI roots' descendants, inactive ones included, and never creates an instance.
+/// </summary>
+public abstract class GUISingleton<T> : Component where T : GUISingleton<T>
+{
+    private static T? _instance;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (_instance.RealNull() is { } alive)
+                return alive;
+            foreach (var root in GUISingletonRoots.Roots())
+            {
+                if (root.RealNull()?.GetComponentInChildren<T>(includeInactive: true) is { } found)
+                    return _instance = found;
+            }
+            return null;
+        }
+        set => _instance = value;
+    }
+
+    protected override void OnAwake()
+    {
+        if (_instance.RealNull() is { } alive && !ReferenceEquals(alive, this))
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        _instance = (T)this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(_instance, this))
+            _instance = null;
+    }
+}
+
+/// <summary>Where <see cref="GUISingleton{T}"/> looks: the UI layer's roots in their order.</summary>
+public static class GUISingletonRoots
+{
+    /// <summary>The UI layer installs its list of root objects here; until then no root is searched.</summary>
+    public static Func<IEnumerable<SceneObject>> Roots { get; set; } = () => [];
+}

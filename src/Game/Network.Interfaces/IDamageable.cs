@@ -1,0 +1,2 @@
+/// <summary>Empty marker kept for scene compatibility; nothing derives from it.</summary>
+public class IDamageable;

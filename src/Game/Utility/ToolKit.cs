@@ -1,0 +1,48 @@
+using System.Text;
+
+/// <summary>
+/// Small stateless helpers of the utility layer. Its only state is shared builders and caches filled on first use
+/// that live for the process. Main thread only: the shared builders are single buffers.
+/// </summary>
+public static partial class ToolKit
+{
+    private static readonly StringBuilder _temporaryStringBuilder = new();
+
+    /// <summary>One shared builder, cleared by every read; finish with it before anything else reads it.</summary>
+    public static StringBuilder TemporaryStringBuilder => _temporaryStringBuilder.Clear();
+
+    /// <summary>Layouts of the widget helpers' proportional sprite sizing.</summary>
+    public enum ProportionScale
+    {
+        Horizontal = 0,
+        Vertical = 1,
+        Automatic = 2,
+    }
+
+    /// <summary>Combines two hash codes, order-sensitively; the pair and triple records hash through it.</summary>
+    public static int GetHashCodeInternal(int key1, int key2)
+    {
+        unchecked
+        {
+            var h = key1 * 1025 + 1437475793;
+            h ^= h >> 6;
+            var g = key2 * 1025 - h * 89523927;
+            return g ^ (g >> 6);
+        }
+    }
+
+    /// <summary>
+    /// A normal deviate (Box-Muller). The first draw is taken from (0, 1] so that a zero draw cannot give an
+    /// infinite result.
+    /// </summary>
+    public static float GaussianRandom(float mu, float sigma, Random? random = null)
+    {
+        random ??= Random.Shared;
+        var u1 = 1f - random.NextSingle();
+        var u2 = random.NextSingle();
+        return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Sin(6.2831855f * u2) * sigma + mu;
+    }
+
+    /// <summary>Placeholder for the device's advertising identifier.</summary>
+    public static string GetIdfa() => "asdf";
+}
