@@ -51,11 +51,19 @@ public sealed partial class HeightfieldShape
             var z0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.Z, b.Z) - radius) / _cellSize));
             var x1 = Math.Min(_countX - 2, (int)MathF.Floor((MathF.Max(a.X, b.X) + radius) / _cellSize));
             var z1 = Math.Min(_countZ - 2, (int)MathF.Floor((MathF.Max(a.Z, b.Z) + radius) / _cellSize));
+            var low = MathF.Min(a.Y, b.Y) - radius;
+            var high = MathF.Max(a.Y, b.Y) + radius;
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
                 {
                     CellTriangles(x, z, out var v00, out var v10, out var v01, out var v11);
+                    // Cells wholly below or above this piece of the path cannot be touched by it.
+                    if (MathF.Max(MathF.Max(v00.Y, v10.Y), MathF.Max(v01.Y, v11.Y)) < low ||
+                        MathF.Min(MathF.Min(v00.Y, v10.Y), MathF.Min(v01.Y, v11.Y)) > high)
+                    {
+                        continue;
+                    }
                     if (Geometry.SphereTriangle(o, d, radius, v00, v01, v11, maxDistance, out var tu) && tu < best)
                     {
                         (best, hitX, hitZ, hitUpper) = (tu, x, z, true);
