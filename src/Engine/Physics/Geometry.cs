@@ -146,14 +146,16 @@ internal static class Geometry
         }
         var inv = 1f / det;
         var s = o - v0;
+        // A little slack on the edges, so a ray down the seam between two triangles cannot slip through both.
+        const float slack = 1e-5f;
         var u = Vector3.Dot(s, p) * inv;
-        if (u < 0f || u > 1f)
+        if (u < -slack || u > 1f + slack)
         {
             return false;
         }
         var q = Vector3.Cross(s, e1);
         var v = Vector3.Dot(d, q) * inv;
-        if (v < 0f || u + v > 1f)
+        if (v < -slack || u + v > 1f + slack)
         {
             return false;
         }

@@ -35,7 +35,9 @@ public sealed partial class HeightfieldShape
         best = float.PositiveInfinity;
         hitX = hitZ = 0;
         hitUpper = false;
-        var box = LocalBounds.Expand(radius);
+        // Rounding slack: a flat grid has a box with no thickness, and the ends of each piece are computed points.
+        const float slack = 1e-3f;
+        var box = LocalBounds.Expand(radius + slack);
         if (!box.IntersectRay(o, Geometry.SafeInverse(d), maxDistance, out var start))
         {
             return false;
@@ -47,12 +49,12 @@ public sealed partial class HeightfieldShape
             var t1 = MathF.Min(t0 + step, end);
             var a = o + d * t0;
             var b = o + d * t1;
-            var x0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.X, b.X) - radius) / _cellSize));
-            var z0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.Z, b.Z) - radius) / _cellSize));
-            var x1 = Math.Min(_countX - 2, (int)MathF.Floor((MathF.Max(a.X, b.X) + radius) / _cellSize));
-            var z1 = Math.Min(_countZ - 2, (int)MathF.Floor((MathF.Max(a.Z, b.Z) + radius) / _cellSize));
-            var low = MathF.Min(a.Y, b.Y) - radius;
-            var high = MathF.Max(a.Y, b.Y) + radius;
+            var x0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.X, b.X) - radius - slack) / _cellSize));
+            var z0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.Z, b.Z) - radius - slack) / _cellSize));
+            var x1 = Math.Min(_countX - 2, (int)MathF.Floor((MathF.Max(a.X, b.X) + radius + slack) / _cellSize));
+            var z1 = Math.Min(_countZ - 2, (int)MathF.Floor((MathF.Max(a.Z, b.Z) + radius + slack) / _cellSize));
+            var low = MathF.Min(a.Y, b.Y) - radius - slack;
+            var high = MathF.Max(a.Y, b.Y) + radius + slack;
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
@@ -79,7 +81,7 @@ public sealed partial class HeightfieldShape
                 break;
             }
         }
-        return best <= maxDistance;
+        return best <= maxDistance && best < float.PositiveInfinity;
     }
 
     private static float ExitDistance(in Aabb box, Vector3 o, Vector3 d)

@@ -20,9 +20,10 @@ public class ShapeQueryTests
             "capsule-y" => new CapsuleShape(0.5f, 3f, CapsuleDirection.Y),
             // Slope rising 0.25 per metre along x, 4 m square.
             "field" => new HeightfieldShape([0f, 0.5f, 1f, 0f, 0.5f, 1f, 0f, 0.5f, 1f], 3, 3, 2f),
+            "field-flat" => new HeightfieldShape([2f, 2f, 2f, 2f], 2, 2, 2f),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
-        if (kind != "field")
+        if (!kind.StartsWith("field", StringComparison.Ordinal))
         {
             shape.Position = new Vector3(0f, 0f, 10f);
         }
@@ -44,6 +45,9 @@ public class ShapeQueryTests
         { "capsule-y", new Vector3(0f, 5f, 10f), -Vector3.UnitY, 3.5f, Vector3.UnitY },
         { "field", new Vector3(2f, 10f, 2f), -Vector3.UnitY, 9.5f, SlopeNormal },
         { "field", new Vector3(3f, -5f, 1f), Vector3.UnitY, 5.75f, -SlopeNormal },
+        // Straight down the seam between a cell's two triangles.
+        { "field-flat", new Vector3(1f, 10f, 1f), -Vector3.UnitY, 8f, Vector3.UnitY },
+        { "field-flat", new Vector3(0.3f, 10f, 0.3f), -Vector3.UnitY, 8f, Vector3.UnitY },
     };
 
     [Theory]

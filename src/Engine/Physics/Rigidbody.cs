@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Moves its object (and the colliders on it and below it) by simple dynamics in the physics step. A kinematic body
+/// follows its transform instead and only pushes dynamic bodies away.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private PhysicsScene? _scene;
+    private Vector3 _writtenPosition = new(float.NaN);
+    private Quaternion _writtenRotation;
+
+    public Rigidbody() => Body = new PhysicsBody { Owner = this };
+
+    public PhysicsBody Body { get; }
+
+    internal bool IsRegistered => _scene != null;
+
+    public bool IsKinematic
+    {
+        get => Body.IsKinematic;
+        set => Body.IsKinematic = value;
+    }
+
+    public bool UseGravity
+    {
+        get => Body.UseGravity;
+        set => Body.UseGravity = value;
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body.Velocity;
+        set => Body.Velocity = value;
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body.AngularVelocity;
+        set => Body.AngularVelocity = value;
+    }
+
+    public float Mass
+    {
+        get => Body.Mass;
+        set => Body.Mass = value;
+    }
+
+    public float Drag
+    {
+        get => Body.Drag;
+        set => Body.Drag = value;
+    }
+
+    public float AngularDrag
+    {
+        get => Body.AngularDrag;
+        set => Body.AngularDrag = value;
+    }
+
+    public bool IsSleeping => Body.IsSleeping;
+
+    /// <summary>Pose of the body as the simulation holds it.</summary>
+    public Vector3 Position => Body.Position;
+
+    public Quaternion Rotation => Body.Rotation;
+
+    public void Sleep() => Body.Sleep();
+
+    public void WakeUp() => Body.WakeUp();
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Body.AddForce(force, mode);
+
+    public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f,
+        ForceMode mode = ForceMode.Force) => Body.AddExplosionForce(force, position, radius, upwardsModifier, mode);
+
+    /// <summary>Places body and transform together, as a teleport.</summary>
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        SyncFromTransform();
+    }
+
+    protected internal override void OnEnabled()
+    {
+        _scene = PhysicsScene.Of(Loop);
+        _scene.Register(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        // Unregistered first, so its colliders no longer find it when they look for a new body.
+        var scene = _scene;
+        _scene = null;
+        scene?.Unregister(this);
+    }
+
+    /// <summary>Takes the transform's pose when someone other than the simulation moved it.</summary>
+    internal void SyncFromTransform()
+    {
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (position == _writtenPosition && rotation == _writtenRotation)
+        {
+            return;
+        }
+        _writtenPosition = position;
+        _writtenRotation = rotation;
+        Body.SetPose(position, rotation);
+    }
+
+    /// <summary>Hands the simulated pose to the transform after a step.</summary>
+    internal void WriteToTransform()
+    {
+        if (Body.IsKinematic || (Body.Position == _writtenPosition && Body.Rotation == _writtenRotation))
+        {
+            return;
+        }
+        Transform.SetPositionAndRotation(Body.Position, Body.Rotation);
+        _writtenPosition = Transform.Position;
+        _writtenRotation = Transform.Rotation;
+    }
+
+    internal void ForgetSync() => _writtenPosition = new Vector3(float.NaN);
+}
