@@ -5,11 +5,15 @@ namespace Engine.Physics;
 /// <summary>
 /// Dynamic bounding-volume tree over shapes. Leaves keep a padded box so small moves cost nothing; inserts pick
 /// the sibling by surface-area cost and rotations keep the tree shallow. Chosen over a uniform grid because the
-/// world mixes one huge terrain with thousands of small hit boxes, and a grid suits neither end.
+/// world mixes one huge terrain with thousands of small hit boxes, and a grid suits neither end. Terrains stay out
+/// of the tree in a short list of their own: a world-sized leaf would inflate every box on its path.
 /// </summary>
 internal sealed partial class AabbTree
 {
     private const int Null = -1;
+
+    /// <summary>Proxy of a shape that is not indexed.</summary>
+    public const int NoProxy = -1;
     private const float Margin = 0.1f;
 
     private struct Node
@@ -28,14 +32,32 @@ internal sealed partial class AabbTree
     private int _count;
     private int _free = Null;
     private int _root = Null;
+    private readonly List<(Shape Item, Aabb Box)> _outside = [];
     private int[] _stack = new int[64];
+    private float[] _enterStack = new float[64];
 
     public int Root => _root;
 
-    public Aabb RootBounds => _root == Null ? default : _nodes[_root].Box;
+    public Aabb RootBounds
+    {
+        get
+        {
+            var bounds = _root == Null ? (Aabb?)null : _nodes[_root].Box;
+            foreach (var (_, box) in _outside)
+            {
+                bounds = bounds is { } b ? b.Encapsulate(box) : box;
+            }
+            return bounds ?? default;
+        }
+    }
 
     public int Insert(Shape item, in Aabb box)
     {
+        if (item is HeightfieldShape)
+        {
+            _outside.Add((item, box));
+            return OutsideProxy(_outside.Count - 1);
+        }
         var leaf = Allocate();
         _nodes[leaf].Box = box.Expand(Margin);
         _nodes[leaf].Item = item;
@@ -46,6 +68,18 @@ internal sealed partial class AabbTree
 
     public void Remove(int leaf)
     {
+        if (leaf < 0)
+        {
+            var index = OutsideProxy(leaf);
+            var last = _outside.Count - 1;
+            if (index != last)
+            {
+                _outside[index] = _outside[last];
+                _outside[index].Item.Proxy = OutsideProxy(index);
+            }
+            _outside.RemoveAt(last);
+            return;
+        }
         RemoveLeaf(leaf);
         Release(leaf);
     }
@@ -53,6 +87,12 @@ internal sealed partial class AabbTree
     /// <summary>Refits a leaf; returns false when the padded box still holds the shape and nothing changed.</summary>
     public bool Move(int leaf, in Aabb box)
     {
+        if (leaf < 0)
+        {
+            var index = OutsideProxy(leaf);
+            _outside[index] = (_outside[index].Item, box);
+            return true;
+        }
         if (_nodes[leaf].Box.Contains(box))
         {
             return false;
@@ -62,6 +102,9 @@ internal sealed partial class AabbTree
         InsertLeaf(leaf);
         return true;
     }
+
+    /// <summary>Proxies below -1 name entries of the outside list; the mapping is its own inverse.</summary>
+    private static int OutsideProxy(int value) => -2 - value;
 
     private int Allocate()
     {

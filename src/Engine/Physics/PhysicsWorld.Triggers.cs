@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _shapes.Count; i++)
         {
             var trigger = _shapes[i];
-            if (!trigger.IsTrigger || trigger.Proxy < 0)
+            if (!trigger.IsTrigger || trigger.Proxy == AabbTree.NoProxy)
             {
                 continue;
             }

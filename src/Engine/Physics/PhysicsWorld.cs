@@ -50,10 +50,10 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        if (shape.Proxy >= 0)
+        if (shape.Proxy != AabbTree.NoProxy)
         {
             _tree.Remove(shape.Proxy);
-            shape.Proxy = -1;
+            shape.Proxy = AabbTree.NoProxy;
         }
         _shapes.Remove(shape);
         shape.World = null;
@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnShapeMoved(Shape shape)
     {
-        if (shape.Proxy >= 0)
+        if (shape.Proxy != AabbTree.NoProxy)
         {
             _tree.Move(shape.Proxy, shape.Bounds);
         }
@@ -92,14 +92,14 @@ public sealed partial class PhysicsWorld
 
     internal void OnShapeEnabledChanged(Shape shape)
     {
-        if (shape.Enabled && shape.Proxy < 0)
+        if (shape.Enabled && shape.Proxy == AabbTree.NoProxy)
         {
             shape.Proxy = _tree.Insert(shape, shape.Bounds);
         }
-        else if (!shape.Enabled && shape.Proxy >= 0)
+        else if (!shape.Enabled && shape.Proxy != AabbTree.NoProxy)
         {
             _tree.Remove(shape.Proxy);
-            shape.Proxy = -1;
+            shape.Proxy = AabbTree.NoProxy;
         }
     }
 

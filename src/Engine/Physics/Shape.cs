@@ -80,7 +80,7 @@ public abstract partial class Shape
     /// <summary>Order of addition to the world; breaks distance ties so results stay deterministic.</summary>
     public long Id { get; internal set; } = -1;
 
-    internal int Proxy = -1;
+    internal int Proxy = AabbTree.NoProxy;
 
     /// <summary>World-space bounds of the shape.</summary>
     public Aabb Bounds
