@@ -153,9 +153,10 @@ public abstract class Collider : Component
     {
         for (var node = SceneObject; node != null; node = node.Parent)
         {
-            foreach (var component in node.Components)
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is Rigidbody { IsRegistered: true } body)
+                if (components[i] is Rigidbody { IsRegistered: true } body)
                 {
                     return body;
                 }

@@ -20,21 +20,27 @@ public sealed partial class PhysicsWorld
     {
         (_touching, _wasTouching) = (_wasTouching, _touching);
         _touching.Clear();
-        for (var i = 0; i < _shapes.Count; i++)
+        // Every trigger pair has a body on one side, so walking the bodies' shapes finds them all; large static
+        // regions full of static scenery then cost nothing.
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            var trigger = _shapes[i];
-            if (!trigger.IsTrigger || trigger.Proxy == AabbTree.NoProxy)
+            var shapes = _bodies[i].Shapes;
+            for (var j = 0; j < shapes.Count; j++)
             {
-                continue;
-            }
-            _nearby.Clear();
-            var gather = new Gather(_nearby);
-            _tree.Query(trigger.Bounds, ref gather);
-            foreach (var other in _nearby)
-            {
-                if (Pairs(trigger, other) && ShapeOverlap.Test(trigger, other))
+                var mover = shapes[j];
+                if (mover.Proxy == AabbTree.NoProxy)
                 {
-                    _touching[Key(trigger, other)] = (trigger, other);
+                    continue;
+                }
+                _nearby.Clear();
+                var gather = new Gather(_nearby);
+                _tree.Query(mover.Bounds, ref gather);
+                foreach (var other in _nearby)
+                {
+                    if (TryPair(mover, other, out var trigger, out var touched) && ShapeOverlap.Test(trigger, touched))
+                    {
+                        _touching[Key(trigger, touched)] = (trigger, touched);
+                    }
                 }
             }
         }
@@ -61,19 +67,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Trigger pairs need a body on one side (static scenery never enters a static region).</summary>
-    private static bool Pairs(Shape trigger, Shape other)
+    /// <summary>
+    /// Whether a body's shape and another shape form a trigger pair, and which of them is the trigger (the earlier
+    /// added when both are).
+    /// </summary>
+    private static bool TryPair(Shape mover, Shape other, out Shape trigger, out Shape touched)
     {
-        if (other == trigger || !other.Enabled || (other.Body == null && trigger.Body == null))
+        trigger = touched = mover;
+        if (other == mover || !other.Enabled || !(mover.IsTrigger || other.IsTrigger) || other.Body == mover.Body)
         {
             return false;
         }
-        if (other.Body != null && other.Body == trigger.Body)
-        {
-            return false;
-        }
-        // Two triggers meet once, seen from the earlier one.
-        return !other.IsTrigger || other.Id > trigger.Id;
+        var moverIsTrigger = mover.IsTrigger && (!other.IsTrigger || mover.Id < other.Id);
+        (trigger, touched) = moverIsTrigger ? (mover, other) : (other, mover);
+        return true;
     }
 
     private static (long, long) Key(Shape a, Shape b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);

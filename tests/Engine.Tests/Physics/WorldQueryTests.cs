@@ -128,8 +128,9 @@ public class WorldQueryTests
         Vector3 Anywhere() => new(random.NextSingle() * 200f - 100f, random.NextSingle() * 20f, random.NextSingle() * 200f - 100f);
         for (var i = 0; i < 600; i++)
         {
-            Shape shape = (i % 3) switch
+            Shape shape = (i % 50 == 0 ? -1 : i % 3) switch
             {
+                -1 => new HeightfieldShape([0f, 2f, 1f, 3f, 0f, 1f, 2f, 0f, 4f], 3, 3, 2f + i % 7),
                 0 => new BoxShape(new Vector3(1f + random.NextSingle() * 3f)) { Rotation = Quaternion.CreateFromYawPitchRoll(i, i * 0.5f, 0f) },
                 1 => new SphereShape(0.3f + random.NextSingle() * 2f),
                 _ => new CapsuleShape(0.4f, 2.5f, (CapsuleDirection)(i % 3)),
