@@ -5,7 +5,7 @@ namespace Engine.Physics;
 /// <summary>Oriented box collider; <see cref="Center"/> and <see cref="Size"/> are in the object's local units.</summary>
 public sealed class BoxCollider : Collider
 {
-    private readonly BoxShape _box;
+    [NonSerialized] private readonly BoxShape _box;
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 

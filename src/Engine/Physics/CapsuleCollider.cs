@@ -5,7 +5,7 @@ namespace Engine.Physics;
 /// <summary>Capsule collider along a local axis; the height scales with that axis, the radius with the others.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    private readonly CapsuleShape _capsule;
+    [NonSerialized] private readonly CapsuleShape _capsule;
     private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;

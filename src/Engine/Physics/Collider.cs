@@ -9,10 +9,12 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private Vector3 _syncedPosition = new(float.NaN);
-    private Quaternion _syncedRotation;
-    private Vector3 _syncedScale = new(float.NaN);
-    private PhysicsScene? _scene;
+    // Runtime state is not copied when a template is instantiated: each copy builds its own shape.
+    [NonSerialized] private Vector3 _syncedPosition = new(float.NaN);
+    [NonSerialized] private Quaternion _syncedRotation;
+    [NonSerialized] private Vector3 _syncedScale = new(float.NaN);
+    [NonSerialized] private PhysicsScene? _scene;
+    private bool _isTrigger;
 
     protected Collider(Shape shape)
     {
@@ -21,17 +23,19 @@ public abstract class Collider : Component
     }
 
     /// <summary>The shape in the physics world, in world units (dimensions already scaled).</summary>
+    [field: NonSerialized]
     public Shape Shape { get; }
 
     public bool IsTrigger
     {
-        get => Shape.IsTrigger;
-        set => Shape.IsTrigger = value;
+        get => _isTrigger;
+        set => Shape.IsTrigger = _isTrigger = value;
     }
 
     public int Layer => SceneObject.Layer;
 
     /// <summary>The enabled rigid body that moves this collider, if any.</summary>
+    [field: NonSerialized]
     public Rigidbody? AttachedRigidbody { get; private set; }
 
     public Aabb Bounds
@@ -165,5 +169,10 @@ public abstract class Collider : Component
         return null;
     }
 
-    internal void ForgetSync() => _syncedScale = _syncedPosition = new Vector3(float.NaN);
+    /// <summary>Makes the next sync rewrite everything, settings included (a fresh copy has only its fields).</summary>
+    internal void ForgetSync()
+    {
+        _syncedScale = _syncedPosition = new Vector3(float.NaN);
+        Shape.IsTrigger = _isTrigger;
+    }
 }

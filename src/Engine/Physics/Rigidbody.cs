@@ -8,12 +8,20 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    private PhysicsScene? _scene;
-    private Vector3 _writtenPosition = new(float.NaN);
-    private Quaternion _writtenRotation;
+    [NonSerialized] private PhysicsScene? _scene;
+    [NonSerialized] private Vector3 _writtenPosition = new(float.NaN);
+    [NonSerialized] private Quaternion _writtenRotation;
+
+    // Settings kept on the component too, so a copy of a template starts with the same ones.
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
 
     public Rigidbody() => Body = new PhysicsBody { Owner = this };
 
+    [field: NonSerialized]
     public PhysicsBody Body { get; }
 
     internal bool IsRegistered => _scene != null;
@@ -21,13 +29,13 @@ public sealed class Rigidbody : Component
     public bool IsKinematic
     {
         get => Body.IsKinematic;
-        set => Body.IsKinematic = value;
+        set => Body.IsKinematic = _isKinematic = value;
     }
 
     public bool UseGravity
     {
         get => Body.UseGravity;
-        set => Body.UseGravity = value;
+        set => Body.UseGravity = _useGravity = value;
     }
 
     public Vector3 Velocity
@@ -45,19 +53,23 @@ public sealed class Rigidbody : Component
     public float Mass
     {
         get => Body.Mass;
-        set => Body.Mass = value;
+        set
+        {
+            Body.Mass = value;
+            _mass = value;
+        }
     }
 
     public float Drag
     {
         get => Body.Drag;
-        set => Body.Drag = value;
+        set => Body.Drag = _drag = value;
     }
 
     public float AngularDrag
     {
         get => Body.AngularDrag;
-        set => Body.AngularDrag = value;
+        set => Body.AngularDrag = _angularDrag = value;
     }
 
     public bool IsSleeping => Body.IsSleeping;
@@ -123,5 +135,14 @@ public sealed class Rigidbody : Component
         _writtenRotation = Transform.Rotation;
     }
 
-    internal void ForgetSync() => _writtenPosition = new Vector3(float.NaN);
+    /// <summary>Makes the next sync take the transform, and puts the component's settings into the body.</summary>
+    internal void ForgetSync()
+    {
+        _writtenPosition = new Vector3(float.NaN);
+        Body.IsKinematic = _isKinematic;
+        Body.UseGravity = _useGravity;
+        Body.Mass = _mass;
+        Body.Drag = _drag;
+        Body.AngularDrag = _angularDrag;
+    }
 }

@@ -5,7 +5,7 @@ namespace Engine.Physics;
 /// <summary>Sphere collider; an uneven scale takes its largest axis for the radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    private readonly SphereShape _sphere;
+    [NonSerialized] private readonly SphereShape _sphere;
     private Vector3 _center;
     private float _radius = 0.5f;
 

@@ -166,6 +166,40 @@ public sealed class ComponentTests
         Assert.Equal(3f, ball.Transform.Position.X, 0.01f);
     }
 
+    [Fact]
+    public void Instantiated_copies_get_their_own_shapes_and_keep_settings()
+    {
+        var template = new SceneObject("crate");
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f);
+        box.IsTrigger = true;
+        var body = template.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Mass = 5f;
+        var ground = new SceneObject("ground");
+        ground.Transform.Position = new Vector3(0f, 0f, 30f);
+        var field = ground.AddComponent<HeightfieldCollider>();
+        field.CellSize = 4f;
+        field.SetHeights([1f, 1f, 1f, 1f], 2, 2);
+
+        var copy = SceneObject.Instantiate(template, new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        var fieldCopy = SceneObject.Instantiate(ground, new Vector3(0f, 0f, 40f), Quaternion.Identity);
+        var copyBox = copy.GetComponent<BoxCollider>()!;
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+
+        Assert.NotSame(box.Shape, copyBox.Shape);
+        Assert.True(copyBox.IsTrigger);
+        Assert.Same(copyBody, copyBox.AttachedRigidbody);
+        Assert.True(copyBody.IsKinematic);
+        Assert.Equal(5f, copyBody.Mass);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 5f), Vector3.UnitZ, out var hit));
+        Assert.Same(copyBox, hit.Collider);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out hit));
+        Assert.Same(box, hit.Collider);
+        Assert.True(fieldCopy.GetComponent<HeightfieldCollider>()!.TrySampleHeight(new Vector3(2f, 0f, 42f), out var height));
+        Assert.Equal(1f, height);
+    }
+
     private sealed class Recorder : Component, ITriggerHandler
     {
         public readonly List<string> Events = [];
