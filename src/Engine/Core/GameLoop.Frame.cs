@@ -5,6 +5,9 @@ namespace Engine.Core;
 public sealed partial class GameLoop
 {
     private double _nextSlowUpdate;
+    private Action<Exception>? _reportErrorCache;
+    // Cached so passing it each frame does not allocate a delegate.
+    private Action<Exception> ReportErrorHandler => _reportErrorCache ??= ReportError;
 
     /// <summary>Runs one frame with the real time elapsed on the clock since the previous frame.</summary>
     public void RunFrame()
@@ -40,12 +43,13 @@ public sealed partial class GameLoop
     /// <summary>Runs one frame as if <paramref name="realDelta"/> seconds had passed.</summary>
     public void Tick(double realDelta)
     {
+        if (!(realDelta >= 0) || double.IsInfinity(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta));
         if (InFrame) throw new InvalidOperationException("A frame is already running.");
         InFrame = true;
         try
         {
             AdvanceTime(realDelta);
-            MainThread.RunPending(ReportError);
+            MainThread.RunPending(ReportErrorHandler);
             Scenes.AdvanceAsyncBuilds();
             RunPendingStarts();
             RunFixedStepsDue();

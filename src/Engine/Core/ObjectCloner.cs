@@ -6,9 +6,10 @@ namespace Engine.Core;
 
 /// <summary>
 /// Deep copy of an object tree for instantiation. Component fields are copied by value; references to objects,
-/// components or transforms of the source tree are re-pointed to their copies. Arrays and lists are copied element by
-/// element with the same re-pointing; other reference values are shared. Delegates and [NonSerialized] fields are
-/// left at their defaults so the copy does not inherit the template's subscribers.
+/// components or transforms of the source tree are re-pointed to their copies. Arrays, lists, dictionaries, hash sets
+/// and user classes marked [Serializable] are copied with the same re-pointing; other reference values (meshes, strings,
+/// services) are shared. Delegates, routine handles and [NonSerialized] fields keep the new component's defaults, so the
+/// copy inherits neither the template's subscribers nor its running routines.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -24,7 +25,8 @@ internal static class ObjectCloner
 
     public static void CopyFields(Dictionary<object, object> map)
     {
-        foreach (var (from, to) in map)
+        var pairs = new List<KeyValuePair<object, object>>(map);
+        foreach (var (from, to) in pairs)
         {
             if (from is not Component source) continue;
             var target = (Component)to;
@@ -65,8 +67,8 @@ internal static class ObjectCloner
     {
         switch (value)
         {
-            case null:
-                return null;
+            case null or string:
+                return value;
             case SceneObject or Component or Transform:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array:
@@ -76,16 +78,72 @@ internal static class ObjectCloner
                     for (var i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
                 }
                 return copy;
-            case IList list when IsGenericList(value.GetType()):
-                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) newList.Add(Remap(item, map));
-                return newList;
-            default:
-                return value;
         }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (map.TryGetValue(value, out var done)) return done;
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>)) return CopyList((IList)value, type, map);
+            if (definition == typeof(Dictionary<,>)) return CopyDictionary((IDictionary)value, type, map);
+            if (definition == typeof(HashSet<>)) return CopySet(value, type, map);
+        }
+        if (IsPlainSerializable(type)) return CopyPlain(value, type, map);
+        return value;
     }
 
-    private static bool IsGenericList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+    private static IList CopyList(IList source, Type type, Dictionary<object, object> map)
+    {
+        var list = (IList)Activator.CreateInstance(type, source.Count)!;
+        map[source] = list;
+        foreach (var item in source) list.Add(Remap(item, map));
+        return list;
+    }
+
+    private static IDictionary CopyDictionary(IDictionary source, Type type, Dictionary<object, object> map)
+    {
+        var comparer = type.GetProperty("Comparer")!.GetValue(source);
+        var dict = (IDictionary)Activator.CreateInstance(type, comparer)!;
+        map[source] = dict;
+        foreach (DictionaryEntry e in source) dict[Remap(e.Key, map)!] = Remap(e.Value, map);
+        return dict;
+    }
+
+    private static object CopySet(object source, Type type, Dictionary<object, object> map)
+    {
+        var comparer = type.GetProperty("Comparer")!.GetValue(source);
+        var set = Activator.CreateInstance(type, comparer)!;
+        map[source] = set;
+        var add = type.GetMethod("Add")!;
+        foreach (var item in (IEnumerable)source) add.Invoke(set, [Remap(item, map)]);
+        return set;
+    }
+
+    /// <summary>Copies a user data class marked [Serializable] field by field, so copies never share its state.</summary>
+    private static object CopyPlain(object source, Type type, Dictionary<object, object> map)
+    {
+        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        map[source] = copy;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var v = Skipped(f) ? null : Remap(f.GetValue(source), map);
+                if (v is not null || !f.FieldType.IsValueType) f.SetValue(copy, v);
+            }
+        }
+        return copy;
+    }
+
+    private static bool IsPlainSerializable(Type type) =>
+        type.IsClass && type.Assembly != typeof(object).Assembly && type.Assembly != typeof(ObjectCloner).Assembly
+        && type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type);
+
+    // Handles name runs of the template's routines; a copy must not be able to stop them.
+    private static bool Skipped(FieldInfo f) =>
+        f.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(f.FieldType)
+        || f.FieldType == typeof(Routines.RoutineHandle);
 
     private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
     {
@@ -94,7 +152,7 @@ internal static class ObjectCloner
         {
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (Skipped(f)) continue;
                 fields.Add(f);
             }
         }

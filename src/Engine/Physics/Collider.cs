@@ -68,7 +68,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnabled()
     {
-        _scene = PhysicsScene.Of(Loop);
+        _scene = PhysicsScene.Of(GameLoop);
         _scene.Register(this);
     }
 

@@ -97,7 +97,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnabled()
     {
-        _scene = PhysicsScene.Of(Loop);
+        _scene = PhysicsScene.Of(GameLoop);
         _scene.Register(this);
     }
 

@@ -26,6 +26,10 @@ public sealed class InstantiateTests
         public float[] Spread = [1f, 2f];
         [NonSerialized] public int Runtime = 42;
         public event Action? Fired;
+        public Settings Config = new();
+        public Dictionary<string, SceneObject> ByName = [];
+        public HashSet<int> Seen = [];
+        public Engine.Routines.RoutineHandle Reload;
         public int AwakeCount;
         public int MuzzleChildrenAtAwake = -1;
 
@@ -36,6 +40,13 @@ public sealed class InstantiateTests
         }
 
         public bool HasSubscribers => Fired is not null;
+    }
+
+    [Serializable]
+    private sealed class Settings
+    {
+        public int Zoom = 1;
+        public SceneObject? Target;
     }
 
     private sealed class Sight : Component
@@ -65,7 +76,17 @@ public sealed class InstantiateTests
         weapon.Linked = [sight];
         weapon.Runtime = 7;
         weapon.Fired += () => { };
+        weapon.Config.Zoom = 4;
+        weapon.Config.Target = sightObj;
+        weapon.ByName["muzzle"] = muzzle;
+        weapon.Seen.Add(3);
+        weapon.Reload = _loop.Routines.Start(Forever());
         return (template, weapon);
+    }
+
+    private static IEnumerator<Engine.Routines.Wait> Forever()
+    {
+        while (true) yield return Engine.Routines.Wait.NextFrame;
     }
 
     [Fact]
@@ -94,6 +115,15 @@ public sealed class InstantiateTests
         Assert.False(w.HasSubscribers);
         Assert.Equal(new Vector3(1, 2, 2), muzzle.Transform.Position);
         Assert.False(sightObj.ActiveSelf);
+
+        Assert.NotSame(tw.Config, w.Config);
+        Assert.Equal(4, w.Config.Zoom);
+        Assert.Same(sightObj, w.Config.Target);
+        Assert.Same(muzzle, w.ByName["muzzle"]);
+        Assert.NotSame(tw.Seen, w.Seen);
+        Assert.Contains(3, w.Seen);
+        Assert.False(w.Reload.Stop());
+        Assert.True(tw.Reload.IsRunning);
     }
 
     [Fact]

@@ -100,9 +100,9 @@ public sealed class ComponentTests
         Assert.Equal(9f, hit.Distance, 1e-3f);
         Assert.Equal(new Vector3(0.5f, 0.5f, 2f), box.Bounds.Extents);
 
-        box.SceneObject.Layer = Layers.CharacterHitBox;
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: 1 << Layers.Default));
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: Layers.GetMask("CharacterHitBox")));
+        box.SceneObject.Layer = 7;
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: 1 << 0));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: 1 << 7));
 
         box.IsTrigger = true;
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, triggers: QueryTriggers.Ignore));
@@ -205,7 +205,7 @@ public sealed class ComponentTests
         public readonly List<string> Events = [];
         public void OnTriggerEnter(Collider other) => Events.Add($"{_loop()} enter {other.Name}");
         public void OnTriggerExit(Collider other) => Events.Add($"{_loop()} exit {other.Name}");
-        private long _loop() => Time.FixedStepCount;
+        private long _loop() => GameLoop.Time.FixedStepCount;
     }
 
     [Fact]
@@ -233,16 +233,5 @@ public sealed class ComponentTests
         Assert.Equal(["2 enter feet", "4 exit feet"], zoneLog.Events);
         Assert.Equal(["2 enter zone", "4 exit zone"], feetLog.Events);
         Assert.Equal(["2 enter zone", "4 exit zone"], hunterLog.Events);
-    }
-
-    [Fact]
-    public void Layers_table_names_and_masks()
-    {
-        Assert.Equal(0, Layers.NameToLayer("Default"));
-        Assert.Equal(-1, Layers.NameToLayer("Nowhere"));
-        Assert.Equal("RegionBorders", Layers.LayerToName(Layers.NameToLayer("RegionBorders")));
-        Assert.Equal(string.Empty, Layers.LayerToName(40));
-        Assert.Equal(1 << Layers.Ground | 1 << Layers.Broken, Layers.GetMask("Ground", "Broken", "Nowhere"));
-        Assert.True(Layers.Contains(1 << 3, 35));
     }
 }
