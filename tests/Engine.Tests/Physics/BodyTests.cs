@@ -77,6 +77,30 @@ public class BodyTests
         Assert.Same(shape, hit.Shape);
     }
 
+    [Fact]
+    public void Spin_turns_the_body_and_its_shapes_capped_at_the_maximum_rate()
+    {
+        var world = new PhysicsWorld();
+        var body = new PhysicsBody { UseGravity = false, AngularDrag = 0f };
+        var arm = new BoxShape(new Vector3(2f, 0.2f, 0.2f), center: new Vector3(2f, 0f, 0f));
+        body.Attach(arm);
+        world.Add(arm);
+        world.Add(body);
+        body.AngularVelocity = new Vector3(0f, MathF.PI / 2f, 0f);
+        for (var i = 0; i < 30; i++)
+        {
+            world.Step(Step);
+        }
+        // A quarter turn about +Y carries the arm from +X to -Z.
+        Assert.True(world.Raycast(new Vector3(0f, 5f, -2f), -Vector3.UnitY, out var hit));
+        Assert.Same(arm, hit.Shape);
+        Assert.False(world.Raycast(new Vector3(2f, 5f, 0f), -Vector3.UnitY, out _));
+
+        body.AngularVelocity = new Vector3(100f, 0f, 0f);
+        world.Step(Step);
+        Assert.Equal(body.MaxAngularVelocity, body.AngularVelocity.Length(), 1e-3f);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]
