@@ -10,8 +10,7 @@ namespace Engine.Physics;
 public abstract class Collider : Component
 {
     // Runtime state is not copied when a template is instantiated: each copy builds its own shape.
-    [NonSerialized] private Vector3 _syncedPosition = new(float.NaN);
-    [NonSerialized] private Quaternion _syncedRotation;
+    [NonSerialized] private Matrix4x4 _syncedMatrix;
     [NonSerialized] private Vector3 _syncedScale = new(float.NaN);
     [NonSerialized] private PhysicsScene? _scene;
     private bool _isTrigger;
@@ -100,14 +99,27 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Brings the shape in line with the transform. One cached matrix compare is all an unmoved collider costs, since
+    /// auto sync runs this for every collider before each query.
+    /// </summary>
     internal void Sync()
     {
         var transform = Transform;
+        var matrix = transform.LocalToWorld;
         if (Shape.Layer != SceneObject.Layer)
         {
             Shape.Layer = SceneObject.Layer;
         }
-        var scale = transform.LossyScale;
+        if (matrix == _syncedMatrix && !float.IsNaN(_syncedScale.X))
+        {
+            return;
+        }
+        _syncedMatrix = matrix;
+        var scale = new Vector3(
+            new Vector3(matrix.M11, matrix.M12, matrix.M13).Length(),
+            new Vector3(matrix.M21, matrix.M22, matrix.M23).Length(),
+            new Vector3(matrix.M31, matrix.M32, matrix.M33).Length());
         if (scale != _syncedScale)
         {
             _syncedScale = scale;
@@ -118,14 +130,8 @@ public abstract class Collider : Component
         {
             return; // the body carries the shape
         }
-        var position = transform.Position;
+        var position = matrix.Translation;
         var rotation = transform.Rotation;
-        if (position == _syncedPosition && rotation == _syncedRotation)
-        {
-            return;
-        }
-        _syncedPosition = position;
-        _syncedRotation = rotation;
         if (body != null)
         {
             // A collider below its body moved relative to it: fix the new offset.
@@ -147,7 +153,7 @@ public abstract class Collider : Component
         }
         AttachedRigidbody?.Body.Detach(Shape);
         AttachedRigidbody = body;
-        _syncedPosition = new Vector3(float.NaN);
+        _syncedScale = new Vector3(float.NaN);
         Shape.SetPose(Transform.Position, Transform.Rotation);
         body?.Body.Attach(Shape);
     }
@@ -172,7 +178,7 @@ public abstract class Collider : Component
     /// <summary>Makes the next sync rewrite everything, settings included (a fresh copy has only its fields).</summary>
     internal void ForgetSync()
     {
-        _syncedScale = _syncedPosition = new Vector3(float.NaN);
+        _syncedScale = new Vector3(float.NaN);
         Shape.IsTrigger = _isTrigger;
     }
 }
