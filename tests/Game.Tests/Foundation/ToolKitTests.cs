@@ -162,15 +162,14 @@ public class ToolKitTests
         Assert.Equal(new System.Numerics.Vector3(5, 0, 0), ToolKit.GetClosestPointOnPath(path, pos));
     }
 
-    [Fact]
-    public void Gaussian_draws_stay_finite_for_a_zero_first_draw()
+    [Theory]
+    [InlineData(0f, 0.25f)]
+    [InlineData(1f, 0.25f)]
+    [InlineData(0.5f, 0.75f)]
+    public void Gaussian_stays_finite_for_every_draw_of_the_generator(float u1, float u2)
     {
-        var value = ToolKit.GaussianRandom(0, 1, new ZeroRandom());
+        var value = ToolKit.Gaussian(u1, u2, 10f, 2f);
         Assert.True(float.IsFinite(value));
-    }
-
-    private sealed class ZeroRandom : Random
-    {
-        public override float NextSingle() => 0f;
+        Assert.InRange(value, 10f - 2f * 6f, 10f + 2f * 6f);
     }
 }
