@@ -138,15 +138,15 @@ public class ToolKitTests
     public void Hash_codes_combine_as_the_records_expect(int a, int b, int expected) =>
         Assert.Equal(expected, ToolKit.GetHashCodeInternal(a, b));
 
-    private enum JoinType { PLAYER, SPECTATOR }
+    private enum JoinType { PLAYER, OBSERVER }
 
     [Fact]
     public void Enum_parse_ignores_case_and_refuses_empty_keys()
     {
         Assert.True(ToolKit.TryParseEnum<JoinType>(out var parsed, "player"));
         Assert.Equal(JoinType.PLAYER, parsed);
-        Assert.True(ToolKit.TryParseEnum(out parsed, "Spectator"));
-        Assert.Equal(JoinType.SPECTATOR, parsed);
+        Assert.True(ToolKit.TryParseEnum(out parsed, "Observer"));
+        Assert.Equal(JoinType.OBSERVER, parsed);
         Assert.False(ToolKit.TryParseEnum(out parsed, ""));
         Assert.False(ToolKit.TryParseEnum(out parsed, "host"));
         Assert.False(ToolKit.TryParseEnum<int>(out _, "1"));
