@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LocalBackend.Content;
 
 namespace LocalBackend;
@@ -51,12 +52,13 @@ public sealed partial class LocalBackendServer
         {
             Console.WriteLine($"Local backend listening on {server.BaseUrl}");
             var stop = new TaskCompletionSource();
-            Console.CancelKeyPress += (_, e) =>
+            void Stop(PosixSignalContext signal)
             {
-                e.Cancel = true;
+                signal.Cancel = true;
                 stop.TrySetResult();
-            };
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+            }
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             await stop.Task;
         }
         return 0;

@@ -68,6 +68,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
             kestrel.Listen(IPAddress.Loopback, port);
         });
         builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         builder.Services.AddSingleton(services);
         builder.Services.AddSingleton(services.Faults);
         builder.Services.AddSingleton(options);
