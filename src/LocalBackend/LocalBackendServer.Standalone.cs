@@ -7,17 +7,20 @@ public sealed partial class LocalBackendServer
 {
     /// <summary>
     /// Runs the backend until Ctrl+C. Options: --urls http://127.0.0.1:PORT, --data-dir DIR,
-    /// --content-dir DIR, --enable-fault-control. Returns the process exit code.
+    /// --content-dir DIR, --enable-fault-control, --developer. Returns the process exit code.
     /// </summary>
     public static async Task<int> RunStandaloneAsync(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var faultControl = false;
+        var developer = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--enable-fault-control")
                 faultControl = true;
+            else if (args[i] == "--developer")
+                developer = true;
             else if (args[i] is "--urls" or "--data-dir" or "--content-dir" && i + 1 < args.Length)
                 values[args[i]] = args[++i];
             else if (args[i] is not "--backend-only")
@@ -32,6 +35,7 @@ public sealed partial class LocalBackendServer
             Urls = values.GetValueOrDefault("--urls") ?? "http://127.0.0.1:0",
             ContentDir = values.GetValueOrDefault("--content-dir"),
             EnableFaultControl = faultControl,
+            EnableDeveloperEndpoints = developer,
             ConfigureLogging = logging => logging
                 .AddSimpleConsole(console => console.SingleLine = true)
                 .SetMinimumLevel(LogLevel.Warning)

@@ -88,6 +88,8 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         MenuEndpoints.Map(api, services);
         LodgeEndpoints.Map(api, services);
         LiveEventEndpoints.Map(api, services);
+        if (options.EnableDeveloperEndpoints)
+            DeveloperEndpoints.Map(api, services);
         if (options.EnableFaultControl)
             FaultControlEndpoints.Map(app, services.Faults);
         app.MapFallback(context => Reply.Json(context, Reply.Error("unknown path"), StatusCodes.Status404NotFound));

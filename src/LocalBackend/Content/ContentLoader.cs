@@ -121,6 +121,8 @@ internal static partial class ContentLoader
         var welcome = file.ObjField(root, "welcome_message", "welcome_message");
         file.Str(welcome, "title", "welcome_message.title");
         ReadResources(file, welcome, "welcome_message", items);
+        var gift = file.ObjField(root, "developer_gift", "developer_gift");
+        ReadResources(file, gift, "developer_gift", items);
         return new BackendSettings(
             version,
             m.GetValue<bool>(),
@@ -128,6 +130,7 @@ internal static partial class ContentLoader
             quality,
             (int)file.Int(root["tutorial_step"], "tutorial_step", 0),
             welcome,
+            gift,
             TimeSpan.FromHours(file.Int(root["token_lifetime_hours"], "token_lifetime_hours", 1)),
             TimeSpan.FromMinutes(file.Int(root["token_renew_window_minutes"], "token_renew_window_minutes", 1)));
     }

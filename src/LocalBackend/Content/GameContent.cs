@@ -35,6 +35,7 @@ internal sealed record BackendSettings(
     JsonObject Quality,
     int TutorialStep,
     JsonObject WelcomeMessage,
+    JsonObject DeveloperGift,
     TimeSpan TokenLifetime,
     TimeSpan TokenRenewWindow);
 

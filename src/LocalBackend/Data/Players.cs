@@ -37,6 +37,15 @@ internal static class Players
     public static void SetPushToken(SqliteConnection c, SqliteTransaction t, string id, string token) =>
         Sql.Execute(c, t, "UPDATE players SET push_token = $token WHERE id = $id;", ("$id", id), ("$token", token));
 
+    /// <summary>Removes the player and everything they own; the device's next login starts a new account.</summary>
+    public static void Delete(SqliteConnection c, SqliteTransaction t, string id)
+    {
+        // Table names are this list's constants, never request input.
+        foreach (var table in (string[])["tokens", "items", "inbox", "lodge_records", "weapon_displays", "campaign_results", "purchases"])
+            Sql.Execute(c, t, $"DELETE FROM {table} WHERE player_id = $id;", ("$id", id));
+        Sql.Execute(c, t, "DELETE FROM players WHERE id = $id;", ("$id", id));
+    }
+
     private static bool TryRead(SqliteCommand command, out PlayerRow player)
     {
         using var reader = command.ExecuteReader();
