@@ -104,14 +104,4 @@ internal static class Lodge
             list.Add(new JsonObject { ["_id"] = reader.GetString(0), ["weapon"] = reader.GetString(1), ["slot"] = reader.GetString(2) });
         return list;
     }
-
-    public static JsonArray CampaignResults(SqliteConnection c, string playerId)
-    {
-        using var command = Sql.Command(c, null, "SELECT step, score, stars, medal FROM campaign_results WHERE player_id = $player ORDER BY step;", ("$player", playerId));
-        using var reader = command.ExecuteReader();
-        var list = new JsonArray();
-        while (reader.Read())
-            list.Add(new JsonObject { ["step"] = reader.GetInt32(0), ["score"] = reader.GetDouble(1), ["stars"] = reader.GetInt32(2), ["medal"] = reader.GetString(3) });
-        return list;
-    }
 }
