@@ -42,7 +42,7 @@ internal static class TrophyRules
         var (field, kind) = Attachments[key];
         if (type.Length == 0)
         {
-            // Empty means the animal's default piece.
+            // Empty means the animal's default model.
             record[field] = "";
             return;
         }
