@@ -150,7 +150,8 @@ public static partial class Debug
     private static string Cut(string? text) =>
         text is null ? string.Empty : text.Length > MAX_LENGTH ? text[..MAX_LENGTH] : text;
 
-    // Frames: 0 this helper, 1 the public LogError, 2 its caller.
+    // Frames: 0 this helper, 1 the public LogError, 2 its caller; neither may be inlined for the count to hold.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static string ErrorText(object? message, int depth) =>
         depth == 0
             ? ErrorPrefix + message + "\n" + new StackTrace(2, true).ToString().TrimEnd()

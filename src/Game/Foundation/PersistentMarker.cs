@@ -17,6 +17,8 @@ public sealed class PersistentMarker : Component
     public static PersistentMarker Add(SceneObject obj, bool disableAfterInit = false)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        if (!disableAfterInit)
+            return obj.AddComponent<PersistentMarker>();
         var wasActive = obj.ActiveSelf;
         obj.SetActive(false);
         var marker = obj.AddComponent<PersistentMarker>();

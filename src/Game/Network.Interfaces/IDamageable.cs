@@ -1,2 +1,4 @@
-/// <summary>Empty marker kept for scene compatibility; nothing derives from it.</summary>
-public class IDamageable;
+using Engine;
+
+/// <summary>Empty component kept for scene compatibility; nothing derives from it or refers to it.</summary>
+public class IDamageable : Component;

@@ -1,32 +1,20 @@
 using System.Text;
 
-/// <summary>Number writing into a text builder without creating intermediate texts: digits go in reversed, then the
-/// appended range is turned around in place.</summary>
+/// <summary>Number writing into a text builder without creating intermediate texts, for labels refreshed every frame.</summary>
 public static class StringBuilderExtension
 {
     private static readonly char[] charToInt = ['0', '1', '2', '3', '4', '5', '6', '7', '8', '9'];
 
     public static StringBuilder AppendNumber(this StringBuilder sb, int number, bool addPositiveSign = false, bool useThousandSeparator = false)
     {
-        var start = sb.Length;
         // Widening before the negation keeps the most negative value's magnitude.
         var magnitude = number < 0 ? (uint)(-(long)number) : (uint)number;
-        AppendDigitsReversed(sb, magnitude, useThousandSeparator);
-        if (number < 0)
-            sb.Append('-');
-        else if (addPositiveSign)
-            sb.Append('+');
-        Swap(sb, start, sb.Length - 1);
-        return sb;
+        var sign = number < 0 ? '-' : addPositiveSign ? '+' : '\0';
+        return AppendMagnitude(sb, magnitude, sign, useThousandSeparator);
     }
 
-    public static StringBuilder AppendNumber(this StringBuilder sb, uint unumber, bool useThousandSeparator = false)
-    {
-        var start = sb.Length;
-        AppendDigitsReversed(sb, unumber, useThousandSeparator);
-        Swap(sb, start, sb.Length - 1);
-        return sb;
-    }
+    public static StringBuilder AppendNumber(this StringBuilder sb, uint unumber, bool useThousandSeparator = false) =>
+        AppendMagnitude(sb, unumber, '\0', useThousandSeparator);
 
     /// <summary>Rounded to <paramref name="decimals"/> fraction digits (0 to 9), written with exactly that many.</summary>
     public static StringBuilder AppendNumber(this StringBuilder sb, float number, bool addPositiveSign, bool useThousandSeparator, int decimals)
@@ -91,19 +79,28 @@ public static class StringBuilderExtension
         return sb.Remove(0, start);
     }
 
-    private static void AppendDigitsReversed(StringBuilder sb, uint magnitude, bool separators)
+    // Digits are written from the right into a stack buffer and appended in one piece: no text object is made,
+    // and the builder is touched once instead of once per digit.
+    [System.Runtime.CompilerServices.SkipLocalsInit]
+    private static StringBuilder AppendMagnitude(StringBuilder sb, uint magnitude, char sign, bool separators)
     {
+        Span<char> buffer = stackalloc char[14];
+        var at = buffer.Length;
         var digits = 0;
         while (true)
         {
-            sb.Append(charToInt[magnitude % 10]);
+            var next = magnitude / 10;
+            buffer[--at] = (char)('0' + (magnitude - next * 10));
             digits++;
-            if (magnitude < 10)
-                return;
-            magnitude /= 10;
+            if (next == 0)
+                break;
+            magnitude = next;
             if (separators && digits % 3 == 0)
-                sb.Append(',');
+                buffer[--at] = ',';
         }
+        if (sign != '\0')
+            buffer[--at] = sign;
+        return sb.Append(buffer[at..]);
     }
 
     private static void AppendWhole(StringBuilder sb, ulong whole)

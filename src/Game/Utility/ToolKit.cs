@@ -11,6 +11,9 @@ public static partial class ToolKit
     /// <summary>One shared builder, cleared by every read; finish with it before anything else reads it.</summary>
     public static StringBuilder TemporaryStringBuilder => _temporaryStringBuilder.Clear();
 
+    /// <summary>The bit of the "Ground" layer, read once when the toolkit is first used (layers are named at start-up).</summary>
+    public static readonly int GroundLayerMask = 1 << (Engine.Layers.NameToLayer("Ground") & 31);
+
     /// <summary>Layouts of the widget helpers' proportional sprite sizing.</summary>
     public enum ProportionScale
     {
@@ -31,15 +34,20 @@ public static partial class ToolKit
         }
     }
 
-    /// <summary>
-    /// A normal deviate (Box-Muller). The first draw is taken from (0, 1] so that a zero draw cannot give an
-    /// infinite result.
-    /// </summary>
-    public static float GaussianRandom(float mu, float sigma, Random? random = null)
+    /// <summary>A normal deviate (Box-Muller) from two draws of the engine's shared generator.</summary>
+    public static float GaussianRandom(float mu, float sigma)
     {
-        random ??= Random.Shared;
-        var u1 = 1f - random.NextSingle();
-        var u2 = random.NextSingle();
+        var random = Engine.Application.Current.Random;
+        var u1 = random.Value;
+        var u2 = random.Value;
+        return Gaussian(u1, u2, mu, sigma);
+    }
+
+    // The generator's draws include 0, whose logarithm would make the result infinite: the first draw is kept at
+    // least one step of the generator's grid above 0.
+    internal static float Gaussian(float u1, float u2, float mu, float sigma)
+    {
+        u1 = MathF.Max(u1, 1f / 16777215f);
         return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Sin(6.2831855f * u2) * sigma + mu;
     }
 

@@ -202,4 +202,18 @@ public sealed class StartupObjectsTests : IDisposable
         Assert.True(children[0].ActiveSelf || children[1].ActiveSelf);
         Assert.False(children[2].ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Hunt", false)]
+    [InlineData("hunt", true)]
+    public void Object_goes_when_a_scene_of_exactly_its_name_loads(string loaded, bool survives)
+    {
+        _loop.Scenes.Register(loaded, _ => { });
+        var watcher = new SceneObject("watcher");
+        watcher.DontDestroyOnLoad();
+        watcher.AddComponent<DestroyOnSceneLoaded>().scene = "Hunt";
+        _loop.Scenes.Load(loaded);
+        _loop.RunFrame();
+        Assert.Equal(survives, watcher.IsAlive);
+    }
 }

@@ -138,15 +138,15 @@ public class ToolKitTests
     public void Hash_codes_combine_as_the_records_expect(int a, int b, int expected) =>
         Assert.Equal(expected, ToolKit.GetHashCodeInternal(a, b));
 
-    private enum JoinType { PLAYER, SPECTATOR }
+    private enum JoinType { PLAYER, OBSERVER }
 
     [Fact]
     public void Enum_parse_ignores_case_and_refuses_empty_keys()
     {
         Assert.True(ToolKit.TryParseEnum<JoinType>(out var parsed, "player"));
         Assert.Equal(JoinType.PLAYER, parsed);
-        Assert.True(ToolKit.TryParseEnum(out parsed, "Spectator"));
-        Assert.Equal(JoinType.SPECTATOR, parsed);
+        Assert.True(ToolKit.TryParseEnum(out parsed, "Observer"));
+        Assert.Equal(JoinType.OBSERVER, parsed);
         Assert.False(ToolKit.TryParseEnum(out parsed, ""));
         Assert.False(ToolKit.TryParseEnum(out parsed, "host"));
         Assert.False(ToolKit.TryParseEnum<int>(out _, "1"));
@@ -162,15 +162,14 @@ public class ToolKitTests
         Assert.Equal(new System.Numerics.Vector3(5, 0, 0), ToolKit.GetClosestPointOnPath(path, pos));
     }
 
-    [Fact]
-    public void Gaussian_draws_stay_finite_for_a_zero_first_draw()
+    [Theory]
+    [InlineData(0f, 0.25f)]
+    [InlineData(1f, 0.25f)]
+    [InlineData(0.5f, 0.75f)]
+    public void Gaussian_stays_finite_for_every_draw_of_the_generator(float u1, float u2)
     {
-        var value = ToolKit.GaussianRandom(0, 1, new ZeroRandom());
+        var value = ToolKit.Gaussian(u1, u2, 10f, 2f);
         Assert.True(float.IsFinite(value));
-    }
-
-    private sealed class ZeroRandom : Random
-    {
-        public override float NextSingle() => 0f;
+        Assert.InRange(value, 10f - 2f * 6f, 10f + 2f * 6f);
     }
 }

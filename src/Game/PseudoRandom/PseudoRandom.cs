@@ -1,0 +1,98 @@
+namespace Kv.Utility;
+
+/// <summary>
+/// A short table of pseudo-random floats per seed, shared by every peer: a shot's spread is read from it by index,
+/// so peers that agree on the seed agree on the spread. Main thread only.
+/// </summary>
+public static class PseudoRandom
+{
+    // Tables are kept for the whole process: a hunt changes its shot seed only every thousand ticks.
+    private static readonly Dictionary<int, float[]> _Cache = new();
+    private static float[]? _RandomList;
+
+    /// <summary>Seed of the current table.</summary>
+    public static int RandomSeed { get; set; }
+
+    /// <summary>The current table itself, for checks that it is shared rather than rebuilt.</summary>
+    internal static float[]? CurrentTable => _RandomList;
+
+    public static bool IsInitialized => _RandomList is { Length: > 0 };
+
+    /// <summary>Makes the table of <paramref name="seed"/> with <paramref name="randomCount"/> entries current.</summary>
+    public static void InitWithSeed(int seed, int randomCount)
+    {
+        if (randomCount <= 0)
+            throw new ArgumentOutOfRangeException(nameof(randomCount), "randomCount must be positive value");
+        if (seed == RandomSeed && _RandomList != null && _RandomList.Length == randomCount)
+            return;
+
+        RandomSeed = seed;
+        if (_Cache.TryGetValue(seed, out var cached))
+        {
+            _RandomList = cached;
+            if (cached.Length == randomCount)
+                return;
+        }
+
+        var generator = new SubtractiveGenerator(seed);
+        var table = new float[randomCount];
+        for (int i = 0; i < table.Length; i++)
+            table[i] = (float)generator.NextDouble();
+        _RandomList = table;
+        _Cache[seed] = table;
+    }
+
+    /// <summary>The entry at <paramref name="index"/>, wrapped into the table.</summary>
+    public static float ValueAt(int index)
+    {
+        var table = _RandomList is { Length: > 0 } t ? t : throw new InvalidOperationException("Not initialized");
+        return table[WrapNumber(index, 0, table.Length - 1)];
+    }
+
+    /// <summary>A standard normal value (polar method) from the entries at <paramref name="index"/> onward.</summary>
+    public static float GaussianValueAt(int index)
+    {
+        var table = _RandomList is { Length: > 0 } t ? t : throw new InvalidOperationException("Not initialized");
+
+        // A table whose every pair falls outside the unit circle would otherwise never end the search;
+        // after a full lap of starting points nothing new can be found, so the mean is the answer.
+        int laps = table.Length;
+        double u, v, s;
+        do
+        {
+            if (laps-- < 0)
+                return 0f;
+            u = 2.0 * ValueAt(index) - 1.0;
+            v = 2.0 * ValueAt(index + 1) - 1.0;
+            s = u * u + v * v;
+            index = unchecked(index + 2);
+        }
+        while (s >= 1.0 || s <= double.Epsilon);
+
+        return (float)(u * Math.Sqrt(-2.0 * Math.Log(s) / s));
+    }
+
+    /// <summary><paramref name="number"/> wrapped into the closed range [min, max].</summary>
+    public static int WrapNumber(int number, int minValue, int maxValue)
+    {
+        if ((long)maxValue - minValue <= 0)
+            throw new ArgumentOutOfRangeException(nameof(maxValue), "maxValue must be larger than minValue");
+
+        long span = (long)maxValue - minValue + 1;
+        long n = number;
+        // Same result as stepping by whole spans, in constant time for indices far outside the table.
+        if (n > maxValue)
+            n -= ((n - maxValue + span - 1) / span) * span;
+        if (n < minValue)
+            n += ((minValue - n + span - 1) / span) * span;
+        return (int)n;
+    }
+
+    /// <summary>Forgets every table; for test set-up and a game reload.</summary>
+    internal static void Reset()
+    {
+        _Cache.Clear();
+        _RandomList = null;
+        RandomSeed = 0;
+    }
+}

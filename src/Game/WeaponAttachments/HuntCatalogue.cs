@@ -1,0 +1,44 @@
+namespace Kv.WeaponAttachments;
+
+/// <summary>
+/// Where the weapon, hunter and hunt rules find the item catalogue, the local player's items and the menu
+/// translations. The catalogue, the inventory registry and the window manager fill these when they start;
+/// until then nothing is found and every caller takes its documented default.
+/// </summary>
+public static class HuntCatalogue
+{
+    /// <summary>The catalogue entry of an item type, none for an empty type or one without entry.</summary>
+    public static Func<string, ICatalogueItem?> ItemConfigLookup { get; set; } = static _ => null;
+
+    /// <summary>The local player's items (connection 0), none while missing.</summary>
+    public static Func<IOwnedItems?> LocalPlayerInventory { get; set; } = static () => null;
+
+    /// <summary>The translation of a full term ("ITEMS/..." or "STRING_FORMATTING/..."), none when missing.</summary>
+    public static Func<string, string?> Translate { get; set; } = static _ => null;
+
+    public static ICatalogueItem? GetItemConfig(string? type) =>
+        string.IsNullOrEmpty(type) ? null : ItemConfigLookup(type);
+
+    /// <summary>The item's display name ("ITEMS/" + key), empty when missing.</summary>
+    public static string GetItemLocalization(string key) => Translate("ITEMS/" + key) ?? "";
+
+    /// <summary>The unformatted format text of "STRING_FORMATTING/" + key, empty when missing.</summary>
+    public static string GetFormatLocalization(string key) => Translate("STRING_FORMATTING/" + key) ?? "";
+
+    /// <summary>The format text of "STRING_FORMATTING/" + key filled with the arguments, empty when missing.</summary>
+    public static string GetFormattedLocalization(string key, params object?[] arguments)
+    {
+        var format = Translate("STRING_FORMATTING/" + key);
+        if (string.IsNullOrEmpty(format))
+            return "";
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, arguments);
+        }
+        catch (FormatException)
+        {
+            // A broken translation shows as written rather than failing the screen.
+            return format;
+        }
+    }
+}

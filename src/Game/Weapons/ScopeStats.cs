@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Engine.Net;
+using Kv.Weapon;
+
+namespace Kv;
+
+/// <summary>The zoom range of a scope attachment.</summary>
+public class ScopeStats : ISerializable
+{
+    public const float DEFAULT_FOV = 60f;
+
+    private float minimum_zoom = 2f;
+    private float maximum_zoom = 2f;
+    private bool showDistanceInfo;
+    private bool alwaysEnableWeaponVisuals;
+
+    public ScopeStats(float minimumZoom, float maximumZoom)
+    {
+        minimum_zoom = minimumZoom;
+        maximum_zoom = maximumZoom;
+    }
+
+    public virtual float MinimumZoom => minimum_zoom;
+    public virtual float MaximumZoom => maximum_zoom;
+    public virtual bool ShowDistanceInfo => showDistanceInfo;
+    public virtual bool AlwaysEnableWeaponVisuals => alwaysEnableWeaponVisuals;
+
+    /// <summary>
+    /// A record from a scope level's JSON text. A zoom key the text lacks keeps the constructor's starting
+    /// value of 2, so a scope without zoom keys still magnifies.
+    /// </summary>
+    public static ScopeStats CreateFromJsonString(string text)
+    {
+        var stats = new ScopeStats(2f, 2f);
+        RecordJson.Populate(text, stats.ApplyMember);
+        return stats;
+    }
+
+    public override string ToString() => RecordJson.Print(w =>
+    {
+        w.WriteNumber("minimum_zoom", minimum_zoom);
+        w.WriteNumber("maximum_zoom", maximum_zoom);
+        w.WriteBoolean("showDistanceInfo", showDistanceInfo);
+        w.WriteBoolean("alwaysEnableWeaponVisuals", alwaysEnableWeaponVisuals);
+    });
+
+    public virtual bool OnSerialize(NetworkWriter writer, bool initialState)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        if (!initialState)
+            return false;
+        writer.Write(minimum_zoom);
+        writer.Write(maximum_zoom);
+        writer.Write(showDistanceInfo);
+        writer.Write(alwaysEnableWeaponVisuals);
+        EngineLog.Info("Serialized: " + ToString());
+        return true;
+    }
+
+    public virtual void OnDeserialize(NetworkReader reader, bool initialState)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        if (!initialState)
+            return;
+        minimum_zoom = reader.ReadSingle();
+        maximum_zoom = reader.ReadSingle();
+        showDistanceInfo = reader.ReadBool();
+        alwaysEnableWeaponVisuals = reader.ReadBool();
+    }
+
+    private void ApplyMember(string key, JsonElement value)
+    {
+        switch (key)
+        {
+            case "minimum_zoom": RecordJson.Read(value, ref minimum_zoom); break;
+            case "maximum_zoom": RecordJson.Read(value, ref maximum_zoom); break;
+            case "showDistanceInfo": RecordJson.Read(value, ref showDistanceInfo); break;
+            case "alwaysEnableWeaponVisuals": RecordJson.Read(value, ref alwaysEnableWeaponVisuals); break;
+        }
+    }
+}
