@@ -26,28 +26,39 @@ public static class GameHost
             Console.Error.WriteLine("HuntGame: " + dataError);
             return 1;
         }
-        return options.Headless ? RunHeadless(options) : RunWindowed(options);
+        if (!BackendConnection.TryOpen(options, out var backend, out var backendError))
+            return Fail(backendError);
+        using (backend)
+        {
+            var session = GameSession.Prepare(options, backend!);
+            return options.Headless ? RunHeadless(options, session) : RunWindowed(options, session);
+        }
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, GameSession session)
     {
         if (options.BenchRender) return Fail("--bench-render needs a window");
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
         var clock = new ManualClock();
         var audio = new HeadlessAudioDevice(() => clock.Now);
-        var loop = StartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio);
-        // Headless time is simulated: each frame is one sixtieth of a second, run as fast as the machine allows.
+        var loop = StartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, session);
+        // Headless time is simulated: each frame is one sixtieth of a second. Frames are paced to the wall clock,
+        // because the backend's replies and the request time-outs live in real time.
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessFrameSeconds) : 600);
+        var pace = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
         {
             loop.RunFrames(1, HeadlessFrameSeconds);
             audio.Update();
+            session.AcceptLicenceForHeadlessRun();
+            var ahead = (i + 1) * HeadlessFrameSeconds - pace.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
         loop.Quit();
         return 0;
     }
 
-    private static int RunWindowed(AppOptions options)
+    private static int RunWindowed(AppOptions options, GameSession session)
     {
         if (!RaylibWindow.TryOpen(Title, 1280, 720, out var window, out var error)) return Fail(error);
         using (window)
@@ -63,7 +74,7 @@ public static class GameHost
             try
             {
                 if (options.BenchRender) return RenderTiming.Run(window!);
-                return RunWindowLoop(window!, audio, options);
+                return RunWindowLoop(window!, audio, options, session);
             }
             finally
             {
@@ -72,10 +83,10 @@ public static class GameHost
         }
     }
 
-    private static int RunWindowLoop(RaylibWindow window, IAudioDevice audio, AppOptions options)
+    private static int RunWindowLoop(RaylibWindow window, IAudioDevice audio, AppOptions options, GameSession session)
     {
         var clock = new SystemClock();
-        var loop = StartLoop(clock, window.Renderer, window.Input, audio);
+        var loop = StartLoop(clock, window.Renderer, window.Input, audio, session);
         var frames = 0;
         while (!window.CloseRequested && !loop.QuitRequested)
         {
@@ -93,7 +104,7 @@ public static class GameHost
         return 0;
     }
 
-    private static GameLoop StartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio)
+    private static GameLoop StartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, GameSession session)
     {
         var loop = new GameLoop(clock, renderer);
         Application.Install(loop);
@@ -101,8 +112,7 @@ public static class GameHost
         loop.ErrorReported += e => Console.Error.WriteLine("HuntGame: " + e.Message);
         InputDevices.Install(input);
         AudioDevices.Install(audio);
-        OpeningScene.Register(loop.Scenes);
-        loop.Scenes.Load(OpeningScene.Name);
+        session.Start(loop);
         return loop;
     }
 
