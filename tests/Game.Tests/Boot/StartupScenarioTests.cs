@@ -96,6 +96,34 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
     }
 
     [Fact]
+    public void A_permission_still_to_ask_is_asked_on_acceptance_and_the_sequence_starts_over_from_GDPR()
+    {
+        var asked = new List<string>();
+        using var game = new StartedGame(backend, _deviceDir, prepare: _ =>
+        {
+            AndroidPermissionRequestService.SdkLevel = static () => 23;
+            AndroidPermissionRequestService.ShouldAsk = static _ => true;
+            // A refusal still lets the boot go on.
+            AndroidPermissionRequestService.Ask = (permission, answer) =>
+            {
+                asked.Add(permission);
+                answer(false);
+            };
+        });
+        game.Frames(10);
+        Assert.Null(game.Loader);
+        Assert.Empty(asked);
+
+        AndroidPermissionRequestService.ShouldAsk = static _ => false;
+        Eula.Instance!.OnAccept();
+        game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.LoaderScene), "Loader");
+
+        Assert.Equal([AndroidPermissionRequestService.StoragePermission], asked);
+        Assert.Equal([BootScenes.FirstScene, BootScenes.PermissionScene, BootScenes.LoaderScene], game.ScenesLoaded.Take(3));
+        Assert.Contains(game.Errors, e => e.Contains("RequestPermissions [android.permission.WRITE_EXTERNAL_STORAGE", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Reload_from_the_network_error_path_goes_back_through_Loader_and_logs_in_again_as_the_same_user()
     {
         using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
@@ -402,5 +430,6 @@ internal sealed class StartedGame : IDisposable
         VersionCheck.ResetForTests();
         AssetPackageManager.ResetForTests();
         NewVersionPopupUI.SpawnWindow = null;
+        AndroidPermissionRequestService.ResetForTests();
     }
 }
