@@ -49,8 +49,10 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
     public void First_run_accepts_the_licence_logs_in_and_loads_everything_and_a_second_run_is_the_same_player()
     {
         string playerId;
+        var analytics = new RecordingAnalytics();
         using (var game = new StartedGame(backend, _deviceDir))
         {
+            EventSender.Service = analytics;
             game.PumpUntil(() => game.Loader is { Progress: >= 0.9f }, "Loader waiting at 0.9");
             game.Frames(5);
             var eula = Assert.IsType<Eula>(Eula.Instance);
@@ -83,7 +85,10 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
             Assert.Same(InventoryManager.GetPlayerInventory(0), InventoryManager.GetPlayerInventory(playerId));
             Assert.True(InventoryManager.GetPlayerInventory(0)!.GetItemAmount("SOFT_CURRENCY") > 0);
             Assert.Equal("DEVICE_ID", game.Preferences.GetString(ProfileManager.LOGIN_METHOD_KEY));
+            Assert.Equal(["user " + playerId, "timeout 60", "collection True"], analytics.Calls.SkipWhile(c => !c.StartsWith("user ", StringComparison.Ordinal)).Take(3));
+            Assert.Contains(analytics.Events, e => e.Name == "currencyBalance");
             Assert.Empty(game.Errors);
+            EventSender.Service = new DesktopAnalyticsService();
         }
 
         using (var again = new StartedGame(backend, _deviceDir))
