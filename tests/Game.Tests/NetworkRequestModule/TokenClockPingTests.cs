@@ -167,4 +167,17 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
         Assert.Equal(4, before.Count);
         Assert.Empty(rig.Events);
     }
+
+    [Fact]
+    public void A_manager_that_wakes_after_login_starts_pinging_once_its_queue_runs()
+    {
+        using var rig = new ClientRig(backend);
+        rig.Login();
+        NetworkRequestManager.IsHostingSession = () => false;
+        rig.ReloadManager();
+        var ping = NetworkRequestManager.GetRequest(NetworkRequestManager._PingRequestId);
+        Assert.NotNull(ping);
+        Assert.Equal("true", ping.CustomHeaders["x-first"]);
+        Assert.True(ping.IsSent);
+    }
 }
