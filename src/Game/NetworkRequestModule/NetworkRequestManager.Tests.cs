@@ -13,6 +13,7 @@ public sealed partial class NetworkRequestManager
         OnPingReceived = null;
         EndRenewal();
         _waitingForProfile = false;
+        _pingWhenQueueStarts = false;
         Session = null;
         Device = null;
         IsHostingSession = null;

@@ -130,6 +130,22 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 15)]
+    [InlineData(2, 115)]
+    public void Hero_experience_sums_the_experience_prices_up_to_the_level(int level, int expected)
+    {
+        var hero = JsonValue.Parse("""
+        {"upgrade_prices":[
+          {"level_index":0,"amount":[10.9,99],"type":[{"field":"experience"},{"field":"SOFT_CURRENCY"}]},
+          {"level_index":1,"amount":[5],"type":[{"field":"experience"}]},
+          {"level_index":2,"amount":[100,7],"type":[{"field":"experience"},"experience"]}
+        ]}
+        """);
+        Assert.Equal(expected, GameConfig.GetHeroLevelExperienceNeeded(level, hero));
+    }
+
+    [Theory]
     [InlineData("""{"MAX_NETWORK_RETRY_COUNT":3.9}""", 3, 10, 15)]
     [InlineData("""{"NETWORK_TIMEOUT":12.7,"NETWORK_TIMEOUT_POST":"x"}""", 4, 12, 0)]
     [InlineData("""{}""", 4, 10, 15)]

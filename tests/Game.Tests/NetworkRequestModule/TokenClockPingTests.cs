@@ -11,7 +11,17 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
 {
     private static readonly TimeSpan NearExpiry = TimeSpan.FromHours(23.5);
 
-    private static NetworkRequest Newest() => NetworkRequestManager.GetRequest(NetworkRequestManager.RequestId - 1)!;
+    private static NetworkRequest? Newest() => NetworkRequestManager.GetRequest(NetworkRequestManager.RequestId - 1);
+
+    private static NetworkRequest? Queued(string path)
+    {
+        for (var id = NetworkRequestManager.RequestId - 1; id >= 0; id--)
+        {
+            if (NetworkRequestManager.GetRequest(id) is { } request && request.Url.Contains(path, StringComparison.Ordinal))
+                return request;
+        }
+        return null;
+    }
 
     [Fact]
     public void An_expiring_token_is_renewed_once_at_top_priority_while_other_sends_wait()
@@ -32,16 +42,15 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
         var second = NetworkRequest.Get("/ping/");
         Assert.NotNull(first.Send());
         Assert.NotNull(second.Send());
+        NetworkRequest? renewal = null;
         rig.PumpUntil(() => NetworkRequestManager.IsRenewingToken && waiting.Count == 2
-                            && NetworkRequestManager.GetRequest(second.RequestId) is null, "both expiring replies");
-        rig.PumpUntil(() => Newest().Url.Contains("/player/renew_token/", StringComparison.Ordinal), "the renewal request");
+                            && NetworkRequestManager.GetRequest(second.RequestId) is null
+                            && (renewal = Queued("/player/renew_token/")) is { IsSent: true }, "the renewal request");
 
-        var renewal = Newest();
-        Assert.EndsWith("/player/renew_token/" + rig.Session.PlayerId, renewal.Url);
-        Assert.Equal(int.MaxValue, renewal.Priority);
-        Assert.True(renewal.IsSent);
-        rig.Frame();
+        // The hold lasts until the renewal's reply is delivered, so nothing else can have gone out yet.
         Assert.All(waiting, w => Assert.False(w.IsSent));
+        Assert.EndsWith("/player/renew_token/" + rig.Session.PlayerId, renewal!.Url);
+        Assert.Equal(int.MaxValue, renewal.Priority);
 
         rig.PumpUntil(() => tokensUsed.Count == 2, "the held requests");
         var newToken = Assert.Single(rig.Session.TokenWrites);
@@ -166,5 +175,18 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
         Assert.Equal([first, next], before.Take(2));
         Assert.Equal(4, before.Count);
         Assert.Empty(rig.Events);
+    }
+
+    [Fact]
+    public void A_manager_that_wakes_after_login_starts_pinging_once_its_queue_runs()
+    {
+        using var rig = new ClientRig(backend);
+        rig.Login();
+        NetworkRequestManager.IsHostingSession = () => false;
+        rig.ReloadManager();
+        var ping = NetworkRequestManager.GetRequest(NetworkRequestManager._PingRequestId);
+        Assert.NotNull(ping);
+        Assert.Equal("true", ping.CustomHeaders["x-first"]);
+        Assert.True(ping.IsSent);
     }
 }
