@@ -79,9 +79,6 @@ internal sealed class BackendHarness : IAsyncDisposable
         }
     }
 
-    /// <summary>Runs frames until no request is queued or in flight.</summary>
-    public void RunUntilIdle() => RunUntil(() => NetworkRequestManager.QueueSize == 0, "the request queue to empty");
-
     public async ValueTask DisposeAsync()
     {
         LogSink.Shared.MessageLogged -= _errorCapture;
