@@ -68,6 +68,37 @@ public sealed class InventoryRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_balance_goes_out_for_the_first_local_arrival_only_and_hosting_silences_the_update_notice()
+    {
+        var balances = new List<(int, int, int, int)>();
+        var updates = 0;
+        InventoryAnalytics.CurrencyBalance = (hard, soft, tickets, points) => balances.Add((hard, soft, tickets, points));
+        InventoryManager.OnPlayerInventoryUpdated += () => updates++;
+        try
+        {
+            FetchLocal();
+            var first = _local;
+            Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession = static () => true;
+            FetchLocal();
+            Assert.Same(first, _local);
+            Assert.Equal(1, updates);
+
+            Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession = null;
+            InventoryManager.Clear();
+            Assert.Null(InventoryManager.PlayerInventory);
+            FetchLocal();
+
+            Assert.NotSame(first, _local);
+            Assert.Equal([(50, 2500, 1, 0), (50, 2500, 1, 0)], balances);
+            Assert.Equal(2, updates);
+        }
+        finally
+        {
+            Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession = null;
+        }
+    }
+
+    [Fact]
     public void A_bought_item_is_merged_charged_and_reported_once()
     {
         FetchLocal();
