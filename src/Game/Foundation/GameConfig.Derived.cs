@@ -115,6 +115,31 @@ public static partial class GameConfig
         return (Rarity)random.Range(0, 4);
     }
 
+    /// <summary>
+    /// Experience a hero needs up to <paramref name="level"/>: over the item configuration's "upgrade_prices" with a
+    /// "level_index" from 0 to the level, the whole parts of the "amount" entries whose partner in "type" is the
+    /// field "experience". 0 for a level of 0 or less or without a configuration.
+    /// </summary>
+    public static int GetHeroLevelExperienceNeeded(int level, JsonValue? heroConfig)
+    {
+        if (level <= 0 || heroConfig is not { IsPresent: true })
+            return 0;
+        long sum = 0;
+        foreach (var price in heroConfig["upgrade_prices"].Elements)
+        {
+            if (!price["level_index"].TryGetLong(out var index) || index < 0 || index > level)
+                continue;
+            var amounts = price["amount"];
+            var types = price["type"];
+            for (var i = 0; i < amounts.Count; i++)
+            {
+                if (amounts[i].IsNumber && types[i] is { IsObject: true } type && type.GetString("field") == "experience")
+                    sum += (long)Math.Truncate(amounts[i].AsDouble());
+            }
+        }
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+    }
+
     public static string TimeSpanToDurationLabel(TimeSpan timeSpan)
     {
         var days = (int)timeSpan.TotalDays;

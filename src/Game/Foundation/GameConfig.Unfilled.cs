@@ -11,6 +11,8 @@ public static partial class GameConfig
         return null;
     }
 
+    public static JsonValue? GetTournamentLeague(int rank) => null;
+    public static JsonValue? GetTournamentLeague(string leagueName) => null;
     public static JsonValue? GetTournamentLeagueByRank(int rank) => null;
     public static JsonValue? GetCurrentTournamentDataByTypeName(string typeName) => null;
     public static JsonValue? GetCurrentCampaignData() => null;

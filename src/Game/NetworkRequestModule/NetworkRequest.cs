@@ -76,6 +76,9 @@ public sealed partial class NetworkRequest : INetworkRequest, IDisposable
 
     public bool IsSent => _sent;
 
+    /// <summary>The current attempt's transfer, as it will go or went out (tests read its headers and body).</summary>
+    internal HttpRequest? PlatformRequest => _platformRequest;
+
     /// <summary>The HTTP status of the reply; 0 without a platform request or a reply.</summary>
     public long ResponseCode => _platformRequest?.StatusCode ?? 0;
 

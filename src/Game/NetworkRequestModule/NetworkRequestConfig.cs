@@ -12,7 +12,7 @@ public static partial class NetworkRequestConfig
     public static string _BASE_URL { get; private set; } = DefaultBaseUrl;
     public static string API_VERSION { get; private set; } = "v1.2";
     public static string API_VERSION_NUMBER { get; private set; } = "1.2";
-    public static string CLIENT_VERSION_NUMBER { get; private set; } = "0.0.0";
+    public static string CLIENT_VERSION_NUMBER { get; private set; } = EntryVersion();
 
     /// <summary>Sent as "x-platform" on every request.</summary>
     public static string PLATFORM_NAME { get; private set; } = "Other";
@@ -97,11 +97,24 @@ public static partial class NetworkRequestConfig
         }
     }
 
+    /// <summary>The executable's version ("1.2.3", without build metadata) until the head says otherwise.</summary>
+    private static string EntryVersion()
+    {
+        var assembly = System.Reflection.Assembly.GetEntryAssembly();
+        var text = assembly?.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+            ?? assembly?.GetName().Version?.ToString(3);
+        if (string.IsNullOrEmpty(text))
+            return "0.0.0";
+        var plus = text.IndexOf('+');
+        return plus >= 0 ? text[..plus] : text;
+    }
+
     /// <summary>Back to the values the process starts with (test set-up; the game never resets them).</summary>
     internal static void ResetToDefaults()
     {
         _BASE_URL = DefaultBaseUrl;
-        CLIENT_VERSION_NUMBER = "0.0.0";
+        CLIENT_VERSION_NUMBER = EntryVersion();
         PLATFORM_NAME = "Other";
         MAX_REQUESTS = 1;
         MAX_RETRY_COUNT = 4;

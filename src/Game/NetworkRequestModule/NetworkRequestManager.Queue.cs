@@ -79,6 +79,11 @@ public sealed partial class NetworkRequestManager
             return;
         IsQueueStarted = true;
         _queueRoutine = StartRoutine(RunQueue(), RoutineSegment.EndOfFrame);
+        if (_pingWhenQueueStarts)
+        {
+            _pingWhenQueueStarts = false;
+            StartPinging();
+        }
     }
 
     /// <summary>Stops the pass (a running pass finishes its list first) and notifies <see cref="OnQueueStopped"/>.</summary>

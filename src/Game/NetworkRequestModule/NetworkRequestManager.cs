@@ -25,6 +25,7 @@ public sealed partial class NetworkRequestManager : Singleton<NetworkRequestMana
 
     private static IPlayerSession? _session;
     private static bool _waitingForProfile;
+    private static bool _pingWhenQueueStarts;
 
     /// <summary>The player session behind the standard headers and token renewal; set by the profile manager.</summary>
     public static IPlayerSession? Session
@@ -99,8 +100,14 @@ public sealed partial class NetworkRequestManager : Singleton<NetworkRequestMana
         _waitingForProfile = false;
         if (_session is not null)
             _session.OnProfileLoadedEvent -= OnOnline;
-        if (IsHostingSession?.Invoke() != true)
+        if (IsHostingSession?.Invoke() == true)
+            return;
+        // A manager that wakes with the profile already loaded goes online before its start has started the
+        // queue, and a ping made then would be dropped: the loop starts with the queue instead.
+        if (IsQueueStarted)
             StartPinging();
+        else
+            _pingWhenQueueStarts = true;
     }
 
     /// <summary>Clears the queue, the ping and the hooks. Also ends a token-renewal hold: its request was just
@@ -109,6 +116,7 @@ public sealed partial class NetworkRequestManager : Singleton<NetworkRequestMana
     {
         ClearQueue();
         _PingRequestId = -1;
+        _pingWhenQueueStarts = false;
         OnQueueStopped = null;
         OnBeforePing = null;
         OnPingReceived = null;
