@@ -4,8 +4,6 @@ using Engine.Json;
 using Engine.Routines;
 using Kv.NetworkRequestModule;
 
-namespace Kv;
-
 /// <summary>
 /// The client's view of the player's energy: amount, maximum, regeneration interval and the time of the next
 /// unit, reloaded from the backend whenever that time has passed. Also buys refills.
