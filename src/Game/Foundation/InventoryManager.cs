@@ -68,6 +68,14 @@ public sealed partial class InventoryManager
         return local.GetCurrentWeaponSkin(weapon)?.Config?.TemplateName;
     }
 
+    /// <summary>Stores an inventory as if it had arrived, without a request or an announcement (tests).</summary>
+    internal static void StoreForTests(int connectionId, Kv.Inventory.PlayerInventory inventory)
+    {
+        Instance.inventories[connectionId] = inventory;
+        if (connectionId == 0)
+            _PlayerInventory = inventory;
+    }
+
     /// <summary>Forgets the registry, its local inventory and the subscribers (tests).</summary>
     internal static void ResetForTests()
     {
