@@ -1,0 +1,20 @@
+using Engine.Rendering;
+
+namespace Engine.UI.Text;
+
+/// <summary>Measures text for layout. The window backend measures with the real glyphs; headless code approximates.</summary>
+public interface IFontMetrics
+{
+    /// <summary>Advance width of the text at the size (in the same units as the size).</summary>
+    float Measure(OverlayFont? font, ReadOnlySpan<char> text, float size);
+    /// <summary>Distance between baselines at the size.</summary>
+    float LineHeight(OverlayFont? font, float size);
+}
+
+/// <summary>Every character half the size wide, lines 1.2 sizes apart: stable numbers for headless layout and tests.</summary>
+public sealed class FixedFontMetrics : IFontMetrics
+{
+    public static readonly FixedFontMetrics Instance = new();
+    public float Measure(OverlayFont? font, ReadOnlySpan<char> text, float size) => text.Length * size * 0.5f;
+    public float LineHeight(OverlayFont? font, float size) => size * 1.2f;
+}
