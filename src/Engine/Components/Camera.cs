@@ -1,0 +1,51 @@
+using Engine.Rendering;
+
+namespace Engine.Components;
+
+/// <summary>
+/// Perspective camera looking down its object's forward (-Z). Enabled cameras render in ascending
+/// <see cref="Depth"/>. The scene's main camera is the first enabled one tagged <see cref="MainCameraTag"/>.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    public int Depth { get; set; }
+    /// <summary>Bit n set: draws objects on layer n.</summary>
+    public int CullingMask { get; set; } = -1;
+    public bool ClearColor { get; set; } = true;
+    public Color Background { get; set; } = new(0.19f, 0.30f, 0.47f);
+    /// <summary>Off-screen target; null draws to the window.</summary>
+    public RenderTarget? Target { get; set; }
+
+    public int PixelWidth => Target?.Width ?? Loop.Renderer.Width;
+    public int PixelHeight => Target?.Height ?? Loop.Renderer.Height;
+    public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
+
+    /// <summary>The first enabled camera tagged "MainCamera" in the current loop, or null.</summary>
+    public static Camera? Main => Application.Current.MainCamera;
+
+    internal void Describe(out CameraView view)
+    {
+        view = new CameraView
+        {
+            Position = Transform.Position,
+            Rotation = Transform.Rotation,
+            FieldOfView = FieldOfView,
+            Near = NearClip,
+            Far = FarClip,
+            Depth = Depth,
+            ClearColor = ClearColor,
+            Background = Background,
+            CullingMask = CullingMask,
+            Target = Target,
+        };
+    }
+
+    protected internal override void OnEnabled() => Loop.Rendering.Add(this);
+    protected internal override void OnDisabled() => Loop.Rendering.Remove(this);
+}

@@ -1,0 +1,16 @@
+using Engine.Rendering;
+
+namespace Engine.Components;
+
+/// <summary>Submits its mesh at the object's world matrix each frame while enabled on an active object.</summary>
+public sealed class MeshRenderer : Component
+{
+    internal int CollectorSlot = -1;
+
+    public Mesh? Mesh { get; set; }
+    /// <summary>Multiplied with the mesh's vertex colours.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    protected internal override void OnEnabled() => Loop.Rendering.Add(this);
+    protected internal override void OnDisabled() => Loop.Rendering.Remove(this);
+}
