@@ -22,9 +22,9 @@ public sealed class UiCamera
     public Vector2 LastScreenPosition { get; private set; }
     /// <summary>The last pointer position in the root's space.</summary>
     public Vector2 LastRootPosition => _root.ScreenToRootPoint(LastScreenPosition);
-    public UiNode? Hovered { get; private set; }
-    public UiNode? Pressed { get; private set; }
-    public UiNode? Selected { get; private set; }
+    public SceneObject? Hovered { get; private set; }
+    public SceneObject? Pressed { get; private set; }
+    public SceneObject? Selected { get; private set; }
     public bool IsDragging { get; private set; }
     /// <summary>Pointer travel in pixels before a press becomes a drag (and no longer a click).</summary>
     public float DragThreshold { get; set; } = 8f;
@@ -35,7 +35,7 @@ public sealed class UiCamera
     public float Aspect => _root.Aspect;
 
     /// <summary>Topmost node under the point that takes input, or null.</summary>
-    public UiNode? Raycast(Vector2 screen)
+    public SceneObject? Raycast(Vector2 screen)
     {
         _root.Collect();
         var order = _root.DrawOrder;
@@ -43,17 +43,18 @@ public sealed class UiCamera
         for (var i = order.Length - 1; i >= 0; i--)
         {
             var w = order[i].Widget;
-            if (!TakesInput(w.Node) && !w.RaycastTarget) continue;
+            if (!TakesInput(w.SceneObject) && !w.RaycastTarget) continue;
             if (!_root.PanelClip(order[i].Panel).Contains(screen)) continue;
-            if (w.ContainsRootPoint(rootPoint)) return w.Node;
+            if (w.LocalRect.Contains(Vector2.Transform(rootPoint, UiSpace.Invert(UiSpace.RelativeTo(w.SceneObject, _root.SceneObject))))) return w.SceneObject;
         }
         return null;
     }
 
-    private static bool TakesInput(UiNode node)
+    private static bool TakesInput(SceneObject node)
     {
-        for (var i = 0; i < node.BehaviourCount; i++)
-            if (node.GetBehaviour(i) is { ReceivesInput: true, Enabled: true }) return true;
+        var list = node.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is UiBehaviour { ReceivesInput: true, Enabled: true }) return true;
         return false;
     }
 
@@ -117,12 +118,13 @@ public sealed class UiCamera
     public void TypeText(ReadOnlySpan<char> text)
     {
         if (Selected is null || text.IsEmpty) return;
-        for (var i = 0; i < Selected.BehaviourCount; i++)
-            if (Selected.GetBehaviour(i) is { IsActiveAndEnabled: true } b) b.OnText(text);
+        var list = Selected.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is UiBehaviour { IsActiveAndEnabled: true } b) b.OnText(text);
     }
 
     /// <summary>Gives keyboard focus to a node (null clears it).</summary>
-    public void Select(UiNode? node)
+    public void Select(SceneObject? node)
     {
         if (Selected == node) return;
         var old = Selected;
@@ -145,7 +147,7 @@ public sealed class UiCamera
             if (input.WasKeyPressed(k)) Key(k);
     }
 
-    private void SetHovered(UiNode? node)
+    private void SetHovered(SceneObject? node)
     {
         if (node == Hovered) return;
         var old = Hovered;
@@ -156,13 +158,13 @@ public sealed class UiCamera
 
     private enum Event : byte { PressDown, PressUp, Click, Drag, DragEnd, HoverIn, HoverOut, Scroll, Select, Deselect, Key }
 
-    private static void Send(UiNode node, Event e, Vector2 value = default, Key key = default)
+    private static void Send(SceneObject node, Event e, Vector2 value = default, Key key = default)
     {
-        // Index loop over a count read each time: a handler may add behaviours or destroy the node.
-        for (var i = 0; i < node.BehaviourCount; i++)
+        // Index loop over a count read each time: a handler may add components or destroy the object.
+        var list = node.Components;
+        for (var i = 0; i < list.Count; i++)
         {
-            var b = node.GetBehaviour(i);
-            if (!b.IsActiveAndEnabled) continue;
+            if (list[i] is not UiBehaviour { IsActiveAndEnabled: true } b) continue;
             switch (e)
             {
                 case Event.PressDown: b.OnPress(true); break;

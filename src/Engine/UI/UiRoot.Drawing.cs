@@ -47,8 +47,8 @@ public sealed partial class UiRoot
     {
         _panelCount = 0;
         _widgetCount = 0;
-        AddPanel(Panel is { Enabled: true } ? Panel : null, -1, Matrix3x2.Identity);
-        Visit(this, 0, 1f, isRoot: true);
+        AddPanel(SceneObject.GetComponent<UiPanel>() is { Enabled: true } own ? own : null, -1, Matrix3x2.Identity);
+        Visit(SceneObject, 0, 1f, isRoot: true);
 
         // Panels: stable sort by depth (insertion sort: few panels, and it keeps tree order for ties).
         for (var i = 0; i < _panelCount; i++) _panelOrder[i] = i;
@@ -68,15 +68,15 @@ public sealed partial class UiRoot
         _widgets.AsSpan(0, _widgetCount).Sort(WidgetOrder);
     }
 
-    private void Visit(UiNode node, int panel, float widgetAlpha, bool isRoot = false)
+    private void Visit(SceneObject node, int panel, float widgetAlpha, bool isRoot = false)
     {
-        if (!node.ActiveSelf) return;
-        if (!isRoot && node.Panel is { Enabled: true } p)
+        if (!node.ActiveSelf || !node.IsAlive) return;
+        if (!isRoot && node.GetComponent<UiPanel>() is { Enabled: true } p)
         {
-            panel = AddPanel(p, panel, node.RootMatrix);
+            panel = AddPanel(p, panel, UiSpace.RelativeTo(node, SceneObject));
             widgetAlpha = 1f;
         }
-        if (node.Widget is { Enabled: true } w)
+        if (node.GetComponent<Widget>() is { Enabled: true } w)
         {
             widgetAlpha *= w.Alpha;
             if (_widgetCount == _widgets.Length) Array.Resize(ref _widgets, _widgets.Length * 2);
@@ -128,7 +128,7 @@ public sealed partial class UiRoot
             if (e.Alpha <= 0.001f) continue;
             var clip = _panels[e.Panel].Clip;
             if (clip.IsEmpty) continue;
-            var m = e.Widget.Node.RootMatrix * toScreen;
+            var m = UiSpace.RelativeTo(e.Widget.SceneObject, SceneObject) * toScreen;
             if (clip.Intersect(Widget.Bounds(e.Widget.LocalRect, m)).IsEmpty) continue;
             if (e.Panel != current)
             {

@@ -1,24 +1,22 @@
 using System.Numerics;
+using Engine.Input;
+using Engine.Rendering;
 using Engine.UI.Text;
 
 namespace Engine.UI;
 
 /// <summary>
-/// Top of an interface tree. Its space is in UI units with the origin at the screen centre and y up; the
-/// screen's height spans <see cref="ActiveHeight"/> units and the width follows the aspect.
-/// Per frame, on the main thread: <see cref="SetScreenSize"/>, <see cref="UiCamera.Process"/>,
-/// <see cref="Update"/>, <see cref="Draw"/>.
+/// Top of an interface tree. Its object's space is in UI units with the origin at the screen centre and y up;
+/// the screen's height spans <see cref="ActiveHeight"/> units and the width follows the aspect.
+/// Each frame: the update routes the pointer (before other behaviours update, as the root is created first),
+/// the late update places anchored widgets, and the render hook writes the overlay draws.
 /// </summary>
-public sealed partial class UiRoot : UiNode
+public sealed partial class UiRoot : Component
 {
-    private readonly List<UiBehaviour> _updateList = [];
-    private int _activeHeight;
+    private int _activeHeight = 720;
+    private Action<RenderFrame>? _renderHook;
 
-    public UiRoot(int activeHeight = 720, string name = "UI Root") : base(name)
-    {
-        ActiveHeight = activeHeight;
-        Camera = new UiCamera(this);
-    }
+    public UiRoot() => Camera = new UiCamera(this);
 
     /// <summary>UI units the screen's height spans.</summary>
     public int ActiveHeight
@@ -38,6 +36,10 @@ public sealed partial class UiRoot : UiNode
     public int ScreenHeight { get; private set; } = 720;
     public IFontMetrics FontMetrics { get; set; } = FixedFontMetrics.Instance;
     public UiCamera Camera { get; }
+    /// <summary>Device the camera reads each frame; null leaves routing to explicit calls.</summary>
+    public IInputDevice? Input { get; set; }
+    /// <summary>Whether the screen size follows the loop's renderer each frame.</summary>
+    public bool FollowRenderer { get; set; } = true;
 
     /// <summary>Screen pixels per UI unit.</summary>
     public float PixelScale => ScreenHeight / (float)_activeHeight;
@@ -67,32 +69,35 @@ public sealed partial class UiRoot : UiNode
 
     public Vector2 RootToScreenPoint(Vector2 root) => Vector2.Transform(root, RootToScreenMatrix);
 
-    /// <summary>Runs every active behaviour's update, then places anchored widgets.</summary>
-    public void Update(in UiTime time)
+    /// <summary>Nearest root of an object (itself or above), inactive ones included.</summary>
+    public static UiRoot? Of(SceneObject obj) => obj.GetComponentInParent<UiRoot>(includeInactive: true);
+
+    protected internal override void OnEnabled()
     {
-        _updateList.Clear();
-        CollectBehaviours(this);
-        for (var i = 0; i < _updateList.Count; i++)
-            if (_updateList[i].IsActiveAndEnabled) _updateList[i].OnUpdate(time);
-        _updateList.Clear();
-        Layout();
+        _renderHook ??= frame => Draw(frame.Overlay);
+        Loop.BeforeRender += _renderHook;
     }
+
+    protected internal override void OnDisabled()
+    {
+        if (_renderHook is not null) Loop.BeforeRender -= _renderHook;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (FollowRenderer) SetScreenSize(Loop.Renderer.Width, Loop.Renderer.Height);
+        if (Input is not null) Camera.Process(Input);
+    }
+
+    protected internal override void OnLateUpdate() => Layout();
 
     /// <summary>Places every anchored widget, parents before children.</summary>
-    public void Layout() => LayoutNode(this);
+    public void Layout() => LayoutNode(SceneObject);
 
-    private void CollectBehaviours(UiNode node)
+    private static void LayoutNode(SceneObject obj)
     {
-        if (!node.ActiveSelf) return;
-        for (var i = 0; i < node.BehaviourCount; i++)
-            if (node.GetBehaviour(i).Enabled) _updateList.Add(node.GetBehaviour(i));
-        for (var i = 0; i < node.ChildCount; i++) CollectBehaviours(node.GetChild(i));
-    }
-
-    private static void LayoutNode(UiNode node)
-    {
-        if (!node.ActiveSelf) return;
-        if (node.Widget is { Enabled: true, IsAnchored: true } w) w.UpdateAnchors();
-        for (var i = 0; i < node.ChildCount; i++) LayoutNode(node.GetChild(i));
+        if (!obj.ActiveSelf) return;
+        if (obj.GetComponent<Widgets.Widget>() is { Enabled: true, IsAnchored: true } w) w.UpdateAnchors();
+        for (var i = 0; i < obj.ChildCount; i++) LayoutNode(obj.GetChild(i));
     }
 }

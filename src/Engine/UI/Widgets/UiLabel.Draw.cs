@@ -59,7 +59,7 @@ public sealed partial class UiLabel
     {
         url = "";
         EnsureLayout();
-        var local = Node.RootToLocal(rootPoint);
+        var local = SceneObject.RootToLocal(rootPoint);
         var r = LocalRect;
         foreach (var p in _pieces)
         {

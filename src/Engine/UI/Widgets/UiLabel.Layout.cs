@@ -44,7 +44,7 @@ public sealed partial class UiLabel
         }
     }
 
-    private IFontMetrics Metrics => Node?.Root?.FontMetrics ?? FixedFontMetrics.Instance;
+    private IFontMetrics Metrics => (SceneObject is null ? null : Root)?.FontMetrics ?? FixedFontMetrics.Instance;
 
     private void EnsureLayout()
     {

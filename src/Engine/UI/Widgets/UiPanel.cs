@@ -70,19 +70,19 @@ public sealed class UiPanel : UiBehaviour
     }
 
     /// <summary>Whether a root-space point is inside this panel's own clip (true when it does not clip).</summary>
-    public bool IsVisible(Vector2 rootPoint) => Clipping == PanelClipping.None || ClipRect.Contains(Node.RootToLocal(rootPoint));
+    public bool IsVisible(Vector2 rootPoint) => Clipping == PanelClipping.None || ClipRect.Contains(SceneObject.RootToLocal(rootPoint));
 
     /// <summary>Moves content by <paramref name="delta"/> while the clip stays put on screen.</summary>
     public void MoveContent(Vector2 delta)
     {
-        Node.LocalPosition += delta;
+        LocalPosition += delta;
         ClipOffset -= delta;
     }
 
     /// <summary>Draw data is rebuilt every frame; this only tells listeners that it was.</summary>
     public void RebuildAllDrawCalls() => GeometryUpdated?.Invoke();
 
-    protected override void OnEnabled()
+    protected internal override void OnEnabled()
     {
         if (MaskMeshes || MaskParticles) MaskRequested?.Invoke(this);
     }

@@ -17,7 +17,7 @@ public partial class Widget
     public bool IsAnchored => LeftAnchor.IsSet || RightAnchor.IsSet || BottomAnchor.IsSet || TopAnchor.IsSet;
 
     /// <summary>Ties all four sides to the target with absolute offsets (relative 0 for left/bottom, 1 for right/top).</summary>
-    public void SetAnchor(UiNode target, int left, int bottom, int right, int top)
+    public void SetAnchor(SceneObject target, int left, int bottom, int right, int top)
     {
         LeftAnchor.Set(target, 0f, left);
         BottomAnchor.Set(target, 0f, bottom);
@@ -37,14 +37,14 @@ public partial class Widget
     /// <summary>Places the widget by its anchors now; runs in the layout pass.</summary>
     public void UpdateAnchors()
     {
-        if (!IsAnchored || Node.Parent is null) return;
-        var toParent = UiNode.Invert(Node.Parent.RootMatrix);
+        if (!IsAnchored || SceneObject.Parent is not { } parent) return;
+        var toParent = UiSpace.Invert(parent.RootMatrix());
         var pivot = PivotOffset;
-        var pos = Node.LocalPosition;
+        var pos = LocalPosition;
         float w = _width, h = _height;
         ResolveAxis(LeftAnchor, RightAnchor, toParent, horizontal: true, pivot.X, ref pos.X, ref w);
         ResolveAxis(BottomAnchor, TopAnchor, toParent, horizontal: false, pivot.Y, ref pos.Y, ref h);
-        Node.LocalPosition = pos;
+        LocalPosition = pos;
         SetDimensions((int)MathF.Round(w), (int)MathF.Round(h));
         _anchorsPlaced = true;
     }
@@ -65,16 +65,16 @@ public partial class Widget
 
     private static float Side(UiAnchor anchor, Matrix3x2 toParent, bool horizontal)
     {
-        var r = Bounds(TargetRect(anchor.Target!), anchor.Target!.RootMatrix * toParent);
+        var r = Bounds(TargetRect(anchor.Target!), anchor.Target!.RootMatrix() * toParent);
         var v = horizontal ? r.X + r.Width * anchor.Relative : r.Y + r.Height * anchor.Relative;
         return v + anchor.Absolute;
     }
 
-    private static UiRect TargetRect(UiNode target) => target switch
+    private static UiRect TargetRect(SceneObject target)
     {
-        { Widget: { } w } => w.LocalRect,
-        { Panel: { Clipping: not PanelClipping.None } p } => p.ClipRect,
-        UiRoot root => UiRect.FromCenter(Vector2.Zero, root.Size),
-        _ => default,
-    };
+        if (target.GetComponent<Widget>() is { } w) return w.LocalRect;
+        if (target.GetComponent<UiPanel>() is { Clipping: not PanelClipping.None } p) return p.ClipRect;
+        if (target.GetComponent<UiRoot>() is { } root) return UiRect.FromCenter(Vector2.Zero, root.Size);
+        return default;
+    }
 }

@@ -99,9 +99,9 @@ public partial class Widget : UiBehaviour
     }
 
     /// <summary>Bounding rectangle of the widget in root space.</summary>
-    public UiRect RootRect => Bounds(LocalRect, Node.RootMatrix);
+    public UiRect RootRect => Bounds(LocalRect, SceneObject.RootMatrix());
 
-    public bool ContainsRootPoint(Vector2 rootPoint) => LocalRect.Contains(Node.RootToLocal(rootPoint));
+    public bool ContainsRootPoint(Vector2 rootPoint) => LocalRect.Contains(SceneObject.RootToLocal(rootPoint));
 
     internal static UiRect Bounds(UiRect r, Matrix3x2 m)
     {
