@@ -54,11 +54,23 @@ public sealed class FilteredEmojiProvider(IEmojiProvider inner, Func<string, Emo
 {
     public IReadOnlyList<EmojiSymbol> Emojis => inner.Emojis.Where(e => filter(e.Sequence, e)).ToList();
 
+    /// <summary>Longest accepted match: a hidden long emoji leaves its shorter prefix free to match.</summary>
     public bool TryMatch(ReadOnlySpan<char> text, out int length, out EmojiSymbol symbol)
     {
-        if (inner.TryMatch(text, out length, out symbol) && filter(symbol.Sequence, symbol)) return true;
         length = 0;
         symbol = null!;
-        return false;
+        if (!inner.TryMatch(text, out var l, out var s)) return false;
+        if (filter(s.Sequence, s))
+        {
+            (length, symbol) = (l, s);
+            return true;
+        }
+        foreach (var e in inner.Emojis)
+        {
+            if (e.Sequence.Length <= length || !text.StartsWith(e.Sequence, StringComparison.Ordinal) || !filter(e.Sequence, e)) continue;
+            length = e.Sequence.Length;
+            symbol = e;
+        }
+        return length > 0;
     }
 }
