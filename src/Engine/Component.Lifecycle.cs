@@ -33,4 +33,6 @@ public abstract partial class Component
             world.Invoke(this, LoopCallback.Disabled);
         }
     }
+
+    internal void SetEnabledSilently(bool enabled) => _enabled = enabled;
 }

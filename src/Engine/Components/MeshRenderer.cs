@@ -5,7 +5,7 @@ namespace Engine.Components;
 /// <summary>Submits its mesh at the object's world matrix each frame while enabled on an active object.</summary>
 public sealed class MeshRenderer : Component
 {
-    internal int CollectorSlot = -1;
+    [NonSerialized] internal int CollectorSlot = -1;
 
     public Mesh? Mesh { get; set; }
     /// <summary>Multiplied with the mesh's vertex colours.</summary>

@@ -5,6 +5,9 @@ namespace Engine.Core;
 public sealed partial class GameLoop
 {
     private double _nextSlowUpdate;
+    private Action<Exception>? _reportErrorCache;
+    // Cached so passing it each frame does not allocate a delegate.
+    private Action<Exception> ReportErrorHandler => _reportErrorCache ??= ReportError;
 
     /// <summary>Runs one frame with the real time elapsed on the clock since the previous frame.</summary>
     public void RunFrame()
@@ -45,7 +48,7 @@ public sealed partial class GameLoop
         try
         {
             AdvanceTime(realDelta);
-            MainThread.RunPending(ReportError);
+            MainThread.RunPending(ReportErrorHandler);
             Scenes.AdvanceAsyncBuilds();
             RunPendingStarts();
             RunFixedStepsDue();
@@ -90,9 +93,12 @@ public sealed partial class GameLoop
     private void RunFixedStepsDue()
     {
         var t = Time;
-        // A tiny tolerance keeps frames that are exactly one step long from drifting into zero-step frames.
-        while (t.TimeScale > 0 && t.FixedTimeValue + t.FixedDeltaTime <= t.FrameTime + 1e-9)
+        while (t.TimeScale > 0)
         {
+            // The step is a float; a tolerance of a thousandth of a step keeps frames exactly one step long
+            // (in double seconds) from turning into alternating zero- and two-step frames.
+            double step = t.FixedDeltaTime;
+            if (t.FixedTimeValue + step > t.FrameTime + step * 1e-3) break;
             t.FixedTimeValue += t.FixedDeltaTime;
             t.FixedStepCount++;
             t.InFixedStep = true;

@@ -48,8 +48,8 @@ public sealed partial class RoutineScheduler
         if (r.Paused) return false;
         return r.Kind switch
         {
-            WaitKind.Seconds => ScaledNow >= r.ResumeAt,
-            WaitKind.RealSeconds => _time.RealTime >= r.ResumeAt,
+            WaitKind.Seconds => ScaledNow + DueTolerance >= r.ResumeAt,
+            WaitKind.RealSeconds => _time.RealTime + DueTolerance >= r.ResumeAt,
             WaitKind.Until => Check(r, r.Condition!, true),
             WaitKind.While => Check(r, r.Condition!, false),
             WaitKind.Routine => !r.Other!.IsRunning(r.OtherGeneration),
@@ -58,6 +58,9 @@ public sealed partial class RoutineScheduler
     }
 
     private double ScaledNow => _time.NowAsDouble;
+
+    // Waits are given in float seconds; without slack, 0.3f (0.30000001) would miss a frame landing on 0.3.
+    private const double DueTolerance = 1e-5;
 
     private bool Check(Routine r, Func<bool> condition, bool wanted)
     {

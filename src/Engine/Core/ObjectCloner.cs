@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Deep copy of an object tree for instantiation. Component fields are copied by value; references to objects,
+/// components or transforms of the source tree are re-pointed to their copies. Arrays, lists, dictionaries, hash sets
+/// and user classes marked [Serializable] are copied with the same re-pointing; other reference values (meshes, strings,
+/// services) are shared. Delegates, routine handles and [NonSerialized] fields keep the new component's defaults, so the
+/// copy inherits neither the template's subscribers nor its running routines.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+
+    public static SceneObject CloneDetached(SceneObject source, Scenes.Scene holding, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name, holding);
+        CopyNode(source, copy, map);
+        foreach (var child in source.ChildList) CloneUnder(child, copy, map);
+        return copy;
+    }
+
+    public static void CopyFields(Dictionary<object, object> map)
+    {
+        var pairs = new List<KeyValuePair<object, object>>(map);
+        foreach (var (from, to) in pairs)
+        {
+            if (from is not Component source) continue;
+            var target = (Component)to;
+            foreach (var field in FieldsOf(source.GetType()))
+            {
+                field.SetValue(target, Remap(field.GetValue(source), map));
+            }
+        }
+    }
+
+    private static void CloneUnder(SceneObject source, SceneObject parent, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name, parent);
+        CopyNode(source, copy, map);
+        foreach (var child in source.ChildList) CloneUnder(child, copy, map);
+    }
+
+    private static void CopyNode(SceneObject source, SceneObject copy, Dictionary<object, object> map)
+    {
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        copy.SetActiveSilently(source.ActiveSelf);
+        foreach (var component in source.ComponentList)
+        {
+            var clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            clone.SetEnabledSilently(component.Enabled);
+            copy.Attach(clone, refresh: false);
+            map[component] = clone;
+        }
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null or string:
+                return value;
+            case SceneObject or Component or Transform:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                {
+                    for (var i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
+                }
+                return copy;
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (map.TryGetValue(value, out var done)) return done;
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>)) return CopyList((IList)value, type, map);
+            if (definition == typeof(Dictionary<,>)) return CopyDictionary((IDictionary)value, type, map);
+            if (definition == typeof(HashSet<>)) return CopySet(value, type, map);
+        }
+        if (IsPlainSerializable(type)) return CopyPlain(value, type, map);
+        return value;
+    }
+
+    private static IList CopyList(IList source, Type type, Dictionary<object, object> map)
+    {
+        var list = (IList)Activator.CreateInstance(type, source.Count)!;
+        map[source] = list;
+        foreach (var item in source) list.Add(Remap(item, map));
+        return list;
+    }
+
+    private static IDictionary CopyDictionary(IDictionary source, Type type, Dictionary<object, object> map)
+    {
+        var comparer = type.GetProperty("Comparer")!.GetValue(source);
+        var dict = (IDictionary)Activator.CreateInstance(type, comparer)!;
+        map[source] = dict;
+        foreach (DictionaryEntry e in source) dict[Remap(e.Key, map)!] = Remap(e.Value, map);
+        return dict;
+    }
+
+    private static object CopySet(object source, Type type, Dictionary<object, object> map)
+    {
+        var comparer = type.GetProperty("Comparer")!.GetValue(source);
+        var set = Activator.CreateInstance(type, comparer)!;
+        map[source] = set;
+        var add = type.GetMethod("Add")!;
+        foreach (var item in (IEnumerable)source) add.Invoke(set, [Remap(item, map)]);
+        return set;
+    }
+
+    /// <summary>Copies a user data class marked [Serializable] field by field, so copies never share its state.</summary>
+    private static object CopyPlain(object source, Type type, Dictionary<object, object> map)
+    {
+        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        map[source] = copy;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var v = Skipped(f) ? null : Remap(f.GetValue(source), map);
+                if (v is not null || !f.FieldType.IsValueType) f.SetValue(copy, v);
+            }
+        }
+        return copy;
+    }
+
+    private static bool IsPlainSerializable(Type type) =>
+        type.IsClass && type.Assembly != typeof(object).Assembly && type.Assembly != typeof(ObjectCloner).Assembly
+        && type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type);
+
+    // Handles name runs of the template's routines; a copy must not be able to stop them.
+    private static bool Skipped(FieldInfo f) =>
+        f.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(f.FieldType)
+        || f.FieldType == typeof(Routines.RoutineHandle);
+
+    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (Skipped(f)) continue;
+                fields.Add(f);
+            }
+        }
+        return [.. fields];
+    });
+}

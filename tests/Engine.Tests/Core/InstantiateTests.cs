@@ -1,0 +1,171 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public sealed class InstantiateTests
+{
+    private readonly GameLoop _loop;
+
+    public InstantiateTests()
+    {
+        _loop = Application.Reset();
+        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
+    }
+
+    private sealed class Weapon : Component
+    {
+        public int Ammo = 5;
+        public string Label { get; set; } = "";
+        public SceneObject? Muzzle;
+        public Weapon? Self;
+        public Transform? Grip;
+        public SceneObject? Outside;
+        public SceneObject[] Parts = [];
+        public List<Component> Linked = [];
+        public float[] Spread = [1f, 2f];
+        [NonSerialized] public int Runtime = 42;
+        public event Action? Fired;
+        public Settings Config = new();
+        public Dictionary<string, SceneObject> ByName = [];
+        public HashSet<int> Seen = [];
+        public Engine.Routines.RoutineHandle Reload;
+        public int AwakeCount;
+        public int MuzzleChildrenAtAwake = -1;
+
+        protected internal override void OnAwake()
+        {
+            AwakeCount++;
+            MuzzleChildrenAtAwake = Muzzle?.ChildCount ?? -1;
+        }
+
+        public bool HasSubscribers => Fired is not null;
+    }
+
+    [Serializable]
+    private sealed class Settings
+    {
+        public int Zoom = 1;
+        public SceneObject? Target;
+    }
+
+    private sealed class Sight : Component
+    {
+        public Weapon? Owner;
+    }
+
+    private (SceneObject Template, Weapon Weapon) BuildTemplate()
+    {
+        var template = _loop.Scenes.CreateTemplate("Rifle");
+        template.Tag = "Gun";
+        template.Layer = 7;
+        var muzzle = new SceneObject("Muzzle", template);
+        muzzle.Transform.LocalPosition = new Vector3(0, 0, -1);
+        var sightObj = new SceneObject("Sight", muzzle);
+        sightObj.SetActive(false);
+        var weapon = template.AddComponent<Weapon>();
+        var sight = sightObj.AddComponent<Sight>();
+        sight.Owner = weapon;
+        weapon.Ammo = 30;
+        weapon.Label = "rifle";
+        weapon.Muzzle = muzzle;
+        weapon.Self = weapon;
+        weapon.Grip = muzzle.Transform;
+        weapon.Outside = new SceneObject("world thing");
+        weapon.Parts = [muzzle, sightObj];
+        weapon.Linked = [sight];
+        weapon.Runtime = 7;
+        weapon.Fired += () => { };
+        weapon.Config.Zoom = 4;
+        weapon.Config.Target = sightObj;
+        weapon.ByName["muzzle"] = muzzle;
+        weapon.Seen.Add(3);
+        weapon.Reload = _loop.Routines.Start(Forever());
+        return (template, weapon);
+    }
+
+    private static IEnumerator<Engine.Routines.Wait> Forever()
+    {
+        while (true) yield return Engine.Routines.Wait.NextFrame;
+    }
+
+    [Fact]
+    public void Copy_has_values_and_references_re_pointed_into_the_copy()
+    {
+        var (template, tw) = BuildTemplate();
+
+        var copy = SceneObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        var w = copy.GetComponent<Weapon>()!;
+        var muzzle = copy.FindChild("Muzzle")!;
+        var sightObj = copy.FindChild("Sight")!;
+
+        Assert.NotSame(tw, w);
+        Assert.Equal((30, "rifle", "Gun", 7), (w.Ammo, w.Label, copy.Tag, copy.Layer));
+        Assert.Same(muzzle, w.Muzzle);
+        Assert.Same(w, w.Self);
+        Assert.Same(muzzle.Transform, w.Grip);
+        Assert.Same(tw.Outside, w.Outside);
+        Assert.Equal([muzzle, sightObj], w.Parts);
+        Assert.NotSame(tw.Parts, w.Parts);
+        Assert.Same(sightObj.GetComponent<Sight>(), Assert.Single(w.Linked));
+        Assert.Same(w, sightObj.GetComponent<Sight>()!.Owner);
+        Assert.NotSame(tw.Spread, w.Spread);
+        Assert.Equal(tw.Spread, w.Spread);
+        Assert.Equal(42, w.Runtime);
+        Assert.False(w.HasSubscribers);
+        Assert.Equal(new Vector3(1, 2, 2), muzzle.Transform.Position);
+        Assert.False(sightObj.ActiveSelf);
+
+        Assert.NotSame(tw.Config, w.Config);
+        Assert.Equal(4, w.Config.Zoom);
+        Assert.Same(sightObj, w.Config.Target);
+        Assert.Same(muzzle, w.ByName["muzzle"]);
+        Assert.NotSame(tw.Seen, w.Seen);
+        Assert.Contains(3, w.Seen);
+        Assert.False(w.Reload.Stop());
+        Assert.True(tw.Reload.IsRunning);
+    }
+
+    [Fact]
+    public void Copy_wakes_in_the_active_scene_with_its_fields_already_set_and_template_stays_asleep()
+    {
+        var (template, tw) = BuildTemplate();
+        var w = SceneObject.Instantiate(tw, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal(1, w.AwakeCount);
+        Assert.Equal(1, w.MuzzleChildrenAtAwake);
+        Assert.Equal(0, tw.AwakeCount);
+        Assert.False(template.ActiveInHierarchy);
+        Assert.Same(_loop.Scenes.ActiveScene, w.SceneObject.Scene);
+        Assert.True(w.SceneObject.ActiveInHierarchy);
+        Assert.Same(w.SceneObject, SceneObject.Find("Rifle"));
+    }
+
+    [Fact]
+    public void Inactive_template_gives_inactive_copy_that_wakes_when_activated()
+    {
+        var (template, _) = BuildTemplate();
+        template.SetActive(false);
+        var copy = SceneObject.Instantiate(template);
+        var w = copy.GetComponent<Weapon>()!;
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(0, w.AwakeCount);
+        copy.SetActive(true);
+        Assert.Equal(1, w.AwakeCount);
+    }
+
+    [Fact]
+    public void Instantiate_under_parent_keeps_template_local_pose()
+    {
+        var (template, _) = BuildTemplate();
+        template.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+
+        var copy = SceneObject.Instantiate(template, parent);
+
+        Assert.Same(parent, copy.Parent);
+        Assert.Equal(new Vector3(0, 1, 0), copy.Transform.LocalPosition);
+        Assert.Equal(new Vector3(10, 1, 0), copy.Transform.Position);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Components;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Tests.Core;
+
+public sealed class RenderGlueTests
+{
+    private readonly GameLoop _loop;
+    private readonly CapturingRenderer _renderer = new();
+
+    public RenderGlueTests()
+    {
+        _loop = Application.Reset(renderer: _renderer);
+        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
+    }
+
+    private sealed class CapturingRenderer : IRenderer
+    {
+        public int Width => 800;
+        public int Height => 400;
+        public List<(string Mesh, Vector3 Position, int Layer)> Items = [];
+        public List<int> CameraDepths = [];
+        public Vector3 Sun;
+
+        public void Render(RenderFrame frame)
+        {
+            Items = [.. frame.Items.ToArray().Select(i => (i.Mesh.Name, i.World.Translation, i.Layer))];
+            CameraDepths = [.. frame.Cameras.ToArray().Select(c => c.Depth)];
+            Sun = frame.Lighting.SunDirection;
+        }
+    }
+
+    [Fact]
+    public void Frame_carries_active_renderers_cameras_by_depth_and_the_light()
+    {
+        var mesh = new Mesh { Name = "box" };
+        var shown = new SceneObject("shown") { Layer = 3 };
+        shown.Transform.Position = new Vector3(1, 2, 3);
+        shown.AddComponent<MeshRenderer>().Mesh = mesh;
+        var hidden = new SceneObject("hidden");
+        hidden.AddComponent<MeshRenderer>().Mesh = mesh;
+        hidden.SetActive(false);
+        var disabled = new SceneObject("disabled").AddComponent<MeshRenderer>();
+        disabled.Mesh = mesh;
+        disabled.Enabled = false;
+
+        var overlay = new SceneObject("ui").AddComponent<Camera>();
+        overlay.Depth = 5;
+        var main = new SceneObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        main.Depth = -1;
+        var sun = new SceneObject("sun");
+        sun.Transform.EulerAngles = new Vector3(-90, 0, 0);
+        sun.AddComponent<DirectionalLight>();
+
+        _loop.RunFrames(1, 0.01);
+
+        Assert.Equal([("box", new Vector3(1, 2, 3), 3)], _renderer.Items);
+        Assert.Equal([-1, 5], _renderer.CameraDepths);
+        Assert.True(Vector3.Distance(new Vector3(0, -1, 0), _renderer.Sun) < 1e-4f);
+        Assert.Same(main, Camera.Main);
+        Assert.Equal((800, 400), (main.PixelWidth, main.PixelHeight));
+
+        shown.Destroy();
+        main.Enabled = false;
+        _loop.RunFrames(1, 0.01);
+        Assert.Single(_renderer.Items);
+        _loop.RunFrames(1, 0.01);
+        Assert.Empty(_renderer.Items);
+        Assert.Equal([5], _renderer.CameraDepths);
+        Assert.Null(Camera.Main);
+    }
+}
