@@ -35,7 +35,7 @@ public sealed partial class UiRoot : Component
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
     public IFontMetrics FontMetrics { get; set; } = FixedFontMetrics.Instance;
-    public UiCamera Camera { get; }
+    [field: NonSerialized] public UiCamera Camera { get; private set; }
     /// <summary>Device the camera reads each frame; null leaves routing to explicit calls.</summary>
     public IInputDevice? Input { get; set; }
     /// <summary>Whether the screen size follows the loop's renderer each frame.</summary>

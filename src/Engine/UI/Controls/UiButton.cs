@@ -50,6 +50,9 @@ public class UiButton : UiBehaviour
 
     public void AddClick(Action handler) => OnClickHandlers.Add(new UiEventDelegate(handler));
 
+    /// <summary>Template binding: a click calls <paramref name="method"/> of <paramref name="target"/> (or of its counterpart in a copy).</summary>
+    public void Bind(Component target, string method) => OnClickHandlers.Add(UiEventDelegate.Bind(this, target, method));
+
     /// <summary>Runs the click handlers as if the player had clicked (ignored while disabled).</summary>
     public void Click()
     {
@@ -58,7 +61,7 @@ public class UiButton : UiBehaviour
         Current = this;
         try
         {
-            UiEventDelegate.Execute(OnClickHandlers);
+            UiEventDelegate.Execute(OnClickHandlers, this);
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Input;
 using Engine.UI.Widgets;
 
@@ -12,8 +11,7 @@ public enum InputValidation : byte { None, Integer, Float, Alphanumeric, Usernam
 /// </summary>
 public class UiInputField : UiBehaviour
 {
-    private readonly StringBuilder _value = new();
-    private string? _cached = "";
+    private string _value = "";
     private float _blink;
     private bool _initialised;
 
@@ -37,7 +35,7 @@ public class UiInputField : UiBehaviour
 
     public string Value
     {
-        get => _cached ??= _value.ToString();
+        get => _value;
         set => Set(value);
     }
 
@@ -54,9 +52,8 @@ public class UiInputField : UiBehaviour
     {
         text ??= "";
         if (CharacterLimit > 0 && text.Length > CharacterLimit) text = text[..CharacterLimit];
-        if (text == Value) return;
-        _value.Clear().Append(text);
-        _cached = text;
+        if (text == _value) return;
+        _value = text;
         ShowValue();
         if (notify) Raise(OnChange);
     }
@@ -81,10 +78,9 @@ public class UiInputField : UiBehaviour
         {
             if (char.IsControl(raw) || (CharacterLimit > 0 && _value.Length >= CharacterLimit)) continue;
             var c = Validate(raw);
-            if (OnValidate is not null && c != '\0') c = OnValidate(Value, _value.Length, c);
+            if (OnValidate is not null && c != '\0') c = OnValidate(_value, _value.Length, c);
             if (c == '\0') continue;
-            _value.Append(c);
-            _cached = null;
+            _value += c;
             changed = true;
         }
         if (!changed) return;
@@ -96,8 +92,7 @@ public class UiInputField : UiBehaviour
     {
         if (key == Key.Backspace && _value.Length > 0)
         {
-            _value.Length--;
-            _cached = null;
+            _value = _value[..^1];
             ShowValue();
             Raise(OnChange);
         }
@@ -115,7 +110,7 @@ public class UiInputField : UiBehaviour
     private char Validate(char c) => Validation switch
     {
         InputValidation.Integer => char.IsAsciiDigit(c) || (c == '-' && _value.Length == 0) ? c : '\0',
-        InputValidation.Float => char.IsAsciiDigit(c) || (c == '-' && _value.Length == 0) || (c == '.' && !Value.Contains('.')) ? c : '\0',
+        InputValidation.Float => char.IsAsciiDigit(c) || (c == '-' && _value.Length == 0) || (c == '.' && !_value.Contains('.')) ? c : '\0',
         InputValidation.Alphanumeric => char.IsAsciiLetterOrDigit(c) ? c : '\0',
         InputValidation.Username => char.IsAsciiLetterOrDigit(c) || c == '_' ? char.ToLowerInvariant(c) : '\0',
         InputValidation.Name => char.IsLetter(c) || (c == ' ' && _value.Length > 0 && _value[^1] != ' ') ? c : '\0',
@@ -134,7 +129,7 @@ public class UiInputField : UiBehaviour
             return;
         }
         Label.Color = TextColor;
-        Label.Text = IsSelected && _blink < 0.5f ? Value + "|" : Value;
+        Label.Text = IsSelected && _blink < 0.5f ? _value + "|" : _value;
     }
 
     private void Raise(List<UiEventDelegate> list)
@@ -143,7 +138,7 @@ public class UiInputField : UiBehaviour
         Current = this;
         try
         {
-            UiEventDelegate.Execute(list);
+            UiEventDelegate.Execute(list, this);
         }
         finally
         {

@@ -58,7 +58,7 @@ public class UiProgressBar : UiBehaviour
         Current = this;
         try
         {
-            UiEventDelegate.Execute(OnChange);
+            UiEventDelegate.Execute(OnChange, this);
         }
         finally
         {

@@ -43,7 +43,7 @@ public class UiToggle : UiBehaviour
         Current = this;
         try
         {
-            UiEventDelegate.Execute(OnChange);
+            UiEventDelegate.Execute(OnChange, this);
         }
         finally
         {

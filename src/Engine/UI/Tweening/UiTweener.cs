@@ -129,7 +129,7 @@ public abstract class UiTweener : UiBehaviour
         Current = this;
         try
         {
-            UiEventDelegate.Execute(OnFinished);
+            UiEventDelegate.Execute(OnFinished, this);
         }
         finally
         {

@@ -4,17 +4,24 @@ namespace Engine.UI.Widgets;
 
 public partial class Widget
 {
-    public UiAnchor LeftAnchor { get; } = new();
-    public UiAnchor RightAnchor { get; } = new();
-    public UiAnchor BottomAnchor { get; } = new();
-    public UiAnchor TopAnchor { get; } = new();
+    // Plain arrays so that copying a template re-points the targets to the copy's objects.
+    internal SceneObject?[] AnchorTargets = new SceneObject?[4];
+    internal float[] AnchorRelative = new float[4];
+    internal int[] AnchorAbsolute = new int[4];
+    [NonSerialized] private UiAnchor[]? _anchorViews;
+
+    private UiAnchor[] Views => _anchorViews ??= [new(this, 0), new(this, 1), new(this, 2), new(this, 3)];
+    public UiAnchor LeftAnchor => Views[0];
+    public UiAnchor RightAnchor => Views[1];
+    public UiAnchor BottomAnchor => Views[2];
+    public UiAnchor TopAnchor => Views[3];
 
     /// <summary>True once the layout pass has placed the widget by its anchors (at once when it has none).</summary>
     public bool AnchorsApplied => !IsAnchored || _anchorsPlaced;
 
     private bool _anchorsPlaced;
 
-    public bool IsAnchored => LeftAnchor.IsSet || RightAnchor.IsSet || BottomAnchor.IsSet || TopAnchor.IsSet;
+    public bool IsAnchored => AnchorTargets[0] is not null || AnchorTargets[1] is not null || AnchorTargets[2] is not null || AnchorTargets[3] is not null;
 
     /// <summary>Ties all four sides to the target with absolute offsets (relative 0 for left/bottom, 1 for right/top).</summary>
     public void SetAnchor(SceneObject target, int left, int bottom, int right, int top)
@@ -28,7 +35,7 @@ public partial class Widget
 
     public void RemoveAnchors()
     {
-        LeftAnchor.Target = RightAnchor.Target = BottomAnchor.Target = TopAnchor.Target = null;
+        Array.Clear(AnchorTargets);
     }
 
     /// <summary>Asks the next layout pass to place the widget again.</summary>

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.RaylibBackend.Ui;
+
+/// <summary>
+/// Draws the interface's own overlay kinds: textured quads with corner colours (sprites, slices, fills) and
+/// text in a TrueType font at its drawn size. The renderer's overlay pass offers every command first.
+/// </summary>
+public static class UiOverlayDrawer
+{
+    /// <summary>Draws the command when it is one of the interface's kinds; false leaves it to the renderer.</summary>
+    public static bool TryDraw(in OverlayCommand c)
+    {
+        switch (c.Kind)
+        {
+            case OverlayKind.Quad:
+                DrawQuad(in c);
+                return true;
+            case OverlayKind.Text when c.Font is not null && !string.IsNullOrEmpty(c.Text):
+                return DrawText(in c);
+            default:
+                return false;
+        }
+    }
+
+    private static void DrawQuad(in OverlayCommand c)
+    {
+        var id = c.Texture is { } t && TryTexture(t, out var tex) ? tex.Id : Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        // Raylib's quads wind counter-clockwise on screen: top-left, bottom-left, bottom-right, top-right.
+        Vertex(c.Position, c.Uv0, c.Color);
+        Vertex(c.P3, c.Uv3, c.Color3);
+        Vertex(c.P2, c.Uv2, c.Color2);
+        Vertex(c.P1, c.Uv1, c.Color1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv, Engine.Color color)
+    {
+        var k = ToBytes(color);
+        Rlgl.Color4ub(k.R, k.G, k.B, k.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static unsafe bool DrawText(in OverlayCommand c)
+    {
+        var size = UiFontCache.Quantise(c.FontSize);
+        if (!UiFontCache.TryGet(c.Font!, size, out var font)) return false;
+        fixed (byte* p = UiFontCache.Encode(c.Text))
+        {
+            // Snap to whole pixels: glyphs rasterised at this size stay sharp only on the pixel grid.
+            var at = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
+            Raylib.DrawTextEx(font, (sbyte*)p, at, c.FontSize, 0f, ToBytes(c.Color));
+        }
+        return true;
+    }
+
+    private static bool TryTexture(OverlayTexture t, out Texture2D texture)
+    {
+        if (t.BackendHandle is Texture2D loaded)
+        {
+            texture = loaded;
+            return loaded.Id != 0;
+        }
+        texture = File.Exists(t.Path) ? Raylib.LoadTexture(t.Path) : default;
+        // No mipmaps: an atlas's smaller levels would bleed neighbouring sprites into each other.
+        if (texture.Id != 0) Raylib.SetTextureFilter(texture, t.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        else Console.Error.WriteLine("interface texture missing: " + t.Path);
+        t.BackendHandle = texture;
+        return texture.Id != 0;
+    }
+
+    private static RColor ToBytes(Engine.Color c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
+}
