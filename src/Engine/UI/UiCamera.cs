@@ -112,6 +112,11 @@ public sealed class UiCamera
     public void Key(Key key)
     {
         KeyPressed?.Invoke(key);
+        if (key == Engine.Input.Key.Tab)
+        {
+            SelectNext();
+            return;
+        }
         if (Selected is not null) Send(Selected, Event.Key, default, key);
     }
 
@@ -121,6 +126,23 @@ public sealed class UiCamera
         var list = Selected.Components;
         for (var i = 0; i < list.Count; i++)
             if (list[i] is UiBehaviour { IsActiveAndEnabled: true } b) b.OnText(text);
+    }
+
+    /// <summary>Moves keyboard focus to the next object that takes input, in drawing order (wrapping round).</summary>
+    public void SelectNext()
+    {
+        _root.Collect();
+        var order = _root.DrawOrder;
+        var start = -1;
+        for (var i = 0; i < order.Length; i++)
+            if (order[i].Widget.SceneObject == Selected) start = i;
+        for (var k = 1; k <= order.Length; k++)
+        {
+            var w = order[(start + k + order.Length) % order.Length].Widget;
+            if (w.SceneObject == Selected || !TakesInput(w.SceneObject) || w.SceneObject.GetComponent<Scrolling.UiDragScrollView>() is not null) continue;
+            Select(w.SceneObject);
+            return;
+        }
     }
 
     /// <summary>Gives keyboard focus to a node (null clears it).</summary>

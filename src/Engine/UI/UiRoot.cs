@@ -34,7 +34,13 @@ public sealed partial class UiRoot : Component
     public int ManualHeight { get; set; } = 720;
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
-    public IFontMetrics FontMetrics { get; set; } = FixedFontMetrics.Instance;
+    public IFontMetrics FontMetrics { get; set; } = DefaultFontMetrics;
+
+    /// <summary>Metrics new roots start with; the window backend installs real glyph metrics at start-up.</summary>
+    public static IFontMetrics DefaultFontMetrics { get; set; } = FixedFontMetrics.Instance;
+
+    /// <summary>Back to headless metrics; for reload and test set-up.</summary>
+    public static void ResetStatics() => DefaultFontMetrics = FixedFontMetrics.Instance;
     [field: NonSerialized] public UiCamera Camera { get; private set; }
     /// <summary>Device the camera reads each frame; null leaves routing to explicit calls.</summary>
     public IInputDevice? Input { get; set; }

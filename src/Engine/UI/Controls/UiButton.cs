@@ -89,6 +89,11 @@ public class UiButton : UiBehaviour
 
     protected internal override void OnClick() => Click();
 
+    protected internal override void OnKey(Input.Key key)
+    {
+        if (key is Input.Key.Enter or Input.Key.Space) Click();
+    }
+
     protected internal override void OnUpdate()
     {
         if (_tintTime >= 1f || _target is null) return;
