@@ -32,11 +32,23 @@ public static class UiOverlayDrawer
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
-        // Raylib's quads wind counter-clockwise on screen: top-left, bottom-left, bottom-right, top-right.
-        Vertex(c.Position, c.Uv0, c.Color);
-        Vertex(c.P3, c.Uv3, c.Color3);
-        Vertex(c.P2, c.Uv2, c.Color2);
-        Vertex(c.P1, c.Uv1, c.Color1);
+        // Raylib culls clockwise quads; a mirrored widget (negative scale) arrives wound the other way round.
+        var a = c.P1 - c.Position;
+        var b = c.P3 - c.Position;
+        if (a.X * b.Y - a.Y * b.X >= 0f)
+        {
+            Vertex(c.Position, c.Uv0, c.Color);
+            Vertex(c.P3, c.Uv3, c.Color3);
+            Vertex(c.P2, c.Uv2, c.Color2);
+            Vertex(c.P1, c.Uv1, c.Color1);
+        }
+        else
+        {
+            Vertex(c.Position, c.Uv0, c.Color);
+            Vertex(c.P1, c.Uv1, c.Color1);
+            Vertex(c.P2, c.Uv2, c.Color2);
+            Vertex(c.P3, c.Uv3, c.Color3);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
