@@ -32,7 +32,7 @@ public sealed class WidgetGallery : UiBehaviour
     protected override void OnStart()
     {
         OnVolumeChanged();
-        if (Carousel is not null && Carousel.SceneObject.ChildCount > 0) Carousel.CenterOn(Carousel.SceneObject.GetChild(0));
+        if (Carousel is not null && Carousel.SceneObject.ChildCount > 2) Carousel.CenterOn(Carousel.SceneObject.GetChild(2));
     }
 
     public void OnRowClicked()

@@ -51,6 +51,7 @@ public sealed partial class WidgetGalleryTemplate
         var top = theme.Button(card.SceneObject, "Top", "Back to top", ButtonStyle.Flat, 180, 40, "plain-arrow",
             new Vector2(0, -(Height - 150) / 2f + 32));
         top.Bind(gallery, nameof(WidgetGallery.ScrollToTop));
+        Turn(top.SceneObject, 180f);
     }
 
     private static void ControlsColumn(UiTheme theme, SceneObject window, WidgetGallery gallery, Vector2 at)
@@ -62,9 +63,9 @@ public sealed partial class WidgetGalleryTemplate
         theme.Button(o, "StartHunt", "Start hunt", ButtonStyle.Primary, 300, 58, "crosshair", new Vector2(0, y))
             .Bind(gallery, nameof(WidgetGallery.OnStartHunt));
         y -= 64;
-        theme.Button(o, "Equipment", "Equipment", ButtonStyle.Secondary, 146, 46, "backpack", new Vector2(-77, y))
+        theme.Button(o, "Equipment", "Equipment", ButtonStyle.Secondary, 158, 46, "backpack", new Vector2(-83, y))
             .Bind(gallery, nameof(WidgetGallery.OnEquipment));
-        var locked = theme.Button(o, "Locked", "Locked", ButtonStyle.Secondary, 146, 46, "padlock", new Vector2(77, y));
+        var locked = theme.Button(o, "Locked", "Locked", ButtonStyle.Secondary, 140, 46, "padlock", new Vector2(88, y));
         locked.Bind(gallery, nameof(WidgetGallery.OnLocked));
         locked.IsEnabled = false;
         y -= 56;
@@ -163,10 +164,18 @@ public sealed partial class WidgetGalleryTemplate
         var centre = rows.SceneObject.AddComponent<UiCenterOnChild>();
         centre.SpringStrength = 9f;
         gallery.Carousel = centre;
-        theme.Button(o, "Previous", "", ButtonStyle.Flat, 44, 40, "plain-arrow", new Vector2(-60, y - 110))
-            .Bind(gallery, nameof(WidgetGallery.CarouselPrevious));
-        o.GetChild(o.ChildCount - 1).FindChild("Icon")!.Transform.LocalScale = new System.Numerics.Vector3(-1, 1, 1);
-        theme.Button(o, "Next", "", ButtonStyle.Flat, 44, 40, "plain-arrow", new Vector2(60, y - 110))
-            .Bind(gallery, nameof(WidgetGallery.CarouselNext));
+        var previous = theme.Button(o, "Previous", "", ButtonStyle.Flat, 44, 40, "plain-arrow", new Vector2(-60, y - 110));
+        previous.Bind(gallery, nameof(WidgetGallery.CarouselPrevious));
+        Turn(previous.SceneObject, -90f);
+        var next = theme.Button(o, "Next", "", ButtonStyle.Flat, 44, 40, "plain-arrow", new Vector2(60, y - 110));
+        next.Bind(gallery, nameof(WidgetGallery.CarouselNext));
+        Turn(next.SceneObject, 90f);
+    }
+
+    /// <summary>The arrow icon points down; turn a button's icon counter-clockwise by <paramref name="degrees"/>.</summary>
+    private static void Turn(SceneObject button, float degrees)
+    {
+        if (button.FindChild("Icon") is { } icon)
+            icon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
     }
 }

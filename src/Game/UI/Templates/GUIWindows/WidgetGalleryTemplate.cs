@@ -32,9 +32,9 @@ public sealed partial class WidgetGalleryTemplate : UiTemplate
         theme.Sprite(window, "Edge", "frame", Width, Height, theme.Palette.WindowEdge, depth: 1);
         Header(theme, window, gallery);
 
-        ListColumn(theme, window, gallery, new Vector2(-Width / 2f + 210, 0));
-        ControlsColumn(theme, window, gallery, new Vector2(-15, 0));
-        ShowcaseColumn(theme, window, gallery, new Vector2(Width / 2f - 200, 0));
+        ListColumn(theme, window, gallery, new Vector2(-378, 0));
+        ControlsColumn(theme, window, gallery, new Vector2(9, 0));
+        ShowcaseColumn(theme, window, gallery, new Vector2(380, 0));
 
         var status = theme.Label(window, "Status", "Ready. Drag the list, press Tab to move between controls.", theme.SmallSize + 1,
             theme.Palette.TextDim, alignment: TextAlignment.Left, width: 760, position: new Vector2(-Width / 2f + 24 + 380, -Height / 2f + 26));
