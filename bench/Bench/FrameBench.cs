@@ -19,7 +19,7 @@ public class FrameBench
 
         protected internal override void OnUpdate()
         {
-            _angle += Time.DeltaTime;
+            _angle += GameLoop.Time.DeltaTime;
             Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, _angle);
         }
 

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Routines;
-using Engine.Timing;
 
 namespace Engine;
 
@@ -56,8 +55,8 @@ public abstract partial class Component
         }
     }
 
-    protected GameLoop Loop => SceneObject.World;
-    protected Time Time => SceneObject.World.Time;
+    /// <summary>The loop this component's object lives in (its time, routines, scenes and resources).</summary>
+    protected GameLoop GameLoop => SceneObject.World;
 
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -28,6 +28,7 @@ public sealed partial class SceneObject
         if (!IsAlive) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
         component.SceneObject = this;
         ComponentList.Add(component);
+        StructureVersion++;
         if (refresh) component.Refresh();
     }
 

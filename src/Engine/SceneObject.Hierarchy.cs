@@ -65,6 +65,7 @@ public sealed partial class SceneObject
         {
             Parent = parent;
             parent.ChildList.Add(this);
+            parent.StructureVersion++;
             if (parent.SceneRef != SceneRef) SetSceneRecursive(parent.SceneRef);
         }
         Transform.MarkDirty(force: true);
@@ -85,6 +86,7 @@ public sealed partial class SceneObject
         if (Parent is { } p)
         {
             p.ChildList.Remove(this);
+            p.StructureVersion++;
             Parent = null;
         }
         else

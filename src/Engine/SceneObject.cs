@@ -21,6 +21,8 @@ public sealed partial class SceneObject
     internal bool ActiveCached;
     internal bool IsBeingDestroyed;
     internal bool DestroyQueued;
+    // Bumped when components or children are added or removed, so walks that run callbacks notice and rescan.
+    internal int StructureVersion;
 
     public const string Untagged = "Untagged";
 
@@ -51,6 +53,7 @@ public sealed partial class SceneObject
         Transform = new Transform(this);
         Parent = parent;
         parent.ChildList.Add(this);
+        parent.StructureVersion++;
         ActiveCached = parent.ActiveCached;
     }
 
@@ -107,6 +110,17 @@ public sealed partial class SceneObject
     /// <summary>Destroys this object and its children at the end of the frame.</summary>
     public void Destroy() => World.QueueDestroy(this);
 
+    /// <summary>Destroys this object after <paramref name="seconds"/> of scaled time, then at the end of that frame.</summary>
+    public Routines.RoutineHandle Destroy(float seconds)
+    {
+        if (seconds <= 0)
+        {
+            Destroy();
+            return default;
+        }
+        return World.Routines.CallDelayed(seconds, Destroy, owner: this);
+    }
+
     /// <summary>Destroys this object and its children now: disabled callbacks, then destroyed callbacks, parents first.</summary>
     public void DestroyImmediate() => World.DestroyObjectNow(this);
 
@@ -129,12 +143,28 @@ public sealed partial class SceneObject
         var now = _activeSelf && parentActive && IsAlive;
         if (now == ActiveCached) return;
         ActiveCached = now;
+        // Callbacks may add or remove components and children; both steps are idempotent, so a change restarts the walk.
+        var version = StructureVersion;
         for (var i = 0; i < ComponentList.Count; i++)
         {
             ComponentList[i].Refresh();
             if (ActiveCached != now) return;
+            if (version != StructureVersion)
+            {
+                version = StructureVersion;
+                i = -1;
+            }
         }
-        for (var i = 0; i < ChildList.Count; i++) ChildList[i].UpdateActive(ActiveCached);
+        for (var i = 0; i < ChildList.Count; i++)
+        {
+            ChildList[i].UpdateActive(ActiveCached);
+            if (ActiveCached != now) return;
+            if (version != StructureVersion)
+            {
+                version = StructureVersion;
+                i = -1;
+            }
+        }
     }
 
     internal void RefreshActiveFromParent() => UpdateActive(ParentActive);

@@ -22,8 +22,8 @@ public sealed class Camera : Component
     /// <summary>Off-screen target; null draws to the window.</summary>
     public RenderTarget? Target { get; set; }
 
-    public int PixelWidth => Target?.Width ?? Loop.Renderer.Width;
-    public int PixelHeight => Target?.Height ?? Loop.Renderer.Height;
+    public int PixelWidth => Target?.Width ?? GameLoop.Renderer.Width;
+    public int PixelHeight => Target?.Height ?? GameLoop.Renderer.Height;
     public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
 
     /// <summary>The first enabled camera tagged "MainCamera" in the current loop, or null.</summary>
@@ -46,6 +46,6 @@ public sealed class Camera : Component
         };
     }
 
-    protected internal override void OnEnabled() => Loop.Rendering.Add(this);
-    protected internal override void OnDisabled() => Loop.Rendering.Remove(this);
+    protected internal override void OnEnabled() => GameLoop.Rendering.Add(this);
+    protected internal override void OnDisabled() => GameLoop.Rendering.Remove(this);
 }

@@ -15,6 +15,6 @@ public sealed class DirectionalLight : Component
         lighting.SunIntensity = Intensity;
     }
 
-    protected internal override void OnEnabled() => Loop.Rendering.Add(this);
-    protected internal override void OnDisabled() => Loop.Rendering.Remove(this);
+    protected internal override void OnEnabled() => GameLoop.Rendering.Add(this);
+    protected internal override void OnDisabled() => GameLoop.Rendering.Remove(this);
 }

@@ -11,6 +11,6 @@ public sealed class MeshRenderer : Component
     /// <summary>Multiplied with the mesh's vertex colours.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    protected internal override void OnEnabled() => Loop.Rendering.Add(this);
-    protected internal override void OnDisabled() => Loop.Rendering.Remove(this);
+    protected internal override void OnEnabled() => GameLoop.Rendering.Add(this);
+    protected internal override void OnDisabled() => GameLoop.Rendering.Remove(this);
 }

@@ -1,8 +1,8 @@
 namespace Engine.Core;
 
 /// <summary>
-/// Ordered list of components registered for one per-frame callback. Removal leaves a hole that is closed after
-/// the current pass, so callbacks may add or remove components while the list runs.
+/// Ordered list of components registered for one per-frame callback. Removal leaves a hole that is closed before or
+/// after a pass, so callbacks may add or remove components while the list runs and mass removal stays linear.
 /// </summary>
 internal sealed class CallbackList(LoopCallback kind)
 {
@@ -30,12 +30,13 @@ internal sealed class CallbackList(LoopCallback kind)
         _items[slot] = null;
         slot = -1;
         _holes++;
-        if (_running == 0) Compact();
     }
 
     /// <summary>Runs the callback on every component present when the pass began.</summary>
     public void Run(GameLoop loop)
     {
+        // Holes left by removals between passes are closed here, once, rather than on every removal.
+        if (_running == 0 && _holes > 0) Compact();
         var end = _count;
         _running++;
         try

@@ -43,6 +43,7 @@ public sealed partial class GameLoop
     /// <summary>Runs one frame as if <paramref name="realDelta"/> seconds had passed.</summary>
     public void Tick(double realDelta)
     {
+        if (!(realDelta >= 0) || double.IsInfinity(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta));
         if (InFrame) throw new InvalidOperationException("A frame is already running.");
         InFrame = true;
         try

@@ -6,7 +6,6 @@ public sealed partial class GameLoop
     private readonly List<Component> _startBatch = [];
     private readonly List<object> _pendingDestroy = [];
     private readonly List<object> _destroyBatch = [];
-    private readonly List<SceneObject> _destroyWalk = [];
 
     internal void QueueStart(Component c)
     {
@@ -100,7 +99,7 @@ public sealed partial class GameLoop
             o.Stage = LifeStage.Destroyed;
             o.ActiveCached = false;
         }
-        Routines.StopOwnedBy(walk);
+        Routines.NoteOwnersDestroyed();
 
         static void Collect(SceneObject node, List<SceneObject> into)
         {
@@ -117,6 +116,7 @@ public sealed partial class GameLoop
         FinishComponent(c);
         c.Enabled = wasEnabled;
         c.SceneObject.ComponentList.Remove(c);
+        c.SceneObject.StructureVersion++;
         Routines.StopAllWithTag(c);
     }
 

@@ -46,9 +46,16 @@ public sealed partial class GameLoop
     /// <summary>Draw data of the current frame, rebuilt before each render.</summary>
     public RenderFrame Frame { get; } = new();
     internal RenderCollector Rendering { get; }
+    /// <summary>The engine's shared random generator for this loop (see <see cref="GameRandom"/>).</summary>
+    public RandomSource Random { get; } = new();
 
     /// <summary>Ambient light and fog; the active directional light fills the sun fields each frame.</summary>
     public LightingSettings Lighting = LightingSettings.Default;
+
+    /// <summary>Frames per second the host paces to; -1 leaves pacing to the platform. Read by the window backend.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+    /// <summary>Vertical blanks per frame (0 = off). Read by the window backend.</summary>
+    public int VSyncCount { get; set; } = 1;
 
     /// <summary>Seconds between slow-update routine passes (real time).</summary>
     public double SlowUpdateInterval { get; set; } = 1.0 / 7.0;

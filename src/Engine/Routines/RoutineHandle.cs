@@ -22,6 +22,7 @@ public readonly struct RoutineHandle : IEquatable<RoutineHandle>
     /// <summary>Ends the routine; false when it had already ended.</summary>
     public bool Stop() => IsRunning && _scheduler!.Stop(Routine!);
 
+    /// <summary>Holds the routine where it is; timed waits keep counting, so one already due resumes at the first pass after <see cref="Resume"/>.</summary>
     public void Pause()
     {
         if (IsRunning) Routine!.Paused = true;

@@ -15,6 +15,7 @@ public sealed partial class RoutineScheduler
     private readonly long[] _passes = new long[4];
     private int _running;
     private int _dead;
+    private bool _ownersDestroyed;
 
     public RoutineScheduler(Time time) => _time = time ?? throw new ArgumentNullException(nameof(time));
 
@@ -84,17 +85,22 @@ public sealed partial class RoutineScheduler
         return n;
     }
 
-    internal void StopOwnedBy(List<SceneObject> owners)
+    /// <summary>Objects were destroyed: their routines end at the next pass of any segment, in one sweep.</summary>
+    internal void NoteOwnersDestroyed() => _ownersDestroyed = true;
+
+    private void SweepOwnerless()
     {
+        _ownersDestroyed = false;
         foreach (var r in _routines)
         {
-            if (r.Alive && r.Owner is { } o && owners.Contains(o)) Stop(r);
+            if (r.Alive && r.Owner is { IsAlive: false }) Stop(r);
         }
     }
 
     /// <summary>Runs one pass of <paramref name="segment"/>; returns how many routines resumed.</summary>
     public int Run(RoutineSegment segment)
     {
+        if (_ownersDestroyed) SweepOwnerless();
         var pass = ++_passes[(int)segment];
         var end = _routines.Count;
         var ran = 0;

@@ -29,7 +29,7 @@ public readonly struct Wait
     public static Wait EndOfFrame => new(WaitKind.EndOfFrame);
     /// <summary>Resume after the next fixed step.</summary>
     public static Wait NextFixedStep => new(WaitKind.FixedStep);
-    /// <summary>Resume at the first pass where <paramref name="condition"/> is true (checked from the next pass).</summary>
+    /// <summary>Resume at the first pass where <paramref name="condition"/> is true (checked from the next pass). Keep the delegate in a field to yield it without allocating.</summary>
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition ?? throw new ArgumentNullException(nameof(condition)));
     /// <summary>Resume at the first pass where <paramref name="condition"/> is false.</summary>
     public static Wait While(Func<bool> condition) => new(WaitKind.While, 0, condition ?? throw new ArgumentNullException(nameof(condition)));

@@ -148,4 +148,19 @@ public sealed class DestroyTests
             while (true) yield return Wait.NextFrame;
         }
     }
+
+    [Fact]
+    public void Timed_destroy_waits_scaled_seconds_and_can_be_cancelled()
+    {
+        var timed = new SceneObject("timed");
+        var cancelled = new SceneObject("cancelled");
+        timed.Destroy(0.5f);
+        var handle = cancelled.Destroy(0.5f);
+        _loop.RunFrames(4, 0.1);
+        Assert.True(timed.IsAlive);
+        handle.Stop();
+        _loop.RunFrames(1, 0.1);
+        Assert.False(timed.IsAlive);
+        Assert.True(cancelled.IsAlive);
+    }
 }

@@ -180,4 +180,25 @@ public sealed class LifecycleTests
         Assert.Equal(["on:pause True", "on:focus False", "on:quit"], s_log);
         Assert.True(_loop.QuitRequested);
     }
+
+    private sealed class Remover : Component
+    {
+        protected internal override void OnAwake()
+        {
+            // Removing the component before this one shifts the list under the activation walk.
+            SceneObject.GetComponent<Quiet>()!.DestroyImmediate();
+        }
+    }
+
+    [Fact]
+    public void Component_removed_during_activation_does_not_make_the_walk_skip_the_next_one()
+    {
+        var o = new SceneObject("o");
+        o.SetActive(false);
+        o.AddComponent<Quiet>();
+        o.AddComponent<Remover>();
+        o.AddComponent<Probe>();
+        o.SetActive(true);
+        Assert.Equal(["o:awake", "o:enable"], s_log);
+    }
 }

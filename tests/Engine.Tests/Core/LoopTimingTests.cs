@@ -26,7 +26,7 @@ public sealed class LoopTimingTests
         protected internal override void OnFixedStep()
         {
             Steps++;
-            SeenFixedDelta = Time.DeltaTime;
+            SeenFixedDelta = GameLoop.Time.DeltaTime;
         }
 
         protected internal override void OnUpdate()

@@ -195,6 +195,27 @@ public sealed class RoutineTests
         Assert.False(h.IsRunning);
     }
 
+    [Theory]
+    [InlineData(RoutineSegment.FixedUpdate, 10)]
+    [InlineData(RoutineSegment.Update, 4)]
+    [InlineData(RoutineSegment.EndOfFrame, 4)]
+    public void Routine_homed_on_a_segment_resumes_once_per_pass_of_it(RoutineSegment home, int expected)
+    {
+        var resumes = 0;
+        _loop.Routines.Start(Count(), home);
+        _loop.RunFrames(4, 0.25);
+        Assert.Equal(expected, resumes);
+
+        IEnumerator<Wait> Count()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                resumes++;
+            }
+        }
+    }
+
     [Fact]
     public void Slow_segment_runs_about_seven_times_a_second_of_real_time()
     {

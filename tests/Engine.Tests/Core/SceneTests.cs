@@ -109,7 +109,7 @@ public sealed class SceneTests
         {
             if (Loaded) return;
             Loaded = true;
-            Loop.Scenes.Load("Menu");
+            GameLoop.Scenes.Load("Menu");
             SawStillHere = SceneObject.IsAlive;
         }
 
