@@ -7,6 +7,8 @@ internal sealed class GpuMesh
 {
     public Raylib_cs.Mesh Handle;
     public int Version;
+    /// <summary>Renderer frame in which this mesh was last drawn.</summary>
+    public long LastUsedFrame;
 
     /// <summary>Uploads <paramref name="source"/> to the GPU. The CPU copies are freed right after: draws only need the buffers.</summary>
     public static unsafe GpuMesh Upload(Engine.Rendering.Mesh source)

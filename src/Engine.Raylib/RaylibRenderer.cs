@@ -16,6 +16,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuMesh> _uploaded = [];
     private readonly List<RenderTarget> _targets = [];
     private Material _material;
+    private long _frameNumber;
+
+    /// <summary>Meshes not drawn for this many frames give their GPU buffers back; drawing one again re-uploads it.</summary>
+    public int EvictAfterFrames { get; set; } = 1800;
     private string? _pendingScreenshot;
 
     internal RaylibRenderer(Action afterFrame)
@@ -66,6 +70,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             else DrawCamera(frame, camera, Width, Height);
         }
         DrawOverlay(frame.Overlay);
+        if (++_frameNumber % 120 == 0) EvictUnused();
         if (_pendingScreenshot is { } path)
         {
             _pendingScreenshot = null;
@@ -98,7 +103,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (camera.ClearColor) Raylib.ClearBackground(ToRaylib(camera.Background));
         var items = frame.Items;
-        _culler.Cull(items, camera, width, height);
+        _culler.Cull(items, camera, width, height, FogCullDistance(frame.Lighting, camera));
         var view = _culler.View;
         var projection = _culler.Projection;
 
@@ -132,19 +137,52 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>
+    /// Past the end of the fog everything is drawn in the fog colour; where the camera clears to that same colour
+    /// such objects cannot be seen at all, so they are not drawn.
+    /// </summary>
+    internal static float FogCullDistance(in LightingSettings light, in CameraView camera)
+    {
+        if (light.FogEnd <= light.FogStart || !camera.ClearColor) return float.PositiveInfinity;
+        var fog = light.FogColor;
+        var sky = camera.Background;
+        const float tolerance = 1.5f / 255f;
+        var same = MathF.Abs(fog.R - sky.R) <= tolerance && MathF.Abs(fog.G - sky.G) <= tolerance && MathF.Abs(fog.B - sky.B) <= tolerance;
+        return same ? light.FogEnd : float.PositiveInfinity;
+    }
+
     /// <summary>Uploads a mesh the first time it is drawn and again whenever its version moves on.</summary>
     private GpuMesh Resolve(Engine.Rendering.Mesh mesh)
     {
         if (mesh.BackendHandle is GpuMesh gpu)
         {
-            if (gpu.Version == mesh.Version && gpu.Handle.VaoId != 0) return gpu;
+            if (gpu.Version == mesh.Version && gpu.Handle.VaoId != 0)
+            {
+                gpu.LastUsedFrame = _frameNumber;
+                return gpu;
+            }
             gpu.Release();
             _uploaded.Remove(gpu);
         }
         gpu = GpuMesh.Upload(mesh);
+        gpu.LastUsedFrame = _frameNumber;
         mesh.BackendHandle = gpu;
         _uploaded.Add(gpu);
         return gpu;
+    }
+
+    /// <summary>Meshes the game dropped would otherwise hold their buffers until the window closes.</summary>
+    private void EvictUnused()
+    {
+        var oldest = _frameNumber - EvictAfterFrames;
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var gpu = _uploaded[i];
+            if (gpu.LastUsedFrame >= oldest) continue;
+            gpu.Release();
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+        }
     }
 
     private void WriteScreenshot(string path)

@@ -34,12 +34,16 @@ public static class GameHost
         if (options.BenchRender) return Fail("--bench-render needs a window");
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
         var clock = new ManualClock();
-        if (!TryStartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), new HeadlessAudioDevice(() => clock.Now), options.Scene,
-                out var loop, out var sceneError))
+        var audio = new HeadlessAudioDevice(() => clock.Now);
+        if (!TryStartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, options.Scene, out var loop, out var sceneError))
             return Fail(sceneError);
         // Headless time is simulated: each frame is one sixtieth of a second, run as fast as the machine allows.
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessFrameSeconds) : 600);
-        for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.RunFrames(1, HeadlessFrameSeconds);
+        for (var i = 0; i < frames && !loop.QuitRequested; i++)
+        {
+            loop.RunFrames(1, HeadlessFrameSeconds);
+            audio.Update();
+        }
         loop.Quit();
         return 0;
     }

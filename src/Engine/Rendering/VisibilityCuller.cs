@@ -17,14 +17,19 @@ public sealed class VisibilityCuller
 
     public int VisibleCount { get; private set; }
 
-    /// <summary>Indices into the culled item span, nearest first (ties keep submission order).</summary>
+    /// <summary>Indices into the culled item span, nearest first.</summary>
     public ReadOnlySpan<int> Visible => _visible.AsSpan(0, VisibleCount);
 
     public Matrix4x4 View { get; private set; }
     public Matrix4x4 Projection { get; private set; }
 
-    /// <summary>Culls <paramref name="items"/> for <paramref name="camera"/> on a viewport of the given size.</summary>
-    public int Cull(ReadOnlySpan<RenderItem> items, in CameraView camera, int viewportWidth, int viewportHeight)
+    /// <summary>
+    /// Culls <paramref name="items"/> for <paramref name="camera"/> on a viewport of the given size. Items whose
+    /// bounds lie wholly past <paramref name="maxDistance"/> are dropped too (a shorter limit than the far plane,
+    /// such as the end of fog that matches the sky).
+    /// </summary>
+    public int Cull(ReadOnlySpan<RenderItem> items, in CameraView camera, int viewportWidth, int viewportHeight,
+        float maxDistance = float.PositiveInfinity)
     {
         var aspect = viewportHeight > 0 ? (float)viewportWidth / viewportHeight : 1f;
         View = CameraMath.View(camera);
@@ -51,6 +56,7 @@ public sealed class VisibilityCuller
             var radius = (max - min).Length() * 0.5f;
             var distance = Vector3.Distance((min + max) * 0.5f, camera.Position);
             if (distance > radius && radius < distance * minRatio) continue;
+            if (Vector3.DistanceSquared(Vector3.Clamp(camera.Position, min, max), camera.Position) > maxDistance * maxDistance) continue;
             _distances[count] = distance - radius;
             _visible[count++] = i;
         }
@@ -59,22 +65,6 @@ public sealed class VisibilityCuller
         return count;
     }
 
-    // Insertion sort: stable, in place, and the order barely changes from one frame to the next.
-    private void SortNearFirst(int count)
-    {
-        for (var i = 1; i < count; i++)
-        {
-            var d = _distances[i];
-            var v = _visible[i];
-            var j = i - 1;
-            while (j >= 0 && _distances[j] > d)
-            {
-                _distances[j + 1] = _distances[j];
-                _visible[j + 1] = _visible[j];
-                j--;
-            }
-            _distances[j + 1] = d;
-            _visible[j + 1] = v;
-        }
-    }
+    // Keys and items sorted together in place; the introsort allocates nothing.
+    private void SortNearFirst(int count) => Array.Sort(_distances, _visible, 0, count);
 }

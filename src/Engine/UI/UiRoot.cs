@@ -81,17 +81,17 @@ public sealed partial class UiRoot : Component
     protected internal override void OnEnabled()
     {
         _renderHook ??= frame => Draw(frame.Overlay);
-        Loop.BeforeRender += _renderHook;
+        GameLoop.BeforeRender += _renderHook;
     }
 
     protected internal override void OnDisabled()
     {
-        if (_renderHook is not null) Loop.BeforeRender -= _renderHook;
+        if (_renderHook is not null) GameLoop.BeforeRender -= _renderHook;
     }
 
     protected internal override void OnUpdate()
     {
-        if (FollowRenderer) SetScreenSize(Loop.Renderer.Width, Loop.Renderer.Height);
+        if (FollowRenderer) SetScreenSize(GameLoop.Renderer.Width, GameLoop.Renderer.Height);
         if (Input is not null) Camera.Process(Input);
     }
 

@@ -13,12 +13,12 @@ internal sealed class HudOverlay : Component
     private readonly string[] _readouts = new string[121];
     private float _smoothed = 1f / 60f;
 
-    protected override void OnEnabled() => SceneObject.Loop.BeforeRender += Draw;
-    protected override void OnDisabled() => SceneObject.Loop.BeforeRender -= Draw;
+    protected override void OnEnabled() => GameLoop.BeforeRender += Draw;
+    protected override void OnDisabled() => GameLoop.BeforeRender -= Draw;
 
     private void Draw(RenderFrame frame)
     {
-        var dt = Time.UnscaledDeltaTime;
+        var dt = GameLoop.Time.UnscaledDeltaTime;
         if (dt > 0f) _smoothed += (dt - _smoothed) * 0.05f;
         var o = frame.Overlay;
         o.Rect(new Vector2(24, 24), new Vector2(330, 118), Panel);
@@ -29,7 +29,7 @@ internal sealed class HudOverlay : Component
         var fps = Math.Clamp((int)MathF.Round(1f / MathF.Max(_smoothed, 1e-3f)), 0, _readouts.Length - 1);
         // Cached strings keep the frame free of allocations.
         var text = _readouts[fps] ??= fps + " fps";
-        var width = Loop.Renderer.Width;
+        var width = GameLoop.Renderer.Width;
         o.Rect(new Vector2(width - 130, 24), new Vector2(106, 36), Panel);
         o.Text(text, new Vector2(width - 116, 32), 20, Body);
     }

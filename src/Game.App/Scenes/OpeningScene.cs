@@ -20,6 +20,7 @@ public static class OpeningScene
     private const int Samples = 257;
     private const float CellSize = 2f;
     private const float SceneryCell = 64f;
+    private const float SceneryFarDistance = 150f;
 
     public static readonly Color Sky = new(0.66f, 0.76f, 0.84f);
 
@@ -42,14 +43,15 @@ public static class OpeningScene
         var random = new Random(20240);
         var map = new Heightmap(Samples, Samples, CellSize, new Vector3(-(Samples - 1) * CellSize * 0.5f, 0, -(Samples - 1) * CellSize * 0.5f));
         map.FillWithNoise(seed: 11, amplitude: 24f, featureSize: 180f, octaves: 4);
-        FlattenAround(map, Vector2.Zero, 16f, 30f);
+        FlattenAround(map, Vector2.Zero, 16f, 30f, map.GetHeight(0, 0));
         var pondCentre = new Vector2(34f, 26f);
-        FlattenAround(map, pondCentre, 20f, 36f);
+        // The pond lies a little below the clearing so that its muddy shore stays off the cabin's ground.
+        FlattenAround(map, pondCentre, 20f, 36f, MathF.Min(map.GetHeight(pondCentre.X, pondCentre.Y), map.GetHeight(0, 0) - 1.5f));
         var pondLevel = map.GetHeight(pondCentre.X, pondCentre.Y) - 0.5f;
         DigPond(map, pondCentre, 17f, pondLevel - 1.6f);
 
         var terrain = new ChunkedTerrain(map, (h, n) => GroundColor(h - pondLevel, n));
-        new SceneObject("Terrain").AddComponent<TerrainRenderer>().Terrain = terrain;
+        new SceneObject("Terrain").AddComponent<LodRenderer>().Source = terrain;
 
         var water = new SceneObject("Pond");
         water.Transform.Position = new Vector3(pondCentre.X, pondLevel, pondCentre.Y);
@@ -60,10 +62,9 @@ public static class OpeningScene
         combiner.Add(SceneryMeshes.Cabin(), Matrix4x4.CreateRotationY(0.35f) * Matrix4x4.CreateTranslation(0, cabinY, 0), Color.White);
         PlaceWoods(combiner, map, random, pondCentre);
         PlaceRocks(combiner, map, random);
-        foreach (var mesh in combiner.Build("Scenery"))
-            new SceneObject(mesh.Name).AddComponent<MeshRenderer>().Mesh = mesh;
+        new SceneObject("Scenery").AddComponent<LodRenderer>().Source = new StaticScenery(combiner.BuildCells("Scenery"), SceneryFarDistance);
 
-        PlaceAnimals(map, random);
+        PlaceAnimals(map, random, p => Vector2.Distance(new Vector2(p.X, p.Z), pondCentre) > 19f);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(Lighting.SunDirection);
@@ -79,12 +80,15 @@ public static class OpeningScene
         orbit.Ground = map;
 
         new SceneObject("Interface").AddComponent<HudOverlay>();
+        new SceneObject("Ambience").AddComponent<Ambience>();
     }
 
     private static void PlaceWoods(StaticMeshCombiner combiner, Heightmap map, Random random, Vector2 pond)
     {
-        var pines = new[] { SceneryMeshes.Pine(9f, SceneryMeshes.PineNeedles), SceneryMeshes.Pine(12f, SceneryMeshes.PineNeedlesLight) };
-        var broadleaf = new[] { SceneryMeshes.BroadleafTree(8f, SceneryMeshes.Leaves), SceneryMeshes.BroadleafTree(7f, SceneryMeshes.AutumnLeaves) };
+        Mesh[] pines = [SceneryMeshes.Pine(9f, SceneryMeshes.PineNeedles), SceneryMeshes.Pine(12f, SceneryMeshes.PineNeedlesLight)];
+        Mesh[] broadleaf = [SceneryMeshes.BroadleafTree(8f, SceneryMeshes.Leaves), SceneryMeshes.BroadleafTree(7f, SceneryMeshes.AutumnLeaves)];
+        Mesh[] farPines = [SceneryMeshes.FarPine(9f, SceneryMeshes.PineNeedles), SceneryMeshes.FarPine(12f, SceneryMeshes.PineNeedlesLight)];
+        Mesh[] farBroadleaf = [SceneryMeshes.FarBroadleafTree(8f, SceneryMeshes.Leaves), SceneryMeshes.FarBroadleafTree(7f, SceneryMeshes.AutumnLeaves)];
         var half = map.SizeX * 0.5f - 4f;
         for (var placed = 0; placed < 900;)
         {
@@ -96,12 +100,13 @@ public static class OpeningScene
             if (Heightmap.ValueNoise(5, x / 70f, z / 70f) < -0.1f && random.NextSingle() < 0.85f) continue;
             var y = map.GetHeight(x, z);
             var pine = y > 4f || random.NextSingle() < 0.55f;
-            var mesh = pine ? pines[random.Next(pines.Length)] : broadleaf[random.Next(broadleaf.Length)];
+            var kind = random.Next(2);
+            var (mesh, far) = pine ? (pines[kind], farPines[kind]) : (broadleaf[kind], farBroadleaf[kind]);
             var scale = 0.75f + random.NextSingle() * 0.6f;
             var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(random.NextSingle() * MathF.Tau)
                 * Matrix4x4.CreateTranslation(x, y - 0.2f, z);
             var shade = 0.85f + random.NextSingle() * 0.25f;
-            combiner.Add(mesh, world, new Color(shade, shade, shade));
+            combiner.Add(mesh, world, new Color(shade, shade, shade), far);
             placed++;
         }
     }
@@ -118,11 +123,13 @@ public static class OpeningScene
             var size = 0.4f + random.NextSingle() * random.NextSingle() * 2.6f;
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(random.NextSingle() * MathF.Tau)
                 * Matrix4x4.CreateTranslation(x, map.GetHeight(x, z) - size * 0.15f, z);
-            combiner.Add(rocks[i % rocks.Length], world, Color.White);
+            // Large boulders still mark the land far off; small stones only matter close by.
+            if (size > 1.6f) combiner.Add(rocks[i % rocks.Length], world, Color.White);
+            else combiner.AddNearOnly(rocks[i % rocks.Length], world, Color.White);
         }
     }
 
-    private static void PlaceAnimals(Heightmap map, Random random)
+    private static void PlaceAnimals(Heightmap map, Random random, Func<Vector3, bool> walkable)
     {
         var stag = SceneryMeshes.Deer(antlers: true);
         var doe = SceneryMeshes.Deer(antlers: false);
@@ -131,7 +138,9 @@ public static class OpeningScene
             var herd = i / 6;
             var a = herd * 1.3f + 0.4f;
             var home = new Vector3(MathF.Cos(a) * (45f + herd * 12f), 0, MathF.Sin(a) * (45f + herd * 12f));
-            var start = home + new Vector3(random.NextSingle() * 10f - 5f, 0, random.NextSingle() * 10f - 5f);
+            Vector3 start;
+            do start = home + new Vector3(random.NextSingle() * 16f - 8f, 0, random.NextSingle() * 16f - 8f);
+            while (!walkable(start));
             start.Y = map.GetHeight(start.X, start.Z);
             var animal = new SceneObject(i % 6 == 0 ? "Stag" : "Doe");
             animal.Transform.SetPositionAndRotation(start, Rotations.FromEuler(0, random.NextSingle() * 360f, 0));
@@ -140,6 +149,7 @@ public static class OpeningScene
             wander.Ground = map;
             wander.Random = new Random(random.Next());
             wander.Home = home;
+            wander.Walkable = walkable;
         }
     }
 
@@ -156,9 +166,8 @@ public static class OpeningScene
         return new Color(c.R * v, c.G * v, c.B * v);
     }
 
-    private static void FlattenAround(Heightmap map, Vector2 centre, float inner, float outer)
+    private static void FlattenAround(Heightmap map, Vector2 centre, float inner, float outer, float target)
     {
-        var target = map.GetHeight(centre.X, centre.Y);
         for (var z = 0; z < map.SamplesZ; z++)
         for (var x = 0; x < map.SamplesX; x++)
         {

@@ -19,7 +19,7 @@ internal sealed class OrbitCamera : Component
 
     protected override void OnLateUpdate()
     {
-        Angle += Speed * Time.DeltaTime;
+        Angle += Speed * GameLoop.Time.DeltaTime;
         Place();
     }
 

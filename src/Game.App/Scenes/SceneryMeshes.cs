@@ -35,6 +35,24 @@ internal static class SceneryMeshes
         return b.Build("Pine");
     }
 
+    /// <summary>The pine seen from afar: one cone on a stub of trunk, about a sixth of the triangles.</summary>
+    public static Mesh FarPine(float height, Color needles)
+    {
+        var b = new MeshBuilder();
+        MeshFactory.AddCylinder(b, At(0, height * 0.6f, 0), height * 0.3f, 0f, height * 0.8f, needles, 5);
+        MeshFactory.AddCylinder(b, At(0, height * 0.1f, 0), height * 0.05f, height * 0.05f, height * 0.2f, Bark, 3);
+        return b.Build("Far pine");
+    }
+
+    /// <summary>The broadleaf tree seen from afar: a coarse crown on a thin trunk.</summary>
+    public static Mesh FarBroadleafTree(float height, Color leaves)
+    {
+        var b = new MeshBuilder();
+        MeshFactory.AddCylinder(b, At(0, height * 0.25f, 0), height * 0.06f, height * 0.05f, height * 0.5f, Bark, 3);
+        AddLumpySphere(b, new Vector3(0, height * 0.66f, 0), new Vector3(height * 0.36f, height * 0.32f, height * 0.36f), leaves, new Random(7), 5, 3);
+        return b.Build("Far broadleaf");
+    }
+
     public static Mesh BroadleafTree(float height, Color leaves)
     {
         var b = new MeshBuilder();

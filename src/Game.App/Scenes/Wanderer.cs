@@ -15,12 +15,14 @@ internal sealed class Wanderer : Component
     public Vector3 Home { get; set; }
     public float Range { get; set; } = 40f;
     public float Speed { get; set; } = 1.6f;
+    /// <summary>Goals where this is false (water, buildings) are never chosen.</summary>
+    public Func<Vector3, bool> Walkable { get; set; } = _ => true;
 
     protected override void OnStart() => PickGoal();
 
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
+        var dt = GameLoop.Time.DeltaTime;
         if (_graze > 0f)
         {
             _graze -= dt;
@@ -43,8 +45,18 @@ internal sealed class Wanderer : Component
 
     private void PickGoal()
     {
-        var a = Random.NextSingle() * MathF.Tau;
-        var r = MathF.Sqrt(Random.NextSingle()) * Range;
-        _goal = Home + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+        // A few tries; staying put is a fine answer when the range is mostly water.
+        _goal = Transform.Position;
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            var a = Random.NextSingle() * MathF.Tau;
+            var r = MathF.Sqrt(Random.NextSingle()) * Range;
+            var goal = Home + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+            if (Walkable(goal) && Walkable((goal + Transform.Position) * 0.5f))
+            {
+                _goal = goal;
+                return;
+            }
+        }
     }
 }

@@ -111,7 +111,7 @@ public class PointerRoutingTests
         f.Click(Vector2.Zero);
         Assert.True(field.IsSelected);
         f.Root.Camera.TypeText("[ff0000]x");
-        f.Root.Camera.Key(Input.Key.Backspace);
+        f.Root.Camera.Key(Engine.Input.Key.Backspace);
         Assert.Equal("[ff00", field.Value); // six kept by the limit, one taken back
         Assert.True(label.PlainText);
         Assert.StartsWith("[ff00", label.Text);

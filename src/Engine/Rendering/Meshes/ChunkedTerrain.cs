@@ -7,7 +7,7 @@ namespace Engine.Rendering.Meshes;
 /// sample). Far chunks use coarse levels, so the triangle count stays flat as the view reaches out. Each chunk
 /// carries a skirt hanging down from its edges that hides the cracks between neighbours of different levels.
 /// </summary>
-public sealed class ChunkedTerrain
+public sealed class ChunkedTerrain : ILevelOfDetailSource
 {
     private readonly TerrainChunk[] _chunks;
     private readonly float[] _lodDistances;

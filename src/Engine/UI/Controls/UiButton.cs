@@ -97,7 +97,7 @@ public class UiButton : UiBehaviour
     protected internal override void OnUpdate()
     {
         if (_tintTime >= 1f || _target is null) return;
-        _tintTime = TintDuration <= 0f ? 1f : MathF.Min(1f, _tintTime + Time.UnscaledDeltaTime / TintDuration);
+        _tintTime = TintDuration <= 0f ? 1f : MathF.Min(1f, _tintTime + GameLoop.Time.UnscaledDeltaTime / TintDuration);
         _target.Color = Color.Lerp(_from, TargetColor(State), _tintTime);
     }
 

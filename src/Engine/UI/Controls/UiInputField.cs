@@ -103,7 +103,7 @@ public class UiInputField : UiBehaviour
     {
         if (!IsSelected) return;
         var before = _blink < 0.5f;
-        _blink = (_blink + Time.UnscaledDeltaTime) % 1f;
+        _blink = (_blink + GameLoop.Time.UnscaledDeltaTime) % 1f;
         if (before != _blink < 0.5f) ShowValue();
     }
 

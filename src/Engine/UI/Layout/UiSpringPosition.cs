@@ -21,7 +21,7 @@ public sealed class UiSpringPosition : UiBehaviour
 
     protected internal override void OnUpdate()
     {
-        var next = UiMath.SpringStep(LocalPosition, Target, Strength, Time.UnscaledDeltaTime);
+        var next = UiMath.SpringStep(LocalPosition, Target, Strength, GameLoop.Time.UnscaledDeltaTime);
         if (Vector2.Distance(next, Target) < 0.5f)
         {
             LocalPosition = Target;

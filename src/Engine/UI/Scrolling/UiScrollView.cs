@@ -127,7 +127,7 @@ public sealed partial class UiScrollView : UiBehaviour
         StoppedMoving?.Invoke();
     }
 
-    private float FrameTime => MathF.Max(1e-4f, Time.UnscaledDeltaTime);
+    private float FrameTime => MathF.Max(1e-4f, GameLoop.Time.UnscaledDeltaTime);
 
     private Vector2 Allowed(Vector2 d) => new(CanMoveHorizontally ? d.X : 0f, CanMoveVertically ? d.Y : 0f);
 

@@ -26,7 +26,7 @@ public sealed class UiSpringPanel : UiBehaviour
     {
         var panel = GetComponent<UiPanel>();
         var pos = LocalPosition;
-        var next = UiMath.SpringStep(pos, Target, Strength, Time.UnscaledDeltaTime);
+        var next = UiMath.SpringStep(pos, Target, Strength, GameLoop.Time.UnscaledDeltaTime);
         var arrived = Vector2.Distance(next, Target) < 0.5f;
         if (arrived) next = Target;
         if (panel is not null) panel.MoveContent(next - pos);

@@ -83,7 +83,7 @@ public abstract class UiTweener : UiBehaviour
     public abstract void SetStartToCurrentValue();
     public abstract void SetEndToCurrentValue();
 
-    protected internal override void OnUpdate() => Advance(IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    protected internal override void OnUpdate() => Advance(IgnoreTimeScale ? GameLoop.Time.UnscaledDeltaTime : GameLoop.Time.DeltaTime);
 
     /// <summary>Moves the tween by <paramref name="dt"/> seconds; the update calls it with the chosen clock.</summary>
     internal void Advance(float dt)
