@@ -89,6 +89,9 @@ public class UiButton : UiBehaviour
 
     protected internal override void OnClick() => Click();
 
+    /// <summary>Keyboard focus looks like hovering, so the player sees which button Enter presses.</summary>
+    protected internal override void OnSelect(bool selected) => OnHover(selected);
+
     protected internal override void OnKey(Input.Key key)
     {
         if (key is Input.Key.Enter or Input.Key.Space) Click();

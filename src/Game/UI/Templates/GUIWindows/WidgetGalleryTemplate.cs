@@ -45,6 +45,13 @@ public sealed partial class WidgetGalleryTemplate : UiTemplate
         link.SceneObject.GetComponent<UiButton>()!.TweenTarget = null;
         link.SceneObject.GetComponent<UiButton>()!.TintOwnObject = false;
         gallery.LinkLabel = link;
+
+        // Focus frame above everything in the window, so Tab shows where the keyboard acts.
+        var focusLayer = UiTheme.Object(window, "Focus");
+        focusLayer.AddComponent<Engine.UI.Widgets.UiPanel>().Depth = 50;
+        var ring = theme.Sprite(focusLayer, "Ring", "frame", 10, 10, theme.Palette.Primary.WithAlpha(0.9f));
+        ring.SceneObject.SetActive(false);
+        window.AddComponent<UiFocusFrame>().Frame = ring;
         return window;
     }
 
