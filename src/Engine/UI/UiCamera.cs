@@ -50,6 +50,15 @@ public sealed class UiCamera
         return null;
     }
 
+    private static bool HasControl(SceneObject node)
+    {
+        var list = node.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is UiBehaviour { ReceivesInput: true, Enabled: true } b and not Scrolling.UiDragScrollView and not Scrolling.UiScrollView)
+                return true;
+        return false;
+    }
+
     private static bool TakesInput(SceneObject node)
     {
         var list = node.Components;
@@ -128,21 +137,26 @@ public sealed class UiCamera
             if (list[i] is UiBehaviour { IsActiveAndEnabled: true } b) b.OnText(text);
     }
 
-    /// <summary>Moves keyboard focus to the next object that takes input, in drawing order (wrapping round).</summary>
+    /// <summary>
+    /// Moves keyboard focus to the next control in the order the tree lists them (the order a template builds them
+    /// in), wrapping round. Objects that only scroll or forward drags are skipped.
+    /// </summary>
     public void SelectNext()
     {
-        _root.Collect();
-        var order = _root.DrawOrder;
-        var start = -1;
-        for (var i = 0; i < order.Length; i++)
-            if (order[i].Widget.SceneObject == Selected) start = i;
-        for (var k = 1; k <= order.Length; k++)
-        {
-            var w = order[(start + k + order.Length) % order.Length].Widget;
-            if (w.SceneObject == Selected || !TakesInput(w.SceneObject) || w.SceneObject.GetComponent<Scrolling.UiDragScrollView>() is not null) continue;
-            Select(w.SceneObject);
-            return;
-        }
+        _focusable.Clear();
+        Focusable(_root.SceneObject, _focusable);
+        if (_focusable.Count == 0) return;
+        var at = Selected is null ? -1 : _focusable.IndexOf(Selected);
+        Select(_focusable[(at + 1) % _focusable.Count]);
+    }
+
+    private readonly List<SceneObject> _focusable = [];
+
+    private static void Focusable(SceneObject obj, List<SceneObject> into)
+    {
+        if (!obj.ActiveSelf) return;
+        if (obj.GetComponent<Widgets.Widget>() is { Enabled: true } && HasControl(obj)) into.Add(obj);
+        for (var i = 0; i < obj.ChildCount; i++) Focusable(obj.GetChild(i), into);
     }
 
     /// <summary>Gives keyboard focus to a node (null clears it).</summary>
