@@ -29,6 +29,14 @@ public static class UiOverlayDrawer
     private static void DrawQuad(in OverlayCommand c)
     {
         var id = c.Texture is { } t && TryTexture(t, out var tex) ? tex.Id : Rlgl.GetTextureIdDefault();
+        // Off-screen targets are stored bottom row first, so their pictures come out with v turned over.
+        var flip = false;
+        if (c.RenderTexture?.BackendHandle is RenderTexture2D rt)
+        {
+            id = rt.Texture.Id;
+            flip = true;
+        }
+        else if (c.RenderTexture is not null) return; // its camera has not drawn yet
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
@@ -37,21 +45,23 @@ public static class UiOverlayDrawer
         var b = c.P3 - c.Position;
         if (a.X * b.Y - a.Y * b.X >= 0f)
         {
-            Vertex(c.Position, c.Uv0, c.Color);
-            Vertex(c.P3, c.Uv3, c.Color3);
-            Vertex(c.P2, c.Uv2, c.Color2);
-            Vertex(c.P1, c.Uv1, c.Color1);
+            Vertex(c.Position, Uv(c.Uv0, flip), c.Color);
+            Vertex(c.P3, Uv(c.Uv3, flip), c.Color3);
+            Vertex(c.P2, Uv(c.Uv2, flip), c.Color2);
+            Vertex(c.P1, Uv(c.Uv1, flip), c.Color1);
         }
         else
         {
-            Vertex(c.Position, c.Uv0, c.Color);
-            Vertex(c.P1, c.Uv1, c.Color1);
-            Vertex(c.P2, c.Uv2, c.Color2);
-            Vertex(c.P3, c.Uv3, c.Color3);
+            Vertex(c.Position, Uv(c.Uv0, flip), c.Color);
+            Vertex(c.P1, Uv(c.Uv1, flip), c.Color1);
+            Vertex(c.P2, Uv(c.Uv2, flip), c.Color2);
+            Vertex(c.P3, Uv(c.Uv3, flip), c.Color3);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    private static Vector2 Uv(Vector2 uv, bool flip) => flip ? new Vector2(uv.X, 1f - uv.Y) : uv;
 
     private static void Vertex(Vector2 p, Vector2 uv, Engine.Color color)
     {

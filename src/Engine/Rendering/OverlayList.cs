@@ -25,6 +25,8 @@ public struct OverlayCommand
     public OverlayFont? Font;
     /// <summary>Texture of a Quad draw; null is plain white.</summary>
     public OverlayTexture? Texture;
+    /// <summary>A camera's off-screen target drawn by a Quad instead of <see cref="Texture"/> (3D shown inside the interface).</summary>
+    public RenderTarget? RenderTexture;
     /// <summary>Quad corners after <see cref="Position"/> (which is P0), clockwise in screen pixels.</summary>
     public Vector2 P1, P2, P3;
     /// <summary>Quad texture coordinates in 0..1, one per corner.</summary>

@@ -16,10 +16,11 @@ public ref struct UiGeometry
     public readonly Vector2 Screen(Vector2 local) => Vector2.Transform(local, ToScreen);
 
     /// <summary>Axis-aligned quad from a local rectangle and a texture rectangle in 0..1 (v down).</summary>
-    public readonly void Rect(UiRect local, Vector4 uv, Color top, Color bottom, OverlayTexture? texture)
+    public readonly void Rect(UiRect local, Vector4 uv, Color top, Color bottom, OverlayTexture? texture, RenderTarget? target = null)
     {
         ref var c = ref Output.Add(OverlayKind.Quad);
         c.Texture = texture;
+        c.RenderTexture = target;
         c.Position = Screen(new Vector2(local.X, local.YMax));
         c.P1 = Screen(new Vector2(local.XMax, local.YMax));
         c.P2 = Screen(new Vector2(local.XMax, local.Y));

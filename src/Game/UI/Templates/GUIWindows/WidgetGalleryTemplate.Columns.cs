@@ -97,7 +97,16 @@ public sealed partial class WidgetGalleryTemplate
         gallery.HunterName = field;
         y -= 38;
         var greeting = theme.Label(o, "Greeting", "Type a name and press Enter.", theme.SmallSize, theme.Palette.TextDim,
-            alignment: TextAlignment.Center, width: 300, position: new Vector2(0, y));
+            alignment: TextAlignment.Left, width: 190, height: 44, position: new Vector2(-55, y - 8));
+        greeting.Overflow = TextOverflow.ResizeHeight;
+        greeting.VerticalAlignment = VerticalAlignment.Top;
+
+        // 3D inside the interface: a camera's picture on a texture widget, clipped like the rest of the card.
+        theme.Panel(o, "PreviewBack", 104, 84, theme.Palette.Track, new Vector2(98, y - 32), 2);
+        var preview = Object(o, "Preview", new Vector2(98, y - 32)).AddComponent<UiTexture>();
+        preview.SetDimensions(100, 80);
+        preview.Depth = 3;
+        preview.SceneObject.AddComponent<UiModelView>();
         greeting.PlainText = true;
         gallery.Greeting = greeting;
     }
@@ -171,6 +180,8 @@ public sealed partial class WidgetGalleryTemplate
         next.Bind(gallery, nameof(WidgetGallery.CarouselNext));
         Turn(next.SceneObject, 90f);
     }
+
+    private static SceneObject Object(SceneObject parent, string name, Vector2 at) => UiTheme.Object(parent, name, at);
 
     /// <summary>The arrow icon points down; turn a button's icon counter-clockwise by <paramref name="degrees"/>.</summary>
     private static void Turn(SceneObject button, float degrees)
