@@ -10,6 +10,18 @@ internal sealed class GpuMesh
     /// <summary>Renderer frame in which this mesh was last drawn.</summary>
     public long LastUsedFrame;
 
+    /// <summary>Set for a mesh whose indices point past its vertices: it is never sent to the GPU.</summary>
+    public bool Invalid;
+
+    /// <summary>True when every index names an existing vertex.</summary>
+    public static bool IsDrawable(Engine.Rendering.Mesh source)
+    {
+        var count = source.Positions.Length;
+        foreach (var i in source.Indices)
+            if (i >= count) return false;
+        return true;
+    }
+
     /// <summary>Uploads <paramref name="source"/> to the GPU. The CPU copies are freed right after: draws only need the buffers.</summary>
     public static unsafe GpuMesh Upload(Engine.Rendering.Mesh source)
     {

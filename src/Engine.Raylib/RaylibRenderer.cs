@@ -61,22 +61,29 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         LastDrawCalls = 0;
         LastTriangles = 0;
         Raylib.BeginDrawing();
-        var cameras = frame.Cameras;
-        if (cameras.Length == 0) Raylib.ClearBackground(ToRaylib(frame.Lighting.FogColor));
-        for (var i = 0; i < cameras.Length; i++)
+        try
         {
-            ref readonly var camera = ref cameras[i];
-            if (camera.Target is { } target) DrawToTarget(frame, camera, target);
-            else DrawCamera(frame, camera, Width, Height);
+            var cameras = frame.Cameras;
+            if (cameras.Length == 0) Raylib.ClearBackground(ToRaylib(frame.Lighting.FogColor));
+            for (var i = 0; i < cameras.Length; i++)
+            {
+                ref readonly var camera = ref cameras[i];
+                if (camera.Target is { } target) DrawToTarget(frame, camera, target);
+                else DrawCamera(frame, camera, Width, Height);
+            }
+            DrawOverlay(frame.Overlay);
+            if (++_frameNumber % 120 == 0) EvictUnused();
+            if (_pendingScreenshot is { } path)
+            {
+                _pendingScreenshot = null;
+                WriteScreenshot(path);
+            }
         }
-        DrawOverlay(frame.Overlay);
-        if (++_frameNumber % 120 == 0) EvictUnused();
-        if (_pendingScreenshot is { } path)
+        finally
         {
-            _pendingScreenshot = null;
-            WriteScreenshot(path);
+            // Even a failed frame is presented and polls input, or the window would stop answering.
+            EndFrame();
         }
-        EndFrame();
     }
 
     /// <summary>The one place a frame ends: Raylib presents, polls input and waits for the frame pace here.</summary>
@@ -95,13 +102,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             _targets.Add(target);
         }
         Raylib.BeginTextureMode(texture);
-        DrawCamera(frame, camera, target.Width, target.Height);
-        Raylib.EndTextureMode();
+        try
+        {
+            DrawCamera(frame, camera, target.Width, target.Height);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
     }
 
     private unsafe void DrawCamera(RenderFrame frame, in CameraView camera, int width, int height)
     {
         if (camera.ClearColor) Raylib.ClearBackground(ToRaylib(camera.Background));
+        else ClearDepthOnly();
         var items = frame.Items;
         _culler.Cull(items, camera, width, height, FogCullDistance(frame.Lighting, camera));
         var view = _culler.View;
@@ -118,23 +132,39 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
 
-        _shader.Apply(frame.Lighting, camera.Position);
-        foreach (var index in _culler.Visible)
+        try
         {
-            ref readonly var item = ref items[index];
-            var gpu = Resolve(item.Mesh);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Tint);
-            Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(item.World));
-            LastDrawCalls++;
-            LastTriangles += item.Mesh.TriangleCount;
+            _shader.Apply(frame.Lighting, camera.Position);
+            foreach (var index in _culler.Visible)
+            {
+                ref readonly var item = ref items[index];
+                var gpu = Resolve(item.Mesh);
+                if (gpu.Invalid) continue;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Tint);
+                Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(item.World));
+                LastDrawCalls++;
+                LastTriangles += item.Mesh.TriangleCount;
+            }
         }
+        finally
+        {
+            // The projection push must always be undone, or a failure would grow the matrix stack each frame.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+        }
+    }
 
+    /// <summary>A camera drawn over another keeps the picture but starts with fresh depth, so it is never hidden by it.</summary>
+    private static void ClearDepthOnly()
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>
@@ -156,13 +186,21 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (mesh.BackendHandle is GpuMesh gpu)
         {
-            if (gpu.Version == mesh.Version && gpu.Handle.VaoId != 0)
+            if (gpu.Version == mesh.Version && (gpu.Handle.VaoId != 0 || gpu.Invalid))
             {
                 gpu.LastUsedFrame = _frameNumber;
                 return gpu;
             }
             gpu.Release();
             _uploaded.Remove(gpu);
+        }
+        if (!GpuMesh.IsDrawable(mesh))
+        {
+            // A broken mesh must not take the frame down with it; say so once per version and skip it.
+            Console.Error.WriteLine($"renderer: mesh '{mesh.Name}' has indices past its {mesh.VertexCount} vertices; not drawn");
+            var skipped = new GpuMesh { Version = mesh.Version, Invalid = true };
+            mesh.BackendHandle = skipped;
+            return skipped;
         }
         gpu = GpuMesh.Upload(mesh);
         gpu.LastUsedFrame = _frameNumber;

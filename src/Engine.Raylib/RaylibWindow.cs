@@ -9,6 +9,8 @@ namespace Engine.RaylibBackend;
 public sealed class RaylibWindow : IDisposable
 {
     private bool _open;
+    private int _appliedFrameRate = int.MinValue;
+    private int _appliedVSync = int.MinValue;
 
     private RaylibWindow(string title)
     {
@@ -57,6 +59,20 @@ public sealed class RaylibWindow : IDisposable
         window = new RaylibWindow(title);
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// Applies the game's pacing wishes when they change (cheap to call every frame). A frame rate of 0 or less
+    /// leaves the choice to this backend, which paces at 60 frames per second so an idle menu does not spin.
+    /// </summary>
+    public void ApplyPacing(int targetFrameRate, int vSyncCount)
+    {
+        if (targetFrameRate == _appliedFrameRate && vSyncCount == _appliedVSync) return;
+        _appliedFrameRate = targetFrameRate;
+        _appliedVSync = vSyncCount;
+        if (vSyncCount > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 60);
     }
 
     public void Dispose()

@@ -83,6 +83,7 @@ public static class GameHost
         {
             var last = options.Frames is { } f && frames + 1 >= f || options.Seconds is { } s && clock.Now >= s;
             if (last && options.ScreenshotPath is { } shot) window.Renderer.RequestScreenshot(shot);
+            window.ApplyPacing(loop.TargetFrameRate, loop.VSyncCount);
             loop.RunFrame();
             audio.Update();
             frames++;
