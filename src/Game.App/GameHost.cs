@@ -97,6 +97,10 @@ public static class GameHost
     {
         var loop = new GameLoop(clock, renderer);
         Application.Install(loop);
+        // Layer names and the catalogue's weapon hooks must be in place before any scene object reads them.
+        GameLayers.Register();
+        Kv.Weapon.WeaponCatalogue.Connect();
+        InventoryManager.LocalInventoryKind = typeof(Kv.HunterPlayerInventory);
         loop.Lighting = OpeningScene.Lighting;
         loop.ErrorReported += e => Console.Error.WriteLine("HuntGame: " + e.Message);
         InputDevices.Install(input);
