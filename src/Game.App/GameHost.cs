@@ -100,6 +100,7 @@ public static class GameHost
         // Layer names and the catalogue's weapon hooks must be in place before any scene object reads them.
         GameLayers.Register();
         Kv.Weapon.WeaponCatalogue.Connect();
+        Kv.Weapon.Effect.WeaponEffectTemplates.Register(loop);
         InventoryManager.LocalInventoryKind = typeof(Kv.HunterPlayerInventory);
         loop.Lighting = OpeningScene.Lighting;
         loop.ErrorReported += e => Console.Error.WriteLine("HuntGame: " + e.Message);
