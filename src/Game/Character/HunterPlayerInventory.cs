@@ -8,10 +8,6 @@ namespace Kv;
 /// </summary>
 public partial class HunterPlayerInventory : PlayerInventory
 {
-    public HunterPlayerInventory()
-    {
-    }
-
     public HunterPlayerInventory(string? playerId, int connectionId)
         : base(playerId, connectionId)
     {
