@@ -100,6 +100,11 @@ public static class GameHost
     {
         loop = new GameLoop(clock, renderer);
         Application.Install(loop);
+        // Layer names and the catalogue's weapon hooks must be in place before any scene object reads them.
+        GameLayers.Register();
+        Kv.Weapon.WeaponCatalogue.Connect();
+        Kv.Weapon.Effect.WeaponEffectTemplates.Register(loop);
+        InventoryManager.LocalInventoryKind = typeof(Kv.HunterPlayerInventory);
         loop.Lighting = OpeningScene.Lighting;
         loop.ErrorReported += e => Console.Error.WriteLine("HuntGame: " + e.Message);
         InputDevices.Install(input);
