@@ -41,7 +41,8 @@ public static class GameHost
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
         var clock = new ManualClock();
         var audio = new HeadlessAudioDevice(() => clock.Now);
-        var loop = StartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, session);
+        if (!TryStartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, options.Scene, session, out var loop, out var sceneError))
+            return Fail(sceneError);
         // Headless time is simulated: each frame is one sixtieth of a second. Frames are paced to the wall clock,
         // because the backend's replies and the request time-outs live in real time.
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessFrameSeconds) : 600);
@@ -86,7 +87,8 @@ public static class GameHost
     private static int RunWindowLoop(RaylibWindow window, IAudioDevice audio, AppOptions options, GameSession session)
     {
         var clock = new SystemClock();
-        var loop = StartLoop(clock, window.Renderer, window.Input, audio, session);
+        Engine.UI.UiRoot.DefaultFontMetrics = Engine.RaylibBackend.Ui.RaylibFontMetrics.Instance;
+        if (!TryStartLoop(clock, window.Renderer, window.Input, audio, options.Scene, session, out var loop, out var sceneError)) return Fail(sceneError);
         var frames = 0;
         while (!window.CloseRequested && !loop.QuitRequested)
         {
@@ -104,16 +106,39 @@ public static class GameHost
         return 0;
     }
 
-    private static GameLoop StartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, GameSession session)
+    private static bool TryStartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene,
+        GameSession session, out GameLoop loop, out string error)
     {
-        var loop = new GameLoop(clock, renderer);
+        loop = new GameLoop(clock, renderer);
         Application.Install(loop);
+        // Layer names and the catalogue's weapon hooks must be in place before any scene object reads them.
+        GameLayers.Register();
+        Kv.Weapon.WeaponCatalogue.Connect();
+        Kv.Weapon.Effect.WeaponEffectTemplates.Register(loop);
+        InventoryManager.LocalInventoryKind = typeof(Kv.HunterPlayerInventory);
         loop.Lighting = OpeningScene.Lighting;
         loop.ErrorReported += e => Console.Error.WriteLine("HuntGame: " + e.Message);
         InputDevices.Install(input);
         AudioDevices.Install(audio);
-        session.Start(loop);
-        return loop;
+        // The start-up scenes come first: the first scene of the build is the boot.
+        session.Register(loop);
+        OpeningScene.Register(loop.Scenes);
+        error = "";
+        if (scene == Kv.UI.Templates.WidgetGalleryScene.Name
+            && !Kv.UI.Templates.WidgetGalleryScene.TryRegister(loop.Scenes, loop.Resources, out error))
+            return false;
+        if (scene is null)
+        {
+            loop.Scenes.Load(0);
+            return true;
+        }
+        if (!loop.Scenes.IsRegistered(scene))
+        {
+            error = $"unknown scene '{scene}'";
+            return false;
+        }
+        loop.Scenes.Load(scene);
+        return true;
     }
 
     private static bool TryPrepareDataDirectory(string path, out string error)

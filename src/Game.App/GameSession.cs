@@ -40,8 +40,8 @@ internal sealed class GameSession
         return new GameSession(options, preferences, device);
     }
 
-    /// <summary>Registers the start-up scenes and loads the first one.</summary>
-    public void Start(GameLoop loop)
+    /// <summary>Registers the start-up scenes (the first takes build index 0) and traces the start-up.</summary>
+    public void Register(GameLoop loop)
     {
         Trace(GameEventName.PROFILE_LOADED, _ => "logged in as player " + ProfileManager.PlayerId);
         Trace(GameEventName.CONFIGS_LOADED, _ => "configuration, catalogue and inventory loaded ("
@@ -49,7 +49,6 @@ internal sealed class GameSession
         Trace(GameEventName.INVENTORY_RECEIVED, payload => "inventory received ("
                                                           + (payload as Kv.Inventory.PlayerInventory)?.GetItems().Count + " items)");
         BootScenes.Register(loop.Scenes, OpeningScene.Build);
-        loop.Scenes.Load(0);
     }
 
     /// <summary>A headless run has nobody to press the licence's button, so it is accepted on the run's behalf.</summary>
