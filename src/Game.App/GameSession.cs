@@ -36,7 +36,7 @@ internal sealed class GameSession
         NetworkRequestConfig.Initialize(backend.BaseUrl, device.AppVersion, device.PlatformName);
         BootServices.Bind(preferences, device);
         LogSink.Shared.Info((backend.IsEmbedded ? "Local backend started at " : "Backend at ") + backend.BaseUrl
-                            + "; client version " + device.AppVersion);
+                            + "; client version " + device.AppVersion + " (" + SinceLaunch() + ")");
         return new GameSession(options, preferences, device);
     }
 
@@ -48,6 +48,7 @@ internal sealed class GameSession
                                                 + ItemConfig.Count + " catalogue items)");
         Trace(GameEventName.INVENTORY_RECEIVED, payload => "inventory received ("
                                                           + (payload as Kv.Inventory.PlayerInventory)?.GetItems().Count + " items)");
+        loop.Scenes.SceneLoaded += (scene, _) => LogSink.Shared.Info($"Scene {scene.Name} loaded ({SinceLaunch()})");
         BootScenes.Register(loop.Scenes, OpeningScene.Build);
     }
 
@@ -60,10 +61,12 @@ internal sealed class GameSession
         eula.OnAccept();
     }
 
+    private static string SinceLaunch() =>
+        $"{(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after launch";
+
     private static void Trace(string eventName, Func<object?, string> describe) =>
         GameEvent.RegisterToEvent(eventName, payload =>
         {
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            LogSink.Shared.Info($"Start-up: {describe(payload)} at {since.TotalMilliseconds:F0} ms");
+            LogSink.Shared.Info($"Start-up: {describe(payload)} ({SinceLaunch()})");
         });
 }

@@ -264,6 +264,40 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
         Assert.DoesNotContain(game.AllLog, line => line.Contains("pinecrest", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Push_tokens_are_sent_once_the_player_is_known_one_post_per_token()
+    {
+        var push = new ManualPush();
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        ProfileManager.PushMessaging = push;
+        game.PumpUntil(() => ProfileManager.Exists, "the profile manager");
+        ProfileManager.Instance!.RegisterForPushNotifications();
+        push.Raise("token-1");
+        game.Frames(5);
+        Assert.DoesNotContain(game.Sent, s => s.Path.StartsWith("/player/push/", StringComparison.Ordinal));
+
+        game.PumpUntil(() => game.Count(GameEventName.PROFILE_LOADED) > 0, "the login");
+        push.Raise("token-2");
+        game.PumpUntil(() => game.Sent.Count(s => s.Path == "/player/push/" + ProfileManager.PlayerId) == 2, "two registrations");
+        Assert.True(push.PermissionAsked);
+        Assert.Equal("token-2", ProfileManager.PushToken);
+    }
+
+    private sealed class ManualPush : IPushMessaging
+    {
+        public event Action<string>? TokenReceived;
+        public event Action<object?>? MessageReceived { add { } remove { } }
+        public bool PermissionAsked { get; private set; }
+
+        public void Raise(string token) => TokenReceived?.Invoke(token);
+        public void RegisterOnInitialise() { }
+        public void RequestPermission(Action<bool> answer)
+        {
+            PermissionAsked = true;
+            answer(true);
+        }
+    }
+
     private sealed class SignedIn(string userId) : ISocialSignIn
     {
         public bool IsAuthenticated { get; private set; }
