@@ -29,6 +29,9 @@ public sealed class LocalBackendOptions
     /// <summary>Exposes fault injection over HTTP under "/_faults"; off unless a test harness asks.</summary>
     public bool EnableFaultControl { get; init; }
 
+    /// <summary>Answers the developer panel's requests (gifts, account removal, test messages); off for players.</summary>
+    public bool EnableDeveloperEndpoints { get; init; }
+
     /// <summary>Logging set-up; without it the in-process server logs nothing.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LocalBackend.Content;
 
 namespace LocalBackend;
@@ -6,17 +7,20 @@ public sealed partial class LocalBackendServer
 {
     /// <summary>
     /// Runs the backend until Ctrl+C. Options: --urls http://127.0.0.1:PORT, --data-dir DIR,
-    /// --content-dir DIR, --enable-fault-control. Returns the process exit code.
+    /// --content-dir DIR, --enable-fault-control, --developer. Returns the process exit code.
     /// </summary>
     public static async Task<int> RunStandaloneAsync(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var faultControl = false;
+        var developer = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--enable-fault-control")
                 faultControl = true;
+            else if (args[i] == "--developer")
+                developer = true;
             else if (args[i] is "--urls" or "--data-dir" or "--content-dir" && i + 1 < args.Length)
                 values[args[i]] = args[++i];
             else if (args[i] is not "--backend-only")
@@ -31,6 +35,7 @@ public sealed partial class LocalBackendServer
             Urls = values.GetValueOrDefault("--urls") ?? "http://127.0.0.1:0",
             ContentDir = values.GetValueOrDefault("--content-dir"),
             EnableFaultControl = faultControl,
+            EnableDeveloperEndpoints = developer,
             ConfigureLogging = logging => logging
                 .AddSimpleConsole(console => console.SingleLine = true)
                 .SetMinimumLevel(LogLevel.Warning)
@@ -51,12 +56,13 @@ public sealed partial class LocalBackendServer
         {
             Console.WriteLine($"Local backend listening on {server.BaseUrl}");
             var stop = new TaskCompletionSource();
-            Console.CancelKeyPress += (_, e) =>
+            void Stop(PosixSignalContext signal)
             {
-                e.Cancel = true;
+                signal.Cancel = true;
                 stop.TrySetResult();
-            };
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+            }
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             await stop.Task;
         }
         return 0;

@@ -68,6 +68,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
             kestrel.Listen(IPAddress.Loopback, port);
         });
         builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         builder.Services.AddSingleton(services);
         builder.Services.AddSingleton(services.Faults);
         builder.Services.AddSingleton(options);
@@ -86,6 +87,9 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         InboxEndpoints.Map(api, services);
         MenuEndpoints.Map(api, services);
         LodgeEndpoints.Map(api, services);
+        LiveEventEndpoints.Map(api, services);
+        if (options.EnableDeveloperEndpoints)
+            DeveloperEndpoints.Map(api, services);
         if (options.EnableFaultControl)
             FaultControlEndpoints.Map(app, services.Faults);
         app.MapFallback(context => Reply.Json(context, Reply.Error("unknown path"), StatusCodes.Status404NotFound));

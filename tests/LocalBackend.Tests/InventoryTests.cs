@@ -149,7 +149,7 @@ public sealed class InventoryTests
         await s.PostAsync("/inventory/attach_to_all/{pid}", """{"bundle":{"attach_item_type":"PISTOL_44_MAGNUM"}}""");
         Assert.Equal(["RIFLE_BOLT_308", "PISTOL_44_MAGNUM"], await Weapons());
 
-        var (_, wrong) = await s.PostAsync("/inventory/attach/{pid}", """{"bundle":{"attach_item_type":"POSE_STANDING","attach_to_item":"HUNTER_MALE"}}""");
+        var (_, wrong) = await s.PostAsync("/inventory/attach/{pid}", """{"bundle":{"attach_item_type":"LODGE","attach_to_item":"HUNTER_MALE"}}""");
         Assert.True((bool)wrong!["isError"]!);
     }
 

@@ -48,6 +48,21 @@ public sealed class LoginTests
     }
 
     [Fact]
+    public async Task A_social_digest_alone_never_opens_another_devices_account()
+    {
+        await using var h = await Harness.StartAsync();
+        async Task<string> Login(string device)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "player");
+            request.Headers.Add("x-dev", device);
+            request.Headers.Add("x-social", "0123456789abcdef0123456789abcdef");
+            return (string)(await h.SendAsync(request)).Body!["_id"]!;
+        }
+
+        Assert.NotEqual(await Login("owner-device"), await Login("intruder-device"));
+    }
+
+    [Fact]
     public async Task Login_without_any_device_header_is_a_bad_request()
     {
         await using var h = await Harness.StartAsync();

@@ -30,9 +30,6 @@ public sealed class MenuReadsTests
         Assert.All(animals, a => Assert.Contains(items, i => (string?)i!["type"] == (string)a!["type"]! + "_TAXIDERMY"));
         Assert.True(items.Where(i => (string?)i!["main_category"] == "WEAPONS").Select(i => (string)i!["sub_category"]!).Distinct().Count() >= 3);
 
-        var reserves = (await Get("reserve/")).AsArray();
-        Assert.Equal("District_01", (string)reserves[0]!["scene"]!);
-        Assert.NotEmpty(reserves[0]!["regions"]![0]!["animals"]!.AsArray());
         Assert.Equal(60, (int)(await Get("quality"))["target_framerate"]!);
     }
 
@@ -43,6 +40,9 @@ public sealed class MenuReadsTests
         var s = await h.LoginAsync();
 
         Assert.Empty((await s.GetAsync("/offers/{pid}")).Body!.AsArray());
+        var reserves = (await s.GetAsync("/reserve/")).Body!.AsArray();
+        Assert.Equal("District_01", (string)reserves[0]!["scene"]!);
+        Assert.NotEmpty(reserves[0]!["regions"]![0]!["animals"]!.AsArray());
         Assert.Equal(3, (int)(await s.GetAsync("/tutorial/")).Body!["currentStep"]!);
 
         var campaign = (await s.GetAsync("/linear_progression/{pid}")).Body!;
@@ -66,6 +66,27 @@ public sealed class MenuReadsTests
         // Another player's lodge is their own, not a shared seed with shared ids.
         var other = await h.LoginAsync("other-device");
         Assert.NotEqual((string)trophies[0]!["_id"]!, (string)(await other.GetAsync("/taxidermy/{pid}")).Body![0]!["_id"]!);
+    }
+
+    [Fact]
+    public async Task Every_request_of_the_clients_start_up_is_answered_with_json()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        string[] startUp =
+        [
+            "/ping/", "/inventory/item_configs/", "/inventory/get/{pid}", "/linear_progression/{pid}", "/reserve/", "/offers/{pid}",
+            "/energy/{pid}", "/inbox-message/{pid}", "/tutorial/", "/daily_challenge", "/daily_challenge/{pid}",
+            "/hunting_season/upcoming", "/hunting_season", "/hunting_season/{pid}", "/hunting_season/rewards/{pid}",
+            "/battlepass/season", "/battlepass/player?playerId={pid}&seasonId=", "/battlepass/rewards/?seasonId=",
+            "/taxidermy/{pid}", "/taxidermy/animals/{pid}", "/taxidermy/weapon/{pid}",
+        ];
+        foreach (var path in startUp)
+            Assert.True((await s.GetAsync(path)).Status == HttpStatusCode.OK, path);
+
+        var challenge = (await s.GetAsync("/daily_challenge")).Body!;
+        Assert.Equal("2026-03-15T00:00:00.000Z", (string)challenge["end_date"]!);
+        Assert.NotEmpty((string)challenge["animal"]!["type"]!);
     }
 
     [Theory]

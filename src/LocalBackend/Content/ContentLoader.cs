@@ -12,7 +12,7 @@ internal static partial class ContentLoader
     {
         var items = LoadItems(ContentFile.Load(dir, "items.json"));
         var gameConfig = ContentFile.Load(dir, "gameconfig.json");
-        var energy = ReadGameConfig(gameConfig, items);
+        var (energy, rarities) = ReadGameConfig(gameConfig, items);
         var serverConfig = ContentFile.Load(dir, "serverconfig.json");
         ReadServerConfig(serverConfig);
         var iap = ContentFile.Load(dir, "iap.json");
@@ -39,12 +39,13 @@ internal static partial class ContentLoader
             LodgeSeed = lodge.RootObject(),
             Settings = settings,
             Energy = energy,
+            RarityByLevel = rarities,
         };
     }
 
     private static byte[] Bytes(JsonNode node) => Encoding.UTF8.GetBytes(node.ToJsonString());
 
-    private static EnergySettings ReadGameConfig(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
+    private static (EnergySettings, Dictionary<int, string>) ReadGameConfig(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
     {
         var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
         var array = file.RootArray();
@@ -73,7 +74,23 @@ internal static partial class ContentLoader
             throw file.Fail("ENERGY_COST.currency", $"'{currency}' is not a stackable catalogue item");
         // The client reads exactly "minutes" as minutes and anything else as hours.
         var interval = unit == "minutes" ? TimeSpan.FromMinutes(duration) : TimeSpan.FromHours(duration);
-        return new EnergySettings(interval, (int)max, perUnit, currency);
+        return (new EnergySettings(interval, (int)max, perUnit, currency), ReadRarities(file, values.GetValueOrDefault("RARITY_CONFIG")));
+    }
+
+    /// <summary>Rarity name per animal level, as the client derives it; trophy prices are keyed by it.</summary>
+    private static Dictionary<int, string> ReadRarities(ContentFile file, JsonNode? node)
+    {
+        var rarities = node as JsonArray ?? throw file.Fail("RARITY_CONFIG", "must be an array");
+        var byLevel = new Dictionary<int, string>();
+        for (var i = 0; i < rarities.Count; i++)
+        {
+            var rarity = file.Obj(rarities[i], $"RARITY_CONFIG[{i}]");
+            var name = file.Str(rarity, "name", $"RARITY_CONFIG[{i}].name");
+            var levels = file.Arr(rarity, "levels", $"RARITY_CONFIG[{i}].levels");
+            for (var l = 0; l < levels.Count; l++)
+                byLevel[(int)file.Int(levels[l], $"RARITY_CONFIG[{i}].levels[{l}]", 0)] = name.ToUpperInvariant();
+        }
+        return byLevel;
     }
 
     private static void ReadServerConfig(ContentFile file)
@@ -104,6 +121,8 @@ internal static partial class ContentLoader
         var welcome = file.ObjField(root, "welcome_message", "welcome_message");
         file.Str(welcome, "title", "welcome_message.title");
         ReadResources(file, welcome, "welcome_message", items);
+        var gift = file.ObjField(root, "developer_gift", "developer_gift");
+        ReadResources(file, gift, "developer_gift", items);
         return new BackendSettings(
             version,
             m.GetValue<bool>(),
@@ -111,6 +130,7 @@ internal static partial class ContentLoader
             quality,
             (int)file.Int(root["tutorial_step"], "tutorial_step", 0),
             welcome,
+            gift,
             TimeSpan.FromHours(file.Int(root["token_lifetime_hours"], "token_lifetime_hours", 1)),
             TimeSpan.FromMinutes(file.Int(root["token_renew_window_minutes"], "token_renew_window_minutes", 1)));
     }

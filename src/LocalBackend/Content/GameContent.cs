@@ -20,6 +20,9 @@ internal sealed class GameContent
     public required BackendSettings Settings { get; init; }
     public required EnergySettings Energy { get; init; }
 
+    /// <summary>Upper-cased rarity name per animal level (difficulty - 1).</summary>
+    public required IReadOnlyDictionary<int, string> RarityByLevel { get; init; }
+
     public bool TryGetItem(string type, out ItemEntry entry) => Items.TryGetValue(type, out entry!);
 }
 
@@ -32,6 +35,7 @@ internal sealed record BackendSettings(
     JsonObject Quality,
     int TutorialStep,
     JsonObject WelcomeMessage,
+    JsonObject DeveloperGift,
     TimeSpan TokenLifetime,
     TimeSpan TokenRenewWindow);
 

@@ -45,7 +45,7 @@ internal sealed class Database : IDisposable
         {
             using var connection = Connect();
             // An answered change must survive a crash or power cut, so commits wait for the disk.
-            Sql.Execute(connection, null, "PRAGMA synchronous = FULL;");
+            Sql.Execute(connection, null, "PRAGMA foreign_keys = ON; PRAGMA synchronous = FULL;");
             using var transaction = connection.BeginTransaction();
             var result = work(connection, transaction);
             transaction.Commit();
@@ -61,7 +61,6 @@ internal sealed class Database : IDisposable
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        Sql.Execute(connection, null, "PRAGMA foreign_keys = ON;");
         return connection;
     }
 

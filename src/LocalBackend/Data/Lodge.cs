@@ -10,14 +10,65 @@ internal static class Lodge
     public const string PlayerSaved = "player_saved";
     public const string AutoSaved = "auto_saved";
 
-    public static void InsertRecord(SqliteConnection c, SqliteTransaction t, string playerId, string kind, JsonObject record)
+    public static string InsertRecord(SqliteConnection c, SqliteTransaction t, string playerId, string kind, JsonObject record)
     {
         var id = Ids.NewId();
         var copy = (JsonObject)record.DeepClone();
         copy.Remove("_id");
         Sql.Execute(c, t, "INSERT INTO lodge_records (id, player_id, kind, record) VALUES ($id, $player, $kind, $record);",
             ("$id", id), ("$player", playerId), ("$kind", kind), ("$record", copy.ToJsonString()));
+        return id;
     }
+
+    public static bool TryGetRecord(SqliteConnection c, SqliteTransaction t, string playerId, string id, out string kind, out JsonObject record)
+    {
+        using var command = Sql.Command(c, t, "SELECT kind, record FROM lodge_records WHERE player_id = $player AND id = $id;", ("$player", playerId), ("$id", id));
+        using var reader = command.ExecuteReader();
+        kind = "";
+        record = null!;
+        if (!reader.Read())
+            return false;
+        kind = reader.GetString(0);
+        record = (JsonObject)JsonNode.Parse(reader.GetString(1))!;
+        return true;
+    }
+
+    public static void UpdateRecord(SqliteConnection c, SqliteTransaction t, string id, JsonObject record)
+    {
+        var copy = (JsonObject)record.DeepClone();
+        copy.Remove("_id");
+        Sql.Execute(c, t, "UPDATE lodge_records SET record = $record WHERE id = $id;", ("$id", id), ("$record", copy.ToJsonString()));
+    }
+
+    public static void DeleteRecord(SqliteConnection c, SqliteTransaction t, string id) =>
+        Sql.Execute(c, t, "DELETE FROM lodge_records WHERE id = $id;", ("$id", id));
+
+    /// <summary>Whether a trophy other than <paramref name="exceptId"/> stands in the slot.</summary>
+    public static bool TrophySlotTaken(SqliteConnection c, SqliteTransaction t, string playerId, string slot, string exceptId) =>
+        Sql.Scalar(c, t,
+            "SELECT 1 FROM lodge_records WHERE player_id = $player AND kind = $kind AND id <> $id AND json_extract(record, '$.slot') = $slot LIMIT 1;",
+            ("$player", playerId), ("$kind", Trophy), ("$id", exceptId), ("$slot", slot)) != null;
+
+    /// <summary>The display of a weapon, found by its record id or by its weapon type.</summary>
+    public static bool TryGetWeapon(SqliteConnection c, SqliteTransaction t, string playerId, string? id, string? weapon, out JsonObject display)
+    {
+        using var command = Sql.Command(c, t,
+            "SELECT id, weapon, slot FROM weapon_displays WHERE player_id = $player AND (id = $id OR weapon = $weapon);",
+            ("$player", playerId), ("$id", id), ("$weapon", weapon));
+        using var reader = command.ExecuteReader();
+        display = null!;
+        if (!reader.Read())
+            return false;
+        display = new JsonObject { ["_id"] = reader.GetString(0), ["weapon"] = reader.GetString(1), ["slot"] = reader.GetString(2) };
+        return true;
+    }
+
+    public static bool WeaponSlotTaken(SqliteConnection c, SqliteTransaction t, string playerId, string slot, string exceptWeapon) =>
+        Sql.Scalar(c, t, "SELECT 1 FROM weapon_displays WHERE player_id = $player AND slot = $slot AND weapon <> $weapon LIMIT 1;",
+            ("$player", playerId), ("$slot", slot), ("$weapon", exceptWeapon)) != null;
+
+    public static void SetWeaponSlot(SqliteConnection c, SqliteTransaction t, string id, string slot) =>
+        Sql.Execute(c, t, "UPDATE weapon_displays SET slot = $slot WHERE id = $id;", ("$id", id), ("$slot", slot));
 
     /// <summary>Records of one kind, each with its "_id" first.</summary>
     public static JsonArray Records(SqliteConnection c, string playerId, string kind)
@@ -36,9 +87,13 @@ internal static class Lodge
         return list;
     }
 
-    public static void InsertWeapon(SqliteConnection c, SqliteTransaction t, string playerId, string weapon, string slot) =>
+    public static string InsertWeapon(SqliteConnection c, SqliteTransaction t, string playerId, string weapon, string slot)
+    {
+        var id = Ids.NewId();
         Sql.Execute(c, t, "INSERT INTO weapon_displays (id, player_id, weapon, slot) VALUES ($id, $player, $weapon, $slot);",
-            ("$id", Ids.NewId()), ("$player", playerId), ("$weapon", weapon), ("$slot", slot));
+            ("$id", id), ("$player", playerId), ("$weapon", weapon), ("$slot", slot));
+        return id;
+    }
 
     public static JsonArray Weapons(SqliteConnection c, string playerId)
     {
@@ -47,16 +102,6 @@ internal static class Lodge
         var list = new JsonArray();
         while (reader.Read())
             list.Add(new JsonObject { ["_id"] = reader.GetString(0), ["weapon"] = reader.GetString(1), ["slot"] = reader.GetString(2) });
-        return list;
-    }
-
-    public static JsonArray CampaignResults(SqliteConnection c, string playerId)
-    {
-        using var command = Sql.Command(c, null, "SELECT step, score, stars, medal FROM campaign_results WHERE player_id = $player ORDER BY step;", ("$player", playerId));
-        using var reader = command.ExecuteReader();
-        var list = new JsonArray();
-        while (reader.Read())
-            list.Add(new JsonObject { ["step"] = reader.GetInt32(0), ["score"] = reader.GetDouble(1), ["stars"] = reader.GetInt32(2), ["medal"] = reader.GetString(3) });
         return list;
     }
 }

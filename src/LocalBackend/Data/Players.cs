@@ -6,16 +6,9 @@ internal static class Players
 {
     private const string Columns = "id, name, support_id, country, created, last_session, sessions, active_days, last_active_day, name_change_count, tutorial_step";
 
-    public static bool TryFindByKey(SqliteConnection c, SqliteTransaction? t, string column, string key, out PlayerRow player)
+    public static bool TryFindByDevice(SqliteConnection c, SqliteTransaction? t, string deviceKey, out PlayerRow player)
     {
-        // The column name comes from our own two call sites, never from a request.
-        var sql = column switch
-        {
-            "device_key" => $"SELECT {Columns} FROM players WHERE device_key = $key;",
-            "social_key" => $"SELECT {Columns} FROM players WHERE social_key = $key;",
-            _ => throw new ArgumentOutOfRangeException(nameof(column)),
-        };
-        using var command = Sql.Command(c, t, sql, ("$key", key));
+        using var command = Sql.Command(c, t, $"SELECT {Columns} FROM players WHERE device_key = $key;", ("$key", deviceKey));
         return TryRead(command, out player);
     }
 
@@ -25,14 +18,14 @@ internal static class Players
         return TryRead(command, out player);
     }
 
-    public static void Insert(SqliteConnection c, SqliteTransaction t, PlayerRow p, string deviceKey, string? socialKey) =>
+    public static void Insert(SqliteConnection c, SqliteTransaction t, PlayerRow p, string deviceKey) =>
         Sql.Execute(c, t,
             """
-            INSERT INTO players (id, device_key, social_key, name, support_id, country, created, last_session, sessions,
+            INSERT INTO players (id, device_key, name, support_id, country, created, last_session, sessions,
                 active_days, last_active_day, name_change_count, tutorial_step)
-            VALUES ($id, $device, $social, $name, $support, $country, $created, $last, $sessions, $days, $day, $changes, $step);
+            VALUES ($id, $device, $name, $support, $country, $created, $last, $sessions, $days, $day, $changes, $step);
             """,
-            ("$id", p.Id), ("$device", deviceKey), ("$social", socialKey), ("$name", p.Name), ("$support", p.SupportId),
+            ("$id", p.Id), ("$device", deviceKey), ("$name", p.Name), ("$support", p.SupportId),
             ("$country", p.Country), ("$created", p.Created), ("$last", p.LastSession), ("$sessions", p.Sessions),
             ("$days", p.ActiveDays), ("$day", p.LastActiveDay), ("$changes", p.NameChangeCount), ("$step", p.TutorialStep));
 
@@ -41,11 +34,17 @@ internal static class Players
             "UPDATE players SET last_session = $last, sessions = $sessions, active_days = $days, last_active_day = $day WHERE id = $id;",
             ("$id", p.Id), ("$last", p.LastSession), ("$sessions", p.Sessions), ("$days", p.ActiveDays), ("$day", p.LastActiveDay));
 
-    public static void LinkSocial(SqliteConnection c, SqliteTransaction t, string id, string socialKey) =>
-        Sql.Execute(c, t, "UPDATE players SET social_key = $social WHERE id = $id AND social_key IS NULL;", ("$id", id), ("$social", socialKey));
-
     public static void SetPushToken(SqliteConnection c, SqliteTransaction t, string id, string token) =>
         Sql.Execute(c, t, "UPDATE players SET push_token = $token WHERE id = $id;", ("$id", id), ("$token", token));
+
+    /// <summary>Removes the player and everything they own; the device's next login starts a new account.</summary>
+    public static void Delete(SqliteConnection c, SqliteTransaction t, string id)
+    {
+        // Table names are this list's constants, never request input.
+        foreach (var table in (string[])["tokens", "items", "inbox", "lodge_records", "weapon_displays", "campaign_results", "purchases"])
+            Sql.Execute(c, t, $"DELETE FROM {table} WHERE player_id = $id;", ("$id", id));
+        Sql.Execute(c, t, "DELETE FROM players WHERE id = $id;", ("$id", id));
+    }
 
     private static bool TryRead(SqliteCommand command, out PlayerRow player)
     {

@@ -11,7 +11,6 @@ internal static class Schema
         CREATE TABLE players (
             id TEXT PRIMARY KEY,
             device_key TEXT NOT NULL UNIQUE,
-            social_key TEXT UNIQUE,
             name TEXT NOT NULL,
             support_id TEXT NOT NULL,
             country TEXT NOT NULL,

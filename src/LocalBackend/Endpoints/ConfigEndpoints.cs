@@ -4,7 +4,7 @@ using LocalBackend.Http;
 
 namespace LocalBackend.Endpoints;
 
-/// <summary>Global reads the client makes before and during login; they need no token.</summary>
+/// <summary>Global reads; those the client makes before its login completes need no token.</summary>
 internal static class ConfigEndpoints
 {
     public static void Map(RouteGroupBuilder api, BackendServices s)
@@ -13,7 +13,12 @@ internal static class ConfigEndpoints
         api.MapGet("/serverconfig", context => Reply.Bytes(context, s.Content.ServerConfigReply));
         api.MapGet("/iap", context => Reply.Bytes(context, s.Content.IapReply));
         api.MapGet("/inventory/item_configs/", context => Reply.Bytes(context, s.Content.ItemConfigsReply));
-        api.MapGet("/reserve/", context => Reply.Bytes(context, s.Content.ReservesReply));
+        // Asked for after login, so unlike the configuration it is a player's request.
+        api.MapGet("/reserve/", context =>
+        {
+            Auth.Require(context, s);
+            return Reply.Bytes(context, s.Content.ReservesReply);
+        });
         api.MapGet("/quality", context => Reply.Json(context, s.Content.Settings.Quality.DeepClone()));
         api.MapPost("/version", context => Version(context, s));
     }

@@ -4,8 +4,8 @@ using LocalBackend.Http;
 
 namespace LocalBackend.Endpoints;
 
-/// <summary>The lodge's three record sets, read after every lodge scene load.</summary>
-internal static class LodgeEndpoints
+/// <summary>The lodge's three record sets, read after every lodge scene load, and the edits of trophies and weapon racks.</summary>
+internal static partial class LodgeEndpoints
 {
     public static void Map(RouteGroupBuilder api, BackendServices s)
     {
@@ -28,6 +28,7 @@ internal static class LodgeEndpoints
             var playerId = Caller(context, s);
             return Reply.Json(context, s.Database.Read(c => Lodge.Weapons(c, playerId)));
         });
+        MapEdits(api, s);
     }
 
     private static string Caller(HttpContext context, BackendServices s) => Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);

@@ -18,7 +18,7 @@ internal static class MenuEndpoints
         {
             var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
             var reply = (JsonObject)s.Content.Campaign.DeepClone();
-            reply["results"] = s.Database.Read(c => Lodge.CampaignResults(c, playerId));
+            reply["results"] = s.Database.Read(c => Campaign.Results(c, playerId));
             return Reply.Json(context, reply);
         });
         // The tutorial names no player id: the caller is whoever the headers authenticate.

@@ -32,17 +32,12 @@ internal static class ProfileEndpoints
         var profile = await s.Database.WriteAsync((c, t) =>
         {
             var isNew = false;
-            if (!(identity.SocialKey != null && Players.TryFindByKey(c, t, "social_key", identity.SocialKey, out var player))
-                && !Players.TryFindByKey(c, t, "device_key", identity.DeviceKey, out player))
+            if (!Players.TryFindByDevice(c, t, identity.DeviceKey, out var player))
             {
                 player = Sessions.Create(identity, now, s.Content.Settings.TutorialStep);
-                Players.Insert(c, t, player, identity.DeviceKey, identity.SocialKey);
+                Players.Insert(c, t, player, identity.DeviceKey);
                 NewPlayer.Seed(c, t, s, player.Id, now);
                 isNew = true;
-            }
-            else if (identity.SocialKey != null)
-            {
-                Players.LinkSocial(c, t, player.Id, identity.SocialKey);
             }
             var previous = player.LastSession;
             player = Sessions.Next(player, now);

@@ -4,8 +4,12 @@ using LocalBackend.Http;
 
 namespace LocalBackend.Rules;
 
-/// <summary>Who is logging in, from the login request's headers.</summary>
-internal sealed record LoginIdentity(string DeviceKey, string? SocialKey, string? Name)
+/// <summary>
+/// Who is logging in, from the login request's headers. The device id is the account key. The
+/// social-sign-in digest ("x-social") is computed by the client from a shared salt, so anyone can
+/// forge it for any account; it is therefore not used to find an account.
+/// </summary>
+internal sealed record LoginIdentity(string DeviceKey, string? Name)
 {
     public static LoginIdentity FromHeaders(IHeaderDictionary headers)
     {
@@ -19,8 +23,7 @@ internal sealed record LoginIdentity(string DeviceKey, string? SocialKey, string
             key = "desc:" + Ids.Digest(Limit(device, 8192, "x-device"));
         else
             throw ApiException.BadRequest("header 'x-dev' or 'x-device' is required");
-        var social = headers["x-social"].ToString();
-        return new LoginIdentity(key, social.Length > 0 ? "soc:" + Limit(social, 128, "x-social") : null, DecodeName(headers["x-name"].ToString()));
+        return new LoginIdentity(key, DecodeName(headers["x-name"].ToString()));
     }
 
     private static string Limit(string value, int max, string header) =>

@@ -1,0 +1,61 @@
+using System.Text.Json.Nodes;
+using LocalBackend.Content;
+using LocalBackend.Data;
+using LocalBackend.Http;
+
+namespace LocalBackend.Rules;
+
+/// <summary>What a trophy costs and which attachments it may wear.</summary>
+internal static class TrophyRules
+{
+    public const string NoSlot = "NONE";
+
+    // Change keys and the catalogue sub-category suffix of their attachments; placing names the head pose "wall_pose".
+    private static readonly Dictionary<string, (string Field, string Kind)> Attachments = new(StringComparer.Ordinal)
+    {
+        ["pose"] = ("pose", "POSE"),
+        ["stand"] = ("stand", "STAND"),
+        ["plaque"] = ("plaque", "PLAQUE"),
+        ["biome"] = ("biome", "BIOME"),
+        ["particles"] = ("particles", "PARTICLE"),
+        ["head_pose"] = ("head_pose", "HEAD_POSE"),
+        ["wall_pose"] = ("head_pose", "HEAD_POSE"),
+    };
+
+    public static bool IsChangeKey(string key) => key == "slot" || Attachments.ContainsKey(key);
+
+    /// <summary>The price of bringing a trophy to <paramref name="level"/>, by the rarity of the animal it shows.</summary>
+    public static bool TryGetPrice(GameContent content, JsonObject record, int level, out Price price)
+    {
+        price = null!;
+        var animal = JsonText.Get(record["animal"]) ?? "";
+        var data = record["animal_data"] as JsonObject ?? record;
+        var difficulty = (int)JsonNumber.Long(data["difficulty"], 0);
+        return content.TryGetItem(animal + "_TAXIDERMY", out var trophy)
+            && content.RarityByLevel.TryGetValue(difficulty - 1, out var rarity)
+            && trophy.TryGetPrice(level, rarity, out price);
+    }
+
+    /// <summary>Puts one attachment on the record after checking it fits the animal, is owned (or free) and is unlocked.</summary>
+    public static void Equip(GameContent content, Wallet wallet, JsonObject record, string key, string type)
+    {
+        var (field, kind) = Attachments[key];
+        if (type.Length == 0)
+        {
+            // Empty means the animal's default model.
+            record[field] = "";
+            return;
+        }
+        var animal = JsonText.Get(record["animal"]) ?? "";
+        if (!content.TryGetItem(type, out var entry) || entry.SubCategory != animal + "_" + kind)
+            throw new Refusal($"'{type}' is not a {kind.ToLowerInvariant().Replace('_', ' ')} for '{animal}'");
+        var free = entry.TryGetPrice(0, out var price) && price.Parts.All(p => p.Amount == 0);
+        if (!free && !wallet.TryGet(type, out _))
+            throw new Refusal($"'{type}' is not owned");
+        var required = entry.Raw["level_info"] is JsonArray levels ? JsonNumber.Long(levels[0]?["level_requirement"], 0) : 0;
+        var level = JsonNumber.Long(record["level"], 0);
+        if (level < required)
+            throw new Refusal($"'{type}' needs a trophy of level {required + 1}");
+        record[field] = type;
+    }
+}

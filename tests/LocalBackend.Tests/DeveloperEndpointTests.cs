@@ -1,0 +1,50 @@
+using System.Net;
+
+namespace LocalBackend.Tests;
+
+public sealed class DeveloperEndpointTests
+{
+    private static Task<Harness> Developer() =>
+        Harness.StartAsync(o => new LocalBackendOptions { DataDir = o.DataDir, Clock = o.Clock, ConfigureLogging = o.ConfigureLogging, EnableDeveloperEndpoints = true });
+
+    [Fact]
+    public async Task Developer_requests_are_unknown_unless_enabled()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        Assert.Equal(HttpStatusCode.NotFound, (await s.PostAsync("/debug/give_stuff/{pid}", """{"dummy":"data"}""")).Status);
+        Assert.Equal(2500, await s.AmountAsync("SOFT_CURRENCY"));
+    }
+
+    [Fact]
+    public async Task Gifts_and_test_messages_add_resources()
+    {
+        await using var h = await Developer();
+        var s = await h.LoginAsync();
+
+        await s.PostAsync("/debug/give_stuff/{pid}", """{"dummy":"data"}""");
+        Assert.Equal(12500, await s.AmountAsync("SOFT_CURRENCY"));
+
+        var (_, messages) = await s.GetAsync("/inbox-message/debug_resource_claim/{pid}");
+        var gift = messages!.AsArray().Single(m => (string?)m!["messageId"] == "DEVELOPER_GIFT")!;
+        await s.PostAsync("/inbox-message/claim_resource/{pid}", $$"""{"message":"{{(string)gift["_id"]!}}"}""");
+        Assert.Equal(22500, await s.AmountAsync("SOFT_CURRENCY"));
+    }
+
+    [Fact]
+    public async Task An_account_is_removed_only_by_its_owner_and_the_device_then_starts_afresh()
+    {
+        await using var h = await Developer();
+        var s = await h.LoginAsync("remover");
+        var other = await h.LoginAsync("bystander");
+
+        Assert.Equal(HttpStatusCode.Forbidden, (await s.PostAsync("/account/remove", $$$"""{"bundle":{"playerId":"{{{other.PlayerId}}}"}}""")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("/account/remove", $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}"}}""")).Status);
+
+        Assert.Equal(HttpStatusCode.Unauthorized, (await s.GetAsync("/ping/")).Status);
+        var fresh = await h.LoginAsync("remover");
+        Assert.NotEqual(s.PlayerId, fresh.PlayerId);
+        Assert.True((bool)fresh.Profile["newPlayer"]!);
+        Assert.Equal(HttpStatusCode.OK, (await other.GetAsync("/ping/")).Status);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace LocalBackend.Tests;
+
+public sealed class LodgeEditTests
+{
+    private static JsonNode Result(JsonNode reply) =>
+        reply["result_array"]!.AsArray().Single(p => (string?)p!["response_type"] == "result")!["response_data"]!;
+
+    private static async Task<JsonObject> Trophy(Session s, string id) =>
+        (await s.GetAsync("/taxidermy/{pid}")).Body!.AsArray().Single(t => (string?)t!["_id"] == id)!.AsObject();
+
+    [Fact]
+    public async Task A_saved_harvest_becomes_a_trophy_that_is_placed_dressed_and_upgraded_by_the_rules()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var saved = (string)(await s.GetAsync("/taxidermy/animals/{pid}")).Body!["player_saved"]![0]!["_id"]!;
+
+        // A common small animal: its level-0 trophy price is 400 coins.
+        var (_, made) = await s.PostAsync("/taxidermy/{pid}", $$"""{"animal_id":"{{saved}}"}""");
+        var trophy = Result(made!);
+        var id = (string)trophy["_id"]!;
+        Assert.Equal(("ROE_DEER", "NONE", 0), ((string)trophy["animal"]!, (string)trophy["slot"]!, (int)trophy["level"]!));
+        Assert.Equal(2100, await s.AmountAsync("SOFT_CURRENCY"));
+        Assert.Empty((await s.GetAsync("/taxidermy/animals/{pid}")).Body!["player_saved"]!.AsArray());
+        Assert.True((bool)(await s.PostAsync("/taxidermy/{pid}", $$"""{"animal_id":"{{saved}}"}""")).Body!["isError"]!);
+
+        async Task<JsonNode> Change(string change) => (await s.PostAsync("/taxidermy/change/{pid}", $$"""{"taxidermy_id":"{{id}}","change":{{change}}}""")).Body!;
+        Assert.Contains("occupied", (string)(await Change("""{"slot":"FLOOR_SLOT_01"}"""))["error"]!);
+        Assert.Null((await Change("""{"slot":"FLOOR_SLOT_03","pose":"ROE_DEER_POSE_01","stand":"ROE_DEER_STAND_01","plaque":"","wall_pose":"ROE_DEER_HEAD_POSE_01"}"""))["isError"]);
+        var placed = await Trophy(s, id);
+        Assert.Equal(("FLOOR_SLOT_03", "ROE_DEER_HEAD_POSE_01"), ((string)placed["slot"]!, (string)placed["head_pose"]!));
+
+        Assert.Contains("not owned", (string)(await Change("""{"pose":"ROE_DEER_POSE_02"}"""))["error"]!);
+        Assert.Contains("not a pose", (string)(await Change("""{"pose":"WHITETAIL_DEER_POSE_01"}"""))["error"]!);
+        await s.PostAsync("/inventory/buy/{pid}", """{"bundle":{"item_type":"ROE_DEER_POSE_02"}}""");
+        Assert.Contains("level 2", (string)(await Change("""{"pose":"ROE_DEER_POSE_02"}"""))["error"]!);
+
+        var (_, upgraded) = await s.PostAsync("/taxidermy/upgrade/{pid}", $$"""{"taxidermy_id":"{{id}}"}""");
+        Assert.Matches("^[0-9a-f]{24}$", (string)Result(upgraded!)["_id"]!);
+        Assert.Equal(2100 - 1200 - 800, await s.AmountAsync("SOFT_CURRENCY"));
+        Assert.Null((await Change("""{"pose":"ROE_DEER_POSE_02"}"""))["isError"]);
+        Assert.Equal(("ROE_DEER_POSE_02", 1), ((string)(await Trophy(s, id))["pose"]!, (int)(await Trophy(s, id))["level"]!));
+
+        Assert.Null((await Change("""{"slot":"NONE"}"""))["isError"]);
+        Assert.Equal("NONE", (string)(await Trophy(s, id))["slot"]!);
+    }
+
+    [Fact]
+    public async Task A_weapon_has_one_display_and_a_rack_holds_one_weapon()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var rifle = (await s.GetAsync("/taxidermy/weapon/{pid}")).Body!.AsArray().Single(d => (string?)d!["weapon"] == "RIFLE_BOLT_308")!;
+        var rifleId = (string)rifle["_id"]!;
+
+        Assert.Contains("occupied", (string)(await s.PostAsync("/taxidermy/weapon/{pid}", """{"weapon":"RIFLE_BOLT_308","slot":"WEAPON_RACK_02"}""")).Body!["error"]!);
+        var (_, moved) = await s.PostAsync("/taxidermy/weapon/{pid}", """{"weapon":"RIFLE_BOLT_308","slot":"WEAPON_RACK_03"}""");
+        Assert.Equal((rifleId, "WEAPON_RACK_03"), ((string)moved!["_id"]!, (string)moved["slot"]!));
+
+        await s.PostAsync("/taxidermy/weapon/change/{pid}", $$$"""{"weapon_id":"{{{rifleId}}}","change":{"slot":"NONE"}}""");
+        var racks = (await s.GetAsync("/taxidermy/weapon/{pid}")).Body!.AsArray();
+        Assert.Equal(2, racks.Count);
+        Assert.Equal("NONE", (string)racks.Single(d => (string?)d!["_id"] == rifleId)!["slot"]!);
+
+        Assert.True((bool)(await s.PostAsync("/taxidermy/weapon/{pid}", """{"weapon":"SHOTGUN_PUMP_12","slot":"WEAPON_RACK_04"}""")).Body!["isError"]!);
+        var (status, _) = await s.PostAsync("/taxidermy/change/{pid}", """{"taxidermy_id":"x","change":{"colour":"red"}}""");
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+    }
+}
