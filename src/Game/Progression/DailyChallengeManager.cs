@@ -70,7 +70,7 @@ public sealed partial class DailyChallengeManager : Component
         return (float)Math.Clamp(seconds, MinRefreshSeconds, MaxRefreshSeconds);
     }
 
-    private void OnChallengeReceived(JsonValue? reply)
+    internal void OnChallengeReceived(JsonValue? reply)
     {
         var missing = ProgressionPlayer.IsMissing(reply);
         var failed = !missing && reply!.IsError();

@@ -6,8 +6,8 @@ using LocalBackend.Rules;
 namespace LocalBackend.Progression;
 
 /// <summary>
-/// Development-only stand-ins for what hunts will report: battle points, a season score and daily-routine
-/// progress. Mapped only with the developer endpoints.
+/// Development-only stand-ins for what hunts will report: a campaign result, battle points, a season score and
+/// daily-routine progress. Mapped only with the developer endpoints.
 /// </summary>
 internal static class ProgressionDeveloperRoutes
 {
@@ -15,6 +15,20 @@ internal static class ProgressionDeveloperRoutes
 
     public static void Map(RouteGroupBuilder api, BackendServices s, ProgressionContent content)
     {
+        api.MapPost("/debug/campaign/result/{pid}", async context =>
+        {
+            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var bundle = await Body.ReadBundleAsync(context);
+            var step = Body.Integer(bundle, "step", "bundle.step", 1, 10_000);
+            var stars = Body.Integer(bundle, "stars", "bundle.stars", -1, 10);
+            var score = Body.Integer(bundle, "score", "bundle.score", 0, MaxPoints);
+            var medal = Body.TryText(bundle, "medal", "bundle.medal", out var m) ? m : "";
+            await s.Database.WriteAsync((c, t) => Sql.Execute(c, t, """
+                INSERT INTO campaign_results (player_id, step, score, stars, medal) VALUES ($p, $step, $score, $stars, $medal)
+                ON CONFLICT(player_id, step) DO UPDATE SET score = excluded.score, stars = excluded.stars, medal = excluded.medal;
+                """, ("$p", playerId), ("$step", step), ("$score", score), ("$stars", stars), ("$medal", medal)), context.RequestAborted);
+            await Reply.Json(context, new JsonObject { ["step"] = step });
+        });
         api.MapPost("/debug/battlepass/experience/{pid}", async context =>
         {
             var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
