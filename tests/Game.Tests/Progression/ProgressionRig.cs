@@ -145,6 +145,15 @@ internal sealed class ProgressionRig : IDisposable
         return JsonValue.NewObject().Set("bundle", bundle);
     }
 
+    /// <summary>Moves the server's clock (here past the session's token lifetime) and logs in again.</summary>
+    public void MoveBackendClock(DateTimeOffset now)
+    {
+        Backend.BackendClock.Now = now;
+        var profiles = Session.Profiles.Count;
+        NetworkRequest.Get("/player", Session.OnProfileLoaded);
+        PumpUntil(() => Session.Profiles.Count > profiles, "login");
+    }
+
     public int Owned(string type) => InventoryManager.PlayerInventory?.GetItemAmount(type) ?? 0;
 
     /// <summary>Fetches the inventory again and waits for it.</summary>
