@@ -112,7 +112,7 @@ public sealed partial class DailyOperations : Component
         GameEvent.TriggerEvent(TasksLoadedEvent, this);
     }
 
-    private void AppendFinalTask(PlayerTaskCollection routine)
+    internal static void AppendFinalTask(PlayerTaskCollection routine)
     {
         if (routine.tasks.Any(t => t.category == FtueCategory))
             return;
@@ -131,7 +131,7 @@ public sealed partial class DailyOperations : Component
     public void UpdateFinalTaskProgress() => UpdateFinalTaskProgress(_taskCollection);
 
     /// <summary>Counts the complete tasks and gives the count to the last task that is not one of them.</summary>
-    private static void UpdateFinalTaskProgress(PlayerTaskCollection? routine)
+    internal static void UpdateFinalTaskProgress(PlayerTaskCollection? routine)
     {
         if (routine is null)
             return;
