@@ -135,6 +135,40 @@ public sealed class OfferAndRoutineTests(ProgressionBackend backend) : IClassFix
         routine.SceneObject.DestroyImmediate();
     }
 
+    [Fact]
+    public void Once_the_reset_time_has_passed_the_timer_loads_the_new_day_once_and_ticks_at_most_each_second()
+    {
+        using var rig = new ProgressionRig(backend);
+        var loads = 0;
+        var ticks = 0;
+        GameEvent.RegisterToEvent(DailyOperations.TasksLoadedEvent, _ => loads++);
+        GameEvent.RegisterToEvent(DailyOperations.TimerUpdateEvent, _ => ticks++);
+        var routine = new SceneObject("Daily").AddComponent<DailyOperations>();
+        rig.ReloadInventory();
+        rig.PumpUntil(() => loads == 1, "routine");
+        var firstDay = routine.TaskCollection!.date;
+
+        // Ten slow passes within one second of real time make at most one tick.
+        ticks = 0;
+        for (var i = 0; i < 10; i++)
+            rig.Frame(0.1);
+        Assert.InRange(ticks, 0, 1);
+
+        // The next day on the server, and the client's clock synchronised to it.
+        rig.MoveBackendClock(new DateTimeOffset(routine.TaskCollection.reset_time.AddMinutes(5), TimeSpan.Zero));
+        rig.Frame(25);
+        rig.Get("/ping/");
+        Assert.True(routine.TimeLeft() < TimeSpan.Zero);
+        rig.Frame(1.5);
+        rig.PumpUntil(() => loads == 2, "the new day's routine");
+        Assert.Equal(firstDay.AddDays(1), routine.TaskCollection!.date);
+        for (var i = 0; i < 80; i++)
+            rig.Frame(1.5);
+        rig.PumpUntilIdle();
+        Assert.Equal(2, loads);
+        routine.SceneObject.DestroyImmediate();
+    }
+
     [Theory]
     [InlineData("""[{"category": "A", "progress": 3, "amount": 3}, {"category": "B", "progress": 1, "amount": 2}, {"category": "C", "progress": 2, "amount": 2}]""", "FINAL", 4, 2f)]
     [InlineData("""[{"category": "FTUE", "progress": 1, "amount": 1}, {"category": "B", "progress": 0, "amount": 4}, {"category": "C", "progress": 2, "amount": 2}]""", "B", 3, 2f)]
