@@ -116,8 +116,8 @@ public sealed partial class HuntingSeasonManager : Component
     {
         if (!_RawHuntingSeasonReward.IsPresent || _claimInFlight)
             return false;
-        var claimed = _RawHuntingSeasonReward;
-        var body = JsonValue.NewObject().Set("season", claimed.GetString("season_id"));
+        var season = _RawHuntingSeasonReward.GetString("season_id");
+        var body = JsonValue.NewObject().Set("season", season);
         _claimInFlight = true;
         NetworkRequest.Post(PlayerPath(HUNTING_SEASON_REWARDS_REQUEST), body, reply =>
         {
@@ -127,8 +127,8 @@ public sealed partial class HuntingSeasonManager : Component
                 Debug.LogError("Hunting season reward claim failed: " + (reply?.GetErrorMessage() ?? ""));
                 return;
             }
-            // A reward check may have brought a newer reward while the claim was out; that one stays.
-            if (!ReferenceEquals(_RawHuntingSeasonReward, claimed))
+            // A reward check may have brought another season's reward while the claim was out; that one stays.
+            if (_RawHuntingSeasonReward.GetString("season_id") != season)
                 return;
             _RawHuntingSeasonReward = JsonValue.Null;
             PendingHuntingSeasonRewards = default;
