@@ -39,7 +39,9 @@ public sealed class MenuReadsTests
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
 
-        Assert.Empty((await s.GetAsync("/offers/{pid}")).Body!.AsArray());
+        var offers = (await s.GetAsync("/offers/{pid}")).Body!.AsArray();
+        Assert.Equal(2, offers.Count);
+        Assert.All(offers, o => Assert.StartsWith("http://127.0.0.1:", (string)o!["backgroundImageUrl"]!));
         var reserves = (await s.GetAsync("/reserve/")).Body!.AsArray();
         Assert.Equal("District_01", (string)reserves[0]!["scene"]!);
         Assert.NotEmpty(reserves[0]!["regions"]![0]!["animals"]!.AsArray());

@@ -4,16 +4,11 @@ using LocalBackend.Http;
 
 namespace LocalBackend.Endpoints;
 
-/// <summary>Main-menu reads: offers, the campaign path and the tutorial step.</summary>
+/// <summary>Main-menu reads: the campaign path and the tutorial step (offers are served by the progression routes).</summary>
 internal static class MenuEndpoints
 {
     public static void Map(RouteGroupBuilder api, BackendServices s)
     {
-        api.MapGet("/offers/{pid}", context =>
-        {
-            Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
-            return Reply.Json(context, new JsonArray());
-        });
         api.MapGet("/linear_progression/{pid}", context =>
         {
             var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);

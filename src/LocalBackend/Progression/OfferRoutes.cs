@@ -1,0 +1,89 @@
+using System.Text.Json.Nodes;
+using LocalBackend.Content;
+using LocalBackend.Data;
+using LocalBackend.Http;
+using LocalBackend.Rules;
+
+namespace LocalBackend.Progression;
+
+/// <summary>
+/// The player's offers: each can be bought once and then leaves the list. Its picture is served from the content
+/// by name, under an absolute URL built from the address the client called.
+/// </summary>
+internal static class OfferRoutes
+{
+    public const string PicturePath = "/offers/picture/";
+
+    public static void Map(RouteGroupBuilder api, BackendServices s, ProgressionContent content)
+    {
+        api.MapGet("/offers/{pid}", context =>
+        {
+            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var bought = s.Database.Read(c => Bought(c, null, playerId));
+            var day = new DateTimeOffset(s.Now.UtcDateTime.Date, TimeSpan.Zero);
+            var pictureBase = $"{context.Request.Scheme}://{context.Request.Host}{ApiGateMiddleware.Prefix}{PicturePath}";
+            var list = new JsonArray();
+            foreach (var offer in content.Offers.Where(o => !bought.Contains((string)o["_id"]!)))
+                list.Add(Reply(offer, day, pictureBase));
+            return Http.Reply.Json(context, list);
+        });
+        // Pictures are public content: the download carries no session headers.
+        api.MapGet(PicturePath + "{name}", async context =>
+        {
+            var name = (string?)context.Request.RouteValues["name"] ?? "";
+            if (!content.Pictures.TryGetValue(name, out var bytes))
+                throw new ApiException(StatusCodes.Status404NotFound, $"no picture named '{name}'");
+            context.Response.ContentType = "image/png";
+            context.Response.ContentLength = bytes.Length;
+            await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
+        });
+        api.MapPost("/offers/purchase/{pid}", async context =>
+        {
+            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var offerId = Body.Text(await Body.ReadObjectAsync(context), "offerId", "offerId", 64);
+            var offer = content.Offers.FirstOrDefault(o => (string)o["_id"]! == offerId) ?? throw new Refusal($"unknown offer '{offerId}'");
+            var reply = await s.Database.WriteAsync((c, t) =>
+            {
+                if (Bought(c, t, playerId).Contains(offerId))
+                    throw new Refusal($"offer '{offerId}' was already bought");
+                var wallet = new Wallet(c, t, s, playerId);
+                var currency = (JsonObject)offer["currency"]!;
+                var price = new Price([new PricePart((string)currency["type"]!, JsonNumber.Long(currency["amount"], 0))]);
+                wallet.Charge(price);
+                foreach (var item in (JsonArray)offer["content"]!)
+                    wallet.Grant(s.Content.Items[(string)item!["item_type"]!], JsonNumber.Long(item["amount"], 1));
+                Sql.Execute(c, t, "INSERT INTO offer_purchases (player_id, offer_id, created) VALUES ($p, $o, $d);",
+                    ("$p", playerId), ("$o", offerId), ("$d", Dates.Text(s.Now)));
+                var result = new JsonObject { ["offerId"] = offerId, ["_id"] = Purchases.Record(c, t, playerId, "offer", offerId, 1, price, s.Now) };
+                return Http.Reply.Combined(wallet.ChangedJson, result);
+            }, context.RequestAborted);
+            await Http.Reply.Json(context, reply);
+        });
+    }
+
+    private static HashSet<string> Bought(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction? t, string playerId)
+    {
+        using var command = Sql.Command(c, t, "SELECT offer_id FROM offer_purchases WHERE player_id = $p;", ("$p", playerId));
+        using var reader = command.ExecuteReader();
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read())
+            set.Add(reader.GetString(0));
+        return set;
+    }
+
+    private static JsonObject Reply(JsonObject offer, DateTimeOffset day, string pictureBase)
+    {
+        var reply = new JsonObject();
+        foreach (var key in (string[])["_id", "offerId", "offer_type", "title", "description", "sec_description", "location", "currency", "increment_tier", "content"])
+            reply[key] = offer[key]?.DeepClone();
+        reply["backgroundImageUrl"] = pictureBase + Uri.EscapeDataString((string)offer["picture"]!);
+        var days = JsonNumber.Long(offer["duration_days"], 1);
+        reply["duration"] = new JsonObject
+        {
+            ["start"] = Dates.Text(day),
+            ["end"] = Dates.Text(day.AddDays(days)),
+            ["show"] = offer["show_duration"] is JsonValue v && v.TryGetValue<bool>(out var show) && show,
+        };
+        return reply;
+    }
+}
