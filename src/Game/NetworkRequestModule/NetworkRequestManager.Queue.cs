@@ -173,7 +173,8 @@ public sealed partial class NetworkRequestManager
             }
             if (!request.IsSent)
             {
-                if (_pending.Count >= NetworkRequestConfig.MAX_REQUESTS || now < request.TimeCreated + request.SendDelay)
+                // Creation times are kept as floats: compare in that precision, or a request made this instant waits for the clock to move.
+                if (_pending.Count >= NetworkRequestConfig.MAX_REQUESTS || (float)now < request.TimeCreated + request.SendDelay)
                     return;
                 if (request.Send() is not null)
                     _pending.Add(id);

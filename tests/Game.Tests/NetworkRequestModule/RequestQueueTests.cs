@@ -43,6 +43,19 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void A_request_goes_out_while_the_clock_stands_still_even_when_its_float_creation_time_rounds_up()
+    {
+        using var rig = new ClientRig(backend);
+        rig.Frame(999.7); // real time 1000.2, which a float stores as slightly more
+        var request = NetworkRequest.Get("/serverconfig", _ => { });
+
+        rig.Frame();
+        rig.Frame();
+
+        Assert.True(request.IsSent);
+    }
+
+    [Fact]
     public void A_send_delay_lets_later_requests_go_first()
     {
         using var rig = new ClientRig(backend);
