@@ -16,6 +16,8 @@ public static class AppOptionsParser
           --bench-render      time the renderer against plain drawing of the same scene, then quit
           --scene NAME        start in the scene NAME (e.g. WidgetGallery)
           --help              show this text
+        HuntGame --backend-only [--urls http://127.0.0.1:PORT] [--data-dir DIR]
+                              run only the local backend until Ctrl+C
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
