@@ -26,6 +26,7 @@ internal static class LoaderSceneBuilder
         Service<EnergyManager>(root, "EnergyManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<MainMenuStarter>(root, "MainMenuStarter");
+        ProgressionServices.AddTo(root);
         new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
     }
 
