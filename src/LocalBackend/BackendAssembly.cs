@@ -1,5 +1,0 @@
-namespace LocalBackend;
-
-internal static class BackendAssembly
-{
-}

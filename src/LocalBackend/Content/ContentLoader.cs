@@ -1,0 +1,131 @@
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace LocalBackend.Content;
+
+/// <summary>Reads the content folder and checks every field the backend or the client relies on.</summary>
+internal static partial class ContentLoader
+{
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static GameContent Load(string dir)
+    {
+        var items = LoadItems(ContentFile.Load(dir, "items.json"));
+        var gameConfig = ContentFile.Load(dir, "gameconfig.json");
+        var energy = ReadGameConfig(gameConfig, items);
+        var serverConfig = ContentFile.Load(dir, "serverconfig.json");
+        ReadServerConfig(serverConfig);
+        var iap = ContentFile.Load(dir, "iap.json");
+        ReadIap(iap, items);
+        var reserves = ContentFile.Load(dir, "reserves.json");
+        var regionsByReserve = ReadReserves(reserves, items);
+        var campaign = ContentFile.Load(dir, "campaign.json");
+        ReadCampaign(campaign, items, regionsByReserve);
+        var starting = ReadStartingInventory(ContentFile.Load(dir, "starting_inventory.json"), items);
+        var lodge = ContentFile.Load(dir, "lodge_seed.json");
+        ReadLodgeSeed(lodge, items);
+        var settings = ReadBackend(ContentFile.Load(dir, "backend.json"), items);
+
+        return new GameContent
+        {
+            Items = items,
+            GameConfigReply = Bytes(gameConfig.Root),
+            ServerConfigReply = Bytes(serverConfig.Root),
+            IapReply = Bytes(iap.Root),
+            ItemConfigsReply = Bytes(new JsonObject { ["items"] = new JsonArray(items.Values.Select(i => (JsonNode)i.Raw.DeepClone()).ToArray()) }),
+            ReservesReply = Bytes(reserves.Root),
+            Campaign = campaign.RootObject(),
+            StartingInventory = starting,
+            LodgeSeed = lodge.RootObject(),
+            Settings = settings,
+            Energy = energy,
+        };
+    }
+
+    private static byte[] Bytes(JsonNode node) => Encoding.UTF8.GetBytes(node.ToJsonString());
+
+    private static EnergySettings ReadGameConfig(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
+    {
+        var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+        var array = file.RootArray();
+        for (var i = 0; i < array.Count; i++)
+        {
+            var entry = file.Obj(array[i], $"[{i}]");
+            var key = file.Str(entry, "key", $"[{i}].key");
+            if (!entry.ContainsKey("value") || entry["value"] is null)
+                throw file.Fail($"[{i}].value", "missing");
+            values.TryAdd(key, entry["value"]);
+        }
+        if (values.GetValueOrDefault("BATTLE_PASS_URL") is not JsonValue bp || bp.GetValueKind() != System.Text.Json.JsonValueKind.String
+            || bp.GetValue<string>().Length == 0)
+            throw file.Fail("BATTLE_PASS_URL", "must be a non-empty text so the battle pass does not share the login path");
+
+        var stack = file.Obj(values.GetValueOrDefault("FREE_ENERGY_STACK"), "FREE_ENERGY_STACK");
+        var duration = file.Int(stack["duration"], "FREE_ENERGY_STACK.duration", 1);
+        var unit = file.Str(stack, "ts", "FREE_ENERGY_STACK.ts");
+        var max = file.Int(stack["max_energy"], "FREE_ENERGY_STACK.max_energy", 1);
+        var cost = file.Obj(values.GetValueOrDefault("ENERGY_COST"), "ENERGY_COST");
+        var perUnit = file.Num(cost["cost"], "ENERGY_COST.cost");
+        if (perUnit < 0)
+            throw file.Fail("ENERGY_COST.cost", "must not be negative");
+        var currency = file.Str(cost, "currency", "ENERGY_COST.currency");
+        if (!items.TryGetValue(currency, out var c) || !c.Stackable)
+            throw file.Fail("ENERGY_COST.currency", $"'{currency}' is not a stackable catalogue item");
+        // The client reads exactly "minutes" as minutes and anything else as hours.
+        var interval = unit == "minutes" ? TimeSpan.FromMinutes(duration) : TimeSpan.FromHours(duration);
+        return new EnergySettings(interval, (int)max, perUnit, currency);
+    }
+
+    private static void ReadServerConfig(ContentFile file)
+    {
+        var array = file.RootArray();
+        for (var i = 0; i < array.Count; i++)
+        {
+            var entry = file.Obj(array[i], $"[{i}]");
+            file.Str(entry, "_id", $"[{i}]._id");
+            if (!entry.ContainsKey("value"))
+                throw file.Fail($"[{i}].value", "missing");
+        }
+    }
+
+    private static BackendSettings ReadBackend(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
+    {
+        var root = file.RootObject();
+        var versionText = file.Str(root, "min_client_version", "min_client_version");
+        if (!ClientVersion.TryParse(versionText, out var version))
+            throw file.Fail("min_client_version", $"'{versionText}' is not a version such as 1.2.3");
+        if (root["maintenance"] is not JsonValue m || m.GetValueKind() is not (System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False))
+            throw file.Fail("maintenance", "must be true or false");
+        var store = file.ObjField(root, "store_url", "store_url");
+        file.Str(store, "ios", "store_url.ios", allowEmpty: true);
+        file.Str(store, "android", "store_url.android", allowEmpty: true);
+        var quality = file.ObjField(root, "quality", "quality");
+        file.Int(quality["target_framerate"], "quality.target_framerate", 1);
+        var welcome = file.ObjField(root, "welcome_message", "welcome_message");
+        file.Str(welcome, "title", "welcome_message.title");
+        ReadResources(file, welcome, "welcome_message", items);
+        return new BackendSettings(
+            version,
+            m.GetValue<bool>(),
+            store,
+            quality,
+            (int)file.Int(root["tutorial_step"], "tutorial_step", 0),
+            welcome,
+            TimeSpan.FromHours(file.Int(root["token_lifetime_hours"], "token_lifetime_hours", 1)),
+            TimeSpan.FromMinutes(file.Int(root["token_renew_window_minutes"], "token_renew_window_minutes", 1)));
+    }
+
+    internal static void ReadResources(ContentFile file, JsonObject owner, string field, IReadOnlyDictionary<string, ItemEntry> items)
+    {
+        var resources = file.Arr(owner, "resource", field + ".resource");
+        for (var i = 0; i < resources.Count; i++)
+        {
+            var at = $"{field}.resource[{i}]";
+            var r = file.Obj(resources[i], at);
+            var type = file.Str(r, "type", at + ".type");
+            if (!items.ContainsKey(type))
+                throw file.Fail(at + ".type", $"unknown item type '{type}'");
+            file.Int(r["amount"], at + ".amount", 1);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Text.Json.Nodes;
+
+namespace LocalBackend.Content;
+
+/// <summary>All validated game content, loaded once at start-up and read-only afterwards.</summary>
+internal sealed class GameContent
+{
+    public required IReadOnlyDictionary<string, ItemEntry> Items { get; init; }
+
+    // Replies of the global reads, serialised once: they never change while the server runs.
+    public required byte[] GameConfigReply { get; init; }
+    public required byte[] ServerConfigReply { get; init; }
+    public required byte[] IapReply { get; init; }
+    public required byte[] ItemConfigsReply { get; init; }
+    public required byte[] ReservesReply { get; init; }
+
+    public required JsonObject Campaign { get; init; }
+    public required IReadOnlyList<StartingItem> StartingInventory { get; init; }
+    public required JsonObject LodgeSeed { get; init; }
+    public required BackendSettings Settings { get; init; }
+    public required EnergySettings Energy { get; init; }
+
+    public bool TryGetItem(string type, out ItemEntry entry) => Items.TryGetValue(type, out entry!);
+}
+
+internal sealed record StartingItem(string Type, int Level, JsonObject Data);
+
+internal sealed record BackendSettings(
+    Version MinimumClientVersion,
+    bool Maintenance,
+    JsonObject StoreUrl,
+    JsonObject Quality,
+    int TutorialStep,
+    JsonObject WelcomeMessage,
+    TimeSpan TokenLifetime,
+    TimeSpan TokenRenewWindow);
+
+/// <summary>Energy regeneration and price, from the game configuration the client reads as well.</summary>
+internal sealed record EnergySettings(TimeSpan Interval, int Max, double CostPerUnit, string Currency);

@@ -1,0 +1,75 @@
+using Microsoft.Data.Sqlite;
+
+namespace LocalBackend.Data;
+
+/// <summary>The player database: one short-lived pooled connection per call, writers serialised in process.</summary>
+internal sealed class Database : IDisposable
+{
+    public const string FileName = "hunt.db";
+
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    private Database(string connectionString) => _connectionString = connectionString;
+
+    public static Database Open(string dataDir)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
+        Directory.CreateDirectory(dataDir);
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(dataDir, FileName),
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        };
+        var database = new Database(builder.ToString());
+        using var connection = database.Connect();
+        // WAL lets readers run beside the one writer; it is a property of the file and persists.
+        Sql.Execute(connection, null, "PRAGMA journal_mode = WAL;");
+        Schema.Migrate(connection);
+        return database;
+    }
+
+    public T Read<T>(Func<SqliteConnection, T> work)
+    {
+        using var connection = Connect();
+        return work(connection);
+    }
+
+    /// <summary>Runs one changing request in one transaction; an exception rolls all of it back.</summary>
+    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancel = default)
+    {
+        await _writeGate.WaitAsync(cancel);
+        try
+        {
+            using var connection = Connect();
+            // An answered change must survive a crash or power cut, so commits wait for the disk.
+            Sql.Execute(connection, null, "PRAGMA synchronous = FULL;");
+            using var transaction = connection.BeginTransaction();
+            var result = work(connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    private SqliteConnection Connect()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        Sql.Execute(connection, null, "PRAGMA foreign_keys = ON;");
+        return connection;
+    }
+
+    public void Dispose()
+    {
+        _writeGate.Dispose();
+        // Pooled handles would keep the file open after the server stops.
+        using var connection = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+}

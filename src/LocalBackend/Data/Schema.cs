@@ -1,0 +1,102 @@
+using Microsoft.Data.Sqlite;
+
+namespace LocalBackend.Data;
+
+/// <summary>Schema migrations, applied in order on start-up; the database's user_version records the last one.</summary>
+internal static class Schema
+{
+    private static readonly string[] Migrations =
+    [
+        """
+        CREATE TABLE players (
+            id TEXT PRIMARY KEY,
+            device_key TEXT NOT NULL UNIQUE,
+            social_key TEXT UNIQUE,
+            name TEXT NOT NULL,
+            support_id TEXT NOT NULL,
+            country TEXT NOT NULL,
+            created TEXT NOT NULL,
+            last_session TEXT NOT NULL,
+            sessions INTEGER NOT NULL,
+            active_days INTEGER NOT NULL,
+            last_active_day TEXT NOT NULL,
+            name_change_count INTEGER NOT NULL,
+            tutorial_step INTEGER NOT NULL,
+            push_token TEXT);
+        CREATE TABLE tokens (
+            digest TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            expires INTEGER NOT NULL);
+        CREATE INDEX tokens_player ON tokens(player_id);
+        CREATE TABLE items (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            id TEXT NOT NULL UNIQUE,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            type TEXT NOT NULL,
+            main_category TEXT NOT NULL,
+            sub_category TEXT NOT NULL,
+            level INTEGER NOT NULL,
+            data TEXT NOT NULL,
+            created TEXT NOT NULL,
+            UNIQUE(player_id, type));
+        CREATE TABLE inbox (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            id TEXT NOT NULL UNIQUE,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            message_id TEXT NOT NULL,
+            created TEXT NOT NULL,
+            title TEXT NOT NULL,
+            description TEXT NOT NULL,
+            resource TEXT NOT NULL,
+            seen INTEGER NOT NULL DEFAULT 0,
+            claimed INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX inbox_player ON inbox(player_id);
+        CREATE TABLE lodge_records (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            id TEXT NOT NULL UNIQUE,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            kind TEXT NOT NULL,
+            record TEXT NOT NULL);
+        CREATE INDEX lodge_player ON lodge_records(player_id, kind);
+        CREATE TABLE weapon_displays (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            id TEXT NOT NULL UNIQUE,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            weapon TEXT NOT NULL,
+            slot TEXT NOT NULL,
+            UNIQUE(player_id, weapon));
+        CREATE TABLE campaign_results (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            step INTEGER NOT NULL,
+            score REAL NOT NULL,
+            stars INTEGER NOT NULL,
+            medal TEXT NOT NULL,
+            PRIMARY KEY(player_id, step));
+        CREATE TABLE purchases (
+            id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            kind TEXT NOT NULL,
+            item_type TEXT NOT NULL,
+            units INTEGER NOT NULL,
+            price TEXT NOT NULL,
+            created TEXT NOT NULL);
+        """,
+    ];
+
+    public static int LatestVersion => Migrations.Length;
+
+    public static void Migrate(SqliteConnection connection)
+    {
+        var current = Convert.ToInt32(Sql.Scalar(connection, null, "PRAGMA user_version;"));
+        if (current > Migrations.Length)
+            throw new InvalidOperationException($"The database has schema version {current}, newer than this backend knows ({Migrations.Length}).");
+        for (var version = current; version < Migrations.Length; version++)
+        {
+            using var transaction = connection.BeginTransaction();
+            Sql.Execute(connection, transaction, Migrations[version]);
+            // PRAGMA takes no parameters; the value is our own loop counter.
+            Sql.Execute(connection, transaction, $"PRAGMA user_version = {version + 1};");
+            transaction.Commit();
+        }
+    }
+}

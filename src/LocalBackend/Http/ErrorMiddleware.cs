@@ -1,0 +1,42 @@
+using Microsoft.AspNetCore.Connections;
+
+namespace LocalBackend.Http;
+
+/// <summary>Turns every failure into a JSON reply, so no request ever ends as an empty 500.</summary>
+internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddleware> logger)
+{
+    public async Task InvokeAsync(HttpContext context)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (ApiException e) when (!context.Response.HasStarted)
+        {
+            await Reply.Json(context, Reply.Error(e.Message), e.Status);
+        }
+        catch (Refusal e) when (!context.Response.HasStarted)
+        {
+            var body = Reply.Error(e.Message);
+            if (e.Extra != null)
+            {
+                foreach (var (key, value) in e.Extra)
+                    body.TryAdd(key, value?.DeepClone());
+            }
+            await Reply.Json(context, body);
+        }
+        catch (BadHttpRequestException e) when (!context.Response.HasStarted)
+        {
+            await Reply.Json(context, Reply.Error(e.Message), e.StatusCode);
+        }
+        catch (Exception e) when (context.RequestAborted.IsCancellationRequested && e is OperationCanceledException or ConnectionResetException)
+        {
+            // The caller went away; there is nobody to answer.
+        }
+        catch (Exception e) when (!context.Response.HasStarted)
+        {
+            logger.LogError(e, "Request {Method} {Path} failed", context.Request.Method, context.Request.Path);
+            await Reply.Json(context, Reply.Error("internal server error"), StatusCodes.Status500InternalServerError);
+        }
+    }
+}

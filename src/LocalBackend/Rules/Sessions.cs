@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using LocalBackend.Data;
+
+namespace LocalBackend.Rules;
+
+/// <summary>New accounts, session counting and the profile reply.</summary>
+internal static class Sessions
+{
+    public static PlayerRow Create(LoginIdentity identity, DateTimeOffset now, int tutorialStep)
+    {
+        var id = Ids.NewId();
+        var created = Dates.Text(now);
+        return new PlayerRow(id, identity.Name ?? "Hunter" + id[^4..].ToUpperInvariant(), id[..8].ToUpperInvariant(), "",
+            created, created, 0, 0, "", 0, tutorialStep);
+    }
+
+    /// <summary>The player after one more login at <paramref name="now"/>.</summary>
+    public static PlayerRow Next(PlayerRow player, DateTimeOffset now)
+    {
+        var day = now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        return player with
+        {
+            LastSession = Dates.Text(now),
+            Sessions = player.Sessions + 1,
+            ActiveDays = day == player.LastActiveDay ? player.ActiveDays : player.ActiveDays + 1,
+            LastActiveDay = day,
+        };
+    }
+
+    public static JsonObject Profile(PlayerRow player, string token, bool isNew, string previousSession, string funnel) => new()
+    {
+        ["_id"] = player.Id,
+        ["support_id"] = player.SupportId,
+        ["name"] = player.Name,
+        ["country"] = player.Country,
+        ["clan"] = null,
+        ["token"] = token,
+        ["name_change_count"] = player.NameChangeCount,
+        ["activeDays"] = player.ActiveDays,
+        ["newPlayer"] = isNew,
+        ["free_chest"] = new JsonObject { ["timestamp"] = Dates.Parse(player.Created).ToUnixTimeSeconds() },
+        ["created"] = player.Created,
+        ["lastSession"] = previousSession,
+        ["sessions"] = player.Sessions,
+        ["funnel"] = funnel,
+    };
+}

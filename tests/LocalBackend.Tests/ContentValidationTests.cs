@@ -1,0 +1,131 @@
+using System.Text.Json.Nodes;
+using LocalBackend.Content;
+
+namespace LocalBackend.Tests;
+
+public sealed class ContentValidationTests
+{
+    public static TheoryData<string, string, string> Breakages => new()
+    {
+        { "items.json", "items[0].type=", "items[0].type" },
+        { "items.json", "items[0].upgrade_prices=x", "items[0].upgrade_prices" },
+        { "items.json", "items[1].type=SOFT_CURRENCY", "items[1].type" },
+        { "items.json", "items[LODGE].level_info[1].scene_name=#delete", "items[LODGE].level_info[1].scene_name" },
+        { "items.json", "items[LODGE].upgrade_prices[1].type=GOLD_BARS", "items[LODGE].upgrade_prices[1].type" },
+        { "items.json", "items[LODGE].upgrade_prices[2].amount=#shorten", "items[LODGE].upgrade_prices[2].amount" },
+        { "items.json", "items[ELK].level_info[2].level_index=7", "items[ELK].level_info[2].level_index" },
+        { "items.json", "items[ELK].level_info[0].health=0", "items[ELK].level_info[0].health" },
+        { "items.json", "items[ELK_TAXIDERMY].taxidermy_size=HUGE", "ELK_TAXIDERMY.taxidermy_size" },
+        { "gameconfig.json", "BATTLE_PASS_URL=", "BATTLE_PASS_URL" },
+        { "gameconfig.json", "FREE_ENERGY_STACK.duration=0", "FREE_ENERGY_STACK.duration" },
+        { "gameconfig.json", "ENERGY_COST.currency=LODGE", "ENERGY_COST.currency" },
+        { "reserves.json", "[0].regions[0].animals[0].id=UNICORN", "[0].regions[0].animals[0].id" },
+        { "campaign.json", "funnelPath[2].region=NOWHERE", "funnelPath[2].region" },
+        { "campaign.json", "funnelPath[1].step=5", "funnelPath[1].step" },
+        { "starting_inventory.json", "[0].type=GHOST", "[0].type" },
+        { "lodge_seed.json", "weapons[0].weapon=ELK", "weapons[0].weapon" },
+        { "backend.json", "min_client_version=soon", "min_client_version" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_field_is_reported_with_its_file_and_path(string file, string change, string field)
+    {
+        var dir = CopyContent();
+        try
+        {
+            Break(Path.Combine(dir, file), change);
+            var error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal(file, error.File);
+            Assert.Equal(field, ResolveNames(dir, file, error.Field, field));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Malformed_json_and_a_missing_file_name_the_file()
+    {
+        var dir = CopyContent();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "iap.json"), "[{\"product_id\": ");
+            Assert.Equal("iap.json", Assert.Throws<ContentException>(() => ContentLoader.Load(dir)).File);
+            File.Delete(Path.Combine(dir, "iap.json"));
+            Assert.Contains("iap.json", Assert.Throws<ContentException>(() => ContentLoader.Load(dir)).Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_content_loads()
+    {
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+        Assert.True(content.Items.Count > 50);
+    }
+
+    private static string CopyContent()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "content-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        foreach (var file in Directory.GetFiles(ContentLoader.DefaultDirectory, "*.json"))
+            File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+        return dir;
+    }
+
+    // "path=value": a path of keys and [index] steps, where [TYPE] picks the item of that type and a
+    // leading key in a key/value array picks that entry's value; "#delete" removes, "#shorten" drops an element.
+    private static void Break(string path, string change)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(path))!;
+        var (target, value) = (change[..change.IndexOf('=')], change[(change.IndexOf('=') + 1)..]);
+        var steps = System.Text.RegularExpressions.Regex.Matches(target, @"[^.\[\]]+|\[[^\]]*\]").Select(m => m.Value).ToList();
+        JsonNode node = root;
+        if (root is JsonArray keyed && keyed.FirstOrDefault()?["key"] != null)
+        {
+            node = keyed.Single(e => (string?)e!["key"] == steps[0])!;
+            steps[0] = "value";
+            if (steps.Count == 1)
+            {
+                node["value"] = value;
+                File.WriteAllText(path, root.ToJsonString());
+                return;
+            }
+        }
+        for (var i = 0; i < steps.Count - 1; i++)
+            node = Step(node, steps[i]);
+        var last = steps[^1];
+        if (value == "#delete")
+            ((JsonObject)node).Remove(last);
+        else if (value == "#shorten")
+            ((JsonArray)node[last]!).RemoveAt(0);
+        else if (last.StartsWith('['))
+            node.AsArray()[int.Parse(last[1..^1])] = value;
+        else
+            node[last] = long.TryParse(value, out var n) ? JsonValue.Create(n) : JsonValue.Create(value);
+        File.WriteAllText(path, root.ToJsonString());
+    }
+
+    private static JsonNode Step(JsonNode node, string step)
+    {
+        if (!step.StartsWith('['))
+            return node[step]!;
+        var inner = step[1..^1];
+        return int.TryParse(inner, out var index) ? node[index]! : node.AsArray().Single(e => (string?)e!["type"] == inner)!;
+    }
+
+    // Reported paths carry array indexes; the table names items by type for readability.
+    private static string ResolveNames(string dir, string file, string reported, string expected)
+    {
+        if (file != "items.json" || !expected.StartsWith("items[") || char.IsDigit(expected[6]))
+            return reported;
+        var items = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, file)))!["items"]!.AsArray();
+        var index = int.Parse(reported[6..reported.IndexOf(']')]);
+        return $"items[{(string)items[index]!["type"]!}]" + reported[(reported.IndexOf(']') + 1)..];
+    }
+}
