@@ -1,0 +1,226 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a <see cref="RenderFrame"/> in the window: each camera in depth order as a lit 3D pass of the items it
+/// can see, then the interface overlay, then the end of the frame (present, input poll, pacing). That end is
+/// here and nowhere else. Main thread only; needs the window from <see cref="RaylibWindow"/>.
+/// </summary>
+public sealed partial class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly SceneShader _shader;
+    private readonly VisibilityCuller _culler = new();
+    private readonly List<GpuMesh> _uploaded = [];
+    private readonly List<RenderTarget> _targets = [];
+    private Material _material;
+    private long _frameNumber;
+
+    /// <summary>Meshes not drawn for this many frames give their GPU buffers back; drawing one again re-uploads it.</summary>
+    public int EvictAfterFrames { get; set; } = 1800;
+    private string? _pendingScreenshot;
+
+    internal RaylibRenderer(Action afterFrame)
+    {
+        _afterFrame = afterFrame;
+        _shader = new SceneShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        LoadOverlayFont();
+    }
+
+    private readonly Action _afterFrame;
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Draw calls issued by the last frame, over all cameras.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles sent by the last frame, over all cameras.</summary>
+    public long LastTriangles { get; private set; }
+
+    /// <summary>Set to false to let frames run as fast as they can (timing runs).</summary>
+    public bool LimitFrameRate
+    {
+        set => Raylib.SetTargetFPS(value ? 60 : 0);
+    }
+
+    /// <summary>Writes the next rendered frame to a PNG file at <paramref name="path"/> (made absolute here).</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshot = Path.GetFullPath(path);
+
+    /// <summary>Set when a requested screenshot could not be written.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    /// <summary>Runs once per frame on the main thread.</summary>
+    public void Render(RenderFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        LastDrawCalls = 0;
+        LastTriangles = 0;
+        Raylib.BeginDrawing();
+        var cameras = frame.Cameras;
+        if (cameras.Length == 0) Raylib.ClearBackground(ToRaylib(frame.Lighting.FogColor));
+        for (var i = 0; i < cameras.Length; i++)
+        {
+            ref readonly var camera = ref cameras[i];
+            if (camera.Target is { } target) DrawToTarget(frame, camera, target);
+            else DrawCamera(frame, camera, Width, Height);
+        }
+        DrawOverlay(frame.Overlay);
+        if (++_frameNumber % 120 == 0) EvictUnused();
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            WriteScreenshot(path);
+        }
+        EndFrame();
+    }
+
+    /// <summary>The one place a frame ends: Raylib presents, polls input and waits for the frame pace here.</summary>
+    private void EndFrame()
+    {
+        Raylib.EndDrawing();
+        _afterFrame();
+    }
+
+    private void DrawToTarget(RenderFrame frame, in CameraView camera, RenderTarget target)
+    {
+        if (target.BackendHandle is not RenderTexture2D texture)
+        {
+            texture = Raylib.LoadRenderTexture(target.Width, target.Height);
+            target.BackendHandle = texture;
+            _targets.Add(target);
+        }
+        Raylib.BeginTextureMode(texture);
+        DrawCamera(frame, camera, target.Width, target.Height);
+        Raylib.EndTextureMode();
+    }
+
+    private unsafe void DrawCamera(RenderFrame frame, in CameraView camera, int width, int height)
+    {
+        if (camera.ClearColor) Raylib.ClearBackground(ToRaylib(camera.Background));
+        var items = frame.Items;
+        _culler.Cull(items, camera, width, height, FogCullDistance(frame.Lighting, camera));
+        var view = _culler.View;
+        var projection = _culler.Projection;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // Row-vector matrices laid out row by row are exactly OpenGL's column-major arrays.
+        Rlgl.MultMatrixf(&projection.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
+
+        _shader.Apply(frame.Lighting, camera.Position);
+        foreach (var index in _culler.Visible)
+        {
+            ref readonly var item = ref items[index];
+            var gpu = Resolve(item.Mesh);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Tint);
+            Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(item.World));
+            LastDrawCalls++;
+            LastTriangles += item.Mesh.TriangleCount;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Past the end of the fog everything is drawn in the fog colour; where the camera clears to that same colour
+    /// such objects cannot be seen at all, so they are not drawn.
+    /// </summary>
+    internal static float FogCullDistance(in LightingSettings light, in CameraView camera)
+    {
+        if (light.FogEnd <= light.FogStart || !camera.ClearColor) return float.PositiveInfinity;
+        var fog = light.FogColor;
+        var sky = camera.Background;
+        const float tolerance = 1.5f / 255f;
+        var same = MathF.Abs(fog.R - sky.R) <= tolerance && MathF.Abs(fog.G - sky.G) <= tolerance && MathF.Abs(fog.B - sky.B) <= tolerance;
+        return same ? light.FogEnd : float.PositiveInfinity;
+    }
+
+    /// <summary>Uploads a mesh the first time it is drawn and again whenever its version moves on.</summary>
+    private GpuMesh Resolve(Engine.Rendering.Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu)
+        {
+            if (gpu.Version == mesh.Version && gpu.Handle.VaoId != 0)
+            {
+                gpu.LastUsedFrame = _frameNumber;
+                return gpu;
+            }
+            gpu.Release();
+            _uploaded.Remove(gpu);
+        }
+        gpu = GpuMesh.Upload(mesh);
+        gpu.LastUsedFrame = _frameNumber;
+        mesh.BackendHandle = gpu;
+        _uploaded.Add(gpu);
+        return gpu;
+    }
+
+    /// <summary>Meshes the game dropped would otherwise hold their buffers until the window closes.</summary>
+    private void EvictUnused()
+    {
+        var oldest = _frameNumber - EvictAfterFrames;
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var gpu = _uploaded[i];
+            if (gpu.LastUsedFrame >= oldest) continue;
+            gpu.Release();
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+        }
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            ScreenshotError = Raylib.ExportImage(image, path) ? null : "could not write " + path;
+        }
+        catch (IOException e)
+        {
+            ScreenshotError = e.Message;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            ScreenshotError = e.Message;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _uploaded) gpu.Release();
+        _uploaded.Clear();
+        foreach (var target in _targets)
+            if (target.BackendHandle is RenderTexture2D texture) Raylib.UnloadRenderTexture(texture);
+        _targets.Clear();
+        UnloadOverlayFont();
+        _shader.Dispose();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+}

@@ -1,0 +1,69 @@
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The desktop window with its renderer and input. Opening it checks for a display first, so that a machine
+/// without one gets a plain message instead of a native failure.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private bool _open;
+
+    private RaylibWindow(string title)
+    {
+        Title = title;
+        Input = new RaylibInput();
+        Renderer = new RaylibRenderer(Input.CollectFrame);
+        _open = true;
+    }
+
+    public string Title { get; }
+    public RaylibRenderer Renderer { get; }
+    public RaylibInput Input { get; }
+
+    /// <summary>True once the user asked to close the window (close button).</summary>
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    /// <summary>Opens a resizable window; false with a reason when there is no display or no OpenGL 3.3.</summary>
+    public static bool TryOpen(string title, int width, int height, out RaylibWindow? window, out string error)
+    {
+        window = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display found (DISPLAY is not set); run under xvfb-run or use --headless";
+            return false;
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(width, height, title);
+        }
+        catch (DllNotFoundException e)
+        {
+            error = "the graphics library could not be loaded: " + e.Message;
+            return false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened (no usable display or OpenGL 3.3 driver)";
+            return false;
+        }
+        // Escape is the game's back button, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        window = new RaylibWindow(title);
+        error = "";
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

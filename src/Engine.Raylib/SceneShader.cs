@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The one lit shader: vertex colour times tint, a directional sun with a little wrap so that faces turned away
+/// are not black, a sky/ground ambient, and distance fog. Raylib binds the standard attribute and matrix names.
+/// </summary>
+internal sealed class SceneShader : IDisposable
+{
+    // Facets are flat (each triangle has its own normal), so lighting and fog per vertex look the same as per
+    // pixel and leave the software rasteriser's fragment stage a single interpolated colour.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        out vec4 color;
+        const float wrap = 0.2;
+        void main()
+        {
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0);
+            vec3 sky = ambient * (0.85 + 0.15 * n.y);
+            vec4 base = vertexColor * colDiffuse;
+            vec3 lit = base.rgb * (sky + sunColor * diffuse);
+            float fog = 0.0;
+            if (fogRange.y > fogRange.x)
+                fog = clamp((distance(worldPos, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            color = vec4(mix(lit, fogColor, fog), base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = color;
+        }
+        """;
+
+    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition;
+
+    public SceneShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+    }
+
+    public Shader Shader { get; }
+
+    public bool IsValid => Raylib.IsShaderValid(Shader);
+
+    /// <summary>Sets the per-camera uniforms; runs once per camera pass.</summary>
+    public void Apply(in LightingSettings light, Vector3 viewPosition)
+    {
+        var dir = light.SunDirection.LengthSquared() > 0f ? Vector3.Normalize(light.SunDirection) : -Vector3.UnitY;
+        var sun = new Vector3(light.SunColor.R, light.SunColor.G, light.SunColor.B) * light.SunIntensity;
+        Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, Rgb(light.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, Rgb(light.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Engine.Rendering.Meshes;
+
+/// <summary>
+/// Draws a heightmap as square chunks, each built at several levels of detail (level n keeps every 2^n-th
+/// sample). Far chunks use coarse levels, so the triangle count stays flat as the view reaches out. Each chunk
+/// carries a skirt hanging down from its edges that hides the cracks between neighbours of different levels.
+/// </summary>
+public sealed class ChunkedTerrain : ILevelOfDetailSource
+{
+    private readonly TerrainChunk[] _chunks;
+    private readonly float[] _lodDistances;
+
+    /// <param name="colorize">Colour of a facet from its mean world height and its normal.</param>
+    /// <param name="lodDistances">Distance from the viewer to a chunk's bounds where each coarser level starts;
+    /// its length plus one is the number of levels. Defaults to 1.5, 3 and 6 chunk widths.</param>
+    public ChunkedTerrain(Heightmap map, Func<float, Vector3, Color> colorize, int chunkCells = 32, float[]? lodDistances = null)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(colorize);
+        if (chunkCells < 1 || (chunkCells & (chunkCells - 1)) != 0)
+            throw new ArgumentOutOfRangeException(nameof(chunkCells), chunkCells, "must be a power of two");
+        Map = map;
+        ChunkCells = chunkCells;
+        var width = chunkCells * map.CellSize;
+        _lodDistances = lodDistances ?? [width * 1.5f, width * 3f, width * 6f];
+        for (var i = 1; i < _lodDistances.Length; i++)
+            if (_lodDistances[i] < _lodDistances[i - 1])
+                throw new ArgumentException("distances must ascend", nameof(lodDistances));
+        var levels = Math.Min(_lodDistances.Length + 1, BitLength(chunkCells));
+        ChunksX = (map.SamplesX - 1 + chunkCells - 1) / chunkCells;
+        ChunksZ = (map.SamplesZ - 1 + chunkCells - 1) / chunkCells;
+        _chunks = new TerrainChunk[ChunksX * ChunksZ];
+        var builder = new MeshBuilder();
+        for (var cz = 0; cz < ChunksZ; cz++)
+        for (var cx = 0; cx < ChunksX; cx++)
+            _chunks[cz * ChunksX + cx] = TerrainChunk.Build(map, cx * chunkCells, cz * chunkCells, chunkCells, levels, colorize, builder);
+        LevelCount = levels;
+    }
+
+    public Heightmap Map { get; }
+    public int ChunkCells { get; }
+    public int ChunksX { get; }
+    public int ChunksZ { get; }
+    public int LevelCount { get; }
+    public int ChunkCount => _chunks.Length;
+
+    /// <summary>The mesh of chunk <paramref name="index"/> at <paramref name="level"/> (0 = full detail).</summary>
+    public Mesh GetChunkMesh(int index, int level) => _chunks[index].Levels[level];
+
+    /// <summary>Level of detail for a chunk whose bounds are <paramref name="distance"/> away from the viewer.</summary>
+    public int SelectLevel(float distance)
+    {
+        var level = 0;
+        while (level < LevelCount - 1 && distance >= _lodDistances[level]) level++;
+        return level;
+    }
+
+    /// <summary>Adds every chunk at the level its distance from <paramref name="viewer"/> calls for. Allocates nothing.</summary>
+    public void Submit(RenderFrame frame, Vector3 viewer, Color tint, int layer = 0)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var identity = Matrix4x4.Identity;
+        foreach (var chunk in _chunks)
+        {
+            var closest = Vector3.Clamp(viewer, chunk.Min, chunk.Max);
+            var level = SelectLevel(Vector3.Distance(viewer, closest));
+            frame.Add(chunk.Levels[level], identity, tint, layer);
+        }
+    }
+
+    private static int BitLength(int v)
+    {
+        var n = 0;
+        while (v > 0) { n++; v >>= 1; }
+        return n;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Engine.Rendering.Meshes;
+
+/// <summary>
+/// Accumulates flat-shaded triangles with per-vertex colours and turns them into a <see cref="Mesh"/>.
+/// Every triangle gets its own three vertices so facets stay crisp: the game's look is low-poly.
+/// </summary>
+public sealed class MeshBuilder
+{
+    /// <summary>Index buffers are 16-bit, so one mesh holds at most this many vertices.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    private Vector3[] _positions = new Vector3[64];
+    private Vector3[] _normals = new Vector3[64];
+    private byte[] _colors = new byte[256];
+    private int _count;
+
+    public int VertexCount => _count;
+
+    /// <summary>True when <paramref name="triangles"/> more triangles still fit in one mesh.</summary>
+    public bool HasRoomFor(int triangles) => _count + triangles * 3 <= MaxVertices;
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Adds a triangle wound counter-clockwise seen from the side its normal faces.</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        var len = n.Length();
+        n = len > 1e-12f ? n / len : Vector3.UnitY;
+        Vertex(a, n, color);
+        Vertex(b, n, color);
+        Vertex(c, n, color);
+    }
+
+    /// <summary>Adds the quad a-b-c-d (counter-clockwise) as two triangles.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
+    }
+
+    /// <summary>Adds one vertex as is; callers add them in threes.</summary>
+    public void Vertex(Vector3 position, Vector3 normal, Color color)
+    {
+        if (_count == MaxVertices) throw new InvalidOperationException("Mesh is full: " + MaxVertices + " vertices");
+        if (_count == _positions.Length)
+        {
+            var size = Math.Min(_positions.Length * 2, MaxVertices);
+            Array.Resize(ref _positions, size);
+            Array.Resize(ref _normals, size);
+            Array.Resize(ref _colors, size * 4);
+        }
+        _positions[_count] = position;
+        _normals[_count] = normal;
+        var o = _count * 4;
+        _colors[o] = ToByte(color.R);
+        _colors[o + 1] = ToByte(color.G);
+        _colors[o + 2] = ToByte(color.B);
+        _colors[o + 3] = ToByte(color.A);
+        _count++;
+    }
+
+    /// <summary>Copies what was added into a new mesh (or into <paramref name="target"/>) and marks it changed.</summary>
+    public Mesh Build(string name, Mesh? target = null)
+    {
+        var mesh = target ?? new Mesh();
+        mesh.Name = name;
+        mesh.Positions = _positions.AsSpan(0, _count).ToArray();
+        mesh.Normals = _normals.AsSpan(0, _count).ToArray();
+        mesh.Colors = _colors.AsSpan(0, _count * 4).ToArray();
+        var indices = new ushort[_count];
+        for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)i;
+        mesh.Indices = indices;
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}

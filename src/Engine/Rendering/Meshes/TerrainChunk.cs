@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Engine.Rendering.Meshes;
+
+/// <summary>One square of a <see cref="ChunkedTerrain"/> with a mesh per level of detail.</summary>
+internal sealed class TerrainChunk
+{
+    public required Mesh[] Levels { get; init; }
+    public Vector3 Min { get; init; }
+    public Vector3 Max { get; init; }
+
+    public static TerrainChunk Build(Heightmap map, int x0, int z0, int cells, int levels,
+        Func<float, Vector3, Color> colorize, MeshBuilder b)
+    {
+        var meshes = new Mesh[levels];
+        for (var level = 0; level < levels; level++)
+        {
+            b.Clear();
+            AddSurface(map, x0, z0, cells, 1 << level, colorize, b);
+            meshes[level] = b.Build($"Terrain {x0 / cells},{z0 / cells} L{level}");
+        }
+        var full = meshes[0];
+        return new TerrainChunk { Levels = meshes, Min = full.BoundsMin, Max = full.BoundsMax };
+    }
+
+    private static void AddSurface(Heightmap map, int x0, int z0, int cells, int step,
+        Func<float, Vector3, Color> colorize, MeshBuilder b)
+    {
+        var xEnd = Math.Min(x0 + cells, map.SamplesX - 1);
+        var zEnd = Math.Min(z0 + cells, map.SamplesZ - 1);
+        // The skirt hangs a little deeper than the largest drop a coarse level can skip over.
+        var skirt = map.CellSize * step * 2f;
+        for (var z = z0; z < zEnd; z += step)
+        for (var x = x0; x < xEnd; x += step)
+        {
+            var x1 = Math.Min(x + step, xEnd);
+            var z1 = Math.Min(z + step, zEnd);
+            var p00 = map.SamplePosition(x, z);
+            var p10 = map.SamplePosition(x1, z);
+            var p01 = map.SamplePosition(x, z1);
+            var p11 = map.SamplePosition(x1, z1);
+            // Split along the (x, z)-(x+1, z+1) diagonal, wound counter-clockwise seen from above.
+            AddFacet(b, p00, p11, p10, colorize);
+            AddFacet(b, p00, p01, p11, colorize);
+            if (z == z0) Skirt(b, p00, p10, skirt, colorize);
+            if (z1 == zEnd) Skirt(b, p11, p01, skirt, colorize);
+            if (x == x0) Skirt(b, p01, p00, skirt, colorize);
+            if (x1 == xEnd) Skirt(b, p10, p11, skirt, colorize);
+        }
+    }
+
+    private static void AddFacet(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Func<float, Vector3, Color> colorize)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(c - a, d - a));
+        b.Triangle(a, c, d, colorize((a.Y + c.Y + d.Y) / 3f, n));
+    }
+
+    /// <summary>A vertical strip below the edge a-c; callers pass the edge so that the strip faces out of the chunk.</summary>
+    private static void Skirt(MeshBuilder b, Vector3 a, Vector3 c, float depth, Func<float, Vector3, Color> colorize)
+    {
+        var down = new Vector3(0, depth, 0);
+        var color = colorize((a.Y + c.Y) * 0.5f, Vector3.UnitY);
+        b.Quad(a, c, c - down, a - down, color);
+    }
+}

@@ -1,0 +1,23 @@
+namespace Game.App;
+
+/// <summary>What the command line asked for. Null means "not given".</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Quit after this many seconds (game seconds at 60 frames each when headless).</summary>
+    public double? Seconds { get; init; }
+    /// <summary>Write the last frame to this PNG file before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>User data folder; <see cref="DefaultDataDirectory"/> when not given.</summary>
+    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    /// <summary>Base URL of the backend; without it the game will run its own local one.</summary>
+    public Uri? ServerUrl { get; init; }
+    /// <summary>Measure the renderer against plain Raylib drawing of the same meshes, then quit.</summary>
+    public bool BenchRender { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Hunt");
+}

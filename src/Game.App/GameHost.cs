@@ -1,0 +1,123 @@
+using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Input;
+using Engine.RaylibBackend;
+using Engine.Rendering;
+using Engine.Timing;
+using Game.App.Scenes;
+
+namespace Game.App;
+
+/// <summary>
+/// Picks the backends (window or headless) in one place, loads the first scene and runs frames until the window
+/// closes, the game quits, or the frame or time limit from the command line is reached.
+/// </summary>
+public static class GameHost
+{
+    public const string Title = "Hunt";
+    private const double HeadlessFrameSeconds = 1.0 / 60.0;
+
+    public static int Run(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!TryPrepareDataDirectory(options.DataDirectory, out var dataError))
+        {
+            Console.Error.WriteLine("HuntGame: " + dataError);
+            return 1;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindowed(options);
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        if (options.BenchRender) return Fail("--bench-render needs a window");
+        if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
+        var clock = new ManualClock();
+        var loop = StartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), new HeadlessAudioDevice(() => clock.Now));
+        // Headless time is simulated: each frame is one sixtieth of a second, run as fast as the machine allows.
+        var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessFrameSeconds) : 600);
+        for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.RunFrames(1, HeadlessFrameSeconds);
+        loop.Quit();
+        return 0;
+    }
+
+    private static int RunWindowed(AppOptions options)
+    {
+        if (!RaylibWindow.TryOpen(Title, 1280, 720, out var window, out var error)) return Fail(error);
+        using (window)
+        {
+            IAudioDevice audio;
+            RaylibAudio? realAudio = null;
+            if (RaylibAudio.TryOpen(out realAudio, out var audioError)) audio = realAudio!;
+            else
+            {
+                Console.Error.WriteLine("HuntGame: " + audioError + "; continuing without sound");
+                audio = new HeadlessAudioDevice();
+            }
+            try
+            {
+                if (options.BenchRender) return RenderTiming.Run(window!);
+                return RunWindowLoop(window!, audio, options);
+            }
+            finally
+            {
+                realAudio?.Dispose();
+            }
+        }
+    }
+
+    private static int RunWindowLoop(RaylibWindow window, IAudioDevice audio, AppOptions options)
+    {
+        var clock = new SystemClock();
+        var loop = StartLoop(clock, window.Renderer, window.Input, audio);
+        var frames = 0;
+        while (!window.CloseRequested && !loop.QuitRequested)
+        {
+            var last = options.Frames is { } f && frames + 1 >= f || options.Seconds is { } s && clock.Now >= s;
+            if (last && options.ScreenshotPath is { } shot) window.Renderer.RequestScreenshot(shot);
+            loop.RunFrame();
+            audio.Update();
+            frames++;
+            if (window.Input.WasKeyPressed(Key.Escape)) loop.Quit();
+            if (last) break;
+        }
+        loop.Quit();
+        if (window.Renderer.ScreenshotError is { } shotError) return Fail("screenshot failed: " + shotError);
+        return 0;
+    }
+
+    private static GameLoop StartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio)
+    {
+        var loop = new GameLoop(clock, renderer);
+        Application.Install(loop);
+        loop.Lighting = OpeningScene.Lighting;
+        loop.ErrorReported += e => Console.Error.WriteLine("HuntGame: " + e.Message);
+        InputDevices.Install(input);
+        AudioDevices.Install(audio);
+        OpeningScene.Register(loop.Scenes);
+        loop.Scenes.Load(OpeningScene.Name);
+        return loop;
+    }
+
+    private static bool TryPrepareDataDirectory(string path, out string error)
+    {
+        error = "";
+        try
+        {
+            Directory.CreateDirectory(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot use data folder '{path}': {e.Message}";
+            return false;
+        }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("HuntGame: " + message);
+        return 1;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Rendering.Meshes;
+
+namespace Engine.Tests.Rendering;
+
+public class StaticMeshCombinerTests
+{
+    [Fact]
+    public void Parts_are_grouped_by_cell_with_placement_and_tint_baked_in()
+    {
+        var cube = MeshFactory.Box(Vector3.One, Color.White);
+        var combiner = new StaticMeshCombiner(10f);
+        combiner.Add(cube, Matrix4x4.CreateTranslation(2, 0, 2), new Color(1f, 0f, 0f));
+        combiner.Add(cube, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(8, 1, 3), new Color(0f, 1f, 0f));
+        combiner.Add(cube, Matrix4x4.CreateTranslation(-5, 0, 2), Color.White);
+
+        var meshes = combiner.Build();
+
+        Assert.Equal(2, meshes.Count);
+        var cell = meshes.Single(m => m.BoundsMin.X > 0f);
+        Assert.Equal(cube.TriangleCount * 2, cell.TriangleCount);
+        PrimitiveMeshTests.AssertNear(new Vector3(1.5f, -0.5f, 1.5f), cell.BoundsMin);
+        PrimitiveMeshTests.AssertNear(new Vector3(9f, 2f, 4f), cell.BoundsMax);
+        var reds = Enumerable.Range(0, cell.VertexCount).Count(i => cell.Colors![i * 4] == 255 && cell.Colors[i * 4 + 1] == 0);
+        Assert.Equal(cube.VertexCount, reds);
+    }
+
+    [Fact]
+    public void Far_versions_use_stand_ins_and_drop_near_only_details()
+    {
+        var tree = MeshFactory.Cone(1f, 4f, Color.White, segments: 12);
+        var farTree = MeshFactory.Cone(1f, 4f, Color.White, segments: 4);
+        var stone = MeshFactory.Sphere(0.3f, Color.White);
+        var combiner = new StaticMeshCombiner(10f);
+        combiner.Add(tree, Matrix4x4.CreateTranslation(2, 2, 2), Color.White, farTree);
+        combiner.AddNearOnly(stone, Matrix4x4.CreateTranslation(4, 0, 4), Color.White);
+        combiner.Add(stone, Matrix4x4.CreateTranslation(25, 0, 5), Color.White);
+
+        var cells = combiner.BuildCells();
+
+        Assert.Equal(2, cells.Count);
+        Assert.Equal(tree.TriangleCount + stone.TriangleCount, cells[0].Near.Sum(m => m.TriangleCount));
+        Assert.Equal(farTree.TriangleCount, cells[0].Far.Sum(m => m.TriangleCount));
+        Assert.Equal(stone.TriangleCount, cells[1].Far.Single().TriangleCount);
+        PrimitiveMeshTests.AssertNear(new Vector3(1, -0.3f, 1), cells[0].Min);
+    }
+
+    [Theory]
+    // viewer x -> near (true) or far version of the cell spanning x 0..10
+    [InlineData(5f, true)]
+    [InlineData(59f, true)]
+    [InlineData(61f, false)]
+    [InlineData(-51f, false)]
+    public void Scenery_switches_to_the_far_version_by_distance_to_the_cell(float viewerX, bool near)
+    {
+        var combiner = new StaticMeshCombiner(10f);
+        var box = MeshFactory.Box(Vector3.One, Color.White);
+        combiner.Add(box, Matrix4x4.CreateScale(10f, 1f, 10f) * Matrix4x4.CreateTranslation(5, 0, 5), Color.White,
+            MeshFactory.Box(new Vector3(10f, 1f, 10f), Color.White));
+        var cell = combiner.BuildCells().Single();
+        var scenery = new StaticScenery([cell], farDistance: 50f);
+        var frame = new RenderFrame();
+
+        scenery.Submit(frame, new Vector3(viewerX, 0, 5), Color.White, layer: 2);
+
+        Assert.Same(near ? cell.Near[0] : cell.Far[0], frame.Items[0].Mesh);
+        Assert.Equal(2, frame.Items[0].Layer);
+    }
+
+    [Fact]
+    public void A_full_cell_spills_into_more_meshes_at_the_vertex_limit()
+    {
+        var sphere = MeshFactory.Sphere(1f, Color.White, segments: 16, rings: 8);
+        var combiner = new StaticMeshCombiner(1000f);
+        var perMesh = MeshBuilder.MaxVertices / sphere.VertexCount;
+        for (var i = 0; i < perMesh + 1; i++) combiner.Add(sphere, Matrix4x4.CreateTranslation(i, 0, 0), Color.White);
+
+        var meshes = combiner.Build();
+
+        Assert.Equal(2, meshes.Count);
+        Assert.Equal(perMesh * sphere.TriangleCount, meshes[0].TriangleCount);
+        Assert.Equal(sphere.TriangleCount, meshes[1].TriangleCount);
+    }
+
+    [Fact]
+    public void Mirrored_and_rotated_parts_still_face_outwards()
+    {
+        var box = MeshFactory.Box(Vector3.One, Color.White);
+        var place = Matrix4x4.CreateScale(-1f, 2f, 1f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3, 0, 3);
+        var combiner = new StaticMeshCombiner(100f);
+        combiner.Add(box, place, Color.White);
+
+        var mesh = combiner.Build().Single();
+        var centre = Vector3.Transform(Vector3.Zero, place);
+
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = PrimitiveMeshTests.Corners(mesh, t);
+            var outward = (a + b + c) / 3f - centre;
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), outward) > 0f);
+            Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[t]], outward) > 0f);
+        }
+    }
+}
