@@ -5,10 +5,11 @@ namespace Kv;
 public abstract partial class LodgeVisualObject
 {
     /// <summary>A group of objects shown while the slot is in the state of that name.</summary>
-    public sealed class StateVisuals(string state, SceneObject group)
+    [Serializable]
+    public sealed class StateVisuals
     {
-        public string State { get; } = state;
-        public SceneObject Group { get; } = group;
+        public string State = "";
+        public SceneObject? Group;
     }
 
     private LodgeObjectState? _currentState;
