@@ -50,5 +50,7 @@ public sealed class PoseAnimator : Component
             if (!_rest.TryGetValue(part, out var rest)) _rest[part] = rest = part.LocalRotation;
             part.LocalRotation = rest * Rotations.FromEuler(pose.euler.X, pose.euler.Y, pose.euler.Z);
         }
+        if (clip.anchorPart.Length > 0 && model.FindChildByName(clip.anchorPart) is { } mount)
+            model.LocalPosition = -Vector3.Transform(model.InverseTransformPoint(mount.Position), model.LocalRotation) * model.LocalScale;
     }
 }

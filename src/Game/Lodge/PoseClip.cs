@@ -20,6 +20,8 @@ public sealed class PoseClip(string name)
     /// <summary>Where the model's root sits relative to the piece, as a share of the model's reference length.</summary>
     public Vector3 rootOffset;
     public Vector3 rootEuler;
+    /// <summary>When set, the model is moved so that this part's pivot sits at the piece's origin (wall mounts).</summary>
+    public string anchorPart = "";
 
     public PoseClip Turn(string part, float x, float y = 0, float z = 0)
     {
