@@ -6,6 +6,7 @@ using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Timing;
 using Game.App.Scenes;
+using Kv.Content;
 
 namespace Game.App;
 
@@ -34,7 +35,8 @@ public static class GameHost
         if (options.BenchRender) return Fail("--bench-render needs a window");
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
         var clock = new ManualClock();
-        var loop = StartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), new HeadlessAudioDevice(() => clock.Now));
+        var loop = StartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), new HeadlessAudioDevice(() => clock.Now), options.Scene);
+        if (loop is null) return 1;
         // Headless time is simulated: each frame is one sixtieth of a second, run as fast as the machine allows.
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessFrameSeconds) : 600);
         for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.RunFrames(1, HeadlessFrameSeconds);
@@ -70,7 +72,8 @@ public static class GameHost
     private static int RunWindowLoop(RaylibWindow window, IAudioDevice audio, AppOptions options)
     {
         var clock = new SystemClock();
-        var loop = StartLoop(clock, window.Renderer, window.Input, audio);
+        var loop = StartLoop(clock, window.Renderer, window.Input, audio, options.Scene);
+        if (loop is null) return 1;
         var frames = 0;
         while (!window.CloseRequested && !loop.QuitRequested)
         {
@@ -87,7 +90,7 @@ public static class GameHost
         return 0;
     }
 
-    private static GameLoop StartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio)
+    private static GameLoop? StartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene)
     {
         var loop = new GameLoop(clock, renderer);
         Application.Install(loop);
@@ -96,7 +99,13 @@ public static class GameHost
         InputDevices.Install(input);
         AudioDevices.Install(audio);
         OpeningScene.Register(loop.Scenes);
-        loop.Scenes.Load(OpeningScene.Name);
+        GameContent.Register(loop.Resources, loop.Scenes);
+        if (!FirstScene.TryShow(loop, scene ?? OpeningScene.Name, out var sceneError))
+        {
+            loop.Quit();
+            Fail(sceneError);
+            return null;
+        }
         return loop;
     }
 

@@ -60,10 +60,10 @@ public static class AntlerMeshes
         Span<Vector3> beam =
         [
             new(x * 0.04f * size, 0, 0),
-            new(x * 0.22f * size, 0.28f * size, 0.16f * size),
-            new(x * 0.34f * size, 0.6f * size, 0.3f * size),
-            new(x * 0.38f * size, 0.9f * size, 0.32f * size),
-            new(x * 0.3f * size, 1.12f * size, 0.2f * size),
+            new(x * 0.26f * size, 0.26f * size, 0.14f * size),
+            new(x * 0.46f * size, 0.56f * size, 0.26f * size),
+            new(x * 0.56f * size, 0.86f * size, 0.28f * size),
+            new(x * 0.5f * size, 1.08f * size, 0.16f * size),
         ];
         Shapes.Branch(b, beam, 0.04f * size, 0.014f * size, 5, color);
         for (var i = 0; i < tines; i++)

@@ -47,7 +47,7 @@ public static class BiomeModels
         new SceneObject("Ground", root).AddComponent<MeshRenderer>().Mesh = b.Build(name);
         var biome = root.AddComponent<TaxidermyBiome>();
         var anchor = new SceneObject("AnimalAnchor", root);
-        anchor.Transform.LocalPosition = new Vector3(0, height, 0);
+        anchor.Transform.SetLocalPose(new Vector3(0, height, 0), Rotations.FromEuler(0, 90f, 0));
         biome.animalAnchor = anchor.Transform;
         biome.scaleTween = root.AddComponent<ScaleTween>();
         return root;

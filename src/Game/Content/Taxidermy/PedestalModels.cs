@@ -43,7 +43,10 @@ public static class PedestalModels
         Shapes.Box(b, new Vector3(0, height * 0.55f, -depth * 0.49f), new Vector3(width * 0.22f, height * 0.22f, 0.012f), TrophyPalette.Brass);
         new SceneObject("Base", root).AddComponent<MeshRenderer>().Mesh = b.Build(name);
         var pedestal = root.AddComponent<TaxidermyPedestal>();
-        pedestal.defaultAnimalAnchor = Anchor(root, "AnimalAnchor", new Vector3(0, height + 0.025f, 0)).Transform;
+        // Animals stand along the stand's length, facing -X, so the brass plate at the front shows their flank.
+        var animalAnchor = Anchor(root, "AnimalAnchor", new Vector3(0, height + 0.025f, 0));
+        animalAnchor.Transform.LocalRotation = Rotations.FromEuler(0, 90f, 0);
+        pedestal.defaultAnimalAnchor = animalAnchor.Transform;
         pedestal.biomeAnchor = Anchor(root, "BiomeAnchor", new Vector3(0, height + 0.025f, 0)).Transform;
         var weapon = Anchor(root, "WeaponAnchor", new Vector3(0, height * 0.3f, -depth * 0.58f));
         weapon.Transform.LocalRotation = Rotations.FromEuler(0, 0, 4f);
