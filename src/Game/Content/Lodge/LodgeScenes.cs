@@ -35,15 +35,15 @@ public static class LodgeScenes
         };
         if (level >= 2)
         {
-            slots.Add(new("FLOOR_SLOT_03", Floor.FloorTaxidermy, new Vector3(-width * 0.5f + 1.3f, 0, 0.6f), 90f, "SMALL", "MEDIUM", "LARGE"));
-            slots.Add(new("WALL_SLOT_03", Floor.WallTaxidermy, new Vector3(-width * 0.5f + 0.2f, 2.3f, -0.6f), -90f, "SMALL", "MEDIUM", "LARGE"));
+            slots.Add(new("FLOOR_SLOT_03", Floor.FloorTaxidermy, new Vector3(-width * 0.5f + 1.2f, 0, back + 3.4f), 90f, "SMALL", "MEDIUM", "LARGE"));
+            slots.Add(new("WALL_SLOT_03", Floor.WallTaxidermy, new Vector3(-width * 0.5f + 0.2f, 2.4f, back + 1.9f), -90f, "SMALL", "MEDIUM", "LARGE"));
             slots.Add(new("WEAPON_RACK_03", Floor.WeaponDisplay, new Vector3(2.9f, 2.6f, back + 0.22f), 180f, "TWO-HANDED"));
         }
         if (level >= 3)
         {
-            slots.Add(new("FLOOR_SLOT_04", Floor.FloorTaxidermy, new Vector3(width * 0.5f - 1.3f, 0, 0.6f), 90f, "SMALL", "MEDIUM", "LARGE"));
-            slots.Add(new("WALL_SLOT_04", Floor.WallTaxidermy, new Vector3(width * 0.5f - 0.2f, 2.3f, -0.6f), 90f, "SMALL", "MEDIUM", "LARGE"));
-            slots.Add(new("WEAPON_RACK_04", Floor.WeaponDisplay, new Vector3(-width * 0.5f + 0.22f, 1.6f, 1.6f), -90f, "TWO-HANDED", "ONE-HANDED"));
+            slots.Add(new("FLOOR_SLOT_04", Floor.FloorTaxidermy, new Vector3(width * 0.5f - 1.2f, 0, back + 3.4f), 90f, "SMALL", "MEDIUM", "LARGE"));
+            slots.Add(new("WALL_SLOT_04", Floor.WallTaxidermy, new Vector3(width * 0.5f - 0.2f, 2.4f, back + 1.9f), 90f, "SMALL", "MEDIUM", "LARGE"));
+            slots.Add(new("WEAPON_RACK_04", Floor.WeaponDisplay, new Vector3(-width * 0.5f + 0.22f, 1.6f, back + 5.2f), -90f, "TWO-HANDED", "ONE-HANDED"));
         }
         return new LodgeLayout("Lodge_0" + level, width, depth, slots);
     }
