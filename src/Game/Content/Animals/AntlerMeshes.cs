@@ -79,22 +79,22 @@ public static class AntlerMeshes
     private static void Palm(MeshBuilder b, int side, float size, int points, Color color)
     {
         var x = side;
-        Shapes.Rod(b, new Vector3(x * 0.04f * size, 0, 0), new Vector3(x * 0.28f * size, 0.06f * size, 0), 0.05f * size, 0.04f * size, 5, color);
-        // The blade: a wide, thin slab leaning out and up, cupped a little towards the front.
+        Shapes.Rod(b, new Vector3(x * 0.04f * size, 0, 0), new Vector3(x * 0.28f * size, 0.08f * size, 0), 0.05f * size, 0.04f * size, 5, color);
+        // The blade: a broad, thin plate spreading out and up, its face turned to the front.
         Span<Ring> blade =
         [
-            new(new Vector3(x * 0.26f * size, 0.07f * size, 0), 0.08f * size, 0.02f * size),
-            new(new Vector3(x * 0.55f * size, 0.2f * size, -0.02f * size), 0.26f * size, 0.025f * size),
-            new(new Vector3(x * 0.85f * size, 0.36f * size, 0.02f * size), 0.3f * size, 0.02f * size),
-            new(new Vector3(x * 1.02f * size, 0.46f * size, 0.05f * size), 0.12f * size, 0.015f * size),
+            new(new Vector3(x * 0.26f * size, 0.09f * size, 0), 0.025f * size, 0.06f * size),
+            new(new Vector3(x * 0.55f * size, 0.22f * size, 0.02f * size), 0.03f * size, 0.2f * size),
+            new(new Vector3(x * 0.85f * size, 0.36f * size, 0.05f * size), 0.025f * size, 0.24f * size),
+            new(new Vector3(x * 1.02f * size, 0.44f * size, 0.07f * size), 0.02f * size, 0.1f * size),
         ];
         Shapes.Loft(b, blade, 6, color);
         for (var i = 0; i < points; i++)
         {
             var t = (float)i / (points - 1);
-            var basePoint = new Vector3(x * (0.5f + 0.5f * t) * size, (0.28f + 0.2f * t) * size, (-0.25f + 0.5f * t) * size);
-            var tip = basePoint + new Vector3(x * 0.05f * size, 0.14f * size, -0.02f * size);
-            Shapes.Rod(b, basePoint, tip, 0.025f * size, 0.005f, 4, color);
+            var basePoint = new Vector3(x * (0.48f + 0.52f * t) * size, (0.4f + 0.2f * t) * size, (0.02f + 0.05f * t) * size);
+            var tip = basePoint + new Vector3(x * 0.04f * size, 0.15f * size, -0.03f * size);
+            Shapes.Rod(b, basePoint, tip, 0.028f * size, 0.005f, 4, color);
         }
     }
 
