@@ -180,6 +180,16 @@ public sealed class LodgeManagerTests : IDisposable
     }
 
     [Fact]
+    public void After_a_hunt_starts_the_manager_no_longer_hears_inventories()
+    {
+        LoadLodge();
+        Assert.Equal(1, GameEvent.SubscriberCount(GameEventName.INVENTORY_RECEIVED));
+        GameEvent.TriggerEvent(GameEventName.HuntStarted, null);
+        _world.Step();
+        Assert.Equal(0, GameEvent.SubscriberCount(GameEventName.INVENTORY_RECEIVED));
+    }
+
+    [Fact]
     public void No_lodge_is_loaded_into_a_running_hunt()
     {
         LodgeWorld.OwnLocally(0);
