@@ -6,6 +6,7 @@ using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Timing;
 using Game.App.Scenes;
+using Kv.Content;
 
 namespace Game.App;
 
@@ -123,6 +124,7 @@ public static class GameHost
         // The start-up scenes come first: the first scene of the build is the boot.
         session.Register(loop);
         OpeningScene.Register(loop.Scenes);
+        GameContent.Register(loop.Resources, loop.Scenes);
         error = "";
         if (scene == Kv.UI.Templates.WidgetGalleryScene.Name
             && !Kv.UI.Templates.WidgetGalleryScene.TryRegister(loop.Scenes, loop.Resources, out error))
@@ -132,13 +134,7 @@ public static class GameHost
             loop.Scenes.Load(0);
             return true;
         }
-        if (!loop.Scenes.IsRegistered(scene))
-        {
-            error = $"unknown scene '{scene}'";
-            return false;
-        }
-        loop.Scenes.Load(scene);
-        return true;
+        return FirstScene.TryShow(loop, scene, out error);
     }
 
     private static bool TryPrepareDataDirectory(string path, out string error)

@@ -1,0 +1,41 @@
+using Engine.Core;
+using Kv.Content.Lodge;
+
+namespace Game.App;
+
+/// <summary>
+/// Shows the first scene. A lodge scene gets the catalogue and the starting lodge records that the local backend
+/// hands a new player, read from its content files, so the room can be looked at without the start-up road.
+/// </summary>
+public static class FirstScene
+{
+    public static bool TryShow(GameLoop loop, string name, out string error)
+    {
+        error = "";
+        if (!loop.Scenes.IsRegistered(name))
+        {
+            error = $"unknown scene '{name}'";
+            return false;
+        }
+        if (!LodgeScenes.Layouts.Any(l => l.SceneName == name))
+        {
+            loop.Scenes.Load(name);
+            return true;
+        }
+        // The local backend's content files are copied beside the executable.
+        var folder = Path.Combine(AppContext.BaseDirectory, "content");
+        try
+        {
+            var catalogue = File.ReadAllText(Path.Combine(folder, "items.json"));
+            var lodge = File.ReadAllText(Path.Combine(folder, "lodge_seed.json"));
+            loop.Lighting = Engine.Rendering.LightingSettings.Default;
+            LodgePreview.Show(loop.Scenes, name, catalogue, lodge);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read the backend content for the lodge: {e.Message}";
+            return false;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Engine.Resources;
+
+namespace Kv.Content.Weapons;
+
+/// <summary>Registers each weapon's menu model under the path its catalogue entry and default skin give.</summary>
+public static class WeaponContent
+{
+    public static readonly IReadOnlyList<(string SubCategory, string Type, WeaponModels.Kind Kind)> Models =
+    [
+        ("HUNTING_RIFLES", "RIFLE_BOLT_308", WeaponModels.Kind.BoltRifle),
+        ("HUNTING_RIFLES", "RIFLE_LEVER_3030", WeaponModels.Kind.LeverRifle),
+        ("HUNTING_RIFLES", "RIFLE_MAGNUM_300", WeaponModels.Kind.MagnumRifle),
+        ("SHOTGUNS", "SHOTGUN_PUMP_12", WeaponModels.Kind.PumpShotgun),
+        ("SHOTGUNS", "SHOTGUN_DOUBLE_20", WeaponModels.Kind.DoubleShotgun),
+        ("PISTOLS", "PISTOL_44_MAGNUM", WeaponModels.Kind.Revolver),
+        ("BOWS", "HUNTING_BOW", WeaponModels.Kind.Bow),
+    ];
+
+    /// <summary>The menu model path of a weapon with its default skin template name (type + "_Default").</summary>
+    public static string MenuPath(string subCategory, string type) =>
+        InventoryWeapon.WeaponVisualsFolder + subCategory + "/" + type + "/" + type + "_Default_Menu";
+
+    public static void Register(ResourceRegistry resources)
+    {
+        foreach (var (sub, type, kind) in Models)
+        {
+            var k = kind;
+            var t = type;
+            resources.Register(MenuPath(sub, type), () => WeaponModels.Create(t + "_Menu", k));
+        }
+    }
+}
