@@ -16,11 +16,9 @@ public sealed record AppOptions
     public Uri? ServerUrl { get; init; }
     /// <summary>Measure the renderer against plain Raylib drawing of the same meshes, then quit.</summary>
     public bool BenchRender { get; init; }
-    /// <summary>Scene to show in place of the opening one (a lodge shows the backend's starting records).</summary>
+    /// <summary>Scene to show in place of the start-up road (a lodge shows the backend's starting records).</summary>
     public string? Scene { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Name of the first scene to load; the opening scene when not given.</summary>
-    public string? Scene { get; init; }
 
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Hunt");

@@ -6,7 +6,7 @@ namespace Kv.Scenes;
 /// <summary>
 /// The scenes of the start-up road, built in code: the first scene (build index 0) with the licence and the boot,
 /// "GDPR" (the same sequence once the permission has been asked), "Loader" with the persistent services, and
-/// "MainMenu". A backdrop builder lets the head put its scenery behind the licence and the menu.
+/// "MainMenu". A backdrop builder lets the head put its scenery behind the licence.
 /// </summary>
 public static class BootScenes
 {
@@ -24,11 +24,8 @@ public static class BootScenes
         scenes.Register(FirstScene, scene => BuildFirstScene(scene, backdrop));
         scenes.Register(PermissionScene, scene => BuildFirstScene(scene, backdrop));
         scenes.Register(LoaderScene, LoaderSceneBuilder.Build);
-        scenes.Register(MainMenuScene, scene =>
-        {
-            backdrop?.Invoke(scene);
-            new SceneObject("MainMenu").AddComponent<MainMenuPlaceholder>();
-        });
+        // The lodge scene loaded on top of "MainMenu" is the menu's backdrop.
+        scenes.Register(MainMenuScene, _ => new SceneObject("MainMenu").AddComponent<MainMenuPlaceholder>());
     }
 
     private static void BuildFirstScene(Scene scene, Action<Scene>? backdrop)

@@ -25,7 +25,7 @@ internal static class LoaderSceneBuilder
         Service<ProfileSettings>(root, "ProfileSettings");
         Service<EnergyManager>(root, "EnergyManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
-        Service<MainMenuStarter>(root, "MainMenuStarter");
+        Service<LodgeManager>(root, "LodgeManager");
         ProgressionServices.AddTo(root);
         new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
     }

@@ -346,6 +346,7 @@ internal sealed class StartedGame : IDisposable
         _nextId = NetworkRequestManager.RequestId;
         Loop.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
         BootScenes.Register(Loop.Scenes);
+        Kv.Content.GameContent.Register(Loop.Resources, Loop.Scenes);
         Loop.Scenes.Load(0);
     }
 
