@@ -74,6 +74,7 @@ public sealed partial class RaylibRenderer
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
+            if (Ui.UiOverlayDrawer.TryDraw(in c)) continue;
             switch (c.Kind)
             {
                 case OverlayKind.Rect:

@@ -17,6 +17,8 @@ public sealed record AppOptions
     /// <summary>Measure the renderer against plain Raylib drawing of the same meshes, then quit.</summary>
     public bool BenchRender { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Name of the first scene to load; the opening scene when not given.</summary>
+    public string? Scene { get; init; }
 
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Hunt");

@@ -14,6 +14,7 @@ public static class AppOptionsParser
           --data-dir DIR      folder for preferences and other user data
           --server URL        backend base URL (http or https)
           --bench-render      time the renderer against plain drawing of the same scene, then quit
+          --scene NAME        start in the scene NAME (e.g. WidgetGallery)
           --help              show this text
         """;
 
@@ -59,6 +60,10 @@ public static class AppOptionsParser
                 case "--screenshot":
                     if (!TakeValue(args, ref i, ref value, arg, out error)) return false;
                     options = options with { ScreenshotPath = value };
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, ref value, arg, out error)) return false;
+                    options = options with { Scene = value };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, ref value, arg, out error)) return false;

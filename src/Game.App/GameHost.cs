@@ -35,7 +35,8 @@ public static class GameHost
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
         var clock = new ManualClock();
         var audio = new HeadlessAudioDevice(() => clock.Now);
-        var loop = StartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio);
+        if (!TryStartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, options.Scene, out var loop, out var sceneError))
+            return Fail(sceneError);
         // Headless time is simulated: each frame is one sixtieth of a second, run as fast as the machine allows.
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessFrameSeconds) : 600);
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
@@ -75,7 +76,8 @@ public static class GameHost
     private static int RunWindowLoop(RaylibWindow window, IAudioDevice audio, AppOptions options)
     {
         var clock = new SystemClock();
-        var loop = StartLoop(clock, window.Renderer, window.Input, audio);
+        Engine.UI.UiRoot.DefaultFontMetrics = Engine.RaylibBackend.Ui.RaylibFontMetrics.Instance;
+        if (!TryStartLoop(clock, window.Renderer, window.Input, audio, options.Scene, out var loop, out var sceneError)) return Fail(sceneError);
         var frames = 0;
         while (!window.CloseRequested && !loop.QuitRequested)
         {
@@ -93,17 +95,28 @@ public static class GameHost
         return 0;
     }
 
-    private static GameLoop StartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio)
+    private static bool TryStartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene,
+        out GameLoop loop, out string error)
     {
-        var loop = new GameLoop(clock, renderer);
+        loop = new GameLoop(clock, renderer);
         Application.Install(loop);
         loop.Lighting = OpeningScene.Lighting;
         loop.ErrorReported += e => Console.Error.WriteLine("HuntGame: " + e.Message);
         InputDevices.Install(input);
         AudioDevices.Install(audio);
         OpeningScene.Register(loop.Scenes);
-        loop.Scenes.Load(OpeningScene.Name);
-        return loop;
+        error = "";
+        if (scene == Kv.UI.Templates.WidgetGalleryScene.Name
+            && !Kv.UI.Templates.WidgetGalleryScene.TryRegister(loop.Scenes, loop.Resources, out error))
+            return false;
+        scene ??= OpeningScene.Name;
+        if (!loop.Scenes.IsRegistered(scene))
+        {
+            error = $"unknown scene '{scene}'";
+            return false;
+        }
+        loop.Scenes.Load(scene);
+        return true;
     }
 
     private static bool TryPrepareDataDirectory(string path, out string error)

@@ -8,6 +8,8 @@ public enum OverlayKind : byte
     Text,
     ScissorPush,
     ScissorPop,
+    /// <summary>Four free corners (P0..P3 clockwise from top-left) with UVs, corner colours and a texture.</summary>
+    Quad,
 }
 
 /// <summary>One 2D draw in screen pixels (origin top-left).</summary>
@@ -19,6 +21,18 @@ public struct OverlayCommand
     public Color Color;
     public float FontSize;
     public string? Text;
+    /// <summary>Font of a Text draw; null is the backend's default font.</summary>
+    public OverlayFont? Font;
+    /// <summary>Texture of a Quad draw; null is plain white.</summary>
+    public OverlayTexture? Texture;
+    /// <summary>A camera's off-screen target drawn by a Quad instead of <see cref="Texture"/> (3D shown inside the interface).</summary>
+    public RenderTarget? RenderTexture;
+    /// <summary>Quad corners after <see cref="Position"/> (which is P0), clockwise in screen pixels.</summary>
+    public Vector2 P1, P2, P3;
+    /// <summary>Quad texture coordinates in 0..1, one per corner.</summary>
+    public Vector2 Uv0, Uv1, Uv2, Uv3;
+    /// <summary>Quad corner colours after <see cref="Color"/> (which is P0's), so gradients survive any cut.</summary>
+    public Color Color1, Color2, Color3;
 }
 
 /// <summary>Reusable list of 2D draws for the interface pass.</summary>
@@ -51,12 +65,23 @@ public sealed class OverlayList
         c.Color = color;
     }
 
-    public void Text(string text, Vector2 position, float fontSize, Color color)
+    public void Text(string text, Vector2 position, float fontSize, Color color, OverlayFont? font = null)
     {
         ref var c = ref Add(OverlayKind.Text);
         c.Text = text;
         c.Position = position;
         c.FontSize = fontSize;
         c.Color = color;
+        c.Font = font;
     }
+
+    /// <summary>Clips later draws to the rectangle (already intersected with any outer clip) until the matching pop.</summary>
+    public void PushScissor(Vector2 position, Vector2 size)
+    {
+        ref var c = ref Add(OverlayKind.ScissorPush);
+        c.Position = position;
+        c.Size = size;
+    }
+
+    public void PopScissor() => Add(OverlayKind.ScissorPop);
 }

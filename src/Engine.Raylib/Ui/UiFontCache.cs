@@ -1,0 +1,75 @@
+using System.Text;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend.Ui;
+
+/// <summary>
+/// Interface fonts rasterised at the pixel sizes they are drawn at, so text stays sharp at any window size.
+/// Sizes are rounded to whole pixels (and to steps of four above 32) to bound how many atlases exist.
+/// Main thread, with the window's graphics context current.
+/// </summary>
+internal static class UiFontCache
+{
+    private const int MeasureSize = 64;
+    private static readonly Dictionary<(string Path, int Size), Font> s_fonts = [];
+    private static readonly HashSet<string> s_failed = [];
+    private static int[]? s_codepoints;
+    private static byte[] s_buffer = new byte[256];
+
+    public static int Quantise(float pixels)
+    {
+        var size = Math.Max(6, (int)MathF.Round(pixels));
+        return size <= 32 ? size : (size + 3) / 4 * 4;
+    }
+
+    /// <summary>The font at a drawing size, or false when the file is unusable (the caller falls back).</summary>
+    public static bool TryGet(OverlayFont font, int size, out Font result)
+    {
+        if (s_fonts.TryGetValue((font.Path, size), out result)) return true;
+        if (s_failed.Contains(font.Path) || !File.Exists(font.Path))
+        {
+            s_failed.Add(font.Path);
+            return false;
+        }
+        result = Raylib.LoadFontEx(font.Path, size, Codepoints(), Codepoints().Length);
+        if (result.GlyphCount <= 0 || result.Texture.Id == 0)
+        {
+            s_failed.Add(font.Path);
+            return false;
+        }
+        Raylib.SetTextureFilter(result.Texture, TextureFilter.Bilinear);
+        s_fonts[(font.Path, size)] = result;
+        return true;
+    }
+
+    public static bool TryGetForMeasure(OverlayFont font, out Font result) => TryGet(font, MeasureSize, out result);
+
+    /// <summary>Printable ASCII, Latin-1 and a few signs the interface uses (bullets, ellipsis, arrows, check marks).</summary>
+    private static int[] Codepoints()
+    {
+        if (s_codepoints is not null) return s_codepoints;
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605, 0x2606]);
+        return s_codepoints = [.. list];
+    }
+
+    /// <summary>UTF-8 with a terminating zero in a reused buffer, so drawing and measuring allocate nothing.</summary>
+    public static byte[] Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (s_buffer.Length < needed) s_buffer = new byte[Math.Max(needed, s_buffer.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, s_buffer);
+        s_buffer[n] = 0;
+        return s_buffer;
+    }
+
+    public static void UnloadAll()
+    {
+        foreach (var f in s_fonts.Values) Raylib.UnloadFont(f);
+        s_fonts.Clear();
+        s_failed.Clear();
+    }
+}

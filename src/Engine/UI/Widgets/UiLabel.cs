@@ -1,0 +1,93 @@
+using Engine.Rendering;
+using Engine.UI.Text;
+
+namespace Engine.UI.Widgets;
+
+public enum TextAlignment : byte { Left, Center, Right }
+public enum VerticalAlignment : byte { Top, Middle, Bottom }
+
+public enum TextOverflow : byte
+{
+    /// <summary>Wraps inside the width and shrinks the font until the text fits the height.</summary>
+    ShrinkContent,
+    /// <summary>Wraps inside the width and drops the lines below the height.</summary>
+    ClampContent,
+    /// <summary>One line per paragraph; the widget takes the text's size.</summary>
+    ResizeFreely,
+    /// <summary>Wraps inside the width; the height follows the text.</summary>
+    ResizeHeight,
+}
+
+public enum TextEffect : byte { None, Shadow, Outline }
+
+/// <summary>
+/// Text widget with inline markup (colours, bold, underline, links) and emojis. Set <see cref="PlainText"/>
+/// for strings a player or the backend wrote, so brackets in them stay text.
+/// </summary>
+public sealed partial class UiLabel : Widget
+{
+    private string _text = "";
+    private int _fontSize = 24;
+    private bool _plain;
+    private bool _emojiEnabled = true;
+    private IEmojiProvider? _emojiProvider;
+    private OverlayFont? _font;
+
+    public string Text
+    {
+        get => _text;
+        set => Change(ref _text, value ?? "");
+    }
+
+    /// <summary>Font size in UI units.</summary>
+    public int FontSize
+    {
+        get => _fontSize;
+        set => Change(ref _fontSize, Math.Max(1, value));
+    }
+
+    public OverlayFont? Font { get => _font; set => Change(ref _font, value); }
+    public OverlayFont? BoldFont { get; set; }
+    public bool PlainText { get => _plain; set => Change(ref _plain, value); }
+    public bool EmojiEnabled { get => _emojiEnabled; set => Change(ref _emojiEnabled, value); }
+    /// <summary>Emojis for this label; the shared default when unset.</summary>
+    public IEmojiProvider? EmojiProvider { get => _emojiProvider; set => Change(ref _emojiProvider, value); }
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
+    public TextOverflow Overflow { get; set; } = TextOverflow.ShrinkContent;
+    public float SpacingY { get; set; }
+    public TextEffect Effect { get; set; }
+    public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.6f);
+    public float EffectDistance { get; set; } = 1.5f;
+    public bool ApplyGradient { get; set; }
+    public Color GradientTop { get; set; } = Color.White;
+    public Color GradientBottom { get; set; } = new(0.75f, 0.75f, 0.75f);
+
+    /// <summary>Size the laid-out text takes, in UI units.</summary>
+    public System.Numerics.Vector2 PrintedSize
+    {
+        get
+        {
+            EnsureLayout();
+            return _printed;
+        }
+    }
+
+    /// <summary>Font size after shrinking to fit.</summary>
+    public float FinalFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return _finalSize;
+        }
+    }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _layoutKey = -1;
+        MarkChanged();
+    }
+}

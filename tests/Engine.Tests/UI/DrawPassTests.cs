@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Atlas;
+using Engine.UI.Widgets;
+
+namespace Engine.Tests.UI;
+
+public class DrawPassTests
+{
+    private static UiPanel Clip(UiFixture f, SceneObject parent, Vector2 at, Vector4 region, int depth = 0)
+    {
+        var o = f.Object("clip", parent, at);
+        var p = o.AddComponent<UiPanel>();
+        p.Clipping = PanelClipping.SoftClip;
+        p.BaseClipRegion = region;
+        p.Depth = depth;
+        return p;
+    }
+
+    private static UiAtlas Atlas()
+    {
+        var atlas = new UiAtlas("test", new OverlayTexture("atlas.png", 256, 256));
+        atlas.Add(new AtlasSprite("box", 0, 0, 32, 32) { BorderLeft = 8, BorderRight = 8, BorderBottom = 8, BorderTop = 8 });
+        return atlas;
+    }
+
+    private static List<OverlayCommand> Draw(UiFixture f)
+    {
+        var list = new OverlayList();
+        f.Root.Draw(list);
+        return list.Commands.ToArray().ToList();
+    }
+
+    [Theory]
+    // Inner clip inside the outer one: the inner rectangle.
+    [InlineData(0f, 0f, 100f, 100f, 590f, 310f, 100f, 100f)]
+    // Inner clip hanging out to the right: cut at the outer edge (outer spans x 440..840, y 210..510 in pixels).
+    [InlineData(200f, 0f, 200f, 100f, 740f, 310f, 100f, 100f)]
+    // Inner clip moved by a scroll offset beyond the bottom of the outer one.
+    [InlineData(0f, -170f, 100f, 100f, 590f, 480f, 100f, 30f)]
+    public void Nested_clips_intersect(float x, float y, float w, float h, float ex, float ey, float ew, float eh)
+    {
+        var f = new UiFixture();
+        var outer = Clip(f, f.Root.SceneObject, Vector2.Zero, new Vector4(0, 0, 400, 300));
+        var inner = Clip(f, outer.SceneObject, Vector2.Zero, new Vector4(x, y, w, h));
+        var sprite = f.Widget<UiSprite>("s", 2000, 2000, inner.SceneObject);
+        sprite.Atlas = Atlas();
+        sprite.SpriteName = "box";
+        var push = Draw(f).Single(c => c.Kind == OverlayKind.ScissorPush);
+        Assert.Equal(new Vector2(ex, ey), push.Position);
+        Assert.Equal(new Vector2(ew, eh), push.Size);
+    }
+
+    [Fact]
+    public void Panels_draw_by_depth_then_widgets_by_depth_each_inside_its_own_scissor()
+    {
+        var f = new UiFixture();
+        var atlas = Atlas();
+        var front = Clip(f, f.Root.SceneObject, Vector2.Zero, new Vector4(0, 0, 300, 300), depth: 5);
+        var back = Clip(f, f.Root.SceneObject, Vector2.Zero, new Vector4(0, 0, 200, 200), depth: 1);
+        foreach (var (panel, depth, colour) in new[] { (front, 2, 0.2f), (front, 1, 0.1f), (back, 9, 0.9f) })
+        {
+            var s = f.Widget<UiSprite>("s", 50, 50, panel.SceneObject, depth: depth);
+            s.Atlas = atlas;
+            s.SpriteName = "box";
+            s.Color = new Color(colour, 0, 0);
+        }
+        var kinds = Draw(f).Select(c => c.Kind == OverlayKind.Quad ? $"q{c.Color.R:0.0}" : c.Kind.ToString()).ToList();
+        Assert.Equal(["ScissorPush", "q0.9", "ScissorPop", "ScissorPush", "q0.1", "q0.2", "ScissorPop"], kinds);
+    }
+
+    [Fact]
+    public void Widgets_outside_their_clip_and_invisible_ones_emit_nothing_while_alpha_multiplies_down_the_tree()
+    {
+        var f = new UiFixture();
+        var atlas = Atlas();
+        var clip = Clip(f, f.Root.SceneObject, Vector2.Zero, new Vector4(0, 0, 100, 100));
+        clip.Alpha = 0.5f;
+        var parent = f.Widget<UiSprite>("parent", 40, 40, clip.SceneObject);
+        parent.Alpha = 0.5f;
+        var child = f.Widget<UiSprite>("child", 40, 40, parent.SceneObject);
+        var outside = f.Widget<UiSprite>("outside", 40, 40, clip.SceneObject, new Vector2(500, 0));
+        var hidden = f.Widget<UiSprite>("hidden", 40, 40, clip.SceneObject);
+        hidden.Alpha = 0f;
+        foreach (var s in new[] { parent, child, outside, hidden })
+        {
+            s.Atlas = atlas;
+            s.SpriteName = "box";
+        }
+        var quads = Draw(f).Where(c => c.Kind == OverlayKind.Quad).ToList();
+        Assert.Equal(2, quads.Count);
+        Assert.Equal(0.25f, quads[0].Color.A, 3);
+        Assert.Equal(0.25f, child.FinalAlpha, 3);
+    }
+
+    [Theory]
+    [InlineData(SpriteType.Simple, FillDirection.Horizontal, 1f, 1)]
+    [InlineData(SpriteType.Sliced, FillDirection.Horizontal, 1f, 9)]
+    [InlineData(SpriteType.Filled, FillDirection.Horizontal, 0f, 0)]
+    [InlineData(SpriteType.Filled, FillDirection.Radial360, 0.1f, 1)]
+    [InlineData(SpriteType.Filled, FillDirection.Radial360, 0.6f, 3)]
+    [InlineData(SpriteType.Filled, FillDirection.Radial360, 1f, 4)]
+    public void Sprite_types_emit_the_expected_pieces(SpriteType type, FillDirection dir, float fill, int quads)
+    {
+        var f = new UiFixture();
+        var s = f.Widget<UiSprite>("s", 100, 100);
+        s.Atlas = Atlas();
+        s.SpriteName = "box";
+        s.Type = type;
+        s.FillDirection = dir;
+        s.FillAmount = fill;
+        Assert.Equal(quads, Draw(f).Count(c => c.Kind == OverlayKind.Quad));
+    }
+
+    [Fact]
+    public void Horizontal_fill_cuts_the_quad_and_its_uvs_at_the_amount()
+    {
+        var f = new UiFixture();
+        var s = f.Widget<UiSprite>("s", 200, 100);
+        s.Atlas = Atlas();
+        s.SpriteName = "box";
+        s.Type = SpriteType.Filled;
+        s.FillAmount = 0.25f;
+        var q = Draw(f).Single(c => c.Kind == OverlayKind.Quad);
+        Assert.Equal(540f, q.Position.X);
+        Assert.Equal(590f, q.P1.X); // 50 units = 25 % of 200
+        Assert.Equal(8f / 256f, q.Uv1.X, 4);
+    }
+
+    [Fact]
+    public void Root_scales_to_the_active_height_and_the_width_follows_the_aspect()
+    {
+        var f = new UiFixture(1920, 1080);
+        Assert.Equal(1.5f, f.Root.PixelScale);
+        Assert.Equal(new Vector2(1280, 720), f.Root.Size);
+        Assert.Equal(new Vector2(960, 540), f.Root.RootToScreenPoint(Vector2.Zero));
+        Assert.Equal(new Vector2(-640, 360), f.Root.ScreenToRootPoint(Vector2.Zero));
+    }
+}
