@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using Engine.Routines;
+
+namespace Kv.NetworkRequestModule;
+
+public sealed partial class NetworkRequestManager
+{
+    private static readonly List<NetworkRequest> _NetworkRequestQueue = [];
+
+    private RoutineHandle _queueRoutine;
+
+    public static bool IsQueueStarted { get; private set; }
+
+    /// <summary>Called when the queue stops.</summary>
+    public static Action? OnQueueStopped { get; set; }
+
+    /// <summary>Appends the request while the queue is started; otherwise the request is dropped.</summary>
+    public static void AddToQueue(NetworkRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (IsQueueStarted)
+            _NetworkRequestQueue.Add(request);
+    }
+
+    public static void RemoveRequest(NetworkRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        RemoveRequest(request.RequestId);
+    }
+
+    public static void RemoveRequest(int id)
+    {
+        if (id < 0 || id >= RequestId)
+            return;
+        var index = IndexOf(id);
+        if (index >= 0)
+            _NetworkRequestQueue.RemoveAt(index);
+    }
+
+    public static void CancelRequest(int id)
+    {
+        if (id < 0 || id > RequestId)
+            return;
+        var index = IndexOf(id);
+        if (index >= 0)
+            _NetworkRequestQueue[index].Cancel();
+    }
+
+    /// <summary>The queued request of that id, or null.</summary>
+    public static NetworkRequest? GetRequest(int id)
+    {
+        if (id < 0 || id > RequestId)
+            return null;
+        var index = IndexOf(id);
+        return index >= 0 ? _NetworkRequestQueue[index] : null;
+    }
+
+    public static int QueueSize => _NetworkRequestQueue.Count;
+
+    /// <summary>Queued requests that have been sent and not completed.</summary>
+    public static int PendingQueueSize
+    {
+        get
+        {
+            var n = 0;
+            foreach (var request in _NetworkRequestQueue)
+            {
+                if (request.IsSent)
+                    n++;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Starts the end-of-frame pass when it is not running.</summary>
+    public void StartQueue()
+    {
+        if (_queueRoutine.IsRunning)
+            return;
+        IsQueueStarted = true;
+        _queueRoutine = StartRoutine(RunQueue(), RoutineSegment.EndOfFrame);
+        if (_pingWhenQueueStarts)
+        {
+            _pingWhenQueueStarts = false;
+            StartPinging();
+        }
+    }
+
+    /// <summary>Stops the pass (a running pass finishes its list first) and notifies <see cref="OnQueueStopped"/>.</summary>
+    public void StopQueue()
+    {
+        _queueRoutine.Stop();
+        IsQueueStarted = false;
+        OnQueueStopped?.Invoke();
+    }
+
+    /// <summary>Cancels and disposes every queued request, last first.</summary>
+    public static void ClearQueue()
+    {
+        for (var i = _NetworkRequestQueue.Count - 1; i >= 0; i--)
+        {
+            if (i >= _NetworkRequestQueue.Count)
+                continue;
+            var request = _NetworkRequestQueue[i];
+            request.Cancel();
+            request.Dispose();
+        }
+        _NetworkRequestQueue.Clear();
+    }
+
+    private static int IndexOf(int id)
+    {
+        for (var i = 0; i < _NetworkRequestQueue.Count; i++)
+        {
+            if (_NetworkRequestQueue[i].RequestId == id)
+                return i;
+        }
+        return -1;
+    }
+
+    private static IEnumerator<Wait> RunQueue()
+    {
+        var pass = new QueuePass(GameConfig.GetConfigValue("NETWORK_QUEUE_TIME_LIMIT", 5f));
+        yield return Wait.EndOfFrame;
+        while (true)
+        {
+            pass.Run();
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>One routine's reusable pass state: made once, so a pass allocates nothing in steady state.</summary>
+    internal sealed class QueuePass(float budgetMilliseconds)
+    {
+        private static readonly Comparison<NetworkRequest?> Order = Compare;
+
+        private readonly HashSet<int> _pending = [];
+        private readonly Stopwatch _stopwatch = new();
+        private readonly List<NetworkRequest?> _working = [];
+
+        public int PendingCount => _pending.Count;
+
+        public void Run()
+        {
+            _working.Clear();
+            if (_NetworkRequestQueue.Count == 0)
+            {
+                _pending.Clear();
+                return;
+            }
+            _working.AddRange(_NetworkRequestQueue);
+            _working.Sort(Order);
+            _stopwatch.Restart();
+            var now = NetworkRequest.RealTime();
+            foreach (var request in _working)
+            {
+                if (_stopwatch.ElapsedMilliseconds > budgetMilliseconds)
+                    break;
+                if (request is null)
+                    continue;
+                Handle(request, now);
+            }
+        }
+
+        private void Handle(NetworkRequest request, double now)
+        {
+            var id = request.RequestId;
+            if (request.IsCancelled)
+            {
+                request.Dispose();
+                _pending.Remove(id);
+                return;
+            }
+            if (!request.IsSent)
+            {
+                if (_pending.Count >= NetworkRequestConfig.MAX_REQUESTS || now < request.TimeCreated + request.SendDelay)
+                    return;
+                if (request.Send() is not null)
+                    _pending.Add(id);
+            }
+            if (!request.IsDone)
+                return;
+            if (request.IsError)
+            {
+                var status = request.ResponseCode;
+                if (request.HandleError())
+                {
+                    _pending.Remove(id);
+                    return;
+                }
+                if (status == 503)
+                {
+                    StopRunningQueue();
+                }
+                else if (request.IsImportant || status is 401 or NetworkRequest.InvalidTokenResponse or 500)
+                {
+                    GameEvent.TriggerEvent(GameEventName.NetworkRequestError, ResponseError);
+                    StopRunningQueue();
+                }
+            }
+            LastCompletedRequestID = id;
+            request.Ready();
+            request.Dispose();
+            _pending.Remove(id);
+        }
+
+        private static int Compare(NetworkRequest? a, NetworkRequest? b)
+        {
+            if (a is null)
+                return b is null ? 0 : -1;
+            if (b is null)
+                return 1;
+            var byPriority = b.Priority.CompareTo(a.Priority);
+            return byPriority != 0 ? byPriority : a.TimeCreated.CompareTo(b.TimeCreated);
+        }
+    }
+
+    private static void StopRunningQueue()
+    {
+        if (Exists && Instance is { } manager)
+            manager.StopQueue();
+        else
+            IsQueueStarted = false;
+    }
+}

@@ -1,0 +1,197 @@
+using Engine.Json;
+using Game.Tests.Foundation;
+using Kv;
+using Kv.NetworkRequestModule;
+using LocalBackend.Faults;
+
+namespace Game.Tests.NetworkRequestModule;
+
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
+{
+    [Fact]
+    public void Higher_priority_goes_first_and_nothing_else_goes_while_it_is_in_flight()
+    {
+        using var rig = new ClientRig(backend);
+        backend.Server.Faults.Add("/gameconfig", FaultKind.Hang);
+        var order = new List<string>();
+        var low = NetworkRequest.Get("/serverconfig", _ => order.Add("low"));
+        var high = NetworkRequest.Get("/gameconfig", _ => order.Add("high"));
+        high.Priority = 5;
+
+        rig.Frame();
+        Assert.True(high.IsSent);
+        for (var i = 0; i < 5; i++)
+        {
+            Thread.Sleep(5);
+            rig.Frame();
+        }
+        Assert.False(low.IsSent);
+
+        // The hung request gives up after 10 s without progress and is retried at once, but as a fresh request of
+        // priority 0 created now, so the older low one goes out first.
+        rig.Frame(10.5);
+        Assert.Equal(1, high.RetryCount);
+        Assert.Equal(0f, high.SendDelay);
+        Assert.Equal(0, high.Priority);
+        Assert.True(low.IsSent);
+        Assert.False(high.IsSent);
+
+        rig.PumpUntil(() => order.Count == 2, "both replies");
+        Assert.Equal(["low", "high"], order);
+        Assert.Empty(rig.Events);
+    }
+
+    [Fact]
+    public void A_send_delay_lets_later_requests_go_first()
+    {
+        using var rig = new ClientRig(backend);
+        var delayed = NetworkRequest.Get("/serverconfig");
+        delayed.SendDelayed(10f, 0);
+        var plain = NetworkRequest.Get("/gameconfig");
+        rig.Frame();
+        Assert.True(plain.IsSent);
+        rig.PumpUntilGone(plain);
+        rig.Frame(9.5);
+        Assert.False(delayed.IsSent);
+        rig.Frame(0.6);
+        Assert.True(delayed.IsSent);
+    }
+
+    [Fact]
+    public void A_direct_send_bypasses_the_in_flight_limit_that_holds_even_top_priority()
+    {
+        using var rig = new ClientRig(backend);
+        backend.Server.Faults.Add("/gameconfig", FaultKind.Hang);
+        var hung = NetworkRequest.Get("/gameconfig");
+        rig.Frame();
+        Assert.True(hung.IsSent);
+
+        var urgent = NetworkRequest.Get("/serverconfig");
+        urgent.Priority = int.MaxValue;
+        rig.Frame();
+        Assert.False(urgent.IsSent);
+        Assert.NotNull(urgent.Send());
+        rig.PumpUntilGone(urgent);
+        Assert.True(hung.IsSent);
+        Assert.Equal(0, hung.RetryCount);
+    }
+
+    [Fact]
+    public void Failures_are_retried_four_times_two_seconds_apart_then_stop_the_queue_with_two_errors()
+    {
+        using var rig = new ClientRig(backend);
+        JsonValue? reply = null;
+        var request = NetworkRequest.Get("/no/such/path", r => reply = r);
+        rig.Frame();
+        for (var retry = 1; retry <= 4; retry++)
+        {
+            Assert.True(request.IsSent);
+            rig.PumpUntil(() => request.RetryCount == retry, "retry " + retry);
+            Assert.Equal(2f, request.SendDelay);
+            rig.Frame(1.9);
+            Assert.False(request.IsSent);
+            rig.Frame(0.2);
+        }
+        Assert.True(request.IsSent);
+        rig.PumpUntilGone(request);
+        rig.Frame();
+
+        Assert.NotNull(reply);
+        Assert.True(reply.IsError());
+        Assert.Equal(404, reply.GetInt("response_code"));
+        Assert.Equal([(GameEventName.NetworkRequestError, (object?)404L), (GameEventName.NetworkRequestError, "Response")], rig.Events);
+        Assert.False(NetworkRequestManager.IsQueueStarted);
+        Assert.Equal(5, rig.Errors.Count(e => e.Contains("Request returned error", StringComparison.Ordinal)));
+        Assert.Contains(rig.Errors, e => e.Contains("Max retry count reached: ", StringComparison.Ordinal));
+
+        var called = false;
+        NetworkRequest.Get("/gameconfig", _ => called = true);
+        for (var i = 0; i < 3; i++)
+            rig.Frame(1);
+        Assert.Equal(0, NetworkRequestManager.QueueSize);
+        Assert.False(called);
+    }
+
+    [Fact]
+    public void A_timed_out_request_is_retried_at_once()
+    {
+        using var rig = new ClientRig(backend);
+        backend.Server.Faults.Add("/gameconfig", FaultKind.Hang);
+        JsonValue? reply = null;
+        var request = NetworkRequest.Get("/gameconfig", r => reply = r);
+        rig.Frame();
+        rig.Frame(9.5);
+        Assert.Equal(0, request.RetryCount);
+        rig.Frame(1);
+        Assert.Equal(1, request.RetryCount);
+        rig.Frame();
+        Assert.True(request.IsSent);
+        rig.PumpUntilGone(request);
+        Assert.NotNull(reply);
+        Assert.False(reply.IsError());
+        Assert.Empty(rig.Events);
+    }
+
+    [Fact]
+    public void Maintenance_is_raised_once_without_retry_and_stops_the_queue()
+    {
+        using var rig = new ClientRig(backend);
+        backend.Server.Faults.Add("/gameconfig", FaultKind.ServiceUnavailable, times: 5);
+        JsonValue? reply = null;
+        var request = NetworkRequest.Get("/gameconfig", r => reply = r);
+        rig.PumpUntilGone(request);
+        rig.Frame();
+
+        Assert.Equal(0, request.RetryCount);
+        Assert.Equal([(NetworkRequestManager.MaintenanceEvent, (object?)true)], rig.Events);
+        Assert.False(NetworkRequestManager.IsQueueStarted);
+        Assert.NotNull(reply);
+        Assert.True(reply.IsError());
+        Assert.Equal(503, reply.GetInt("response_code"));
+    }
+
+    [Fact]
+    public void Cancelled_requests_are_disposed_without_a_call_and_ids_out_of_range_are_ignored()
+    {
+        using var rig = new ClientRig(backend);
+        var called = false;
+        var first = NetworkRequest.Get("/gameconfig", _ => called = true);
+        var second = NetworkRequest.Get("/serverconfig", _ => called = true);
+        Assert.Equal(first.RequestId + 1, second.RequestId);
+
+        NetworkRequestManager.CancelRequest(NetworkRequestManager.RequestId + 1);
+        NetworkRequestManager.RemoveRequest(NetworkRequestManager.RequestId);
+        Assert.Equal(2, NetworkRequestManager.QueueSize);
+
+        first.Cancel();
+        NetworkRequestManager.CancelRequest(second.RequestId);
+        rig.Frame();
+        Assert.Equal(0, NetworkRequestManager.QueueSize);
+        Assert.False(first.IsSent);
+        Assert.Null(first.Send());
+        Assert.False(called);
+    }
+
+    [Fact]
+    public void The_error_log_names_path_status_and_sizes_but_never_a_body_or_token()
+    {
+        using var rig = new ClientRig(backend);
+        rig.Login();
+        NetworkRequestConfig.MAX_RETRY_COUNT = 0;
+        backend.Server.Faults.Add("/player/push/", FaultKind.CloseConnection);
+        const string pushToken = "push-secret-4711";
+        var body = JsonValue.NewObject().Set("push_token", pushToken);
+        var request = NetworkRequest.Post("/player/push/" + rig.Session.PlayerId, body);
+        rig.PumpUntilGone(request);
+
+        var line = Assert.Single(rig.Errors, e => e.Contains("Request returned error", StringComparison.Ordinal));
+        Assert.Contains("/player/push/", line);
+        Assert.Contains("[body=" + request.PostData!.Value.Length + " bytes]", line);
+        Assert.All(rig.Log, entry =>
+        {
+            Assert.DoesNotContain(pushToken, entry.Message);
+            Assert.DoesNotContain(rig.Session.ServerToken, entry.Message);
+        });
+    }
+}
