@@ -1,0 +1,64 @@
+using Engine.Json;
+
+public sealed partial class ItemConfig
+{
+    public const string ITEM_CONFIGS_ROUTE = "/inventory/item_configs/";
+
+    // Reply order is kept: every category list follows it.
+    private static readonly OrderedDictionary<string, ItemConfig> _configs = new(StringComparer.Ordinal);
+
+    /// <summary>False until a catalogue reply has arrived, and again while a new request is out.</summary>
+    public static bool IsConfigsLoaded { get; private set; }
+
+    /// <summary>Entries in registry order.</summary>
+    public static IEnumerable<ItemConfig> All => _configs.Values;
+
+    public static int Count => _configs.Count;
+
+    /// <summary>
+    /// Empties the registry at once and asks for the catalogue; the callback gets the reply's JSON text. An error
+    /// reply has no items, so it leaves an empty but loaded catalogue.
+    /// </summary>
+    public static void RequestConfigData(Action<string>? callback)
+    {
+        IsConfigsLoaded = false;
+        _configs.Clear();
+        Kv.NetworkRequestModule.NetworkRequest.GetCached(ITEM_CONFIGS_ROUTE, reply => OnConfigsReceived(reply, callback));
+    }
+
+    /// <summary>The entry of a type; null for empty text or a type the registry does not hold.</summary>
+    public static ItemConfig? GetItemConfig(string? type) =>
+        !string.IsNullOrEmpty(type) && _configs.TryGetValue(type, out var config) ? config : null;
+
+    public static JsonValue? GetItemLevelStats(string? type, int level) => GetItemConfig(type)?.GetLevelStats(level);
+
+    internal static void OnConfigsReceived(JsonValue reply, Action<string>? callback)
+    {
+        IsConfigsLoaded = true;
+        var text = reply.ToJson();
+        // Entries own a private copy: the reply object may be kept and changed by whoever else received it.
+        Fill(JsonValue.Parse(text));
+        RegisterAmmo();
+        callback?.Invoke(text);
+    }
+
+    internal static void Fill(JsonValue catalogue)
+    {
+        _configs.Clear();
+        if (catalogue["items"] is not { IsArray: true } items)
+            return;
+        foreach (var element in items.Elements)
+        {
+            var entry = new ItemConfig(element);
+            // The indexer replaces in place, so a later duplicate keeps the position of the first.
+            _configs[entry.Type] = entry;
+        }
+    }
+
+    /// <summary>Empties the registry and marks it not loaded (the game reset and tests).</summary>
+    internal static void ResetForTests()
+    {
+        _configs.Clear();
+        IsConfigsLoaded = false;
+    }
+}
