@@ -231,6 +231,7 @@ public sealed class WindowManagerTests : IDisposable
     {
         var reloads = 0;
         _loop.Scenes.Register("Start", _ => reloads++);
+        var session = Kv.NetworkRequestModule.NetworkRequestManager.Session;
         var profile = new SceneObject("ProfileManager");
         profile.SetActive(false);
         profile.AddComponent<ProfileManager>().Enabled = false; // awake only: no login runs
@@ -249,6 +250,8 @@ public sealed class WindowManagerTests : IDisposable
         popup.SceneObject.FindChild("Card")!.FindChild("Button")!.GetComponent<UiButton>()!.Click();
         Run(0.2);
         Assert.Equal(1, reloads);
+        Assert.False(ProfileManager.Exists); // the reload let the profile go
+        Kv.NetworkRequestModule.NetworkRequestManager.Session = session;
     }
 
     [Fact]
