@@ -64,7 +64,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         try
         {
             var cameras = frame.Cameras;
-            if (cameras.Length == 0) Raylib.ClearBackground(ToRaylib(frame.Lighting.FogColor));
+            // Without a camera on the window (none at all, or all off-screen) last frame's pixels would stay.
+            if (!AnyWindowCamera(cameras)) Raylib.ClearBackground(ToRaylib(frame.Lighting.FogColor));
             for (var i = 0; i < cameras.Length; i++)
             {
                 ref readonly var camera = ref cameras[i];
@@ -84,6 +85,15 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             // Even a failed frame is presented and polls input, or the window would stop answering.
             EndFrame();
         }
+    }
+
+    private static bool AnyWindowCamera(ReadOnlySpan<CameraView> cameras)
+    {
+        foreach (ref readonly var camera in cameras)
+        {
+            if (camera.Target is null) return true;
+        }
+        return false;
     }
 
     /// <summary>The one place a frame ends: Raylib presents, polls input and waits for the frame pace here.</summary>

@@ -91,7 +91,5 @@ public partial class PlayerInventory
         return text.ToString();
     }
 
-    public static implicit operator bool(PlayerInventory? inventory) => inventory is not null;
-
     internal static JsonValue Bundle(JsonValue fields) => JsonValue.NewObject().Set("bundle", fields);
 }

@@ -82,7 +82,7 @@ internal sealed class BackendHarness : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         LogSink.Shared.MessageLogged -= _errorCapture;
-        _manager.Reset();
+        _manager.OnApplicationRestart();
         _manager.SceneObject.DestroyImmediate();
         NetworkRequestManager.Session = null;
         NetworkRequestConfig.ResetToDefaults();

@@ -68,6 +68,37 @@ public sealed class InventoryRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_balance_goes_out_for_the_first_local_arrival_only_and_hosting_silences_the_update_notice()
+    {
+        var balances = new List<(int, int, int, int)>();
+        var updates = 0;
+        InventoryAnalytics.CurrencyBalance = (hard, soft, tickets, points) => balances.Add((hard, soft, tickets, points));
+        InventoryManager.OnPlayerInventoryUpdated += () => updates++;
+        try
+        {
+            FetchLocal();
+            var first = _local;
+            Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession = static () => true;
+            FetchLocal();
+            Assert.Same(first, _local);
+            Assert.Equal(1, updates);
+
+            Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession = null;
+            InventoryManager.Clear();
+            Assert.Null(InventoryManager.PlayerInventory);
+            FetchLocal();
+
+            Assert.NotSame(first, _local);
+            Assert.Equal([(50, 2500, 1, 0), (50, 2500, 1, 0)], balances);
+            Assert.Equal(2, updates);
+        }
+        finally
+        {
+            Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession = null;
+        }
+    }
+
+    [Fact]
     public void A_bought_item_is_merged_charged_and_reported_once()
     {
         FetchLocal();
@@ -81,6 +112,19 @@ public sealed class InventoryRequestTests : IAsyncLifetime
         Assert.Equal(2350, _local.GetItemAmount("SOFT_CURRENCY"));
         Assert.Equal(["id|CONSUMABLE|ATTRACTANT_SCENT||150|SOFT_CURRENCY"], _payments);
         Assert.True(refreshes >= 1);
+    }
+
+    [Fact]
+    public void The_reported_balance_is_the_wallet_after_one_charge_even_when_the_reply_merges_it_first()
+    {
+        FetchLocal();
+        var balances = new List<int>();
+        InventoryAnalytics.VirtualPayment = (_, _, _, _, _, _, balance) => balances.Add(balance);
+
+        Buy("ATTRACTANT_SCENT");
+
+        Assert.Equal(2350, _local.GetItemAmount("SOFT_CURRENCY"));
+        Assert.Equal([2350], balances);
     }
 
     [Fact]

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Json;
+using Kv;
 using Kv.Inventory;
 using Kv.NetworkRequestModule;
-
-namespace Kv;
 
 public sealed partial class EnergyManager
 {

@@ -4,8 +4,6 @@ using Engine.Json;
 using Engine.Routines;
 using Kv.NetworkRequestModule;
 
-namespace Kv;
-
 /// <summary>
 /// The client's view of the player's energy: amount, maximum, regeneration interval and the time of the next
 /// unit, reloaded from the backend whenever that time has passed. Also buys refills.
@@ -74,6 +72,9 @@ public sealed partial class EnergyManager : Component
 
     public TimeSpan RegenerationInterval => _staminaReceiveInterval;
 
+    /// <summary>A purchase is out; the timer does not reload meanwhile.</summary>
+    public bool IsPurchasing => _isPurchasing;
+
     /// <summary>The last purchase body.</summary>
     public JsonValue? buyBundle { get; private set; }
 
@@ -102,14 +103,22 @@ public sealed partial class EnergyManager : Component
     {
         while (!ConfigData.ConfigsLoaded())
             yield return Wait.NextFrame;
-        var stack = GameConfig.GetConfigValue(FREE_ENERGY_STACK_KEY, JsonValue.Null);
-        if (!stack.IsObject && !stack.IsArray)
+        if (!ApplyStackConfig(GameConfig.GetConfigValue(FREE_ENERGY_STACK_KEY, JsonValue.Null)))
             yield break;
-        var duration = stack.GetInt("duration", 5);
-        _staminaReceiveInterval = stack.GetString("ts", "minutes") == "minutes" ? TimeSpan.FromMinutes(duration) : TimeSpan.FromHours(duration);
-        _maxStaminaAmount = stack.GetInt("max_energy", 1);
         StartRoutine(CountDown());
         OnEnergyUpdated?.Invoke(_currentEnergyAmount);
+    }
+
+    /// <summary>Takes interval and maximum from "FREE_ENERGY_STACK"; false (nothing changed) when it is no record.</summary>
+    internal bool ApplyStackConfig(JsonValue stack)
+    {
+        if (!stack.IsObject && !stack.IsArray)
+            return false;
+        var duration = stack.GetInt("duration", 5);
+        // Exactly "minutes" means minutes; any other unit is taken as hours.
+        _staminaReceiveInterval = stack.GetString("ts", "minutes") == "minutes" ? TimeSpan.FromMinutes(duration) : TimeSpan.FromHours(duration);
+        _maxStaminaAmount = stack.GetInt("max_energy", 1);
+        return true;
     }
 
     // Because the next unit starts at the minimum date, the first load goes out as soon as the profile has loaded.
