@@ -76,7 +76,7 @@ public sealed partial class GUIManager : Component
             GameLoop.Scenes.SceneLoaded -= OnSceneLoaded;
             GameLoop.Scenes.SceneLoaded += OnSceneLoaded;
             Managers.WindowManagerObject = () => instance.RealNull()?.SceneObject;
-            NewVersionPopupUI.SpawnWindow = SpawnForBoot;
+            NewVersionPopupUI.SpawnWindow ??= SpawnForBoot;
         }
         if (SceneObject.IsAlive) GUIWindowsQue = [];
         _mainLoadingScreenObject.RealNull()?.SetActive(true);

@@ -18,14 +18,14 @@ public sealed class GenericConfirmationPopupTemplate : WindowTemplate
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root);
         var card = WindowChrome.Card(theme, root, "Quick question", "checked-shield", 580, 360);
-        theme.Sprite(card, "Badge", "circle", 84, 84, theme.Palette.Track, new Vector2(0, 70), 2);
-        window._rateMeObject = theme.Icon(card, "star-medal", 52, theme.Palette.Gold, new Vector2(0, 70), 3).SceneObject;
+        theme.Sprite(card, "Badge", "circle", 84, 84, theme.Palette.Track, new Vector2(0, 56), 2);
+        window._rateMeObject = theme.Icon(card, "star-medal", 52, theme.Palette.Gold, new Vector2(0, 56), 3).SceneObject;
         window._rateMeObject.Name = "RateMeArt";
-        window._pushNotificationObject = theme.Icon(card, "envelope", 48, theme.Palette.Primary, new Vector2(0, 70), 3).SceneObject;
+        window._pushNotificationObject = theme.Icon(card, "envelope", 48, theme.Palette.Primary, new Vector2(0, 56), 3).SceneObject;
         window._pushNotificationObject.Name = "PushArt";
         window._pushNotificationObject.SetActive(false);
         window._confirmText = WindowChrome.Body(theme, card, "Info", "Would you like to be told when new hunts and rewards arrive?", 500, 70,
-            new Vector2(0, -14));
+            new Vector2(0, -28));
         var decline = theme.Button(card, "Decline", "Not now", ButtonStyle.Secondary, 210, 54, null, new Vector2(-120, -116));
         decline.Bind(window, nameof(GUIWindowGenericConfirmationPopup.OnDeclinePressed));
         window._declineButtonLabel = decline.SceneObject.FindChild("Label")!.GetComponent<Engine.UI.Widgets.UiLabel>();

@@ -25,9 +25,9 @@ public sealed class HuntingMenuTemplate : WindowTemplate
         window.enableTopBar = true;
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root);
-        var card = WindowChrome.Card(theme, root, "Settings", "cog", 820, 500);
-        WindowChrome.HeaderButton(theme, card, 820, 500, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
-        var tabs = UiTheme.Object(card, "MenuTabs", new Vector2(0, 120));
+        var card = WindowChrome.Card(theme, root, "Settings", "cog", 820, 380);
+        WindowChrome.HeaderButton(theme, card, 820, 380, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
+        var tabs = UiTheme.Object(card, "MenuTabs", new Vector2(0, 70));
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (name, text, icon, target) = Tabs[i];
@@ -38,9 +38,9 @@ public sealed class HuntingMenuTemplate : WindowTemplate
         }
         window._menuTabs = tabs;
         var hint = WindowChrome.Body(theme, card, "Hint", "Pick a tab to tune the picture, the sound and the controls.", 640, 60,
-            new Vector2(0, 10), theme.Palette.TextDim);
+            new Vector2(0, -20), theme.Palette.TextDim);
         hint.SceneObject.Name = "Hint";
-        var leave = theme.Button(card, "MainMenuButton", "Leave hunt", ButtonStyle.Danger, 260, 56, "exit-door", new Vector2(0, -170));
+        var leave = theme.Button(card, "MainMenuButton", "Leave hunt", ButtonStyle.Danger, 260, 56, "exit-door", new Vector2(0, -120));
         leave.Bind(window, nameof(GUIWindowHuntingMenu.LeaveHunt));
         leave.SceneObject.SetActive(false);
         window._mainMenuButton = leave.SceneObject;

@@ -21,7 +21,7 @@ public sealed class LoadingScreenTemplate : WindowTemplate
         var screen = root.AddComponent<LoadingScreenController>();
         var back = theme.Sprite(root, "Backdrop", "white", 4000, 4000, Color.FromBytes(0x10, 0x18, 0x14), depth: 0);
         back.RaycastTarget = true;
-        var hatch = theme.Sprite(root, "Hatch", "hatch", 4000, 4000, Color.White.WithAlpha(0.6f), depth: 1);
+        var hatch = theme.Sprite(root, "Hatch", "hatch", 4000, 4000, Color.White.WithAlpha(0.3f), depth: 1);
         hatch.Type = SpriteType.Tiled;
         theme.Sprite(root, "Glow", "gradient", 4000, 420, theme.Palette.Primary.WithAlpha(0.10f), new Vector2(0, 150), 2);
 
@@ -31,6 +31,7 @@ public sealed class LoadingScreenTemplate : WindowTemplate
             position: new Vector2(0, -24), depth: 3);
 
         screen._loadingProgressBar = theme.ProgressBar(root, "ProgressBar", 560, 18, theme.Palette.Primary, 0f, new Vector2(0, -200));
+        theme.Sprite(root, "BarEdge", "pill", 566, 24, theme.Palette.WindowEdge, new Vector2(0, -200), 1);
         theme.Label(root, "Loading", "Loading", theme.SmallSize + 2, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 200,
             position: new Vector2(-180, -232), depth: 3);
 

@@ -31,15 +31,15 @@ public sealed class MainMenuTemplate : WindowTemplate
         window.displayBackButton = false;
         var root = window.SceneObject;
 
-        // A dark band down the left keeps the menu readable over the lodge behind it.
-        var band = theme.Sprite(root, "Band", "gradient", 720, 470, theme.Palette.Backdrop.WithAlpha(0.85f), new Vector2(-420, 0), -5);
-        band.SceneObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var column = UiTheme.Object(root, "Menu", new Vector2(-420, 0));
-        theme.Icon(column, "deer-head", 64, theme.Palette.Primary, new Vector2(-140, 262), 2);
-        theme.Label(column, "GameTitle", "HUNTER'S LODGE", theme.TitleSize + 12, theme.Palette.Text, bold: true,
-            alignment: TextAlignment.Left, width: 360, position: new Vector2(60, 274), depth: 2);
+        // A dark band behind the menu keeps it readable over the lodge; the top stays free for the top bar.
+        theme.Sprite(root, "Band", "white", 470, 4000, theme.Palette.Backdrop.WithAlpha(0.55f), new Vector2(415, 0), -5);
+        theme.Sprite(root, "BandEdge", "white", 3, 4000, theme.Palette.Primary.WithAlpha(0.5f), new Vector2(180, 0), -4);
+        var column = UiTheme.Object(root, "Menu", new Vector2(415, -20));
+        theme.Icon(column, "deer-head", 56, theme.Palette.Primary, new Vector2(-168, 236), 2);
+        theme.Label(column, "GameTitle", "HUNTER'S LODGE", theme.TitleSize + 8, theme.Palette.Text, bold: true,
+            alignment: TextAlignment.Left, width: 330, position: new Vector2(35, 246), depth: 2);
         theme.Label(column, "Tagline", "Track. Aim. Bring home the trophy.", theme.SmallSize + 1, theme.Palette.TextDim,
-            alignment: TextAlignment.Left, width: 360, position: new Vector2(60, 240), depth: 2);
+            alignment: TextAlignment.Left, width: 330, position: new Vector2(35, 214), depth: 2);
 
         var hunt = theme.Button(column, "Hunt", "HUNT", ButtonStyle.Primary, 380, 76, "crosshair", new Vector2(0, 158));
         hunt.Bind(window, nameof(GUIWindowMainMenu.OpenGameModes));
@@ -67,7 +67,7 @@ public sealed class MainMenuTemplate : WindowTemplate
 
     private static void SeasonCard(UiTheme theme, SceneObject root)
     {
-        var card = theme.Panel(root, "Season", 340, 150, theme.Palette.Card.WithAlpha(0.92f), new Vector2(440, -230), 1);
+        var card = theme.Panel(root, "Season", 340, 150, theme.Palette.Card.WithAlpha(0.92f), new Vector2(-420, 90), 1);
         theme.Sprite(card.SceneObject, "Edge", "frame", 340, 150, theme.Palette.WindowEdge, depth: 2);
         theme.Icon(card.SceneObject, "sunrise", 40, theme.Palette.Gold, new Vector2(-128, 34), 3);
         theme.Label(card.SceneObject, "Heading", "Dawn patrol", theme.BodySize + 2, bold: true, alignment: TextAlignment.Left,

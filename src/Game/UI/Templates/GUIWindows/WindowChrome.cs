@@ -37,10 +37,9 @@ internal static class WindowChrome
         theme.Sprite(card, "Edge", "frame", width, height, theme.Palette.WindowEdge, depth: 1);
         var y = height / 2f - 34;
         var header = theme.Panel(card, "Header", width - 8, 60, theme.Palette.Header, new Vector2(0, y - 2), depth: 1);
-        theme.Sprite(header.SceneObject, "Accent", "pill", 6, 34, theme.Palette.Primary, new Vector2(-width / 2f + 22, 0), 2);
-        theme.Icon(header.SceneObject, icon, 32, theme.Palette.Primary, new Vector2(-width / 2f + 50, 0), 2);
+        theme.Icon(header.SceneObject, icon, 32, theme.Palette.Primary, new Vector2(-width / 2f + 36, 0), 2);
         theme.Label(header.SceneObject, "Title", title, theme.TitleSize - 4, bold: true, alignment: TextAlignment.Left,
-            width: width - 150, position: new Vector2(-width / 2f + 76 + (width - 150) / 2f, 0), depth: 2);
+            width: width - 140, position: new Vector2(-width / 2f + 64 + (width - 140) / 2f, 0), depth: 2);
         return card;
     }
 
@@ -59,9 +58,10 @@ internal static class WindowChrome
 
     /// <summary>A block of wrapped body text.</summary>
     public static UiLabel Body(UiTheme theme, SceneObject parent, string name, string text, int width, int height, Vector2 at,
-        Color? color = null, int? size = null)
+        Color? color = null, int? size = null, int depth = 4)
     {
-        var label = theme.Label(parent, name, text, size ?? theme.BodySize, color ?? theme.Palette.Text, width: width, height: height, position: at);
+        var label = theme.Label(parent, name, text, size ?? theme.BodySize, color ?? theme.Palette.Text, width: width, height: height,
+            position: at, depth: depth);
         label.Overflow = TextOverflow.ShrinkContent;
         return label;
     }
