@@ -78,6 +78,29 @@ public sealed class AnalyticsSenderTests : IDisposable
     }
 
     [Fact]
+    public void A_button_without_a_name_reports_its_object_name_and_the_window_showing()
+    {
+        MakeReady();
+        var buttonObject = new SceneObject("PlayButton");
+        var button = buttonObject.AddComponent<Engine.UI.Controls.UiButton>();
+        var sender = buttonObject.AddComponent<ButtonInteractionEventSender>();
+        ButtonInteractionEventSender.CurrentWindow = () => new Dictionary<string, int>();
+        try
+        {
+            Assert.Single(button.OnClickHandlers);
+            sender.SendEventOnClick();
+            Assert.Equal(["source=PlayButton", "sourceWindow=" + typeof(Dictionary<string, int>).FullName],
+                Assert.Single(_service.Events).Parameters.Select(p => p.ToString()));
+            buttonObject.DestroyImmediate();
+            Assert.Empty(button.OnClickHandlers);
+        }
+        finally
+        {
+            ButtonInteractionEventSender.CurrentWindow = null;
+        }
+    }
+
+    [Fact]
     public void The_game_start_record_has_its_fields_in_order_and_one_session_id_per_process()
     {
         var first = BriskKPI.BuildGameStart("p1");

@@ -15,6 +15,7 @@ public sealed class StartupPiecesTests : IDisposable
     {
         VersionCheck.ResetForTests();
         AssetPackageManager.ResetForTests();
+        NewVersionPopupUI.SpawnWindow = null;
         Application.Reset();
         _capture = (message, _, kind) =>
         {
@@ -51,6 +52,35 @@ public sealed class StartupPiecesTests : IDisposable
         new SceneObject("first").AddComponent<VersionCheck>().OnReply(JsonValue.Parse("""{"storeUrl":{"android":"market://hunt"}}"""));
         new SceneObject("second").AddComponent<VersionCheck>().OnReply(JsonValue.Parse("""{"valid":false}"""));
         Assert.Equal("market://hunt", VersionCheck.storeURL);
+    }
+
+    [Fact]
+    public void The_update_window_opens_its_store_link_and_only_that()
+    {
+        var opened = new List<string>();
+        NewVersionPopupUI.OpenUrl = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        try
+        {
+            var popup = new SceneObject("popup").AddComponent<NewVersionPopupUI>();
+            popup.RunSetup(true, NewVersionPopupUI.UpdateTitle, NewVersionPopupUI.UpdateMessage);
+            popup.OpenStoreUrl();
+            popup.Args = new Dictionary<string, object> { [NewVersionPopupUI.StoreUrlArgument] = "https://store.example/hunt" };
+            popup.OpenStoreUrl();
+
+            Assert.Equal(["https://store.example/hunt"], opened);
+            Assert.Equal(("New Version Available", "Please, Update the game to new version to continue playing."), (popup.TitleText, popup.MessageText));
+            // Without a window manager the login's request to show the window is only logged.
+            Assert.Null(NewVersionPopupUI.OpenUpdateWindow("https://store.example/hunt"));
+            Assert.Contains(_log, l => l.Kind == LogKind.Warning && l.Message.Contains("no window manager", StringComparison.Ordinal));
+        }
+        finally
+        {
+            NewVersionPopupUI.OpenUrl = null;
+        }
     }
 
     [Fact]
