@@ -228,4 +228,51 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Single(_manager.SceneObject.GetComponentsInChildren<LoadingScreenController>(includeInactive: true));
         Assert.True(_manager.loadingScreenOverlay!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true, -1, 2, 1, true)]
+    [InlineData(true, 3, 2, 1, false)]
+    [InlineData(false, -1, 2, 1, false)]
+    [InlineData(true, -1, 0, 1, false)]
+    public void The_push_prompt_opens_once_when_tutorial_sessions_and_hunts_allow(bool tutorialDone, int sessionsNeeded, int hunts,
+        int huntsNeeded, bool opens)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "push-prompt-" + Guid.NewGuid().ToString("N"));
+        var previousPrefs = Localizer.Preferences;
+        var previousTutorial = GUIManager.Neighbours.TutorialCompleted;
+        try
+        {
+            Localizer.Preferences = new Engine.Prefs.DevicePreferences(folder);
+            GUIManager.Neighbours.TutorialCompleted = () => tutorialDone;
+            GameConfig.LoadConfig(JsonValue.Parse("[{\"key\":\"PUSH_NOTIFICATION_CONFIG\",\"value\":{\"enabled\":true,"
+                + "\"session_requirement\":" + sessionsNeeded + ",\"hunt_requirement\":" + huntsNeeded + "}}]"));
+            var inventory = new Kv.Inventory.PlayerInventory("p1", 0);
+            inventory.InitFromJson(JsonValue.Parse("{\"type\":\"PROFILE_DATA\",\"data\":{\"hunts_played\":" + hunts + "}}"));
+            InventoryManager.StoreForTests(0, inventory);
+
+            _manager._mainLoadingScreenObject!.Destroy(); // prompts hold back while a loading screen is up
+            _loop.RunFrame();
+            GUIManager.SpawnWindow(typeof(GUIWindowGameModes)); // its start asks
+            Run();
+            Assert.False(PushNotificationPrompt.TryAsk()); // asked once per device, or still held back
+            Assert.Equal(opens ? 1 : 0, Localizer.Preferences.GetInt(PushNotificationPrompt.AskedKey));
+            var current = GUIManager.GetCurrentGuiWindow;
+            if (!opens)
+            {
+                Assert.IsType<GUIWindowGameModes>(current);
+                return;
+            }
+            var popup = Assert.IsType<GUIWindowGenericConfirmationPopup>(current);
+            Assert.Equal("ACCEPT_PUSH_NOTIFICATIONS", popup.initData!["ACTION"]);
+            Assert.True(popup._pushNotificationObject!.ActiveSelf);
+        }
+        finally
+        {
+            GameConfig.ResetForTests();
+            InventoryManager.ResetForTests();
+            Localizer.Preferences = previousPrefs;
+            GUIManager.Neighbours.TutorialCompleted = previousTutorial;
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
 }
