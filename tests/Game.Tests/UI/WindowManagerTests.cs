@@ -278,4 +278,16 @@ public sealed class WindowManagerTests : IDisposable
         Assert.Empty(_manager.Queue);
         Assert.Empty(_errors);
     }
+
+    [Fact]
+    public void Tearing_the_manager_down_mid_close_opens_nothing_new()
+    {
+        Open(typeof(GUIWindowUpdateLog)).CloseHandleQue();
+        _loop.RunFrame();
+        _manager.SceneObject.Destroy();
+        Run();
+        Assert.Null(GUIManager.instance);
+        Assert.DoesNotContain(GUIWindowBase.GuiWindowList!, w => w.IsAlive);
+        Assert.Empty(_errors);
+    }
 }
