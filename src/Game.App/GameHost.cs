@@ -129,6 +129,9 @@ public static class GameHost
         if (scene == Kv.UI.Templates.WidgetGalleryScene.Name
             && !Kv.UI.Templates.WidgetGalleryScene.TryRegister(loop.Scenes, loop.Resources, out error))
             return false;
+        if (Kv.UI.Templates.WindowPreviewScene.IsPreview(scene)
+            && !Kv.UI.Templates.WindowPreviewScene.TryRegister(loop.Scenes, loop.Resources, scene!, out error))
+            return false;
         if (scene is null)
         {
             loop.Scenes.Load(0);
