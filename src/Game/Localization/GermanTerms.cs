@@ -1,0 +1,29 @@
+namespace Kv.Localization;
+
+/// <summary>The German terms so far: the interface texts; item names fall back to English.</summary>
+internal static class GermanTerms
+{
+    public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Loading_Word"] = "Lädt",
+        ["NetworkError"] = "Keine Verbindung zum Spielserver. Bitte versuche es erneut.",
+        ["D_H_M"] = "{0} T {1} Std. {2} Min.",
+        ["H_M"] = "{0} Std. {1} Min.",
+        ["COMMON_Word"] = "Gewöhnlich",
+        ["UNCOMMON_Word"] = "Ungewöhnlich",
+        ["RARE_Word"] = "Selten",
+        ["EPIC_Word"] = "Episch",
+        ["LEGENDARY_Word"] = "Legendär",
+        ["EULA_TITLE"] = "Lizenzvereinbarung",
+        ["EULA_LINE_1"] = "Mit dem Spielen akzeptierst du die Lizenzvereinbarung",
+        ["EULA_LINE_2"] = "und die Datenschutzerklärung dieses Spiels.",
+        ["EULA_LINE_3"] = "Dein Fortschritt wird auf dem Spielserver gespeichert.",
+        ["EULA_ACCEPT"] = "Akzeptieren",
+        ["NEW_VERSION_TITLE"] = "Neue Version verfügbar",
+        ["NEW_VERSION_MESSAGE"] = "Bitte aktualisiere das Spiel, um weiterzuspielen.",
+        ["MAINTENANCE_TITLE"] = "Wartung!",
+        ["MAINTENANCE_MESSAGE"] = "Wir führen Wartungsarbeiten durch, bitte versuche es später erneut.",
+        ["MAIN_MENU_TITLE"] = "Hütte",
+        ["MAIN_MENU_WELCOME"] = "Willkommen zurück, {0}",
+    };
+}

@@ -1,0 +1,34 @@
+using Engine;
+using Engine.Scenes;
+using Kv.Analytics;
+using Kv.CrashReports;
+using Kv.NetworkRequestModule;
+
+namespace Kv.Scenes;
+
+/// <summary>
+/// "Loader": one root of persistent services under the manager root, so the game reset finds them all. The
+/// request manager comes first so its queue runs before the services that fill it.
+/// </summary>
+internal static class LoaderSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        var root = new SceneObject("Managers");
+        root.AddComponent<Managers>();
+        root.AddComponent<PersistentMarker>();
+        Service<CrashReportsInitialize>(root, "CrashReports");
+        Service<NetworkRequestManager>(root, "NetworkRequestManager");
+        Service<AssetPackageManager>(root, "AssetPackageManager");
+        Service<ProfileManager>(root, "ProfileManager");
+        Service<ConfigData>(root, "ConfigData");
+        Service<ProfileSettings>(root, "ProfileSettings");
+        Service<EnergyManager>(root, "EnergyManager");
+        Service<DefaultLanguage>(root, "DefaultLanguage");
+        Service<MainMenuStarter>(root, "MainMenuStarter");
+        new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
+    }
+
+    private static void Service<T>(SceneObject root, string name) where T : Component, new() =>
+        new SceneObject(name, root).AddComponent<T>();
+}
