@@ -1,11 +1,12 @@
 using Engine;
+using Engine.UI.Widgets;
 using Kv;
 
 /// <summary>
 /// The window that tells the player to update (a button to the store) or that the game is in maintenance (a
 /// button that reloads). This is its behaviour; the window manager builds it from its template and shows it.
 /// </summary>
-public sealed class NewVersionPopupUI : Component
+public sealed class NewVersionPopupUI : GUIWindowBase
 {
     public const string StoreUrlArgument = "STORE_URL";
     public const string UpdateTitle = "New Version Available";
@@ -21,9 +22,17 @@ public sealed class NewVersionPopupUI : Component
     public static Func<string, bool>? OpenUrl { get; set; }
 
     public bool useStoreClick = true;
+    public UiLabel? titleLabel;
+    public UiLabel? messageLabel;
 
     /// <summary>The window's arguments (its init data).</summary>
-    public IReadOnlyDictionary<string, object> Args { get; set; } = new Dictionary<string, object>();
+    public IReadOnlyDictionary<string, object?> Args
+    {
+        get => initData ?? (IReadOnlyDictionary<string, object?>)EmptyArgs;
+        set => initData = value.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+    }
+
+    private static readonly Dictionary<string, object?> EmptyArgs = [];
 
     public string? TitleText { get; private set; }
     public string? MessageText { get; private set; }
@@ -47,6 +56,8 @@ public sealed class NewVersionPopupUI : Component
         useStoreClick = useStore;
         TitleText = title;
         MessageText = message;
+        if (titleLabel.RealNull() is { } t) t.Text = title;
+        if (messageLabel.RealNull() is { } m) m.Text = message;
     }
 
     /// <summary>The window's button: the store link, or a reload in maintenance.</summary>

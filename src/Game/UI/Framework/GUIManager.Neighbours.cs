@@ -1,0 +1,48 @@
+using Engine;
+
+public sealed partial class GUIManager
+{
+    /// <summary>
+    /// What the windows use of layers built beside this one, reached by the names of their own operations. Each is
+    /// set by its owner when that layer exists; until then the step does nothing (a tutorial counts as not running
+    /// and not completed, so prompts that wait for it stay back).
+    /// </summary>
+    public static class Neighbours
+    {
+        /// <summary><c>Kv.FtueManager.CurrentFtue</c> is set.</summary>
+        public static Func<bool> TutorialRunning { get; set; } = static () => false;
+
+        /// <summary>The running tutorial is a <c>Kv.Sequences.FtuePostSecondHuntSequenceManager</c> (or derived).</summary>
+        public static Func<bool> TutorialAllowsTopBar { get; set; } = static () => false;
+
+        /// <summary><c>Kv.FtueManager.IsCompleted</c>.</summary>
+        public static Func<bool> TutorialCompleted { get; set; } = static () => false;
+
+        /// <summary>Stops the local client of <c>TesselNetworkManager.Instance</c> when it exists.</summary>
+        public static Action StopNetworkClient { get; set; } = static () => { };
+
+        /// <summary><c>NetworkPlayerController.CleanUp()</c>.</summary>
+        public static Action CleanUpNetworkPlayer { get; set; } = static () => { };
+
+        /// <summary><c>Kv.OfferPopupPanel.Close</c> on the offer popup of the scene, when one exists.</summary>
+        public static Action CloseOfferPopup { get; set; } = static () => { };
+
+        /// <summary>Enables the lodge camera animator of <c>Kv.PlayerLodgeManager</c> when both exist.</summary>
+        public static Action EnableLodgeCameraAnimator { get; set; } = static () => { };
+
+        /// <summary><c>TesselNetworkManager.StopHostAndLoadMainMenu</c>: leaves the hunt for the main menu.</summary>
+        public static Action StopHostAndLoadMainMenu { get; set; } = static () => { };
+
+        /// <summary>The attribution service's event with one pair (event, key, value).</summary>
+        public static Action<string, string, string> SendAttributionEvent { get; set; } = static (_, _, _) => { };
+
+        /// <summary>Opens a link with the device; the boot layer's device hook when not set here.</summary>
+        public static Func<string, bool>? OpenUrl { get; set; }
+
+        public static bool Open(string url) => (OpenUrl ?? NewVersionPopupUI.OpenUrl)?.Invoke(url) ?? false;
+
+        /// <summary>Objects marked as carrying a window layer root (for lookups that search the interface roots).</summary>
+        internal static IEnumerable<SceneObject> Roots() =>
+            instance.RealNull() is { } m ? [m.SceneObject] : [];
+    }
+}
