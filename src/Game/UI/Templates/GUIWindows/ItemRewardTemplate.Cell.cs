@@ -11,10 +11,13 @@ public sealed partial class ItemRewardTemplate
     public const int CellWidth = 164;
     public const int CellHeight = 210;
 
-    /// <summary>One reward cell: a framed tile with the picture (or model) on a soft glow, the amount and the name.</summary>
-    public static SceneObject BuildCell(UiTheme theme)
+    /// <summary>
+    /// One reward cell: a framed tile with the picture (or model) on a soft glow, the amount and the name. Made in
+    /// the window template's own scene, so the cell never runs as a live object.
+    /// </summary>
+    public static SceneObject BuildCell(UiTheme theme, Engine.Scenes.Scene scene)
     {
-        var cell = new SceneObject("RewardPopupItem");
+        var cell = new SceneObject("RewardPopupItem", scene);
         cell.AddComponent<Widget>().SetDimensions(CellWidth, CellHeight);
         var item = cell.AddComponent<RewardPopupItem>();
         theme.Panel(cell, "Back", CellWidth, CellHeight, theme.Palette.Card, depth: 3);

@@ -41,7 +41,7 @@ public sealed partial class ItemRewardTemplate : UiTemplate
         window._highlightItemParent = UiTheme.Object(card, "Highlight", new Vector2(0, 50));
         window._itemGridParent = Grid(card, "Items", 180, 220, 4, new Vector2(0, 40)).SceneObject;
         window._smallItemGridParent = Grid(card, "SmallItems", 120, 150, 6, new Vector2(0, -128)).SceneObject;
-        window._rewardPopupItemTemplate = BuildCell(theme);
+        window._rewardPopupItemTemplate = BuildCell(theme, root.Scene);
 
         var collect = theme.Button(card, "Collect", "COLLECT", ButtonStyle.Primary, 280, 64, "check-mark", new Vector2(0, -218), 4);
         collect.Bind(window, nameof(GUIWindowItemReward.CloseHandleQue));

@@ -69,16 +69,19 @@ public static class MainMenuWidgets
     {
         var host = UiTheme.Object(parent, "ConstructionPoints", at);
         var sequence = host.AddComponent<MainMenuConstructionPointSequence>();
-        sequence._rewardTemplate = RewardItemTemplate(theme);
+        sequence._rewardTemplate = RewardItemTemplate(theme, host.Scene);
         sequence._startDelay = 0.8f;
         sequence._delayInBetween = 0.6f;
         return sequence;
     }
 
-    /// <summary>A picture and its amount that rise and fade, then remove themselves.</summary>
-    public static SceneObject RewardItemTemplate(UiTheme theme)
+    /// <summary>
+    /// A picture and its amount that rise and fade, then remove themselves. Made in the scene given (the menu
+    /// template's own, so the widget never runs as a live object), else where objects are being made.
+    /// </summary>
+    public static SceneObject RewardItemTemplate(UiTheme theme, Engine.Scenes.Scene? scene = null)
     {
-        var root = new SceneObject("ConstructionPointReward");
+        var root = scene is null ? new SceneObject("ConstructionPointReward") : new SceneObject("ConstructionPointReward", scene);
         root.AddComponent<Widget>().SetDimensions(120, 120);
         var item = root.AddComponent<RewardItem>();
         theme.Sprite(root, "Glow", "circle", 120, 120, theme.Palette.Gold.WithAlpha(0.18f), depth: 20);
