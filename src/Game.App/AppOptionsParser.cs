@@ -12,7 +12,7 @@ public static class AppOptionsParser
           --seconds S         quit after S seconds
           --screenshot FILE   write the last frame to FILE (PNG) before quitting
           --data-dir DIR      folder for preferences and other user data
-          --server URL        backend base URL (http or https)
+          --server URL        backend base URL (http or https); without it a local backend runs in-process
           --bench-render      time the renderer against plain drawing of the same scene, then quit
           --scene NAME        start in the scene NAME (e.g. WidgetGallery)
           --help              show this text

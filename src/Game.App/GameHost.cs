@@ -26,29 +26,40 @@ public static class GameHost
             Console.Error.WriteLine("HuntGame: " + dataError);
             return 1;
         }
-        return options.Headless ? RunHeadless(options) : RunWindowed(options);
+        if (!BackendConnection.TryOpen(options, out var backend, out var backendError))
+            return Fail(backendError);
+        using (backend)
+        {
+            var session = GameSession.Prepare(options, backend!);
+            return options.Headless ? RunHeadless(options, session) : RunWindowed(options, session);
+        }
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, GameSession session)
     {
         if (options.BenchRender) return Fail("--bench-render needs a window");
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
         var clock = new ManualClock();
         var audio = new HeadlessAudioDevice(() => clock.Now);
-        if (!TryStartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, options.Scene, out var loop, out var sceneError))
+        if (!TryStartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, options.Scene, session, out var loop, out var sceneError))
             return Fail(sceneError);
-        // Headless time is simulated: each frame is one sixtieth of a second, run as fast as the machine allows.
+        // Headless time is simulated: each frame is one sixtieth of a second. Frames are paced to the wall clock,
+        // because the backend's replies and the request time-outs live in real time.
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessFrameSeconds) : 600);
+        var pace = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
         {
             loop.RunFrames(1, HeadlessFrameSeconds);
             audio.Update();
+            session.AcceptLicenceForHeadlessRun();
+            var ahead = (i + 1) * HeadlessFrameSeconds - pace.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
         loop.Quit();
         return 0;
     }
 
-    private static int RunWindowed(AppOptions options)
+    private static int RunWindowed(AppOptions options, GameSession session)
     {
         if (!RaylibWindow.TryOpen(Title, 1280, 720, out var window, out var error)) return Fail(error);
         using (window)
@@ -64,7 +75,7 @@ public static class GameHost
             try
             {
                 if (options.BenchRender) return RenderTiming.Run(window!);
-                return RunWindowLoop(window!, audio, options);
+                return RunWindowLoop(window!, audio, options, session);
             }
             finally
             {
@@ -73,11 +84,11 @@ public static class GameHost
         }
     }
 
-    private static int RunWindowLoop(RaylibWindow window, IAudioDevice audio, AppOptions options)
+    private static int RunWindowLoop(RaylibWindow window, IAudioDevice audio, AppOptions options, GameSession session)
     {
         var clock = new SystemClock();
         Engine.UI.UiRoot.DefaultFontMetrics = Engine.RaylibBackend.Ui.RaylibFontMetrics.Instance;
-        if (!TryStartLoop(clock, window.Renderer, window.Input, audio, options.Scene, out var loop, out var sceneError)) return Fail(sceneError);
+        if (!TryStartLoop(clock, window.Renderer, window.Input, audio, options.Scene, session, out var loop, out var sceneError)) return Fail(sceneError);
         var frames = 0;
         while (!window.CloseRequested && !loop.QuitRequested)
         {
@@ -96,20 +107,34 @@ public static class GameHost
     }
 
     private static bool TryStartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene,
-        out GameLoop loop, out string error)
+        GameSession session, out GameLoop loop, out string error)
     {
         loop = new GameLoop(clock, renderer);
         Application.Install(loop);
+        // Layer names and the catalogue's weapon hooks must be in place before any scene object reads them.
+        GameLayers.Register();
+        Kv.Weapon.WeaponCatalogue.Connect();
+        Kv.Weapon.Effect.WeaponEffectTemplates.Register(loop);
+        InventoryManager.LocalInventoryKind = typeof(Kv.HunterPlayerInventory);
         loop.Lighting = OpeningScene.Lighting;
         loop.ErrorReported += e => Console.Error.WriteLine("HuntGame: " + e.Message);
         InputDevices.Install(input);
         AudioDevices.Install(audio);
+        // The start-up scenes come first: the first scene of the build is the boot.
+        session.Register(loop);
         OpeningScene.Register(loop.Scenes);
         error = "";
         if (scene == Kv.UI.Templates.WidgetGalleryScene.Name
             && !Kv.UI.Templates.WidgetGalleryScene.TryRegister(loop.Scenes, loop.Resources, out error))
             return false;
-        scene ??= OpeningScene.Name;
+        if (Kv.UI.Templates.WindowPreviewScene.IsPreview(scene)
+            && !Kv.UI.Templates.WindowPreviewScene.TryRegister(loop.Scenes, loop.Resources, scene!, out error))
+            return false;
+        if (scene is null)
+        {
+            loop.Scenes.Load(0);
+            return true;
+        }
         if (!loop.Scenes.IsRegistered(scene))
         {
             error = $"unknown scene '{scene}'";

@@ -13,6 +13,9 @@ public sealed class Mesh
     /// <summary>Per-vertex RGBA bytes (4 per vertex) or null for white.</summary>
     public byte[]? Colors { get; set; }
     public ushort[] Indices { get; set; } = [];
+    /// <summary>Per-vertex 4-component tangents, or null when the mesh has none. Shaders may use them for other
+    /// per-vertex directions (smoothed outline normals, for one).</summary>
+    public Vector4[]? Tangents { get; set; }
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
     public int Version { get; private set; }

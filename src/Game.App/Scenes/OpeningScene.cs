@@ -38,7 +38,8 @@ public static class OpeningScene
         FogEnd = 480f,
     };
 
-    private static void Build(Scene scene)
+    /// <summary>Builds the scenery into <paramref name="scene"/>; the start-up scenes put it behind the licence and the menu.</summary>
+    internal static void Build(Scene scene)
     {
         var random = new Random(20240);
         var map = new Heightmap(Samples, Samples, CellSize, new Vector3(-(Samples - 1) * CellSize * 0.5f, 0, -(Samples - 1) * CellSize * 0.5f));

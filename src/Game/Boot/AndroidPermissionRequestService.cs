@@ -38,4 +38,11 @@ public sealed class AndroidPermissionRequestService : Component
         HasRequestedPermissions = true;
         onPermissionsGranted?.Invoke();
     });
+
+    internal static void ResetForTests()
+    {
+        SdkLevel = static () => 0;
+        ShouldAsk = static _ => false;
+        Ask = static (_, answer) => answer(true);
+    }
 }

@@ -8,7 +8,7 @@ namespace Kv;
 
 public sealed partial class Eula
 {
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.2f);
     private static readonly Color Panel = new(0.12f, 0.10f, 0.08f, 0.95f);
     private static readonly Color Ink = new(0.95f, 0.91f, 0.82f);
     private static readonly Color Button = new(0.78f, 0.52f, 0.24f);

@@ -1,4 +1,4 @@
-using Kv.WeaponAttachments;
+using Kv.Inventory;
 
 namespace Kv;
 
@@ -6,31 +6,12 @@ namespace Kv;
 /// The inventory type of the game's players: their items, with the queries for currencies, VIP standing,
 /// experience boosters and weapon skins.
 /// </summary>
-public partial class HunterPlayerInventory
+public partial class HunterPlayerInventory : PlayerInventory
 {
-    private static readonly IReadOnlyList<IOwnedItem> NoItems = [];
-
-    private readonly IOwnedItems? _items;
-
-    public HunterPlayerInventory(string playerId, int connectionId)
-        : this(playerId, connectionId, null)
+    public HunterPlayerInventory(string? playerId, int connectionId)
+        : base(playerId, connectionId)
     {
     }
-
-    /// <summary>An inventory over the given item table (none: an inventory without items).</summary>
-    public HunterPlayerInventory(string playerId, int connectionId, IOwnedItems? items)
-    {
-        PlayerId = playerId;
-        ConnectionId = connectionId;
-        _items = items;
-    }
-
-    public string PlayerId { get; }
-
-    /// <summary>The network connection the inventory belongs to; 0 is the local player, -1 none.</summary>
-    public int ConnectionId { get; }
-
-    public IOwnedItem? GetItem(string type) => string.IsNullOrEmpty(type) ? null : _items?.GetItem(type);
 
     public int GetSoftCurrency() => AmountInData("SOFT_CURRENCY");
 
@@ -43,7 +24,7 @@ public partial class HunterPlayerInventory
     public int GetVIPLevel()
     {
         int highest = -1;
-        foreach (var item in SubCategory("VIP_TIER"))
+        foreach (var item in GetItemsFromSubCategory("VIP_TIER"))
         {
             var raw = item.Config?.RawConfig;
             if (raw != null && raw.Contains("vip_tier_index"))
@@ -54,7 +35,7 @@ public partial class HunterPlayerInventory
 
     public bool CheckForActiveExperienceBoosters()
     {
-        foreach (var item in SubCategory("EXPERIENCE_BOOSTER"))
+        foreach (var item in GetItemsFromSubCategory("EXPERIENCE_BOOSTER"))
         {
             if (item.Amount > 0)
                 return true;
@@ -66,7 +47,7 @@ public partial class HunterPlayerInventory
     public float GetExperienceGainMultiplier()
     {
         float multiplier = 1f;
-        foreach (var item in SubCategory("EXPERIENCE_BOOSTER"))
+        foreach (var item in GetItemsFromSubCategory("EXPERIENCE_BOOSTER"))
         {
             if (item.Amount <= 0)
                 continue;
@@ -74,7 +55,7 @@ public partial class HunterPlayerInventory
             if (stats != null && stats.Contains("experience_multiplier"))
                 multiplier = Math.Max(multiplier, stats.GetFloat("experience_multiplier", 1f));
         }
-        foreach (var item in SubCategory("VIP_BOON_EXP"))
+        foreach (var item in GetItemsFromSubCategory("VIP_BOON_EXP"))
         {
             if (item.Config?.RawConfig is { } raw)
                 multiplier += raw.GetFloat("related_value", 0f);
@@ -83,6 +64,4 @@ public partial class HunterPlayerInventory
     }
 
     private int AmountInData(string type) => GetItem(type)?.Data?.GetInt("amount", 0) ?? 0;
-
-    private IReadOnlyList<IOwnedItem> SubCategory(string category) => _items?.GetItemsFromSubCategory(category) ?? NoItems;
 }

@@ -41,6 +41,8 @@ public partial class PlayerInventory
         var fields = JsonValue.NewObject().Set(isBundle ? "rotational_offer_id" : "item_type", itemType);
         if (buyAmount > 0)
             fields.Set("amount", buyAmount);
+        // Combined replies merge the charged wallet before this callback runs, so the balance is taken now.
+        var walletBefore = CurrencyAmounts();
         NetworkRequest.Post(BUY_INVENTORY_ITEM_ROUTE + PlayerId, Bundle(fields), reply =>
         {
             if (!reply.IsPresent)
@@ -48,7 +50,7 @@ public partial class PlayerInventory
             if (!reply.IsError())
             {
                 InitFromJson(reply);
-                SendPurchasePayment(reply);
+                SendPurchasePayment(reply, walletBefore);
             }
             callback?.Invoke(reply.ToJson());
         });

@@ -1,9 +1,7 @@
 using Engine.Json;
+using Engine.Net;
 
-/// <summary>
-/// The fixed-tick simulation host as its modules see it. The connection queries join this interface once the
-/// networking layer provides connections.
-/// </summary>
+/// <summary>The fixed-tick simulation host as its modules see it.</summary>
 public interface INetworkSimulator
 {
     float FixedDeltaTime { get; }
@@ -22,6 +20,12 @@ public interface INetworkSimulator
 
     float CurrentInterpolationTime { get; set; }
 
+    /// <summary>The server's connection with that id; none when there is no such connection.</summary>
+    NetworkConnection? GetConnectionWithId(int connId);
+
+    /// <summary>The server's connections that have reported ready.</summary>
+    IReadOnlyList<NetworkConnection> ReadyConnections { get; }
+
     ISimulationSubSystem? GetSubSystem(Type type);
 
     T? GetSubSystem<T>() where T : class, ISimulationSubSystem;
@@ -32,6 +36,9 @@ public interface INetworkSimulator
     JsonValue GetModuleConfig<T>();
 
     float CalculateInterpolation(int tick);
+
+    /// <summary>Index of the first configured channel of that delivery kind; <paramref name="defaultvalue"/> when none.</summary>
+    int GetNetworkChannelIndex(QosType qosType, int defaultvalue);
 
     bool IsHosting { get; }
 }

@@ -18,6 +18,17 @@ public static class KvNetworkMessageTypes
     }
 
     /// <summary>
+    /// A copy of a received message, kept for a later tick: same type, connection and channel, with its own reader
+    /// over a copy of the payload positioned at the start. The given message's reader is left at its end.
+    /// </summary>
+    public static NetworkMessage? Clone(NetworkMessage? msg)
+    {
+        if (msg is null)
+            return null;
+        return new NetworkMessage(msg.MsgType, msg.Connection, msg.ChannelId, CloneReader(msg.Reader)!);
+    }
+
+    /// <summary>
     /// A reader over a copy of the whole payload, positioned at its start; the given reader is left at its end.
     /// A queued envelope must not share bytes with the receive buffer the transport reuses.
     /// </summary>

@@ -103,10 +103,10 @@ public sealed partial class ObjectPool : Component
         return null;
     }
 
-    public static Guid GetAssetIdFromPool(SceneObject? template) =>
-        template.RealNull() is { } alive && _Pools is not null && _Pools.TryGetValue(alive, out var pool) ? pool.AssetId : Guid.Empty;
+    public static Engine.Net.NetworkAssetId GetAssetIdFromPool(SceneObject? template) =>
+        template.RealNull() is { } alive && _Pools is not null && _Pools.TryGetValue(alive, out var pool) ? pool.AssetId : default;
 
-    public static Guid GetAssetIdFromPool(string? templatePath) => GetPool(templatePath)?.AssetId ?? Guid.Empty;
+    public static Engine.Net.NetworkAssetId GetAssetIdFromPool(string? templatePath) => GetPool(templatePath)?.AssetId ?? default;
 
     /// <summary>Forgets every pool and the component (test set-up only; the game keeps its pools for the process).</summary>
     internal static void ResetForTests()

@@ -30,6 +30,8 @@ public sealed partial class Pool
         if (alive.ActiveSelf)
             alive.SetActive(false);
         alive.SetParent(_parent, keepWorldPose: true);
+        if (_assetId.IsValid && Engine.Net.NetworkSpawning.ServerUnSpawn is { } unSpawn)
+            unSpawn(alive);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Net;
 
 namespace Kv.ObjectPool;
 
@@ -24,8 +25,24 @@ public sealed partial class Pool : IDisposable
     /// <summary>Kept by <see cref="ObjectPool.DisposeAllPools"/> when set.</summary>
     public bool Persistent { get; set; }
 
-    /// <summary>The template's network asset id; empty while the template is not a networked object.</summary>
-    public Guid AssetId { get; private set; }
+    /// <summary>
+    /// The template's network asset id; zero while the template is not a networked object. A valid id makes this
+    /// pool the client's spawner of that object.
+    /// </summary>
+    public NetworkAssetId AssetId
+    {
+        get => _assetId;
+        private set
+        {
+            if (_assetId.IsValid)
+                NetworkSpawning.UnregisterSpawnHandler(_assetId);
+            _assetId = value;
+            if (_assetId.IsValid)
+                NetworkSpawning.RegisterSpawnHandler(_assetId, ClientSpawnHandler, ClientUnSpawnHandler);
+        }
+    }
+
+    private NetworkAssetId _assetId;
 
     public bool IsValid => Template.RealNull() is not null && !string.IsNullOrEmpty(Path);
 
@@ -51,6 +68,7 @@ public sealed partial class Pool : IDisposable
         Path = path ?? "";
         Template = template;
         _parent.Name = "Pool " + Path;
+        AssetId = AssetIdOf(Template);
     }
 
     /// <summary>The template is loaded from the resources; nothing there leaves the pool invalid.</summary>
@@ -59,7 +77,11 @@ public sealed partial class Pool : IDisposable
         Path = path ?? "";
         Template = string.IsNullOrEmpty(Path) ? null : Application.Resources.Load<SceneObject>(Path);
         _parent.Name = "Pool " + Path;
+        AssetId = AssetIdOf(Template);
     }
+
+    private static NetworkAssetId AssetIdOf(SceneObject? template) =>
+        template.RealNull()?.GetComponent<NetworkIdentity>() is { } identity ? identity.AssetId : NetworkAssetId.Zero;
 
     public bool Contains(SceneObject? obj) => obj.RealNull() is { } alive && _members is not null && _members.ContainsKey(alive);
 
@@ -128,7 +150,7 @@ public sealed partial class Pool : IDisposable
         Template = null;
         _pool = null;
         _members = null;
-        AssetId = Guid.Empty;
+        AssetId = NetworkAssetId.Zero;
         foreach (var pending in _killRequests?.Values ?? Enumerable.Empty<Engine.Routines.RoutineHandle>())
             pending.Stop();
         _killRequests = null;
@@ -137,7 +159,7 @@ public sealed partial class Pool : IDisposable
     }
 
     /// <summary>The network layer's spawn of this pool's object on a client: an instance at that place.</summary>
-    public SceneObject? ClientSpawnHandler(Vector3 position, Guid assetId) => GetFromPool(position, Quaternion.Identity);
+    public SceneObject? ClientSpawnHandler(Vector3 position, NetworkAssetId assetId) => GetFromPool(position, Quaternion.Identity);
 
     public void ClientUnSpawnHandler(SceneObject spawned) => ReturnToPool(spawned);
 

@@ -27,6 +27,9 @@ internal static class LoaderSceneBuilder
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<MainMenuStarter>(root, "MainMenuStarter");
         new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
+        // The window manager with the loading screen that covers the rest of the start-up.
+        if (!Kv.UI.Templates.WindowLayer.TryInstall(Application.Resources, Engine.Input.InputDevices.Current, out _, out var error))
+            Debug.LogError("No window layer: " + error);
     }
 
     private static void Service<T>(SceneObject root, string name) where T : Component, new() =>

@@ -26,13 +26,13 @@ public sealed class NewVersionPopupUI : GUIWindowBase
     public UiLabel? messageLabel;
 
     /// <summary>The window's arguments (its init data).</summary>
-    public IReadOnlyDictionary<string, object?> Args
+    public IReadOnlyDictionary<string, object> Args
     {
-        get => initData ?? (IReadOnlyDictionary<string, object?>)EmptyArgs;
-        set => initData = value.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        get => (IReadOnlyDictionary<string, object>?)initData! ?? EmptyArgs;
+        set => initData = value.ToDictionary(p => p.Key, p => (object?)p.Value, StringComparer.Ordinal);
     }
 
-    private static readonly Dictionary<string, object?> EmptyArgs = [];
+    private static readonly Dictionary<string, object> EmptyArgs = [];
 
     public string? TitleText { get; private set; }
     public string? MessageText { get; private set; }

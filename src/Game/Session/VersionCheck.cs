@@ -41,7 +41,7 @@ public sealed class VersionCheck : Component
     private static string PlatformName() =>
         OperatingSystem.IsIOS() ? "iOS" : OperatingSystem.IsAndroid() ? "Android" : "Other";
 
-    private void OnReply(JsonValue? reply)
+    internal void OnReply(JsonValue? reply)
     {
         if (reply is null || reply.IsNull || !IsAlive)
             return;

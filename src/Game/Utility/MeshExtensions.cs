@@ -9,10 +9,11 @@ public static class MeshExtensions
     private static Random? rng;
 
     /// <summary>
-    /// One 4-component smoothed normal per vertex, averaged over the vertices within <paramref name="weldDistance"/>
-    /// (compared with the squared distance). Quadratic in the vertex count; meant for tools, not frames.
+    /// Writes into the mesh's tangents one 4-component smoothed normal per vertex, averaged over the vertices within
+    /// <paramref name="weldDistance"/> (compared with the squared distance), so hard-edged meshes can carry a
+    /// seamless direction for outlines. Quadratic in the vertex count; meant for loading, not frames.
     /// </summary>
-    public static Vector4[] CalculateSmoothVertexNormals(this Mesh mesh, float weldDistance, bool useQuaternion)
+    public static void CalculateSmoothVertexNormals(this Mesh mesh, float weldDistance, bool useQuaternion)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var positions = mesh.Positions;
@@ -45,7 +46,8 @@ public static class MeshExtensions
                 n = Vector3.Normalize(sum / count);
             result[i] = new Vector4(n, 0);
         }
-        return result;
+        mesh.Tangents = result;
+        mesh.MarkChanged();
     }
 
     /// <summary>Adds a rotation to a running 4-component sum (flipped into the first rotation's hemisphere) and
@@ -95,12 +97,6 @@ public static class MeshExtensions
         }
     }
 
-    private static Quaternion LookAlong(Vector3 direction)
-    {
-        if (direction.LengthSquared() < 1e-12f)
-            return Quaternion.Identity;
-        var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, Vector3.UnitY);
-        Matrix4x4.Invert(view, out var world);
-        return Quaternion.CreateFromRotationMatrix(world);
-    }
+    // A normal straight up or down has no rotation "with world up"; the engine's look rotation picks another up.
+    private static Quaternion LookAlong(Vector3 direction) => Rotations.LookRotation(direction, Vector3.UnitY);
 }

@@ -11,8 +11,25 @@ public static partial class ToolKit
     /// <summary>One shared builder, cleared by every read; finish with it before anything else reads it.</summary>
     public static StringBuilder TemporaryStringBuilder => _temporaryStringBuilder.Clear();
 
-    /// <summary>The bit of the "Ground" layer, read once when the toolkit is first used (layers are named at start-up).</summary>
-    public static readonly int GroundLayerMask = 1 << (Engine.Layers.NameToLayer("Ground") & 31);
+    /// <summary>The bit of the "Ground" layer, read once when the toolkit is first used.</summary>
+    public static readonly int GroundLayerMask = -1;
+
+    /// <summary>The bits of the navigation areas, read once when the toolkit is first used.</summary>
+    public static readonly int NavMeshWalkable = -1;
+    public static readonly int NavMeshLane0 = -1;
+    public static readonly int NavMeshLane1 = -1;
+    public static readonly int NavMeshLaneAll = -1;
+
+    static ToolKit()
+    {
+        // The masks are read once for the process, so the names must be in place before the first read.
+        GameLayers.Register();
+        GroundLayerMask = 1 << (Engine.Layers.NameToLayer("Ground") & 31);
+        NavMeshWalkable = 1 << (NavigationAreas.GetAreaFromName("Walkable") & 31);
+        NavMeshLane0 = 1 << (NavigationAreas.GetAreaFromName("lane0") & 31);
+        NavMeshLane1 = 1 << (NavigationAreas.GetAreaFromName("lane1") & 31);
+        NavMeshLaneAll = NavMeshLane0 | NavMeshLane1;
+    }
 
     /// <summary>Layouts of the widget helpers' proportional sprite sizing.</summary>
     public enum ProportionScale

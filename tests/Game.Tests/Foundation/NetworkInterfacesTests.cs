@@ -134,4 +134,21 @@ public class NetworkInterfacesTests
         Assert.Equal(new byte[] { 1, 2, 3 }, clone.ReadRaw(3).ToArray());
         Assert.Null(KvNetworkMessageTypes.CloneReader(null));
     }
+
+    [Fact]
+    public void Cloned_message_keeps_type_connection_and_channel_with_a_reader_of_its_own()
+    {
+        var from = new NetworkConnection(7, "peer");
+        var received = new NetworkMessage(10101, from, 2, new NetworkReader(new byte[] { 4, 5 }));
+        received.Reader.ReadByte();
+
+        var kept = KvNetworkMessageTypes.Clone(received)!;
+
+        Assert.Equal((10101, 2), (kept.MsgType, kept.ChannelId));
+        Assert.Same(from, kept.Connection);
+        Assert.NotSame(received.Reader, kept.Reader);
+        Assert.Equal(0, received.Reader.Remaining);
+        Assert.Equal(new byte[] { 4, 5 }, kept.Reader.ReadRaw(2).ToArray());
+        Assert.Null(KvNetworkMessageTypes.Clone(null));
+    }
 }

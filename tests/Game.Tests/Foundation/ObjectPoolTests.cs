@@ -168,4 +168,39 @@ public sealed class ObjectPoolTests : IDisposable
     {
         Assert.Throws<ArgumentException>(() => ObjectPool.Initialize((SceneObject?)null, "x"));
     }
+
+    [Fact]
+    public void A_networked_template_makes_its_pool_the_client_spawner_and_returns_unspawn_on_the_server()
+    {
+        Engine.Net.NetworkSpawning.Reset();
+        var id = Engine.Net.NetworkAssetId.FromPath("Animals/Deer");
+        var networked = _loop.Scenes.CreateTemplate("Deer");
+        networked.AddComponent<Engine.Net.NetworkIdentity>().AssetId = id;
+        try
+        {
+            ObjectPool.Initialize(networked, "Animals/Deer", 1);
+            Assert.Equal(id, ObjectPool.GetAssetIdFromPool("Animals/Deer"));
+            Assert.Equal(default, ObjectPool.GetAssetIdFromPool("Effects/Effect"));
+            Assert.True(Engine.Net.NetworkSpawning.TryGetSpawnHandler(id, out var spawn, out var unSpawn));
+
+            var spawned = spawn!(new Vector3(1, 2, 3), id)!;
+            Assert.True(spawned.ActiveSelf);
+            Assert.Equal(new Vector3(1, 2, 3), spawned.Transform.Position);
+            unSpawn!(spawned);
+            Assert.False(spawned.ActiveSelf);
+
+            var unspawned = new List<SceneObject>();
+            Engine.Net.NetworkSpawning.ServerUnSpawn = unspawned.Add;
+            var again = ObjectPool.GetFromPool("Animals/Deer")!;
+            ObjectPool.ReturnToPool(again);
+            Assert.Equal([again], unspawned);
+
+            ObjectPool.DisposePool("Animals/Deer");
+            Assert.False(Engine.Net.NetworkSpawning.TryGetSpawnHandler(id, out _, out _));
+        }
+        finally
+        {
+            Engine.Net.NetworkSpawning.Reset();
+        }
+    }
 }

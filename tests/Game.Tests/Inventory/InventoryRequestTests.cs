@@ -115,6 +115,19 @@ public sealed class InventoryRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_reported_balance_is_the_wallet_after_one_charge_even_when_the_reply_merges_it_first()
+    {
+        FetchLocal();
+        var balances = new List<int>();
+        InventoryAnalytics.VirtualPayment = (_, _, _, _, _, _, balance) => balances.Add(balance);
+
+        Buy("ATTRACTANT_SCENT");
+
+        Assert.Equal(2350, _local.GetItemAmount("SOFT_CURRENCY"));
+        Assert.Equal([2350], balances);
+    }
+
+    [Fact]
     public void A_refused_purchase_changes_nothing_and_reports_no_spending()
     {
         FetchLocal();

@@ -44,9 +44,7 @@ internal sealed class CatalogueFixture : IDisposable, IOwnedItems
 
     public void Dispose()
     {
-        HuntCatalogue.ItemConfigLookup = static _ => null;
-        HuntCatalogue.LocalPlayerInventory = static () => null;
-        HuntCatalogue.Translate = static _ => null;
+        HuntCatalogue.ResetLookups();
         LogSink.Shared.MessageLogged -= KeepError;
         Kv.Weapon.EngineLog.Reset();
     }

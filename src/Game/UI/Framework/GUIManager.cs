@@ -55,6 +55,7 @@ public sealed partial class GUIManager : Component
     public static void ResetStatics()
     {
         instance = null;
+        ReleaseBootHook();
         _BackButtonEnabled = true;
         OnWindowLoadedEvent.Clear();
         AttemptRateMePopupDisplay = false;
@@ -76,7 +77,7 @@ public sealed partial class GUIManager : Component
             GameLoop.Scenes.SceneLoaded -= OnSceneLoaded;
             GameLoop.Scenes.SceneLoaded += OnSceneLoaded;
             Managers.WindowManagerObject = () => instance.RealNull()?.SceneObject;
-            NewVersionPopupUI.SpawnWindow = SpawnForBoot;
+            NewVersionPopupUI.SpawnWindow ??= SpawnForBoot;
         }
         if (SceneObject.IsAlive) GUIWindowsQue = [];
         _mainLoadingScreenObject.RealNull()?.SetActive(true);
@@ -92,7 +93,15 @@ public sealed partial class GUIManager : Component
         GameEvent.UnRegisterEvent(MaintenanceEvent, HandleMaintenance);
         GameEvent.UnRegisterEvent(GameEventName.NetworkRequestError, HandleNetworkErrors);
         GameLoop.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (!ReferenceEquals(instance, this)) return;
+        instance = null;
+        ReleaseBootHook();
+    }
+
+    // The boot layer's hook points at this manager's spawn only while a manager exists.
+    private static void ReleaseBootHook()
+    {
+        if (NewVersionPopupUI.SpawnWindow == SpawnForBoot) NewVersionPopupUI.SpawnWindow = null;
     }
 
     protected override void OnUpdate()

@@ -1,0 +1,43 @@
+using Engine;
+using Engine.UI.Controls;
+using Kv.Analytics;
+
+namespace Kv;
+
+/// <summary>Sends "uiInteraction" with the button's name and the window showing when it is clicked.</summary>
+public sealed class ButtonInteractionEventSender : Component
+{
+    public UiButton? targetButton;
+    public string _buttonName = "";
+
+    private UiEventDelegate? _registration;
+
+    /// <summary>
+    /// <c>GUIManager.GetCurrentGuiWindow</c>: the window currently shown, set by the window manager when it exists;
+    /// until then the source window is empty.
+    /// </summary>
+    public static Func<object?>? CurrentWindow { get; set; }
+
+    protected override void OnAwake()
+    {
+        targetButton ??= SceneObject.GetComponent<UiButton>();
+        if (targetButton is null)
+            return;
+        _registration = new UiEventDelegate(SendEventOnClick);
+        targetButton.OnClickHandlers.Add(_registration);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_registration is not null)
+            targetButton?.OnClickHandlers.Remove(_registration);
+    }
+
+    public void SendEventOnClick()
+    {
+        var parameters = new EventSender.EventSenderParameterBuilder()
+            .Add("source", string.IsNullOrEmpty(_buttonName) ? SceneObject.Name : _buttonName)
+            .Add("sourceWindow", CurrentWindow?.Invoke()?.GetType().FullName ?? "");
+        EventSender.SendEvent("uiInteraction", parameters);
+    }
+}

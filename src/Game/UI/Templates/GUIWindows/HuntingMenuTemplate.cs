@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+/// <summary>The menu that holds the settings tabs; from a hunt it also shows the way back to the main menu.</summary>
+public sealed class HuntingMenuTemplate : WindowTemplate
+{
+    public const string ResourcePath = Folder + "HuntingMenu";
+    public override string Path => ResourcePath;
+    public override Type WindowType => typeof(GUIWindowHuntingMenu);
+
+    private static readonly (string Name, string Text, string Icon, string Window)[] Tabs =
+    [
+        ("Graphics", "Graphics", "photo-camera", "GUIWindowGraphicsSettings"),
+        ("Audio", "Audio", "sound-on", "GUIWindowAudioSettings"),
+        ("Controls", "Controls", "crosshair", "GUIWindowControlSettings"),
+        ("Support", "Support", "envelope", "GUIWindowFeedback"),
+    ];
+
+    public override SceneObject Build(UiTheme theme)
+    {
+        var window = WindowChrome.Root<GUIWindowHuntingMenu>("HuntingMenu");
+        window.enableTopBar = true;
+        var root = window.SceneObject;
+        WindowChrome.Dim(theme, root);
+        var card = WindowChrome.Card(theme, root, "Settings", "cog", 820, 380);
+        WindowChrome.HeaderButton(theme, card, 820, 380, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
+        var tabs = UiTheme.Object(card, "MenuTabs", new Vector2(0, 70));
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var (name, text, icon, target) = Tabs[i];
+            var tab = theme.Button(tabs, name, text, ButtonStyle.Flat, 180, 56, icon, new Vector2(-285 + i * 190, 0));
+            var opener = tab.SceneObject.AddComponent<OpenWindowButton>();
+            opener.windowTypeName = target;
+            tab.Bind(opener, nameof(OpenWindowButton.Open));
+        }
+        window._menuTabs = tabs;
+        var hint = WindowChrome.Body(theme, card, "Hint", "Pick a tab to tune the picture, the sound and the controls.", 640, 60,
+            new Vector2(0, -20), theme.Palette.TextDim);
+        hint.SceneObject.Name = "Hint";
+        var leave = theme.Button(card, "MainMenuButton", "Leave hunt", ButtonStyle.Danger, 260, 56, "exit-door", new Vector2(0, -120));
+        leave.Bind(window, nameof(GUIWindowHuntingMenu.LeaveHunt));
+        leave.SceneObject.SetActive(false);
+        window._mainMenuButton = leave.SceneObject;
+        return root;
+    }
+}

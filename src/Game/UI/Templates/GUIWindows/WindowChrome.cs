@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Engine.UI.Controls;
+using Engine.UI.Widgets;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+/// <summary>The parts every window shares: a root that fades as one panel, a dimmed backdrop and a framed card.</summary>
+internal static class WindowChrome
+{
+    /// <summary>The window's root: a panel (so the window fades as one) carrying the window component.</summary>
+    public static T Root<T>(string name, int depth = 10) where T : GUIWindowBase, new()
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<UiPanel>().Depth = depth;
+        return root.AddComponent<T>();
+    }
+
+    /// <summary>Darkens whatever is behind the window and swallows taps that miss the card.</summary>
+    public static UiSprite Dim(UiTheme theme, SceneObject root, float alpha = 0.72f)
+    {
+        var dim = theme.Sprite(root, "Dim", "white", 4000, 4000, theme.Palette.Backdrop.WithAlpha(alpha), depth: -20);
+        dim.RaycastTarget = true;
+        return dim;
+    }
+
+    /// <summary>A framed card with a header strip holding an icon and a title; returns the card's object.</summary>
+    public static SceneObject Card(UiTheme theme, SceneObject root, string title, string icon, int width, int height, Vector2 at = default)
+    {
+        var card = UiTheme.Object(root, "Card", at);
+        var frame = card.AddComponent<Widget>();
+        frame.SetDimensions(width, height);
+        frame.RaycastTarget = true;
+        theme.Shadow(card, width, height);
+        theme.Panel(card, "Body", width, height, theme.Palette.Window, depth: 0);
+        theme.Sprite(card, "Edge", "frame", width, height, theme.Palette.WindowEdge, depth: 1);
+        var y = height / 2f - 34;
+        var header = theme.Panel(card, "Header", width - 8, 60, theme.Palette.Header, new Vector2(0, y - 2), depth: 1);
+        theme.Icon(header.SceneObject, icon, 32, theme.Palette.Primary, new Vector2(-width / 2f + 36, 0), 2);
+        theme.Label(header.SceneObject, "Title", title, theme.TitleSize - 4, bold: true, alignment: TextAlignment.Left,
+            width: width - 140, position: new Vector2(-width / 2f + 64 + (width - 140) / 2f, 0), depth: 2);
+        return card;
+    }
+
+    /// <summary>The title label of a card built by <see cref="Card"/>.</summary>
+    public static UiLabel Title(SceneObject card) => card.FindChild("Header")!.FindChild("Title")!.GetComponent<UiLabel>()!;
+
+    /// <summary>A round close or back button in the card's header, bound to <paramref name="method"/> of the window.</summary>
+    public static UiButton HeaderButton(UiTheme theme, SceneObject card, int width, int height, Component target, string method,
+        string icon = "cancel", ButtonStyle style = ButtonStyle.Danger)
+    {
+        var header = card.FindChild("Header")!;
+        var button = theme.Button(header, "Close", "", style, 44, 44, icon, new Vector2(width / 2f - 36, 0), 3);
+        button.Bind(target, method);
+        return button;
+    }
+
+    /// <summary>A block of wrapped body text.</summary>
+    public static UiLabel Body(UiTheme theme, SceneObject parent, string name, string text, int width, int height, Vector2 at,
+        Color? color = null, int? size = null, int depth = 4)
+    {
+        var label = theme.Label(parent, name, text, size ?? theme.BodySize, color ?? theme.Palette.Text, width: width, height: height,
+            position: at, depth: depth);
+        label.Overflow = TextOverflow.ShrinkContent;
+        return label;
+    }
+}

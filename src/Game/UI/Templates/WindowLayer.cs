@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Resources;
+using Engine.UI;
+using Engine.UI.Tweening;
+using Engine.UI.Widgets;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates;
+
+/// <summary>
+/// Puts the window manager into the scene being built ("Loader"): its interface root, the loading screen that
+/// covers the start-up, the dimming and busy overlays, the busy panel and the full-screen fade.
+/// </summary>
+public static class WindowLayer
+{
+    /// <summary>Loads the theme, registers the window templates once and creates the manager; false with a reason when the interface data is missing.</summary>
+    public static bool TryInstall(ResourceRegistry resources, IInputDevice? input, out GUIManager manager, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        manager = null!;
+        if (!UiAssets.TryLocate(out var folder))
+        {
+            error = "interface data (" + UiAssets.RelativeFolder + ") not found";
+            return false;
+        }
+        if (!UiTheme.TryLoad(folder, out var theme, out error)) return false;
+        manager = Install(resources, theme, input);
+        return true;
+    }
+
+    public static GUIManager Install(ResourceRegistry resources, UiTheme theme, IInputDevice? input)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(theme);
+        if (!resources.Contains(TypeNamePairRepository.ResourcePath)) WindowTemplates.Register(resources, theme);
+        // Inactive while it is put together, so the manager wakes with every reference in place.
+        var o = new SceneObject("GUIManager");
+        o.SetActive(false);
+        var root = o.AddComponent<UiRoot>();
+        root.Input = input;
+        var manager = o.AddComponent<GUIManager>();
+        manager._uiCamera = root;
+        Overlays(theme, manager);
+        if (resources.TryLoad<SceneObject>(Templates.GUIWindows.LoadingScreenTemplate.ResourcePath, out var loading))
+        {
+            manager.mainLoadingScreenTemplate = loading;
+            var screen = SceneObject.Instantiate(loading, o);
+            screen.SetActive(false);
+            manager._mainLoadingScreenObject = screen;
+        }
+        o.SetActive(true);
+        return manager;
+    }
+
+    private static void Overlays(UiTheme theme, GUIManager manager)
+    {
+        var o = manager.SceneObject;
+        var overlay = UiTheme.Object(o, "LoadingScreenOverlay");
+        overlay.AddComponent<UiPanel>().Depth = 9990;
+        var bg = theme.Sprite(overlay, "BG", "white", 4000, 4000, theme.Palette.Backdrop.WithAlpha(1f));
+        bg.RaycastTarget = true;
+        var fade = bg.SceneObject.AddComponent<TweenAlpha>();
+        fade.From = 0f;
+        fade.To = 246 / 255f;
+        fade.Duration = 0.3f;
+        manager.loadingScreenLabel = theme.Label(overlay, "Label", "Loading", theme.TitleSize, bold: true, position: new Vector2(0, -20), depth: 2);
+        overlay.SetActive(false);
+        manager.loadingScreenOverlay = overlay;
+
+        var busy = UiTheme.Object(o, "LoadingOverlay");
+        busy.AddComponent<UiPanel>().Depth = 9980;
+        theme.Sprite(busy, "Blocker", "white", 4000, 4000, Color.Black.WithAlpha(0.35f)).RaycastTarget = true;
+        var ring = theme.Sprite(busy, "Spinner", "ring", 56, 56, theme.Palette.Primary, depth: 2);
+        ring.Type = SpriteType.Filled;
+        ring.FillDirection = FillDirection.Radial360;
+        ring.FillAmount = 0.75f;
+        ring.SceneObject.AddComponent<MapSpinner>().spinspeed = -240f;
+        busy.SetActive(false);
+        manager.loadingOverlayObject = busy;
+
+        var panel = UiTheme.Object(o, "LoadingPanel");
+        panel.AddComponent<UiPanel>().Depth = 9985;
+        var box = theme.Panel(panel, "Box", 420, 120, theme.Palette.Window, depth: 1);
+        var loadingPanel = panel.AddComponent<LoadingPanel>();
+        loadingPanel._loadingMessage = theme.Label(box.SceneObject, "Message", "", theme.BodySize, width: 380, depth: 3);
+        loadingPanel._loadingMessageLocalization = theme.Label(box.SceneObject, "Default", "Please wait", theme.BodySize, width: 380, depth: 3);
+        loadingPanel._loadingPanelKiller = panel.AddComponent<LoadingPanelTimeout>();
+        panel.SetActive(false);
+
+        var fadeLayer = UiTheme.Object(o, "Fade");
+        fadeLayer.AddComponent<UiPanel>().Depth = 10000;
+        var texture = fadeLayer.AddComponent<UiTexture>();
+        texture.SetDimensions(4000, 4000);
+        texture.Color = Color.Black.WithAlpha(0f);
+        manager.fadeoutTexture = texture;
+    }
+}

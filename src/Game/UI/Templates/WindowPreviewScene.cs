@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Components;
+using Engine.Input;
+using Engine.Resources;
+using Engine.Scenes;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates;
+
+/// <summary>
+/// Scenes named "Windows/" + a window's template name ("Windows/Naming") that show that one window over a plain
+/// backdrop under a real window manager: the place to look at a window without playing up to it.
+/// </summary>
+public static class WindowPreviewScene
+{
+    public const string Prefix = "Windows/";
+
+    public static bool IsPreview(string? scene) => scene is not null && scene.StartsWith(Prefix, StringComparison.Ordinal);
+
+    /// <summary>Registers the preview scene of <paramref name="scene"/>; false with a reason when it names no window.</summary>
+    public static bool TryRegister(SceneManager scenes, ResourceRegistry resources, string scene, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(scene);
+        error = "";
+        if (!UiAssets.TryLocate(out var folder))
+        {
+            error = "interface data (" + UiAssets.RelativeFolder + ") not found";
+            return false;
+        }
+        if (!UiTheme.TryLoad(folder, out var theme, out error)) return false;
+        var repository = WindowTemplates.Register(resources, theme);
+        var type = repository.FindTypeByName(scene[Prefix.Length..]);
+        if (type is null || !typeof(GUIWindowBase).IsAssignableFrom(type))
+        {
+            error = "no window template named '" + scene[Prefix.Length..] + "'";
+            return false;
+        }
+        scenes.Register(scene, _ => Build(theme, resources, type));
+        return true;
+    }
+
+    private static void Build(UiTheme theme, ResourceRegistry resources, Type window)
+    {
+        var screen = new SceneObject("Screen camera").AddComponent<Camera>();
+        screen.CullingMask = 0;
+        screen.Background = Color.FromBytes(0x2A, 0x3A, 0x30);
+        var manager = WindowLayer.Install(resources, theme, InputDevices.Current);
+        manager._mainLoadingScreenObject?.Destroy();
+        manager.SceneObject.AddComponent<Opener>().Window = window;
+    }
+
+    /// <summary>Opens the window once the scene is live and the manager awake.</summary>
+    private sealed class Opener : Component
+    {
+        public Type? Window;
+
+        protected override void OnStart()
+        {
+            if (Window is not null) GUIManager.SpawnWindow(Window);
+        }
+    }
+}

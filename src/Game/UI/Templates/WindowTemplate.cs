@@ -1,0 +1,26 @@
+using Engine;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates;
+
+/// <summary>
+/// A window template: its root carries the window component of <see cref="WindowType"/>. The class-to-template
+/// repository lists every such template, so a new window joins it by having a builder. Kept apart from the
+/// free-standing interface templates, which are registered on their own.
+/// </summary>
+public abstract class WindowTemplate
+{
+    public const string Folder = "GUIWindows/";
+
+    /// <summary>Resource path, under the window package's folder.</summary>
+    public abstract string Path { get; }
+
+    /// <summary>Creates the template's objects; runs once, on first load, with new objects going to the template scene.</summary>
+    public abstract SceneObject Build(UiTheme theme);
+
+    /// <summary>The window class whose component sits on the template's root.</summary>
+    public abstract Type WindowType { get; }
+
+    /// <summary>The template's name inside the window package (its path without the package's folder).</summary>
+    public string PackageName => Path.StartsWith(Folder, StringComparison.Ordinal) ? Path[Folder.Length..] : Path;
+}

@@ -1,0 +1,35 @@
+using System.Text.RegularExpressions;
+
+namespace App.Tests;
+
+/// <summary>The executable's start-up against the local backend it starts itself.</summary>
+public class StartupSmokeTests
+{
+    [Fact]
+    public void Headless_run_logs_in_to_the_embedded_backend_loads_everything_and_comes_back_as_the_same_player()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "hunt-startup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, first) = Game.Run(xvfb: false, "--headless", "--seconds", "5", "--data-dir", dataDir);
+            Assert.True(code == 0, $"exit {code}: {first}");
+            Assert.Contains("Licence accepted on behalf of the headless run", first);
+            Assert.Contains("POST /v1.2/version -> 200", first);
+            Assert.Contains("GET /v1.2/player -> 200", first);
+            Assert.Contains("Start-up: configuration, catalogue and inventory loaded", first);
+            Assert.Contains("Scene MainMenu loaded", first);
+            var player = Regex.Match(first, "logged in as player (\\w+)").Groups[1].Value;
+            Assert.NotEmpty(player);
+
+            var (again, second) = Game.Run(xvfb: false, "--headless", "--seconds", "4", "--data-dir", dataDir);
+            Assert.True(again == 0, $"exit {again}: {second}");
+            Assert.DoesNotContain("Licence accepted", second);
+            Assert.Contains("logged in as player " + player, second);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir))
+                Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}

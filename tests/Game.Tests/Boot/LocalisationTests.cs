@@ -1,0 +1,74 @@
+using Engine;
+using Engine.Json;
+using Game.Tests.Foundation;
+using Kv.Localization;
+
+namespace Game.Tests.Boot;
+
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class LocalisationTests : IDisposable
+{
+    public LocalisationTests()
+    {
+        LocalizationPackage.ResetForTests();
+        Localizer.ResetForTests();
+        Application.Reset();
+    }
+
+    public void Dispose()
+    {
+        LocalizationPackage.ResetForTests();
+        Localizer.ResetForTests();
+    }
+
+    [Fact]
+    public void Every_catalogue_item_of_the_backend_has_an_English_name()
+    {
+        var catalogue = JsonValue.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "items.json")));
+        var missing = catalogue["items"].Elements
+            .Select(i => i.GetString("main_category") + "/" + i.GetString("type"))
+            .Where(term => LocalizationPackage.Translate(term) is null)
+            .ToList();
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [InlineData("German", "Loading_Word", "Lädt")]
+    [InlineData("German (Austria)", "Loading_Word", "Lädt")]
+    [InlineData("German", "CURRENCY/SOFT_CURRENCY", "Coins")]
+    [InlineData("Klingon", "Loading_Word", "Loading")]
+    public void The_current_language_falls_back_to_English_term_by_term(string language, string term, string text)
+    {
+        LocalizationPackage.SetCurrentLanguage(language);
+        Assert.Equal(text, LocalizationPackage.Translate(term));
+        Assert.Null(LocalizationPackage.Translate("NO_SUCH_TERM"));
+    }
+
+    [Fact]
+    public void A_sheet_listing_keeps_the_first_key_of_a_name_and_points_the_source_at_the_asked_sheet()
+    {
+        Localizer.ImportLocalisation("A", caller: null);
+        Localizer.Google_OnFindSpreadsheets("""{"A":"k1","B":"k2"}""", "");
+        Localizer.Google_OnFindSpreadsheets("""{"A":"k3"}""", "");
+        Localizer.Google_OnFindSpreadsheets("not json", "HTTP/1.1 500");
+
+        Assert.Equal(new Dictionary<string, string> { ["A"] = "k1", ["B"] = "k2" }, Localizer.KnownSheets);
+        Assert.Equal(("A", "k1"), (LocalizationPackage.Sources[0].SheetName, LocalizationPackage.Sources[0].SheetKey));
+        // Asking again for the sheet in use does nothing.
+        Localizer.ImportLocalisation("A", caller: null);
+        Assert.Equal(0, Application.Routines.Count);
+    }
+
+    [Fact]
+    public void A_downloaded_sheet_replaces_the_terms_it_names_and_a_broken_one_changes_nothing()
+    {
+        var source = new LanguageSource();
+        source.AddLanguage("English", new Dictionary<string, string> { ["A"] = "old", ["B"] = "kept" });
+        Assert.True(source.ImportSheet("""{"English":{"A":"new"},"French":{"A":"nouveau"}}"""));
+        Assert.False(source.ImportSheet("[1,2]"));
+
+        Assert.True(source.TryGetTerm("English", "A", out var a) && a == "new");
+        Assert.True(source.TryGetTerm("English", "B", out var b) && b == "kept");
+        Assert.True(source.TryGetTerm("French", "A", out var fr) && fr == "nouveau");
+    }
+}

@@ -1,0 +1,474 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Core;
+using Engine.Device;
+using Engine.Logging;
+using Engine.Prefs;
+using Engine.Timing;
+using Game.Tests.Foundation;
+using Kv;
+using Kv.Analytics;
+using Kv.Localization;
+using Kv.NetworkRequestModule;
+using Kv.Scenes;
+using LocalBackend;
+using LocalBackend.Faults;
+
+namespace Game.Tests.Boot;
+
+/// <summary>The local backend on 127.0.0.1 for the start-up tests, one per test class.</summary>
+public sealed class StartupBackendFixture : IAsyncLifetime
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "boot-test-backend-" + Guid.NewGuid().ToString("N"));
+
+    public LocalBackendServer Server { get; private set; } = null!;
+
+    public async Task InitializeAsync() =>
+        Server = await LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = _dataDir, HangDuration = TimeSpan.FromSeconds(3) });
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+}
+
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClassFixture<StartupBackendFixture>, IDisposable
+{
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "boot-test-device-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        backend.Server.Faults.Clear();
+        if (Directory.Exists(_deviceDir))
+            Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    [Fact]
+    public void First_run_accepts_the_licence_logs_in_and_loads_everything_and_a_second_run_is_the_same_player()
+    {
+        string playerId;
+        var analytics = new RecordingAnalytics();
+        using (var game = new StartedGame(backend, _deviceDir))
+        {
+            EventSender.Service = analytics;
+            game.PumpUntil(() => game.Loader is { Progress: >= 0.9f }, "Loader waiting at 0.9");
+            game.Frames(5);
+            var eula = Assert.IsType<Eula>(Eula.Instance);
+            Assert.True(eula.IsActiveAndEnabled);
+            Assert.False(game.Loop.Scenes.IsLoaded(BootScenes.LoaderScene));
+            Assert.Empty(game.Sent);
+            Assert.True(game.ProgressLines >= 5);
+
+            game.Frame(0.25);
+            eula.OnAccept();
+            Assert.Equal(1, game.Preferences.GetInt(Eula.EulaShownKey));
+            game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.LoaderScene), "Loader activation");
+
+            game.PumpUntil(() => game.Count(GameEventName.CONFIGS_LOADED) > 0, "CONFIGS_LOADED");
+            game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene), "main menu");
+            game.Frames(30);
+
+            var paths = game.Sent.Select(s => s.Path).ToList();
+            Assert.True(paths.IndexOf("/version") < paths.IndexOf("/player"), string.Join(", ", paths));
+            var login = game.Sent.Single(s => s.Path == "/player");
+            Assert.Contains("deviceModel", login.Headers["x-device"]);
+            Assert.DoesNotContain("x-user", login.Headers.Keys);
+            playerId = ProfileManager.PlayerId;
+            Assert.NotEmpty(playerId);
+            foreach (var path in new[] { "/gameconfig", "/iap", "/serverconfig", "/inventory/item_configs/", "/inventory/get/" + playerId })
+                Assert.Contains(path, paths);
+            Assert.Equal(1, game.Count(GameEventName.CONFIGS_LOADED));
+            Assert.Equal(1, game.Count(GameEventName.PROFILE_LOADED));
+            Assert.True(game.Count(GameEventName.INVENTORY_RECEIVED) >= 1);
+            Assert.Same(InventoryManager.GetPlayerInventory(0), InventoryManager.GetPlayerInventory(playerId));
+            Assert.True(InventoryManager.GetPlayerInventory(0)!.GetItemAmount("SOFT_CURRENCY") > 0);
+            Assert.Equal("DEVICE_ID", game.Preferences.GetString(ProfileManager.LOGIN_METHOD_KEY));
+            Assert.Equal(["user " + playerId, "timeout 60", "collection True"], analytics.Calls.SkipWhile(c => !c.StartsWith("user ", StringComparison.Ordinal)).Take(3));
+            Assert.Contains(analytics.Events, e => e.Name == "currencyBalance");
+            Assert.Empty(game.Errors);
+            EventSender.Service = new DesktopAnalyticsService();
+        }
+
+        using (var again = new StartedGame(backend, _deviceDir))
+        {
+            again.PumpUntil(() => again.Count(GameEventName.CONFIGS_LOADED) > 0, "second CONFIGS_LOADED");
+            Assert.False(Eula.Instance.RealNull()?.IsActiveAndEnabled ?? false);
+            Assert.Equal(playerId, ProfileManager.PlayerId);
+            Assert.Empty(again.Errors);
+        }
+    }
+
+    [Fact]
+    public void A_permission_still_to_ask_is_asked_on_acceptance_and_the_sequence_starts_over_from_GDPR()
+    {
+        var asked = new List<string>();
+        using var game = new StartedGame(backend, _deviceDir, prepare: _ =>
+        {
+            AndroidPermissionRequestService.SdkLevel = static () => 23;
+            AndroidPermissionRequestService.ShouldAsk = static _ => true;
+            // A refusal still lets the boot go on.
+            AndroidPermissionRequestService.Ask = (permission, answer) =>
+            {
+                asked.Add(permission);
+                answer(false);
+            };
+        });
+        game.Frames(10);
+        Assert.Null(game.Loader);
+        Assert.Empty(asked);
+
+        AndroidPermissionRequestService.ShouldAsk = static _ => false;
+        Eula.Instance!.OnAccept();
+        game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.LoaderScene), "Loader");
+
+        Assert.Equal([AndroidPermissionRequestService.StoragePermission], asked);
+        Assert.Equal([BootScenes.FirstScene, BootScenes.PermissionScene, BootScenes.LoaderScene], game.ScenesLoaded.Take(3));
+        Assert.Contains(game.Errors, e => e.Contains("RequestPermissions [android.permission.WRITE_EXTERNAL_STORAGE", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Reload_from_the_network_error_path_goes_back_through_Loader_and_logs_in_again_as_the_same_user()
+    {
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        NetworkRequestConfig.MAX_RETRY_COUNT = 1;
+        backend.Server.Faults.Add("/inventory/item_configs/", FaultKind.CloseConnection, times: 10);
+        game.PumpUntil(() => game.Count(GameEventName.NetworkRequestError) > 0, "the network error");
+        var playerId = ProfileManager.PlayerId;
+        Assert.NotEmpty(playerId);
+        Assert.Equal(0, game.Count(GameEventName.CONFIGS_LOADED));
+        game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene), "the main menu on an empty catalogue");
+
+        backend.Server.Faults.Clear();
+        var sentBefore = game.Sent.Count;
+        var scenesBefore = game.ScenesLoaded.Count;
+        // What the network-error window's button does.
+        ProfileManager.Instance!.ReloadGame();
+        Assert.False(ProfileManager.Loaded);
+        game.PumpUntil(() => game.Count(GameEventName.CONFIGS_LOADED) > 0, "CONFIGS_LOADED after the reload");
+
+        Assert.Equal([BootScenes.FirstScene, BootScenes.LoaderScene], game.ScenesLoaded.Skip(scenesBefore).Take(2));
+        var relogin = game.Sent.Skip(sentBefore).First(s => s.Path == "/player");
+        Assert.Equal(playerId, relogin.Headers["x-user"]);
+        Assert.Equal(playerId, ProfileManager.PlayerId);
+        Assert.Equal(2, game.Count(GameEventName.PROFILE_LOADED));
+        Assert.Single(game.Loop.Scenes.PersistentScene.GetRootObjects(), o => o.Name == "Managers");
+    }
+
+    [Fact]
+    public void A_reload_while_still_in_Loader_loads_Loader_again_and_drops_what_was_queued()
+    {
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        game.PumpUntil(() => game.Count(GameEventName.PROFILE_LOADED) > 0, "the login");
+        var playerId = ProfileManager.PlayerId;
+        var scenesBefore = game.ScenesLoaded.Count;
+        var sentBefore = game.Sent.Count;
+
+        ProfileManager.Instance!.ReloadGame();
+        var dropped = NetworkRequest.Get("/ping/");
+        game.PumpUntil(() => game.Count(GameEventName.CONFIGS_LOADED) > 0, "CONFIGS_LOADED after the reload");
+
+        Assert.Equal(BootScenes.LoaderScene, game.ScenesLoaded[scenesBefore]);
+        Assert.Null(NetworkRequestManager.GetRequest(dropped.RequestId));
+        Assert.False(dropped.IsSent);
+        Assert.Equal(playerId, game.Sent.Skip(sentBefore).First(s => s.Path == "/player").Headers["x-user"]);
+        Assert.Equal(1, game.Count(GameEventName.CONFIGS_LOADED));
+    }
+
+    [Fact]
+    public void An_error_reply_to_the_login_is_no_profile()
+    {
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        backend.Server.Faults.Add("/player", FaultKind.NonJsonBody, times: 1, method: "GET");
+        game.PumpUntil(() => game.Count(GameEventName.NetworkRequestError) > 0, "the login error");
+        game.Frames(20);
+
+        Assert.Equal([ProfileManager.ProfileErrorReason], game.Payloads(GameEventName.NetworkRequestError));
+        Assert.False(ProfileManager.Loaded);
+        Assert.Equal(0, game.Count(GameEventName.PROFILE_LOADED));
+        Assert.Equal("", ProfileManager.PlayerId);
+        Assert.DoesNotContain(game.Sent, s => s.Path.StartsWith("/inventory/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_error_reply_to_the_version_check_is_a_network_error_not_an_outdated_client()
+    {
+        var windows = 0;
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        NewVersionPopupUI.SpawnWindow = (_, _, _, _, _) =>
+        {
+            windows++;
+            return null;
+        };
+        backend.Server.Faults.Add("/version", FaultKind.NonJsonBody, times: 1);
+        game.PumpUntil(() => game.Count(GameEventName.NetworkRequestError) > 0, "the version error");
+        game.Frames(40, 0.5);
+
+        Assert.Equal([VersionCheck.ErrorReason], game.Payloads(GameEventName.NetworkRequestError));
+        Assert.Equal(0, windows);
+        Assert.DoesNotContain(game.Sent, s => s.Path == "/player");
+    }
+
+    [Fact]
+    public void An_outdated_client_opens_the_update_window_and_does_not_log_in()
+    {
+        var opened = new List<IReadOnlyDictionary<string, object>>();
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true, clientVersion: "0.0.1");
+        NewVersionPopupUI.SpawnWindow = (type, args, history, _, _) =>
+        {
+            Assert.Equal(typeof(NewVersionPopupUI), type);
+            Assert.True(history);
+            opened.Add(args);
+            return null;
+        };
+        game.PumpUntil(() => opened.Count > 0, "the update window");
+        game.Frames(40, 0.5);
+
+        Assert.True(opened.Single().ContainsKey(NewVersionPopupUI.StoreUrlArgument));
+        Assert.DoesNotContain(game.Sent, s => s.Path == "/player");
+        Assert.Empty(game.Payloads(GameEventName.NetworkRequestError));
+    }
+
+    [Theory]
+    [InlineData("DEVICE_ID", false)]
+    [InlineData("0", false)]
+    [InlineData("FACEBOOK", true)]
+    [InlineData("2", true)]
+    [InlineData("7", true)]
+    [InlineData("no such method", true)]
+    [InlineData("", true)]
+    public void A_stored_login_method_that_does_not_log_in_is_rewritten_to_the_device_id_and_the_game_reloads(string stored, bool reloads)
+    {
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true,
+            prepare: prefs => prefs.SetString(ProfileManager.LOGIN_METHOD_KEY, stored));
+        game.PumpUntil(() => game.Count(GameEventName.PROFILE_LOADED) > 0, "the login");
+
+        Assert.Equal(reloads ? "DEVICE_ID" : stored, game.Preferences.GetString(ProfileManager.LOGIN_METHOD_KEY));
+        Assert.Equal(reloads ? 2 : 1, game.Sent.Count(s => s.Path == "/version"));
+        Assert.Single(game.Sent, s => s.Path == "/player");
+    }
+
+    [Fact]
+    public void A_signed_in_platform_account_sends_the_salted_digest_and_keeps_the_salt_out_of_the_log()
+    {
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true,
+            prepare: prefs => prefs.SetString(ProfileManager.LOGIN_METHOD_KEY, "GAMECENTER"));
+        ProfileManager.SocialSignIn = new SignedIn("G:1234");
+        ProfileManager.SocialIdSalt = "pinecrest";
+        game.PumpUntil(() => game.Count(GameEventName.PROFILE_LOADED) > 0, "the login");
+
+        var login = game.Sent.Single(s => s.Path == "/player");
+        Assert.Equal(ProfileManager.Md5Sum("G:1234pinecrest"), login.Headers[ProfileManager.SocialHeader]);
+        Assert.Matches("^[0-9a-f]{32}$", login.Headers[ProfileManager.SocialHeader]);
+        Assert.DoesNotContain(game.AllLog, line => line.Contains("pinecrest", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Push_tokens_are_sent_once_the_player_is_known_one_post_per_token()
+    {
+        var push = new ManualPush();
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        ProfileManager.PushMessaging = push;
+        game.PumpUntil(() => ProfileManager.Exists, "the profile manager");
+        ProfileManager.Instance!.RegisterForPushNotifications();
+        push.Raise("token-1");
+        game.Frames(5);
+        Assert.DoesNotContain(game.Sent, s => s.Path.StartsWith("/player/push/", StringComparison.Ordinal));
+
+        game.PumpUntil(() => game.Count(GameEventName.PROFILE_LOADED) > 0, "the login");
+        push.Raise("token-2");
+        game.PumpUntil(() => game.Sent.Count(s => s.Path == "/player/push/" + ProfileManager.PlayerId) == 2, "two registrations");
+        Assert.True(push.PermissionAsked);
+        Assert.Equal("token-2", ProfileManager.PushToken);
+    }
+
+    private sealed class ManualPush : IPushMessaging
+    {
+        public event Action<string>? TokenReceived;
+        public event Action<object?>? MessageReceived { add { } remove { } }
+        public bool PermissionAsked { get; private set; }
+
+        public void Raise(string token) => TokenReceived?.Invoke(token);
+        public void RegisterOnInitialise() { }
+        public void RequestPermission(Action<bool> answer)
+        {
+            PermissionAsked = true;
+            answer(true);
+        }
+    }
+
+    private sealed class SignedIn(string userId) : ISocialSignIn
+    {
+        public bool IsAuthenticated { get; private set; }
+        public string UserId => userId;
+
+        public void Authenticate(Action<bool, string?> answer)
+        {
+            IsAuthenticated = true;
+            answer(true, null);
+        }
+    }
+}
+
+/// <summary>
+/// The game started as the head starts it, headless, on a manual clock: device folder, backend URL, start-up
+/// scenes, first scene. It records every request as it goes out, the bus events of the start-up and the log.
+/// Game time moves only while no request is on the wire, so a slow reply never counts against a time-out.
+/// </summary>
+internal sealed class StartedGame : IDisposable
+{
+    private readonly Action<string, string, LogKind> _capture;
+    private readonly List<(string Name, object? Payload)> _events = [];
+    private readonly HashSet<int> _seen = [];
+    private readonly List<NetworkRequest> _live = [];
+    private int _nextId;
+
+    public StartedGame(StartupBackendFixture backend, string deviceDir, bool licenceAccepted = false,
+        string clientVersion = "1.0.0", Action<DevicePreferences>? prepare = null)
+    {
+        ResetProcessState();
+        NetworkRequestConfig.Initialize(backend.Server.BaseUrl, clientVersion, "Other");
+        Loop = Application.Reset(Clock);
+        Preferences = new DevicePreferences(deviceDir);
+        if (licenceAccepted)
+            Preferences.SetInt(Eula.EulaShownKey, 1);
+        prepare?.Invoke(Preferences);
+        BootServices.Bind(Preferences, new DeviceInfo(deviceDir));
+        _capture = (message, _, kind) =>
+        {
+            lock (Log)
+                Log.Add((message, kind));
+        };
+        LogSink.Shared.MessageLogged += _capture;
+        foreach (var name in (string[])[GameEventName.CONFIGS_LOADED, GameEventName.PROFILE_LOADED, GameEventName.INVENTORY_RECEIVED, GameEventName.NetworkRequestError])
+            GameEvent.RegisterToEvent(name, payload => _events.Add((name, payload)));
+        _nextId = NetworkRequestManager.RequestId;
+        Loop.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
+        BootScenes.Register(Loop.Scenes);
+        Loop.Scenes.Load(0);
+    }
+
+    public ManualClock Clock { get; } = new();
+    public GameLoop Loop { get; }
+    public DevicePreferences Preferences { get; }
+    public List<(string Path, Dictionary<string, string> Headers)> Sent { get; } = [];
+    public List<(string Message, LogKind Kind)> Log { get; } = [];
+    public List<string> ScenesLoaded { get; } = [];
+
+    public Engine.Scenes.SceneLoadOperation? Loader =>
+        Loop.Scenes.FindFirstOfType<Preloader>()?.LoadOperation;
+
+    public int ProgressLines
+    {
+        get
+        {
+            lock (Log)
+                return Log.Count(l => l.Message.StartsWith("Kv.Preloader:LoadLoader [Progress: ", StringComparison.Ordinal));
+        }
+    }
+
+    public List<string> AllLog
+    {
+        get
+        {
+            lock (Log)
+                return Log.Select(l => l.Message).ToList();
+        }
+    }
+
+    public List<string> Errors
+    {
+        get
+        {
+            lock (Log)
+                return Log.Where(l => l.Kind is LogKind.Error or LogKind.Exception).Select(l => l.Message).ToList();
+        }
+    }
+
+    public int Count(string eventName) => _events.Count(e => e.Name == eventName);
+
+    public List<object?> Payloads(string eventName) => _events.Where(e => e.Name == eventName).Select(e => e.Payload).ToList();
+
+    public void Frame(double seconds = 0)
+    {
+        Loop.RunFrames(1, seconds);
+        Record();
+    }
+
+    public void Frames(int count, double seconds = 1.0 / 60)
+    {
+        for (var i = 0; i < count; i++)
+            Frame(seconds);
+    }
+
+    public void PumpUntil(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(15))
+                throw new TimeoutException("Still waiting for: " + what + "; sent " + string.Join(", ", Sent.Select(r => r.Path))
+                                           + "; events " + string.Join(", ", _events.Select(e => e.Name + "=" + e.Payload))
+                                           + "; log tail: " + string.Join(" | ", AllLog.Where(l => !l.Contains("Progress")).TakeLast(12)));
+            // Only requests on the wire hold game time still; queued ones wait on it (retry delays, the ping).
+            var waiting = _live.Any(r => r.IsSent);
+            Frame(waiting ? 0 : 0.05);
+            if (waiting)
+                Thread.Sleep(1);
+        }
+    }
+
+    private void Record()
+    {
+        for (; _nextId < NetworkRequestManager.RequestId; _nextId++)
+        {
+            if (NetworkRequestManager.GetRequest(_nextId) is { } created)
+                _live.Add(created);
+        }
+        _live.RemoveAll(r => NetworkRequestManager.GetRequest(r.RequestId) is null);
+        foreach (var request in _live)
+        {
+            if (!request.IsSent || request.PlatformRequest is not { } wire || !_seen.Add(request.RequestId))
+                continue;
+            var path = new Uri(request.Url).AbsolutePath;
+            Sent.Add((path.StartsWith("/v1.2", StringComparison.Ordinal) ? path[5..] : path, new Dictionary<string, string>(wire.Headers)));
+        }
+    }
+
+    public void Dispose()
+    {
+        LogSink.Shared.MessageLogged -= _capture;
+        foreach (var scene in Loop.Scenes.LoadedScenes.ToArray())
+        {
+            foreach (var root in scene.GetRootObjects())
+                root.DestroyImmediate();
+        }
+        foreach (var root in Loop.Scenes.PersistentScene.GetRootObjects())
+            root.DestroyImmediate();
+        ResetProcessState();
+    }
+
+    private static void ResetProcessState()
+    {
+        NetworkRequestManager.ResetForTests();
+        NetworkRequestConfig.ResetToDefaults();
+        GameConfig.ResetForTests();
+        ServerConfig.ResetForTests();
+        GameEvent.ResetForTests();
+        ConfigData.ResetForTests();
+        ItemConfig.ResetForTests();
+        InventoryManager.ResetForTests();
+        ProfileSettings.ResetForTests();
+        EnergyManager.ResetForTests();
+        Kv.GraphicsSettings.GraphicsSettings.ResetForTests();
+        ProfileManager.ResetForTests();
+        AnalyticsServiceInit.ResetForTests();
+        LocalizationPackage.ResetForTests();
+        Localizer.ResetForTests();
+        VersionCheck.ResetForTests();
+        AssetPackageManager.ResetForTests();
+        NewVersionPopupUI.SpawnWindow = null;
+        AndroidPermissionRequestService.ResetForTests();
+    }
+}

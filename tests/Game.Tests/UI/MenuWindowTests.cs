@@ -1,0 +1,231 @@
+using System.Reflection;
+using Engine;
+using Engine.Core;
+using Engine.Json;
+using Engine.UI.Controls;
+using Engine.UI.Widgets;
+using Game.Tests.Foundation;
+using Kv;
+using Kv.UI.Templates;
+using Kv.UI.Theme;
+
+namespace Game.Tests.UI;
+
+/// <summary>The boot windows and the loading screen on their real templates.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class MenuWindowTests : IDisposable
+{
+    private const double Frame = 0.05;
+    private readonly GameLoop _loop;
+    private readonly GUIManager _manager;
+    private readonly List<Exception> _errors = [];
+    private readonly List<(string Path, JsonValue Body, Action<JsonValue> Reply)> _posts = [];
+    private readonly Func<string, JsonValue, Action<JsonValue>, object?> _realPost = GUIWindowNaming.PostRequest;
+
+    public MenuWindowTests()
+    {
+        GameEvent.ResetForTests();
+        GUIManager.ResetStatics();
+        _loop = Application.Reset();
+        _loop.ErrorReported += _errors.Add;
+        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
+        Assert.True(UiTheme.TryLoad(folder, out var theme, out var error), error);
+        _manager = WindowLayer.Install(_loop.Resources, theme, input: null);
+        GUIWindowNaming.PostRequest = (path, body, reply) =>
+        {
+            _posts.Add((path, body, reply));
+            return null;
+        };
+        _loop.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        GUIWindowNaming.PostRequest = _realPost;
+        GameEvent.ResetForTests();
+        GUIManager.ResetStatics();
+    }
+
+    private void Run(double seconds = 1.0) => _loop.RunFrames((int)Math.Ceiling(seconds / Frame), Frame);
+
+    private T Open<T>(Dictionary<string, object?>? args = null) where T : GUIWindowBase
+    {
+        GUIManager.SpawnWindow(typeof(T), args);
+        Run();
+        return Assert.IsType<T>(GUIManager.GetCurrentGuiWindow);
+    }
+
+    public static TheoryData<Type> WindowClasses() =>
+    [
+        typeof(GUIWindowMainMenu), typeof(GUIWindowNaming), typeof(GUIWindowNoInternet), typeof(GUIWindowUpdateLog),
+        typeof(GUIWindowWinChest), typeof(GUIWindowGameModes), typeof(GUIWindowGenericConfirmationPopup),
+        typeof(GUIWindowHuntingMenu), typeof(NewVersionPopupUI), typeof(LoadingScreenController),
+    ];
+
+    [Theory]
+    [MemberData(nameof(WindowClasses))]
+    public void Every_window_has_a_template_with_its_fields_laid_out_valid_sprites_and_bound_controls(Type windowType)
+    {
+        var template = _manager.LoadGuiWindowByType(windowType);
+        Assert.NotNull(template);
+        var copy = SceneObject.Instantiate(template!, _manager.SceneObject);
+        var window = Assert.Single(copy.Components, c => c.GetType() == windowType);
+        foreach (var field in windowType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+        {
+            if (typeof(Component).IsAssignableFrom(field.FieldType) || field.FieldType == typeof(SceneObject))
+                Assert.True(field.GetValue(window) is not null, windowType.Name + "." + field.Name + " is not laid out");
+        }
+        Assert.All(copy.GetComponentsInChildren<UiSprite>(includeInactive: true),
+            s => Assert.True(s.IsValid, s.SceneObject.Name + ": '" + s.SpriteName + "' is not in the atlas"));
+        foreach (var button in copy.GetComponentsInChildren<UiButton>(includeInactive: true))
+            Assert.All(button.OnClickHandlers, h => Assert.True(h.TryGetTarget(button, out _), button.SceneObject.Name + " is bound to nothing"));
+        _loop.RunFrame();
+        Assert.Empty(_errors);
+    }
+
+    [Theory]
+    [InlineData("  ab  ", null)]
+    [InlineData("abc\u0007", "abc")]
+    [InlineData(" Ann ", "Ann")]
+    [InlineData("a\u200Bb", null)]
+    [InlineData("\u0001\u0002xy\u0003", null)]
+    [InlineData("Jo\u00ADhn", "John")]
+    public void The_name_is_trimmed_cleaned_of_invisible_characters_and_refused_under_three(string typed, string? sent)
+    {
+        var naming = Open<GUIWindowNaming>();
+        naming._inputField!.Set(typed, notify: false);
+        var invalid = naming._invalidNameLabel!.SceneObject;
+
+        Assert.Equal(sent is not null, naming.ConfirmNewName());
+        if (sent is null)
+        {
+            Assert.Empty(_posts);
+            Assert.True(invalid.ActiveSelf);
+            return;
+        }
+        var (path, body, _) = Assert.Single(_posts);
+        Assert.Equal("/player/update/name", path);
+        Assert.Equal("{\"name\":\"" + sent + "\"}", body.ToJson());
+        Assert.False(invalid.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refused_reply_keeps_the_window_and_an_accepted_one_renames_and_closes_it()
+    {
+        var naming = Open<GUIWindowNaming>();
+        naming._inputField!.Set("Ranger", notify: false);
+        naming.ButtonClick();
+        _posts[0].Reply(JsonValue.Parse("{\"is_valid\":false,\"isError\":true}"));
+        Run();
+        Assert.Same(naming, GUIManager.GetCurrentGuiWindow);
+        Assert.True(naming._invalidNameLabel!.SceneObject.ActiveSelf);
+
+        var heard = new List<object?>();
+        GameEvent.RegisterToEvent(GameEventName.PROFILE_LOADED, heard.Add);
+        var changes = ProfileManager.NameChangeCount;
+        naming.ButtonClick();
+        _posts[1].Reply(JsonValue.Parse("{\"is_valid\":true,\"name\":\"Ranger Rick\"}"));
+        Run();
+        Assert.Equal("Ranger Rick", ProfileManager.PlayerName);
+        Assert.Equal(changes + 1, ProfileManager.NameChangeCount);
+        Assert.Single(heard);
+        Assert.False(naming.IsAlive);
+        Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
+    }
+
+    [Fact]
+    public void The_confirmation_popup_applies_its_arguments_and_runs_the_caller_s_actions()
+    {
+        Open<GUIWindowUpdateLog>();
+        var confirmed = 0;
+        var declined = 0;
+        var popup = Open<GUIWindowGenericConfirmationPopup>(new(StringComparer.Ordinal)
+        {
+            ["POPUP_MODE"] = "RATE_ME",
+            ["INFO_TEXT"] = "Enjoying the hunt?",
+            ["CONFIRM_LABEL"] = "Sure",
+            ["DECLINE_LABEL"] = 7,
+            ["CONFIRM_ACTION"] = (Action)(() => confirmed++),
+            ["DECLINE_ACTION"] = (Action)(() => declined++),
+        });
+        Assert.True(popup._rateMeObject!.ActiveSelf);
+        Assert.False(popup._pushNotificationObject!.ActiveSelf);
+        Assert.Equal("Enjoying the hunt?", popup._confirmText!.Text);
+        Assert.Equal("Sure", popup._confirmButtonLabel!.Text);
+        Assert.Equal("", popup._declineButtonLabel!.Text);
+
+        popup.OnConfirmPressed();
+        Run();
+        Assert.Equal(1, confirmed);
+        Assert.Same(popup, GUIManager.GetCurrentGuiWindow); // confirm without a built-in action keeps it open
+
+        popup.OnDeclinePressed();
+        Run();
+        Assert.Equal(1, declined);
+        Assert.IsType<GUIWindowUpdateLog>(GUIManager.GetCurrentGuiWindow);
+    }
+
+    [Fact]
+    public void The_win_chest_shows_the_not_completed_screen_without_arguments()
+    {
+        var chest = Open<GUIWindowWinChest>();
+        Assert.True(chest.unCompletedScreen!.ActiveSelf);
+        Assert.False(chest.collectScreen!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", true)]
+    public void The_hunting_menu_shows_the_main_menu_button_only_from_the_battle_hud(string? battleHud, bool shown)
+    {
+        var args = battleHud is null ? null : new Dictionary<string, object?>(StringComparer.Ordinal) { ["battlehud"] = battleHud };
+        var menu = Open<GUIWindowHuntingMenu>(args);
+        Assert.Equal(shown, menu.isInGame);
+        Assert.Equal(shown, menu._mainMenuButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_loading_bar_steps_with_start_up_then_the_screen_holds_fades_and_goes()
+    {
+        _loop.Scenes.Register("MainMenu", _ => { });
+        var screen = LoadingScreenController.instance!;
+        Assert.NotNull(screen);
+        screen.extendedLoadingTime = 0.5f;
+        var steps = new List<float>();
+        void Step(Action act)
+        {
+            act();
+            _loop.RunFrames(2, Frame);
+            steps.Add(screen.Progress);
+        }
+        Step(() => { });
+        Step(() => GameEvent.TriggerEvent(GameEventName.CONFIGS_LOADED, null));
+        Step(() => GameEvent.TriggerEvent(GameEventName.PROFILE_LOADED, null));
+        Step(() => _loop.Scenes.Load("MainMenu"));
+        Assert.Equal([0f, 0.33f, 0.66f, 1f], steps);
+
+        _loop.RunFrames(8, Frame); // inside the opaque hold
+        Assert.Equal(1f, screen.Opacity);
+        _loop.RunFrames(15, Frame); // half-way through the 1.5 s fade
+        Assert.InRange(screen.Opacity, 0.3f, 0.7f);
+        Run(1.5);
+        Assert.False(screen.IsAlive);
+        Assert.Null(LoadingScreenController.instance);
+        Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void Showing_the_loading_screen_again_while_it_fades_makes_it_opaque_instead_of_a_second_one()
+    {
+        var screen = LoadingScreenController.instance!;
+        screen.HandleReserverLoaded(null);
+        Run(0.75);
+        Assert.True(screen.Opacity < 0.9f);
+        _manager.ShowLoadingScreen();
+        Run(2);
+        Assert.Equal(1f, screen.Opacity);
+        Assert.Single(_manager.SceneObject.GetComponentsInChildren<LoadingScreenController>(includeInactive: true));
+        Assert.True(_manager.loadingScreenOverlay!.ActiveSelf);
+    }
+}
