@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Json;
 using Engine.Logging;
-using Engine.UI;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
 using Kv;
@@ -28,7 +27,7 @@ public sealed class RewardPopupTests : IDisposable
 
     private readonly GameLoop _loop;
     private readonly UiTheme _theme;
-    private readonly SceneObject _root;
+    private readonly GUIManager _manager;
     private readonly HeadlessAudioDevice _audio = new();
     private readonly List<Exception> _crashes = [];
     private readonly List<string> _errors = [];
@@ -44,10 +43,9 @@ public sealed class RewardPopupTests : IDisposable
         LogSink.Shared.MessageLogged += KeepError;
         Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
         Assert.True(UiTheme.TryLoad(folder, out _theme, out var error), error);
-        UiTemplates.Register(_loop.Resources, new ItemRewardTemplate(), _theme);
+        _manager = WindowLayer.Install(_loop.Resources, _theme, input: null);
         _loop.Resources.Register("Weapons/RIFLE_BOLT_308", () => new SceneObject("RifleModel"));
-        _root = new SceneObject("UI Root");
-        _root.AddComponent<UiRoot>();
+        _loop.RunFrame();
     }
 
     public void Dispose()
@@ -65,14 +63,18 @@ public sealed class RewardPopupTests : IDisposable
             _errors.Add(message[Kv.Debug.ErrorPrefix.Length..].Split('\n')[0]);
     }
 
+    /// <summary>Shows the popup the way its openers do; one already open is closed first, as a player would.</summary>
     private GUIWindowItemReward Open(Dictionary<string, object?> args)
     {
-        Assert.True(UiTemplates.TryInstantiate(_loop.Resources, ItemRewardTemplate.ResourcePath, _root, out var copy));
-        var window = copy.GetComponent<GUIWindowItemReward>()!;
-        window.initData = args;
-        _loop.RunFrames(2, 1.0 / 60.0);
+        if (GUIManager.GetCurrentGuiWindow is GUIWindowItemReward open)
+        {
+            open.SceneObject.Destroy();
+            _loop.RunFrame();
+        }
+        _manager.ShowWindow(typeof(GUIWindowItemReward), true, args);
+        _loop.RunFrames(3, 1.0 / 60.0);
         Assert.Empty(_crashes);
-        return window;
+        return Assert.IsType<GUIWindowItemReward>(GUIManager.GetCurrentGuiWindow);
     }
 
     private static Dictionary<string, object?> Args(params (string Key, object? Value)[] pairs) =>
@@ -247,7 +249,7 @@ public sealed class RewardPopupTests : IDisposable
     [InlineData(5, true)]
     public void Reward_widget_shows_its_amount_only_above_one(int amount, bool shown)
     {
-        var widget = SceneObject.Instantiate(MainMenuWidgets.RewardItemTemplate(_theme), _root).GetComponent<RewardItem>()!;
+        var widget = SceneObject.Instantiate(MainMenuWidgets.RewardItemTemplate(_theme), _manager.SceneObject).GetComponent<RewardItem>()!;
         widget.Initialize("CONSTRUCTION_POINT_WHITETAIL_DEER", amount);
 
         Assert.Equal(shown, widget._amountLabel!.SceneObject.ActiveSelf);

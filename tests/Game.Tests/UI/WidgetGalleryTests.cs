@@ -18,8 +18,7 @@ public class WidgetGalleryTests
         loop.ErrorReported += errors.Add;
         Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
         Assert.True(UiTheme.TryLoad(folder, out var theme, out var error), error);
-        Assert.True(UiTemplates.RegisterAll(loop.Resources, theme) >= 1);
-        Assert.True(loop.Resources.Contains(WidgetGalleryTemplate.ResourcePath), "gallery template not registered");
+        Assert.Equal(1, UiTemplates.RegisterAll(loop.Resources, theme));
         var root = new SceneObject("UI Root").AddComponent<UiRoot>();
         Assert.True(UiTemplates.TryInstantiate(loop.Resources, WidgetGalleryTemplate.ResourcePath, root.SceneObject, out var window));
         loop.RunFrames(2, 1.0 / 60.0);

@@ -11,16 +11,15 @@ namespace Kv.UI.Templates.GUIWindows;
 /// The reward popup: a dimmed screen, a framed card with the rewards in a row (a highlighted one above, small
 /// ones below), a glow behind them that grows with the reward's size, and the collect button.
 /// </summary>
-public sealed partial class ItemRewardTemplate : UiTemplate
+public sealed partial class ItemRewardTemplate : WindowTemplate
 {
-    public const string ResourcePath = "GUIWindows/ItemReward";
+    public const string ResourcePath = Folder + "ItemReward";
     public const int CardWidth = 820;
     public const int CardHeight = 540;
 
     public override string Path => ResourcePath;
 
-    /// <summary>The window class on the template's root, for the class-to-template repository.</summary>
-    public Type WindowType => typeof(GUIWindowItemReward);
+    public override Type WindowType => typeof(GUIWindowItemReward);
 
     public override SceneObject Build(UiTheme theme)
     {
