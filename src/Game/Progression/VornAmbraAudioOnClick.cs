@@ -1,0 +1,28 @@
+using Engine;
+using Engine.UI.Controls;
+
+namespace Kv;
+
+/// <summary>Plays a sound each time its button is clicked (the button on its own object when none is set).</summary>
+public sealed class VornAmbraAudioOnClick : Component
+{
+    public UiButton? targetButton;
+    public SoundCue? audioCue;
+    private UiEventDelegate? _handler;
+
+    protected override void OnAwake()
+    {
+        targetButton = targetButton.RealNull() ?? GetComponent<UiButton>();
+        if (targetButton is null) return;
+        _handler = new UiEventDelegate(PlaySoundOnClick);
+        targetButton.OnClickHandlers.Add(_handler);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_handler is not null) targetButton.RealNull()?.OnClickHandlers.Remove(_handler);
+    }
+
+    /// <summary>Plays the cue once at the component's position; nothing without a cue.</summary>
+    public void PlaySoundOnClick() => audioCue?.Play(Transform.Position, loop: false);
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Engine;
+using Engine.UI.Widgets;
+
+namespace Kv;
+
+/// <summary>The fields of an offer's content line that the slot shows (from <c>Kv.OfferManager.OfferContent</c>).</summary>
+public readonly record struct OfferContentView(string item_type, string path, int amount);
+
+/// <summary>One content line of an offer: its amount and either its picture or its model.</summary>
+public sealed class ContentItemSlot : Component
+{
+    public UiLabel? title;
+    public UiLabel? amountLabel;
+    public UiSprite? itemIcon;
+    public RewardSpriteList? contentSpriteList;
+    public SceneObject? resourceParent;
+    private OfferContentView? _targetContent;
+
+    public OfferContentView? TargetContent => _targetContent;
+
+    public void InitializeOfferContent(OfferContentView content)
+    {
+        _targetContent = content;
+        if (amountLabel.RealNull() is { } label) label.Text = content.amount.ToString(CultureInfo.InvariantCulture);
+        if (resourceParent.RealNull() is { } parent)
+        {
+            foreach (var child in parent.Children) child.Destroy();
+            parent.SetActive(false);
+        }
+        if (string.IsNullOrEmpty(content.path))
+        {
+            if (contentSpriteList is not null && itemIcon.RealNull() is { } icon
+                && contentSpriteList.TryGetSprite(content.item_type ?? "", out var atlas, out var sprite))
+                SpriteFitting.KeepProportions(icon, atlas, sprite);
+            return;
+        }
+        if (!GameLoop.Resources.TryLoad<SceneObject>(content.path, out var template) || resourceParent.RealNull() is not { } host) return;
+        host.SetActive(true);
+        SceneObject.Instantiate(template, host);
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_targetContent is { } content) InitializeOfferContent(content);
+    }
+
+    protected override void OnDisabled() => resourceParent.RealNull()?.SetActive(false);
+}

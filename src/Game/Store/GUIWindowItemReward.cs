@@ -1,0 +1,99 @@
+using Engine;
+using Engine.Json;
+
+namespace Kv;
+
+/// <summary>
+/// The popup that shows what the player has just received, one cell per reward, with an effect and a sound. It
+/// grants nothing: every opener has already asked the backend and reloaded what changed. The first argument
+/// present decides the rewards: "rewardPopupJson", then "POPUP_PURCHASE", "StoreItemData", "claimMailRewards".
+/// </summary>
+public sealed partial class GUIWindowItemReward : GUIWindowBase
+{
+    public const string REWARD_POPUP_JSON = "rewardPopupJson";
+    public const string POPUP_PURCHASE = "POPUP_PURCHASE";
+    public const string STORE_ITEM_DATA = "StoreItemData";
+    public const string CLAIM_MAIL_REWARDS = "claimMailRewards";
+    public const string REWARD_VFX = "rewardVFX";
+    public const string REWARD_SFX = "rewardSFX";
+    public const string DefaultEffect = "NORMAL_REWARD";
+
+    public SceneObject? _itemGridParent;
+    public SceneObject? _smallItemGridParent;
+    public SceneObject? _highlightItemParent;
+    public SceneObject? _rewardPopupItemTemplate;
+    public Dictionary<string, SceneObject?> _vfxList = new(StringComparer.Ordinal);
+    public Dictionary<string, SoundCue?> _sfxList = new(StringComparer.Ordinal);
+    private SoundCueInstance? _currentSFX;
+
+    /// <summary>The sound started by the popup, while it lasts.</summary>
+    public SoundCueInstance? CurrentSound => _currentSFX;
+
+    protected override void OnStart()
+    {
+        BaseStart();
+        if (initData is null) return;
+        if (!FillFromArguments(initData)) return;
+        ActivateRewardVFX(EffectName(REWARD_VFX));
+        ActivateRewardSFX(EffectName(REWARD_SFX));
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        _currentSFX?.Stop(immediate: true);
+    }
+
+    /// <summary>Fills the cells from the first reward key present; false when the mail list is malformed (then no effect plays).</summary>
+    private bool FillFromArguments(Dictionary<string, object?> args)
+    {
+        if (args.TryGetValue(REWARD_POPUP_JSON, out var popupJson))
+        {
+            if (AsObject(popupJson) is { } json) InitializeRewards(json);
+        }
+        else if (args.TryGetValue(POPUP_PURCHASE, out var purchase))
+        {
+            if (AsObject(purchase) is { } json) InitializePopupPurchase(json);
+        }
+        else if (args.TryGetValue(STORE_ITEM_DATA, out var store))
+        {
+            if (store is IRewardRowSource row) InitializeRewards(GenerateRewardPopupJSON([row.ToRewardRow()]));
+        }
+        else if (args.TryGetValue(CLAIM_MAIL_REWARDS, out var mail))
+        {
+            if (!TryReadMailList(mail, out var items)) return false;
+            InitializeRewards(GenerateRewardPopupJSON(items));
+        }
+        return true;
+    }
+
+    /// <summary>One reward of the given type; the amount is the whole number "amount" (0 when missing) as decimal text.</summary>
+    public void InitializePopupPurchase(JsonValue json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var row = new ItemRewardData(json.GetString("itemType"), json["amount"].AsInt().ToString(System.Globalization.CultureInfo.InvariantCulture), "", "");
+        InitializeRewards(GenerateRewardPopupJSON([row]));
+    }
+
+    private string EffectName(string key) =>
+        initData is null || !initData.TryGetValue(key, out var value) ? DefaultEffect : value as string ?? "";
+
+    private static JsonValue? AsObject(object? value) => value switch
+    {
+        JsonValue { IsObject: true } json => json,
+        string text when JsonValue.TryParse(text, out var parsed, out _) && parsed.IsObject => parsed,
+        _ => null,
+    };
+
+    private static bool TryReadMailList(object? value, out List<IRewardJsonSource> items)
+    {
+        items = [];
+        if (value is not System.Collections.IEnumerable list || value is string) return false;
+        foreach (var element in list)
+        {
+            if (element is not IRewardJsonSource item) return false;
+            items.Add(item);
+        }
+        return true;
+    }
+}

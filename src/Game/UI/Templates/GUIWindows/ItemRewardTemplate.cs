@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Engine.UI.Layout;
+using Engine.UI.Widgets;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+/// <summary>
+/// The reward popup: a dimmed screen, a framed card with the rewards in a row (a highlighted one above, small
+/// ones below), a glow behind them that grows with the reward's size, and the collect button.
+/// </summary>
+public sealed partial class ItemRewardTemplate : WindowTemplate
+{
+    public const string ResourcePath = Folder + "ItemReward";
+    public const int CardWidth = 820;
+    public const int CardHeight = 540;
+
+    public override string Path => ResourcePath;
+
+    public override Type WindowType => typeof(GUIWindowItemReward);
+
+    public override SceneObject Build(UiTheme theme)
+    {
+        var root = new SceneObject("ItemReward");
+        root.AddComponent<UiPanel>().Depth = 30;
+        var window = root.AddComponent<GUIWindowItemReward>();
+        window.canAddToHistory = false;
+        window.displayBackButton = false;
+
+        var dim = theme.Sprite(root, "Dim", "white", 4000, 4000, theme.Palette.Backdrop.WithAlpha(0.8f), depth: -20);
+        dim.RaycastTarget = true;
+        var effects = UiTheme.Object(root, "Effects", new Vector2(0, 40));
+        foreach (var (name, effect) in Effects(theme, effects)) window._vfxList[name] = effect;
+        foreach (var (name, cue) in MenuSounds.RewardCues()) window._sfxList[name] = cue;
+
+        var card = Card(theme, root);
+        theme.Label(card, "Subtitle", "You received", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, 170), depth: 3);
+        window._highlightItemParent = UiTheme.Object(card, "Highlight", new Vector2(0, 50));
+        window._itemGridParent = Grid(card, "Items", 180, 220, 4, new Vector2(0, 40)).SceneObject;
+        window._smallItemGridParent = Grid(card, "SmallItems", 120, 150, 6, new Vector2(0, -128)).SceneObject;
+        window._rewardPopupItemTemplate = BuildCell(theme, root.Scene);
+
+        var collect = theme.Button(card, "Collect", "COLLECT", ButtonStyle.Primary, 280, 64, "check-mark", new Vector2(0, -218), 4);
+        collect.Bind(window, nameof(GUIWindowItemReward.CloseHandleQue));
+        return root;
+    }
+
+    private static SceneObject Card(UiTheme theme, SceneObject root)
+    {
+        var card = UiTheme.Object(root, "Card");
+        var frame = card.AddComponent<Widget>();
+        frame.SetDimensions(CardWidth, CardHeight);
+        frame.RaycastTarget = true;
+        theme.Shadow(card, CardWidth, CardHeight);
+        theme.Panel(card, "Body", CardWidth, CardHeight, theme.Palette.Window, depth: 0);
+        theme.Sprite(card, "Edge", "frame", CardWidth, CardHeight, theme.Palette.WindowEdge, depth: 1);
+        var header = theme.Panel(card, "Header", CardWidth - 8, 60, theme.Palette.Header, new Vector2(0, CardHeight / 2f - 36), 1);
+        theme.Icon(header.SceneObject, "open-treasure-chest", 34, theme.Palette.Gold, new Vector2(-96, 0), 2);
+        theme.Label(header.SceneObject, "Title", "REWARDS", theme.TitleSize - 2, theme.Palette.Text, bold: true, position: new Vector2(22, 0),
+            depth: 2);
+        return card;
+    }
+
+    private static UiGrid Grid(SceneObject parent, string name, float cellWidth, float cellHeight, int perLine, Vector2 at)
+    {
+        var grid = UiTheme.Object(parent, name, at).AddComponent<UiGrid>();
+        grid.CellWidth = cellWidth;
+        grid.CellHeight = cellHeight;
+        grid.MaxPerLine = perLine;
+        grid.Pivot = Pivot.Center;
+        return grid;
+    }
+}

@@ -1,0 +1,128 @@
+using Engine;
+using Engine.Core;
+using Engine.UI;
+using Game.Tests.Foundation;
+using Kv;
+using Kv.UI.Templates.GUIWindows;
+using Kv.UI.Theme;
+
+namespace Game.Tests.Menu;
+
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class ConstructionPointSequenceTests : IDisposable
+{
+    private const float Step = 0.25f;
+
+    private readonly GameLoop _loop;
+    private readonly UiTheme _theme;
+    private readonly SceneObject _root;
+    private readonly Tally _world = new();
+    private readonly List<Exception> _crashes = [];
+
+    public ConstructionPointSequenceTests()
+    {
+        _loop = Application.Reset();
+        _loop.ErrorReported += _crashes.Add;
+        MenuNeighbours.ResetStatics();
+        MenuNeighbours.World = () => _world;
+        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
+        Assert.True(UiTheme.TryLoad(folder, out _theme, out var error), error);
+        _root = new SceneObject("UI Root");
+        _root.AddComponent<UiRoot>();
+    }
+
+    public void Dispose()
+    {
+        Assert.Empty(_crashes);
+        MenuNeighbours.ResetStatics();
+    }
+
+    /// <summary>The menu's strip, built hidden as the main-menu template holds it, with delays of 1 s and 0.5 s.</summary>
+    private MainMenuConstructionPointSequence Strip()
+    {
+        var menu = _loop.Scenes.CreateTemplate("MainMenu");
+        var template = MainMenuWidgets.ConstructionPoints(_theme, menu, default);
+        template._startDelay = 1f;
+        template._delayInBetween = 0.5f;
+        menu.SetActive(false);
+        return SceneObject.Instantiate(menu, _root).GetComponentInChildren<MainMenuConstructionPointSequence>(includeInactive: true)!;
+    }
+
+    private static List<string> Shown(MainMenuConstructionPointSequence strip) =>
+        strip.SceneObject.Children.Where(c => c.IsAlive).Select(c => c.GetComponent<RewardItem>()!._amountLabel!.Text).ToList();
+
+    [Fact]
+    public void Points_appear_one_by_one_after_the_delays_and_are_then_cleared_so_a_second_showing_shows_none()
+    {
+        _world.huntRewardPoints = new() { ["CONSTRUCTION_POINT_WHITETAIL_DEER"] = 12, ["CONSTRUCTION_POINT_WILD_BOAR"] = 4 };
+        _world.huntRewardOther = new() { ["SOFT_CURRENCY"] = 300 };
+        var strip = Strip();
+        strip.SceneObject.Root.FindChild("MainMenu")!.SetActive(true);
+
+        var counts = new List<int>();
+        for (var i = 0; i < 8; i++)
+        {
+            counts.Add(Shown(strip).Count);
+            _loop.RunFrames(1, Step);
+        }
+        Assert.Equal([0, 0, 0, 0, 1, 1, 2, 2], counts);
+        Assert.Equal(["12", "4"], Shown(strip));
+        var first = strip.SceneObject.Children[0];
+        Assert.Equal(UiTheme.IconName("deer"), first.GetComponent<RewardItem>()!._sprite!.SpriteName);
+        Assert.Null(_world.huntRewardPoints);
+        Assert.Null(_world.huntRewardOther);
+
+        strip.SceneObject.SetActive(false);
+        strip.SceneObject.SetActive(true);
+        _loop.RunFrames(12, Step);
+        Assert.Empty(Shown(strip));
+    }
+
+    [Fact]
+    public void Nothing_collected_shows_nothing_and_leaves_the_other_rewards()
+    {
+        _world.huntRewardOther = new() { ["SOFT_CURRENCY"] = 300 };
+        var strip = Strip();
+        strip.SceneObject.Root.FindChild("MainMenu")!.SetActive(true);
+        _loop.RunFrames(12, Step);
+
+        Assert.Empty(Shown(strip));
+        Assert.False(strip.IsRunning);
+        Assert.Equal(300, _world.huntRewardOther!["SOFT_CURRENCY"]);
+    }
+
+    [Fact]
+    public void Screen_gone_before_the_end_keeps_the_tallies_for_the_next_showing()
+    {
+        _world.huntRewardPoints = new() { ["CONSTRUCTION_POINT_ELK"] = 2, ["CONSTRUCTION_POINT_MOOSE"] = 1 };
+        var strip = Strip();
+        var menu = strip.SceneObject.Root.FindChild("MainMenu")!;
+        menu.SetActive(true);
+        _loop.RunFrames(5, Step);
+        menu.Destroy();
+        _loop.RunFrames(8, Step);
+
+        Assert.Equal(2, _world.huntRewardPoints!.Count);
+    }
+
+    [Fact]
+    public void Widgets_rise_fade_and_remove_themselves()
+    {
+        _world.huntRewardPoints = new() { ["CONSTRUCTION_POINT_GRAY_WOLF"] = 3 };
+        var strip = Strip();
+        strip.SceneObject.Root.FindChild("MainMenu")!.SetActive(true);
+        _loop.RunFrames(5, Step);
+        var widget = Assert.Single(strip.SceneObject.Children);
+        _loop.RunFrames(2, Step);
+        Assert.True(widget.Transform.LocalPosition.Y > 0f);
+
+        _loop.RunFrames(8, Step);
+        Assert.False(widget.IsAlive);
+    }
+
+    private sealed class Tally : IHuntRewardTally
+    {
+        public Dictionary<string, int>? huntRewardPoints { get; set; }
+        public Dictionary<string, int>? huntRewardOther { get; set; }
+    }
+}

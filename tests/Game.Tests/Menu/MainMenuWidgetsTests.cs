@@ -1,0 +1,90 @@
+using System.Collections;
+using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.UI.Controls;
+using Engine.UI.Widgets;
+using Game.Tests.Foundation;
+using Kv;
+using Kv.UI.Templates;
+using Kv.UI.Templates.GUIWindows;
+using Kv.UI.Theme;
+
+namespace Game.Tests.Menu;
+
+/// <summary>The main-menu window with the menu widgets attached to its template, opened through the window manager.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class MainMenuWidgetsTests : IDisposable
+{
+    private readonly GameLoop _loop;
+    private readonly HeadlessAudioDevice _audio = new();
+    private readonly List<Exception> _crashes = [];
+    private readonly Tally _world = new();
+
+    public MainMenuWidgetsTests()
+    {
+        GameEvent.ResetForTests();
+        GUIManager.ResetStatics();
+        InventoryManager.ResetForTests();
+        MenuNeighbours.ResetStatics();
+        AudioDevices.Install(_audio);
+        _loop = Application.Reset();
+        _loop.ErrorReported += _crashes.Add;
+        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
+        Assert.True(UiTheme.TryLoad(folder, out var theme, out var error), error);
+        WindowLayer.Install(_loop.Resources, theme, input: null);
+        _loop.Resources.Register(MainMenuTemplate.ResourcePath, () =>
+        {
+            var root = new MainMenuTemplate().Build(theme);
+            MainMenuWidgets.Attach(theme, root);
+            return root;
+        });
+        _loop.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        GameEvent.ResetForTests();
+        GUIManager.ResetStatics();
+        MenuNeighbours.ResetStatics();
+        AudioDevices.Reset();
+    }
+
+    private GUIWindowMainMenu OpenMenu()
+    {
+        GUIManager.SpawnWindow(typeof(GUIWindowMainMenu));
+        _loop.RunFrames(10, 0.05);
+        Assert.Empty(_crashes);
+        return Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
+    }
+
+    [Fact]
+    public void Menu_shows_the_mail_badge_the_last_hunt_s_points_and_clicks_audibly()
+    {
+        MenuNeighbours.InboxMessages = () => new ArrayList { "season reward" };
+        MenuNeighbours.World = () => _world;
+        _world.huntRewardPoints = new() { ["CONSTRUCTION_POINT_BLACK_BEAR"] = 7 };
+        var menu = OpenMenu().SceneObject;
+
+        Assert.True(menu.FindChild("Inbox")!.FindChild("Badge")!.ActiveSelf);
+        Assert.False(menu.FindChild("Store")!.FindChild("Badge")!.ActiveSelf);
+        var points = menu.FindChild("ConstructionPoints")!;
+        _loop.RunFrames(10, 0.05);
+        var widget = Assert.Single(points.Children);
+        Assert.Equal(UiTheme.IconName("bear-head"), widget.GetComponent<RewardItem>()!._sprite!.SpriteName);
+        _loop.RunFrames(10, 0.05);
+        Assert.Null(_world.huntRewardPoints);
+
+        var before = _audio.PlayCount;
+        menu.FindChild("Lodge")!.GetComponent<UiButton>()!.Click();
+        Assert.Equal(before + 1, _audio.PlayCount);
+        Assert.All(menu.GetComponentsInChildren<UiSprite>(includeInactive: true),
+            s => Assert.True(s.IsValid, s.SceneObject.Name + ": '" + s.SpriteName + "' is not in the atlas"));
+    }
+
+    private sealed class Tally : IHuntRewardTally
+    {
+        public Dictionary<string, int>? huntRewardPoints { get; set; }
+        public Dictionary<string, int>? huntRewardOther { get; set; }
+    }
+}

@@ -1,0 +1,319 @@
+using System.Collections;
+using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Json;
+using Engine.UI;
+using Engine.UI.Controls;
+using Game.Tests.Foundation;
+using Kv;
+using Kv.Inventory;
+using Kv.Localization;
+using Kv.UI.Templates.GUIWindows;
+using Kv.UI.Theme;
+
+namespace Game.Tests.Menu;
+
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class MenuButtonTests : IDisposable
+{
+    private const string Unlock = "LIVE_EVENTS";
+
+    private readonly GameLoop _loop;
+    private readonly UiTheme _theme;
+    private readonly SceneObject _root;
+    private readonly HeadlessAudioDevice _audio = new();
+    private readonly List<Exception> _crashes = [];
+    private readonly List<string> _lookups = [];
+
+    public MenuButtonTests()
+    {
+        _loop = Application.Reset();
+        _loop.ErrorReported += _crashes.Add;
+        GameEvent.ResetForTests();
+        InventoryManager.ResetForTests();
+        MenuNeighbours.ResetStatics();
+        GUIManager.ResetStatics();
+        AudioDevices.Install(_audio);
+        LocalizationPackage.CollectSources();
+        LocalizationPackage.Sources[0].ImportSheet("""{"English": {"STRING_FORMATTING/LEVEL_X": "Level {0}"}}""");
+        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
+        Assert.True(UiTheme.TryLoad(folder, out _theme, out var error), error);
+        _root = new SceneObject("UI Root");
+        _root.AddComponent<UiRoot>();
+    }
+
+    public void Dispose()
+    {
+        Assert.Empty(_crashes);
+        GameEvent.ResetForTests();
+        InventoryManager.ResetForTests();
+        MenuNeighbours.ResetStatics();
+        AudioDevices.Reset();
+    }
+
+    private static void Own(params string[] types)
+    {
+        var inventory = new PlayerInventory("p1", 0);
+        foreach (var type in types) inventory.InitFromJson(JsonValue.Parse("{\"type\": \"" + type + "\", \"data\": {\"amount\": 1}}"));
+        InventoryManager.StoreForTests(0, inventory);
+    }
+
+    /// <summary>A locked-button copy as the menu template makes it, under the root and not yet shown.</summary>
+    private MainMenuButton LockedButton(string unlockItem)
+    {
+        var template = _loop.Scenes.CreateTemplate("Menu");
+        var button = _theme.Button(template, "LiveEvents", "Live events", ButtonStyle.Secondary, 380, 54);
+        MainMenuWidgets.Lock(_theme, button, unlockItem);
+        template.SetActive(false);
+        var copy = SceneObject.Instantiate(template, _root);
+        return copy.GetComponentInChildren<MainMenuButton>(includeInactive: true)!;
+    }
+
+    private static bool LockShown(MainMenuButton button) => button.SceneObject.FindChild("Locked")!.ActiveSelf;
+
+    private static string Requirement(MainMenuButton button) => button._unlockRequirementLabel!.Text;
+
+    [Theory]
+    [InlineData(new[] { Unlock }, Unlock, MainMenuButton.MainMenuButtonStates.Unlocked)]
+    [InlineData(new[] { "SOFT_CURRENCY" }, Unlock, MainMenuButton.MainMenuButtonStates.Locked)]
+    [InlineData(new[] { Unlock }, "", MainMenuButton.MainMenuButtonStates.Locked)]
+    public void Button_unlocks_only_when_the_unlock_item_is_owned(string[] owned, string unlockItem, MainMenuButton.MainMenuButtonStates expected)
+    {
+        Own(owned);
+        MenuNeighbours.SeasonLevelForReward = type => type == Unlock ? 3 : -1;
+        var button = LockedButton(unlockItem);
+        button.SceneObject.Parent!.SetActive(true);
+
+        Assert.Equal(expected, button.CurrentState);
+        Assert.Equal(expected == MainMenuButton.MainMenuButtonStates.Locked, LockShown(button));
+        Assert.Equal(unlockItem == Unlock ? "Level 4" : "Level 0", Requirement(button));
+    }
+
+    [Fact]
+    public void Button_shown_before_the_inventory_is_evaluated_on_each_arrival_once_per_showing()
+    {
+        MenuNeighbours.SeasonLevelForReward = type =>
+        {
+            _lookups.Add(type);
+            return -1;
+        };
+        var button = LockedButton(Unlock);
+        var menu = button.SceneObject.Parent!;
+        menu.SetActive(true);
+        menu.SetActive(false);
+        menu.SetActive(true);
+        Assert.Empty(_lookups);
+
+        Own(Unlock);
+        GameEvent.TriggerEvent(GameEventName.INVENTORY_RECEIVED, InventoryManager.PlayerInventory);
+        _loop.RunFrame();
+
+        Assert.Equal([Unlock, Unlock], _lookups);
+        Assert.Equal(MainMenuButton.MainMenuButtonStates.Unlocked, button.CurrentState);
+        Assert.False(LockShown(button));
+
+        menu.Destroy();
+        _loop.RunFrame();
+        Assert.Equal(0, GameEvent.SubscriberCount(GameEventName.INVENTORY_RECEIVED));
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    public void Hunter_road_marker_is_shown_exactly_when_its_item_is_owned(bool inventory, bool owns, bool shown)
+    {
+        if (inventory) Own(owns ? ["HUNTER_ROAD_BADGE"] : []);
+        var marker = new SceneObject("Marker", _root).AddComponent<HunterRoadUnlockItem>();
+        marker._itemUnlockType = "HUNTER_ROAD_BADGE";
+        _loop.RunFrame();
+
+        Assert.Equal(shown, marker.SceneObject.ActiveSelf);
+        Own("HUNTER_ROAD_BADGE");
+        _loop.RunFrame();
+        Assert.Equal(shown, marker.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Click_sound_plays_once_per_click_until_its_component_goes()
+    {
+        var template = _loop.Scenes.CreateTemplate("Menu");
+        _theme.Button(template, "Hunt", "Hunt", ButtonStyle.Primary, 200, 60);
+        _theme.Button(template, "Mute", "Mute", ButtonStyle.Flat, 200, 60);
+        MainMenuWidgets.ClickSounds(template);
+        template.FindChild("Mute")!.GetComponent<VornAmbraAudioOnClick>()!.audioCue = null;
+        var menu = SceneObject.Instantiate(template, _root);
+        var hunt = menu.FindChild("Hunt")!.GetComponent<UiButton>()!;
+
+        hunt.Click();
+        hunt.Click();
+        menu.FindChild("Mute")!.GetComponent<UiButton>()!.Click();
+        Assert.Equal(2, _audio.PlayCount);
+        Assert.All(_audio.Voices.Values, v => Assert.False(v.Loop));
+        Assert.Equal(MenuSounds.ButtonClick.Clip, _audio.Voices.Values.First().Clip);
+
+        hunt.GetComponent<VornAmbraAudioOnClick>()!.DestroyImmediate();
+        hunt.Click();
+        Assert.Equal(2, _audio.PlayCount);
+    }
+
+    [Fact]
+    public void Checkmarks_report_their_identifiers_together_at_the_end_of_the_frame_in_order_pressed()
+    {
+        var heard = new List<object?>();
+        GameEvent.RegisterToEvent(CheckmarkButton.GameEventName.TOGGLED_CHECKMARK, heard.Add);
+        var (first, second) = (Checkmark("rifles", toggled: false), Checkmark("shotguns", toggled: true));
+        _loop.RunFrame();
+        Assert.Equal([false, true], new[] { first._enabledVisuals!.ActiveSelf, second._enabledVisuals!.ActiveSelf });
+
+        second.Toggle();
+        first.Toggle();
+        Assert.Empty(heard);
+        _loop.RunFrame();
+
+        Assert.Equal(["shotguns", "rifles"], heard);
+        Assert.Equal([true, false], new[] { first.isToggled, second.isToggled });
+        Assert.Equal([true, false, false, true],
+            new[] { first._enabledVisuals.ActiveSelf, first._disabledVisuals!.ActiveSelf, second._enabledVisuals.ActiveSelf, second._disabledVisuals!.ActiveSelf });
+    }
+
+    private CheckmarkButton Checkmark(string id, bool toggled)
+    {
+        var o = new SceneObject(id, _root);
+        var mark = o.AddComponent<CheckmarkButton>();
+        mark._toggleIdentifier = id;
+        mark.isToggled = toggled;
+        mark._enabledVisuals = new SceneObject("On", o);
+        mark._disabledVisuals = new SceneObject("Off", o);
+        return mark;
+    }
+
+    [Theory]
+    [InlineData("LIVE_EVENT", UIOpenGameMode.GameMode.LIVE_EVENT, "Kv.HuntingSeasonPanel")]
+    [InlineData("live_event", UIOpenGameMode.GameMode.CAMPAIGN, "Kv.GUIWindowCampaign")]
+    [InlineData("2", UIOpenGameMode.GameMode.EXPLORATION, "Kv.GUIWindowTrailCamManagement")]
+    [InlineData("MODE_SELECTION", UIOpenGameMode.GameMode.MODE_SELECTION, "Kv.GUIWindowGameModes")]
+    [InlineData("", UIOpenGameMode.GameMode.EXPLORATION, "Kv.GUIWindowTrailCamManagement")]
+    [InlineData(null, UIOpenGameMode.GameMode.EXPLORATION, "Kv.GUIWindowTrailCamManagement")]
+    [InlineData("9", (UIOpenGameMode.GameMode)9, "")]
+    public void Game_mode_names_choose_the_window_to_open(string? name, UIOpenGameMode.GameMode expected, string window)
+    {
+        var button = new SceneObject("Mode", _root).AddComponent<UIOpenGameMode>();
+        button.openOnClick = UIOpenGameMode.GameMode.EXPLORATION;
+        button.SetGameMode(name);
+
+        Assert.Equal(expected, button.openOnClick);
+        Assert.Equal(window, button.WindowClass);
+    }
+
+    [Fact]
+    public void Game_mode_button_spawns_the_mode_window_through_the_window_manager()
+    {
+        var manager = new SceneObject("GUIManager");
+        manager.AddComponent<UiRoot>();
+        manager.AddComponent<GUIManager>();
+        var repository = new TypeNamePairRepository { typeNamePairData = [new TypeNamePairData("GameModes", typeof(GUIWindowGameModes).FullName!)] };
+        _loop.Resources.Register(TypeNamePairRepository.ResourcePath, repository);
+        _loop.Resources.Register("GUIWindows/GameModes", () =>
+        {
+            var window = new SceneObject("GameModes");
+            window.AddComponent<GUIWindowGameModes>();
+            return window;
+        });
+        var button = new SceneObject("Mode", _root).AddComponent<UIOpenGameMode>();
+        button.SetGameMode("MODE_SELECTION");
+
+        button.OpenGameMode();
+        _loop.RunFrames(2, 1.0 / 60.0);
+
+        Assert.IsType<GUIWindowGameModes>(GUIManager.GetCurrentGuiWindow);
+        button.SetGameMode("LIVE_EVENT");
+        button.OpenGameMode();
+        Assert.IsType<GUIWindowGameModes>(GUIManager.GetCurrentGuiWindow);
+    }
+
+    [Fact]
+    public void Mail_badge_follows_the_inbox_until_it_is_first_disabled()
+    {
+        MenuNeighbours.InboxMessages = () => new ArrayList { "welcome" };
+        var button = new SceneObject("Inbox", _root);
+        var badge = MainMenuWidgets.Badge(_theme, button);
+        var visuals = button.AddComponent<MailButtonVisuals>();
+        visuals._newMailNotification = badge;
+        visuals.RefreshInboxNotification(MenuNeighbours.InboxMessages());
+        Assert.True(badge.ActiveSelf);
+
+        MenuNeighbours.RaiseInboxRefreshed(new ArrayList());
+        Assert.False(badge.ActiveSelf);
+        MenuNeighbours.RaiseInboxRefreshed(new ArrayList { "a", "b" });
+        Assert.True(badge.ActiveSelf);
+
+        visuals.Enabled = false;
+        MenuNeighbours.RaiseInboxRefreshed(new ArrayList());
+        Assert.True(badge.ActiveSelf);
+    }
+
+    [Fact]
+    public void Mail_badge_takes_the_inbox_state_when_created()
+    {
+        MenuNeighbours.InboxMessages = () => new ArrayList { "welcome" };
+        var button = new SceneObject("Inbox", _root);
+        button.SetActive(false);
+        var visuals = button.AddComponent<MailButtonVisuals>();
+        visuals._newMailNotification = MainMenuWidgets.Badge(_theme, button);
+        button.SetActive(true);
+
+        Assert.True(visuals._newMailNotification.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Store_badge_waits_for_the_inventory_and_then_shows_whether_the_advert_is_free(bool available)
+    {
+        MenuNeighbours.StoreAdAvailable = () => available;
+        var button = new SceneObject("Store", _root);
+        button.SetActive(false);
+        var visuals = button.AddComponent<StoreButtonVisuals>();
+        var badge = visuals._freeCashNotification = MainMenuWidgets.Badge(_theme, button);
+        badge.SetActive(!available);
+        button.SetActive(true);
+        _loop.RunFrames(3, 1.0 / 60.0);
+        Assert.Equal(!available, badge.ActiveSelf);
+
+        Own("SOFT_CURRENCY");
+        _loop.RunFrame();
+        Assert.Equal(available, badge.ActiveSelf);
+    }
+
+    [Fact]
+    public void Music_starts_once_per_menu_load_and_fades_out_when_the_menu_goes()
+    {
+        _loop.Scenes.Register(MenuMusicController.MainMenuScene, _ => { });
+        _loop.Scenes.Register("Reserve", _ => { });
+        var host = new SceneObject("Services");
+        host.DontDestroyOnLoad();
+        var music = MainMenuWidgets.Music(host);
+        _loop.RunFrame();
+
+        _loop.Scenes.Load(MenuMusicController.MainMenuScene, Engine.Scenes.LoadSceneMode.Additive);
+        _loop.RunFrame();
+        _loop.Scenes.Load(MenuMusicController.MainMenuScene, Engine.Scenes.LoadSceneMode.Additive);
+        _loop.RunFrame();
+        var voice = Assert.Single(_audio.Voices.Values);
+        Assert.True(voice.Loop);
+        Assert.Equal(1, _audio.PlayCount);
+
+        _loop.Scenes.Load("Reserve");
+        _loop.RunFrames(2, 0.1);
+        Assert.False(music.Music!.IsActive);
+        Assert.InRange(Assert.Single(_audio.Voices.Values).Volume, 0.01f, MenuSounds.MenuMusic.Volume * 0.99f);
+        _loop.RunFrames(20, 0.1);
+        Assert.Empty(_audio.Voices);
+
+        _loop.Scenes.Load(MenuMusicController.MainMenuScene);
+        _loop.RunFrame();
+        Assert.Equal(2, _audio.PlayCount);
+    }
+}
