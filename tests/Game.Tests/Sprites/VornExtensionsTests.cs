@@ -157,6 +157,7 @@ public sealed class VornExtensionsTests
     {
         var label = new SceneObject("label").AddComponent<UiLabel>();
 
+        label.SetPercentage(0);
         label.SetPercentage(value);
         ((UiLabel?)null).SetPercentage(value);
 

@@ -41,8 +41,10 @@ public static partial class VornExtensions
     {
         if (label is null)
             return;
-        _TemporaryStringBuilder.Clear();
-        label.Text = _TemporaryStringBuilder.AppendNumber(percentage).Append('%').ToString();
+        _TemporaryStringBuilder.Clear().AppendNumber(percentage).Append('%');
+        // A label refreshed every frame with the same value then creates no text.
+        if (!_TemporaryStringBuilder.Equals(label.Text.AsSpan()))
+            label.Text = _TemporaryStringBuilder.ToString();
     }
 
     /// <summary>A fraction shown as whole percent, clamped to 0..100 and rounded down.</summary>
