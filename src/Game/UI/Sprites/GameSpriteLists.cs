@@ -1,0 +1,86 @@
+using Engine.Resources;
+using Engine.UI.Atlas;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Sprites;
+
+/// <summary>
+/// The sprite lists the screens hold, authored over the interface atlas: icons of animals, currencies, catalogue
+/// items, medals and rewards, keyed by the game identifiers the screens pass. The tables are data; the icon set
+/// is small, so several identifiers share an icon.
+/// </summary>
+public static partial class GameSpriteLists
+{
+    public const string Folder = "SpriteLists/";
+    public const string AnimalIconsPath = Folder + "AnimalIcons";
+    public const string CurrencyIconsPath = Folder + "CurrencyIcons";
+    public const string ItemIconsPath = Folder + "ItemIcons";
+    public const string MedalsPath = Folder + "Medals";
+    public const string RewardsPath = Folder + "Rewards";
+
+    /// <summary>Prefix of the reward type of an animal's construction points.</summary>
+    public const string ConstructionPointPrefix = "CONSTRUCTION_POINT_";
+
+    /// <summary>Animal pictures by animal type.</summary>
+    public static SpriteList AnimalIcons(UiAtlas atlas) => Build(atlas, Animals);
+
+    /// <summary>Currency pictures by currency item type.</summary>
+    public static SpriteList CurrencyIcons(UiAtlas atlas) => Build(atlas, Currencies);
+
+    /// <summary>Pictures of every catalogue item a screen shows, by item type.</summary>
+    public static SpriteList ItemIcons(UiAtlas atlas) => Build(atlas, Currencies, Items, Animals, Trophies);
+
+    /// <summary>
+    /// Medals: per animal type, the entry whose atlas holds that animal's medal tiers; per rank name, the tier's
+    /// picture.
+    /// </summary>
+    public static SpriteList Medals(UiAtlas atlas)
+    {
+        var list = Build(atlas, MedalTiers);
+        foreach (var (_, types) in Animals)
+        {
+            foreach (var type in types)
+                list.Add(type, atlas, UiTheme.IconName(AnimalMedal));
+        }
+        return list;
+    }
+
+    /// <summary>What a hunt or a claim can pay out, by reward type: currencies, consumables and construction points.</summary>
+    public static SpriteList Rewards(UiAtlas atlas)
+    {
+        var list = Build(atlas, Currencies, Consumables);
+        foreach (var (icon, types) in Animals)
+        {
+            foreach (var type in types)
+                list.Add(ConstructionPointPrefix + type, atlas, UiTheme.IconName(icon));
+        }
+        return list;
+    }
+
+    /// <summary>Registers every list under its resource path, built on first load.</summary>
+    public static void Register(ResourceRegistry resources, UiAtlas atlas)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(atlas);
+        resources.Register(AnimalIconsPath, () => AnimalIcons(atlas));
+        resources.Register(CurrencyIconsPath, () => CurrencyIcons(atlas));
+        resources.Register(ItemIconsPath, () => ItemIcons(atlas));
+        resources.Register(MedalsPath, () => Medals(atlas));
+        resources.Register(RewardsPath, () => Rewards(atlas));
+    }
+
+    private static SpriteList Build(UiAtlas atlas, params (string Icon, string[] Types)[][] tables)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        var list = new SpriteList();
+        foreach (var table in tables)
+        {
+            foreach (var (icon, types) in table)
+            {
+                foreach (var type in types)
+                    list.Add(type, atlas, UiTheme.IconName(icon));
+            }
+        }
+        return list;
+    }
+}
