@@ -28,8 +28,9 @@ public static class FirstScene
         {
             var catalogue = File.ReadAllText(Path.Combine(folder, "items.json"));
             var lodge = File.ReadAllText(Path.Combine(folder, "lodge_seed.json"));
+            var gameConfig = File.ReadAllText(Path.Combine(folder, "gameconfig.json"));
             loop.Lighting = Engine.Rendering.LightingSettings.Default;
-            LodgePreview.Show(loop.Scenes, name, catalogue, lodge);
+            LodgePreview.Show(loop.Scenes, name, catalogue, lodge, gameConfig);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

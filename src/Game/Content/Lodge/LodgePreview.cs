@@ -6,7 +6,7 @@ namespace Kv.Content.Lodge;
 
 /// <summary>
 /// Shows a lodge scene without a backend, for looking at the room: takes the catalogue and a lodge's records from
-/// files in the backend's own format and places them in the slots they name, as the lodge manager does.
+/// files in the backend's own format (with the game configuration, whose rarity table the trophies read) and places them in the slots they name, as the lodge manager does.
 /// </summary>
 public sealed class LodgePreview : Component
 {
@@ -16,10 +16,12 @@ public sealed class LodgePreview : Component
     private bool _fillPending;
 
     /// <summary>Loads <paramref name="sceneName"/> with the catalogue <paramref name="catalogueJson"/> ({"items": [...]})
-    /// and the records of <paramref name="lodgeJson"/> ({"trophies": [...], "weapons": [...]}).</summary>
-    public static LodgePreview Show(SceneManager scenes, string sceneName, string catalogueJson, string lodgeJson)
+    /// and the records of <paramref name="lodgeJson"/> ({"trophies": [...], "weapons": [...]}), after the game
+    /// configuration <paramref name="gameConfigJson"/> ([{"key", "value"}, ...]).</summary>
+    public static LodgePreview Show(SceneManager scenes, string sceneName, string catalogueJson, string lodgeJson, string gameConfigJson)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        GameConfig.LoadConfig(JsonValue.Parse(gameConfigJson));
         ItemConfig.OnConfigsReceived(JsonValue.Parse(catalogueJson), null);
         var holder = new SceneObject("Lodge preview", scenes.PersistentScene);
         var preview = holder.AddComponent<LodgePreview>();

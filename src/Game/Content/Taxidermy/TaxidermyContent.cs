@@ -16,6 +16,7 @@ public static class TaxidermyContent
     {
         resources.Register(Attachments + "STAND_WOOD_BASE", () => PedestalModels.Stand("STAND_WOOD_BASE", TrophyPalette.Walnut, TrophyPalette.WalnutLight, 1.7f, 0.8f, 0.34f, rock: false));
         resources.Register(Attachments + "STAND_ROCK_BASE", () => PedestalModels.Stand("STAND_ROCK_BASE", TrophyPalette.Stone, TrophyPalette.StoneDark, 1.7f, 0.8f, 0.3f, rock: true));
+        resources.Register(Attachments + "STAND_OAK_BASE", () => PedestalModels.Stand("STAND_OAK_BASE", TrophyPalette.Oak, TrophyPalette.OakLight, 1.7f, 0.8f, 0.26f, rock: false));
         resources.Register(Attachments + "PLAQUE_OAK", () => PedestalModels.Plaque("PLAQUE_OAK", TrophyPalette.OakLight, TrophyPalette.Oak, 0.5f, 0.62f));
         resources.Register(Attachments + "PLAQUE_WALNUT", () => PedestalModels.Plaque("PLAQUE_WALNUT", TrophyPalette.WalnutLight, TrophyPalette.Walnut, 0.5f, 0.62f));
         resources.Register(Attachments + "BIOME_FOREST", () => BiomeModels.Forest("BIOME_FOREST"));
