@@ -130,7 +130,7 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
     }
 
     [Fact]
-    public void Reload_from_the_network_error_path_goes_back_through_Loader_and_logs_in_again_as_the_same_user()
+    public void The_no_internet_windows_button_reloads_back_through_Loader_and_logs_in_again_as_the_same_user()
     {
         using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
         NetworkRequestConfig.MAX_RETRY_COUNT = 1;
@@ -141,11 +141,14 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
         Assert.Equal(0, game.Count(GameEventName.CONFIGS_LOADED));
         game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene), "the main menu on an empty catalogue");
 
+        var window = game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>();
+        Assert.True(window is { IsActiveAndEnabled: true }, "the no-internet window");
+        var button = Assert.Single(window!.SceneObject.GetComponentsInChildren<Engine.UI.Controls.UiButton>());
+
         backend.Server.Faults.Clear();
         var sentBefore = game.Sent.Count;
         var scenesBefore = game.ScenesLoaded.Count;
-        // What the network-error window's button does.
-        ProfileManager.Instance!.ReloadGame();
+        button.Click();
         Assert.False(ProfileManager.Loaded);
         game.PumpUntil(() => game.Count(GameEventName.CONFIGS_LOADED) > 0, "CONFIGS_LOADED after the reload");
 
