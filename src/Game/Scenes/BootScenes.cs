@@ -24,8 +24,8 @@ public static class BootScenes
         scenes.Register(FirstScene, scene => BuildFirstScene(scene, backdrop));
         scenes.Register(PermissionScene, scene => BuildFirstScene(scene, backdrop));
         scenes.Register(LoaderScene, LoaderSceneBuilder.Build);
-        // The lodge scene loaded on top of "MainMenu" is the menu's backdrop.
-        scenes.Register(MainMenuScene, _ => new SceneObject("MainMenu").AddComponent<MainMenuPlaceholder>());
+        // The window manager fills the menu and the lodge scene loaded on top of it is its backdrop.
+        scenes.Register(MainMenuScene, _ => new SceneObject("MainMenu"));
     }
 
     private static void BuildFirstScene(Scene scene, Action<Scene>? backdrop)
