@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
+using Engine.Logging;
 using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Timing;
@@ -118,7 +119,10 @@ public static class GameHost
         Kv.Weapon.Effect.WeaponEffectTemplates.Register(loop);
         InventoryManager.LocalInventoryKind = typeof(Kv.HunterPlayerInventory);
         loop.Lighting = OpeningScene.Lighting;
-        loop.ErrorReported += e => Console.Error.WriteLine("HuntGame: " + e.Message);
+        // A failing callback reaches the engine log as an exception; the fail-fast hook, installed before the first
+        // scene loads, writes it as one error line and quits, so a broken state never carries on unseen.
+        loop.ErrorReported += LogSink.Shared.Exception;
+        Kv.Debug.Initialize();
         InputDevices.Install(input);
         AudioDevices.Install(audio);
         // The start-up scenes come first: the first scene of the build is the boot.
