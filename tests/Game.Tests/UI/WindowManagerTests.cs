@@ -60,6 +60,23 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_lodge_opens_windows_by_class_name_through_the_manager_only_while_it_lives()
+    {
+        var spawn = LodgeWindowHooks.SpawnWindow;
+        Assert.NotNull(spawn);
+        spawn("GUIWindowUpdateLog", new Dictionary<string, object?> { ["AllowedSizes"] = new List<string>() });
+        var opened = Assert.IsType<GUIWindowUpdateLog>(Current);
+
+        spawn("Kv.GUIWindowNoSuchWindow", []);
+        Assert.Same(opened, Current);
+        Assert.Empty(_manager.Queue);
+
+        _manager.SceneObject.DestroyImmediate();
+        Assert.Null(LodgeWindowHooks.SpawnWindow);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void Spawning_over_an_active_window_waits_for_the_old_one_to_fade_and_go()
     {
         var first = Open(typeof(GUIWindowUpdateLog));

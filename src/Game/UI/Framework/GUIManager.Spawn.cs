@@ -129,4 +129,11 @@ public sealed partial class GUIManager
         bool forceNotHandleQue) =>
         SpawnWindow(type, args.ToDictionary(p => p.Key, p => (object?)p.Value, StringComparer.Ordinal), addToHistory, pushToFirst,
             forceNotHandleQue);
+
+    // The lodge names its windows by class name; one it cannot resolve is reported and nothing opens.
+    private static void SpawnForLodge(string typeName, Dictionary<string, object?> args)
+    {
+        if (ResolveWindowType(typeName) is { } type) SpawnWindow(type, args);
+        else Debug.LogErrorInConsole("not valid spawnable class: " + typeName);
+    }
 }

@@ -78,6 +78,7 @@ public sealed partial class GUIManager : Component
             GameLoop.Scenes.SceneLoaded += OnSceneLoaded;
             Managers.WindowManagerObject = () => instance.RealNull()?.SceneObject;
             NewVersionPopupUI.SpawnWindow ??= SpawnForBoot;
+            LodgeWindowHooks.SpawnWindow ??= SpawnForLodge;
         }
         if (SceneObject.IsAlive) GUIWindowsQue = [];
         _mainLoadingScreenObject.RealNull()?.SetActive(true);
@@ -102,6 +103,7 @@ public sealed partial class GUIManager : Component
     private static void ReleaseBootHook()
     {
         if (NewVersionPopupUI.SpawnWindow == SpawnForBoot) NewVersionPopupUI.SpawnWindow = null;
+        if (LodgeWindowHooks.SpawnWindow == SpawnForLodge) LodgeWindowHooks.SpawnWindow = null;
     }
 
     protected override void OnUpdate()
