@@ -60,6 +60,31 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_answers_a_showing_prompt_before_the_window_under_it()
+    {
+        Open(typeof(GUIWindowUpdateLog));
+        var window = Open(typeof(GUIWindowWinChest));
+        var prompt = new SceneObject("Prompt", window.SceneObject);
+        var cancelled = 0;
+        GUIManager.AddBackButtonCallback(() =>
+        {
+            cancelled++;
+            prompt.SetActive(false);
+        }, prompt);
+
+        _manager.HandleBackButton();
+        Run();
+        Assert.Equal(1, cancelled);
+        Assert.Same(window, Current);
+
+        _manager.HandleBackButton();
+        Run();
+        Assert.Equal(1, cancelled);
+        Assert.IsType<GUIWindowUpdateLog>(Current);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void The_lodge_opens_windows_by_class_name_through_the_manager_only_while_it_lives()
     {
         var spawn = LodgeWindowHooks.SpawnWindow;

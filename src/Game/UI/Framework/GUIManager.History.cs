@@ -32,6 +32,9 @@ public sealed partial class GUIManager
     public void HandleBackButton()
     {
         if (!_BackButtonEnabled) return;
+        // A prompt still showing answers the back key before the window under it: leaving the whole window while
+        // its own prompt waits for an answer would surprise the player.
+        if (_backButtonHandler?.HandleBackButton() == true) return;
         var current = Current;
         if (current is not null && _guiHistoryList.Count == 1 && _guiHistoryList[0].windowType == current.GetType()) return;
         if (current is not null) current.HandleBackButton(this);
