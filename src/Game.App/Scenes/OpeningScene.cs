@@ -24,7 +24,11 @@ public static class OpeningScene
 
     public static readonly Color Sky = new(0.66f, 0.76f, 0.84f);
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneManager scenes) => scenes.Register(Name, scene =>
+    {
+        Build(scene);
+        new SceneObject("Interface").AddComponent<HudOverlay>();
+    });
 
     /// <summary>Lighting of the scene: warm low sun, cool ambient, haze matching the sky.</summary>
     public static LightingSettings Lighting => new()
@@ -38,7 +42,10 @@ public static class OpeningScene
         FogEnd = 480f,
     };
 
-    /// <summary>Builds the scenery into <paramref name="scene"/>; the start-up scenes put it behind the licence and the menu.</summary>
+    /// <summary>
+    /// Builds the scenery into <paramref name="scene"/>; the start-up scenes put it behind the licence, where the
+    /// licence window is the only interface.
+    /// </summary>
     internal static void Build(Scene scene)
     {
         var random = new Random(20240);
@@ -80,7 +87,6 @@ public static class OpeningScene
         orbit.Centre = new Vector3(0, cabinY, 0);
         orbit.Ground = map;
 
-        new SceneObject("Interface").AddComponent<HudOverlay>();
         new SceneObject("Ambience").AddComponent<Ambience>();
     }
 

@@ -8,10 +8,9 @@ namespace Kv;
 
 public sealed partial class Eula
 {
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.2f);
-    private static readonly Color Panel = new(0.12f, 0.10f, 0.08f, 0.95f);
-    private static readonly Color Ink = new(0.95f, 0.91f, 0.82f);
-    private static readonly Color Button = new(0.78f, 0.52f, 0.24f);
+    // The window layer is not up yet in the first scene, so the licence draws itself in the windows' colours.
+    private static readonly Kv.UI.Theme.UiPalette Palette = new();
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.25f);
 
     private static readonly string[] LineTerms = ["EULA_LINE_1", "EULA_LINE_2", "EULA_LINE_3"];
 
@@ -47,12 +46,15 @@ public sealed partial class Eula
 
         var o = frame.Overlay;
         o.Rect(Vector2.Zero, new Vector2(width, height), Faded(Shade));
-        o.Rect(corner, size, Faded(Panel));
-        o.Text(LocalizationPackage.Term("EULA_TITLE", "Licence agreement"), corner + new Vector2(28, 24), 30, Faded(Ink));
+        o.Rect(corner - new Vector2(2, 2), size + new Vector2(4, 4), Faded(Palette.WindowEdge));
+        o.Rect(corner, size, Faded(Palette.Window));
+        o.Rect(corner, new Vector2(size.X, 64), Faded(Palette.Header));
+        o.Text(LocalizationPackage.Term("EULA_TITLE", "Licence agreement"), corner + new Vector2(28, 16), 30, Faded(Palette.Text));
         for (var i = 0; i < LineTerms.Length; i++)
-            o.Text(LocalizationPackage.Term(LineTerms[i], ""), corner + new Vector2(28, 80 + i * 28), 20, Faded(Ink));
-        o.Rect(_buttonPosition, _buttonSize, Faded(Button));
-        o.Text(LocalizationPackage.Term("EULA_ACCEPT", "Accept"), _buttonPosition + new Vector2(52, 12), 24, Faded(Ink));
+            o.Text(LocalizationPackage.Term(LineTerms[i], ""), corner + new Vector2(28, 88 + i * 28), 20, Faded(Palette.Text));
+        o.Rect(_buttonPosition + new Vector2(0, 4), _buttonSize, Faded(Palette.TextOnPrimary));
+        o.Rect(_buttonPosition, _buttonSize, Faded(Palette.Primary));
+        o.Text(LocalizationPackage.Term("EULA_ACCEPT", "Accept"), _buttonPosition + new Vector2(52, 12), 24, Faded(Palette.TextOnPrimary));
     }
 
     private Color Faded(Color color) => new(color.R, color.G, color.B, color.A * Alpha);
