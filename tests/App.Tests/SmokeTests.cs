@@ -17,9 +17,11 @@ public class SmokeTests
             Assert.True(code == 0, $"exit {code}: {output}");
             var image = Png.Decode(File.ReadAllBytes(shot));
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            // A blank or single-colour frame has no spread; a lit scene with an interface has a lot.
+            // A blank or single-colour frame has no spread and a handful of colours; the flat-shaded woods behind
+            // the licence fill close to two hundred of the 4096 colour buckets.
             Assert.True(image.LuminanceStdDev() > 12.0, $"picture looks blank (spread {image.LuminanceStdDev():F1})");
-            Assert.True(image.DistinctColours(4096) > 200, "picture has too few colours");
+            var colours = image.DistinctColours(4096);
+            Assert.True(colours > 120, $"picture has too few colours ({colours})");
         }
         finally
         {
