@@ -11,6 +11,7 @@ using Kv.Analytics;
 using Kv.Localization;
 using Kv.NetworkRequestModule;
 using Kv.Scenes;
+using Kv.UI.Sprites;
 using LocalBackend;
 using LocalBackend.Faults;
 
@@ -87,6 +88,9 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
             Assert.Equal("DEVICE_ID", game.Preferences.GetString(ProfileManager.LOGIN_METHOD_KEY));
             Assert.Equal(["user " + playerId, "timeout 60", "collection True"], analytics.Calls.SkipWhile(c => !c.StartsWith("user ", StringComparison.Ordinal)).Take(3));
             Assert.Contains(analytics.Events, e => e.Name == "currencyBalance");
+            var icons = game.Loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
+            Assert.NotNull(icons?.GetSprite("SOFT_CURRENCY"));
+            Assert.Same(icons!.GetSprite("SOFT_CURRENCY")!.atlas, AtlasManager._instance?.GetAtlas("ui"));
             Assert.Empty(game.Errors);
             EventSender.Service = new DesktopAnalyticsService();
         }
@@ -143,6 +147,7 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
         backend.Server.Faults.Clear();
         var sentBefore = game.Sent.Count;
         var scenesBefore = game.ScenesLoaded.Count;
+        var registry = AtlasManager._instance;
         // What the network-error window's button does.
         ProfileManager.Instance!.ReloadGame();
         Assert.False(ProfileManager.Loaded);
@@ -154,6 +159,13 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
         Assert.Equal(playerId, ProfileManager.PlayerId);
         Assert.Equal(2, game.Count(GameEventName.PROFILE_LOADED));
         Assert.Single(game.Loop.Scenes.PersistentScene.GetRootObjects(), o => o.Name == "Managers");
+        // The icons are set up once: the reload, which loads the interface atlas again, keeps the registry and
+        // lists that draw from the atlas it holds.
+        Assert.NotNull(registry);
+        Assert.Same(registry, AtlasManager._instance);
+        Assert.Single(game.Loop.Scenes.PersistentScene.GetRootObjects(), o => o.Name == nameof(AtlasManager));
+        var rewards = game.Loop.Resources.Load<SpriteList>(GameSpriteLists.RewardsPath);
+        Assert.Same(registry.GetAtlas("ui"), rewards?.GetSprite("SOFT_CURRENCY")?.atlas);
     }
 
     [Fact]
@@ -471,5 +483,6 @@ internal sealed class StartedGame : IDisposable
         AssetPackageManager.ResetForTests();
         NewVersionPopupUI.SpawnWindow = null;
         AndroidPermissionRequestService.ResetForTests();
+        AtlasManager.ResetStatics();
     }
 }
