@@ -91,6 +91,7 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
             var icons = game.Loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
             Assert.NotNull(icons?.GetSprite("SOFT_CURRENCY"));
             Assert.Same(icons!.GetSprite("SOFT_CURRENCY")!.atlas, AtlasManager._instance?.GetAtlas("ui"));
+            Assert.Equal("+300", Kv.WeaponAttachments.HuntCatalogue.GetFormattedLocalization(EndHuntRewardItem.PlusFormatKey, 300));
             Assert.Empty(game.Errors);
             EventSender.Service = new DesktopAnalyticsService();
         }
