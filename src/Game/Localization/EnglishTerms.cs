@@ -15,6 +15,7 @@ internal static class EnglishTerms
         ["EPIC_Word"] = "Epic",
         ["LEGENDARY_Word"] = "Legendary",
         ["STRING_FORMATTING/X_VALUE"] = "x{0}",
+        ["STRING_FORMATTING/PLUS_X"] = "+{0}",
         ["STRING_FORMATTING/METERS"] = "{0} m",
         ["STRING_FORMATTING/PERCENTAGE"] = "{0}%",
         ["EULA_TITLE"] = "Licence agreement",

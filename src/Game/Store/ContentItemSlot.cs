@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI.Widgets;
+using Kv.Vorn;
 
 namespace Kv;
 
@@ -13,7 +14,7 @@ public sealed class ContentItemSlot : Component
     public UiLabel? title;
     public UiLabel? amountLabel;
     public UiSprite? itemIcon;
-    public RewardSpriteList? contentSpriteList;
+    public SpriteList? contentSpriteList;
     public SceneObject? resourceParent;
     private OfferContentView? _targetContent;
 
@@ -30,9 +31,11 @@ public sealed class ContentItemSlot : Component
         }
         if (string.IsNullOrEmpty(content.path))
         {
-            if (contentSpriteList is not null && itemIcon.RealNull() is { } icon
-                && contentSpriteList.TryGetSprite(content.item_type ?? "", out var atlas, out var sprite))
-                SpriteFitting.KeepProportions(icon, atlas, sprite);
+            if (itemIcon.RealNull() is { } icon && contentSpriteList?.GetSprite(content.item_type ?? "") is { } entry)
+            {
+                icon.Atlas = entry.atlas;
+                icon.SetSpriteKeepProportins(entry.sprite);
+            }
             return;
         }
         if (!GameLoop.Resources.TryLoad<SceneObject>(content.path, out var template) || resourceParent.RealNull() is not { } host) return;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.UI.Widgets;
+using Kv.Vorn;
 
 namespace Kv;
 
@@ -9,7 +10,7 @@ public sealed class RewardItem : Engine.Component
 {
     public UiSprite? _sprite;
     public UiLabel? _amountLabel;
-    public RewardSpriteList? _rewardSpriteList;
+    public SpriteList? _rewardSpriteList;
     public Vector2 _maxSpriteDimensions = new(96, 96);
 
     public void Initialize(string spriteId, int amount)
@@ -18,8 +19,7 @@ public sealed class RewardItem : Engine.Component
             || string.IsNullOrEmpty(spriteId)) return;
         label.SceneObject.SetActive(amount > 1);
         label.Text = amount.ToString(CultureInfo.InvariantCulture);
-        if (_rewardSpriteList.TryGetSprite(spriteId, out var atlas, out var name))
-            SpriteFitting.FitInto(sprite, atlas, name, (int)_maxSpriteDimensions.X, (int)_maxSpriteDimensions.Y);
+        sprite.SetSpriteAdaptProportions(_rewardSpriteList.GetSprite(spriteId), (int)_maxSpriteDimensions.X, (int)_maxSpriteDimensions.Y);
     }
 
     public void DestroyObject() => SceneObject.Destroy();

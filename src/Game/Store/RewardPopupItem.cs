@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI.Widgets;
+using Kv.Vorn;
 
 namespace Kv;
 
@@ -12,8 +13,8 @@ public sealed class RewardPopupItem : Component
 {
     public const string UiLayerName = "UI";
 
-    public RewardSpriteList? _itemSpriteList;
-    public RewardSpriteList? _iapSpriteList;
+    public SpriteList? _itemSpriteList;
+    public SpriteList? _iapSpriteList;
     public UiSprite? _itemSprite;
     public SceneObject? _modelParent;
     public UiLabel? _itemNameLabel;
@@ -53,29 +54,29 @@ public sealed class RewardPopupItem : Component
 
     private void ShowStorePicture(string type, string storeItemId)
     {
-        if (_iapSpriteList is null || !_iapSpriteList.TryGetSprite(storeItemId, out var atlas, out var sprite))
+        if (_iapSpriteList?.GetSprite(storeItemId) is not { } entry)
         {
             ShowItemPicture(type);
             return;
         }
-        Show(atlas, sprite);
+        Show(entry);
     }
 
     private void ShowItemPicture(string type)
     {
-        if (_itemSpriteList is null || !_itemSpriteList.TryGetSprite(type, out var atlas, out var sprite))
+        if (_itemSpriteList?.GetSprite(type) is not { } entry)
         {
             _itemSprite.RealNull()?.SceneObject.SetActive(true);
             Debug.LogError("No Sprite found in the SpriteList for " + type);
             return;
         }
-        Show(atlas, sprite);
+        Show(entry);
     }
 
-    private void Show(Engine.UI.Atlas.UiAtlas atlas, string sprite)
+    private void Show(SpriteList.Sprite entry)
     {
         if (_itemSprite.RealNull() is not { } widget) return;
         widget.SceneObject.SetActive(true);
-        SpriteFitting.FitInto(widget, atlas, sprite, (int)_itemSpriteMaxDimensions.X, (int)_itemSpriteMaxDimensions.Y);
+        widget.SetSpriteAdaptProportions(entry, (int)_itemSpriteMaxDimensions.X, (int)_itemSpriteMaxDimensions.Y);
     }
 }

@@ -11,6 +11,7 @@ using Kv.Analytics;
 using Kv.Localization;
 using Kv.NetworkRequestModule;
 using Kv.Scenes;
+using Kv.UI.Sprites;
 using LocalBackend;
 using LocalBackend.Faults;
 
@@ -88,6 +89,10 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
             Assert.Equal("DEVICE_ID", game.Preferences.GetString(ProfileManager.LOGIN_METHOD_KEY));
             Assert.Equal(["user " + playerId, "timeout 60", "collection True"], analytics.Calls.SkipWhile(c => !c.StartsWith("user ", StringComparison.Ordinal)).Take(3));
             Assert.Contains(analytics.Events, e => e.Name == "currencyBalance");
+            var icons = game.Loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
+            Assert.NotNull(icons?.GetSprite("SOFT_CURRENCY"));
+            Assert.Same(icons!.GetSprite("SOFT_CURRENCY")!.atlas, AtlasManager._instance?.GetAtlas("ui"));
+            Assert.Equal("+300", Kv.WeaponAttachments.HuntCatalogue.GetFormattedLocalization(EndHuntRewardItem.PlusFormatKey, 300));
             Assert.Empty(game.Errors);
             EventSender.Service = new DesktopAnalyticsService();
         }
@@ -148,6 +153,7 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
         backend.Server.Faults.Clear();
         var sentBefore = game.Sent.Count;
         var scenesBefore = game.ScenesLoaded.Count;
+        var registry = AtlasManager._instance;
         button.Click();
         Assert.False(ProfileManager.Loaded);
         game.PumpUntil(() => game.Count(GameEventName.CONFIGS_LOADED) > 0, "CONFIGS_LOADED after the reload");
@@ -158,6 +164,13 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
         Assert.Equal(playerId, ProfileManager.PlayerId);
         Assert.Equal(2, game.Count(GameEventName.PROFILE_LOADED));
         Assert.Single(game.Loop.Scenes.PersistentScene.GetRootObjects(), o => o.Name == "Managers");
+        // The icons are set up once: the reload, which loads the interface atlas again, keeps the registry and
+        // lists that draw from the atlas it holds.
+        Assert.NotNull(registry);
+        Assert.Same(registry, AtlasManager._instance);
+        Assert.Single(game.Loop.Scenes.PersistentScene.GetRootObjects(), o => o.Name == nameof(AtlasManager));
+        var rewards = game.Loop.Resources.Load<SpriteList>(GameSpriteLists.RewardsPath);
+        Assert.Same(registry.GetAtlas("ui"), rewards?.GetSprite("SOFT_CURRENCY")?.atlas);
     }
 
     [Fact]
@@ -475,5 +488,6 @@ internal sealed class StartedGame : IDisposable
         AssetPackageManager.ResetForTests();
         NewVersionPopupUI.SpawnWindow = null;
         AndroidPermissionRequestService.ResetForTests();
+        AtlasManager.ResetStatics();
     }
 }

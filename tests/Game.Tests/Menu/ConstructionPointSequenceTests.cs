@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Tests.Foundation;
 using Kv;
+using Kv.UI.Sprites;
 using Kv.UI.Templates.GUIWindows;
 using Kv.UI.Theme;
 
@@ -27,6 +28,7 @@ public sealed class ConstructionPointSequenceTests : IDisposable
         MenuNeighbours.World = () => _world;
         Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
         Assert.True(UiTheme.TryLoad(folder, out _theme, out var error), error);
+        GameSpriteLists.Register(_loop.Resources, _theme.Atlas);
         _root = new SceneObject("UI Root");
         _root.AddComponent<UiRoot>();
     }

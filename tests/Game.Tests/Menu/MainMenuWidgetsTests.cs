@@ -6,6 +6,7 @@ using Engine.UI.Controls;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
 using Kv;
+using Kv.UI.Sprites;
 using Kv.UI.Templates;
 using Kv.UI.Templates.GUIWindows;
 using Kv.UI.Theme;
@@ -32,6 +33,7 @@ public sealed class MainMenuWidgetsTests : IDisposable
         _loop.ErrorReported += _crashes.Add;
         Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
         Assert.True(UiTheme.TryLoad(folder, out var theme, out var error), error);
+        GameSpriteLists.Register(_loop.Resources, theme.Atlas);
         WindowLayer.Install(_loop.Resources, theme, input: null);
         _loop.Resources.Register(MainMenuTemplate.ResourcePath, () =>
         {

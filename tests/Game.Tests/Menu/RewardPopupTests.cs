@@ -6,6 +6,7 @@ using Engine.Logging;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
 using Kv;
+using Kv.UI.Sprites;
 using Kv.UI.Templates;
 using Kv.UI.Templates.GUIWindows;
 using Kv.UI.Theme;
@@ -43,6 +44,7 @@ public sealed class RewardPopupTests : IDisposable
         LogSink.Shared.MessageLogged += KeepError;
         Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
         Assert.True(UiTheme.TryLoad(folder, out _theme, out var error), error);
+        GameSpriteLists.Register(_loop.Resources, _theme.Atlas);
         _manager = WindowLayer.Install(_loop.Resources, _theme, input: null);
         _loop.Resources.Register("Weapons/RIFLE_BOLT_308", () => new SceneObject("RifleModel"));
         _loop.RunFrame();
@@ -255,6 +257,32 @@ public sealed class RewardPopupTests : IDisposable
         Assert.Equal(shown, widget._amountLabel!.SceneObject.ActiveSelf);
         Assert.Equal(amount.ToString(), widget._amountLabel.Text);
         Assert.Equal(UiTheme.IconName("deer"), widget._sprite!.SpriteName);
+    }
+
+    [Fact]
+    public void Offer_content_shows_its_picture_in_the_icon_s_proportions_or_its_model_and_the_model_hides_while_the_slot_is_off()
+    {
+        var host = new SceneObject("Slot", _manager.SceneObject);
+        var slot = host.AddComponent<ContentItemSlot>();
+        slot.amountLabel = _theme.Label(host, "Amount", "", _theme.BodySize);
+        slot.itemIcon = _theme.Sprite(host, "Icon", UiTheme.IconName("house"), 120, 60, _theme.Palette.Text);
+        slot.contentSpriteList = _loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
+        var models = slot.resourceParent = new SceneObject("Models", host);
+        int Live() => models.Children.Count(c => c.IsAlive);
+
+        slot.InitializeOfferContent(new OfferContentView("SOFT_CURRENCY", "", 250));
+        // The icons are square: a wide icon keeps its height and takes their proportions.
+        Assert.Equal(("250", UiTheme.IconName("two-coins"), 60, 60, false),
+            (slot.amountLabel.Text, slot.itemIcon.SpriteName, slot.itemIcon.Width, slot.itemIcon.Height, models.ActiveSelf));
+
+        slot.InitializeOfferContent(new OfferContentView("RIFLE_BOLT_308", "Weapons/RIFLE_BOLT_308", 1));
+        Assert.Equal(("1", UiTheme.IconName("two-coins"), true, 1), (slot.amountLabel.Text, slot.itemIcon.SpriteName, models.ActiveSelf, Live()));
+
+        host.SetActive(false);
+        Assert.False(models.ActiveSelf);
+        host.SetActive(true);
+        _loop.RunFrame();
+        Assert.Equal((true, 1), (models.ActiveSelf, Live()));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class SpriteListTests : IDisposable
     public static TheoryData<string> ShippedLists => new()
     {
         GameSpriteLists.AnimalIconsPath, GameSpriteLists.CurrencyIconsPath, GameSpriteLists.ItemIconsPath,
-        GameSpriteLists.MedalsPath, GameSpriteLists.RewardsPath,
+        GameSpriteLists.MedalsPath, GameSpriteLists.RewardsPath, GameSpriteLists.StoreIconsPath,
     };
 
     [Theory]
@@ -109,6 +109,19 @@ public sealed class SpriteListTests : IDisposable
 
         Assert.All(ShippedCatalogueTypes("ANIMAL"),
             animal => Assert.NotNull(list.GetSprite(GameSpriteLists.ConstructionPointPrefix + animal)));
+    }
+
+    [Fact]
+    public void Every_shipped_store_product_has_its_store_picture()
+    {
+        var list = GameSpriteLists.StoreIcons(ShippedAtlas());
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "iap.json");
+        Assert.True(File.Exists(path), "shipped store products not found beside the tests");
+
+        var pictures = JsonValue.Parse(File.ReadAllText(path)).Elements.Select(e => e.GetString("spriteName")).ToList();
+
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, picture => Assert.NotNull(list.GetSprite(picture)));
     }
 
     private static UiAtlas ShippedAtlas()

@@ -1,11 +1,30 @@
 using Engine;
+using Engine.Resources;
 using Engine.UI.Atlas;
 
 namespace Kv.UI.Sprites;
 
-/// <summary>The atlas registry of the game's start-up: every general atlas under its own name, each on a child object.</summary>
+/// <summary>
+/// The icons of the game's start-up: the sprite lists over the interface atlas and the atlas registry, with every
+/// general atlas under its own name, each on a child object.
+/// </summary>
 public static class GameAtlases
 {
+    /// <summary>
+    /// Makes the icons reachable where the interface atlas is loaded: the sprite lists under their resource paths
+    /// and the atlas registry. Each is set up only the first time, so the game's reload, which loads the atlas
+    /// again, keeps the registry that survived it and lists that draw from the atlas the registry holds.
+    /// </summary>
+    public static void Install(ResourceRegistry resources, UiAtlas atlas)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(atlas);
+        if (!resources.Contains(GameSpriteLists.ItemIconsPath))
+            GameSpriteLists.Register(resources, atlas);
+        if (AtlasManager._instance is not { IsAlive: true })
+            CreateRegistry(atlas);
+    }
+
     /// <summary>Creates the registry object (a root, so it survives scene loads) with one entry per atlas.</summary>
     public static AtlasManager CreateRegistry(params UiAtlas[] atlases)
     {

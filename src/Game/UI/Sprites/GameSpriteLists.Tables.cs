@@ -64,6 +64,15 @@ public static partial class GameSpriteLists
         ("cog", ["BARREL_STANDARD", "BARREL_FLUTED", "BARREL_SUPPRESSED"]),
     ];
 
+    /// <summary>Store pictures by the picture id of a store product or package.</summary>
+    private static readonly (string Icon, string[] Ids)[] StorePictures =
+    [
+        ("gold-bar", ["STORE_HARD_CURRENCY_POUCH", "STORE_HARD_CURRENCY_SACK"]),
+        ("open-treasure-chest", ["STORE_HARD_CURRENCY_CHEST", "STORE_HARD_CURRENCY_VAULT"]),
+        ("backpack", ["STORE_STARTER_PACK"]),
+        ("two-coins", ["STORE_SOFT_CURRENCY_SMALL", "STORE_SOFT_CURRENCY_LARGE"]),
+    ];
+
     /// <summary>The picture that stands for an animal's medal set.</summary>
     private const string AnimalMedal = "medal";
 

@@ -17,6 +17,7 @@ public static partial class GameSpriteLists
     public const string ItemIconsPath = Folder + "ItemIcons";
     public const string MedalsPath = Folder + "Medals";
     public const string RewardsPath = Folder + "Rewards";
+    public const string StoreIconsPath = Folder + "StoreIcons";
 
     /// <summary>Prefix of the reward type of an animal's construction points.</summary>
     public const string ConstructionPointPrefix = "CONSTRUCTION_POINT_";
@@ -57,6 +58,9 @@ public static partial class GameSpriteLists
         return list;
     }
 
+    /// <summary>Store pictures by the picture id a store product names ("spriteName").</summary>
+    public static SpriteList StoreIcons(UiAtlas atlas) => Build(atlas, StorePictures);
+
     /// <summary>Registers every list under its resource path, built on first load.</summary>
     public static void Register(ResourceRegistry resources, UiAtlas atlas)
     {
@@ -67,6 +71,7 @@ public static partial class GameSpriteLists
         resources.Register(ItemIconsPath, () => ItemIcons(atlas));
         resources.Register(MedalsPath, () => Medals(atlas));
         resources.Register(RewardsPath, () => Rewards(atlas));
+        resources.Register(StoreIconsPath, () => StoreIcons(atlas));
     }
 
     private static SpriteList Build(UiAtlas atlas, params (string Icon, string[] Types)[][] tables)

@@ -5,6 +5,7 @@ using Engine.Resources;
 using Engine.UI;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
+using Kv.UI.Sprites;
 using Kv.UI.Theme;
 
 namespace Kv.UI.Templates;
@@ -15,7 +16,10 @@ namespace Kv.UI.Templates;
 /// </summary>
 public static class WindowLayer
 {
-    /// <summary>Loads the theme, registers the window templates once and creates the manager; false with a reason when the interface data is missing.</summary>
+    /// <summary>
+    /// Loads the theme, sets up the icons (sprite lists and atlas registry) and the window templates once and
+    /// creates the manager; false with a reason when the interface data is missing.
+    /// </summary>
     public static bool TryInstall(ResourceRegistry resources, IInputDevice? input, out GUIManager manager, out string error)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -26,6 +30,8 @@ public static class WindowLayer
             return false;
         }
         if (!UiTheme.TryLoad(folder, out var theme, out error)) return false;
+        // Before the templates: they take their sprite lists by path when they are built.
+        GameAtlases.Install(resources, theme.Atlas);
         manager = Install(resources, theme, input);
         return true;
     }

@@ -29,6 +29,7 @@ public static class WindowPreviewScene
             return false;
         }
         if (!UiTheme.TryLoad(folder, out var theme, out error)) return false;
+        Kv.UI.Sprites.GameAtlases.Install(resources, theme.Atlas);
         var repository = WindowTemplates.Register(resources, theme);
         var type = repository.FindTypeByName(scene[Prefix.Length..]);
         if (type is null || !typeof(GUIWindowBase).IsAssignableFrom(type))

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
+using Kv.UI.Sprites;
 using Kv.UI.Theme;
 
 namespace Kv.UI.Templates.GUIWindows;
@@ -32,8 +33,8 @@ public sealed partial class ItemRewardTemplate
         item._itemNameLabel = theme.Label(cell, "Name", "", theme.SmallSize, theme.Palette.TextDim, width: CellWidth - 16,
             position: new Vector2(0, -84), depth: 6);
         item._itemSpriteMaxDimensions = new Vector2(110, 110);
-        item._itemSpriteList = RewardPictures.ItemPictures(theme.Atlas);
-        item._iapSpriteList = RewardPictures.StoreItemPictures(theme.Atlas);
+        item._itemSpriteList = cell.Loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
+        item._iapSpriteList = cell.Loop.Resources.Load<SpriteList>(GameSpriteLists.StoreIconsPath);
         var pop = cell.AddComponent<TweenScale>();
         pop.From = new Vector2(0.6f, 0.6f);
         pop.To = Vector2.One;

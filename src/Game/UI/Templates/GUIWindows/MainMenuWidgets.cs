@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI.Controls;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
+using Kv.UI.Sprites;
 using Kv.UI.Theme;
 
 namespace Kv.UI.Templates.GUIWindows;
@@ -87,7 +88,7 @@ public static class MainMenuWidgets
         theme.Sprite(root, "Glow", "circle", 120, 120, theme.Palette.Gold.WithAlpha(0.18f), depth: 20);
         item._sprite = theme.Sprite(root, "Picture", UiTheme.IconName("house"), 72, 72, theme.Palette.Text, depth: 21);
         item._amountLabel = theme.Label(root, "Amount", "", theme.TitleSize, theme.Palette.Gold, bold: true, position: new Vector2(0, -52), depth: 22);
-        item._rewardSpriteList = RewardPictures.ItemPictures(theme.Atlas);
+        item._rewardSpriteList = root.Loop.Resources.Load<SpriteList>(GameSpriteLists.RewardsPath);
         item._maxSpriteDimensions = new Vector2(72, 72);
         var rise = root.AddComponent<TweenPosition>();
         rise.From = Vector2.Zero;
