@@ -38,6 +38,8 @@ public sealed class DefaultLanguage : Component
         GameConfig.TermTranslator = LocalizationPackage.Translate;
         ItemConfig.Translate = LocalizationPackage.Translate;
         Kv.WeaponAttachments.HuntCatalogue.Translate = LocalizationPackage.Translate;
+        // A term the tables lack reads as itself, as the countdowns expect.
+        TimerHelper.Translate = static term => LocalizationPackage.Translate(term) ?? term;
         ProfileSettings.HasLanguage = LocalizationPackage.HasLanguage;
         ProfileSettings.SetCurrentLanguage = static language => LocalizationPackage.SetCurrentLanguage(language);
     }

@@ -19,6 +19,14 @@ public sealed class LocalisationTests : IDisposable
     {
         LocalizationPackage.ResetForTests();
         Localizer.ResetForTests();
+        TimerHelper.Translate = null;
+    }
+
+    [Fact]
+    public void Countdowns_read_their_units_from_the_term_tables_once_the_lookups_are_wired()
+    {
+        DefaultLanguage.WireLookups();
+        Assert.Equal("2d 3h 15min", TimerHelper.GetFormattedTimer(new TimeSpan(2, 3, 14, 30)));
     }
 
     [Fact]
