@@ -88,6 +88,9 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         MenuEndpoints.Map(api, services);
         LodgeEndpoints.Map(api, services);
         LiveEventEndpoints.Map(api, services);
+        AchievementEndpoints.Map(api, services);
+        AdEndpoints.Map(api, services);
+        TrailCameraEndpoints.Map(api, services);
         Progression.ProgressionEndpoints.Map(api, services, options);
         if (options.EnableDeveloperEndpoints)
             DeveloperEndpoints.Map(api, services);

@@ -25,6 +25,15 @@ public sealed class ContentValidationTests
         { "starting_inventory.json", "[0].type=GHOST", "[0].type" },
         { "lodge_seed.json", "weapons[0].weapon=ELK", "weapons[0].weapon" },
         { "backend.json", "min_client_version=soon", "min_client_version" },
+        { "items.json", "items[STORE_AD].daily_cap=0", "items[STORE_AD].daily_cap" },
+        { "items.json", "items[STORE_AD].ad_rewards[0].type=GHOST", "items[STORE_AD].ad_rewards[0].type" },
+        { "items.json", "items[EXTRA_ENERGY_AD].reset_data.compare_values.name=days", "items[EXTRA_ENERGY_AD].reset_data.compare_values.name" },
+        { "items.json", "items[TRAIL_CAMERA_PRO].rarity[1].id=MYTHIC", "items[TRAIL_CAMERA_PRO].rarity" },
+        { "items.json", "items[TRAIL_CAMERA_BASIC].timer.type=weeks", "items[TRAIL_CAMERA_BASIC].timer.type" },
+        { "gameconfig.json", "CHANGE_TRAIL_CAMERA_ANIMAL.currency=LODGE", "CHANGE_TRAIL_CAMERA_ANIMAL.currency" },
+        { "achievements.json", "achievements[0].source=kills", "achievements[0].source" },
+        { "achievements.json", "achievements[1].steps[2].progress=15", "achievements[1].steps[2].progress" },
+        { "achievements.json", "achievements[2].steps[0].reward[0].type=GHOST", "achievements[2].steps[0].reward[0].type" },
     };
 
     [Theory]

@@ -4,7 +4,7 @@ namespace LocalBackend.Tests;
 
 public sealed class SecurityTests
 {
-    // Every player endpoint, with a body that would be valid for it.
+    // Every player endpoint, with a body that would be valid for it; "{pid}" in a body is the player id it names.
     public static TheoryData<string, string, string?> PlayerEndpoints => new()
     {
         { "GET", "/inventory/get/{pid}", null },
@@ -39,6 +39,14 @@ public sealed class SecurityTests
         { "GET", "/player/renew_token/{pid}", null },
         { "PUT", "/player/complete/rateMe/{pid}", "{}" },
         { "POST", "/player/push/{pid}", """{"push_token":"abc"}""" },
+        { "POST", "/achievement/claim_prize/{pid}", """{"bundle":{"type":"VICTORY"}}""" },
+        { "POST", "/ads/watched/{pid}", """{"type":"STORE_AD"}""" },
+        { "POST", "/ads/change_quest_animal/", """{"bundle":{"playerId":"{pid}","trailCameraId":"x","type":"FREE_HUNT_REROLL_AD"}}""" },
+        { "GET", "/trail_camera/{pid}", null },
+        { "GET", "/trail_camera/activated/{pid}", null },
+        { "POST", "/trail_camera/activate", """{"bundle":{"playerId":"{pid}","cameraType":"TRAIL_CAMERA_BASIC","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01"}}""" },
+        { "POST", "/trail_camera/change_quest_animal", """{"bundle":{"playerId":"{pid}","trailCameraId":"x"}}""" },
+        { "POST", "/trail_camera/start_quest", """{"bundle":{"playerId":"{pid}","trailCameraId":"x"}}""" },
     };
 
     [Theory]
@@ -51,16 +59,17 @@ public sealed class SecurityTests
         var before = (await victim.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString();
         var method = new HttpMethod(verb);
 
-        var (forbidden, error) = await me.SendAsync(method, path.Replace("{pid}", victim.PlayerId), body);
+        var (forbidden, error) = await me.SendAsync(method, path.Replace("{pid}", victim.PlayerId), body?.Replace("{pid}", victim.PlayerId));
         Assert.Equal(HttpStatusCode.Forbidden, forbidden);
         Assert.True((bool)error!["isError"]!);
 
-        Assert.Equal(HttpStatusCode.Unauthorized, (await me.SendAsync(method, path, body, token: victim.Token)).Status);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await me.SendAsync(method, path, body, token: "not-a-token")).Status);
+        var own = body?.Replace("{pid}", me.PlayerId);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await me.SendAsync(method, path, own, token: victim.Token)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await me.SendAsync(method, path, own, token: "not-a-token")).Status);
 
         using var bare = new HttpRequestMessage(method, path.Replace("{pid}", me.PlayerId).TrimStart('/'));
-        if (body != null)
-            bare.Content = new StringContent(body);
+        if (own != null)
+            bare.Content = new StringContent(own);
         Assert.Equal(HttpStatusCode.Unauthorized, (await h.SendAsync(bare)).Status);
 
         Assert.Equal(before, (await victim.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString());

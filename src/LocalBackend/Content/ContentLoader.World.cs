@@ -21,10 +21,11 @@ internal static partial class ContentLoader
         }
     }
 
-    /// <summary>Returns the region names of each reserve, for the campaign check.</summary>
-    private static Dictionary<string, HashSet<string>> ReadReserves(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
+    /// <summary>Returns the region names of each reserve, for the campaign check, and every region with its animals.</summary>
+    private static (Dictionary<string, HashSet<string>>, Dictionary<(string, string), RegionEntry>) ReadReserves(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
     {
         var result = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        var entries = new Dictionary<(string, string), RegionEntry>();
         var reserves = file.RootArray();
         for (var r = 0; r < reserves.Count; r++)
         {
@@ -39,22 +40,25 @@ internal static partial class ContentLoader
             {
                 var rat = $"{at}.regions[{g}]";
                 var region = file.Obj(regions[g], rat);
-                names.Add(file.Str(region, "name", rat + ".name"));
+                var regionName = file.Str(region, "name", rat + ".name");
+                names.Add(regionName);
                 var animals = file.Arr(region, "animals", rat + ".animals");
+                var weights = new List<Weighted>();
                 for (var a = 0; a < animals.Count; a++)
                 {
                     var animal = file.Obj(animals[a], $"{rat}.animals[{a}]");
                     var id = file.Str(animal, "id", $"{rat}.animals[{a}].id");
                     if (!items.TryGetValue(id, out var entry) || entry.MainCategory != "ANIMAL")
                         throw file.Fail($"{rat}.animals[{a}].id", $"'{id}' is not an animal of the catalogue");
-                    file.Int(animal["weight"], $"{rat}.animals[{a}].weight", 0);
+                    weights.Add(new Weighted(id, file.Int(animal["weight"], $"{rat}.animals[{a}].weight", 0)));
                 }
                 file.Int(region["amount"], rat + ".amount", 0);
+                entries[(name, regionName)] = new RegionEntry(name, regionName, weights);
             }
             if (!result.TryAdd(name, names))
                 throw file.Fail(at + ".name", $"duplicate reserve '{name}'");
         }
-        return result;
+        return (result, entries);
     }
 
     private static void ReadCampaign(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items, Dictionary<string, HashSet<string>> reserves)

@@ -10,21 +10,23 @@ internal static partial class ContentLoader
 
     public static GameContent Load(string dir)
     {
-        var items = LoadItems(ContentFile.Load(dir, "items.json"));
+        var itemsFile = ContentFile.Load(dir, "items.json");
+        var items = LoadItems(itemsFile);
         var gameConfig = ContentFile.Load(dir, "gameconfig.json");
-        var (energy, rarities) = ReadGameConfig(gameConfig, items);
+        var (energy, rarities, reroll) = ReadGameConfig(gameConfig, items);
         var serverConfig = ContentFile.Load(dir, "serverconfig.json");
         ReadServerConfig(serverConfig);
         var iap = ContentFile.Load(dir, "iap.json");
         ReadIap(iap, items);
         var reserves = ContentFile.Load(dir, "reserves.json");
-        var regionsByReserve = ReadReserves(reserves, items);
+        var (regionsByReserve, regions) = ReadReserves(reserves, items);
         var campaign = ContentFile.Load(dir, "campaign.json");
         ReadCampaign(campaign, items, regionsByReserve);
         var starting = ReadStartingInventory(ContentFile.Load(dir, "starting_inventory.json"), items);
         var lodge = ContentFile.Load(dir, "lodge_seed.json");
         ReadLodgeSeed(lodge, items);
         var settings = ReadBackend(ContentFile.Load(dir, "backend.json"), items);
+        var achievements = ReadAchievements(ContentFile.Load(dir, "achievements.json"), items);
 
         return new GameContent
         {
@@ -40,12 +42,17 @@ internal static partial class ContentLoader
             Settings = settings,
             Energy = energy,
             RarityByLevel = rarities,
+            Regions = regions,
+            Ads = ReadAds(itemsFile, items),
+            TrailCameras = ReadTrailCameras(itemsFile, items, rarities),
+            TrailCameraReroll = reroll,
+            Achievements = achievements,
         };
     }
 
     private static byte[] Bytes(JsonNode node) => Encoding.UTF8.GetBytes(node.ToJsonString());
 
-    private static (EnergySettings, Dictionary<int, string>) ReadGameConfig(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
+    private static (EnergySettings, Dictionary<int, string>, Price?) ReadGameConfig(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
     {
         var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
         var array = file.RootArray();
@@ -74,7 +81,8 @@ internal static partial class ContentLoader
             throw file.Fail("ENERGY_COST.currency", $"'{currency}' is not a stackable catalogue item");
         // The client reads exactly "minutes" as minutes and anything else as hours.
         var interval = unit == "minutes" ? TimeSpan.FromMinutes(duration) : TimeSpan.FromHours(duration);
-        return (new EnergySettings(interval, (int)max, perUnit, currency), ReadRarities(file, values.GetValueOrDefault("RARITY_CONFIG")));
+        return (new EnergySettings(interval, (int)max, perUnit, currency), ReadRarities(file, values.GetValueOrDefault("RARITY_CONFIG")),
+            ReadTrailCameraReroll(file, values.GetValueOrDefault("CHANGE_TRAIL_CAMERA_ANIMAL"), items));
     }
 
     /// <summary>Rarity name per animal level, as the client derives it; trophy prices are keyed by it.</summary>

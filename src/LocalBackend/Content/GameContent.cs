@@ -23,6 +23,19 @@ internal sealed class GameContent
     /// <summary>Upper-cased rarity name per animal level (difficulty - 1).</summary>
     public required IReadOnlyDictionary<int, string> RarityByLevel { get; init; }
 
+    /// <summary>Every region of every reserve, by (reserve name, region name).</summary>
+    public required IReadOnlyDictionary<(string Reserve, string Region), RegionEntry> Regions { get; init; }
+
+    /// <summary>Rewarded advert types by their item type.</summary>
+    public required IReadOnlyDictionary<string, AdSettings> Ads { get; init; }
+
+    public required IReadOnlyDictionary<string, TrailCameraSettings> TrailCameras { get; init; }
+
+    /// <summary>The price of a paid trail-camera animal reroll; null when the game configuration offers none.</summary>
+    public required Price? TrailCameraReroll { get; init; }
+
+    public required IReadOnlyList<AchievementEntry> Achievements { get; init; }
+
     public bool TryGetItem(string type, out ItemEntry entry) => Items.TryGetValue(type, out entry!);
 }
 

@@ -41,7 +41,8 @@ internal static class Players
     public static void Delete(SqliteConnection c, SqliteTransaction t, string id)
     {
         // Table names are this list's constants, never request input.
-        foreach (var table in (string[])["tokens", "items", "inbox", "lodge_records", "weapon_displays", "campaign_results", "purchases"])
+        foreach (var table in (string[])["tokens", "items", "inbox", "lodge_records", "weapon_displays", "campaign_results", "purchases",
+                     "achievement_claims", "ad_watches", "trail_cameras"])
             Sql.Execute(c, t, $"DELETE FROM {table} WHERE player_id = $id;", ("$id", id));
         Sql.Execute(c, t, "DELETE FROM players WHERE id = $id;", ("$id", id));
     }

@@ -80,6 +80,34 @@ internal static class Schema
             price TEXT NOT NULL,
             created TEXT NOT NULL);
         """,
+        """
+        CREATE TABLE achievement_claims (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            type_id TEXT NOT NULL,
+            claimed_steps INTEGER NOT NULL,
+            PRIMARY KEY(player_id, type_id));
+        CREATE TABLE ad_watches (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            ad_type TEXT NOT NULL,
+            day TEXT NOT NULL,
+            watches INTEGER NOT NULL,
+            last_watch TEXT NOT NULL,
+            PRIMARY KEY(player_id, ad_type, day));
+        CREATE TABLE trail_cameras (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            id TEXT NOT NULL UNIQUE,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            camera_type TEXT NOT NULL,
+            reserve TEXT NOT NULL,
+            region TEXT NOT NULL,
+            created TEXT NOT NULL,
+            timer TEXT NOT NULL,
+            ready TEXT NOT NULL,
+            animal TEXT NOT NULL,
+            quest_started TEXT,
+            UNIQUE(player_id, reserve, region));
+        CREATE INDEX trail_cameras_player ON trail_cameras(player_id);
+        """,
     ];
 
     public static int LatestVersion => Migrations.Length;

@@ -21,10 +21,17 @@ internal static class Auth
             throw ApiException.Unauthorized("token expired");
         if (!string.Equals(owner, user, StringComparison.Ordinal))
             throw ApiException.Unauthorized("token does not belong to 'x-user'");
-        if (namedPlayerId != null && !string.Equals(namedPlayerId, user, StringComparison.Ordinal))
-            throw ApiException.Forbidden("the player id named by the request is not the caller's");
+        if (namedPlayerId != null)
+            RequireOwn(user, namedPlayerId);
         if (expires - now <= (long)services.Content.Settings.TokenRenewWindow.TotalSeconds)
             context.Response.Headers["x-token-expiring"] = "true";
         return user;
+    }
+
+    /// <summary>403 when a player id the request names (in its path or body) is not the authenticated caller's.</summary>
+    public static void RequireOwn(string caller, string namedPlayerId)
+    {
+        if (!string.Equals(namedPlayerId, caller, StringComparison.Ordinal))
+            throw ApiException.Forbidden("the player id named by the request is not the caller's");
     }
 }

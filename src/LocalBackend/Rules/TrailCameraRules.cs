@@ -1,0 +1,123 @@
+using System.Text.Json.Nodes;
+using LocalBackend.Content;
+using LocalBackend.Data;
+using LocalBackend.Http;
+using Microsoft.Data.Sqlite;
+
+namespace LocalBackend.Rules;
+
+/// <summary>
+/// Trail cameras: an owned camera placed in a free region for its energy cost reveals one animal of that region,
+/// drawn by the region's animal shares and the camera's rarity shares. Once its tracking time has passed the
+/// camera's quest is open: the player may reroll the animal (paid, or through an advert) or hunt it.
+/// </summary>
+internal static class TrailCameraRules
+{
+    public static JsonObject Place(SqliteConnection c, SqliteTransaction t, Wallet wallet, BackendServices s, string playerId,
+        string cameraType, string reserve, string region)
+    {
+        if (!s.Content.TrailCameras.TryGetValue(cameraType, out var camera))
+            throw new Refusal($"'{cameraType}' is not a trail camera");
+        if (!s.Content.Regions.TryGetValue((reserve, region), out var place))
+            throw new Refusal($"reserve '{reserve}' has no region '{region}'");
+        var owned = wallet.TryGet(cameraType, out var item) ? item.Amount : 0;
+        if (TrailCameras.CountOfType(c, t, playerId, cameraType) >= owned)
+            throw new Refusal(owned == 0 ? $"'{cameraType}' is not owned" : $"every owned '{cameraType}' is already placed");
+        if (TrailCameras.RegionTaken(c, t, playerId, reserve, region))
+            throw new Refusal($"a camera already watches '{region}'");
+        wallet.Charge(new Price([new PricePart(EnergyRules.ItemType, camera.EnergyCost)]));
+        var now = s.Now;
+        var placed = new PlacedCamera(Ids.NewId(), playerId, cameraType, reserve, region, Dates.Text(now), (JsonObject)camera.Timer.DeepClone(),
+            now + camera.TrackingTime, DrawAnimal(s.Content, place, camera, exceptType: null));
+        TrailCameras.Insert(c, t, placed);
+        return Record(placed);
+    }
+
+    /// <summary>The player's camera whose quest is open; a refusal for an unknown camera or one still tracking.</summary>
+    public static PlacedCamera OpenQuest(SqliteConnection c, SqliteTransaction t, BackendServices s, string playerId, string cameraId)
+    {
+        if (!TrailCameras.TryGet(c, t, playerId, cameraId, out var camera))
+            throw new Refusal($"unknown trail camera '{cameraId}'");
+        if (s.Now <= camera.Ready)
+            throw new Refusal($"the camera is still tracking until {Dates.Text(camera.Ready)}");
+        return camera;
+    }
+
+    /// <summary>Replaces the camera's animal with another of its region, of another type wherever the region has one.</summary>
+    public static JsonObject Reroll(SqliteConnection c, SqliteTransaction t, BackendServices s, PlacedCamera camera)
+    {
+        // A camera or region retired from the content since placing keeps its animal rather than inventing one.
+        if (!s.Content.TrailCameras.TryGetValue(camera.CameraType, out var settings)
+            || !s.Content.Regions.TryGetValue((camera.Reserve, camera.Region), out var region))
+            throw new Refusal($"the camera's region '{camera.Region}' no longer has animals to reveal");
+        var animal = DrawAnimal(s.Content, region, settings, JsonText.Get(camera.Animal["type"]));
+        TrailCameras.SetAnimal(c, t, camera.Id, animal);
+        return Record(camera with { Animal = animal });
+    }
+
+    /// <summary>The placed-camera record as the trail-camera screens read it.</summary>
+    public static JsonObject Record(PlacedCamera camera) => new()
+    {
+        ["_id"] = camera.Id,
+        ["playerId"] = camera.PlayerId,
+        ["cameraType"] = camera.CameraType,
+        ["reserve"] = camera.Reserve,
+        ["region"] = camera.Region,
+        ["createdAt"] = camera.Created,
+        ["timer"] = camera.Timer.DeepClone(),
+        ["animal"] = camera.Animal.DeepClone(),
+        ["questStartedAt"] = camera.QuestStarted,
+    };
+
+    /// <summary>One animal spawn record for the region, its level drawn by the camera's rarity shares.</summary>
+    public static JsonObject DrawAnimal(GameContent content, RegionEntry region, TrailCameraSettings camera, string? exceptType)
+    {
+        var living = region.Animals.Where(a => a.Weight > 0).ToList();
+        var others = living.Where(a => a.Id != exceptType).ToList();
+        // A region with a single animal type can only offer a new animal of that type.
+        var type = Draw(others.Count > 0 ? others : living)
+            ?? throw new Refusal($"region '{region.Name}' has no animals to reveal");
+        var entry = content.Items[type];
+        var rarity = Draw(camera.Rarity)!.ToUpperInvariant();
+        var level = content.RarityByLevel.Where(r => r.Value == rarity).Select(r => r.Key).DefaultIfEmpty(0).Min();
+        level = Math.Clamp(level, 0, entry.LevelCount - 1);
+        var info = (JsonObject)((JsonArray)entry.Raw["level_info"]!)[level]!;
+        var min = JsonNumber.TryGet(info["weight_min"], out var low) ? low : 1;
+        var max = JsonNumber.TryGet(info["weight_max"], out var high) ? Math.Max(high, min) : min;
+        var visuals = JsonText.Get(info["visuals"]) ?? "";
+        var multiplier = JsonNumber.TryGet(info["score_multiplier"], out var m) ? m : 1;
+        return new JsonObject
+        {
+            ["animalId"] = Ids.NewId(),
+            ["isObjective"] = true,
+            ["type"] = type,
+            ["level"] = level,
+            ["visuals"] = visuals,
+            ["antlers"] = JsonText.Get(info["antlers"]) ?? "",
+            ["antler_shader_size"] = entry.LevelCount > 1 ? (double)level / (entry.LevelCount - 1) : 1.0,
+            ["weight"] = Math.Round(min + Random.Shared.NextDouble() * (max - min), 1),
+            ["reward"] = new JsonObject { ["type"] = camera.KillReward.Type, ["amount"] = (long)Math.Round(camera.KillReward.Amount * multiplier) },
+            // The fur is named by the last part of its look's resource path, as saved animals name it.
+            ["fur"] = new JsonObject { ["name"] = visuals[(visuals.LastIndexOf('/') + 1)..], ["value"] = 1 },
+            ["spawnpoint"] = "",
+            ["health"] = JsonNumber.TryGet(info["health"], out var health) ? health : 100,
+        };
+    }
+
+    private static string? Draw(IReadOnlyList<Weighted> entries)
+    {
+        var total = entries.Sum(e => Math.Max(0, e.Weight));
+        if (total <= 0)
+            return null;
+        var roll = Random.Shared.NextInt64(total);
+        foreach (var (id, weight) in entries)
+        {
+            if (weight <= 0)
+                continue;
+            if (roll < weight)
+                return id;
+            roll -= weight;
+        }
+        return null;
+    }
+}
