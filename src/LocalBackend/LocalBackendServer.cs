@@ -86,6 +86,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         EnergyEndpoints.Map(api, services);
         InboxEndpoints.Map(api, services);
         MenuEndpoints.Map(api, services);
+        TutorialEndpoints.Map(api, services);
         LodgeEndpoints.Map(api, services);
         LiveEventEndpoints.Map(api, services);
         AchievementEndpoints.Map(api, services);

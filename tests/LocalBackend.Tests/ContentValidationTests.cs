@@ -34,6 +34,12 @@ public sealed class ContentValidationTests
         { "achievements.json", "achievements[0].source=kills", "achievements[0].source" },
         { "achievements.json", "achievements[1].steps[2].progress=15", "achievements[1].steps[2].progress" },
         { "achievements.json", "achievements[2].steps[0].reward[0].type=GHOST", "achievements[2].steps[0].reward[0].type" },
+        { "gameconfig.json", "SAVED_ANIMAL_SLOTS=many", "SAVED_ANIMAL_SLOTS" },
+        { "backend.json", "tutorial_step=4", "tutorial_step" },
+        { "backend.json", "tutorial_steps[0].hold[0].amount=2", "tutorial_steps[0].hold[0].amount" },
+        { "backend.json", "tutorial_steps[1].hold[1].type=GHOST", "tutorial_steps[1].hold[1].type" },
+        { "backend.json", "tutorial_steps[1].afford_upgrade[0].level=9", "tutorial_steps[1].afford_upgrade[0].level" },
+        { "backend.json", "tutorial_steps[1].afford_upgrade[0].type=ENERGY", "tutorial_steps[1].afford_upgrade[0].type" },
     };
 
     [Theory]

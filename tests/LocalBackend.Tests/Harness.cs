@@ -3,6 +3,8 @@ using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
 using LocalBackend;
+using LocalBackend.Data;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace LocalBackend.Tests;
@@ -38,6 +40,22 @@ internal sealed class Harness : IAsyncDisposable
         harness.Server = await LocalBackendServer.StartAsync(adjust?.Invoke(options) ?? options);
         harness.Http = new HttpClient { BaseAddress = new Uri(harness.Server.BaseUrl + "/v1.2/"), Timeout = TimeSpan.FromSeconds(30) };
         return harness;
+    }
+
+    /// <summary>A harness whose server also answers the developer routes, which stand in for what hunts will report.</summary>
+    public static Task<Harness> StartDeveloperAsync() =>
+        StartAsync(o => new LocalBackendOptions { DataDir = o.DataDir, Clock = o.Clock, ConfigureLogging = o.ConfigureLogging, EnableDeveloperEndpoints = true });
+
+    /// <summary>Runs one statement on the running server's database, for a set-up no request makes.</summary>
+    public void Execute(string sql, params (string Name, object Value)[] parameters)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDir, Database.FileName)};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
+        command.ExecuteNonQuery();
     }
 
     public async Task<Session> LoginAsync(string device = "device-1")

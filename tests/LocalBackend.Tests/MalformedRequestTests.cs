@@ -24,6 +24,9 @@ public sealed class MalformedRequestTests
     [InlineData("POST", "/energy/purchase/{pid}", """{"amount":"5"}""", "'amount' must be a whole number")]
     [InlineData("POST", "/inbox-message/claim_resource/{pid}", """{"bundle":{"message":"x"}}""", "'message' is missing")]
     [InlineData("POST", "/player/push/{pid}", "", "not valid JSON")]
+    [InlineData("POST", "/player/update/name", """{"name":5}""", "'name' must be a text")]
+    [InlineData("POST", "/player/update/name", """{"nom":"Ranger"}""", "'name' is missing")]
+    [InlineData("POST", "/taxidermy/animals/save_last/{pid}", """{"bundle":{"replace_id ":"a","replace_id":"b"}}""", "two different saved animals")]
     [InlineData("POST", "/version", """{"bundle":{"version":"one"}}""", "'bundle.version' is not a version")]
     public async Task A_malformed_body_is_a_400_that_names_the_field(string verb, string path, string body, string message)
     {

@@ -47,6 +47,10 @@ public sealed class SecurityTests
         { "POST", "/trail_camera/activate", """{"bundle":{"playerId":"{pid}","cameraType":"TRAIL_CAMERA_BASIC","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01"}}""" },
         { "POST", "/trail_camera/change_quest_animal", """{"bundle":{"playerId":"{pid}","trailCameraId":"x"}}""" },
         { "POST", "/trail_camera/start_quest", """{"bundle":{"playerId":"{pid}","trailCameraId":"x"}}""" },
+        { "POST", "/tutorial/", """{"bundle":{"playerId":"{pid}","progress":{"step":3,"date":"x"}}}""" },
+        { "POST", "/tutorial/clear", """{"bundle":{"playerId":"{pid}","step_index":0}}""" },
+        { "POST", "/taxidermy/animals/save_last/{pid}", """{"bundle":{"dummyData":"me dummy"}}""" },
+        { "POST", "/leaderboard/challenge", """{"bundle":{"myPosition":1,"playerId":"{pid}"}}""" },
     };
 
     [Theory]
@@ -75,15 +79,21 @@ public sealed class SecurityTests
         Assert.Equal(before, (await victim.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString());
     }
 
+    // Requests that name no player: the caller is whoever "x-user" and "x-token" prove to be.
     [Theory]
-    [InlineData("/ping/")]
-    [InlineData("/tutorial/")]
-    public async Task Header_identified_reads_need_a_token(string path)
+    [InlineData("GET", "/ping/", null)]
+    [InlineData("GET", "/tutorial/", null)]
+    [InlineData("POST", "/player/update/name", """{"name":"Tracker"}""")]
+    public async Task Header_identified_requests_need_the_callers_own_token(string verb, string path, string? body)
     {
         await using var h = await Harness.StartAsync();
-        var me = await h.LoginAsync();
-        Assert.Equal(HttpStatusCode.OK, (await me.GetAsync(path)).Status);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await me.SendAsync(HttpMethod.Get, path, null, token: "wrong")).Status);
+        var me = await h.LoginAsync("me");
+        var other = await h.LoginAsync("other");
+        var method = new HttpMethod(verb);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await me.SendAsync(method, path, body, token: "wrong")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await me.SendAsync(method, path, body, token: other.Token)).Status);
+        Assert.Equal((string)other.Profile["name"]!, (string)(await h.LoginAsync("other")).Profile["name"]!);
+        Assert.Equal(HttpStatusCode.OK, (await me.SendAsync(method, path, body)).Status);
     }
 
     [Theory]

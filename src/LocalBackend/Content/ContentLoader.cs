@@ -13,7 +13,7 @@ internal static partial class ContentLoader
         var itemsFile = ContentFile.Load(dir, "items.json");
         var items = LoadItems(itemsFile);
         var gameConfig = ContentFile.Load(dir, "gameconfig.json");
-        var (energy, rarities, reroll) = ReadGameConfig(gameConfig, items);
+        var (energy, rarities, reroll, savedSlots) = ReadGameConfig(gameConfig, items);
         var serverConfig = ContentFile.Load(dir, "serverconfig.json");
         ReadServerConfig(serverConfig);
         var iap = ContentFile.Load(dir, "iap.json");
@@ -47,12 +47,13 @@ internal static partial class ContentLoader
             TrailCameras = ReadTrailCameras(itemsFile, items, rarities),
             TrailCameraReroll = reroll,
             Achievements = achievements,
+            SavedAnimalSlots = savedSlots,
         };
     }
 
     private static byte[] Bytes(JsonNode node) => Encoding.UTF8.GetBytes(node.ToJsonString());
 
-    private static (EnergySettings, Dictionary<int, string>, Price?) ReadGameConfig(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
+    private static (EnergySettings, Dictionary<int, string>, Price?, int) ReadGameConfig(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
     {
         var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
         var array = file.RootArray();
@@ -82,7 +83,9 @@ internal static partial class ContentLoader
         // The client reads exactly "minutes" as minutes and anything else as hours.
         var interval = unit == "minutes" ? TimeSpan.FromMinutes(duration) : TimeSpan.FromHours(duration);
         return (new EnergySettings(interval, (int)max, perUnit, currency), ReadRarities(file, values.GetValueOrDefault("RARITY_CONFIG")),
-            ReadTrailCameraReroll(file, values.GetValueOrDefault("CHANGE_TRAIL_CAMERA_ANIMAL"), items));
+            ReadTrailCameraReroll(file, values.GetValueOrDefault("CHANGE_TRAIL_CAMERA_ANIMAL"), items),
+            // The client falls back to the same five places when the key is absent.
+            values.GetValueOrDefault("SAVED_ANIMAL_SLOTS") is { } slots ? (int)file.Int(slots, "SAVED_ANIMAL_SLOTS", 0) : 5);
     }
 
     /// <summary>Rarity name per animal level, as the client derives it; trophy prices are keyed by it.</summary>
@@ -131,12 +134,18 @@ internal static partial class ContentLoader
         ReadResources(file, welcome, "welcome_message", items);
         var gift = file.ObjField(root, "developer_gift", "developer_gift");
         ReadResources(file, gift, "developer_gift", items);
+        var tutorial = ReadTutorial(file, root, items);
+        var startStep = file.Int(root["tutorial_step"], "tutorial_step", 0);
+        // One past the last step is the finished tutorial; anything further is a step the client cannot run.
+        if (startStep > tutorial.Count)
+            throw file.Fail("tutorial_step", $"must be at most {tutorial.Count}, the number of tutorial steps");
         return new BackendSettings(
             version,
             m.GetValue<bool>(),
             store,
             quality,
-            (int)file.Int(root["tutorial_step"], "tutorial_step", 0),
+            (int)startStep,
+            tutorial,
             welcome,
             gift,
             TimeSpan.FromHours(file.Int(root["token_lifetime_hours"], "token_lifetime_hours", 1)),
@@ -155,5 +164,41 @@ internal static partial class ContentLoader
                 throw file.Fail(at + ".type", $"unknown item type '{type}'");
             file.Int(r["amount"], at + ".amount", 1);
         }
+    }
+
+    private static List<TutorialStep> ReadTutorial(ContentFile file, JsonObject root, IReadOnlyDictionary<string, ItemEntry> items)
+    {
+        var steps = new List<TutorialStep>();
+        var array = file.Arr(root, "tutorial_steps", "tutorial_steps");
+        for (var i = 0; i < array.Count; i++)
+        {
+            var at = $"tutorial_steps[{i}]";
+            var raw = file.Obj(array[i], at);
+            var hold = ReadAmounts(file, raw, "hold", at + ".hold", items);
+            for (var k = 0; k < hold.Count; k++)
+            {
+                if (!items[hold[k].Type].Stackable && hold[k].Amount != 1)
+                    throw file.Fail($"{at}.hold[{k}].amount", "an item that is not stackable is owned once, so its amount must be 1");
+            }
+            var upgrades = new List<WeaponLevel>();
+            var upgradeArray = raw["afford_upgrade"] is null ? [] : file.Arr(raw, "afford_upgrade", at + ".afford_upgrade");
+            for (var k = 0; k < upgradeArray.Count; k++)
+            {
+                var uat = $"{at}.afford_upgrade[{k}]";
+                var upgrade = file.Obj(upgradeArray[k], uat);
+                var type = file.Str(upgrade, "type", uat + ".type");
+                if (!items.TryGetValue(type, out var entry) || entry.Stackable)
+                    throw file.Fail(uat + ".type", $"'{type}' is not a catalogue item with levels");
+                var level = (int)file.Int(upgrade["level"], uat + ".level", 1);
+                for (var l = 1; l <= level; l++)
+                {
+                    if (l >= entry.LevelCount || !entry.TryGetPrice(l, out _))
+                        throw file.Fail(uat + ".level", $"'{type}' has no price for level {l}");
+                }
+                upgrades.Add(new WeaponLevel(type, level));
+            }
+            steps.Add(new TutorialStep(file.Str(raw, "name", at + ".name"), hold, upgrades));
+        }
+        return steps;
     }
 }

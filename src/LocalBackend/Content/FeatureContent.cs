@@ -25,3 +25,11 @@ internal sealed record TrailCameraSettings(string Type, long EnergyCost, JsonObj
 
 /// <summary>One region of a reserve with the animal types that live there.</summary>
 internal sealed record RegionEntry(string Reserve, string Name, IReadOnlyList<Weighted> Animals);
+
+/// <summary>
+/// One step of the tutorial: what the player must hold when it starts, and weapon levels they must be able to pay
+/// for, because the step walks them through that upgrade.
+/// </summary>
+internal sealed record TutorialStep(string Name, IReadOnlyList<ItemAmount> Hold, IReadOnlyList<WeaponLevel> AffordUpgrade);
+
+internal readonly record struct WeaponLevel(string Type, int Level);

@@ -36,6 +36,9 @@ internal sealed class GameContent
 
     public required IReadOnlyList<AchievementEntry> Achievements { get; init; }
 
+    /// <summary>How many harvests a player may keep saved by hand ("SAVED_ANIMAL_SLOTS").</summary>
+    public required int SavedAnimalSlots { get; init; }
+
     public bool TryGetItem(string type, out ItemEntry entry) => Items.TryGetValue(type, out entry!);
 }
 
@@ -47,6 +50,7 @@ internal sealed record BackendSettings(
     JsonObject StoreUrl,
     JsonObject Quality,
     int TutorialStep,
+    IReadOnlyList<TutorialStep> Tutorial,
     JsonObject WelcomeMessage,
     JsonObject DeveloperGift,
     TimeSpan TokenLifetime,

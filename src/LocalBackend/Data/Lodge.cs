@@ -43,6 +43,9 @@ internal static class Lodge
     public static void DeleteRecord(SqliteConnection c, SqliteTransaction t, string id) =>
         Sql.Execute(c, t, "DELETE FROM lodge_records WHERE id = $id;", ("$id", id));
 
+    public static long Count(SqliteConnection c, SqliteTransaction t, string playerId, string kind) =>
+        (long)Sql.Scalar(c, t, "SELECT COUNT(*) FROM lodge_records WHERE player_id = $player AND kind = $kind;", ("$player", playerId), ("$kind", kind))!;
+
     /// <summary>Whether a trophy other than <paramref name="exceptId"/> stands in the slot.</summary>
     public static bool TrophySlotTaken(SqliteConnection c, SqliteTransaction t, string playerId, string slot, string exceptId) =>
         Sql.Scalar(c, t,

@@ -37,12 +37,23 @@ internal static class Players
     public static void SetPushToken(SqliteConnection c, SqliteTransaction t, string id, string token) =>
         Sql.Execute(c, t, "UPDATE players SET push_token = $token WHERE id = $id;", ("$id", id), ("$token", token));
 
+    /// <summary>Stores a chosen name; every accepted change is counted.</summary>
+    public static void Rename(SqliteConnection c, SqliteTransaction t, string id, string name) =>
+        Sql.Execute(c, t, "UPDATE players SET name = $name, name_change_count = name_change_count + 1 WHERE id = $id;", ("$id", id), ("$name", name));
+
+    /// <summary>Whether a player other than <paramref name="exceptId"/> goes by the name, letters A to Z compared without case.</summary>
+    public static bool NameTaken(SqliteConnection c, SqliteTransaction t, string name, string exceptId) =>
+        Sql.Scalar(c, t, "SELECT 1 FROM players WHERE name = $name COLLATE NOCASE AND id <> $id LIMIT 1;", ("$name", name), ("$id", exceptId)) != null;
+
+    public static void SetTutorialStep(SqliteConnection c, SqliteTransaction t, string id, int step) =>
+        Sql.Execute(c, t, "UPDATE players SET tutorial_step = $step WHERE id = $id;", ("$id", id), ("$step", step));
+
     /// <summary>Removes the player and everything they own; the device's next login starts a new account.</summary>
     public static void Delete(SqliteConnection c, SqliteTransaction t, string id)
     {
         // Table names are this list's constants, never request input.
         foreach (var table in (string[])["tokens", "items", "inbox", "lodge_records", "weapon_displays", "campaign_results", "purchases",
-                     "achievement_claims", "ad_watches", "trail_cameras"])
+                     "achievement_claims", "ad_watches", "trail_cameras", "last_harvests", "challenge_tickets"])
             Sql.Execute(c, t, $"DELETE FROM {table} WHERE player_id = $id;", ("$id", id));
         Sql.Execute(c, t, "DELETE FROM players WHERE id = $id;", ("$id", id));
     }

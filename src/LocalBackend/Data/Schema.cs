@@ -108,6 +108,19 @@ internal static class Schema
             UNIQUE(player_id, reserve, region));
         CREATE INDEX trail_cameras_player ON trail_cameras(player_id);
         """,
+        """
+        CREATE TABLE last_harvests (
+            player_id TEXT PRIMARY KEY REFERENCES players(id),
+            record TEXT NOT NULL,
+            created TEXT NOT NULL);
+        CREATE TABLE challenge_tickets (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            challenge_id TEXT NOT NULL,
+            tickets INTEGER NOT NULL,
+            updated TEXT NOT NULL,
+            PRIMARY KEY(player_id, challenge_id));
+        CREATE INDEX challenge_tickets_board ON challenge_tickets(challenge_id, tickets DESC, updated, player_id);
+        """,
     ];
 
     public static int LatestVersion => Migrations.Length;

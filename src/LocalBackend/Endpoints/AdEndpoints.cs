@@ -40,9 +40,7 @@ internal static class AdEndpoints
 
     private static async Task ChangeQuestAnimal(HttpContext context, BackendServices s)
     {
-        var caller = Auth.Require(context, s);
-        var bundle = await Body.ReadBundleAsync(context);
-        Auth.RequireOwn(caller, Body.Text(bundle, "playerId", "bundle.playerId", 64));
+        var (caller, bundle) = await Auth.RequireOwnBundleAsync(context, s);
         var cameraId = Body.Text(bundle, "trailCameraId", "bundle.trailCameraId", 64);
         var type = Body.Text(bundle, "type", "bundle.type", 64);
         if (type != AdRules.RerollAd || !s.Content.Ads.TryGetValue(type, out var ad))

@@ -35,6 +35,33 @@ internal static class DeveloperEndpoints
             }, context.RequestAborted);
             await Reply.Json(context, reply);
         });
+        // Stand-ins for what hunts will report: the last harvested animal and the day's challenge tickets.
+        api.MapPost("/debug/last_harvest/{pid}", async context =>
+        {
+            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var harvest = Body.Object(await Body.ReadBundleAsync(context), "harvest", "bundle.harvest");
+            var animal = Body.Text(harvest, "animal", "bundle.harvest.animal", 64);
+            if (!s.Content.TryGetItem(animal, out var entry) || entry.MainCategory != "ANIMAL")
+                throw new Refusal($"'{animal}' is not an animal of the catalogue");
+            await s.Database.WriteAsync((c, t) =>
+            {
+                Harvests.SetLast(c, t, playerId, harvest, s.Now);
+                return 0;
+            }, context.RequestAborted);
+            await Reply.Json(context, new JsonObject { ["animal"] = animal });
+        });
+        api.MapPost("/debug/daily_challenge/tickets/{pid}", async context =>
+        {
+            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var tickets = Body.Integer(await Body.ReadBundleAsync(context), "tickets", "bundle.tickets", 0, LiveEventEndpoints.MaxTickets);
+            var challengeId = LiveEventEndpoints.ChallengeId(s.Now);
+            await s.Database.WriteAsync((c, t) =>
+            {
+                ChallengeTickets.Set(c, t, playerId, challengeId, tickets, s.Now);
+                return 0;
+            }, context.RequestAborted);
+            await Reply.Json(context, new JsonObject { ["challengeId"] = challengeId, ["tickets_earned"] = tickets });
+        });
         api.MapPost("/account/remove", async context =>
         {
             var bundle = await Body.ReadBundleAsync(context);

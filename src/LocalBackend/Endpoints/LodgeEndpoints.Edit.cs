@@ -14,6 +14,7 @@ internal static partial class LodgeEndpoints
         api.MapPost("/taxidermy/upgrade/{pid}", context => Upgrade(context, s));
         api.MapPost("/taxidermy/weapon/{pid}", context => PlaceWeapon(context, s));
         api.MapPost("/taxidermy/weapon/change/{pid}", context => MoveWeapon(context, s));
+        api.MapPost("/taxidermy/animals/save_last/{pid}", context => SaveLastHarvest(context, s));
     }
 
     private static JsonObject WithId(string id, JsonObject record)
@@ -48,6 +49,51 @@ internal static partial class LodgeEndpoints
             saved["level"] = 0;
             var id = Lodge.InsertRecord(c, t, playerId, Lodge.Trophy, saved);
             return Reply.Combined(wallet.ChangedJson, WithId(id, saved));
+        }, context.RequestAborted);
+        await Reply.Json(context, reply);
+    }
+
+    // The overwrite key is sent as "replace_id " with a trailing space; the spelling without it is taken too.
+    private static readonly string[] ReplaceKeys = ["replace_id ", "replace_id"];
+
+    /// <summary>
+    /// Moves the last harvest into the hand-saved list, into a free place or over a hand-saved record. The harvest
+    /// is then used up, so one kill is never saved twice.
+    /// </summary>
+    private static async Task SaveLastHarvest(HttpContext context, BackendServices s)
+    {
+        var playerId = Caller(context, s);
+        var bundle = await Body.ReadBundleAsync(context);
+        string? replaceId = null;
+        foreach (var key in ReplaceKeys)
+        {
+            if (!Body.TryText(bundle, key, $"bundle.{key}", out var id))
+                continue;
+            if (replaceId != null && replaceId != id)
+                throw ApiException.BadRequest("the request names two different saved animals to replace");
+            replaceId = id;
+        }
+        var reply = await s.Database.WriteAsync((c, t) =>
+        {
+            if (!Harvests.TryGetLast(c, t, playerId, out var harvest))
+                throw new Refusal("there is no harvest to save");
+            string id;
+            if (replaceId != null)
+            {
+                if (!Lodge.TryGetRecord(c, t, playerId, replaceId, out var kind, out _) || kind != Lodge.PlayerSaved)
+                    throw new Refusal($"unknown saved animal '{replaceId}'");
+                Lodge.UpdateRecord(c, t, replaceId, harvest);
+                id = replaceId;
+            }
+            else
+            {
+                var slots = s.Content.SavedAnimalSlots;
+                if (Lodge.Count(c, t, playerId, Lodge.PlayerSaved) >= slots)
+                    throw new Refusal($"all {slots} places for saved animals are taken");
+                id = Lodge.InsertRecord(c, t, playerId, Lodge.PlayerSaved, harvest);
+            }
+            Harvests.DeleteLast(c, t, playerId);
+            return WithId(id, harvest);
         }, context.RequestAborted);
         await Reply.Json(context, reply);
     }

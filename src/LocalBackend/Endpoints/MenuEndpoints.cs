@@ -4,7 +4,7 @@ using LocalBackend.Http;
 
 namespace LocalBackend.Endpoints;
 
-/// <summary>Main-menu reads: the campaign path and the tutorial step (offers are served by the progression routes).</summary>
+/// <summary>Main-menu reads: the campaign path (offers are served by the progression routes, the tutorial by its own).</summary>
 internal static class MenuEndpoints
 {
     public static void Map(RouteGroupBuilder api, BackendServices s)
@@ -15,13 +15,6 @@ internal static class MenuEndpoints
             var reply = (JsonObject)s.Content.Campaign.DeepClone();
             reply["results"] = s.Database.Read(c => Campaign.Results(c, playerId));
             return Reply.Json(context, reply);
-        });
-        // The tutorial names no player id: the caller is whoever the headers authenticate.
-        api.MapGet("/tutorial/", context =>
-        {
-            var playerId = Auth.Require(context, s);
-            var step = s.Database.Read(c => Players.TryGet(c, null, playerId, out var p) ? p.TutorialStep : 0);
-            return Reply.Json(context, new JsonObject { ["currentStep"] = step });
         });
     }
 }

@@ -19,6 +19,7 @@ internal static class ProfileEndpoints
         });
         api.MapPut("/player/complete/rateMe/{pid}", context => RateMe(context, s));
         api.MapPost("/player/push/{pid}", context => Push(context, s));
+        api.MapPost("/player/update/name", context => Rename(context, s));
         // Client statistics are accepted so that a client sending them is not stalled; nothing is kept.
         api.MapPost("/metrics", context => Accept(context, s));
         api.MapPost("/perf", context => Accept(context, s));
@@ -91,6 +92,33 @@ internal static class ProfileEndpoints
             return 0;
         }, context.RequestAborted);
         await Reply.Json(context, new JsonObject());
+    }
+
+    // The naming window reads "is_valid" and "name"; the rest is the profile as a login shows it, without a token.
+    private static async Task Rename(HttpContext context, BackendServices s)
+    {
+        var playerId = Auth.Require(context, s);
+        var body = await Body.ReadObjectAsync(context);
+        if (!Body.TryText(body, "name", "name", out var typed))
+            throw ApiException.BadRequest("field 'name' is missing");
+        var name = PlayerNames.Clean(typed);
+        var invalid = new JsonObject { ["is_valid"] = false };
+        if (name.Length < PlayerNames.MinimumLength)
+            throw new Refusal($"a name needs at least {PlayerNames.MinimumLength} visible characters", invalid);
+        if (name.Length > PlayerNames.MaximumLength)
+            throw new Refusal($"a name has at most {PlayerNames.MaximumLength} characters", invalid);
+        var reply = await s.Database.WriteAsync((c, t) =>
+        {
+            if (Players.NameTaken(c, t, name, playerId))
+                throw new Refusal($"the name '{name}' is taken", invalid);
+            Players.Rename(c, t, playerId, name);
+            if (!Players.TryGet(c, t, playerId, out var player))
+                throw new Refusal("unknown player", invalid);
+            var profile = Sessions.Profile(player, null, false, player.LastSession, (string?)s.Content.Campaign["funnel"] ?? "");
+            profile["is_valid"] = true;
+            return profile;
+        }, context.RequestAborted);
+        await Reply.Json(context, reply);
     }
 
     private static async Task Accept(HttpContext context, BackendServices s)

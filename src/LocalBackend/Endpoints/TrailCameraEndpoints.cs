@@ -25,7 +25,7 @@ internal static class TrailCameraEndpoints
         });
         api.MapPost("/trail_camera/activate", async context =>
         {
-            var (playerId, bundle) = await OwnBundle(context, s);
+            var (playerId, bundle) = await Auth.RequireOwnBundleAsync(context, s);
             var cameraType = Body.Text(bundle, "cameraType", "bundle.cameraType", 64);
             var reserve = Body.Text(bundle, "reserve", "bundle.reserve", 64);
             var region = Body.Text(bundle, "region", "bundle.region", 64);
@@ -39,7 +39,7 @@ internal static class TrailCameraEndpoints
         });
         api.MapPost("/trail_camera/change_quest_animal", async context =>
         {
-            var (playerId, bundle) = await OwnBundle(context, s);
+            var (playerId, bundle) = await Auth.RequireOwnBundleAsync(context, s);
             var cameraId = Body.Text(bundle, "trailCameraId", "bundle.trailCameraId", 64);
             var price = s.Content.TrailCameraReroll ?? throw new Refusal("animal rerolls are not for sale");
             var reply = await s.Database.WriteAsync((c, t) =>
@@ -54,7 +54,7 @@ internal static class TrailCameraEndpoints
         });
         api.MapPost("/trail_camera/start_quest", async context =>
         {
-            var (playerId, bundle) = await OwnBundle(context, s);
+            var (playerId, bundle) = await Auth.RequireOwnBundleAsync(context, s);
             var cameraId = Body.Text(bundle, "trailCameraId", "bundle.trailCameraId", 64);
             var reply = await s.Database.WriteAsync((c, t) =>
             {
@@ -68,13 +68,4 @@ internal static class TrailCameraEndpoints
     }
 
     private static string Caller(HttpContext context, BackendServices s) => Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
-
-    /// <summary>The caller and the request's bundle, whose "playerId" must be the caller's own.</summary>
-    private static async Task<(string PlayerId, JsonObject Bundle)> OwnBundle(HttpContext context, BackendServices s)
-    {
-        var caller = Auth.Require(context, s);
-        var bundle = await Body.ReadBundleAsync(context);
-        Auth.RequireOwn(caller, Body.Text(bundle, "playerId", "bundle.playerId", 64));
-        return (caller, bundle);
-    }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using LocalBackend.Data;
 
 namespace LocalBackend.Http;
@@ -26,6 +27,15 @@ internal static class Auth
         if (expires - now <= (long)services.Content.Settings.TokenRenewWindow.TotalSeconds)
             context.Response.Headers["x-token-expiring"] = "true";
         return user;
+    }
+
+    /// <summary>The caller and the request's {"bundle"}, whose "playerId" must be the caller's own (403 otherwise).</summary>
+    public static async Task<(string PlayerId, JsonObject Bundle)> RequireOwnBundleAsync(HttpContext context, BackendServices services)
+    {
+        var caller = Require(context, services);
+        var bundle = await Body.ReadBundleAsync(context);
+        RequireOwn(caller, Body.Text(bundle, "playerId", "bundle.playerId", 64));
+        return (caller, bundle);
     }
 
     /// <summary>403 when a player id the request names (in its path or body) is not the authenticated caller's.</summary>

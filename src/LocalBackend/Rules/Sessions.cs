@@ -28,14 +28,22 @@ internal static class Sessions
         };
     }
 
-    public static JsonObject Profile(PlayerRow player, string token, bool isNew, string previousSession, string funnel) => new()
+    /// <summary>The profile a login answers; without <paramref name="token"/> it is the profile of a later change, which opens no session.</summary>
+    public static JsonObject Profile(PlayerRow player, string? token, bool isNew, string previousSession, string funnel)
+    {
+        var profile = Profile(player, isNew, previousSession, funnel);
+        if (token != null)
+            profile["token"] = token;
+        return profile;
+    }
+
+    private static JsonObject Profile(PlayerRow player, bool isNew, string previousSession, string funnel) => new()
     {
         ["_id"] = player.Id,
         ["support_id"] = player.SupportId,
         ["name"] = player.Name,
         ["country"] = player.Country,
         ["clan"] = null,
-        ["token"] = token,
         ["name_change_count"] = player.NameChangeCount,
         ["activeDays"] = player.ActiveDays,
         ["newPlayer"] = isNew,
