@@ -282,6 +282,34 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
     }
 
     [Fact]
+    public void A_platform_sign_in_without_answer_times_out_on_focused_time_only_and_logs_in_by_the_device()
+    {
+        var signIn = new NeverAnswers();
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true, prepare: prefs =>
+        {
+            prefs.SetString(ProfileManager.LOGIN_METHOD_KEY, "GAMECENTER");
+            // A fraction of a second: the time-out is a number of seconds, not a whole count.
+            GameConfig.LoadConfig(Engine.Json.JsonValue.Parse("""[{"key":"GAMECENTER_TIMEOUT","value":0.4}]"""));
+        });
+        ProfileManager.SocialSignIn = signIn;
+        game.PumpUntil(() => signIn.Asked, "the platform sign-in");
+
+        const string timedOut = "GameCenter authentication error [isLoggedIn: False]: Timed out";
+        game.Loop.NotifyFocus(false);
+        game.Frames(10, 0.2);
+        Assert.DoesNotContain(game.Errors, e => e.Contains(timedOut, StringComparison.Ordinal));
+        game.Loop.NotifyFocus(true);
+        game.Frames(2, 0.1);
+        Assert.DoesNotContain(game.Errors, e => e.Contains(timedOut, StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Sent, s => s.Path == "/player");
+
+        game.Frames(4, 0.1);
+        Assert.Contains(game.Errors, e => e.Contains(timedOut, StringComparison.Ordinal));
+        game.PumpUntil(() => game.Sent.Any(s => s.Path == "/player"), "the device login");
+        Assert.DoesNotContain(ProfileManager.SocialHeader, Assert.Single(game.Sent, s => s.Path == "/player").Headers.Keys);
+    }
+
+    [Fact]
     public void Push_tokens_are_sent_once_the_player_is_known_one_post_per_token()
     {
         var push = new ManualPush();
@@ -313,6 +341,15 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
             PermissionAsked = true;
             answer(true);
         }
+    }
+
+    private sealed class NeverAnswers : ISocialSignIn
+    {
+        public bool Asked { get; private set; }
+        public bool IsAuthenticated => false;
+        public string UserId => "";
+
+        public void Authenticate(Action<bool, string?> answer) => Asked = true;
     }
 
     private sealed class SignedIn(string userId) : ISocialSignIn
