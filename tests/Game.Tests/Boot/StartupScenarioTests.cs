@@ -266,6 +266,23 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
         Assert.Single(game.Sent, s => s.Path == "/player");
     }
 
+    [Theory]
+    [InlineData(ProfileManager.LOGIN_METHOD.GOOGLE_SIGNIN)]
+    [InlineData(ProfileManager.LOGIN_METHOD.FACEBOOK)]
+    public void A_settings_login_with_a_method_that_does_not_log_in_ends_as_a_device_login(ProfileManager.LOGIN_METHOD method)
+    {
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        game.PumpUntil(() => game.Count(GameEventName.PROFILE_LOADED) > 0, "the first login");
+
+        ProfileManager.Instance!.ChangeLoginMethod(method, manualLogin: true);
+        game.PumpUntil(() => game.Count(GameEventName.PROFILE_LOADED) > 1, "the second login");
+
+        Assert.Equal(ProfileManager.LOGIN_METHOD.DEVICE_ID, ProfileManager.loginMethod);
+        Assert.True(ProfileManager.manualLoginFromSettings);
+        Assert.Equal("DEVICE_ID", game.Preferences.GetString(ProfileManager.LOGIN_METHOD_KEY));
+        Assert.Equal(2, game.Sent.Count(s => s.Path == "/player"));
+    }
+
     [Fact]
     public void A_signed_in_platform_account_sends_the_salted_digest_and_keeps_the_salt_out_of_the_log()
     {
