@@ -266,6 +266,23 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
         Assert.Single(game.Sent, s => s.Path == "/player");
     }
 
+    [Theory]
+    [InlineData(ProfileManager.LOGIN_METHOD.GOOGLE_SIGNIN)]
+    [InlineData(ProfileManager.LOGIN_METHOD.FACEBOOK)]
+    public void A_settings_login_with_a_method_that_does_not_log_in_ends_as_a_device_login(ProfileManager.LOGIN_METHOD method)
+    {
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        game.PumpUntil(() => game.Count(GameEventName.PROFILE_LOADED) > 0, "the first login");
+
+        ProfileManager.Instance!.ChangeLoginMethod(method, manualLogin: true);
+        game.PumpUntil(() => game.Count(GameEventName.PROFILE_LOADED) > 1, "the second login");
+
+        Assert.Equal(ProfileManager.LOGIN_METHOD.DEVICE_ID, ProfileManager.loginMethod);
+        Assert.True(ProfileManager.manualLoginFromSettings);
+        Assert.Equal("DEVICE_ID", game.Preferences.GetString(ProfileManager.LOGIN_METHOD_KEY));
+        Assert.Equal(2, game.Sent.Count(s => s.Path == "/player"));
+    }
+
     [Fact]
     public void A_signed_in_platform_account_sends_the_salted_digest_and_keeps_the_salt_out_of_the_log()
     {
@@ -279,6 +296,34 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
         Assert.Equal(ProfileManager.Md5Sum("G:1234pinecrest"), login.Headers[ProfileManager.SocialHeader]);
         Assert.Matches("^[0-9a-f]{32}$", login.Headers[ProfileManager.SocialHeader]);
         Assert.DoesNotContain(game.AllLog, line => line.Contains("pinecrest", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_platform_sign_in_without_answer_times_out_on_focused_time_only_and_logs_in_by_the_device()
+    {
+        var signIn = new NeverAnswers();
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true, prepare: prefs =>
+        {
+            prefs.SetString(ProfileManager.LOGIN_METHOD_KEY, "GAMECENTER");
+            // A fraction of a second: the time-out is a number of seconds, not a whole count.
+            GameConfig.LoadConfig(Engine.Json.JsonValue.Parse("""[{"key":"GAMECENTER_TIMEOUT","value":0.4}]"""));
+        });
+        ProfileManager.SocialSignIn = signIn;
+        game.PumpUntil(() => signIn.Asked, "the platform sign-in");
+
+        const string timedOut = "GameCenter authentication error [isLoggedIn: False]: Timed out";
+        game.Loop.NotifyFocus(false);
+        game.Frames(10, 0.2);
+        Assert.DoesNotContain(game.Errors, e => e.Contains(timedOut, StringComparison.Ordinal));
+        game.Loop.NotifyFocus(true);
+        game.Frames(2, 0.1);
+        Assert.DoesNotContain(game.Errors, e => e.Contains(timedOut, StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Sent, s => s.Path == "/player");
+
+        game.Frames(4, 0.1);
+        Assert.Contains(game.Errors, e => e.Contains(timedOut, StringComparison.Ordinal));
+        game.PumpUntil(() => game.Sent.Any(s => s.Path == "/player"), "the device login");
+        Assert.DoesNotContain(ProfileManager.SocialHeader, Assert.Single(game.Sent, s => s.Path == "/player").Headers.Keys);
     }
 
     [Fact]
@@ -313,6 +358,15 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
             PermissionAsked = true;
             answer(true);
         }
+    }
+
+    private sealed class NeverAnswers : ISocialSignIn
+    {
+        public bool Asked { get; private set; }
+        public bool IsAuthenticated => false;
+        public string UserId => "";
+
+        public void Authenticate(Action<bool, string?> answer) => Asked = true;
     }
 
     private sealed class SignedIn(string userId) : ISocialSignIn

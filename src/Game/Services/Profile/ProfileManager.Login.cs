@@ -85,6 +85,7 @@ public sealed partial class ProfileManager
         if (!Preferences.HasKey(LOGIN_METHOD_KEY))
         {
             StoreLoginMethod(LOGIN_METHOD.DEVICE_ID);
+            loginMethod = LOGIN_METHOD.DEVICE_ID;
             NetworkRequest.Get(PlayerPath, OnProfileLoaded, headers);
             return;
         }
@@ -97,6 +98,8 @@ public sealed partial class ProfileManager
             ReloadGame();
             return;
         }
+        // The settings screen's other login buttons land here: the session is a device login, whatever was asked.
+        loginMethod = stored;
         NetworkRequest.Get(PlayerPath, OnProfileLoaded, headers);
     }
 

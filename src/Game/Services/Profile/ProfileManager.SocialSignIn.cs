@@ -30,8 +30,7 @@ public sealed partial class ProfileManager
 
     private IEnumerator<Wait> SignInTimeout()
     {
-        var remaining = GameConfig.GetConfigValue("GAMECENTER_TIMEOUT", 30);
-        float left = remaining;
+        var left = GameConfig.GetConfigValue("GAMECENTER_TIMEOUT", 30f);
         while (left > 0f)
         {
             if (Application.IsFocused)
