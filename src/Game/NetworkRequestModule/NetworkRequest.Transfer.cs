@@ -9,6 +9,12 @@ public sealed partial class NetworkRequest
     private const float ProgressTolerance = 1e-6f;
 
     /// <summary>
+    /// Raised on the main thread as each request goes out, with its headers applied. A loopback reply can be
+    /// back and handled within the frame it was sent in, so anything that watches traffic must look here.
+    /// </summary>
+    public static event Action<NetworkRequest, HttpRequest>? Sent;
+
+    /// <summary>
     /// Sends now unless refused: during the token-renewal hold (the renewal itself excepted), when cancelled,
     /// disposed or already sent. Returns the transfer, or null when refused.
     /// </summary>
@@ -25,6 +31,7 @@ public sealed partial class NetworkRequest
         _downloadProgress = _uploadProgress = 0;
         NetworkRequestHeaders.Apply(_platformRequest, Url);
         _platformRequest.Send();
+        Sent?.Invoke(this, _platformRequest);
         return _platformRequest;
     }
 

@@ -391,7 +391,7 @@ internal sealed class StartedGame : IDisposable
 {
     private readonly Action<string, string, LogKind> _capture;
     private readonly List<(string Name, object? Payload)> _events = [];
-    private readonly HashSet<int> _seen = [];
+    private readonly Action<NetworkRequest, Engine.Http.HttpRequest> _recordSent;
     private readonly List<NetworkRequest> _live = [];
     private int _nextId;
 
@@ -412,6 +412,12 @@ internal sealed class StartedGame : IDisposable
                 Log.Add((message, kind));
         };
         LogSink.Shared.MessageLogged += _capture;
+        _recordSent = (request, wire) =>
+        {
+            var path = new Uri(request.Url).AbsolutePath;
+            Sent.Add((path.StartsWith("/v1.2", StringComparison.Ordinal) ? path[5..] : path, new Dictionary<string, string>(wire.Headers)));
+        };
+        NetworkRequest.Sent += _recordSent;
         foreach (var name in (string[])[GameEventName.CONFIGS_LOADED, GameEventName.PROFILE_LOADED, GameEventName.INVENTORY_RECEIVED, GameEventName.NetworkRequestError])
             GameEvent.RegisterToEvent(name, payload => _events.Add((name, payload)));
         _nextId = NetworkRequestManager.RequestId;
@@ -499,18 +505,12 @@ internal sealed class StartedGame : IDisposable
                 _live.Add(created);
         }
         _live.RemoveAll(r => NetworkRequestManager.GetRequest(r.RequestId) is null);
-        foreach (var request in _live)
-        {
-            if (!request.IsSent || request.PlatformRequest is not { } wire || !_seen.Add(request.RequestId))
-                continue;
-            var path = new Uri(request.Url).AbsolutePath;
-            Sent.Add((path.StartsWith("/v1.2", StringComparison.Ordinal) ? path[5..] : path, new Dictionary<string, string>(wire.Headers)));
-        }
     }
 
     public void Dispose()
     {
         LogSink.Shared.MessageLogged -= _capture;
+        NetworkRequest.Sent -= _recordSent;
         foreach (var scene in Loop.Scenes.LoadedScenes.ToArray())
         {
             foreach (var root in scene.GetRootObjects())
