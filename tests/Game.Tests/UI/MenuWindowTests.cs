@@ -173,6 +173,28 @@ public sealed class MenuWindowTests : IDisposable
         Assert.False(chest.collectScreen!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_main_menu_gives_the_lodge_camera_back_to_its_animator_when_it_goes()
+    {
+        var camera = new SceneObject("Lodge camera").AddComponent<Engine.Components.Camera>();
+        var animator = camera.SceneObject.AddComponent<LodgeCameraAnimator>();
+        var room = new SceneObject("Lodge room").AddComponent<PlayerLodgeManager>();
+        room.activeCamera = camera;
+        try
+        {
+            Open<GUIWindowMainMenu>();
+            animator.Enabled = false; // a window framing one slot holds the camera
+            Open<GUIWindowUpdateLog>();
+            Assert.True(animator.Enabled);
+            Assert.Empty(_errors);
+        }
+        finally
+        {
+            room.SceneObject.DestroyImmediate();
+            camera.SceneObject.DestroyImmediate();
+        }
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData("", true)]

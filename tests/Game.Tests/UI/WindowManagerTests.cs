@@ -310,6 +310,21 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void Particles_anywhere_under_a_window_play_and_stop_together()
+    {
+        var window = Open(typeof(GUIWindowUpdateLog));
+        var frame = new SceneObject("Frame", window.SceneObject);
+        var sparks = new[] { window.SceneObject, frame }
+            .Select(o => new SceneObject("Sparks", o).AddComponent<Kv.Weapon.Effect.EffectParticles>()).ToArray();
+
+        GUIManager.SetParticlesState(true, window);
+        Assert.All(sparks, p => Assert.True(p.IsPlaying));
+        GUIManager.SetParticlesState(false, window);
+        Assert.All(sparks, p => Assert.False(p.IsPlaying));
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void A_class_without_a_template_spawns_nothing_and_changes_nothing()
     {
         var current = Open(typeof(GUIWindowUpdateLog));

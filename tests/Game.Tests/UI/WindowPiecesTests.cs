@@ -122,4 +122,29 @@ public sealed class WindowPiecesTests : IDisposable
         Assert.False(controller.componentOnScreen);
         Assert.Equal(0f, sprite.Alpha);
     }
+    [Fact]
+    public void The_busy_panel_hides_itself_only_when_timed_and_only_from_its_latest_showing()
+    {
+        var panelObject = new SceneObject("LoadingPanel");
+        var panel = panelObject.AddComponent<LoadingPanel>();
+        panel._loadingMessage = new SceneObject("Message", panelObject).AddComponent<Engine.UI.Widgets.UiLabel>();
+        panel._loadingMessageLocalization = new SceneObject("Localised", panelObject).AddComponent<Engine.UI.Widgets.UiLabel>();
+        panel._loadingPanelKiller = panelObject.AddComponent<LoadingPanelTimeout>();
+        panelObject.SetActive(false);
+        void Wait(double seconds) => _loop.RunFrames((int)(seconds / 0.1), 0.1);
+
+        LoadingPanel.Show("Busy", useTimer: false);
+        Wait(30);
+        Assert.True(panelObject.ActiveSelf);
+        LoadingPanel.Hide();
+
+        LoadingPanel.Show("Busy", useTimer: true);
+        Wait(20);
+        LoadingPanel.Hide();
+        LoadingPanel.Show("Busy", useTimer: true);
+        Wait(10); // the earlier showing's 25 s have passed
+        Assert.True(panelObject.ActiveSelf);
+        Wait(20);
+        Assert.False(panelObject.ActiveSelf);
+    }
 }

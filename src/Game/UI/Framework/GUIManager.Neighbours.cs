@@ -27,9 +27,6 @@ public sealed partial class GUIManager
         /// <summary><c>Kv.OfferPopupPanel.Close</c> on the offer popup of the scene, when one exists.</summary>
         public static Action CloseOfferPopup { get; set; } = static () => { };
 
-        /// <summary>Enables the lodge camera animator of <c>Kv.PlayerLodgeManager</c> when both exist.</summary>
-        public static Action EnableLodgeCameraAnimator { get; set; } = static () => { };
-
         /// <summary><c>TesselNetworkManager.StopHostAndLoadMainMenu</c>: leaves the hunt for the main menu.</summary>
         public static Action StopHostAndLoadMainMenu { get; set; } = static () => { };
 

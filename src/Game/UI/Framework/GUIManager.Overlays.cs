@@ -17,6 +17,17 @@ public sealed partial class GUIManager
         panel.Initialize(text, doubleButtons, yes, no, enableBGBlockerSprite);
     }
 
+    /// <summary>Plays every particle effect on or under the window, or stops them and clears what they show.</summary>
+    public static void SetParticlesState(bool active, GUIWindowBase? window)
+    {
+        if (window.RealNull() is not { } w) return;
+        foreach (var particles in w.SceneObject.GetComponentsInChildren<Kv.Weapon.Effect.EffectParticles>(includeInactive: false))
+        {
+            if (active) particles.Play();
+            else particles.Stop();
+        }
+    }
+
     public static void ShowNotification(string text)
     {
         if (instance.RealNull()?._notificationPanel.RealNull() is INotificationPanel panel) panel.DisplayNotificationMessage(text);

@@ -6,11 +6,21 @@ public sealed class LoadingPanelTimeout : Component
 {
     public float timeToHide = 25f;
 
-    protected override void OnEnabled() => Application.Routines.Start(HideLater(SceneObject, timeToHide));
+    private RoutineHandle _hideHandle;
 
-    private static IEnumerator<Wait> HideLater(SceneObject target, float seconds)
+    // The count belongs to one showing: switching the killer off (an untimed showing) or hiding the panel ends it,
+    // so an old count never hides a later showing early.
+    protected override void OnEnabled()
     {
-        yield return Wait.Seconds(seconds);
-        if (target.IsAlive) target.SetActive(false);
+        _hideHandle.Stop();
+        _hideHandle = StartRoutine(HideLater(), endWhenInactive: true);
+    }
+
+    protected override void OnDisabled() => _hideHandle.Stop();
+
+    private IEnumerator<Wait> HideLater()
+    {
+        yield return Wait.Seconds(timeToHide);
+        SceneObject.SetActive(false);
     }
 }

@@ -24,7 +24,8 @@ public sealed class GUIWindowMainMenu : GUIWindowBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        GUIManager.Neighbours.EnableLodgeCameraAnimator();
+        // Windows that frame one lodge slot hold the room camera still; the main menu going hands it back.
+        if (PlayerLodgeManager.Instance.RealNull()?.LodgeCameraAnimator is { } animator) animator.Enabled = true;
     }
 
     /// <summary>Offers the store review once, after a hunt's shot reply, when the configured hunt count is reached.</summary>
