@@ -116,6 +116,21 @@ public sealed class InventoryMergeTests : IDisposable
     }
 
     [Fact]
+    public void A_disconnecting_peer_takes_only_its_own_inventory_out_of_the_registry()
+    {
+        var local = new PlayerInventory("p1", 0);
+        var peer = new PlayerInventory("p2", 3);
+        InventoryManager.StoreForTests(0, local);
+        InventoryManager.StoreForTests(3, peer);
+
+        InventoryManager.Instance.HandleClientDisconnect(new NetworkConnection(3, "peer"));
+
+        Assert.Null(InventoryManager.GetPlayerInventory(3));
+        Assert.Null(InventoryManager.GetPlayerInventory("p2"));
+        Assert.Same(local, InventoryManager.PlayerInventory);
+    }
+
+    [Fact]
     public void Enabled_only_lists_leave_out_items_without_an_enabled_catalogue_entry()
     {
         ItemConfig.Fill(JsonValue.Parse("""{"items": [{"type": "ON", "main_category": "WEAPONS"}, {"type": "OFF", "main_category": "WEAPONS", "is_enabled": false}]}"""));
