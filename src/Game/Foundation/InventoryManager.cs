@@ -53,6 +53,13 @@ public sealed partial class InventoryManager
 
     public void RemovePlayerData(int connectionID) => inventories.Remove(connectionID);
 
+    /// <summary>Forgets the inventory of a peer whose link has closed; the session does not call it yet.</summary>
+    public void HandleClientDisconnect(Engine.Net.NetworkConnection conn)
+    {
+        ArgumentNullException.ThrowIfNull(conn);
+        RemovePlayerData(conn.ConnectionId);
+    }
+
     /// <summary>Does nothing: the server half keeps no inventory of its own.</summary>
     public void GameServer_Init(string playerId, int connectionId, string jsonData)
     {

@@ -31,6 +31,10 @@ public partial class PlayerInventory
 
     public bool CanAfford(ItemConfig? itemConfig, int level) => itemConfig is not null && CanAfford(itemConfig.GetUpgradePrice(level));
 
+    /// <summary>A lodge trophy's price at that level index; false without a trophy or a price there.</summary>
+    public bool CanAfford(LodgeManager.LodgeObjectData? lodgeObject, int level) =>
+        lodgeObject is not null && CanAfford(lodgeObject.GetUpgradePrice(level));
+
     /// <summary>A number rounded half to even, or a text holding a number.</summary>
     internal static bool TryReadCost(JsonValue amount, out int cost)
     {

@@ -115,7 +115,9 @@ public sealed partial class OfferManager
             var body = Engine.Json.JsonValue.NewObject().Set("offerId", ID);
             NetworkRequest.Post(OFFER_PURCHASE_REQUEST + ProgressionPlayer.Escaped(ProgressionPlayer.Id), body, reply =>
             {
-                InventoryManager.Instance.RequestPlayerInventory(0, ProgressionPlayer.Id, (Action<Kv.Inventory.PlayerInventory>?)null);
+                // The game's own inventory kind: an object of another kind stored for the local player would
+                // block every later fetch of it.
+                InventoryManager.Instance.RequestPlayerInventory(0, ProgressionPlayer.Id, InventoryManager.LocalInventoryKind, null);
                 callback?.Invoke(reply);
             });
         }

@@ -21,6 +21,7 @@ public sealed class InventoryMergeTests : IDisposable
 
     public void Dispose()
     {
+        GameConfig.ResetForTests();
         ItemConfig.ResetForTests();
         InventoryManager.ResetForTests();
     }
@@ -92,6 +93,41 @@ public sealed class InventoryMergeTests : IDisposable
         var inventory = With("""[{"type": "SOFT_CURRENCY", "data": {"amount": 10}}, {"type": "NO_DATA"}]""");
 
         Assert.Equal(expected, inventory.CanAfford(currency, cost));
+    }
+
+    [Theory]
+    [InlineData(0, 50, true)]
+    [InlineData(1, 50, false)]
+    [InlineData(1, 200, true)]
+    [InlineData(2, 1000, false)]
+    public void Affordability_of_a_trophy_level(int level, int softOwned, bool expected)
+    {
+        GameConfig.LoadConfig(JsonValue.Parse("""[{"key": "RARITY_CONFIG", "value": [{"name": "common", "levels": [0]}]}]"""));
+        ItemConfig.Fill(JsonValue.Parse("""
+            {"items": [{"type": "RED_FOX_TAXIDERMY", "upgrade_prices": [
+              {"rarity": "COMMON", "level_index": 0, "type": "SOFT_CURRENCY", "amount": 50},
+              {"rarity": "COMMON", "level_index": 1, "type": "SOFT_CURRENCY", "amount": 200}]}]}
+            """));
+        var trophy = new Kv.LodgeManager.LodgeObjectData(JsonValue.Parse("""{"animal": "RED_FOX", "animal_data": {"difficulty": 1}}"""));
+        var inventory = With($"[{{\"type\": \"SOFT_CURRENCY\", \"data\": {{\"amount\": {softOwned}}}}}]");
+
+        Assert.Equal(expected, inventory.CanAfford(trophy, level));
+        Assert.False(inventory.CanAfford((Kv.LodgeManager.LodgeObjectData?)null, 0));
+    }
+
+    [Fact]
+    public void A_disconnecting_peer_takes_only_its_own_inventory_out_of_the_registry()
+    {
+        var local = new PlayerInventory("p1", 0);
+        var peer = new PlayerInventory("p2", 3);
+        InventoryManager.StoreForTests(0, local);
+        InventoryManager.StoreForTests(3, peer);
+
+        InventoryManager.Instance.HandleClientDisconnect(new NetworkConnection(3, "peer"));
+
+        Assert.Null(InventoryManager.GetPlayerInventory(3));
+        Assert.Null(InventoryManager.GetPlayerInventory("p2"));
+        Assert.Same(local, InventoryManager.PlayerInventory);
     }
 
     [Fact]

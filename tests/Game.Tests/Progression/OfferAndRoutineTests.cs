@@ -49,6 +49,29 @@ public sealed class OfferAndRoutineTests(ProgressionBackend backend) : IClassFix
         manager.SceneObject.DestroyImmediate();
     }
 
+    private sealed class GameKindInventory(string? playerId, int connectionId) : Kv.Inventory.PlayerInventory(playerId, connectionId);
+
+    [Fact]
+    public void A_bought_offer_fetches_the_inventory_as_the_game_kind()
+    {
+        using var rig = new ProgressionRig(backend);
+        var offer = new OfferManager.OfferData(rig.Get("/offers/" + rig.PlayerId)[0]);
+        InventoryManager.Clear();
+        InventoryManager.LocalInventoryKind = typeof(GameKindInventory);
+        try
+        {
+            JsonValue? reply = null;
+            offer.Purchase(r => reply = r);
+            rig.PumpUntil(() => reply is not null && InventoryManager.PlayerInventory is not null, "purchase and inventory", 0.2);
+
+            Assert.IsType<GameKindInventory>(InventoryManager.PlayerInventory);
+        }
+        finally
+        {
+            InventoryManager.LocalInventoryKind = typeof(Kv.Inventory.PlayerInventory);
+        }
+    }
+
     [Theory]
     [InlineData("http://a.example/x/offer.png", "http://a.example/y/offer.png")]
     [InlineData("http://a.example/offer.png", "http://b.example/offer.png")]
