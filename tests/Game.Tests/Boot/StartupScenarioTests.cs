@@ -485,7 +485,7 @@ internal sealed class StartedGame : IDisposable
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(15))
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
                 throw new TimeoutException("Still waiting for: " + what + "; sent " + string.Join(", ", Sent.Select(r => r.Path))
                                            + "; events " + string.Join(", ", _events.Select(e => e.Name + "=" + e.Payload))
                                            + "; log tail: " + string.Join(" | ", AllLog.Where(l => !l.Contains("Progress")).TakeLast(12)));

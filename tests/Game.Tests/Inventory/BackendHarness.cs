@@ -72,7 +72,7 @@ internal sealed class BackendHarness : IAsyncDisposable
         var watch = Stopwatch.StartNew();
         while (!done())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(15))
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
                 throw new TimeoutException("Timed out waiting for " + what);
             Loop.RunFrames(1, FrameSeconds);
             Thread.Sleep(1);

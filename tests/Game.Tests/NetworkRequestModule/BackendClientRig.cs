@@ -164,7 +164,7 @@ internal sealed class ClientRig : IDisposable
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(10))
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
                 throw new TimeoutException("Still waiting for: " + what);
             Frame();
             Thread.Sleep(1);

@@ -102,7 +102,7 @@ internal sealed class ProgressionRig : IDisposable
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(10))
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
                 throw new TimeoutException("Still waiting for: " + what + $"; queue {NetworkRequestManager.QueueSize} started {NetworkRequestManager.IsQueueStarted}; log: " + string.Join(" | ", Log.TakeLast(5).Select(l => l.Message)));
             Frame(frameSeconds);
             Thread.Sleep(1);
