@@ -35,42 +35,26 @@ public sealed class CapsuleShape : Shape
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            Changed();
-        }
+        set => SetDimension(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = MathF.Abs(value);
-            Changed();
-        }
+        set => SetDimension(ref _radius, MathF.Abs(value));
     }
 
     /// <summary>End to end; a height below twice the radius makes a sphere.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = MathF.Abs(value);
-            Changed();
-        }
+        set => SetDimension(ref _height, MathF.Abs(value));
     }
 
     public CapsuleDirection Direction
     {
         get => _direction;
-        set
-        {
-            _direction = value;
-            Changed();
-        }
+        set => SetDimension(ref _direction, value);
     }
 
     private float HalfSegment => MathF.Max(0f, _height * 0.5f - _radius);

@@ -23,21 +23,13 @@ public sealed class SphereShape : Shape
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            Changed();
-        }
+        set => SetDimension(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = MathF.Abs(value);
-            Changed();
-        }
+        set => SetDimension(ref _radius, MathF.Abs(value));
     }
 
     protected internal override Aabb LocalBounds => Aabb.FromCenterExtents(_center, new Vector3(_radius));
