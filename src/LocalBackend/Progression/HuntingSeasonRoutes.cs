@@ -121,14 +121,9 @@ internal static class HuntingSeasonRoutes
             && SeasonId(content, index) == seasonId;
     }
 
-    public static bool TryScore(SqliteConnection c, SqliteTransaction? t, string playerId, string seasonId, out (long Score, bool Claimed) row)
-    {
-        using var command = Sql.Command(c, t, "SELECT score, claimed FROM season_scores WHERE player_id = $p AND season_id = $s;", ("$p", playerId), ("$s", seasonId));
-        using var reader = command.ExecuteReader();
-        var found = reader.Read();
-        row = found ? (reader.GetInt64(0), reader.GetInt32(1) != 0) : default;
-        return found;
-    }
+    public static bool TryScore(SqliteConnection c, SqliteTransaction? t, string playerId, string seasonId, out (long Score, bool Claimed) row) =>
+        Sql.TryRow(c, t, "SELECT score, claimed FROM season_scores WHERE player_id = $p AND season_id = $s;",
+            r => (r.GetInt64(0), r.GetInt32(1) != 0), out row, ("$p", playerId), ("$s", seasonId));
 
     public static bool IsKnownSeason(ProgressionContent content, string seasonId) => TryIndex(content, seasonId, out _);
 }
