@@ -27,4 +27,8 @@ internal static class Auth
             context.Response.Headers["x-token-expiring"] = "true";
         return user;
     }
+
+    /// <summary>As <see cref="Require"/>, for a route whose "{pid}" names the player it acts on.</summary>
+    public static string RequireRoutePlayer(HttpContext context, BackendServices services) =>
+        Require(context, services, (string?)context.Request.RouteValues["pid"]);
 }

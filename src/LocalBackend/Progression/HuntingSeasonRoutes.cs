@@ -27,7 +27,7 @@ internal static class HuntingSeasonRoutes
         });
         api.MapGet("/hunting_season/{pid}", context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var seasonId = SeasonId(content, content.SeasonCalendar.IndexAt(s.Now));
             var (score, claimed) = s.Database.Read(c => TryScore(c, null, playerId, seasonId, out var row) ? row : (0, false));
             var country = s.Database.Read(c => Players.TryGet(c, null, playerId, out var p) ? p.Country : "");
@@ -35,7 +35,7 @@ internal static class HuntingSeasonRoutes
         });
         api.MapGet("/hunting_season/rewards/{pid}", context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var pending = s.Database.Read(c => Pending(c, null, s, content, playerId));
             return Reply.Json(context, pending is { } p
                 ? new JsonObject { ["season_id"] = p.SeasonId, ["rewards"] = p.Tier.DeepClone() }
@@ -43,7 +43,7 @@ internal static class HuntingSeasonRoutes
         });
         api.MapPost("/hunting_season/rewards/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var seasonId = Body.Text(await Body.ReadObjectAsync(context), "season", "season", 64);
             var reply = await s.Database.WriteAsync((c, t) =>
             {
