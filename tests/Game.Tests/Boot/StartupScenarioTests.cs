@@ -6,35 +6,18 @@ using Engine.Logging;
 using Engine.Prefs;
 using Engine.Timing;
 using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
 using Kv;
 using Kv.Analytics;
 using Kv.Localization;
 using Kv.NetworkRequestModule;
 using Kv.Scenes;
-using LocalBackend;
 using LocalBackend.Faults;
 
 namespace Game.Tests.Boot;
 
-/// <summary>The local backend on 127.0.0.1 for the start-up tests, one per test class.</summary>
-public sealed class StartupBackendFixture : IAsyncLifetime
-{
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "boot-test-backend-" + Guid.NewGuid().ToString("N"));
-
-    public LocalBackendServer Server { get; private set; } = null!;
-
-    public async Task InitializeAsync() =>
-        Server = await LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = _dataDir, HangDuration = TimeSpan.FromSeconds(3) });
-
-    public async Task DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-}
-
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClassFixture<StartupBackendFixture>, IDisposable
+public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
 {
     private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "boot-test-device-" + Guid.NewGuid().ToString("N"));
 
@@ -328,7 +311,7 @@ internal sealed class StartedGame : IDisposable
     private readonly List<NetworkRequest> _live = [];
     private int _nextId;
 
-    public StartedGame(StartupBackendFixture backend, string deviceDir, bool licenceAccepted = false,
+    public StartedGame(LocalBackendFixture backend, string deviceDir, bool licenceAccepted = false,
         string clientVersion = "1.0.0", Action<DevicePreferences>? prepare = null)
     {
         ResetProcessState();

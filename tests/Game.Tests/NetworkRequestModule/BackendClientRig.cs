@@ -10,7 +10,10 @@ using LocalBackend;
 
 namespace Game.Tests.NetworkRequestModule;
 
-/// <summary>The real local backend on 127.0.0.1, one per test class, with a server clock the tests set.</summary>
+/// <summary>
+/// The real local backend on 127.0.0.1, one per test class, with a server clock the tests set and the developer
+/// routes, which stand in for hunt reports.
+/// </summary>
 public sealed class LocalBackendFixture : IAsyncLifetime
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "client-test-" + Guid.NewGuid().ToString("N"));
@@ -18,6 +21,9 @@ public sealed class LocalBackendFixture : IAsyncLifetime
     public SettableTime BackendClock { get; } = new(DateTimeOffset.UtcNow);
 
     public LocalBackendServer Server { get; private set; } = null!;
+
+    /// <summary>A folder of this fixture for device files (the offer picture cache).</summary>
+    public string DeviceDir => Path.Combine(_dataDir, "device");
 
     public async Task InitializeAsync()
     {
@@ -27,6 +33,7 @@ public sealed class LocalBackendFixture : IAsyncLifetime
             Clock = BackendClock,
             // A hung request is dropped by the server soon after the client has given up on it.
             HangDuration = TimeSpan.FromSeconds(3),
+            EnableDeveloperEndpoints = true,
         });
     }
 

@@ -7,31 +7,8 @@ using Engine.Timing;
 using Game.Tests.NetworkRequestModule;
 using Kv;
 using Kv.NetworkRequestModule;
-using LocalBackend;
 
 namespace Game.Tests.Progression;
-
-/// <summary>The real local backend on 127.0.0.1 with its developer routes, which stand in for hunt reports.</summary>
-public sealed class ProgressionBackend : IAsyncLifetime
-{
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "progression-test-" + Guid.NewGuid().ToString("N"));
-
-    public SettableTime BackendClock { get; } = new(DateTimeOffset.UtcNow);
-
-    public LocalBackendServer Server { get; private set; } = null!;
-
-    /// <summary>A folder of this fixture for device files (the offer picture cache).</summary>
-    public string DeviceDir => Path.Combine(_dataDir, "device");
-
-    public async Task InitializeAsync() =>
-        Server = await LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = _dataDir, Clock = BackendClock, EnableDeveloperEndpoints = true });
-
-    public async Task DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-}
 
 /// <summary>
 /// A fresh logged-in client for one test: engine loop on a manual clock, request manager, a new player, the game
@@ -41,7 +18,7 @@ internal sealed class ProgressionRig : IDisposable
 {
     private readonly Action<string, string, LogKind> _capture;
 
-    public ProgressionRig(ProgressionBackend backend, bool withData = true)
+    public ProgressionRig(LocalBackendFixture backend, bool withData = true)
     {
         Backend = backend;
         ResetAll();
@@ -71,7 +48,7 @@ internal sealed class ProgressionRig : IDisposable
         PumpUntil(() => InventoryManager.PlayerInventory is not null && GameConfig._gameConfigLoaded, "configuration, catalogue and inventory", 0.2);
     }
 
-    public ProgressionBackend Backend { get; }
+    public LocalBackendFixture Backend { get; }
     public ManualClock Clock { get; }
     public GameLoop Loop { get; }
     public TestSession Session { get; } = new();
