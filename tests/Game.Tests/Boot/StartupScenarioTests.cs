@@ -305,7 +305,7 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
 /// </summary>
 internal sealed class StartedGame : IDisposable
 {
-    private readonly Action<string, string, LogKind> _capture;
+    private readonly CapturedLog _log;
     private readonly List<(string Name, object? Payload)> _events = [];
     private readonly HashSet<int> _seen = [];
     private readonly List<NetworkRequest> _live = [];
@@ -322,12 +322,7 @@ internal sealed class StartedGame : IDisposable
             Preferences.SetInt(Eula.EulaShownKey, 1);
         prepare?.Invoke(Preferences);
         BootServices.Bind(Preferences, new DeviceInfo(deviceDir));
-        _capture = (message, _, kind) =>
-        {
-            lock (Log)
-                Log.Add((message, kind));
-        };
-        LogSink.Shared.MessageLogged += _capture;
+        _log = new CapturedLog();
         foreach (var name in (string[])[GameEventName.CONFIGS_LOADED, GameEventName.PROFILE_LOADED, GameEventName.INVENTORY_RECEIVED, GameEventName.NetworkRequestError])
             GameEvent.RegisterToEvent(name, payload => _events.Add((name, payload)));
         _nextId = NetworkRequestManager.RequestId;
@@ -341,38 +336,18 @@ internal sealed class StartedGame : IDisposable
     public GameLoop Loop { get; }
     public DevicePreferences Preferences { get; }
     public List<(string Path, Dictionary<string, string> Headers)> Sent { get; } = [];
-    public List<(string Message, LogKind Kind)> Log { get; } = [];
+    /// <summary>A copy of the log lines so far.</summary>
+    public List<(string Message, LogKind Kind)> Log => _log.Lines;
     public List<string> ScenesLoaded { get; } = [];
 
     public Engine.Scenes.SceneLoadOperation? Loader =>
         Loop.Scenes.FindFirstOfType<Preloader>()?.LoadOperation;
 
-    public int ProgressLines
-    {
-        get
-        {
-            lock (Log)
-                return Log.Count(l => l.Message.StartsWith("Kv.Preloader:LoadLoader [Progress: ", StringComparison.Ordinal));
-        }
-    }
+    public int ProgressLines => Log.Count(l => l.Message.StartsWith("Kv.Preloader:LoadLoader [Progress: ", StringComparison.Ordinal));
 
-    public List<string> AllLog
-    {
-        get
-        {
-            lock (Log)
-                return Log.Select(l => l.Message).ToList();
-        }
-    }
+    public List<string> AllLog => Log.Select(l => l.Message).ToList();
 
-    public List<string> Errors
-    {
-        get
-        {
-            lock (Log)
-                return Log.Where(l => l.Kind is LogKind.Error or LogKind.Exception).Select(l => l.Message).ToList();
-        }
-    }
+    public List<string> Errors => _log.Errors;
 
     public int Count(string eventName) => _events.Count(e => e.Name == eventName);
 
@@ -426,7 +401,7 @@ internal sealed class StartedGame : IDisposable
 
     public void Dispose()
     {
-        LogSink.Shared.MessageLogged -= _capture;
+        _log.Dispose();
         foreach (var scene in Loop.Scenes.LoadedScenes.ToArray())
         {
             foreach (var root in scene.GetRootObjects())

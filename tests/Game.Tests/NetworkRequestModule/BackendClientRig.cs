@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Json;
 using Engine.Logging;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.NetworkRequestModule;
 using LocalBackend;
@@ -101,7 +102,7 @@ internal sealed class TestSession : IPlayerSession
 /// </summary>
 internal sealed class ClientRig : IDisposable
 {
-    private readonly Action<string, string, LogKind> _capture;
+    private readonly CapturedLog _log;
     private readonly Action<object?> _onMaintenance;
     private readonly Action<object?> _onNetworkError;
 
@@ -118,12 +119,7 @@ internal sealed class ClientRig : IDisposable
 
         Clock = new ManualClock();
         Loop = Application.Reset(Clock);
-        _capture = (message, _, kind) =>
-        {
-            lock (Log)
-                Log.Add((message, kind));
-        };
-        LogSink.Shared.MessageLogged += _capture;
+        _log = new CapturedLog();
         _onMaintenance = payload => Events.Add((NetworkRequestManager.MaintenanceEvent, payload));
         _onNetworkError = payload => Events.Add((GameEventName.NetworkRequestError, payload));
         GameEvent.RegisterToEvent(NetworkRequestManager.MaintenanceEvent, _onMaintenance);
@@ -141,16 +137,10 @@ internal sealed class ClientRig : IDisposable
     public TestSession Session { get; } = new();
     public NetworkRequestManager Manager { get; private set; }
     public List<(string Name, object? Payload)> Events { get; } = [];
-    public List<(string Message, LogKind Kind)> Log { get; } = [];
+    /// <summary>A copy of the log lines so far.</summary>
+    public List<(string Message, LogKind Kind)> Log => _log.Lines;
 
-    public IEnumerable<string> Errors
-    {
-        get
-        {
-            lock (Log)
-                return Log.Where(l => l.Kind is LogKind.Error or LogKind.Exception).Select(l => l.Message).ToList();
-        }
-    }
+    public IEnumerable<string> Errors => _log.Errors;
 
     /// <summary>What a reload does to the manager: its restart handling, then a new component whose start
     /// starts the queue again.</summary>
@@ -194,7 +184,7 @@ internal sealed class ClientRig : IDisposable
 
     public void Dispose()
     {
-        LogSink.Shared.MessageLogged -= _capture;
+        _log.Dispose();
         Manager.SceneObject.DestroyImmediate();
         NetworkRequestManager.ResetForTests();
         NetworkRequestConfig.ResetToDefaults();

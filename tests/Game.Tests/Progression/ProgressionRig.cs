@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Json;
 using Engine.Logging;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
 using Kv;
 using Kv.NetworkRequestModule;
@@ -16,7 +17,7 @@ namespace Game.Tests.Progression;
 /// </summary>
 internal sealed class ProgressionRig : IDisposable
 {
-    private readonly Action<string, string, LogKind> _capture;
+    private readonly CapturedLog _log;
 
     public ProgressionRig(LocalBackendFixture backend, bool withData = true)
     {
@@ -26,12 +27,7 @@ internal sealed class ProgressionRig : IDisposable
         backend.BackendClock.Now = DateTimeOffset.UtcNow;
         Clock = new ManualClock();
         Loop = Application.Reset(Clock);
-        _capture = (message, _, kind) =>
-        {
-            lock (Log)
-                Log.Add((message, kind));
-        };
-        LogSink.Shared.MessageLogged += _capture;
+        _log = new CapturedLog();
         NetworkRequestManager.Session = Session;
         // No ping loop beside the test.
         NetworkRequestManager.IsHostingSession = () => true;
@@ -53,18 +49,12 @@ internal sealed class ProgressionRig : IDisposable
     public GameLoop Loop { get; }
     public TestSession Session { get; } = new();
     public NetworkRequestManager Manager { get; }
-    public List<(string Message, LogKind Kind)> Log { get; } = [];
+    /// <summary>A copy of the log lines so far.</summary>
+    public List<(string Message, LogKind Kind)> Log => _log.Lines;
 
     public string PlayerId => Session.PlayerId;
 
-    public List<string> Errors
-    {
-        get
-        {
-            lock (Log)
-                return Log.Where(l => l.Kind is LogKind.Error or LogKind.Exception).Select(l => l.Message).ToList();
-        }
-    }
+    public List<string> Errors => _log.Errors;
 
     /// <summary>One frame of <paramref name="seconds"/> of real and game time.</summary>
     public void Frame(double seconds = 0) => Loop.RunFrames(1, seconds);
@@ -162,7 +152,7 @@ internal sealed class ProgressionRig : IDisposable
 
     public void Dispose()
     {
-        LogSink.Shared.MessageLogged -= _capture;
+        _log.Dispose();
         Manager.SceneObject.DestroyImmediate();
         ResetAll();
         Backend.Server.Faults.Clear();
