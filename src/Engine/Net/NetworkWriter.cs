@@ -35,32 +35,10 @@ public sealed class NetworkWriter
     public byte[] ToArray() => WrittenSpan.ToArray();
 
     /// <summary>Variable-length form: 7 bits per byte, low group first, high bit set on all but the last byte.</summary>
-    public void WritePackedUInt32(uint value)
-    {
-        var span = Reserve(5);
-        var n = 0;
-        while (value >= 0x80)
-        {
-            span[n++] = (byte)(value | 0x80);
-            value >>= 7;
-        }
-        span[n++] = (byte)value;
-        _length += n;
-    }
+    public void WritePackedUInt32(uint value) => WritePacked(value, 5);
 
     /// <summary>Variable-length form of a 64-bit value (1 to 10 bytes).</summary>
-    public void WritePackedUInt64(ulong value)
-    {
-        var span = Reserve(10);
-        var n = 0;
-        while (value >= 0x80)
-        {
-            span[n++] = (byte)(value | 0x80);
-            value >>= 7;
-        }
-        span[n++] = (byte)value;
-        _length += n;
-    }
+    public void WritePackedUInt64(ulong value) => WritePacked(value, 10);
 
     public void Write(byte value)
     {
@@ -70,47 +48,19 @@ public sealed class NetworkWriter
 
     public void Write(bool value) => Write(value ? (byte)1 : (byte)0);
 
-    public void Write(short value)
-    {
-        BinaryPrimitives.WriteInt16LittleEndian(Reserve(2), value);
-        _length += 2;
-    }
+    public void Write(short value) => WriteLittleEndian(value);
 
-    public void Write(ushort value)
-    {
-        BinaryPrimitives.WriteUInt16LittleEndian(Reserve(2), value);
-        _length += 2;
-    }
+    public void Write(ushort value) => WriteLittleEndian(value);
 
-    public void Write(int value)
-    {
-        BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
-        _length += 4;
-    }
+    public void Write(int value) => WriteLittleEndian(value);
 
-    public void Write(uint value)
-    {
-        BinaryPrimitives.WriteUInt32LittleEndian(Reserve(4), value);
-        _length += 4;
-    }
+    public void Write(uint value) => WriteLittleEndian(value);
 
-    public void Write(long value)
-    {
-        BinaryPrimitives.WriteInt64LittleEndian(Reserve(8), value);
-        _length += 8;
-    }
+    public void Write(long value) => WriteLittleEndian(value);
 
-    public void Write(float value)
-    {
-        BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), value);
-        _length += 4;
-    }
+    public void Write(float value) => WriteLittleEndian(BitConverter.SingleToInt32Bits(value));
 
-    public void Write(double value)
-    {
-        BinaryPrimitives.WriteDoubleLittleEndian(Reserve(8), value);
-        _length += 8;
-    }
+    public void Write(double value) => WriteLittleEndian(BitConverter.DoubleToInt64Bits(value));
 
     public void Write(Vector3 value)
     {
@@ -147,6 +97,28 @@ public sealed class NetworkWriter
     {
         bytes.CopyTo(Reserve(bytes.Length));
         _length += bytes.Length;
+    }
+
+    // The longest form is reserved once, so the buffer never grows part-way through a value.
+    private void WritePacked(ulong value, int maxBytes)
+    {
+        var span = Reserve(maxBytes);
+        var n = 0;
+        while (value >= 0x80)
+        {
+            span[n++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+        span[n++] = (byte)value;
+        _length += n;
+    }
+
+    // Goes through the members each integer type implements itself: the interface's default WriteLittleEndian
+    // would box the value on every call.
+    private void WriteLittleEndian<T>(T value) where T : unmanaged, IBinaryInteger<T>
+    {
+        value.TryWriteLittleEndian(Reserve(value.GetByteCount()), out var written);
+        _length += written;
     }
 
     private Span<byte> Reserve(int count)

@@ -18,21 +18,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            DimensionsChanged();
-        }
+        set => SetDimension(ref _center, value);
     }
 
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            DimensionsChanged();
-        }
+        set => SetDimension(ref _size, value);
     }
 
     protected override void ApplyDimensions(Vector3 scale)

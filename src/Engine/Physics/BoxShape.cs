@@ -23,21 +23,13 @@ public sealed class BoxShape : Shape
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            Changed();
-        }
+        set => SetDimension(ref _center, value);
     }
 
     public Vector3 Size
     {
         get => _half * 2f;
-        set
-        {
-            _half = Vector3.Abs(value) * 0.5f;
-            Changed();
-        }
+        set => SetDimension(ref _half, Vector3.Abs(value) * 0.5f);
     }
 
     protected internal override Aabb LocalBounds => Aabb.FromCenterExtents(_center, _half);

@@ -20,41 +20,25 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            DimensionsChanged();
-        }
+        set => SetDimension(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            DimensionsChanged();
-        }
+        set => SetDimension(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            DimensionsChanged();
-        }
+        set => SetDimension(ref _height, value);
     }
 
     public CapsuleDirection Direction
     {
         get => _direction;
-        set
-        {
-            _direction = value;
-            DimensionsChanged();
-        }
+        set => SetDimension(ref _direction, value);
     }
 
     protected override void ApplyDimensions(Vector3 scale)

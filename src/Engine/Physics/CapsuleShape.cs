@@ -35,42 +35,26 @@ public sealed class CapsuleShape : Shape
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            Changed();
-        }
+        set => SetDimension(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = MathF.Abs(value);
-            Changed();
-        }
+        set => SetDimension(ref _radius, MathF.Abs(value));
     }
 
     /// <summary>End to end; a height below twice the radius makes a sphere.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = MathF.Abs(value);
-            Changed();
-        }
+        set => SetDimension(ref _height, MathF.Abs(value));
     }
 
     public CapsuleDirection Direction
     {
         get => _direction;
-        set
-        {
-            _direction = value;
-            Changed();
-        }
+        set => SetDimension(ref _direction, value);
     }
 
     private float HalfSegment => MathF.Max(0f, _height * 0.5f - _radius);
@@ -107,22 +91,16 @@ public sealed class CapsuleShape : Shape
         return Geometry.RayCapsule(o, d, a, b, _radius + radius, maxDistance, out t);
     }
 
+    // Nearest the point, the capsule is the ball of its radius around the closest point of its inner segment.
     protected internal override Vector3 ClosestPointLocal(Vector3 p)
     {
         var (a, b) = LocalSegment;
-        var s = Geometry.ClosestOnSegment(p, a, b);
-        var away = p - s;
-        var len2 = away.LengthSquared();
-        return len2 <= _radius * _radius ? p : s + away * (_radius / MathF.Sqrt(len2));
+        return Geometry.ClosestOnBall(p, Geometry.ClosestOnSegment(p, a, b), _radius);
     }
 
     protected internal override bool PenetrationLocal(Vector3 p, float radius, out Vector3 normal, out float depth)
     {
         var (a, b) = LocalSegment;
-        var away = p - Geometry.ClosestOnSegment(p, a, b);
-        var dist = away.Length();
-        depth = _radius + radius - dist;
-        normal = Geometry.SafeNormalize(away, Vector3.UnitY);
-        return depth > 0f;
+        return Geometry.BallPenetration(p, Geometry.ClosestOnSegment(p, a, b), _radius, radius, out normal, out depth);
     }
 }

@@ -89,6 +89,13 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>For subclasses: stores a dimension and lets the shape follow it.</summary>
+    protected void SetDimension<T>(ref T field, T value)
+    {
+        field = value;
+        DimensionsChanged();
+    }
+
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
     private void SyncIfAuto()

@@ -61,6 +61,23 @@ internal static partial class Geometry
         return a + ab * (vb * denom) + ac * (vc * denom);
     }
 
+    /// <summary>Closest point of a solid ball; a point inside is its own answer.</summary>
+    public static Vector3 ClosestOnBall(Vector3 p, Vector3 center, float radius)
+    {
+        var away = p - center;
+        var len2 = away.LengthSquared();
+        return len2 <= radius * radius ? p : center + away * (radius / MathF.Sqrt(len2));
+    }
+
+    /// <summary>How deep a sphere of <paramref name="radius"/> at p sinks into a ball, and which way pushes it out.</summary>
+    public static bool BallPenetration(Vector3 p, Vector3 center, float ballRadius, float radius, out Vector3 normal, out float depth)
+    {
+        var away = p - center;
+        depth = ballRadius + radius - away.Length();
+        normal = SafeNormalize(away, Vector3.UnitY);
+        return depth > 0f;
+    }
+
     public static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
     {
         var len = v.Length();

@@ -28,12 +28,9 @@ public sealed class HeightfieldCollider : Collider
         get => _cellSize;
         set
         {
-            if (!(value > 0f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value));
-            }
-            _cellSize = value;
+            // The shape refuses a bad size before either copy changes.
             _field.CellSize = value;
+            _cellSize = value;
         }
     }
 

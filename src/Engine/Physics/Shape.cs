@@ -109,6 +109,13 @@ public abstract partial class Shape
     /// <summary>Called by subclasses when a dimension changes, so the index follows.</summary>
     protected void Changed() => World?.OnShapeMoved(this);
 
+    /// <summary>For subclasses: stores a dimension and lets the index follow it.</summary>
+    protected void SetDimension<T>(ref T field, T value)
+    {
+        field = value;
+        Changed();
+    }
+
     public Vector3 ToLocal(Vector3 worldPoint) => Vector3.Transform(worldPoint - _position, Quaternion.Conjugate(_rotation));
 
     public Vector3 ToWorld(Vector3 localPoint) => _position + Vector3.Transform(localPoint, _rotation);

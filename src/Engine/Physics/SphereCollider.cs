@@ -18,21 +18,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            DimensionsChanged();
-        }
+        set => SetDimension(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            DimensionsChanged();
-        }
+        set => SetDimension(ref _radius, value);
     }
 
     protected override void ApplyDimensions(Vector3 scale)

@@ -23,21 +23,13 @@ public sealed class SphereShape : Shape
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            Changed();
-        }
+        set => SetDimension(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = MathF.Abs(value);
-            Changed();
-        }
+        set => SetDimension(ref _radius, MathF.Abs(value));
     }
 
     protected internal override Aabb LocalBounds => Aabb.FromCenterExtents(_center, new Vector3(_radius));
@@ -56,19 +48,8 @@ public sealed class SphereShape : Shape
     protected internal override bool SphereCastLocal(Vector3 o, Vector3 d, float radius, float maxDistance, out float t) =>
         Geometry.RaySphere(o, d, _center, _radius + radius, maxDistance, out t);
 
-    protected internal override Vector3 ClosestPointLocal(Vector3 p)
-    {
-        var away = p - _center;
-        var len2 = away.LengthSquared();
-        return len2 <= _radius * _radius ? p : _center + away * (_radius / MathF.Sqrt(len2));
-    }
+    protected internal override Vector3 ClosestPointLocal(Vector3 p) => Geometry.ClosestOnBall(p, _center, _radius);
 
-    protected internal override bool PenetrationLocal(Vector3 p, float radius, out Vector3 normal, out float depth)
-    {
-        var away = p - _center;
-        var dist = away.Length();
-        depth = _radius + radius - dist;
-        normal = Geometry.SafeNormalize(away, Vector3.UnitY);
-        return depth > 0f;
-    }
+    protected internal override bool PenetrationLocal(Vector3 p, float radius, out Vector3 normal, out float depth) =>
+        Geometry.BallPenetration(p, _center, _radius, radius, out normal, out depth);
 }

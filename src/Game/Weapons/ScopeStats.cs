@@ -44,29 +44,23 @@ public class ScopeStats : ISerializable
         w.WriteBoolean("alwaysEnableWeaponVisuals", alwaysEnableWeaponVisuals);
     });
 
-    public virtual bool OnSerialize(NetworkWriter writer, bool initialState)
-    {
-        ArgumentNullException.ThrowIfNull(writer);
-        if (!initialState)
-            return false;
-        writer.Write(minimum_zoom);
-        writer.Write(maximum_zoom);
-        writer.Write(showDistanceInfo);
-        writer.Write(alwaysEnableWeaponVisuals);
-        EngineLog.Info("Serialized: " + ToString());
-        return true;
-    }
+    public virtual bool OnSerialize(NetworkWriter writer, bool initialState) =>
+        InitialStateForm.Write(this, writer, initialState, static (s, w) =>
+        {
+            w.Write(s.minimum_zoom);
+            w.Write(s.maximum_zoom);
+            w.Write(s.showDistanceInfo);
+            w.Write(s.alwaysEnableWeaponVisuals);
+        });
 
-    public virtual void OnDeserialize(NetworkReader reader, bool initialState)
-    {
-        ArgumentNullException.ThrowIfNull(reader);
-        if (!initialState)
-            return;
-        minimum_zoom = reader.ReadSingle();
-        maximum_zoom = reader.ReadSingle();
-        showDistanceInfo = reader.ReadBool();
-        alwaysEnableWeaponVisuals = reader.ReadBool();
-    }
+    public virtual void OnDeserialize(NetworkReader reader, bool initialState) =>
+        InitialStateForm.Read(this, reader, initialState, static (s, r) =>
+        {
+            s.minimum_zoom = r.ReadSingle();
+            s.maximum_zoom = r.ReadSingle();
+            s.showDistanceInfo = r.ReadBool();
+            s.alwaysEnableWeaponVisuals = r.ReadBool();
+        });
 
     private void ApplyMember(string key, JsonElement value)
     {

@@ -26,41 +26,9 @@ public partial class WeaponStats
     public virtual Action<IModifiable>? OnDisableDelegate { get; set; }
     public virtual Action<IModifiable>? OnEnableDelegate { get; set; }
 
-    public virtual void InsertModifier(ModifyAttributes attribute, object modifier)
-    {
-        ArgumentNullException.ThrowIfNull(modifier);
-        switch (attribute)
-        {
-            case ModifyAttributes.TYPE: ModifierChain.TryAdd(ref ModifyAmmo, modifier); break;
-            case ModifyAttributes.DISPERSION_PENALTY:
-                ModifierChain.TryAdd(ref ModifyDispersionPenaltyReload, modifier);
-                ModifierChain.TryAdd(ref ModifyDispersionPenaltyMove, modifier);
-                ModifierChain.TryAdd(ref ModifyDispersionPenaltyShoot, modifier);
-                break;
-            default:
-                if (TryGetFloatChain(attribute, out var slot))
-                    ModifierChain.TryAdd(ref FloatChain(slot), modifier);
-                break;
-        }
-    }
+    public virtual void InsertModifier(ModifyAttributes attribute, object modifier) => Route(attribute, modifier, insert: true);
 
-    public virtual void RemoveModifier(ModifyAttributes attribute, object modifier)
-    {
-        ArgumentNullException.ThrowIfNull(modifier);
-        switch (attribute)
-        {
-            case ModifyAttributes.TYPE: ModifierChain.Remove(ref ModifyAmmo, modifier); break;
-            case ModifyAttributes.DISPERSION_PENALTY:
-                ModifierChain.Remove(ref ModifyDispersionPenaltyReload, modifier);
-                ModifierChain.Remove(ref ModifyDispersionPenaltyMove, modifier);
-                ModifierChain.Remove(ref ModifyDispersionPenaltyShoot, modifier);
-                break;
-            default:
-                if (TryGetFloatChain(attribute, out var slot))
-                    ModifierChain.Remove(ref FloatChain(slot), modifier);
-                break;
-        }
-    }
+    public virtual void RemoveModifier(ModifyAttributes attribute, object modifier) => Route(attribute, modifier, insert: false);
 
     public virtual void ClearModifiers()
     {
@@ -70,6 +38,33 @@ public partial class WeaponStats
         ModifyProjectileAmount = ModifyRateOfFire = ModifyReloadTime = ModifyClipSize = null;
         ModifyBurstAmount = null;
         ModifyBurstWaitTime = ModifyRecoilStartTime = ModifyRecoilAmount = ModifyRecoilRecoverTime = null;
+    }
+
+    // Inserting and removing share one routing, so a modifier always leaves the chains it joined.
+    private void Route(ModifyAttributes attribute, object modifier, bool insert)
+    {
+        ArgumentNullException.ThrowIfNull(modifier);
+        switch (attribute)
+        {
+            case ModifyAttributes.TYPE: Edit(ref ModifyAmmo, modifier, insert); break;
+            case ModifyAttributes.DISPERSION_PENALTY:
+                Edit(ref ModifyDispersionPenaltyReload, modifier, insert);
+                Edit(ref ModifyDispersionPenaltyMove, modifier, insert);
+                Edit(ref ModifyDispersionPenaltyShoot, modifier, insert);
+                break;
+            default:
+                if (TryGetFloatChain(attribute, out var slot))
+                    Edit(ref FloatChain(slot), modifier, insert);
+                break;
+        }
+    }
+
+    private static void Edit<T>(ref ModifierChain<T>? chain, object modifier, bool insert)
+    {
+        if (insert)
+            ModifierChain.TryAdd(ref chain, modifier);
+        else
+            ModifierChain.Remove(ref chain, modifier);
     }
 
     // Attributes that map to exactly one float chain.

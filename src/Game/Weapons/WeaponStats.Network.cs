@@ -8,67 +8,61 @@ public partial class WeaponStats
     /// The initial-state form: the simulated values as read through their chains, so a peer without the
     /// modifiers simulates the same gun. Nothing is written without the initial-state flag.
     /// </summary>
-    public virtual bool OnSerialize(NetworkWriter writer, bool initialState)
-    {
-        ArgumentNullException.ThrowIfNull(writer);
-        if (!initialState)
-            return false;
-        writer.Write(Ammo);
-        writer.Write(Dispersion);
-        writer.Write(DispersionPenaltyMove);
-        writer.Write(DispersionPenaltyShoot);
-        writer.Write(DispersionPenaltyReload);
-        writer.Write(AimingTime);
-        writer.Write(AutoShootDelay);
-        writer.Write(AutoShootTime);
-        writer.Write(ProjectileAmount);
-        writer.Write(RateOfFire);
-        writer.Write(ReloadTime);
-        writer.Write(aimingReloadTime);
-        writer.Write(ClipSize);
-        writer.Write(BurstAmount);
-        writer.Write(BurstWait);
-        writer.Write(recoilYRange);
-        writer.Write(RecoilYStartTime);
-        writer.Write(RecoilYAmount);
-        writer.Write(RecoilYRecoverTime);
-        writer.Write(recoilXRange);
-        writer.Write(RecoilXStartTime);
-        writer.Write(RecoilXAmount);
-        writer.Write(RecoilXRecoverTime);
-        writer.Write(afterShotDelay);
-        EngineLog.Info("Serialized: " + ToString());
-        return true;
-    }
+    public virtual bool OnSerialize(NetworkWriter writer, bool initialState) =>
+        InitialStateForm.Write(this, writer, initialState, static (s, w) =>
+        {
+            w.Write(s.Ammo);
+            w.Write(s.Dispersion);
+            w.Write(s.DispersionPenaltyMove);
+            w.Write(s.DispersionPenaltyShoot);
+            w.Write(s.DispersionPenaltyReload);
+            w.Write(s.AimingTime);
+            w.Write(s.AutoShootDelay);
+            w.Write(s.AutoShootTime);
+            w.Write(s.ProjectileAmount);
+            w.Write(s.RateOfFire);
+            w.Write(s.ReloadTime);
+            w.Write(s.aimingReloadTime);
+            w.Write(s.ClipSize);
+            w.Write(s.BurstAmount);
+            w.Write(s.BurstWait);
+            w.Write(s.recoilYRange);
+            w.Write(s.RecoilYStartTime);
+            w.Write(s.RecoilYAmount);
+            w.Write(s.RecoilYRecoverTime);
+            w.Write(s.recoilXRange);
+            w.Write(s.RecoilXStartTime);
+            w.Write(s.RecoilXAmount);
+            w.Write(s.RecoilXRecoverTime);
+            w.Write(s.afterShotDelay);
+        });
 
-    public virtual void OnDeserialize(NetworkReader reader, bool initialState)
-    {
-        ArgumentNullException.ThrowIfNull(reader);
-        if (!initialState)
-            return;
-        ammo = reader.ReadString();
-        dispersion = reader.ReadSingle();
-        dispersionPenaltyMove = reader.ReadSingle();
-        dispersionPenaltyShoot = reader.ReadSingle();
-        dispersionPenaltyReload = reader.ReadSingle();
-        aimingTime = reader.ReadSingle();
-        autoShootDelay = reader.ReadSingle();
-        autoShootTime = reader.ReadSingle();
-        projectileAmount = reader.ReadInt32();
-        rateOfFire = reader.ReadSingle();
-        reloadTime = reader.ReadSingle();
-        aimingReloadTime = reader.ReadSingle();
-        clipSize = reader.ReadInt32();
-        burstAmount = reader.ReadInt32();
-        burstWait = reader.ReadSingle();
-        recoilYRange = reader.ReadSingle();
-        recoilYStartTime = reader.ReadSingle();
-        recoilYAmount = reader.ReadSingle();
-        recoilYRecoverTime = reader.ReadSingle();
-        recoilXRange = reader.ReadSingle();
-        recoilXStartTime = reader.ReadSingle();
-        recoilXAmount = reader.ReadSingle();
-        recoilXRecoverTime = reader.ReadSingle();
-        afterShotDelay = reader.ReadSingle();
-    }
+    public virtual void OnDeserialize(NetworkReader reader, bool initialState) =>
+        InitialStateForm.Read(this, reader, initialState, static (s, r) =>
+        {
+            s.ammo = r.ReadString();
+            s.dispersion = r.ReadSingle();
+            s.dispersionPenaltyMove = r.ReadSingle();
+            s.dispersionPenaltyShoot = r.ReadSingle();
+            s.dispersionPenaltyReload = r.ReadSingle();
+            s.aimingTime = r.ReadSingle();
+            s.autoShootDelay = r.ReadSingle();
+            s.autoShootTime = r.ReadSingle();
+            s.projectileAmount = r.ReadInt32();
+            s.rateOfFire = r.ReadSingle();
+            s.reloadTime = r.ReadSingle();
+            s.aimingReloadTime = r.ReadSingle();
+            s.clipSize = r.ReadInt32();
+            s.burstAmount = r.ReadInt32();
+            s.burstWait = r.ReadSingle();
+            s.recoilYRange = r.ReadSingle();
+            s.recoilYStartTime = r.ReadSingle();
+            s.recoilYAmount = r.ReadSingle();
+            s.recoilYRecoverTime = r.ReadSingle();
+            s.recoilXRange = r.ReadSingle();
+            s.recoilXStartTime = r.ReadSingle();
+            s.recoilXAmount = r.ReadSingle();
+            s.recoilXRecoverTime = r.ReadSingle();
+            s.afterShotDelay = r.ReadSingle();
+        });
 }

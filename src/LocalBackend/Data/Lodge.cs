@@ -53,18 +53,9 @@ internal static class Lodge
             ("$player", playerId), ("$kind", Trophy), ("$id", exceptId), ("$slot", slot)) != null;
 
     /// <summary>The display of a weapon, found by its record id or by its weapon type.</summary>
-    public static bool TryGetWeapon(SqliteConnection c, SqliteTransaction t, string playerId, string? id, string? weapon, out JsonObject display)
-    {
-        using var command = Sql.Command(c, t,
-            "SELECT id, weapon, slot FROM weapon_displays WHERE player_id = $player AND (id = $id OR weapon = $weapon);",
-            ("$player", playerId), ("$id", id), ("$weapon", weapon));
-        using var reader = command.ExecuteReader();
-        display = null!;
-        if (!reader.Read())
-            return false;
-        display = new JsonObject { ["_id"] = reader.GetString(0), ["weapon"] = reader.GetString(1), ["slot"] = reader.GetString(2) };
-        return true;
-    }
+    public static bool TryGetWeapon(SqliteConnection c, SqliteTransaction t, string playerId, string? id, string? weapon, out JsonObject display) =>
+        Sql.TryRow(c, t, "SELECT id, weapon, slot FROM weapon_displays WHERE player_id = $player AND (id = $id OR weapon = $weapon);",
+            Display, out display, ("$player", playerId), ("$id", id), ("$weapon", weapon));
 
     public static bool WeaponSlotTaken(SqliteConnection c, SqliteTransaction t, string playerId, string slot, string exceptWeapon) =>
         Sql.Scalar(c, t, "SELECT 1 FROM weapon_displays WHERE player_id = $player AND slot = $slot AND weapon <> $weapon LIMIT 1;",
@@ -104,7 +95,11 @@ internal static class Lodge
         using var reader = command.ExecuteReader();
         var list = new JsonArray();
         while (reader.Read())
-            list.Add(new JsonObject { ["_id"] = reader.GetString(0), ["weapon"] = reader.GetString(1), ["slot"] = reader.GetString(2) });
+            list.Add(Display(reader));
         return list;
     }
+
+    // Reads a row of "SELECT id, weapon, slot FROM weapon_displays".
+    private static JsonObject Display(SqliteDataReader reader) =>
+        new() { ["_id"] = reader.GetString(0), ["weapon"] = reader.GetString(1), ["slot"] = reader.GetString(2) };
 }

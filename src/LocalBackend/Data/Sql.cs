@@ -21,6 +21,17 @@ internal static class Sql
         return command.ExecuteNonQuery();
     }
 
+    /// <summary>Reads the first row of a query into <paramref name="row"/>; false, and the default, when there is none.</summary>
+    public static bool TryRow<T>(SqliteConnection connection, SqliteTransaction? transaction, string text, Func<SqliteDataReader, T> read,
+        out T row, params (string, object?)[] parameters)
+    {
+        using var command = Command(connection, transaction, text, parameters);
+        using var reader = command.ExecuteReader();
+        var found = reader.Read();
+        row = found ? read(reader) : default!;
+        return found;
+    }
+
     public static object? Scalar(SqliteConnection connection, SqliteTransaction? transaction, string text, params (string, object?)[] parameters)
     {
         using var command = Command(connection, transaction, text, parameters);

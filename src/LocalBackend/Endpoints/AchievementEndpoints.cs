@@ -11,7 +11,7 @@ internal static class AchievementEndpoints
     {
         api.MapPost("/achievement/claim_prize/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var bundle = await Body.ReadBundleAsync(context);
             var type = Body.Text(bundle, "type", "bundle.type", 64);
             var achievement = s.Content.Achievements.FirstOrDefault(a => a.TypeId == type) ?? throw new Refusal($"unknown achievement '{type}'");

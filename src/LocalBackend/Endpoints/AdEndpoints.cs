@@ -16,7 +16,7 @@ internal static class AdEndpoints
 
     private static async Task Watched(HttpContext context, BackendServices s)
     {
-        var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var type = Body.Text(body, "type", "type", 64);
         // The reroll advert pays out through its own route; counting it here would spend a watch for nothing.

@@ -12,7 +12,7 @@ internal static class DeveloperEndpoints
     {
         api.MapPost("/debug/give_stuff/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             await Body.ReadObjectAsync(context);
             var reply = await s.Database.WriteAsync((c, t) =>
             {
@@ -25,7 +25,7 @@ internal static class DeveloperEndpoints
         });
         api.MapGet("/inbox-message/debug_resource_claim/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var gift = s.Content.Settings.DeveloperGift;
             var reply = await s.Database.WriteAsync((c, t) =>
             {
@@ -38,7 +38,7 @@ internal static class DeveloperEndpoints
         // Stand-ins for what hunts will report: the last harvested animal and the day's challenge tickets.
         api.MapPost("/debug/last_harvest/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var harvest = Body.Object(await Body.ReadBundleAsync(context), "harvest", "bundle.harvest");
             var animal = Body.Text(harvest, "animal", "bundle.harvest.animal", 64);
             if (!s.Content.TryGetItem(animal, out var entry) || entry.MainCategory != "ANIMAL")
@@ -52,7 +52,7 @@ internal static class DeveloperEndpoints
         });
         api.MapPost("/debug/daily_challenge/tickets/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var tickets = Body.Integer(await Body.ReadBundleAsync(context), "tickets", "bundle.tickets", 0, LiveEventEndpoints.MaxTickets);
             var challengeId = LiveEventEndpoints.ChallengeId(s.Now);
             await s.Database.WriteAsync((c, t) =>

@@ -20,7 +20,7 @@ internal static class EnergyEndpoints
 
     private static async Task Load(HttpContext context, BackendServices s)
     {
-        var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         // Regeneration is written back so that every later reader sees the same timestamp.
         var reply = await s.Database.WriteAsync((c, t) =>
         {
@@ -34,7 +34,7 @@ internal static class EnergyEndpoints
 
     private static async Task Purchase(HttpContext context, BackendServices s)
     {
-        var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var amount = Body.Integer(body, "amount", "amount", 1, MaxPurchase);
         var settings = s.Content.Energy;

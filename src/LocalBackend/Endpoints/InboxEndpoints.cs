@@ -12,18 +12,17 @@ internal static class InboxEndpoints
     {
         api.MapGet("/inbox-message/{pid}", context =>
         {
-            var playerId = Caller(context, s);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             return Reply.Json(context, s.Database.Read(c => Inbox.List(c, null, playerId)));
         });
         api.MapPost("/inbox-message/mark_seen/{pid}", context => Mark(context, s, claim: false));
         api.MapPost("/inbox-message/claim_resource/{pid}", context => Mark(context, s, claim: true));
     }
 
-    private static string Caller(HttpContext context, BackendServices s) => Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
 
     private static async Task Mark(HttpContext context, BackendServices s, bool claim)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var id = Body.Text(body, "message", "message", 64);
         var reply = await s.Database.WriteAsync<JsonNode>((c, t) =>

@@ -18,7 +18,7 @@ internal static partial class InventoryEndpoints
 
     private static async Task Update(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var bundle = await Body.ReadBundleAsync(context);
         var changes = Body.Object(bundle, "data", "bundle.data");
         var type = Body.Text(bundle, "type", "bundle.type");
@@ -42,7 +42,7 @@ internal static partial class InventoryEndpoints
 
     private static async Task Attach(HttpContext context, BackendServices s, bool all)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var bundle = await Body.ReadBundleAsync(context);
         var type = Body.Text(bundle, "attach_item_type", "bundle.attach_item_type");
         var targetType = all ? null : Body.Text(bundle, "attach_to_item", "bundle.attach_to_item");
@@ -89,7 +89,7 @@ internal static partial class InventoryEndpoints
 
     private static async Task Detach(HttpContext context, BackendServices s, bool all)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var bundle = await Body.ReadBundleAsync(context);
         var type = Body.Text(bundle, "item_type", "bundle.item_type");
         var fromType = all ? null : Body.Text(bundle, "from_item", "bundle.from_item");

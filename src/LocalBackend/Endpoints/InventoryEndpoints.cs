@@ -22,11 +22,9 @@ internal static partial class InventoryEndpoints
         MapAttach(api, s);
     }
 
-    private static string Caller(HttpContext context, BackendServices s) => Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
-
     private static Task GetAll(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var now = s.Now;
         return Reply.Json(context, writer => s.Database.Read(c =>
         {
@@ -45,7 +43,7 @@ internal static partial class InventoryEndpoints
 
     private static async Task GetItems(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var bundle = await Body.ReadBundleAsync(context);
         List<ItemRow> items;
         if (Body.TryText(bundle, "main_category", "bundle.main_category", out var category))
@@ -61,7 +59,7 @@ internal static partial class InventoryEndpoints
 
     private static async Task Buy(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var bundle = await Body.ReadBundleAsync(context);
         Body.TryInteger(bundle, "amount", "bundle.amount", 1, MaxUnits, out var units);
         if (Body.TryText(bundle, "rotational_offer_id", "bundle.rotational_offer_id", out var offer))
@@ -91,7 +89,7 @@ internal static partial class InventoryEndpoints
 
     private static async Task Consume(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var bundle = await Body.ReadBundleAsync(context);
         var type = Body.Text(bundle, "item_type", "bundle.item_type");
         var amount = Body.Integer(bundle, "amount", "bundle.amount", 1, MaxUnits);
@@ -114,7 +112,7 @@ internal static partial class InventoryEndpoints
 
     private static async Task Upgrade(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var bundle = await Body.ReadBundleAsync(context);
         var type = Body.Text(bundle, "item_type", "bundle.item_type");
         var reply = await s.Database.WriteAsync((c, t) =>

@@ -23,7 +23,7 @@ internal static class LiveEventEndpoints
         });
         api.MapGet("/daily_challenge/{pid}", context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var earned = s.Database.Read(c => ChallengeTickets.Earned(c, playerId, ChallengeId(s.Now)));
             return Reply.Json(context, new JsonObject { ["tickets_earned"] = earned });
         });

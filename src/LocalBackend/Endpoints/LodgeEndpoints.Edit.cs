@@ -33,7 +33,7 @@ internal static partial class LodgeEndpoints
 
     private static async Task Taxidermize(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var savedId = Body.Text(body, "animal_id", "animal_id", 64);
         var reply = await s.Database.WriteAsync((c, t) =>
@@ -62,7 +62,7 @@ internal static partial class LodgeEndpoints
     /// </summary>
     private static async Task SaveLastHarvest(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var bundle = await Body.ReadBundleAsync(context);
         string? replaceId = null;
         foreach (var key in ReplaceKeys)
@@ -100,7 +100,7 @@ internal static partial class LodgeEndpoints
 
     private static async Task Change(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var id = Body.Text(body, "taxidermy_id", "taxidermy_id", 64);
         var change = Body.Object(body, "change", "change");
@@ -135,7 +135,7 @@ internal static partial class LodgeEndpoints
 
     private static async Task Upgrade(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var id = Body.Text(body, "taxidermy_id", "taxidermy_id", 64);
         var reply = await s.Database.WriteAsync((c, t) =>
@@ -156,7 +156,7 @@ internal static partial class LodgeEndpoints
 
     private static async Task PlaceWeapon(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var weapon = Body.Text(body, "weapon", "weapon");
         var slot = Slot(Body.Text(body, "slot", "slot"));
@@ -172,7 +172,7 @@ internal static partial class LodgeEndpoints
 
     private static async Task MoveWeapon(HttpContext context, BackendServices s)
     {
-        var playerId = Caller(context, s);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var id = Body.Text(body, "weapon_id", "weapon_id", 64);
         var slot = Slot(Body.Text(Body.Object(body, "change", "change"), "slot", "change.slot"));

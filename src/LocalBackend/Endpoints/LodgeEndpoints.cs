@@ -11,12 +11,12 @@ internal static partial class LodgeEndpoints
     {
         api.MapGet("/taxidermy/{pid}", context =>
         {
-            var playerId = Caller(context, s);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             return Reply.Json(context, s.Database.Read(c => Lodge.Records(c, playerId, Lodge.Trophy)));
         });
         api.MapGet("/taxidermy/animals/{pid}", context =>
         {
-            var playerId = Caller(context, s);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             return Reply.Json(context, s.Database.Read(c => new JsonObject
             {
                 ["player_saved"] = Lodge.Records(c, playerId, Lodge.PlayerSaved),
@@ -25,11 +25,9 @@ internal static partial class LodgeEndpoints
         });
         api.MapGet("/taxidermy/weapon/{pid}", context =>
         {
-            var playerId = Caller(context, s);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             return Reply.Json(context, s.Database.Read(c => Lodge.Weapons(c, playerId)));
         });
         MapEdits(api, s);
     }
-
-    private static string Caller(HttpContext context, BackendServices s) => Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
 }

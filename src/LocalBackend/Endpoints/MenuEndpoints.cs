@@ -11,7 +11,7 @@ internal static class MenuEndpoints
     {
         api.MapGet("/linear_progression/{pid}", context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var reply = (JsonObject)s.Content.Campaign.DeepClone();
             reply["results"] = s.Database.Read(c => Campaign.Results(c, playerId));
             return Reply.Json(context, reply);

@@ -51,7 +51,7 @@ internal static class ProfileEndpoints
 
     private static async Task Renew(HttpContext context, BackendServices s)
     {
-        var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var token = Ids.NewToken();
         var now = s.Now;
         await s.Database.WriteAsync((c, t) =>
@@ -66,7 +66,7 @@ internal static class ProfileEndpoints
 
     private static async Task RateMe(HttpContext context, BackendServices s)
     {
-        var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         await Body.ReadObjectAsync(context);
         var reply = await s.Database.WriteAsync((c, t) =>
         {
@@ -83,7 +83,7 @@ internal static class ProfileEndpoints
 
     private static async Task Push(HttpContext context, BackendServices s)
     {
-        var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+        var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var pushToken = Body.Text(body, "push_token", "push_token", 4096);
         await s.Database.WriteAsync((c, t) =>

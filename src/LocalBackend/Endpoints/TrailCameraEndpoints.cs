@@ -13,13 +13,13 @@ internal static class TrailCameraEndpoints
     {
         api.MapGet("/trail_camera/{pid}", context =>
         {
-            var playerId = Caller(context, s);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var owned = s.Database.Read(c => Items.ByMainCategory(c, playerId, ContentLoader.TrailCameraCategory));
             return Reply.Json(context, new JsonObject { ["camera"] = new JsonArray(owned.Select(i => (JsonNode)i.ToJson()).ToArray()) });
         });
         api.MapGet("/trail_camera/activated/{pid}", context =>
         {
-            var playerId = Caller(context, s);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var placed = s.Database.Read(c => TrailCameras.All(c, null, playerId));
             return Reply.Json(context, new JsonArray(placed.Select(p => (JsonNode)TrailCameraRules.Record(p)).ToArray()));
         });
@@ -67,5 +67,4 @@ internal static class TrailCameraEndpoints
         });
     }
 
-    private static string Caller(HttpContext context, BackendServices s) => Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
 }

@@ -44,4 +44,8 @@ internal static class Auth
         if (!string.Equals(namedPlayerId, caller, StringComparison.Ordinal))
             throw ApiException.Forbidden("the player id named by the request is not the caller's");
     }
+
+    /// <summary>As <see cref="Require"/>, for a route whose "{pid}" names the player it acts on.</summary>
+    public static string RequireRoutePlayer(HttpContext context, BackendServices services) =>
+        Require(context, services, (string?)context.Request.RouteValues["pid"]);
 }

@@ -129,15 +129,9 @@ internal static class BattlePassRoutes
         ["content"] = reward.Content.DeepClone(),
     };
 
-    private static bool TryRead(SqliteConnection c, SqliteTransaction? t, string playerId, string seasonId, out PassRecord record)
-    {
-        using var command = Sql.Command(c, t, "SELECT experience, premium, granted_level FROM battlepass_players WHERE player_id = $p AND season_id = $s;",
-            ("$p", playerId), ("$s", seasonId));
-        using var reader = command.ExecuteReader();
-        var found = reader.Read();
-        record = found ? new PassRecord(reader.GetInt64(0), reader.GetInt32(1) != 0, reader.GetInt32(2)) : default;
-        return found;
-    }
+    private static bool TryRead(SqliteConnection c, SqliteTransaction? t, string playerId, string seasonId, out PassRecord record) =>
+        Sql.TryRow(c, t, "SELECT experience, premium, granted_level FROM battlepass_players WHERE player_id = $p AND season_id = $s;",
+            r => new PassRecord(r.GetInt64(0), r.GetInt32(1) != 0, r.GetInt32(2)), out record, ("$p", playerId), ("$s", seasonId));
 
     private readonly record struct PassRecord(long Experience, bool Premium, int GrantedLevel);
 }

@@ -22,7 +22,7 @@ internal static class DailyRoutineRoutes
     {
         api.MapGet("/daily_routine/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var day = Day(s.Now);
             var reply = await s.Database.WriteAsync((c, t) =>
             {
@@ -33,7 +33,7 @@ internal static class DailyRoutineRoutes
         });
         api.MapPost("/daily_routine/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var body = await Body.ReadObjectAsync(context);
             // The final claim may come wrapped in a bundle; task claims come plain.
             var claim = body["bundle"] is JsonObject bundle ? bundle : body;

@@ -27,7 +27,7 @@ internal static class HuntingSeasonRoutes
         });
         api.MapGet("/hunting_season/{pid}", context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var seasonId = SeasonId(content, content.SeasonCalendar.IndexAt(s.Now));
             var (score, claimed) = s.Database.Read(c => TryScore(c, null, playerId, seasonId, out var row) ? row : (0, false));
             var country = s.Database.Read(c => Players.TryGet(c, null, playerId, out var p) ? p.Country : "");
@@ -35,7 +35,7 @@ internal static class HuntingSeasonRoutes
         });
         api.MapGet("/hunting_season/rewards/{pid}", context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var pending = s.Database.Read(c => Pending(c, null, s, content, playerId));
             return Reply.Json(context, pending is { } p
                 ? new JsonObject { ["season_id"] = p.SeasonId, ["rewards"] = p.Tier.DeepClone() }
@@ -43,7 +43,7 @@ internal static class HuntingSeasonRoutes
         });
         api.MapPost("/hunting_season/rewards/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var seasonId = Body.Text(await Body.ReadObjectAsync(context), "season", "season", 64);
             var reply = await s.Database.WriteAsync((c, t) =>
             {
@@ -121,14 +121,9 @@ internal static class HuntingSeasonRoutes
             && SeasonId(content, index) == seasonId;
     }
 
-    public static bool TryScore(SqliteConnection c, SqliteTransaction? t, string playerId, string seasonId, out (long Score, bool Claimed) row)
-    {
-        using var command = Sql.Command(c, t, "SELECT score, claimed FROM season_scores WHERE player_id = $p AND season_id = $s;", ("$p", playerId), ("$s", seasonId));
-        using var reader = command.ExecuteReader();
-        var found = reader.Read();
-        row = found ? (reader.GetInt64(0), reader.GetInt32(1) != 0) : default;
-        return found;
-    }
+    public static bool TryScore(SqliteConnection c, SqliteTransaction? t, string playerId, string seasonId, out (long Score, bool Claimed) row) =>
+        Sql.TryRow(c, t, "SELECT score, claimed FROM season_scores WHERE player_id = $p AND season_id = $s;",
+            r => (r.GetInt64(0), r.GetInt32(1) != 0), out row, ("$p", playerId), ("$s", seasonId));
 
     public static bool IsKnownSeason(ProgressionContent content, string seasonId) => TryIndex(content, seasonId, out _);
 }

@@ -18,7 +18,7 @@ internal static class OfferRoutes
     {
         api.MapGet("/offers/{pid}", context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var bought = s.Database.Read(c => Bought(c, null, playerId));
             var day = new DateTimeOffset(s.Now.UtcDateTime.Date, TimeSpan.Zero);
             var pictureBase = $"{context.Request.Scheme}://{context.Request.Host}{ApiGateMiddleware.Prefix}{PicturePath}";
@@ -39,7 +39,7 @@ internal static class OfferRoutes
         });
         api.MapPost("/offers/purchase/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var offerId = Body.Text(await Body.ReadObjectAsync(context), "offerId", "offerId", 64);
             var offer = content.Offers.FirstOrDefault(o => (string)o["_id"]! == offerId) ?? throw new Refusal($"unknown offer '{offerId}'");
             var reply = await s.Database.WriteAsync((c, t) =>

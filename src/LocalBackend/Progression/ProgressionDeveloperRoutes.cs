@@ -17,7 +17,7 @@ internal static class ProgressionDeveloperRoutes
     {
         api.MapPost("/debug/campaign/result/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var bundle = await Body.ReadBundleAsync(context);
             var step = Body.Integer(bundle, "step", "bundle.step", 1, 10_000);
             var stars = Body.Integer(bundle, "stars", "bundle.stars", -1, 10);
@@ -31,7 +31,7 @@ internal static class ProgressionDeveloperRoutes
         });
         api.MapPost("/debug/battlepass/experience/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var points = Body.Integer(await Body.ReadBundleAsync(context), "experience", "bundle.experience", 1, MaxPoints);
             var reply = await s.Database.WriteAsync((c, t) =>
             {
@@ -43,7 +43,7 @@ internal static class ProgressionDeveloperRoutes
         });
         api.MapPost("/debug/hunting_season/score/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var bundle = await Body.ReadBundleAsync(context);
             var seasonId = Body.Text(bundle, "season_id", "bundle.season_id", 64);
             var score = Body.Integer(bundle, "score", "bundle.score", 0, MaxPoints);
@@ -57,7 +57,7 @@ internal static class ProgressionDeveloperRoutes
         });
         api.MapPost("/debug/daily_routine/progress/{pid}", async context =>
         {
-            var playerId = Auth.Require(context, s, (string?)context.Request.RouteValues["pid"]);
+            var playerId = Auth.RequireRoutePlayer(context, s);
             var bundle = await Body.ReadBundleAsync(context);
             var field = Body.Text(bundle, "field", "bundle.field", 64);
             var amount = Body.Integer(bundle, "amount", "bundle.amount", 1, MaxPoints);

@@ -72,6 +72,29 @@ public class NetworkWriterReaderTests
         Assert.Equal(0, reader.Remaining);
     }
 
+    public static TheoryData<string, Action<NetworkWriter>, byte[]> WireBytes => new()
+    {
+        { "short", w => w.Write((short)-2), [0xFE, 0xFF] },
+        { "ushort", w => w.Write((ushort)0x1234), [0x34, 0x12] },
+        { "int", w => w.Write(0x01020304), [0x04, 0x03, 0x02, 0x01] },
+        { "uint", w => w.Write(0xA1B2C3D4u), [0xD4, 0xC3, 0xB2, 0xA1] },
+        { "long", w => w.Write(0x0102030405060708L), [8, 7, 6, 5, 4, 3, 2, 1] },
+        { "float", w => w.Write(1f), [0x00, 0x00, 0x80, 0x3F] },
+        { "double", w => w.Write(-2.0), [0, 0, 0, 0, 0, 0, 0x00, 0xC0] },
+        { "vector", w => w.Write(new Vector3(1f, 0f, -2f)), [0, 0, 0x80, 0x3F, 0, 0, 0, 0, 0, 0, 0, 0xC0] },
+        { "packed 64-bit", w => w.WritePackedUInt64(ulong.MaxValue), [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01] },
+    };
+
+    // Peers read these bytes on other machines, so the layout is pinned, not just the round trip.
+    [Theory]
+    [MemberData(nameof(WireBytes))]
+    public void ValuesAreWrittenInTheirWireLayout(string _, Action<NetworkWriter> write, byte[] expected)
+    {
+        var writer = new NetworkWriter(1);
+        write(writer);
+        Assert.Equal(expected, writer.ToArray());
+    }
+
     [Fact]
     public void RewindAndReadToEnd()
     {

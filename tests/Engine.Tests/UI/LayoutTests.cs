@@ -88,4 +88,25 @@ public class LayoutTests
         Assert.Equal(new Vector2(200, 0), c.Transform.LocalXY());
         Assert.Equal(Vector2.Zero, a.Transform.LocalXY());
     }
+
+    [Fact]
+    public void Position_spring_glides_part_way_then_lands_on_its_target_stops_and_reports_once()
+    {
+        var f = new UiFixture();
+        var moving = f.Object("moving");
+        var target = new Vector2(300, -40);
+        var finished = 0;
+        var spring = UiSpringPosition.Begin(moving, target, 10f);
+        spring.OnFinished = () => finished++;
+
+        f.Frames(1);
+        var first = moving.Transform.LocalXY();
+        Assert.InRange(first.X, 1f, 299f);
+        Assert.Equal(0, finished);
+
+        f.Frames(240);
+        Assert.Equal(target, moving.Transform.LocalXY());
+        Assert.False(spring.Enabled);
+        Assert.Equal(1, finished);
+    }
 }

@@ -68,6 +68,31 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_control_raised_from_another_controls_handler_is_current_only_while_its_own_handlers_run()
+    {
+        var f = new UiFixture();
+        var toggle = f.Object("toggle").AddComponent<UiToggle>();
+        var first = f.Object("first").AddComponent<UiButton>();
+        var second = f.Object("second").AddComponent<UiButton>();
+        var seen = new List<(UiButton?, UiToggle?)>();
+        second.AddClick(() => seen.Add((UiButton.Current, UiToggle.Current)));
+        first.AddClick(() =>
+        {
+            seen.Add((UiButton.Current, UiToggle.Current));
+            second.Click();
+            seen.Add((UiButton.Current, UiToggle.Current));
+        });
+        toggle.OnChange.Add(new UiEventDelegate(() => first.Click()));
+        toggle.OnChange.Add(new UiEventDelegate(() => throw new InvalidOperationException("handler fault")));
+
+        Assert.Throws<InvalidOperationException>(() => toggle.Set(true));
+
+        Assert.Equal([(first, toggle), (second, toggle), (first, toggle)], seen);
+        Assert.Null(UiButton.Current);
+        Assert.Null(UiToggle.Current);
+    }
+
+    [Fact]
     public void Disabled_buttons_ignore_clicks_and_a_programmatic_click_marks_the_current_button()
     {
         var (f, _, high, clicks) = TwoOverlapping(1, 2);

@@ -8,8 +8,7 @@ namespace Game.Tests.Boot;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class StartupPiecesTests : IDisposable
 {
-    private readonly List<(string Message, LogKind Kind)> _log = [];
-    private readonly Action<string, string, LogKind> _capture;
+    private readonly CapturedLog _log;
 
     public StartupPiecesTests()
     {
@@ -17,17 +16,12 @@ public sealed class StartupPiecesTests : IDisposable
         AssetPackageManager.ResetForTests();
         NewVersionPopupUI.SpawnWindow = null;
         Application.Reset();
-        _capture = (message, _, kind) =>
-        {
-            lock (_log)
-                _log.Add((message, kind));
-        };
-        LogSink.Shared.MessageLogged += _capture;
+        _log = new CapturedLog();
     }
 
     public void Dispose()
     {
-        LogSink.Shared.MessageLogged -= _capture;
+        _log.Dispose();
         VersionCheck.ResetForTests();
         AssetPackageManager.ResetForTests();
     }
@@ -75,7 +69,7 @@ public sealed class StartupPiecesTests : IDisposable
             Assert.Equal(("New Version Available", "Please, Update the game to new version to continue playing."), (popup.TitleText, popup.MessageText));
             // Without a window manager the login's request to show the window is only logged.
             Assert.Null(NewVersionPopupUI.OpenUpdateWindow("https://store.example/hunt"));
-            Assert.Contains(_log, l => l.Kind == LogKind.Warning && l.Message.Contains("no window manager", StringComparison.Ordinal));
+            Assert.Contains(_log.Lines, l => l.Kind == LogKind.Warning && l.Message.Contains("no window manager", StringComparison.Ordinal));
         }
         finally
         {
@@ -93,7 +87,7 @@ public sealed class StartupPiecesTests : IDisposable
         Assert.Equal("popup under the folder", AssetPackageManager.LoadAsset<string>("guiwindows", "Popup"));
         Assert.Equal("top level", AssetPackageManager.LoadAsset<string>("guiwindows", "TopLevel"));
         Assert.Null(AssetPackageManager.LoadAsset<string>("weapons", "Rifle"));
-        Assert.Contains(_log, l => l.Kind == LogKind.Error && l.Message.StartsWith("Bundle weapons does not have the corresponding Resourse folder", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Kind == LogKind.Error && l.Message.StartsWith("Bundle weapons does not have the corresponding Resourse folder", StringComparison.Ordinal));
     }
 
     [Fact]

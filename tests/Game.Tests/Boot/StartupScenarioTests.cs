@@ -6,6 +6,7 @@ using Engine.Logging;
 using Engine.Prefs;
 using Engine.Timing;
 using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
 using Kv;
 using Kv.Analytics;
 using Kv.Localization;
@@ -17,25 +18,8 @@ using LocalBackend.Faults;
 
 namespace Game.Tests.Boot;
 
-/// <summary>The local backend on 127.0.0.1 for the start-up tests, one per test class.</summary>
-public sealed class StartupBackendFixture : IAsyncLifetime
-{
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "boot-test-backend-" + Guid.NewGuid().ToString("N"));
-
-    public LocalBackendServer Server { get; private set; } = null!;
-
-    public async Task InitializeAsync() =>
-        Server = await LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = _dataDir, HangDuration = TimeSpan.FromSeconds(3) });
-
-    public async Task DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-}
-
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClassFixture<StartupBackendFixture>, IDisposable
+public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
 {
     private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "boot-test-device-" + Guid.NewGuid().ToString("N"));
 
@@ -389,13 +373,13 @@ public sealed class StartupScenarioTests(StartupBackendFixture backend) : IClass
 /// </summary>
 internal sealed class StartedGame : IDisposable
 {
-    private readonly Action<string, string, LogKind> _capture;
+    private readonly CapturedLog _log;
     private readonly List<(string Name, object? Payload)> _events = [];
     private readonly Action<NetworkRequest, Engine.Http.HttpRequest> _recordSent;
     private readonly List<NetworkRequest> _live = [];
     private int _nextId;
 
-    public StartedGame(StartupBackendFixture backend, string deviceDir, bool licenceAccepted = false,
+    public StartedGame(LocalBackendFixture backend, string deviceDir, bool licenceAccepted = false,
         string clientVersion = "1.0.0", Action<DevicePreferences>? prepare = null)
     {
         ResetProcessState();
@@ -406,12 +390,7 @@ internal sealed class StartedGame : IDisposable
             Preferences.SetInt(Eula.EulaShownKey, 1);
         prepare?.Invoke(Preferences);
         BootServices.Bind(Preferences, new DeviceInfo(deviceDir));
-        _capture = (message, _, kind) =>
-        {
-            lock (Log)
-                Log.Add((message, kind));
-        };
-        LogSink.Shared.MessageLogged += _capture;
+        _log = new CapturedLog();
         _recordSent = (request, wire) =>
         {
             var path = new Uri(request.Url).AbsolutePath;
@@ -431,38 +410,18 @@ internal sealed class StartedGame : IDisposable
     public GameLoop Loop { get; }
     public DevicePreferences Preferences { get; }
     public List<(string Path, Dictionary<string, string> Headers)> Sent { get; } = [];
-    public List<(string Message, LogKind Kind)> Log { get; } = [];
+    /// <summary>A copy of the log lines so far.</summary>
+    public List<(string Message, LogKind Kind)> Log => _log.Lines;
     public List<string> ScenesLoaded { get; } = [];
 
     public Engine.Scenes.SceneLoadOperation? Loader =>
         Loop.Scenes.FindFirstOfType<Preloader>()?.LoadOperation;
 
-    public int ProgressLines
-    {
-        get
-        {
-            lock (Log)
-                return Log.Count(l => l.Message.StartsWith("Kv.Preloader:LoadLoader [Progress: ", StringComparison.Ordinal));
-        }
-    }
+    public int ProgressLines => Log.Count(l => l.Message.StartsWith("Kv.Preloader:LoadLoader [Progress: ", StringComparison.Ordinal));
 
-    public List<string> AllLog
-    {
-        get
-        {
-            lock (Log)
-                return Log.Select(l => l.Message).ToList();
-        }
-    }
+    public List<string> AllLog => Log.Select(l => l.Message).ToList();
 
-    public List<string> Errors
-    {
-        get
-        {
-            lock (Log)
-                return Log.Where(l => l.Kind is LogKind.Error or LogKind.Exception).Select(l => l.Message).ToList();
-        }
-    }
+    public List<string> Errors => _log.Errors;
 
     public int Count(string eventName) => _events.Count(e => e.Name == eventName);
 
@@ -509,7 +468,7 @@ internal sealed class StartedGame : IDisposable
 
     public void Dispose()
     {
-        LogSink.Shared.MessageLogged -= _capture;
+        _log.Dispose();
         NetworkRequest.Sent -= _recordSent;
         foreach (var scene in Loop.Scenes.LoadedScenes.ToArray())
         {

@@ -12,20 +12,18 @@ namespace Game.Tests.Foundation;
 public sealed class StartupObjectsTests : IDisposable
 {
     private readonly GameLoop _loop;
-    private readonly List<(string Message, LogKind Type)> _log = [];
-    private readonly Action<string, string, LogKind> _capture;
+    private readonly CapturedLog _log;
 
     public StartupObjectsTests()
     {
         _loop = Application.Reset();
         GameEvent.ResetForTests();
-        _capture = (m, _, t) => _log.Add((m, t));
-        LogSink.Shared.MessageLogged += _capture;
+        _log = new CapturedLog();
     }
 
     public void Dispose()
     {
-        LogSink.Shared.MessageLogged -= _capture;
+        _log.Dispose();
         GameEvent.ResetForTests();
         FailSafeCamera.Instance?.SceneObject.DestroyImmediate();
         GUISingletonRoots.Roots = () => [];
@@ -85,7 +83,7 @@ public sealed class StartupObjectsTests : IDisposable
         _log.Clear();
 
         Assert.Null(Doubled.Instance);
-        var error = Assert.Single(_log, l => l.Type == LogKind.Error).Message;
+        var error = Assert.Single(_log.Lines, l => l.Kind == LogKind.Error).Message;
         Assert.StartsWith("LOG_ERROR [ERROR][SINGLETON] Singleton type of " + typeof(Doubled).FullName + " has more than one instance in the scene!\n", error);
     }
 
@@ -151,7 +149,7 @@ public sealed class StartupObjectsTests : IDisposable
         _log.Clear();
         _loop.RunFrame();
         Assert.False(camera.Enabled);
-        Assert.DoesNotContain(_log, l => l.Message.Contains("FailSafeCamera"));
+        Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("FailSafeCamera"));
     }
 
     [Fact]
@@ -167,13 +165,13 @@ public sealed class StartupObjectsTests : IDisposable
         FailSafeCamera.Activate();
         Assert.True(camera.Enabled);
         Assert.Equal(new Vector3(3, 4, 5), fallback.Transform.Position);
-        Assert.Equal(2, _log.Count(l => l.Message.StartsWith("<color=green>Activate FailSafeCamera")));
+        Assert.Equal(2, _log.Lines.Count(l => l.Message.StartsWith("<color=green>Activate FailSafeCamera")));
 
         var main = new SceneObject("main") { Tag = Camera.MainCameraTag };
         main.AddComponent<Camera>();
         _loop.RunFrames(2, 0.016);
         Assert.False(camera.Enabled);
-        Assert.Single(_log, l => l.Message.StartsWith("<color=red>DeActivate FailSafeCamera"));
+        Assert.Single(_log.Lines, l => l.Message.StartsWith("<color=red>DeActivate FailSafeCamera"));
     }
 
     private sealed class PressedP : IInputDevice

@@ -26,8 +26,7 @@ public sealed class ConstructionPointSequenceTests : IDisposable
         _loop.ErrorReported += _crashes.Add;
         MenuNeighbours.ResetStatics();
         MenuNeighbours.World = () => _world;
-        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
-        Assert.True(UiTheme.TryLoad(folder, out _theme, out var error), error);
+        _theme = ShippedTheme.Load();
         GameSpriteLists.Register(_loop.Resources, _theme.Atlas);
         _root = new SceneObject("UI Root");
         _root.AddComponent<UiRoot>();

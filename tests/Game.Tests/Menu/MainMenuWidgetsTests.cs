@@ -31,8 +31,7 @@ public sealed class MainMenuWidgetsTests : IDisposable
         AudioDevices.Install(_audio);
         _loop = Application.Reset();
         _loop.ErrorReported += _crashes.Add;
-        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
-        Assert.True(UiTheme.TryLoad(folder, out var theme, out var error), error);
+        var theme = ShippedTheme.Load();
         GameSpriteLists.Register(_loop.Resources, theme.Atlas);
         WindowLayer.Install(_loop.Resources, theme, input: null);
         _loop.Resources.Register(MainMenuTemplate.ResourcePath, () =>

@@ -37,8 +37,7 @@ public sealed class MenuButtonTests : IDisposable
         AudioDevices.Install(_audio);
         LocalizationPackage.CollectSources();
         LocalizationPackage.Sources[0].ImportSheet("""{"English": {"STRING_FORMATTING/LEVEL_X": "Level {0}"}}""");
-        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
-        Assert.True(UiTheme.TryLoad(folder, out _theme, out var error), error);
+        _theme = ShippedTheme.Load();
         _root = new SceneObject("UI Root");
         _root.AddComponent<UiRoot>();
     }

@@ -42,8 +42,7 @@ public sealed class RewardPopupTests : IDisposable
         AudioDevices.Install(_audio);
         Layers.Define(5, RewardPopupItem.UiLayerName);
         LogSink.Shared.MessageLogged += KeepError;
-        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
-        Assert.True(UiTheme.TryLoad(folder, out _theme, out var error), error);
+        _theme = ShippedTheme.Load();
         GameSpriteLists.Register(_loop.Resources, _theme.Atlas);
         _manager = WindowLayer.Install(_loop.Resources, _theme, input: null);
         _loop.Resources.Register("Weapons/RIFLE_BOLT_308", () => new SceneObject("RifleModel"));

@@ -4,13 +4,17 @@ using Engine.Core;
 using Engine.Json;
 using Engine.Logging;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.NetworkRequestModule;
 using LocalBackend;
 
 namespace Game.Tests.NetworkRequestModule;
 
-/// <summary>The real local backend on 127.0.0.1, one per test class, with a server clock the tests set.</summary>
+/// <summary>
+/// The real local backend on 127.0.0.1, one per test class, with a server clock the tests set and the developer
+/// routes, which stand in for hunt reports.
+/// </summary>
 public sealed class LocalBackendFixture : IAsyncLifetime
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "client-test-" + Guid.NewGuid().ToString("N"));
@@ -18,6 +22,9 @@ public sealed class LocalBackendFixture : IAsyncLifetime
     public SettableTime BackendClock { get; } = new(DateTimeOffset.UtcNow);
 
     public LocalBackendServer Server { get; private set; } = null!;
+
+    /// <summary>A folder of this fixture for device files (the offer picture cache).</summary>
+    public string DeviceDir => Path.Combine(_dataDir, "device");
 
     public async Task InitializeAsync()
     {
@@ -27,6 +34,7 @@ public sealed class LocalBackendFixture : IAsyncLifetime
             Clock = BackendClock,
             // A hung request is dropped by the server soon after the client has given up on it.
             HangDuration = TimeSpan.FromSeconds(3),
+            EnableDeveloperEndpoints = true,
         });
     }
 
@@ -94,7 +102,7 @@ internal sealed class TestSession : IPlayerSession
 /// </summary>
 internal sealed class ClientRig : IDisposable
 {
-    private readonly Action<string, string, LogKind> _capture;
+    private readonly CapturedLog _log;
     private readonly Action<object?> _onMaintenance;
     private readonly Action<object?> _onNetworkError;
 
@@ -111,12 +119,7 @@ internal sealed class ClientRig : IDisposable
 
         Clock = new ManualClock();
         Loop = Application.Reset(Clock);
-        _capture = (message, _, kind) =>
-        {
-            lock (Log)
-                Log.Add((message, kind));
-        };
-        LogSink.Shared.MessageLogged += _capture;
+        _log = new CapturedLog();
         _onMaintenance = payload => Events.Add((NetworkRequestManager.MaintenanceEvent, payload));
         _onNetworkError = payload => Events.Add((GameEventName.NetworkRequestError, payload));
         GameEvent.RegisterToEvent(NetworkRequestManager.MaintenanceEvent, _onMaintenance);
@@ -134,16 +137,10 @@ internal sealed class ClientRig : IDisposable
     public TestSession Session { get; } = new();
     public NetworkRequestManager Manager { get; private set; }
     public List<(string Name, object? Payload)> Events { get; } = [];
-    public List<(string Message, LogKind Kind)> Log { get; } = [];
+    /// <summary>A copy of the log lines so far.</summary>
+    public List<(string Message, LogKind Kind)> Log => _log.Lines;
 
-    public IEnumerable<string> Errors
-    {
-        get
-        {
-            lock (Log)
-                return Log.Where(l => l.Kind is LogKind.Error or LogKind.Exception).Select(l => l.Message).ToList();
-        }
-    }
+    public IEnumerable<string> Errors => _log.Errors;
 
     /// <summary>What a reload does to the manager: its restart handling, then a new component whose start
     /// starts the queue again.</summary>
@@ -187,7 +184,7 @@ internal sealed class ClientRig : IDisposable
 
     public void Dispose()
     {
-        LogSink.Shared.MessageLogged -= _capture;
+        _log.Dispose();
         Manager.SceneObject.DestroyImmediate();
         NetworkRequestManager.ResetForTests();
         NetworkRequestConfig.ResetToDefaults();

@@ -1,5 +1,6 @@
 using Engine.Json;
 using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
 using Kv.BattlePass;
 using Kv.BattlePass.Data;
 using Kv.BattlePass.UI;
@@ -9,7 +10,7 @@ using Kv.NetworkRequestModule.Interfaces;
 namespace Game.Tests.Progression;
 
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class BattlePassTests(ProgressionBackend backend) : IClassFixture<ProgressionBackend>
+public sealed class BattlePassTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
 {
     private static void Load(ProgressionRig rig)
     {

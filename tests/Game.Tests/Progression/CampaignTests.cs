@@ -1,11 +1,12 @@
 using Engine.Json;
 using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
 using Kv;
 
 namespace Game.Tests.Progression;
 
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class CampaignTests(ProgressionBackend backend) : IClassFixture<ProgressionBackend>
+public sealed class CampaignTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
 {
     private static CampaignManager LoadCampaign(ProgressionRig rig)
     {

@@ -1,13 +1,14 @@
 using Engine;
 using Engine.Json;
 using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
 using Kv;
 using Kv.NetworkRequestModule;
 
 namespace Game.Tests.Progression;
 
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class LiveEventTests(ProgressionBackend backend) : IClassFixture<ProgressionBackend>
+public sealed class LiveEventTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
 {
     [Fact]
     public void The_daily_challenge_and_tickets_load_and_refresh_first_after_60_s_then_at_the_challenges_end()

@@ -1,12 +1,13 @@
 using Engine;
 using Engine.Json;
 using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
 using Kv;
 
 namespace Game.Tests.Progression;
 
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class OfferAndRoutineTests(ProgressionBackend backend) : IClassFixture<ProgressionBackend>
+public sealed class OfferAndRoutineTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
 {
     [Fact]
     public void Offers_load_with_pictures_cached_under_hashed_names_and_a_bought_offer_leaves_the_list()

@@ -4,34 +4,12 @@ using Engine.Core;
 using Engine.Json;
 using Engine.Logging;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
 using Kv;
 using Kv.NetworkRequestModule;
-using LocalBackend;
 
 namespace Game.Tests.Progression;
-
-/// <summary>The real local backend on 127.0.0.1 with its developer routes, which stand in for hunt reports.</summary>
-public sealed class ProgressionBackend : IAsyncLifetime
-{
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "progression-test-" + Guid.NewGuid().ToString("N"));
-
-    public SettableTime BackendClock { get; } = new(DateTimeOffset.UtcNow);
-
-    public LocalBackendServer Server { get; private set; } = null!;
-
-    /// <summary>A folder of this fixture for device files (the offer picture cache).</summary>
-    public string DeviceDir => Path.Combine(_dataDir, "device");
-
-    public async Task InitializeAsync() =>
-        Server = await LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = _dataDir, Clock = BackendClock, EnableDeveloperEndpoints = true });
-
-    public async Task DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-}
 
 /// <summary>
 /// A fresh logged-in client for one test: engine loop on a manual clock, request manager, a new player, the game
@@ -39,9 +17,9 @@ public sealed class ProgressionBackend : IAsyncLifetime
 /// </summary>
 internal sealed class ProgressionRig : IDisposable
 {
-    private readonly Action<string, string, LogKind> _capture;
+    private readonly CapturedLog _log;
 
-    public ProgressionRig(ProgressionBackend backend, bool withData = true)
+    public ProgressionRig(LocalBackendFixture backend, bool withData = true)
     {
         Backend = backend;
         ResetAll();
@@ -49,12 +27,7 @@ internal sealed class ProgressionRig : IDisposable
         backend.BackendClock.Now = DateTimeOffset.UtcNow;
         Clock = new ManualClock();
         Loop = Application.Reset(Clock);
-        _capture = (message, _, kind) =>
-        {
-            lock (Log)
-                Log.Add((message, kind));
-        };
-        LogSink.Shared.MessageLogged += _capture;
+        _log = new CapturedLog();
         NetworkRequestManager.Session = Session;
         // No ping loop beside the test.
         NetworkRequestManager.IsHostingSession = () => true;
@@ -71,23 +44,17 @@ internal sealed class ProgressionRig : IDisposable
         PumpUntil(() => InventoryManager.PlayerInventory is not null && GameConfig._gameConfigLoaded, "configuration, catalogue and inventory", 0.2);
     }
 
-    public ProgressionBackend Backend { get; }
+    public LocalBackendFixture Backend { get; }
     public ManualClock Clock { get; }
     public GameLoop Loop { get; }
     public TestSession Session { get; } = new();
     public NetworkRequestManager Manager { get; }
-    public List<(string Message, LogKind Kind)> Log { get; } = [];
+    /// <summary>A copy of the log lines so far.</summary>
+    public List<(string Message, LogKind Kind)> Log => _log.Lines;
 
     public string PlayerId => Session.PlayerId;
 
-    public List<string> Errors
-    {
-        get
-        {
-            lock (Log)
-                return Log.Where(l => l.Kind is LogKind.Error or LogKind.Exception).Select(l => l.Message).ToList();
-        }
-    }
+    public List<string> Errors => _log.Errors;
 
     /// <summary>One frame of <paramref name="seconds"/> of real and game time.</summary>
     public void Frame(double seconds = 0) => Loop.RunFrames(1, seconds);
@@ -185,7 +152,7 @@ internal sealed class ProgressionRig : IDisposable
 
     public void Dispose()
     {
-        LogSink.Shared.MessageLogged -= _capture;
+        _log.Dispose();
         Manager.SceneObject.DestroyImmediate();
         ResetAll();
         Backend.Server.Faults.Clear();

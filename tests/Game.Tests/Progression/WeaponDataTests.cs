@@ -1,5 +1,6 @@
 using Engine.Json;
 using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
 using Kv;
 using Multiplier = Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier;
 
@@ -7,7 +8,7 @@ namespace Game.Tests.Progression;
 
 /// <summary>Weapon answers for the backend's own catalogue, its quality table and the new player's weapons.</summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class WeaponDataTests(ProgressionBackend backend) : IClassFixture<ProgressionBackend>
+public sealed class WeaponDataTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
 {
     [Theory]
     [InlineData("RIFLE_BOLT_308", "WHITETAIL_DEER", Multiplier.Perfect)]

@@ -3,9 +3,9 @@ using Engine;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Widgets;
+using Game.Tests.Foundation;
 using Kv.UI.Templates;
 using Kv.UI.Templates.GUIWindows;
-using Kv.UI.Theme;
 
 namespace Game.Tests.UI;
 
@@ -16,8 +16,7 @@ public class WidgetGalleryTests
         var loop = Application.Reset();
         var errors = new List<Exception>();
         loop.ErrorReported += errors.Add;
-        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
-        Assert.True(UiTheme.TryLoad(folder, out var theme, out var error), error);
+        var theme = ShippedTheme.Load();
         Assert.Equal(1, UiTemplates.RegisterAll(loop.Resources, theme));
         var root = new SceneObject("UI Root").AddComponent<UiRoot>();
         Assert.True(UiTemplates.TryInstantiate(loop.Resources, WidgetGalleryTemplate.ResourcePath, root.SceneObject, out var window));

@@ -5,7 +5,6 @@ using Engine.UI.Widgets;
 using Game.Tests.Foundation;
 using Kv;
 using Kv.UI.Templates;
-using Kv.UI.Theme;
 
 namespace Game.Tests.UI;
 
@@ -24,8 +23,7 @@ public sealed class WindowManagerTests : IDisposable
         GUIManager.ResetStatics();
         _loop = Application.Reset();
         _loop.ErrorReported += _errors.Add;
-        Assert.True(UiAssets.TryLocate(out var folder), "interface data folder not found");
-        Assert.True(UiTheme.TryLoad(folder, out var theme, out var error), error);
+        var theme = ShippedTheme.Load();
         _manager = WindowLayer.Install(_loop.Resources, theme, input: null);
         _loop.RunFrame();
     }

@@ -142,6 +142,35 @@ public sealed class RecordWireTests : IDisposable
         Assert.Equal((3f, 12f, true, false), (received.MinimumZoom, received.MaximumZoom, received.ShowDistanceInfo, received.AlwaysEnableWeaponVisuals));
     }
 
+    public static TheoryData<ISerializable, ISerializable> InitialStateRecords => new()
+    {
+        { ScopeStats.CreateFromJsonString("""{"minimum_zoom":3,"maximum_zoom":12}"""), new ScopeStats(1f, 1f) },
+        { WeaponStats.CreateFromJsonString("""{"ammo":"DART","clipSize":5,"rateOfFire":40}"""), new WeaponStats() },
+    };
+
+    [Theory]
+    [MemberData(nameof(InitialStateRecords))]
+    public void Initial_state_records_log_what_they_send_and_read_nothing_without_the_flag(ISerializable sent, ISerializable received)
+    {
+        var logged = new List<string>();
+        EngineLog.InfoSink = logged.Add;
+        try
+        {
+            var writer = new NetworkWriter();
+            sent.OnSerialize(writer, true);
+            Assert.Equal(["Serialized: " + sent], logged);
+
+            var before = received.ToString();
+            var reader = new NetworkReader(writer.ToArray());
+            received.OnDeserialize(reader, false);
+            Assert.Equal((before, 0), (received.ToString(), reader.Position));
+        }
+        finally
+        {
+            EngineLog.Reset();
+        }
+    }
+
     public static TheoryData<WeaponInput> Inputs => new()
     {
         new WeaponInput { tick = 1234, interpolationTick = -1, random = 1, lerpFactor = 0.25f, time = 41.5f, netId = 7, commands = WeaponCommand.Fire1 | WeaponCommand.Reload, aimTarget = new(1, 2, 3), aimPoint = new(4, 5, 6) },

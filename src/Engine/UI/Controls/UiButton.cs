@@ -15,9 +15,10 @@ public class UiButton : UiBehaviour
     private Color _from;
     private float _tintTime = 1f;
     private bool _defaultCaptured;
+    private static UiButton? s_current;
 
     /// <summary>The button whose click handlers are running, else null.</summary>
-    public static UiButton? Current { get; private set; }
+    public static UiButton? Current => s_current;
 
     public List<UiEventDelegate> OnClickHandlers { get; } = [];
     /// <summary>Object whose widget is tinted; null turns tinting off. Defaults to the button's own object.</summary>
@@ -57,16 +58,7 @@ public class UiButton : UiBehaviour
     public void Click()
     {
         if (!_isEnabled || !IsActiveAndEnabled) return;
-        var previous = Current;
-        Current = this;
-        try
-        {
-            UiEventDelegate.Execute(OnClickHandlers, this);
-        }
-        finally
-        {
-            Current = previous;
-        }
+        UiEventDelegate.ExecuteAs(ref s_current, OnClickHandlers, this);
     }
 
     protected internal override void OnEnabled()
@@ -145,5 +137,5 @@ public class UiButton : UiBehaviour
     }
 
     /// <summary>Clears the running-button marker; for reload and test set-up.</summary>
-    public static void ResetStatics() => Current = null;
+    public static void ResetStatics() => s_current = null;
 }

@@ -101,6 +101,24 @@ public sealed class UiEventDelegate
         }
     }
 
+    /// <summary>
+    /// As <see cref="Execute"/>, with <paramref name="current"/> naming the owner while the handlers run, for the
+    /// control's <c>Current</c>; the previous value comes back after, so nested raises each see their own control.
+    /// </summary>
+    public static void ExecuteAs<T>(ref T? current, List<UiEventDelegate> list, T owner) where T : Component
+    {
+        var previous = current;
+        current = owner;
+        try
+        {
+            Execute(list, owner);
+        }
+        finally
+        {
+            current = previous;
+        }
+    }
+
     private static bool TryPath(SceneObject from, SceneObject to, out int up, out int[] down)
     {
         var chain = new List<SceneObject>();

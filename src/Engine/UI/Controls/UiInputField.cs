@@ -14,9 +14,10 @@ public class UiInputField : UiBehaviour
     private string _value = "";
     private float _blink;
     private bool _initialised;
+    private static UiInputField? s_current;
 
     /// <summary>The field whose handlers are running, else null.</summary>
-    public static UiInputField? Current { get; private set; }
+    public static UiInputField? Current => s_current;
 
     public UiLabel? Label { get; set; }
     /// <summary>Shown greyed while the field is empty and not selected.</summary>
@@ -134,18 +135,9 @@ public class UiInputField : UiBehaviour
 
     private void Raise(List<UiEventDelegate> list)
     {
-        var previous = Current;
-        Current = this;
-        try
-        {
-            UiEventDelegate.Execute(list, this);
-        }
-        finally
-        {
-            Current = previous;
-        }
+        UiEventDelegate.ExecuteAs(ref s_current, list, this);
     }
 
     /// <summary>Clears the running-field marker; for reload and test set-up.</summary>
-    public static void ResetStatics() => Current = null;
+    public static void ResetStatics() => s_current = null;
 }

@@ -12,9 +12,10 @@ public enum ProgressFill : byte { LeftToRight, RightToLeft, BottomToTop, TopToBo
 public class UiProgressBar : UiBehaviour
 {
     private float _value = 1f;
+    private static UiProgressBar? s_current;
 
     /// <summary>The bar whose change handlers are running, else null.</summary>
-    public static UiProgressBar? Current { get; private set; }
+    public static UiProgressBar? Current => s_current;
 
     public Widget? Foreground { get; set; }
     /// <summary>Area the value spans; the bar's own widget when unset.</summary>
@@ -54,16 +55,7 @@ public class UiProgressBar : UiBehaviour
         _value = value;
         ForceUpdate();
         if (!changed || !notify) return;
-        var previous = Current;
-        Current = this;
-        try
-        {
-            UiEventDelegate.Execute(OnChange, this);
-        }
-        finally
-        {
-            Current = previous;
-        }
+        UiEventDelegate.ExecuteAs(ref s_current, OnChange, this);
     }
 
     protected internal override void OnEnabled() => ForceUpdate();
@@ -107,5 +99,5 @@ public class UiProgressBar : UiBehaviour
     }
 
     /// <summary>Clears the running-bar marker; for reload and test set-up.</summary>
-    public static void ResetStatics() => Current = null;
+    public static void ResetStatics() => s_current = null;
 }

@@ -9,9 +9,10 @@ public class UiToggle : UiBehaviour
 {
     private bool _value;
     private bool _applied;
+    private static UiToggle? s_current;
 
     /// <summary>The toggle whose change handlers are running, else null.</summary>
-    public static UiToggle? Current { get; private set; }
+    public static UiToggle? Current => s_current;
 
     public int Group { get; set; }
     /// <summary>In a group, whether clicking the checked toggle may uncheck it.</summary>
@@ -39,16 +40,7 @@ public class UiToggle : UiBehaviour
         if (Checkmark is not null) Checkmark.Alpha = state ? 1f : 0f;
         ActiveObject?.SetActive(state);
         if (!notify) return;
-        var previous = Current;
-        Current = this;
-        try
-        {
-            UiEventDelegate.Execute(OnChange, this);
-        }
-        finally
-        {
-            Current = previous;
-        }
+        UiEventDelegate.ExecuteAs(ref s_current, OnChange, this);
     }
 
     protected internal override void OnEnabled()
@@ -77,5 +69,5 @@ public class UiToggle : UiBehaviour
     }
 
     /// <summary>Clears the running-toggle marker; for reload and test set-up.</summary>
-    public static void ResetStatics() => Current = null;
+    public static void ResetStatics() => s_current = null;
 }

@@ -2,33 +2,11 @@ using System.Numerics;
 
 namespace Engine.UI.Layout;
 
-/// <summary>Moves its object's local position towards a target, slowing as it nears it; disables itself on arrival.</summary>
-public sealed class UiSpringPosition : UiBehaviour
+/// <summary>Springs its object's local position to a target.</summary>
+public sealed class UiSpringPosition : UiSpring
 {
-    public Vector2 Target { get; set; }
-    public float Strength { get; set; } = 10f;
-    public Action? OnFinished { get; set; }
-
     /// <summary>Starts (or retargets) the spring on <paramref name="obj"/>.</summary>
-    public static UiSpringPosition Begin(SceneObject obj, Vector2 target, float strength)
-    {
-        var spring = obj.GetComponent<UiSpringPosition>() ?? obj.AddComponent<UiSpringPosition>();
-        spring.Target = target;
-        spring.Strength = strength;
-        spring.Enabled = true;
-        return spring;
-    }
+    public static UiSpringPosition Begin(SceneObject obj, Vector2 target, float strength) => BeginOn<UiSpringPosition>(obj, target, strength);
 
-    protected internal override void OnUpdate()
-    {
-        var next = UiMath.SpringStep(LocalPosition, Target, Strength, GameLoop.Time.UnscaledDeltaTime);
-        if (Vector2.Distance(next, Target) < 0.5f)
-        {
-            LocalPosition = Target;
-            Enabled = false;
-            OnFinished?.Invoke();
-            return;
-        }
-        LocalPosition = next;
-    }
+    protected override void Step(Vector2 from, Vector2 to) => LocalPosition = to;
 }

@@ -17,9 +17,10 @@ public abstract class UiTweener : UiBehaviour
     private bool _started;
     private int _sign = 1;
     private int _plays;
+    private static UiTweener? s_current;
 
     /// <summary>The tween whose finish handlers are running, else null.</summary>
-    public static UiTweener? Current { get; private set; }
+    public static UiTweener? Current => s_current;
 
     public TweenStyle Style { get; set; }
     public Easing Method { get; set; }
@@ -125,16 +126,7 @@ public abstract class UiTweener : UiBehaviour
     private void Finish()
     {
         var plays = _plays;
-        var previous = Current;
-        Current = this;
-        try
-        {
-            UiEventDelegate.Execute(OnFinished, this);
-        }
-        finally
-        {
-            Current = previous;
-        }
+        UiEventDelegate.ExecuteAs(ref s_current, OnFinished, this);
         // A handler that played the tween again keeps it running.
         if (plays == _plays) Enabled = false;
     }
@@ -171,5 +163,5 @@ public abstract class UiTweener : UiBehaviour
     }
 
     /// <summary>Clears the running-tween marker; for reload and test set-up.</summary>
-    public static void ResetStatics() => Current = null;
+    public static void ResetStatics() => s_current = null;
 }
