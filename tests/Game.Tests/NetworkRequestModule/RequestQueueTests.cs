@@ -134,6 +134,9 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
         JsonValue? reply = null;
         var request = NetworkRequest.Get("/gameconfig", r => reply = r);
         rig.Frame();
+        // The hang is one-shot: the first send must have reached it before its time runs out, or the retry would
+        // be the one to hang.
+        rig.PumpUntil(() => backend.Server.Faults.Remaining("/gameconfig") == 0, "the first send at the server");
         rig.Frame(9.5);
         Assert.Equal(0, request.RetryCount);
         rig.Frame(1);
