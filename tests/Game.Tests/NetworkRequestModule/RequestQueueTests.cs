@@ -27,6 +27,7 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
             rig.Frame();
         }
         Assert.False(low.IsSent);
+        rig.PumpUntil(() => backend.Server.Faults.Remaining("/gameconfig") == 0, "the first send at the server");
 
         // The hung request gives up after 10 s without progress and is retried at once, but as a fresh request of
         // priority 0 created now, so the older low one goes out first.
