@@ -134,7 +134,7 @@ public sealed partial class Pool : IDisposable
 
     /// <summary>
     /// Destroys the waiting instances and the holder; instances out of the pool survive and are destroyed when
-    /// given back, since no pool knows them any more.
+    /// given back (or when a delayed return falls due), since no pool knows them any more.
     /// </summary>
     public void Dispose()
     {
@@ -151,8 +151,8 @@ public sealed partial class Pool : IDisposable
         _pool = null;
         _members = null;
         AssetId = NetworkAssetId.Zero;
-        foreach (var pending in _killRequests?.Values ?? Enumerable.Empty<Engine.Routines.RoutineHandle>())
-            pending.Stop();
+        // Pending delayed returns keep running: with no valid pool left they destroy their object when due,
+        // rather than leaving it active with nobody to give it back.
         _killRequests = null;
         if (_parent.IsAlive)
             _parent.Destroy();

@@ -164,6 +164,23 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_return_still_pending_when_its_pool_is_disposed_destroys_the_object_when_due()
+    {
+        ObjectPool.Initialize(_template, "Effects/Effect", 1);
+        var taken = ObjectPool.GetFromPool(_template)!;
+        var clock = (ManualClock)_loop.Clock;
+        Assert.True(ObjectPool.ReturnToPool(taken, 2));
+
+        ObjectPool.DisposeAllPools();
+        Step(clock, 1.0);
+        Assert.True(taken.IsAlive);
+        Assert.True(taken.ActiveSelf);
+
+        Step(clock, 1.5);
+        Assert.False(taken.IsAlive);
+    }
+
+    [Fact]
     public void A_missing_template_is_misuse()
     {
         Assert.Throws<ArgumentException>(() => ObjectPool.Initialize((SceneObject?)null, "x"));
