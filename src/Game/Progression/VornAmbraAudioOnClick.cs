@@ -14,7 +14,8 @@ public sealed class VornAmbraAudioOnClick : Component
     {
         targetButton = targetButton.RealNull() ?? GetComponent<UiButton>();
         if (targetButton is null) return;
-        _handler = new UiEventDelegate(PlaySoundOnClick);
+        // Bound by name rather than as code, so the button names its target like every other handler a screen binds.
+        _handler = UiEventDelegate.Bind(targetButton, this, nameof(PlaySoundOnClick));
         targetButton.OnClickHandlers.Add(_handler);
     }
 

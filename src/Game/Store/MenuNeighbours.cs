@@ -2,13 +2,13 @@ namespace Kv;
 
 /// <summary>
 /// What the menu widgets use of layers built beside them, reached by the names of their own operations. Each is
-/// set by its owner when that layer exists; until then the step answers as an empty layer would (no season
-/// reward, no store advert, no inbox, no hunt tallies).
+/// set by its owner when that layer exists; until then the step answers as an empty layer would (no store advert,
+/// no inbox, no hunt tallies). The season's reward levels come from the battle-pass tables.
 /// </summary>
 public static class MenuNeighbours
 {
-    /// <summary><c>Kv.BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward</c>: level index of a free reward, -1 when none.</summary>
-    public static Func<string, int> SeasonLevelForReward { get; set; } = static _ => -1;
+    /// <summary>Level index of a current-season free reward, -1 when none; the battle-pass tables answer it.</summary>
+    public static Func<string, int> SeasonLevelForReward { get; set; } = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward;
 
     /// <summary><c>AdManager.IsAdAvailable(STORE_AD)</c>.</summary>
     public static Func<bool> StoreAdAvailable { get; set; } = static () => false;
@@ -28,7 +28,7 @@ public static class MenuNeighbours
     /// <summary>Back to the empty neighbours; for the reload and test set-up.</summary>
     public static void ResetStatics()
     {
-        SeasonLevelForReward = static _ => -1;
+        SeasonLevelForReward = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward;
         StoreAdAvailable = static () => false;
         InboxMessages = static () => null;
         InboxRefreshed = null;

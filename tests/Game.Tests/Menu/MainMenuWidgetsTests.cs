@@ -13,7 +13,7 @@ using Kv.UI.Theme;
 
 namespace Game.Tests.Menu;
 
-/// <summary>The main-menu window with the menu widgets attached to its template, opened through the window manager.</summary>
+/// <summary>The main-menu window as the game's registered template builds it, opened through the window manager.</summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class MainMenuWidgetsTests : IDisposable
 {
@@ -34,12 +34,6 @@ public sealed class MainMenuWidgetsTests : IDisposable
         var theme = ShippedTheme.Load();
         GameSpriteLists.Register(_loop.Resources, theme.Atlas);
         WindowLayer.Install(_loop.Resources, theme, input: null);
-        _loop.Resources.Register(MainMenuTemplate.ResourcePath, () =>
-        {
-            var root = new MainMenuTemplate().Build(theme);
-            MainMenuWidgets.Attach(theme, root);
-            return root;
-        });
         _loop.RunFrame();
     }
 

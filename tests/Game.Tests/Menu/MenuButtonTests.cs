@@ -90,6 +90,33 @@ public sealed class MenuButtonTests : IDisposable
     }
 
     [Fact]
+    public void Locked_button_tells_the_level_of_the_current_season_s_free_reward()
+    {
+        try
+        {
+            Kv.BattlePass.BattlePassSeason.LoadData(JsonValue.Parse("""{"data": {"_id": "S1"}}"""));
+            Kv.BattlePass.BattlePassRewards.LoadData(JsonValue.Parse("""
+                {"data": [
+                  {"_id": "a", "seasonId": "S1", "level": 1, "content": {"type": "SOFT_CURRENCY"}},
+                  {"_id": "b", "seasonId": "S1", "level": 2, "content": {"type": "SOFT_CURRENCY"}},
+                  {"_id": "c", "seasonId": "S1", "level": 2, "content": {"type": "LIVE_EVENTS"}, "isPremium": true},
+                  {"_id": "d", "seasonId": "S1", "level": 3, "content": {"type": "LIVE_EVENTS"}}
+                ]}
+                """));
+            Own("SOFT_CURRENCY");
+            var button = LockedButton(Unlock);
+            button.SceneObject.Parent!.SetActive(true);
+
+            Assert.Equal(MainMenuButton.MainMenuButtonStates.Locked, button.CurrentState);
+            Assert.Equal("Level 3", Requirement(button));
+        }
+        finally
+        {
+            Kv.BattlePass.BattlePass.Reset();
+        }
+    }
+
+    [Fact]
     public void Button_shown_before_the_inventory_is_evaluated_on_each_arrival_once_per_showing()
     {
         MenuNeighbours.SeasonLevelForReward = type =>

@@ -62,6 +62,7 @@ public sealed class MainMenuTemplate : WindowTemplate
         news.Bind(newsOpener, nameof(OpenWindowButton.Open));
 
         SeasonCard(theme, root);
+        MainMenuWidgets.Attach(theme, root);
         return root;
     }
 

@@ -14,7 +14,7 @@ namespace Kv.UI.Templates.GUIWindows;
 /// </summary>
 public static class MainMenuWidgets
 {
-    /// <summary>Adds the widgets to a built main-menu root, on the buttons it finds by name ("Inbox", "Store", "BattlePass").</summary>
+    /// <summary>Adds the widgets to a built main-menu root, the badges on the buttons it finds by name ("Inbox", "Store").</summary>
     public static void Attach(UiTheme theme, SceneObject menuRoot)
     {
         ArgumentNullException.ThrowIfNull(theme);
