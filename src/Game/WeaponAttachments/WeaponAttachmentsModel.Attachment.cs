@@ -98,7 +98,9 @@ public sealed partial class WeaponAttachmentsModel
             _ => (item.GetLevelStats(0) ?? Engine.Json.JsonValue.Missing).GetFloat("range", DefaultValue),
         };
 
-        private static string NumberText(float value) => value.ToString(CultureInfo.InvariantCulture);
+        // Seven significant digits, a float's own precision: differences and percentages of catalogue values
+        // such as (1 - 0.9) x 100 show as 10, not as the 10.000002 that float arithmetic leaves.
+        private static string NumberText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
         private static string Signed(float value) => value.ToString("+0;-0", CultureInfo.InvariantCulture);
     }

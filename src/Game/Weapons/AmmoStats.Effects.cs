@@ -33,11 +33,11 @@ public partial class AmmoStats
     }
 
     // Each call takes one instance from the path's pool; the caller places and plays it, then gives it back.
-    public Impact? ImpactEffectInstance => PooledEffect<Impact>(impactEffect);
-    public Impact? ImpactVitalEffectInstance => PooledEffect<Impact>(impactVitalEffect);
-    public Impact? ObjectImpactEffectInstance => PooledEffect<Impact>(objectImpactEffect);
-    public Impact? DamageEffectParticleInstance => PooledEffect<Impact>(damageImpactEffect);
-    public Impact? AlternativeImpactEffectInstance => PooledEffect<Impact>(alternativeImpactEffect);
+    public Impact? ImpactEffectInstance => PooledImpact(impactEffect);
+    public Impact? ImpactVitalEffectInstance => PooledImpact(impactVitalEffect);
+    public Impact? ObjectImpactEffectInstance => PooledImpact(objectImpactEffect);
+    public Impact? DamageEffectParticleInstance => PooledImpact(damageImpactEffect);
+    public Impact? AlternativeImpactEffectInstance => PooledImpact(alternativeImpactEffect);
 
     /// <summary>A tracer from its pool; none when the ammunition draws no tracer.</summary>
     public Tracer? TracerEffectInstance => string.IsNullOrEmpty(tracerEffect) ? null : PooledEffect<Tracer>(tracerEffect);
@@ -52,12 +52,25 @@ public partial class AmmoStats
         _muzzleFlashes.Clear();
     }
 
-    private static T? PooledEffect<T>(string? path) where T : class
+    // A template set up without its impact component is a content fault worth seeing in the log; the taken
+    // object is not handed back, as nothing could play it.
+    private static Impact? PooledImpact(string? path)
     {
+        var impact = PooledEffect<Impact>(path, out var taken);
+        if (impact == null && taken != null)
+            EngineLog.Error("Impact effect prefab " + path + " doesn't have Impact script attached");
+        return impact;
+    }
+
+    private static T? PooledEffect<T>(string? path) where T : class => PooledEffect<T>(path, out _);
+
+    private static T? PooledEffect<T>(string? path, out SceneObject? taken) where T : class
+    {
+        taken = null;
         if (string.IsNullOrEmpty(path))
             return null;
         ObjectPool.ObjectPool.Initialize(path, EffectPoolSize);
-        var instance = ObjectPool.ObjectPool.GetPool(path)?.GetFromPool(Vector3.Zero, Quaternion.Identity);
-        return instance?.GetComponentInChildren<T>(includeInactive: true);
+        taken = ObjectPool.ObjectPool.GetPool(path)?.GetFromPool(Vector3.Zero, Quaternion.Identity);
+        return taken?.GetComponentInChildren<T>(includeInactive: true);
     }
 }

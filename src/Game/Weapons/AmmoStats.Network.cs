@@ -60,10 +60,15 @@ public partial class AmmoStats
         // The filed record has the values a fresh copy would have, so it is copied straight in.
         CopyFrom(filed);
         // A reused record keeps its multiplier objects; they restart from the registered values so that the
-        // carried raises do not pile up from one read to the next.
-        if (damageMultiplier != null && filed.damageMultiplier != null)
+        // carried raises do not pile up from one read to the next. Multipliers that the registered ammunition
+        // lacks belong to whatever was read before and would scale this ammunition's hits, so they go.
+        if (filed.damageMultiplier == null)
+            damageMultiplier = null;
+        else if (damageMultiplier != null)
             damageMultiplier.CopyValuesFrom(filed.damageMultiplier);
-        if (healingMultiplier != null && filed.healingMultiplier != null)
+        if (filed.healingMultiplier == null)
+            healingMultiplier = null;
+        else if (healingMultiplier != null)
             healingMultiplier.CopyValuesFrom(filed.healingMultiplier);
 
         ulong flags = reader.ReadPackedUInt64();

@@ -107,6 +107,17 @@ public sealed class RecordWireTests : IDisposable
     }
 
     [Fact]
+    public void Reused_ammunition_record_drops_multipliers_that_the_next_ammunition_lacks()
+    {
+        var reused = RoundTrip(AmmoStats.GetAmmo("DART", 0)!, new AmmoStats());
+
+        RoundTrip(AmmoStats.GetAmmo("RIFLE_AMMO", 2)!, reused);
+
+        Assert.Equal((null, null), (reused.DamageMultiplier, reused.HealingMultiplier));
+        Assert.Equal(50f, reused.DamageForPart(Kv.Stats.DamagePart.head));
+    }
+
+    [Fact]
     public void Head_raise_travels_when_the_torso_is_unchanged()
     {
         var sent = AmmoStats.GetAmmo("DART", 0)!;

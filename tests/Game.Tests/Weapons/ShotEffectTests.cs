@@ -66,6 +66,26 @@ public sealed class ShotEffectTests : IDisposable
     }
 
     [Fact]
+    public void An_impact_template_without_its_component_is_reported_gives_none_and_its_taken_object_stays_out()
+    {
+        var errors = new List<string>();
+        EngineLog.ErrorSink = errors.Add;
+        try
+        {
+            var ammo = AmmoStats.CreateFromJsonString($$"""{"impactEffect": "{{WeaponEffectTemplates.MuzzleFlash}}"}""");
+
+            Assert.Null(ammo.ImpactEffectInstance);
+            Assert.Equal(["Impact effect prefab " + WeaponEffectTemplates.MuzzleFlash + " doesn't have Impact script attached"], errors);
+            var pool = ObjectPool.GetPool(WeaponEffectTemplates.MuzzleFlash)!;
+            Assert.Equal(pool.Count - 1, pool.Available);
+        }
+        finally
+        {
+            EngineLog.Reset();
+        }
+    }
+
+    [Fact]
     public void A_tracer_over_30_m_in_a_tenth_of_a_second_holds_then_shrinks_at_four_times_its_speed_and_goes_back()
     {
         var tracer = new AmmoStats().TracerEffectInstance!;

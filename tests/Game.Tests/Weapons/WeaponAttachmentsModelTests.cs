@@ -66,6 +66,18 @@ public sealed class WeaponAttachmentsModelTests : IDisposable
     }
 
     [Fact]
+    public void Stat_texts_show_the_catalogue_values_not_their_float_rounding()
+    {
+        _catalogue.Item("S1", """{"level_info":[{"level_index":0,"maximum_zoom":4.3}]}""")
+            .Item("S2", """{"level_info":[{"level_index":0,"maximum_zoom":6.5}]}""");
+        _catalogue.Own("RIFLE", """{"scope_level":1,"stock_level":1}""");
+        var model = WeaponAttachmentsModel.GetFromWeaponType(_catalogue, "RIFLE", false);
+
+        Assert.Equal("Sway -10% (max 25%)", model.Stock.GetCurrentLevelStatDescription(false));
+        Assert.Equal("x2.2", model.Scope.GetNextLevelValue());
+    }
+
+    [Fact]
     public void Preview_at_the_second_last_level_has_no_further_gain()
     {
         _catalogue.Own("RIFLE", """{"stock_level":1}""");
