@@ -13,8 +13,12 @@ namespace Engine.UI;
 /// </summary>
 public sealed partial class UiRoot : Component
 {
+    private static readonly List<UiRoot> s_enabled = [];
     private int _activeHeight = 720;
     private Action<RenderFrame>? _renderHook;
+
+    /// <summary>The enabled roots in the order they were enabled; code that looks for interface objects walks it.</summary>
+    public static IReadOnlyList<UiRoot> EnabledRoots => s_enabled;
 
     public UiRoot() => Camera = new UiCamera(this);
 
@@ -82,11 +86,13 @@ public sealed partial class UiRoot : Component
     {
         _renderHook ??= frame => Draw(frame.Overlay);
         GameLoop.BeforeRender += _renderHook;
+        s_enabled.Add(this);
     }
 
     protected internal override void OnDisabled()
     {
         if (_renderHook is not null) GameLoop.BeforeRender -= _renderHook;
+        s_enabled.Remove(this);
     }
 
     protected internal override void OnUpdate()

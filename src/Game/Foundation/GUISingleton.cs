@@ -44,6 +44,12 @@ public abstract class GUISingleton<T> : Component where T : GUISingleton<T>
 /// <summary>Where <see cref="GUISingleton{T}"/> looks: the UI layer's roots in their order.</summary>
 public static class GUISingletonRoots
 {
-    /// <summary>The UI layer installs its list of root objects here; until then no root is searched.</summary>
-    public static Func<IEnumerable<SceneObject>> Roots { get; set; } = () => [];
+    /// <summary>The objects of the interface's enabled roots, in the order they were enabled; replaceable for tests.</summary>
+    public static Func<IEnumerable<SceneObject>> Roots { get; set; } = EnabledUiRoots;
+
+    public static IEnumerable<SceneObject> EnabledUiRoots()
+    {
+        foreach (var root in Engine.UI.UiRoot.EnabledRoots)
+            yield return root.SceneObject;
+    }
 }

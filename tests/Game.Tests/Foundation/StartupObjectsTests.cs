@@ -26,7 +26,7 @@ public sealed class StartupObjectsTests : IDisposable
         _log.Dispose();
         GameEvent.ResetForTests();
         FailSafeCamera.Instance?.SceneObject.DestroyImmediate();
-        GUISingletonRoots.Roots = () => [];
+        GUISingletonRoots.Roots = GUISingletonRoots.EnabledUiRoots;
         Managers.RestartRequestManager = null;
         Managers.ProfileCleanUp = null;
         Managers.WindowManagerObject = null;
@@ -66,7 +66,7 @@ public sealed class StartupObjectsTests : IDisposable
         child.SetActive(false);
         var panel = child.AddComponent<Panel>();
         Assert.Null(Panel.Instance);
-        GUISingletonRoots.Roots = () => [root];
+        root.AddComponent<Engine.UI.UiRoot>();
         Assert.Same(panel, Panel.Instance);
     }
 
