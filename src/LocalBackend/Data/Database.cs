@@ -12,14 +12,33 @@ internal sealed class Database : IDisposable
 
     private Database(string connectionString) => _connectionString = connectionString;
 
+    /// <summary>Checks, backs up and migrates the database in <paramref name="dataDir"/>, creating it when there is none.</summary>
+    /// <exception cref="DamagedSaveException">The database file is damaged; it is left as it was.</exception>
+    /// <exception cref="IOException">The database cannot be opened (locked, unreadable, no space).</exception>
+    /// <exception cref="InvalidOperationException">The database comes from a newer backend.</exception>
     public static Database Open(string dataDir)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
         Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, FileName);
+        try
+        {
+            SaveFile.Prepare(path);
+            return OpenChecked(path);
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"cannot open the local save '{path}': {e.Message.Split('\n', 2)[0].Trim()}", e);
+        }
+    }
+
+    private static Database OpenChecked(string path)
+    {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(dataDir, FileName),
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = path,
+            // The file was made or checked a moment ago; never create a blank one in its place.
+            Mode = SqliteOpenMode.ReadWrite,
             Pooling = true,
             DefaultTimeout = 30,
         };
