@@ -24,7 +24,9 @@ internal sealed class Database : IDisposable
         try
         {
             SaveFile.Prepare(path);
-            return OpenChecked(path);
+            var database = OpenChecked(path);
+            SaveFile.Backup(path);
+            return database;
         }
         catch (SqliteException e)
         {
@@ -46,7 +48,11 @@ internal sealed class Database : IDisposable
         using var connection = database.Connect();
         // WAL lets readers run beside the one writer; it is a property of the file and persists.
         Sql.Execute(connection, null, "PRAGMA journal_mode = WAL;");
+        // A migration may replace secrets (device keys by their digests): the old bytes are zeroed, not left in free
+        // space, and the log that held them is emptied into the file.
+        Sql.Execute(connection, null, "PRAGMA secure_delete = ON;");
         Schema.Migrate(connection);
+        Sql.Execute(connection, null, "PRAGMA wal_checkpoint(TRUNCATE);");
         return database;
     }
 

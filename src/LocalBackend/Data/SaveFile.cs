@@ -4,7 +4,7 @@ namespace LocalBackend.Data;
 
 /// <summary>
 /// The database file's safety at start-up: a new save is built aside and moved into place whole, an existing one is
-/// checked before anything writes to it, and a sound one is backed up before the migrations touch it.
+/// checked before anything writes to it, and once migrated it is backed up beside itself.
 /// </summary>
 internal static class SaveFile
 {
@@ -14,12 +14,12 @@ internal static class SaveFile
     private const int Corrupt = 11;
     private const int NotADatabase = 26;
 
-    /// <summary>Makes sure a sound, backed-up database is at <paramref name="path"/>, creating an empty one when there is none.</summary>
+    /// <summary>Makes sure a sound database is at <paramref name="path"/>, creating an empty one when there is none.</summary>
     /// <exception cref="DamagedSaveException">The file exists but is not a sound database of ours; it is left untouched.</exception>
     /// <exception cref="InvalidOperationException">The database comes from a newer backend.</exception>
     public static void Prepare(string path)
     {
-        var backup = Path.Combine(Path.GetDirectoryName(path)!, BackupFileName);
+        var backup = BackupPath(path);
         if (!File.Exists(path))
         {
             // The log without its file would be replayed onto a fresh one; both belong to a save that went missing.
@@ -29,8 +29,29 @@ internal static class SaveFile
             return;
         }
         Check(path, backup);
-        Backup(path, backup);
     }
+
+    /// <summary>
+    /// Copies the database with SQLite's online backup, which takes a consistent picture even with writers and a log
+    /// beside the file. The copy is written aside and moved over the last one only when complete, so a crash here never
+    /// costs the previous good copy.
+    /// </summary>
+    public static void Backup(string path)
+    {
+        var backup = BackupPath(path);
+        var building = backup + ".new";
+        DeleteWithCompanions(building);
+        using (var source = Open(path, SqliteOpenMode.ReadOnly))
+        using (var target = Open(building, SqliteOpenMode.ReadWriteCreate))
+        {
+            source.BackupDatabase(target);
+            // The copy stands alone: its pages go back into the one file, with no log to carry beside it.
+            Sql.Execute(target, null, "PRAGMA journal_mode = DELETE;");
+        }
+        File.Move(building, backup, overwrite: true);
+    }
+
+    private static string BackupPath(string path) => Path.Combine(Path.GetDirectoryName(path)!, BackupFileName);
 
     // Built under another name and moved in once complete, so an empty or half-made file under the real name is
     // always damage and never a save that was simply never used.
@@ -66,22 +87,6 @@ internal static class SaveFile
         {
             throw Damaged(path, backup, e.SqliteErrorCode == NotADatabase ? "the file is not a database" : "SQLite reports: " + FirstLine(e.Message));
         }
-    }
-
-    // The online backup copies a consistent picture even with a log beside the file. It is written aside and moved
-    // over the last backup only when complete, so a crash here never costs the previous good copy.
-    private static void Backup(string path, string backup)
-    {
-        var building = backup + ".new";
-        DeleteWithCompanions(building);
-        using (var source = Open(path, SqliteOpenMode.ReadOnly))
-        using (var target = Open(building, SqliteOpenMode.ReadWriteCreate))
-        {
-            source.BackupDatabase(target);
-            // The copy stands alone: its pages go back into the one file, with no log to carry beside it.
-            Sql.Execute(target, null, "PRAGMA journal_mode = DELETE;");
-        }
-        File.Move(building, backup, overwrite: true);
     }
 
     private static string QuickCheck(SqliteConnection connection)

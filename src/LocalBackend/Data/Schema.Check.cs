@@ -12,15 +12,9 @@ internal static partial class Schema
     public static string? FindMissingPart(SqliteConnection connection, int version)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(version);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(version, Migrations.Length);
         using var expected = new SqliteConnection("Data Source=:memory:");
         expected.Open();
-        for (var step = 0; step < version; step++)
-        {
-            using var transaction = expected.BeginTransaction();
-            Migrations[step].Apply(expected, transaction);
-            transaction.Commit();
-        }
+        Migrate(expected, version);
         var present = Columns(connection);
         foreach (var (table, column) in Columns(expected))
         {

@@ -131,12 +131,16 @@ internal static partial class Schema
 
     public static int LatestVersion => Migrations.Length;
 
-    public static void Migrate(SqliteConnection connection)
+    public static void Migrate(SqliteConnection connection) => Migrate(connection, Migrations.Length);
+
+    /// <summary>Brings the database to <paramref name="target"/>; an older target builds the databases earlier backends left.</summary>
+    public static void Migrate(SqliteConnection connection, int target)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(target, Migrations.Length);
         var current = Convert.ToInt32(Sql.Scalar(connection, null, "PRAGMA user_version;"));
         if (current > Migrations.Length)
             throw new InvalidOperationException($"The database has schema version {current}, newer than this backend knows ({Migrations.Length}).");
-        for (var version = current; version < Migrations.Length; version++)
+        for (var version = current; version < target; version++)
         {
             using var transaction = connection.BeginTransaction();
             Migrations[version].Apply(connection, transaction);
