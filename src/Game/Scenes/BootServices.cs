@@ -20,6 +20,7 @@ public static class BootServices
         Localizer.Preferences = preferences;
         NetworkRequestManager.Device = device;
         NewVersionPopupUI.OpenUrl = device.OpenUrl;
+        Support.BindDevice(device);
         BriskKPI.PlatformName = device.PlatformName;
         VirtualPaymentEventSender.Wire();
         DefaultLanguage.WireLookups();

@@ -23,6 +23,9 @@ public sealed class MenuMusicController : Component
         GameLoop.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
+    // The music follows the player's music volume as it changes, without waiting for the next scene.
+    protected override void OnUpdate() => _audioCueInstance?.SetVolumeScale(ProfileSettings.MusicVolume);
+
     protected override void OnDestroyed()
     {
         GameLoop.Scenes.SceneLoaded -= OnSceneLoaded;

@@ -20,7 +20,7 @@ public static class MenuSounds
     private static readonly int[] ArpeggioSteps = [0, 1, 2, 3, 2, 1, 2, 3];
 
     private static readonly Lazy<SoundCue> s_music = new(() =>
-        new SoundCue(MusicLoop()) { Volume = 0.55f, Loop = true, FadeOutSeconds = 1.2f });
+        new SoundCue(MusicLoop()) { Volume = 0.55f, Loop = true, FadeOutSeconds = 1.2f, Channel = SoundChannel.Music });
     private static readonly Lazy<SoundCue> s_click = new(() => new SoundCue(Click()) { Volume = 0.7f });
     private static readonly Lazy<Dictionary<string, SoundCue>> s_rewards = new(() => new Dictionary<string, SoundCue>(StringComparer.Ordinal)
     {

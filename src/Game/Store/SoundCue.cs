@@ -19,15 +19,22 @@ public sealed class SoundCue(AudioClip clip)
     public float FadeOutSeconds { get; init; }
     public float MaxDistance { get; init; }
 
+    /// <summary>Which of the player's volumes scales the cue: music or sound effects.</summary>
+    public SoundChannel Channel { get; init; }
+
+    /// <summary>The player's volume for the cue's channel.</summary>
+    public float ChannelVolume => Channel == SoundChannel.Music ? ProfileSettings.MusicVolume : ProfileSettings.SfxVolume;
+
     /// <summary>Plays the cue at a world position, looping as the cue itself says.</summary>
     public SoundCueInstance Play(Vector3 position) => Play(position, Loop);
 
     public SoundCueInstance Play(Vector3 position, bool loop)
     {
         var device = AudioDevices.Current;
-        var voice = device.Play(Clip, Volume, Pitch, loop);
+        var scale = ChannelVolume;
+        var voice = device.Play(Clip, Volume * scale, Pitch, loop);
         if (voice >= 0 && MaxDistance > 0f) device.SetVoicePosition(voice, position, MaxDistance);
-        return new SoundCueInstance(this, device, voice);
+        return new SoundCueInstance(this, device, voice, scale);
     }
 }
 
@@ -38,14 +45,26 @@ public sealed class SoundCueInstance
     private readonly int _voice;
     private bool _stopping;
 
-    internal SoundCueInstance(SoundCue cue, IAudioDevice device, int voice)
+    internal SoundCueInstance(SoundCue cue, IAudioDevice device, int voice, float volumeScale)
     {
         Cue = cue;
         _device = device;
         _voice = voice;
+        VolumeScale = volumeScale;
     }
 
     public SoundCue Cue { get; }
+
+    /// <summary>The player's channel volume the sound plays at (times the cue's own volume).</summary>
+    public float VolumeScale { get; private set; }
+
+    /// <summary>Follows a new channel volume while playing, so a settings slider is heard as it moves.</summary>
+    public void SetVolumeScale(float scale)
+    {
+        if (_stopping || _voice < 0 || scale == VolumeScale) return;
+        VolumeScale = scale;
+        _device.SetVolume(_voice, Cue.Volume * scale);
+    }
 
     /// <summary>Playing and not told to stop; a sound fading out after a stop no longer counts.</summary>
     public bool IsActive => !_stopping && _voice >= 0 && _device.IsPlaying(_voice);
@@ -64,10 +83,16 @@ public sealed class SoundCueInstance
         var left = Cue.FadeOutSeconds;
         while (left > 0f && _device.IsPlaying(_voice))
         {
-            _device.SetVolume(_voice, Cue.Volume * left / Cue.FadeOutSeconds);
+            _device.SetVolume(_voice, Cue.Volume * VolumeScale * left / Cue.FadeOutSeconds);
             yield return Wait.NextFrame;
             left -= Application.Time.UnscaledDeltaTime;
         }
         _device.Stop(_voice);
     }
+}
+
+public enum SoundChannel : byte
+{
+    Effects,
+    Music,
 }
