@@ -21,6 +21,8 @@ internal static class EnglishTerms
         ["STRING_FORMATTING/PLUS_X"] = "+{0}",
         ["STRING_FORMATTING/METERS"] = "{0} m",
         ["STRING_FORMATTING/PERCENTAGE"] = "{0}%",
+        ["STRING_FORMATTING/SUPPORT_ID"] = "Support id: {0}",
+        ["Settings/LANGUAGE_TRANSLATION"] = "English",
         ["EULA_TITLE"] = "Licence agreement",
         ["EULA_LINE_1"] = "By playing you accept the licence agreement",
         ["EULA_LINE_2"] = "and the privacy policy of this game.",

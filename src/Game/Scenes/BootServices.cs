@@ -21,6 +21,7 @@ public static class BootServices
         NetworkRequestManager.Device = device;
         NewVersionPopupUI.OpenUrl = device.OpenUrl;
         Support.BindDevice(device);
+        BuildVersionDisplay.Bind(device);
         BriskKPI.PlatformName = device.PlatformName;
         VirtualPaymentEventSender.Wire();
         DefaultLanguage.WireLookups();

@@ -43,7 +43,7 @@ public sealed class HuntingMenuTemplate : WindowTemplate
         window._menuTabs = tabs;
         var page = SettingsPageTemplate.Build(theme, card, window, new Vector2(0, -50));
         back.Bind(page, nameof(SettingsMenu.OnExitMenuAttempt));
-        var leave = theme.Button(card, "MainMenuButton", "Leave hunt", ButtonStyle.Danger, 240, 50, "exit-door", new Vector2(0, -Height / 2f + 40));
+        var leave = theme.Button(card, "MainMenuButton", "Leave hunt", ButtonStyle.Danger, 240, 50, "exit-door", new Vector2(220, -Height / 2f + 40));
         leave.Bind(window, nameof(GUIWindowHuntingMenu.LeaveHunt));
         leave.SceneObject.SetActive(false);
         window._mainMenuButton = leave.SceneObject;

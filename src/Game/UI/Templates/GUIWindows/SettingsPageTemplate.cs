@@ -28,6 +28,8 @@ internal static class SettingsPageTemplate
         page._invertYToggle = SettingsControls.OnOff(theme, left, "InvertY", "Invert look", new Vector2(0, -95),
             (page, nameof(SettingsMenu.SetPendingChangesTag)));
 
+        Language(theme, left, new Vector2(0, -150));
+
         var right = UiTheme.Object(o, "Right", new Vector2(220, 0));
         var (low, medium, high) = SettingsControls.Quality(theme, right, new Vector2(0, 110), 7104, page,
             nameof(SettingsMenu.SetLowQuality), nameof(SettingsMenu.SetMediumQuality), nameof(SettingsMenu.SetHighQuality),
@@ -44,6 +46,29 @@ internal static class SettingsPageTemplate
 
         page._confirmationPanel = Confirmation(theme, card, page);
         return page;
+    }
+
+    // The interface language between two arrows; each press applies the next language at once.
+    private static void Language(UiTheme theme, SceneObject parent, Vector2 at)
+    {
+        var row = UiTheme.Object(parent, "Language", at);
+        var selector = row.AddComponent<LanguageSelector>();
+        theme.Label(row, "Caption", "Language", theme.BodySize, alignment: TextAlignment.Left, width: 150,
+            position: new Vector2(-SettingsControls.RowWidth / 2f + 75, 0), depth: 4);
+        theme.Button(row, "Left", "", ButtonStyle.Flat, 40, 38, "plain-arrow", new Vector2(-10, 0), 3).Bind(selector, nameof(LanguageSelector.ScrollLeft));
+        theme.Sprite(row, "Box", "pill", 120, 38, theme.Palette.Track, new Vector2(85, 0), 2);
+        selector.languageName = theme.Label(row, "Name", "English", theme.BodySize, bold: true, width: 116, position: new Vector2(85, 0), depth: 4);
+        var right = theme.Button(row, "Right", "", ButtonStyle.Flat, 40, 38, "plain-arrow", new Vector2(170, 0), 3);
+        right.Bind(selector, nameof(LanguageSelector.ScrollRight));
+        // The arrow icon points up: each button turns it to its side.
+        Turn(row.FindChild("Left"), MathF.PI / 2f);
+        Turn(right.SceneObject, -MathF.PI / 2f);
+    }
+
+    private static void Turn(SceneObject? button, float angle)
+    {
+        if (button?.FindChild("Icon") is { } icon)
+            icon.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, angle);
     }
 
     private static ConfirmationPanel Confirmation(UiTheme theme, SceneObject card, SettingsMenu page)
