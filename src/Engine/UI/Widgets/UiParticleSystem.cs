@@ -32,6 +32,8 @@ public sealed class UiParticleSystem : Widget
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
     public bool AutoAdvance { get; set; } = true;
+    /// <summary>Bursts each time the widget is enabled, so an effect object shown later plays by itself.</summary>
+    public bool PlayOnEnable { get; set; }
 
     /// <summary>Seconds since the current burst started.</summary>
     public float Time { get; set; }
@@ -72,6 +74,11 @@ public sealed class UiParticleSystem : Widget
         // A loop rather than the shared walker: this runs every frame and a capturing lambda would allocate.
         for (var i = 0; i < SceneObject.ChildCount; i++)
             SceneObject.GetChild(i).GetComponent<UiParticleSystem>()?.Simulate(seconds, false, restart);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnEnable) Play();
     }
 
     protected internal override void OnUpdate()
