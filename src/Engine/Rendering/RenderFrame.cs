@@ -33,6 +33,10 @@ public sealed class RenderTarget(int width, int height)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
+    /// <summary>Bits of the depth buffer asked for; the backend may give more.</summary>
+    public int DepthBits { get; init; } = 24;
+    /// <summary>Samples per pixel asked for; a backend without multisampled targets draws one.</summary>
+    public int AntiAliasing { get; init; } = 1;
     internal object? BackendHandle { get; set; }
 }
 
