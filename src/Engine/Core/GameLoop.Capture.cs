@@ -15,22 +15,26 @@ public sealed partial class GameLoop
     {
         if (camera.Target is null || Renderer is not IOffscreenRenderer offscreen) return false;
         var frame = _captureFrame ??= new RenderFrame();
-        frame.Clear();
-        frame.Lighting = Lighting;
-        Rendering.Fill(frame, Renderer);
-        if (BeforeRender is { } hook)
-        {
-            try
-            {
-                hook(frame);
-            }
-            catch (Exception e)
-            {
-                ReportError(e);
-            }
-        }
+        Collect(frame);
         camera.Describe(out var view);
         offscreen.RenderOnce(frame, view);
         return true;
+    }
+
+    /// <summary>The scene's draw data now: renderers, cameras and lights, then what the render hooks add.</summary>
+    private void Collect(RenderFrame frame)
+    {
+        frame.Clear();
+        frame.Lighting = Lighting;
+        Rendering.Fill(frame, Renderer);
+        if (BeforeRender is not { } hook) return;
+        try
+        {
+            hook(frame);
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+        }
     }
 }

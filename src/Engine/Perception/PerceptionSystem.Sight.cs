@@ -28,7 +28,7 @@ public sealed partial class PerceptionSystem
     }
 
     private static bool IsOwnTarget(SightObserver observer, VisibleTarget target) =>
-        RayHearingValidator.Belongs(target.SceneObject, observer.SceneObject);
+        IsPartOf(target.SceneObject, observer.SceneObject);
 
     /// <summary>Share of the target's sample points in range, in the cone and in clear view of the eyes.</summary>
     private float VisibleFactor(SightObserver observer, Vector3 eye, Vector3 forward, VisibleTarget target)
@@ -60,8 +60,8 @@ public sealed partial class PerceptionSystem
         for (var i = 0; i < count; i++)
         {
             var owner = _sightHits[i].Collider?.SceneObject;
-            if (owner is null || RayHearingValidator.Belongs(owner, observer.SceneObject)) continue;
-            result = RayHearingValidator.Belongs(owner, target.SceneObject);
+            if (owner is null || IsPartOf(owner, observer.SceneObject)) continue;
+            result = IsPartOf(owner, target.SceneObject);
             break;
         }
         // Hits hold shapes; clearing them lets destroyed colliders go.

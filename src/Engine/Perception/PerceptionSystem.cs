@@ -119,5 +119,9 @@ public sealed partial class PerceptionSystem
         }
     }
 
+    /// <summary>Whether a collider's object is the root or below it (an animal's own hit boxes, a target's parts).</summary>
+    internal static bool IsPartOf(SceneObject owner, SceneObject? root) =>
+        root is not null && (owner == root || owner.IsChildOf(root));
+
     private record struct ActiveSound(IPerceivableSound Sound, SceneObject? Owner, float Radius);
 }

@@ -9,8 +9,7 @@ namespace Engine.Perception;
 /// </summary>
 public sealed class RayHearingValidator(HearingConfig config, int obstacleMask = Physics.Physics.AllLayers) : IHearingValidator
 {
-    // Shared: validators run one at a time on the main thread.
-    private static readonly RaycastHit[] s_hits = new RaycastHit[16];
+    private readonly RaycastHit[] _hits = new RaycastHit[16];
 
     public HearingConfig Config { get; } = config ?? throw new ArgumentNullException(nameof(config));
 
@@ -24,23 +23,16 @@ public sealed class RayHearingValidator(HearingConfig config, int obstacleMask =
         var distance = offset.Length();
         if (distance < 1e-4f) return true;
         var world = PhysicsScene.Of(ears.SceneObject.Loop).World;
-        var count = world.RaycastAll(sound.Position, offset / distance, s_hits, distance, ObstacleMask, QueryTriggers.Ignore);
-        for (var i = 0; i < count; i++)
+        var count = world.RaycastAll(sound.Position, offset / distance, _hits, distance, ObstacleMask, QueryTriggers.Ignore);
+        var clear = true;
+        for (var i = 0; i < count && clear; i++)
         {
-            var owner = s_hits[i].Collider?.SceneObject;
-            s_hits[i] = default;
-            if (owner is null || Belongs(owner, sound.Emitter) || Belongs(owner, ears.SceneObject)) continue;
-            ClearFrom(i + 1, count);
-            return false;
+            var owner = _hits[i].Collider?.SceneObject;
+            if (owner is null) continue;
+            clear = PerceptionSystem.IsPartOf(owner, sound.Emitter) || PerceptionSystem.IsPartOf(owner, ears.SceneObject);
         }
-        return true;
-    }
-
-    internal static bool Belongs(SceneObject owner, SceneObject? root) =>
-        root is not null && (owner == root || owner.IsChildOf(root));
-
-    private static void ClearFrom(int start, int count)
-    {
-        for (var i = start; i < count; i++) s_hits[i] = default;
+        // Hits hold shapes; clearing them lets destroyed colliders go.
+        Array.Clear(_hits, 0, count);
+        return clear;
     }
 }
