@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Routines;
 using Engine.UI.Controls;
 using Engine.UI.Tweening;
@@ -22,8 +23,8 @@ public sealed class ProgressBarAnimation : Component
     public bool _playAudio = true;
     public string _scoreTickPath = InterfaceSounds.Folder + InterfaceSounds.ScoreTick;
     public string _starFlashPath = InterfaceSounds.Folder + InterfaceSounds.StarFlash;
-    private SoundCue? _scoreTickAudio;
-    private SoundCue? _starFlashAudio;
+    private AudioCue? _scoreTickAudio;
+    private AudioCue? _starFlashAudio;
     public float _animationDelay;
     public float _animationDuration;
     public float _startValue;
@@ -31,8 +32,8 @@ public sealed class ProgressBarAnimation : Component
     public List<AnimationTrigger> _particleTriggers = [];
     public RoutineHandle _animationHandle;
 
-    public SoundCue? ScoreTickAudio => _scoreTickAudio ??= GameLoop.Resources.Load<SoundCue>(_scoreTickPath);
-    public SoundCue? StarFlashAudio => _starFlashAudio ??= GameLoop.Resources.Load<SoundCue>(_starFlashPath);
+    public AudioCue? ScoreTickAudio => _scoreTickAudio ??= GameLoop.Resources.Load<AudioCue>(_scoreTickPath);
+    public AudioCue? StarFlashAudio => _starFlashAudio ??= GameLoop.Resources.Load<AudioCue>(_starFlashPath);
 
     public void InitializeAndPlay(float delay, float duration, float start, float end)
     {
@@ -78,8 +79,8 @@ public sealed class ProgressBarAnimation : Component
             var trigger = _particleTriggers[i];
             if (trigger._progressBarProgressRequired > value || trigger._progressBarProgressRequired < lowest)
                 continue;
-            if (_playAudio)
-                StarFlashAudio?.Play(System.Numerics.Vector3.Zero, loop: false);
+            if (_playAudio && StarFlashAudio is { } flash)
+                SpatialAudio.Of(GameLoop).Play(flash, System.Numerics.Vector3.Zero);
             trigger._vfxTrigger.RealNull()?.TriggerParticle();
             _particleTriggers.RemoveAt(i);
         }

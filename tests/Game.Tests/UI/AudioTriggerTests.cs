@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Effects;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
 using Kv;
@@ -13,7 +14,7 @@ public sealed class AudioTriggerTests : IDisposable
 {
     private readonly GameLoop _loop;
     private readonly HeadlessAudioDevice _audio = new();
-    private static readonly SoundCue Tick = new(InterfaceSounds.Tick());
+    private static readonly AudioCue Tick = new(InterfaceSounds.ScoreTick, InterfaceSounds.Tick()) { MaxDistance = 0f };
 
     public AudioTriggerTests()
     {
@@ -96,7 +97,7 @@ public sealed class AudioTriggerTests : IDisposable
     public void Particles_play_only_for_an_index_inside_the_list(int index, bool plays)
     {
         var owner = new SceneObject("Owner").AddComponent<ParticlesAnimationTrigger>();
-        var systems = new[] { new SceneObject("A").AddComponent<UiParticleSystem>(), new SceneObject("B").AddComponent<UiParticleSystem>() };
+        var systems = new[] { Effect("A"), Effect("B") };
         owner._particles = [systems[0].SceneObject, systems[1].SceneObject];
 
         owner.PlayParticles(index);
@@ -110,8 +111,8 @@ public sealed class AudioTriggerTests : IDisposable
     {
         var owner = new SceneObject("Owner").AddComponent<ParticlesAnimationTrigger>();
         owner.useUnscaledDeltaTime = true;
-        var burst = new SceneObject("Burst").AddComponent<UiParticleSystem>();
-        burst.Lifetime = 1f;
+        var burst = Effect("Burst");
+        burst.Duration = 2f;
         owner._particles = [burst.SceneObject];
         _loop.Time.TimeScale = 0f;
 
@@ -119,6 +120,15 @@ public sealed class AudioTriggerTests : IDisposable
         _loop.RunFrames(30, 1.0 / 60);
 
         Assert.InRange(burst.Time, 0.45f, 0.55f);
+        Assert.True(burst.IsPlaying);
+    }
+
+    private static ParticleEffect Effect(string name)
+    {
+        var effect = new SceneObject(name).AddComponent<ParticleEffect>();
+        effect.PlayOnEnable = false;
+        effect.Stop();
+        return effect;
     }
 
     [Fact]

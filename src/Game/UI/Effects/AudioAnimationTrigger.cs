@@ -1,39 +1,31 @@
 using Engine;
+using Engine.Audio;
 
 namespace Kv;
 
 /// <summary>
 /// Sounds of a model by identifier ("death", "fall", "takeHit", alert names for an animal): paths are registered,
-/// loaded together, and played once at the object's position on request.
+/// loaded together, and played once at the object's position on request. An identifier whose path holds no cue
+/// stays silent.
 /// </summary>
 public sealed class AudioAnimationTrigger : Component
 {
-    public Dictionary<string, string> _audioCueNameList = new(StringComparer.Ordinal);
-    public Dictionary<string, SoundCue?> _audioCueList = new(StringComparer.Ordinal);
+    private AudioCueRegistry? _audioCues;
 
-    public void AddAudioCue(string audioIdentifier, string audioCuePath) => _audioCueNameList[audioIdentifier] = audioCuePath;
+    private AudioCueRegistry Cues => _audioCues ??= new AudioCueRegistry(GameLoop.Resources);
 
-    /// <summary>Loads every registered path again; a path that does not load leaves its identifier silent.</summary>
-    public void ReloadAudioCues()
-    {
-        _audioCueList.Clear();
-        foreach (var (id, path) in _audioCueNameList)
-            _audioCueList[id] = GameLoop.Resources.Load<SoundCue>(path ?? "");
-    }
+    public void AddAudioCue(string audioIdentifier, string audioCuePath) => Cues.Add(audioIdentifier, audioCuePath);
+
+    public void ReloadAudioCues() => Cues.Reload();
 
     public void PlayAudio(string audioIdentifier)
     {
         if (GetAudioCue(audioIdentifier) is { } cue)
-            cue.Play(Transform.Position, loop: false);
+            SpatialAudio.Of(GameLoop).Play(cue, Transform.Position);
     }
 
-    public SoundCue? GetAudioCue(string id) => id is not null && _audioCueList.TryGetValue(id, out var cue) ? cue : null;
+    public AudioCue? GetAudioCue(string id) => Cues.Get(id);
 
-    // The cues belong to the resource registry, which rebuilds them when asked again; dropping the references is
-    // what lets the registry's release of unused assets take them.
-    protected override void OnDestroyed()
-    {
-        _audioCueList.Clear();
-        _audioCueNameList.Clear();
-    }
+    // The cues belong to the resource registry; dropping the table is what lets its release of unused assets take them.
+    protected override void OnDestroyed() => _audioCues = null;
 }

@@ -5,7 +5,8 @@ namespace Kv;
 
 /// <summary>
 /// The cues of the results screens, made by code and registered under the cue folder: the tick that loops while
-/// a number counts or a bar fills, and the flash of a bar passing a threshold.
+/// a number counts or a bar fills, and the flash of a bar passing a threshold. Interface sounds carry no distance,
+/// so they sound the same wherever they are played.
 /// </summary>
 public static class InterfaceSounds
 {
@@ -18,9 +19,9 @@ public static class InterfaceSounds
     {
         ArgumentNullException.ThrowIfNull(resources);
         if (!resources.Contains(Folder + ScoreTick))
-            resources.Register(Folder + ScoreTick, () => new SoundCue(Tick()) { Volume = 0.35f });
+            resources.Register(Folder + ScoreTick, () => new AudioCue(ScoreTick, Tick()) { Volume = 0.35f, MaxDistance = 0f, FadeOutSeconds = 0f });
         if (!resources.Contains(Folder + StarFlash))
-            resources.Register(Folder + StarFlash, () => new SoundCue(MenuSounds.Chime(StarFlash, [84, 88, 91, 96])) { Volume = 0.6f });
+            resources.Register(Folder + StarFlash, () => new AudioCue(StarFlash, MenuSounds.Chime(StarFlash, [84, 88, 91, 96])) { Volume = 0.6f, MaxDistance = 0f });
     }
 
     /// <summary>A short click followed by silence: looped, it ticks about fifteen times a second.</summary>

@@ -1,22 +1,22 @@
 using Engine;
-using Engine.UI.Widgets;
+using Engine.Effects;
 
 /// <summary>
-/// Plays one of several particle systems by index, from animation events. On unscaled time it restarts the
-/// system cleanly and steps it itself, so it keeps playing while the game's time scale is 0.
+/// Plays one of several particle effects by index, from animation events. On unscaled time it restarts the effect
+/// cleanly and steps it itself, so it keeps playing while the game's time scale is 0.
 /// </summary>
 public sealed class ParticlesAnimationTrigger : Component
 {
     public SceneObject?[]? _particles;
     public bool useUnscaledDeltaTime;
 
-    private UiParticleSystem? _particleSystem;
+    private ParticleEffect? _particleSystem;
 
     public void PlayParticles(int index)
     {
         if (_particles is null || !ToolKit.IsInRange(_particles, index) || _particles[index].RealNull() is not { } entry)
             return;
-        _particleSystem = entry.GetComponent<UiParticleSystem>();
+        _particleSystem = entry.GetComponent<ParticleEffect>();
         if (_particleSystem is null)
             return;
         if (useUnscaledDeltaTime)
@@ -24,7 +24,7 @@ public sealed class ParticlesAnimationTrigger : Component
             Restart(_particleSystem);
             for (var i = 0; i < entry.ChildCount; i++)
             {
-                if (entry.GetChild(i).GetComponent<UiParticleSystem>() is { } child)
+                if (entry.GetChild(i).GetComponent<ParticleEffect>() is { } child)
                     Restart(child);
             }
         }
@@ -37,11 +37,9 @@ public sealed class ParticlesAnimationTrigger : Component
             system.Simulate(GameLoop.Time.UnscaledDeltaTime, withChildren: true, restart: false);
     }
 
-    private static void Restart(UiParticleSystem system)
+    private static void Restart(ParticleEffect system)
     {
-        system.Clear();
-        system.Time = 0f;
-        // Its owner steps it from now on, on real time.
-        system.AutoAdvance = false;
+        system.Clear(withChildren: true);
+        system.Simulate(0f, withChildren: false, restart: true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Routines;
 
 namespace Kv;
@@ -24,7 +25,8 @@ public sealed class PlayAudioCue : Component
     private IEnumerator<Wait> Play()
     {
         yield return Wait.Seconds(_delayTime);
-        GameLoop.Resources.Load<SoundCue>(_AUDIOPATH + _audioCueString)?.Play(Vector3.Zero, loop: false);
+        if (GameLoop.Resources.Load<AudioCue>(_AUDIOPATH + _audioCueString) is { } cue)
+            SpatialAudio.Of(GameLoop).Play(cue, Vector3.Zero);
         yield return Wait.NextFrame;
     }
 }

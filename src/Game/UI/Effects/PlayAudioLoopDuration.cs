@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Routines;
 
 namespace Kv;
@@ -12,7 +13,7 @@ namespace Kv;
 /// </summary>
 public sealed class PlayAudioLoopDuration : Component
 {
-    private SoundCueInstance? _audioCueInstance;
+    private AudioCueInstance? _audioCueInstance;
     private RoutineHandle _audioLoopHandle;
 
     private static readonly List<PlayAudioLoopDuration> s_found = [];
@@ -21,14 +22,14 @@ public sealed class PlayAudioLoopDuration : Component
     public bool IsLooping => _audioLoopHandle.IsRunning;
 
     /// <summary>Loops the cue on the target for the duration; nothing without a target.</summary>
-    public static void PlayAudio(SceneObject? target, SoundCue? cue, float duration)
+    public static void PlayAudio(SceneObject? target, AudioCue? cue, float duration)
     {
         if (target.RealNull() is not { } live)
             return;
         FreeOn(live).PlayAudio(cue, duration);
     }
 
-    public void PlayAudio(SoundCue? cue, float duration)
+    public void PlayAudio(AudioCue? cue, float duration)
     {
         _audioLoopHandle = StartRoutine(PlayAudioEnumerator(cue, duration), endWhenInactive: true);
     }
@@ -37,9 +38,9 @@ public sealed class PlayAudioLoopDuration : Component
 
     protected override void OnDestroyed() => StopLoop();
 
-    private IEnumerator<Wait> PlayAudioEnumerator(SoundCue? cue, float duration)
+    private IEnumerator<Wait> PlayAudioEnumerator(AudioCue? cue, float duration)
     {
-        _audioCueInstance = cue?.Play(Vector3.Zero, loop: true);
+        _audioCueInstance = cue is null ? null : SpatialAudio.Of(GameLoop).Play(cue, Vector3.Zero, loop: true);
         yield return Wait.Seconds(duration);
         _audioCueInstance?.Stop(immediate: true);
         _audioCueInstance = null;

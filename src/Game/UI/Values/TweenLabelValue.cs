@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Engine;
+using Engine.Audio;
 using Engine.Routines;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
@@ -26,14 +27,14 @@ public sealed class TweenLabelValue : Component
     public IFormatProvider? _formatProvider;
     public bool playAudio = true;
     public string _scoreTickPath = _BaseAudioPath + InterfaceSounds.ScoreTick;
-    private SoundCue? _scoreTickAudio;
+    private AudioCue? _scoreTickAudio;
     public UiLabel? _tweenLabel;
     public bool checkOnEnable;
 
     private RoutineHandle _count;
     private static readonly StringBuilder s_text = new();
 
-    public SoundCue? ScoreTickAudio => _scoreTickAudio ??= GameLoop.Resources.Load<SoundCue>(_scoreTickPath);
+    public AudioCue? ScoreTickAudio => _scoreTickAudio ??= GameLoop.Resources.Load<AudioCue>(_scoreTickPath);
 
     /// <summary>
     /// Counts on the label's own counter (added when it has none); null, with an error, without a label.
