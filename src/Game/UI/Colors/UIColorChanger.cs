@@ -45,27 +45,21 @@ public sealed class UIColorChanger : Component
     {
         if (entry is null || sprite.RealNull() is not { } widget)
             return;
-        if (entry.regularColor)
-            widget.Color = entry.color;
-        widget.ApplyGradient = entry.gradient;
-        if (entry.gradient)
-        {
-            widget.GradientTop = entry.topColor;
-            widget.GradientBottom = entry.bottomColor;
-        }
+        (widget.ApplyGradient, widget.GradientTop, widget.GradientBottom) = Paint(widget, entry, widget.GradientTop, widget.GradientBottom);
     }
 
     public static void SetColor(UiLabel? label, UIColorListAsset.ColorListItem? entry)
     {
         if (entry is null || label.RealNull() is not { } widget)
             return;
+        (widget.ApplyGradient, widget.GradientTop, widget.GradientBottom) = Paint(widget, entry, widget.GradientTop, widget.GradientBottom);
+    }
+
+    /// <summary>Gives the widget the entry's plain colour when it has one, and says which gradient it gets (its own when switched off).</summary>
+    private static (bool On, Color Top, Color Bottom) Paint(Widget widget, UIColorListAsset.ColorListItem entry, Color top, Color bottom)
+    {
         if (entry.regularColor)
             widget.Color = entry.color;
-        widget.ApplyGradient = entry.gradient;
-        if (entry.gradient)
-        {
-            widget.GradientTop = entry.topColor;
-            widget.GradientBottom = entry.bottomColor;
-        }
+        return entry.gradient ? (true, entry.topColor, entry.bottomColor) : (false, top, bottom);
     }
 }

@@ -52,16 +52,7 @@ public sealed partial class ResultsKitTemplate
     private static SceneObject Sparkle(UiTheme theme, Engine.Scenes.Scene scene)
     {
         var o = new SceneObject("TierSparkle", scene);
-        var burst = o.AddComponent<UiParticleSystem>();
-        burst.Atlas = theme.Atlas;
-        burst.SpriteName = "circle";
-        burst.Count = 18;
-        burst.Speed = 260f;
-        burst.Lifetime = 0.9f;
-        burst.StartSize = 12f;
-        burst.EndSize = 3f;
-        burst.StartColor = theme.Palette.Gold;
-        burst.EndColor = theme.Palette.Gold.WithAlpha(0f);
+        var burst = Sparks(theme, o, count: 18, speed: 260f, lifetime: 0.9f, size: 12f, fadeTo: theme.Palette.Gold);
         burst.Depth = 8;
         burst.PlayOnEnable = true;
         return o;

@@ -61,16 +61,7 @@ public sealed partial class ResultsKitTemplate
             var marker = UiTheme.Object(bar.SceneObject, "Threshold" + (int)(threshold * 100), new Vector2(x, 0));
             theme.Sprite(marker, "Tick", "white", 2, 30, theme.Palette.Text.WithAlpha(0.45f), default, 4);
             theme.Icon(marker, "star-medal", 22, theme.Palette.Gold, new Vector2(0, 28), 4);
-            var burst = marker.AddComponent<UiParticleSystem>();
-            burst.Atlas = theme.Atlas;
-            burst.SpriteName = "circle";
-            burst.Count = 16;
-            burst.Speed = 190f;
-            burst.Lifetime = 1f;
-            burst.StartSize = 14f;
-            burst.EndSize = 3f;
-            burst.StartColor = theme.Palette.Gold;
-            burst.EndColor = theme.Palette.Primary.WithAlpha(0f);
+            var burst = Sparks(theme, marker, count: 16, speed: 190f, lifetime: 1f, size: 14f, fadeTo: theme.Palette.Primary);
             burst.Depth = 7;
             var trigger = marker.AddComponent<ParticleTrigger>();
             trigger._particleToTrigger = burst;

@@ -46,6 +46,22 @@ public sealed partial class ResultsKitTemplate : WindowTemplate
         return card.SceneObject;
     }
 
+    /// <summary>A burst of round gold sparks that shrink and fade out into <paramref name="fadeTo"/>.</summary>
+    private static UiParticleSystem Sparks(UiTheme theme, SceneObject o, int count, float speed, float lifetime, float size, Color fadeTo)
+    {
+        var burst = o.AddComponent<UiParticleSystem>();
+        burst.Atlas = theme.Atlas;
+        burst.SpriteName = "circle";
+        burst.Count = count;
+        burst.Speed = speed;
+        burst.Lifetime = lifetime;
+        burst.StartSize = size;
+        burst.EndSize = 3f;
+        burst.StartColor = theme.Palette.Gold;
+        burst.EndColor = fadeTo.WithAlpha(0f);
+        return burst;
+    }
+
     /// <summary>The top of a card's content, below its title.</summary>
     private static float Top => CardHeight / 2f - 58;
 }
