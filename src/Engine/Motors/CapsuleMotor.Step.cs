@@ -18,6 +18,7 @@ public sealed partial class CapsuleMotor
         InitialTickRotation = TransientRotation;
         Controller?.BeforeCharacterUpdate(deltaTime);
 
+        SyncWorld();
         var position = TransientPosition;
         Depenetrate(ref position, TransientRotation);
         LastGroundingStatus = GroundingStatus;

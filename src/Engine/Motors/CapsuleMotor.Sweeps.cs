@@ -11,7 +11,16 @@ public sealed partial class CapsuleMotor
     [NonSerialized] private readonly RaycastHit[] _hits = new RaycastHit[HitBufferSize];
     [NonSerialized] private readonly Shape[] _overlaps = new Shape[HitBufferSize];
 
-    private PhysicsWorld World => PhysicsScene.Of(GameLoop).World;
+    [NonSerialized] private PhysicsScene? _physics;
+
+    private PhysicsScene PhysicsOfLoop => _physics ??= PhysicsScene.Of(GameLoop);
+    private PhysicsWorld World => PhysicsOfLoop.World;
+
+    /// <summary>
+    /// Brings moved colliders into the world once per tick, at the start of phase 1: the sweeps of both phases then see
+    /// the world as it was when the tick's motor step began (a whole-world sync per sweep would cost more than the sweeps).
+    /// </summary>
+    private void SyncWorld() => PhysicsOfLoop.SyncIfAuto();
 
     /// <summary>
     /// Nearest hit of the capsule moved by <paramref name="direction"/> × <paramref name="distance"/>, swept as its
@@ -20,7 +29,6 @@ public sealed partial class CapsuleMotor
     private bool Sweep(Vector3 position, Quaternion rotation, Vector3 direction, float distance, out RaycastHit best,
         bool bottomOnly = false)
     {
-        PhysicsScene.Of(GameLoop).SyncIfAuto();
         best = default;
         var found = false;
         var count = bottomOnly ? 1 : 3;
@@ -54,7 +62,6 @@ public sealed partial class CapsuleMotor
     /// <summary>Pushes the capsule out of whatever it overlaps; a contact closer than a quarter skin counts, so resting contacts stay put.</summary>
     private void Depenetrate(ref Vector3 position, Quaternion rotation)
     {
-        PhysicsScene.Of(GameLoop).SyncIfAuto();
         for (var pass = 0; pass < DepenetrationPasses; pass++)
         {
             var centre = position + Vector3.Transform(new Vector3(0f, _yOffset, 0f), rotation);

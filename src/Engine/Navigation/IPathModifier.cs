@@ -5,5 +5,5 @@ public interface IPathModifier
 {
     int Order { get; }
 
-    void Apply(Path path);
+    void Apply(NavigationPath path);
 }

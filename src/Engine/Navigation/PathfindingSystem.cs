@@ -16,7 +16,7 @@ public sealed class PathfindingSystem
 {
     private static readonly ConditionalWeakTable<GameLoop, PathfindingSystem> Systems = new();
 
-    private readonly Queue<Path> _queue = new(64);
+    private readonly Queue<NavigationPath> _queue = new(64);
     private readonly AStarSearch _search = new();
 
     private PathfindingSystem(GameLoop loop)
@@ -44,10 +44,10 @@ public sealed class PathfindingSystem
     public bool IsPathPossible(int fromNode, int toNode) => Graph?.IsPathPossible(fromNode, toNode) ?? false;
 
     /// <summary>Asks for a direct path between two points (no modifiers); <paramref name="completed"/> runs when it is ready.</summary>
-    public Path StartPath(Vector3 from, Vector3 to, Action<Path>? completed = null) => StartPath(new Path(), from, to, completed);
+    public NavigationPath StartPath(Vector3 from, Vector3 to, Action<NavigationPath>? completed = null) => StartPath(new NavigationPath(), from, to, completed);
 
     /// <summary>Asks again with a completed path object, so steady requests make no garbage.</summary>
-    public Path StartPath(Path path, Vector3 from, Vector3 to, Action<Path>? completed = null)
+    public NavigationPath StartPath(NavigationPath path, Vector3 from, Vector3 to, Action<NavigationPath>? completed = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Reset(from, to, completed);
@@ -73,7 +73,7 @@ public sealed class PathfindingSystem
     /// <summary>Forgets the pooled search arrays (end of a hunt); queued requests still complete.</summary>
     public void ClearPools() => _search.Clear();
 
-    private void Search(Path path)
+    private void Search(NavigationPath path)
     {
         if (Graph is not { } graph)
         {

@@ -9,22 +9,22 @@ namespace Engine.Navigation;
 public sealed class Seeker : Component
 {
     [NonSerialized] private readonly List<IPathModifier> _modifiers = [];
-    [NonSerialized] private Action<Path>? _onSearched;
-    [NonSerialized] private Path? _current;
+    [NonSerialized] private Action<NavigationPath>? _onSearched;
+    [NonSerialized] private NavigationPath? _current;
 
     /// <summary>Raised for every path this seeker completes, after the modifiers and before the path's own callbacks.</summary>
-    public event Action<Path>? PathCompleted;
+    public event Action<NavigationPath>? PathCompleted;
 
     /// <summary>The last path started here.</summary>
-    public Path? CurrentPath => _current;
+    public NavigationPath? CurrentPath => _current;
 
     /// <summary>
     /// Asks for a path between two points; <paramref name="completed"/> (and any callback added to the path later) runs once
     /// the modifiers have run. Without an active system the path completes at once with an error.
     /// </summary>
-    public Path StartPath(Vector3 from, Vector3 to, Action<Path>? completed = null) => StartPath(new Path(), from, to, completed);
+    public NavigationPath StartPath(Vector3 from, Vector3 to, Action<NavigationPath>? completed = null) => StartPath(new NavigationPath(), from, to, completed);
 
-    public Path StartPath(Path path, Vector3 from, Vector3 to, Action<Path>? completed = null)
+    public NavigationPath StartPath(NavigationPath path, Vector3 from, Vector3 to, Action<NavigationPath>? completed = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         _current = path;
@@ -35,7 +35,7 @@ public sealed class Seeker : Component
     }
 
     /// <summary>Runs this object's modifiers over a finished path, in order.</summary>
-    public void PostProcess(Path path)
+    public void PostProcess(NavigationPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (path.Error) return;
@@ -45,7 +45,7 @@ public sealed class Seeker : Component
         foreach (var modifier in _modifiers) modifier.Apply(path);
     }
 
-    private void OnSearched(Path path)
+    private void OnSearched(NavigationPath path)
     {
         if (IsAlive) PostProcess(path);
         PathCompleted?.Invoke(path);

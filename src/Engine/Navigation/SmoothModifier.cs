@@ -12,7 +12,7 @@ public sealed class SmoothModifier : Component, IPathModifier
     /// <summary>Passes of corner cutting; each doubles the inner corners.</summary>
     public int Iterations { get; set; } = 2;
 
-    public void Apply(Path path)
+    public void Apply(NavigationPath path)
     {
         var corners = path.VectorPath;
         for (var pass = 0; pass < Iterations && corners.Count >= 3; pass++)

@@ -12,7 +12,7 @@ public sealed class StraightenModifier : Component, IPathModifier
 
     public int Order { get; set; } = 10;
 
-    public void Apply(Path path)
+    public void Apply(NavigationPath path)
     {
         if (PathfindingSystem.Of(GameLoop).Graph is not { } graph) return;
         var corners = path.VectorPath;

@@ -6,7 +6,7 @@ using Engine.Rendering.Meshes;
 
 namespace Engine.Tests.Navigation;
 
-using Path = Engine.Navigation.Path;
+
 using Physics = Engine.Physics.Physics;
 
 public sealed class PathfindingTests
@@ -36,7 +36,7 @@ public sealed class PathfindingTests
         return graph;
     }
 
-    private static bool CrossesWall(Path path)
+    private static bool CrossesWall(NavigationPath path)
     {
         for (var i = 0; i < path.VectorPath.Count - 1; i++)
         {
@@ -49,7 +49,7 @@ public sealed class PathfindingTests
 
     private sealed class FixedStepAsker : Component
     {
-        public Path? Asked;
+        public NavigationPath? Asked;
         public bool DoneInsideTheCall;
         public bool DoneAtNextStep;
 
@@ -112,7 +112,7 @@ public sealed class PathfindingTests
         var to = graph.GetNearest(new Vector3(10f, 0f, 0f));
         Assert.False(graph.IsPathPossible(from.Node, to.Node));
 
-        Path? seen = null;
+        NavigationPath? seen = null;
         var path = _system.StartPath(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), p => seen = p);
         _loop.RunFrames(1, 0.001);
         Assert.Same(path, seen);

@@ -14,7 +14,7 @@ public enum PathState
 /// point. A failed search completes too, with <see cref="Error"/> set and no corners. A path object can be reused for a new
 /// request once it has completed.
 /// </summary>
-public sealed class Path
+public sealed class NavigationPath
 {
     public Vector3 StartPoint { get; private set; }
     public Vector3 EndPoint { get; private set; }
@@ -29,11 +29,11 @@ public sealed class Path
     public List<int> Nodes { get; } = [];
 
     /// <summary>Callbacks run on completion, in the order added; more can be added until then.</summary>
-    public Action<Path>? Completed { get; set; }
+    public Action<NavigationPath>? Completed { get; set; }
 
     public bool IsDone => State == PathState.Complete;
 
-    internal void Reset(Vector3 start, Vector3 end, Action<Path>? completed)
+    internal void Reset(Vector3 start, Vector3 end, Action<NavigationPath>? completed)
     {
         if (State == PathState.Queued) throw new InvalidOperationException("The path is still waiting for its search.");
         StartPoint = start;
