@@ -132,6 +132,10 @@ public sealed partial class CapsuleMotor
             return report;
         }
         var stability = Stability(hit.Normal);
+        if (stability.IsStable && LedgeAndDenivelationHandling)
+        {
+            stability.IsStable = !IsPastLedge(position, up, hit.Point) && !IsTooSharpADrop(wasStable, hit.Normal);
+        }
         var collider = hit.Collider!;
         Controller?.ProcessHitStabilityReport(collider, hit.Normal, hit.Point, position, rotation, ref stability);
         Controller?.OnGroundHit(collider, hit.Normal, hit.Point, ref stability);
@@ -147,6 +151,33 @@ public sealed partial class CapsuleMotor
             position -= up * (hit.Distance - BackOff(-up, hit.Normal));
         }
         return report;
+    }
+
+    /// <summary>
+    /// Standing on an edge farther from the capsule's axis than <see cref="MaxStableDistanceFromLedge"/>, with nothing below
+    /// the axis within a step: the capsule is hanging over the ledge and should slip off rather than stand.
+    /// </summary>
+    private bool IsPastLedge(Vector3 position, Vector3 up, Vector3 contact)
+    {
+        var offset = contact - position;
+        var sideways = (offset - up * Vector3.Dot(offset, up)).Length();
+        if (sideways <= MaxStableDistanceFromLedge + 1e-3f) return false;
+        var from = position + up * _radius;
+        var reach = _radius + MaxStepHeight;
+        var n = World.RaycastAll(from, -up, _hits, reach, CollidableLayers, Physics.QueryTriggers.Ignore);
+        for (var i = 0; i < n; i++)
+        {
+            if (IsSolidFor(_hits[i].Shape)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Ground that turns away from the last ground by more than the allowed angle (a crest) is not snapped onto.</summary>
+    private bool IsTooSharpADrop(bool wasStable, Vector3 normal)
+    {
+        if (!wasStable || MaxStableDenivelationAngle >= 180f) return false;
+        var cos = Math.Clamp(Vector3.Dot(LastGroundingStatus.GroundNormal, normal), -1f, 1f);
+        return MathF.Acos(cos) * (180f / MathF.PI) > MaxStableDenivelationAngle;
     }
 
     /// <summary>Lifts the capsule over a ledge no higher than the step height, if there is room and stable ground on top.</summary>

@@ -151,6 +151,25 @@ public sealed class CapsuleMotorTests
         }
     }
 
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(-0.3f, true)]
+    public void A_capsule_hanging_over_a_ledge_farther_than_allowed_slips_off(float beyondEdge, bool stands)
+    {
+        var block = new SceneObject("block").AddComponent<BoxCollider>();
+        block.Size = new Vector3(4f, 2f, 4f);
+        block.Transform.Position = new Vector3(-2f, 1f, 0f);
+        // Just touching: the bottom sphere rests on the block's edge (or on its top, for the capsule inside the edge).
+        var height = beyondEdge > 0f ? 2f - 0.5f + MathF.Sqrt(0.25f - beyondEdge * beyondEdge) : 2f;
+        var (motor, _) = Capsule(new Vector3(beyondEdge, height + 0.005f, 0f));
+        motor.MaxStableDistanceFromLedge = 0.2f;
+        Step(motor, 1);
+        Assert.True(motor.GroundingStatus.FoundAnyGround);
+        Assert.Equal(stands, motor.GroundingStatus.IsStableOnGround);
+        Step(motor, 30);
+        Assert.Equal(stands, motor.TransientPosition.Y > 1.8f);
+    }
+
     [Fact]
     public void A_collider_the_controller_refuses_is_walked_through()
     {
