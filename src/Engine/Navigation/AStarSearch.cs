@@ -29,8 +29,11 @@ internal sealed class AStarSearch
         _generation = 0;
     }
 
-    /// <summary>Fills <paramref name="nodes"/> with the cheapest node chain from start to goal; false when none exists.</summary>
-    public bool Find(GridGraph graph, int start, int goal, List<int> nodes)
+    /// <summary>
+    /// Fills <paramref name="nodes"/> with the cheapest node chain from start to goal; false when none exists, or none
+    /// costing at most <paramref name="maxCost"/> metres (the search gives up once every open way is longer).
+    /// </summary>
+    public bool Find(GridGraph graph, int start, int goal, List<int> nodes, float maxCost = float.PositiveInfinity)
     {
         nodes.Clear();
         if (!graph.IsPathPossible(start, goal)) return false;
@@ -42,6 +45,7 @@ internal sealed class AStarSearch
         while (_heapCount > 0)
         {
             var node = Pop();
+            if (_score[node] > maxCost) return false; // the heuristic never overestimates, so nothing left is short enough
             if (node == goal)
             {
                 for (var n = goal; n >= 0; n = _parent[n]) nodes.Add(n);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Core;
+using Engine.Perception;
 
 namespace Engine.Navigation;
 
@@ -12,12 +13,14 @@ namespace Engine.Navigation;
 /// reads the path right after asking sees it still queued. Requests made by a completion callback wait for the next
 /// of those points.
 /// </summary>
-public sealed class PathfindingSystem
+public sealed class PathfindingSystem : IPathLengthMeasure
 {
     private static readonly ConditionalWeakTable<GameLoop, PathfindingSystem> Systems = new();
 
     private readonly Queue<NavigationPath> _queue = new(64);
     private readonly AStarSearch _search = new();
+    private readonly AStarSearch _measureSearch = new();
+    private readonly List<int> _measureNodes = [];
 
     private PathfindingSystem(GameLoop loop)
     {
@@ -71,7 +74,36 @@ public sealed class PathfindingSystem
     }
 
     /// <summary>Forgets the pooled search arrays (end of a hunt); queued requests still complete.</summary>
-    public void ClearPools() => _search.Clear();
+    public void ClearPools()
+    {
+        _search.Clear();
+        _measureSearch.Clear();
+    }
+
+    /// <summary>
+    /// The walking distance between two points over the graph, searched at once (hearing asks it while a sound is
+    /// judged): from the first point to its nearest node, along the nodes, to the second point.
+    /// </summary>
+    public bool TryMeasure(Vector3 from, Vector3 to, float maxLength, out float length)
+    {
+        length = 0f;
+        if (Graph is not { } graph || Vector3.Distance(from, to) > maxLength) return false;
+        var start = graph.GetNearest(from);
+        var end = graph.GetNearest(to);
+        if (!start.Found || !end.Found || !_measureSearch.Find(graph, start.Node, end.Node, _measureNodes, maxLength))
+        {
+            return false;
+        }
+        var previous = from;
+        foreach (var node in _measureNodes)
+        {
+            var here = graph.NodePosition(node);
+            length += Vector3.Distance(previous, here);
+            previous = here;
+        }
+        length += Vector3.Distance(previous, to);
+        return length <= maxLength;
+    }
 
     private void Search(NavigationPath path)
     {

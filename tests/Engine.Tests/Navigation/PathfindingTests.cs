@@ -151,6 +151,17 @@ public sealed class PathfindingTests
         Assert.Equal(first, path.VectorPath);
     }
 
+    [Theory]
+    [InlineData(25f, false)] // straight across is 20 m, but the way round the wall's end is longer
+    [InlineData(60f, true)]
+    public void The_walking_distance_goes_round_obstacles_and_answers_at_once(float radius, bool within)
+    {
+        FieldWithWall();
+        var found = _system.TryMeasure(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), radius, out var length);
+        Assert.Equal(within, found);
+        if (within) Assert.InRange(length, 30f, radius);
+    }
+
     [Fact]
     public void A_smoothed_path_keeps_its_end_points()
     {
