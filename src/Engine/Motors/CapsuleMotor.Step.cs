@@ -142,6 +142,7 @@ public sealed partial class CapsuleMotor
         report.FoundAnyGround = true;
         report.IsStableOnGround = stability.IsStable;
         report.GroundNormal = hit.Normal;
+        report.InnerGroundNormal = stability.InnerNormal;
         report.OuterGroundNormal = stability.OuterNormal;
         report.GroundPoint = hit.Point;
         report.GroundCollider = collider;

@@ -123,8 +123,18 @@ public sealed partial class CapsuleMotor : Component
         rotation = Quaternion.Slerp(InitialTickRotation, TransientRotation, factor);
     }
 
-    public MotorState GetState() => new(TransientPosition, TransientRotation, BaseVelocity, _mustUnground, _mustUngroundTime,
-        _lastMovementFoundGround, GroundingStatus, AttachedRigidbody, AttachedRigidbodyVelocity);
+    public MotorState GetState() => new()
+    {
+        Position = TransientPosition,
+        Rotation = TransientRotation,
+        BaseVelocity = BaseVelocity,
+        MustUnground = _mustUnground,
+        MustUngroundTime = _mustUngroundTime,
+        LastMovementIterationFoundAnyGround = _lastMovementFoundGround,
+        GroundingStatus = GroundingStatus,
+        AttachedRigidbody = AttachedRigidbody,
+        AttachedRigidbodyVelocity = AttachedRigidbodyVelocity,
+    };
 
     /// <summary>Restores a recorded state; the pose is taken without interpolation unless told otherwise.</summary>
     public void ApplyState(in MotorState state, bool bypassInterpolation = true)
@@ -134,8 +144,8 @@ public sealed partial class CapsuleMotor : Component
         _mustUnground = state.MustUnground;
         _mustUngroundTime = state.MustUngroundTime;
         _lastMovementFoundGround = state.LastMovementIterationFoundAnyGround;
-        GroundingStatus = state.Grounding;
-        LastGroundingStatus = state.Grounding;
+        GroundingStatus = state.GroundingStatus;
+        LastGroundingStatus = state.GroundingStatus;
         AttachedRigidbody = state.AttachedRigidbody;
         AttachedRigidbodyVelocity = state.AttachedRigidbodyVelocity;
     }

@@ -3,14 +3,16 @@ using Engine.Physics;
 
 namespace Engine.Motors;
 
-/// <summary>Everything a <see cref="CapsuleMotor"/> needs to resume from a point: used for snapshots and remote replay.</summary>
-public record struct MotorState(
-    Vector3 Position,
-    Quaternion Rotation,
-    Vector3 BaseVelocity,
-    bool MustUnground,
-    float MustUngroundTime,
-    bool LastMovementIterationFoundAnyGround,
-    GroundingReport Grounding,
-    Rigidbody? AttachedRigidbody,
-    Vector3 AttachedRigidbodyVelocity);
+/// <summary>Everything a <see cref="CapsuleMotor"/> needs to resume from a tick: what snapshots record and replays re-apply.</summary>
+public record struct MotorState
+{
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public Vector3 BaseVelocity;
+    public bool MustUnground;
+    public float MustUngroundTime;
+    public bool LastMovementIterationFoundAnyGround;
+    public GroundingReport GroundingStatus;
+    public Rigidbody? AttachedRigidbody;
+    public Vector3 AttachedRigidbodyVelocity;
+}
