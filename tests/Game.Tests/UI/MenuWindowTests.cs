@@ -18,7 +18,7 @@ public sealed class MenuWindowTests : IDisposable
     private readonly GameLoop _loop;
     private readonly GUIManager _manager;
     private readonly List<Exception> _errors = [];
-    private readonly string _prefsFolder = Path.Combine(Path.GetTempPath(), "menu-windows-" + Guid.NewGuid().ToString("N"));
+    private readonly BoundGraphicsSettings _graphics = new();
     private readonly List<(string Path, JsonValue Body, Action<JsonValue> Reply)> _posts = [];
     private readonly Func<string, JsonValue, Action<JsonValue>, object?> _realPost = GUIWindowNaming.PostRequest;
 
@@ -28,9 +28,6 @@ public sealed class MenuWindowTests : IDisposable
         GUIManager.ResetStatics();
         _loop = Application.Reset();
         _loop.ErrorReported += _errors.Add;
-        // The head binds the graphics settings before any scene; the settings windows read them when shown.
-        Kv.GraphicsSettings.GraphicsSettings.ResetForTests();
-        Kv.GraphicsSettings.GraphicsSettings.Bind(new Engine.Prefs.DevicePreferences(_prefsFolder), new Engine.Device.DeviceInfo(_prefsFolder));
         var theme = ShippedTheme.Load();
         _manager = WindowLayer.Install(_loop.Resources, theme, input: null);
         GUIWindowNaming.PostRequest = (path, body, reply) =>
@@ -43,8 +40,7 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose()
     {
-        Kv.GraphicsSettings.GraphicsSettings.ResetForTests();
-        if (Directory.Exists(_prefsFolder)) Directory.Delete(_prefsFolder, recursive: true);
+        _graphics.Dispose();
         GUIWindowNaming.PostRequest = _realPost;
         GameEvent.ResetForTests();
         GUIManager.ResetStatics();

@@ -16,6 +16,7 @@ public sealed class WindowManagerTests : IDisposable
     private readonly GameLoop _loop;
     private readonly GUIManager _manager;
     private readonly List<Exception> _errors = [];
+    private readonly BoundGraphicsSettings _graphics = new();
 
     public WindowManagerTests()
     {
@@ -32,6 +33,7 @@ public sealed class WindowManagerTests : IDisposable
     {
         GameEvent.ResetForTests();
         GUIManager.ResetStatics();
+        _graphics.Dispose();
     }
 
     private void Run(double seconds = 1.0) => _loop.RunFrames((int)Math.Ceiling(seconds / Frame), Frame);
