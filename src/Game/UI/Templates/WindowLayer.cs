@@ -99,6 +99,21 @@ public static class WindowLayer
         loadingPanel._loadingPanelKiller = panel.AddComponent<LoadingPanelTimeout>();
         panel.SetActive(false);
 
+        var notice = UiTheme.Object(o, "NotificationPanel", new Vector2(0, -250));
+        notice.AddComponent<UiPanel>().Depth = 9970;
+        theme.Sprite(notice, "Band", "pill", 640, 48, theme.Palette.Backdrop.WithAlpha(0.92f), depth: 0);
+        var noticePanel = notice.AddComponent<NotificationPanel>();
+        noticePanel._notificationLabel = theme.Label(notice, "Text", "", theme.BodySize, theme.Palette.Text, width: 600, depth: 1);
+        var noticeFade = notice.AddComponent<TweenAlpha>();
+        noticeFade.From = 1f;
+        noticeFade.To = 0f;
+        noticeFade.Delay = 2.5f;
+        noticeFade.Duration = 0.6f;
+        noticeFade.Enabled = false;
+        noticePanel._tweenAlpha = noticeFade;
+        notice.SetActive(false);
+        manager._notificationPanel = noticePanel;
+
         var fadeLayer = UiTheme.Object(o, "Fade");
         fadeLayer.AddComponent<UiPanel>().Depth = 10000;
         var texture = fadeLayer.AddComponent<UiTexture>();
