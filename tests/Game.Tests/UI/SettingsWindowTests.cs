@@ -145,6 +145,10 @@ public sealed class SettingsWindowTests : IDisposable
         controls.ResetHosting();
         controls.ResetHosting();
         Assert.Equal(2, restarts);
+        controls.CloseHandleQue();
+        Run();
+        Open<GUIWindowControlSettings>().ResetHosting(); // a new window of the same template goes out again
+        Assert.Equal(3, restarts);
     }
 
     [Theory]

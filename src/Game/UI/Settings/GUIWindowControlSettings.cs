@@ -21,8 +21,11 @@ public sealed class GUIWindowControlSettings : GUIWindowBase
     public SceneObject? _baseControlsSettingsPanel;
     public UiToggle? _basicControlsSettingsButton;
     public UiToggle? _advancedControlsSettingsButton;
-    public bool _isLoadingScene;
+    // Each copy of a template gets its own: a shared one would refuse every later window once used.
+    [NonSerialized] private readonly HuntExit _exit = new();
     private bool _closing;
+
+    public bool _isLoadingScene => _exit.IsLoadingScene;
 
     protected override void OnEnabled()
     {
@@ -137,18 +140,7 @@ public sealed class GUIWindowControlSettings : GUIWindowBase
         if (GUIManager.ResolveWindowType(CustomizeHudWindow) is { } editor) GUIManager.SpawnWindow(editor, args);
     }
 
-    public void ResetToMainMenu()
-    {
-        if (_isLoadingScene) return;
-        _isLoadingScene = true;
-        GUIManager.Neighbours.StopHostAndLoadMainMenu();
-    }
+    public void ResetToMainMenu() => _exit.ToMainMenu();
 
-    /// <summary>Restarts the hunt, once per window: a second press would stop a host that is already going down.</summary>
-    public void ResetHosting()
-    {
-        if (_isLoadingScene) return;
-        _isLoadingScene = true;
-        SettingsNeighbours.StopHostAndReloadScene();
-    }
+    public void ResetHosting() => _exit.RestartHunt();
 }

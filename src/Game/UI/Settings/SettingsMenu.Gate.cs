@@ -46,21 +46,9 @@ public sealed partial class SettingsMenu
         }
     }
 
-    /// <summary>Leaves the hunt for the main menu, once per page.</summary>
-    public void ResetToMainMenu()
-    {
-        if (_isLoadingScene) return;
-        _isLoadingScene = true;
-        GUIManager.Neighbours.StopHostAndLoadMainMenu();
-    }
+    public void ResetToMainMenu() => _exit.ToMainMenu();
 
-    /// <summary>Restarts the hunt, once per page: a second press would stop a host that is already going down.</summary>
-    public void ResetHosting()
-    {
-        if (_isLoadingScene) return;
-        _isLoadingScene = true;
-        SettingsNeighbours.StopHostAndReloadScene();
-    }
+    public void ResetHosting() => _exit.RestartHunt();
 
     public void ContactSupport() => GUIManager.Neighbours.Open(Support.SupportMailLink(_email));
 

@@ -46,7 +46,8 @@ public sealed partial class SettingsMenu : Component
     private bool _hasPendingChanges;
     private bool _hasFramePassedAfterEnable;
     private int _frameCounter;
-    private bool _isLoadingScene;
+    // Each copy of a template gets its own: a shared one would refuse every later window once used.
+    [NonSerialized] private readonly HuntExit _exit = new();
     private bool _subscribed;
 
     public bool HasPendingChanges
