@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.RaylibBackend;
 using Engine.Timing;
 using Game.App.Scenes;
+using Kv.Content.Scenery;
 
 namespace Game.App;
 
