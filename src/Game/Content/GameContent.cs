@@ -1,6 +1,7 @@
 using Engine.Resources;
 using Engine.Scenes;
 using Kv.Content.Animals;
+using Kv.Content.Characters;
 using Kv.Content.Lodge;
 using Kv.Content.Reserves;
 using Kv.Content.Taxidermy;
@@ -21,6 +22,8 @@ public static class GameContent
         AnimalContent.Register(resources);
         TaxidermyContent.Register(resources);
         WeaponContent.Register(resources);
+        HunterModels.Register(resources);
+        CharacterCameras.Register(resources);
         LodgeScenes.Register(scenes);
         ReserveScenes.Register(resources, scenes);
     }

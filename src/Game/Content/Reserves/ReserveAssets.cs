@@ -13,17 +13,22 @@ public sealed class ReserveAssets
     /// <summary>Where each coarser terrain level starts, by distance from the viewer to a chunk.</summary>
     public static readonly float[] TerrainLevels = [100f, 230f, 420f];
 
+    /// <summary>Trees, bushes and rocks keep this far from an animal spawn point.</summary>
+    public const float MeadowRadius = 26f;
+
     private ReserveAssets(ReserveTheme theme)
     {
         Theme = theme;
         Terrain = ReserveTerrain.Build(theme);
         var grid = Terrain.Grid;
         Points = theme.Regions.Select((r, i) => ReserveRegionPoints.Pick(theme, r, grid, i)).ToList();
-        var clearings = Points.SelectMany(p => p.PlayerSpawns).Select(p => new Vector2(p.X, p.Z)).ToArray();
-        // A hunter starts in a small clearing, not inside a tree.
-        bool Open(Vector2 at) => clearings.All(c => Vector2.DistanceSquared(c, at) > 36f);
+        var hunters = Points.SelectMany(p => p.PlayerSpawns).Select(p => new Vector2(p.X, p.Z)).ToArray();
+        var meadows = Points.SelectMany(p => p.SpawnPoints).Select(p => new Vector2(p.Position.X, p.Position.Z)).ToArray();
+        // A hunter starts in a small clearing, not inside a tree, and animals gather on meadows a hunter can see across.
+        bool Open(Vector2 at) => hunters.All(c => Vector2.DistanceSquared(c, at) > 36f);
+        bool Clear(Vector2 at) => Open(at) && meadows.All(c => Vector2.DistanceSquared(c, at) > MeadowRadius * MeadowRadius);
         Ground = new ChunkedTerrain(grid, (h, n) => ReserveTerrain.GroundColor(theme, h, n), 32, TerrainLevels);
-        Cover = ReserveVegetation.BuildCover(theme, grid, Open);
+        Cover = ReserveVegetation.BuildCover(theme, grid, Clear);
         Grass = ReserveVegetation.BuildGrass(theme, grid, Open);
         Water = ReserveWater.Build(theme, grid);
     }

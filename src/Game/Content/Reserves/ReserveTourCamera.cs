@@ -5,7 +5,7 @@ using Engine.Rendering.Meshes;
 namespace Kv.Content.Reserves;
 
 /// <summary>
-/// The preview's camera: a few seconds at each herd from a hunter's eye height about thirty metres off, with one
+/// The preview's camera: a few seconds at each herd from a hunter's eye height about twenty metres off, with one
 /// high overlook after the first, turning slowly as if looking around.
 /// </summary>
 public sealed class ReserveTourCamera : Component
@@ -45,7 +45,7 @@ public sealed class ReserveTourCamera : Component
         }
         var herd = Herds[(stop - stop / 5 - (stop % 5 > 1 ? 1 : 0) + Herds.Count * 8) % Herds.Count];
         var angle = 0.8f + stop * 2.1f;
-        var eye = herd + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 30f;
+        var eye = herd + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 22f;
         eye.Y = Ground.GetHeight(eye.X, eye.Z) + EyeHeight;
         Look(eye, herd + new Vector3(0, 0.8f, 0), pan);
     }
