@@ -42,8 +42,9 @@ internal static class ReserveTiming
         window.Renderer.LimitFrameRate = false;
         loop.Time.TimeScale = 0f;
 
-        var ours = new List<double>();
-        var plain = new List<double>();
+        // Sized up front, so that growing them does not count as the frames' allocation.
+        var ours = new List<double>(Rounds * Frames);
+        var plain = new List<double>(Rounds * Frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var round = 0; round < Rounds; round++)
         {

@@ -62,7 +62,8 @@ public static class ReserveScene
     {
         var region = points.Region;
         var centre = new Vector3(region.Centre.X, grid.GetHeight(region.Centre.X, region.Centre.Y), region.Centre.Y);
-        var root = new SceneObject(region.Name, parent);
+        // The volume only reports who enters; on the default layer it would stop every ray crossing into it.
+        var root = new SceneObject(region.Name, parent) { Layer = GameLayers.Regions };
         root.Transform.Position = centre;
         var volume = root.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
