@@ -25,7 +25,7 @@ internal static class ReserveTiming
     private const int Frames = 60;
     private const int Rounds = 6;
 
-    public static int Run(RaylibWindow window)
+    public static int Run(RaylibWindow window, string? screenshot)
     {
         var loop = new GameLoop(new ManualClock(), window.Renderer);
         Application.Install(loop);
@@ -52,6 +52,11 @@ internal static class ReserveTiming
             Measure(() => window.Renderer.RenderPlain(loop.Frame), plain);
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        if (screenshot is not null)
+        {
+            window.Renderer.RequestScreenshot(screenshot);
+            loop.RunFrames(1, 0);
+        }
         var oursMedian = Median(ours);
         var plainMedian = Median(plain);
         Console.WriteLine($"reserve {theme.Scene}: {loop.Frame.ItemCount} items, {window.Renderer.LastDrawCalls} draw calls, {window.Renderer.LastTriangles} triangles");
