@@ -29,7 +29,7 @@ public static class GameHost
             return 1;
         }
         if (!BackendConnection.TryOpen(options, out var backend, out var backendError))
-            return Fail(backendError);
+            return StartFailureScreen.Show(options, backendError);
         using (backend)
         {
             var session = GameSession.Prepare(options, backend!);
