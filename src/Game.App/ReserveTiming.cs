@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Components;
@@ -48,8 +47,8 @@ internal static class ReserveTiming
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var round = 0; round < Rounds; round++)
         {
-            Measure(() => loop.RunFrames(1, 0), ours);
-            Measure(() => window.Renderer.RenderPlain(loop.Frame), plain);
+            FrameSampler.Sample(() => loop.RunFrames(1, 0), Warmup, Frames, ours);
+            FrameSampler.Sample(() => window.Renderer.RenderPlain(loop.Frame), Warmup, Frames, plain);
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         if (screenshot is not null)
@@ -57,8 +56,8 @@ internal static class ReserveTiming
             window.Renderer.RequestScreenshot(screenshot);
             loop.RunFrames(1, 0);
         }
-        var oursMedian = Median(ours);
-        var plainMedian = Median(plain);
+        var oursMedian = FrameSampler.Median(ours);
+        var plainMedian = FrameSampler.Median(plain);
         Console.WriteLine($"reserve {theme.Scene}: {loop.Frame.ItemCount} items, {window.Renderer.LastDrawCalls} draw calls, {window.Renderer.LastTriangles} triangles");
         Console.WriteLine($"renderer median: {oursMedian:F2} ms/frame, whole game loop included");
         Console.WriteLine($"plain raylib median: {plainMedian:F2} ms/frame, same meshes and draw calls");
@@ -86,24 +85,7 @@ internal static class ReserveTiming
         var arms = SceneObject.Instantiate(loop.Resources.Load<SceneObject>(HunterModels.FirstPersonPath(HunterModels.DefaultSkin))!, anchor);
         var hand = arms.Transform.FindChildByName("Anchor_Weapon")!.SceneObject;
         var rifle = loop.Resources.Load<SceneObject>(WeaponViews.FirstPersonPath("HUNTING_RIFLES", "RIFLE_BOLT_308", "RIFLE_BOLT_308_Default"))!;
-        SceneObject.Instantiate(rifle, hand).Transform.LocalPosition = new Vector3(-0.02f, 0.04f, 0.05f);
-    }
-
-    private static void Measure(Action frame, List<double> samples)
-    {
-        for (var i = 0; i < Warmup; i++) frame();
-        var sw = new Stopwatch();
-        for (var i = 0; i < Frames; i++)
-        {
-            sw.Restart();
-            frame();
-            samples.Add(sw.Elapsed.TotalMilliseconds);
-        }
-    }
-
-    private static double Median(List<double> samples)
-    {
-        var sorted = samples.Order().ToList();
-        return sorted.Count == 0 ? 0 : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) * 0.5;
+        // The grip sits a hand's width behind the receiver, where the model is centred.
+        SceneObject.Instantiate(rifle, hand).Transform.LocalPosition = new Vector3(0, 0.035f, -0.12f);
     }
 }

@@ -38,11 +38,11 @@ public static class HunterModels
     {
         var root = new SceneObject(DefaultSkin + "_FirstPerson");
         var b = new MeshBuilder();
-        var rightHand = new Vector3(0.16f, -0.22f, -0.32f);
-        var leftHand = new Vector3(0.02f, -0.17f, -0.62f);
+        var rightHand = new Vector3(0.2f, -0.27f, -0.4f);
+        var leftHand = new Vector3(0.19f, -0.25f, -0.82f);
         // Each forearm runs from below the view's edge to its hand; the sleeve stops short of the glove.
-        Arm(b, new Vector3(0.32f, -0.42f, -0.05f), rightHand);
-        Arm(b, new Vector3(-0.2f, -0.45f, -0.25f), leftHand);
+        Arm(b, new Vector3(0.36f, -0.5f, -0.12f), rightHand);
+        Arm(b, new Vector3(-0.05f, -0.55f, -0.45f), leftHand);
         root.AddComponent<MeshRenderer>().Mesh = b.Build("Hunter arms");
         Point(root, "Anchor_Weapon", rightHand);
         Point(root, "Anchor_Weapon_Right", rightHand);
