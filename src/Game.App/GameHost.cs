@@ -78,7 +78,7 @@ public static class GameHost
             try
             {
                 if (options.BenchRender) return RenderTiming.Run(window!);
-                if (options.BenchReserve) return ReserveTiming.Run(window!, options.ScreenshotPath);
+                if (options.BenchReserve) return ReserveTiming.Run(window!, options.Scene, options.ScreenshotPath);
                 return RunWindowLoop(window!, audio, options, session);
             }
             finally

@@ -13,7 +13,7 @@ using Kv.Content.Weapons;
 namespace Game.App;
 
 /// <summary>
-/// The --bench-reserve run: the first reserve seen from a hunter's eye height near a herd, with thirty animals,
+/// The --bench-reserve run: a reserve (the first, or the one --scene names) seen from a hunter's eye height near a herd, with thirty animals,
 /// the first-person arms and rifle, and the stats read-out standing in for the hunt's interface. Time is frozen;
 /// frames drawn by the renderer alternate with frames in which plain Raylib draws the very meshes the renderer
 /// chose, with the same draw calls; the medians of both are printed with the draw and triangle counts.
@@ -24,13 +24,13 @@ internal static class ReserveTiming
     private const int Frames = 60;
     private const int Rounds = 6;
 
-    public static int Run(RaylibWindow window, string? screenshot)
+    public static int Run(RaylibWindow window, string? scene, string? screenshot)
     {
         var loop = new GameLoop(new ManualClock(), window.Renderer);
         Application.Install(loop);
         GameLayers.Register();
         GameContent.Register(loop.Resources, loop.Scenes);
-        var theme = ReserveThemes.PineValley;
+        if (scene is null || !ReserveThemes.TryGet(scene, out var theme)) theme = ReserveThemes.PineValley;
         loop.Scenes.SceneLoaded += (scene, _) =>
         {
             if (scene.Name == theme.Scene) Stage(loop, scene, ReserveAssets.For(theme));

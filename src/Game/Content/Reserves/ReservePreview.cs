@@ -78,6 +78,9 @@ public sealed class ReservePreview : Component
             wander.Range = 25f;
             wander.Speed = 0.9f + random.NextSingle() * 0.8f;
             wander.Walkable = Dry;
+            var alertness = animal.AddComponent<PreviewAlertness>();
+            alertness.Gait = model.GetComponent<AnimalGait>();
+            alertness.Random = new Random(random.Next());
         }
         return herds;
     }

@@ -46,7 +46,7 @@ public sealed class ReserveTerrain
         {
             var h = grid[x, z];
             heights[x, z] = new Color(h / ReserveLand.MaxHeight, 0f, 0f);
-            var surface = Surface(theme, h, Normal(grid, x, z), SurfaceNoise(x * CellSize, z * CellSize));
+            var surface = Surface(theme, h, Normal(grid, x, z), SurfaceNoise(-ReserveLand.Half + x * CellSize, -ReserveLand.Half + z * CellSize));
             // The middle of a surface's band keeps floor(red × 6) exact whatever the float rounding.
             splat[x, z] = new Color(((int)surface + 0.5f) / 6f, 0f, 0f);
         }
@@ -66,12 +66,11 @@ public sealed class ReserveTerrain
         return TerrainSurface.Grass;
     }
 
-    /// <summary>Colour of a facet from its mean height and normal, matching the splat map's surfaces.</summary>
-    public static Color GroundColor(ReserveTheme theme, float height, Vector3 normal)
+    /// <summary>Colour of a facet from its centre and normal: the surface the splat map records there, shaded.</summary>
+    public static Color GroundColor(ReserveTheme theme, Vector3 centre, Vector3 normal)
     {
-        // Facets have no position here; a hash of height and slant varies them the way low-poly art does.
-        var noise = Heightmap.ValueNoise(theme.Seed + 3, height * 0.9f, normal.X * 23f + normal.Z * 17f);
-        var surface = Surface(theme, height, normal, noise);
+        var height = centre.Y;
+        var surface = Surface(theme, height, normal, SurfaceNoise(centre.X, centre.Z));
         var c = surface switch
         {
             TerrainSurface.WaterEdge => Color.Lerp(theme.Mud, theme.Water, 0.35f),
@@ -85,6 +84,7 @@ public sealed class ReserveTerrain
         return new Color(c.R * v, c.G * v, c.B * v);
     }
 
+    /// <summary>Dirt patches: a field over world x and z in -1..1, shared by the splat map and the drawn ground.</summary>
     private static float SurfaceNoise(float x, float z) => Heightmap.ValueNoise(91, x / 37f, z / 37f);
 
     private static Vector3 Normal(Heightmap grid, int x, int z)
