@@ -16,13 +16,16 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
     /// <param name="lodDistances">Distance from the viewer to a chunk's bounds where each coarser level starts;
     /// its length plus one is the number of levels. Defaults to 1.5, 3 and 6 chunk widths.</param>
     public ChunkedTerrain(Heightmap map, Func<float, Vector3, Color> colorize, int chunkCells = 32, float[]? lodDistances = null)
-        : this(map, Wrap(colorize), chunkCells, lodDistances)
+        : this(Wrap(colorize), map, chunkCells, lodDistances)
     {
     }
 
-    /// <param name="colorizeAt">Colour of a facet from its centre in the world and its normal, for ground whose
-    /// look depends on where it lies (patches that a surface map also records).</param>
-    public ChunkedTerrain(Heightmap map, Func<Vector3, Vector3, Color> colorizeAt, int chunkCells = 32, float[]? lodDistances = null)
+    /// <summary>Terrain whose facets take their colour from their centre in the world and their normal, for ground
+    /// whose look depends on where it lies (patches that a surface map also records).</summary>
+    public static ChunkedTerrain ColoredByPlace(Heightmap map, Func<Vector3, Vector3, Color> colorizeAt, int chunkCells = 32,
+        float[]? lodDistances = null) => new(colorizeAt, map, chunkCells, lodDistances);
+
+    private ChunkedTerrain(Func<Vector3, Vector3, Color> colorizeAt, Heightmap map, int chunkCells, float[]? lodDistances)
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(colorizeAt);

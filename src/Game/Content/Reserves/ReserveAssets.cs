@@ -27,7 +27,7 @@ public sealed class ReserveAssets
         // A hunter starts in a small clearing, not inside a tree, and animals gather on meadows a hunter can see across.
         bool Open(Vector2 at) => hunters.All(c => Vector2.DistanceSquared(c, at) > 36f);
         bool Clear(Vector2 at) => Open(at) && meadows.All(c => Vector2.DistanceSquared(c, at) > MeadowRadius * MeadowRadius);
-        Ground = new ChunkedTerrain(grid, (at, n) => ReserveTerrain.GroundColor(theme, at, n), 32, TerrainLevels);
+        Ground = ChunkedTerrain.ColoredByPlace(grid, (at, n) => ReserveTerrain.GroundColor(theme, at, n), 32, TerrainLevels);
         Cover = ReserveVegetation.BuildCover(theme, grid, Clear);
         Grass = ReserveVegetation.BuildGrass(theme, grid, Open);
         Water = ReserveWater.Build(theme, grid);
