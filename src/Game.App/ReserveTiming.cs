@@ -70,7 +70,7 @@ internal static class ReserveTiming
     /// <summary>Animals at their spawn points, and the hunter's camera with arms and rifle facing the first herd.</summary>
     private static void Stage(GameLoop loop, Engine.Scenes.Scene scene, ReserveAssets assets)
     {
-        var herds = ReservePreview.PlaceAnimals(loop.Resources, loop.Scenes, scene, assets);
+        var herds = ReservePreview.PlaceAnimals(loop.Resources, loop.Scenes, scene, assets, out _, out _);
         var grid = assets.Terrain.Grid;
         var herd = herds[0];
         var eye = herd + Vector3.Normalize(new Vector3(1f, 0, 0.6f)) * 22f;

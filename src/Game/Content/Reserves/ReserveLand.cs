@@ -38,7 +38,8 @@ public static class ReserveLand
         var floor = water + 3f + d * 0.03f;
         var t = Smooth(20f, 170f, d);
         var h = floor + (hills - floor) * t;
-        if (d < 14f) h = MathF.Min(h, water - 1.6f + d * 0.1f);
+        // Banks slope gently out of the channel, so the river reads as water in a valley, not a cut.
+        h = MathF.Min(h, water - 1.6f + MathF.Max(0f, d - 6f) * 0.35f);
         return h;
     }
 

@@ -33,7 +33,7 @@ public sealed class ReservePreview : Component
         if (scene.Name != _sceneName || !ReserveThemes.TryGet(scene.Name, out var theme)) return;
         var loop = SceneObject.Loop;
         var assets = ReserveAssets.For(theme);
-        var herds = PlaceAnimals(loop.Resources, loop.Scenes, scene, assets);
+        PlaceAnimals(loop.Resources, loop.Scenes, scene, assets, out var animals, out var meadows);
         var camera = new SceneObject("Main Camera", scene) { Tag = Camera.MainCameraTag };
         var view = camera.AddComponent<Camera>();
         view.Background = theme.Sky;
@@ -41,13 +41,19 @@ public sealed class ReservePreview : Component
         view.FieldOfView = 60f;
         var tour = camera.AddComponent<ReserveTourCamera>();
         tour.Ground = assets.Terrain.Grid;
-        tour.Herds = herds;
+        tour.Animals = animals;
+        tour.Meadows = meadows;
+        tour.WaterLevel = theme.WaterLevel;
         tour.Overlook = assets.Points[0].Region.Centre;
     }
 
-    /// <summary>Places the animals and answers where each herd stands.</summary>
-    public static List<Vector3> PlaceAnimals(Engine.Resources.ResourceRegistry resources, SceneManager scenes, Scene scene, ReserveAssets assets)
+    /// <summary>Places the animals and answers where each herd stands; <paramref name="animals"/> lists them with the
+    /// middle of each one's meadow in <paramref name="meadows"/>.</summary>
+    public static List<Vector3> PlaceAnimals(Engine.Resources.ResourceRegistry resources, SceneManager scenes, Scene scene, ReserveAssets assets,
+        out List<Transform> animals, out List<Vector3> meadows)
     {
+        animals = [];
+        meadows = [];
         var theme = assets.Theme;
         var random = new Random(theme.Seed + 500);
         var herds = new List<Vector3>();
@@ -61,10 +67,19 @@ public sealed class ReservePreview : Component
             var grade = 1 + i % AnimalContent.Grades;
             if (resources.Load<SceneObject>(AnimalBaseTemplate.Path) is not { } template
                 || resources.Load<SceneObject>(AnimalContent.VisualsPath(type, grade)) is not { } visuals) continue;
-            var start = home + new Vector3(random.NextSingle() * 14f - 7f, 0, random.NextSingle() * 14f - 7f);
+            var start = home;
+            for (var attempt = 0; attempt < 8; attempt++)
+            {
+                var at = home + new Vector3(random.NextSingle() * 14f - 7f, 0, random.NextSingle() * 14f - 7f);
+                if (!Dry(at)) continue;
+                start = at;
+                break;
+            }
             start.Y = grid.GetHeight(start.X, start.Z);
             var animal = SceneObject.Instantiate(template, start, Rotations.FromEuler(0, random.NextSingle() * 360f, 0));
             scenes.MoveToScene(animal, scene);
+            animals.Add(animal.Transform);
+            meadows.Add(home);
             var model = SceneObject.Instantiate(visuals, animal.Transform.FindChildByName(AnimalBaseTemplate.VisualsName)!.SceneObject);
             // Every other animal is a male with its antlers, as the set-up fits them.
             var antlers = "Animals/" + type + "/Antlers/" + type + "_ANTLERS_" + grade.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "_Pair";
@@ -75,7 +90,8 @@ public sealed class ReservePreview : Component
             wander.Ground = grid;
             wander.Random = new Random(random.Next());
             wander.Home = home;
-            wander.Range = 25f;
+            // They keep to their meadow, which the cover leaves open around the spawn point.
+            wander.Range = ReserveAssets.MeadowRadius * 0.5f;
             wander.Speed = 0.9f + random.NextSingle() * 0.8f;
             wander.Walkable = Dry;
             var alertness = animal.AddComponent<PreviewAlertness>();

@@ -51,7 +51,7 @@ public sealed record ReserveTheme
     public int Snags { get; init; } = 60;
     public int Bushes { get; init; } = 1500;
     public int Rocks { get; init; } = 500;
-    public int GrassTufts { get; init; } = 90000;
+    public int GrassTufts { get; init; } = 60000;
     /// <summary>Tall reeds along the water's edge.</summary>
     public int Reeds { get; init; }
 

@@ -69,7 +69,7 @@ public static class ReserveVegetation
     {
         var random = new Random(theme.Seed * 7 + 2);
         var combiner = new StaticMeshCombiner(CellSize);
-        Mesh[] tufts = [SceneryMeshes.Tuft(0.45f, theme.Grass, 5, 1), SceneryMeshes.Tuft(0.35f, theme.DryGrass, 4, 2)];
+        Mesh[] tufts = [SceneryMeshes.Tuft(0.45f, theme.Grass, 4, 1), SceneryMeshes.Tuft(0.35f, theme.DryGrass, 3, 2)];
         for (var i = 0; i < theme.GrassTufts; i++)
         {
             if (!TryPick(theme, ground, random, open, 0.4f, out var p) || p.Y > theme.SnowLine - 4f) continue;
