@@ -131,6 +131,7 @@ public static class GameHost
         // The start-up scenes come first: the first scene of the build is the boot.
         session.Register(loop);
         OpeningScene.Register(loop.Scenes);
+        EffectsGalleryScene.Register(loop.Scenes);
         GameContent.Register(loop.Resources, loop.Scenes);
         error = "";
         if (scene == Kv.UI.Templates.WidgetGalleryScene.Name
