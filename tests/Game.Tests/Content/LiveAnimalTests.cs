@@ -137,6 +137,32 @@ public sealed class LiveAnimalTests : IDisposable
         Assert.True(skin.FarMesh!.TriangleCount < skin.RestMesh!.TriangleCount);
     }
 
+    [Theory]
+    [InlineData("WHITETAIL_DEER")]
+    [InlineData("GRAY_WOLF")]
+    public void A_model_from_its_template_walks_by_root_motion_at_its_species_speed_and_calls_footsteps(string type)
+    {
+        SpeciesTable.TryGet(type, out var species);
+        var animal = Spawn(type, Vector3.Zero);
+        var animator = animal.GetComponent<Engine.Animation.Animator>()!;
+        Assert.NotNull(animator.Controller);
+        var footsteps = 0;
+        animator.EventFired += (_, e) => footsteps += e.StringParameter == AnimalAnimation.FootstepEvent ? 1 : 0;
+        animator.SetFloat("Blend", 1f);
+        var travelled = 0f;
+        var stride = MathF.Max(0.6f, species.ShoulderHeight * 2.1f) / species.WalkSpeed;
+        var steps = (int)MathF.Round(stride * 4f * 60f);
+        for (var i = 0; i < steps; i++)
+        {
+            animator.Advance(1f / 60f);
+            travelled += animator.DeltaPosition.Length();
+        }
+        Assert.Equal(species.WalkSpeed * steps / 60f, travelled, 2);
+        Assert.InRange(footsteps, 7, 8);
+        // The model stays under its animal; the hunt's movement takes the root motion.
+        Assert.Equal(Vector3.Zero, animal.Transform.Position);
+    }
+
     private SceneObject Spawn(string type, Vector3 at)
     {
         var animal = SceneObject.Instantiate(_world.Load<SceneObject>(AnimalContent.VisualsPath(type, 1)), at, Quaternion.Identity);

@@ -21,7 +21,7 @@ public sealed class ReservePreviewTests : IDisposable
         ReservePreview.Show(_world.Loop.Scenes, "District_01");
         _world.Step(120);
         var scene = _world.Loop.Scenes.ActiveScene;
-        var animals = scene.GetRootObjects().Where(o => o.GetComponent<Wanderer>() is not null).ToList();
+        var animals = scene.GetRootObjects().Where(o => o.Transform.FindChildByName(LiveAnimalModels.EyesName) is not null).ToList();
         Assert.Equal(ReservePreview.AnimalCount, animals.Count);
         Assert.NotNull(Camera.Main);
         var start = animals.Select(a => a.Transform.Position).ToList();

@@ -11,6 +11,8 @@ namespace Kv.Content.Animals;
 /// </summary>
 public sealed class AnimalGait : Component
 {
+    private static readonly int AlertedHash = Engine.Animation.AnimationHash.Of("isAlerted");
+
     [NonSerialized] private Vector3 _lastPosition;
     [NonSerialized] private float _lastYaw;
     [NonSerialized] private bool _hasLast;
@@ -36,8 +38,11 @@ public sealed class AnimalGait : Component
     public float Speed { get; private set; }
     /// <summary>Turn rate, smoothed, in radians per second (positive: to the left).</summary>
     public float TurnRate { get; private set; }
-    /// <summary>0 calm to 1 fully alert; set by the animal's senses or the animation layer.</summary>
+    /// <summary>0 calm to 1 fully alert. Follows the animator's "isAlerted" when there is one; otherwise set from outside.</summary>
     public float Alert { get; set; }
+
+    /// <summary>The animal's animator, whose "isAlerted" the alert pose eases toward.</summary>
+    public Engine.Animation.Animator? Animator { get; set; }
 
     /// <summary>Current swing of the front left leg in radians (positive: forward).</summary>
     public float FrontLeftSwing { get; private set; }
@@ -66,6 +71,8 @@ public sealed class AnimalGait : Component
         TurnRate += (turned / dt - TurnRate) * blend;
         _phase = (_phase + moved / MathF.Max(StrideLength, 0.1f) * MathF.Tau) % MathF.Tau;
         _idleTime = Speed < 0.1f ? _idleTime + dt : 0f;
+        if (Animator is { } animator && animator.HasParameter(AlertedHash))
+            Alert += ((animator.GetBool(AlertedHash) ? 1f : 0f) - Alert) * (1f - MathF.Exp(-dt * 4f));
         PoseLegs();
         PoseBody();
     }

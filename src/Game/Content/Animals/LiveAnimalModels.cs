@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Components;
 using Engine.Rendering;
 using Engine.Rendering.Meshes;
@@ -8,7 +9,7 @@ namespace Kv.Content.Animals;
 
 /// <summary>
 /// The animals of the hunt: the lodge trophy's parts put on bones ("Model/Body/Neck/Head", four legs, the tail),
-/// drawn as one posed mesh, walked by <see cref="AnimalGait"/>, with part-tagged hit boxes on the bones, an
+/// drawn as one posed mesh, with an animator whose root motion moves the animal, walked by <see cref="AnimalGait"/>, with part-tagged hit boxes on the bones, an
 /// "Eyes" point, an empty "LeftAntler" socket (the set-up fits the antler pair there) and the objective anchor.
 /// </summary>
 public static class LiveAnimalModels
@@ -64,7 +65,13 @@ public static class LiveAnimalModels
         skin.FarMesh = meshes.Far;
         skin.Renderer = renderer;
 
+        var animator = root.AddComponent<Animator>();
+        // The hunt's movement takes the root motion and moves the animal; the model itself stays put under it.
+        animator.ApplyRootMotion = false;
+        root.AddComponent<AnimalAnimatorBinding>().AnimalType = s.Type;
+
         var gait = root.AddComponent<AnimalGait>();
+        gait.Animator = animator;
         gait.Body = body.Transform;
         gait.Neck = neck.Transform;
         gait.Tail = tail.Transform;

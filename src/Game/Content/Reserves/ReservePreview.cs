@@ -3,14 +3,13 @@ using Engine;
 using Engine.Components;
 using Engine.Scenes;
 using Kv.Content.Animals;
-using Kv.Content.Scenery;
 
 namespace Kv.Content.Reserves;
 
 /// <summary>
 /// Shows a reserve without a hunt, for looking at it: thirty animals of the regions' kinds at their spawn points,
-/// walked about by a visual-only wanderer (not the hunt's movement: nothing here is gameplay), and a camera that
-/// visits a few spots at a hunter's eye height and one overlook.
+/// walking by root motion that a visual-only walker steers (not the hunt's behaviour: nothing here is gameplay),
+/// and a camera that visits a few animals at a hunter's eye height and one overlook.
 /// </summary>
 public sealed class ReservePreview : Component
 {
@@ -86,16 +85,15 @@ public sealed class ReservePreview : Component
             if (i % 2 == 0 && resources.Load<SceneObject>(antlers) is { } pair
                 && model.Transform.FindChildByName(TaxidermizedAnimal.LeftAntlerName) is { } socket)
                 SceneObject.Instantiate(pair, socket.SceneObject);
-            var wander = animal.AddComponent<Wanderer>();
-            wander.Ground = grid;
-            wander.Random = new Random(random.Next());
-            wander.Home = home;
+            var walker = model.AddComponent<PreviewWalker>();
+            walker.Body = animal.Transform;
+            walker.Ground = grid;
+            walker.Random = new Random(random.Next());
+            walker.Home = home;
             // They keep to their meadow, which the cover leaves open around the spawn point.
-            wander.Range = ReserveAssets.MeadowRadius * 0.5f;
-            wander.Speed = 0.9f + random.NextSingle() * 0.8f;
-            wander.Walkable = Dry;
-            var alertness = animal.AddComponent<PreviewAlertness>();
-            alertness.Gait = model.GetComponent<AnimalGait>();
+            walker.Range = ReserveAssets.MeadowRadius * 0.5f;
+            walker.Walkable = Dry;
+            var alertness = model.AddComponent<PreviewAlertness>();
             alertness.Random = new Random(random.Next());
         }
         return herds;
