@@ -28,7 +28,7 @@ public class ReserveCoverBench
         _frame.Clear();
         _assets.Ground.Submit(_frame, _viewer, Color.White);
         _assets.Cover.Submit(_frame, _viewer, Color.White);
-        _assets.Grass.Submit(_frame, _viewer, Color.White);
+        for (var i = 0; i < _assets.Grass.Count; i++) _assets.Grass[i].Submit(_frame, _viewer, Color.White);
         return _frame.ItemCount;
     }
 }

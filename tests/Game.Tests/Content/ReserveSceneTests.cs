@@ -83,6 +83,29 @@ public sealed class ReserveSceneTests : IDisposable
         Assert.Equal(region.Centre.X + region.HalfSize - 0.5f, wall.Point.X, 1);
     }
 
+    [Theory]
+    [InlineData(1f, 80f, 2)]
+    [InlineData(0.5f, 80f, 1)]
+    [InlineData(1f, 0f, 0)]
+    [InlineData(0f, 80f, 0)]
+    public void Grass_follows_the_terrain_detail_settings(float density, float distance, int halvesDrawn)
+    {
+        _world.Loop.Scenes.Load("District_01");
+        _world.Step();
+        var spawn = FindObject("Regions").Transform.FindChildByName(ReserveScene.PlayerSpawnPointPrefix + "01")!;
+        var camera = new SceneObject("Camera") { Tag = Engine.Components.Camera.MainCameraTag };
+        camera.AddComponent<Engine.Components.Camera>();
+        camera.Transform.Position = spawn.Position + new Vector3(0, 1.7f, 0);
+        var detail = FindObject("Terrain").GetComponent<Engine.Streaming.TerrainDetail>()!;
+        Assert.Equal(Engine.Streaming.ChunkLoadState.Loaded, FindObject("Terrain").GetComponent<Engine.Streaming.StreamingChunk>()!.LoadState);
+        detail.DetailObjectDensity = density;
+        detail.DetailObjectDistance = distance;
+        _world.Step();
+        var halves = _world.Loop.Frame.Items.ToArray().Select(i => i.Mesh.Name).Where(n => n.Contains(" grass ", StringComparison.Ordinal))
+            .Select(n => n.Split(" grass ")[1][0]).Distinct().Count();
+        Assert.Equal(halvesDrawn, halves);
+    }
+
     [Fact]
     public void The_splat_map_is_registered_beside_the_heightmap()
     {

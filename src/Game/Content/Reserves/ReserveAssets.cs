@@ -38,7 +38,8 @@ public sealed class ReserveAssets
     public IReadOnlyList<ReserveRegionPoints> Points { get; }
     public ChunkedTerrain Ground { get; }
     public BandedScenery Cover { get; }
-    public StaticScenery Grass { get; }
+    /// <summary>The grass in two interleaved halves (see <see cref="ReserveVegetation.BuildGrass"/>).</summary>
+    public IReadOnlyList<StaticScenery> Grass { get; }
     public IReadOnlyList<Mesh> Water { get; }
 
     private static readonly Dictionary<string, ReserveAssets> s_built = [];

@@ -3,13 +3,14 @@ using Engine;
 using Engine.Components;
 using Engine.Physics;
 using Engine.Scenes;
+using Engine.Streaming;
 using Kv.Content.Scenery;
 
 namespace Kv.Content.Reserves;
 
 /// <summary>
-/// Builds a reserve scene: sky light and sun, the terrain (drawn in levels of detail and collided as a height
-/// field), water, cover and grass, and one object per region with its trigger volume, its "RegionBorders"
+/// Builds a reserve scene: sky light and sun, the terrain (drawn in levels of detail, collided as a height
+/// field, one loaded streaming chunk with its detail settings), water, cover and grass, and one object per region with its trigger volume, its "RegionBorders"
 /// walls, its animal spawn points and hotspots, and its "PlayerSpawnPoint"s. The hunt brings the hunter,
 /// the camera and the animals.
 /// </summary>
@@ -32,13 +33,19 @@ public static class ReserveScene
         light.Color = theme.SunColor;
         light.Intensity = theme.SunIntensity;
 
+        // The reserve is built whole, so its one streaming chunk reports itself loaded; its detail settings are
+        // what the terrain settings change, and the grass follows them.
         var terrain = new SceneObject("Terrain");
         terrain.AddComponent<LodRenderer>().Source = assets.Ground;
+        var detail = terrain.AddComponent<TerrainDetail>();
+        terrain.AddComponent<StreamingChunk>();
         AddGroundCollider(terrain, assets.Terrain);
         var water = new SceneObject("Water");
         foreach (var mesh in assets.Water) new SceneObject(mesh.Name, water).AddComponent<MeshRenderer>().Mesh = mesh;
         new SceneObject("Cover").AddComponent<LodRenderer>().Source = assets.Cover;
-        new SceneObject("Grass").AddComponent<LodRenderer>().Source = assets.Grass;
+        var grass = new SceneObject("Grass").AddComponent<DetailRenderer>();
+        grass.Halves = assets.Grass;
+        grass.Detail = detail;
 
         var regions = new SceneObject("Regions");
         foreach (var points in assets.Points) PlaceRegion(regions, points, assets.Terrain.Grid);

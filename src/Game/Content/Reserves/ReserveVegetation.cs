@@ -64,16 +64,21 @@ public static class ReserveVegetation
         return new BandedScenery(combiner.BuildCells(theme.Scene + " cover"), BlockSize, NearDistance, BlockDistance);
     }
 
-    /// <summary>Grass tufts over the land and reeds along the water, drawn only close by.</summary>
-    public static StaticScenery BuildGrass(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open)
+    /// <summary>
+    /// Grass tufts over the land and reeds along the water, drawn only close by, in two interleaved halves: a
+    /// lower foliage density draws the first half alone.
+    /// </summary>
+    public static StaticScenery[] BuildGrass(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open)
     {
         var random = new Random(theme.Seed * 7 + 2);
-        var combiner = new StaticMeshCombiner(CellSize);
+        StaticMeshCombiner[] halves = [new(CellSize), new(CellSize)];
+        var next = 0;
+        StaticMeshCombiner Next() => halves[next++ & 1];
         Mesh[] tufts = [SceneryMeshes.Tuft(0.45f, theme.Grass, 4, 1), SceneryMeshes.Tuft(0.35f, theme.DryGrass, 3, 2)];
         for (var i = 0; i < theme.GrassTufts; i++)
         {
             if (!TryPick(theme, ground, random, open, 0.4f, out var p) || p.Y > theme.SnowLine - 4f) continue;
-            combiner.AddNearOnly(tufts[i & 1], Place(p, 0.7f + random.NextSingle() * 0.8f, random, 0f), Color.White);
+            Next().AddNearOnly(tufts[i & 1], Place(p, 0.7f + random.NextSingle() * 0.8f, random, 0f), Color.White);
         }
         var reed = SceneryMeshes.Tuft(1.4f, Color.Lerp(theme.DryGrass, theme.Grass, 0.4f), 7, 3);
         for (var placed = 0; placed < theme.Reeds;)
@@ -84,9 +89,9 @@ public static class ReserveVegetation
             placed++;
             var above = y - theme.WaterLevel;
             if (above < -0.5f || above > 1.2f) continue;
-            combiner.AddNearOnly(reed, Place(new Vector3(x, y, z), 0.7f + random.NextSingle() * 0.6f, random, 0f), Color.White);
+            Next().AddNearOnly(reed, Place(new Vector3(x, y, z), 0.7f + random.NextSingle() * 0.6f, random, 0f), Color.White);
         }
-        return new StaticScenery(combiner.BuildCells(theme.Scene + " grass"), GrassDistance);
+        return [.. halves.Select((h, i) => new StaticScenery(h.BuildCells(theme.Scene + " grass " + i), GrassDistance))];
     }
 
     /// <summary>A random dry spot that is not too steep (a negative limit allows any slope) and not kept open.</summary>
