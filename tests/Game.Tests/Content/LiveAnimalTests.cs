@@ -163,6 +163,24 @@ public sealed class LiveAnimalTests : IDisposable
         Assert.Equal(Vector3.Zero, animal.Transform.Position);
     }
 
+    [Fact]
+    public void An_animal_behind_the_camera_keeps_its_pose_until_it_comes_into_view()
+    {
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        var animal = Spawn("WHITETAIL_DEER", new Vector3(0, 0, 10f));
+        var skin = animal.GetComponent<AnimalSkin>()!;
+        var renderer = animal.GetComponent<MeshRenderer>()!;
+        _world.Step(5);
+        Assert.False(skin.IsPosed);
+        Assert.Same(skin.RestMesh, renderer.Mesh);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _world.Step();
+        Assert.True(skin.IsPosed);
+        Assert.NotSame(skin.RestMesh, renderer.Mesh);
+        Assert.True(renderer.Mesh!.VertexVersion > 0);
+    }
+
     private SceneObject Spawn(string type, Vector3 at)
     {
         var animal = SceneObject.Instantiate(_world.Load<SceneObject>(AnimalContent.VisualsPath(type, 1)), at, Quaternion.Identity);

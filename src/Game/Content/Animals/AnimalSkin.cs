@@ -32,6 +32,23 @@ public sealed class AnimalSkin : Component
     /// <summary>Whether the last frame posed the near mesh.</summary>
     public bool IsPosed { get; private set; }
 
+    /// <summary>Whether the animal's bounds may show in the camera's view cone (a cheap, generous frustum test).</summary>
+    private bool InView(Camera camera)
+    {
+        var rest = RestMesh!;
+        var centre = Transform.TransformPoint((rest.BoundsMin + rest.BoundsMax) * 0.5f);
+        var radius = (rest.BoundsMax - rest.BoundsMin).Length() * 0.5f * MaxAbs(Transform.LossyScale) + 0.5f;
+        var to = centre - camera.Transform.Position;
+        var distance = to.Length();
+        if (distance <= radius) return true;
+        var halfHeight = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        // The cone around the view axis that holds the whole screen rectangle, widened by the animal's own size.
+        var halfAngle = MathF.Atan(halfHeight * MathF.Sqrt(1f + camera.Aspect * camera.Aspect)) + MathF.Asin(radius / distance);
+        return Vector3.Dot(to / distance, camera.Transform.Forward) >= MathF.Cos(MathF.Min(halfAngle, MathF.PI));
+    }
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
     protected override void OnStart()
     {
         if (RestMesh is null || Bones.Length == 0 || Bones.Length != RestPose.Length) return;
@@ -45,12 +62,19 @@ public sealed class AnimalSkin : Component
     protected override void OnLateUpdate()
     {
         if (_posed is null || Renderer is null) return;
-        var near = Camera.Main is not { } camera
+        var camera = Camera.Main;
+        var near = camera is null
             || Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) < PoseDistance * PoseDistance;
         IsPosed = near || FarMesh is null;
         if (!IsPosed)
         {
             Renderer.Mesh = FarMesh;
+            return;
+        }
+        // An animal out of view keeps its last pose: posing is the costly part, and nobody sees it.
+        if (camera is not null && !InView(camera))
+        {
+            IsPosed = false;
             return;
         }
         var toModel = Transform.WorldToLocal;
