@@ -58,6 +58,9 @@ public sealed partial class NetworkMessageSystem : Component, ISimulationSubSyst
         Instance = this;
     }
 
+    /// <summary>Forgets the instance (test set-up; the game's instance lives with its simulation object).</summary>
+    internal static void ResetInstance() => Instance = null;
+
     protected override void OnDestroyed()
     {
         _handlers.Clear();

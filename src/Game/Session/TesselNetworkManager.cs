@@ -95,6 +95,20 @@ public sealed partial class TesselNetworkManager : NetworkManager
     /// <summary>Loads the active scene again by its build index.</summary>
     public void ReloadScene() => GameLoop.Scenes.Load(GameLoop.Scenes.ActiveScene.BuildIndex);
 
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        // The game's reset stops the session through the start-up layer, which sits below this one.
+        Managers.StopNetworkSession = static () =>
+        {
+            Instance?.StopClient();
+            Instance?.StopHost();
+        };
+    }
+
+    /// <summary>Forgets the stored manager (test set-up; a reload destroys the manager instead).</summary>
+    internal static void ResetInstance() => s_instance = null;
+
     protected override void OnStart()
     {
         SceneObject.DontDestroyOnLoad();

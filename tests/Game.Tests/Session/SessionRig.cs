@@ -26,6 +26,9 @@ internal sealed class SessionRig : IDisposable
         GameEvent.ResetForTests();
         ProfileManager.ResetForTests();
         NetworkPlayerController.ResetStatics();
+        TesselNetworkManager.ResetInstance();
+        NetworkMessageSystem.ResetInstance();
+        NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
         NetworkSpawning.Reset();
         _restoreHooks = SaveHooks();
         Loop = Application.Reset(new ManualClock());

@@ -19,6 +19,9 @@ public sealed class NetworkObjectsRegisterManager : Component
 
     public int Count => _objects?.Count ?? 0;
 
+    /// <summary>Forgets the instance (test set-up).</summary>
+    internal static void ResetInstance() => Instance = null;
+
     protected override void OnAwake()
     {
         if (Instance.RealNull() is not null && !ReferenceEquals(Instance, this))
