@@ -52,11 +52,16 @@ internal sealed class MessageHandlers
 
     private void Dispatch(ReadOnlyMemory<byte> bytes, NetworkConnection from, int channelId)
     {
-        _reader.Reset(bytes);
-        short msgType = 0;
+        if (bytes.Length < 2)
+        {
+            LogSink.Shared.Error($"{_side}: message of {bytes.Length} bytes from {from} has no id; dropped.");
+            return;
+        }
+        var msgType = System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(bytes.Span);
+        // The reader covers the body only, so a handler that rewinds or copies it never sees the id.
+        _reader.Reset(bytes[2..]);
         try
         {
-            msgType = _reader.ReadInt16();
             if (!_handlers.TryGetValue(msgType, out var handler))
             {
                 LogSink.Shared.Error($"{_side}: unknown message id {msgType} from {from}; dropped.");
