@@ -60,7 +60,7 @@ public partial class NetworkManager : Component
         local.SceneChanged = OnClientSceneChanged;
         local.Disconnected = OnClientDisconnect;
         client = local;
-        foreach (var template in spawnPrefabs) local.Scene.RegisterPrefab(template);
+        RegisterTemplates(local);
         var (serverEnd, clientEnd) = LoopbackEndpoint.CreateLink(Now, server.Channels, LinkConditions.Perfect);
         local.Connect(clientEnd, server.Channels);
         server.Accept(serverEnd, local);
@@ -75,7 +75,7 @@ public partial class NetworkManager : Component
     {
         if (Server is not { Active: true } server) throw new InvalidOperationException("No server is running.");
         var pure = new NetworkClient(Now, isLocalClient: false);
-        foreach (var template in spawnPrefabs) pure.Scene.RegisterPrefab(template);
+        RegisterTemplates(pure);
         var (serverEnd, clientEnd) = LoopbackEndpoint.CreateLink(Now, server.Channels, conditions);
         pure.Connect(clientEnd, server.Channels);
         _pureClients.Add(pure);
@@ -142,6 +142,13 @@ public partial class NetworkManager : Component
     }
 
     private double Now() => GameLoop.Time.RealtimeSinceStartup;
+
+    // The player template is spawnable like the listed ones, so clients can build other players.
+    private void RegisterTemplates(NetworkClient target)
+    {
+        if (playerPrefab?.GetComponent<NetworkIdentity>() is { AssetId.IsValid: true }) target.Scene.RegisterPrefab(playerPrefab);
+        foreach (var template in spawnPrefabs) target.Scene.RegisterPrefab(template);
+    }
 
     private void ClientSceneRequested(string sceneName)
     {

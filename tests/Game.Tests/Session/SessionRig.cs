@@ -90,6 +90,7 @@ internal sealed class SessionRig : IDisposable
         var findCharacter = NetworkPlayerController.Neighbours.FindCharacter;
         var camera = NetworkPlayerController.Neighbours.CharacterCamera;
         var initialize = NetworkPlayerController.Neighbours.InitializeCharacter;
+        var reserve = NetworkPlayerController.Neighbours.ReserveName;
         return () =>
         {
             TesselNetworkManager.Neighbours.TerrainChunks = chunks;
@@ -101,6 +102,7 @@ internal sealed class SessionRig : IDisposable
             NetworkPlayerController.Neighbours.FindCharacter = findCharacter;
             NetworkPlayerController.Neighbours.CharacterCamera = camera;
             NetworkPlayerController.Neighbours.InitializeCharacter = initialize;
+            NetworkPlayerController.Neighbours.ReserveName = reserve;
         };
     }
 }
