@@ -14,7 +14,7 @@ public sealed partial class NetworkMessageSystem
     public bool ClientSendMessage(IKvNetworkMessage msg)
     {
         if (!isClient || msg is not KvNetworkMessage envelope) return false;
-        return NetworkManager.singleton.RealNull()?.client?.Send(NetworkSimulatorMsg.NetworkMessage, envelope) ?? false;
+        return ClientHalf?.Send(NetworkSimulatorMsg.NetworkMessage, envelope) ?? false;
     }
 
     public bool ServerSendMessageToAll(IKvNetworkMessage msg, int skip)

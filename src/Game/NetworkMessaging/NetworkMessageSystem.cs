@@ -37,9 +37,14 @@ public sealed partial class NetworkMessageSystem : Component, ISimulationSubSyst
 
     public string ModuleName => "NetworkMessageSystem";
 
-    public bool isServer => NetworkManager.singleton.RealNull() is { IsServerActive: true };
+    /// <summary>The server half runs this module: the simulator's side once it is known, else the networking layer's.</summary>
+    public bool isServer => _simulator is KvNetworkSimulator simulator
+        ? simulator.IsServerSide
+        : NetworkManager.singleton.RealNull() is { IsServerActive: true };
 
     public bool isClient => !isServer;
+
+    private NetworkClient? ClientHalf => _simulator is KvNetworkSimulator simulator ? simulator.Client : NetworkManager.singleton.RealNull()?.client;
 
     /// <summary>Envelopes waiting for their dispatch.</summary>
     public int QueuedCount => _received.Count;
@@ -76,8 +81,8 @@ public sealed partial class NetworkMessageSystem : Component, ISimulationSubSyst
             _receive ??= ReceiveMessage;
             if (NetworkManager.singleton.RealNull() is { } manager)
             {
-                if (manager.IsServerActive) manager.Server!.RegisterHandler(NetworkSimulatorMsg.NetworkMessage, _receive);
-                else manager.client?.RegisterHandler(NetworkSimulatorMsg.NetworkMessage, _receive);
+                if (isServer) manager.Server!.RegisterHandler(NetworkSimulatorMsg.NetworkMessage, _receive);
+                else ClientHalf?.RegisterHandler(NetworkSimulatorMsg.NetworkMessage, _receive);
             }
         }
         CurrentTick = SimulationTick = simulator.CurrentTick;

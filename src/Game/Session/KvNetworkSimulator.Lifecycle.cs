@@ -47,7 +47,7 @@ public sealed partial class KvNetworkSimulator
             InitializeSubSystems();
             return;
         }
-        if (Manager is { client: { } client }) client.RegisterHandler(NetworkSimulatorMsg.SyncTick, HandleClientSyncTickMessage);
+        if (Manager is not null && Client is { } client) client.RegisterHandler(NetworkSimulatorMsg.SyncTick, HandleClientSyncTickMessage);
         RequestTickSync();
     }
 

@@ -39,13 +39,13 @@ public sealed partial class KvNetworkSimulator
     {
         isRequestingTickSync = true;
         isTickSyncked = false;
-        Manager?.client?.Send(NetworkSimulatorMsg.ClientReady, ClientReadyMessage.Instance);
+        if (Manager is not null) Client?.Send(NetworkSimulatorMsg.ClientReady, ClientReadyMessage.Instance);
     }
 
     /// <summary>Server: sends the tick to one connection, or to every connection when given none.</summary>
     public void SyncTick(NetworkConnection? connection)
     {
-        if (Manager?.Server is not { Active: true } server) return;
+        if (!ServerActive || Manager?.Server is not { Active: true } server) return;
         _syncTick.serverTick = CurrentTick;
         _syncTick.serverTime = GameLoop.Time.Now;
         if (connection is not null) connection.Send(NetworkSimulatorMsg.SyncTick, _syncTick);

@@ -25,6 +25,7 @@ public sealed partial class KvNetworkSimulator : Component, INetworkSimulator
     [NonSerialized] private int _syncedTick;
     [NonSerialized] private Action<object?>? _onConnected;
     [NonSerialized] private Action<object?>? _onDisconnected;
+    [NonSerialized] private NetworkClient? _pureClient;
 
     public float InterpolationPhase { get; set; } = 0.4f;
 
@@ -58,11 +59,17 @@ public sealed partial class KvNetworkSimulator : Component, INetworkSimulator
 
     public bool IsHosting => ServerActive && Manager is { IsClientActive: true };
 
+    /// <summary>This instance runs the server half (false on a pure client).</summary>
+    public bool IsServerSide => ServerActive;
+
+    /// <summary>The client half this instance talks through: its pure client, else the manager's client.</summary>
+    public NetworkClient? Client => _pureClient ?? Manager?.client;
+
     public bool IsLocalGame => IsHosting;
 
     public float CurrentTime => GameLoop.Time.Now - _timeOffset;
 
-    public int RTT => Manager?.client?.RTT ?? 0;
+    public int RTT => Client?.RTT ?? 0;
 
     public float RTTAsFloat => RTT * 0.001f;
 
@@ -72,7 +79,13 @@ public sealed partial class KvNetworkSimulator : Component, INetworkSimulator
 
     private static NetworkManager? Manager => NetworkManager.singleton.RealNull();
 
-    private static bool ServerActive => Manager is { IsServerActive: true };
+    private bool ServerActive => _pureClient is null && Manager is { IsServerActive: true };
+
+    /// <summary>
+    /// Makes this instance the simulation of a pure client on <paramref name="client"/>, as a remote device runs it
+    /// (tests run one beside the host in the same process). Call it before the component wakes.
+    /// </summary>
+    public void RunAsPureClient(NetworkClient client) => _pureClient = client ?? throw new ArgumentNullException(nameof(client));
 
     public NetworkConnection? GetConnectionWithId(int connId)
     {
