@@ -113,9 +113,9 @@ public sealed partial class NetworkMessageSystem : Component, ISimulationSubSyst
     public void DebugPrint(StringBuilder sb)
     {
         sb.Append("NetworkMessageSystem").AppendLine();
-        sb.Append("  Current tick: ").Append(CurrentTick).AppendLine();
-        sb.Append("  Last received tick: ").Append(_lastReceivedTick).AppendLine();
-        sb.Append("  Message count: ").Append(_received.Count).AppendLine();
+        sb.Append("  Current tick: ").AppendNumber(CurrentTick).AppendLine();
+        sb.Append("  Last received tick: ").AppendNumber(_lastReceivedTick).AppendLine();
+        sb.Append("  Message count: ").AppendNumber(_received.Count).AppendLine();
     }
 
     public void CleanUp()
