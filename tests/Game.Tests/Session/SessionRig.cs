@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Net;
 using Engine.Timing;
-using Game.Tests.Foundation;
 using Kv;
 using Kv.NetworkMessaging;
 using Kv.Session.Templates;
@@ -17,7 +16,8 @@ namespace Game.Tests.Session;
 /// </summary>
 internal sealed class SessionRig : IDisposable
 {
-    private readonly CapturedLog _log = new();
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly List<(string Message, LogKind Kind)> _lines = [];
     private readonly List<string> _expected = [];
     private readonly Action _restoreHooks;
 
@@ -31,6 +31,7 @@ internal sealed class SessionRig : IDisposable
         NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
         NetworkSpawning.Reset();
         _restoreHooks = SaveHooks();
+        LogSink.Shared.MessageLogged += Keep;
         Loop = Application.Reset(new ManualClock());
         Loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
         TestReserveScene.Register(Loop.Scenes, Loop.Resources);
@@ -49,7 +50,8 @@ internal sealed class SessionRig : IDisposable
     /// <summary>Session events delivered so far, in order.</summary>
     public List<string> Raised { get; } = [];
 
-    public List<(string Message, LogKind Kind)> Lines => _log.Lines;
+    /// <summary>The engine log lines written by the test's own thread (tests of other collections log beside it).</summary>
+    public List<(string Message, LogKind Kind)> Lines => _lines;
 
     public KvNetworkSimulator? Simulator => Loop.Scenes.FindFirstOfType<KvNetworkSimulator>();
 
@@ -74,9 +76,15 @@ internal sealed class SessionRig : IDisposable
     {
         if (Manager.IsAlive && Manager.isNetworkActive) Manager.StopHost();
         _restoreHooks();
-        _log.Dispose();
-        var unexpected = _log.Errors.Where(e => !_expected.Any(e.Contains)).ToList();
+        LogSink.Shared.MessageLogged -= Keep;
+        var unexpected = _lines.Where(l => l.Kind is LogKind.Error or LogKind.Exception)
+            .Select(l => l.Message).Where(e => !_expected.Any(e.Contains)).ToList();
         if (unexpected.Count > 0) throw new Xunit.Sdk.XunitException("unexpected error lines: " + string.Join(" / ", unexpected));
+    }
+
+    private void Keep(string message, string stack, LogKind kind)
+    {
+        if (Environment.CurrentManagedThreadId == _thread) _lines.Add((message, kind));
     }
 
     private static Action SaveHooks()
