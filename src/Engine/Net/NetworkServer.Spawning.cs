@@ -14,6 +14,13 @@ public sealed partial class NetworkServer
     public SceneObject? FindLocalObject(NetworkInstanceId netId) =>
         _objects.TryGetValue(netId.Value, out var identity) && identity.IsAlive ? identity.SceneObject : null;
 
+    /// <summary>
+    /// The connection's client has authority over the spawned object: what a handler of client input checks
+    /// before it applies inputs naming that object, since any client can name any id.
+    /// </summary>
+    public bool IsOwnedBy(NetworkConnection conn, NetworkInstanceId netId) =>
+        conn is not null && _objects.TryGetValue(netId.Value, out var identity) && ReferenceEquals(identity.ClientAuthorityOwner, conn);
+
     /// <summary>Spawns a scene object on every ready client; the server keeps authority.</summary>
     public bool Spawn(SceneObject obj) => SpawnFor(obj, null, "Spawn");
 

@@ -146,6 +146,9 @@ public sealed class LoopbackSessionTests : IDisposable
         Assert.False(serverSide.isLocalPlayer);
         Assert.Equal(["client", "authority", "local player"], clientSide.Calls);
         Assert.Contains(serverSide.netId, serverConn.ClientOwnedObjects);
+        Assert.True(_rig.Manager.Server.IsOwnedBy(serverConn, serverSide.netId));
+        Assert.False(_rig.Manager.Server.IsOwnedBy(_rig.Manager.Server.LocalConnection!, serverSide.netId));
+        Assert.False(_rig.Manager.Server.IsOwnedBy(serverConn, new NetworkInstanceId(999)));
     }
 
     [Fact]
