@@ -7,6 +7,7 @@ using Engine.Prefs;
 using Engine.Timing;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
+using Game.Tests.Rig;
 using Kv;
 using Kv.Analytics;
 using Kv.Localization;
@@ -374,6 +375,7 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
 internal sealed class StartedGame : IDisposable
 {
     private readonly CapturedLog _log;
+    private readonly StaticStateGuard _statics;
     private readonly List<(string Name, object? Payload)> _events = [];
     private readonly Action<NetworkRequest, Engine.Http.HttpRequest> _recordSent;
     private readonly List<NetworkRequest> _live = [];
@@ -382,7 +384,7 @@ internal sealed class StartedGame : IDisposable
     public StartedGame(LocalBackendFixture backend, string deviceDir, bool licenceAccepted = false,
         string clientVersion = "1.0.0", Action<DevicePreferences>? prepare = null)
     {
-        ResetProcessState();
+        _statics = new StaticStateGuard();
         NetworkRequestConfig.Initialize(backend.Server.BaseUrl, clientVersion, "Other");
         Loop = Application.Reset(Clock);
         Preferences = new DevicePreferences(deviceDir);
@@ -477,30 +479,6 @@ internal sealed class StartedGame : IDisposable
         }
         foreach (var root in Loop.Scenes.PersistentScene.GetRootObjects())
             root.DestroyImmediate();
-        ResetProcessState();
-    }
-
-    private static void ResetProcessState()
-    {
-        NetworkRequestManager.ResetForTests();
-        NetworkRequestConfig.ResetToDefaults();
-        GameConfig.ResetForTests();
-        ServerConfig.ResetForTests();
-        GameEvent.ResetForTests();
-        ConfigData.ResetForTests();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
-        ProfileSettings.ResetForTests();
-        EnergyManager.ResetForTests();
-        Kv.GraphicsSettings.GraphicsSettings.ResetForTests();
-        ProfileManager.ResetForTests();
-        AnalyticsServiceInit.ResetForTests();
-        LocalizationPackage.ResetForTests();
-        Localizer.ResetForTests();
-        VersionCheck.ResetForTests();
-        AssetPackageManager.ResetForTests();
-        NewVersionPopupUI.SpawnWindow = null;
-        AndroidPermissionRequestService.ResetForTests();
-        AtlasManager.ResetStatics();
+        _statics.ResetAndVerify();
     }
 }

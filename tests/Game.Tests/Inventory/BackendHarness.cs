@@ -5,6 +5,7 @@ using Engine.Json;
 using Engine.Logging;
 using Kv;
 using Kv.NetworkRequestModule;
+using Game.Tests.Rig;
 using LocalBackend;
 
 namespace Game.Tests.Inventory;
@@ -21,9 +22,11 @@ internal sealed class BackendHarness : IAsyncDisposable
     private readonly string _dataDir;
     private readonly NetworkRequestManager _manager;
     private readonly Action<string, string, LogKind> _errorCapture;
+    private readonly StaticStateGuard _statics;
 
-    private BackendHarness(LocalBackendServer server, string dataDir)
+    private BackendHarness(LocalBackendServer server, string dataDir, StaticStateGuard statics)
     {
+        _statics = statics;
         Server = server;
         _dataDir = dataDir;
         NetworkRequestConfig.Initialize(server.BaseUrl);
@@ -51,10 +54,10 @@ internal sealed class BackendHarness : IAsyncDisposable
 
     public static async Task<BackendHarness> StartAsync(TimeProvider? clock = null)
     {
-        ResetStatics();
+        var statics = new StaticStateGuard();
         var dataDir = Path.Combine(Path.GetTempPath(), "hunt-bootdata-" + Guid.NewGuid().ToString("N"));
         var server = await LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = dataDir, Clock = clock ?? TimeProvider.System });
-        return new BackendHarness(server, dataDir);
+        return new BackendHarness(server, dataDir, statics);
     }
 
     /// <summary>Logs in by device id; the profile reply fills the session.</summary>
@@ -84,11 +87,9 @@ internal sealed class BackendHarness : IAsyncDisposable
         LogSink.Shared.MessageLogged -= _errorCapture;
         _manager.OnApplicationRestart();
         _manager.SceneObject.DestroyImmediate();
-        NetworkRequestManager.Session = null;
-        NetworkRequestConfig.ResetToDefaults();
-        ResetStatics();
         Application.Clear();
         await Server.DisposeAsync();
+        _statics.ResetAndVerify();
         try
         {
             Directory.Delete(_dataDir, recursive: true);
@@ -99,20 +100,6 @@ internal sealed class BackendHarness : IAsyncDisposable
         }
     }
 
-    private static void ResetStatics()
-    {
-        GameEvent.ResetForTests();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
-        ConfigData.ResetForTests();
-        GameConfig.ResetForTests();
-        ServerConfig.ResetForTests();
-        EnergyManager.ResetForTests();
-        ProfileSettings.ResetForTests();
-        NetworkRequestManager.ResetClockForTests();
-        Kv.Inventory.InventoryAnalytics.VirtualPayment = null;
-        Kv.Inventory.InventoryAnalytics.CurrencyBalance = null;
-    }
 }
 
 /// <summary>The player session as the profile manager would keep it: id and token from the "/player" reply.</summary>

@@ -5,6 +5,7 @@ using Engine.Json;
 using Engine.Logging;
 using Engine.Timing;
 using Game.Tests.Foundation;
+using Game.Tests.Rig;
 using Kv;
 using Kv.NetworkRequestModule;
 using LocalBackend;
@@ -105,15 +106,13 @@ internal sealed class ClientRig : IDisposable
     private readonly CapturedLog _log;
     private readonly Action<object?> _onMaintenance;
     private readonly Action<object?> _onNetworkError;
+    private readonly StaticStateGuard _statics;
 
     public ClientRig(LocalBackendFixture backend, bool withSession = true)
     {
         Backend = backend;
-        NetworkRequestManager.ResetForTests();
-        NetworkRequestConfig.ResetToDefaults();
+        _statics = new StaticStateGuard();
         NetworkRequestConfig.Initialize(backend.Server.BaseUrl, "1.4.2", "Other");
-        GameConfig.ResetForTests();
-        GameEvent.ResetForTests();
         backend.Server.Faults.Clear();
         backend.BackendClock.Now = DateTimeOffset.UtcNow;
 
@@ -186,10 +185,7 @@ internal sealed class ClientRig : IDisposable
     {
         _log.Dispose();
         Manager.SceneObject.DestroyImmediate();
-        NetworkRequestManager.ResetForTests();
-        NetworkRequestConfig.ResetToDefaults();
-        GameConfig.ResetForTests();
-        GameEvent.ResetForTests();
         Backend.Server.Faults.Clear();
+        _statics.ResetAndVerify();
     }
 }

@@ -6,6 +6,7 @@ using Engine.Logging;
 using Engine.Timing;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
+using Game.Tests.Rig;
 using Kv;
 using Kv.NetworkRequestModule;
 
@@ -18,11 +19,12 @@ namespace Game.Tests.Progression;
 internal sealed class ProgressionRig : IDisposable
 {
     private readonly CapturedLog _log;
+    private readonly StaticStateGuard _statics;
 
     public ProgressionRig(LocalBackendFixture backend, bool withData = true)
     {
         Backend = backend;
-        ResetAll();
+        _statics = new StaticStateGuard();
         NetworkRequestConfig.Initialize(backend.Server.BaseUrl, "1.4.2", "Other");
         backend.BackendClock.Now = DateTimeOffset.UtcNow;
         Clock = new ManualClock();
@@ -131,30 +133,12 @@ internal sealed class ProgressionRig : IDisposable
         PumpUntil(() => done, "inventory", 0.2);
     }
 
-    private static void ResetAll()
-    {
-        NetworkRequestManager.ResetForTests();
-        NetworkRequestConfig.ResetToDefaults();
-        GameConfig.ResetForTests();
-        GameEvent.ResetForTests();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
-        CampaignManager.ResetForTests();
-        DailyChallengeManager.ResetForTests();
-        HuntingSeasonManager.ResetForTests();
-        OfferManager.ResetForTests();
-        DailyOperations.ResetForTests();
-        EquipmentPanel.ResetSlotsForTests();
-        Kv.BattlePass.BattlePass.Reset();
-        Kv.BattlePass.BattlePassPlayer.ForgetRecordsForTests();
-        Kv.BattlePass.BattlePass.OnDataLoaded = null;
-    }
 
     public void Dispose()
     {
         _log.Dispose();
         Manager.SceneObject.DestroyImmediate();
-        ResetAll();
         Backend.Server.Faults.Clear();
+        _statics.ResetAndVerify();
     }
 }

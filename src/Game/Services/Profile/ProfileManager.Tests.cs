@@ -6,6 +6,8 @@ public sealed partial class ProfileManager
     internal static void ResetForTests()
     {
         _loaded = false;
+        _preferences = null;
+        _device = null;
         OnProfileLoadedEvent = null;
         loginMethod = LOGIN_METHOD.DEVICE_ID;
         manualLoginFromSettings = false;

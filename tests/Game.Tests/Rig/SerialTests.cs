@@ -1,0 +1,3 @@
+// The game's state is process-wide by design; the rigs check after each test that the one reset path brought
+// all of it back, which holds only while no other test changes it at the same time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
