@@ -139,7 +139,7 @@ public sealed class GraphicsSettingsTests : IClassFixture<LocalBackendFixture>, 
     [Fact]
     public void Reset_to_defaults_asks_the_backend_with_the_device_description_and_applies_the_answer()
     {
-        using var rig = new ClientRig(_backend);
+        using var rig = new ClientFixture(_backend);
         // The rig starts from a fresh process, so the settings are bound again after it.
         Settings.Bind(_preferences, new DeviceInfo(_folder));
         Settings.QualityLevel = Level.VERY_LOW;
