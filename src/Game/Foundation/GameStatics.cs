@@ -79,8 +79,21 @@ public static class GameStatics
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
         (nameof(Kv.BattlePass.BattlePass), StaticScope.Process, Kv.BattlePass.BattlePass.ForgetForTests),
         (nameof(GUIManager), StaticScope.Process, GUIManager.ResetStatics),
+        (nameof(LoadingPanel), StaticScope.Process, LoadingPanel.ResetForTests),
+        (nameof(FailSafeCamera), StaticScope.Process, FailSafeCamera.ResetForTests),
+        (nameof(LodgeManager), StaticScope.Process, LodgeManager.ResetForTests),
+        (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
+        // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
+        (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
+        (nameof(Engine.Input.InputDevices), StaticScope.Process, Engine.Input.InputDevices.Reset),
+        (nameof(Engine.Net.NetworkSpawning), StaticScope.Process, Engine.Net.NetworkSpawning.Reset),
+        (nameof(Engine.Layers), StaticScope.Process, static () =>
+        {
+            Engine.Layers.ResetToDefaults();
+            GameLayers.Register();
+        }),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 
@@ -100,6 +113,8 @@ public static class GameStatics
         // Per-type facts found by reflection, the same for the whole process.
         "Engine.Core.ObjectCloner.s_fields",
         "Engine.Core.CallbackMasks.s_cache",
+        // Spare lists lent out while a pool calls its objects back; always returned empty.
+        "Kv.ObjectPool.Pool._TmpPooledBehaviorLists",
         // The publisher's session id is one per run of the application.
         "Kv.BriskKPI._SessionId",
     ];

@@ -10,16 +10,16 @@ namespace Game.Tests.Config;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class GameConfigTests : IDisposable
 {
+    private readonly StaticStateGuard _statics;
+
     public GameConfigTests()
     {
-        GameConfig.ResetForTests();
-        NetworkRequestConfig.ResetToDefaults();
+        _statics = new StaticStateGuard();
     }
 
     public void Dispose()
     {
-        GameConfig.ResetForTests();
-        NetworkRequestConfig.ResetToDefaults();
+        _statics.ResetAndVerify();
     }
 
     private static void Load(string reply) => GameConfig.LoadConfig(JsonValue.Parse(reply));

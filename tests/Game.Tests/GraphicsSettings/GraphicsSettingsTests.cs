@@ -21,11 +21,13 @@ public sealed class GraphicsSettingsTests : IClassFixture<LocalBackendFixture>, 
     private readonly Action<string, string, LogKind> _capture;
     private DevicePreferences _preferences;
 
+    private readonly StaticStateGuard _statics;
+
     public GraphicsSettingsTests(LocalBackendFixture backend)
     {
         _backend = backend;
         Application.Reset();
-        Settings.ResetForTests();
+        _statics = new StaticStateGuard();
         _preferences = new DevicePreferences(_folder);
         Settings.Bind(_preferences, new DeviceInfo(_folder));
         Settings.OnSettingChanged += _changes.Add;
@@ -36,8 +38,8 @@ public sealed class GraphicsSettingsTests : IClassFixture<LocalBackendFixture>, 
     public void Dispose()
     {
         LogSink.Shared.MessageLogged -= _capture;
-        Settings.ResetForTests();
         Directory.Delete(_folder, recursive: true);
+        _statics.ResetAndVerify();
     }
 
     [Fact]

@@ -37,11 +37,11 @@ internal sealed class LodgeWorld : IDisposable
         ]}
         """;
 
+    private readonly StaticStateGuard _statics;
+
     public LodgeWorld(bool loadCatalogue = true)
     {
-        GameEvent.ResetForTests();
-        InventoryManager.ResetForTests();
-        ItemConfig.ResetForTests();
+        _statics = new StaticStateGuard();
         NetworkRequestManager.ClearQueue();
         LodgeWindowHooks.SpawnWindow = null;
         LodgeWindowHooks.IsEditingSlot = null;
@@ -105,12 +105,10 @@ internal sealed class LodgeWorld : IDisposable
         LogSink.Shared.MessageLogged -= KeepError;
         SetQueueAccepting(false);
         NetworkRequestManager.ClearQueue();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
-        GameEvent.ResetForTests();
         LodgeWindowHooks.SpawnWindow = null;
         LodgeWindowHooks.IsEditingSlot = null;
         Application.Clear();
+        _statics.ResetAndVerify();
     }
 
     private void KeepError(string message, string stack, LogKind kind)

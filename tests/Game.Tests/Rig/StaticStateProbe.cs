@@ -47,16 +47,38 @@ internal sealed class StaticStateProbe
         var value = field.GetValue(null);
         // A read-only field holds the same object for ever; only what a collection holds can change.
         if (field.IsInitOnly)
-            return value is ICollection list ? "count " + list.Count : null;
+            return value switch
+            {
+                Array table => Contents(table),
+                ICollection list => "count " + list.Count,
+                _ => null,
+            };
         return value switch
         {
             null => "null",
+            Array table => Contents(table),
             string text => '"' + text + '"',
             Delegate call => "call " + call.Method.DeclaringType?.Name + "." + call.Method.Name + " x" + call.GetInvocationList().Length,
             ICollection list => value.GetType().Name + " count " + list.Count,
             ValueType => value.ToString(),
             _ => value.GetType().FullName,
         };
+    }
+
+    // A table's entries, each as its value or the kind of object it holds.
+    private static string Contents(Array table)
+    {
+        var entries = new List<string>(table.Length);
+        foreach (var entry in table)
+        {
+            entries.Add(entry switch
+            {
+                null => "null",
+                string or ValueType => entry.ToString() ?? "",
+                _ => entry.GetType().Name,
+            });
+        }
+        return "[" + string.Join(", ", entries) + "]";
     }
 
     private static (FieldInfo, string)[] FindFields(Assembly[] assemblies)
