@@ -66,6 +66,9 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
             Assert.NotEmpty(playerId);
             foreach (var path in new[] { "/gameconfig", "/iap", "/serverconfig", "/inventory/item_configs/", "/inventory/get/" + playerId })
                 Assert.Contains(path, paths);
+            // The profile delivery starts the progression loads itself.
+            foreach (var path in new[] { "/linear_progression/" + playerId, "/daily_challenge", "/daily_challenge/" + playerId, "/hunting_season/upcoming", "/hunting_season", "/hunting_season/" + playerId })
+                Assert.Contains(path, paths);
             Assert.Equal(1, game.Count(GameEventName.CONFIGS_LOADED));
             Assert.Equal(1, game.Count(GameEventName.PROFILE_LOADED));
             Assert.True(game.Count(GameEventName.INVENTORY_RECEIVED) >= 1);

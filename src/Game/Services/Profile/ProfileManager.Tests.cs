@@ -25,11 +25,6 @@ public sealed partial class ProfileManager
         SocialSignIn = new DesktopSocialSignIn();
         PushMessaging = new DesktopPushMessaging();
         SocialIdSalt = "gravelmint";
-        Neighbours.CampaignInitialize = null;
-        Neighbours.RefreshDailyChallenge = null;
-        Neighbours.RefreshHuntingSeasons = null;
-        Neighbours.BattlePassInitialize = null;
-        Neighbours.BattlePassIsInitialized = null;
         Neighbours.BattlePassPrices = null;
     }
 }
