@@ -29,7 +29,7 @@ public static class GameHost
             return 1;
         }
         if (!BackendConnection.TryOpen(options, out var backend, out var backendError))
-            return Fail(backendError);
+            return StartFailureScreen.Show(options, backendError);
         using (backend)
         {
             var session = GameSession.Prepare(options, backend!);
@@ -128,6 +128,7 @@ public static class GameHost
         // The start-up scenes come first: the first scene of the build is the boot.
         session.Register(loop);
         OpeningScene.Register(loop.Scenes);
+        EffectsGalleryScene.Register(loop.Scenes);
         GameContent.Register(loop.Resources, loop.Scenes);
         error = "";
         if (scene == Kv.UI.Templates.WidgetGalleryScene.Name

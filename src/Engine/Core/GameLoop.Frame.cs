@@ -119,20 +119,7 @@ public sealed partial class GameLoop
     private void Render()
     {
         var frame = Frame;
-        frame.Clear();
-        frame.Lighting = Lighting;
-        Rendering.Fill(frame, Renderer);
-        if (BeforeRender is { } hook)
-        {
-            try
-            {
-                hook(frame);
-            }
-            catch (Exception e)
-            {
-                ReportError(e);
-            }
-        }
+        Collect(frame);
         try
         {
             Renderer.Render(frame);

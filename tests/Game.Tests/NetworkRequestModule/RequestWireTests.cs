@@ -55,18 +55,20 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     public void Standard_headers_carry_the_session_and_the_backend_accepts_them()
     {
         using var rig = new ClientFixture(backend);
+        // Names are unique on the backend, and the other tests of this class log in as the rig's usual name first.
+        rig.Session.PlayerName = "Jäger Émile Dröge";
         var login = NetworkRequest.Get("/player", rig.Session.OnProfileLoaded);
         rig.Frame();
         var sent = login.PlatformRequest!.Headers;
         Assert.Equal(rig.Session.DeviceId, sent["x-dev"]);
-        Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes("Jäger Émile")), sent["x-name"]);
+        Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes("Jäger Émile Dröge")), sent["x-name"]);
         Assert.Equal("Other", sent["x-platform"]);
         Assert.Equal("1.4.2", sent["x-clientVersion"]);
         Assert.False(sent.ContainsKey("x-user"));
         Assert.False(sent.ContainsKey("x-token"));
         rig.PumpUntil(() => rig.Session.Loaded, "login");
         // The backend decoded the name from its Base64 UTF-8 form.
-        Assert.Equal("Jäger Émile", rig.Session.PlayerName);
+        Assert.Equal("Jäger Émile Dröge", rig.Session.PlayerName);
 
         JsonValue? pong = null;
         var ping = NetworkRequest.Get("/ping/", reply => pong = reply);
