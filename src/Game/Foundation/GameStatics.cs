@@ -40,7 +40,12 @@ public static class GameStatics
         (nameof(GameConfig), StaticScope.Process, GameConfig.ResetForTests),
         (nameof(ServerConfig), StaticScope.Process, ServerConfig.ResetForTests),
         (nameof(ConfigData), StaticScope.Process, ConfigData.ResetForTests),
-        (nameof(ItemConfig), StaticScope.Process, ItemConfig.ResetForTests),
+        (nameof(ItemConfig), StaticScope.Process, static () =>
+        {
+            ItemConfig.ResetForTests();
+            ItemConfig.ClearAmmo = null;
+            ItemConfig.AddAmmoFromJson = null;
+        }),
         (nameof(InventoryManager), StaticScope.Process, InventoryManager.ResetForTests),
         (nameof(InventoryAnalytics), StaticScope.Process, static () =>
         {
@@ -83,6 +88,11 @@ public static class GameStatics
         (nameof(FailSafeCamera), StaticScope.Process, FailSafeCamera.ResetForTests),
         (nameof(LodgeManager), StaticScope.Process, LodgeManager.ResetForTests),
         (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
+        (nameof(LodgeWindowHooks), StaticScope.Process, static () =>
+        {
+            LodgeWindowHooks.SpawnWindow = null;
+            LodgeWindowHooks.IsEditingSlot = null;
+        }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.

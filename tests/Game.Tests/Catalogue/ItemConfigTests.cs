@@ -19,12 +19,7 @@ public sealed class ItemConfigTests : IDisposable
         ItemConfig.AddAmmoFromJson = text => _ammo.Add(text);
     }
 
-    public void Dispose()
-    {
-        ItemConfig.ClearAmmo = null;
-        ItemConfig.AddAmmoFromJson = null;
-        _statics.ResetAndVerify();
-    }
+    public void Dispose() => _statics.ResetAndVerify();
 
     private static void Load(string itemsJson) => ItemConfig.OnConfigsReceived(JsonValue.Parse("{\"items\": " + itemsJson + "}"), null);
 

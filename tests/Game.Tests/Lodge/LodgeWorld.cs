@@ -43,8 +43,6 @@ internal sealed class LodgeWorld : IDisposable
     {
         _statics = new StaticStateGuard();
         NetworkRequestManager.ClearQueue();
-        LodgeWindowHooks.SpawnWindow = null;
-        LodgeWindowHooks.IsEditingSlot = null;
         Loop = Application.Reset();
         GameContent.Register(Loop.Resources, Loop.Scenes);
         Loop.Scenes.Register(LodgeManager.MainMenuSceneName, _ => new SceneObject("Menu"));
@@ -105,8 +103,6 @@ internal sealed class LodgeWorld : IDisposable
         LogSink.Shared.MessageLogged -= KeepError;
         SetQueueAccepting(false);
         NetworkRequestManager.ClearQueue();
-        LodgeWindowHooks.SpawnWindow = null;
-        LodgeWindowHooks.IsEditingSlot = null;
         Application.Clear();
         _statics.ResetAndVerify();
     }

@@ -31,10 +31,6 @@ public sealed class ShippedWeaponContentTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        InventoryManager.LocalInventoryKind = typeof(Kv.Inventory.PlayerInventory);
-        ItemConfig.ClearAmmo = null;
-        ItemConfig.AddAmmoFromJson = null;
-        AmmoStats.Clear();
         await _h.DisposeAsync();
     }
 
