@@ -6,11 +6,17 @@ using Kv.Content;
 
 namespace Game.Tests.Content;
 
-/// <summary>A fresh headless loop with the game's layers and content; fails a test on an error log line.</summary>
+/// <summary>
+/// A fresh headless loop with the game's layers and content; fails a test on an error log line and on static
+/// state the one reset path does not bring back.
+/// </summary>
 internal sealed class ContentWorld : IDisposable
 {
+    private readonly Game.Tests.Rig.StaticStateGuard _statics;
+
     public ContentWorld()
     {
+        _statics = new Game.Tests.Rig.StaticStateGuard();
         Loop = Application.Reset();
         GameLayers.Register();
         GameContent.Register(Loop.Resources, Loop.Scenes);
@@ -33,6 +39,7 @@ internal sealed class ContentWorld : IDisposable
     {
         LogSink.Shared.MessageLogged -= FailOnError;
         Application.Clear();
+        _statics.ResetAndVerify();
     }
 
     private static void FailOnError(string message, string stack, LogKind kind)

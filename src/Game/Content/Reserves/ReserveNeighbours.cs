@@ -14,4 +14,10 @@ public static class ReserveNeighbours
 
     /// <summary>A hunter spawn point was placed under its region's object.</summary>
     public static Action<SceneObject>? PlayerSpawnPointPlaced { get; set; }
+
+    public static void ResetStatics()
+    {
+        RegionPlaced = null;
+        PlayerSpawnPointPlaced = null;
+    }
 }
