@@ -94,6 +94,15 @@ public static class GameStatics
             LodgeWindowHooks.IsEditingSlot = null;
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
+        // The hunt session's singletons; the state-byte table lives for the whole run and only a fresh process forgets it.
+        ("hunt session", StaticScope.Process, static () =>
+        {
+            NetworkPlayerController.ResetStatics();
+            TesselNetworkManager.ResetInstance();
+            Kv.NetworkMessaging.NetworkMessageSystem.ResetInstance();
+            NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
+            KvCharacterBaseState.ResetStateBytes();
+        }),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
