@@ -94,7 +94,15 @@ public static class GameStatics
             LodgeWindowHooks.IsEditingSlot = null;
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
-        (nameof(NetworkPlayerController), StaticScope.Process, NetworkPlayerController.ResetStatics),
+        // The hunt session's singletons; the state-byte table lives for the whole run and only a fresh process forgets it.
+        ("hunt session", StaticScope.Process, static () =>
+        {
+            NetworkPlayerController.ResetStatics();
+            TesselNetworkManager.ResetInstance();
+            Kv.NetworkMessaging.NetworkMessageSystem.ResetInstance();
+            NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
+            KvCharacterBaseState.ResetStateBytes();
+        }),
         (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
