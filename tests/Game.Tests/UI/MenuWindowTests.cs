@@ -18,14 +18,16 @@ public sealed class MenuWindowTests : IDisposable
     private readonly GameLoop _loop;
     private readonly GUIManager _manager;
     private readonly List<Exception> _errors = [];
-    private readonly BoundGraphicsSettings _graphics = new();
+    private readonly BoundGraphicsSettings _graphics;
     private readonly List<(string Path, JsonValue Body, Action<JsonValue> Reply)> _posts = [];
     private readonly Func<string, JsonValue, Action<JsonValue>, object?> _realPost = GUIWindowNaming.PostRequest;
 
+    private readonly StaticStateGuard _statics;
+
     public MenuWindowTests()
     {
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
+        _statics = new StaticStateGuard();
+        _graphics = new BoundGraphicsSettings();
         _loop = Application.Reset();
         _loop.ErrorReported += _errors.Add;
         var theme = ShippedTheme.Load();
@@ -42,8 +44,7 @@ public sealed class MenuWindowTests : IDisposable
     {
         _graphics.Dispose();
         GUIWindowNaming.PostRequest = _realPost;
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
+        _statics.ResetAndVerify();
     }
 
     private void Run(double seconds = 1.0) => _loop.RunFrames((int)Math.Ceiling(seconds / Frame), Frame);

@@ -12,7 +12,11 @@ public sealed class ChallengeInfo : Component
     public UiSprite? icon;
 
     /// <summary><c>TournamentHelper.GetLocalisedChallengeName</c>: the challenge's name in the current language; its layer sets it.</summary>
-    public static Func<Engine.Json.JsonValue, string> LocalisedChallengeName { get; set; } = static c => c.GetString("name");
+    public static Func<Engine.Json.JsonValue, string> LocalisedChallengeName { get; set; } = DefaultName;
+
+    public static void ResetStatics() => LocalisedChallengeName = DefaultName;
+
+    private static string DefaultName(Engine.Json.JsonValue challenge) => challenge.GetString("name");
 
     public void Init()
     {
