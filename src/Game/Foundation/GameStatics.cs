@@ -95,7 +95,6 @@ public static class GameStatics
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
         (nameof(UITopBar), StaticScope.Process, UITopBar.Neighbours.ResetStatics),
-        (nameof(SettingsNeighbours), StaticScope.Process, SettingsNeighbours.ResetStatics),
         (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),
         (nameof(FeedbackRequest), StaticScope.Process, FeedbackRequest.ResetStatics),
         (nameof(Support), StaticScope.Process, Support.ResetStatics),

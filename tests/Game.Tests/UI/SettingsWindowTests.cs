@@ -4,6 +4,7 @@ using Engine.Device;
 using Engine.Prefs;
 using Engine.UI.Controls;
 using Game.Tests.Foundation;
+using Game.Tests.Rig;
 using Kv;
 using Kv.UI.Templates;
 using GfxSettings = Kv.GraphicsSettings.GraphicsSettings;
@@ -20,14 +21,12 @@ public sealed class SettingsWindowTests : IDisposable
     private readonly List<Exception> _errors = [];
     private readonly DevicePreferences _preferences;
 
+    private readonly StaticStateGuard _statics;
+    private readonly Action _loadLastHunt = TesselNetworkManager.Neighbours.LoadLastHunt;
+
     public SettingsWindowTests()
     {
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
-        ProfileSettings.ResetForTests();
-        GfxSettings.ResetForTests();
-        BooleanToggleSetting.ResetStatics();
-        SettingsNeighbours.ResetStatics();
+        _statics = new StaticStateGuard();
         _loop = Application.Reset();
         _loop.ErrorReported += _errors.Add;
         _preferences = new DevicePreferences(_folder);
@@ -40,12 +39,8 @@ public sealed class SettingsWindowTests : IDisposable
 
     public void Dispose()
     {
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
-        ProfileSettings.ResetForTests();
-        GfxSettings.ResetForTests();
-        BooleanToggleSetting.ResetStatics();
-        SettingsNeighbours.ResetStatics();
+        TesselNetworkManager.Neighbours.LoadLastHunt = _loadLastHunt;
+        _statics.ResetAndVerify();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
@@ -133,22 +128,23 @@ public sealed class SettingsWindowTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_or_restarting_the_hunt_goes_out_once_however_often_pressed()
+    public void Leaving_or_restarting_the_hunt_goes_out_once_however_often_pressed_and_each_window_has_its_own_guard()
     {
         var restarts = 0;
-        SettingsNeighbours.StopHostAndReloadScene = () => restarts++;
-        var page = OpenPage();
-        page.ResetHosting();
-        page.ResetHosting();
-        page.ResetToMainMenu();
-        var controls = Open<GUIWindowControlSettings>();
-        controls.ResetHosting();
-        controls.ResetHosting();
-        Assert.Equal(2, restarts);
-        controls.CloseHandleQue();
+        new SceneObject("Session").AddComponent<TesselNetworkManager>();
+        TesselNetworkManager.Neighbours.LoadLastHunt = () => restarts++;
+        var first = Open<GUIWindowControlSettings>();
+        first.ResetToMainMenu();
+        Assert.True(first._isLoadingScene);
+        first.CloseHandleQue();
         Run();
-        Open<GUIWindowControlSettings>().ResetHosting(); // a new window of the same template goes out again
-        Assert.Equal(3, restarts);
+        var second = Open<GUIWindowControlSettings>();
+        Assert.False(second._isLoadingScene);
+        second.ResetHosting();
+        second.ResetHosting();
+        second.ResetToMainMenu();
+        Run();
+        Assert.Equal(1, restarts);
     }
 
     [Theory]

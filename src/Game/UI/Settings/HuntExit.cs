@@ -12,13 +12,13 @@ public sealed class HuntExit
     {
         if (IsLoadingScene) return;
         IsLoadingScene = true;
-        GUIManager.Neighbours.StopHostAndLoadMainMenu();
+        TesselNetworkManager.Instance?.StopHostAndLoadMainMenu();
     }
 
     public void RestartHunt()
     {
         if (IsLoadingScene) return;
         IsLoadingScene = true;
-        SettingsNeighbours.StopHostAndReloadScene();
+        TesselNetworkManager.Instance?.StopHostAndReloadScene();
     }
 }
