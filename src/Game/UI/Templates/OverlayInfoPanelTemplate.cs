@@ -5,14 +5,17 @@ using Kv.UI.Theme;
 
 namespace Kv.UI.Templates;
 
-/// <summary>The overlay message the window manager shows on request: a blocker, the text, and one or two buttons.</summary>
-public sealed class OverlayInfoPanelTemplate : UiTemplate
+/// <summary>
+/// The overlay message the window manager shows on request: a blocker, the text, and one or two buttons. Registered
+/// by the window layer beside the manager, not as a free-standing interface template.
+/// </summary>
+public static class OverlayInfoPanelTemplate
 {
     public const string ResourcePath = "Overlays/OverlayInfoPanel";
-    public override string Path => ResourcePath;
 
-    public override SceneObject Build(UiTheme theme)
+    public static SceneObject Build(UiTheme theme)
     {
+        ArgumentNullException.ThrowIfNull(theme);
         var o = new SceneObject("OverlayInfoPanel");
         o.AddComponent<UiPanel>().Depth = 9000;
         var panel = o.AddComponent<OverlayInfoPanel>();

@@ -51,7 +51,8 @@ public static class WindowLayer
         manager._uiCamera = root;
         Overlays(theme, manager);
         manager.topBarScript = TopBarTemplate.Build(theme, o);
-        if (!resources.Contains(OverlayInfoPanelTemplate.ResourcePath)) UiTemplates.Register(resources, new OverlayInfoPanelTemplate(), theme);
+        if (!resources.Contains(OverlayInfoPanelTemplate.ResourcePath))
+            resources.Register(OverlayInfoPanelTemplate.ResourcePath, () => OverlayInfoPanelTemplate.Build(theme));
         if (resources.TryLoad<SceneObject>(OverlayInfoPanelTemplate.ResourcePath, out var overlay)) manager.overlayInfoPanelTemplate = overlay;
         if (resources.TryLoad<SceneObject>(Templates.GUIWindows.LoadingScreenTemplate.ResourcePath, out var loading))
         {
