@@ -196,6 +196,8 @@ public sealed class SettingsWindowTests : IDisposable
         var audio = Open<GUIWindowAudioSettings>();
         audio.musicVolumeSlider!._settingSlider!.Value = 0.3f;
         Assert.Equal(0.3f, ProfileSettings.MusicVolume, 3);
+        Run(); // a game closed with the window still open keeps the change too
+        Assert.Equal(0.3f, new DevicePreferences(_folder).GetFloat(ProfileSettings.MusicVolumeKey, 1f), 3);
         audio.CloseHandleQue();
         Run();
 
