@@ -43,6 +43,9 @@ public sealed class GameControlsController : Component
         _aimAssistToggle.RealNull()?.Select(ProfileSettings.HasAimAssist);
         _sensitivitySlider.RealNull()?.Set(SensitivityBar(ProfileSettings.Sensitivity), notify: false);
         _scopedSensitivitySlider.RealNull()?.Set(ProfileSettings.ScopedSensitivity, notify: false);
+        // A reading beside a bar, when the template gives it one; its range maps the bar as the formula above does.
+        Reading(_sensitivitySlider)?.Initialize(ProfileSettings.Sensitivity, _minSensitivityScale, _sensitivityScale, 2, "", 1f, "{0}");
+        Reading(_scopedSensitivitySlider)?.Initialize(ProfileSettings.ScopedSensitivity, 0f, 1f, 0, "", 100f, Percentage());
         _xSensitivitySlider.RealNull()?.Initialize(ProfileSettings.XSensitivity, 0.05f, 1f, 0, "", 100f, Percentage());
         _ySensitivitySlider.RealNull()?.Initialize(ProfileSettings.YSensitivity, 0.05f, 1f, 0, "", 100f, Percentage());
         _accelerationSlider.RealNull()?.Initialize(ProfileSettings.Acceleration, 0f, 1f, 0, "", 100f, Percentage());
@@ -97,6 +100,9 @@ public sealed class GameControlsController : Component
     public void PlayMenuClick()
     {
     }
+
+    private static SliderSetting? Reading(UiSlider? slider) =>
+        slider.RealNull()?.SceneObject.Parent?.GetComponent<SliderSetting>() is { _settingSlider: { } bar } reading && bar == slider ? reading : null;
 
     private static string Percentage() => GUIManager.GetLocalizedKey(SettingsMenu.PercentageTerm);
 }

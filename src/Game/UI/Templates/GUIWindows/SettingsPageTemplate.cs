@@ -61,8 +61,8 @@ internal static class SettingsPageTemplate
         var right = theme.Button(row, "Right", "", ButtonStyle.Flat, 40, 38, "plain-arrow", new Vector2(170, 0), 3);
         right.Bind(selector, nameof(LanguageSelector.ScrollRight));
         // The arrow icon points up: each button turns it to its side.
-        Turn(row.FindChild("Left"), MathF.PI / 2f);
-        Turn(right.SceneObject, -MathF.PI / 2f);
+        Turn(row.FindChild("Left"), -MathF.PI / 2f);
+        Turn(right.SceneObject, MathF.PI / 2f);
     }
 
     private static void Turn(SceneObject? button, float angle)
