@@ -18,22 +18,19 @@ public static class Metrics
 
     private static bool _isInitialized;
 
-    public static void SendMetrics(MetricType type, string metricName, float value) =>
+    public static NetworkRequest SendMetrics(MetricType type, string metricName, float value) =>
         Send(Bundle(type, metricName, value));
 
     /// <summary>A counter or gauge with a log line, the line as it is.</summary>
-    public static void SendMetricsWithLog(MetricType type, string metricName, float value, string logMessage) =>
+    public static NetworkRequest SendMetricsWithLog(MetricType type, string metricName, float value, string logMessage) =>
         Send(Bundle(type, metricName, value).Set("message", logMessage));
 
     /// <summary>A log line alone, percent-encoded; nothing for an empty one.</summary>
-    public static void SendLog(string? logMessage)
-    {
-        if (string.IsNullOrEmpty(logMessage)) return;
-        Send(JsonValue.NewObject().Set("message", Uri.EscapeDataString(logMessage)));
-    }
+    public static NetworkRequest? SendLog(string? logMessage) =>
+        string.IsNullOrEmpty(logMessage) ? null : Send(JsonValue.NewObject().Set("message", Uri.EscapeDataString(logMessage)));
 
     /// <summary>POSTs {"bundle": bundle}; the reply is not read.</summary>
-    public static void Send(JsonValue bundle) => NetworkRequest.Post(Path, JsonValue.NewObject().Set("bundle", bundle));
+    public static NetworkRequest Send(JsonValue bundle) => NetworkRequest.Post(Path, JsonValue.NewObject().Set("bundle", bundle));
 
     public static string GetMetricTypeAsString(MetricType type) => type.ToString().ToLowerInvariant();
 

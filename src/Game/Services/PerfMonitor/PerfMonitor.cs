@@ -48,11 +48,12 @@ public static class PerfMonitor
         history.Add(value);
     }
 
-    public static void EndRecording()
+    public static NetworkRequest EndRecording()
     {
         var stats = GetStats().Set("client", JsonValue.NewObject().Set("version", NetworkRequestConfig.CLIENT_VERSION_NUMBER));
-        NetworkRequest.Post(Path, JsonValue.NewObject().Set("bundle", stats));
+        var request = NetworkRequest.Post(Path, JsonValue.NewObject().Set("bundle", stats));
         IsRecording = false;
+        return request;
     }
 
     public static void Clear(bool endRecording)
