@@ -124,6 +124,7 @@ public static class GameHost
         loop.ErrorReported += LogSink.Shared.Exception;
         Kv.Debug.Initialize();
         Metrics.Initialize();
+        GraphicsSettingsManager.Start();
         InputDevices.Install(input);
         AudioDevices.Install(audio);
         // The start-up scenes come first: the first scene of the build is the boot.
