@@ -27,6 +27,7 @@ internal static class LoaderSceneBuilder
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
         AudioServices.AddTo(root);
+        DeveloperTools.AddTo(root);
         ProgressionServices.AddTo(root);
         new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
         // The window manager with the loading screen that covers the rest of the start-up.

@@ -34,7 +34,10 @@ public sealed class MenuMusicController : Component
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         if (_menuMusicAudioCue is null || scene.Name != MainMenuScene || _audioCueInstance is { IsPlaying: true }) return;
-        _audioCueInstance = SpatialAudio.Of(GameLoop).Play(_menuMusicAudioCue, Vector3.Zero, loop: true);
+        var audio = SpatialAudio.Of(GameLoop);
+        _audioCueInstance = audio.Play(_menuMusicAudioCue, Vector3.Zero, loop: true);
+        Debug.Log("Menu music: " + _menuMusicAudioCue.Name + " on the bus " + _menuMusicAudioCue.Bus + " at volume "
+            + audio.Bus(_menuMusicAudioCue.Bus).Volume.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void OnSceneUnloaded(Scene scene)

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Engine;
 using Engine.Audio;
 using Engine.Components;
+using Engine.Logging;
 using Engine.Scenes;
 
 /// <summary>
@@ -65,6 +67,8 @@ public sealed partial class AudioManager : Component
         audioListener ??= SceneObject.FindFirstOfType<AudioListener>()?.Transform;
         for (var i = 0; i < MAX_AUDIOSOURCES; i++) audioSourcePool.Push(CreatePooledAudioSource(i));
         ApplyVolumes();
+        LogSink.Shared.Info(string.Format(CultureInfo.InvariantCulture, "AudioManager: {0} pooled sources, music volume {1}, effects volume {2}, device {3}",
+            MAX_AUDIOSOURCES, MusicBusVolume, SfxBusVolume, SpatialAudio.Of(GameLoop).Device.GetType().Name));
     }
 
     protected override void OnDestroyed()
