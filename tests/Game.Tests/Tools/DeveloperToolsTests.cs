@@ -39,6 +39,13 @@ public sealed class DeveloperToolsTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
+    /// <summary>A feedback window that counts how often it is closed past the queue.</summary>
+    private sealed class FeedbackPanel : GUIWindowBase
+    {
+        public int Closed;
+        public override void CloseNoQueHandling() => Closed++;
+    }
+
     private static JsonValue Body(NetworkRequest request) => JsonValue.Parse(Encoding.UTF8.GetString(request.PostData!.Value.Span));
 
     [Theory]
@@ -120,5 +127,24 @@ public sealed class DeveloperToolsTests : IDisposable
         _loop.RunFrames(3, 0.1);
         Assert.True(nag.IsSetup);
         Assert.Equal(1, GUIManager.OnWindowLoadedEvent.Count(a => a.Target == nag));
+    }
+
+    [Fact]
+    public void The_feedback_panel_closes_once_the_active_scene_is_no_longer_the_lodge()
+    {
+        _loop.Scenes.Register(FeedbackNag.LodgeScene, _ => { });
+        _loop.Scenes.Register("Reserve", _ => { });
+        var host = new SceneObject("Feedback");
+        host.DontDestroyOnLoad();
+        var nag = host.AddComponent<FeedbackNag>();
+        var panel = host.AddComponent<FeedbackPanel>();
+        FeedbackNag.Neighbours.OpenFeedbackPanel = () => panel;
+        _loop.Scenes.Load(FeedbackNag.LodgeScene);
+        nag.StartRoutine(nag.CloseIfSceneChanged());
+        _loop.RunFrames(20, 0.1);
+        Assert.Equal(0, panel.Closed);
+        _loop.Scenes.Load("Reserve");
+        _loop.RunFrames(10, 0.1);
+        Assert.Equal(1, panel.Closed);
     }
 }
