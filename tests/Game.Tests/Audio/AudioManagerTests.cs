@@ -269,4 +269,19 @@ public sealed class AudioManagerTests : IDisposable
         Assert.False(second.IsAlive);
         Assert.Same(_manager, AudioManager.instance);
     }
+
+    [Fact]
+    public void A_sound_player_sits_once_in_its_buttons_click_list()
+    {
+        var o = new SceneObject("Button");
+        o.SetActive(false);
+        var button = o.AddComponent<Engine.UI.Controls.UiButton>();
+        var player = o.AddComponent<SoundPlayer>();
+        o.SetActive(true);
+        player.AttachToButton();
+        Assert.Single(button.OnClickHandlers);
+        player.DestroyImmediate();
+        Assert.Empty(button.OnClickHandlers);
+        new SceneObject("Bare").AddComponent<SoundPlayer>().AttachToButton();
+    }
 }

@@ -107,8 +107,10 @@ public sealed class DeviceToolsTests : IDisposable
         host.AddComponent<IntroVideoPlayer>();
         host.SetActive(true);
         Assert.Equal(asked, asks);
+        Assert.Equal(sdk == 0, _log.Lines.Any(l => l.Message == "LOG_INFO IntroVideoPlayer: the Android SDK level is not available on this device"));
         _loop.RunFrames(40, 0.05);
         Assert.True(_loop.Scenes.IsLoaded("Next"));
+        Assert.Contains(_log.Lines, l => l.Message == "LOG_INFO IntroVideoPlayer: no intro video on the desktop; moving on");
     }
 
     [Fact]
