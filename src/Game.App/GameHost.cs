@@ -144,6 +144,11 @@ public static class GameHost
             loop.Scenes.Load(0);
             return true;
         }
+        if (scene == Kv.Session.Templates.TestReserveScene.Name)
+        {
+            Kv.Session.Templates.TestReserveScene.Host(loop);
+            return true;
+        }
         return FirstScene.TryShow(loop, scene, out error);
     }
 

@@ -27,6 +27,9 @@ public sealed class FeedbackNag : Component
         public static Func<GUIWindowBase?> OpenFeedbackPanel { get; set; } = static () => null;
     }
 
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests() => Neighbours.OpenFeedbackPanel = static () => null;
+
     protected override void OnAwake() => GameLoop.Scenes.SceneLoaded += OnSceneLoaded;
 
     protected override void OnDestroyed() => GameLoop.Scenes.SceneLoaded -= OnSceneLoaded;

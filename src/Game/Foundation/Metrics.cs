@@ -49,6 +49,13 @@ public static class Metrics
         _ = stackTrace.Replace("\n", "").Replace("\r", "");
     }
 
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests()
+    {
+        if (_isInitialized) LogSink.Shared.MessageLogged -= HandleException;
+        _isInitialized = false;
+    }
+
     private static JsonValue Bundle(MetricType type, string metricName, float value) => JsonValue.NewObject()
         .Set("type", GetMetricTypeAsString(type))
         .Set("metric", metricName)

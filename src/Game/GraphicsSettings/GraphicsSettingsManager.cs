@@ -70,5 +70,10 @@ public static class GraphicsSettingsManager
         _OriginalResolution = default;
         if (_started) GraphicsSettings.OnSettingChanged -= SettingsChanged;
         _started = false;
+        Neighbours.QualityLevelCount = static () => 5;
+        Neighbours.SetQualityLevel = static _ => { };
+        Neighbours.SetShaderMaximumLod = static _ => { };
+        Neighbours.CurrentResolution = static () => new Resolution(1280, 720);
+        Neighbours.SetScreenResolution = static _ => { };
     }
 }

@@ -121,4 +121,16 @@ public sealed class SceneComponentsTests : IDisposable
         resolver.SceneObject.Destroy();
         _loop.RunFrame();
     }
+
+    [Fact]
+    public void Calendars_the_runtime_can_make_are_prepared_and_let_go()
+    {
+        FixCalendar.ResetForTests();
+        Assert.InRange(FixCalendar.Calendars.Count, 1, 12);
+        Assert.Contains(FixCalendar.Calendars, c => c is System.Globalization.HebrewCalendar);
+        Assert.IsType<System.Globalization.ChineseLunisolarCalendar>(FixCalendar.Calendars[0]);
+        FixCalendar.FixCalendars();
+        Assert.Empty(FixCalendar.Calendars);
+        FixCalendar.ResetForTests();
+    }
 }

@@ -13,6 +13,9 @@ public sealed class DetectInternetSpeed : Component
 
     public bool Finished { get; private set; }
 
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests() => TestFileUrl = "";
+
     protected override void OnStart()
     {
         if (string.IsNullOrEmpty(TestFileUrl))

@@ -29,6 +29,13 @@ public sealed class FPSCounterUI : Component
         public static Func<float?> ClientPing { get; set; } = static () => null;
     }
 
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Neighbours.HasLocalPlayer = static () => false;
+        Neighbours.ClientPing = static () => null;
+    }
+
     protected override void OnAwake()
     {
         if (!DevelopmentBuild.IsOn) SceneObject.Destroy();

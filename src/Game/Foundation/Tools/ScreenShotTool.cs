@@ -21,6 +21,9 @@ public sealed class ScreenShotTool : Component
     /// <summary>The keyboard to watch; the process's input device unless set.</summary>
     public IInputDevice? Input { get; set; }
 
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests() => DefaultFolder = "shots";
+
     protected override void OnAwake()
     {
         if (!DevelopmentBuild.IsOn)

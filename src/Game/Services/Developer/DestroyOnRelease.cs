@@ -24,6 +24,15 @@ public sealed class DestroyOnRelease : Component
         public static Action OpenAdWheel { get; set; } = static () => { };
     }
 
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Neighbours.ForceStartFirstTutorial = static () => { };
+        Neighbours.ForceStartSecondTutorial = static () => { };
+        Neighbours.ForceStartNamingTutorial = static () => { };
+        Neighbours.OpenAdWheel = static () => { };
+    }
+
     protected override void OnAwake()
     {
         if (!DevelopmentBuild.IsOn) SceneObject.Destroy();

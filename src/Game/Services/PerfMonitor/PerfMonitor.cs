@@ -79,5 +79,6 @@ public static class PerfMonitor
     {
         _Histories.Clear();
         IsRecording = false;
+        GameServerAddress = static () => "";
     }
 }

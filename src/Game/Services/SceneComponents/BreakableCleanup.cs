@@ -24,6 +24,9 @@ public sealed class BreakableCleanup : Component
 
     public bool CleanupEnded => _cleanupEnded;
 
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests() => Neighbours.NetworkTime = static () => Application.Time.Now;
+
     protected override void OnStart()
     {
         starttime = Neighbours.NetworkTime();

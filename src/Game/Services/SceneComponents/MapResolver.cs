@@ -28,6 +28,9 @@ public sealed class MapResolver : Component
 
     public static string ParseGameModeName(string gamemodename) => Find(instance?.gameModeNames, gamemodename);
 
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests() => instance = null;
+
     private static string Find(List<MapNameInfo>? names, string name)
     {
         if (names is null) return "";

@@ -15,6 +15,8 @@ public sealed partial class Eula : GUISingleton<Eula>
 
     private static DevicePreferences? _preferences;
 
+    internal static void ResetForTests() => _preferences = null;
+
     /// <summary>Called when the player accepts; may be null.</summary>
     public Action? onAcceptedEvent;
 
