@@ -8,6 +8,7 @@ using Engine.Prefs;
 using Engine.Scenes;
 using Engine.Timing;
 using Game.Tests.Foundation;
+using Game.Tests.Rig;
 using Kv;
 using Kv.UI.Templates.GUIWindows;
 
@@ -16,6 +17,7 @@ namespace Game.Tests.Audio;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
+    private readonly StaticStateGuard _guard = new();
     private const double Frame = 1.0 / 60.0;
     private readonly ManualClock _clock = new();
     private readonly GameLoop _loop;
@@ -34,8 +36,6 @@ public sealed class AudioManagerTests : IDisposable
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
         _device = new HeadlessAudioDevice(() => _clock.Now);
         SpatialAudio.Of(_loop).Device = _device;
-        AudioManager.ResetForTests();
-        ProfileSettings.ResetForTests();
         _prefs = new DevicePreferences(_prefsDir);
         ProfileSettings.Bind(_prefs);
         _root = new SceneObject("Managers");
@@ -48,9 +48,8 @@ public sealed class AudioManagerTests : IDisposable
     {
         Assert.Empty(_log.Errors);
         _log.Dispose();
-        AudioManager.ResetForTests();
-        ProfileSettings.ResetForTests();
         Directory.Delete(_prefsDir, recursive: true);
+        _guard.ResetAndVerify();
     }
 
     private void Frames(int count, double seconds = Frame)

@@ -1,4 +1,5 @@
 using Game.Tests.Foundation;
+using Game.Tests.Rig;
 using static GraphicsSettingsManager;
 
 namespace Game.Tests.GraphicsSettings;
@@ -6,12 +7,12 @@ namespace Game.Tests.GraphicsSettings;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class GraphicsSettingsManagerTests : IDisposable
 {
+    private readonly StaticStateGuard _guard = new();
     private readonly List<string> _applied = [];
     private Resolution _screen;
 
     public GraphicsSettingsManagerTests()
     {
-        ResetForTests();
         Neighbours.SetQualityLevel = l => _applied.Add("level " + l);
         Neighbours.SetShaderMaximumLod = l => _applied.Add("lod " + l);
         Neighbours.CurrentResolution = () => _screen;
@@ -22,14 +23,7 @@ public sealed class GraphicsSettingsManagerTests : IDisposable
         };
     }
 
-    public void Dispose()
-    {
-        ResetForTests();
-        Neighbours.SetQualityLevel = static _ => { };
-        Neighbours.SetShaderMaximumLod = static _ => { };
-        Neighbours.CurrentResolution = static () => new Resolution(1280, 720);
-        Neighbours.SetScreenResolution = static _ => { };
-    }
+    public void Dispose() => _guard.ResetAndVerify();
 
     [Theory]
     [InlineData(1920, 1080, 2, new[] { "level 2", "lod 450" })]

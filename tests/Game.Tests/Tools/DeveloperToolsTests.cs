@@ -5,6 +5,7 @@ using Engine.Json;
 using Engine.Logging;
 using Engine.Timing;
 using Game.Tests.Foundation;
+using Game.Tests.Rig;
 using Kv;
 using Kv.NetworkRequestModule;
 using Kv.PerfMonitor;
@@ -14,6 +15,7 @@ namespace Game.Tests.Tools;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class DeveloperToolsTests : IDisposable
 {
+    private readonly StaticStateGuard _guard = new();
     private readonly ManualClock _clock = new();
     private readonly GameLoop _loop;
     private readonly CapturedLog _log = new();
@@ -23,20 +25,14 @@ public sealed class DeveloperToolsTests : IDisposable
     {
         _loop = Application.Reset(_clock);
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        PerfMonitor.ResetForTests();
-        GUIManager.ResetStatics();
-        Kv.GraphicsSettings.GraphicsSettings.ResetForTests();
         Kv.GraphicsSettings.GraphicsSettings.Bind(new Engine.Prefs.DevicePreferences(_folder), new Engine.Device.DeviceInfo(_folder));
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        PerfMonitor.ResetForTests();
-        DevelopmentBuild.ResetForTests();
-        FeedbackNag.Neighbours.OpenFeedbackPanel = static () => null;
-        Kv.GraphicsSettings.GraphicsSettings.ResetForTests();
         Directory.Delete(_folder, recursive: true);
+        _guard.ResetAndVerify();
     }
 
     /// <summary>A feedback window that counts how often it is closed past the queue.</summary>

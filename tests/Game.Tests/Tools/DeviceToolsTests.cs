@@ -6,6 +6,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Timing;
 using Game.Tests.Foundation;
+using Game.Tests.Rig;
 using Kv;
 using Settings = Kv.GraphicsSettings.GraphicsSettings;
 
@@ -14,6 +15,7 @@ namespace Game.Tests.Tools;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class DeviceToolsTests : IDisposable
 {
+    private readonly StaticStateGuard _guard = new();
     private readonly ManualClock _clock = new();
     private readonly CaptureRenderer _renderer = new();
     private readonly GameLoop _loop;
@@ -35,18 +37,13 @@ public sealed class DeviceToolsTests : IDisposable
         _loop = Application.Reset(_clock, _renderer);
         _renderer.Loop = _loop;
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        AndroidPermissionRequestService.ResetForTests();
-        DebugSettings.ResetForTests();
     }
 
     public void Dispose()
     {
         Assert.Empty(_log.Errors);
         _log.Dispose();
-        DevelopmentBuild.ResetForTests();
-        AndroidPermissionRequestService.ResetForTests();
-        DebugSettings.ResetForTests();
-        DetectInternetSpeed.TestFileUrl = "";
+        _guard.ResetAndVerify();
     }
 
     [Fact]
@@ -166,6 +163,7 @@ public sealed class DeviceToolsTests : IDisposable
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class QualityPostProcessingTests : IDisposable
 {
+    private readonly StaticStateGuard _guard = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "hunt-pp-" + Guid.NewGuid().ToString("N"));
     private readonly GameLoop _loop;
 
@@ -173,14 +171,13 @@ public sealed class QualityPostProcessingTests : IDisposable
     {
         _loop = Application.Reset(new ManualClock());
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        Settings.ResetForTests();
         Settings.Bind(new Engine.Prefs.DevicePreferences(_folder), new Engine.Device.DeviceInfo(_folder));
     }
 
     public void Dispose()
     {
-        Settings.ResetForTests();
         Directory.Delete(_folder, recursive: true);
+        _guard.ResetAndVerify();
     }
 
     [Fact]

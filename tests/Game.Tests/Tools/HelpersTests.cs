@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Json;
 using Engine.Timing;
 using Game.Tests.Foundation;
+using Game.Tests.Rig;
 using Kv.Inventory;
 
 namespace Game.Tests.Tools;
@@ -12,6 +13,7 @@ namespace Game.Tests.Tools;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HelpersTests : IDisposable
 {
+    private readonly StaticStateGuard _guard = new();
     private readonly ManualClock _clock = new();
     private readonly GameLoop _loop;
 
@@ -19,10 +21,9 @@ public sealed class HelpersTests : IDisposable
     {
         _loop = Application.Reset(_clock);
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        InventoryManager.ResetForTests();
     }
 
-    public void Dispose() => InventoryManager.ResetForTests();
+    public void Dispose() => _guard.ResetAndVerify();
 
     [Theory]
     [InlineData("hunter lodge", "Hunter lodge")]

@@ -3,12 +3,14 @@ using Engine;
 using Engine.Core;
 using Engine.Timing;
 using Game.Tests.Foundation;
+using Game.Tests.Rig;
 
 namespace Game.Tests.Tools;
 
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class SceneComponentsTests : IDisposable
 {
+    private readonly StaticStateGuard _guard = new();
     private readonly ManualClock _clock = new();
     private readonly GameLoop _loop;
 
@@ -17,10 +19,12 @@ public sealed class SceneComponentsTests : IDisposable
         _loop = Application.Reset(_clock);
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
         GameLayers.Register();
-        DroppableItem.ResetForTests();
     }
 
-    public void Dispose() => DroppableItem.ResetForTests();
+    public void Dispose()
+    {
+        _guard.ResetAndVerify();
+    }
 
     private static DroppableItem Drop(float timer = 0f)
     {
