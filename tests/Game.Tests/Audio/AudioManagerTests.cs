@@ -283,4 +283,21 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Empty(button.OnClickHandlers);
         new SceneObject("Bare").AddComponent<SoundPlayer>().AttachToButton();
     }
+
+    [Fact]
+    public void Menu_clicks_sound_at_the_players_effects_volume_and_not_while_effects_are_muted()
+    {
+        var o = new SceneObject("Hunt");
+        o.SetActive(false);
+        var button = o.AddComponent<Engine.UI.Controls.UiButton>();
+        o.AddComponent<VornAmbraAudioOnClick>().audioCue = MenuSounds.ButtonClick;
+        o.SetActive(true);
+        AudioManager.SetSfxVolume(0.5f);
+        button.Click();
+        Assert.Equal(MenuSounds.ButtonClick.Volume * 0.5f, VoiceOf(MenuSounds.ButtonClick.Clips[0]).Volume, 4);
+
+        _manager.StopSfx();
+        Frames(1);
+        Assert.Equal(0f, VoiceOf(MenuSounds.ButtonClick.Clips[0]).Volume);
+    }
 }

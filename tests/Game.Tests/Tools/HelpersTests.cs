@@ -83,4 +83,20 @@ public sealed class HelpersTests : IDisposable
         Assert.Null(Helpers.GetPlayersWeaponSkin("RIFLE", "0"));
         Assert.Null(Helpers.GetPlayersWeaponSkin("BOW", "0"));
     }
+
+    [Fact]
+    public void Visibility_is_blocked_by_anything_but_the_object_itself()
+    {
+        var deer = new SceneObject("Deer");
+        deer.Transform.Position = new Vector3(0, 0, -10);
+        var body = new SceneObject("Body", deer);
+        body.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One;
+        Assert.True(Helpers.VisibilityBetween(Vector3.Zero, deer));
+
+        var rock = new SceneObject("Rock");
+        rock.Transform.Position = new Vector3(0, 0, -5);
+        rock.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One;
+        Assert.False(Helpers.VisibilityBetween(Vector3.Zero, deer));
+        Assert.True(Helpers.VisibilityBetween(new Vector3(5, 0, -10), deer));
+    }
 }
