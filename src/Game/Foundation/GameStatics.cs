@@ -94,6 +94,16 @@ public static class GameStatics
             LodgeWindowHooks.IsEditingSlot = null;
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
+        // The hunt session's singletons; the state-byte table lives for the whole run and only a fresh process forgets it.
+        ("hunt session", StaticScope.Process, static () =>
+        {
+            NetworkPlayerController.ResetStatics();
+            TesselNetworkManager.ResetInstance();
+            Kv.NetworkMessaging.NetworkMessageSystem.ResetInstance();
+            NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
+            KvCharacterBaseState.ResetStateBytes();
+        }),
+        (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
@@ -140,6 +150,9 @@ public static class GameStatics
         "ConfigData._sequence",
         // The headers of the request being built; every send fills it from the start.
         "Kv.NetworkRequestModule.NetworkRequestHeaders.Shared",
+        // Reserve land, cover and animal controllers built from code: the same on every build, and seconds to make.
+        "Kv.Content.Reserves.ReserveAssets.s_built",
+        "Kv.Content.Animals.AnimalAnimation.s_controllers",
         // Per-type facts found by reflection, the same for the whole process.
         "Engine.Core.ObjectCloner.s_fields",
         "Engine.Core.CallbackMasks.s_cache",
