@@ -23,5 +23,6 @@ public static class BootServices
         BriskKPI.PlatformName = device.PlatformName;
         VirtualPaymentEventSender.Wire();
         DefaultLanguage.WireLookups();
+        ScreenShotTool.DefaultFolder = Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? "", "shots");
     }
 }

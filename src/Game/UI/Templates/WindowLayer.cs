@@ -50,6 +50,7 @@ public static class WindowLayer
         var manager = o.AddComponent<GUIManager>();
         manager._uiCamera = root;
         Overlays(theme, manager);
+        DeveloperOverlay.AddTo(theme, o);
         if (resources.TryLoad<SceneObject>(Templates.GUIWindows.LoadingScreenTemplate.ResourcePath, out var loading))
         {
             manager.mainLoadingScreenTemplate = loading;
