@@ -127,6 +127,8 @@ public static class GameHost
         // scene loads, writes it as one error line and quits, so a broken state never carries on unseen.
         loop.ErrorReported += LogSink.Shared.Exception;
         Kv.Debug.Initialize();
+        Metrics.Initialize();
+        GraphicsSettingsManager.Start();
         InputDevices.Install(input);
         AudioDevices.Install(audio);
         // The start-up scenes come first: the first scene of the build is the boot.

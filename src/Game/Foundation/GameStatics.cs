@@ -124,6 +124,26 @@ public static class GameStatics
             Engine.Layers.ResetToDefaults();
             GameLayers.Register();
         }),
+        // The hunt session's instances, which a test that hosts a session leaves behind.
+        (nameof(NetworkPlayerController), StaticScope.Process, NetworkPlayerController.ResetStatics),
+        (nameof(TesselNetworkManager), StaticScope.Process, TesselNetworkManager.ResetInstance),
+        (nameof(NetworkObjectsRegister.NetworkObjectsRegisterManager), StaticScope.Process, NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance),
+        (nameof(Kv.NetworkMessaging.NetworkMessageSystem), StaticScope.Process, Kv.NetworkMessaging.NetworkMessageSystem.ResetInstance),
+        (nameof(AudioManager), StaticScope.Process, AudioManager.ResetForTests),
+        (nameof(DevelopmentBuild), StaticScope.Process, DevelopmentBuild.ResetForTests),
+        (nameof(Metrics), StaticScope.Process, Metrics.ResetForTests),
+        (nameof(FeedbackNag), StaticScope.Process, FeedbackNag.ResetForTests),
+        (nameof(Kv.PerfMonitor.PerfMonitor), StaticScope.Process, Kv.PerfMonitor.PerfMonitor.ResetForTests),
+        (nameof(DestroyOnRelease), StaticScope.Process, DestroyOnRelease.ResetForTests),
+        (nameof(GraphicsSettingsManager), StaticScope.Process, GraphicsSettingsManager.ResetForTests),
+        (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
+        (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
+        (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
+        (nameof(FPSCounterUI), StaticScope.Process, FPSCounterUI.ResetForTests),
+        (nameof(DroppableItem), StaticScope.Process, DroppableItem.ResetForTests),
+        (nameof(BreakableCleanup), StaticScope.Process, BreakableCleanup.ResetForTests),
+        (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
+        (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 

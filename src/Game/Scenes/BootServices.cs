@@ -25,5 +25,6 @@ public static class BootServices
         BriskKPI.PlatformName = device.PlatformName;
         VirtualPaymentEventSender.Wire();
         DefaultLanguage.WireLookups();
+        ScreenShotTool.DefaultFolder = Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? "", "shots");
     }
 }

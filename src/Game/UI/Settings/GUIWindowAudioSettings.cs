@@ -61,14 +61,14 @@ public sealed class GUIWindowAudioSettings : GUIWindowBase
     public void SetMusicVolume()
     {
         if (musicVolumeSlider.RealNull() is not { } slider || slider.Value == ProfileSettings.MusicVolume) return;
-        ProfileSettings.MusicVolume = slider.Value;
+        AudioManager.SetMusicVolume(slider.Value);
         ScheduleSave();
     }
 
     public void SetSfxVolume()
     {
         if (sfxVolumeSlider.RealNull() is not { } slider || slider.Value == ProfileSettings.SfxVolume) return;
-        ProfileSettings.SfxVolume = slider.Value;
+        AudioManager.SetSfxVolume(slider.Value);
         ScheduleSave();
     }
 }

@@ -155,8 +155,8 @@ public sealed partial class SettingsMenu : Component
 
     public void SaveSettings()
     {
-        if (_musicVolumeSlider.RealNull() is { } music) ProfileSettings.MusicVolume = music.Value;
-        if (_sfxVolumeSlider.RealNull() is { } sfx) ProfileSettings.SfxVolume = sfx.Value;
+        if (_musicVolumeSlider.RealNull() is { } music) AudioManager.SetMusicVolume(music.Value);
+        if (_sfxVolumeSlider.RealNull() is { } sfx) AudioManager.SetSfxVolume(sfx.Value);
         if (_selectedQualitySettings != GfxSettings.QualityLevel) GfxSettings.QualityLevel = _selectedQualitySettings;
         GfxSettings.TargetFramerate = _targetFrameRate;
         if (_sensitivitySlider.RealNull() is { } look) ProfileSettings.Sensitivity = look.Value;

@@ -54,6 +54,7 @@ public static class WindowLayer
         if (!resources.Contains(OverlayInfoPanelTemplate.ResourcePath))
             resources.Register(OverlayInfoPanelTemplate.ResourcePath, () => OverlayInfoPanelTemplate.Build(theme));
         if (resources.TryLoad<SceneObject>(OverlayInfoPanelTemplate.ResourcePath, out var overlay)) manager.overlayInfoPanelTemplate = overlay;
+        DeveloperOverlay.AddTo(theme, o);
         if (resources.TryLoad<SceneObject>(Templates.GUIWindows.LoadingScreenTemplate.ResourcePath, out var loading))
         {
             manager.mainLoadingScreenTemplate = loading;
