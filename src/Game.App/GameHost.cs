@@ -119,6 +119,8 @@ public static class GameHost
         Application.Install(loop);
         // Layer names and the catalogue's weapon hooks must be in place before any scene object reads them.
         GameLayers.Register();
+        // Panels asking for masked meshes get their mask as they are enabled, so it must be listening first.
+        PanelRendererMask.Connect();
         Kv.Weapon.WeaponCatalogue.Connect();
         Kv.Weapon.Effect.WeaponEffectTemplates.Register(loop);
         InventoryManager.LocalInventoryKind = typeof(Kv.HunterPlayerInventory);
