@@ -142,6 +142,8 @@ public static class GameHost
         if (scene == Kv.UI.Templates.WidgetGalleryScene.Name
             && !Kv.UI.Templates.WidgetGalleryScene.TryRegister(loop.Scenes, loop.Resources, out error))
             return false;
+        if (scene == Kv.UI.Templates.ModelClipScene.Name && !Kv.UI.Templates.ModelClipScene.TryRegister(loop.Scenes, out error))
+            return false;
         if (Kv.UI.Templates.WindowPreviewScene.IsPreview(scene)
             && !Kv.UI.Templates.WindowPreviewScene.TryRegister(loop.Scenes, loop.Resources, scene!, out error))
             return false;

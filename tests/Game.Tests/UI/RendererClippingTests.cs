@@ -46,7 +46,7 @@ public sealed class RendererClippingTests : IDisposable
     private static (MeshRenderer Renderer, RendererClipArea Area) Model(SceneObject parent)
     {
         var o = new SceneObject("Model", parent);
-        var renderer = o.AddComponent<MeshRenderer>();
+        var renderer = new SceneObject("Body", o).AddComponent<MeshRenderer>();
         return (renderer, o.AddComponent<RendererClipArea>());
     }
 
@@ -64,7 +64,10 @@ public sealed class RendererClippingTests : IDisposable
         var outer = Panel(_root.SceneObject, new Vector2(100, 0), 400, 300);
         var inner = Panel(outer.SceneObject, new Vector2(0, 50), 200, 100);
         inner.Alpha = 0.6f;
+        // Built switched off, as a template is: its parts come alive after the model itself wakes.
+        inner.SceneObject.SetActive(false);
         var (renderer, area) = Model(inner.SceneObject);
+        inner.SceneObject.SetActive(true);
         Frames(1);
 
         Assert.Equal(2, renderer.Clip.Count);

@@ -16,7 +16,8 @@ public sealed class DisableRenderersOnPosition : Component
     public float disableOnPositiveXPosition { set => _disableOnPositiveXPosition = value; }
     public float disableOnNegativeXPosition { set => _disableOnNegativeXPosition = value; }
 
-    protected override void OnAwake() => GetRenderers();
+    // Children come alive after their parent wakes, so the renderers of the whole tree are only there at start.
+    protected override void OnStart() => GetRenderers();
 
     /// <summary>Takes the renderers of the object and its active descendants; later ones are not switched.</summary>
     public void GetRenderers() => _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>();

@@ -44,12 +44,13 @@ public sealed partial class RendererClipArea : Component
             _animator.LogWarnings = false;
             _animator.SetFloat(CycleOffsetParameter, GameRandom.Value);
         }
-        _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>();
         _forceUpdate = true;
     }
 
     protected override void OnStart()
     {
+        // Children come alive after their parent wakes, so the renderers of the whole tree are only there now.
+        _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>();
         if (_masks.Count == 0) Reset();
         _forceUpdate = true;
     }
