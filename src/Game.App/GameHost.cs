@@ -58,7 +58,7 @@ public static class GameHost
             if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
         loop.Quit();
-        return 0;
+        return loop.ExitCode;
     }
 
     private static int RunWindowed(AppOptions options, GameSession session)
@@ -100,12 +100,11 @@ public static class GameHost
             loop.RunFrame();
             audio.Update();
             frames++;
-            if (window.Input.WasKeyPressed(Key.Escape)) loop.Quit();
             if (last) break;
         }
         loop.Quit();
         if (window.Renderer.ScreenshotError is { } shotError) return Fail("screenshot failed: " + shotError);
-        return 0;
+        return loop.ExitCode;
     }
 
     private static bool TryStartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene,
@@ -150,6 +149,11 @@ public static class GameHost
         try
         {
             Directory.CreateDirectory(path);
+            // The device id, the preferences and the local save are written here; finding out now says so once,
+            // where a later write would end the game mid-start.
+            var probe = Path.Combine(path, ".write-check-" + Environment.ProcessId);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

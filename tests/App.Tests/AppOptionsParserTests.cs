@@ -48,6 +48,8 @@ public class AppOptionsParserTests
     [InlineData("--seconds needs a positive number of seconds, not '0'", "--seconds", "0")]
     [InlineData("--server needs an http or https URL, not 'ftp://host/'", "--server", "ftp://host/")]
     [InlineData("--server needs an http or https URL, not 'localhost'", "--server", "localhost")]
+    [InlineData("--server must not carry a user name or password in the address", "--server", "http://user:pass@host:8080")]
+    [InlineData("--server must not carry a user name or password in the address", "--server=https://user@host/")]
     [InlineData("--screenshot needs a value", "--screenshot=")]
     [InlineData("unknown option '--headless=yes'", "--headless=yes")]
     public void Bad_command_lines_say_what_is_wrong(string expected, params string[] args)
