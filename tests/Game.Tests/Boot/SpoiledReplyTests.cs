@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
+using Kv;
+using Kv.Scenes;
+using LocalBackend.Faults;
+
+namespace Game.Tests.Boot;
+
+/// <summary>
+/// One start-up route at a time answers with a spoiled reply. A reply the game cannot use never ends it: a start-up
+/// load it cannot do without takes the network-error road (the no-internet window), anything else is skipped.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class SpoiledReplyTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
+{
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "spoiled-reply-device-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        backend.Server.Faults.Clear();
+        if (Directory.Exists(_deviceDir))
+            Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    [Theory]
+    // An object where a list belongs, an offer of the wrong types, an empty object: the offer is skipped.
+    [InlineData("/offers/", FaultKind.ReplacedBody, """{"_id": "lone", "title": "no picture"}""", null)]
+    [InlineData("/offers/", FaultKind.ReplacedBody, """[{"_id": 5, "backgroundImageUrl": 7, "content": "x"}]""", null)]
+    [InlineData("/offers/", FaultKind.ReplacedBody, "{}", null)]
+    // Energy without a readable "energy" is asked for again only after a back-off, never every frame.
+    [InlineData("/energy/", FaultKind.ReplacedBody, """{"energy": 3}""", null)]
+    [InlineData("/energy/", FaultKind.NonJsonBody, null, null)]
+    // The inventory and the configuration cannot be done without.
+    [InlineData("/inventory/get/", FaultKind.TruncatedBody, null, PlayerInventoryReason)]
+    [InlineData("/inventory/get/", FaultKind.NonJsonBody, null, PlayerInventoryReason)]
+    [InlineData("/inventory/get/", FaultKind.ReplacedBody, "\"nothing owned\"", PlayerInventoryReason)]
+    [InlineData("/gameconfig", FaultKind.TruncatedBody, null, "ConfigData")]
+    public void A_spoiled_start_up_reply_never_ends_the_game(string path, FaultKind kind, string? body, string? errorReason)
+    {
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        var faults = new List<Exception>();
+        game.Loop.ErrorReported += faults.Add;
+        backend.Server.Faults.Add(path, kind, times: 1000, body: body);
+
+        if (errorReason is null)
+        {
+            game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu, "the main menu window");
+            RunFor(game, TimeSpan.FromSeconds(1.5));
+            Assert.Empty(game.Payloads(GameEventName.NetworkRequestError));
+            Assert.Empty(game.Errors);
+        }
+        else
+        {
+            game.PumpUntil(() => game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>() is { IsActiveAndEnabled: true }, "the no-internet window");
+            Assert.Contains(errorReason, game.Payloads(GameEventName.NetworkRequestError));
+            Assert.Contains(game.Errors, e => e.StartsWith("LOG_ERROR Failed to load", StringComparison.Ordinal));
+            Assert.Equal(0, game.Count(GameEventName.CONFIGS_LOADED));
+        }
+        Assert.Empty(faults);
+        Assert.False(game.Loop.QuitRequested);
+        var busiest = game.Sent.GroupBy(s => s.Path).MaxBy(g => g.Count())!;
+        Assert.True(busiest.Count() <= 3, $"{busiest.Key} was asked for {busiest.Count()} times");
+    }
+
+    private const string PlayerInventoryReason = Kv.Inventory.PlayerInventory.InventoryErrorReason;
+
+    // The energy back-off lives in the server-synchronised clock, which is real time: frames pass it for a while.
+    private static void RunFor(StartedGame game, TimeSpan span)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < span)
+        {
+            game.Frame(1.0 / 60);
+            Thread.Sleep(2);
+        }
+    }
+}
