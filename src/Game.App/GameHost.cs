@@ -23,6 +23,7 @@ public static class GameHost
     public static int Run(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        LogSink.Shared.InfoToConsole = DevelopmentBuild.IsOn;
         if (!TryPrepareDataDirectory(options.DataDirectory, out var dataError))
         {
             Console.Error.WriteLine("HuntGame: " + dataError);

@@ -97,7 +97,7 @@ public sealed partial class OfferManager : Component
         // that is not one throws: such an offer is skipped, never shown, and never ends the game.
         if (!IsPictureAddress(offer.BackgroundImageUrl))
         {
-            Debug.LogWarning("Offer '" + offer.ID + "' skipped: its picture address '" + offer.BackgroundImageUrl + "' is not an http or https address");
+            Debug.LogError("Offer '" + offer.ID + "' skipped: its picture address '" + offer.BackgroundImageUrl + "' is not an http or https address");
             return;
         }
         foreach (var listed in _offers)

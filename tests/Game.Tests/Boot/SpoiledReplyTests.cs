@@ -25,18 +25,18 @@ public sealed class SpoiledReplyTests(LocalBackendFixture backend) : IClassFixtu
 
     [Theory]
     // An object where a list belongs, an offer of the wrong types, an empty object: the offer is skipped.
-    [InlineData("/offers/", FaultKind.ReplacedBody, """{"_id": "lone", "title": "no picture"}""", null)]
-    [InlineData("/offers/", FaultKind.ReplacedBody, """[{"_id": 5, "backgroundImageUrl": 7, "content": "x"}]""", null)]
-    [InlineData("/offers/", FaultKind.ReplacedBody, "{}", null)]
+    [InlineData("/offers/", FaultKind.ReplacedBody, """{"_id": "lone", "title": "no picture"}""", null, OfferSkipped)]
+    [InlineData("/offers/", FaultKind.ReplacedBody, """[{"_id": 5, "backgroundImageUrl": 7, "content": "x"}]""", null, OfferSkipped)]
+    [InlineData("/offers/", FaultKind.ReplacedBody, "{}", null, OfferSkipped)]
     // Energy without a readable "energy" is asked for again only after a back-off, never every frame.
-    [InlineData("/energy/", FaultKind.ReplacedBody, """{"energy": 3}""", null)]
-    [InlineData("/energy/", FaultKind.NonJsonBody, null, null)]
+    [InlineData("/energy/", FaultKind.ReplacedBody, """{"energy": 3}""", null, LoadFailed)]
+    [InlineData("/energy/", FaultKind.NonJsonBody, null, null, LoadFailed)]
     // The inventory and the configuration cannot be done without.
-    [InlineData("/inventory/get/", FaultKind.TruncatedBody, null, PlayerInventoryReason)]
-    [InlineData("/inventory/get/", FaultKind.NonJsonBody, null, PlayerInventoryReason)]
-    [InlineData("/inventory/get/", FaultKind.ReplacedBody, "\"nothing owned\"", PlayerInventoryReason)]
-    [InlineData("/gameconfig", FaultKind.TruncatedBody, null, "ConfigData")]
-    public void A_spoiled_start_up_reply_never_ends_the_game(string path, FaultKind kind, string? body, string? errorReason)
+    [InlineData("/inventory/get/", FaultKind.TruncatedBody, null, PlayerInventoryReason, LoadFailed)]
+    [InlineData("/inventory/get/", FaultKind.NonJsonBody, null, PlayerInventoryReason, LoadFailed)]
+    [InlineData("/inventory/get/", FaultKind.ReplacedBody, "\"nothing owned\"", PlayerInventoryReason, LoadFailed)]
+    [InlineData("/gameconfig", FaultKind.TruncatedBody, null, "ConfigData", LoadFailed)]
+    public void A_spoiled_start_up_reply_never_ends_the_game(string path, FaultKind kind, string? body, string? errorReason, string logged)
     {
         using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
         var faults = new List<Exception>();
@@ -48,21 +48,24 @@ public sealed class SpoiledReplyTests(LocalBackendFixture backend) : IClassFixtu
             game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu, "the main menu window");
             RunFor(game, TimeSpan.FromSeconds(1.5));
             Assert.Empty(game.Payloads(GameEventName.NetworkRequestError));
-            Assert.Empty(game.Errors);
         }
         else
         {
             game.PumpUntil(() => game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>() is { IsActiveAndEnabled: true }, "the no-internet window");
             Assert.Contains(errorReason, game.Payloads(GameEventName.NetworkRequestError));
-            Assert.Contains(game.Errors, e => e.StartsWith("LOG_ERROR Failed to load", StringComparison.Ordinal));
             Assert.Equal(0, game.Count(GameEventName.CONFIGS_LOADED));
         }
+        // The spoiled reply is logged, and nothing else goes wrong.
+        Assert.NotEmpty(game.Errors);
+        Assert.All(game.Errors, e => Assert.StartsWith(logged, e, StringComparison.Ordinal));
         Assert.Empty(faults);
         Assert.False(game.Loop.QuitRequested);
         var busiest = game.Sent.GroupBy(s => s.Path).MaxBy(g => g.Count())!;
         Assert.True(busiest.Count() <= 3, $"{busiest.Key} was asked for {busiest.Count()} times");
     }
 
+    private const string OfferSkipped = "LOG_ERROR Offer ";
+    private const string LoadFailed = "LOG_ERROR Failed to load";
     private const string PlayerInventoryReason = Kv.Inventory.PlayerInventory.InventoryErrorReason;
 
     // The energy back-off lives in the server-synchronised clock, which is real time: frames pass it for a while.

@@ -39,7 +39,7 @@ public sealed partial class EnergyManager
             _failedLoads++;
             var backOff = Math.Min(MaxLoadBackOffSeconds, NetworkRequestConfig.RETRY_DELAY * Math.Pow(2, Math.Min(_failedLoads - 1, 16)));
             _nextEnergyReceive = NetworkRequestManager.UtcNow + TimeSpan.FromSeconds(backOff);
-            Kv.Debug.LogWarning("Energy could not be read from the reply; asking again in " + backOff.ToString("0.#", CultureInfo.InvariantCulture) + " s");
+            Kv.Debug.LogError("Failed to load the energy: the reply holds no energy record; asking again in " + backOff.ToString("0.#", CultureInfo.InvariantCulture) + " s");
             return;
         }
         _failedLoads = 0;
