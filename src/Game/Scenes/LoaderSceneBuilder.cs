@@ -14,6 +14,9 @@ internal static class LoaderSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        // The stored graphics profile is in force from the persistent scene's first frame; a recommendation that
+        // comes with the profile replaces it at login.
+        GraphicsSettings.GraphicsSettings.ApplySettings(null);
         var root = new SceneObject("Managers");
         root.AddComponent<Managers>();
         root.AddComponent<PersistentMarker>();
