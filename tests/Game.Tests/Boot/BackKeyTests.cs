@@ -42,11 +42,11 @@ public sealed class BackKeyTests(LocalBackendFixture backend) : IClassFixture<Lo
         game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu, "the main menu window");
         game.Frames(30);
         GUIManager.SpawnWindow(typeof(GUIWindowGameModes));
-        game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowGameModes, "the game modes window");
+        RunUntil(game, () => GUIManager.GetCurrentGuiWindow is GUIWindowGameModes, "the game modes window");
         game.Frames(30);
 
         PressEscape(game);
-        game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu, "back to the main menu");
+        RunUntil(game, () => GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu, "back to the main menu");
         game.Frames(30);
         PressEscape(game);
         game.Frames(30);
@@ -55,6 +55,20 @@ public sealed class BackKeyTests(LocalBackendFixture backend) : IClassFixture<Lo
         Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
         Assert.True(game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene));
         Assert.Empty(game.Errors);
+    }
+
+    // Window fades run on game time, which the rig's pump holds still while any request is on the wire; a busy
+    // machine keeps one there most of the time, so these waits move the clock on every frame.
+    internal static void RunUntil(StartedGame game, Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
+                throw new TimeoutException("Still waiting for: " + what);
+            game.Frame(1.0 / 60);
+            Thread.Sleep(1);
+        }
     }
 
     private void PressEscape(StartedGame game)

@@ -45,13 +45,13 @@ public sealed class SpoiledReplyTests(LocalBackendFixture backend) : IClassFixtu
 
         if (errorReason is null)
         {
-            game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu, "the main menu window");
+            BackKeyTests.RunUntil(game, () => GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu, "the main menu window");
             RunFor(game, TimeSpan.FromSeconds(1.5));
             Assert.Empty(game.Payloads(GameEventName.NetworkRequestError));
         }
         else
         {
-            game.PumpUntil(() => game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>() is { IsActiveAndEnabled: true }, "the no-internet window");
+            BackKeyTests.RunUntil(game, () => game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>() is { IsActiveAndEnabled: true }, "the no-internet window");
             Assert.Contains(errorReason, game.Payloads(GameEventName.NetworkRequestError));
             Assert.Equal(0, game.Count(GameEventName.CONFIGS_LOADED));
         }
