@@ -10,8 +10,16 @@ namespace Game.Tests.Boot;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class BackKeyTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
 {
+    // A window left alive by an earlier test of another loop would stand in the window list as the current one.
+    private readonly bool _windowsForgotten = ForgetWindows();
     private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "back-key-device-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessInputDevice _input = new();
+
+    private static bool ForgetWindows()
+    {
+        GUIManager.ResetStatics();
+        return true;
+    }
 
     public void Dispose()
     {
