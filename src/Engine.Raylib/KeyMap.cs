@@ -41,6 +41,7 @@ internal static class KeyMap
         t[(int)Key.RightControl] = KeyboardKey.RightControl;
         t[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
         t[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        t[(int)Key.KeypadMinus] = KeyboardKey.KpSubtract;
         return t;
     }
 }

@@ -156,6 +156,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
                 LastDrawCalls++;
                 LastTriangles += item.Mesh.TriangleCount;
             }
+            DrawWorldQuads(frame, camera);
+            DrawWorldLines(frame, camera);
         }
         finally
         {

@@ -14,7 +14,7 @@ public static class AppOptionsParser
           --data-dir DIR      folder for preferences and other user data
           --server URL        backend base URL (http or https); without it a local backend runs in-process
           --bench-render      time the renderer against plain drawing of the same scene, then quit
-          --scene NAME        start in the scene NAME (e.g. WidgetGallery, Lodge_01)
+          --scene NAME        start in the scene NAME (e.g. WidgetGallery, Lodge_01; TestReserve hosts a hunt session)
           --help              show this text
         HuntGame --backend-only [--urls http://127.0.0.1:PORT] [--data-dir DIR]
                               run only the local backend until Ctrl+C

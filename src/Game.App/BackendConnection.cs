@@ -51,6 +51,12 @@ internal sealed class BackendConnection : IDisposable
             connection = new BackendConnection(server.BaseUrl, server);
             return true;
         }
+        catch (DamagedSaveException e)
+        {
+            // Its message is already the one line a player needs: what is damaged, where the backup is, what to do.
+            error = e.Message;
+            return false;
+        }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException
                                       or LocalBackend.Content.ContentException or Microsoft.Data.Sqlite.SqliteException)
         {

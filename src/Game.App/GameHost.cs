@@ -29,7 +29,7 @@ public static class GameHost
             return 1;
         }
         if (!BackendConnection.TryOpen(options, out var backend, out var backendError))
-            return Fail(backendError);
+            return StartFailureScreen.Show(options, backendError);
         using (backend)
         {
             var session = GameSession.Prepare(options, backend!);
@@ -124,6 +124,7 @@ public static class GameHost
         // The start-up scenes come first: the first scene of the build is the boot.
         session.Register(loop);
         OpeningScene.Register(loop.Scenes);
+        EffectsGalleryScene.Register(loop.Scenes);
         GameContent.Register(loop.Resources, loop.Scenes);
         error = "";
         if (scene == Kv.UI.Templates.WidgetGalleryScene.Name
@@ -135,6 +136,11 @@ public static class GameHost
         if (scene is null)
         {
             loop.Scenes.Load(0);
+            return true;
+        }
+        if (scene == Kv.Session.Templates.TestReserveScene.Name)
+        {
+            Kv.Session.Templates.TestReserveScene.Host(loop);
             return true;
         }
         return FirstScene.TryShow(loop, scene, out error);

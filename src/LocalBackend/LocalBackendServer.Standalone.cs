@@ -47,7 +47,8 @@ public sealed partial class LocalBackendServer
         {
             server = await StartAsync(options);
         }
-        catch (Exception e) when (e is ContentException or ArgumentException or InvalidOperationException or IOException)
+        // A damaged save is an IOException too: its message is the one line that says what to do.
+        catch (Exception e) when (e is ContentException or ArgumentException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             await Console.Error.WriteLineAsync(e.Message);
             return 2;

@@ -40,6 +40,11 @@ public sealed class ContentValidationTests
         { "backend.json", "tutorial_steps[1].hold[1].type=GHOST", "tutorial_steps[1].hold[1].type" },
         { "backend.json", "tutorial_steps[1].afford_upgrade[0].level=9", "tutorial_steps[1].afford_upgrade[0].level" },
         { "backend.json", "tutorial_steps[1].afford_upgrade[0].type=ENERGY", "tutorial_steps[1].afford_upgrade[0].type" },
+        { "backend.json", "lodge_slots.trophies[1]=FLOOR_SLOT_01", "lodge_slots.trophies[1]" },
+        { "backend.json", "lodge_slots.weapon_racks[0]=NONE", "lodge_slots.weapon_racks[0]" },
+        { "backend.json", "lodge_slots.weapon_racks[0]=WALL_SLOT_01", "lodge_slots" },
+        { "lodge_seed.json", "trophies[0].slot=CELLAR", "trophies[0].slot" },
+        { "lodge_seed.json", "weapons[0].slot=FLOOR_SLOT_03", "weapons[0].slot" },
     };
 
     [Theory]

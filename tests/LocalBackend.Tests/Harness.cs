@@ -47,15 +47,24 @@ internal sealed class Harness : IAsyncDisposable
         StartAsync(o => new LocalBackendOptions { DataDir = o.DataDir, Clock = o.Clock, ConfigureLogging = o.ConfigureLogging, EnableDeveloperEndpoints = true });
 
     /// <summary>Runs one statement on the running server's database, for a set-up no request makes.</summary>
-    public void Execute(string sql, params (string Name, object Value)[] parameters)
+    public void Execute(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDir, Database.FileName)};Pooling=False");
+        using var connection = Connect();
+        Sql.Execute(connection, null, sql, parameters);
+    }
+
+    /// <summary>Runs one counting query on the running server's database.</summary>
+    public int Count(string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var connection = Connect();
+        return Convert.ToInt32(Sql.Scalar(connection, null, sql, parameters));
+    }
+
+    private SqliteConnection Connect()
+    {
+        var connection = new SqliteConnection($"Data Source={Path.Combine(DataDir, Database.FileName)};Pooling=False");
         connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value);
-        command.ExecuteNonQuery();
+        return connection;
     }
 
     public async Task<Session> LoginAsync(string device = "device-1")

@@ -129,6 +129,27 @@ public sealed class InventoryTests
         Assert.Equal(2500, await s.AmountAsync("SOFT_CURRENCY"));
     }
 
+    // 1e999 is valid JSON that reads as infinity; 1e39 is finite as a double but not as the client's single-precision setting.
+    [Theory]
+    [InlineData("\"data.sfx_volume\":1e999", "bundle.data.data.sfx_volume")]
+    [InlineData("\"data.sensitivity\":-1e999", "bundle.data.data.sensitivity")]
+    [InlineData("\"data.music_volume\":1e39", "bundle.data.data.music_volume")]
+    [InlineData("\"data.sfx_volume\":0.5,\"data.keys\":{\"zoom\":[1,1e999]}", "bundle.data.data.keys.zoom[1]")]
+    public async Task A_setting_that_is_not_a_finite_number_is_refused_and_nothing_is_stored(string data, string field)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var before = (await s.ItemAsync("PLAYER_SETTINGS"))!.ToJsonString();
+
+        var (status, reply) = await s.PutAsync("/inventory/update/{pid}", $$$"""{"bundle":{"data":{{{{data}}}},"type":"PLAYER_SETTINGS"}}""");
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Contains($"'{field}' must be a finite number", (string)reply!["error"]!);
+        Assert.Equal(before, (await s.ItemAsync("PLAYER_SETTINGS"))!.ToJsonString());
+        Assert.Equal(HttpStatusCode.OK, (await s.PutAsync("/inventory/update/{pid}",
+            """{"bundle":{"data":{"data.music_volume":3.4e38},"type":"PLAYER_SETTINGS"}}""")).Status);
+    }
+
     [Fact]
     public async Task Weapons_attach_to_the_hunter_and_the_last_one_cannot_be_taken_off()
     {

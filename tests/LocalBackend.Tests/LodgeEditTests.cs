@@ -69,4 +69,32 @@ public sealed class LodgeEditTests
         var (status, _) = await s.PostAsync("/taxidermy/change/{pid}", """{"taxidermy_id":"x","change":{"colour":"red"}}""");
         Assert.Equal(HttpStatusCode.BadRequest, status);
     }
+
+    // Route, a body naming the placed record by "{id}", and the slot sent: none of them is a place of that kind in the lodge.
+    public static TheoryData<string, string, string> ForeignSlots => new()
+    {
+        { "/taxidermy/change/{pid}", """{"taxidermy_id":"{trophy}","change":{"slot":"{slot}"}}""", "FLOOR_SLOT_99" },
+        { "/taxidermy/change/{pid}", """{"taxidermy_id":"{trophy}","change":{"slot":"{slot}"}}""", "WEAPON_RACK_01" },
+        { "/taxidermy/change/{pid}", """{"taxidermy_id":"{trophy}","change":{"slot":"{slot}"}}""", "<img src=x>" },
+        { "/taxidermy/weapon/{pid}", """{"weapon":"RIFLE_BOLT_308","slot":"{slot}"}""", "WALL_SLOT_02" },
+        { "/taxidermy/weapon/{pid}", """{"weapon":"RIFLE_BOLT_308","slot":"{slot}"}""", "weapon_rack_03" },
+        { "/taxidermy/weapon/change/{pid}", """{"weapon_id":"{rack}","change":{"slot":"{slot}"}}""", "WEAPON_RACK_05" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignSlots))]
+    public async Task Only_the_lodges_own_places_are_accepted_as_slots(string path, string body, string slot)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var trophy = (string)(await s.GetAsync("/taxidermy/{pid}")).Body!.AsArray()[0]!["_id"]!;
+        var rack = (string)(await s.GetAsync("/taxidermy/weapon/{pid}")).Body!.AsArray()[0]!["_id"]!;
+        var before = (await s.GetAsync("/taxidermy/{pid}")).Body!.ToJsonString() + (await s.GetAsync("/taxidermy/weapon/{pid}")).Body!.ToJsonString();
+
+        var (status, reply) = await s.PostAsync(path, body.Replace("{trophy}", trophy).Replace("{rack}", rack).Replace("{slot}", slot));
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Contains("names no place of the lodge", (string)reply!["error"]!);
+        Assert.Equal(before, (await s.GetAsync("/taxidermy/{pid}")).Body!.ToJsonString() + (await s.GetAsync("/taxidermy/weapon/{pid}")).Body!.ToJsonString());
+    }
 }

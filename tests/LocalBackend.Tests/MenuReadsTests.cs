@@ -33,6 +33,27 @@ public sealed class MenuReadsTests
         Assert.Equal(60, (int)(await Get("quality"))["target_framerate"]!);
     }
 
+    [Theory]
+    [InlineData("evil.example")]
+    [InlineData("127.0.0.1:1")]
+    [InlineData("attacker.example:443")]
+    public async Task An_offers_picture_address_is_the_servers_own_whatever_the_Host_header_says(string host)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        using var request = new HttpRequestMessage(HttpMethod.Get, "offers/" + s.PlayerId);
+        request.Headers.Add("x-user", s.PlayerId);
+        request.Headers.Add("x-token", s.Token);
+        request.Headers.Host = host;
+
+        var (status, offers) = await h.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.All(offers!.AsArray(), o => Assert.StartsWith(h.Server.BaseUrl + "/v1.2/offers/picture/", (string)o!["backgroundImageUrl"]!));
+        using var picture = await h.Http.GetAsync((string)offers[0]!["backgroundImageUrl"]!);
+        Assert.Equal(HttpStatusCode.OK, picture.StatusCode);
+    }
+
     [Fact]
     public async Task Menu_and_lodge_reads_serve_the_players_own_records()
     {

@@ -41,6 +41,50 @@ public sealed class PlayerNameTests
             Assert.Equal(stored, (string)reply["name"]!);
     }
 
+    // The name a device offers at its first login ("x-name", Base64 of UTF-8) → the account's name, or null for a name
+    // made from the player id because the offer breaks the same rule a rename must keep.
+    public static TheoryData<string, string?> OfferedNames => new()
+    {
+        { "  Ranger  ", "Ranger" },
+        { "Ran\u0007ger", "Ranger" },
+        { "\u202Egnitnuh\u202C Pal", "gnitnuh Pal" },
+        { "\u2067Mira\u2069", "Mira" },
+        { "ab", null },
+        { "\u200B\u200Bx\u200By", null },
+        { new string('x', 25), null },
+        { "Taken Name", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfferedNames))]
+    public async Task The_name_a_device_offers_at_first_login_keeps_the_naming_rule(string offered, string? stored)
+    {
+        await using var h = await Harness.StartAsync();
+        var other = await h.LoginAsync("other");
+        Assert.True((bool)(await Rename(other, "TAKEN name"))["is_valid"]!);
+
+        using var request = new HttpRequestMessage(HttpMethod.Get, "player");
+        request.Headers.Add("x-dev", "offering-device");
+        request.Headers.Add("x-name", Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(offered)));
+        var (status, profile) = await h.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        var name = (string)profile!["name"]!;
+        if (stored != null)
+            Assert.Equal(stored, name);
+        else
+            Assert.Equal("Hunter" + ((string)profile["_id"]!)[^4..].ToUpperInvariant(), name);
+        Assert.Equal(0, (int)profile["name_change_count"]!);
+    }
+
+    [Fact]
+    public void A_made_name_that_is_taken_takes_more_of_the_id()
+    {
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "Hunter4567", "Hunter234567" };
+        Assert.Equal("Hunter01234567", LocalBackend.Rules.PlayerNames.ForNewPlayer("no", "aaaaaaaaaaaaaaaa01234567", names.Contains));
+        Assert.Equal("Hunter4567", LocalBackend.Rules.PlayerNames.ForNewPlayer(null, "aaaaaaaaaaaaaaaa01234567", _ => false));
+    }
+
     [Fact]
     public async Task An_accepted_name_answers_the_profile_without_a_token_and_a_name_in_use_is_refused()
     {

@@ -29,6 +29,9 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera tagged "MainCamera" in the current loop, or null.</summary>
     public static Camera? Main => Application.Current.MainCamera;
 
+    /// <summary>Draws the scene now into <see cref="Target"/>, enabled or not; false without a target or an off-screen capable renderer.</summary>
+    public bool Render() => GameLoop.RenderOnce(this);
+
     internal void Describe(out CameraView view)
     {
         view = new CameraView

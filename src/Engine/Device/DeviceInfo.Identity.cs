@@ -8,13 +8,15 @@ public sealed partial class DeviceInfo
     /// installation. An unreadable or damaged id file is replaced (and logged).</summary>
     public string InstallationId => _uniqueId ??= LoadOrCreateId();
 
-    /// <summary>Starts the desktop's browser for an http or https URL. The URL goes to the launcher as one
-    /// argument, never through a shell. False (and a warning) for any other URL or when nothing could start.</summary>
+    /// <summary>Starts the desktop's browser for an http or https URL, or its mail program for a mailto link. The
+    /// URL goes to the launcher as one argument, never through a shell. False (and a warning) for any other URL or
+    /// when nothing could start.</summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
         {
-            _log.Warning($"Refused to open a URL that is not http or https: {url}");
+            _log.Warning($"Refused to open a URL that is not http, https or mailto: {url}");
             return false;
         }
         var launcher = System.OperatingSystem.IsMacOS() ? "open" : "xdg-open";

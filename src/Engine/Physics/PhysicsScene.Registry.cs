@@ -46,4 +46,8 @@ public sealed partial class PhysicsScene
             }
         }
     }
+
+    internal void Register(CharacterJoint joint) => _joints.Add(joint);
+
+    internal void Unregister(CharacterJoint joint) => _joints.Remove(joint);
 }

@@ -15,6 +15,7 @@ public sealed partial class PhysicsScene
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<ITriggerHandler> _handlers = [];
+    private readonly List<CharacterJoint> _joints = [];
     private Shape[] _shapeScratch = new Shape[128];
 
     private PhysicsScene(GameLoop loop)
@@ -75,6 +76,10 @@ public sealed partial class PhysicsScene
     {
         SyncTransforms();
         World.Step(_loop.Time.FixedDeltaTime);
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            _joints[i].Solve(_loop.Time.FixedDeltaTime);
+        }
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].WriteToTransform();

@@ -33,6 +33,10 @@ public sealed class RenderTarget(int width, int height)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
+    /// <summary>Bits of the depth buffer asked for; the backend may give more.</summary>
+    public int DepthBits { get; init; } = 24;
+    /// <summary>Samples per pixel asked for; a backend without multisampled targets draws one.</summary>
+    public int AntiAliasing { get; init; } = 1;
     internal object? BackendHandle { get; set; }
 }
 
@@ -75,6 +79,10 @@ public sealed class RenderFrame
     public RenderQuality Quality = RenderQuality.Default;
     /// <summary>Interface drawing after all cameras, in submission order.</summary>
     public OverlayList Overlay { get; } = new();
+    /// <summary>Flat world quads (particles, decals) drawn after each camera's meshes.</summary>
+    public WorldQuadList Quads { get; } = new();
+    /// <summary>World lines (aim and debug lines) drawn after the quads.</summary>
+    public WorldLineList Lines { get; } = new();
 
     public ReadOnlySpan<RenderItem> Items => _items.AsSpan(0, ItemCount);
     public ReadOnlySpan<CameraView> Cameras => _cameras.AsSpan(0, CameraCount);
@@ -85,6 +93,8 @@ public sealed class RenderFrame
         ItemCount = 0;
         CameraCount = 0;
         Overlay.Clear();
+        Quads.Clear();
+        Lines.Clear();
     }
 
     public void Add(Mesh mesh, in Matrix4x4 world, Color tint, int layer = 0)

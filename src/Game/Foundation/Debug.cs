@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
+using Engine.Lines;
 using Engine.Logging;
 
 namespace Kv;
@@ -128,24 +129,20 @@ public static partial class Debug
     public static void DrawLine(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true)
     {
         if (DrawLines)
-            LineDrawer?.Invoke(start, end, color, duration, depthTest);
+            LineDrawing.Current.DrawDebug(start, end, color, duration, depthTest);
     }
 
     [Conditional("LOGGING")]
     public static void DrawRay(Vector3 start, Vector3 dir, Color color, float duration = 0f, bool depthTest = true)
     {
         if (DrawLines)
-            LineDrawer?.Invoke(start, start + dir, color, duration, depthTest);
+            LineDrawing.Current.DrawDebug(start, start + dir, color, duration, depthTest);
     }
 
     /// <summary>Kept for callers; records nothing.</summary>
     public static void Gauge(string statName, float value)
     {
     }
-
-    /// <summary>The engine's debug-line drawing (start, end, colour, seconds, depth test); nothing is drawn until the
-    /// engine sets it.</summary>
-    public static Action<Vector3, Vector3, Color, float, bool>? LineDrawer { get; set; }
 
     private static string Cut(string? text) =>
         text is null ? string.Empty : text.Length > MAX_LENGTH ? text[..MAX_LENGTH] : text;

@@ -113,7 +113,7 @@ internal static partial class ContentLoader
         return list;
     }
 
-    private static void ReadLodgeSeed(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
+    private static void ReadLodgeSeed(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items, LodgeSlots slots)
     {
         var root = file.RootObject();
         foreach (var set in new[] { "trophies", "saved" })
@@ -125,7 +125,7 @@ internal static partial class ContentLoader
                 var animal = file.Str(record, "animal", $"{set}[{i}].animal");
                 if (!items.TryGetValue(animal, out var entry) || entry.MainCategory != "ANIMAL")
                     throw file.Fail($"{set}[{i}].animal", $"'{animal}' is not an animal of the catalogue");
-                file.Str(record, "slot", $"{set}[{i}].slot");
+                CheckSeedSlot(file, record, $"{set}[{i}].slot", slots.Trophies);
             }
         }
         var weapons = file.Arr(root, "weapons", "weapons");
@@ -135,7 +135,15 @@ internal static partial class ContentLoader
             var weapon = file.Str(display, "weapon", $"weapons[{i}].weapon");
             if (!items.TryGetValue(weapon, out var entry) || entry.MainCategory != "WEAPONS")
                 throw file.Fail($"weapons[{i}].weapon", $"'{weapon}' is not a weapon of the catalogue");
-            file.Str(display, "slot", $"weapons[{i}].slot");
+            CheckSeedSlot(file, display, $"weapons[{i}].slot", slots.WeaponRacks);
         }
+    }
+
+    // A new player's lodge must stand in places the lodge has, like any later edit.
+    private static void CheckSeedSlot(ContentFile file, JsonObject record, string at, IReadOnlySet<string> places)
+    {
+        var slot = file.Str(record, "slot", at);
+        if (slot != Rules.TrophyRules.NoSlot && !places.Contains(slot))
+            throw file.Fail(at, $"'{slot}' is not one of the lodge's places in backend.json's lodge_slots");
     }
 }

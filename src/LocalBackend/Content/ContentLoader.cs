@@ -23,9 +23,9 @@ internal static partial class ContentLoader
         var campaign = ContentFile.Load(dir, "campaign.json");
         ReadCampaign(campaign, items, regionsByReserve);
         var starting = ReadStartingInventory(ContentFile.Load(dir, "starting_inventory.json"), items);
-        var lodge = ContentFile.Load(dir, "lodge_seed.json");
-        ReadLodgeSeed(lodge, items);
         var settings = ReadBackend(ContentFile.Load(dir, "backend.json"), items);
+        var lodge = ContentFile.Load(dir, "lodge_seed.json");
+        ReadLodgeSeed(lodge, items, settings.LodgeSlots);
         var achievements = ReadAchievements(ContentFile.Load(dir, "achievements.json"), items);
 
         return new GameContent
@@ -149,7 +149,34 @@ internal static partial class ContentLoader
             welcome,
             gift,
             TimeSpan.FromHours(file.Int(root["token_lifetime_hours"], "token_lifetime_hours", 1)),
-            TimeSpan.FromMinutes(file.Int(root["token_renew_window_minutes"], "token_renew_window_minutes", 1)));
+            TimeSpan.FromMinutes(file.Int(root["token_renew_window_minutes"], "token_renew_window_minutes", 1)),
+            ReadLodgeSlots(file, file.ObjField(root, "lodge_slots", "lodge_slots")));
+    }
+
+    private static LodgeSlots ReadLodgeSlots(ContentFile file, JsonObject slots)
+    {
+        var trophies = ReadSlotNames(file, slots, "trophies");
+        var racks = ReadSlotNames(file, slots, "weapon_racks");
+        if (trophies.Overlaps(racks))
+            throw file.Fail("lodge_slots", "a place is either a trophy slot or a weapon rack, never both");
+        return new LodgeSlots(trophies, racks);
+    }
+
+    private static HashSet<string> ReadSlotNames(ContentFile file, JsonObject slots, string key)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var array = file.Arr(slots, key, "lodge_slots." + key);
+        for (var i = 0; i < array.Count; i++)
+        {
+            var at = $"lodge_slots.{key}[{i}]";
+            var name = array[i] is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String ? v.GetValue<string>() : "";
+            if (name.Length == 0)
+                throw file.Fail(at, "must be a non-empty text");
+            // "NONE" is how a record says it stands nowhere; it cannot also be a place.
+            if (name == Rules.TrophyRules.NoSlot || !names.Add(name))
+                throw file.Fail(at, $"'{name}' is reserved or listed twice");
+        }
+        return names;
     }
 
     internal static void ReadResources(ContentFile file, JsonObject owner, string field, IReadOnlyDictionary<string, ItemEntry> items)

@@ -54,7 +54,11 @@ internal sealed record BackendSettings(
     JsonObject WelcomeMessage,
     JsonObject DeveloperGift,
     TimeSpan TokenLifetime,
-    TimeSpan TokenRenewWindow);
+    TimeSpan TokenRenewWindow,
+    LodgeSlots LodgeSlots);
+
+/// <summary>The names of the lodge rooms' places, for every lodge level: what a trophy or a weapon may be placed in.</summary>
+internal sealed record LodgeSlots(IReadOnlySet<string> Trophies, IReadOnlySet<string> WeaponRacks);
 
 /// <summary>Energy regeneration and price, from the game configuration the client reads as well.</summary>
 internal sealed record EnergySettings(TimeSpan Interval, int Max, double CostPerUnit, string Currency);

@@ -12,14 +12,35 @@ internal sealed class Database : IDisposable
 
     private Database(string connectionString) => _connectionString = connectionString;
 
+    /// <summary>Checks, backs up and migrates the database in <paramref name="dataDir"/>, creating it when there is none.</summary>
+    /// <exception cref="DamagedSaveException">The database file is damaged; it is left as it was.</exception>
+    /// <exception cref="IOException">The database cannot be opened (locked, unreadable, no space).</exception>
+    /// <exception cref="InvalidOperationException">The database comes from a newer backend.</exception>
     public static Database Open(string dataDir)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
         Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, FileName);
+        try
+        {
+            SaveFile.Prepare(path);
+            var database = OpenChecked(path);
+            SaveFile.Backup(path);
+            return database;
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"cannot open the local save '{path}': {e.Message.Split('\n', 2)[0].Trim()}", e);
+        }
+    }
+
+    private static Database OpenChecked(string path)
+    {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(dataDir, FileName),
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = path,
+            // The file was made or checked a moment ago; never create a blank one in its place.
+            Mode = SqliteOpenMode.ReadWrite,
             Pooling = true,
             DefaultTimeout = 30,
         };
@@ -27,7 +48,11 @@ internal sealed class Database : IDisposable
         using var connection = database.Connect();
         // WAL lets readers run beside the one writer; it is a property of the file and persists.
         Sql.Execute(connection, null, "PRAGMA journal_mode = WAL;");
+        // A migration may replace secrets (device keys by their digests): the old bytes are zeroed, not left in free
+        // space, and the log that held them is emptied into the file.
+        Sql.Execute(connection, null, "PRAGMA secure_delete = ON;");
         Schema.Migrate(connection);
+        Sql.Execute(connection, null, "PRAGMA wal_checkpoint(TRUNCATE);");
         return database;
     }
 

@@ -6,9 +6,10 @@ internal static class Players
 {
     private const string Columns = "id, name, support_id, country, created, last_session, sessions, active_days, last_active_day, name_change_count, tutorial_step";
 
-    public static bool TryFindByDevice(SqliteConnection c, SqliteTransaction? t, string deviceKey, out PlayerRow player)
+    /// <summary>The player of a device, found by the digest of its key: the key itself is never stored.</summary>
+    public static bool TryFindByDevice(SqliteConnection c, SqliteTransaction? t, string deviceDigest, out PlayerRow player)
     {
-        using var command = Sql.Command(c, t, $"SELECT {Columns} FROM players WHERE device_key = $key;", ("$key", deviceKey));
+        using var command = Sql.Command(c, t, $"SELECT {Columns} FROM players WHERE device_digest = $digest;", ("$digest", deviceDigest));
         return TryRead(command, out player);
     }
 
@@ -18,14 +19,14 @@ internal static class Players
         return TryRead(command, out player);
     }
 
-    public static void Insert(SqliteConnection c, SqliteTransaction t, PlayerRow p, string deviceKey) =>
+    public static void Insert(SqliteConnection c, SqliteTransaction t, PlayerRow p, string deviceDigest) =>
         Sql.Execute(c, t,
             """
-            INSERT INTO players (id, device_key, name, support_id, country, created, last_session, sessions,
+            INSERT INTO players (id, device_digest, name, support_id, country, created, last_session, sessions,
                 active_days, last_active_day, name_change_count, tutorial_step)
             VALUES ($id, $device, $name, $support, $country, $created, $last, $sessions, $days, $day, $changes, $step);
             """,
-            ("$id", p.Id), ("$device", deviceKey), ("$name", p.Name), ("$support", p.SupportId),
+            ("$id", p.Id), ("$device", deviceDigest), ("$name", p.Name), ("$support", p.SupportId),
             ("$country", p.Country), ("$created", p.Created), ("$last", p.LastSession), ("$sessions", p.Sessions),
             ("$days", p.ActiveDays), ("$day", p.LastActiveDay), ("$changes", p.NameChangeCount), ("$step", p.TutorialStep));
 

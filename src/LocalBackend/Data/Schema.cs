@@ -3,9 +3,9 @@ using Microsoft.Data.Sqlite;
 namespace LocalBackend.Data;
 
 /// <summary>Schema migrations, applied in order on start-up; the database's user_version records the last one.</summary>
-internal static class Schema
+internal static partial class Schema
 {
-    private static readonly string[] Migrations =
+    private static readonly Migration[] Migrations =
     [
         """
         CREATE TABLE players (
@@ -121,22 +121,45 @@ internal static class Schema
             PRIMARY KEY(player_id, challenge_id));
         CREATE INDEX challenge_tickets_board ON challenge_tickets(challenge_id, tickets DESC, updated, player_id);
         """,
+        // A copy of the database must not log anyone in: device keys are kept as digests from here on, as tokens are.
+        // Expired tokens are purged by expiry, which the index keeps cheap.
+        new("""
+            ALTER TABLE players RENAME COLUMN device_key TO device_digest;
+            CREATE INDEX tokens_expires ON tokens(expires);
+            """, DigestDeviceKeys),
     ];
 
     public static int LatestVersion => Migrations.Length;
 
-    public static void Migrate(SqliteConnection connection)
+    public static void Migrate(SqliteConnection connection) => Migrate(connection, Migrations.Length);
+
+    /// <summary>Brings the database to <paramref name="target"/>; an older target builds the databases earlier backends left.</summary>
+    public static void Migrate(SqliteConnection connection, int target)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(target, Migrations.Length);
         var current = Convert.ToInt32(Sql.Scalar(connection, null, "PRAGMA user_version;"));
         if (current > Migrations.Length)
             throw new InvalidOperationException($"The database has schema version {current}, newer than this backend knows ({Migrations.Length}).");
-        for (var version = current; version < Migrations.Length; version++)
+        for (var version = current; version < target; version++)
         {
             using var transaction = connection.BeginTransaction();
-            Sql.Execute(connection, transaction, Migrations[version]);
+            Migrations[version].Apply(connection, transaction);
             // PRAGMA takes no parameters; the value is our own loop counter.
             Sql.Execute(connection, transaction, $"PRAGMA user_version = {version + 1};");
             transaction.Commit();
         }
+    }
+
+    private static void DigestDeviceKeys(SqliteConnection c, SqliteTransaction t)
+    {
+        var keys = new List<(string Id, string Key)>();
+        using (var command = Sql.Command(c, t, "SELECT id, device_digest FROM players;"))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                keys.Add((reader.GetString(0), reader.GetString(1)));
+        }
+        foreach (var (id, key) in keys)
+            Sql.Execute(c, t, "UPDATE players SET device_digest = $digest WHERE id = $id;", ("$id", id), ("$digest", Ids.Digest(key)));
     }
 }

@@ -28,8 +28,11 @@ internal static partial class LodgeEndpoints
     private static JsonObject Trophy(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, string playerId, string id) =>
         Lodge.TryGetRecord(c, t, playerId, id, out var kind, out var record) && kind == Lodge.Trophy ? record : throw new Refusal($"unknown trophy '{id}'");
 
-    private static string Slot(string slot) =>
-        slot.Length <= 64 ? slot : throw ApiException.BadRequest("a slot name is longer than 64 characters");
+    // Only the lodge's own places, or "NONE" for none: any other text would be stored and sent to every lodge read.
+    private static string Slot(string slot, IReadOnlySet<string> places, string field) =>
+        slot == TrophyRules.NoSlot || places.Contains(slot)
+            ? slot
+            : throw ApiException.BadRequest($"field '{field}' names no place of the lodge: '{(slot.Length <= 64 ? slot : slot[..64] + "…")}'");
 
     private static async Task Taxidermize(HttpContext context, BackendServices s)
     {
@@ -116,7 +119,7 @@ internal static partial class LodgeEndpoints
             var wallet = new Wallet(c, t, s, playerId);
             if (Body.TryText(change, "slot", "change.slot", out var slot))
             {
-                slot = Slot(slot.Length == 0 ? TrophyRules.NoSlot : slot);
+                slot = Slot(slot.Length == 0 ? TrophyRules.NoSlot : slot, s.Content.Settings.LodgeSlots.Trophies, "change.slot");
                 // One trophy per slot: the client takes the old one out before it places a new one.
                 if (slot != TrophyRules.NoSlot && Lodge.TrophySlotTaken(c, t, playerId, slot, id))
                     throw new Refusal($"slot '{slot}' is occupied");
@@ -159,7 +162,7 @@ internal static partial class LodgeEndpoints
         var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var weapon = Body.Text(body, "weapon", "weapon");
-        var slot = Slot(Body.Text(body, "slot", "slot"));
+        var slot = Slot(Body.Text(body, "slot", "slot"), s.Content.Settings.LodgeSlots.WeaponRacks, "slot");
         var reply = await s.Database.WriteAsync((c, t) =>
         {
             var wallet = new Wallet(c, t, s, playerId);
@@ -175,7 +178,7 @@ internal static partial class LodgeEndpoints
         var playerId = Auth.RequireRoutePlayer(context, s);
         var body = await Body.ReadObjectAsync(context);
         var id = Body.Text(body, "weapon_id", "weapon_id", 64);
-        var slot = Slot(Body.Text(Body.Object(body, "change", "change"), "slot", "change.slot"));
+        var slot = Slot(Body.Text(Body.Object(body, "change", "change"), "slot", "change.slot"), s.Content.Settings.LodgeSlots.WeaponRacks, "change.slot");
         var reply = await s.Database.WriteAsync((c, t) =>
         {
             if (!Lodge.TryGetWeapon(c, t, playerId, id, null, out var display))

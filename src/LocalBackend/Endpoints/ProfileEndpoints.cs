@@ -33,10 +33,10 @@ internal static class ProfileEndpoints
         var profile = await s.Database.WriteAsync((c, t) =>
         {
             var isNew = false;
-            if (!Players.TryFindByDevice(c, t, identity.DeviceKey, out var player))
+            if (!Players.TryFindByDevice(c, t, identity.DeviceDigest, out var player))
             {
-                player = Sessions.Create(identity, now, s.Content.Settings.TutorialStep);
-                Players.Insert(c, t, player, identity.DeviceKey);
+                player = Sessions.Create(c, t, identity, now, s.Content.Settings.TutorialStep);
+                Players.Insert(c, t, player, identity.DeviceDigest);
                 NewPlayer.Seed(c, t, s, player.Id, now);
                 isNew = true;
             }
@@ -52,10 +52,14 @@ internal static class ProfileEndpoints
     private static async Task Renew(HttpContext context, BackendServices s)
     {
         var playerId = Auth.RequireRoutePlayer(context, s);
+        var old = context.Request.Headers["x-token"].ToString();
         var token = Ids.NewToken();
         var now = s.Now;
         await s.Database.WriteAsync((c, t) =>
         {
+            // The renewed token ends here. Two renewals racing with one token get one new token, not two.
+            if (!Tokens.Revoke(c, t, old, playerId))
+                throw ApiException.Unauthorized("token already renewed");
             Tokens.Insert(c, t, token, playerId, now + s.Content.Settings.TokenLifetime, now);
             return 0;
         }, context.RequestAborted);
@@ -101,12 +105,9 @@ internal static class ProfileEndpoints
         var body = await Body.ReadObjectAsync(context);
         if (!Body.TryText(body, "name", "name", out var typed))
             throw ApiException.BadRequest("field 'name' is missing");
-        var name = PlayerNames.Clean(typed);
         var invalid = new JsonObject { ["is_valid"] = false };
-        if (name.Length < PlayerNames.MinimumLength)
-            throw new Refusal($"a name needs at least {PlayerNames.MinimumLength} visible characters", invalid);
-        if (name.Length > PlayerNames.MaximumLength)
-            throw new Refusal($"a name has at most {PlayerNames.MaximumLength} characters", invalid);
+        if (!PlayerNames.TryAccept(typed, out var name, out var refusal))
+            throw new Refusal(refusal, invalid);
         var reply = await s.Database.WriteAsync((c, t) =>
         {
             if (Players.NameTaken(c, t, name, playerId))

@@ -8,7 +8,7 @@ namespace LocalBackend.Progression;
 
 /// <summary>
 /// The player's offers: each can be bought once and then leaves the list. Its picture is served from the content
-/// by name, under an absolute URL built from the address the client called.
+/// by name, under an absolute URL built from the server's own address.
 /// </summary>
 internal static class OfferRoutes
 {
@@ -21,7 +21,7 @@ internal static class OfferRoutes
             var playerId = Auth.RequireRoutePlayer(context, s);
             var bought = s.Database.Read(c => Bought(c, null, playerId));
             var day = new DateTimeOffset(s.Now.UtcDateTime.Date, TimeSpan.Zero);
-            var pictureBase = $"{context.Request.Scheme}://{context.Request.Host}{ApiGateMiddleware.Prefix}{PicturePath}";
+            var pictureBase = PictureBase(context.Connection);
             var list = new JsonArray();
             foreach (var offer in content.Offers.Where(o => !bought.Contains((string)o["_id"]!)))
                 list.Add(Reply(offer, day, pictureBase));
@@ -59,6 +59,15 @@ internal static class OfferRoutes
             }, context.RequestAborted);
             await Http.Reply.Json(context, reply);
         });
+    }
+
+    // The request's Host header is the caller's to write; the socket the request arrived on is the server's own
+    // loopback address, so a picture address can never point a client elsewhere.
+    private static string PictureBase(ConnectionInfo connection)
+    {
+        var address = connection.LocalIpAddress ?? throw new InvalidOperationException("the request came over no socket");
+        var root = new UriBuilder(Uri.UriSchemeHttp, address.ToString(), connection.LocalPort).Uri.GetLeftPart(UriPartial.Authority);
+        return root + ApiGateMiddleware.Prefix + PicturePath;
     }
 
     private static HashSet<string> Bought(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction? t, string playerId)

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using LocalBackend.Http;
 
@@ -19,6 +20,7 @@ internal static class DataPaths
             var segments = path.Split('.');
             if (key.Length > 128 || segments.Length > 8 || segments.Any(p => p.Length == 0))
                 throw ApiException.BadRequest($"field 'bundle.data' has an unusable key '{key}'");
+            RequireFinite(value, $"bundle.data.{key}");
             var node = target;
             foreach (var segment in segments[..^1])
             {
@@ -33,5 +35,26 @@ internal static class DataPaths
         }
         if (target.ToJsonString().Length > MaxDataLength)
             throw new Refusal($"item data would exceed {MaxDataLength} characters");
+    }
+
+    // A number such as 1e999 is valid JSON but reads as infinity, and the client reads settings as single-precision
+    // numbers, where 1e39 is infinite too: stored, it would reach every volume and sensitivity on each login.
+    private static void RequireFinite(JsonNode? node, string path)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (key, child) in obj)
+                    RequireFinite(child, path + "." + key);
+                break;
+            case JsonArray array:
+                for (var i = 0; i < array.Count; i++)
+                    RequireFinite(array[i], $"{path}[{i}]");
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.Number:
+                if (!value.TryGetValue<double>(out var number) || !float.IsFinite((float)number))
+                    throw ApiException.BadRequest($"field '{path}' must be a finite number");
+                break;
+        }
     }
 }

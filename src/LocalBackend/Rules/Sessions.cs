@@ -1,18 +1,20 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using LocalBackend.Data;
+using Microsoft.Data.Sqlite;
 
 namespace LocalBackend.Rules;
 
 /// <summary>New accounts, session counting and the profile reply.</summary>
 internal static class Sessions
 {
-    public static PlayerRow Create(LoginIdentity identity, DateTimeOffset now, int tutorialStep)
+    /// <summary>A new account; its name follows the naming rule and is free among the other players'.</summary>
+    public static PlayerRow Create(SqliteConnection c, SqliteTransaction t, LoginIdentity identity, DateTimeOffset now, int tutorialStep)
     {
         var id = Ids.NewId();
         var created = Dates.Text(now);
-        return new PlayerRow(id, identity.Name ?? "Hunter" + id[^4..].ToUpperInvariant(), id[..8].ToUpperInvariant(), "",
-            created, created, 0, 0, "", 0, tutorialStep);
+        var name = PlayerNames.ForNewPlayer(identity.OfferedName, id, candidate => Players.NameTaken(c, t, candidate, id));
+        return new PlayerRow(id, name, id[..8].ToUpperInvariant(), "", created, created, 0, 0, "", 0, tutorialStep);
     }
 
     /// <summary>The player after one more login at <paramref name="now"/>.</summary>

@@ -34,11 +34,12 @@ public sealed class DeviceInfoTests : IDisposable
     [Theory]
     [InlineData("https://example.org/app?id=1&x=2", true)]
     [InlineData("http://127.0.0.1:5000/a b", true)]
+    [InlineData("mailto:support@example.org?subject=Hunt", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("; rm -rf ~", false)]
     [InlineData("", false)]
-    public void OpenUrlPassesOnlyWebUrlsAsOneArgument(string url, bool opens)
+    public void OpenUrlPassesOnlyWebAndMailUrlsAsOneArgument(string url, bool opens)
     {
         var info = new DeviceInfo(_folder, log: _log);
         ProcessStartInfo? started = null;

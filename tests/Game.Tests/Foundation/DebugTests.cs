@@ -1,4 +1,5 @@
 #define LOGGING
+using System.Numerics;
 using Engine.Logging;
 
 namespace Game.Tests.Foundation;
@@ -9,9 +10,11 @@ public sealed class DebugTests : IDisposable
     private readonly List<(string Message, LogKind Type)> _lines = [];
     private readonly Action<string, string, LogKind> _capture;
 
+    private readonly StaticStateGuard _statics;
+
     public DebugTests()
     {
-        Kv.Debug.ResetForTests();
+        _statics = new StaticStateGuard();
         _capture = (m, _, t) => _lines.Add((m, t));
         LogSink.Shared.WriteToConsole = false;
         LogSink.Shared.MessageLogged += _capture;
@@ -22,8 +25,8 @@ public sealed class DebugTests : IDisposable
         LogSink.Shared.MessageLogged -= _capture;
         LogSink.Shared.WriteToConsole = true;
         Kv.Debug.QuitApplication = null;
-        Kv.Debug.ResetForTests();
         LogSink.Shared.SetCaptureStack(LogKind.Info, false);
+        _statics.ResetAndVerify();
     }
 
     [Theory]
@@ -127,20 +130,17 @@ public sealed class DebugTests : IDisposable
     [Fact]
     public void Debug_lines_are_drawn_only_while_enabled()
     {
-        var drawn = 0;
-        Kv.Debug.LineDrawer = (_, _, _, _, _) => drawn++;
-        try
-        {
-            Kv.Debug.DrawLine(default, default, Engine.Color.White);
-            Kv.Debug.DrawRay(default, default, Engine.Color.White);
-            Kv.Debug.DrawLines = false;
-            Kv.Debug.DrawLine(default, default, Engine.Color.White);
-            Kv.Debug.DrawRay(default, default, Engine.Color.White);
-        }
-        finally
-        {
-            Kv.Debug.LineDrawer = null;
-        }
-        Assert.Equal(2, drawn);
+        var loop = Engine.Application.Reset();
+        var lines = Engine.Lines.LineDrawing.Of(loop);
+        Kv.Debug.DrawLine(default, Vector3.UnitX, Engine.Color.White, 2f, depthTest: false);
+        Kv.Debug.DrawRay(default, Vector3.UnitY, Engine.Color.White, 2f);
+        Kv.Debug.DrawLines = false;
+        Kv.Debug.DrawLine(default, default, Engine.Color.White, 2f);
+        Kv.Debug.DrawRay(default, default, Engine.Color.White, 2f);
+        Assert.Equal(2, lines.DebugLineCount);
+
+        loop.RunFrames(1, 0.1);
+        var drawn = loop.Frame.Lines.Lines.ToArray();
+        Assert.Equal([(Vector3.UnitX, false), (Vector3.UnitY, true)], drawn.Select(l => (l.To, l.DepthTest)));
     }
 }

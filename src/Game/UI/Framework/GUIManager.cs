@@ -60,6 +60,7 @@ public sealed partial class GUIManager : Component
         OnWindowLoadedEvent.Clear();
         AttemptRateMePopupDisplay = false;
         GUIWindowBase.ResetStatics();
+        ButtonState.ResetStatics();
         TweenController.tweenDuration = 0f;
         LoadingScreenController.instance = null;
     }

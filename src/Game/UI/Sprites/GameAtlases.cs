@@ -22,7 +22,7 @@ public static class GameAtlases
         if (!resources.Contains(GameSpriteLists.ItemIconsPath))
             GameSpriteLists.Register(resources, atlas);
         if (AtlasManager._instance is not { IsAlive: true })
-            CreateRegistry(atlas);
+            CreateRegistry(atlas, MedalAtlas.For(atlas));
     }
 
     /// <summary>Creates the registry object (a root, so it survives scene loads) with one entry per atlas.</summary>

@@ -32,16 +32,17 @@ public static partial class GameSpriteLists
     public static SpriteList ItemIcons(UiAtlas atlas) => Build(atlas, Currencies, Items, Animals, Trophies);
 
     /// <summary>
-    /// Medals: per animal type, the entry whose atlas holds that animal's medal tiers; per rank name, the tier's
-    /// picture.
+    /// Medals: per animal type, the entry whose atlas holds that animal's medal tiers (the medal atlas); per rank
+    /// name, the tier's picture.
     /// </summary>
     public static SpriteList Medals(UiAtlas atlas)
     {
         var list = Build(atlas, MedalTiers);
+        var medals = MedalAtlas.For(atlas);
         foreach (var (_, types) in Animals)
         {
             foreach (var type in types)
-                list.Add(type, atlas, UiTheme.IconName(AnimalMedal));
+                list.Add(type, medals, UiTheme.IconName(AnimalMedal));
         }
         return list;
     }

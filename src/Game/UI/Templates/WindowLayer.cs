@@ -41,6 +41,7 @@ public static class WindowLayer
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(theme);
         if (!resources.Contains(TypeNamePairRepository.ResourcePath)) WindowTemplates.Register(resources, theme);
+        InterfaceSounds.Register(resources);
         // Inactive while it is put together, so the manager wakes with every reference in place.
         var o = new SceneObject("GUIManager");
         o.SetActive(false);
