@@ -62,14 +62,14 @@ public sealed class EnergyCountdownTests : IAsyncLifetime
         _h.Server.Faults.Add("/energy/", FaultKind.NonJsonBody);
         new SceneObject("Loader").AddComponent<ConfigData>();
         _h.Login();
-        _h.RunUntil(ConfigData.ConfigsLoaded, "the configuration");
+        _h.PumpUntil(ConfigData.ConfigsLoaded, "the configuration");
         _energy = new SceneObject("Energy").AddComponent<EnergyManager>();
-        _h.RunUntil(() => _h.Server.Faults.Remaining("/energy/") == 0, "the spoiled energy reply");
-        _h.Loop.RunFrames(5, BackendHarness.FrameSeconds);
+        _h.PumpUntil(() => _h.Server.Faults.Remaining("/energy/") == 0, "the spoiled energy reply");
+        _h.Loop.RunFrames(5, ClientFixture.FrameSeconds);
 
         // The next load waits out the back-off on server time, then goes out.
         _clock.Advance(TimeSpan.FromSeconds(NetworkRequestConfig.RETRY_DELAY));
-        _h.RunUntil(() => _energy.CurrentEnergyAmount >= 0, "the load after the back-off");
+        _h.PumpUntil(() => _energy.CurrentEnergyAmount >= 0, "the load after the back-off");
 
         Assert.Equal(0, _h.Server.Faults.Remaining("/energy/"));
         Assert.Equal(10, _energy.CurrentEnergyAmount);
