@@ -40,7 +40,6 @@ public sealed class DefaultLanguage : Component
         Kv.WeaponAttachments.HuntCatalogue.Translate = LocalizationPackage.Translate;
         // A term the tables lack reads as itself, as the countdowns expect.
         TimerHelper.Translate = static term => LocalizationPackage.Translate(term) ?? term;
-        ProfileSettings.SystemLanguageName = Engine.Device.SystemLanguage.Read;
         ProfileSettings.HasLanguage = LocalizationPackage.HasLanguage;
         ProfileSettings.SetCurrentLanguage = static language => LocalizationPackage.SetCurrentLanguage(language);
     }

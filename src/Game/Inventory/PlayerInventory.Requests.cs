@@ -21,6 +21,10 @@ public partial class PlayerInventory
             return;
         NetworkRequest.Get(GET_INVENTORY_ROUTE + PlayerId, reply =>
         {
+            // A failed request has been reported by the queue already (retries, then the network error or the
+            // maintenance window); a reply that arrived but cannot be read has not, so it is reported here.
+            if (reply.IsError() && !ArrivedUnreadable(reply))
+                return;
             if (reply.IsError() || !(reply.IsObject || reply.IsArray))
             {
                 Debug.LogError("Failed to load the inventory " + GET_INVENTORY_ROUTE + " error: "
@@ -32,6 +36,9 @@ public partial class PlayerInventory
             InitFromJson(reply, callback);
         }, NoHeaders);
     }
+
+    private static bool ArrivedUnreadable(Engine.Json.JsonValue reply) =>
+        reply["response_code"].AsInt(0) is >= 200 and < 300;
 
     public void RequestCategoryItems(string category, Action<string>? callback) =>
         PostMerging(GET_INVENTORY_ITEMS_ROUTE, JsonValue.NewObject().Set("main_category", category), callback);

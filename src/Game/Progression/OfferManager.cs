@@ -92,17 +92,17 @@ public sealed partial class OfferManager : Component
 
     private void Add(OfferData offer)
     {
+        foreach (var listed in _offers)
+        {
+            if (listed.ID == offer.ID)
+                return;
+        }
         // A reply of the wrong shape reads as an offer with no picture address, and the download of an address
         // that is not one throws: such an offer is skipped, never shown, and never ends the game.
         if (!IsPictureAddress(offer.BackgroundImageUrl))
         {
             Debug.LogError("Offer '" + offer.ID + "' skipped: its picture address '" + offer.BackgroundImageUrl + "' is not an http or https address");
             return;
-        }
-        foreach (var listed in _offers)
-        {
-            if (listed.ID == offer.ID)
-                return;
         }
         offer.Currency.localizedAmountString = offer.Currency.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + offer.Currency.type;
         _offers.Add(offer);

@@ -31,8 +31,8 @@ public sealed class BackKeyTests(LocalBackendFixture backend) : IClassFixture<Lo
     [Fact]
     public void Escape_on_the_licence_of_the_opening_scene_quits()
     {
-        InputDevices.Install(_input);
         using var game = new StartedGame(backend, _deviceDir);
+        InputDevices.Install(_input);
         game.Frames(5);
         Assert.False(game.Loop.QuitRequested);
 
@@ -45,8 +45,8 @@ public sealed class BackKeyTests(LocalBackendFixture backend) : IClassFixture<Lo
     [Fact]
     public void Escape_in_the_menu_steps_back_through_the_windows_and_never_quits()
     {
-        InputDevices.Install(_input);
         using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        InputDevices.Install(_input);
         game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu, "the main menu window");
         game.Frames(30);
         GUIManager.SpawnWindow(typeof(GUIWindowGameModes));

@@ -50,6 +50,7 @@ public sealed class SpoiledReplyTests(LocalBackendFixture backend) : IClassFixtu
         var faults = new List<Exception>();
         game.Loop.ErrorReported += faults.Add;
         backend.Server.Faults.Add(path, kind, times: 1000, body: body);
+        game.ExpectError(logged);
 
         if (errorReason is null)
         {

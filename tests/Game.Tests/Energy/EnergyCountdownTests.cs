@@ -60,6 +60,7 @@ public sealed class EnergyCountdownTests : IAsyncLifetime
     public void A_load_reply_without_energy_does_not_stop_later_loads()
     {
         _h.Server.Faults.Add("/energy/", FaultKind.NonJsonBody);
+        _h.ExpectError("Failed to load the energy");
         new SceneObject("Loader").AddComponent<ConfigData>();
         _h.Login();
         _h.PumpUntil(ConfigData.ConfigsLoaded, "the configuration");
