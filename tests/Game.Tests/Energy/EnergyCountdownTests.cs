@@ -65,8 +65,8 @@ public sealed class EnergyCountdownTests : IAsyncLifetime
         _h.Login();
         _h.PumpUntil(ConfigData.ConfigsLoaded, "the configuration");
         _energy = new SceneObject("Energy").AddComponent<EnergyManager>();
-        _h.PumpUntil(() => _h.Server.Faults.Remaining("/energy/") == 0, "the spoiled energy reply");
-        _h.Loop.RunFrames(5, ClientFixture.FrameSeconds);
+        // The spoiled reply has been handled once the back-off has set the next load's time.
+        _h.PumpUntil(() => _energy.NextEnergyReceive > DateTime.MinValue, "the back-off after the spoiled reply");
 
         // The next load waits out the back-off on server time, then goes out.
         _clock.Advance(TimeSpan.FromSeconds(NetworkRequestConfig.RETRY_DELAY));
