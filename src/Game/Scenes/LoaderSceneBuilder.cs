@@ -29,7 +29,8 @@ internal static class LoaderSceneBuilder
         Service<EnergyManager>(root, "EnergyManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
-        Kv.UI.Templates.GUIWindows.MainMenuWidgets.Music(new SceneObject("MenuMusic", root));
+        AudioServices.AddTo(root);
+        DeveloperTools.AddTo(root);
         ProgressionServices.AddTo(root);
         new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
         FailSafeView();

@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering.Meshes;
 
-namespace Game.App.Scenes;
+namespace Kv.Content.Scenery;
 
 /// <summary>Walks an animal between random points of its home range, grazing a while at each.</summary>
-internal sealed class Wanderer : Component
+public sealed class Wanderer : Component
 {
     private Vector3 _goal;
     private float _graze;

@@ -3,10 +3,10 @@ using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Meshes;
 
-namespace Game.App.Scenes;
+namespace Kv.Content.Scenery;
 
 /// <summary>Low-poly models of the opening scene, in one warm natural palette. Each model is one mesh.</summary>
-internal static class SceneryMeshes
+public static class SceneryMeshes
 {
     public static readonly Color Bark = new(0.42f, 0.29f, 0.19f);
     public static readonly Color PineNeedles = new(0.21f, 0.38f, 0.22f);
@@ -62,10 +62,51 @@ internal static class SceneryMeshes
         return b.Build("Broadleaf");
     }
 
-    public static Mesh Rock(float size, int seed)
+    /// <summary>A low round shrub of a few lumpy facets.</summary>
+    public static Mesh Bush(float size, Color leaves, int seed)
     {
         var b = new MeshBuilder();
-        AddLumpySphere(b, new Vector3(0, size * 0.25f, 0), new Vector3(size, size * 0.6f, size * 0.85f), Stone, new Random(seed), 7, 4);
+        AddLumpySphere(b, new Vector3(0, size * 0.45f, 0), new Vector3(size, size * 0.6f, size * 0.9f), leaves, new Random(seed), 6, 3);
+        return b.Build("Bush");
+    }
+
+    /// <summary>A tuft of blades (grass or reeds), each a thin double-sided triangle leaning out from the root.</summary>
+    public static Mesh Tuft(float height, Color color, int blades, int seed)
+    {
+        var b = new MeshBuilder();
+        var random = new Random(seed);
+        for (var i = 0; i < blades; i++)
+        {
+            var a = MathF.Tau * i / blades + random.NextSingle() * 0.6f;
+            var lean = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * height * (0.25f + 0.2f * random.NextSingle());
+            var side = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * height * 0.09f;
+            var tip = lean + new Vector3(0, height * (0.8f + 0.3f * random.NextSingle()), 0);
+            var shade = Darker(color, 0.85f + 0.25f * random.NextSingle());
+            b.Triangle(-side, side, tip, shade);
+            b.Triangle(side, -side, tip, shade);
+        }
+        return b.Build("Tuft");
+    }
+
+    /// <summary>A bare dead trunk with two broken limbs, for marsh and timberline.</summary>
+    public static Mesh Snag(float height)
+    {
+        var b = new MeshBuilder();
+        var wood = new Color(0.50f, 0.45f, 0.40f);
+        MeshFactory.AddCylinder(b, At(0, height * 0.5f, 0), height * 0.05f, height * 0.025f, height, wood, 5);
+        var limb = Matrix4x4.CreateRotationZ(0.9f) * Matrix4x4.CreateTranslation(height * 0.12f, height * 0.6f, 0);
+        MeshFactory.AddCylinder(b, limb, height * 0.02f, height * 0.008f, height * 0.3f, wood, 4);
+        var other = Matrix4x4.CreateRotationX(-0.8f) * Matrix4x4.CreateTranslation(0, height * 0.75f, -height * 0.08f);
+        MeshFactory.AddCylinder(b, other, height * 0.015f, height * 0.006f, height * 0.22f, wood, 4);
+        return b.Build("Snag");
+    }
+
+    public static Mesh Rock(float size, int seed) => Rock(size, seed, Stone);
+
+    public static Mesh Rock(float size, int seed, Color stone)
+    {
+        var b = new MeshBuilder();
+        AddLumpySphere(b, new Vector3(0, size * 0.25f, 0), new Vector3(size, size * 0.6f, size * 0.85f), stone, new Random(seed), 7, 4);
         return b.Build("Rock");
     }
 

@@ -3,10 +3,10 @@ using Engine.Components;
 using Engine.Rendering;
 using Engine.Rendering.Meshes;
 
-namespace Game.App.Scenes;
+namespace Kv.Content.Scenery;
 
 /// <summary>Adds terrain or merged scenery to each frame at the detail the main camera's distance calls for.</summary>
-internal sealed class LodRenderer : Component
+public sealed class LodRenderer : Component
 {
     public ILevelOfDetailSource? Source { get; set; }
     public Color Tint { get; set; } = Color.White;
