@@ -28,6 +28,7 @@ internal sealed class SessionRig : IDisposable
         NetworkPlayerController.ResetStatics();
         TesselNetworkManager.ResetInstance();
         NetworkMessageSystem.ResetInstance();
+        CharacterNetworkSystem.ResetStatics();
         NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
         NetworkSpawning.Reset();
         _restoreHooks = SaveHooks();
