@@ -92,6 +92,8 @@ public sealed partial class CharacterNetworkSystem : Component, ISimulationSubSy
             return;
         }
         Instance = this;
+        // Known before the first initialisation, so the role tests and the pool's step are this simulator's.
+        _simulator = SceneObject.GetComponentInParent<KvNetworkSimulator>(includeInactive: true);
     }
 
     protected override void OnStart()
