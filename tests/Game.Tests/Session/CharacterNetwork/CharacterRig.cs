@@ -29,7 +29,7 @@ internal sealed class CharacterRig : IDisposable
         Session = new SessionRig();
         Layers.Define(9, KvCharacterHitBox.HitBoxLayerName);
         KvCharacterHitBox.ResetLayer();
-        CharacterNetworkSystem.Neighbours.Character = static c => c is TestCharacter { IsAlive: true } t
+        CharacterNetworkSystem.Neighbours.Character = static c => c is TestCharacter { IsAlive: true, IsAnimal: false } t
             ? new CharacterNetworkSystem.CharacterParts(t.HasController, t.HasModel ? t.Model : null, t.HasModel, t.HitBox, "test skin")
             : null;
         CharacterNetworkSystem.Neighbours.AddSnapShot = static (c, s) => ((TestCharacter)c).AddSnapShot(s);

@@ -21,6 +21,7 @@ internal sealed class TestCharacter : KvNetworkStateMachine, IControllable
     public bool Initialized = true;
     public bool HasController = true;
     public bool HasModel = true;
+    public bool IsAnimal;
 
     [NonSerialized] private Inputs _local = Inputs.Zero;
     [NonSerialized] private Inputs _current = Inputs.Zero;
