@@ -89,6 +89,19 @@ public sealed class HostHistoryTests : IDisposable
     }
 
     [Fact]
+    public void The_host_applies_its_hunters_inputs_locally_and_uploads_none()
+    {
+        var uploads = 0;
+        _rig.Session.Manager.Server!.RegisterHandler(NetworkSimulatorMsg.PlayerInput, _ => uploads++);
+        var hunter = _rig.Spawn(Vector3.Zero);
+        hunter.SetLocalInputs(Inputs.Zero with { MoveAxisForward = 1f });
+        _rig.Session.Ticks(5);
+        Assert.Equal(0, uploads);
+        Assert.Empty(_rig.Host.LocalInputBuffer);
+        Assert.True(hunter.Position.Z > 0.4f);
+    }
+
+    [Fact]
     public void Without_local_controllables_the_host_records_nothing_and_does_not_ask_itself()
     {
         _rig.Session.Ticks(5);
