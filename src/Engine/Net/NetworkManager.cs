@@ -141,6 +141,9 @@ public partial class NetworkManager : Component
         if (ReferenceEquals(singleton, this)) singleton = null;
     }
 
+    /// <summary>Forgets the manager of a loop that was thrown away without destroying its objects (test set-up).</summary>
+    public static void ForgetSingleton() => singleton = null;
+
     private double Now() => GameLoop.Time.RealtimeSinceStartup;
 
     // The player template is spawnable like the listed ones, so clients can build other players.

@@ -107,7 +107,12 @@ public sealed partial class TesselNetworkManager : NetworkManager
     }
 
     /// <summary>Forgets the stored manager (test set-up; a reload destroys the manager instead).</summary>
-    internal static void ResetInstance() => s_instance = null;
+    internal static void ResetInstance()
+    {
+        s_instance = null;
+        NetworkTime = 0f;
+        Engine.Net.NetworkManager.ForgetSingleton();
+    }
 
     protected override void OnStart()
     {

@@ -6,6 +6,7 @@ using Engine.Timing;
 using Kv;
 using Kv.NetworkMessaging;
 using Kv.Session.Templates;
+using Game.Tests.Rig;
 
 namespace Game.Tests.Session;
 
@@ -20,17 +21,11 @@ internal sealed class SessionRig : IDisposable
     private readonly List<(string Message, LogKind Kind)> _lines = [];
     private readonly List<string> _expected = [];
     private readonly Action _restoreHooks;
+    private readonly StaticStateGuard _statics;
 
     public SessionRig(bool startHost = true)
     {
-        GameEvent.ResetForTests();
-        ProfileManager.ResetForTests();
-        NetworkPlayerController.ResetStatics();
-        TesselNetworkManager.ResetInstance();
-        NetworkMessageSystem.ResetInstance();
-        CharacterNetworkSystem.ResetStatics();
-        NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
-        NetworkSpawning.Reset();
+        _statics = new StaticStateGuard();
         _restoreHooks = SaveHooks();
         LogSink.Shared.MessageLogged += Keep;
         Loop = Application.Reset(new ManualClock());
@@ -81,6 +76,7 @@ internal sealed class SessionRig : IDisposable
         var unexpected = _lines.Where(l => l.Kind is LogKind.Error or LogKind.Exception)
             .Select(l => l.Message).Where(e => !_expected.Any(e.Contains)).ToList();
         if (unexpected.Count > 0) throw new Xunit.Sdk.XunitException("unexpected error lines: " + string.Join(" / ", unexpected));
+        _statics.ResetAndVerify();
     }
 
     private void Keep(string message, string stack, LogKind kind)

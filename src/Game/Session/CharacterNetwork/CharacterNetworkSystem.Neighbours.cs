@@ -24,6 +24,15 @@ public sealed partial class CharacterNetworkSystem
 
         /// <summary>The killed character's machine changes to <c>KvCharacterDieState</c>.</summary>
         public static Action<IControllable> ChangeToDieState { get; set; } = static _ => { };
+
+        internal static void Reset()
+        {
+            Character = static _ => null;
+            AddSnapShot = static (_, _) => { };
+            UpdateInterpolation = static (_, _, _) => { };
+            ObjectToCharacter = static (_, _) => null;
+            ChangeToDieState = static _ => { };
+        }
     }
 
     /// <summary>

@@ -123,12 +123,16 @@ public sealed partial class CharacterNetworkSystem : Component, ISimulationSubSy
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>Forgets the instance and the interpolation values (test set-up; the game's live with its simulation object).</summary>
+    /// <summary>Forgets the instance, so a second copy can run beside it (a remote device's modules in a test process).</summary>
+    internal static void ResetInstance() => Instance = null;
+
+    /// <summary>The process-wide state: the instance, the interpolation values and the character layer's hooks.</summary>
     internal static void ResetStatics()
     {
         Instance = null;
         InterpolatedTick = -1;
         InterpolatedFactor = 0f;
+        Neighbours.Reset();
     }
 
     public void Initialize(INetworkSimulator simulator)

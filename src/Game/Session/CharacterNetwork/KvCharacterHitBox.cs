@@ -23,6 +23,8 @@ public sealed partial class KvCharacterHitBox : Component
     {
         /// <summary><c>Kv.Weapon.Weapon.TagFromDamagePart(part)</c>: until the weapon layer sets it, the part's name.</summary>
         public static Func<DamagePart, string> TagFromDamagePart { get; set; } = static part => part.ToString();
+
+        internal static void Reset() => TagFromDamagePart = static part => part.ToString();
     }
 
     public KvCharacterHitBoxBone[] HitBoxes => _hitboxes;
@@ -33,8 +35,13 @@ public sealed partial class KvCharacterHitBox : Component
     /// <summary>The layer named "CharacterHitBox", looked up once.</summary>
     public static int HitBoxLayer => s_hitBoxLayer >= 0 ? s_hitBoxLayer : s_hitBoxLayer = Layers.NameToLayer(HitBoxLayerName);
 
-    /// <summary>Forgets the looked-up layer (test set-up renames layers).</summary>
-    internal static void ResetLayer() => s_hitBoxLayer = -1;
+    /// <summary>The process-wide state: the set registry, the looked-up layer and the weapon layer's hook.</summary>
+    internal static void ResetStatics()
+    {
+        _AllInstances.Clear();
+        s_hitBoxLayer = -1;
+        Neighbours.Reset();
+    }
 
     protected override void OnAwake() => _AllInstances.Add(this);
 

@@ -27,8 +27,6 @@ internal sealed class CharacterRig : IDisposable
     public CharacterRig(Action<SessionRig>? beforeReserve = null)
     {
         Session = new SessionRig();
-        Layers.Define(9, KvCharacterHitBox.HitBoxLayerName);
-        KvCharacterHitBox.ResetLayer();
         CharacterNetworkSystem.Neighbours.Character = static c => c is TestCharacter { IsAlive: true, IsAnimal: false } t
             ? new CharacterNetworkSystem.CharacterParts(t.HasController, t.HasModel ? t.Model : null, t.HasModel, t.HitBox, "test skin")
             : null;
@@ -87,7 +85,7 @@ internal sealed class CharacterRig : IDisposable
         ClientSimulator.RunAsPureClient(PureClient);
         // The singletons belong to the host's modules; the remote device's modules are this process's second copy.
         NetworkMessageSystem.ResetInstance();
-        CharacterNetworkSystem.ResetStatics();
+        CharacterNetworkSystem.ResetInstance();
         new SceneObject("NetworkMessageSystem", root).AddComponent<NetworkMessageSystem>();
         Client = new SceneObject("CharacterNetworkSystem", root).AddComponent<CharacterNetworkSystem>();
         configure?.Invoke(Client);
@@ -108,8 +106,6 @@ internal sealed class CharacterRig : IDisposable
         CharacterNetworkSystem.Neighbours.UpdateInterpolation = _interpolate;
         CharacterNetworkSystem.Neighbours.ObjectToCharacter = _toCharacter;
         CharacterNetworkSystem.Neighbours.ChangeToDieState = _die;
-        Layers.ResetToDefaults();
-        KvCharacterHitBox.ResetLayer();
         Session.Dispose();
     }
 
@@ -120,7 +116,7 @@ internal sealed class CharacterRig : IDisposable
         character.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath(CharacterPath);
         character.AddComponent<TestCharacter>();
         var model = new SceneObject("Model", character);
-        model.Layer = 9;
+        model.Layer = GameLayers.CharacterHitBox;
         model.AddComponent<SphereCollider>().Radius = 0.5f;
         return character;
     }

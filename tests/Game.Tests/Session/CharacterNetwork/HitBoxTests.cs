@@ -6,6 +6,7 @@ using Engine.Net;
 using Engine.Physics;
 using Engine.Timing;
 using Game.Tests.Foundation;
+using Game.Tests.Rig;
 using Kv.Stats;
 
 namespace Game.Tests.Session.CharacterNetwork;
@@ -17,6 +18,7 @@ public sealed class HitBoxTests : IDisposable
     private readonly GameLoop _loop;
     private readonly List<string> _errors = [];
     private readonly SceneObject _model;
+    private readonly StaticStateGuard _statics = new();
 
     public HitBoxTests()
     {
@@ -27,7 +29,11 @@ public sealed class HitBoxTests : IDisposable
         _model = new SceneObject("Model");
     }
 
-    public void Dispose() => LogSink.Shared.MessageLogged -= Keep;
+    public void Dispose()
+    {
+        LogSink.Shared.MessageLogged -= Keep;
+        _statics.ResetAndVerify();
+    }
 
     private void Keep(string message, string stack, LogKind kind)
     {
