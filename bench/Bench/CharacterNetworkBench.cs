@@ -8,7 +8,6 @@ using Engine.Net;
 using Engine.Physics;
 using Engine.Timing;
 using Kv.Entity;
-using Kv.NetworkMessaging;
 using Kv.StateMachine.Message;
 
 namespace Bench;
@@ -89,11 +88,7 @@ public class CharacterNetworkBench
     public void Setup()
     {
         _loop = Application.Reset(new ManualClock());
-        var manager = new SceneObject("NetworkManager", _loop.Scenes.PersistentScene).AddComponent<TesselNetworkManager>();
-        manager.StartHost();
-        var simulation = new SceneObject("Simulation");
-        simulation.AddComponent<KvNetworkSimulator>();
-        new SceneObject("Messages", simulation).AddComponent<NetworkMessageSystem>();
+        var (_, simulation) = HostedSimulation.Start(_loop);
         _system = new SceneObject("Characters", simulation).AddComponent<CharacterNetworkSystem>();
         CharacterNetworkSystem.Neighbours.Character = static c => c is Controllable controllable
             ? new CharacterNetworkSystem.CharacterParts(true, controllable.Model, true, null, "")

@@ -99,13 +99,12 @@ public sealed partial class CharacterNetworkSystem
             LogSink.Shared.Warning($"Inputs from {connection} for netId:{netId}, which it does not own, dropped.");
             return;
         }
-        var window = HistoryTicks(serverSnapshotBufferSizeInSeconds, FixedStep);
         var outside = 0;
         var inputs = _receivedInputMessage.Inputs!;
         for (var i = 0; i < _receivedInputMessage._bufferCount; i++)
         {
             var record = inputs[i];
-            if (Math.Abs((long)record.Tick - CurrentTick) > window)
+            if (!WithinHistory(record.Tick))
             {
                 outside++;
                 continue;

@@ -57,13 +57,12 @@ public sealed partial class CharacterNetworkSystem
         ArgumentNullException.ThrowIfNull(message);
         if (!IsInitialized) return;
         message.ReadMessage(_TmpSnapshotMessage);
-        var window = HistoryLength;
         var outside = 0;
         var list = _TmpSnapshotMessage._snapshots!;
         for (var i = 0; i < list.Count; i++)
         {
             var snapshot = list[i];
-            if (Math.Abs((long)snapshot.Tick - CurrentTick) > window)
+            if (!WithinHistory(snapshot.Tick))
             {
                 outside++;
                 continue;

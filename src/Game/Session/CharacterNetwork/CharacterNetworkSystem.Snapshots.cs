@@ -23,6 +23,9 @@ public sealed partial class CharacterNetworkSystem
     public static int HistoryTicks(float seconds, float fixedStep) =>
         fixedStep > 0f ? Math.Max(0, (int)MathF.Ceiling(seconds / fixedStep - 1e-3f)) : 0;
 
+    /// <summary>A tick from the wire no further from the current one than the history reaches.</summary>
+    private bool WithinHistory(int tick) => Math.Abs((long)tick - CurrentTick) <= HistoryLength;
+
     private int HistoryLength => HistoryTicks(isServer ? serverSnapshotBufferSizeInSeconds : clientSnapshotBufferSizeInSeconds, FixedStep);
 
     /// <summary>Fills the pool once with two histories' worth of lists; later length changes do not resize it.</summary>
