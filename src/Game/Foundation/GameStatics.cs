@@ -111,6 +111,8 @@ public static class GameStatics
             TesselNetworkManager.ResetInstance();
             Kv.NetworkMessaging.NetworkMessageSystem.ResetInstance();
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
+            CharacterNetworkSystem.ResetStatics();
+            KvCharacterHitBox.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
