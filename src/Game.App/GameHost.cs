@@ -103,7 +103,8 @@ public static class GameHost
             loop.RunFrame();
             audio.Update();
             frames++;
-            if (window.Input.WasKeyPressed(Key.Escape)) loop.Quit();
+            // Once the window manager is up, Escape is its back key; before it (the licence scene) it quits.
+            if (window.Input.WasKeyPressed(Key.Escape) && GUIManager.instance.RealNull() is null) loop.Quit();
             if (last) break;
         }
         loop.Quit();

@@ -94,6 +94,16 @@ public static class GameStatics
             LodgeWindowHooks.IsEditingSlot = null;
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
+        (nameof(UITopBar), StaticScope.Process, UITopBar.Neighbours.ResetStatics),
+        (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),
+        (nameof(FeedbackRequest), StaticScope.Process, FeedbackRequest.ResetStatics),
+        (nameof(Support), StaticScope.Process, Support.ResetStatics),
+        (nameof(BuildVersionDisplay), StaticScope.Process, BuildVersionDisplay.ResetStatics),
+        (nameof(OverlayInfoPanel), StaticScope.Process, OverlayInfoPanel.ResetStatics),
+        (nameof(MenuController), StaticScope.Process, MenuController.ResetStatics),
+        (nameof(CharacterTweener), StaticScope.Process, CharacterTweener.ResetStatics),
+        (nameof(AspectRatio), StaticScope.Process, AspectRatio.ResetStatics),
+        (nameof(ChallengeInfo), StaticScope.Process, ChallengeInfo.ResetStatics),
         // The hunt session's singletons; the state-byte table lives for the whole run and only a fresh process forgets it.
         ("hunt session", StaticScope.Process, static () =>
         {
