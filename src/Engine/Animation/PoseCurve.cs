@@ -6,7 +6,7 @@ namespace Engine.Animation;
 public enum PoseChannel : byte { Position, Rotation, Scale }
 
 /// <summary>One key of a pose curve: the channel's value at a time on the clip. Rotation values are Euler degrees.</summary>
-public readonly record struct PoseKey(float Time, Vector3 Value);
+public readonly record struct PoseKey(float Time, Vector3 Value) : ITimedKey;
 
 /// <summary>
 /// One channel of a local pose over a clip's timeline, linear between keys and held flat before the first and after
@@ -30,14 +30,8 @@ public sealed class PoseCurve
 
     public Vector3 Evaluate(float time)
     {
-        if (time <= _keys[0].Time) return _keys[0].Value;
-        if (time >= _keys[^1].Time) return _keys[^1].Value;
-        var i = 1;
-        while (_keys[i].Time < time) i++;
-        var a = _keys[i - 1];
-        var b = _keys[i];
-        var span = b.Time - a.Time;
-        return span <= 0f ? b.Value : Vector3.Lerp(a.Value, b.Value, (time - a.Time) / span);
+        var (from, to, t) = KeySegment.Locate<PoseKey>(_keys, time);
+        return from == to ? _keys[to].Value : Vector3.Lerp(_keys[from].Value, _keys[to].Value, t);
     }
 
     /// <summary>Writes the channel's value at <paramref name="time"/> into the transform's local pose.</summary>
