@@ -45,6 +45,6 @@ public sealed class CampaignStarRequirement : Component
         if (_requirementLabelTemplate.RealNull() is not { } template || _requirementGrid.RealNull() is not { } grid) return;
         var copy = SceneObject.Instantiate(template, grid.SceneObject);
         copy.SetActive(true);
-        if (copy.GetComponent<UiLabel>() is { } label) label.Text = text;
+        if (copy.GetComponentInChildren<UiLabel>(includeInactive: true) is { } label) label.Text = text;
     }
 }

@@ -35,6 +35,9 @@ public sealed class PurchaseButton : Component
     public UiTweener? _notEnoughCurrencyPositionTween;
     public List<SceneObject?> _purchaseParticleTriggers = [];
 
+    /// <summary>The box the currency icons are fitted into.</summary>
+    public int _currencyIconSize = 80;
+
     public void Initialize(ItemConfig? itemToPurchase, bool isUpgradeButton)
     {
         if (itemToPurchase is null) return;
@@ -56,8 +59,8 @@ public sealed class PurchaseButton : Component
     {
         if (_priceCurrencySprite.RealNull() is not { } icon) return;
         var entry = _currencySpriteList?.GetSprite(currencyType);
-        _cantPurchasePriceCurrencySprite.RealNull()?.SetSpriteAdaptProportions(entry, 80, 80);
-        icon.SetSpriteAdaptProportions(entry, 80, 80);
+        _cantPurchasePriceCurrencySprite.RealNull()?.SetSpriteAdaptProportions(entry, _currencyIconSize, _currencyIconSize);
+        icon.SetSpriteAdaptProportions(entry, _currencyIconSize, _currencyIconSize);
     }
 
     public void SetPriceLabel(int itemCost, bool canAfford)
