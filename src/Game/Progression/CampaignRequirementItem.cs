@@ -32,7 +32,8 @@ public sealed class CampaignRequirementItem : StatesObjectWrapper<CampaignRequir
     {
         _weaponRequirement = weaponType ?? "";
         _powerScoreRequirement = powerScoreRequirement;
-        _powerscoreRequirementLabel.RealNull()?.SceneObject.SetActive(powerScoreRequirement != NoPowerScoreRequirement);
+        // A requirement of 0 or less asks for nothing, so it is not shown either.
+        _powerscoreRequirementLabel.RealNull()?.SceneObject.SetActive(powerScoreRequirement != NoPowerScoreRequirement && powerScoreRequirement > 0);
         ActivateState(RequirementsMet() ? CampaignRequirementItemStates.RequirementsMet : CampaignRequirementItemStates.RequirementsNotMet);
         if (powerScoreRequirement == NoPowerScoreRequirement && _weaponRequirement.Length > 0) InitializeWeaponRequirement(_weaponRequirement);
         InitializePowerscoreRequirement(powerScoreRequirement);

@@ -50,7 +50,7 @@ public sealed partial class CampaignTemplate
         popup._stateVisualsList.Add(MenuPieces.Group(nameof(CampaignLevelInfoPopup.CampaignLevelInfoStates.Default), ready));
         popup._stateVisualsList.Add(MenuPieces.Group(nameof(CampaignLevelInfoPopup.CampaignLevelInfoStates.WeaponNotOwned), notOwned));
         popup._stateVisualsList.Add(MenuPieces.Group(nameof(CampaignLevelInfoPopup.CampaignLevelInfoStates.NotEnoughPowerScore), weak));
-        theme.Button(o, "Back", "Back", ButtonStyle.Flat, 160, 50, "return-arrow", new Vector2(-420, -196), 8)
+        theme.Button(o, "Back", "Back", ButtonStyle.Flat, 160, 50, "return-arrow", new Vector2(60, -196), 8)
             .Bind(window, nameof(GUIWindowBase.BackButton));
         popup._completedVisuals = theme.Label(o, "Completed", "Completed: beat your score", theme.SmallSize, theme.Palette.Confirm,
             position: new Vector2(-60, -60), depth: 7).SceneObject;
@@ -99,7 +99,7 @@ public sealed partial class CampaignTemplate
         var item = o.AddComponent<CampaignRequirementItem>();
         theme.Label(o, "Caption", caption, theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 140,
             position: new Vector2(-140, 0), depth: 7);
-        item._requirementName = theme.Label(o, "Name", "", theme.SmallSize + 1, bold: true, alignment: TextAlignment.Left, width: 240,
+        item._requirementName = theme.Label(o, "Name", "Any", theme.SmallSize + 1, bold: true, alignment: TextAlignment.Left, width: 240,
             position: new Vector2(60, 0), depth: 7);
         item._powerscoreRequirementLabel = theme.Label(o, "Power", "", theme.SmallSize + 1, bold: true, position: new Vector2(200, 0), depth: 7);
         item._spriteList = o.Loop.Resources.Load<SpriteList>(Kv.UI.Sprites.GameSpriteLists.ItemIconsPath);

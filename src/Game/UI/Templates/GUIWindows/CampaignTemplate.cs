@@ -37,6 +37,8 @@ public sealed partial class CampaignTemplate : WindowTemplate
 
         var (view, grid) = theme.ScrollList(card, "Levels", CardWidth - 60, ItemHeight + 20, ScrollMovement.Horizontal, ItemWidth + 14,
             ItemHeight, new Vector2(0, -40));
+        // A panel's depth is drawn against the window's own panel: the list goes above the card.
+        view.Panel!.Depth = 15;
         window._campaignLevelItemsGrid = grid;
         window._centerOnChild = view.SceneObject.AddComponent<UiCenterOnChild>();
         window._campaignLevelItemTemplate = LevelItem(theme, root.Scene);
@@ -54,7 +56,7 @@ public sealed partial class CampaignTemplate : WindowTemplate
         var available = Backing(theme, o, nameof(CampaignLevelItem.CampaignLevelStates.Available), theme.Palette.Card, theme.Palette.Primary);
         var completed = Backing(theme, o, nameof(CampaignLevelItem.CampaignLevelStates.Completed), theme.Palette.Card, theme.Palette.Confirm);
         theme.Icon(locked, "padlock", 40, theme.Palette.TextDim, new Vector2(0, 10), 6);
-        theme.Label(available, "Open", "OPEN", theme.SmallSize, theme.Palette.Primary, bold: true, position: new Vector2(0, -106), depth: 6);
+        theme.Label(available, "Open", "OPEN", theme.SmallSize, theme.Palette.Primary, bold: true, position: new Vector2(50, 100), depth: 6);
         item._stateVisualsList.Add(MenuPieces.Group(nameof(CampaignLevelItem.CampaignLevelStates.Locked), locked));
         item._stateVisualsList.Add(MenuPieces.Group(nameof(CampaignLevelItem.CampaignLevelStates.Available), available));
         item._stateVisualsList.Add(MenuPieces.Group(nameof(CampaignLevelItem.CampaignLevelStates.Completed), completed));

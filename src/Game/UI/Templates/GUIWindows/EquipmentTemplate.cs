@@ -74,6 +74,8 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         var slot = o.AddComponent<WeaponSlot>();
         slot._slotIndex = index;
         slot._selectedByDefault = index == 0;
+        // Only the second slot waits for its unlock item; the first is always open.
+        if (index == 0) slot._itemRequirementUnlock = "";
         var button = o.AddComponent<Engine.UI.Controls.UiButton>();
         o.AddComponent<Widget>().SetDimensions(CardWidthPx, CardHeightPx);
         button.Bind(slot, nameof(WeaponSlot.Select));
@@ -103,8 +105,11 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         panel._rifleToggle = Toggle(theme, toggles, "Rifles", "HUNTING_RIFLES", 0);
         panel._pistolToggle = Toggle(theme, toggles, "Pistols", "PISTOLS", 260);
         panel._stateVisualsList.Add(MenuPieces.Group(nameof(States.Browse), toggles));
-        var (_, forHunt) = theme.ScrollList(right, "HuntLists", 840, 480, ScrollMovement.Vertical, 840, ListHeight, new Vector2(0, -20));
-        var (_, all) = theme.ScrollList(right, "AllLists", 840, 440, ScrollMovement.Vertical, 840, ListHeight, new Vector2(0, -40));
+        var (huntView, forHunt) = theme.ScrollList(right, "HuntLists", 840, 480, ScrollMovement.Vertical, 840, ListHeight, new Vector2(0, -20));
+        var (allView, all) = theme.ScrollList(right, "AllLists", 840, 440, ScrollMovement.Vertical, 840, ListHeight, new Vector2(0, -40));
+        // A panel's depth is drawn against the window's own panel: the lists go above the card.
+        huntView.Panel!.Depth = 15;
+        allView.Panel!.Depth = 15;
         panel._inventoryTable = forHunt;
         panel._allInventoryTable = all;
         panel._weaponDisplayTemplate = WeaponList(theme, scene);
