@@ -200,6 +200,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             if (gpu.Version == mesh.Version && (gpu.Handle.VaoId != 0 || gpu.Invalid))
             {
+                if (gpu.VertexVersion != mesh.VertexVersion && !gpu.Invalid) gpu.UpdateVertices(mesh);
                 gpu.LastUsedFrame = _frameNumber;
                 return gpu;
             }

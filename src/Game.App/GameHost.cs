@@ -40,6 +40,7 @@ public static class GameHost
     private static int RunHeadless(AppOptions options, GameSession session)
     {
         if (options.BenchRender) return Fail("--bench-render needs a window");
+        if (options.BenchReserve) return Fail("--bench-reserve needs a window");
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
         var clock = new ManualClock();
         var audio = new HeadlessAudioDevice(() => clock.Now);
@@ -77,6 +78,7 @@ public static class GameHost
             try
             {
                 if (options.BenchRender) return RenderTiming.Run(window!);
+                if (options.BenchReserve) return ReserveTiming.Run(window!, options.Scene, options.ScreenshotPath);
                 return RunWindowLoop(window!, audio, options, session);
             }
             finally
@@ -91,6 +93,7 @@ public static class GameHost
         var clock = new SystemClock();
         Engine.UI.UiRoot.DefaultFontMetrics = Engine.RaylibBackend.Ui.RaylibFontMetrics.Instance;
         if (!TryStartLoop(clock, window.Renderer, window.Input, audio, options.Scene, session, out var loop, out var sceneError)) return Fail(sceneError);
+        if (options.ShowStats) AddStats(loop, window.Renderer);
         var frames = 0;
         while (!window.CloseRequested && !loop.QuitRequested)
         {
@@ -142,7 +145,19 @@ public static class GameHost
             loop.Scenes.Load(0);
             return true;
         }
+        if (scene == Kv.Session.Templates.TestReserveScene.Name)
+        {
+            Kv.Session.Templates.TestReserveScene.Host(loop);
+            return true;
+        }
         return FirstScene.TryShow(loop, scene, out error);
+    }
+
+    internal static void AddStats(GameLoop loop, RaylibRenderer renderer)
+    {
+        var stats = new Engine.SceneObject("Render stats", loop.Scenes.PersistentScene).AddComponent<RenderStatsOverlay>();
+        stats.DrawCalls = () => renderer.LastDrawCalls;
+        stats.Triangles = () => renderer.LastTriangles;
     }
 
     private static bool TryPrepareDataDirectory(string path, out string error)

@@ -37,6 +37,16 @@ public class SmokeTests
     }
 
     [Fact]
+    public void Test_reserve_hosts_a_session_whose_player_joins_without_errors()
+    {
+        var (code, output) = Game.Run(xvfb: false, "--headless", "--frames", "120", "--scene", "TestReserve", "--data-dir", TempDataDir());
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Contains("Scene TestReserve loaded", output);
+        Assert.Contains("OnClientSceneChanged conn: connection 0", output);
+        Assert.DoesNotContain("LOG_ERROR", output);
+    }
+
+    [Fact]
     public void Unknown_option_prints_usage_and_exits_2()
     {
         var (code, output) = Game.Run(xvfb: false, "--no-such-option");

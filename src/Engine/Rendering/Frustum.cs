@@ -31,6 +31,13 @@ public readonly struct Frustum
             && Inside(_top, centre, extent) && Inside(_near, centre, extent) && Inside(_far, centre, extent);
     }
 
+    /// <summary>False only when the sphere lies wholly outside one plane.</summary>
+    public bool IntersectsSphere(Vector3 centre, float radius) =>
+        Reaches(_left, centre, radius) && Reaches(_right, centre, radius) && Reaches(_bottom, centre, radius)
+        && Reaches(_top, centre, radius) && Reaches(_near, centre, radius) && Reaches(_far, centre, radius);
+
+    private static bool Reaches(in Plane p, Vector3 centre, float radius) => Vector3.Dot(p.Normal, centre) + p.D >= -radius;
+
     /// <summary>Axis-aligned bounds of a local box after placing it with <paramref name="world"/>.</summary>
     public static void TransformBounds(Vector3 min, Vector3 max, in Matrix4x4 world, out Vector3 worldMin, out Vector3 worldMax)
     {

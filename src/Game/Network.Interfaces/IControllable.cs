@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Motors;
 using Engine.Net;
 
 namespace Kv.Entity;
@@ -60,7 +62,7 @@ public interface IControllable
     NetworkInstanceId netId { get; }
 
     /// <summary>The model's animation controller; none while the model has none.</summary>
-    IAnimationController? GetAnimator();
+    Animator? GetAnimator();
 
     SceneObject SceneObject { get; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Components;
 using Engine.Core;
 using Engine.Logging;
@@ -101,33 +102,24 @@ public sealed class ToolKitSceneTests : IDisposable
         Assert.Equal(stopped, agent.IsStopped);
     }
 
-    private sealed class Controller : IAnimationController
-    {
-        public readonly List<string> Calls = [];
-        public AnimatorParameter[] Parameters = [];
-        public int ParameterCount => Parameters.Length;
-        public AnimatorParameter GetParameter(int index) => Parameters[index];
-        public void SetTrigger(int nameHash) => Calls.Add("trigger " + nameHash);
-        public void SetInteger(int nameHash, int value) => Calls.Add("int " + nameHash + "=" + value);
-        public void SetFloat(int nameHash, float value) => Calls.Add("float " + nameHash + "=" + value);
-        public void SetBool(int nameHash, bool value) => Calls.Add("bool " + nameHash + "=" + value);
-        public float GetPlayingClipLength(int layer) => layer == 0 ? 2f : 0f;
-        public float GetNormalizedTime(int layer) => layer == 0 ? 0.25f : 0f;
-    }
-
     [Fact]
     public void Animation_parameters_are_set_only_when_present_with_their_kind()
     {
-        var shoot = IAnimationController.StringToHash("shoot");
-        var speed = IAnimationController.StringToHash("speed");
-        var anim = new Controller { Parameters = [new(shoot, AnimatorParameterType.Trigger), new(speed, AnimatorParameterType.Float)] };
+        var controller = new AnimatorController("Rifle")
+            .AddParameter("shoot", AnimatorParameterKind.Trigger)
+            .AddParameter("speed", AnimatorParameterKind.Float);
+        controller.AddLayer("Base Layer").States.Add(new AnimatorState("Idle", new AnimationClip("idle", 2f, loop: true)));
+        var anim = new SceneObject("rifle").AddComponent<Animator>();
+        anim.Controller = controller;
+        anim.Advance(0.5f);
 
         Assert.True(anim.ContainsParam("speed"));
         Assert.False(anim.ContainsParam("Speed"));
         Assert.Equal(
             [true, false, true, false, false],
             [anim.TrySetTrigger("shoot"), anim.TrySetBool("shoot", true), anim.TrySetFloat("speed", 1.5f), anim.TrySetInt("speed", 1), anim.TrySetTrigger("missing")]);
-        Assert.Equal(["trigger " + shoot, "float " + speed + "=1.5"], anim.Calls);
+        Assert.True(anim.GetBool("shoot"));
+        Assert.Equal(1.5f, anim.GetFloat("speed"));
         Assert.Equal(0.5f, anim.GetTime());
     }
 

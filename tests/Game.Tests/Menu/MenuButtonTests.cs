@@ -26,14 +26,13 @@ public sealed class MenuButtonTests : IDisposable
     private readonly List<Exception> _crashes = [];
     private readonly List<string> _lookups = [];
 
+    private readonly StaticStateGuard _statics;
+
     public MenuButtonTests()
     {
         _loop = Application.Reset();
         _loop.ErrorReported += _crashes.Add;
-        GameEvent.ResetForTests();
-        InventoryManager.ResetForTests();
-        MenuNeighbours.ResetStatics();
-        GUIManager.ResetStatics();
+        _statics = new StaticStateGuard();
         AudioDevices.Install(_audio);
         LocalizationPackage.CollectSources();
         LocalizationPackage.Sources[0].ImportSheet("""{"English": {"STRING_FORMATTING/LEVEL_X": "Level {0}"}}""");
@@ -45,10 +44,8 @@ public sealed class MenuButtonTests : IDisposable
     public void Dispose()
     {
         Assert.Empty(_crashes);
-        GameEvent.ResetForTests();
-        InventoryManager.ResetForTests();
-        MenuNeighbours.ResetStatics();
         AudioDevices.Reset();
+        _statics.ResetAndVerify();
     }
 
     private static void Own(params string[] types)

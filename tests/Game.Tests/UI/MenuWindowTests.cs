@@ -21,10 +21,11 @@ public sealed class MenuWindowTests : IDisposable
     private readonly List<(string Path, JsonValue Body, Action<JsonValue> Reply)> _posts = [];
     private readonly Func<string, JsonValue, Action<JsonValue>, object?> _realPost = GUIWindowNaming.PostRequest;
 
+    private readonly StaticStateGuard _statics;
+
     public MenuWindowTests()
     {
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
+        _statics = new StaticStateGuard();
         _loop = Application.Reset();
         _loop.ErrorReported += _errors.Add;
         var theme = ShippedTheme.Load();
@@ -40,8 +41,7 @@ public sealed class MenuWindowTests : IDisposable
     public void Dispose()
     {
         GUIWindowNaming.PostRequest = _realPost;
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
+        _statics.ResetAndVerify();
     }
 
     private void Run(double seconds = 1.0) => _loop.RunFrames((int)Math.Ceiling(seconds / Frame), Frame);

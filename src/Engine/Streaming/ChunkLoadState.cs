@@ -1,0 +1,9 @@
+namespace Engine.Streaming;
+
+public enum ChunkLoadState
+{
+    Unloaded,
+    Loading,
+    Loaded,
+    Unloading,
+}
