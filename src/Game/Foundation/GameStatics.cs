@@ -94,6 +94,14 @@ public static class GameStatics
             LodgeWindowHooks.IsEditingSlot = null;
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
+        // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
+        ("hunt choice", StaticScope.Process, static () =>
+        {
+            EquipmentPanel.ResetStatics();
+            WeaponSlot.ResetStatics();
+            PurchaseButton.ResetStatics();
+            WorldManagerNeighbours.ResetStatics();
+        }),
         // The hunt session's singletons; the state-byte table lives for the whole run and only a fresh process forgets it.
         ("hunt session", StaticScope.Process, static () =>
         {

@@ -66,6 +66,13 @@ public partial class EquipmentPanel : StatesObjectWrapper<EquipmentPanel.Equipme
 
     public IReadOnlyDictionary<string, object?>? InitData => _initData;
 
+    /// <summary>Empty slots and no panel, as in a fresh process (reload and test set-up).</summary>
+    public static void ResetStatics()
+    {
+        ResetSlotsForTests();
+        _Instance = null;
+    }
+
     /// <summary>The container that receives the weapon lists in the current state.</summary>
     public UiGrid? _InventoryWeaponsDisplayGrid => CurrentState == EquipmentPanelStates.Browse ? _allInventoryTable : _inventoryTable;
 

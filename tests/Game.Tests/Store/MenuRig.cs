@@ -82,12 +82,5 @@ internal sealed class MenuRig : IDisposable
         ResetMenuState();
     }
 
-    private static void ResetMenuState()
-    {
-        WorldManagerNeighbours.ResetStatics();
-        EquipmentPanel.ResetSlotsForTests();
-        WeaponSlot.ResetStatics();
-        PurchaseButton.ResetStatics();
-        CampaignManager.ResetForTests();
-    }
+    private static void ResetMenuState() => GameStatics.Reset(StaticScope.Process);
 }
