@@ -21,12 +21,8 @@ public sealed partial class CampaignTemplate : WindowTemplate
 
     public override SceneObject Build(UiTheme theme)
     {
-        var window = WindowChrome.Root<GUIWindowCampaign>("Campaign");
-        window.enableTopBar = true;
+        var (window, card) = WindowChrome.CardWindow<GUIWindowCampaign>(theme, "Campaign", "Campaign", "treasure-map", CardWidth, CardHeight);
         var root = window.SceneObject;
-        WindowChrome.Dim(theme, root, 0.6f);
-        var card = WindowChrome.Card(theme, root, "Campaign", "treasure-map", CardWidth, CardHeight);
-        WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
 
         var info = UiTheme.Object(card, "Info", new Vector2(0, 200));
         theme.Icon(info, "star-medal", 34, theme.Palette.Gold, new Vector2(-60, 0), 3);

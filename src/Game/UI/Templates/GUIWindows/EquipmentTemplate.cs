@@ -24,12 +24,8 @@ public sealed partial class EquipmentTemplate : WindowTemplate
 
     public override SceneObject Build(UiTheme theme)
     {
-        var window = WindowChrome.Root<GUIWindowEquipment>("Equipment");
-        window.enableTopBar = true;
+        var (window, card) = WindowChrome.CardWindow<GUIWindowEquipment>(theme, "Equipment", "Equipment", "backpack", CardWidth, CardHeight);
         var root = window.SceneObject;
-        WindowChrome.Dim(theme, root, 0.6f);
-        var card = WindowChrome.Card(theme, root, "Equipment", "backpack", CardWidth, CardHeight);
-        WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
         var panel = UiTheme.Object(card, "Panel").AddComponent<EquipmentPanel>();
         window._equipmentPanel = panel;
         LeftColumn(theme, card, panel, window);

@@ -20,12 +20,8 @@ public sealed class StoreTemplate : WindowTemplate
 
     public override SceneObject Build(UiTheme theme)
     {
-        var window = WindowChrome.Root<GUIWindowStore>("Store");
-        window.enableTopBar = true;
+        var (window, card) = WindowChrome.CardWindow<GUIWindowStore>(theme, "Store", "Store", "shopping-cart", CardWidth, CardHeight);
         var root = window.SceneObject;
-        WindowChrome.Dim(theme, root, 0.6f);
-        var card = WindowChrome.Card(theme, root, "Store", "shopping-cart", CardWidth, CardHeight);
-        WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
         theme.Button(card, "CoinsTab", "Coins", ButtonStyle.Secondary, 200, 46, "two-coins", new Vector2(-110, 190), 3)
             .Bind(window, nameof(GUIWindowStore.SelectSoftCurrencyTab));
         theme.Button(card, "GoldTab", "Gold", ButtonStyle.Secondary, 200, 46, "gold-bar", new Vector2(110, 190), 3)
