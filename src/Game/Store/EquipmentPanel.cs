@@ -89,6 +89,9 @@ public partial class EquipmentPanel : StatesObjectWrapper<EquipmentPanel.Equipme
         {
             _huntObjectiveParent.RealNull()?.SetActive(false);
             _powerScoreRequirementLabel.RealNull()?.SceneObject.SetActive(false);
+            // Browsing starts no hunt, so there is no energy cost to show.
+            _energyLabel.RealNull()?.SceneObject.SetActive(false);
+            _energyIcon.RealNull()?.SetActive(false);
             RebuildLists(0, "", "");
             return;
         }

@@ -89,6 +89,8 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
         rig.WaitForLists(panel);
 
         Assert.Equal(EquipmentPanel.EquipmentPanelStates.Browse, panel.CurrentState);
+        Assert.False(panel._energyLabel!.SceneObject.ActiveInHierarchy);
+        Assert.False(panel._selectWeaponVisuals!.ActiveInHierarchy);
         Assert.Equal("", EquipmentPanel.GetWeaponInSlot(0));
         Assert.Equal(["Shotguns", "Hunting rifles", "Pistols", "Not owned yet"], panel._inventoryWeaponDisplayList.Select(l => l._titleLabel!.Text));
         Assert.Equal([[], ["RIFLE_BOLT_308"], ["PISTOL_44_MAGNUM"]],

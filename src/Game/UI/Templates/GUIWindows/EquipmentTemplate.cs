@@ -38,7 +38,9 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         var left = UiTheme.Object(card, "Hunt", new Vector2(-420, -20));
         panel._firstWeaponSlot = Slot(theme, left, 0, new Vector2(-95, 110));
         panel._secondWeaponSlot = Slot(theme, left, 1, new Vector2(95, 110));
-        panel._selectWeaponVisuals = theme.Label(left, "PickWeapon", "Pick a weapon for the first slot", theme.SmallSize + 1, theme.Palette.Primary,
+        var hunt = MenuPieces.StateObject(left, "HuntButtons");
+        // Inside the hunt group: browsing asks for no weapon.
+        panel._selectWeaponVisuals = theme.Label(hunt, "PickWeapon", "Pick a weapon for the first slot", theme.SmallSize + 1, theme.Palette.Primary,
             position: new Vector2(0, -20), depth: 4).SceneObject;
         var objective = UiTheme.Object(left, "Objective", new Vector2(0, -58));
         theme.Icon(objective, "crosshair", 26, theme.Palette.Primary, new Vector2(-160, 0), 4);
@@ -47,7 +49,6 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         panel._powerScoreRequirementLabel = theme.Label(left, "PowerRequirement", "", theme.SmallSize + 1, position: new Vector2(0, -96), depth: 4);
         panel._energyIcon = theme.Icon(left, "focused-lightning", 30, theme.Palette.Gold, new Vector2(-34, -136), 4).SceneObject;
         panel._energyLabel = theme.Label(left, "EnergyCost", "1", theme.BodySize + 2, theme.Palette.Gold, bold: true, position: new Vector2(4, -136), depth: 4);
-        var hunt = MenuPieces.StateObject(left, "HuntButtons");
         var play = theme.Button(hunt, "Play", "PLAY", ButtonStyle.Primary, 300, 70, "crosshair", new Vector2(0, -190), 4);
         play.Bind(window, nameof(GUIWindowEquipment.Play));
         panel._startHuntButton = play.SceneObject;
