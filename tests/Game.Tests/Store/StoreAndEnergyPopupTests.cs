@@ -88,6 +88,26 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     }
 
     [Fact]
+    public void A_bought_ticket_shows_the_reward_popup_once_the_inventory_is_fetched_again()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var inventory = InventoryManager.PlayerInventory!;
+        var (tickets, gold) = (inventory.GetItemAmount("DAILY_REWARD_TICKET"), inventory.GetItemAmount("HARD_CURRENCY"));
+        var popup = OpenPopup(rig, "DAILY_REWARD_TICKET", 1);
+        Assert.Equal([("One ticket", "5"), ("Ten tickets", "50")], Shown(popup));
+
+        popup.offerCards[0]!.buyButton!.Click();
+        Assert.True(popup._popupBlocker!.ActiveSelf);
+        var reward = rig.Open<GUIWindowItemReward>();
+
+        var bought = Assert.IsType<JsonValue>(reward.initData![GUIEnergyPopup.POPUP_PURCHASE]);
+        Assert.Equal(("DAILY_REWARD_TICKET", 1), (bought.GetString("itemType"), bought.GetInt("amount")));
+        Assert.Equal((tickets + 1, gold - 5), (InventoryManager.PlayerInventory!.GetItemAmount("DAILY_REWARD_TICKET"),
+            InventoryManager.PlayerInventory.GetItemAmount("HARD_CURRENCY")));
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void A_refused_ticket_purchase_frees_the_popup_and_says_so_without_a_reward()
     {
         using var rig = new MenuRig(backend, _deviceDir);
