@@ -33,7 +33,12 @@ public sealed class CampaignRoadTests(LocalBackendFixture backend) : IClassFixtu
     public void From_the_main_menu_a_new_player_reaches_the_hunt_start_of_level_one_with_the_weapon_chosen_on_the_equipment_screen()
     {
         using var rig = Boot();
-        var campaign = rig.OpenCampaign();
+        MenuRig.Button(rig.Open<GUIWindowMainMenu>(), "Hunt").Click();
+        var tile = rig.Open<GUIWindowGameModes>().SceneObject.FindChild("Card")!.FindChild("Campaign")!;
+        var levels = CampaignManager.Instance.CampaignLevels.campaignLevelList.Count;
+        Assert.Equal("0/" + levels, tile.GetComponent<CampaignButton>()!._progressLabel!.Text);
+        tile.GetComponentsInChildren<UiButton>().Single().Click();
+        var campaign = rig.Open<GUIWindowCampaign>();
 
         var items = campaign._campaignLevelItemList;
         Assert.Equal(CampaignManager.Instance.CampaignLevels.campaignLevelList.Count, items.Count);
