@@ -103,7 +103,8 @@ public static class GameHost
             loop.RunFrame();
             audio.Update();
             frames++;
-            if (window.Input.WasKeyPressed(Key.Escape)) loop.Quit();
+            // Once the window manager is up, Escape is its back key; before it (the licence scene) it quits.
+            if (window.Input.WasKeyPressed(Key.Escape) && GUIManager.instance.RealNull() is null) loop.Quit();
             if (last) break;
         }
         loop.Quit();
@@ -126,6 +127,8 @@ public static class GameHost
         // scene loads, writes it as one error line and quits, so a broken state never carries on unseen.
         loop.ErrorReported += LogSink.Shared.Exception;
         Kv.Debug.Initialize();
+        Metrics.Initialize();
+        GraphicsSettingsManager.Start();
         InputDevices.Install(input);
         AudioDevices.Install(audio);
         // The start-up scenes come first: the first scene of the build is the boot.
