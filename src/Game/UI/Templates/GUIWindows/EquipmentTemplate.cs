@@ -17,7 +17,7 @@ public sealed partial class EquipmentTemplate : WindowTemplate
 {
     public const string ResourcePath = Folder + "Equipment";
     public const int CardWidth = 1220;
-    public const int CardHeight = 640;
+    public const int CardHeight = 600;
 
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowEquipment);
