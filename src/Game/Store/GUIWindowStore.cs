@@ -12,7 +12,7 @@ public sealed class GUIWindowStore : GUIWindowBase, IWindowArguments
 {
     public const string SelectTab = "SelectTab";
 
-    public List<SceneObject?> _storeMenuTabs = [];
+    public MenuTabs? _storeMenuTabs;
     public Component? _softCurrencyStore;
     public UiGrid? _softCurrencyGrid;
     public UiGrid? _hardCurrencyGrid;
@@ -22,7 +22,8 @@ public sealed class GUIWindowStore : GUIWindowBase, IWindowArguments
     private Inventory.PlayerInventory? _subscribed;
     private RoutineHandle _build;
 
-    public int SelectedTab { get; private set; }
+    /// <summary>The tab shown; -1 when none is.</summary>
+    public int SelectedTab { get; private set; } = -1;
 
     /// <summary>Opens the store on a tab (0 soft currency, 1 hard currency); an open store moves to it.</summary>
     public static void Show(int tab) =>
@@ -65,12 +66,12 @@ public sealed class GUIWindowStore : GUIWindowBase, IWindowArguments
 
     public void SelectHardCurrencyTab() => SelectTabIndex(1);
 
-    /// <summary>An index outside the tabs is ignored.</summary>
+    /// <summary>An index outside the tabs is ignored by the tab bar.</summary>
     public void SelectTabIndex(int tab)
     {
-        if (tab < 0 || tab >= _storeMenuTabs.Count) return;
-        SelectedTab = tab;
-        for (var i = 0; i < _storeMenuTabs.Count; i++) _storeMenuTabs[i].RealNull()?.SetActive(i == tab);
+        if (_storeMenuTabs.RealNull() is not { } tabs) return;
+        tabs.SelectByIndex(tab);
+        SelectedTab = tabs._menuTabList.FindIndex(t => t.menuPanel.RealNull()?.ActiveSelf == true);
     }
 
     public void Initialize()

@@ -149,8 +149,7 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
         Assert.Equal(0, store.SelectedTab);
         GUIWindowStore.Show("HARD_CURRENCY");
         Assert.Equal(1, store.SelectedTab);
-        Assert.True(store._storeMenuTabs[1]!.ActiveSelf);
-        Assert.False(store._storeMenuTabs[0]!.ActiveSelf);
+        Assert.Equal([false, true], store._storeMenuTabs!._menuTabList.Select(t => t.menuPanel!.ActiveSelf));
         Assert.Empty(rig.Game.Errors);
     }
 }

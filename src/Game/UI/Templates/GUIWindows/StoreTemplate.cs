@@ -39,7 +39,10 @@ public sealed class StoreTemplate : WindowTemplate
         grid.MaxPerLine = 4;
         grid.Pivot = Pivot.Center;
         window._hardCurrencyGrid = grid;
-        window._storeMenuTabs = [coins, gold];
+        var tabs = card.AddComponent<MenuTabs>();
+        tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = coins });
+        tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = gold });
+        window._storeMenuTabs = tabs;
         window._iapItemTemplate = Package(theme, root.Scene);
         window._loadingObject = theme.Label(card, "Loading", "Loading", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, -30), depth: 6)
             .SceneObject;
