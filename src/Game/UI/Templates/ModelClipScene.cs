@@ -26,12 +26,7 @@ public static class ModelClipScene
     public static bool TryRegister(SceneManager scenes, out string error)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        if (!UiAssets.TryLocate(out var folder))
-        {
-            error = "interface data (" + UiAssets.RelativeFolder + ") not found";
-            return false;
-        }
-        if (!UiTheme.TryLoad(folder, out var theme, out error)) return false;
+        if (!UiTheme.TryLoadInstalled(out var theme, out error)) return false;
         scenes.Register(Name, _ => Build(theme));
         return true;
     }
