@@ -153,6 +153,29 @@ public sealed class RendererClippingTests : IDisposable
     }
 
     [Fact]
+    public void A_weapon_menu_model_shown_in_a_list_that_masks_meshes_is_cut_to_it()
+    {
+        PanelRendererMask.Connect();
+        Kv.Content.Weapons.WeaponContent.Register(_loop.Resources);
+        var (sub, type, _) = Kv.Content.Weapons.WeaponContent.Models[0];
+        var template = _loop.Resources.Load<SceneObject>(Kv.Content.Weapons.WeaponContent.MenuPath(sub, type))!;
+        var list = new SceneObject("List", _root.SceneObject);
+        list.SetActive(false);
+        var panel = list.AddComponent<UiPanel>();
+        panel.Clipping = PanelClipping.SoftClip;
+        panel.BaseClipRegion = new Vector4(0, 0, 300, 400);
+        panel.MaskMeshes = true;
+        list.SetActive(true);
+        var model = SceneObject.Instantiate(template, list);
+        Frames(1);
+
+        var renderers = model.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.Equal(1, r.Clip.Count));
+        AssertRect(new Vector4(-146 * K, -196 * K, 146 * K, 196 * K), renderers[0].Clip.Rect(0));
+    }
+
+    [Fact]
     public void A_model_taken_out_of_its_panels_is_no_longer_clipped_after_a_reset()
     {
         var panel = Panel(_root.SceneObject, Vector2.Zero, 200, 200);
