@@ -44,7 +44,7 @@ internal sealed class LodgeWorld : IDisposable
         ItemConfig.ResetForTests();
         NetworkRequestManager.ClearQueue();
         LodgeWindowHooks.SpawnWindow = null;
-        LodgeWindowHooks.IsEditingSlot = null;
+        GUIManager.ResetStatics();
         Loop = Application.Reset();
         GameContent.Register(Loop.Resources, Loop.Scenes);
         Loop.Scenes.Register(LodgeManager.MainMenuSceneName, _ => new SceneObject("Menu"));
@@ -109,7 +109,7 @@ internal sealed class LodgeWorld : IDisposable
         InventoryManager.ResetForTests();
         GameEvent.ResetForTests();
         LodgeWindowHooks.SpawnWindow = null;
-        LodgeWindowHooks.IsEditingSlot = null;
+        GUIManager.ResetStatics();
         Application.Clear();
     }
 
