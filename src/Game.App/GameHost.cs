@@ -100,7 +100,8 @@ public static class GameHost
             loop.RunFrame();
             audio.Update();
             frames++;
-            if (window.Input.WasKeyPressed(Key.Escape)) loop.Quit();
+            // Escape is the menus' back key while the window manager runs; only the bare scenes quit on it.
+            if (GUIManager.instance is null && window.Input.WasKeyPressed(Key.Escape)) loop.Quit();
             if (last) break;
         }
         loop.Quit();

@@ -34,7 +34,7 @@ public sealed partial class TaxidermyInventoryTemplate
         Face(theme, row, item, "trophy-cup");
         item._selectedVisuals = Selection(theme, row);
         item._incorrectSizeVisuals = WrongSize(theme, row);
-        var inUse = theme.Label(row, "InUse", "On display", theme.SmallSize, theme.Palette.Confirm, bold: true, position: new Vector2(60, -22), depth: 6);
+        var inUse = theme.Label(row, "InUse", "On display", theme.SmallSize, theme.Palette.Confirm, bold: true, position: new Vector2(60, 16), depth: 6);
         inUse.SceneObject.SetActive(false);
         item._inUseVisuals = inUse.SceneObject;
         var place = theme.Button(row, "Place", "Mount", ButtonStyle.Primary, 130, 52, "house", new Vector2(180, 0), 6);
@@ -55,13 +55,14 @@ public sealed partial class TaxidermyInventoryTemplate
         theme.Icon(row, "deer", 40, theme.Palette.Primary, new Vector2(-RowWidth / 2f + 40, 0), 5);
         theme.Icon(row, badge, 20, theme.Palette.TextDim, new Vector2(-RowWidth / 2f + 62, -22), 6);
         item._animalNamelabel = theme.Label(row, "Name", "", theme.BodySize, theme.Palette.Text, bold: true, alignment: TextAlignment.Left,
-            width: 250, position: new Vector2(-75, 16), depth: 5);
+            width: 200, position: new Vector2(-80, 16), depth: 5);
         item._animalFurTypeLabel = theme.Label(row, "Fur", "", theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left,
-            width: 90, position: new Vector2(-155, -16), depth: 5);
+            width: 110, height: 22, position: new Vector2(-125, -16), depth: 5);
+        item._animalFurTypeLabel.Overflow = TextOverflow.ShrinkContent;
         item._animalRarityLabel = theme.Label(row, "Rarity", "", theme.SmallSize, theme.Palette.Gold, alignment: TextAlignment.Left,
-            width: 90, position: new Vector2(-60, -16), depth: 5);
+            width: 80, position: new Vector2(-25, -16), depth: 5);
         item._animalSizeLabel = theme.Label(row, "Size", "", theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left,
-            width: 40, position: new Vector2(10, -16), depth: 5);
+            width: 50, position: new Vector2(45, -16), depth: 5);
     }
 
     private static SceneObject Selection(UiTheme theme, SceneObject row)

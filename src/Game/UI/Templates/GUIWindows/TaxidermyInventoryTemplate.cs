@@ -18,12 +18,14 @@ public sealed partial class TaxidermyInventoryTemplate : WindowTemplate
     public const int CardHeight = 660;
     public const int RowWidth = 516;
     public const int RowHeight = 86;
+    private const int WindowDepth = 10;
+    private const int ListHeight = 2 * RowHeight + 36;
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowTaxidermyInventory);
 
     public override SceneObject Build(UiTheme theme)
     {
-        var window = WindowChrome.Root<GUIWindowTaxidermyInventory>("TaxidermyInventory", depth: 10);
+        var window = WindowChrome.Root<GUIWindowTaxidermyInventory>("TaxidermyInventory", depth: WindowDepth);
         window.enableTopBar = true;
         var root = window.SceneObject;
         var card = WindowChrome.Card(theme, root, "Taxidermist", "deer-head", CardWidth, CardHeight, new Vector2(330, -10));
@@ -31,13 +33,13 @@ public sealed partial class TaxidermyInventoryTemplate : WindowTemplate
         var panel = card.AddComponent<TaxidermyInventoryPanel>();
         window._taxidermyInventoryPanel = panel;
 
-        panel._savedAnimalsList = List(theme, card, "SavedHarvests", "Saved harvests", 196, BuildSavedRow(theme, root.Scene, manual: true),
+        panel._savedAnimalsList = List(theme, card, "SavedHarvests", "Saved harvests", 250, BuildSavedRow(theme, root.Scene, manual: true),
             BuildSavedRow(theme, root.Scene, manual: false));
         var trophyRow = BuildTrophyRow(theme, root.Scene);
-        panel._taxidermizedAnimalsList = List(theme, card, "Trophies", "Your trophies", -62, trophyRow, trophyRow);
+        panel._taxidermizedAnimalsList = List(theme, card, "Trophies", "Your trophies", 16, trophyRow, trophyRow);
 
-        panel._autoEquipButton = AutoPlace(theme, card, new Vector2(-110, -288));
-        var taxidermize = theme.Button(card, "Taxidermize", "Taxidermize", ButtonStyle.Primary, 220, 56, "deer-head", new Vector2(150, -288), 4);
+        panel._autoEquipButton = AutoPlace(theme, card, new Vector2(-110, -282));
+        var taxidermize = theme.Button(card, "Taxidermize", "Taxidermize", ButtonStyle.Primary, 220, 56, "deer-head", new Vector2(150, -282), 4);
         taxidermize.Bind(panel, nameof(TaxidermyInventoryPanel.TaxidermizeButton));
         panel._taxidermizeButton = taxidermize.SceneObject;
         taxidermize.SceneObject.SetActive(false);
@@ -51,16 +53,18 @@ public sealed partial class TaxidermyInventoryTemplate : WindowTemplate
         var section = UiTheme.Object(card, name, new Vector2(0, top));
         theme.Label(section, "Title", title.ToUpperInvariant(), theme.SmallSize, theme.Palette.Primary, bold: true,
             alignment: TextAlignment.Left, width: RowWidth, position: new Vector2(0, 0), depth: 3);
-        theme.Panel(section, "Well", RowWidth + 12, 3 * RowHeight - 30, theme.Palette.Track, new Vector2(0, -RowHeight - 4), 2);
-        var (view, grid) = theme.ScrollList(section, "List", RowWidth, 3 * RowHeight - 36, ScrollMovement.Vertical, RowWidth, RowHeight,
-            new Vector2(0, -RowHeight - 4));
+        theme.Panel(section, "Well", RowWidth + 12, ListHeight + 8, theme.Palette.Track, new Vector2(0, -ListHeight / 2f - 18), 2);
+        var (view, grid) = theme.ScrollList(section, "List", RowWidth, ListHeight, ScrollMovement.Vertical, RowWidth, RowHeight,
+            new Vector2(0, -ListHeight / 2f - 18));
+        // Above the window's own panel, or the clipped rows would be drawn under the card.
+        view.Panel!.Depth = WindowDepth + 1;
         var popup = section.AddComponent<SavedAnimalsPopup>();
         popup._animalGrid = grid;
         popup._scrollView = view;
         popup._manuallySavedTemplate = manual;
         popup._automaticallySavedTemplate = automatic;
         popup._emptyLabel = theme.Label(section, "Empty", "Nothing here yet", theme.SmallSize, theme.Palette.TextDim,
-            position: new Vector2(0, -RowHeight - 4), depth: 3);
+            position: new Vector2(0, -ListHeight / 2f - 18), depth: 3);
         return popup;
     }
 
@@ -82,6 +86,8 @@ public sealed partial class TaxidermyInventoryTemplate : WindowTemplate
     private static SceneObject Blocker(UiTheme theme, SceneObject card)
     {
         var blocker = theme.Sprite(card, "ClickBlocker", "white", CardWidth, CardHeight, theme.Palette.Backdrop.WithAlpha(0.6f), depth: 20);
+        // Its own panel above the lists' clipped panels, so it covers the rows too.
+        blocker.SceneObject.AddComponent<UiPanel>().Depth = WindowDepth + 2;
         blocker.RaycastTarget = true;
         theme.Icon(blocker.SceneObject, "hourglass", 48, theme.Palette.Primary, new Vector2(0, 20), 21);
         theme.Label(blocker.SceneObject, "Label", "Working…", theme.BodySize, theme.Palette.Text, position: new Vector2(0, -30), depth: 21);
