@@ -167,7 +167,7 @@ public sealed class SavedAnimalsPopup : StatesObjectWrapper<SavedAnimalsPopup.Sa
     {
         _requestClickBlocker.RealNull()?.SetActive(true);
         var bundle = JsonValue.NewObject().Set(ReplaceKey, _animalIdToUse);
-        NetworkRequest.Post(string.Format(_saveHarvestRoute, ProfileManager.PlayerId), JsonValue.NewObject().Set("bundle", bundle), SaveHarvestCallback);
+        NetworkRequest.Post(LodgeManager.PlayerPath(_saveHarvestRoute), JsonValue.NewObject().Set("bundle", bundle), SaveHarvestCallback);
         _confirmationPanel.RealNull()?.SetActive(false);
     }
 

@@ -37,7 +37,7 @@ public sealed partial class TaxidermyInventoryPanel
         }
         Block();
         var body = JsonValue.NewObject().Set("taxidermy_id", record.id).Set("change", JsonValue.NewObject().Set("slot", LodgeManager.NoSlot));
-        NetworkRequest.Post(PlayerPath(_CONSTRUCT_PATH), body, OnDeconstructed);
+        NetworkRequest.Post(LodgeManager.PlayerPath(_CONSTRUCT_PATH), body, OnDeconstructed);
     }
 
     private void OnDeconstructed(JsonValue reply)
@@ -75,7 +75,7 @@ public sealed partial class TaxidermyInventoryPanel
     private void SendPlace(string trophyId, JsonValue change)
     {
         Block();
-        NetworkRequest.Post(PlayerPath(_CONSTRUCT_PATH), JsonValue.NewObject().Set("taxidermy_id", trophyId).Set("change", change), OnConstructed);
+        NetworkRequest.Post(LodgeManager.PlayerPath(_CONSTRUCT_PATH), JsonValue.NewObject().Set("taxidermy_id", trophyId).Set("change", change), OnConstructed);
     }
 
     private void OnConstructed(JsonValue reply)

@@ -10,8 +10,6 @@ public sealed partial class TaxidermyInventoryPanel
     private Action<object?>? _onSavedReloaded;
     private Action<object?>? _onPlacedReloaded;
 
-    private static string PlayerPath(string format) => string.Format(CultureInfo.InvariantCulture, format, ProfileManager.PlayerId);
-
     /// <summary>Bound to the panel's taxidermize control.</summary>
     public void TaxidermizeButton()
     {
@@ -21,7 +19,7 @@ public sealed partial class TaxidermyInventoryPanel
     public void Taxidermize(string savedId)
     {
         Block();
-        NetworkRequest.Post(PlayerPath(_TAXIDERMIZE_PATH), JsonValue.NewObject().Set("animal_id", savedId), OnTaxidermized);
+        NetworkRequest.Post(LodgeManager.PlayerPath(_TAXIDERMIZE_PATH), JsonValue.NewObject().Set("animal_id", savedId), OnTaxidermized);
     }
 
     // An error reply stops here: placing it would send its empty ids, and a change of animal would already have
@@ -68,7 +66,7 @@ public sealed partial class TaxidermyInventoryPanel
     public void RefreshInventory()
     {
         Block();
-        InventoryManager.Instance.RequestPlayerInventory(0, ProfileManager.PlayerId, (Action<Inventory.PlayerInventory>)(_ => Unblock()));
+        InventoryManager.Instance.RequestPlayerInventory(0, NetworkRequestManager.Session?.PlayerId, (Action<Inventory.PlayerInventory>)(_ => Unblock()));
     }
 
     /// <summary>Reloads both lists after a trophy was made and not placed.</summary>

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Engine.Json;
+using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
+using Kv;
+
+namespace Game.Tests.Lodge;
+
+/// <summary>Edit mode, slot taps, taxidermy and the change of animal on the shipped windows against the local backend.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class LodgeEditingTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
+{
+    private static readonly Vector2 ScreenCentre = new(640, 360);
+
+    private static Vector3 CameraPosition(LodgeEditRig rig) => rig.Room.activeCamera!.Transform.Position;
+
+    [Fact]
+    public void Edit_mode_steps_the_camera_through_the_views_and_ends_with_its_window()
+    {
+        using var rig = new LodgeEditRig(backend);
+        rig.Open<GUIWindowEditLodge>();
+        var panel = ((GUIWindowEditLodge)LodgeEditRig.Current!).editLodgePanel!;
+        var views = rig.Room._cameraPositions;
+        Assert.True(views.Count >= 3);
+        Assert.All(rig.Room.lodgeVisualObjects, s => Assert.Contains(s.CurrentState,
+            new LodgeVisualObject.LodgeObjectState?[] { LodgeVisualObject.LodgeObjectState.EmptyEditable, LodgeVisualObject.LodgeObjectState.DisplayObjectEditable }));
+        Assert.False(rig.Room.LodgeCameraAnimator!.Enabled);
+
+        var expected = new[] { 0, 1, 2, 1, 0, views.Count - 1 };
+        var steps = new Action?[] { null, panel.DisplayNextLodge, panel.DisplayNextLodge, panel.DisplayPreviousLodge, panel.DisplayPreviousLodge, panel.DisplayPreviousLodge };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            steps[i]?.Invoke();
+            Assert.Equal(views[expected[i]].cameraPosition!.Position, CameraPosition(rig));
+        }
+
+        rig.Manager.HandleBackButton();
+        rig.Client.PumpUntil(() => LodgeEditRig.Current is not GUIWindowEditLodge, "leaving edit mode");
+        rig.Client.PumpUntil(() => rig.Room.lodgeVisualObjects.All(s => s.CurrentState is LodgeVisualObject.LodgeObjectState.Empty
+            or LodgeVisualObject.LodgeObjectState.DisplayObject), "plain slots");
+        Assert.True(rig.Room.LodgeCameraAnimator!.Enabled);
+        Assert.Empty(rig.Client.Errors);
+    }
+
+    [Fact]
+    public void Tapping_an_empty_slot_lists_saved_harvests_then_trophies_with_the_wrong_sizes_marked_and_last()
+    {
+        using var rig = new LodgeEditRig(backend);
+        rig.Open<GUIWindowEditLodge>();
+        var slot = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is null && s.objectType == LodgeVisualObject.ObjectType.WallTaxidermy);
+
+        // A tap on the window's strip is the interface's, not the room's.
+        rig.Room.SetCameraPosition(slot.GetCameraPosition()!);
+        rig.Tap(new Vector2(640, 660));
+        Assert.IsType<GUIWindowEditLodge>(LodgeEditRig.Current);
+        rig.Tap(ScreenCentre);
+        var window = rig.WaitFor<GUIWindowTaxidermyInventory>();
+        var panel = window._taxidermyInventoryPanel!;
+        Assert.Same(slot, panel._lodgeObject);
+        Assert.Equal(slot.editCameraPosition!.Position, CameraPosition(rig));
+
+        var saved = rig.Lodge.savedAnimalsData!;
+        var savedRows = panel._savedAnimalsList!.Rows.Cast<SavedAnimalTaxidermizeItem>().ToList();
+        Assert.Equal(saved.manuallySavedAnimalList.Concat(saved.automaticSavedAnimalList).Select(r => r.id), savedRows.Select(r => r.LodgeObjectData!.id));
+        Assert.All(savedRows, r => Assert.Equal(slot.CanContainAnimal(r.LodgeObjectData), r.correctSizeForSlot));
+
+        var trophyRows = panel._taxidermizedAnimalsList!.Rows.Cast<TaxidermizedAnimalItem>().ToList();
+        Assert.Equal(rig.Lodge.lodgeData!.lodgeObjectDataList.Count, trophyRows.Count);
+        Assert.Contains(trophyRows, r => !r.correctSizeForSlot);
+        Assert.All(trophyRows, r => Assert.Equal(r.correctSizeForSlot, r._constructTaxidermyButton!.SceneObject.ActiveSelf));
+        Assert.All(trophyRows, r => Assert.Equal(!r.correctSizeForSlot, r._incorrectSizeVisuals!.ActiveSelf));
+        // Laid out from the top down: every fitting trophy above every one that does not fit.
+        var lowestFitting = trophyRows.Where(r => r.correctSizeForSlot).Min(r => r.Transform.LocalPosition.Y);
+        Assert.All(trophyRows.Where(r => !r.correctSizeForSlot), r => Assert.True(r.Transform.LocalPosition.Y < lowestFitting));
+        // A total order: equal for a row and itself, opposite for the two orders of a pair.
+        foreach (var a in trophyRows)
+        foreach (var b in trophyRows)
+            Assert.Equal(TaxidermyInventoryPanel.SortTaxidermizedAnimal(a.SceneObject, b.SceneObject),
+                -TaxidermyInventoryPanel.SortTaxidermizedAnimal(b.SceneObject, a.SceneObject));
+
+        var wrong = trophyRows.First(r => !r.correctSizeForSlot);
+        panel.ConstructButton(wrong.animalData!);
+        Assert.Equal(0, panel.ClickBlockCounter);
+        Assert.Empty(rig.Client.Errors);
+    }
+
+    [Fact]
+    public void Taxidermizing_mounts_the_new_trophy_with_its_default_attachments_and_grow_in_then_opens_its_edit_window()
+    {
+        using var rig = new LodgeEditRig(backend);
+        var (slot, row) = EmptySlotWithFittingHarvest(rig);
+        var savedId = row.LodgeObjectData!.id;
+        var animal = row.LodgeObjectData.animalType;
+        var cash = rig.Client.Owned("SOFT_CURRENCY");
+
+        row.Construct();
+        var sawGrowth = false;
+        rig.Client.PumpUntil(() =>
+        {
+            // Grown in: the new animal is seen below its full size on its way up.
+            sawGrowth |= slot.animalData?.animalType == animal && slot.Animal is { } model && model.Transform.LocalScale.X < 0.99f;
+            return LodgeEditRig.Current is GUIWindowEditLodgeObject && slot.animalData?.animalType == animal;
+        }, "the trophy edit window on the new trophy");
+
+        Assert.True(sawGrowth);
+        Assert.DoesNotContain(savedId, rig.SavedIds());
+        var trophy = rig.Trophies()[slot.animalData!.id];
+        Assert.Equal(slot.nameIdentifier, trophy.GetString("slot"));
+        Assert.Equal(0, trophy.GetInt("level"));
+        Assert.Equal(
+            [animal + "_POSE_01", animal + "_STAND_01", animal + "_PLAQUE_01", animal + "_HEAD_POSE_01"],
+            new[] { "pose", "stand", "plaque", "head_pose" }.Select(k => trophy.GetString(k)));
+        Assert.True(rig.Client.Owned("SOFT_CURRENCY") < cash);
+        Assert.Empty(rig.Client.Errors);
+    }
+
+    [Fact]
+    public void Changing_the_animal_sends_the_old_trophy_back_to_storage_and_mounts_the_chosen_one()
+    {
+        using var rig = new LodgeEditRig(backend);
+        var slot = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is not null);
+        var old = slot.animalData!.id;
+        var edit = rig.Open<GUIWindowEditLodgeObject>(new() { ["LodgeObject"] = slot });
+        edit._editLodgeObjectPanel!.ChangeAnimal();
+        var inventory = rig.WaitFor<GUIWindowTaxidermyInventory>();
+        var panel = inventory._taxidermyInventoryPanel!;
+        Assert.Equal(TaxidermyInventoryPanel.ChangeAnimalAction, panel._action);
+        var chosen = panel._taxidermizedAnimalsList!.Rows.Cast<TaxidermizedAnimalItem>().First(r => r.correctSizeForSlot && r.animalData!.id != old);
+
+        chosen.Construct();
+        rig.WaitFor<GUIWindowEditLodgeObject>(() => slot.animalData?.id == chosen.animalData!.id);
+
+        var trophies = rig.Trophies();
+        Assert.Equal(LodgeManager.NoSlot, trophies[old].GetString("slot"));
+        Assert.Equal(slot.nameIdentifier, trophies[chosen.animalData!.id].GetString("slot"));
+        Assert.Empty(rig.Client.Errors);
+    }
+
+    [Fact]
+    public void Refused_requests_leave_the_lodge_as_it_was_and_the_panel_uncovered()
+    {
+        using var rig = new LodgeEditRig(backend);
+        var slot = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is not null);
+        var shown = slot.animalData!.id;
+        var before = rig.Trophies();
+        var inventory = rig.Open<GUIWindowTaxidermyInventory>(new()
+        {
+            ["LodgeObject"] = slot, ["AllowedSizes"] = slot.AllowedSizes.ToList(), ["ACTION"] = TaxidermyInventoryPanel.ChangeAnimalAction,
+        });
+        var panel = inventory._taxidermyInventoryPanel!;
+
+        // A refused taxidermy stops before the slot's trophy is taken out for it.
+        panel.Taxidermize("no-such-harvest");
+        rig.Client.PumpUntilIdle();
+        // A refused take-out places nothing.
+        panel.Deconstruct(new LodgeManager.LodgeObjectData(JsonValue.Parse("""{"_id": "no-such-trophy", "animal": "RED_FOX", "animal_data": {"difficulty": 1}}""")));
+        rig.Client.PumpUntilIdle();
+
+        Assert.Equal(0, panel.ClickBlockCounter);
+        Assert.False(panel._clickBlocker!.ActiveSelf);
+        Assert.Same(inventory, LodgeEditRig.Current);
+        Assert.Equal(shown, slot.animalData!.id);
+        Assert.Equal(before.ToDictionary(t => t.Key, t => t.Value.ToJson()), rig.Trophies().ToDictionary(t => t.Key, t => t.Value.ToJson()));
+        Assert.Equal(["Taxidermy failed.", "Animal deconstruction failed."], rig.Client.Errors.Select(Unprefixed));
+    }
+
+    private static string Unprefixed(string line) =>
+        (line.StartsWith(Kv.Debug.ErrorPrefix, StringComparison.Ordinal) ? line[Kv.Debug.ErrorPrefix.Length..] : line).Split('\n')[0];
+
+    private static (LodgeVisualTaxidermyObject Slot, SavedAnimalTaxidermizeItem Row) EmptySlotWithFittingHarvest(LodgeEditRig rig)
+    {
+        var saved = rig.Lodge.savedAnimalsData!.manuallySavedAnimalList.Concat(rig.Lodge.savedAnimalsData.automaticSavedAnimalList).ToList();
+        var slot = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is null && saved.Any(s.CanContainAnimal));
+        var window = rig.Open<GUIWindowTaxidermyInventory>(new() { ["LodgeObject"] = slot, ["AllowedSizes"] = slot.AllowedSizes.ToList() });
+        var row = window._taxidermyInventoryPanel!._savedAnimalsList!.Rows.Cast<SavedAnimalTaxidermizeItem>().First(r => r.correctSizeForSlot);
+        Assert.True(row._constructTaxidermyButton!.Affordable);
+        return (slot, row);
+    }
+}
