@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Json;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
@@ -162,6 +163,60 @@ public sealed class LodgeEditingTests(LocalBackendFixture backend) : IClassFixtu
         Assert.Equal(shown, slot.animalData!.id);
         Assert.Equal(before.ToDictionary(t => t.Key, t => t.Value.ToJson()), rig.Trophies().ToDictionary(t => t.Key, t => t.Value.ToJson()));
         Assert.Equal(["Taxidermy failed.", "Animal deconstruction failed."], rig.Client.Errors.Select(Unprefixed));
+    }
+
+    [Fact]
+    public void The_overwrite_list_saves_the_last_harvest_over_the_confirmed_record_and_reports_a_refusal_as_not_saved()
+    {
+        using var rig = new LodgeEditRig(backend);
+        var (popup, confirmation) = OverwritePopup();
+        var closed = new List<object?>();
+        GameEvent.RegisterToEvent(SavedAnimalsPopup.GameEvents.SAVED_ANIMALS_POPUP_CLOSED, closed.Add);
+        rig.Client.Post("/debug/last_harvest/" + rig.Client.PlayerId, Progression.ProgressionRig.Bundle(
+            ("harvest", JsonValue.Parse("""{"animal": "ELK", "animal_data": {"difficulty": 2, "weight": 300}}"""))));
+
+        popup.DisplayOverwriteSavedAnimal();
+        rig.Client.Frame(0.001);
+        var manual = rig.Lodge.savedAnimalsData!.manuallySavedAnimalList.Select(r => r.id).ToList();
+        Assert.Equal(manual, popup.Rows.Select(r => r.animalData!.id));
+        var target = popup.Rows[^1];
+        target.OnPressed();
+        rig.Client.PumpUntil(() => confirmation.ActiveSelf, "the confirmation");
+        popup.OnDeclinePressed();
+        Assert.False(confirmation.ActiveSelf);
+        Assert.Equal(0, Kv.NetworkRequestModule.NetworkRequestManager.QueueSize);
+
+        target.OnPressed();
+        rig.Client.PumpUntil(() => confirmation.ActiveSelf, "the confirmation");
+        popup.OnConfirmPressed();
+        rig.Client.PumpUntil(() => closed.Count == 1, "the popup to close");
+        Assert.Equal(true, closed[0]);
+        var saved = rig.Client.Get("/taxidermy/animals/" + rig.Client.PlayerId)["player_saved"];
+        var overwritten = Enumerable.Range(0, saved.Count).Select(i => saved[i]).Single(r => r.GetString("_id") == target.animalData!.id);
+        Assert.Equal("ELK", overwritten.GetString("animal"));
+
+        // The harvest is used up: saving it again is refused and reported as not saved.
+        popup.OnConfirmPressed();
+        rig.Client.PumpUntil(() => closed.Count == 2, "the popup to close again");
+        Assert.Equal(false, closed[1]);
+        Assert.Equal(["Save harvest failed."], rig.Client.Errors.Select(Unprefixed));
+        GameEvent.UnRegisterEvent(SavedAnimalsPopup.GameEvents.SAVED_ANIMALS_POPUP_CLOSED, closed.Add);
+    }
+
+    /// <summary>The harvest screen's overwrite list: a grid, a plain row template and a confirmation panel.</summary>
+    private static (SavedAnimalsPopup Popup, SceneObject Confirmation) OverwritePopup()
+    {
+        var root = new SceneObject("SavedAnimalsPopup");
+        var popup = root.AddComponent<SavedAnimalsPopup>();
+        popup._animalGrid = new SceneObject("Grid", root).AddComponent<Engine.UI.Layout.UiGrid>();
+        var template = new SceneObject("RowTemplate");
+        template.AddComponent<SavedAnimalListItem>();
+        template.SetActive(false);
+        popup._manuallySavedTemplate = popup._automaticallySavedTemplate = template;
+        var confirmation = new SceneObject("Confirmation", root);
+        confirmation.SetActive(false);
+        popup._confirmationPanel = confirmation;
+        return (popup, confirmation);
     }
 
     private static string Unprefixed(string line) =>
