@@ -166,6 +166,40 @@ public sealed class LodgeEditingTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void A_trophy_is_raised_a_level_its_stats_follow_and_a_refused_upgrade_uncovers_the_window()
+    {
+        using var rig = new LodgeEditRig(backend);
+        rig.Client.Post("/debug/give_stuff/" + rig.Client.PlayerId, JsonValue.NewObject());
+        rig.Client.ReloadInventory();
+        var slot = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is { level: 0 });
+        var id = slot.animalData!.id;
+        var edit = rig.Open<GUIWindowEditLodgeObject>(new() { ["LodgeObject"] = slot });
+        var panel = edit._editLodgeObjectPanel!;
+        var button = panel._upgradeButton!;
+        var level = panel._taxidermyEditWindow!._displayLevelLabel!;
+        Assert.Equal(TaxidermyUpgradeButton.TaxidermyUpgradeButtonState.CanUpgrade, button.CurrentState);
+        Assert.StartsWith("Level 1 / ", level.Text);
+        var cash = rig.Client.Owned("SOFT_CURRENCY");
+
+        button.Upgrade();
+        Assert.True(button._clickBlocker!.ActiveSelf);
+        rig.Client.PumpUntil(() => !button._clickBlocker.ActiveSelf && slot.animalData?.level == 1, "the upgraded trophy");
+        rig.Client.Frame(0.001);
+
+        Assert.Equal(1, rig.Trophies()[id].GetInt("level"));
+        Assert.StartsWith("Level 2 / ", level.Text);
+        Assert.True(rig.Client.Owned("SOFT_CURRENCY") < cash);
+
+        button.Initialize(new LodgeManager.LodgeObjectData(JsonValue.Parse(
+            $$$"""{"_id": "no-such-trophy", "animal": "{{{slot.animalData!.animalType}}}", "level": 0, "animal_data": {"difficulty": 1}}""")));
+        Assert.Equal(TaxidermyUpgradeButton.TaxidermyUpgradeButtonState.CanUpgrade, button.CurrentState);
+        button.Upgrade();
+        rig.Client.PumpUntilIdle();
+        Assert.False(button._clickBlocker.ActiveSelf);
+        Assert.Equal(["Trophy upgrade failed."], rig.Client.Errors.Select(Unprefixed));
+    }
+
+    [Fact]
     public void The_overwrite_list_saves_the_last_harvest_over_the_confirmed_record_and_reports_a_refusal_as_not_saved()
     {
         using var rig = new LodgeEditRig(backend);

@@ -1,17 +1,13 @@
-using System.Globalization;
-using Engine.UI.Widgets;
-
 namespace Kv;
 
 /// <summary>
-/// The trophy edit panel: shows the trophy of the edited slot and lets the player swap its animal. Its look
-/// follows the slot's kind (floor or wall trophy).
+/// The trophy edit panel: shows the trophy of the edited slot with its stats and upgrade, and lets the player swap
+/// its animal. Its look follows the slot's kind (floor or wall trophy).
 /// </summary>
 public sealed class EditLodgeObjectPanel : StatesObjectWrapper<LodgeVisualObject.ObjectType>
 {
-    public UiLabel? _animalNameLabel;
-    public UiLabel? _levelLabel;
-    public SavedAnimalDetails? _details;
+    public TaxidermyEditStats? _taxidermyEditWindow;
+    public TaxidermyUpgradeButton? _upgradeButton;
     public LodgeVisualObject? lodgeObjectToEdit;
     public Dictionary<string, object?> _initData = [];
     private Action<object?>? _onTrophiesLoaded;
@@ -54,11 +50,8 @@ public sealed class EditLodgeObjectPanel : StatesObjectWrapper<LodgeVisualObject
 
     private void Show(LodgeManager.LodgeObjectData? record)
     {
-        if (record is null) return;
-        if (_animalNameLabel.RealNull() is { } name) name.Text = LodgeTexts.ItemName(record.animalType);
-        if (_levelLabel.RealNull() is { } level)
-            level.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} / {1}", Math.Max(0, record.level) + 1, record.MaxLevel + 1);
-        _details.RealNull()?.Initialize(record);
+        _upgradeButton.RealNull()?.Initialize(record);
+        _taxidermyEditWindow.RealNull()?.Initialize(_initData, record);
     }
 
     /// <summary>Bound to the change-animal button: the taxidermy inventory replaces the slot's trophy.</summary>

@@ -30,8 +30,7 @@ public sealed class ConstructButtonVisuals : Component
         {
             var type = types.IsArray ? types[i].AsString() : types.AsString();
             var amountValue = amounts.IsArray ? amounts[i] : amounts;
-            if (!int.TryParse(amountValue.IsString ? amountValue.AsString() : amountValue.ToJson(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
-                continue;
+            if (!TaxidermyPrices.TryAmount(amountValue, out var amount)) continue;
             if (type == "SOFT_CURRENCY")
             {
                 if (_cashLabel.RealNull() is { } cash) cash.Text = amount.ToString(CultureInfo.InvariantCulture);

@@ -44,23 +44,7 @@ public sealed partial class TaxidermyInventoryPanel
         _selectedAnimalData = trophy;
         if (_action == ChangeAnimalAction) Deconstruct(_lodgeObject?.animalData);
         else if (_lodgeObject is { } slot) Construct(reply.GetString("_id"), reply.GetString("animal"), slot);
-        SendPaymentEvents(trophy, reply.GetString("_id"), reply.GetString("animal"));
-    }
-
-    private static void SendPaymentEvents(LodgeManager.LodgeObjectData trophy, string purchaseId, string animal)
-    {
-        if (trophy.GetTaxidermyCost() is not { } price || !price["type"].IsArray) return;
-        var types = price["type"];
-        var amounts = price["amount"];
-        var inventory = InventoryManager.GetLocalPlayerInventory();
-        for (var i = 0; i < types.Count; i++)
-        {
-            var amount = amounts[i];
-            if (!int.TryParse(amount.IsString ? amount.AsString() : amount.ToJson(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) continue;
-            var currency = types[i].AsString();
-            var balance = inventory?.GetItem(currency) is not null ? inventory.GetItemAmount(currency) - n : -1;
-            VirtualPaymentEventSender.SendEvent(purchaseId, "TAXIDERMY", animal, "TAXIDERMY", n, currency, balance);
-        }
+        TaxidermyPrices.SendPaymentEvents(trophy.GetTaxidermyCost(), reply.GetString("_id"), reply.GetString("animal"), "TAXIDERMY");
     }
 
     public void RefreshInventory()
