@@ -40,6 +40,7 @@ public static class GameHost
     private static int RunHeadless(AppOptions options, GameSession session)
     {
         if (options.BenchRender) return Fail("--bench-render needs a window");
+        if (options.BenchReserve) return Fail("--bench-reserve needs a window");
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
         var clock = new ManualClock();
         var audio = new HeadlessAudioDevice(() => clock.Now);
@@ -77,6 +78,7 @@ public static class GameHost
             try
             {
                 if (options.BenchRender) return RenderTiming.Run(window!);
+                if (options.BenchReserve) return ReserveTiming.Run(window!, options.Scene, options.ScreenshotPath);
                 return RunWindowLoop(window!, audio, options, session);
             }
             finally
@@ -91,6 +93,7 @@ public static class GameHost
         var clock = new SystemClock();
         Engine.UI.UiRoot.DefaultFontMetrics = Engine.RaylibBackend.Ui.RaylibFontMetrics.Instance;
         if (!TryStartLoop(clock, window.Renderer, window.Input, audio, options.Scene, session, out var loop, out var sceneError)) return Fail(sceneError);
+        if (options.ShowStats) AddStats(loop, window.Renderer);
         var frames = 0;
         while (!window.CloseRequested && !loop.QuitRequested)
         {
@@ -100,8 +103,8 @@ public static class GameHost
             loop.RunFrame();
             audio.Update();
             frames++;
-            // Escape is the menus' back key while the window manager runs; only the bare scenes quit on it.
-            if (GUIManager.instance is null && window.Input.WasKeyPressed(Key.Escape)) loop.Quit();
+            // Once the window manager is up, Escape is its back key; before it (the licence scene) it quits.
+            if (window.Input.WasKeyPressed(Key.Escape) && GUIManager.instance.RealNull() is null) loop.Quit();
             if (last) break;
         }
         loop.Quit();
@@ -124,6 +127,8 @@ public static class GameHost
         // scene loads, writes it as one error line and quits, so a broken state never carries on unseen.
         loop.ErrorReported += LogSink.Shared.Exception;
         Kv.Debug.Initialize();
+        Metrics.Initialize();
+        GraphicsSettingsManager.Start();
         InputDevices.Install(input);
         AudioDevices.Install(audio);
         // The start-up scenes come first: the first scene of the build is the boot.
@@ -143,7 +148,19 @@ public static class GameHost
             loop.Scenes.Load(0);
             return true;
         }
+        if (scene == Kv.Session.Templates.TestReserveScene.Name)
+        {
+            Kv.Session.Templates.TestReserveScene.Host(loop);
+            return true;
+        }
         return FirstScene.TryShow(loop, scene, out error);
+    }
+
+    internal static void AddStats(GameLoop loop, RaylibRenderer renderer)
+    {
+        var stats = new Engine.SceneObject("Render stats", loop.Scenes.PersistentScene).AddComponent<RenderStatsOverlay>();
+        stats.DrawCalls = () => renderer.LastDrawCalls;
+        stats.Triangles = () => renderer.LastTriangles;
     }
 
     private static bool TryPrepareDataDirectory(string path, out string error)

@@ -111,6 +111,15 @@ public sealed class NetworkReader
     /// <summary>Bytes written by <see cref="NetworkWriter.WriteBytes"/>, as a view of the message (no copy).</summary>
     public ReadOnlySpan<byte> ReadBytesSpan() => ReadCounted(_position);
 
+    /// <summary>Bytes written by <see cref="NetworkWriter.WriteBytes"/>, as memory over the message (no copy); valid
+    /// while the message's bytes are.</summary>
+    public ReadOnlyMemory<byte> ReadBytesMemory()
+    {
+        var start = _position;
+        var count = ReadCounted(start).Length;
+        return _data.Slice(_position - count, count);
+    }
+
     /// <summary>The next <paramref name="count"/> bytes as they are (the counterpart of <see cref="NetworkWriter.WriteRaw"/>).</summary>
     public ReadOnlySpan<byte> ReadRaw(int count)
     {

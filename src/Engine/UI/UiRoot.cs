@@ -44,7 +44,12 @@ public sealed partial class UiRoot : Component
     public static IFontMetrics DefaultFontMetrics { get; set; } = FixedFontMetrics.Instance;
 
     /// <summary>Back to headless metrics; for reload and test set-up.</summary>
-    public static void ResetStatics() => DefaultFontMetrics = FixedFontMetrics.Instance;
+    public static void ResetStatics()
+    {
+        DefaultFontMetrics = FixedFontMetrics.Instance;
+        // Roots of a loop that was dropped without destroying them would otherwise still be found by lookups.
+        s_enabled.Clear();
+    }
     [field: NonSerialized] public UiCamera Camera { get; private set; }
     /// <summary>Device the camera reads each frame; null leaves routing to explicit calls.</summary>
     public IInputDevice? Input { get; set; }

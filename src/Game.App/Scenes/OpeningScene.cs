@@ -5,6 +5,8 @@ using Engine.Rendering;
 using Engine.Rendering.Meshes;
 using Engine.Scenes;
 
+using Kv.Content.Scenery;
+
 namespace Game.App.Scenes;
 
 /// <summary>

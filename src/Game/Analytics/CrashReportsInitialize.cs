@@ -11,6 +11,8 @@ public sealed class CrashReportsInitialize : Component
 {
     public static bool IsCrashReportsInitialized { get; private set; }
 
+    internal static void ResetForTests() => IsCrashReportsInitialized = false;
+
     protected override void OnAwake()
     {
         if (IsCrashReportsInitialized)

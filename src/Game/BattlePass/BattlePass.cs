@@ -71,6 +71,15 @@ public static partial class BattlePass
     // Ids go into query strings escaped, so an id can never add or change a parameter.
     private static string Escape(string? value) => Uri.EscapeDataString(value ?? "");
 
+    /// <summary>Back to a fresh process: no service address, no records, no subscriber (test set-up).</summary>
+    internal static void ForgetForTests()
+    {
+        Reset();
+        BaseUrl = "";
+        OnDataLoaded = null;
+        BattlePassPlayer.ForgetRecordsForTests();
+    }
+
     public static void Reset()
     {
         NetworkRequestManager = null;

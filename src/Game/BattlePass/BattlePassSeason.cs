@@ -72,6 +72,7 @@ public static class BattlePassSeason
         IsLoaded = false;
         SeasonId = "";
         Name = "";
+        PromoArt = "";
         StartDate = DateTime.MaxValue;
         EndDate = DateTime.MinValue;
     }

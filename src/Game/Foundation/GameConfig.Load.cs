@@ -94,5 +94,6 @@ public static partial class GameConfig
         ACCURACY_ZOOM_MULTIPLIER = 1f;
         PSEUDO_RANDOM_COUNT = 50;
         OnGameConfigLoaded = null;
+        TermTranslator = null;
     }
 }

@@ -89,5 +89,6 @@ public sealed partial class InventoryManager
         _instance = null;
         _PlayerInventory = null;
         OnPlayerInventoryUpdated = null;
+        LocalInventoryKind = typeof(Kv.Inventory.PlayerInventory);
     }
 }

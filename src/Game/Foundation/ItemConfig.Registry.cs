@@ -58,6 +58,7 @@ public sealed partial class ItemConfig
     /// <summary>Empties the registry and marks it not loaded (the game reset and tests).</summary>
     internal static void ResetForTests()
     {
+        Translate = static _ => null;
         _configs.Clear();
         IsConfigsLoaded = false;
     }

@@ -26,6 +26,7 @@ public static partial class Localizer
     internal static void ResetForTests()
     {
         StopConnectionWWW();
+        Preferences = null;
         mGoogleSpreadsheets.Clear();
         _sheetToUse = "";
         WebServiceURL = "";

@@ -16,4 +16,13 @@ public sealed partial class Managers
 
     /// <summary>The profile's clean-up: marks it not loaded and runs the profile singleton's destroy handling.</summary>
     public static Action? ProfileCleanUp { get; set; }
+
+    /// <summary>Forgets every hook (a fresh process has none until their layers wake).</summary>
+    internal static void ForgetHooks()
+    {
+        RestartRequestManager = null;
+        StopNetworkSession = null;
+        WindowManagerObject = null;
+        ProfileCleanUp = null;
+    }
 }

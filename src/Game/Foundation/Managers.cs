@@ -65,7 +65,7 @@ public sealed partial class Managers : Component
                 SceneObject.Find(name)?.Destroy();
         }
 
-        ProfileCleanUp?.Invoke();
+        GameStatics.Reset(StaticScope.Reload);
 
         SceneObject.Destroy();
         Instance = null;

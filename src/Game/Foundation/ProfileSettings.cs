@@ -115,6 +115,8 @@ public sealed partial class ProfileSettings : Component
         _firstRun = true;
         _playerInventory = null;
         _preferences = null;
+        HasLanguage = static language => language == DEFAULT_LANGUAGE;
+        SetCurrentLanguage = static _ => { };
         _sfxVolumeUnbound = DEFAULT_SFXVOLUME;
         _musicVolumeUnbound = DEFAULT_MUSICVOLUME;
         loaded = false;

@@ -22,6 +22,8 @@ internal static class EnglishTerms
         ["STRING_FORMATTING/METERS"] = "{0} m",
         ["STRING_FORMATTING/TAXIDERMY_LEVEL"] = "Level {0} / {1}",
         ["STRING_FORMATTING/PERCENTAGE"] = "{0}%",
+        ["STRING_FORMATTING/SUPPORT_ID"] = "Support id: {0}",
+        ["Settings/LANGUAGE_TRANSLATION"] = "English",
         ["STRING_FORMATTING/MINUS_X_PERCENT"] = "-{0}%",
         ["EULA_TITLE"] = "Licence agreement",
         ["EULA_LINE_1"] = "By playing you accept the licence agreement",

@@ -25,6 +25,8 @@ public sealed partial class PlayerLodgeManager : Component
     /// <summary>The controller that woke last; null before a lodge scene has loaded.</summary>
     public static PlayerLodgeManager? Instance { get; private set; }
 
+    internal static void ResetForTests() => Instance = null;
+
     public int CameraPositionIndex
     {
         get => _cameraPositionIndex;

@@ -33,6 +33,8 @@ public sealed partial class LodgeManager : Component
 
     public static LodgeManager? Instance { get; private set; }
 
+    internal static void ResetForTests() => Instance = null;
+
     public bool IsInitialized => lodgeData is not null;
 
     /// <summary>The room controller of the loaded lodge; null once its scene has gone.</summary>

@@ -16,8 +16,7 @@ public sealed partial class OfferManager : Component
     public const string CacheFolderName = "offer_cache";
 
     /// <summary>The application's persistent data folder; the picture cache lives in its "offer_cache" folder.</summary>
-    public static string PersistentDataPath { get; set; } =
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "HuntGame");
+    public static string PersistentDataPath { get; set; } = DefaultDataPath();
 
     public static OfferManager? Instance { get; private set; }
 
@@ -109,5 +108,12 @@ public sealed partial class OfferManager : Component
     /// <summary>The first offer of that "offer_type"; none when no offer has it.</summary>
     public OfferData? RequestOfferByType(string typeId) => _offers.FirstOrDefault(o => o.OfferType == typeId);
 
-    internal static void ResetForTests() => Instance = null;
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        PersistentDataPath = DefaultDataPath();
+    }
+
+    private static string DefaultDataPath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "HuntGame");
 }

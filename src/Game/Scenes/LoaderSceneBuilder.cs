@@ -26,7 +26,8 @@ internal static class LoaderSceneBuilder
         Service<EnergyManager>(root, "EnergyManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
-        Kv.UI.Templates.GUIWindows.MainMenuWidgets.Music(new SceneObject("MenuMusic", root));
+        AudioServices.AddTo(root);
+        DeveloperTools.AddTo(root);
         ProgressionServices.AddTo(root);
         new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
         // The window manager with the loading screen that covers the rest of the start-up.

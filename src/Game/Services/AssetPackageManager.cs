@@ -93,6 +93,7 @@ public sealed partial class AssetPackageManager : Component
     internal static void ResetForTests()
     {
         bundleNameToResourseFolder.Clear();
+        RESOURCES_CHARS = "";
         _sceneToLoad = "";
         _finishCallback = null;
         instance = null;

@@ -19,6 +19,13 @@ public sealed class FailSafeCamera : Component
     private static Camera? _Camera;
     private static RoutineHandle _DisableRoutine;
 
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        _Camera = null;
+        _DisableRoutine = default;
+    }
+
     // Its own generator: picking a view must not shift anyone else's draws.
     private static readonly Random _random = new();
     private static readonly List<SceneObject> _points = [];

@@ -12,9 +12,11 @@ public sealed class AnalyticsSenderTests : IDisposable
 {
     private readonly RecordingAnalytics _service = new();
 
+    private readonly StaticStateGuard _statics;
+
     public AnalyticsSenderTests()
     {
-        AnalyticsServiceInit.ResetForTests();
+        _statics = new StaticStateGuard();
         Application.Reset();
         EventSender.Service = _service;
     }
@@ -24,6 +26,7 @@ public sealed class AnalyticsSenderTests : IDisposable
         EventSender.Service = new DesktopAnalyticsService();
         InventoryAnalytics.VirtualPayment = null;
         InventoryAnalytics.CurrencyBalance = null;
+        _statics.ResetAndVerify();
     }
 
     private static void MakeReady()

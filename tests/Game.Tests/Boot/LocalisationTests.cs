@@ -8,18 +8,18 @@ namespace Game.Tests.Boot;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class LocalisationTests : IDisposable
 {
+    private readonly StaticStateGuard _statics;
+
     public LocalisationTests()
     {
-        LocalizationPackage.ResetForTests();
-        Localizer.ResetForTests();
+        _statics = new StaticStateGuard();
         Application.Reset();
     }
 
     public void Dispose()
     {
-        LocalizationPackage.ResetForTests();
-        Localizer.ResetForTests();
         TimerHelper.Translate = null;
+        _statics.ResetAndVerify();
     }
 
     [Fact]

@@ -13,10 +13,11 @@ public sealed class ProfileReadingTests : IDisposable
     private readonly ProfileManager _manager;
     private readonly RecordingAnalytics _analytics = new();
 
+    private readonly StaticStateGuard _statics;
+
     public ProfileReadingTests()
     {
-        ProfileManager.ResetForTests();
-        AnalyticsServiceInit.ResetForTests();
+        _statics = new StaticStateGuard();
         Application.Reset();
         EventSender.Service = _analytics;
         // Made but never stepped, so it does not start a login.
@@ -27,7 +28,7 @@ public sealed class ProfileReadingTests : IDisposable
     {
         _manager.SceneObject.DestroyImmediate();
         EventSender.Service = new DesktopAnalyticsService();
-        ProfileManager.ResetForTests();
+        _statics.ResetAndVerify();
     }
 
     private static JsonValue Profile(string json) => JsonValue.Parse(json);

@@ -10,10 +10,11 @@ public sealed class StartupPiecesTests : IDisposable
 {
     private readonly CapturedLog _log;
 
+    private readonly StaticStateGuard _statics;
+
     public StartupPiecesTests()
     {
-        VersionCheck.ResetForTests();
-        AssetPackageManager.ResetForTests();
+        _statics = new StaticStateGuard();
         NewVersionPopupUI.SpawnWindow = null;
         Application.Reset();
         _log = new CapturedLog();
@@ -22,8 +23,7 @@ public sealed class StartupPiecesTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        VersionCheck.ResetForTests();
-        AssetPackageManager.ResetForTests();
+        _statics.ResetAndVerify();
     }
 
     [Theory]

@@ -7,6 +7,7 @@ using Engine.Prefs;
 using Engine.Timing;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
+using Game.Tests.Rig;
 using Kv;
 using Kv.Analytics;
 using Kv.Localization;
@@ -54,7 +55,7 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
             game.PumpUntil(() => game.Count(GameEventName.CONFIGS_LOADED) > 0, "CONFIGS_LOADED");
             game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene), "main menu");
             game.Frames(30);
-            Assert.True(game.Loop.Scenes.FindFirstOfType<MenuMusicController>()?.Music is { IsActive: true }, "menu music");
+            Assert.True(game.Loop.Scenes.FindFirstOfType<MenuMusicController>()?.Music is { IsPlaying: true }, "menu music");
 
             var paths = game.Sent.Select(s => s.Path).ToList();
             Assert.True(paths.IndexOf("/version") < paths.IndexOf("/player"), string.Join(", ", paths));
@@ -64,6 +65,9 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
             playerId = ProfileManager.PlayerId;
             Assert.NotEmpty(playerId);
             foreach (var path in new[] { "/gameconfig", "/iap", "/serverconfig", "/inventory/item_configs/", "/inventory/get/" + playerId })
+                Assert.Contains(path, paths);
+            // The profile delivery starts the progression loads itself.
+            foreach (var path in new[] { "/linear_progression/" + playerId, "/daily_challenge", "/daily_challenge/" + playerId, "/hunting_season/upcoming", "/hunting_season", "/hunting_season/" + playerId })
                 Assert.Contains(path, paths);
             Assert.Equal(1, game.Count(GameEventName.CONFIGS_LOADED));
             Assert.Equal(1, game.Count(GameEventName.PROFILE_LOADED));
@@ -124,6 +128,7 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
         using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
         NetworkRequestConfig.MAX_RETRY_COUNT = 1;
         backend.Server.Faults.Add("/inventory/item_configs/", FaultKind.CloseConnection, times: 10);
+        game.ExpectError("/v1.2/inventory/item_configs/]");
         game.PumpUntil(() => game.Count(GameEventName.NetworkRequestError) > 0, "the network error");
         var playerId = ProfileManager.PlayerId;
         Assert.NotEmpty(playerId);
@@ -182,6 +187,7 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
     {
         using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
         backend.Server.Faults.Add("/player", FaultKind.NonJsonBody, times: 1, method: "GET");
+        game.ExpectError("Login failed: Invalid reply: not JSON");
         game.PumpUntil(() => game.Count(GameEventName.NetworkRequestError) > 0, "the login error");
         game.Frames(20);
 
@@ -203,6 +209,7 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
             return null;
         };
         backend.Server.Faults.Add("/version", FaultKind.NonJsonBody, times: 1);
+        game.ExpectError("Version check failed: Invalid reply: not JSON");
         game.PumpUntil(() => game.Count(GameEventName.NetworkRequestError) > 0, "the version error");
         game.Frames(40, 0.5);
 
@@ -367,14 +374,13 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
 }
 
 /// <summary>
-/// The game started as the head starts it, headless, on a manual clock: device folder, backend URL, start-up
-/// scenes, first scene. It records every request as it goes out, the bus events of the start-up and the log.
+/// The game started as the head starts it, headless, on the one client rig: device folder, backend URL, start-up
+/// scenes, first scene. It records every request as it goes out; the rig records the bus events and the log.
 /// Game time moves only while no request is on the wire, so a slow reply never counts against a time-out.
 /// </summary>
 internal sealed class StartedGame : IDisposable
 {
-    private readonly CapturedLog _log;
-    private readonly List<(string Name, object? Payload)> _events = [];
+    private readonly ClientFixture _client;
     private readonly Action<NetworkRequest, Engine.Http.HttpRequest> _recordSent;
     private readonly List<NetworkRequest> _live = [];
     private int _nextId;
@@ -382,23 +388,22 @@ internal sealed class StartedGame : IDisposable
     public StartedGame(LocalBackendFixture backend, string deviceDir, bool licenceAccepted = false,
         string clientVersion = "1.0.0", Action<DevicePreferences>? prepare = null)
     {
-        ResetProcessState();
-        NetworkRequestConfig.Initialize(backend.Server.BaseUrl, clientVersion, "Other");
-        Loop = Application.Reset(Clock);
+        // The game's own start-up makes the request manager, and its profile manager is the session.
+        _client = new ClientFixture(backend, withSession: false, withManager: false, clientVersion: clientVersion);
+        _client.PumpFrameSeconds = () => _live.Any(r => r.IsSent) ? 0 : 0.05;
+        _client.FrameRan += Record;
+        _client.Diagnostics = () => "sent " + string.Join(", ", Sent.Select(r => r.Path));
         Preferences = new DevicePreferences(deviceDir);
         if (licenceAccepted)
             Preferences.SetInt(Eula.EulaShownKey, 1);
         prepare?.Invoke(Preferences);
         BootServices.Bind(Preferences, new DeviceInfo(deviceDir));
-        _log = new CapturedLog();
         _recordSent = (request, wire) =>
         {
             var path = new Uri(request.Url).AbsolutePath;
             Sent.Add((path.StartsWith("/v1.2", StringComparison.Ordinal) ? path[5..] : path, new Dictionary<string, string>(wire.Headers)));
         };
         NetworkRequest.Sent += _recordSent;
-        foreach (var name in (string[])[GameEventName.CONFIGS_LOADED, GameEventName.PROFILE_LOADED, GameEventName.INVENTORY_RECEIVED, GameEventName.NetworkRequestError])
-            GameEvent.RegisterToEvent(name, payload => _events.Add((name, payload)));
         _nextId = NetworkRequestManager.RequestId;
         Loop.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
         BootScenes.Register(Loop.Scenes);
@@ -406,12 +411,12 @@ internal sealed class StartedGame : IDisposable
         Loop.Scenes.Load(0);
     }
 
-    public ManualClock Clock { get; } = new();
-    public GameLoop Loop { get; }
+    public ManualClock Clock => _client.Clock;
+    public GameLoop Loop => _client.Loop;
     public DevicePreferences Preferences { get; }
     public List<(string Path, Dictionary<string, string> Headers)> Sent { get; } = [];
     /// <summary>A copy of the log lines so far.</summary>
-    public List<(string Message, LogKind Kind)> Log => _log.Lines;
+    public List<(string Message, LogKind Kind)> Log => _client.Log;
     public List<string> ScenesLoaded { get; } = [];
 
     public Engine.Scenes.SceneLoadOperation? Loader =>
@@ -421,40 +426,19 @@ internal sealed class StartedGame : IDisposable
 
     public List<string> AllLog => Log.Select(l => l.Message).ToList();
 
-    public List<string> Errors => _log.Errors;
+    public List<string> Errors => _client.Errors;
 
-    public int Count(string eventName) => _events.Count(e => e.Name == eventName);
+    public void ExpectError(string fragment) => _client.ExpectError(fragment);
 
-    public List<object?> Payloads(string eventName) => _events.Where(e => e.Name == eventName).Select(e => e.Payload).ToList();
+    public int Count(string eventName) => _client.Count(eventName);
 
-    public void Frame(double seconds = 0)
-    {
-        Loop.RunFrames(1, seconds);
-        Record();
-    }
+    public List<object?> Payloads(string eventName) => _client.Payloads(eventName);
 
-    public void Frames(int count, double seconds = 1.0 / 60)
-    {
-        for (var i = 0; i < count; i++)
-            Frame(seconds);
-    }
+    public void Frame(double seconds = 0) => _client.Frame(seconds);
 
-    public void PumpUntil(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException("Still waiting for: " + what + "; sent " + string.Join(", ", Sent.Select(r => r.Path))
-                                           + "; events " + string.Join(", ", _events.Select(e => e.Name + "=" + e.Payload))
-                                           + "; log tail: " + string.Join(" | ", AllLog.Where(l => !l.Contains("Progress")).TakeLast(12)));
-            // Only requests on the wire hold game time still; queued ones wait on it (retry delays, the ping).
-            var waiting = _live.Any(r => r.IsSent);
-            Frame(waiting ? 0 : 0.05);
-            if (waiting)
-                Thread.Sleep(1);
-        }
-    }
+    public void Frames(int count, double seconds = 1.0 / 60) => _client.Frames(count, seconds);
+
+    public void PumpUntil(Func<bool> condition, string what) => _client.PumpUntil(condition, what);
 
     private void Record()
     {
@@ -468,39 +452,7 @@ internal sealed class StartedGame : IDisposable
 
     public void Dispose()
     {
-        _log.Dispose();
         NetworkRequest.Sent -= _recordSent;
-        foreach (var scene in Loop.Scenes.LoadedScenes.ToArray())
-        {
-            foreach (var root in scene.GetRootObjects())
-                root.DestroyImmediate();
-        }
-        foreach (var root in Loop.Scenes.PersistentScene.GetRootObjects())
-            root.DestroyImmediate();
-        ResetProcessState();
-    }
-
-    private static void ResetProcessState()
-    {
-        NetworkRequestManager.ResetForTests();
-        NetworkRequestConfig.ResetToDefaults();
-        GameConfig.ResetForTests();
-        ServerConfig.ResetForTests();
-        GameEvent.ResetForTests();
-        ConfigData.ResetForTests();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
-        ProfileSettings.ResetForTests();
-        EnergyManager.ResetForTests();
-        Kv.GraphicsSettings.GraphicsSettings.ResetForTests();
-        ProfileManager.ResetForTests();
-        AnalyticsServiceInit.ResetForTests();
-        LocalizationPackage.ResetForTests();
-        Localizer.ResetForTests();
-        VersionCheck.ResetForTests();
-        AssetPackageManager.ResetForTests();
-        NewVersionPopupUI.SpawnWindow = null;
-        AndroidPermissionRequestService.ResetForTests();
-        AtlasManager.ResetStatics();
+        _client.Dispose();
     }
 }

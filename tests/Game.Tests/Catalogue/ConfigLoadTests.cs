@@ -9,13 +9,13 @@ namespace Game.Tests.Catalogue;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class ConfigLoadTests : IAsyncLifetime
 {
-    private BackendHarness _h = null!;
+    private ClientFixture _h = null!;
     private readonly List<string> _events = [];
     private readonly List<object?> _inventoriesReceived = [];
 
     public async Task InitializeAsync()
     {
-        _h = await BackendHarness.StartAsync();
+        _h = await ClientFixture.WithOwnBackendAsync();
         GameEvent.RegisterToEvent(GameEventName.CONFIGS_LOADED, _ => _events.Add(GameEventName.CONFIGS_LOADED));
         GameEvent.RegisterToEvent(GameEventName.NetworkRequestError, p => _events.Add("NetworkRequestError:" + p));
         GameEvent.RegisterToEvent(GameEventName.INVENTORY_RECEIVED, p => _inventoriesReceived.Add(p));
@@ -32,8 +32,8 @@ public sealed class ConfigLoadTests : IAsyncLifetime
         Assert.False(ConfigData.ConfigsLoaded());
 
         // Configuration arrives before the profile: the catalogue is counted as asked for, nothing is raised.
-        _h.RunUntil(() => ConfigData.LoadedConfigs == 3, "the three configuration loads");
-        _h.Loop.RunFrames(10, BackendHarness.FrameSeconds);
+        _h.PumpUntil(() => ConfigData.LoadedConfigs == 3, "the three configuration loads");
+        _h.Loop.RunFrames(10, ClientFixture.FrameSeconds);
         Assert.Equal((4, 3), (ConfigData.RequestedConfigs, ConfigData.LoadedConfigs));
         Assert.False(ConfigData.ConfigsLoaded());
         Assert.Empty(_events);
@@ -41,8 +41,8 @@ public sealed class ConfigLoadTests : IAsyncLifetime
         Assert.True(ServerConfig._serverConfigLoaded);
 
         _h.Login();
-        _h.RunUntil(() => _events.Count > 0, "CONFIGS_LOADED");
-        _h.Loop.RunFrames(30, BackendHarness.FrameSeconds);
+        _h.PumpUntil(() => _events.Count > 0, "CONFIGS_LOADED");
+        _h.Loop.RunFrames(30, ClientFixture.FrameSeconds);
 
         Assert.Equal([GameEventName.CONFIGS_LOADED], _events);
         Assert.Equal((5, 5), (ConfigData.RequestedConfigs, ConfigData.LoadedConfigs));
@@ -66,8 +66,8 @@ public sealed class ConfigLoadTests : IAsyncLifetime
         _h.Server.Faults.Add("/iap", FaultKind.ServiceUnavailable);
         StartLoader();
         _h.Login();
-        _h.RunUntil(() => _events.Count > 0, "the failure event");
-        _h.Loop.RunFrames(30, BackendHarness.FrameSeconds);
+        _h.PumpUntil(() => _events.Count > 0, "the failure event");
+        _h.Loop.RunFrames(30, ClientFixture.FrameSeconds);
 
         Assert.Contains(_h.Errors, e => e.Contains("Failed to load config data /iap error: ", StringComparison.Ordinal));
         Assert.Contains("NetworkRequestError:ConfigData", _events);

@@ -9,20 +9,17 @@ public sealed class ItemConfigTests : IDisposable
 {
     private readonly List<string> _ammo = [];
 
+    private readonly StaticStateGuard _statics;
+
     public ItemConfigTests()
     {
         Application.Reset();
-        ItemConfig.ResetForTests();
+        _statics = new StaticStateGuard();
         ItemConfig.ClearAmmo = () => _ammo.Add("clear");
         ItemConfig.AddAmmoFromJson = text => _ammo.Add(text);
     }
 
-    public void Dispose()
-    {
-        ItemConfig.ResetForTests();
-        ItemConfig.ClearAmmo = null;
-        ItemConfig.AddAmmoFromJson = null;
-    }
+    public void Dispose() => _statics.ResetAndVerify();
 
     private static void Load(string itemsJson) => ItemConfig.OnConfigsReceived(JsonValue.Parse("{\"items\": " + itemsJson + "}"), null);
 

@@ -10,16 +10,16 @@ namespace Game.Tests.Config;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class GameConfigTests : IDisposable
 {
+    private readonly StaticStateGuard _statics;
+
     public GameConfigTests()
     {
-        GameConfig.ResetForTests();
-        NetworkRequestConfig.ResetToDefaults();
+        _statics = new StaticStateGuard();
     }
 
     public void Dispose()
     {
-        GameConfig.ResetForTests();
-        NetworkRequestConfig.ResetToDefaults();
+        _statics.ResetAndVerify();
     }
 
     private static void Load(string reply) => GameConfig.LoadConfig(JsonValue.Parse(reply));
@@ -173,7 +173,7 @@ public sealed class ConfigDownloadTests(LocalBackendFixture backend) : IClassFix
     [Fact]
     public void The_served_configurations_load_through_cached_reads()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         var game = NetworkRequest.GetCached("/gameconfig", GameConfig.LoadConfig);
         var server = NetworkRequest.GetCached(ServerConfig.Path, ServerConfig.LoadConfig);
         rig.PumpUntilGone(game);

@@ -6,9 +6,9 @@ namespace Game.Tests.Config;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class ServerConfigTests : IDisposable
 {
-    public ServerConfigTests() => ServerConfig.ResetForTests();
+    private readonly StaticStateGuard _statics = new();
 
-    public void Dispose() => ServerConfig.ResetForTests();
+    public void Dispose() => _statics.ResetAndVerify();
 
     [Theory]
     [InlineData("""[{"_id":"X","value":1},{"_id":"X","value":2}]""", "1|-|null|-")]

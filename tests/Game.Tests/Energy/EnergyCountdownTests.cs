@@ -15,12 +15,12 @@ public sealed class EnergyCountdownTests : IAsyncLifetime
     private static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     private readonly SteppedClock _clock = new(Start);
-    private BackendHarness _h = null!;
+    private ClientFixture _h = null!;
     private EnergyManager _energy = null!;
 
     public async Task InitializeAsync()
     {
-        _h = await BackendHarness.StartAsync(_clock);
+        _h = await ClientFixture.WithOwnBackendAsync(_clock);
         NetworkRequestManager.DeviceUtcClock = () => _clock.GetUtcNow().UtcDateTime;
     }
 
@@ -30,9 +30,9 @@ public sealed class EnergyCountdownTests : IAsyncLifetime
     {
         new SceneObject("Loader").AddComponent<ConfigData>();
         _h.Login();
-        _h.RunUntil(ConfigData.ConfigsLoaded, "the configuration");
+        _h.PumpUntil(ConfigData.ConfigsLoaded, "the configuration");
         _energy = new SceneObject("Energy").AddComponent<EnergyManager>();
-        _h.RunUntil(() => _energy.CurrentEnergyAmount >= 0, "the first energy reply");
+        _h.PumpUntil(() => _energy.CurrentEnergyAmount >= 0, "the first energy reply");
     }
 
     private DateTime At(double seconds) => Start.AddSeconds(seconds).UtcDateTime;
@@ -41,18 +41,18 @@ public sealed class EnergyCountdownTests : IAsyncLifetime
     public void The_timer_counts_down_on_server_time_and_reloads_when_the_unit_is_due()
     {
         StartEnergy();
-        _h.Loop.RunFrames(1, BackendHarness.FrameSeconds);
+        _h.Loop.RunFrames(1, ClientFixture.FrameSeconds);
 
         Assert.Equal((10, 10, TimeSpan.FromMinutes(10)), (_energy.CurrentEnergyAmount, _energy.MaxEnergy, _energy.RegenerationInterval));
         Assert.Equal(At(600), _energy.NextEnergyReceive);
         Assert.Equal(600f, _energy.Timer, 0.01f);
 
         _clock.Advance(TimeSpan.FromSeconds(240));
-        _h.Loop.RunFrames(1, BackendHarness.FrameSeconds);
+        _h.Loop.RunFrames(1, ClientFixture.FrameSeconds);
         Assert.Equal(360f, _energy.Timer, 0.01f);
 
         _clock.Advance(TimeSpan.FromSeconds(400));
-        _h.RunUntil(() => _energy.NextEnergyReceive == At(1240), "the reload when the unit is due");
+        _h.PumpUntil(() => _energy.NextEnergyReceive == At(1240), "the reload when the unit is due");
         Assert.Equal(10, _energy.CurrentEnergyAmount);
     }
 
@@ -77,9 +77,9 @@ public sealed class EnergyCountdownTests : IAsyncLifetime
         EnergyManager.OnBuyEvent += bought.Add;
 
         _energy.Buy(2);
-        _h.RunUntil(() => _energy.CurrentEnergyAmount == 12, "the purchase");
+        _h.PumpUntil(() => _energy.CurrentEnergyAmount == 12, "the purchase");
         _energy.Buy(100);
-        _h.RunUntil(() => _energy.buyBundle!.GetInt("amount") == 100 && NetworkRequestManager.PendingQueueSize == 0 && !IsPurchasing(), "the refusal");
+        _h.PumpUntil(() => _energy.buyBundle!.GetInt("amount") == 100 && NetworkRequestManager.PendingQueueSize == 0 && !IsPurchasing(), "the refusal");
 
         Assert.Equal(12, _energy.CurrentEnergyAmount);
         Assert.Equal([2], bought);

@@ -15,13 +15,13 @@ public sealed class EnergyManagerTests : IDisposable
     private readonly List<string> _payments = [];
     private readonly List<string> _events = [];
 
+    private readonly StaticStateGuard _statics;
+
     public EnergyManagerTests()
     {
         Application.Reset();
         NetworkRequestManager.ClearQueue();
-        GameConfig.ResetForTests();
-        EnergyManager.ResetForTests();
-        InventoryManager.ResetForTests();
+        _statics = new StaticStateGuard();
         _energy = new SceneObject("Energy").AddComponent<EnergyManager>();
         InventoryAnalytics.VirtualPayment = (_, _, _, reason, gross, currency, balance) => _payments.Add($"{reason}|{gross}|{currency}|{balance}");
         EnergyManager.OnEnergyUpdated += n => _events.Add("updated:" + n);
@@ -31,10 +31,8 @@ public sealed class EnergyManagerTests : IDisposable
     public void Dispose()
     {
         InventoryAnalytics.VirtualPayment = null;
-        EnergyManager.ResetForTests();
-        GameConfig.ResetForTests();
-        InventoryManager.ResetForTests();
         NetworkRequestManager.ClearQueue();
+        _statics.ResetAndVerify();
     }
 
     [Theory]

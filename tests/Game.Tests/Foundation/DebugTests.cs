@@ -10,9 +10,11 @@ public sealed class DebugTests : IDisposable
     private readonly List<(string Message, LogKind Type)> _lines = [];
     private readonly Action<string, string, LogKind> _capture;
 
+    private readonly StaticStateGuard _statics;
+
     public DebugTests()
     {
-        Kv.Debug.ResetForTests();
+        _statics = new StaticStateGuard();
         _capture = (m, _, t) => _lines.Add((m, t));
         LogSink.Shared.WriteToConsole = false;
         LogSink.Shared.MessageLogged += _capture;
@@ -23,8 +25,8 @@ public sealed class DebugTests : IDisposable
         LogSink.Shared.MessageLogged -= _capture;
         LogSink.Shared.WriteToConsole = true;
         Kv.Debug.QuitApplication = null;
-        Kv.Debug.ResetForTests();
         LogSink.Shared.SetCaptureStack(LogKind.Info, false);
+        _statics.ResetAndVerify();
     }
 
     [Theory]

@@ -11,13 +11,15 @@ public sealed class GameEventTests : IDisposable
 
     private readonly GameLoop _loop;
 
+    private readonly StaticStateGuard _statics;
+
     public GameEventTests()
     {
-        GameEvent.ResetForTests();
+        _statics = new StaticStateGuard();
         _loop = Application.Reset();
     }
 
-    public void Dispose() => GameEvent.ResetForTests();
+    public void Dispose() => _statics.ResetAndVerify();
 
     private void EndFrame() => _loop.RunFrame();
 

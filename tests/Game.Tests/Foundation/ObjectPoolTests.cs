@@ -14,10 +14,12 @@ public sealed class ObjectPoolTests : IDisposable
     private readonly ManualClock _preloadClock = new();
     private readonly SceneObject _template;
 
+    private readonly StaticStateGuard _statics;
+
     public ObjectPoolTests()
     {
         _loop = Application.Reset();
-        ObjectPool.ResetForTests();
+        _statics = new StaticStateGuard();
         ObjectPool.PreloadClock = _preloadClock;
         _template = _loop.Scenes.CreateTemplate("Effect");
         _template.AddComponent<Listener>().Clock = _preloadClock;
@@ -25,7 +27,7 @@ public sealed class ObjectPoolTests : IDisposable
         Listener.Calls.Clear();
     }
 
-    public void Dispose() => ObjectPool.ResetForTests();
+    public void Dispose() => _statics.ResetAndVerify();
 
     /// <summary>Records pool calls; each creation costs 0.6 ms of the preload clock, so two fill a frame's share.</summary>
     private sealed class Listener : Component, IPooled

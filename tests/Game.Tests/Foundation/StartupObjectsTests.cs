@@ -14,23 +14,25 @@ public sealed class StartupObjectsTests : IDisposable
     private readonly GameLoop _loop;
     private readonly CapturedLog _log;
 
+    private readonly StaticStateGuard _statics;
+
     public StartupObjectsTests()
     {
         _loop = Application.Reset();
-        GameEvent.ResetForTests();
+        _statics = new StaticStateGuard();
         _log = new CapturedLog();
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        GameEvent.ResetForTests();
         FailSafeCamera.Instance?.SceneObject.DestroyImmediate();
         GUISingletonRoots.Roots = GUISingletonRoots.EnabledUiRoots;
         Managers.RestartRequestManager = null;
         Managers.ProfileCleanUp = null;
         Managers.WindowManagerObject = null;
         Managers.StopNetworkSession = null;
+        _statics.ResetAndVerify();
     }
 
     private sealed class MadeOnDemand : Singleton<MadeOnDemand>;

@@ -21,11 +21,13 @@ public sealed class GraphicsSettingsTests : IClassFixture<LocalBackendFixture>, 
     private readonly Action<string, string, LogKind> _capture;
     private DevicePreferences _preferences;
 
+    private readonly StaticStateGuard _statics;
+
     public GraphicsSettingsTests(LocalBackendFixture backend)
     {
         _backend = backend;
         Application.Reset();
-        Settings.ResetForTests();
+        _statics = new StaticStateGuard();
         _preferences = new DevicePreferences(_folder);
         Settings.Bind(_preferences, new DeviceInfo(_folder));
         Settings.OnSettingChanged += _changes.Add;
@@ -36,8 +38,8 @@ public sealed class GraphicsSettingsTests : IClassFixture<LocalBackendFixture>, 
     public void Dispose()
     {
         LogSink.Shared.MessageLogged -= _capture;
-        Settings.ResetForTests();
         Directory.Delete(_folder, recursive: true);
+        _statics.ResetAndVerify();
     }
 
     [Fact]
@@ -139,7 +141,9 @@ public sealed class GraphicsSettingsTests : IClassFixture<LocalBackendFixture>, 
     [Fact]
     public void Reset_to_defaults_asks_the_backend_with_the_device_description_and_applies_the_answer()
     {
-        using var rig = new ClientRig(_backend);
+        using var rig = new ClientFixture(_backend);
+        // The rig starts from a fresh process, so the settings are bound again after it.
+        Settings.Bind(_preferences, new DeviceInfo(_folder));
         Settings.QualityLevel = Level.VERY_LOW;
         var reset = false;
         var request = Settings.ResetToDefaults(() => reset = true);

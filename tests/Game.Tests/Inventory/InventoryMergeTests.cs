@@ -12,18 +12,17 @@ public sealed class InventoryMergeTests : IDisposable
 {
     private readonly GameLoop _loop;
 
+    private readonly StaticStateGuard _statics;
+
     public InventoryMergeTests()
     {
         _loop = Application.Reset();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
+        _statics = new StaticStateGuard();
     }
 
     public void Dispose()
     {
-        GameConfig.ResetForTests();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
+        _statics.ResetAndVerify();
     }
 
     private static PlayerInventory With(string json)

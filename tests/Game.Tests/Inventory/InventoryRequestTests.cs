@@ -10,21 +10,21 @@ namespace Game.Tests.Inventory;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class InventoryRequestTests : IAsyncLifetime
 {
-    private BackendHarness _h = null!;
+    private ClientFixture _h = null!;
     private readonly List<string> _payments = [];
     private readonly List<object?> _received = [];
     private PlayerInventory _local = null!;
 
     public async Task InitializeAsync()
     {
-        _h = await BackendHarness.StartAsync();
+        _h = await ClientFixture.WithOwnBackendAsync();
         InventoryAnalytics.VirtualPayment = (id, type, name, reason, gross, currency, _) =>
             _payments.Add($"{(id.Length > 0 ? "id" : "no id")}|{type}|{name}|{reason}|{gross}|{currency}");
         GameEvent.RegisterToEvent(GameEventName.INVENTORY_RECEIVED, p => _received.Add(p));
         _h.Login();
         var catalogueLoaded = false;
         ItemConfig.RequestConfigData(_ => catalogueLoaded = true);
-        _h.RunUntil(() => catalogueLoaded, "the catalogue");
+        _h.PumpUntil(() => catalogueLoaded, "the catalogue");
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
@@ -33,7 +33,7 @@ public sealed class InventoryRequestTests : IAsyncLifetime
     {
         PlayerInventory? fetched = null;
         InventoryManager.Instance.RequestPlayerInventory<PlayerInventory>(5, "someone-else", i => fetched = i);
-        _h.RunUntil(() => fetched is not null, "the local inventory");
+        _h.PumpUntil(() => fetched is not null, "the local inventory");
         _local = fetched!;
     }
 
@@ -41,7 +41,7 @@ public sealed class InventoryRequestTests : IAsyncLifetime
     {
         string? reply = null;
         _local.PurchaseItem(type, r => reply = r);
-        _h.RunUntil(() => reply is not null, "the purchase reply");
+        _h.PumpUntil(() => reply is not null, "the purchase reply");
         return reply!;
     }
 
@@ -49,7 +49,7 @@ public sealed class InventoryRequestTests : IAsyncLifetime
     {
         string? reply = null;
         _local.ConsumeItem(type, amount, r => reply = r);
-        _h.RunUntil(() => reply is not null, "the consume reply");
+        _h.PumpUntil(() => reply is not null, "the consume reply");
         return reply!;
     }
 
@@ -57,7 +57,7 @@ public sealed class InventoryRequestTests : IAsyncLifetime
     public void A_request_for_any_connection_fetches_the_own_inventory_under_connection_zero()
     {
         FetchLocal();
-        _h.Loop.RunFrames(2, BackendHarness.FrameSeconds);
+        _h.Loop.RunFrames(2, ClientFixture.FrameSeconds);
 
         Assert.Same(_local, InventoryManager.GetPlayerInventory(0));
         Assert.Null(InventoryManager.GetPlayerInventory(5));
@@ -152,7 +152,7 @@ public sealed class InventoryRequestTests : IAsyncLifetime
 
         _local.ConsumeItem("ATTRACTANT_SCENT", 1, r => reply = r);
         Assert.Equal(0, _local.GetItemAmount("ATTRACTANT_SCENT"));
-        _h.RunUntil(() => reply is not null, "the consume reply");
+        _h.PumpUntil(() => reply is not null, "the consume reply");
 
         Assert.False(JsonValue.Parse(reply!).IsError());
         Assert.Equal(0, _local.GetItemAmount("ATTRACTANT_SCENT"));
@@ -177,6 +177,7 @@ public sealed class InventoryRequestTests : IAsyncLifetime
         FetchLocal();
         Buy("ATTRACTANT_SCENT");
         _h.Server.Faults.Add("/inventory/consume/", FaultKind.CloseConnection, times: 10);
+        _h.ExpectError("[url=" + _h.Server.BaseUrl + "/v1.2/inventory/consume/");
 
         var reply = Consume("ATTRACTANT_SCENT", 1);
 
@@ -189,12 +190,13 @@ public sealed class InventoryRequestTests : IAsyncLifetime
     public void A_failed_inventory_fetch_stores_and_announces_nothing()
     {
         _h.Server.Faults.Add("/inventory/get/", FaultKind.ServiceUnavailable);
+        _h.ExpectError("/v1.2/inventory/get/");
         var inventory = new PlayerInventory(_h.Session.PlayerId, 0);
         var calledBack = false;
 
         inventory.RequestFullInventory(_ => calledBack = true);
-        _h.RunUntil(() => _h.Server.Faults.Remaining("/inventory/get/") == 0, "the fault to be served");
-        _h.Loop.RunFrames(20, BackendHarness.FrameSeconds);
+        _h.PumpUntil(() => _h.Server.Faults.Remaining("/inventory/get/") == 0, "the fault to be served");
+        _h.Loop.RunFrames(20, ClientFixture.FrameSeconds);
 
         Assert.False(calledBack);
         Assert.Null(inventory.rawData);

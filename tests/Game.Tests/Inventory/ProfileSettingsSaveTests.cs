@@ -7,17 +7,17 @@ namespace Game.Tests.Inventory;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class ProfileSettingsSaveTests : IAsyncLifetime
 {
-    private BackendHarness _h = null!;
+    private ClientFixture _h = null!;
     private readonly string _prefsDir = Path.Combine(Path.GetTempPath(), "hunt-settings-" + Guid.NewGuid().ToString("N"));
 
     public async Task InitializeAsync()
     {
-        _h = await BackendHarness.StartAsync();
+        _h = await ClientFixture.WithOwnBackendAsync();
         ProfileSettings.Bind(new DevicePreferences(_prefsDir));
         _h.Login();
         var catalogueLoaded = false;
         ItemConfig.RequestConfigData(_ => catalogueLoaded = true);
-        _h.RunUntil(() => catalogueLoaded, "the catalogue");
+        _h.PumpUntil(() => catalogueLoaded, "the catalogue");
     }
 
     public async Task DisposeAsync()
@@ -31,7 +31,7 @@ public sealed class ProfileSettingsSaveTests : IAsyncLifetime
         PlayerInventory? fetched = null;
         var inventory = new PlayerInventory(_h.Session.PlayerId, 0);
         inventory.RequestFullInventory(i => fetched = i);
-        _h.RunUntil(() => fetched is not null, "the inventory");
+        _h.PumpUntil(() => fetched is not null, "the inventory");
         return fetched!;
     }
 
@@ -49,7 +49,7 @@ public sealed class ProfileSettingsSaveTests : IAsyncLifetime
         ProfileSettings.Command2 = "PUSH_FORWARD";
 
         ProfileSettings.Save();
-        _h.RunUntil(() => merged, "the saved item to come back");
+        _h.PumpUntil(() => merged, "the saved item to come back");
 
         var data = FetchFresh().GetItem("PLAYER_SETTINGS")!.Data!;
         Assert.Equal((0.5f, true, 0.25f, "PUSH_FORWARD"), (data.GetFloat("sensitivity"), data.GetBool("invert_y"), data.GetFloat("music_volume"), data.GetString("command_2")));

@@ -15,12 +15,12 @@ public sealed class ProfileSettingsTests : IDisposable
     private readonly DevicePreferences _prefs;
     private readonly List<string> _madeCurrent = [];
 
+    private readonly StaticStateGuard _statics;
+
     public ProfileSettingsTests()
     {
         _loop = Application.Reset();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
-        ProfileSettings.ResetForTests();
+        _statics = new StaticStateGuard();
         _prefs = new DevicePreferences(_prefsDir);
         ProfileSettings.Bind(_prefs);
         ProfileSettings.SetCurrentLanguage = _madeCurrent.Add;
@@ -29,11 +29,10 @@ public sealed class ProfileSettingsTests : IDisposable
 
     public void Dispose()
     {
-        ProfileSettings.ResetForTests();
         ProfileSettings.SetCurrentLanguage = static _ => { };
         ProfileSettings.HasLanguage = static l => l == ProfileSettings.DEFAULT_LANGUAGE;
-        InventoryManager.ResetForTests();
         Directory.Delete(_prefsDir, recursive: true);
+        _statics.ResetAndVerify();
     }
 
     private static PlayerInventory StoreLocal(string? settingsData)

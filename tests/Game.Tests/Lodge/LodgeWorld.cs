@@ -37,14 +37,12 @@ internal sealed class LodgeWorld : IDisposable
         ]}
         """;
 
+    private readonly StaticStateGuard _statics;
+
     public LodgeWorld(bool loadCatalogue = true)
     {
-        GameEvent.ResetForTests();
-        InventoryManager.ResetForTests();
-        ItemConfig.ResetForTests();
+        _statics = new StaticStateGuard();
         NetworkRequestManager.ClearQueue();
-        LodgeWindowHooks.SpawnWindow = null;
-        GUIManager.ResetStatics();
         Loop = Application.Reset();
         GameContent.Register(Loop.Resources, Loop.Scenes);
         Loop.Scenes.Register(LodgeManager.MainMenuSceneName, _ => new SceneObject("Menu"));
@@ -105,12 +103,8 @@ internal sealed class LodgeWorld : IDisposable
         LogSink.Shared.MessageLogged -= KeepError;
         SetQueueAccepting(false);
         NetworkRequestManager.ClearQueue();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
-        GameEvent.ResetForTests();
-        LodgeWindowHooks.SpawnWindow = null;
-        GUIManager.ResetStatics();
         Application.Clear();
+        _statics.ResetAndVerify();
     }
 
     private void KeepError(string message, string stack, LogKind kind)

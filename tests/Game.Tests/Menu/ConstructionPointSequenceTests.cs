@@ -20,11 +20,13 @@ public sealed class ConstructionPointSequenceTests : IDisposable
     private readonly Tally _world = new();
     private readonly List<Exception> _crashes = [];
 
+    private readonly StaticStateGuard _statics;
+
     public ConstructionPointSequenceTests()
     {
         _loop = Application.Reset();
         _loop.ErrorReported += _crashes.Add;
-        MenuNeighbours.ResetStatics();
+        _statics = new StaticStateGuard();
         MenuNeighbours.World = () => _world;
         _theme = ShippedTheme.Load();
         GameSpriteLists.Register(_loop.Resources, _theme.Atlas);
@@ -35,7 +37,7 @@ public sealed class ConstructionPointSequenceTests : IDisposable
     public void Dispose()
     {
         Assert.Empty(_crashes);
-        MenuNeighbours.ResetStatics();
+        _statics.ResetAndVerify();
     }
 
     /// <summary>The menu's strip, built hidden as the main-menu template holds it, with delays of 1 s and 0.5 s.</summary>

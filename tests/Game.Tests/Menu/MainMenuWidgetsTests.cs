@@ -22,12 +22,11 @@ public sealed class MainMenuWidgetsTests : IDisposable
     private readonly List<Exception> _crashes = [];
     private readonly Tally _world = new();
 
+    private readonly StaticStateGuard _statics;
+
     public MainMenuWidgetsTests()
     {
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
-        InventoryManager.ResetForTests();
-        MenuNeighbours.ResetStatics();
+        _statics = new StaticStateGuard();
         AudioDevices.Install(_audio);
         _loop = Application.Reset();
         _loop.ErrorReported += _crashes.Add;
@@ -39,10 +38,8 @@ public sealed class MainMenuWidgetsTests : IDisposable
 
     public void Dispose()
     {
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
-        MenuNeighbours.ResetStatics();
         AudioDevices.Reset();
+        _statics.ResetAndVerify();
     }
 
     private GUIWindowMainMenu OpenMenu()

@@ -33,11 +33,13 @@ public sealed class RewardPopupTests : IDisposable
     private readonly List<Exception> _crashes = [];
     private readonly List<string> _errors = [];
 
+    private readonly StaticStateGuard _statics;
+
     public RewardPopupTests()
     {
         _loop = Application.Reset();
         _loop.ErrorReported += _crashes.Add;
-        GUIManager.ResetStatics();
+        _statics = new StaticStateGuard();
         ItemConfig.Fill(JsonValue.Parse(Catalogue));
         AudioDevices.Install(_audio);
         Layers.Define(5, RewardPopupItem.UiLayerName);
@@ -52,10 +54,8 @@ public sealed class RewardPopupTests : IDisposable
     public void Dispose()
     {
         LogSink.Shared.MessageLogged -= KeepError;
-        ItemConfig.ResetForTests();
         AudioDevices.Reset();
-        Layers.ResetToDefaults();
-        GUIManager.ResetStatics();
+        _statics.ResetAndVerify();
     }
 
     private void KeepError(string message, string stack, LogKind kind)
@@ -231,7 +231,7 @@ public sealed class RewardPopupTests : IDisposable
         Assert.DoesNotContain(broken._vfxList.Values, e => e!.ActiveSelf);
 
         var window = Open(Args((GUIWindowItemReward.REWARD_POPUP_JSON, Popup("[]"))));
-        Assert.True(window.CurrentSound!.IsActive);
+        Assert.True(window.CurrentSound!.IsPlaying);
         window.SceneObject.Destroy();
         _loop.RunFrame();
         Assert.Empty(_audio.Voices);

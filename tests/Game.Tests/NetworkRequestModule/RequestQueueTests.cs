@@ -12,8 +12,9 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [Fact]
     public void Higher_priority_goes_first_and_nothing_else_goes_while_it_is_in_flight()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         backend.Server.Faults.Add("/gameconfig", FaultKind.Hang);
+        rig.ExpectError("/v1.2/gameconfig] [code=0]");
         var order = new List<string>();
         var low = NetworkRequest.Get("/serverconfig", _ => order.Add("low"));
         var high = NetworkRequest.Get("/gameconfig", _ => order.Add("high"));
@@ -46,7 +47,7 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [Fact]
     public void A_request_goes_out_while_the_clock_stands_still_even_when_its_float_creation_time_rounds_up()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         rig.Frame(999.7); // real time 1000.2, which a float stores as slightly more
         var request = NetworkRequest.Get("/serverconfig", _ => { });
 
@@ -59,7 +60,7 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [Fact]
     public void A_send_delay_lets_later_requests_go_first()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         var delayed = NetworkRequest.Get("/serverconfig");
         delayed.SendDelayed(10f, 0);
         var plain = NetworkRequest.Get("/gameconfig");
@@ -75,7 +76,7 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [Fact]
     public void A_direct_send_bypasses_the_in_flight_limit_that_holds_even_top_priority()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         backend.Server.Faults.Add("/gameconfig", FaultKind.Hang);
         var hung = NetworkRequest.Get("/gameconfig");
         rig.Frame();
@@ -94,7 +95,7 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [Fact]
     public void Failures_are_retried_four_times_two_seconds_apart_then_stop_the_queue_with_two_errors()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         JsonValue? reply = null;
         var request = NetworkRequest.Get("/no/such/path", r => reply = r);
         rig.Frame();
@@ -130,8 +131,9 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [Fact]
     public void A_timed_out_request_is_retried_at_once()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         backend.Server.Faults.Add("/gameconfig", FaultKind.Hang);
+        rig.ExpectError("/v1.2/gameconfig] [code=0]");
         JsonValue? reply = null;
         var request = NetworkRequest.Get("/gameconfig", r => reply = r);
         rig.Frame();
@@ -153,8 +155,9 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [Fact]
     public void Maintenance_is_raised_once_without_retry_and_stops_the_queue()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         backend.Server.Faults.Add("/gameconfig", FaultKind.ServiceUnavailable, times: 5);
+        rig.ExpectError("/v1.2/gameconfig] [size=46] [code=503]");
         JsonValue? reply = null;
         var request = NetworkRequest.Get("/gameconfig", r => reply = r);
         rig.PumpUntilGone(request);
@@ -171,7 +174,7 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [Fact]
     public void Cancelled_requests_are_disposed_without_a_call_and_ids_out_of_range_are_ignored()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         var called = false;
         var first = NetworkRequest.Get("/gameconfig", _ => called = true);
         var second = NetworkRequest.Get("/serverconfig", _ => called = true);
@@ -193,7 +196,7 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [Fact]
     public void The_error_log_names_path_status_and_sizes_but_never_a_body_or_token()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         rig.Login();
         NetworkRequestConfig.MAX_RETRY_COUNT = 0;
         backend.Server.Faults.Add("/player/push/", FaultKind.CloseConnection);

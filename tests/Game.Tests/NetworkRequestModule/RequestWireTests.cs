@@ -54,7 +54,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     [Fact]
     public void Standard_headers_carry_the_session_and_the_backend_accepts_them()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         // Names are unique on the backend, and the other tests of this class log in as the rig's usual name first.
         rig.Session.PlayerName = "Jäger Émile Dröge";
         var login = NetworkRequest.Get("/player", rig.Session.OnProfileLoaded);
@@ -85,7 +85,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     [Fact]
     public void Token_headers_never_go_to_another_host_even_as_extra_headers()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         rig.Login();
         var outside = NetworkRequest.Post("http://127.0.0.1:9/api/kpi/v2/GameStart", JsonValue.NewObject(), null,
             new Dictionary<string, string> { ["x-token"] = rig.Session.ServerToken, ["x-trace"] = "1" });
@@ -100,7 +100,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     [Fact]
     public void Standard_header_wins_over_an_extra_header_of_the_same_name()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         var request = NetworkRequest.Get("/gameconfig", null, new Dictionary<string, string> { ["x-platform"] = "Spoofed" });
         rig.Frame();
         Assert.Equal("Other", request.PlatformRequest!.Headers["x-platform"]);
@@ -121,7 +121,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     [MemberData(nameof(Bodies))]
     public void Bodies_are_compact_json_with_their_content_type(string verb, bool withData, string? expected)
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         JsonValue? data = withData ? JsonValue.NewObject().Set("bundle", JsonValue.NewObject().Set("version", "1.4.2")) : null;
         var request = verb switch
         {
@@ -145,7 +145,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     [Fact]
     public void A_posted_bundle_reaches_the_backend_and_its_reply_comes_back()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         JsonValue? reply = null;
         var request = NetworkRequest.Post("/version", JsonValue.NewObject().Set("bundle", JsonValue.NewObject().Set("version", "1.4.2")), r => reply = r);
         rig.PumpUntilGone(request);
@@ -157,7 +157,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     [Fact]
     public void Combined_reply_merges_the_inventory_and_hands_the_result_to_the_caller_once()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         rig.Login();
         var calls = new List<JsonValue>();
         var request = NetworkRequest.Put("/player/complete/rateMe/" + rig.Session.PlayerId,
@@ -176,7 +176,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     [InlineData(LocalBackend.Faults.FaultKind.NonJsonBody)]
     public void A_body_that_is_not_json_becomes_an_error_reply(LocalBackend.Faults.FaultKind fault)
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         backend.Server.Faults.Add("/gameconfig", fault);
         JsonValue? reply = null;
         var request = NetworkRequest.GetCached("/gameconfig", r => reply = r);

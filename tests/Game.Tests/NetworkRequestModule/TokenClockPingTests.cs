@@ -26,7 +26,7 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
     [Fact]
     public void An_expiring_token_is_renewed_once_at_top_priority_while_other_sends_wait()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         rig.Login();
         var oldToken = rig.Session.ServerToken;
         backend.BackendClock.Now += NearExpiry;
@@ -63,7 +63,7 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
     [Fact]
     public void A_failing_renewal_is_retried_through_the_hold_and_ends_it_when_the_queue_stops()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         rig.Login();
         NetworkRequestConfig.MAX_RETRY_COUNT = 1;
         backend.BackendClock.Now += NearExpiry;
@@ -87,7 +87,7 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
     [Fact]
     public void A_reload_during_a_renewal_ends_the_hold_so_the_next_queue_can_send()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         rig.Login();
         backend.BackendClock.Now += NearExpiry;
         backend.Server.Faults.Add("/player/renew_token/", FaultKind.Hang);
@@ -107,7 +107,7 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
     [Fact]
     public void The_clock_offset_is_taken_at_most_every_twenty_seconds_unless_forced()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         var device = new DateTime(2026, 6, 1, 12, 0, 0, 400, DateTimeKind.Utc);
         NetworkRequestManager.DeviceUtcClock = () => device;
         Assert.False(NetworkRequestManager.IsTimeSynced);
@@ -145,7 +145,7 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
     [Fact]
     public void Pinging_starts_after_login_with_a_marked_first_ping_and_restarts_on_focus()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         var before = new List<NetworkRequest>();
         var replies = 0;
         NetworkRequestManager.OnBeforePing = before.Add;
@@ -180,7 +180,7 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
     [Fact]
     public void A_manager_that_wakes_after_login_starts_pinging_once_its_queue_runs()
     {
-        using var rig = new ClientRig(backend);
+        using var rig = new ClientFixture(backend);
         rig.Login();
         NetworkRequestManager.IsHostingSession = () => false;
         rig.ReloadManager();

@@ -12,7 +12,7 @@ namespace Game.Tests.Progression;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class BattlePassTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
 {
-    private static void Load(ProgressionRig rig)
+    private static void Load(ClientFixture rig)
     {
         var loads = 0;
         BattlePassPlayer.OnDataLoaded = () => loads++;
@@ -28,7 +28,7 @@ public sealed class BattlePassTests(LocalBackendFixture backend) : IClassFixture
     [Fact]
     public void A_new_player_is_created_at_level_0_and_battle_points_move_level_progress_and_rewards()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         Load(rig);
 
         Assert.StartsWith("BP_SEASON_", BattlePass.CurrentSeasonId);
@@ -51,7 +51,7 @@ public sealed class BattlePassTests(LocalBackendFixture backend) : IClassFixture
         var softBefore = rig.Owned("SOFT_CURRENCY");
         var ticketsBefore = rig.Owned("DAILY_REWARD_TICKET");
         // 200 + 250 reach two rewards; 100 of the next 300 are gathered.
-        rig.Post("/debug/battlepass/experience/" + rig.PlayerId, ProgressionRig.Bundle(("experience", 550)));
+        rig.Post("/debug/battlepass/experience/" + rig.PlayerId, ClientFixture.Bundle(("experience", 550)));
         Load(rig);
         Assert.Equal((2, 100, 0, 0), (BattlePass.CurrentLevel, BattlePass.CurrentBattlePoints, BattlePass.PreviousLevel, BattlePass.PreviousBattlePoints));
         Assert.Equal(100f / 300f, BattlePass.CurrentProgress, 5);

@@ -8,7 +8,7 @@ namespace Game.Tests.Progression;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class CampaignTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
 {
-    private static CampaignManager LoadCampaign(ProgressionRig rig)
+    private static CampaignManager LoadCampaign(ClientFixture rig)
     {
         var campaign = CampaignManager.Instance;
         campaign.Initialize();
@@ -19,9 +19,9 @@ public sealed class CampaignTests(LocalBackendFixture backend) : IClassFixture<L
     [Fact]
     public void The_backends_path_spans_the_reserves_and_its_results_decide_completed_available_and_locked()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         foreach (var (step, stars, medal) in new[] { (2, 1, "BRONZE"), (1, 3, "GOLD"), (5, -1, "") })
-            rig.Post("/debug/campaign/result/" + rig.PlayerId, ProgressionRig.Bundle(("step", step), ("stars", stars), ("score", 100 * step), ("medal", medal)));
+            rig.Post("/debug/campaign/result/" + rig.PlayerId, ClientFixture.Bundle(("step", step), ("stars", stars), ("score", 100 * step), ("medal", medal)));
 
         var campaign = LoadCampaign(rig);
 
@@ -52,7 +52,7 @@ public sealed class CampaignTests(LocalBackendFixture backend) : IClassFixture<L
     [Fact]
     public void Error_and_empty_replies_keep_the_lists_and_a_reply_without_a_path_empties_the_levels()
     {
-        using var rig = new ProgressionRig(backend, withData: false);
+        using var rig = ClientFixture.LoggedIn(backend, withData: false);
         var campaign = LoadCampaign(rig);
         var count = campaign.CampaignLevels.campaignLevelList.Count;
 

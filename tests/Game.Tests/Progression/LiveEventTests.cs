@@ -13,7 +13,7 @@ public sealed class LiveEventTests(LocalBackendFixture backend) : IClassFixture<
     [Fact]
     public void The_daily_challenge_and_tickets_load_and_refresh_first_after_60_s_then_at_the_challenges_end()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         var challenges = new List<DailyChallengeManager.DailyChallengeInfo>();
         DailyChallengeManager.OnDailyChallengeUpdate += challenges.Add;
         var manager = new SceneObject("Live events").AddComponent<DailyChallengeManager>();
@@ -48,7 +48,7 @@ public sealed class LiveEventTests(LocalBackendFixture backend) : IClassFixture<
     [Fact]
     public void An_error_reply_keeps_the_held_challenge_and_asks_again_after_60_s()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         var manager = new SceneObject("Live events").AddComponent<DailyChallengeManager>();
         manager.RefreshDailyChallenge();
         rig.PumpUntil(() => DailyChallengeManager.CurrentDailyChallenge is not null, "challenge");
@@ -82,7 +82,7 @@ public sealed class LiveEventTests(LocalBackendFixture backend) : IClassFixture<
     [Fact]
     public void Current_and_upcoming_seasons_load_with_their_tiers_and_a_failed_claim_keeps_the_pending_tier()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         var manager = new SceneObject("Seasons").AddComponent<HuntingSeasonManager>();
         var challengeManager = new SceneObject("Challenge").AddComponent<DailyChallengeManager>();
         challengeManager.RefreshPlayerDailyChallengeInfo();
@@ -104,7 +104,7 @@ public sealed class LiveEventTests(LocalBackendFixture backend) : IClassFixture<
         Assert.Equal(rig.Owned("DAILY_REWARD_TICKET") >= current.ticketCost, HuntingSeasonManager.CanPlayHunt);
 
         // The player scores in this season, and the season ends.
-        rig.Post("/debug/hunting_season/score/" + rig.PlayerId, ProgressionRig.Bundle(("season_id", current.seasonId), ("score", 900)));
+        rig.Post("/debug/hunting_season/score/" + rig.PlayerId, ClientFixture.Bundle(("season_id", current.seasonId), ("score", 900)));
         rig.MoveBackendClock(new DateTimeOffset(current.endDate.AddMinutes(1), TimeSpan.Zero));
         Refresh(rig, manager);
         var pending = HuntingSeasonManager.PendingHuntingSeasonRewards;
@@ -122,7 +122,7 @@ public sealed class LiveEventTests(LocalBackendFixture backend) : IClassFixture<
 
         // A reward that is really waiting: score in the next season, end it and claim.
         var next = HuntingSeasonManager.CurrentHuntingSeason!;
-        rig.Post("/debug/hunting_season/score/" + rig.PlayerId, ProgressionRig.Bundle(("season_id", next.seasonId), ("score", 10)));
+        rig.Post("/debug/hunting_season/score/" + rig.PlayerId, ClientFixture.Bundle(("season_id", next.seasonId), ("score", 10)));
         rig.MoveBackendClock(new DateTimeOffset(next.endDate.AddMinutes(1), TimeSpan.Zero));
         Refresh(rig, manager);
         var hard = rig.Owned("HARD_CURRENCY");
@@ -137,7 +137,7 @@ public sealed class LiveEventTests(LocalBackendFixture backend) : IClassFixture<
         challengeManager.SceneObject.DestroyImmediate();
     }
 
-    private static void Refresh(ProgressionRig rig, HuntingSeasonManager manager)
+    private static void Refresh(ClientFixture rig, HuntingSeasonManager manager)
     {
         var updates = 0;
         void Count(HuntingSeasonManager.HuntingSeasonPlayer _) => updates++;

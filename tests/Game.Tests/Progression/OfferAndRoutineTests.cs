@@ -12,7 +12,7 @@ public sealed class OfferAndRoutineTests(LocalBackendFixture backend) : IClassFi
     [Fact]
     public void Offers_load_with_pictures_cached_under_hashed_names_and_a_bought_offer_leaves_the_list()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         OfferManager.PersistentDataPath = Path.Combine(backend.DeviceDir, Guid.NewGuid().ToString("N"));
         var loaded = 0;
         GameEvent.RegisterToEvent(OfferManager.OffersLoadedEvent, _ => loaded++);
@@ -55,7 +55,7 @@ public sealed class OfferAndRoutineTests(LocalBackendFixture backend) : IClassFi
     [Fact]
     public void A_bought_offer_fetches_the_inventory_as_the_game_kind()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         var offer = new OfferManager.OfferData(rig.Get("/offers/" + rig.PlayerId)[0]);
         InventoryManager.Clear();
         InventoryManager.LocalInventoryKind = typeof(GameKindInventory);
@@ -90,7 +90,8 @@ public sealed class OfferAndRoutineTests(LocalBackendFixture backend) : IClassFi
     [Fact]
     public void Duplicate_ids_and_error_replies_add_no_offer()
     {
-        using var rig = new ProgressionRig(backend, withData: false);
+        using var rig = ClientFixture.LoggedIn(backend, withData: false);
+        rig.ExpectError("Offers request failed: offline");
         OfferManager.PersistentDataPath = Path.Combine(backend.DeviceDir, Guid.NewGuid().ToString("N"));
         var loaded = 0;
         GameEvent.RegisterToEvent(OfferManager.OffersLoadedEvent, _ => loaded++);
@@ -111,7 +112,8 @@ public sealed class OfferAndRoutineTests(LocalBackendFixture backend) : IClassFi
     [Fact]
     public void The_routine_gets_its_final_task_and_only_a_granted_claim_marks_a_task_claimed()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
+        rig.ExpectError("Daily routine claim of CAMPAIGN failed: the 'CAMPAIGN' task is not complete");
         var events = new List<(string Name, object? Payload)>();
         foreach (var name in new[] { DailyOperations.TasksLoadedEvent, DailyOperations.TasksUpdatedEvent, DailyOperations.TaskCompletedEvent, DailyOperations.DailyRewardClaimedEvent })
             GameEvent.RegisterToEvent(name, payload => events.Add((name, payload)));
@@ -147,7 +149,7 @@ public sealed class OfferAndRoutineTests(LocalBackendFixture backend) : IClassFi
         Assert.True(routine.GetTask("EXPLORATION")!.claimed);
 
         // Hunts count campaign progress; the main menu's load refreshes it and completes the task.
-        rig.Post("/debug/daily_routine/progress/" + rig.PlayerId, ProgressionRig.Bundle(("field", "campaign_hunts"), ("amount", 5)));
+        rig.Post("/debug/daily_routine/progress/" + rig.PlayerId, ClientFixture.Bundle(("field", "campaign_hunts"), ("amount", 5)));
         events.Clear();
         GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
         rig.PumpUntil(() => events.Any(e => e.Name == DailyOperations.TasksUpdatedEvent), "progress refresh");
@@ -162,7 +164,7 @@ public sealed class OfferAndRoutineTests(LocalBackendFixture backend) : IClassFi
     [Fact]
     public void Once_the_reset_time_has_passed_the_timer_loads_the_new_day_once_and_ticks_at_most_each_second()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         var loads = 0;
         var ticks = 0;
         GameEvent.RegisterToEvent(DailyOperations.TasksLoadedEvent, _ => loads++);

@@ -23,7 +23,7 @@ public sealed class WeaponDataTests(LocalBackendFixture backend) : IClassFixture
     [InlineData("RIFLE_BOLT_308", "", Multiplier.Default)]
     public void Score_multipliers_of_catalogue_weapons(string weapon, string animal, Multiplier expected)
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         Assert.Equal(expected, EquipmentPanel.GetScoreMultiplier(ItemConfig.GetItemConfig(weapon), animal));
         Assert.Equal(expected == Multiplier.Default, rig.Errors.Count > 0);
     }
@@ -31,7 +31,9 @@ public sealed class WeaponDataTests(LocalBackendFixture backend) : IClassFixture
     [Fact]
     public void Catalogue_queries_group_weapons_and_animals_by_class()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
+        rig.ExpectError("Could not find config for animal UNICORN.");
+        rig.ExpectError("Can't find ideal animals when not providing a weapon.");
         EquipmentPanel.GetWeaponsForSubcategories(["SHOTGUNS", "PISTOLS"], out var small);
         Assert.Equal(["SHOTGUN_PUMP_12", "SHOTGUN_DOUBLE_20", "PISTOL_44_MAGNUM"], small.Select(w => w.Type));
         EquipmentPanel.GetWeaponsForMultiplier(Multiplier.Perfect, "MOOSE", out var perfect);
@@ -58,7 +60,7 @@ public sealed class WeaponDataTests(LocalBackendFixture backend) : IClassFixture
     [InlineData(50, 3)]
     public void Quality_stars_of_catalogue_weapon_levels(int level, int stars)
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         Assert.Equal(stars, InventoryWeapon.GetQualityForLevel(level));
         Assert.Equal(2, InventoryWeapon.GetLevelForQuality(2));
         Assert.Equal(int.MaxValue, InventoryWeapon.GetLevelForQuality(4));
@@ -85,7 +87,7 @@ public sealed class WeaponDataTests(LocalBackendFixture backend) : IClassFixture
     [Fact]
     public void Slots_hold_a_weapon_once_and_the_power_check_reads_the_owned_weapons()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         var equipped = 0;
         GameEvent.RegisterToEvent(EquipmentPanel.WeaponEquippedEvent, _ => equipped++);
         Assert.Null(EquipmentPanel.GetWeaponInSlot(0));
@@ -124,7 +126,7 @@ public sealed class WeaponDataTests(LocalBackendFixture backend) : IClassFixture
     [InlineData("", 101, int.MaxValue, "KEPT")]
     public void The_tutorial_equips_the_strongest_owned_weapon_within_the_bounds(string filter, int min, int max, string expected)
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         EquipmentPanel.EquipWeapon(0, "KEPT");
         EquipmentPanel.EquipHighestPowerscoreWeapon(filter, min, max, 0);
         Assert.Equal(expected, EquipmentPanel.GetWeaponInSlot(0));
@@ -133,7 +135,7 @@ public sealed class WeaponDataTests(LocalBackendFixture backend) : IClassFixture
     [Fact]
     public void Among_equal_power_scores_the_later_weapon_in_the_inventory_wins()
     {
-        using var rig = new ProgressionRig(backend);
+        using var rig = ClientFixture.LoggedIn(backend);
         // Both at power 105: the lever rifle at level 1, the double shotgun at level 2.
         InventoryManager.PlayerInventory!.InitFromJson(JsonValue.Parse("""
             {"items": [

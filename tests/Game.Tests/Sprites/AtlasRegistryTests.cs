@@ -16,18 +16,18 @@ public sealed class AtlasRegistryTests : IDisposable
 {
     private readonly GameLoop _loop;
 
+    private readonly StaticStateGuard _statics;
+
     public AtlasRegistryTests()
     {
         _loop = Application.Reset();
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        AtlasManager.ResetStatics();
-        ItemConfig.ResetForTests();
+        _statics = new StaticStateGuard();
     }
 
     public void Dispose()
     {
-        AtlasManager.ResetStatics();
-        ItemConfig.ResetForTests();
+        _statics.ResetAndVerify();
     }
 
     private static SceneObject Carrier(UiAtlas? atlas)

@@ -11,13 +11,15 @@ namespace Game.Tests.Sprites;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class EndHuntRewardItemTests : IDisposable
 {
+    private readonly StaticStateGuard _statics = new();
+
     public EndHuntRewardItemTests()
     {
         Application.Reset();
         HuntCatalogue.Translate = term => term == "STRING_FORMATTING/PLUS_X" ? "+{0}" : null;
     }
 
-    public void Dispose() => HuntCatalogue.ResetLookups();
+    public void Dispose() => _statics.ResetAndVerify();
 
     /// <summary>A reward line with every part set: a 100 by 100 icon, labels reading "old", and a 60 by 60 box.</summary>
     private static EndHuntRewardItem Line()

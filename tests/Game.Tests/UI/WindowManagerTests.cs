@@ -16,11 +16,14 @@ public sealed class WindowManagerTests : IDisposable
     private readonly GameLoop _loop;
     private readonly GUIManager _manager;
     private readonly List<Exception> _errors = [];
+    private readonly BoundGraphicsSettings _graphics;
+
+    private readonly StaticStateGuard _statics;
 
     public WindowManagerTests()
     {
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
+        _statics = new StaticStateGuard();
+        _graphics = new BoundGraphicsSettings();
         _loop = Application.Reset();
         _loop.ErrorReported += _errors.Add;
         var theme = ShippedTheme.Load();
@@ -30,8 +33,8 @@ public sealed class WindowManagerTests : IDisposable
 
     public void Dispose()
     {
-        GameEvent.ResetForTests();
-        GUIManager.ResetStatics();
+        _graphics.Dispose();
+        _statics.ResetAndVerify();
     }
 
     private void Run(double seconds = 1.0) => _loop.RunFrames((int)Math.Ceiling(seconds / Frame), Frame);

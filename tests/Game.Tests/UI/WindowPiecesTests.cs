@@ -12,13 +12,15 @@ public sealed class WindowPiecesTests : IDisposable
 {
     private readonly GameLoop _loop;
 
+    private readonly StaticStateGuard _statics;
+
     public WindowPiecesTests()
     {
-        GUIManager.ResetStatics();
+        _statics = new StaticStateGuard();
         _loop = Application.Reset();
     }
 
-    public void Dispose() => GUIManager.ResetStatics();
+    public void Dispose() => _statics.ResetAndVerify();
 
     public enum Look { Locked, Available, Selected }
 

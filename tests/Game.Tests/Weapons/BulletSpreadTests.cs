@@ -7,9 +7,9 @@ namespace Game.Tests.Weapons;
 [Collection(WeaponStatics.Name)]
 public sealed class BulletSpreadTests : IDisposable
 {
-    public BulletSpreadTests() => PseudoRandom.Reset();
+    private readonly StaticStateGuard _statics = new();
 
-    public void Dispose() => PseudoRandom.Reset();
+    public void Dispose() => _statics.ResetAndVerify();
 
     [Fact]
     public void Same_seed_counter_amount_id_and_spread_give_the_same_deviation()

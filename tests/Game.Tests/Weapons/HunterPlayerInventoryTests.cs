@@ -11,11 +11,12 @@ public sealed class HunterPlayerInventoryTests : IDisposable
     private readonly List<string> _log = new();
     private readonly HunterPlayerInventory _inventory = new("player-1", 0);
 
+    private readonly StaticStateGuard _statics;
+
     public HunterPlayerInventoryTests()
     {
         Application.Reset();
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
+        _statics = new StaticStateGuard();
         LogSink.Shared.MessageLogged += Keep;
         ItemConfig.OnConfigsReceived(JsonValue.Parse("""
             {"items": [
@@ -37,8 +38,7 @@ public sealed class HunterPlayerInventoryTests : IDisposable
     public void Dispose()
     {
         LogSink.Shared.MessageLogged -= Keep;
-        ItemConfig.ResetForTests();
-        InventoryManager.ResetForTests();
+        _statics.ResetAndVerify();
     }
 
     private void Keep(string message, string stack, LogKind kind)

@@ -5,9 +5,9 @@ namespace Game.Tests.Weapons;
 [Collection(WeaponStatics.Name)]
 public sealed class PseudoRandomTests : IDisposable
 {
-    public PseudoRandomTests() => PseudoRandom.Reset();
+    private readonly StaticStateGuard _statics = new();
 
-    public void Dispose() => PseudoRandom.Reset();
+    public void Dispose() => _statics.ResetAndVerify();
 
     [Fact]
     public void Seed_zero_table_is_fixed()

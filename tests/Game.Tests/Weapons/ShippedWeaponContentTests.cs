@@ -14,27 +14,23 @@ namespace Game.Tests.Weapons;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class ShippedWeaponContentTests : IAsyncLifetime
 {
-    private BackendHarness _h = null!;
+    private ClientFixture _h = null!;
     private bool _loaded;
 
     public async Task InitializeAsync()
     {
-        _h = await BackendHarness.StartAsync();
+        _h = await ClientFixture.WithOwnBackendAsync();
         AmmoStats.Clear();
         WeaponCatalogue.Connect();
         InventoryManager.LocalInventoryKind = typeof(HunterPlayerInventory);
         GameEvent.RegisterToEvent(GameEventName.CONFIGS_LOADED, _ => _loaded = true);
         new SceneObject("Loader").AddComponent<ConfigData>();
         _h.Login();
-        _h.RunUntil(() => _loaded, "CONFIGS_LOADED");
+        _h.PumpUntil(() => _loaded, "CONFIGS_LOADED");
     }
 
     public async Task DisposeAsync()
     {
-        InventoryManager.LocalInventoryKind = typeof(Kv.Inventory.PlayerInventory);
-        ItemConfig.ClearAmmo = null;
-        ItemConfig.AddAmmoFromJson = null;
-        AmmoStats.Clear();
         await _h.DisposeAsync();
     }
 

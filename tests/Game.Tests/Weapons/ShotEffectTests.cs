@@ -14,17 +14,19 @@ public sealed class ShotEffectTests : IDisposable
     private const double Frame = 0.01;
     private readonly GameLoop _loop;
 
+    private readonly StaticStateGuard _statics;
+
     public ShotEffectTests()
     {
         _loop = Application.Reset();
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        ObjectPool.ResetForTests();
+        _statics = new StaticStateGuard();
         ObjectPool.PreloadClock = new ManualClock();
         WeaponResources.Reset();
         WeaponEffectTemplates.Register(_loop);
     }
 
-    public void Dispose() => ObjectPool.ResetForTests();
+    public void Dispose() => _statics.ResetAndVerify();
 
     [Fact]
     public void Impacts_and_tracers_come_from_pools_of_their_paths_and_the_muzzle_flash_is_the_records_own()

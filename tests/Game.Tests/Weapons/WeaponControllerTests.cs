@@ -10,17 +10,9 @@ public sealed class WeaponControllerTests : IDisposable
 {
     private const float Tick = 1f / 30f;
 
-    public WeaponControllerTests()
-    {
-        PseudoRandom.Reset();
-        AmmoStats.Clear();
-    }
+    private readonly StaticStateGuard _statics = new();
 
-    public void Dispose()
-    {
-        PseudoRandom.Reset();
-        AmmoStats.Clear();
-    }
+    public void Dispose() => _statics.ResetAndVerify();
 
     [Fact]
     public void Clip_of_five_at_600_rpm_fires_every_interval_then_runs_dry()

@@ -1,33 +1,17 @@
 using Engine.Json;
 using Engine.Routines;
 using Kv.NetworkRequestModule;
-using Kv.NetworkRequestModule.Interfaces;
 
 namespace Kv;
 
 public sealed partial class ProfileManager
 {
     /// <summary>
-    /// What the profile delivery starts in the progression layer, reached by the names of its own operations. Each
-    /// is set by its manager when that layer exists; an unset one is skipped.
+    /// What the profile delivery starts in a layer not built yet, reached by the names of its own operations. It is
+    /// set by its owner when that layer exists; while unset the step is skipped.
     /// </summary>
     public static class Neighbours
     {
-        /// <summary><c>Kv.CampaignManager.Instance.Initialize()</c>: GET "/linear_progression/" + player id.</summary>
-        public static Action? CampaignInitialize { get; set; }
-
-        /// <summary><c>Kv.DailyChallengeManager.Instance</c>: <c>RefreshDailyChallenge</c>, then <c>RefreshPlayerDailyChallengeInfo</c>.</summary>
-        public static Action? RefreshDailyChallenge { get; set; }
-
-        /// <summary><c>Kv.HuntingSeasonManager.Instance</c> (when it exists): upcoming, current, then the player's season.</summary>
-        public static Action? RefreshHuntingSeasons { get; set; }
-
-        /// <summary><c>Kv.BattlePass.BattlePass.Initialize(requestManager, baseUrl, playerId)</c>.</summary>
-        public static Action<INetworkRequestManager, string, string>? BattlePassInitialize { get; set; }
-
-        /// <summary><c>Kv.BattlePass.BattlePass.IsInitialized</c>.</summary>
-        public static Func<bool>? BattlePassIsInitialized { get; set; }
-
         /// <summary>The season price set-up once the battle pass, the catalogue and the inventory are in: previews
         /// from "BATTLE_PASS_PREFABS", the premium price ladder from the season's item configuration, the purchase count.</summary>
         public static Action<JsonValue>? BattlePassPrices { get; set; }
@@ -47,24 +31,32 @@ public sealed partial class ProfileManager
     {
         while (!ConfigAndTokenReady())
             yield return Wait.NextFrame;
-        Neighbours.RefreshDailyChallenge?.Invoke();
+        // Absent only where the scene "Loader" was not built (a test of the profile alone).
+        if (DailyChallengeManager.Instance is not { IsAlive: true } challenges)
+            yield break;
+        challenges.RefreshDailyChallenge();
+        challenges.RefreshPlayerDailyChallengeInfo();
     }
 
     private static IEnumerator<Wait> HuntingSeasonLoader()
     {
         while (!ConfigAndTokenReady())
             yield return Wait.NextFrame;
-        Neighbours.RefreshHuntingSeasons?.Invoke();
+        if (HuntingSeasonManager.Instance is not { IsAlive: true } seasons)
+            yield break;
+        seasons.RefreshUpcomingHuntingSeason();
+        seasons.RefreshHuntingSeason();
+        seasons.RefreshHuntingSeasonPlayer();
     }
 
     private static IEnumerator<Wait> BattlePassLoader()
     {
         while (!ConfigAndTokenReady())
             yield return Wait.NextFrame;
-        if (Neighbours.BattlePassInitialize is not { } initialize || NetworkRequestManager.Instance is not { } requests)
+        if (NetworkRequestManager.Instance is not { } requests)
             yield break;
-        initialize(requests, GameConfig.GetConfigValue("BATTLE_PASS_URL", ""), PlayerId);
-        while (Neighbours.BattlePassIsInitialized?.Invoke() != true || !ItemConfig.IsConfigsLoaded
+        Kv.BattlePass.BattlePass.Initialize(requests, GameConfig.GetConfigValue("BATTLE_PASS_URL", ""), PlayerId);
+        while (!Kv.BattlePass.BattlePass.IsInitialized || !ItemConfig.IsConfigsLoaded
                || InventoryManager.GetLocalPlayerInventory() is null)
             yield return Wait.NextFrame;
         Neighbours.BattlePassPrices?.Invoke(GameConfig.GetConfigValue("BATTLE_PASS_PREFABS", JsonValue.NewArray()));

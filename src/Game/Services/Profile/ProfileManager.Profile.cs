@@ -30,7 +30,7 @@ public sealed partial class ProfileManager
         OnProfileLoadedEvent?.Invoke();
         GameEvent.TriggerEvent(GameEventName.PROFILE_LOADED, manager);
         manager.StartProfileLoaders();
-        Neighbours.CampaignInitialize?.Invoke();
+        CampaignManager.Instance.Initialize();
         AnalyticsManager.InitializeAnalytics();
         EventSender.SetUserId(PlayerId);
         EventSender.SetSessionTimeoutDuration(AnalyticsSessionTimeout);

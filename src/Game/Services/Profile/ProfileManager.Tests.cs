@@ -6,6 +6,8 @@ public sealed partial class ProfileManager
     internal static void ResetForTests()
     {
         _loaded = false;
+        _preferences = null;
+        _device = null;
         OnProfileLoadedEvent = null;
         loginMethod = LOGIN_METHOD.DEVICE_ID;
         manualLoginFromSettings = false;
@@ -23,11 +25,6 @@ public sealed partial class ProfileManager
         SocialSignIn = new DesktopSocialSignIn();
         PushMessaging = new DesktopPushMessaging();
         SocialIdSalt = "gravelmint";
-        Neighbours.CampaignInitialize = null;
-        Neighbours.RefreshDailyChallenge = null;
-        Neighbours.RefreshHuntingSeasons = null;
-        Neighbours.BattlePassInitialize = null;
-        Neighbours.BattlePassIsInitialized = null;
         Neighbours.BattlePassPrices = null;
     }
 }

@@ -32,8 +32,8 @@ public sealed partial class GUIManager
     {
         if (_mainmenuSceneIndex == -1 && scene.Name == MainMenuSceneName) _mainmenuSceneIndex = scene.BuildIndex;
         if (scene.BuildIndex != _mainmenuSceneIndex || _mainmenuSceneIndex == -1) return;
-        Neighbours.StopNetworkClient();
-        Neighbours.CleanUpNetworkPlayer();
+        TesselNetworkManager.Instance?.StopClient();
+        NetworkPlayerController.CleanUp();
         GameLoop.Resources.ReleaseUnused();
         Debug.Log("Loading mainmenu " + (GUIWindowsQue?.Count ?? 0));
         AddWindowToGUIWindowQue<GUIWindowMainMenu>(pushToFirst: true);

@@ -18,17 +18,8 @@ public sealed partial class GUIManager
         /// <summary><c>Kv.FtueManager.IsCompleted</c>.</summary>
         public static Func<bool> TutorialCompleted { get; set; } = static () => false;
 
-        /// <summary>Stops the local client of <c>TesselNetworkManager.Instance</c> when it exists.</summary>
-        public static Action StopNetworkClient { get; set; } = static () => { };
-
-        /// <summary><c>NetworkPlayerController.CleanUp()</c>.</summary>
-        public static Action CleanUpNetworkPlayer { get; set; } = static () => { };
-
         /// <summary><c>Kv.OfferPopupPanel.Close</c> on the offer popup of the scene, when one exists.</summary>
         public static Action CloseOfferPopup { get; set; } = static () => { };
-
-        /// <summary><c>TesselNetworkManager.StopHostAndLoadMainMenu</c>: leaves the hunt for the main menu.</summary>
-        public static Action StopHostAndLoadMainMenu { get; set; } = static () => { };
 
         /// <summary>The attribution service's event with one pair (event, key, value).</summary>
         public static Action<string, string, string> SendAttributionEvent { get; set; } = static (_, _, _) => { };

@@ -8,6 +8,8 @@ public sealed class LoadingPanel : KvBehaviour
 {
     public static LoadingPanel? instance { get; private set; }
 
+    internal static void ResetForTests() => instance = null;
+
     public UiLabel? _loadingMessage;
     public Widget? _loadingMessageLocalization;
     /// <summary>The component that hides the panel a fixed time after it is switched on.</summary>

@@ -26,5 +26,5 @@ public sealed class GUIWindowHuntingMenu : GUIWindowBase
     }
 
     /// <summary>Bound to the main-menu button: leaves the running hunt for the main menu.</summary>
-    public void LeaveHunt() => GUIManager.Neighbours.StopHostAndLoadMainMenu();
+    public void LeaveHunt() => TesselNetworkManager.Instance?.StopHostAndLoadMainMenu();
 }

@@ -1,0 +1,114 @@
+using Engine;
+using Engine.Json;
+using Engine.Net;
+using Engine.Routines;
+using Kv;
+
+public sealed partial class NetworkPlayerController
+{
+    protected override void OnAwake() => SceneObject.DontDestroyOnLoad();
+
+    protected override void OnEnabled() => _register = StartRoutine(Register());
+
+    protected override void OnDisabled()
+    {
+        _register.Stop();
+        var conn = isServer && connectionToClient is not null ? connectionToClient : connectionToServer;
+        if (conn is not null && conn.ConnectionId != -1 && s_allInstances.TryGetValue(conn.ConnectionId, out var registered)
+            && ReferenceEquals(registered, this))
+            s_allInstances.Remove(conn.ConnectionId);
+    }
+
+    public override void OnStartServer()
+    {
+        _onReserveLoaded ??= HandleReserveLoaded;
+        GameEvent.RegisterToEvent(GameEventName.RESERVE_LOADED, _onReserveLoaded);
+    }
+
+    public override void OnStartClient() => GameEvent.TriggerEvent("NetworkPlayerControllerSpawnOnClient", this);
+
+    public override void OnStartLocalPlayer()
+    {
+        if (isLocalPlayer) s_instance = this;
+        _onCharacterSpawned ??= HandleCharacterSpawned;
+        GameEvent.RegisterToEvent(GameEventName.LocalCharacterSpawned, _onCharacterSpawned);
+    }
+
+    protected override void OnDestroyed()
+    {
+        GameEvent.TriggerEventImmediately("NetworkPlayerControllerDestroy", this);
+        if (_onCharacterSpawned is not null) GameEvent.UnRegisterEvent(GameEventName.LocalCharacterSpawned, _onCharacterSpawned);
+        if (_onReserveLoaded is not null) GameEvent.UnregisterEvent(_onReserveLoaded);
+    }
+
+    /// <summary>Server to clients: the team scores as a JSON text; raised on the bus as "TeamScoresReceived".</summary>
+    public bool RpcReceiveTeamScores(string scoreString)
+    {
+        BeginRpc().Write(scoreString);
+        return SendRpc(TeamScoresRpc, nameof(RpcReceiveTeamScores));
+    }
+
+    protected override void OnRemoteCall(int rpcId, NetworkReader reader)
+    {
+        if (rpcId != TeamScoresRpc) throw new NetworkReadException($"Unknown remote call {rpcId} on the player controller.");
+        GameEvent.TriggerEvent("TeamScoresReceived", JsonValue.Parse(reader.ReadString()));
+    }
+
+    public override bool OnSerialize(NetworkWriter writer, bool initialState)
+    {
+        if (initialState)
+        {
+            writer.Write(m_PlayerId);
+            writer.Write(isInitialized);
+            writer.WritePackedUInt32((uint)iMyTeam);
+            writer.Write(m_playerName);
+            return true;
+        }
+        var mask = syncVarDirtyBits;
+        writer.WritePackedUInt32(mask);
+        if ((mask & PlayerIdBit) != 0) writer.Write(m_PlayerId);
+        if ((mask & InitializedBit) != 0) writer.Write(isInitialized);
+        if ((mask & TeamBit) != 0) writer.WritePackedUInt32((uint)iMyTeam);
+        if ((mask & PlayerNameBit) != 0) writer.Write(m_playerName);
+        return mask != 0;
+    }
+
+    public override void OnDeserialize(NetworkReader reader, bool initialState)
+    {
+        var mask = initialState ? PlayerIdBit | InitializedBit | TeamBit | PlayerNameBit : reader.ReadPackedUInt32();
+        if ((mask & PlayerIdBit) != 0) m_PlayerId = reader.ReadString();
+        if ((mask & InitializedBit) != 0) isInitialized = reader.ReadBool();
+        if ((mask & TeamBit) != 0) iMyTeam = (int)reader.ReadPackedUInt32();
+        if ((mask & PlayerNameBit) != 0) m_playerName = reader.ReadString();
+    }
+
+    private IEnumerator<Wait> Register()
+    {
+        if (NetworkManager.singleton.RealNull() is { IsServerActive: true })
+        {
+            while (connectionToClient is null) yield return Wait.NextFrame;
+            Add(connectionToClient.ConnectionId);
+            yield break;
+        }
+        if (connectionToServer is { } conn) Add(conn.ConnectionId);
+    }
+
+    private void Add(int id)
+    {
+        if (id != -1) s_allInstances.TryAdd(id, this);
+    }
+
+    private void HandleReserveLoaded(object? payload)
+    {
+        var item = InventoryManager.PlayerInventory?.GetItem("HUNTER_MALE");
+        var spawned = SpawnCharacter(this, item, ProfileManager.PlayerId, false);
+        if (Neighbours.FirstHuntSequenceRunning()) return;
+        Neighbours.DrawTracksToClosestOrObjectiveAnimal(spawned);
+    }
+
+    private void HandleCharacterSpawned(object? payload)
+    {
+        _selectedCharacter = payload as NetworkBehaviour;
+        GUIManager.SpawnWindowWithType("Kv.GUIWindowHighlightState", null, pushToFirst: true);
+    }
+}

@@ -1,0 +1,109 @@
+using Engine;
+using Engine.Net;
+using Game.Tests.Foundation;
+using Kv;
+
+namespace Game.Tests.Session;
+
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class LeaveHuntTests : IDisposable
+{
+    private readonly SessionRig _rig = new();
+    private readonly List<string> _world = [];
+
+    public LeaveHuntTests()
+    {
+        _rig.Loop.Scenes.Register(LodgeManager.MainMenuSceneName, _ => { });
+        // A lodge manager left by an earlier test's loop would take the reload.
+        LodgeManager.Instance?.SceneObject.DestroyImmediate();
+        new SceneObject("Lodge", _rig.Loop.Scenes.PersistentScene).AddComponent<LodgeManager>();
+        TesselNetworkManager.Neighbours.WorldCleanUp = () => _world.Add("clean up");
+        _rig.EnterReserve();
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private sealed class Chunk(TerrainChunkState state) : ITerrainChunk
+    {
+        public TerrainChunkState State { get; private set; } = state;
+        public bool Enabled { get; set; } = true;
+        public event Action<ITerrainChunk, TerrainChunkState>? StateChanged;
+
+        public void Become(TerrainChunkState state)
+        {
+            State = state;
+            StateChanged?.Invoke(this, state);
+        }
+    }
+
+    private sealed class Hunter : NetworkBehaviour;
+
+    private (SceneObject Hunter, SceneObject Camera) SpawnHunter()
+    {
+        var hunter = new SceneObject("Hunter");
+        hunter.AddComponent<NetworkIdentity>();
+        var behaviour = hunter.AddComponent<Hunter>();
+        _rig.Manager.Server!.SpawnWithClientAuthority(hunter, _rig.Manager.Server.LocalConnection!);
+        NetworkPlayerController.Instance!.SelectedCharacter = behaviour;
+        var camera = new SceneObject("HunterCamera");
+        NetworkPlayerController.Neighbours.CharacterCamera = c => ReferenceEquals(c, behaviour) ? camera : null;
+        return (hunter, camera);
+    }
+
+    [Fact]
+    public void Leaving_waits_for_streaming_chunks_then_the_hunter_and_its_camera_before_stopping_and_reloading_the_lodge()
+    {
+        var (hunter, camera) = SpawnHunter();
+        var loading = new Chunk(TerrainChunkState.Loading);
+        var unloading = new Chunk(TerrainChunkState.Unloading);
+        var settled = new Chunk(TerrainChunkState.Loaded);
+        TesselNetworkManager.Neighbours.TerrainChunks = () => [loading, unloading, settled];
+
+        _rig.Manager.StopHostAndLoadMainMenu();
+        Assert.False(settled.Enabled);
+        Assert.True(loading.Enabled);
+        _rig.Frames(3);
+        loading.Become(TerrainChunkState.Active);
+        loading.Become(TerrainChunkState.Loaded);
+        _rig.Frames(3);
+        Assert.True(hunter.IsAlive);
+        Assert.Single(_rig.Manager.ChunkWaitList);
+
+        unloading.Become(TerrainChunkState.Unloaded);
+        _rig.Frames(3);
+        Assert.False(hunter.IsAlive);
+        Assert.True(TesselNetworkManager.IsHost);
+        Assert.Empty(_world);
+
+        camera.Destroy();
+        _rig.Frames(4);
+        Assert.Equal(["clean up"], _world);
+        Assert.False(TesselNetworkManager.IsHost);
+        Assert.Contains(TesselNetworkManager.OnStopServer_Event, _rig.Raised);
+        Assert.Equal(LodgeManager.MainMenuSceneName, _rig.Loop.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Without_terrain_settings_the_host_stops_at_once_and_the_lodge_reloads()
+    {
+        var (hunter, _) = SpawnHunter();
+        _rig.Manager.StopHostAndLoadMainMenu();
+        Assert.False(TesselNetworkManager.IsHost);
+        _rig.Frames(3);
+        Assert.Empty(_world);
+        Assert.Equal(LodgeManager.MainMenuSceneName, _rig.Loop.Scenes.ActiveScene.Name);
+        Assert.False(hunter.IsAlive);
+    }
+
+    [Fact]
+    public void Restarting_stops_the_host_unloads_the_reserve_scene_and_enters_the_hunt_again()
+    {
+        var entered = 0;
+        TesselNetworkManager.Neighbours.LoadLastHunt = () => entered++;
+        _rig.Manager.StopHostAndReloadScene();
+        Assert.False(TesselNetworkManager.IsHost);
+        _rig.Frames(6);
+        Assert.Equal(1, entered);
+        Assert.False(_rig.Loop.Scenes.IsLoaded(Kv.Session.Templates.TestReserveScene.Name));
+    }
+}
