@@ -88,11 +88,7 @@ public static class GameStatics
         (nameof(FailSafeCamera), StaticScope.Process, FailSafeCamera.ResetForTests),
         (nameof(LodgeManager), StaticScope.Process, LodgeManager.ResetForTests),
         (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
-        (nameof(LodgeWindowHooks), StaticScope.Process, static () =>
-        {
-            LodgeWindowHooks.SpawnWindow = null;
-            LodgeWindowHooks.IsEditingSlot = null;
-        }),
+        (nameof(LodgeWindowHooks), StaticScope.Process, static () => LodgeWindowHooks.SpawnWindow = null),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
         (nameof(UITopBar), StaticScope.Process, UITopBar.Neighbours.ResetStatics),
         (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),

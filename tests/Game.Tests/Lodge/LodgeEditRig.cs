@@ -3,8 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.Json;
 using Game.Tests.Foundation;
-using Game.Tests.NetworkRequestModule;
-using Game.Tests.Progression;
+using Game.Tests.Rig;
 using Kv;
 using Kv.Content;
 using Kv.UI.Templates;
@@ -21,8 +20,7 @@ internal sealed class LodgeEditRig : IDisposable
 
     public LodgeEditRig(LocalBackendFixture backend)
     {
-        GUIManager.ResetStatics();
-        Client = new ProgressionRig(backend);
+        Client = ClientFixture.LoggedIn(backend);
         // The lodge manager loads the main menu in single mode; the request manager lives on, as in the game.
         Client.Manager.SceneObject.DontDestroyOnLoad();
         GameContent.Register(Client.Loop.Resources, Client.Loop.Scenes);
@@ -41,7 +39,7 @@ internal sealed class LodgeEditRig : IDisposable
             "the lodge's records");
     }
 
-    public ProgressionRig Client { get; }
+    public ClientFixture Client { get; }
     public HeadlessInputDevice Input { get; } = new();
     public GUIManager Manager { get; }
     public LodgeManager Lodge { get; }
@@ -96,8 +94,6 @@ internal sealed class LodgeEditRig : IDisposable
     {
         _loader.DestroyImmediate();
         Manager.SceneObject.DestroyImmediate();
-        LodgeWindowHooks.SpawnWindow = null;
-        GUIManager.ResetStatics();
         Client.Dispose();
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Json;
 using Game.Tests.Foundation;
-using Game.Tests.NetworkRequestModule;
+using Game.Tests.Rig;
 using Kv;
 
 namespace Game.Tests.Lodge;
@@ -206,7 +206,7 @@ public sealed class LodgeEditingTests(LocalBackendFixture backend) : IClassFixtu
         var (popup, confirmation) = OverwritePopup();
         var closed = new List<object?>();
         GameEvent.RegisterToEvent(SavedAnimalsPopup.GameEvents.SAVED_ANIMALS_POPUP_CLOSED, closed.Add);
-        rig.Client.Post("/debug/last_harvest/" + rig.Client.PlayerId, Progression.ProgressionRig.Bundle(
+        rig.Client.Post("/debug/last_harvest/" + rig.Client.PlayerId, ClientFixture.Bundle(
             ("harvest", JsonValue.Parse("""{"animal": "ELK", "animal_data": {"difficulty": 2, "weight": 300}}"""))));
 
         popup.DisplayOverwriteSavedAnimal();
