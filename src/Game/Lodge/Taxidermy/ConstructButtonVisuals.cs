@@ -23,6 +23,9 @@ public sealed class ConstructButtonVisuals : Component
         if (costData is not { IsPresent: true }) return;
         if (_cpSprite.RealNull() is { } icon && _cpSpriteList is { } list && list.GetSprite(animalType) is { } sprite)
             icon.SetSpriteAdaptProportions(sprite, 100, 100);
+        // The points show only for a price that asks for them.
+        _cpLabel.RealNull()?.SceneObject.SetActive(false);
+        _cpSlider.RealNull()?.SceneObject.SetActive(false);
         var types = costData["type"];
         var amounts = costData["amount"];
         var count = types.IsArray ? types.Count : 1;
@@ -39,7 +42,9 @@ public sealed class ConstructButtonVisuals : Component
             {
                 var inventory = InventoryManager.GetLocalPlayerInventory();
                 var owned = inventory?.GetItem(type) is not null ? inventory.GetItemAmount(type) : 0;
+                points.SceneObject.SetActive(true);
                 if (inventory?.GetItem(type) is not null) points.Text = owned.ToString(CultureInfo.InvariantCulture) + "/" + amount.ToString(CultureInfo.InvariantCulture);
+                _cpSlider.RealNull()?.SceneObject.SetActive(true);
                 if (_cpSlider.RealNull() is { } bar) bar.Value = amount <= 0 ? 1f : MathF.Min(1f, owned / (float)amount);
             }
         }

@@ -22,6 +22,8 @@ public sealed class TaxidermyUpgradeButton : StatesObjectWrapper<TaxidermyUpgrad
     public const string _UPGRADE_PATH = "/taxidermy/upgrade/{0}";
     public UiLabel? _constructionPointsCost;
     public UiLabel? _currencyCost;
+    /// <summary>The currency price's icon, set to the currency's own.</summary>
+    public UiSprite? _currencyIcon;
     public SceneObject? _clickBlocker;
     public LodgeManager.LodgeObjectData? _animalData;
     public bool _updatingInventory;
@@ -48,6 +50,9 @@ public sealed class TaxidermyUpgradeButton : StatesObjectWrapper<TaxidermyUpgrad
     public void Initialize(LodgeManager.LodgeObjectData? record)
     {
         _animalData = record;
+        // A price shows only the parts it has: the points when it asks for points, the currency when it asks for one.
+        _currencyCost.RealNull()?.SceneObject.Parent?.SetActive(false);
+        _constructionPointsCost.RealNull()?.SceneObject.Parent?.SetActive(false);
         ActivateState(TaxidermyUpgradeButtonState.MaxLevel);
         if (record is null) return;
         var configType = record.animalType + "_TAXIDERMY";
@@ -87,9 +92,12 @@ public sealed class TaxidermyUpgradeButton : StatesObjectWrapper<TaxidermyUpgrad
 
     private static int Amount(JsonValue amount, int fallback) => TaxidermyPrices.TryAmount(amount, out var n) ? n : fallback;
 
-    private static void Show(UiLabel? label, string type, int cost, Inventory.PlayerInventory? inventory, bool withOwned)
+    private void Show(UiLabel? label, string type, int cost, Inventory.PlayerInventory? inventory, bool withOwned)
     {
         if (label.RealNull() is not { } l) return;
+        l.SceneObject.Parent?.SetActive(true);
+        if (ReferenceEquals(l, _currencyCost) && _currencyIcon.RealNull() is { } icon)
+            icon.SpriteName = type == "HARD_CURRENCY" ? "icon-cut-diamond" : "icon-two-coins";
         var text = cost.ToString(CultureInfo.InvariantCulture);
         l.Text = withOwned ? (inventory?.GetItemAmount(type) ?? 0).ToString(CultureInfo.InvariantCulture) + "/" + text : text;
     }

@@ -10,7 +10,7 @@ public sealed class EditLodgeObjectTemplate : WindowTemplate
 {
     public const string ResourcePath = Folder + "EditLodgeObject";
     private const int CardWidth = 460;
-    private const int CardHeight = 620;
+    private const int CardHeight = 600;
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowEditLodgeObject);
 
@@ -19,7 +19,7 @@ public sealed class EditLodgeObjectTemplate : WindowTemplate
         var window = WindowChrome.Root<GUIWindowEditLodgeObject>("EditLodgeObject", depth: 10);
         window.enableTopBar = true;
         var root = window.SceneObject;
-        var card = WindowChrome.Card(theme, root, "Trophy", "trophy-cup", CardWidth, CardHeight, new Vector2(370, -20));
+        var card = WindowChrome.Card(theme, root, "Trophy", "trophy-cup", CardWidth, CardHeight, new Vector2(370, -40));
         WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, window, nameof(GUIWindowBase.BackButton));
         var panel = card.AddComponent<EditLodgeObjectPanel>();
         window._editLodgeObjectPanel = panel;
@@ -58,6 +58,7 @@ public sealed class EditLodgeObjectTemplate : WindowTemplate
                 bold: true, alignment: TextAlignment.Left, width: 100, position: new Vector2(-54, 0), depth: 7);
         }
         button._currencyCost = Price(theme, holder, "two-coins", new Vector2(60, 12));
+        button._currencyIcon = button._currencyCost.SceneObject.Parent!.FindChild("Icon")!.GetComponent<UiSprite>();
         button._constructionPointsCost = Price(theme, holder, "paw-print", new Vector2(60, -12));
         var max = theme.Panel(holder, "MaxLevel", 230, 64, theme.Palette.Card, depth: 4);
         theme.Icon(max.SceneObject, "star-medal", 28, theme.Palette.Gold, new Vector2(-80, 0), 5);
@@ -65,11 +66,6 @@ public sealed class EditLodgeObjectTemplate : WindowTemplate
         button._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(TaxidermyUpgradeButton.TaxidermyUpgradeButtonState.CanUpgrade), visualsList = [can.SceneObject] });
         button._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(TaxidermyUpgradeButton.TaxidermyUpgradeButtonState.CantUpgrade), visualsList = [cant.SceneObject] });
         button._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(TaxidermyUpgradeButton.TaxidermyUpgradeButtonState.MaxLevel), visualsList = [max.SceneObject] });
-        // The prices belong to both buttons and hide with them at the highest level.
-        button._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(TaxidermyUpgradeButton.TaxidermyUpgradeButtonState.CanUpgrade),
-            visualsList = [button._currencyCost.SceneObject.Parent, button._constructionPointsCost.SceneObject.Parent] });
-        button._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(TaxidermyUpgradeButton.TaxidermyUpgradeButtonState.CantUpgrade),
-            visualsList = [button._currencyCost.SceneObject.Parent, button._constructionPointsCost.SceneObject.Parent] });
         foreach (var o in new[] { can.SceneObject, cant.SceneObject, max.SceneObject }) o.SetActive(false);
         button._clickBlocker = theme.Sprite(card, "UpgradeBlocker", "white", CardWidth, CardHeight, theme.Palette.Backdrop.WithAlpha(0.55f), depth: 30).SceneObject;
         button._clickBlocker.GetComponent<Widget>()!.RaycastTarget = true;
@@ -83,7 +79,8 @@ public sealed class EditLodgeObjectTemplate : WindowTemplate
         var price = UiTheme.Object(holder, icon + "Price", at);
         theme.Icon(price, icon, 18, theme.Palette.Gold, new Vector2(-36, 0), 8);
         var label = theme.Label(price, "Amount", "", theme.SmallSize, theme.Palette.Text, bold: true, alignment: TextAlignment.Left, width: 70,
-            position: new Vector2(12, 0), depth: 8);
+            height: 22, position: new Vector2(12, 0), depth: 8);
+        label.Overflow = TextOverflow.ShrinkContent;
         price.SetActive(false);
         return label;
     }

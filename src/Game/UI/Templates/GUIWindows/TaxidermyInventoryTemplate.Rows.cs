@@ -89,9 +89,9 @@ public sealed partial class TaxidermyInventoryTemplate
         theme.Icon(cost, "two-coins", 20, theme.Palette.Gold, new Vector2(-50, 12), 8);
         visuals._cashLabel = theme.Label(cost, "Cash", "0", theme.SmallSize, ink, bold: true, alignment: TextAlignment.Left, width: 90,
             position: new Vector2(12, 12), depth: 8);
-        theme.Icon(cost, "paw-print", 18, theme.Palette.TextDim, new Vector2(-50, -12), 8);
         visuals._cpLabel = theme.Label(cost, "Points", "", theme.SmallSize - 2, ink, alignment: TextAlignment.Left, width: 90,
             position: new Vector2(12, -12), depth: 8);
+        theme.Icon(visuals._cpLabel.SceneObject, "paw-print", 18, theme.Palette.TextDim, new Vector2(-62, 0), 8);
         visuals._cpSlider = theme.ProgressBar(cost, "PointsBar", 120, 4, theme.Palette.Primary, 0f, new Vector2(0, -25));
         cost.SetActive(false);
         return visuals;

@@ -15,11 +15,11 @@ public sealed partial class TaxidermyInventoryTemplate : WindowTemplate
 {
     public const string ResourcePath = Folder + "TaxidermyInventory";
     public const int CardWidth = 560;
-    public const int CardHeight = 660;
+    public const int CardHeight = 600;
     public const int RowWidth = 516;
     public const int RowHeight = 86;
     private const int WindowDepth = 10;
-    private const int ListHeight = 2 * RowHeight + 36;
+    private const int ListHeight = 2 * RowHeight + 20;
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowTaxidermyInventory);
 
@@ -28,18 +28,18 @@ public sealed partial class TaxidermyInventoryTemplate : WindowTemplate
         var window = WindowChrome.Root<GUIWindowTaxidermyInventory>("TaxidermyInventory", depth: WindowDepth);
         window.enableTopBar = true;
         var root = window.SceneObject;
-        var card = WindowChrome.Card(theme, root, "Taxidermist", "deer-head", CardWidth, CardHeight, new Vector2(330, -10));
+        var card = WindowChrome.Card(theme, root, "Taxidermist", "deer-head", CardWidth, CardHeight, new Vector2(330, -40));
         WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, window, nameof(GUIWindowBase.BackButton));
         var panel = card.AddComponent<TaxidermyInventoryPanel>();
         window._taxidermyInventoryPanel = panel;
 
-        panel._savedAnimalsList = List(theme, card, "SavedHarvests", "Saved harvests", 250, BuildSavedRow(theme, root.Scene, manual: true),
+        panel._savedAnimalsList = List(theme, card, "SavedHarvests", "Saved harvests", 220, BuildSavedRow(theme, root.Scene, manual: true),
             BuildSavedRow(theme, root.Scene, manual: false));
         var trophyRow = BuildTrophyRow(theme, root.Scene);
-        panel._taxidermizedAnimalsList = List(theme, card, "Trophies", "Your trophies", 16, trophyRow, trophyRow);
+        panel._taxidermizedAnimalsList = List(theme, card, "Trophies", "Your trophies", -10, trophyRow, trophyRow);
 
-        panel._autoEquipButton = AutoPlace(theme, card, new Vector2(-110, -282));
-        var taxidermize = theme.Button(card, "Taxidermize", "Taxidermize", ButtonStyle.Primary, 220, 56, "deer-head", new Vector2(150, -282), 4);
+        panel._autoEquipButton = AutoPlace(theme, card, new Vector2(-110, -262));
+        var taxidermize = theme.Button(card, "Taxidermize", "Taxidermize", ButtonStyle.Primary, 220, 56, "deer-head", new Vector2(150, -262), 4);
         taxidermize.Bind(panel, nameof(TaxidermyInventoryPanel.TaxidermizeButton));
         panel._taxidermizeButton = taxidermize.SceneObject;
         taxidermize.SceneObject.SetActive(false);
