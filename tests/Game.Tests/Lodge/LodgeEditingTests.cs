@@ -200,6 +200,47 @@ public sealed class LodgeEditingTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void A_rack_takes_a_weapon_that_fits_it_and_a_refused_take_off_uncovers_the_list()
+    {
+        using var rig = new LodgeEditRig(backend);
+        var racks = rig.Slots<LodgeVisualWeaponObject>().ToList();
+        var rack = racks.First(r => r.AllowedSizes.Contains("TWO-HANDED") && !r.AllowedSizes.Contains("ONE-HANDED"));
+        var window = rig.Open<GUIWindowLodgeWeaponInventory>(new() { ["LodgeObject"] = rack, ["AllowedSizes"] = rack.AllowedSizes.ToList() });
+        var panel = window._lodgeWeaponInventoryPanel!;
+        var rows = panel.Rows.ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, r => Assert.Equal(rack.CanContainWeapon(r.weaponType), r.IsCorrectSize));
+        Assert.All(rows.Where(r => r.inventoryItem!.SubCategory.Contains("PISTOL", StringComparison.Ordinal)), r => Assert.False(r.IsCorrectSize));
+        foreach (var a in rows)
+        foreach (var b in rows)
+            Assert.Equal(LodgeWeaponInventoryPanel.SortWeapons(a.SceneObject, b.SceneObject), -LodgeWeaponInventoryPanel.SortWeapons(b.SceneObject, a.SceneObject));
+
+        // The weapon already on the rack, when that is the only one that fits, is taken off and hung again.
+        var chosen = rows.OrderBy(r => r.weaponType == rack.animalData?.weaponType).First(r => r.IsCorrectSize);
+        chosen.OnPressed();
+        rig.Client.Frame(0.001);
+        Assert.Equal(ConstructLodgeWeaponButton.ConstructWeaponButtonState.CanConstruct, panel._constructButton!.CurrentState);
+        panel.ConstructButton();
+        rig.WaitFor<GUIWindowEditLodgeWeapon>(() => rack.animalData?.weaponType == chosen.weaponType);
+        Assert.False(panel.RealNull()?._clickBlocker?.ActiveSelf ?? false);
+        var displays = rig.Client.Get("/taxidermy/weapon/" + rig.Client.PlayerId);
+        Assert.Contains(Enumerable.Range(0, displays.Count).Select(i => displays[i]),
+            d => d.GetString("weapon") == chosen.weaponType && d.GetString("slot") == rack.nameIdentifier);
+
+        // A rack whose shown record the backend does not know: the take-off is refused and nothing is hung.
+        rack.animalData = new LodgeManager.LodgeObjectData(JsonValue.Parse("""{"_id": "no-such-display", "weapon": "RIFLE_BOLT_308", "slot": "X"}"""));
+        var again = rig.Open<GUIWindowLodgeWeaponInventory>(new() { ["LodgeObject"] = rack });
+        var retry = again._lodgeWeaponInventoryPanel!;
+        retry.Rows.First(r => r.IsCorrectSize).OnPressed();
+        rig.Client.Frame(0.001);
+        retry.ConstructButton();
+        rig.Client.PumpUntilIdle();
+        Assert.False(retry._clickBlocker!.ActiveSelf);
+        Assert.Same(again, LodgeEditRig.Current);
+        Assert.Equal(["Weapon deconstruction failed."], rig.Client.Errors.Select(Unprefixed));
+    }
+
+    [Fact]
     public void The_overwrite_list_saves_the_last_harvest_over_the_confirmed_record_and_reports_a_refusal_as_not_saved()
     {
         using var rig = new LodgeEditRig(backend);

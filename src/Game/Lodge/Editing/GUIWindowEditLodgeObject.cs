@@ -22,9 +22,7 @@ public sealed class GUIWindowEditLodgeObject : GUIWindowBase
     {
         BaseStart();
         _editLodgeObjectPanel.RealNull()?.Initialize(initData);
-        if (GetArgument("LodgeObject") is not LodgeVisualObject slot || PlayerLodgeManager.Instance.RealNull() is not { } room) return;
-        if (room.LodgeCameraAnimator is { } animator) animator.Enabled = false;
-        if (slot.GetCameraPosition() is { } view) room.SetCameraPosition(view);
+        if (GetArgument("LodgeObject") is LodgeVisualObject slot) LodgeCamera.HoldOn(slot);
     }
 
     protected override void OnDestroyed()

@@ -10,8 +10,6 @@ public sealed class GUIWindowTaxidermyInventory : GUIWindowBase
         BaseStart();
         if (GetArgument("LodgeObject") is not LodgeVisualObject slot) return;
         _taxidermyInventoryPanel.RealNull()?.Initialize(slot, initData ?? []);
-        if (PlayerLodgeManager.Instance.RealNull() is not { } room) return;
-        if (slot.GetCameraPosition() is { } view) room.SetCameraPosition(view);
-        if (room.LodgeCameraAnimator is { } animator) animator.Enabled = false;
+        LodgeCamera.HoldOn(slot);
     }
 }
