@@ -82,6 +82,14 @@ public class SavedAnimalListItem : StatesObjectWrapper<SavedAnimalListItem.Saved
         model.SetLayerRecursively(Math.Max(0, Layers.NameToLayer("UI")));
     }
 
+    /// <summary>Selection of the taxidermy rows: writing true to a selected row deselects it, so a second press takes the choice back.</summary>
+    protected static bool Toggle(bool current, bool value, SceneObject? visuals)
+    {
+        var next = value && !current;
+        visuals.RealNull()?.SetActive(next);
+        return next;
+    }
+
     protected static void SetLabel(UiLabel? label, string text)
     {
         if (label.RealNull() is { } l) l.Text = text;

@@ -17,11 +17,7 @@ public sealed class SavedAnimalTaxidermizeItem : SavedAnimalListItem
     public bool IsSelected
     {
         get => _isSelected;
-        set
-        {
-            _isSelected = value && !_isSelected;
-            _selectedVisuals.RealNull()?.SetActive(_isSelected);
-        }
+        set => _isSelected = Toggle(_isSelected, value, _selectedVisuals);
     }
 
     public override void Initialize(LodgeManager.LodgeObjectData? record, LodgeVisualObject? slot)

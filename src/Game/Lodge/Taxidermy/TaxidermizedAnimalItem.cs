@@ -13,15 +13,10 @@ public sealed class TaxidermizedAnimalItem : SavedAnimalListItem
     public bool correctSizeForSlot = true;
     private bool _isSelected;
 
-    /// <summary>Setting true on a selected row deselects it: a second press takes the choice back.</summary>
     public bool IsSelected
     {
         get => _isSelected;
-        set
-        {
-            _isSelected = value && !_isSelected;
-            _selectedVisuals.RealNull()?.SetActive(_isSelected);
-        }
+        set => _isSelected = Toggle(_isSelected, value, _selectedVisuals);
     }
 
     public override void Initialize(LodgeManager.LodgeObjectData? record, LodgeVisualObject? slot)

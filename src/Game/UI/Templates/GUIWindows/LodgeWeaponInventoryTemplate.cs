@@ -46,12 +46,7 @@ public sealed class LodgeWeaponInventoryTemplate : WindowTemplate
         control._currentState = ConstructLodgeWeaponButton.ConstructWeaponButtonState.CantConstruct;
         panel._constructButton = control;
 
-        var blocker = theme.Sprite(card, "ClickBlocker", "white", CardWidth, CardHeight, theme.Palette.Backdrop.WithAlpha(0.6f), depth: 20);
-        blocker.RaycastTarget = true;
-        blocker.SceneObject.AddComponent<UiPanel>().Depth = WindowDepth + 2;
-        theme.Icon(blocker.SceneObject, "hourglass", 48, theme.Palette.Primary, depth: 21);
-        blocker.SceneObject.SetActive(false);
-        panel._clickBlocker = blocker.SceneObject;
+        panel._clickBlocker = WindowChrome.Blocker(theme, card, CardWidth, CardHeight, WindowDepth + 2);
         return root;
     }
 

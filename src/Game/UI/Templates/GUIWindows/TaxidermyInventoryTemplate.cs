@@ -44,7 +44,7 @@ public sealed partial class TaxidermyInventoryTemplate : WindowTemplate
         panel._taxidermizeButton = taxidermize.SceneObject;
         taxidermize.SceneObject.SetActive(false);
 
-        panel._clickBlocker = Blocker(theme, card);
+        panel._clickBlocker = WindowChrome.Blocker(theme, card, CardWidth, CardHeight, WindowDepth + 2, "Working…");
         return root;
     }
 
@@ -81,17 +81,5 @@ public sealed partial class TaxidermyInventoryTemplate : WindowTemplate
         check.isToggled = true;
         row.AddComponent<UiButton>().Bind(check, nameof(CheckmarkButton.Toggle));
         return check;
-    }
-
-    private static SceneObject Blocker(UiTheme theme, SceneObject card)
-    {
-        var blocker = theme.Sprite(card, "ClickBlocker", "white", CardWidth, CardHeight, theme.Palette.Backdrop.WithAlpha(0.6f), depth: 20);
-        // Its own panel above the lists' clipped panels, so it covers the rows too.
-        blocker.SceneObject.AddComponent<UiPanel>().Depth = WindowDepth + 2;
-        blocker.RaycastTarget = true;
-        theme.Icon(blocker.SceneObject, "hourglass", 48, theme.Palette.Primary, new Vector2(0, 20), 21);
-        theme.Label(blocker.SceneObject, "Label", "Working…", theme.BodySize, theme.Palette.Text, position: new Vector2(0, -30), depth: 21);
-        blocker.SceneObject.SetActive(false);
-        return blocker.SceneObject;
     }
 }
