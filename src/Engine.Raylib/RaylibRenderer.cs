@@ -127,6 +127,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         if (camera.ClearColor) Raylib.ClearBackground(ToRaylib(camera.Background));
         else ClearDepthOnly();
         var items = frame.Items;
+        _culler.MinPixelRadius = frame.Quality.MinPixelRadius;
         _culler.Cull(items, camera, width, height, FogCullDistance(frame.Lighting, camera));
         var view = _culler.View;
         var projection = _culler.Projection;

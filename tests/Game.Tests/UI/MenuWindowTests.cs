@@ -62,7 +62,7 @@ public sealed class MenuWindowTests : IDisposable
         typeof(GUIWindowWinChest), typeof(GUIWindowGameModes), typeof(GUIWindowGenericConfirmationPopup),
         typeof(GUIWindowHuntingMenu), typeof(NewVersionPopupUI), typeof(LoadingScreenController),
         typeof(GUIWindowGraphicsSettings), typeof(GUIWindowAudioSettings), typeof(GUIWindowControlSettings),
-        typeof(GUIWindowFeedback), typeof(UIFeedbackPanel), typeof(UIReportPanel),
+        typeof(GUIWindowFeedback), typeof(UIFeedbackPanel), typeof(UIReportPanel), typeof(GUIWindowLeaderboard),
     ];
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed partial class TaxidermyInventoryPanel : Component
 
     protected override void OnAwake()
     {
-        if (_taxidermizedAnimalsList.RealNull()?._animalGrid is { } grid) grid.Sort = SortTaxidermizedAnimal;
+        if (_taxidermizedAnimalsList.RealNull()?._animalGrid is { } grid) grid.Sorting = SortTaxidermizedAnimal;
     }
 
     protected override void OnStart()

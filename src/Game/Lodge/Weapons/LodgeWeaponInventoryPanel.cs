@@ -31,7 +31,7 @@ public sealed class LodgeWeaponInventoryPanel : Component
 
     protected override void OnAwake()
     {
-        if (_weaponGrid.RealNull() is { } grid) grid.Sort = SortWeapons;
+        if (_weaponGrid.RealNull() is { } grid) grid.Sorting = SortWeapons;
     }
 
     protected override void OnStart()
