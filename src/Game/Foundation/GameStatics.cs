@@ -119,7 +119,8 @@ public static class GameStatics
             KvCharacterHitBox.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
-        (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
+        (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
+        (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),

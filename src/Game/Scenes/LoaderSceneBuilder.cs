@@ -29,6 +29,7 @@ internal static class LoaderSceneBuilder
         Service<EnergyManager>(root, "EnergyManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
+        Service<WorldManager>(root, "WorldManager");
         AudioServices.AddTo(root);
         DeveloperTools.AddTo(root);
         ProgressionServices.AddTo(root);
