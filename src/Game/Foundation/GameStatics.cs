@@ -120,6 +120,8 @@ public static class GameStatics
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
+        ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
+        ("TesselNetworkManager.Neighbours", StaticScope.Process, TesselNetworkManager.Neighbours.ResetStatics),
         (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
