@@ -38,7 +38,7 @@ public partial class KvCharacter
     {
         yield return Wait.NextFrame;
         ClearInputs();
-        if (isInLocalMode && !ItemConfig.IsConfigsLoaded)
+        if (isInLocalMode && Identity is not null && !ItemConfig.IsConfigsLoaded)
         {
             LogSink.Shared.Warning("Character waits for the item catalogue");
             while (!ItemConfig.IsConfigsLoaded) yield return Wait.NextFrame;
