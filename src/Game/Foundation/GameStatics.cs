@@ -94,6 +94,7 @@ public static class GameStatics
             LodgeWindowHooks.IsEditingSlot = null;
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
+        (nameof(LiveEventNeighbours), StaticScope.Process, LiveEventNeighbours.ResetStatics),
         // The hunt session's singletons; the state-byte table lives for the whole run and only a fresh process forgets it.
         ("hunt session", StaticScope.Process, static () =>
         {

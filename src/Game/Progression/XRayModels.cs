@@ -1,0 +1,29 @@
+using Engine;
+
+namespace Kv;
+
+/// <summary>The menu's x-ray animal models, found by animal type under "Animals/XRay/".</summary>
+public static class XRayModels
+{
+    public const string Folder = "Animals/XRay/";
+
+    public static string PathOf(string animalType) => Folder + animalType + "_XRAY";
+
+    /// <summary>
+    /// Empties the holder, then places the animal's model in it at the holder's origin; null (and an empty holder)
+    /// when the animal has no model, so a model of an earlier animal never lingers.
+    /// </summary>
+    public static SceneObject? Place(SceneObject holder, string animalType)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        DestroyChildren(holder);
+        if (string.IsNullOrEmpty(animalType) || holder.Loop.Resources.Load<SceneObject>(PathOf(animalType)) is not { } template) return null;
+        return SceneObject.Instantiate(template, holder);
+    }
+
+    /// <summary>Destroys every child now, so the holder is empty before anything new is placed in it.</summary>
+    public static void DestroyChildren(SceneObject holder)
+    {
+        for (var i = holder.ChildCount - 1; i >= 0; i--) holder.GetChild(i).DestroyImmediate();
+    }
+}
