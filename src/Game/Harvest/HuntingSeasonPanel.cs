@@ -45,8 +45,8 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
     public void Initialize()
     {
         ActivateState(HuntingSeasonManager.IsHuntingSeasonActive ? HuntingSeasonManager.HuntingSeasonStates.Active : HuntingSeasonManager.HuntingSeasonStates.Inactive);
-        if (HuntingSeasonManager.CurrentHuntingSeason is not { } season) return;
         InitializeHuntButton();
+        if (HuntingSeasonManager.CurrentHuntingSeason is not { } season) return;
         InitializeWeaponRequirement(season);
         InitializePlayerScore();
         InitializeOwnedTickets();

@@ -37,9 +37,9 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         var panelObject = UiTheme.Object(frame, "Season");
         var panel = panelObject.AddComponent<HuntingSeasonPanel>();
         var cell = RewardCellTemplate(theme, root.Scene);
-        AnimalCard(theme, Card(theme, panelObject, "AnimalCard", "This season's animal", "deer-head", new Vector2(-382, y), 392), panel);
-        StandingCard(theme, Card(theme, panelObject, "StandingCard", "Your season", "podium", new Vector2(32, y), 292), panel, cell);
-        ChallengeCard(theme, Card(theme, frame, "ChallengeCard", "Daily challenge", "sunrise", new Vector2(398, y), 360));
+        AnimalCard(theme, Card(theme, panelObject, "AnimalCard", "This season's animal", "deer-head", new Vector2(-366, y), 392), panel);
+        StandingCard(theme, Card(theme, panelObject, "StandingCard", "Your season", "podium", new Vector2(16, y), 340), panel, cell);
+        ChallengeCard(theme, Card(theme, frame, "ChallengeCard", "Daily challenge", "sunrise", new Vector2(382, y), 360));
         StartPopup(theme, root, cell);
         RewardPopup(theme, root, cell);
         return root;
@@ -62,20 +62,26 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         LiveEventAnimalPicture.Add(picture, LiveEventAnimalPicture.Source.Season);
         panel._animalParent = UiTheme.Object(card, "AnimalModel", new Vector2(0, top - 180));
         panel._animalName = theme.Label(card, "AnimalName", "", theme.TitleSize - 6, theme.Palette.Gold, bold: true, width: 360,
-            position: new Vector2(0, top - 318), depth: 3);
-        panel._animalDifficultyStars = ResultsKitTemplate.Stars(theme, card, new Vector2(0, top - 368));
+            position: new Vector2(0, top - 312), depth: 3);
+        panel._animalDifficultyStars = ResultsKitTemplate.Stars(theme, card, new Vector2(0, top - 362));
         panel._animalDifficultyStars._delayStart = 0.2f;
         panel._animalDifficultyStars._delayBetween = 0.2f;
-        theme.Label(card, "DifficultyCaption", "Difficulty", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(-120, top - 410), depth: 3);
-        panel._animalDifficultyLabel = theme.Label(card, "Difficulty", "", theme.BodySize, bold: true, position: new Vector2(-120, top - 436), depth: 3);
-        theme.Icon(card, "hourglass", 22, theme.Palette.TextDim, new Vector2(70, top - 410), 3);
-        var timer = theme.Label(card, "EndsIn", "", theme.BodySize, bold: true, width: 180, position: new Vector2(90, top - 436), depth: 3);
+        var chips = -top + 46;
+        theme.Sprite(card, "DifficultyBack", "panel", 160, 56, theme.Palette.Window, new Vector2(-92, chips), 2);
+        theme.Label(card, "DifficultyCaption", "Difficulty", theme.SmallSize - 2, theme.Palette.TextDim, position: new Vector2(-92, chips + 13), depth: 3);
+        panel._animalDifficultyLabel = theme.Label(card, "Difficulty", "", theme.BodySize, bold: true, position: new Vector2(-92, chips - 10), depth: 3);
+        var active = theme.Sprite(card, "EndsBack", "panel", 190, 56, theme.Palette.Window, new Vector2(92, chips), 2).SceneObject;
+        theme.Icon(active, "hourglass", 18, theme.Palette.TextDim, new Vector2(-44, 13), 3);
+        theme.Label(active, "EndsCaption", "Ends in", theme.SmallSize - 2, theme.Palette.TextDim, position: new Vector2(4, 13), depth: 3);
+        var timer = theme.Label(active, "EndsIn", "", theme.BodySize, bold: true, width: 180, position: new Vector2(0, -10), depth: 3);
         panel._huntingSeasonTimer = timer.SceneObject.AddComponent<LiveEventCountdown>();
         panel._huntingSeasonTimer.label = timer;
-        var inactive = theme.Label(card, "SeasonOver", "The season has ended. The next one starts soon.", theme.BodySize, theme.Palette.TextDim,
-            width: 340, height: 60, position: new Vector2(0, -top + 50), depth: 3);
-        panel._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(States.Inactive), visualsList = [inactive.SceneObject] });
-        inactive.SceneObject.SetActive(false);
+        var inactive = theme.Sprite(card, "Ended", "panel", 190, 56, theme.Palette.Window, new Vector2(92, chips), 2).SceneObject;
+        theme.Label(inactive, "Text", "Season ended", theme.BodySize - 2, theme.Palette.TextDim, depth: 3);
+        panel._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(States.Active), visualsList = [active] });
+        panel._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(States.Inactive), visualsList = [inactive] });
+        active.SetActive(false);
+        inactive.SetActive(false);
     }
 
     private static void StandingCard(UiTheme theme, SceneObject card, HuntingSeasonPanel panel, HuntingSeasonRewardItem cell)
@@ -93,27 +99,29 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
             position: new Vector2(0, top - 300), depth: 3).SceneObject;
         panel._noRewardParent.SetActive(false);
 
-        theme.Icon(card, "hunting-horn", 24, theme.Palette.Primary, new Vector2(-110, -top + 128), 3);
-        panel._ticketsOwnedLabel = theme.Label(card, "TicketsOwned", "", theme.BodySize, width: 160, alignment: TextAlignment.Left,
-            position: new Vector2(-10, -top + 128), depth: 3);
+        theme.Sprite(card, "TicketsBack", "panel", 300, 46, theme.Palette.Window, new Vector2(0, -top + 124), 2);
+        theme.Icon(card, "hunting-horn", 22, theme.Palette.Gold, new Vector2(-128, -top + 124), 3);
+        panel._ticketsOwnedLabel = theme.Label(card, "TicketsOwned", "", theme.BodySize, alignment: TextAlignment.Left, width: 150,
+            position: new Vector2(-30, -top + 124), depth: 3);
+        theme.Label(card, "CostCaption", "Hunt costs", theme.SmallSize - 2, theme.Palette.TextDim, position: new Vector2(84, -top + 124), depth: 3);
         var can = theme.Button(card, "Hunt", "Hunt", ButtonStyle.Primary, 240, 58, "crosshair", new Vector2(0, -top + 62), 3);
         can.Bind(panel, nameof(HuntingSeasonPanel.StartHunt));
         panel._canHuntButton = can.SceneObject;
         var cant = theme.Button(card, "NeedTickets", "Get tickets", ButtonStyle.Secondary, 240, 58, "padlock", new Vector2(0, -top + 62), 3);
         cant.Bind(panel, nameof(HuntingSeasonPanel.StartHunt));
         panel._cantHuntButton = cant.SceneObject;
-        var cost = theme.Sprite(card, "Cost", "pill", 64, 30, theme.Palette.Track, new Vector2(100, -top + 100), 6);
-        panel._ticketsRequiredLabel = theme.Label(cost.SceneObject, "Amount", "", theme.SmallSize, theme.Palette.Gold, bold: true, depth: 7);
+        var cost = theme.Sprite(card, "Cost", "pill", 40, 28, theme.Palette.Track, new Vector2(130, -top + 124), 3);
+        panel._ticketsRequiredLabel = theme.Label(cost.SceneObject, "Amount", "", theme.SmallSize, theme.Palette.Gold, bold: true, depth: 4);
     }
 
     private static void Row(UiTheme theme, SceneObject card, string name, string caption, string icon, float y, out UiLabel? value)
     {
-        theme.Sprite(card, name + "Back", "panel", 260, 50, theme.Palette.Window, new Vector2(0, y), 2);
-        theme.Icon(card, icon, 22, theme.Palette.Primary, new Vector2(-112, y), 3);
-        theme.Label(card, name + "Caption", caption, theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 130,
-            position: new Vector2(-30, y), depth: 3);
-        value = theme.Label(card, name, "", theme.BodySize, bold: true, alignment: TextAlignment.Right, width: 110,
-            position: new Vector2(66, y), depth: 3);
+        theme.Sprite(card, name + "Back", "panel", 300, 50, theme.Palette.Window, new Vector2(0, y), 2);
+        theme.Icon(card, icon, 22, theme.Palette.Primary, new Vector2(-128, y), 3);
+        theme.Label(card, name + "Caption", caption, theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 140,
+            position: new Vector2(-40, y), depth: 3);
+        value = theme.Label(card, name, "", theme.BodySize, bold: true, alignment: TextAlignment.Right, width: 130,
+            position: new Vector2(72, y), depth: 3);
     }
 
     private static UiGrid Grid(SceneObject parent, string name, Vector2 at)
