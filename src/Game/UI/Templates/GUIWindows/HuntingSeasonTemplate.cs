@@ -92,11 +92,15 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         Row(theme, card, "Score", "Season score", "star-medal", top - 150, out panel._totalScoreLabel);
         Row(theme, card, "Tier", "Reward tier", "medal", top - 208, out panel._currentRewardLabel);
         panel._rewardItemTemplate = cell;
-        panel._rewardItemGrid = Grid(card, "Rewards", new Vector2(0, top - 300));
+        theme.Sprite(card, "RewardsBack", "panel", 300, 150, theme.Palette.Track.WithAlpha(0.6f), new Vector2(0, top - 318), 2);
+        theme.Label(card, "RewardsCaption", "Tier rewards", theme.SmallSize - 2, theme.Palette.TextDim, position: new Vector2(0, top - 256), depth: 3);
+        WindowChrome.Body(theme, card, "RewardsHint", "Rank on the season board to earn the rewards of a tier.", 260, 44,
+            new Vector2(0, top - 330), theme.Palette.TextDim.WithAlpha(0.7f), theme.SmallSize - 1, depth: 3);
+        panel._rewardItemGrid = Grid(card, "Rewards", new Vector2(0, top - 322));
         panel._rewardLoadingObject = theme.Label(card, "Loading", "Loading the season board…", theme.SmallSize, theme.Palette.TextDim,
-            position: new Vector2(0, top - 300), depth: 3).SceneObject;
+            position: new Vector2(0, top - 372), depth: 3).SceneObject;
         panel._noRewardParent = theme.Label(card, "NoReward", "Hunt to reach a reward tier", theme.SmallSize, theme.Palette.TextDim,
-            position: new Vector2(0, top - 300), depth: 3).SceneObject;
+            position: new Vector2(0, top - 372), depth: 3).SceneObject;
         panel._noRewardParent.SetActive(false);
 
         theme.Sprite(card, "TicketsBack", "panel", 300, 46, theme.Palette.Window, new Vector2(0, -top + 124), 2);
