@@ -70,7 +70,7 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
     {
         if (_weaponRequirementLabel.RealNull() is { } label) label.Text = GUIManager.GetItemLocalization(season.weaponRequirement);
         if (_weaponParent.RealNull() is not { } parent) return;
-        XRayModels.DestroyChildren(parent);
+        ChildObjects.DestroyNow(parent);
         if (InventoryWeapon.GetWeaponTemplate(ItemConfig.GetItemConfig(season.weaponRequirement), true) is not { } model) return;
         model.SetParent(parent, keepWorldPose: false);
         model.Transform.LocalPosition = System.Numerics.Vector3.Zero;

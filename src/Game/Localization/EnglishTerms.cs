@@ -36,6 +36,7 @@ internal static class EnglishTerms
         ["STRING_FORMATTING/TIER_X"] = "Tier {0}",
         ["STRING_FORMATTING/HUNTING_SEASON_START"] = "The {0} season is open!",
         ["SINGLE_WORDS/NOT_AVAILABLE"] = "n/a",
+        ["DAILY_ROUTINE/RESETS_IN"] = "New tasks in {0}",
         ["HUNTING_SEASON_CLAIM_FAILED"] = "The reward could not be claimed. It is kept for you; please try again.",
         ["EULA_TITLE"] = "Licence agreement",
         ["EULA_LINE_1"] = "By playing you accept the licence agreement",

@@ -22,5 +22,5 @@ public static class SeasonRewardCells
         grid.RepositionNow = true;
     }
 
-    public static void Clear(UiGrid grid) => XRayModels.DestroyChildren(grid.SceneObject);
+    public static void Clear(UiGrid grid) => ChildObjects.DestroyNow(grid.SceneObject);
 }

@@ -16,14 +16,8 @@ public static class XRayModels
     public static SceneObject? Place(SceneObject holder, string animalType)
     {
         ArgumentNullException.ThrowIfNull(holder);
-        DestroyChildren(holder);
+        ChildObjects.DestroyNow(holder);
         if (string.IsNullOrEmpty(animalType) || holder.Loop.Resources.Load<SceneObject>(PathOf(animalType)) is not { } template) return null;
         return SceneObject.Instantiate(template, holder);
-    }
-
-    /// <summary>Destroys every child now, so the holder is empty before anything new is placed in it.</summary>
-    public static void DestroyChildren(SceneObject holder)
-    {
-        for (var i = holder.ChildCount - 1; i >= 0; i--) holder.GetChild(i).DestroyImmediate();
     }
 }
