@@ -19,6 +19,10 @@ public sealed class LiveEventCountdown : Component
     private string _format = "{0}";
     private float _interval = DefaultInterval;
     private float _untilNext;
+    private bool _finished;
+
+    /// <summary>Raised once when a rewrite finds the end passed.</summary>
+    public event Action? Finished;
 
     public DateTime End => _end;
 
@@ -27,6 +31,7 @@ public sealed class LiveEventCountdown : Component
         _end = end;
         _interval = interval > 0 ? interval : DefaultInterval;
         _format = string.IsNullOrEmpty(format) ? "{0}" : format;
+        _finished = false;
         Refresh();
     }
 
@@ -39,8 +44,11 @@ public sealed class LiveEventCountdown : Component
     private void Refresh()
     {
         _untilNext = _interval;
-        if (label.RealNull() is not { } target) return;
-        target.Text = string.Format(CultureInfo.InvariantCulture, _format, Text(_end - NetworkRequestManager.UtcNow));
+        var left = _end - NetworkRequestManager.UtcNow;
+        if (label.RealNull() is { } target) target.Text = string.Format(CultureInfo.InvariantCulture, _format, Text(left));
+        if (_finished || left > TimeSpan.Zero) return;
+        _finished = true;
+        Finished?.Invoke();
     }
 
     /// <summary>What is left, never below zero.</summary>

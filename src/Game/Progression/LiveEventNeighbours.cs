@@ -24,6 +24,18 @@ public static class LiveEventNeighbours
     /// </summary>
     public static Func<string, int, object?> PurchaseInformation { get; set; } = static (_, _) => null;
 
+    /// <summary><c>Kv.WorldManager.StartHunt(reserve, region)</c>: a free hunt in a trail camera's reserve and region.</summary>
+    public static Action<string, string> StartTrailCamHunt { get; set; } = static (_, _) => { };
+
+    /// <summary><c>AdManager.IsAdAvailable(FREE_HUNT_REROLL_AD)</c>; no advert service answers no.</summary>
+    public static Func<bool> FreeHuntRerollAdAvailable { get; set; } = static () => false;
+
+    /// <summary>
+    /// <c>AdManager.StartPlayingFreeHuntRerollAd(cameraId, callback)</c>: plays the advert and has the backend reroll the
+    /// animal; the callback gets whether it was watched and the reroll reply.
+    /// </summary>
+    public static Action<string, Action<bool, Engine.Json.JsonValue?>> PlayFreeHuntRerollAd { get; set; } = static (_, done) => done(false, null);
+
     /// <summary>Back to the empty neighbours; for the reload and test set-up.</summary>
     public static void ResetStatics()
     {
@@ -31,5 +43,8 @@ public static class LiveEventNeighbours
         TierForRank = static _ => -1;
         RequestSeasonBoard = static reply => reply(null);
         PurchaseInformation = static (_, _) => null;
+        StartTrailCamHunt = static (_, _) => { };
+        FreeHuntRerollAdAvailable = static () => false;
+        PlayFreeHuntRerollAd = static (_, done) => done(false, null);
     }
 }
