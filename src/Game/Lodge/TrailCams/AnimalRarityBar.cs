@@ -7,6 +7,7 @@ namespace Kv;
 /// <summary>Stacked bars of a camera's rarity distribution: each bar ends where the shares before it plus its own end.</summary>
 public sealed class AnimalRarityBar : Component
 {
+    [Serializable]
     public sealed class AnimalRarityBarData
     {
         public string animalRarity = "";
@@ -14,7 +15,7 @@ public sealed class AnimalRarityBar : Component
     }
 
     public List<AnimalRarityBarData> _rarityProgressbarList = [];
-    public Dictionary<string, UiProgressBar> _rarityProgressBarDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UiProgressBar> _rarityProgressBarDic = new(StringComparer.Ordinal);
 
     public void Initialize(JsonValue? rarities)
     {

@@ -8,6 +8,7 @@ public sealed class TrailCamMapObject : Component
     public const string RegionsAmountProperty = "_RegionsAmount";
 
     /// <summary>One region of the map, also the payload of a region chosen for a camera.</summary>
+    [Serializable]
     public sealed record TrailCamMapRegionData(string reserveName, string regionName, SceneObject? regionPosition);
 
     public string _reserve = "";

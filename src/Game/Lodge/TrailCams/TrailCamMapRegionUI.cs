@@ -18,6 +18,7 @@ public sealed class TrailCamMapRegionUI : Component
         CameraReady = 3,
     }
 
+    [Serializable]
     public sealed class RegionVisuals
     {
         public RegionState state;
@@ -30,7 +31,7 @@ public sealed class TrailCamMapRegionUI : Component
     public TrailCamVisuals? _trailCamVisuals;
     public bool _hasTrailCamAssigned;
     public RegionState _currentState;
-    public Dictionary<RegionState, List<SceneObject?>> _regionStateVisualsDic = [];
+    private readonly Dictionary<RegionState, List<SceneObject?>> _regionStateVisualsDic = [];
     public string _regionType = "";
 
     public TrailCamMapObject.TrailCamMapRegionData? RegionData { get; private set; }

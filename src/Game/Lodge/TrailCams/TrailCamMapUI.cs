@@ -20,7 +20,9 @@ public sealed class TrailCamMapUI : Component
     /// <summary>The window's own flat map, used while the lodge table holds no map model.</summary>
     public TrailCamMapObject? _flatMap;
     public TrailCamMapState _currentState;
-    public Dictionary<string, TrailCamMapRegionUI> _mapRegions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TrailCamMapRegionUI> _mapRegions = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, TrailCamMapRegionUI> MapRegions => _mapRegions;
 
     protected override void OnEnabled() => Initialize();
 

@@ -22,6 +22,7 @@ public sealed class TrailCamSlot : Component
 {
     public const string EnergyLabelName = "EnergyLabel";
 
+    [Serializable]
     public sealed class SlotStateVisuals
     {
         public TrailCamSlotStates state;
@@ -29,8 +30,10 @@ public sealed class TrailCamSlot : Component
     }
 
     public List<SlotStateVisuals> _stateVisuals = [];
-    public Dictionary<TrailCamSlotStates, List<SceneObject?>> _slotStateVisualsDic = [];
+    private readonly Dictionary<TrailCamSlotStates, List<SceneObject?>> _slotStateVisualsDic = [];
     public UiLabel? _lockedLabel;
+    /// <summary>The camera's name ("TRAILCAM/" + type), when the slot shows one.</summary>
+    public UiLabel? _nameLabel;
     public AnimalRarityBar? _rarityBar;
     public TrailCamVisuals? _trailCamVisuals;
     public int _energyCost = 1;
@@ -59,6 +62,7 @@ public sealed class TrailCamSlot : Component
     {
         ArgumentNullException.ThrowIfNull(slotCamConfig);
         _camConfig = slotCamConfig;
+        if (_nameLabel.RealNull() is { } name) name.Text = GUIManager.GetLocalizedKey("TRAILCAM/" + slotCamConfig.Type);
         TrailCamSlotStates state;
         if (activatedCameraData is { IsPresent: true }) state = TrailCamSlotStates.InUseReady;
         else if (LiveEventLock.Owns(slotCamConfig.Type)) state = TrailCamSlotStates.Default;

@@ -15,6 +15,8 @@ public sealed class TrailCamVisuals : Component
     public SpriteList? _trailCamSpriteList;
     public int _trailCamHeight = 100;
     public int _trailCamWidth = 100;
+    /// <summary>Shown exactly while the camera is ready to open, where the countdown stood.</summary>
+    public SceneObject? _readyObject;
     public bool isReady;
     public JsonValue? trailCamData;
 
@@ -42,6 +44,7 @@ public sealed class TrailCamVisuals : Component
         {
             trailCamData = null;
             isReady = false;
+            _readyObject.RealNull()?.SetActive(false);
             InitializeVisuals(camConfig);
             return;
         }
@@ -69,6 +72,7 @@ public sealed class TrailCamVisuals : Component
     {
         var end = TrailCamTimer.End(record);
         isReady = NetworkRequestManager.UtcNow > end;
+        _readyObject.RealNull()?.SetActive(isReady);
         if (_automaticTimer.RealNull() is not { } timer) return;
         timer.SceneObject.SetActive(!isReady);
         if (!isReady) timer.InitializeTimer(end, 1f, "{0}");
