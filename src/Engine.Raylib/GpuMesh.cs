@@ -7,6 +7,7 @@ internal sealed class GpuMesh
 {
     public Raylib_cs.Mesh Handle;
     public int Version;
+    public int VertexVersion;
     /// <summary>Renderer frame in which this mesh was last drawn.</summary>
     public long LastUsedFrame;
 
@@ -44,10 +45,25 @@ internal sealed class GpuMesh
             m.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
             colors.AsSpan(0, vertexCount * 4).CopyTo(new Span<byte>(m.Colors, vertexCount * 4));
         }
-        Raylib.UploadMesh(ref m, false);
+        Raylib.UploadMesh(ref m, source.IsDynamic);
         FreeCpuCopies(ref m);
-        return new GpuMesh { Handle = m, Version = source.Version };
+        return new GpuMesh { Handle = m, Version = source.Version, VertexVersion = source.VertexVersion };
     }
+
+    /// <summary>Streams the positions and normals of a dynamic mesh into its existing buffers.</summary>
+    public unsafe void UpdateVertices(Engine.Rendering.Mesh source)
+    {
+        VertexVersion = source.VertexVersion;
+        if (Handle.VaoId == 0 || source.Positions.Length != Handle.VertexCount) return;
+        var bytes = source.Positions.Length * 3 * sizeof(float);
+        fixed (System.Numerics.Vector3* p = source.Positions) Raylib.UpdateMeshBuffer(Handle, PositionBuffer, p, bytes, 0);
+        if (source.Normals.Length != source.Positions.Length) return;
+        fixed (System.Numerics.Vector3* n = source.Normals) Raylib.UpdateMeshBuffer(Handle, NormalBuffer, n, bytes, 0);
+    }
+
+    // Raylib's buffer slots of a mesh: positions first, texture coordinates, then normals.
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
 
     public void Release()
     {

@@ -16,6 +16,10 @@ public sealed record AppOptions
     public Uri? ServerUrl { get; init; }
     /// <summary>Measure the renderer against plain Raylib drawing of the same meshes, then quit.</summary>
     public bool BenchRender { get; init; }
+    /// <summary>Time a reserve view with thirty animals and the hunter's gun against plain Raylib, then quit.</summary>
+    public bool BenchReserve { get; init; }
+    /// <summary>Development read-out of frame time, draw calls and triangles, on screen and in the log.</summary>
+    public bool ShowStats { get; init; }
     /// <summary>Scene to show in place of the start-up road (a lodge shows the backend's starting records).</summary>
     public string? Scene { get; init; }
     public bool ShowHelp { get; init; }

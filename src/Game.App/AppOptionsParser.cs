@@ -14,7 +14,9 @@ public static class AppOptionsParser
           --data-dir DIR      folder for preferences and other user data
           --server URL        backend base URL (http or https); without it a local backend runs in-process
           --bench-render      time the renderer against plain drawing of the same scene, then quit
-          --scene NAME        start in the scene NAME (e.g. WidgetGallery, Lodge_01; TestReserve hosts a hunt session)
+          --bench-reserve     time a reserve view with 30 animals and the gun against plain drawing, then quit
+          --show-stats        show frame time, draw calls and triangles, and log them once a second
+          --scene NAME        start in the scene NAME (e.g. WidgetGallery, Lodge_01, District_01; TestReserve hosts a hunt session)
           --help              show this text
         HuntGame --backend-only [--urls http://127.0.0.1:PORT] [--data-dir DIR]
                               run only the local backend until Ctrl+C
@@ -42,6 +44,12 @@ public static class AppOptionsParser
                     break;
                 case "--bench-render" when value is null:
                     options = options with { BenchRender = true };
+                    break;
+                case "--bench-reserve" when value is null:
+                    options = options with { BenchReserve = true };
+                    break;
+                case "--show-stats" when value is null:
+                    options = options with { ShowStats = true };
                     break;
                 case "--help" or "-h" when value is null:
                     options = options with { ShowHelp = true };
@@ -75,6 +83,10 @@ public static class AppOptionsParser
                     if (!TakeValue(args, ref i, ref value, arg, out error)) return false;
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
                         return Fail($"{arg} needs an http or https URL, not '{value}'", out error);
+                    // A password on the command line lands in shell histories and process lists, and the request
+                    // layer would send it with every call; the backend's own login is the way in.
+                    if (url.UserInfo.Length > 0)
+                        return Fail($"{arg} must not carry a user name or password in the address", out error);
                     options = options with { ServerUrl = url };
                     break;
                 default:

@@ -4,7 +4,7 @@ using Kv.Content.Lodge;
 namespace Game.App;
 
 /// <summary>
-/// Shows the first scene. A lodge scene gets the catalogue and the starting lodge records that the local backend
+/// Shows the first scene. A reserve shows its animals walking about under a touring camera. A lodge scene gets the catalogue and the starting lodge records that the local backend
 /// hands a new player, read from its content files, so the room can be looked at without the start-up road.
 /// </summary>
 public static class FirstScene
@@ -16,6 +16,11 @@ public static class FirstScene
         {
             error = $"unknown scene '{name}'";
             return false;
+        }
+        if (Kv.Content.Reserves.ReserveScenes.IsReserve(name))
+        {
+            Kv.Content.Reserves.ReservePreview.Show(loop.Scenes, name);
+            return true;
         }
         if (!LodgeScenes.Layouts.Any(l => l.SceneName == name))
         {

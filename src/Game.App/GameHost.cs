@@ -18,11 +18,11 @@ namespace Game.App;
 public static class GameHost
 {
     public const string Title = "Hunt";
-    private const double HeadlessFrameSeconds = 1.0 / 60.0;
 
     public static int Run(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        LogSink.Shared.InfoToConsole = DevelopmentBuild.IsOn;
         if (!TryPrepareDataDirectory(options.DataDirectory, out var dataError))
         {
             Console.Error.WriteLine("HuntGame: " + dataError);
@@ -40,25 +40,23 @@ public static class GameHost
     private static int RunHeadless(AppOptions options, GameSession session)
     {
         if (options.BenchRender) return Fail("--bench-render needs a window");
+        if (options.BenchReserve) return Fail("--bench-reserve needs a window");
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
-        var clock = new ManualClock();
-        var audio = new HeadlessAudioDevice(() => clock.Now);
-        if (!TryStartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, options.Scene, session, out var loop, out var sceneError))
+        if (!HeadlessRun.TryStart(session, options.Scene, out var run, out var sceneError))
             return Fail(sceneError);
+        var loop = run!.Loop;
         // Headless time is simulated: each frame is one sixtieth of a second. Frames are paced to the wall clock,
         // because the backend's replies and the request time-outs live in real time.
-        var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessFrameSeconds) : 600);
+        var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessRun.FrameSeconds) : 600);
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
         {
-            loop.RunFrames(1, HeadlessFrameSeconds);
-            audio.Update();
-            session.AcceptLicenceForHeadlessRun();
-            var ahead = (i + 1) * HeadlessFrameSeconds - pace.Elapsed.TotalSeconds;
+            run.Step();
+            var ahead = (i + 1) * HeadlessRun.FrameSeconds - pace.Elapsed.TotalSeconds;
             if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
         loop.Quit();
-        return 0;
+        return loop.ExitCode;
     }
 
     private static int RunWindowed(AppOptions options, GameSession session)
@@ -77,6 +75,7 @@ public static class GameHost
             try
             {
                 if (options.BenchRender) return RenderTiming.Run(window!);
+                if (options.BenchReserve) return ReserveTiming.Run(window!, options.Scene, options.ScreenshotPath);
                 return RunWindowLoop(window!, audio, options, session);
             }
             finally
@@ -91,6 +90,7 @@ public static class GameHost
         var clock = new SystemClock();
         Engine.UI.UiRoot.DefaultFontMetrics = Engine.RaylibBackend.Ui.RaylibFontMetrics.Instance;
         if (!TryStartLoop(clock, window.Renderer, window.Input, audio, options.Scene, session, out var loop, out var sceneError)) return Fail(sceneError);
+        if (options.ShowStats) AddStats(loop, window.Renderer);
         var frames = 0;
         while (!window.CloseRequested && !loop.QuitRequested)
         {
@@ -100,15 +100,16 @@ public static class GameHost
             loop.RunFrame();
             audio.Update();
             frames++;
-            if (window.Input.WasKeyPressed(Key.Escape)) loop.Quit();
+            // Once the window manager is up, Escape is its back key; before it (the licence scene) it quits.
+            if (window.Input.WasKeyPressed(Key.Escape) && GUIManager.instance.RealNull() is null) loop.Quit();
             if (last) break;
         }
         loop.Quit();
         if (window.Renderer.ScreenshotError is { } shotError) return Fail("screenshot failed: " + shotError);
-        return 0;
+        return loop.ExitCode;
     }
 
-    private static bool TryStartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene,
+    internal static bool TryStartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene,
         GameSession session, out GameLoop loop, out string error)
     {
         loop = new GameLoop(clock, renderer);
@@ -123,6 +124,8 @@ public static class GameHost
         // scene loads, writes it as one error line and quits, so a broken state never carries on unseen.
         loop.ErrorReported += LogSink.Shared.Exception;
         Kv.Debug.Initialize();
+        Metrics.Initialize();
+        GraphicsSettingsManager.Start();
         InputDevices.Install(input);
         AudioDevices.Install(audio);
         // The start-up scenes come first: the first scene of the build is the boot.
@@ -150,12 +153,24 @@ public static class GameHost
         return FirstScene.TryShow(loop, scene, out error);
     }
 
+    internal static void AddStats(GameLoop loop, RaylibRenderer renderer)
+    {
+        var stats = new Engine.SceneObject("Render stats", loop.Scenes.PersistentScene).AddComponent<RenderStatsOverlay>();
+        stats.DrawCalls = () => renderer.LastDrawCalls;
+        stats.Triangles = () => renderer.LastTriangles;
+    }
+
     private static bool TryPrepareDataDirectory(string path, out string error)
     {
         error = "";
         try
         {
             Directory.CreateDirectory(path);
+            // The device id, the preferences and the local save are written here; finding out now says so once,
+            // where a later write would end the game mid-start.
+            var probe = Path.Combine(path, ".write-check-" + Environment.ProcessId);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

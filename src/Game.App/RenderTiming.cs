@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using Engine;
 using Engine.Core;
 using Engine.RaylibBackend;
 using Engine.Timing;
 using Game.App.Scenes;
+using Kv.Content.Scenery;
 
 namespace Game.App;
 
@@ -31,13 +31,16 @@ internal static class RenderTiming
         loop.Time.TimeScale = 0f;
 
         // Alternate the two so that drift in machine load falls on both alike.
-        double ours = 0, plain = 0;
+        var oursFrames = new List<double>(Rounds * Frames);
+        var plainFrames = new List<double>(Rounds * Frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var round = 0; round < Rounds; round++)
         {
-            ours += Measure(() => loop.RunFrames(1, 0)) / Rounds;
-            plain += Measure(() => window.Renderer.RenderPlain(loop.Frame)) / Rounds;
+            FrameSampler.Sample(() => loop.RunFrames(1, 0), Warmup, Frames, oursFrames);
+            FrameSampler.Sample(() => window.Renderer.RenderPlain(loop.Frame), Warmup, Frames, plainFrames);
         }
+        var ours = oursFrames.Average();
+        var plain = plainFrames.Average();
         // Includes the plain frames, which allocate nothing of their own.
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var draws = window.Renderer.LastDrawCalls;
@@ -50,13 +53,5 @@ internal static class RenderTiming
         Console.WriteLine($"managed allocation: {allocated / (double)(Rounds * (Warmup + Frames) * 2):F1} bytes/frame");
         loop.Quit();
         return 0;
-    }
-
-    private static double Measure(Action frame)
-    {
-        for (var i = 0; i < Warmup; i++) frame();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < Frames; i++) frame();
-        return sw.Elapsed.TotalMilliseconds / Frames;
     }
 }

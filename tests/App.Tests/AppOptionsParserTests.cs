@@ -36,6 +36,15 @@ public class AppOptionsParserTests
         }
     }
 
+    [Fact]
+    public void The_development_switches_are_read()
+    {
+        Assert.True(AppOptionsParser.TryParse(["--show-stats", "--bench-reserve", "--scene", "District_02"], out var o, out var error), error);
+        Assert.True(o.ShowStats);
+        Assert.True(o.BenchReserve);
+        Assert.Equal("District_02", o.Scene);
+    }
+
     [Theory]
     [InlineData("unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("unknown option 'extra'", "extra")]
@@ -48,8 +57,12 @@ public class AppOptionsParserTests
     [InlineData("--seconds needs a positive number of seconds, not '0'", "--seconds", "0")]
     [InlineData("--server needs an http or https URL, not 'ftp://host/'", "--server", "ftp://host/")]
     [InlineData("--server needs an http or https URL, not 'localhost'", "--server", "localhost")]
+    [InlineData("--server must not carry a user name or password in the address", "--server", "http://user:pass@host:8080")]
+    [InlineData("--server must not carry a user name or password in the address", "--server=https://user@host/")]
     [InlineData("--screenshot needs a value", "--screenshot=")]
     [InlineData("unknown option '--headless=yes'", "--headless=yes")]
+    [InlineData("unknown option '--show-stats=1'", "--show-stats=1")]
+    [InlineData("unknown option '--bench-reserve=on'", "--bench-reserve=on")]
     public void Bad_command_lines_say_what_is_wrong(string expected, params string[] args)
     {
         Assert.False(AppOptionsParser.TryParse(args, out _, out var error));

@@ -20,11 +20,33 @@ public sealed class Mesh
     public Vector3 BoundsMax { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A mesh whose vertices are rewritten while it is drawn (a posed animal): the backend keeps its buffers and
+    /// streams positions and normals in place when <see cref="VertexVersion"/> moves, instead of uploading anew.
+    /// </summary>
+    public bool IsDynamic { get; set; }
+
+    /// <summary>Bumped by <see cref="MarkVerticesChanged"/>; bounds and topology stay as they were.</summary>
+    public int VertexVersion { get; private set; }
+
     /// <summary>Backend-owned upload handle; never touched by the core.</summary>
     internal object? BackendHandle { get; set; }
 
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>
+    /// Call after rewriting positions or normals in place without changing their count. The bounds are not
+    /// recomputed: a posed mesh keeps the bounds of its rest pose, which its builder pads for the pose's reach.
+    /// </summary>
+    public void MarkVerticesChanged() => VertexVersion++;
+
+    /// <summary>Replaces the bounds, for a dynamic mesh whose poses reach outside its rest pose.</summary>
+    public void SetBounds(Vector3 min, Vector3 max)
+    {
+        BoundsMin = Vector3.Min(min, max);
+        BoundsMax = Vector3.Max(min, max);
+    }
 
     /// <summary>Call after changing the arrays: recomputes bounds and bumps the version.</summary>
     public void MarkChanged()

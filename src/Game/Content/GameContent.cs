@@ -1,14 +1,16 @@
 using Engine.Resources;
 using Engine.Scenes;
 using Kv.Content.Animals;
+using Kv.Content.Characters;
 using Kv.Content.Lodge;
+using Kv.Content.Reserves;
 using Kv.Content.Taxidermy;
 using Kv.Content.Weapons;
 
 namespace Kv.Content;
 
 /// <summary>
-/// The game's models and places made in code: animals, trophy pieces, weapon display models and the lodge scenes.
+/// The game's models and places made in code: animals, trophy pieces, weapon models, the lodge and reserve scenes.
 /// Models are built on their first load, so registering them at start-up costs next to nothing.
 /// </summary>
 public static class GameContent
@@ -20,6 +22,9 @@ public static class GameContent
         AnimalContent.Register(resources);
         TaxidermyContent.Register(resources);
         WeaponContent.Register(resources);
+        HunterModels.Register(resources);
+        CharacterCameras.Register(resources);
         LodgeScenes.Register(scenes);
+        ReserveScenes.Register(resources, scenes);
     }
 }

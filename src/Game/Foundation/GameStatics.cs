@@ -95,6 +95,16 @@ public static class GameStatics
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
         (nameof(LiveEventNeighbours), StaticScope.Process, LiveEventNeighbours.ResetStatics),
+        (nameof(UITopBar), StaticScope.Process, UITopBar.Neighbours.ResetStatics),
+        (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),
+        (nameof(FeedbackRequest), StaticScope.Process, FeedbackRequest.ResetStatics),
+        (nameof(Support), StaticScope.Process, Support.ResetStatics),
+        (nameof(BuildVersionDisplay), StaticScope.Process, BuildVersionDisplay.ResetStatics),
+        (nameof(OverlayInfoPanel), StaticScope.Process, OverlayInfoPanel.ResetStatics),
+        (nameof(MenuController), StaticScope.Process, MenuController.ResetStatics),
+        (nameof(CharacterTweener), StaticScope.Process, CharacterTweener.ResetStatics),
+        (nameof(AspectRatio), StaticScope.Process, AspectRatio.ResetStatics),
+        (nameof(ChallengeInfo), StaticScope.Process, ChallengeInfo.ResetStatics),
         // The hunt session's singletons; the state-byte table lives for the whole run and only a fresh process forgets it.
         ("hunt session", StaticScope.Process, static () =>
         {
@@ -104,6 +114,7 @@ public static class GameStatics
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
             KvCharacterBaseState.ResetStateBytes();
         }),
+        (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
@@ -114,6 +125,26 @@ public static class GameStatics
             Engine.Layers.ResetToDefaults();
             GameLayers.Register();
         }),
+        // The hunt session's instances, which a test that hosts a session leaves behind.
+        (nameof(NetworkPlayerController), StaticScope.Process, NetworkPlayerController.ResetStatics),
+        (nameof(TesselNetworkManager), StaticScope.Process, TesselNetworkManager.ResetInstance),
+        (nameof(NetworkObjectsRegister.NetworkObjectsRegisterManager), StaticScope.Process, NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance),
+        (nameof(Kv.NetworkMessaging.NetworkMessageSystem), StaticScope.Process, Kv.NetworkMessaging.NetworkMessageSystem.ResetInstance),
+        (nameof(AudioManager), StaticScope.Process, AudioManager.ResetForTests),
+        (nameof(DevelopmentBuild), StaticScope.Process, DevelopmentBuild.ResetForTests),
+        (nameof(Metrics), StaticScope.Process, Metrics.ResetForTests),
+        (nameof(FeedbackNag), StaticScope.Process, FeedbackNag.ResetForTests),
+        (nameof(Kv.PerfMonitor.PerfMonitor), StaticScope.Process, Kv.PerfMonitor.PerfMonitor.ResetForTests),
+        (nameof(DestroyOnRelease), StaticScope.Process, DestroyOnRelease.ResetForTests),
+        (nameof(GraphicsSettingsManager), StaticScope.Process, GraphicsSettingsManager.ResetForTests),
+        (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
+        (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
+        (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
+        (nameof(FPSCounterUI), StaticScope.Process, FPSCounterUI.ResetForTests),
+        (nameof(DroppableItem), StaticScope.Process, DroppableItem.ResetForTests),
+        (nameof(BreakableCleanup), StaticScope.Process, BreakableCleanup.ResetForTests),
+        (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
+        (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 
@@ -130,6 +161,9 @@ public static class GameStatics
         "ConfigData._sequence",
         // The headers of the request being built; every send fills it from the start.
         "Kv.NetworkRequestModule.NetworkRequestHeaders.Shared",
+        // Reserve land, cover and animal controllers built from code: the same on every build, and seconds to make.
+        "Kv.Content.Reserves.ReserveAssets.s_built",
+        "Kv.Content.Animals.AnimalAnimation.s_controllers",
         // Per-type facts found by reflection, the same for the whole process.
         "Engine.Core.ObjectCloner.s_fields",
         "Engine.Core.CallbackMasks.s_cache",

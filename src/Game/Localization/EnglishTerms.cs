@@ -21,6 +21,8 @@ internal static class EnglishTerms
         ["STRING_FORMATTING/PLUS_X"] = "+{0}",
         ["STRING_FORMATTING/METERS"] = "{0} m",
         ["STRING_FORMATTING/PERCENTAGE"] = "{0}%",
+        ["STRING_FORMATTING/SUPPORT_ID"] = "Support id: {0}",
+        ["Settings/LANGUAGE_TRANSLATION"] = "English",
         ["STRING_FORMATTING/MINUS_X_PERCENT"] = "-{0}%",
         ["STRING_FORMATTING/X_DIVIDE_X"] = "{0}/{1}",
         ["STRING_FORMATTING/RARITY_ANIMAL"] = "{0} {1}",

@@ -11,6 +11,8 @@ public static class GameLayers
     public const int CharacterHitBox = 3;
     public const int Broken = 4;
     public const int RegionBorders = 5;
+    /// <summary>Region trigger volumes: a layer of their own, so that no ray cast on the other layers meets one.</summary>
+    public const int Regions = 6;
 
     public const int WalkableArea = 0;
     public const int Lane0Area = 1;
@@ -23,6 +25,7 @@ public static class GameLayers
         Layers.Define(CharacterHitBox, "CharacterHitBox");
         Layers.Define(Broken, "Broken");
         Layers.Define(RegionBorders, "RegionBorders");
+        Layers.Define(Regions, "Regions");
         NavigationAreas.Define(WalkableArea, "Walkable");
         NavigationAreas.Define(Lane0Area, "lane0");
         NavigationAreas.Define(Lane1Area, "lane1");

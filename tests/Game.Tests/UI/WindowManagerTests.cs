@@ -16,12 +16,14 @@ public sealed class WindowManagerTests : IDisposable
     private readonly GameLoop _loop;
     private readonly GUIManager _manager;
     private readonly List<Exception> _errors = [];
+    private readonly BoundGraphicsSettings _graphics;
 
     private readonly StaticStateGuard _statics;
 
     public WindowManagerTests()
     {
         _statics = new StaticStateGuard();
+        _graphics = new BoundGraphicsSettings();
         _loop = Application.Reset();
         _loop.ErrorReported += _errors.Add;
         var theme = ShippedTheme.Load();
@@ -31,6 +33,7 @@ public sealed class WindowManagerTests : IDisposable
 
     public void Dispose()
     {
+        _graphics.Dispose();
         _statics.ResetAndVerify();
     }
 

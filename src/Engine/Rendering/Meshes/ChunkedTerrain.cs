@@ -16,9 +16,19 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
     /// <param name="lodDistances">Distance from the viewer to a chunk's bounds where each coarser level starts;
     /// its length plus one is the number of levels. Defaults to 1.5, 3 and 6 chunk widths.</param>
     public ChunkedTerrain(Heightmap map, Func<float, Vector3, Color> colorize, int chunkCells = 32, float[]? lodDistances = null)
+        : this(Wrap(colorize), map, chunkCells, lodDistances)
+    {
+    }
+
+    /// <summary>Terrain whose facets take their colour from their centre in the world and their normal, for ground
+    /// whose look depends on where it lies (patches that a surface map also records).</summary>
+    public static ChunkedTerrain ColoredByPlace(Heightmap map, Func<Vector3, Vector3, Color> colorizeAt, int chunkCells = 32,
+        float[]? lodDistances = null) => new(colorizeAt, map, chunkCells, lodDistances);
+
+    private ChunkedTerrain(Func<Vector3, Vector3, Color> colorizeAt, Heightmap map, int chunkCells, float[]? lodDistances)
     {
         ArgumentNullException.ThrowIfNull(map);
-        ArgumentNullException.ThrowIfNull(colorize);
+        ArgumentNullException.ThrowIfNull(colorizeAt);
         if (chunkCells < 1 || (chunkCells & (chunkCells - 1)) != 0)
             throw new ArgumentOutOfRangeException(nameof(chunkCells), chunkCells, "must be a power of two");
         Map = map;
@@ -35,7 +45,7 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
         var builder = new MeshBuilder();
         for (var cz = 0; cz < ChunksZ; cz++)
         for (var cx = 0; cx < ChunksX; cx++)
-            _chunks[cz * ChunksX + cx] = TerrainChunk.Build(map, cx * chunkCells, cz * chunkCells, chunkCells, levels, colorize, builder);
+            _chunks[cz * ChunksX + cx] = TerrainChunk.Build(map, cx * chunkCells, cz * chunkCells, chunkCells, levels, colorizeAt, builder);
         LevelCount = levels;
     }
 
@@ -68,6 +78,12 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
             var level = SelectLevel(Vector3.Distance(viewer, closest));
             frame.Add(chunk.Levels[level], identity, tint, layer);
         }
+    }
+
+    private static Func<Vector3, Vector3, Color> Wrap(Func<float, Vector3, Color> colorize)
+    {
+        ArgumentNullException.ThrowIfNull(colorize);
+        return (centre, normal) => colorize(centre.Y, normal);
     }
 
     private static int BitLength(int v)

@@ -10,7 +10,7 @@ internal sealed class TerrainChunk
     public Vector3 Max { get; init; }
 
     public static TerrainChunk Build(Heightmap map, int x0, int z0, int cells, int levels,
-        Func<float, Vector3, Color> colorize, MeshBuilder b)
+        Func<Vector3, Vector3, Color> colorize, MeshBuilder b)
     {
         var meshes = new Mesh[levels];
         for (var level = 0; level < levels; level++)
@@ -24,7 +24,7 @@ internal sealed class TerrainChunk
     }
 
     private static void AddSurface(Heightmap map, int x0, int z0, int cells, int step,
-        Func<float, Vector3, Color> colorize, MeshBuilder b)
+        Func<Vector3, Vector3, Color> colorize, MeshBuilder b)
     {
         var xEnd = Math.Min(x0 + cells, map.SamplesX - 1);
         var zEnd = Math.Min(z0 + cells, map.SamplesZ - 1);
@@ -49,17 +49,17 @@ internal sealed class TerrainChunk
         }
     }
 
-    private static void AddFacet(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Func<float, Vector3, Color> colorize)
+    private static void AddFacet(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Func<Vector3, Vector3, Color> colorize)
     {
         var n = Vector3.Normalize(Vector3.Cross(c - a, d - a));
-        b.Triangle(a, c, d, colorize((a.Y + c.Y + d.Y) / 3f, n));
+        b.Triangle(a, c, d, colorize((a + c + d) / 3f, n));
     }
 
     /// <summary>A vertical strip below the edge a-c; callers pass the edge so that the strip faces out of the chunk.</summary>
-    private static void Skirt(MeshBuilder b, Vector3 a, Vector3 c, float depth, Func<float, Vector3, Color> colorize)
+    private static void Skirt(MeshBuilder b, Vector3 a, Vector3 c, float depth, Func<Vector3, Vector3, Color> colorize)
     {
         var down = new Vector3(0, depth, 0);
-        var color = colorize((a.Y + c.Y) * 0.5f, Vector3.UnitY);
+        var color = colorize((a + c) * 0.5f, Vector3.UnitY);
         b.Quad(a, c, c - down, a - down, color);
     }
 }

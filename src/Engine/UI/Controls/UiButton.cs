@@ -15,7 +15,8 @@ public class UiButton : UiBehaviour
     private Color _from;
     private float _tintTime = 1f;
     private bool _defaultCaptured;
-    private static UiButton? s_current;
+    // Per thread: the game runs one loop on one thread, and loops driven side by side (tests) see only their own handlers.
+    [ThreadStatic] private static UiButton? s_current;
 
     /// <summary>The button whose click handlers are running, else null.</summary>
     public static UiButton? Current => s_current;

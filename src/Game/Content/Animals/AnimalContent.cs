@@ -6,20 +6,27 @@ using Engine.Resources;
 namespace Kv.Content.Animals;
 
 /// <summary>
-/// Registers every species: the hunt model ("Animals/" + type, antlered by default), its one-mesh form, the menu
-/// trophy animal, the menu fur materials and the antler pairs of the three trophy grades.
+/// Registers every species: the posed display model ("Animals/" + type, antlered by default), its one-mesh form,
+/// the menu trophy animal, the menu fur materials, the antler pairs of the five grades, the live hunt visuals of
+/// every fur grade ("Animals/" + type + "/Fur/" + type + "_FUR_0n") and the species' footprints; and the one
+/// pooled hunt template "Animals/Animal_Base".
 /// </summary>
 public static class AnimalContent
 {
-    public const int Grades = 3;
+    public const int Grades = 5;
 
     public static void Register(ResourceRegistry resources)
     {
+        resources.Register(AnimalBaseTemplate.Path, AnimalBaseTemplate.Create);
         foreach (var species in SpeciesTable.All)
         {
             var s = species;
             AnimalParts? parts = null;
             AnimalParts Parts() => parts ??= new AnimalParts(s);
+            LiveAnimalModels.Meshes? live = null;
+            // The far stand-in keeps the silhouette with a third of the facets.
+            LiveAnimalModels.Meshes Live() => live ??= LiveAnimalModels.BuildMeshes(Parts(), new AnimalParts(s, sides: 4));
+            Footprints.Register(resources, s);
             resources.Register("Animals/" + s.Type, () => AnimalModels.Create(Parts(), s.Type, 2, out _));
             resources.Register("Animals/" + s.Type + "/Mesh", () => AnimalModels.CombinedMesh(Parts(), 2));
             resources.Register(MenuAnimalPath(s.Type), () => CreateMenuAnimal(Parts()));
@@ -28,11 +35,16 @@ public static class AnimalContent
                 var g = grade;
                 var number = g.ToString("00", CultureInfo.InvariantCulture);
                 resources.Register("Animals/Materials/" + s.Type + "/" + s.Type + "_FUR_Menu_" + number + "_MAT", FurMaterial(s.Type, g));
+                resources.Register(VisualsPath(s.Type, g), () => LiveAnimalModels.Create(Parts(), Live(), s.Type + "_FUR_" + number, FurTint(g)));
                 if (s.Gear != HeadGear.None)
                     resources.Register("Animals/" + s.Type + "/Antlers/" + s.Type + "_ANTLERS_" + number + "_Pair", () => CreateAntlerPair(s, g));
             }
         }
     }
+
+    /// <summary>The live visuals of a fur grade, as the catalogue's level entries and the spawn records name them.</summary>
+    public static string VisualsPath(string type, int grade) =>
+        "Animals/" + type + "/Fur/" + type + "_FUR_" + grade.ToString("00", CultureInfo.InvariantCulture);
 
     public static string MenuAnimalPath(string type) =>
         string.Format(CultureInfo.InvariantCulture, LodgeVisualTaxidermyObject.AnimalPathFormat, type);
@@ -54,8 +66,23 @@ public static class AnimalContent
         var renderer = pair.AddComponent<MeshRenderer>();
         renderer.Mesh = AntlerMeshes.Build(s, grade);
         pair.AddComponent<XRayAntler>().renderers.Add(renderer);
+        // Antlers stop a bullet but are no body part: they sit on the default layer, where a hit is an obstacle.
+        var bounds = renderer.Mesh;
+        var collider = new SceneObject("Antler collider", pair) { Tag = "Antler" }.AddComponent<Engine.Physics.BoxCollider>();
+        collider.Center = (bounds.BoundsMin + bounds.BoundsMax) * 0.5f;
+        collider.Size = bounds.BoundsMax - bounds.BoundsMin;
         return pair;
     }
+
+    /// <summary>Live coats darken and warm with the grade, so a prime animal stands out in the field.</summary>
+    private static Color FurTint(int grade) => grade switch
+    {
+        1 => Color.White,
+        2 => new Color(0.97f, 0.93f, 0.88f),
+        3 => new Color(0.92f, 0.86f, 0.80f),
+        4 => new Color(0.86f, 0.78f, 0.72f),
+        _ => new Color(0.78f, 0.70f, 0.66f),
+    };
 
     /// <summary>Coat grades: the common coat, a richer one, and a dark prime coat.</summary>
     private static MeshMaterial FurMaterial(string type, int grade) => grade switch

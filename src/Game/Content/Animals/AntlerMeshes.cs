@@ -5,13 +5,15 @@ using Engine.Rendering.Meshes;
 
 namespace Kv.Content.Animals;
 
-/// <summary>Antler and horn pairs about the skull-top socket, facing -Z; grade 1 to 3 grows the rack.</summary>
+/// <summary>Antler and horn pairs about the skull-top socket, facing -Z; grade 1 to 5 grows the rack.</summary>
 public static class AntlerMeshes
 {
     public static Mesh Build(Species s, int grade)
     {
         var b = new MeshBuilder();
-        var scale = s.GearSize * (0.62f + 0.19f * Math.Clamp(grade, 1, 3));
+        grade = Math.Clamp(grade, 1, 5);
+        // The trophy grades 1 to 3 grow fast; the hunt's rarer grades 4 and 5 add a little more spread.
+        var scale = s.GearSize * (0.62f + 0.19f * Math.Min(grade, 3) + 0.08f * Math.Max(grade - 3, 0));
         for (var side = -1; side <= 1; side += 2)
         {
             switch (s.Gear)

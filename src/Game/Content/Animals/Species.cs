@@ -53,6 +53,12 @@ public sealed record Species
     /// <summary>Hanging throat flap (moose).</summary>
     public bool Bell { get; init; }
 
+    /// <summary>Root-motion gait: metres per second walking and running at a forward blend of 1.</summary>
+    public float WalkSpeed { get; init; } = 1.4f;
+    public float RunSpeed { get; init; } = 9f;
+    /// <summary>Degrees per second at a turn blend of 1.</summary>
+    public float TurnRate { get; init; } = 100f;
+
     public Color Coat { get; init; } = new(0.58f, 0.42f, 0.27f);
     public Color Belly { get; init; } = new(0.86f, 0.78f, 0.66f);
     /// <summary>Lower legs, muzzle tip and ear rims.</summary>

@@ -45,7 +45,7 @@ public static class SpeciesTable
         {
             Type = "ELK", ShoulderHeight = 1.45f, BodyLength = 1.6f, BodyWidth = 0.40f, BodyDepth = 0.62f,
             NeckLength = 0.62f, NeckAngle = 45f, NeckThickness = 0.2f, HeadLength = 0.48f, HeadWidth = 0.16f, EarLength = 0.18f,
-            LegThickness = 0.07f, TailLength = 0.1f, Gear = HeadGear.Antlers, GearSize = 1.0f, Mane = true,
+            LegThickness = 0.07f, TailLength = 0.1f, Gear = HeadGear.Antlers, GearSize = 1.0f, TurnRate = 75f, Mane = true,
             Coat = new(0.70f, 0.55f, 0.38f), NeckColor = new(0.36f, 0.24f, 0.16f), Belly = new(0.38f, 0.27f, 0.19f),
             Points = new(0.28f, 0.19f, 0.13f), Rump = new(0.90f, 0.80f, 0.60f), GearColor = new(0.72f, 0.62f, 0.46f),
         },
@@ -53,7 +53,7 @@ public static class SpeciesTable
         {
             Type = "MOOSE", ShoulderHeight = 1.85f, BodyLength = 1.85f, BodyWidth = 0.46f, BodyDepth = 0.78f, Hump = 0.16f,
             NeckLength = 0.5f, NeckAngle = 22f, NeckThickness = 0.26f, HeadLength = 0.68f, HeadWidth = 0.17f, MuzzleTaper = 0.85f,
-            MuzzleDroop = 0.12f, EarLength = 0.2f, LegThickness = 0.075f, TailLength = 0.08f, Gear = HeadGear.Palmate,
+            MuzzleDroop = 0.12f, EarLength = 0.2f, LegThickness = 0.075f, TailLength = 0.08f, Gear = HeadGear.Palmate, TurnRate = 70f,
             GearSize = 0.8f, Bell = true,
             Coat = new(0.27f, 0.19f, 0.14f), NeckColor = new(0.24f, 0.17f, 0.13f), Belly = new(0.20f, 0.15f, 0.12f),
             Points = new(0.55f, 0.48f, 0.40f), Rump = new(0.27f, 0.19f, 0.14f), GearColor = new(0.80f, 0.72f, 0.58f),
@@ -78,7 +78,7 @@ public static class SpeciesTable
         {
             Type = "RED_FOX", ShoulderHeight = 0.38f, BodyLength = 0.62f, BodyWidth = 0.13f, BodyDepth = 0.2f,
             NeckLength = 0.16f, NeckAngle = 40f, NeckThickness = 0.07f, HeadLength = 0.2f, HeadWidth = 0.075f, MuzzleTaper = 0.3f,
-            EarLength = 0.08f, PointedEars = true, LegThickness = 0.022f, TailLength = 0.42f, BushyTail = true, Foot = FootKind.Paw,
+            EarLength = 0.08f, PointedEars = true, LegThickness = 0.022f, TailLength = 0.42f, BushyTail = true, Foot = FootKind.Paw, RunSpeed = 11f, TurnRate = 150f,
             Coat = new(0.82f, 0.40f, 0.14f), NeckColor = new(0.84f, 0.44f, 0.16f), Belly = new(0.95f, 0.92f, 0.86f),
             Points = new(0.14f, 0.10f, 0.08f), Rump = new(0.82f, 0.40f, 0.14f), Feet = new(0.12f, 0.09f, 0.07f),
             TailColor = new(0.80f, 0.40f, 0.15f),
@@ -87,7 +87,7 @@ public static class SpeciesTable
         {
             Type = "COYOTE", ShoulderHeight = 0.55f, BodyLength = 0.8f, BodyWidth = 0.16f, BodyDepth = 0.26f,
             NeckLength = 0.2f, NeckAngle = 38f, NeckThickness = 0.09f, HeadLength = 0.24f, HeadWidth = 0.09f, MuzzleTaper = 0.35f,
-            EarLength = 0.1f, PointedEars = true, LegThickness = 0.028f, TailLength = 0.36f, BushyTail = true, Foot = FootKind.Paw,
+            EarLength = 0.1f, PointedEars = true, LegThickness = 0.028f, TailLength = 0.36f, BushyTail = true, Foot = FootKind.Paw, RunSpeed = 11f, TurnRate = 150f,
             Coat = new(0.62f, 0.52f, 0.40f), NeckColor = new(0.66f, 0.56f, 0.43f), Belly = new(0.88f, 0.84f, 0.76f),
             Points = new(0.40f, 0.30f, 0.22f), Rump = new(0.55f, 0.47f, 0.38f), Feet = new(0.30f, 0.24f, 0.19f),
             TailColor = new(0.50f, 0.42f, 0.34f),
@@ -96,7 +96,7 @@ public static class SpeciesTable
         {
             Type = "GRAY_WOLF", ShoulderHeight = 0.8f, BodyLength = 1.05f, BodyWidth = 0.2f, BodyDepth = 0.36f,
             NeckLength = 0.26f, NeckAngle = 35f, NeckThickness = 0.14f, HeadLength = 0.3f, HeadWidth = 0.12f, MuzzleTaper = 0.4f,
-            EarLength = 0.11f, PointedEars = true, LegThickness = 0.04f, TailLength = 0.45f, BushyTail = true, Foot = FootKind.Paw,
+            EarLength = 0.11f, PointedEars = true, LegThickness = 0.04f, TailLength = 0.45f, BushyTail = true, Foot = FootKind.Paw, RunSpeed = 11f, TurnRate = 150f,
             Mane = true,
             Coat = new(0.52f, 0.50f, 0.47f), NeckColor = new(0.62f, 0.60f, 0.56f), Belly = new(0.84f, 0.82f, 0.78f),
             Points = new(0.30f, 0.28f, 0.26f), Rump = new(0.45f, 0.43f, 0.40f), Feet = new(0.26f, 0.24f, 0.22f),
@@ -106,7 +106,7 @@ public static class SpeciesTable
         {
             Type = "BLACK_BEAR", ShoulderHeight = 0.95f, BodyLength = 1.35f, BodyWidth = 0.42f, BodyDepth = 0.62f, Hump = 0.1f,
             NeckLength = 0.22f, NeckAngle = 15f, NeckThickness = 0.24f, HeadLength = 0.36f, HeadWidth = 0.17f, MuzzleTaper = 0.5f,
-            EarLength = 0.08f, LegThickness = 0.1f, TailLength = 0.06f, Foot = FootKind.Paw,
+            EarLength = 0.08f, LegThickness = 0.1f, TailLength = 0.06f, Foot = FootKind.Paw, RunSpeed = 11f, TurnRate = 150f,
             Coat = new(0.17f, 0.13f, 0.11f), NeckColor = new(0.16f, 0.12f, 0.10f), Belly = new(0.14f, 0.11f, 0.09f),
             Points = new(0.12f, 0.10f, 0.08f), Muzzle = new(0.55f, 0.42f, 0.30f), Rump = new(0.17f, 0.13f, 0.11f),
             Feet = new(0.10f, 0.08f, 0.07f),

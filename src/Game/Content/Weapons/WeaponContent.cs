@@ -2,7 +2,10 @@ using Engine.Resources;
 
 namespace Kv.Content.Weapons;
 
-/// <summary>Registers each weapon's menu model under the path its catalogue entry and default skin give.</summary>
+/// <summary>
+/// Registers each weapon's menu, first-person and third-person models under the paths its catalogue entry and
+/// default skin give, and the scope, stock and silencer attachments.
+/// </summary>
 public static class WeaponContent
 {
     public static readonly IReadOnlyList<(string SubCategory, string Type, WeaponModels.Kind Kind)> Models =
@@ -26,7 +29,11 @@ public static class WeaponContent
         {
             var k = kind;
             var t = type;
+            var skin = t + "_Default";
             resources.Register(MenuPath(sub, type), () => WeaponModels.Create(t + "_Menu", k));
+            resources.Register(WeaponViews.FirstPersonPath(sub, t, skin), () => WeaponViews.Create(skin + WeaponViews.FirstPersonSuffix, k));
+            resources.Register(WeaponViews.ThirdPersonPath(t, skin), () => WeaponViews.Create(skin + WeaponViews.ThirdPersonSuffix, k));
         }
+        AttachmentModels.Register(resources);
     }
 }

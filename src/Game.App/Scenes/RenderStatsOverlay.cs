@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Logging;
+using Engine.Rendering;
+
+namespace Game.App.Scenes;
+
+/// <summary>
+/// The development read-out of --show-stats: frame time, draw calls and triangles in the top left corner, and
+/// the same line in the log once a second, so a slow scene is seen and can be found afterwards. The text is
+/// rebuilt once a second only, which keeps frames free of allocations.
+/// </summary>
+internal sealed class RenderStatsOverlay : Component
+{
+    private static readonly Color Panel = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Text = new(0.95f, 0.95f, 0.90f);
+    private double _elapsed;
+    private double _frameSum;
+    private double _worst;
+    private int _frames;
+    private string _line = "";
+
+    public Func<int> DrawCalls { get; set; } = () => 0;
+    public Func<long> Triangles { get; set; } = () => 0;
+
+    protected override void OnEnabled() => GameLoop.BeforeRender += Draw;
+    protected override void OnDisabled() => GameLoop.BeforeRender -= Draw;
+
+    private void Draw(RenderFrame frame)
+    {
+        var dt = GameLoop.Time.UnscaledDeltaTime;
+        _elapsed += dt;
+        _frameSum += dt;
+        _worst = Math.Max(_worst, dt);
+        _frames++;
+        if (_elapsed >= 1.0 && _frames > 0)
+        {
+            _line = string.Create(CultureInfo.InvariantCulture,
+                $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  draws {DrawCalls()}  triangles {Triangles()}");
+            LogSink.Shared.Info("render stats: " + _line);
+            _elapsed = 0;
+            _frameSum = 0;
+            _worst = 0;
+            _frames = 0;
+        }
+        if (_line.Length == 0) return;
+        frame.Overlay.Rect(new Vector2(8, 8), new Vector2(560, 30), Panel);
+        frame.Overlay.Text(_line, new Vector2(16, 14), 18, Text);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+
+namespace Kv.Content.Animals;
+
+/// <summary>
+/// The procedural walk of the low-poly animals: legs swing in diagonal pairs at a rate set by the speed the
+/// animal is measured to move at, the neck turns into the turn being made, and an alert animal dips its body
+/// and raises its head. Whatever moves the animal (root motion, a preview wanderer) drives it the same way.
+/// Presentation only: it moves bones, never the animal.
+/// </summary>
+public sealed class AnimalGait : Component
+{
+    private static readonly int AlertedHash = Engine.Animation.AnimationHash.Of("isAlerted");
+
+    [NonSerialized] private Vector3 _lastPosition;
+    [NonSerialized] private float _lastYaw;
+    [NonSerialized] private bool _hasLast;
+    [NonSerialized] private float _phase;
+    [NonSerialized] private float _idleTime;
+
+    public Transform? Body { get; set; }
+    public Transform? Neck { get; set; }
+    public Transform? Tail { get; set; }
+    /// <summary>Front left, front right, back left, back right.</summary>
+    public Transform[] Legs { get; set; } = [];
+    public Vector3 BodyRest { get; set; }
+    public Quaternion NeckRest { get; set; } = Quaternion.Identity;
+
+    /// <summary>Ground covered by one full stride cycle, in metres; about twice the shoulder height.</summary>
+    public float StrideLength { get; set; } = 2f;
+    /// <summary>Largest leg swing either way, in radians, reached at a run.</summary>
+    public float MaxSwing { get; set; } = 0.55f;
+    /// <summary>How far the body sinks when fully alert, in metres.</summary>
+    public float AlertDip { get; set; } = 0.06f;
+
+    /// <summary>Speed over the ground, smoothed, in metres per second (measured each frame).</summary>
+    public float Speed { get; private set; }
+    /// <summary>Turn rate, smoothed, in radians per second (positive: to the left).</summary>
+    public float TurnRate { get; private set; }
+    /// <summary>0 calm to 1 fully alert. Follows the animator's "isAlerted" when there is one; otherwise set from outside.</summary>
+    public float Alert { get; set; }
+
+    /// <summary>The animal's animator, whose "isAlerted" the alert pose eases toward.</summary>
+    public Engine.Animation.Animator? Animator { get; set; }
+
+    /// <summary>Current swing of the front left leg in radians (positive: forward).</summary>
+    public float FrontLeftSwing { get; private set; }
+
+    protected override void OnUpdate() => Step(GameLoop.Time.DeltaTime);
+
+    /// <summary>Advances the gait by <paramref name="dt"/> seconds from how far the object moved since the last step.</summary>
+    public void Step(float dt)
+    {
+        var position = Transform.Position;
+        var forward = Transform.Forward;
+        var yaw = MathF.Atan2(-forward.X, -forward.Z);
+        if (!_hasLast || dt <= 0f)
+        {
+            _lastPosition = position;
+            _lastYaw = yaw;
+            _hasLast = true;
+            if (dt <= 0f) return;
+        }
+        var moved = new Vector2(position.X - _lastPosition.X, position.Z - _lastPosition.Z).Length();
+        var turned = WrapAngle(yaw - _lastYaw);
+        _lastPosition = position;
+        _lastYaw = yaw;
+        var blend = 1f - MathF.Exp(-dt * 8f);
+        Speed += (moved / dt - Speed) * blend;
+        TurnRate += (turned / dt - TurnRate) * blend;
+        _phase = (_phase + moved / MathF.Max(StrideLength, 0.1f) * MathF.Tau) % MathF.Tau;
+        _idleTime = Speed < 0.1f ? _idleTime + dt : 0f;
+        if (Animator is { } animator && animator.HasParameter(AlertedHash))
+            Alert += ((animator.GetBool(AlertedHash) ? 1f : 0f) - Alert) * (1f - MathF.Exp(-dt * 4f));
+        PoseLegs();
+        PoseBody();
+    }
+
+    private void PoseLegs()
+    {
+        // A walk swings gently; a run reaches the full swing. Standing still, the legs settle back to rest.
+        var amplitude = MaxSwing * Math.Clamp(Speed / 6f, 0f, 1f) + 0.25f * Math.Clamp(Speed / 1.5f, 0f, 1f);
+        amplitude = MathF.Min(amplitude, MaxSwing);
+        for (var i = 0; i < Legs.Length; i++)
+        {
+            // Diagonal pairs move together: front left with back right, front right with back left.
+            var pairOffset = i is 0 or 3 ? 0f : MathF.PI;
+            var swing = amplitude * MathF.Sin(_phase + pairOffset);
+            if (i == 0) FrontLeftSwing = swing;
+            Legs[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing);
+        }
+    }
+
+    private void PoseBody()
+    {
+        var alert = Math.Clamp(Alert, 0f, 1f);
+        // The body bobs twice a stride as each diagonal pair takes the weight.
+        var bob = MathF.Abs(MathF.Sin(_phase)) * 0.02f * Math.Clamp(Speed / 3f, 0f, 1f);
+        if (Body is { } body) body.LocalPosition = BodyRest + new Vector3(0, bob - AlertDip * alert, 0);
+        if (Neck is { } neck)
+        {
+            var yaw = Math.Clamp(TurnRate * 0.35f, -0.6f, 0.6f);
+            // A calm animal standing a while lowers its head to graze now and then; an alert one holds it high.
+            var graze = (1f - alert) * Math.Clamp((_idleTime - 2f) * 0.5f, 0f, 1f) * (0.5f + 0.5f * MathF.Sin(_idleTime * 0.4f));
+            var pitch = 0.35f * alert - 0.7f * graze;
+            yaw += (1f - alert) * 0.25f * MathF.Sin(_idleTime * 0.7f) * Math.Clamp(_idleTime, 0f, 1f);
+            neck.LocalRotation = NeckRest * Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+        }
+        if (Tail is { } tail) tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f * alert + 0.1f * MathF.Sin(_phase * 2f));
+    }
+
+    private static float WrapAngle(float a)
+    {
+        while (a > MathF.PI) a -= MathF.Tau;
+        while (a < -MathF.PI) a += MathF.Tau;
+        return a;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+using Engine.Components;
+using Engine.Physics;
+using Engine.Rendering.Meshes;
+using Engine.Resources;
+
+namespace Kv.Content.Characters;
+
+/// <summary>
+/// The hunter's two models: the first-person arms held below the camera's "Anchor_Rig" (hands at
+/// "Anchor_Weapon_Right" and "Anchor_Weapon_Left", the gun at "Anchor_Weapon"), and the third-person body with
+/// its "Weapon" and "Weapon_L" points and tagged hit boxes. Faces -Z, feet at y = 0 (first person: eye at 0).
+/// </summary>
+public static class HunterModels
+{
+    public const string Type = "HUNTER_MALE";
+    public const string DefaultSkin = Type + "_SKIN_DEFAULT";
+    private static readonly Color Jacket = new(0.36f, 0.40f, 0.26f);
+    private static readonly Color JacketDark = new(0.28f, 0.31f, 0.20f);
+    private static readonly Color Trousers = new(0.30f, 0.26f, 0.20f);
+    private static readonly Color Boots = new(0.20f, 0.14f, 0.10f);
+    private static readonly Color Skin = new(0.82f, 0.64f, 0.50f);
+    private static readonly Color Glove = new(0.30f, 0.22f, 0.16f);
+    private static readonly Color Cap = new(0.85f, 0.42f, 0.12f);
+
+    public static string FirstPersonPath(string skin) => "Characters/" + Type + "/FIRST_PERSON_MODELS/" + skin;
+    public static string ThirdPersonPath(string skin) => "Characters/ThirdPersonModels/" + Type + "/" + skin;
+
+    public static void Register(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.Register(FirstPersonPath(DefaultSkin), FirstPerson);
+        resources.Register(ThirdPersonPath(DefaultSkin), ThirdPerson);
+    }
+
+    public static SceneObject FirstPerson()
+    {
+        var root = new SceneObject(DefaultSkin + "_FirstPerson");
+        var b = new MeshBuilder();
+        var rightHand = new Vector3(0.2f, -0.27f, -0.4f);
+        var leftHand = new Vector3(0.19f, -0.25f, -0.82f);
+        // Each forearm runs from below the view's edge to its hand; the sleeve stops short of the glove.
+        Arm(b, new Vector3(0.36f, -0.5f, -0.12f), rightHand);
+        Arm(b, new Vector3(-0.05f, -0.55f, -0.45f), leftHand);
+        root.AddComponent<MeshRenderer>().Mesh = b.Build("Hunter arms");
+        Point(root, "Anchor_Weapon", rightHand);
+        Point(root, "Anchor_Weapon_Right", rightHand);
+        Point(root, "Anchor_Weapon_Left", leftHand);
+        return root;
+    }
+
+    public static SceneObject ThirdPerson()
+    {
+        var root = new SceneObject(DefaultSkin);
+        var b = new MeshBuilder();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shapes.Box(b, new Vector3(side * 0.11f, 0.06f, -0.03f), new Vector3(0.12f, 0.12f, 0.26f), Boots);
+            Shapes.Rod(b, new Vector3(side * 0.11f, 0.1f, 0), new Vector3(side * 0.12f, 0.92f, 0), 0.075f, 0.09f, 6, Trousers);
+            Shapes.Rod(b, new Vector3(side * 0.24f, 1.42f, 0), new Vector3(side * 0.3f, 0.98f, -0.08f), 0.06f, 0.05f, 6, Jacket);
+            Shapes.Box(b, new Vector3(side * 0.3f, 0.93f, -0.1f), new Vector3(0.07f, 0.09f, 0.08f), Glove);
+        }
+        Span<Ring> torso =
+        [
+            new(new Vector3(0, 0.9f, 0), 0.19f, 0.13f), new(new Vector3(0, 1.2f, 0), 0.21f, 0.14f),
+            new(new Vector3(0, 1.45f, 0), 0.23f, 0.14f), new(new Vector3(0, 1.52f, 0), 0.12f, 0.09f),
+        ];
+        Shapes.Loft(b, torso, 7, Jacket, JacketDark);
+        Shapes.Rod(b, new Vector3(0, 1.5f, 0), new Vector3(0, 1.58f, 0), 0.05f, 0.05f, 6, Skin);
+        Shapes.Box(b, new Vector3(0, 1.68f, 0), new Vector3(0.18f, 0.22f, 0.2f), Skin);
+        Shapes.Box(b, new Vector3(0, 1.8f, 0), new Vector3(0.2f, 0.07f, 0.22f), Cap);
+        Shapes.Box(b, new Vector3(0, 1.78f, -0.13f), new Vector3(0.18f, 0.02f, 0.1f), Cap);
+        root.AddComponent<MeshRenderer>().Mesh = b.Build("Hunter");
+        Point(root, "Weapon", new Vector3(0.3f, 0.95f, -0.12f));
+        Point(root, "Weapon_L", new Vector3(-0.3f, 0.95f, -0.12f));
+        HitBox(root, "Torso", new Vector3(0, 1.18f, 0), new Vector3(0.46f, 0.66f, 0.3f));
+        HitBox(root, "Head", new Vector3(0, 1.7f, 0), new Vector3(0.22f, 0.28f, 0.24f));
+        HitBox(root, "Thigh", new Vector3(0, 0.5f, 0), new Vector3(0.4f, 0.9f, 0.22f));
+        return root;
+    }
+
+    private static void Arm(MeshBuilder b, Vector3 elbow, Vector3 hand)
+    {
+        var wrist = Vector3.Lerp(elbow, hand, 0.82f);
+        Shapes.Rod(b, elbow, wrist, 0.05f, 0.04f, 6, Jacket);
+        Shapes.Rod(b, wrist, hand, 0.032f, 0.036f, 5, Glove);
+        Shapes.Box(b, hand, new Vector3(0.06f, 0.07f, 0.09f), Glove);
+    }
+
+    private static void Point(SceneObject root, string name, Vector3 position) =>
+        new SceneObject(name, root).Transform.LocalPosition = position;
+
+    private static void HitBox(SceneObject root, string tag, Vector3 centre, Vector3 size)
+    {
+        var part = new SceneObject("HitBox_" + tag, root) { Tag = tag, Layer = GameLayers.CharacterHitBox };
+        part.Transform.LocalPosition = centre;
+        part.AddComponent<BoxCollider>().Size = size;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+using Engine.Components;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.Streaming;
+using Kv.Content.Scenery;
+
+namespace Kv.Content.Reserves;
+
+/// <summary>
+/// Builds a reserve scene: sky light and sun, the terrain (drawn in levels of detail, collided as a height
+/// field, one loaded streaming chunk with its detail settings), water, cover and grass, and one object per region with its trigger volume, its "RegionBorders"
+/// walls, its animal spawn points and hotspots, and its "PlayerSpawnPoint"s. The hunt brings the hunter,
+/// the camera and the animals.
+/// </summary>
+public static class ReserveScene
+{
+    public const string SpawnPointPrefix = "SpawnPoint_";
+    public const string HotspotPrefix = "Hotspot_";
+    public const string PlayerSpawnPointPrefix = "PlayerSpawnPoint_";
+    public const string BordersName = "RegionBorders";
+    private const float BorderHeight = 80f;
+
+    public static void Build(Scene scene, ReserveAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        var theme = assets.Theme;
+        new SceneObject("Atmosphere").AddComponent<ReserveAtmosphere>().Lighting = theme.Lighting;
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.LookRotation(theme.SunDirection);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = theme.SunColor;
+        light.Intensity = theme.SunIntensity;
+
+        // The reserve is built whole, so its one streaming chunk reports itself loaded; its detail settings are
+        // what the terrain settings change, and the grass follows them.
+        var terrain = new SceneObject("Terrain");
+        terrain.AddComponent<LodRenderer>().Source = assets.Ground;
+        var detail = terrain.AddComponent<TerrainDetail>();
+        terrain.AddComponent<StreamingChunk>();
+        AddGroundCollider(terrain, assets.Terrain);
+        var water = new SceneObject("Water");
+        foreach (var mesh in assets.Water) new SceneObject(mesh.Name, water).AddComponent<MeshRenderer>().Mesh = mesh;
+        new SceneObject("Cover").AddComponent<LodRenderer>().Source = assets.Cover;
+        var grass = new SceneObject("Grass").AddComponent<DetailRenderer>();
+        grass.Halves = assets.Grass;
+        grass.Detail = detail;
+
+        var regions = new SceneObject("Regions");
+        foreach (var points in assets.Points) PlaceRegion(regions, points, assets.Terrain.Grid);
+    }
+
+    private static void AddGroundCollider(SceneObject terrain, ReserveTerrain ground)
+    {
+        var grid = ground.Grid;
+        var collider = new SceneObject("Ground collider", terrain);
+        collider.Transform.Position = grid.Origin;
+        var field = collider.AddComponent<HeightfieldCollider>();
+        field.CellSize = grid.CellSize;
+        var heights = new float[grid.SamplesX * grid.SamplesZ];
+        for (var z = 0; z < grid.SamplesZ; z++)
+        for (var x = 0; x < grid.SamplesX; x++)
+            heights[z * grid.SamplesX + x] = grid[x, z];
+        field.SetHeights(heights, grid.SamplesX, grid.SamplesZ);
+    }
+
+    private static void PlaceRegion(SceneObject parent, ReserveRegionPoints points, Engine.Rendering.Meshes.Heightmap grid)
+    {
+        var region = points.Region;
+        var centre = new Vector3(region.Centre.X, grid.GetHeight(region.Centre.X, region.Centre.Y), region.Centre.Y);
+        // The volume only reports who enters; on the default layer it would stop every ray crossing into it.
+        var root = new SceneObject(region.Name, parent) { Layer = GameLayers.Regions };
+        root.Transform.Position = centre;
+        var volume = root.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(region.HalfSize * 2f, BorderHeight * 2f, region.HalfSize * 2f);
+        var borders = new SceneObject(BordersName, root);
+        for (var side = 0; side < 4; side++) AddBorder(borders, region.HalfSize, side);
+        var number = 0;
+        foreach (var (type, position) in points.SpawnPoints)
+            Marker(root, SpawnPointPrefix + type + "_" + (++number).ToString("00", System.Globalization.CultureInfo.InvariantCulture), position);
+        number = 0;
+        foreach (var (type, position) in points.Hotspots)
+            Marker(root, HotspotPrefix + type + "_" + (++number).ToString("00", System.Globalization.CultureInfo.InvariantCulture), position);
+        number = 0;
+        foreach (var position in points.PlayerSpawns)
+        {
+            var spawn = Marker(root, PlayerSpawnPointPrefix + (++number).ToString("00", System.Globalization.CultureInfo.InvariantCulture), position);
+            // Hunters start facing the middle of their region.
+            var look = centre - position;
+            if (new Vector2(look.X, look.Z).LengthSquared() > 1f) spawn.Transform.Rotation = Rotations.LookRotation(new Vector3(look.X, 0, look.Z));
+            ReserveNeighbours.PlayerSpawnPointPlaced?.Invoke(spawn);
+        }
+        ReserveNeighbours.RegionPlaced?.Invoke(root, region);
+    }
+
+    /// <summary>One wall of the region's edge on the "RegionBorders" layer: 0 north (+z), 1 east, 2 south, 3 west.</summary>
+    private static void AddBorder(SceneObject borders, float half, int side)
+    {
+        var wall = new SceneObject(BordersName + "_" + "NESW"[side], borders) { Layer = GameLayers.RegionBorders };
+        var along = side % 2 == 0;
+        var sign = side < 2 ? 1f : -1f;
+        wall.Transform.LocalPosition = along ? new Vector3(0, 0, sign * half) : new Vector3(sign * half, 0, 0);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = along ? new Vector3(half * 2f, BorderHeight * 2f, 1f) : new Vector3(1f, BorderHeight * 2f, half * 2f);
+    }
+
+    private static SceneObject Marker(SceneObject region, string name, Vector3 world)
+    {
+        var marker = new SceneObject(name, region);
+        marker.Transform.Position = world;
+        return marker;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine;
+
+namespace Kv.Content.Weapons;
+
+/// <summary>
+/// The hunt's views of a weapon: the first-person model held before the camera (muzzle along -Z, as the hands
+/// hold it) and the third-person model carried by the body, both with "Anchor_Scope", "Anchor_Stock" and
+/// "Anchor_Barrel" where the attachments fit.
+/// </summary>
+public static class WeaponViews
+{
+    public const string FirstPersonSuffix = "_FirstPerson";
+    public const string ThirdPersonSuffix = "_ThirdPerson";
+
+    /// <summary>"Weapons/Visuals/" + sub-category + "/" + type + "/" + skin + "_FirstPerson".</summary>
+    public static string FirstPersonPath(string subCategory, string type, string skin) =>
+        InventoryWeapon.WeaponVisualsFolder + subCategory + "/" + type + "/" + skin + FirstPersonSuffix;
+
+    /// <summary>"Weapons/Visuals/" + type + "/" + skin + "_ThirdPerson".</summary>
+    public static string ThirdPersonPath(string type, string skin) =>
+        InventoryWeapon.WeaponVisualsFolder + type + "/" + skin + ThirdPersonSuffix;
+
+    public static SceneObject Create(string name, WeaponModels.Kind kind)
+    {
+        var root = new SceneObject(name);
+        var model = WeaponModels.Create("Model", kind);
+        model.Transform.SetParent(root.Transform, keepWorldPose: false);
+        // The display model lies along +X; a quarter turn about Y points its muzzle down the view.
+        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+        return root;
+    }
+}

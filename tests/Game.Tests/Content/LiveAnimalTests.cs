@@ -1,0 +1,193 @@
+using System.Numerics;
+using Engine;
+using Engine.Components;
+using Engine.Physics;
+using Game.Tests.Foundation;
+using Kv.Content.Animals;
+
+namespace Game.Tests.Content;
+
+/// <summary>
+/// The hunt's animals: every fur the catalogue names must load, shots must find their body parts (the organ
+/// search wants the organs inside the torso), and the gait must move the legs with the animal's speed.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class LiveAnimalTests : IDisposable
+{
+    private readonly ContentWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Every_level_of_every_catalogue_animal_has_its_visuals_and_antlers()
+    {
+        var missing = new List<string>();
+        foreach (var item in ContentWorld.Shipped("items.json")["items"].Elements)
+        {
+            if (item.GetString("main_category") != "ANIMAL") continue;
+            foreach (var level in item["level_info"].Elements)
+            {
+                var visuals = level.GetString("visuals");
+                if (_world.Loop.Resources.Load<SceneObject>(visuals) is not { } model) missing.Add(visuals);
+                else if (model.Transform.FindChildByName(LiveAnimalModels.EyesName) is null) missing.Add(visuals + " eyes");
+                var antlers = level.GetString("antlers");
+                if (antlers.Length > 0 && _world.Loop.Resources.Load<SceneObject>(antlers + "_Pair") is null) missing.Add(antlers + "_Pair");
+                if (_world.Loop.Resources.Load<SceneObject>(Footprints.Folder + item.GetString("type")) is null) missing.Add("footprint " + item.GetString("type"));
+            }
+        }
+        Assert.Empty(missing);
+        Assert.NotNull(_world.Load<SceneObject>(AnimalBaseTemplate.Path).Transform.FindChildByName(AnimalBaseTemplate.VisualsName));
+    }
+
+    [Theory]
+    [InlineData("WHITETAIL_DEER")]
+    [InlineData("MOOSE")]
+    [InlineData("RED_FOX")]
+    [InlineData("BLACK_BEAR")]
+    public void A_ray_through_the_chest_meets_the_torso_and_then_the_heart_inside_it(string type)
+    {
+        var animal = Spawn(type, Vector3.Zero);
+        var heart = Find(animal, "HitBox_" + AnimalHitBoxes.Heart).Transform.Position;
+        var hits = new RaycastHit[16];
+        var count = Physics.RaycastAll(heart + new Vector3(-5f, 0, 0), Vector3.UnitX, hits, 10f, 1 << GameLayers.CharacterHitBox);
+        var tags = new List<string>();
+        for (var i = 0; i < count; i++) tags.Add(((Component)hits[i].Owner!).SceneObject.Tag);
+        Assert.Equal(AnimalHitBoxes.Torso, tags[0]);
+        Assert.Contains(AnimalHitBoxes.Heart, tags);
+        foreach (var (upper, lower) in AnimalHitBoxes.LegTags)
+        {
+            Assert.Equal(upper, Find(animal, "HitBox_" + upper).Tag);
+            Assert.Equal(lower, Find(animal, "HitBox_" + lower).Tag);
+        }
+    }
+
+    [Fact]
+    public void The_legs_swing_in_diagonal_pairs_while_moving_and_settle_when_standing()
+    {
+        var animal = Spawn("WHITETAIL_DEER", Vector3.Zero);
+        var gait = animal.GetComponent<AnimalGait>()!;
+        var maxSwing = 0f;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            animal.Transform.Position += new Vector3(0, 0, -2f / 60f);
+            _world.Step();
+            maxSwing = MathF.Max(maxSwing, MathF.Abs(gait.FrontLeftSwing));
+            var legs = gait.Legs;
+            // Front left and back right move together; front right opposes them.
+            Assert.Equal(legs[0].LocalRotation.X, legs[3].LocalRotation.X, 4);
+            Assert.Equal(-legs[0].LocalRotation.X, legs[1].LocalRotation.X, 4);
+        }
+        Assert.InRange(gait.Speed, 1.8f, 2.2f);
+        Assert.True(maxSwing > 0.2f, "a walking animal must swing its legs");
+        _world.Step(120);
+        Assert.True(MathF.Abs(gait.FrontLeftSwing) < 0.02f, "a standing animal keeps its legs still");
+    }
+
+    [Fact]
+    public void An_alert_animal_dips_its_body()
+    {
+        var animal = Spawn("ELK", Vector3.Zero);
+        var gait = animal.GetComponent<AnimalGait>()!;
+        _world.Step(2);
+        var calm = gait.Body!.LocalPosition.Y;
+        gait.Alert = 1f;
+        _world.Step(2);
+        Assert.True(gait.Body.LocalPosition.Y < calm - 0.05f);
+    }
+
+    [Fact]
+    public void The_posed_mesh_moves_only_the_vertices_of_the_turned_part()
+    {
+        var animal = Spawn("WHITETAIL_DEER", Vector3.Zero);
+        var skin = animal.GetComponent<AnimalSkin>()!;
+        animal.GetComponent<AnimalGait>()!.Enabled = false;
+        foreach (var bone in skin.Bones) bone.LocalRotation = Quaternion.Identity;
+        skin.Bones[0].LocalPosition = Vector3.Zero;
+        _world.Step();
+        Assert.True(skin.IsPosed);
+        var renderer = animal.GetComponent<MeshRenderer>()!;
+        var rest = skin.RestMesh!.Positions;
+        var posed = renderer.Mesh!.Positions;
+        // At rest the posed copy equals the rest mesh.
+        for (var i = 0; i < rest.Length; i += 17) Assert.True(Vector3.Distance(rest[i], posed[i]) < 1e-4f);
+        skin.Bones[3].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        _world.Step();
+        posed = renderer.Mesh!.Positions;
+        var legPart = 3;
+        var legMoved = 0;
+        for (var i = 0; i < rest.Length; i++)
+        {
+            var moved = Vector3.Distance(rest[i], posed[i]) > 1e-4f;
+            if (skin.PartOfVertex[i] != legPart) Assert.False(moved, "vertex " + i + " of another part moved");
+            else if (moved) legMoved++;
+        }
+        Assert.True(legMoved > 0, "the turned leg did not move");
+    }
+
+    [Fact]
+    public void A_far_animal_draws_its_still_far_mesh()
+    {
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        var animal = Spawn("WHITETAIL_DEER", new Vector3(0, 0, -200f));
+        _world.Step();
+        var skin = animal.GetComponent<AnimalSkin>()!;
+        Assert.False(skin.IsPosed);
+        Assert.Same(skin.FarMesh, animal.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.True(skin.FarMesh!.TriangleCount < skin.RestMesh!.TriangleCount);
+    }
+
+    [Theory]
+    [InlineData("WHITETAIL_DEER")]
+    [InlineData("GRAY_WOLF")]
+    public void A_model_from_its_template_walks_by_root_motion_at_its_species_speed_and_calls_footsteps(string type)
+    {
+        SpeciesTable.TryGet(type, out var species);
+        var animal = Spawn(type, Vector3.Zero);
+        var animator = animal.GetComponent<Engine.Animation.Animator>()!;
+        Assert.NotNull(animator.Controller);
+        var footsteps = 0;
+        animator.EventFired += (_, e) => footsteps += e.StringParameter == AnimalAnimation.FootstepEvent ? 1 : 0;
+        animator.SetFloat("Blend", 1f);
+        var travelled = 0f;
+        var stride = MathF.Max(0.6f, species.ShoulderHeight * 2.1f) / species.WalkSpeed;
+        var steps = (int)MathF.Round(stride * 4f * 60f);
+        for (var i = 0; i < steps; i++)
+        {
+            animator.Advance(1f / 60f);
+            travelled += animator.DeltaPosition.Length();
+        }
+        Assert.Equal(species.WalkSpeed * steps / 60f, travelled, 2);
+        Assert.InRange(footsteps, 7, 8);
+        // The model stays under its animal; the hunt's movement takes the root motion.
+        Assert.Equal(Vector3.Zero, animal.Transform.Position);
+    }
+
+    [Fact]
+    public void An_animal_behind_the_camera_keeps_its_pose_until_it_comes_into_view()
+    {
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        var animal = Spawn("WHITETAIL_DEER", new Vector3(0, 0, 10f));
+        var skin = animal.GetComponent<AnimalSkin>()!;
+        var renderer = animal.GetComponent<MeshRenderer>()!;
+        _world.Step(5);
+        Assert.False(skin.IsPosed);
+        Assert.Same(skin.RestMesh, renderer.Mesh);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _world.Step();
+        Assert.True(skin.IsPosed);
+        Assert.NotSame(skin.RestMesh, renderer.Mesh);
+        Assert.True(renderer.Mesh!.VertexVersion > 0);
+    }
+
+    private SceneObject Spawn(string type, Vector3 at)
+    {
+        var animal = SceneObject.Instantiate(_world.Load<SceneObject>(AnimalContent.VisualsPath(type, 1)), at, Quaternion.Identity);
+        _world.Step();
+        return animal;
+    }
+
+    private static SceneObject Find(SceneObject root, string name) =>
+        root.Transform.FindChildByName(name)?.SceneObject ?? throw new Xunit.Sdk.XunitException("no " + name);
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Tests.Foundation;
+using Kv.Content.Reserves;
+
+namespace Game.Tests.Content;
+
+/// <summary>
+/// A reserve scene must carry what the hunt looks up by name: every region of the backend's reserve table with
+/// its trigger volume and "RegionBorders" walls, spawn points for each animal type the table gives the region,
+/// and hunter spawn points on dry ground; and its ground must be hit by rays where the heightmap says.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class ReserveSceneTests : IDisposable
+{
+    private readonly ContentWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    public static TheoryData<string> Reserves => new() { "District_01", "District_02", "District_03" };
+
+    [Fact]
+    public void Every_reserve_of_the_backend_table_has_a_scene_with_its_regions_and_animal_types()
+    {
+        foreach (var reserve in ContentWorld.Shipped("reserves.json").Elements)
+        {
+            var scene = reserve.GetString("scene");
+            Assert.True(ReserveThemes.TryGet(scene, out var theme), "no reserve scene " + scene);
+            foreach (var region in reserve["regions"].Elements)
+            {
+                var layout = Assert.Single(theme.Regions, r => r.Name == region.GetString("name"));
+                var types = region["animals"].Elements.Select(a => a.GetString("id")).ToHashSet();
+                Assert.Equal(types, layout.AnimalTypes.ToHashSet());
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Reserves))]
+    public void A_loaded_reserve_places_regions_with_triggers_borders_and_spawn_points(string scene)
+    {
+        ReserveThemes.TryGet(scene, out var theme);
+        _world.Loop.Scenes.Load(scene);
+        _world.Step();
+        var regions = FindObject("Regions");
+        Assert.Equal(theme.Regions.Count, regions.ChildCount);
+        foreach (var layout in theme.Regions)
+        {
+            var region = regions.Transform.FindChildByName(layout.Name)!.SceneObject;
+            Assert.True(region.GetComponent<BoxCollider>()!.IsTrigger);
+            var borders = region.Transform.FindChildByName(ReserveScene.BordersName)!;
+            Assert.Equal(4, borders.ChildCount);
+            Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(GameLayers.RegionBorders, borders.GetChild(i).SceneObject.Layer));
+            var names = Enumerable.Range(0, region.ChildCount).Select(i => region.GetChild(i).Name).ToList();
+            foreach (var type in layout.AnimalTypes)
+                Assert.Contains(names, n => n.StartsWith(ReserveScene.SpawnPointPrefix + type + "_", StringComparison.Ordinal));
+            var spawns = Enumerable.Range(0, region.ChildCount).Select(i => region.GetChild(i))
+                .Where(c => c.Name.StartsWith(ReserveScene.PlayerSpawnPointPrefix, StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(spawns);
+            Assert.All(spawns, s => Assert.True(s.Transform.Position.Y > theme.WaterLevel, s.Name + " stands in water"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Reserves))]
+    public void Rays_meet_the_ground_where_the_heightmap_puts_it_and_borders_stop_rays_on_their_layer(string scene)
+    {
+        ReserveThemes.TryGet(scene, out var theme);
+        _world.Loop.Scenes.Load(scene);
+        _world.Step();
+        var heights = _world.Load<PixelMap>(ReserveTerrain.HeightmapPath(scene));
+        foreach (var (x, z) in new[] { (0f, 0f), (-300f, 120f), (211f, -377f) })
+        {
+            Assert.True(Physics.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, 1));
+            var texel = heights[(int)((x + 512f) / 4f), (int)((z + 512f) / 4f)].R * 128f;
+            Assert.Equal(texel, hit.Point.Y, 0);
+        }
+        var region = theme.Regions[0];
+        var inside = new Vector3(region.Centre.X, theme.WaterLevel + 60f, region.Centre.Y);
+        Assert.True(Physics.Raycast(inside, Vector3.UnitX, out var wall, 1000f, 1 << GameLayers.RegionBorders));
+        Assert.Equal(region.Centre.X + region.HalfSize - 0.5f, wall.Point.X, 1);
+    }
+
+    [Theory]
+    [InlineData(1f, 80f, 2)]
+    [InlineData(0.5f, 80f, 1)]
+    [InlineData(1f, 0f, 0)]
+    [InlineData(0f, 80f, 0)]
+    public void Grass_follows_the_terrain_detail_settings(float density, float distance, int halvesDrawn)
+    {
+        _world.Loop.Scenes.Load("District_01");
+        _world.Step();
+        var spawn = FindObject("Regions").Transform.FindChildByName(ReserveScene.PlayerSpawnPointPrefix + "01")!;
+        var camera = new SceneObject("Camera") { Tag = Engine.Components.Camera.MainCameraTag };
+        camera.AddComponent<Engine.Components.Camera>();
+        camera.Transform.Position = spawn.Position + new Vector3(0, 1.7f, 0);
+        var detail = FindObject("Terrain").GetComponent<Engine.Streaming.TerrainDetail>()!;
+        Assert.Equal(Engine.Streaming.ChunkLoadState.Loaded, FindObject("Terrain").GetComponent<Engine.Streaming.StreamingChunk>()!.LoadState);
+        detail.DetailObjectDensity = density;
+        detail.DetailObjectDistance = distance;
+        _world.Step();
+        var halves = _world.Loop.Frame.Items.ToArray().Select(i => i.Mesh.Name).Where(n => n.Contains(" grass ", StringComparison.Ordinal))
+            .Select(n => n.Split(" grass ")[1][0]).Distinct().Count();
+        Assert.Equal(halvesDrawn, halves);
+    }
+
+    [Fact]
+    public void The_splat_map_is_registered_beside_the_heightmap()
+    {
+        var splat = _world.Load<PixelMap>(ReserveTerrain.SplatmapPath("District_02"));
+        Assert.Equal((256, 256), (splat.Width, splat.Height));
+    }
+
+    private SceneObject FindObject(string name) =>
+        _world.Loop.Scenes.ActiveScene.GetRootObjects().Single(o => o.Name == name);
+}
