@@ -14,7 +14,7 @@ namespace Kv;
 /// </summary>
 public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeasonManager.HuntingSeasonStates>
 {
-    public LiveEventCountdown? _huntingSeasonTimer;
+    public AutomaticTimer? _huntingSeasonTimer;
     public UiLabel? _totalScoreLabel;
     public UiLabel? _currentRewardLabel;
     public HuntingSeasonRewardItem? _rewardItemTemplate;

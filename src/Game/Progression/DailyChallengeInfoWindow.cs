@@ -17,7 +17,7 @@ public enum DailyChallengeInfoWindowStates
 /// </summary>
 public sealed class DailyChallengeInfoWindow : StatesObjectWrapper<DailyChallengeInfoWindowStates>
 {
-    public LiveEventCountdown? remainingDurationTimer;
+    public AutomaticTimer? remainingDurationTimer;
     public UiLabel? objectiveLabel;
     public UiLabel? currentTicketAmountLabel;
     public SceneObject? animalModelParent;
@@ -61,7 +61,7 @@ public sealed class DailyChallengeInfoWindow : StatesObjectWrapper<DailyChalleng
         var challenge = DailyChallengeManager.CurrentDailyChallenge!;
         if (objectiveLabel.RealNull() is { } objective)
             objective.Text = DailyChallengeText.Objective(challenge.animalType);
-        remainingDurationTimer.RealNull()?.InitializeTimer(challenge.endTime, 60f, GUIManager.GetLocalizedKey("STRING_FORMATTING/REFRESHES_IN"));
+        remainingDurationTimer.RealNull()?.InitializeTimer(challenge.endTime, 60, GUIManager.GetLocalizedKey("STRING_FORMATTING/REFRESHES_IN"));
         if (currentTicketAmountLabel.RealNull() is { } tickets)
             tickets.Text = DailyChallengeText.EarnedTickets() + "/" + challenge.maxTickets.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (animalModelParent.RealNull() is { } holder)

@@ -7,7 +7,7 @@ public sealed class DailyUITimer : Component
 {
     public const string FormatTerm = "DAILY_ROUTINE/RESETS_IN";
 
-    public LiveEventCountdown? _timer;
+    public AutomaticTimer? _timer;
     public bool _useFormatLabel = true;
 
     private readonly Action<object?> _onTick;

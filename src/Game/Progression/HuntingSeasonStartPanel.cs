@@ -19,7 +19,7 @@ public sealed class HuntingSeasonStartPanel : Component
     public SceneObject? _visuals;
     public UiGrid? _rewardGrid;
     public HuntingSeasonRewardItem? _rewardItemTemplate;
-    public LiveEventCountdown? _seasonEndTimer;
+    public AutomaticTimer? _seasonEndTimer;
     public UiLabel? _huntingSeasonStartLabel;
     public UiSprite? _trophySprite;
     public SpriteList? _trophySpriteList;

@@ -79,8 +79,8 @@ public sealed class DailyRoutineScreenTests(LocalBackendFixture backend) : IClas
         rig.ExpectError("Daily routine claim of CAMPAIGN failed");
         var routine = new SceneObject("Daily").AddComponent<DailyOperations>();
         var timer = new SceneObject("Timer").AddComponent<DailyUITimer>();
-        timer._timer = timer.SceneObject.AddComponent<LiveEventCountdown>();
-        timer._timer.label = timer.SceneObject.AddComponent<UiLabel>();
+        timer._timer = timer.SceneObject.AddComponent<AutomaticTimer>();
+        timer._timer._timerLabel = timer.SceneObject.AddComponent<UiLabel>();
         var panel = new Panel();
         rig.ReloadInventory();
         rig.PumpUntil(() => routine.TaskList is not null, "routine");
@@ -95,7 +95,7 @@ public sealed class DailyRoutineScreenTests(LocalBackendFixture backend) : IClas
         Assert.Equal((false, true), (panel.Main.minimizedRoot!.ActiveSelf, panel.Main.maximizedRoot!.ActiveSelf));
         panel.Main.Minimize();
         Assert.Equal((true, false), (panel.Main.minimizedRoot.ActiveSelf, panel.Main.maximizedRoot.ActiveSelf));
-        Assert.NotEqual("", timer._timer.label.Text);
+        Assert.NotEqual("", timer._timer._timerLabel.Text);
 
         // Refused (not complete): the row must not look collected.
         campaign.TryClaimReward();

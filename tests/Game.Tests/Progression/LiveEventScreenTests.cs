@@ -113,7 +113,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal(ChallengeStates.ChallengeActive, info.CurrentState);
         Assert.Equal(objective, info.objectiveLabel!.Text);
         Assert.Equal("0/3", info.currentTicketAmountLabel!.Text);
-        Assert.StartsWith("Next challenge in ", info.remainingDurationTimer!.label!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Next challenge in ", info.remainingDurationTimer!._timerLabel!.Text, StringComparison.Ordinal);
         Assert.True(info.lockedSeasonVisuals!.ActiveSelf, "live events are locked until the battle pass gives them");
 
         var tile = new SceneObject("Tile").AddComponent<DailyChallengeObjectiveDisplay>();
@@ -164,7 +164,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal("The " + GUIManager.GetItemLocalization(season.animal.type) + " season is open!", start._huntingSeasonStartLabel!.Text);
         var top = season.GetRewardForHighestRank().rewardItems!;
         Assert.Equal(top.Count, start._rewardGrid!.SceneObject.ChildCount);
-        Assert.NotEqual("0m 00s", start._seasonEndTimer!.label!.Text);
+        Assert.EndsWith("m", start._seasonEndTimer!._timerLabel!.Text, StringComparison.Ordinal);
 
         start.ClosePanel();
         Assert.False(start.SceneObject.ActiveSelf);

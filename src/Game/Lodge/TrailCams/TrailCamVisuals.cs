@@ -10,7 +10,7 @@ namespace Kv;
 /// <summary>A camera's picture and, for a placed camera, its countdown; touching a ready camera opens its animal.</summary>
 public sealed class TrailCamVisuals : Component
 {
-    public LiveEventCountdown? _automaticTimer;
+    public AutomaticTimer? _automaticTimer;
     public UiSprite? _trailCamSprite;
     public SpriteList? _trailCamSpriteList;
     public int _trailCamHeight = 100;
@@ -28,14 +28,14 @@ public sealed class TrailCamVisuals : Component
     {
         if (_automaticTimer.RealNull() is { } timer)
         {
-            timer.Finished -= _onCountdownEnd;
-            timer.Finished += _onCountdownEnd;
+            timer.RemoveTimerEndCallback(_onCountdownEnd);
+            timer.AddTimerEndCallback(_onCountdownEnd);
         }
     }
 
     protected override void OnDestroyed()
     {
-        if (_automaticTimer.RealNull() is { } timer) timer.Finished -= _onCountdownEnd;
+        if (_automaticTimer.RealNull() is { } timer) timer.RemoveTimerEndCallback(_onCountdownEnd);
     }
 
     public void InitializeInProgressVisuals(ItemConfig? camConfig, JsonValue? activeTrailcamData)
@@ -75,7 +75,11 @@ public sealed class TrailCamVisuals : Component
         _readyObject.RealNull()?.SetActive(isReady);
         if (_automaticTimer.RealNull() is not { } timer) return;
         timer.SceneObject.SetActive(!isReady);
-        if (!isReady) timer.InitializeTimer(end, 1f, "{0}");
+        if (isReady) return;
+        timer.startDate = TrailCamTimer.Start(record);
+        // The countdown ends at the end of tracking, so its end callback can bring the camera in.
+        timer._displayNegativeValues = false;
+        timer.InitializeTimer(end, 1, "{0}");
     }
 
     /// <summary>Bound to the camera's control.</summary>

@@ -27,8 +27,9 @@ public sealed partial class HuntingSeasonTemplate
             position: new Vector2(10, top - 326), depth: 3);
         theme.Label(active, "TicketsCaption", "tickets earned today", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(0, top - 360), depth: 3);
         var timer = theme.Label(active, "RefreshesIn", "", theme.SmallSize + 1, theme.Palette.TextDim, width: 320, position: new Vector2(0, -top + 96), depth: 3);
-        info.remainingDurationTimer = timer.SceneObject.AddComponent<LiveEventCountdown>();
-        info.remainingDurationTimer.label = timer;
+        info.remainingDurationTimer = timer.SceneObject.AddComponent<AutomaticTimer>();
+        info.remainingDurationTimer.updateIntervalInSeconds = 1;
+        info.remainingDurationTimer._timerLabel = timer;
         WindowChrome.Body(theme, active, "Hint", "Harvest the challenge animal to earn tickets. Season hunts cost tickets.", 320, 44,
             new Vector2(0, -top + 46), theme.Palette.TextDim, theme.SmallSize);
         var none = theme.Label(card, "NoChallenge", "No challenge today. Come back tomorrow.", theme.BodySize, theme.Palette.TextDim, width: 300,
@@ -63,8 +64,9 @@ public sealed partial class HuntingSeasonTemplate
         panel._rewardGrid = Grid(card, "TopRewards", new Vector2(70, -10));
         panel._rewardItemTemplate = cell;
         var timer = theme.Label(card, "EndsIn", "", theme.BodySize, bold: true, width: 300, position: new Vector2(0, -118), depth: 3);
-        panel._seasonEndTimer = timer.SceneObject.AddComponent<LiveEventCountdown>();
-        panel._seasonEndTimer.label = timer;
+        panel._seasonEndTimer = timer.SceneObject.AddComponent<AutomaticTimer>();
+        panel._seasonEndTimer.updateIntervalInSeconds = 1;
+        panel._seasonEndTimer._timerLabel = timer;
         theme.Button(card, "Go", "Let's hunt", ButtonStyle.Primary, 220, 52, null, new Vector2(0, -170), 3)
             .Bind(panel, nameof(HuntingSeasonStartPanel.ClosePanel));
         visuals.SetActive(false);

@@ -74,8 +74,9 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         theme.Icon(active, "hourglass", 18, theme.Palette.TextDim, new Vector2(-44, 13), 3);
         theme.Label(active, "EndsCaption", "Ends in", theme.SmallSize - 2, theme.Palette.TextDim, position: new Vector2(4, 13), depth: 3);
         var timer = theme.Label(active, "EndsIn", "", theme.BodySize, bold: true, width: 180, position: new Vector2(0, -10), depth: 3);
-        panel._huntingSeasonTimer = timer.SceneObject.AddComponent<LiveEventCountdown>();
-        panel._huntingSeasonTimer.label = timer;
+        panel._huntingSeasonTimer = timer.SceneObject.AddComponent<AutomaticTimer>();
+        panel._huntingSeasonTimer.updateIntervalInSeconds = 1;
+        panel._huntingSeasonTimer._timerLabel = timer;
         var inactive = theme.Sprite(card, "Ended", "panel", 190, 56, theme.Palette.Window, new Vector2(92, chips), 2).SceneObject;
         theme.Label(inactive, "Text", "Season ended", theme.BodySize - 2, theme.Palette.TextDim, depth: 3);
         panel._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(States.Active), visualsList = [active] });

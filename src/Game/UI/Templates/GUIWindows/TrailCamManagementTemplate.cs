@@ -133,8 +133,9 @@ public sealed partial class TrailCamManagementTemplate : WindowTemplate
         visuals._trailCamWidth = size;
         visuals._trailCamHeight = size;
         var label = theme.Label(holder, "Countdown", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, width: 180, depth: 6);
-        visuals._automaticTimer = label.SceneObject.AddComponent<LiveEventCountdown>();
-        visuals._automaticTimer.label = label;
+        visuals._automaticTimer = label.SceneObject.AddComponent<AutomaticTimer>();
+        visuals._automaticTimer.updateIntervalInSeconds = 1;
+        visuals._automaticTimer._timerLabel = label;
         countdownObject = label.SceneObject;
         return visuals;
     }
