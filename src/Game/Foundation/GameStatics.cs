@@ -95,6 +95,7 @@ public static class GameStatics
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
         (nameof(LiveEventNeighbours), StaticScope.Process, LiveEventNeighbours.ResetStatics),
+        (nameof(GUIWindowTrailCamManagement), StaticScope.Process, GUIWindowTrailCamManagement.ResetForTests),
         (nameof(UITopBar), StaticScope.Process, UITopBar.Neighbours.ResetStatics),
         (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),
         (nameof(FeedbackRequest), StaticScope.Process, FeedbackRequest.ResetStatics),

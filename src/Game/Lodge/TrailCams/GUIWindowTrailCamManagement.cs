@@ -20,6 +20,8 @@ public sealed partial class GUIWindowTrailCamManagement : GUIWindowBase
 
     public static GUIWindowTrailCamManagement? Instance { get; private set; }
 
+    internal static void ResetForTests() => Instance = null;
+
     public TrailCamMapUI? _trailCamMapUI;
     public TrailCamAnimalPanel? _trailCamAnimalPanel;
     public SceneObject? _loadingOverlay;
