@@ -49,12 +49,8 @@ public sealed partial class HuntingSeasonTemplate
     /// <summary>The season announcement, over the window until closed.</summary>
     private static void StartPopup(UiTheme theme, SceneObject root, HuntingSeasonRewardItem cell)
     {
-        var holder = UiTheme.Object(root, "SeasonStart");
-        var panel = holder.AddComponent<HuntingSeasonStartPanel>();
-        var visuals = UiTheme.Object(holder, "Visuals");
-        WindowChrome.Dim(theme, visuals, 0.7f);
-        var card = WindowChrome.Card(theme, visuals, "A new season begins", "hunting-horn", PopupWidth, PopupHeight);
-        WindowChrome.HeaderButton(theme, card, PopupWidth, PopupHeight, panel, nameof(HuntingSeasonStartPanel.ClosePanel));
+        var card = WindowChrome.Popup<HuntingSeasonStartPanel>(theme, root, "SeasonStart", "A new season begins", "hunting-horn", PopupWidth,
+            PopupHeight, nameof(HuntingSeasonStartPanel.ClosePanel), out var panel, out var visuals);
         panel._visuals = visuals;
         panel._huntingSeasonStartLabel = WindowChrome.Body(theme, card, "Start", "", 480, 40, new Vector2(0, 100), theme.Palette.Gold, theme.BodySize + 2);
         panel._trophySprite = theme.Sprite(card, "Trophy", UiTheme.IconName("trophy-cup"), 110, 110, theme.Palette.Gold, new Vector2(-170, -10), 3);
@@ -75,12 +71,8 @@ public sealed partial class HuntingSeasonTemplate
     /// <summary>The reward of a finished season, with claim and later.</summary>
     private static void RewardPopup(UiTheme theme, SceneObject root, HuntingSeasonRewardItem cell)
     {
-        var holder = UiTheme.Object(root, "SeasonReward");
-        var panel = holder.AddComponent<HuntingSeasonRewardPanel>();
-        var visuals = UiTheme.Object(holder, "Visuals");
-        WindowChrome.Dim(theme, visuals, 0.7f);
-        var card = WindowChrome.Card(theme, visuals, "Season rewards", "open-treasure-chest", PopupWidth, PopupHeight);
-        WindowChrome.HeaderButton(theme, card, PopupWidth, PopupHeight, panel, nameof(HuntingSeasonRewardPanel.ClaimRewardButNotReally));
+        var card = WindowChrome.Popup<HuntingSeasonRewardPanel>(theme, root, "SeasonReward", "Season rewards", "open-treasure-chest", PopupWidth,
+            PopupHeight, nameof(HuntingSeasonRewardPanel.ClaimRewardButNotReally), out var panel, out var visuals);
         panel._visuals = visuals;
         WindowChrome.Body(theme, card, "Text", "The season is over. Here is what your rank earned you.", 480, 40, new Vector2(0, 104));
         panel._rewardItemGrid = Grid(card, "Rewards", new Vector2(0, 10));

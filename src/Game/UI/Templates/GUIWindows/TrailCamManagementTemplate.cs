@@ -63,14 +63,8 @@ public sealed partial class TrailCamManagementTemplate : WindowTemplate
         return root;
     }
 
-    private static SceneObject Card(UiTheme theme, SceneObject parent, string name, string title, string icon, Vector2 at, int width)
-    {
-        var card = theme.Panel(parent, name, width, CardHeight, theme.Palette.Card, at, depth: 1);
-        theme.Icon(card.SceneObject, icon, 24, theme.Palette.Primary, new Vector2(-width / 2f + 26, CardHeight / 2f - 26), 2);
-        theme.Label(card.SceneObject, "Title", title, theme.BodySize, bold: true, alignment: TextAlignment.Left, width: width - 70,
-            position: new Vector2(-width / 2f + 44 + (width - 70) / 2f, CardHeight / 2f - 26), depth: 2);
-        return card.SceneObject;
-    }
+    private static SceneObject Card(UiTheme theme, SceneObject parent, string name, string title, string icon, Vector2 at, int width) =>
+        WindowChrome.TitledPanel(theme, parent, name, title, icon, at, width, CardHeight);
 
     /// <summary>One camera type: picture, name, rarity shares and the look of each slot state. Made in the template's scene.</summary>
     private static TrailCamSlot SlotTemplate(UiTheme theme, Engine.Scenes.Scene scene)
