@@ -96,6 +96,14 @@ public static class GameStatics
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
         (nameof(LiveEventNeighbours), StaticScope.Process, LiveEventNeighbours.ResetStatics),
         (nameof(GUIWindowTrailCamManagement), StaticScope.Process, GUIWindowTrailCamManagement.ResetForTests),
+        // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
+        ("hunt choice", StaticScope.Process, static () =>
+        {
+            EquipmentPanel.ResetStatics();
+            WeaponSlot.ResetStatics();
+            PurchaseButton.ResetStatics();
+            WorldManagerNeighbours.ResetStatics();
+        }),
         (nameof(UITopBar), StaticScope.Process, UITopBar.Neighbours.ResetStatics),
         (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),
         (nameof(FeedbackRequest), StaticScope.Process, FeedbackRequest.ResetStatics),
@@ -113,6 +121,8 @@ public static class GameStatics
             TesselNetworkManager.ResetInstance();
             Kv.NetworkMessaging.NetworkMessageSystem.ResetInstance();
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
+            CharacterNetworkSystem.ResetStatics();
+            KvCharacterHitBox.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),

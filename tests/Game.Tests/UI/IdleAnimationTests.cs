@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Components;
+using Engine.Animation;
 using Game.Tests.Foundation;
 
 namespace Game.Tests.UI;
@@ -22,10 +22,10 @@ public sealed class IdleAnimationTests : IDisposable
         holder.SetActive(false);
         var player = holder.AddComponent<ClipPlayer>();
         var idle = typeof(IdleWindow).FullName + GUIWindowBase.IdleClipSuffix;
-        var scales = new List<float>();
-        player.AddClip("open", 0.5f);
+        player.UseUnscaledTime = true;
+        player.AddClip(new AnimationClip("open", 0.5f), "open");
         if (hasIdle)
-            player.AddClip(idle, 2f, loops: true, sample: (_, t) => scales.Add(t));
+            player.AddClip(new AnimationClip(idle, 2f, loop: true), idle);
         var window = holder.AddComponent<IdleWindow>();
         holder.SetActive(true);
         player.Play("open");
@@ -33,11 +33,11 @@ public sealed class IdleAnimationTests : IDisposable
 
         loop.RunFrames(20, 0.02);
         Assert.True(player.IsPlaying("open"));
-        Assert.Empty(scales);
+        Assert.False(player.IsPlaying(idle));
         loop.RunFrames(20, 0.02);
 
         Assert.Equal(hasIdle, player.IsPlaying(idle));
-        Assert.Equal(hasIdle, scales.Count > 0);
+        Assert.Equal(hasIdle, player.Time > 0f);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public abstract partial class GUIWindowBase : Component
     private bool _requestAllowed = true;
 
     /// <summary>The clip player of the window's object, taken when the window is created; none when it has none.</summary>
-    protected Engine.Components.ClipPlayer? _animation;
+    protected Engine.Animation.ClipPlayer? _animation;
 
     /// <summary>Follows the window class's full name to name its idle clip.</summary>
     public const string IdleClipSuffix = "_animation_idle";
@@ -44,7 +44,7 @@ public abstract partial class GUIWindowBase : Component
 
     protected override void OnAwake()
     {
-        _animation = GetComponent<Engine.Components.ClipPlayer>();
+        _animation = GetComponent<Engine.Animation.ClipPlayer>();
         Kv.Analytics.EventSender.SetScreenName(ScreenName, ScreenName);
         (GuiWindowList ??= []).Add(this);
     }
