@@ -2,14 +2,10 @@ namespace Kv;
 
 /// <summary>
 /// What the live-event screens use of layers built beside them, reached by the names of their own operations. Each
-/// is set by its owner when that layer exists; until then a season hunt goes nowhere, no leaderboard tier is
-/// reached and the ticket popup gets no purchase record.
+/// is set by its owner when that layer exists; until then no leaderboard tier is reached and no advert plays.
 /// </summary>
 public static class LiveEventNeighbours
 {
-    /// <summary><c>Kv.WorldManager.StartSeasonHunt(season)</c>: the equipment screen's start action for a season hunt.</summary>
-    public static Action<HuntingSeasonManager.HuntingSeason> StartSeasonHunt { get; set; } = static _ => { };
-
     /// <summary><c>Kv.AnimalLeaderboard.GetTierForRank(rank)</c> of the season board; -1 when the rank reaches no tier.</summary>
     public static Func<int, int> TierForRank { get; set; } = static _ => -1;
 
@@ -18,14 +14,6 @@ public static class LiveEventNeighbours
     /// none) goes to the callback.
     /// </summary>
     public static Action<Action<Engine.Json.JsonValue?>> RequestSeasonBoard { get; set; } = static reply => reply(null);
-
-    /// <summary>
-    /// <c>Kv.GUIEnergyPopup.PurchaseInformation</c> for the item type and amount, the popup's "ITEM_TO_BUY" argument.
-    /// </summary>
-    public static Func<string, int, object?> PurchaseInformation { get; set; } = static (_, _) => null;
-
-    /// <summary><c>Kv.WorldManager.StartHunt(reserve, region)</c>: a free hunt in a trail camera's reserve and region.</summary>
-    public static Action<string, string> StartTrailCamHunt { get; set; } = static (_, _) => { };
 
     /// <summary><c>AdManager.IsAdAvailable(FREE_HUNT_REROLL_AD)</c>; no advert service answers no.</summary>
     public static Func<bool> FreeHuntRerollAdAvailable { get; set; } = static () => false;
@@ -39,11 +27,8 @@ public static class LiveEventNeighbours
     /// <summary>Back to the empty neighbours; for the reload and test set-up.</summary>
     public static void ResetStatics()
     {
-        StartSeasonHunt = static _ => { };
         TierForRank = static _ => -1;
         RequestSeasonBoard = static reply => reply(null);
-        PurchaseInformation = static (_, _) => null;
-        StartTrailCamHunt = static (_, _) => { };
         FreeHuntRerollAdAvailable = static () => false;
         PlayFreeHuntRerollAd = static (_, done) => done(false, null);
     }

@@ -102,7 +102,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
 
         // A hunt started before the camera is ready is refused by the backend, and must not start.
         var hunts = new List<(string Reserve, string Region)>();
-        LiveEventNeighbours.StartTrailCamHunt = (reserve, region) => hunts.Add((reserve, region));
+        WorldManagerNeighbours.StartHunt = (reserve, region) => hunts.Add((reserve, region));
         rig.ExpectError("Trail camera quest start refused");
         ((Action)TrailCamAnimalPanel.StartArguments(tracking, "", "")["START_HUNT_ACTION"]!)();
         rig.PumpUntilIdle();
@@ -123,7 +123,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var record = panel._data!;
         var animal = record["animal"].GetString("type");
         Assert.Equal(panel._animalType, animal);
-        Assert.Contains(GUIManager.GetItemLocalization(animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
+        Assert.Contains(GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
         Assert.StartsWith("Harvest a ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
 
         // The paid reroll brings another animal of the region for the configured currency.

@@ -279,15 +279,31 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         rig.Reshow(panel);
         Assert.Equal(models, panel._weaponParent.ChildCount);
 
-        // The start action hunts the season shown when Hunt was pressed; the objective names the animal.
+        // Short of tickets, Hunt offers one ticket.
+        Assert.True(tickets < season.ticketCost);
+        panel.StartHunt();
+        rig.Client.Frames(10, 0.05);
+        var popup = Assert.IsType<GUIEnergyPopup>(GUIManager.GetCurrentGuiWindow);
+        var wanted = Assert.IsType<GUIEnergyPopup.PurchaseInformation>(popup.initData![GUIEnergyPopup.ITEM_TO_BUY]);
+        Assert.Equal(("DAILY_REWARD_TICKET", 1), (wanted.itemType, wanted.amount));
+        popup.CloseHandleQue();
+        rig.Client.Frames(10, 0.05);
+
+        // With the tickets the season costs, Hunt opens the equipment window for the season's hunt.
+        season.ticketCost = tickets;
+        EquipmentPanel.EquipWeapon(1, "PISTOL_44_MAGNUM");
         var started = new List<HuntingSeasonManager.HuntingSeason>();
-        LiveEventNeighbours.StartSeasonHunt = started.Add;
-        var args = HuntingSeasonPanel.StartArguments(season);
-        Assert.Equal("Harvest a " + GUIManager.GetItemLocalization(season.animal.type), args["HUNT_TARGET"]);
+        WorldManagerNeighbours.StartSeasonHunt = started.Add;
+        panel.StartHunt();
+        rig.Client.Frames(10, 0.05);
+        Assert.True(string.IsNullOrEmpty(EquipmentPanel.GetWeaponInSlot(1)), "the slots are emptied for the season hunt");
+        var equipment = Assert.IsType<GUIWindowEquipment>(GUIManager.GetCurrentGuiWindow);
+        var args = equipment.initData!;
+        Assert.Equal("Harvest a " + GUIManager.GetItemLocalization(season.animal.type), args[EquipmentPanel.HUNT_TARGET]);
         Assert.Equal((season.animal.type, 0, season.weaponRequirement, "clear"),
-            (args["TARGET_ANIMAL"], args["SLOT_TO_ASSIGN"], args["REQUIRED_WEAPON"], args["action"]));
-        Assert.Same(ItemConfig.GetItemConfig(season.weaponRequirement), args["SELECTED_WEAPON"]);
-        ((Action)args["START_HUNT_ACTION"]!)();
+            (args[EquipmentPanel.TARGET_ANIMAL], args[WeaponSlot.SLOT_TO_ASSIGN], args[EquipmentPanel.REQUIRED_WEAPON], args["action"]));
+        Assert.Same(ItemConfig.GetItemConfig(season.weaponRequirement), args[InventoryWeapon.SELECTED_WEAPON]);
+        ((Action)args[EquipmentPanel.START_HUNT_ACTION]!)();
         Assert.Same(season, Assert.Single(started));
     }
 

@@ -43,11 +43,10 @@ public sealed partial class GUIWindowTrailCamManagement
         var cost = TrailCamSlot.EnergyCost(camera);
         if ((EnergyManager.Instance.RealNull()?.CurrentEnergyAmount ?? 0) < cost)
         {
-            if (GUIManager.ResolveWindowType("Kv.GUIEnergyPopup") is { } popup)
-                GUIManager.instance.RealNull()?.ShowWindow(popup, true, new Dictionary<string, object?>(StringComparer.Ordinal)
-                {
-                    ["ITEM_TO_BUY"] = LiveEventNeighbours.PurchaseInformation("ENERGY", cost),
-                });
+            GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIEnergyPopup), true, new Dictionary<string, object?>(StringComparer.Ordinal)
+            {
+                [GUIEnergyPopup.ITEM_TO_BUY] = new GUIEnergyPopup.PurchaseInformation { itemType = GUIEnergyPopup.EnergyType, amount = cost },
+            });
             return;
         }
         _loadingOverlay.RealNull()?.SetActive(true);

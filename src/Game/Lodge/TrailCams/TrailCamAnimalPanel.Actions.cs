@@ -14,7 +14,7 @@ public sealed partial class TrailCamAnimalPanel
         var cost = config.GetFloat("cost", 0);
         if (cost > (InventoryManager.PlayerInventory?.GetItemAmount(currency) ?? 0))
         {
-            OpenWindow("Kv.GUIWindowStore", new Dictionary<string, object?>(StringComparer.Ordinal) { ["SelectTab"] = currency });
+            GUIWindowStore.Show(currency);
             return;
         }
         BeginRequest();
@@ -81,7 +81,7 @@ public sealed partial class TrailCamAnimalPanel
         }
         _loadingOverlay.RealNull()?.SetActive(true);
         EquipmentPanel.ClearWeapons();
-        OpenWindow(HuntingSeasonPanel.EquipmentWindowClass, StartArguments(record, _animalType, _objectiveLabel.RealNull()?.Text ?? ""));
+        GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIWindowEquipment), true, StartArguments(record, _animalType, _objectiveLabel.RealNull()?.Text ?? ""));
     }
 
     public static Dictionary<string, object?> StartArguments(JsonValue record, string animalType, string objective)
@@ -92,27 +92,18 @@ public sealed partial class TrailCamAnimalPanel
         var region = record.GetString("region");
         return new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["START_HUNT_ACTION"] = (Action)(() => NetworkRequest.Post(_ANIMAL_CREATE_HUNT, bundle, reply =>
+            [EquipmentPanel.START_HUNT_ACTION] = (Action)(() => NetworkRequest.Post(_ANIMAL_CREATE_HUNT, bundle, reply =>
             {
                 if (ProgressionPlayer.IsMissing(reply) || reply.IsError())
                 {
                     Debug.LogError("Trail camera quest start refused: " + (reply?.GetErrorMessage() ?? ""));
                     return;
                 }
-                LiveEventNeighbours.StartTrailCamHunt(reserve, region);
+                WorldManagerNeighbours.StartHunt(reserve, region);
             })),
-            ["TARGET_ANIMAL"] = animalType,
-            ["HUNT_TARGET"] = objective,
+            [EquipmentPanel.TARGET_ANIMAL] = animalType,
+            [EquipmentPanel.HUNT_TARGET] = objective,
         };
     }
 
-    private static void OpenWindow(string className, Dictionary<string, object?> args)
-    {
-        if (GUIManager.ResolveWindowType(className) is not { } type)
-        {
-            Debug.LogErrorInConsole("not valid spawnable class: " + className);
-            return;
-        }
-        GUIManager.instance.RealNull()?.ShowWindow(type, true, args);
-    }
 }

@@ -50,6 +50,7 @@ public sealed partial class TrailCamManagementTemplate
         var offer = theme.Sprite(o, "Offer", "frame", RegionWidth + 8, RegionHeight + 8, theme.Palette.Primary, depth: 6).SceneObject;
         region._regionNameLabel = theme.Label(o, "Name", "", theme.BodySize - 2, bold: true, width: RegionWidth - 16,
             position: new Vector2(0, RegionHeight / 2f - 22), depth: 7);
+        region._regionNameLabel.Overflow = TextOverflow.ShrinkContent;
         var top = RegionHeight / 2f - 22;
         var free = UiTheme.Object(o, "Free");
         theme.Icon(free, "footprint", 40, theme.Palette.TextDim, new Vector2(0, top - 50), 7);

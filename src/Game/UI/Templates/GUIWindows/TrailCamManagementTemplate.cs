@@ -54,7 +54,7 @@ public sealed partial class TrailCamManagementTemplate : WindowTemplate
         window._trailCamSlotTemplate = SlotTemplate(theme, root.Scene);
         WindowChrome.Body(theme, cameras, "Hint", "Choose a camera, then a free region of the map. Placing costs energy.", 330, 44,
             new Vector2(0, -CardHeight / 2f + 34), theme.Palette.TextDim, theme.SmallSize - 1);
-        window._trailCamMapUI = Map(theme, Card(theme, frame, "Map", "Pine Valley", "treasure-map", new Vector2(196, y), 764));
+        window._trailCamMapUI = Map(theme, Card(theme, frame, "Map", "Whispering Pines", "treasure-map", new Vector2(196, y), 764));
         window._trailCamAnimalPanel = AnimalPanel(theme, root);
         var loading = UiTheme.Object(root, "Loading");
         WindowChrome.Dim(theme, loading, 0.35f);
