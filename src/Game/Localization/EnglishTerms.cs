@@ -20,6 +20,7 @@ internal static class EnglishTerms
         ["STRING_FORMATTING/X_VALUE"] = "x{0}",
         ["STRING_FORMATTING/PLUS_X"] = "+{0}",
         ["STRING_FORMATTING/METERS"] = "{0} m",
+        ["STRING_FORMATTING/TAXIDERMY_LEVEL"] = "Level {0} / {1}",
         ["STRING_FORMATTING/PERCENTAGE"] = "{0}%",
         ["STRING_FORMATTING/SUPPORT_ID"] = "Support id: {0}",
         ["Settings/LANGUAGE_TRANSLATION"] = "English",

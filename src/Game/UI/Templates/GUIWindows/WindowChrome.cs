@@ -101,4 +101,19 @@ internal static class WindowChrome
         label.Overflow = TextOverflow.ShrinkContent;
         return label;
     }
+
+    /// <summary>
+    /// A card's busy cover while a request runs: hidden at first, swallowing taps, on a panel of its own at
+    /// <paramref name="panelDepth"/> so it also covers the card's clipped lists.
+    /// </summary>
+    public static SceneObject Blocker(UiTheme theme, SceneObject card, int width, int height, int panelDepth, string? text = null)
+    {
+        var blocker = theme.Sprite(card, "ClickBlocker", "white", width, height, theme.Palette.Backdrop.WithAlpha(0.6f), depth: 20);
+        blocker.RaycastTarget = true;
+        blocker.SceneObject.AddComponent<UiPanel>().Depth = panelDepth;
+        theme.Icon(blocker.SceneObject, "hourglass", 48, theme.Palette.Primary, new Vector2(0, text is null ? 0 : 20), 21);
+        if (text is not null) theme.Label(blocker.SceneObject, "Label", text, theme.BodySize, theme.Palette.Text, position: new Vector2(0, -30), depth: 21);
+        blocker.SceneObject.SetActive(false);
+        return blocker.SceneObject;
+    }
 }
