@@ -119,6 +119,8 @@ public static class GameStatics
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
             CharacterNetworkSystem.ResetStatics();
             KvCharacterHitBox.ResetStatics();
+            Kv.Character.KvCharacter.ResetStatics();
+            KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
