@@ -24,6 +24,7 @@ internal static class LoaderSceneBuilder
         Service<ConfigData>(root, "ConfigData");
         Service<ProfileSettings>(root, "ProfileSettings");
         Service<EnergyManager>(root, "EnergyManager");
+        Service<Kv.Inbox.InboxSystem>(root, "InboxSystem");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
         Kv.UI.Templates.GUIWindows.MainMenuWidgets.Music(new SceneObject("MenuMusic", root));
