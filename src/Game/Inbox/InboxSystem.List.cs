@@ -46,7 +46,7 @@ public sealed partial class InboxSystem
         StopRefreshTimer();
         OnMessageDataRefreshed = null;
         _messages.Clear();
-        _pendingRefresh = null;
+        _pendingRefreshId = NoPoll;
         _defaultRefreshInterval = 2f;
         _refreshInterval = 2f;
     }

@@ -25,8 +25,9 @@ public sealed partial class InboxSystem : Singleton<InboxSystem>
     private static RoutineHandle _refreshTimer;
     private static float _defaultRefreshInterval = 2f;
     private static float _refreshInterval = 2f;
-    // The poll still in the queue. A slow backend must not pile up polls behind one another, so the next waits for it.
-    private static NetworkRequest? _pendingRefresh;
+    private const int NoPoll = -1;
+    // The poll whose reply is awaited. A slow backend must not pile up polls behind one another, so the next waits for it.
+    private static int _pendingRefreshId = NoPoll;
 
     /// <summary>The list itself, oldest first.</summary>
     public static List<MessageData> GetMessages() => _messages;
@@ -50,6 +51,8 @@ public sealed partial class InboxSystem : Singleton<InboxSystem>
     public static void StartRefreshTimer()
     {
         StopRefreshTimer();
+        // A reload empties the queue without replies; a fresh start must not wait for a poll that is gone.
+        _pendingRefreshId = NoPoll;
         // Only the service's own start gets here in the game; a call without it has no object to bind the routine to.
         if (!Exists || Instance is not { } inbox)
             return;
@@ -73,16 +76,29 @@ public sealed partial class InboxSystem : Singleton<InboxSystem>
         }
     }
 
-    /// <summary>True while the last poll is still queued or out; a poll the queue dropped counts as ended.</summary>
-    public static bool IsRefreshPending => _pendingRefresh is { } pending && NetworkRequestManager.GetRequest(pending.RequestId) is not null;
+    /// <summary>True from a poll's sending until its reply has been handled.</summary>
+    public static bool IsRefreshPending => _pendingRefreshId != NoPoll;
 
-    public static void SendRefreshRequest() =>
-        _pendingRefresh = NetworkRequest.Get(ListRoute + ProfileManager.PlayerId, RefreshMessages);
+    /// <summary>
+    /// Asks for the list. The poll counts as out until its own reply is in: a retry keeps it out, and one that the
+    /// stopped queue dropped at once never went.
+    /// </summary>
+    public static void SendRefreshRequest()
+    {
+        NetworkRequest? request = null;
+        request = NetworkRequest.Get(ListRoute + PlayerId, reply =>
+        {
+            if (request is not null && _pendingRefreshId == request.RequestId)
+                _pendingRefreshId = NoPoll;
+            RefreshMessages(reply);
+        });
+        _pendingRefreshId = NetworkRequestManager.GetRequest(request.RequestId) is null ? NoPoll : request.RequestId;
+    }
 
     public static void MarkAsRead(MessageData messageData)
     {
         ArgumentNullException.ThrowIfNull(messageData);
-        NetworkRequest.Post(MarkSeenRoute + ProfileManager.PlayerId, MessageBody(messageData), RefreshMessages);
+        NetworkRequest.Post(MarkSeenRoute + PlayerId, MessageBody(messageData), RefreshMessages);
     }
 
     /// <summary>
@@ -92,17 +108,20 @@ public sealed partial class InboxSystem : Singleton<InboxSystem>
     public static void ClaimResource(MessageData messageData, Action<JsonValue>? callback)
     {
         ArgumentNullException.ThrowIfNull(messageData);
-        NetworkRequest.Post(ClaimRoute + ProfileManager.PlayerId, MessageBody(messageData), reply =>
+        NetworkRequest.Post(ClaimRoute + PlayerId, MessageBody(messageData), reply =>
         {
             callback?.Invoke(reply);
             if (reply is null || reply.IsMissing || reply.IsNull)
                 return;
-            InventoryManager.Instance.RequestPlayerInventory<HunterPlayerInventory>(0, ProfileManager.PlayerId, null);
+            InventoryManager.Instance.RequestPlayerInventory<HunterPlayerInventory>(0, PlayerId, null);
             SendRefreshRequest();
         });
     }
 
-    public static void DebugResourceClaim() => NetworkRequest.Get(DebugClaimRoute + ProfileManager.PlayerId, RefreshMessages);
+    public static void DebugResourceClaim() => NetworkRequest.Get(DebugClaimRoute + PlayerId, RefreshMessages);
+
+    // The logged-in session's id, which is the profile's once it has loaded.
+    private static string PlayerId => InventoryManager.ProfilePlayerId;
 
     private static JsonValue MessageBody(MessageData messageData) => JsonValue.NewObject().Set("message", messageData.Id);
 }

@@ -260,6 +260,10 @@ public sealed class MenuButtonTests : IDisposable
     [Fact]
     public void Mail_badge_follows_the_inbox_until_it_is_first_disabled()
     {
+        // A profile, so that a message without a date is older than it.
+        var profile = new SceneObject("Profile", _root);
+        profile.SetActive(false);
+        profile.AddComponent<ProfileManager>().LoadDataFromJSON(JsonValue.Parse("""{"_id": "p1", "created": "2026-05-01T08:00:00.000Z"}"""));
         InboxSystem.RefreshMessages(Messages("welcome"));
         var button = new SceneObject("Inbox", _root);
         var badge = MainMenuWidgets.Badge(_theme, button);

@@ -57,7 +57,7 @@ public sealed class MenuWindowTests : IDisposable
     [
         typeof(GUIWindowMainMenu), typeof(GUIWindowNaming), typeof(GUIWindowNoInternet), typeof(GUIWindowUpdateLog),
         typeof(GUIWindowWinChest), typeof(GUIWindowGameModes), typeof(GUIWindowGenericConfirmationPopup),
-        typeof(GUIWindowHuntingMenu), typeof(NewVersionPopupUI), typeof(LoadingScreenController),
+        typeof(GUIWindowHuntingMenu), typeof(NewVersionPopupUI), typeof(LoadingScreenController), typeof(GUIWindowInbox),
     ];
 
     [Theory]
