@@ -19,13 +19,14 @@ public sealed partial class InboxTemplate : WindowTemplate
     public const int ListWidth = 420;
     public const int RowHeight = 92;
     private const int DetailWidth = Width - ListWidth - 70;
+    private const int WindowDepth = 10;
 
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowInbox);
 
     public override SceneObject Build(UiTheme theme)
     {
-        var window = WindowChrome.Root<GUIWindowInbox>("Inbox");
+        var window = WindowChrome.Root<GUIWindowInbox>("Inbox", WindowDepth);
         window.enableTopBar = true;
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root, 0.6f);
@@ -36,8 +37,10 @@ public sealed partial class InboxTemplate : WindowTemplate
         window._unclaimedMessageAmountLabel = theme.Label(card, "Unclaimed", "", theme.SmallSize + 1, theme.Palette.TextDim,
             alignment: TextAlignment.Left, width: ListWidth, position: new Vector2(listX, Height / 2f - 88), depth: 3);
         theme.Panel(card, "ListBack", ListWidth + 8, Height - 140, theme.Palette.Track, new Vector2(listX, -38), 1);
-        var (_, rows) = theme.ScrollList(card, "List", ListWidth, Height - 150, ScrollMovement.Vertical, ListWidth, RowHeight + 6,
+        var (list, rows) = theme.ScrollList(card, "List", ListWidth, Height - 150, ScrollMovement.Vertical, ListWidth, RowHeight + 6,
             new Vector2(listX, -38));
+        // The list's own panel draws after the window's, or the card would cover the rows.
+        list.SceneObject.GetComponent<UiPanel>()!.Depth = WindowDepth + 1;
         window._inboxMessageListGrid = rows;
         window._inboxMessageListItemTemplate = BuildRow(theme, root.Scene!);
 
@@ -71,14 +74,14 @@ public sealed partial class InboxTemplate : WindowTemplate
         view._messageDateLabel = theme.Label(o, "Date", "", theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Right,
             width: 150, position: new Vector2(DetailWidth / 2f - 28 - 75, height / 2f - 36), depth: 3);
         theme.Sprite(o, "Rule", "white", DetailWidth - 56, 2, theme.Palette.WindowEdge, new Vector2(0, height / 2f - 64), 3);
-        var description = WindowChrome.Body(theme, o, "Description", "", DetailWidth - 56, 170, new Vector2(0, height / 2f - 160),
+        var description = WindowChrome.Body(theme, o, "Description", "", DetailWidth - 56, 150, new Vector2(0, height / 2f - 150),
             theme.Palette.Text, theme.BodySize);
         description.Alignment = TextAlignment.Left;
         view._messageDescriptionLabel = description;
 
         theme.Label(o, "Attached", "Attached", theme.SmallSize, theme.Palette.TextDim, bold: true, alignment: TextAlignment.Left,
-            width: 200, position: new Vector2(left + 100, -52), depth: 3);
-        var grid = UiTheme.Object(o, "Rewards", new Vector2(0, -120)).AddComponent<Engine.UI.Layout.UiGrid>();
+            width: 200, position: new Vector2(left + 100, -22), depth: 3);
+        var grid = UiTheme.Object(o, "Rewards", new Vector2(0, -96)).AddComponent<Engine.UI.Layout.UiGrid>();
         grid.CellWidth = RewardCellWidth + 12;
         grid.CellHeight = RewardCellHeight;
         grid.MaxPerLine = 5;
@@ -86,9 +89,9 @@ public sealed partial class InboxTemplate : WindowTemplate
         view._rewardGrid = grid.SceneObject;
         view._rewardItemTemplate = BuildRewardCell(theme, card.Scene!);
 
-        var claim = theme.Button(o, "Claim", "CLAIM", ButtonStyle.Primary, 260, 60, "open-treasure-chest", new Vector2(0, -height / 2f + 48), 4);
+        var claim = theme.Button(o, "Claim", "CLAIM", ButtonStyle.Primary, 260, 60, "open-treasure-chest", new Vector2(0, -height / 2f + 40), 4);
         claim.Bind(view, nameof(InboxMessage.Redeem));
-        var busy = UiTheme.Object(o, "Redeeming", new Vector2(0, -height / 2f + 48));
+        var busy = UiTheme.Object(o, "Redeeming", new Vector2(0, -height / 2f + 40));
         theme.Panel(busy, "Cover", 280, 68, theme.Palette.Window.WithAlpha(0.92f), depth: 8);
         theme.Icon(busy, "hourglass", 30, theme.Palette.Primary, new Vector2(-64, 0), 9);
         theme.Label(busy, "Text", "Claiming…", theme.BodySize, theme.Palette.Text, bold: true, position: new Vector2(18, 0), depth: 9);
