@@ -113,7 +113,7 @@ public sealed partial class InboxSystem : Singleton<InboxSystem>
             callback?.Invoke(reply);
             if (reply is null || reply.IsMissing || reply.IsNull)
                 return;
-            InventoryManager.Instance.RequestPlayerInventory<HunterPlayerInventory>(0, PlayerId, null);
+            InventoryManager.Instance.RequestPlayerInventory(0, PlayerId, InventoryManager.LocalInventoryKind, null);
             SendRefreshRequest();
         });
     }

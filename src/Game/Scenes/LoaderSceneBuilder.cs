@@ -25,6 +25,7 @@ internal static class LoaderSceneBuilder
         Service<ProfileSettings>(root, "ProfileSettings");
         Service<EnergyManager>(root, "EnergyManager");
         Service<Kv.Inbox.InboxSystem>(root, "InboxSystem");
+        Service<AdManager>(root, "AdManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
         Kv.UI.Templates.GUIWindows.MainMenuWidgets.Music(new SceneObject("MenuMusic", root));

@@ -2,16 +2,13 @@ namespace Kv;
 
 /// <summary>
 /// What the menu widgets use of layers built beside them, reached by the names of their own operations. Each is
-/// set by its owner when that layer exists; until then the step answers as an empty layer would (no store advert,
-/// no hunt tallies). The season's reward levels come from the battle-pass tables.
+/// set by its owner when that layer exists; until then the step answers as an empty layer would (no hunt
+/// tallies). The season's reward levels come from the battle-pass tables.
 /// </summary>
 public static class MenuNeighbours
 {
     /// <summary>Level index of a current-season free reward, -1 when none; the battle-pass tables answer it.</summary>
     public static Func<string, int> SeasonLevelForReward { get; set; } = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward;
-
-    /// <summary><c>AdManager.IsAdAvailable(STORE_AD)</c>.</summary>
-    public static Func<bool> StoreAdAvailable { get; set; } = static () => false;
 
     /// <summary><c>Kv.WorldManager.Instance</c> as far as the menu reads it: the last hunt's tallies.</summary>
     public static Func<IHuntRewardTally?> World { get; set; } = static () => null;
@@ -20,7 +17,6 @@ public static class MenuNeighbours
     public static void ResetStatics()
     {
         SeasonLevelForReward = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward;
-        StoreAdAvailable = static () => false;
         World = static () => null;
     }
 }

@@ -309,7 +309,6 @@ public sealed class MenuButtonTests : IDisposable
     [InlineData(false)]
     public void Store_badge_waits_for_the_inventory_and_then_shows_whether_the_advert_is_free(bool available)
     {
-        MenuNeighbours.StoreAdAvailable = () => available;
         var button = new SceneObject("Store", _root);
         button.SetActive(false);
         var visuals = button.AddComponent<StoreButtonVisuals>();
@@ -320,6 +319,7 @@ public sealed class MenuButtonTests : IDisposable
         Assert.Equal(!available, badge.ActiveSelf);
 
         Own("SOFT_CURRENCY");
+        InventoryManager.PlayerInventory!.InitFromJson(JsonValue.Parse("{\"type\": \"STORE_AD\", \"data\": {\"reward_available\": " + (available ? "true" : "false") + "}}"));
         _loop.RunFrame();
         Assert.Equal(available, badge.ActiveSelf);
     }
