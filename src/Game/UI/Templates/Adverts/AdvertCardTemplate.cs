@@ -21,9 +21,9 @@ public sealed class AdvertCardTemplate : UiTemplate
         var root = new SceneObject("AdvertCard");
         root.AddComponent<UiPanel>().Depth = Depth;
         var card = root.AddComponent<AdvertCard>();
-        var cover = theme.Sprite(root, "Cover", "white", 4000, 4000, theme.Palette.Backdrop.WithAlpha(0.97f), depth: -10);
+        var cover = theme.Sprite(root, "Cover", "white", 4000, 4000, theme.Palette.Track, depth: -10);
         cover.RaycastTarget = true;
-        theme.Sprite(root, "Glow", "circle", 760, 760, theme.Palette.Primary.WithAlpha(0.08f), new Vector2(0, 40), -9);
+        theme.Sprite(root, "Glow", "circle", 520, 520, theme.Palette.Primary.WithAlpha(0.07f), new Vector2(0, 40), -9);
         theme.Label(root, "Sponsor", "ADVERT", theme.SmallSize, theme.Palette.TextDim, bold: true, position: new Vector2(0, 250), depth: 2);
         theme.Icon(root, "camping-tent", 150, theme.Palette.Primary, new Vector2(0, 110), 2);
         theme.Label(root, "Brand", "TIMBERLINE OUTFITTERS", theme.TitleSize + 6, theme.Palette.Text, bold: true, position: new Vector2(0, -10), depth: 2);
@@ -34,7 +34,7 @@ public sealed class AdvertCardTemplate : UiTemplate
         var earned = theme.Icon(root, "check-mark", 40, theme.Palette.Confirm, new Vector2(-180, -150), 3);
         card._earnedVisuals = earned.SceneObject;
 
-        var close = theme.Button(root, "Close", "Close", ButtonStyle.Secondary, 150, 50, "cancel", new Vector2(520, 300), 4);
+        var close = theme.Button(root, "Close", "Close", ButtonStyle.Secondary, 150, 50, position: new Vector2(520, 300), depth: 4);
         close.Bind(card, nameof(AdvertCard.Close));
         card._closeLabel = close.SceneObject.FindChild("Label")!.GetComponent<UiLabel>();
         return root;
