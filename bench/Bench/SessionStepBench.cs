@@ -4,7 +4,6 @@ using Engine;
 using Engine.Core;
 using Engine.Net;
 using Engine.Timing;
-using Kv.NetworkMessaging;
 
 namespace Bench;
 
@@ -54,11 +53,7 @@ public class SessionStepBench
     public void Setup()
     {
         _loop = Application.Reset(new ManualClock());
-        var manager = new SceneObject("NetworkManager", _loop.Scenes.PersistentScene).AddComponent<TesselNetworkManager>();
-        manager.StartHost();
-        var simulation = new SceneObject("Simulation");
-        simulation.AddComponent<KvNetworkSimulator>();
-        new SceneObject("Messages", simulation).AddComponent<NetworkMessageSystem>();
+        var (manager, simulation) = HostedSimulation.Start(_loop);
         var characters = new SceneObject("Characters", simulation).AddComponent<Module>();
         characters.Order = 999;
         new SceneObject("Weapons", simulation).AddComponent<Module>().Order = 0;

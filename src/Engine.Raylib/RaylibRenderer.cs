@@ -9,7 +9,7 @@ namespace Engine.RaylibBackend;
 /// can see, then the interface overlay, then the end of the frame (present, input poll, pacing). That end is
 /// here and nowhere else. Main thread only; needs the window from <see cref="RaylibWindow"/>.
 /// </summary>
-public sealed partial class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposable
 {
     private readonly SceneShader _shader;
     private readonly VisibilityCuller _culler = new();
@@ -127,6 +127,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (camera.ClearColor) Raylib.ClearBackground(ToRaylib(camera.Background));
         else ClearDepthOnly();
         var items = frame.Items;
+        _culler.MinPixelRadius = frame.Quality.MinPixelRadius;
         _culler.Cull(items, camera, width, height, FogCullDistance(frame.Lighting, camera));
         var view = _culler.View;
         var projection = _culler.Projection;

@@ -50,5 +50,5 @@ public static class Application
         s_flow.Value = null;
     }
 
-    public static void Quit() => Current.Quit();
+    public static void Quit(int exitCode = 0) => Current.Quit(exitCode);
 }

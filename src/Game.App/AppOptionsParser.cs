@@ -83,6 +83,10 @@ public static class AppOptionsParser
                     if (!TakeValue(args, ref i, ref value, arg, out error)) return false;
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
                         return Fail($"{arg} needs an http or https URL, not '{value}'", out error);
+                    // A password on the command line lands in shell histories and process lists, and the request
+                    // layer would send it with every call; the backend's own login is the way in.
+                    if (url.UserInfo.Length > 0)
+                        return Fail($"{arg} must not carry a user name or password in the address", out error);
                     options = options with { ServerUrl = url };
                     break;
                 default:

@@ -44,7 +44,7 @@ internal sealed class BackendConnection : IDisposable
                         o.SingleLine = true;
                         o.TimestampFormat = "HH:mm:ss.fff ";
                     })
-                    .SetMinimumLevel(LogLevel.Debug)
+                    .SetMinimumLevel(DevelopmentBuild.IsOn ? LogLevel.Debug : LogLevel.Warning)
                     .AddFilter("Microsoft", LogLevel.Warning)
                     .AddFilter("System", LogLevel.Warning),
             }).GetAwaiter().GetResult();

@@ -18,11 +18,11 @@ namespace Game.App;
 public static class GameHost
 {
     public const string Title = "Hunt";
-    private const double HeadlessFrameSeconds = 1.0 / 60.0;
 
     public static int Run(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        LogSink.Shared.InfoToConsole = DevelopmentBuild.IsOn;
         if (!TryPrepareDataDirectory(options.DataDirectory, out var dataError))
         {
             Console.Error.WriteLine("HuntGame: " + dataError);
@@ -42,24 +42,21 @@ public static class GameHost
         if (options.BenchRender) return Fail("--bench-render needs a window");
         if (options.BenchReserve) return Fail("--bench-reserve needs a window");
         if (options.ScreenshotPath is not null) return Fail("--screenshot needs a window");
-        var clock = new ManualClock();
-        var audio = new HeadlessAudioDevice(() => clock.Now);
-        if (!TryStartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, options.Scene, session, out var loop, out var sceneError))
+        if (!HeadlessRun.TryStart(session, options.Scene, out var run, out var sceneError))
             return Fail(sceneError);
+        var loop = run!.Loop;
         // Headless time is simulated: each frame is one sixtieth of a second. Frames are paced to the wall clock,
         // because the backend's replies and the request time-outs live in real time.
-        var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessFrameSeconds) : 600);
+        var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessRun.FrameSeconds) : 600);
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
         {
-            loop.RunFrames(1, HeadlessFrameSeconds);
-            audio.Update();
-            session.AcceptLicenceForHeadlessRun();
-            var ahead = (i + 1) * HeadlessFrameSeconds - pace.Elapsed.TotalSeconds;
+            run.Step();
+            var ahead = (i + 1) * HeadlessRun.FrameSeconds - pace.Elapsed.TotalSeconds;
             if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
         loop.Quit();
-        return 0;
+        return loop.ExitCode;
     }
 
     private static int RunWindowed(AppOptions options, GameSession session)
@@ -103,15 +100,16 @@ public static class GameHost
             loop.RunFrame();
             audio.Update();
             frames++;
-            if (window.Input.WasKeyPressed(Key.Escape)) loop.Quit();
+            // Once the window manager is up, Escape is its back key; before it (the licence scene) it quits.
+            if (window.Input.WasKeyPressed(Key.Escape) && GUIManager.instance.RealNull() is null) loop.Quit();
             if (last) break;
         }
         loop.Quit();
         if (window.Renderer.ScreenshotError is { } shotError) return Fail("screenshot failed: " + shotError);
-        return 0;
+        return loop.ExitCode;
     }
 
-    private static bool TryStartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene,
+    internal static bool TryStartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene,
         GameSession session, out GameLoop loop, out string error)
     {
         loop = new GameLoop(clock, renderer);
@@ -126,6 +124,8 @@ public static class GameHost
         // scene loads, writes it as one error line and quits, so a broken state never carries on unseen.
         loop.ErrorReported += LogSink.Shared.Exception;
         Kv.Debug.Initialize();
+        Metrics.Initialize();
+        GraphicsSettingsManager.Start();
         InputDevices.Install(input);
         AudioDevices.Install(audio);
         // The start-up scenes come first: the first scene of the build is the boot.
@@ -166,6 +166,11 @@ public static class GameHost
         try
         {
             Directory.CreateDirectory(path);
+            // The device id, the preferences and the local save are written here; finding out now says so once,
+            // where a later write would end the game mid-start.
+            var probe = Path.Combine(path, ".write-check-" + Environment.ProcessId);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

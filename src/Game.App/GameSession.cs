@@ -18,6 +18,7 @@ namespace Game.App;
 internal sealed class GameSession
 {
     private readonly AppOptions _options;
+    private bool _licenceAccepted;
 
     private GameSession(AppOptions options, DevicePreferences preferences, DeviceInfo device)
     {
@@ -55,7 +56,10 @@ internal sealed class GameSession
     /// <summary>A headless run has nobody to press the licence's button, so it is accepted on the run's behalf.</summary>
     public void AcceptLicenceForHeadlessRun()
     {
-        if (!_options.Headless || Eula.Instance is not { IsActiveAndEnabled: true } eula || eula.Alpha < 1f)
+        // Once accepted, the licence is never looked for again: the search for its window costs every frame.
+        if (!_options.Headless || _licenceAccepted || (_licenceAccepted = Eula.HasAcceptedEula))
+            return;
+        if (Eula.Instance is not { IsActiveAndEnabled: true } eula || eula.Alpha < 1f)
             return;
         LogSink.Shared.Info("Licence accepted on behalf of the headless run");
         eula.OnAccept();

@@ -57,6 +57,8 @@ public class AppOptionsParserTests
     [InlineData("--seconds needs a positive number of seconds, not '0'", "--seconds", "0")]
     [InlineData("--server needs an http or https URL, not 'ftp://host/'", "--server", "ftp://host/")]
     [InlineData("--server needs an http or https URL, not 'localhost'", "--server", "localhost")]
+    [InlineData("--server must not carry a user name or password in the address", "--server", "http://user:pass@host:8080")]
+    [InlineData("--server must not carry a user name or password in the address", "--server=https://user@host/")]
     [InlineData("--screenshot needs a value", "--screenshot=")]
     [InlineData("unknown option '--headless=yes'", "--headless=yes")]
     [InlineData("unknown option '--show-stats=1'", "--show-stats=1")]

@@ -73,7 +73,22 @@ internal static class Game
 
     public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
 
+    // xvfb-run -a picks the first free display number without reserving it, so two runs started together can pick
+    // the same one and one of them fails to start its server: window runs of this process go one at a time, and a
+    // run whose X server lost that race to another program is tried once more.
+    private static readonly object s_xvfbLock = new();
+
     public static (int Code, string Output) Run(bool xvfb, params string[] args)
+    {
+        if (!xvfb) return RunOnce(false, args);
+        lock (s_xvfbLock)
+        {
+            var result = RunOnce(true, args);
+            return result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal) ? RunOnce(true, args) : result;
+        }
+    }
+
+    private static (int Code, string Output) RunOnce(bool xvfb, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "HuntGame.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

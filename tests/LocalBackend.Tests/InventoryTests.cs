@@ -46,6 +46,23 @@ public sealed class InventoryTests
         Assert.Equal(50 - 4, await s.AmountAsync("HARD_CURRENCY"));
     }
 
+    [Fact]
+    public async Task Tickets_are_bought_by_the_ten_adding_to_the_count_and_the_reply_names_the_ticket()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var tickets = await s.AmountAsync("DAILY_REWARD_TICKET");
+
+        var (_, reply) = await s.PostAsync("/inventory/buy/{pid}", """{"bundle":{"item_type":"DAILY_REWARD_TICKET","amount":10}}""");
+
+        Assert.Equal("DAILY_REWARD_TICKET", (string)Part(reply!, "result")["type"]!);
+        Assert.Equal(tickets + 10, await s.AmountAsync("DAILY_REWARD_TICKET"));
+        Assert.Equal(50 - 50, await s.AmountAsync("HARD_CURRENCY"));
+        var (_, refused) = await s.PostAsync("/inventory/buy/{pid}", """{"bundle":{"item_type":"DAILY_REWARD_TICKET"}}""");
+        Assert.Contains("not enough HARD_CURRENCY", (string)refused!["error"]!);
+        Assert.Equal(tickets + 10, await s.AmountAsync("DAILY_REWARD_TICKET"));
+    }
+
     [Theory]
     [InlineData("""{"bundle":{"item_type":"SHOTGUN_DOUBLE_20"}}""", "not enough SOFT_CURRENCY")]
     [InlineData("""{"bundle":{"item_type":"COVER_SCENT","amount":11}}""", "not enough HARD_CURRENCY")]

@@ -1,7 +1,7 @@
 namespace Engine.Animation;
 
 /// <summary>A timeline of a given length with the events placed on it. Poses are drawn procedurally from parameters.</summary>
-public sealed class AnimationClip
+public sealed partial class AnimationClip
 {
     private readonly List<AnimationEvent> _events = [];
 

@@ -40,7 +40,8 @@ public sealed class Camera : Component
             Rotation = Transform.Rotation,
             FieldOfView = FieldOfView,
             Near = NearClip,
-            Far = FarClip,
+            // The graphics profile shortens (or lengthens) every camera's sight alike.
+            Far = MathF.Max(NearClip * 2f, FarClip * GameLoop.Quality.DrawDistance),
             Depth = Depth,
             ClearColor = ClearColor,
             Background = Background,

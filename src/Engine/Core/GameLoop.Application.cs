@@ -18,9 +18,16 @@ public sealed partial class GameLoop
         ForEachLive(c => c.OnApplicationFocus(focused));
     }
 
-    /// <summary>Asks the host to stop after this frame and tells active components once.</summary>
-    public void Quit()
+    /// <summary>The process's exit code once the host stops: 0 unless a quit named a failure.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>
+    /// Asks the host to stop after this frame and tells active components once. A non-zero
+    /// <paramref name="exitCode"/> marks the run as failed, even after a clean quit was asked, so scripts see it.
+    /// </summary>
+    public void Quit(int exitCode = 0)
     {
+        if (exitCode != 0 && ExitCode == 0) ExitCode = exitCode;
         if (QuitRequested) return;
         QuitRequested = true;
         ForEachLive(c => c.OnApplicationQuit());

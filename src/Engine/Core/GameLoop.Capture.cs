@@ -26,6 +26,13 @@ public sealed partial class GameLoop
     {
         frame.Clear();
         frame.Lighting = Lighting;
+        frame.Quality = Quality;
+        // A shorter sight ends in haze rather than at a hard edge: the fog closes in with the far plane.
+        if (Quality.DrawDistance < 1f)
+        {
+            frame.Lighting.FogStart *= Quality.DrawDistance;
+            frame.Lighting.FogEnd *= Quality.DrawDistance;
+        }
         Rendering.Fill(frame, Renderer);
         if (BeforeRender is not { } hook) return;
         try

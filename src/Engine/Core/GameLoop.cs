@@ -51,6 +51,8 @@ public sealed partial class GameLoop
 
     /// <summary>Ambient light and fog; the active directional light fills the sun fields each frame.</summary>
     public LightingSettings Lighting = LightingSettings.Default;
+    /// <summary>What the renderer leaves out for speed; the game's graphics profile sets it.</summary>
+    public RenderQuality Quality = RenderQuality.Default;
 
     /// <summary>Frames per second the host paces to; -1 leaves pacing to the platform. Read by the window backend.</summary>
     public int TargetFrameRate { get; set; } = -1;

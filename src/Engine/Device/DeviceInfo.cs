@@ -65,7 +65,8 @@ public sealed partial class DeviceInfo
     public bool IsDebugBuild => false;
 #endif
 
-    public string Language { get; set; } = "English";
+    /// <summary>The system's interface language in English, read at start-up.</summary>
+    public string Language { get; set; } = SystemLanguage.Read();
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;

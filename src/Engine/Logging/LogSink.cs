@@ -28,6 +28,12 @@ public sealed class LogSink : IDisposable
     /// <summary>Whether messages go to stdout/stderr (tests may turn it off to keep their output quiet).</summary>
     public bool WriteToConsole { get; set; } = true;
 
+    /// <summary>
+    /// Whether information lines reach the console; warnings and errors always do. Listeners and the log file get
+    /// every line either way, so a quiet console loses nothing the game reacts to.
+    /// </summary>
+    public bool InfoToConsole { get; set; } = true;
+
     /// <summary>Whether messages of this type carry the caller's stack (errors, exceptions and asserts do by default).</summary>
     public bool GetCaptureStack(LogKind type) => _captureStack[(int)type];
 
@@ -99,6 +105,7 @@ public sealed class LogSink : IDisposable
             _file?.Dispose();
             _file = null;
             WriteToConsole = true;
+            InfoToConsole = true;
             for (var i = 0; i < _captureStack.Length; i++)
                 _captureStack[i] = (LogKind)i >= LogKind.Error;
         }
@@ -111,7 +118,7 @@ public sealed class LogSink : IDisposable
         lock (_gate)
         {
             var line = stack.Length == 0 ? message : message + Environment.NewLine + stack.TrimEnd();
-            if (WriteToConsole)
+            if (WriteToConsole && (type != LogKind.Info || InfoToConsole))
                 (type == LogKind.Info ? Console.Out : Console.Error).WriteLine(line);
             _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{type}] {line}");
 

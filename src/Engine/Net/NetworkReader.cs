@@ -89,6 +89,28 @@ public sealed class NetworkReader
             BinaryPrimitives.ReadSingleLittleEndian(span[8..]));
     }
 
+    /// <summary>A float that must be a real number (an axis, a time, a stat): NaN and the infinities throw, the position unchanged.</summary>
+    public float ReadFiniteSingle()
+    {
+        var start = _position;
+        var value = ReadSingle();
+        if (float.IsFinite(value))
+            return value;
+        _position = start;
+        throw new NetworkReadException($"Float {value} where a finite number is needed.");
+    }
+
+    /// <summary>A vector whose parts must all be finite (a position, a direction); else as <see cref="ReadFiniteSingle"/>.</summary>
+    public Vector3 ReadFiniteVector3()
+    {
+        var start = _position;
+        var value = ReadVector3();
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+            return value;
+        _position = start;
+        throw new NetworkReadException($"Vector {value} where finite numbers are needed.");
+    }
+
     /// <summary>A string written by <see cref="NetworkWriter.Write(string)"/>; never null.</summary>
     public string ReadString()
     {

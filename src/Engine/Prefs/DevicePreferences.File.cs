@@ -10,6 +10,9 @@ public sealed partial class DevicePreferences
     private const string TypeKey = "type";
     private const string ValueKey = "value";
     private static readonly string[] TypeNames = ["int", "float", "string"];
+    // A few settings take a few kilobytes; anything near this size is damage or tampering, and reading it whole
+    // would cost memory many times its size.
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private enum EntryKind : byte { Int, Float, String }
 
@@ -22,13 +25,12 @@ public sealed partial class DevicePreferences
         string? fault;
         try
         {
-            fault = TryRead(File.ReadAllBytes(FilePath));
+            var length = new FileInfo(FilePath).Length;
+            fault = length > MaxFileBytes
+                ? $"the file holds {length} bytes, more than the {MaxFileBytes} a preferences file may"
+                : TryRead(File.ReadAllBytes(FilePath));
         }
-        catch (IOException e)
-        {
-            fault = e.Message;
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             fault = e.Message;
         }
@@ -41,8 +43,9 @@ public sealed partial class DevicePreferences
             File.Move(FilePath, aside);
             _log.Error($"Device preferences could not be read ({fault}); the file was moved to {Path.GetFileName(aside)} and defaults are used.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A folder that cannot be written keeps the damaged file; the game still runs, on defaults held in memory.
             _log.Error($"Device preferences could not be read ({fault}) nor set aside ({e.Message}); defaults are used.");
         }
     }

@@ -76,6 +76,7 @@ public sealed class RenderFrame
     public int ItemCount { get; private set; }
     public int CameraCount { get; private set; }
     public LightingSettings Lighting = LightingSettings.Default;
+    public RenderQuality Quality = RenderQuality.Default;
     /// <summary>Interface drawing after all cameras, in submission order.</summary>
     public OverlayList Overlay { get; } = new();
     /// <summary>Flat world quads (particles, decals) drawn after each camera's meshes.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI.Text;
@@ -13,12 +14,16 @@ namespace Engine.UI;
 /// </summary>
 public sealed partial class UiRoot : Component
 {
-    private static readonly List<UiRoot> s_enabled = [];
+    // Kept per loop: loops driven side by side (tests) must not find each other's interface.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameLoop, List<UiRoot>> s_enabled = new();
     private int _activeHeight = 720;
     private Action<RenderFrame>? _renderHook;
 
-    /// <summary>The enabled roots in the order they were enabled; code that looks for interface objects walks it.</summary>
-    public static IReadOnlyList<UiRoot> EnabledRoots => s_enabled;
+    /// <summary>The current loop's enabled roots in the order they were enabled; code that looks for interface objects walks it.</summary>
+    public static IReadOnlyList<UiRoot> EnabledRoots => EnabledIn(Application.Current);
+
+    /// <summary>The enabled roots of <paramref name="loop"/>, in the order they were enabled.</summary>
+    public static IReadOnlyList<UiRoot> EnabledIn(GameLoop loop) => s_enabled.GetOrCreateValue(loop);
 
     public UiRoot() => Camera = new UiCamera(this);
 
@@ -91,13 +96,13 @@ public sealed partial class UiRoot : Component
     {
         _renderHook ??= frame => Draw(frame.Overlay);
         GameLoop.BeforeRender += _renderHook;
-        s_enabled.Add(this);
+        s_enabled.GetOrCreateValue(GameLoop).Add(this);
     }
 
     protected internal override void OnDisabled()
     {
         if (_renderHook is not null) GameLoop.BeforeRender -= _renderHook;
-        s_enabled.Remove(this);
+        if (s_enabled.TryGetValue(GameLoop, out var enabled)) enabled.Remove(this);
     }
 
     protected internal override void OnUpdate()

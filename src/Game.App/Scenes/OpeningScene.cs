@@ -30,6 +30,7 @@ public static class OpeningScene
     {
         Build(scene);
         new SceneObject("Interface").AddComponent<HudOverlay>();
+        new SceneObject(nameof(Kv.QuitOnBack)).AddComponent<Kv.QuitOnBack>();
     });
 
     /// <summary>Lighting of the scene: warm low sun, cool ambient, haze matching the sky.</summary>

@@ -28,6 +28,9 @@ public sealed partial class ConfigData : Component
     /// <summary>The rank table; no request of the start sequence fills it.</summary>
     public static RankConfig GetRankConfig() => _rankConfig ?? new RankConfig();
 
+    /// <summary>A new server configuration object; the data lives in its static lookups.</summary>
+    public static ServerConfig GetServerConfig() => new();
+
     public static CurrencyConverterConfig GetCurrencyConverterConfig() => _currencyConverterConfig ?? new CurrencyConverterConfig();
 
     public static VideoConfig GetVideoConfig() => _videoConfig ?? new VideoConfig();
@@ -74,6 +77,11 @@ public sealed partial class ConfigData : Component
         _videoConfig = new VideoConfig(reply);
         _loadedConfigs++;
     }
+
+    // No request is wired to these two any more; each still counts an arrived load when called.
+    public void OnGameScoreConfigReceived(JsonValue reply) => _loadedConfigs++;
+
+    public void OnChallengeConfigReceived(JsonValue reply) => _loadedConfigs++;
 
     /// <summary>Forgets the stores and counters (tests).</summary>
     internal static void ResetForTests()

@@ -7,8 +7,13 @@ public static partial class Debug
     private static bool _isQuitting;
     private static bool _isInitialized;
 
-    /// <summary>How the hook ends the application: the engine's quit unless replaced.</summary>
-    public static Action? QuitApplication { get; set; } = Engine.Application.Quit;
+    /// <summary>The process's exit code after a fatal error, so that scripts and CI see the failure.</summary>
+    public const int FatalExitCode = 1;
+
+    /// <summary>How the hook ends the application: the engine's quit with the fatal exit code unless replaced.</summary>
+    public static Action? QuitApplication { get; set; } = QuitAsFailed;
+
+    private static void QuitAsFailed() => Engine.Application.Quit(FatalExitCode);
 
     /// <summary>
     /// Installs the fail-fast hook: the first exception that reaches the engine log writes one error line and quits.
@@ -42,6 +47,6 @@ public static partial class Debug
         _isQuitting = false;
         logLevel = 5;
         DrawLines = true;
-        QuitApplication = Engine.Application.Quit;
+        QuitApplication = QuitAsFailed;
     }
 }

@@ -17,6 +17,9 @@ public static partial class GameConfig
     public static JsonValue? GetCurrentTournamentDataByTypeName(string typeName) => null;
     public static JsonValue? GetCurrentCampaignData() => null;
     public static JsonValue? GetChallengeData() => null;
+
+    /// <summary>A challenge record built from the current-challenge entry, which the configuration never fills.</summary>
+    public static Kv.Challenge GetCurrentChallenge() => new(GetChallengeData() ?? JsonValue.Missing);
     public static string GetCurrentCampaignTournamentId() => string.Empty;
     public static string GetCurrentChallengeId() => string.Empty;
     public static string GetChallengeUiSprite() => string.Empty;

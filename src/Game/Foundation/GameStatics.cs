@@ -96,6 +96,24 @@ public static class GameStatics
             LodgeWindowHooks.IsEditingSlot = null;
         }),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
+        // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
+        ("hunt choice", StaticScope.Process, static () =>
+        {
+            EquipmentPanel.ResetStatics();
+            WeaponSlot.ResetStatics();
+            PurchaseButton.ResetStatics();
+            WorldManagerNeighbours.ResetStatics();
+        }),
+        (nameof(UITopBar), StaticScope.Process, UITopBar.Neighbours.ResetStatics),
+        (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),
+        (nameof(FeedbackRequest), StaticScope.Process, FeedbackRequest.ResetStatics),
+        (nameof(Support), StaticScope.Process, Support.ResetStatics),
+        (nameof(BuildVersionDisplay), StaticScope.Process, BuildVersionDisplay.ResetStatics),
+        (nameof(OverlayInfoPanel), StaticScope.Process, OverlayInfoPanel.ResetStatics),
+        (nameof(MenuController), StaticScope.Process, MenuController.ResetStatics),
+        (nameof(CharacterTweener), StaticScope.Process, CharacterTweener.ResetStatics),
+        (nameof(AspectRatio), StaticScope.Process, AspectRatio.ResetStatics),
+        (nameof(ChallengeInfo), StaticScope.Process, ChallengeInfo.ResetStatics),
         // The hunt session's singletons; the state-byte table lives for the whole run and only a fresh process forgets it.
         ("hunt session", StaticScope.Process, static () =>
         {
@@ -103,6 +121,8 @@ public static class GameStatics
             TesselNetworkManager.ResetInstance();
             Kv.NetworkMessaging.NetworkMessageSystem.ResetInstance();
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
+            CharacterNetworkSystem.ResetStatics();
+            KvCharacterHitBox.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
@@ -116,6 +136,26 @@ public static class GameStatics
             Engine.Layers.ResetToDefaults();
             GameLayers.Register();
         }),
+        // The hunt session's instances, which a test that hosts a session leaves behind.
+        (nameof(NetworkPlayerController), StaticScope.Process, NetworkPlayerController.ResetStatics),
+        (nameof(TesselNetworkManager), StaticScope.Process, TesselNetworkManager.ResetInstance),
+        (nameof(NetworkObjectsRegister.NetworkObjectsRegisterManager), StaticScope.Process, NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance),
+        (nameof(Kv.NetworkMessaging.NetworkMessageSystem), StaticScope.Process, Kv.NetworkMessaging.NetworkMessageSystem.ResetInstance),
+        (nameof(AudioManager), StaticScope.Process, AudioManager.ResetForTests),
+        (nameof(DevelopmentBuild), StaticScope.Process, DevelopmentBuild.ResetForTests),
+        (nameof(Metrics), StaticScope.Process, Metrics.ResetForTests),
+        (nameof(FeedbackNag), StaticScope.Process, FeedbackNag.ResetForTests),
+        (nameof(Kv.PerfMonitor.PerfMonitor), StaticScope.Process, Kv.PerfMonitor.PerfMonitor.ResetForTests),
+        (nameof(DestroyOnRelease), StaticScope.Process, DestroyOnRelease.ResetForTests),
+        (nameof(GraphicsSettingsManager), StaticScope.Process, GraphicsSettingsManager.ResetForTests),
+        (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
+        (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
+        (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
+        (nameof(FPSCounterUI), StaticScope.Process, FPSCounterUI.ResetForTests),
+        (nameof(DroppableItem), StaticScope.Process, DroppableItem.ResetForTests),
+        (nameof(BreakableCleanup), StaticScope.Process, BreakableCleanup.ResetForTests),
+        (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
+        (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 

@@ -1,9 +1,9 @@
 public sealed partial class ProfileSettings
 {
-    // The localisation lookups wire these when they start; until then only English exists.
+    // The localisation lookups wire the language hooks when they start; until then only English exists.
 
-    /// <summary>The device's system language as the engine names languages.</summary>
-    public static Func<string> SystemLanguageName { get; set; } = static () => DEFAULT_LANGUAGE;
+    /// <summary>The device's system language as the engine names languages, read from the operating system.</summary>
+    public static Func<string> SystemLanguageName { get; set; } = Engine.Device.SystemLanguage.Read;
 
     /// <summary>Whether the localisation has the language (a match without region allowed, disabled ones skipped).</summary>
     public static Func<string, bool> HasLanguage { get; set; } = static language => language == DEFAULT_LANGUAGE;

@@ -62,9 +62,11 @@ public sealed partial class ProfileSettings
         Command4 = DEFAULT_COMMAND4;
     }
 
-    /// <summary>Sends every setting to the "PLAYER_SETTINGS" item; nothing without a local inventory. The reply is not read.</summary>
+    /// <summary>Sends every setting to the "PLAYER_SETTINGS" item (nothing without a local inventory) and stores the device preferences. The reply is not read.</summary>
     public static void Save()
     {
+        // The volumes are device preferences: written to disk here too, so they outlive the process.
+        _preferences?.Save();
         if (playerInventory is not { } inventory)
             return;
         var data = JsonValue.NewObject()

@@ -5,7 +5,7 @@ using Kv.NetworkRequestModule;
 /// The client's copy of the backend's server configuration ("/serverconfig"): values by id in four typed maps, the
 /// first value of an id winning for good. Static for the whole process and never cleared. Main thread only.
 /// </summary>
-public static class ServerConfig
+public sealed class ServerConfig
 {
     public const string Path = "/serverconfig";
 

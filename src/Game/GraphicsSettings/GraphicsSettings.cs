@@ -93,7 +93,12 @@ public static partial class GraphicsSettings
         set => StoreFlag(IsDefaultAppliedKey, value);
     }
 
-    public static void ApplyQualityLevel() => AppliedQualityLevel = QualityLevel;
+    /// <summary>Sets the renderer's draw distance and scenery detail from the stored level.</summary>
+    public static void ApplyQualityLevel()
+    {
+        AppliedQualityLevel = QualityLevel;
+        Application.Current.Quality = QualityLevels.For(AppliedQualityLevel);
+    }
 
     /// <summary>60 syncs every blank, 30 every second blank; anything else runs unsynced at up to 120.</summary>
     public static void ApplyTargetFramerate()

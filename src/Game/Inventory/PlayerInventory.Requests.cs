@@ -7,9 +7,13 @@ public partial class PlayerInventory
 {
     private static readonly IReadOnlyDictionary<string, string> NoHeaders = new Dictionary<string, string>();
 
+    /// <summary>Names an inventory that could not be read when "NetworkRequestError" is raised for it.</summary>
+    public const string InventoryErrorReason = "Inventory";
+
     /// <summary>
-    /// Fetches and merges every owned item. A failed request merges nothing, keeps no text and does not call back:
-    /// the request queue reports the failure and the game recovers by reloading.
+    /// Fetches and merges every owned item. A failed request, or a reply that cannot be read as items, merges
+    /// nothing, keeps no text and does not call back: it is logged and raised as a network error, so the player
+    /// sees the no-internet window and its reload rather than a game that goes on as if nothing were owned.
     /// </summary>
     public void RequestFullInventory(Action<PlayerInventory>? callback)
     {
@@ -17,12 +21,24 @@ public partial class PlayerInventory
             return;
         NetworkRequest.Get(GET_INVENTORY_ROUTE + PlayerId, reply =>
         {
-            if (!reply.IsPresent || reply.IsError())
+            // A failed request has been reported by the queue already (retries, then the network error or the
+            // maintenance window); a reply that arrived but cannot be read has not, so it is reported here.
+            if (reply.IsError() && !ArrivedUnreadable(reply))
                 return;
+            if (reply.IsError() || !(reply.IsObject || reply.IsArray))
+            {
+                Debug.LogError("Failed to load the inventory " + GET_INVENTORY_ROUTE + " error: "
+                               + (reply.IsError() ? reply.GetErrorMessage() : "the reply holds no items"));
+                GameEvent.TriggerEvent(GameEventName.NetworkRequestError, InventoryErrorReason);
+                return;
+            }
             _rawData = reply.ToJson();
             InitFromJson(reply, callback);
         }, NoHeaders);
     }
+
+    private static bool ArrivedUnreadable(Engine.Json.JsonValue reply) =>
+        reply["response_code"].AsInt(0) is >= 200 and < 300;
 
     public void RequestCategoryItems(string category, Action<string>? callback) =>
         PostMerging(GET_INVENTORY_ITEMS_ROUTE, JsonValue.NewObject().Set("main_category", category), callback);

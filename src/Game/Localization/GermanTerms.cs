@@ -9,6 +9,8 @@ internal static class GermanTerms
         ["NetworkError"] = "Keine Verbindung zum Spielserver. Bitte versuche es erneut.",
         ["D_H_M"] = "{0} T {1} Std. {2} Min.",
         ["H_M"] = "{0} Std. {1} Min.",
+        ["STRING_FORMATTING/SUPPORT_ID"] = "Support-ID: {0}",
+        ["Settings/LANGUAGE_TRANSLATION"] = "Deutsch",
         ["COMMON_Word"] = "Gewöhnlich",
         ["UNCOMMON_Word"] = "Ungewöhnlich",
         ["RARE_Word"] = "Selten",

@@ -4,9 +4,10 @@ namespace Kv;
 
 /// <summary>
 /// One place in the lodge room where a trophy or a weapon is displayed. Holds the record shown, shows whether it is
-/// filled and editable, opens the right window when tapped in edit mode and decides what fits it.
+/// filled and editable (its state's visual groups), opens the right window when tapped in edit mode and decides
+/// what fits it.
 /// </summary>
-public abstract partial class LodgeVisualObject : Component
+public abstract class LodgeVisualObject : StatesObjectWrapper<LodgeVisualObject.LodgeObjectState>
 {
     public enum LodgeObjectState
     {

@@ -36,16 +36,23 @@ public struct Inputs
         writer.Write((byte)Command);
     }
 
+    /// <summary>
+    /// Reads one input; a malformed or non-finite value throws <see cref="NetworkReadException"/> and leaves this
+    /// input as it was, so a bad message is dropped whole and never steers a character half-read.
+    /// </summary>
     public void DeSerialize(NetworkReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        Tick = (int)reader.ReadPackedUInt32();
-        MoveAxisForward = reader.ReadSingle();
-        MoveAxisRight = reader.ReadSingle();
-        LookAt = reader.ReadVector3();
-        ExternalForce = reader.ReadVector3();
-        StateByte = reader.ReadByte();
-        Command = (Commands)reader.ReadByte();
+        this = new Inputs
+        {
+            Tick = (int)reader.ReadPackedUInt32(),
+            MoveAxisForward = reader.ReadFiniteSingle(),
+            MoveAxisRight = reader.ReadFiniteSingle(),
+            LookAt = reader.ReadFiniteVector3(),
+            ExternalForce = reader.ReadFiniteVector3(),
+            StateByte = reader.ReadByte(),
+            Command = (Commands)reader.ReadByte(),
+        };
     }
 
     public override readonly string ToString() => string.Format(

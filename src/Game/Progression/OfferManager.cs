@@ -97,10 +97,20 @@ public sealed partial class OfferManager : Component
             if (listed.ID == offer.ID)
                 return;
         }
+        // A reply of the wrong shape reads as an offer with no picture address, and the download of an address
+        // that is not one throws: such an offer is skipped, never shown, and never ends the game.
+        if (!IsPictureAddress(offer.BackgroundImageUrl))
+        {
+            Debug.LogError("Offer '" + offer.ID + "' skipped: its picture address '" + offer.BackgroundImageUrl + "' is not an http or https address");
+            return;
+        }
         offer.Currency.localizedAmountString = offer.Currency.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + offer.Currency.type;
         _offers.Add(offer);
         offer.DownloadCache(SceneObject);
     }
+
+    private static bool IsPictureAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>The first offer shown at that location (exact text); none when no offer is.</summary>
     public OfferData? RequestOfferByLocation(string locationId) => _offers.FirstOrDefault(o => o.Location == locationId);

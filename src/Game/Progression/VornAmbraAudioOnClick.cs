@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.UI.Controls;
 
 namespace Kv;
@@ -7,7 +8,7 @@ namespace Kv;
 public sealed class VornAmbraAudioOnClick : Component
 {
     public UiButton? targetButton;
-    public SoundCue? audioCue;
+    public AudioCue? audioCue;
     private UiEventDelegate? _handler;
 
     protected override void OnAwake()
@@ -25,5 +26,8 @@ public sealed class VornAmbraAudioOnClick : Component
     }
 
     /// <summary>Plays the cue once at the component's position; nothing without a cue.</summary>
-    public void PlaySoundOnClick() => audioCue?.Play(Transform.Position, loop: false);
+    public void PlaySoundOnClick()
+    {
+        if (audioCue is not null) SpatialAudio.Of(GameLoop).Play(audioCue, Transform.Position);
+    }
 }

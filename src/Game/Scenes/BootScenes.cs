@@ -31,6 +31,7 @@ public static class BootScenes
     private static void BuildFirstScene(Scene scene, Action<Scene>? backdrop)
     {
         backdrop?.Invoke(scene);
+        new SceneObject(nameof(QuitOnBack)).AddComponent<QuitOnBack>();
         var uiRoot = new SceneObject("UI Root");
         var eula = new SceneObject("Eula", uiRoot).AddComponent<Eula>();
         var permissions = new SceneObject("AndroidPermissionRequestService").AddComponent<AndroidPermissionRequestService>();

@@ -20,8 +20,11 @@ public static class BootServices
         Localizer.Preferences = preferences;
         NetworkRequestManager.Device = device;
         NewVersionPopupUI.OpenUrl = device.OpenUrl;
+        Support.BindDevice(device);
+        BuildVersionDisplay.Bind(device);
         BriskKPI.PlatformName = device.PlatformName;
         VirtualPaymentEventSender.Wire();
         DefaultLanguage.WireLookups();
+        ScreenShotTool.DefaultFolder = Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? "", "shots");
     }
 }

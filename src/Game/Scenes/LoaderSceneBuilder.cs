@@ -14,6 +14,9 @@ internal static class LoaderSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        // The stored graphics profile is in force from the persistent scene's first frame; a recommendation that
+        // comes with the profile replaces it at login.
+        GraphicsSettings.GraphicsSettings.ApplySettings(null);
         var root = new SceneObject("Managers");
         root.AddComponent<Managers>();
         root.AddComponent<PersistentMarker>();
@@ -28,12 +31,24 @@ internal static class LoaderSceneBuilder
         Service<AdManager>(root, "AdManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
-        Kv.UI.Templates.GUIWindows.MainMenuWidgets.Music(new SceneObject("MenuMusic", root));
+        AudioServices.AddTo(root);
+        DeveloperTools.AddTo(root);
         ProgressionServices.AddTo(root);
         new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
+        FailSafeView();
         // The window manager with the loading screen that covers the rest of the start-up.
         if (!Kv.UI.Templates.WindowLayer.TryInstall(Application.Resources, Engine.Input.InputDevices.Current, out _, out var error))
             Debug.LogError("No window layer: " + error);
+    }
+
+    // Something is drawn while no main camera is up yet (the lodge brings the first one). It stays a root of its
+    // own, outside the managers, because the game reset keeps it; drawn first, so any other camera covers it.
+    private static void FailSafeView()
+    {
+        var view = new SceneObject(nameof(FailSafeCamera));
+        var camera = view.AddComponent<Engine.Components.Camera>();
+        camera.Depth = -100;
+        view.AddComponent<FailSafeCamera>();
     }
 
     private static void Service<T>(SceneObject root, string name) where T : Component, new() =>

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Json;
 using Engine.UI.Layout;
 
@@ -68,10 +69,10 @@ public sealed partial class GUIWindowItemReward
         if (name is not null && _vfxList.TryGetValue(name, out var effect) && effect.RealNull() is { } live) live.SetActive(true);
     }
 
-    /// <summary>Plays the sound registered under the name at the window's position, looping as the cue says.</summary>
+    /// <summary>Plays the sound registered under the name at the window's position, once.</summary>
     public void ActivateRewardSFX(string name)
     {
         if (name is null || !_sfxList.TryGetValue(name, out var cue) || cue is null) return;
-        _currentSFX = cue.Play(Transform.Position);
+        _currentSFX = SpatialAudio.Of(GameLoop).Play(cue, Transform.Position);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Json;
 
 namespace Kv;
@@ -23,11 +24,11 @@ public sealed partial class GUIWindowItemReward : GUIWindowBase
     public SceneObject? _highlightItemParent;
     public SceneObject? _rewardPopupItemTemplate;
     public Dictionary<string, SceneObject?> _vfxList = new(StringComparer.Ordinal);
-    public Dictionary<string, SoundCue?> _sfxList = new(StringComparer.Ordinal);
-    private SoundCueInstance? _currentSFX;
+    public Dictionary<string, AudioCue?> _sfxList = new(StringComparer.Ordinal);
+    private AudioCueInstance? _currentSFX;
 
     /// <summary>The sound started by the popup, while it lasts.</summary>
-    public SoundCueInstance? CurrentSound => _currentSFX;
+    public AudioCueInstance? CurrentSound => _currentSFX;
 
     protected override void OnStart()
     {

@@ -4,7 +4,7 @@ using Kv.WeaponAttachments;
 namespace Kv;
 
 /// <summary>Weapon menu models: where a weapon's display model lives and how it is fitted with its attachments.</summary>
-public partial class InventoryWeapon : Component
+public partial class InventoryWeapon : StatesObjectWrapper<InventoryWeapon.InventoryWeaponState>
 {
     public const string SCOPE_PATH = "WeaponAttachments/SCOPES/";
     public const string BARREL_PATH = "WeaponAttachments/SILENCER/";

@@ -79,28 +79,99 @@ public static class StringBuilderExtension
         return sb.Remove(0, start);
     }
 
-    // Digits are written from the right into a stack buffer and appended in one piece: no text object is made,
-    // and the builder is touched once instead of once per digit.
-    [System.Runtime.CompilerServices.SkipLocalsInit]
-    private static StringBuilder AppendMagnitude(StringBuilder sb, uint magnitude, char sign, bool separators)
+    // "00" to "99": two digits per division halve the divisions, which is what the runtime's own formatter does.
+    private static ReadOnlySpan<byte> DigitPairs =>
+        "00010203040506070809101112131415161718192021222324252627282930313233343536373839404142434445464748495051525354555657585960616263646566676869707172737475767778798081828384858687888990919293949596979899"u8;
+
+    // The digits are written straight into the builder's free space, as the builder does for its own numbers: no
+    // text object is made and nothing is copied twice. The interpolation handler hands over that space.
+    private static StringBuilder AppendMagnitude(StringBuilder sb, uint magnitude, char sign, bool separators) =>
+        sb.Append($"{new Digits(magnitude, sign, separators)}");
+
+    /// <summary>A number's text, formatted into whatever space it is given; ten digits, three separators and a sign at most.</summary>
+    private readonly struct Digits(uint magnitude, char sign, bool separators) : ISpanFormattable
     {
-        Span<char> buffer = stackalloc char[14];
-        var at = buffer.Length;
-        var digits = 0;
-        while (true)
+        public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
         {
-            var next = magnitude / 10;
-            buffer[--at] = (char)('0' + (magnitude - next * 10));
-            digits++;
-            if (next == 0)
-                break;
-            magnitude = next;
-            if (separators && digits % 3 == 0)
-                buffer[--at] = ',';
+            var digits = CountDigits(magnitude);
+            var length = digits + (separators ? (digits - 1) / 3 : 0) + (sign != '\0' ? 1 : 0);
+            if (destination.Length < length)
+            {
+                charsWritten = 0;
+                return false;
+            }
+            var written = destination[..length];
+            var at = separators ? WriteGrouped(written, magnitude) : WritePlain(written, magnitude);
+            if (sign != '\0')
+                written[--at] = sign;
+            charsWritten = length;
+            return true;
         }
-        if (sign != '\0')
-            buffer[--at] = sign;
-        return sb.Append(buffer[at..]);
+
+        public string ToString(string? format, IFormatProvider? formatProvider)
+        {
+            Span<char> buffer = stackalloc char[14];
+            TryFormat(buffer, out var count, default, null);
+            return new string(buffer[..count]);
+        }
+    }
+
+    // A tree of comparisons: at most four for any value, where a loop would take up to ten steps.
+    private static int CountDigits(uint value) =>
+        value < 100_000
+            ? value < 100 ? (value < 10 ? 1 : 2) : value < 10_000 ? (value < 1_000 ? 3 : 4) : 5
+            : value < 10_000_000 ? (value < 1_000_000 ? 6 : 7) : value < 1_000_000_000 ? (value < 100_000_000 ? 8 : 9) : 10;
+
+    /// <summary>Writes the digits ending at the buffer's end; the index of the first.</summary>
+    // Pointers rather than span indexing: the length is checked once by the caller, and bounds checks per digit
+    // were most of the difference to the builder's own formatter.
+    private static unsafe int WritePlain(Span<char> buffer, uint magnitude)
+    {
+        fixed (char* start = buffer)
+        fixed (byte* pairs = DigitPairs)
+        {
+            var at = start + buffer.Length;
+            while (magnitude >= 100)
+            {
+                var next = magnitude / 100;
+                var pair = pairs + (magnitude - next * 100) * 2;
+                *--at = (char)pair[1];
+                *--at = (char)pair[0];
+                magnitude = next;
+            }
+            if (magnitude >= 10)
+            {
+                var pair = pairs + magnitude * 2;
+                *--at = (char)pair[1];
+                *--at = (char)pair[0];
+            }
+            else
+                *--at = (char)('0' + magnitude);
+            return (int)(at - start);
+        }
+    }
+
+    /// <summary>As <see cref="WritePlain"/>, with a comma before each group of three digits.</summary>
+    private static unsafe int WriteGrouped(Span<char> buffer, uint magnitude)
+    {
+        var at = buffer.Length;
+        fixed (char* start = buffer)
+        fixed (byte* pairs = DigitPairs)
+        {
+            while (magnitude >= 1000)
+            {
+                var next = magnitude / 1000;
+                var group = magnitude - next * 1000;
+                var high = group / 100;
+                var pair = pairs + (group - high * 100) * 2;
+                start[--at] = (char)pair[1];
+                start[--at] = (char)pair[0];
+                start[--at] = (char)('0' + high);
+                start[--at] = ',';
+                magnitude = next;
+            }
+        }
+        return WritePlain(buffer[..at], magnitude);
     }
 
     private static void AppendWhole(StringBuilder sb, ulong whole)

@@ -1,15 +1,16 @@
 using Engine;
+using Engine.Animation;
 using Engine.Logging;
 
 public static partial class ToolKit
 {
     /// <summary>
-    /// Stops every active clip-list animation player in the loaded scenes, drops its clips and removes the player
+    /// Stops every active clip player in the loaded scenes, drops its clips and removes the player
     /// at once, so scene changes do not keep animation data alive.
     /// </summary>
     public static void ClearAllAnimations()
     {
-        var players = new List<ILegacyAnimation>();
+        var players = new List<ClipPlayer>();
         Application.Current.Scenes.FindAllOfType(players);
         LogSink.Shared.Info("Stopping all animations, count: " + players.Count);
         var clips = new List<string>();
@@ -26,8 +27,7 @@ public static partial class ToolKit
                 LogSink.Shared.Info("Removing clip " + clip);
                 player.RemoveClip(clip);
             }
-            if (player is Component component)
-                component.DestroyImmediate();
+            player.DestroyImmediate();
         }
     }
 }

@@ -59,16 +59,16 @@ public partial class AmmoStats
     private void WriteMembers(Utf8JsonWriter w)
     {
         RecordJson.WriteText(w, "type", type);
-        w.WriteNumber("level_index", level_index);
-        w.WriteNumber("range", range);
-        w.WriteNumber("velocity", velocity);
-        w.WriteNumber("damage", damage);
+        RecordJson.Number(w, "level_index", level_index);
+        RecordJson.Number(w, "range", range);
+        RecordJson.Number(w, "velocity", velocity);
+        RecordJson.Number(w, "damage", damage);
         WriteMultipliers(w, "damageMultiplier", damageMultiplier);
-        w.WriteNumber("healing", healing);
+        RecordJson.Number(w, "healing", healing);
         WriteMultipliers(w, "healingMultiplier", healingMultiplier);
-        w.WriteNumber("damageRadius", damageRadius);
-        w.WriteNumber("damageTickInterval", damageTickInterval);
-        w.WriteNumber("damageTickAmount", damageTickAmount);
+        RecordJson.Number(w, "damageRadius", damageRadius);
+        RecordJson.Number(w, "damageTickInterval", damageTickInterval);
+        RecordJson.Number(w, "damageTickAmount", damageTickAmount);
         RecordJson.WriteText(w, "damageType", damageType);
         RecordJson.WriteText(w, "prefab", prefab);
         RecordJson.WriteText(w, "muzzleEffect", muzzleEffect);

@@ -57,6 +57,19 @@ public partial class AmmoStats
     {
         ArgumentNullException.ThrowIfNull(reader);
         var filed = ReadRegistered(reader);
+        // Everything is read before anything changes: a malformed or non-finite value leaves the record as it was.
+        ulong flags = reader.ReadPackedUInt64();
+        float dRange = (flags & 1) != 0 ? reader.ReadFiniteSingle() : 0f;
+        float dVelocity = (flags & 2) != 0 ? reader.ReadFiniteSingle() : 0f;
+        float dDamage = (flags & 4) != 0 ? reader.ReadFiniteSingle() : 0f;
+        float dHealing = (flags & 8) != 0 ? reader.ReadFiniteSingle() : 0f;
+        float dRadius = (flags & 16) != 0 ? reader.ReadFiniteSingle() : 0f;
+        float dTickInterval = (flags & 32) != 0 ? reader.ReadFiniteSingle() : 0f;
+        int dTickAmount = (flags & 64) != 0 ? reader.ReadPackedInt32() : 0;
+        int? dType = (flags & 128) != 0 ? unchecked((int)reader.ReadPackedUInt64()) : null;
+        var damageChanges = (flags & 256) != 0 ? DamageModifiers.ReadChanges(reader) : (DamageModifiers.LimbChanges?)null;
+        var healingChanges = (flags & 512) != 0 ? DamageModifiers.ReadChanges(reader) : (DamageModifiers.LimbChanges?)null;
+
         // The filed record has the values a fresh copy would have, so it is copied straight in.
         CopyFrom(filed);
         // A reused record keeps its multiplier objects; they restart from the registered values so that the
@@ -71,22 +84,17 @@ public partial class AmmoStats
         else if (healingMultiplier != null)
             healingMultiplier.CopyValuesFrom(filed.healingMultiplier);
 
-        ulong flags = reader.ReadPackedUInt64();
-        if ((flags & 1) != 0) range += reader.ReadSingle();
-        if ((flags & 2) != 0) velocity += reader.ReadSingle();
-        if ((flags & 4) != 0) damage += reader.ReadSingle();
-        if ((flags & 8) != 0) healing += reader.ReadSingle();
-        if ((flags & 16) != 0) damageRadius += reader.ReadSingle();
-        if ((flags & 32) != 0) damageTickInterval += reader.ReadSingle();
-        if ((flags & 64) != 0) damageTickAmount = unchecked(damageTickAmount + reader.ReadPackedInt32());
-        if ((flags & 128) != 0)
-        {
-            int dType = unchecked((int)reader.ReadPackedUInt64());
-            if (TryParseDamageType(damageType, out var storedType))
-                damageType = ((DamageType)unchecked((int)storedType + dType)).ToString();
-        }
-        if ((flags & 256) != 0) (damageMultiplier ??= new DamageModifiers()).OnDeserialize(reader, initialState);
-        if ((flags & 512) != 0) (healingMultiplier ??= new DamageModifiers()).OnDeserialize(reader, initialState);
+        range += dRange;
+        velocity += dVelocity;
+        damage += dDamage;
+        healing += dHealing;
+        damageRadius += dRadius;
+        damageTickInterval += dTickInterval;
+        damageTickAmount = unchecked(damageTickAmount + dTickAmount);
+        if (dType is { } typeChange && TryParseDamageType(damageType, out var storedType))
+            damageType = ((DamageType)unchecked((int)storedType + typeChange)).ToString();
+        if (damageChanges is { } d) (damageMultiplier ??= new DamageModifiers()).Apply(d);
+        if (healingChanges is { } h) (healingMultiplier ??= new DamageModifiers()).Apply(h);
     }
 
     // Looks the type up without making a string for it, so a stream of snapshots reads without garbage.

@@ -45,19 +45,31 @@ public partial class DamageModifiers
         return true;
     }
 
-    public virtual void OnDeserialize(NetworkReader reader, bool initialState)
+    /// <summary>Reads the limb changes and applies them; a malformed or non-finite one changes nothing.</summary>
+    public virtual void OnDeserialize(NetworkReader reader, bool initialState) => Apply(ReadChanges(reader));
+
+    /// <summary>The six limb changes as sent (all zero when none travelled), read whole before any is applied.</summary>
+    internal static LimbChanges ReadChanges(NetworkReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
         ulong flags = reader.ReadPackedUInt64();
         if ((flags & LimbFlags) == 0)
-            return;
-        torso += reader.ReadSingle();
-        head += reader.ReadSingle();
-        upperArm += reader.ReadSingle();
-        lowerArm += reader.ReadSingle();
-        upperLeg += reader.ReadSingle();
-        lowerLeg += reader.ReadSingle();
+            return default;
+        return new LimbChanges(reader.ReadFiniteSingle(), reader.ReadFiniteSingle(), reader.ReadFiniteSingle(),
+            reader.ReadFiniteSingle(), reader.ReadFiniteSingle(), reader.ReadFiniteSingle());
     }
+
+    internal void Apply(in LimbChanges changes)
+    {
+        torso += changes.Torso;
+        head += changes.Head;
+        upperArm += changes.UpperArm;
+        lowerArm += changes.LowerArm;
+        upperLeg += changes.UpperLeg;
+        lowerLeg += changes.LowerLeg;
+    }
+
+    internal readonly record struct LimbChanges(float Torso, float Head, float UpperArm, float LowerArm, float UpperLeg, float LowerLeg);
 
     private void ApplyMember(string key, JsonElement value)
     {
@@ -81,18 +93,18 @@ public partial class DamageModifiers
 
     internal void WriteMembers(Utf8JsonWriter w)
     {
-        w.WriteNumber("torso", torso);
-        w.WriteNumber("head", head);
-        w.WriteNumber("upperArm", upperArm);
-        w.WriteNumber("lowerArm", lowerArm);
-        w.WriteNumber("upperLeg", upperLeg);
-        w.WriteNumber("lowerLeg", lowerLeg);
-        w.WriteNumber("lungs", lungs);
-        w.WriteNumber("spine", spine);
-        w.WriteNumber("stomach", stomach);
-        w.WriteNumber("heart", heart);
-        w.WriteNumber("liver", liver);
-        w.WriteNumber("lungs_left", lungs_left);
-        w.WriteNumber("lungs_right", lungs_right);
+        RecordJson.Number(w, "torso", torso);
+        RecordJson.Number(w, "head", head);
+        RecordJson.Number(w, "upperArm", upperArm);
+        RecordJson.Number(w, "lowerArm", lowerArm);
+        RecordJson.Number(w, "upperLeg", upperLeg);
+        RecordJson.Number(w, "lowerLeg", lowerLeg);
+        RecordJson.Number(w, "lungs", lungs);
+        RecordJson.Number(w, "spine", spine);
+        RecordJson.Number(w, "stomach", stomach);
+        RecordJson.Number(w, "heart", heart);
+        RecordJson.Number(w, "liver", liver);
+        RecordJson.Number(w, "lungs_left", lungs_left);
+        RecordJson.Number(w, "lungs_right", lungs_right);
     }
 }

@@ -19,11 +19,19 @@ internal static class InitialStateForm
         return true;
     }
 
-    public static void Read<T>(T record, NetworkReader reader, bool initialState, Action<T, NetworkReader> readFields)
+    /// <summary>
+    /// Reads the fields when the initial state travels. They are read into a scratch record first, so a malformed
+    /// or non-finite value throws with <paramref name="record"/> as it was; only then are they read into it.
+    /// </summary>
+    public static void Read<T>(T record, NetworkReader reader, bool initialState, Func<T> scratch, Action<T, NetworkReader> readFields)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(reader);
-        if (initialState)
-            readFields(record, reader);
+        if (!initialState)
+            return;
+        var start = reader.Position;
+        readFields(scratch(), reader);
+        reader.Position = start;
+        readFields(record, reader);
     }
 }

@@ -75,6 +75,20 @@ internal static class RecordJson
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
+    /// <summary>
+    /// A float member; NaN and the infinities, which JSON cannot hold, are written as their text so that printing
+    /// a record never throws, whatever it holds.
+    /// </summary>
+    public static void Number(Utf8JsonWriter writer, string key, float value)
+    {
+        if (float.IsFinite(value))
+            writer.WriteNumber(key, value);
+        else
+            writer.WriteString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public static void Number(Utf8JsonWriter writer, string key, int value) => writer.WriteNumber(key, value);
+
     public static void WriteText(Utf8JsonWriter writer, string key, string? value)
     {
         if (value == null)

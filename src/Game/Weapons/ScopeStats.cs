@@ -38,8 +38,8 @@ public class ScopeStats : ISerializable
 
     public override string ToString() => RecordJson.Print(w =>
     {
-        w.WriteNumber("minimum_zoom", minimum_zoom);
-        w.WriteNumber("maximum_zoom", maximum_zoom);
+        RecordJson.Number(w, "minimum_zoom", minimum_zoom);
+        RecordJson.Number(w, "maximum_zoom", maximum_zoom);
         w.WriteBoolean("showDistanceInfo", showDistanceInfo);
         w.WriteBoolean("alwaysEnableWeaponVisuals", alwaysEnableWeaponVisuals);
     });
@@ -54,10 +54,10 @@ public class ScopeStats : ISerializable
         });
 
     public virtual void OnDeserialize(NetworkReader reader, bool initialState) =>
-        InitialStateForm.Read(this, reader, initialState, static (s, r) =>
+        InitialStateForm.Read(this, reader, initialState, static () => new ScopeStats(2f, 2f), static (s, r) =>
         {
-            s.minimum_zoom = r.ReadSingle();
-            s.maximum_zoom = r.ReadSingle();
+            s.minimum_zoom = r.ReadFiniteSingle();
+            s.maximum_zoom = r.ReadFiniteSingle();
             s.showDistanceInfo = r.ReadBool();
             s.alwaysEnableWeaponVisuals = r.ReadBool();
         });

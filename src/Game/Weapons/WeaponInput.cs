@@ -65,24 +65,30 @@ public struct WeaponInput : INetworkSerializable
         writer.Write(hitBoxOffset);
     }
 
-    /// <summary>Reads the body; without a target the hit box and offset keep the values they had.</summary>
+    /// <summary>
+    /// Reads the body; without a target the hit box and offset keep the values they had. A malformed or non-finite
+    /// value throws <see cref="NetworkReadException"/> and leaves the input as it was.
+    /// </summary>
     public void DeSerialize(NetworkReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        tick = unchecked((int)reader.ReadPackedUInt32());
-        interpolationTick = unchecked((int)reader.ReadPackedUInt32());
-        random = unchecked((int)reader.ReadPackedUInt32());
-        lerpFactor = reader.ReadSingle();
-        time = reader.ReadSingle();
-        netId = reader.ReadPackedUInt32();
-        commands = (WeaponCommand)reader.ReadByte();
-        aimTarget = reader.ReadVector3();
-        aimPoint = reader.ReadVector3();
-        targetId = reader.ReadPackedUInt32();
-        if (targetId == 0)
-            return;
-        hitBox = reader.ReadPackedInt32();
-        hitBoxOffset = reader.ReadVector3();
+        var read = this;
+        read.tick = unchecked((int)reader.ReadPackedUInt32());
+        read.interpolationTick = unchecked((int)reader.ReadPackedUInt32());
+        read.random = unchecked((int)reader.ReadPackedUInt32());
+        read.lerpFactor = reader.ReadFiniteSingle();
+        read.time = reader.ReadFiniteSingle();
+        read.netId = reader.ReadPackedUInt32();
+        read.commands = (WeaponCommand)reader.ReadByte();
+        read.aimTarget = reader.ReadFiniteVector3();
+        read.aimPoint = reader.ReadFiniteVector3();
+        read.targetId = reader.ReadPackedUInt32();
+        if (read.targetId != 0)
+        {
+            read.hitBox = reader.ReadPackedInt32();
+            read.hitBoxOffset = reader.ReadFiniteVector3();
+        }
+        this = read;
     }
 
     public override readonly string ToString() =>

@@ -80,24 +80,27 @@ public struct WeaponSnapshot
 
     /// <summary>
     /// Reads the body. The ammunition record held is refilled in place (a fresh one is made when none is held),
-    /// so one reused message keeps one ammunition record however many snapshots it reads.
+    /// so one reused message keeps one ammunition record however many snapshots it reads. A malformed or
+    /// non-finite value throws and leaves the snapshot, and its ammunition record, as they were.
     /// </summary>
     public void Deserialize(NetworkReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        Tick = unchecked((int)reader.ReadPackedUInt32());
-        Time = reader.ReadSingle();
-        RandomSeed = unchecked((int)reader.ReadPackedUInt32());
-        NetworkId = reader.ReadPackedUInt32();
-        RateOfFireCounter = reader.ReadSingle();
-        BurstCounter = reader.ReadSingle();
-        ReloadCounter = reader.ReadSingle();
-        Dispersion = reader.ReadSingle();
-        Ammo = unchecked((int)reader.ReadPackedUInt32());
-        Commands = (WeaponCommand)reader.ReadByte();
-        AimTarget = reader.ReadVector3();
-        AmmoStats ??= new AmmoStats();
-        AmmoStats.OnDeserialize(reader, true);
+        var read = this;
+        read.Tick = unchecked((int)reader.ReadPackedUInt32());
+        read.Time = reader.ReadFiniteSingle();
+        read.RandomSeed = unchecked((int)reader.ReadPackedUInt32());
+        read.NetworkId = reader.ReadPackedUInt32();
+        read.RateOfFireCounter = reader.ReadFiniteSingle();
+        read.BurstCounter = reader.ReadFiniteSingle();
+        read.ReloadCounter = reader.ReadFiniteSingle();
+        read.Dispersion = reader.ReadFiniteSingle();
+        read.Ammo = unchecked((int)reader.ReadPackedUInt32());
+        read.Commands = (WeaponCommand)reader.ReadByte();
+        read.AimTarget = reader.ReadFiniteVector3();
+        read.AmmoStats ??= new AmmoStats();
+        read.AmmoStats.OnDeserialize(reader, true);
+        this = read;
     }
 
     public override readonly string ToString() =>

@@ -38,31 +38,31 @@ public partial class WeaponStats
         });
 
     public virtual void OnDeserialize(NetworkReader reader, bool initialState) =>
-        InitialStateForm.Read(this, reader, initialState, static (s, r) =>
+        InitialStateForm.Read(this, reader, initialState, static () => new WeaponStats(), static (s, r) =>
         {
             s.ammo = r.ReadString();
-            s.dispersion = r.ReadSingle();
-            s.dispersionPenaltyMove = r.ReadSingle();
-            s.dispersionPenaltyShoot = r.ReadSingle();
-            s.dispersionPenaltyReload = r.ReadSingle();
-            s.aimingTime = r.ReadSingle();
-            s.autoShootDelay = r.ReadSingle();
-            s.autoShootTime = r.ReadSingle();
+            s.dispersion = r.ReadFiniteSingle();
+            s.dispersionPenaltyMove = r.ReadFiniteSingle();
+            s.dispersionPenaltyShoot = r.ReadFiniteSingle();
+            s.dispersionPenaltyReload = r.ReadFiniteSingle();
+            s.aimingTime = r.ReadFiniteSingle();
+            s.autoShootDelay = r.ReadFiniteSingle();
+            s.autoShootTime = r.ReadFiniteSingle();
             s.projectileAmount = r.ReadInt32();
-            s.rateOfFire = r.ReadSingle();
-            s.reloadTime = r.ReadSingle();
-            s.aimingReloadTime = r.ReadSingle();
+            s.rateOfFire = r.ReadFiniteSingle();
+            s.reloadTime = r.ReadFiniteSingle();
+            s.aimingReloadTime = r.ReadFiniteSingle();
             s.clipSize = r.ReadInt32();
             s.burstAmount = r.ReadInt32();
-            s.burstWait = r.ReadSingle();
-            s.recoilYRange = r.ReadSingle();
-            s.recoilYStartTime = r.ReadSingle();
-            s.recoilYAmount = r.ReadSingle();
-            s.recoilYRecoverTime = r.ReadSingle();
-            s.recoilXRange = r.ReadSingle();
-            s.recoilXStartTime = r.ReadSingle();
-            s.recoilXAmount = r.ReadSingle();
-            s.recoilXRecoverTime = r.ReadSingle();
-            s.afterShotDelay = r.ReadSingle();
+            s.burstWait = r.ReadFiniteSingle();
+            s.recoilYRange = r.ReadFiniteSingle();
+            s.recoilYStartTime = r.ReadFiniteSingle();
+            s.recoilYAmount = r.ReadFiniteSingle();
+            s.recoilYRecoverTime = r.ReadFiniteSingle();
+            s.recoilXRange = r.ReadFiniteSingle();
+            s.recoilXStartTime = r.ReadFiniteSingle();
+            s.recoilXAmount = r.ReadFiniteSingle();
+            s.recoilXRecoverTime = r.ReadFiniteSingle();
+            s.afterShotDelay = r.ReadFiniteSingle();
         });
 }

@@ -16,9 +16,12 @@ internal static class FaultControlEndpoints
                 throw ApiException.BadRequest($"field 'kind' must be one of {string.Join(", ", Enum.GetNames<FaultKind>())}");
             var times = Body.TryInteger(body, "times", "times", 1, 1000, out var n) ? (int)n : 1;
             string? method = Body.TryText(body, "method", "method", out var m) ? m : null;
+            string? reply = Body.TryText(body, "body", "body", out var r) ? r : null;
             if (!path.StartsWith('/'))
                 throw ApiException.BadRequest("field 'path' must start with '/'");
-            faults.Add(path, kind, times, method);
+            if (kind == FaultKind.ReplacedBody && reply is null)
+                throw ApiException.BadRequest("field 'body' is needed for " + nameof(FaultKind.ReplacedBody));
+            faults.Add(path, kind, times, method, reply);
             await Reply.Json(context, new System.Text.Json.Nodes.JsonObject { ["armed"] = faults.Remaining(path) });
         });
         app.MapDelete("/_faults", context =>

@@ -17,4 +17,7 @@ public enum FaultKind
 
     /// <summary>Status 200 with an HTML page in place of JSON.</summary>
     NonJsonBody,
+
+    /// <summary>Status 200 with the JSON body given when the fault was armed (a reply of the wrong shape).</summary>
+    ReplacedBody,
 }

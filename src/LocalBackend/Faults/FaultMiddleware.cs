@@ -11,7 +11,7 @@ internal sealed class FaultMiddleware(RequestDelegate next, FaultInjector faults
     public async Task InvokeAsync(HttpContext context)
     {
         if (!context.Request.Path.StartsWithSegments(ApiGateMiddleware.Prefix, out var rest)
-            || !faults.TryTake(rest.Value ?? "/", context.Request.Method, out var kind))
+            || !faults.TryTake(rest.Value ?? "/", context.Request.Method, out var kind, out var body))
         {
             await next(context);
             return;
@@ -39,6 +39,11 @@ internal sealed class FaultMiddleware(RequestDelegate next, FaultInjector faults
                 context.Response.StatusCode = StatusCodes.Status200OK;
                 context.Response.ContentType = "text/html";
                 await context.Response.Body.WriteAsync(HtmlPage, context.RequestAborted);
+                break;
+            case FaultKind.ReplacedBody:
+                context.Response.StatusCode = StatusCodes.Status200OK;
+                context.Response.ContentType = "application/json";
+                await context.Response.Body.WriteAsync(Encoding.UTF8.GetBytes(body ?? ""), context.RequestAborted);
                 break;
             case FaultKind.TruncatedBody:
                 await Truncated(context);

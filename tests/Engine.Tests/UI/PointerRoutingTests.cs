@@ -109,6 +109,29 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void Press_notifications_pair_every_reported_press_with_its_release()
+    {
+        var (f, _, high, _) = TwoOverlapping(1, 2);
+        var seen = new List<(SceneObject, bool)>();
+        high.PressChanged += (go, pressed) => seen.Add((go, pressed));
+        var camera = f.Root.Camera;
+        var on = f.Screen(new Vector2(120, 0));
+
+        camera.PointerDown(on);
+        camera.PointerUp(f.Screen(new Vector2(-600, 300))); // released elsewhere: still its release
+        // Disabled between press and release: the release still comes, or a listener would stay pressed.
+        camera.PointerDown(on);
+        high.IsEnabled = false;
+        camera.PointerUp(on);
+        // While disabled the button is not even picked; a widget that takes the pointer for it reports nothing either.
+        high.SceneObject.GetComponent<Widget>()!.RaycastTarget = true;
+        camera.PointerDown(on);
+        camera.PointerUp(on);
+
+        Assert.Equal([(high.SceneObject, true), (high.SceneObject, false), (high.SceneObject, true), (high.SceneObject, false)], seen);
+    }
+
+    [Fact]
     public void Clipped_away_parts_of_a_widget_do_not_take_the_pointer()
     {
         var f = new UiFixture();

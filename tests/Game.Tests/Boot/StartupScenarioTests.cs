@@ -55,7 +55,7 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
             game.PumpUntil(() => game.Count(GameEventName.CONFIGS_LOADED) > 0, "CONFIGS_LOADED");
             game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene), "main menu");
             game.Frames(30);
-            Assert.True(game.Loop.Scenes.FindFirstOfType<MenuMusicController>()?.Music is { IsActive: true }, "menu music");
+            Assert.True(game.Loop.Scenes.FindFirstOfType<MenuMusicController>()?.Music is { IsPlaying: true }, "menu music");
 
             var paths = game.Sent.Select(s => s.Path).ToList();
             Assert.True(paths.IndexOf("/version") < paths.IndexOf("/player"), string.Join(", ", paths));

@@ -60,8 +60,17 @@ public sealed class EnergyCountdownTests : IAsyncLifetime
     public void A_load_reply_without_energy_does_not_stop_later_loads()
     {
         _h.Server.Faults.Add("/energy/", FaultKind.NonJsonBody);
+        _h.ExpectError("Failed to load the energy");
+        new SceneObject("Loader").AddComponent<ConfigData>();
+        _h.Login();
+        _h.PumpUntil(ConfigData.ConfigsLoaded, "the configuration");
+        _energy = new SceneObject("Energy").AddComponent<EnergyManager>();
+        // The spoiled reply has been handled once the back-off has set the next load's time.
+        _h.PumpUntil(() => _energy.NextEnergyReceive > DateTime.MinValue, "the back-off after the spoiled reply");
 
-        StartEnergy();
+        // The next load waits out the back-off on server time, then goes out.
+        _clock.Advance(TimeSpan.FromSeconds(NetworkRequestConfig.RETRY_DELAY));
+        _h.PumpUntil(() => _energy.CurrentEnergyAmount >= 0, "the load after the back-off");
 
         Assert.Equal(0, _h.Server.Faults.Remaining("/energy/"));
         Assert.Equal(10, _energy.CurrentEnergyAmount);

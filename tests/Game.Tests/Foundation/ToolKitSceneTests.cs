@@ -123,31 +123,31 @@ public sealed class ToolKitSceneTests : IDisposable
         Assert.Equal(0.5f, anim.GetTime());
     }
 
-    private sealed class Player : Component, ILegacyAnimation
+    private static ClipPlayer Player(string name)
     {
-        public readonly List<string> Clips = ["idle", "walk"];
-        public bool Stopped;
-        public void Stop() => Stopped = true;
-        public void GetClipNames(List<string> names) => names.AddRange(["idle", "walk", "idle"]);
-        public bool HasClip(string name) => Clips.Contains(name);
-        public void RemoveClip(string name) => Clips.Remove(name);
+        var player = new SceneObject(name).AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("idle", 1f, loop: true), "idle");
+        player.AddClip(new AnimationClip("walk", 1f, loop: true), "walk");
+        player.Play("walk");
+        return player;
     }
 
     [Fact]
     public void Clearing_animations_stops_strips_and_removes_every_active_player()
     {
-        var deer = new SceneObject("Deer").AddComponent<Player>();
-        var hidden = new SceneObject("Hidden").AddComponent<Player>();
+        var deer = Player("Deer");
+        var hidden = Player("Hidden");
         hidden.SceneObject.SetActive(false);
         _loop.RunFrame();
 
         ToolKit.ClearAllAnimations();
 
         Assert.Equal(["Stopping all animations, count: 1", "Stopping animation Deer", "Removing clip idle", "Removing clip walk"], _info);
-        Assert.True(deer.Stopped);
-        Assert.Empty(deer.Clips);
+        Assert.Null(deer.Current);
+        Assert.Equal(0, deer.ClipCount);
         Assert.False(deer.IsAlive);
         Assert.True(hidden.IsAlive);
-        Assert.False(hidden.Stopped);
+        Assert.Equal("walk", hidden.Current);
+        Assert.Equal(2, hidden.ClipCount);
     }
 }

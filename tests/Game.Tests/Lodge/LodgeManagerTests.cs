@@ -138,7 +138,9 @@ public sealed class LodgeManagerTests : IDisposable
             Assert.Null(_world.Slot<LodgeVisualTaxidermyObject>(empty).animalData);
             Assert.Equal(LodgeVisualObject.LodgeObjectState.Empty, _world.Slot<LodgeVisualTaxidermyObject>(empty).CurrentState);
         }
-        Assert.Null(_world.Slot<LodgeVisualWeaponObject>("WEAPON_RACK_01").CurrentState);
+        // A rack no weapon reply has reached yet is still in its first state, with nothing shown.
+        Assert.Null(_world.Slot<LodgeVisualWeaponObject>("WEAPON_RACK_01").animalData);
+        Assert.Equal(default, _world.Slot<LodgeVisualWeaponObject>("WEAPON_RACK_01").CurrentState);
         Assert.DoesNotContain(PlayerLodgeManager.Instance!.lodgeVisualObjects, s => s.animalData?.id == "t3");
     }
 

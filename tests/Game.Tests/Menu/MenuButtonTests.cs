@@ -175,7 +175,7 @@ public sealed class MenuButtonTests : IDisposable
         menu.FindChild("Mute")!.GetComponent<UiButton>()!.Click();
         Assert.Equal(2, _audio.PlayCount);
         Assert.All(_audio.Voices.Values, v => Assert.False(v.Loop));
-        Assert.Equal(MenuSounds.ButtonClick.Clip, _audio.Voices.Values.First().Clip);
+        Assert.Equal(MenuSounds.ButtonClick.Clips[0], _audio.Voices.Values.First().Clip);
 
         hunt.GetComponent<VornAmbraAudioOnClick>()!.DestroyImmediate();
         hunt.Click();
@@ -344,7 +344,7 @@ public sealed class MenuButtonTests : IDisposable
 
         _loop.Scenes.Load("Reserve");
         _loop.RunFrames(2, 0.1);
-        Assert.False(music.Music!.IsActive);
+        Assert.False(music.Music!.IsPlaying);
         Assert.InRange(Assert.Single(_audio.Voices.Values).Volume, 0.01f, MenuSounds.MenuMusic.Volume * 0.99f);
         _loop.RunFrames(20, 0.1);
         Assert.Empty(_audio.Voices);

@@ -231,7 +231,7 @@ public sealed class RewardPopupTests : IDisposable
         Assert.DoesNotContain(broken._vfxList.Values, e => e!.ActiveSelf);
 
         var window = Open(Args((GUIWindowItemReward.REWARD_POPUP_JSON, Popup("[]"))));
-        Assert.True(window.CurrentSound!.IsActive);
+        Assert.True(window.CurrentSound!.IsPlaying);
         window.SceneObject.Destroy();
         _loop.RunFrame();
         Assert.Empty(_audio.Voices);

@@ -33,6 +33,9 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
         // The hung request gives up after 10 s without progress and is retried at once, but as a fresh request of
         // priority 0 created now, so the older low one goes out first.
         rig.Frame(10.5);
+        // The time-out's error line, with its call stack, can use up the pass's few milliseconds of real time, so
+        // the send may fall to the next pass; a frame of no game time lets it go without another time-out.
+        rig.Frame();
         Assert.Equal(1, high.RetryCount);
         Assert.Equal(0f, high.SendDelay);
         Assert.Equal(0, high.Priority);

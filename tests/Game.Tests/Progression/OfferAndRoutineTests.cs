@@ -97,7 +97,9 @@ public sealed class OfferAndRoutineTests(LocalBackendFixture backend) : IClassFi
         GameEvent.RegisterToEvent(OfferManager.OffersLoadedEvent, _ => loaded++);
         var manager = new SceneObject("Offers").AddComponent<OfferManager>();
         rig.PumpUntil(() => loaded == 1, "offers");
-        var reply = JsonValue.Parse("""[{"_id": "OFFER_STARTER_PACK"}, {"_id": "NEW"}, {"_id": "NEW", "location": "SECOND"}]""");
+        // An offer needs a picture address to be listed; the backend's own one serves.
+        var picture = manager.Offers[0].BackgroundImageUrl;
+        var reply = JsonValue.Parse($$"""[{"_id": "OFFER_STARTER_PACK"}, {"_id": "NEW", "backgroundImageUrl": "{{picture}}"}, {"_id": "NEW", "location": "SECOND", "backgroundImageUrl": "{{picture}}"}]""");
         typeof(OfferManager).GetMethod("OnOffersReceived", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .Invoke(manager, [reply]);
         typeof(OfferManager).GetMethod("OnOffersReceived", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!

@@ -18,6 +18,7 @@ public sealed class MenuWindowTests : IDisposable
     private readonly GameLoop _loop;
     private readonly GUIManager _manager;
     private readonly List<Exception> _errors = [];
+    private readonly BoundGraphicsSettings _graphics;
     private readonly List<(string Path, JsonValue Body, Action<JsonValue> Reply)> _posts = [];
     private readonly Func<string, JsonValue, Action<JsonValue>, object?> _realPost = GUIWindowNaming.PostRequest;
 
@@ -26,6 +27,7 @@ public sealed class MenuWindowTests : IDisposable
     public MenuWindowTests()
     {
         _statics = new StaticStateGuard();
+        _graphics = new BoundGraphicsSettings();
         _loop = Application.Reset();
         _loop.ErrorReported += _errors.Add;
         var theme = ShippedTheme.Load();
@@ -40,6 +42,7 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose()
     {
+        _graphics.Dispose();
         GUIWindowNaming.PostRequest = _realPost;
         _statics.ResetAndVerify();
     }
@@ -57,7 +60,10 @@ public sealed class MenuWindowTests : IDisposable
     [
         typeof(GUIWindowMainMenu), typeof(GUIWindowNaming), typeof(GUIWindowNoInternet), typeof(GUIWindowUpdateLog),
         typeof(GUIWindowWinChest), typeof(GUIWindowGameModes), typeof(GUIWindowGenericConfirmationPopup),
-        typeof(GUIWindowHuntingMenu), typeof(NewVersionPopupUI), typeof(LoadingScreenController), typeof(GUIWindowInbox),
+        typeof(GUIWindowHuntingMenu), typeof(NewVersionPopupUI), typeof(LoadingScreenController),
+        typeof(GUIWindowGraphicsSettings), typeof(GUIWindowAudioSettings), typeof(GUIWindowControlSettings),
+        typeof(GUIWindowFeedback), typeof(UIFeedbackPanel), typeof(UIReportPanel), typeof(GUIWindowLeaderboard),
+        typeof(GUIWindowInbox),
     ];
 
     [Theory]
@@ -78,7 +84,7 @@ public sealed class MenuWindowTests : IDisposable
         foreach (var button in copy.GetComponentsInChildren<UiButton>(includeInactive: true))
             Assert.All(button.OnClickHandlers, h => Assert.True(h.TryGetTarget(button, out _), button.SceneObject.Name + " is bound to nothing"));
         _loop.RunFrame();
-        Assert.Empty(_errors);
+        Assert.True(_errors.Count == 0, string.Join("\n", _errors));
     }
 
     [Theory]

@@ -82,4 +82,23 @@ public class WidgetGalleryTests
         Assert.False(window.FindChild("Normal")!.GetComponent<UiToggle>()!.Value);
         Assert.Equal("Difficulty: Hard.", Status(window));
     }
+
+    [Fact]
+    public void The_copied_start_button_hears_its_own_press_and_plays_its_clips()
+    {
+        var (loop, root, window, errors) = Open();
+        var start = window.FindChild("StartHunt")!;
+        var player = start.GetComponent<Engine.Animation.ClipPlayer>()!;
+        var at = root.RootToScreenPoint(start.LocalToRoot(Vector2.Zero));
+        root.Camera.PointerDown(at);
+        Assert.Equal("ButtonPress", player.Current);
+        loop.RunFrames(10, 1.0 / 60.0);
+        Assert.Equal("ButtonHold", player.Current);
+        root.Camera.PointerUp(at);
+        Assert.Equal("ButtonRelease", player.Current);
+        loop.RunFrames(20, 1.0 / 60.0);
+        Assert.Equal(Vector3.One, start.Transform.LocalScale);
+        Assert.Contains("Start hunt", Status(window));
+        Assert.Empty(errors);
+    }
 }

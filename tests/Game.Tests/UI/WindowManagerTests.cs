@@ -16,12 +16,14 @@ public sealed class WindowManagerTests : IDisposable
     private readonly GameLoop _loop;
     private readonly GUIManager _manager;
     private readonly List<Exception> _errors = [];
+    private readonly BoundGraphicsSettings _graphics;
 
     private readonly StaticStateGuard _statics;
 
     public WindowManagerTests()
     {
         _statics = new StaticStateGuard();
+        _graphics = new BoundGraphicsSettings();
         _loop = Application.Reset();
         _loop.ErrorReported += _errors.Add;
         var theme = ShippedTheme.Load();
@@ -31,6 +33,7 @@ public sealed class WindowManagerTests : IDisposable
 
     public void Dispose()
     {
+        _graphics.Dispose();
         _statics.ResetAndVerify();
     }
 
@@ -323,10 +326,41 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void Showing_an_existing_window_with_arguments_hands_it_the_new_ones_and_without_keeps_the_old()
+    {
+        var store = Assert.IsType<GUIWindowStore>(Open(typeof(GUIWindowStore)));
+        var plain = Open(typeof(GUIWindowUpdateLog));
+        var given = new Dictionary<string, object?>(StringComparer.Ordinal) { ["reason"] = "news" };
+
+        _manager.ShowWindow(typeof(GUIWindowUpdateLog), true, given);
+        Assert.Same(given, plain.initData);
+        _manager.ShowWindow(typeof(GUIWindowUpdateLog), true);
+        Assert.Same(given, plain.initData);
+        Assert.Equal(1, Count<GUIWindowUpdateLog>());
+        Assert.False(store.IsAlive && store.IsActiveAndEnabled);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void A_window_built_from_its_arguments_shows_the_new_ones_at_once()
+    {
+        var store = Assert.IsType<GUIWindowStore>(Open(typeof(GUIWindowStore)));
+        Assert.Equal(0, store.SelectedTab);
+
+        GUIWindowStore.Show(1);
+        Assert.Equal(1, store.SelectedTab);
+        GUIWindowStore.Show(0);
+        Assert.Equal(0, store.SelectedTab);
+        Assert.Same(store, Current);
+        Assert.Equal(1, Count<GUIWindowStore>());
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void A_class_without_a_template_spawns_nothing_and_changes_nothing()
     {
         var current = Open(typeof(GUIWindowUpdateLog));
-        Assert.Null(GUIManager.SpawnWindowWithType("Kv.GUIWindowStore"));
+        Assert.Null(GUIManager.SpawnWindowWithType("Kv.GUIWindowNotBuilt"));
         Assert.Null(GUIManager.SpawnWindow(typeof(UiLabel)));
         Run();
         Assert.Same(current, Current);

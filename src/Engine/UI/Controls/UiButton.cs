@@ -15,12 +15,21 @@ public class UiButton : UiBehaviour
     private Color _from;
     private float _tintTime = 1f;
     private bool _defaultCaptured;
-    private static UiButton? s_current;
+    private bool _pressReported;
+    // Per thread: the game runs one loop on one thread, and loops driven side by side (tests) see only their own handlers.
+    [ThreadStatic] private static UiButton? s_current;
 
     /// <summary>The button whose click handlers are running, else null.</summary>
     public static UiButton? Current => s_current;
 
     public List<UiEventDelegate> OnClickHandlers { get; } = [];
+
+    /// <summary>
+    /// The pointer went down (true) or up (false) on the button's object, during the root's pointer routing. A press
+    /// is reported only while the button is enabled, and every reported press gets its release, even when the
+    /// button was disabled in between, so listeners never stay in their pressed look.
+    /// </summary>
+    public event Action<SceneObject, bool>? PressChanged;
     /// <summary>Object whose widget is tinted; null turns tinting off. Defaults to the button's own object.</summary>
     public SceneObject? TweenTarget { get; set; }
     public bool TintOwnObject { get; set; } = true;
@@ -75,8 +84,15 @@ public class UiButton : UiBehaviour
 
     protected internal override void OnPress(bool pressed)
     {
-        if (!_isEnabled) return;
-        SetState(pressed ? UiButtonState.Pressed : _hovered ? UiButtonState.Hover : UiButtonState.Normal, false);
+        if (_isEnabled) SetState(pressed ? UiButtonState.Pressed : _hovered ? UiButtonState.Hover : UiButtonState.Normal, false);
+        ReportPress(pressed);
+    }
+
+    private void ReportPress(bool pressed)
+    {
+        if (pressed ? !_isEnabled || _pressReported : !_pressReported) return;
+        _pressReported = pressed;
+        PressChanged?.Invoke(SceneObject, pressed);
     }
 
     protected internal override void OnClick() => Click();

@@ -14,7 +14,8 @@ public class UiInputField : UiBehaviour
     private string _value = "";
     private float _blink;
     private bool _initialised;
-    private static UiInputField? s_current;
+    // Per thread: the game runs one loop on one thread, and loops driven side by side (tests) see only their own handlers.
+    [ThreadStatic] private static UiInputField? s_current;
 
     /// <summary>The field whose handlers are running, else null.</summary>
     public static UiInputField? Current => s_current;

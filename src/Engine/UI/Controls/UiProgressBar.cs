@@ -12,7 +12,8 @@ public enum ProgressFill : byte { LeftToRight, RightToLeft, BottomToTop, TopToBo
 public class UiProgressBar : UiBehaviour
 {
     private float _value = 1f;
-    private static UiProgressBar? s_current;
+    // Per thread: the game runs one loop on one thread, and loops driven side by side (tests) see only their own handlers.
+    [ThreadStatic] private static UiProgressBar? s_current;
 
     /// <summary>The bar whose change handlers are running, else null.</summary>
     public static UiProgressBar? Current => s_current;

@@ -9,7 +9,8 @@ public class UiToggle : UiBehaviour
 {
     private bool _value;
     private bool _applied;
-    private static UiToggle? s_current;
+    // Per thread: the game runs one loop on one thread, and loops driven side by side (tests) see only their own handlers.
+    [ThreadStatic] private static UiToggle? s_current;
 
     /// <summary>The toggle whose change handlers are running, else null.</summary>
     public static UiToggle? Current => s_current;

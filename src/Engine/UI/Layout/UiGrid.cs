@@ -21,6 +21,8 @@ public sealed class UiGrid : UiBehaviour
     /// <summary>Inactive children take no cell.</summary>
     public bool HideInactive { get; set; } = true;
     public bool SortByName { get; set; }
+    /// <summary>A custom order of the children; it wins over <see cref="SortByName"/> and must be a total order.</summary>
+    public Comparison<SceneObject>? Sorting { get; set; }
     /// <summary>Children glide to their cells instead of jumping.</summary>
     public bool AnimateSmoothly { get; set; }
     /// <summary>Set to lay the children out on the next update.</summary>
@@ -45,7 +47,8 @@ public sealed class UiGrid : UiBehaviour
             var c = SceneObject.GetChild(i);
             if (c.IsAlive && (!HideInactive || c.ActiveSelf)) _children.Add(c);
         }
-        if (SortByName) _children.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        if (Sorting is { } sorting) _children.Sort(sorting);
+        else if (SortByName) _children.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
         var count = _children.Count;
         var perLine = MaxPerLine > 0 ? MaxPerLine : Math.Max(1, count);
         var lines = count == 0 ? 0 : (count + perLine - 1) / perLine;

@@ -1,7 +1,7 @@
 namespace Engine.UI.Tweening;
 
 /// <summary>One key of a curve: value at a time with the slopes coming in and going out.</summary>
-public readonly record struct CurveKey(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
+public readonly record struct CurveKey(float Time, float Value, float InTangent = 0f, float OutTangent = 0f) : ITimedKey;
 
 /// <summary>A curve through keys with cubic Hermite segments; before the first and after the last key it holds flat.</summary>
 public sealed class UiCurve
@@ -21,15 +21,11 @@ public sealed class UiCurve
 
     public float Evaluate(float time)
     {
-        if (time <= _keys[0].Time) return _keys[0].Value;
-        if (time >= _keys[^1].Time) return _keys[^1].Value;
-        var i = 1;
-        while (_keys[i].Time < time) i++;
-        var a = _keys[i - 1];
-        var b = _keys[i];
+        var (from, to, t) = KeySegment.Locate<CurveKey>(_keys, time);
+        var b = _keys[to];
+        if (from == to) return b.Value;
+        var a = _keys[from];
         var span = b.Time - a.Time;
-        if (span <= 0f) return b.Value;
-        var t = (time - a.Time) / span;
         var t2 = t * t;
         var t3 = t2 * t;
         return (2f * t3 - 3f * t2 + 1f) * a.Value + (t3 - 2f * t2 + t) * span * a.OutTangent

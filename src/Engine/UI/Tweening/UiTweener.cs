@@ -17,7 +17,8 @@ public abstract class UiTweener : UiBehaviour
     private bool _started;
     private int _sign = 1;
     private int _plays;
-    private static UiTweener? s_current;
+    // Per thread: the game runs one loop on one thread, and loops driven side by side (tests) see only their own handlers.
+    [ThreadStatic] private static UiTweener? s_current;
 
     /// <summary>The tween whose finish handlers are running, else null.</summary>
     public static UiTweener? Current => s_current;

@@ -19,21 +19,25 @@ public static class MenuSounds
     private static readonly int[][] Chords = [[48, 55, 59, 64], [45, 52, 55, 60], [41, 48, 57, 64], [43, 50, 59, 62]];
     private static readonly int[] ArpeggioSteps = [0, 1, 2, 3, 2, 1, 2, 3];
 
-    private static readonly Lazy<SoundCue> s_music = new(() =>
-        new SoundCue(MusicLoop()) { Volume = 0.55f, Loop = true, FadeOutSeconds = 1.2f });
-    private static readonly Lazy<SoundCue> s_click = new(() => new SoundCue(Click()) { Volume = 0.7f });
-    private static readonly Lazy<Dictionary<string, SoundCue>> s_rewards = new(() => new Dictionary<string, SoundCue>(StringComparer.Ordinal)
+    // Menu sounds carry everywhere (no distance); the music follows the music volume, the rest the effects volume.
+    private static readonly Lazy<AudioCue> s_music = new(() =>
+        new AudioCue("MenuMusic", MusicLoop()) { Volume = 0.55f, Bus = AudioManager.MusicBus, MaxDistance = 0f, FadeOutSeconds = 1.2f });
+    private static readonly Lazy<AudioCue> s_click = new(() => Effect("ButtonClick", Click(), 0.7f));
+    private static readonly Lazy<Dictionary<string, AudioCue>> s_rewards = new(() => new Dictionary<string, AudioCue>(StringComparer.Ordinal)
     {
-        [NormalReward] = new SoundCue(Chime(NormalReward, [72, 76, 79])) { Volume = 0.7f },
-        [MediumReward] = new SoundCue(Chime(MediumReward, [72, 76, 79, 84])) { Volume = 0.75f },
-        [SpecialReward] = new SoundCue(Chime(SpecialReward, [72, 76, 79, 84, 88, 91])) { Volume = 0.8f },
+        [NormalReward] = Effect(NormalReward, Chime(NormalReward, [72, 76, 79]), 0.7f),
+        [MediumReward] = Effect(MediumReward, Chime(MediumReward, [72, 76, 79, 84]), 0.75f),
+        [SpecialReward] = Effect(SpecialReward, Chime(SpecialReward, [72, 76, 79, 84, 88, 91]), 0.8f),
     });
 
-    public static SoundCue MenuMusic => s_music.Value;
-    public static SoundCue ButtonClick => s_click.Value;
+    public static AudioCue MenuMusic => s_music.Value;
+    public static AudioCue ButtonClick => s_click.Value;
 
     /// <summary>A new name-to-cue table of the reward chimes (the popup template keeps its own copy).</summary>
-    public static Dictionary<string, SoundCue> RewardCues() => new(s_rewards.Value, StringComparer.Ordinal);
+    public static Dictionary<string, AudioCue> RewardCues() => new(s_rewards.Value, StringComparer.Ordinal);
+
+    private static AudioCue Effect(string name, AudioClip clip, float volume) =>
+        new(name, clip) { Volume = volume, Bus = AudioManager.SfxBus, MaxDistance = 0f, FadeOutSeconds = 0f };
 
     public static float Hz(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
 

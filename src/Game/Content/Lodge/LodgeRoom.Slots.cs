@@ -46,8 +46,8 @@ public static partial class LodgeRoom
         var marker = new SceneObject("EditMarker", slotObject);
         marker.AddComponent<MeshRenderer>().Mesh = MarkerMesh(place.Kind);
         marker.SetActive(false);
-        slot.stateVisuals.Add(new LodgeVisualObject.StateVisuals { State = nameof(LodgeVisualObject.LodgeObjectState.EmptyEditable), Group = marker });
-        slot.stateVisuals.Add(new LodgeVisualObject.StateVisuals { State = nameof(LodgeVisualObject.LodgeObjectState.DisplayObjectEditable), Group = marker });
+        slot._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(LodgeVisualObject.LodgeObjectState.EmptyEditable), visualsList = [marker] });
+        slot._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(LodgeVisualObject.LodgeObjectState.DisplayObjectEditable), visualsList = [marker] });
         return slot;
     }
 

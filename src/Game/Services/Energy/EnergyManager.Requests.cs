@@ -7,6 +7,9 @@ using Kv.NetworkRequestModule;
 
 public sealed partial class EnergyManager
 {
+    private const double MaxLoadBackOffSeconds = 60;
+    private int _failedLoads;
+
     /// <summary>Asks the backend for the energy; nothing while a load is out or before the profile has loaded.</summary>
     public void LoadEnergy()
     {
@@ -24,14 +27,22 @@ public sealed partial class EnergyManager
     }
 
     /// <summary>
-    /// Applies an energy reply. Every reply ends the load in flight, one without "energy" included, so a failed
-    /// load does not stop the timer from asking again.
+    /// Applies an energy reply. Every reply ends the load in flight, one without a readable "energy" included, so a
+    /// failed load does not stop the timer from asking again; it asks again only after a back-off, which doubles
+    /// with each failure in a row, as a reply that cannot be read would otherwise be asked for every frame.
     /// </summary>
     public void OnEnergyChanged(JsonValue? data)
     {
         _requesting = false;
-        if (data?["energy"] is not { IsPresent: true } energy)
+        if (data?["energy"] is not { IsObject: true } energy)
+        {
+            _failedLoads++;
+            var backOff = Math.Min(MaxLoadBackOffSeconds, NetworkRequestConfig.RETRY_DELAY * Math.Pow(2, Math.Min(_failedLoads - 1, 16)));
+            _nextEnergyReceive = NetworkRequestManager.UtcNow + TimeSpan.FromSeconds(backOff);
+            Kv.Debug.LogError("Failed to load the energy: the reply holds no energy record; asking again in " + backOff.ToString("0.#", CultureInfo.InvariantCulture) + " s");
             return;
+        }
+        _failedLoads = 0;
         CurrentEnergyAmount = energy.GetInt("stack");
         _lastEnergyReceivedTime = long.TryParse(energy.GetString("timestamp", "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds)
             && seconds >= -62135596800L && seconds <= 253402300799L

@@ -34,6 +34,7 @@ public static class SessionTemplates
         var simulation = new SceneObject("NetworkSimulator");
         simulation.AddComponent<KvNetworkSimulator>();
         new SceneObject("NetworkMessageSystem", simulation).AddComponent<NetworkMessageSystem>();
+        new SceneObject("CharacterNetworkSystem", simulation).AddComponent<CharacterNetworkSystem>();
         return simulation;
     }
 }

@@ -19,9 +19,9 @@ public static class InterfaceSounds
     {
         ArgumentNullException.ThrowIfNull(resources);
         if (!resources.Contains(Folder + ScoreTick))
-            resources.Register(Folder + ScoreTick, () => new AudioCue(ScoreTick, Tick()) { Volume = 0.35f, MaxDistance = 0f, FadeOutSeconds = 0f });
+            resources.Register(Folder + ScoreTick, () => new AudioCue(ScoreTick, Tick()) { Volume = 0.35f, Bus = AudioManager.SfxBus, MaxDistance = 0f, FadeOutSeconds = 0f });
         if (!resources.Contains(Folder + StarFlash))
-            resources.Register(Folder + StarFlash, () => new AudioCue(StarFlash, MenuSounds.Chime(StarFlash, [84, 88, 91, 96])) { Volume = 0.6f, MaxDistance = 0f });
+            resources.Register(Folder + StarFlash, () => new AudioCue(StarFlash, MenuSounds.Chime(StarFlash, [84, 88, 91, 96])) { Volume = 0.6f, Bus = AudioManager.SfxBus, MaxDistance = 0f });
     }
 
     /// <summary>A short click followed by silence: looped, it ticks about fifteen times a second.</summary>

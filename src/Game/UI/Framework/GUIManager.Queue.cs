@@ -171,11 +171,15 @@ public sealed partial class GUIManager
         return null;
     }
 
+    /// <summary>Shows the class's window; one that exists is shown again and, given arguments, takes them.</summary>
     public void ShowWindow(Type windowType, bool show, Dictionary<string, object?>? args = null)
     {
         if (GetActiveWindow(windowType) is { } found)
         {
-            if (!WindowIsTemplate(found)) found.SceneObject.SetActive(show);
+            if (WindowIsTemplate(found)) return;
+            if (show && args is not null) found.initData = args;
+            if (show && args is not null && found is IWindowArguments rebuilt) rebuilt.TakeArguments(args);
+            found.SceneObject.SetActive(show);
             return;
         }
         if (show) SpawnWindow(windowType, args, true, false, false);

@@ -75,9 +75,18 @@ public abstract partial class GUIWindowBase
         foreach (var t in obj.GetComponentsInChildren<TweenController>(includeInactive: true)) t.Tween();
     }
 
-    /// <summary>Windows have no clip animations in this engine; the routine ends at once.</summary>
+    /// <summary>
+    /// Waits while the start clip plays, then plays the window's idle clip (its class's full name +
+    /// "_animation_idle") when the template gave it one; ends at once without a clip player.
+    /// </summary>
     public IEnumerator<Wait> TriggerIdleAnimation(string startClip)
     {
-        yield break;
+        if (_animation.RealNull() is not { } player)
+            yield break;
+        while (player.IsAlive && player.IsPlaying(startClip))
+            yield return Wait.NextFrame;
+        var idle = GetType().FullName + IdleClipSuffix;
+        if (player.IsAlive && player.HasClip(idle))
+            player.Play(idle);
     }
 }

@@ -23,6 +23,12 @@ public abstract partial class GUIWindowBase : Component
     protected bool _handleQueOnClose;
     private bool _requestAllowed = true;
 
+    /// <summary>The clip player of the window's object, taken when the window is created; none when it has none.</summary>
+    protected Engine.Animation.ClipPlayer? _animation;
+
+    /// <summary>Follows the window class's full name to name its idle clip.</summary>
+    public const string IdleClipSuffix = "_animation_idle";
+
     /// <summary>Every window created and not yet destroyed, in creation order (queued, still inactive ones included).</summary>
     public static List<GUIWindowBase>? GuiWindowList { get; private set; }
 
@@ -38,6 +44,7 @@ public abstract partial class GUIWindowBase : Component
 
     protected override void OnAwake()
     {
+        _animation = GetComponent<Engine.Animation.ClipPlayer>();
         Kv.Analytics.EventSender.SetScreenName(ScreenName, ScreenName);
         (GuiWindowList ??= []).Add(this);
     }

@@ -51,6 +51,11 @@ public static class WindowLayer
         var manager = o.AddComponent<GUIManager>();
         manager._uiCamera = root;
         Overlays(theme, manager);
+        manager.topBarScript = TopBarTemplate.Build(theme, o);
+        if (!resources.Contains(OverlayInfoPanelTemplate.ResourcePath))
+            resources.Register(OverlayInfoPanelTemplate.ResourcePath, () => OverlayInfoPanelTemplate.Build(theme));
+        if (resources.TryLoad<SceneObject>(OverlayInfoPanelTemplate.ResourcePath, out var overlay)) manager.overlayInfoPanelTemplate = overlay;
+        DeveloperOverlay.AddTo(theme, o);
         if (resources.TryLoad<SceneObject>(Templates.GUIWindows.LoadingScreenTemplate.ResourcePath, out var loading))
         {
             manager.mainLoadingScreenTemplate = loading;
@@ -96,6 +101,21 @@ public static class WindowLayer
         loadingPanel._loadingMessageLocalization = theme.Label(box.SceneObject, "Default", "Please wait", theme.BodySize, width: 380, depth: 3);
         loadingPanel._loadingPanelKiller = panel.AddComponent<LoadingPanelTimeout>();
         panel.SetActive(false);
+
+        var notice = UiTheme.Object(o, "NotificationPanel", new Vector2(0, -250));
+        notice.AddComponent<UiPanel>().Depth = 9970;
+        theme.Sprite(notice, "Band", "pill", 640, 48, theme.Palette.Backdrop.WithAlpha(0.92f), depth: 0);
+        var noticePanel = notice.AddComponent<NotificationPanel>();
+        noticePanel._notificationLabel = theme.Label(notice, "Text", "", theme.BodySize, theme.Palette.Text, width: 600, depth: 1);
+        var noticeFade = notice.AddComponent<TweenAlpha>();
+        noticeFade.From = 1f;
+        noticeFade.To = 0f;
+        noticeFade.Delay = 2.5f;
+        noticeFade.Duration = 0.6f;
+        noticeFade.Enabled = false;
+        noticePanel._tweenAlpha = noticeFade;
+        notice.SetActive(false);
+        manager._notificationPanel = noticePanel;
 
         var fadeLayer = UiTheme.Object(o, "Fade");
         fadeLayer.AddComponent<UiPanel>().Depth = 10000;

@@ -43,7 +43,16 @@ public sealed class GameModesTemplate : WindowTemplate
             var opener = play.SceneObject.AddComponent<OpenWindowButton>();
             opener.windowTypeName = target;
             play.Bind(opener, nameof(OpenWindowButton.Open));
+            if (name == "Campaign") CampaignProgress(theme, tile.SceneObject);
         }
         return root;
+    }
+
+    /// <summary>How many campaign levels are completed, on the campaign's tile (filled when the tile is made).</summary>
+    private static void CampaignProgress(UiTheme theme, SceneObject tile)
+    {
+        var progress = tile.AddComponent<CampaignButton>();
+        progress._progressLabel = theme.Label(tile, "Progress", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true,
+            position: new Vector2(0, 142), depth: 4);
     }
 }

@@ -19,15 +19,19 @@ public sealed class HuntingMenuTemplate : WindowTemplate
         ("Support", "Support", "envelope", "GUIWindowFeedback"),
     ];
 
+    private const int Width = 900;
+    private const int Height = 490;
+
     public override SceneObject Build(UiTheme theme)
     {
         var window = WindowChrome.Root<GUIWindowHuntingMenu>("HuntingMenu");
         window.enableTopBar = true;
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root);
-        var card = WindowChrome.Card(theme, root, "Settings", "cog", 820, 380);
-        WindowChrome.HeaderButton(theme, card, 820, 380, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
-        var tabs = UiTheme.Object(card, "MenuTabs", new Vector2(0, 70));
+        var card = WindowChrome.Card(theme, root, "Settings", "cog", Width, Height, new Vector2(0, -28));
+        var back = WindowChrome.HeaderButton(theme, card, Width, Height, window, nameof(GUIWindowBase.BackButton), "return-arrow",
+            ButtonStyle.Secondary);
+        var tabs = UiTheme.Object(card, "MenuTabs", new Vector2(0, 150));
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (name, text, icon, target) = Tabs[i];
@@ -37,10 +41,9 @@ public sealed class HuntingMenuTemplate : WindowTemplate
             tab.Bind(opener, nameof(OpenWindowButton.Open));
         }
         window._menuTabs = tabs;
-        var hint = WindowChrome.Body(theme, card, "Hint", "Pick a tab to tune the picture, the sound and the controls.", 640, 60,
-            new Vector2(0, -20), theme.Palette.TextDim);
-        hint.SceneObject.Name = "Hint";
-        var leave = theme.Button(card, "MainMenuButton", "Leave hunt", ButtonStyle.Danger, 260, 56, "exit-door", new Vector2(0, -120));
+        var page = SettingsPageTemplate.Build(theme, card, window, new Vector2(0, -50));
+        back.Bind(page, nameof(SettingsMenu.OnExitMenuAttempt));
+        var leave = theme.Button(card, "MainMenuButton", "Leave hunt", ButtonStyle.Danger, 240, 50, "exit-door", new Vector2(220, -Height / 2f + 40));
         leave.Bind(window, nameof(GUIWindowHuntingMenu.LeaveHunt));
         leave.SceneObject.SetActive(false);
         window._mainMenuButton = leave.SceneObject;

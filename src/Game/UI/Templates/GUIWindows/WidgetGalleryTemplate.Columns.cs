@@ -60,8 +60,9 @@ public sealed partial class WidgetGalleryTemplate
         var card = Card(theme, window, "ControlsCard", "Controls", "settings-knobs", at, width);
         var o = card.SceneObject;
         var y = (Height - 150) / 2f - 78;
-        theme.Button(o, "StartHunt", "Start hunt", ButtonStyle.Primary, 300, 58, "crosshair", new Vector2(0, y))
-            .Bind(gallery, nameof(WidgetGallery.OnStartHunt));
+        var start = theme.Button(o, "StartHunt", "Start hunt", ButtonStyle.Primary, 300, 58, "crosshair", new Vector2(0, y));
+        start.Bind(gallery, nameof(WidgetGallery.OnStartHunt));
+        ButtonPressClips.Attach(start);
         y -= 64;
         theme.Button(o, "Equipment", "Equipment", ButtonStyle.Secondary, 158, 46, "backpack", new Vector2(-83, y))
             .Bind(gallery, nameof(WidgetGallery.OnEquipment));

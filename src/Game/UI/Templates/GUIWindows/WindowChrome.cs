@@ -17,6 +17,18 @@ internal static class WindowChrome
         return root.AddComponent<T>();
     }
 
+    /// <summary>A window under the top bar: a dimmed screen, a framed card and a back button in the card's header.</summary>
+    public static (T Window, SceneObject Card) CardWindow<T>(UiTheme theme, string name, string title, string icon, int width, int height)
+        where T : GUIWindowBase, new()
+    {
+        var window = Root<T>(name);
+        window.enableTopBar = true;
+        Dim(theme, window.SceneObject, 0.6f);
+        var card = Card(theme, window.SceneObject, title, icon, width, height);
+        HeaderButton(theme, card, width, height, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
+        return (window, card);
+    }
+
     /// <summary>Darkens whatever is behind the window and swallows taps that miss the card.</summary>
     public static UiSprite Dim(UiTheme theme, SceneObject root, float alpha = 0.72f)
     {

@@ -1,0 +1,146 @@
+using System.Globalization;
+using Engine;
+using Engine.UI.Widgets;
+
+namespace Kv;
+
+/// <summary>
+/// The detail view of one campaign level inside the campaign window: objective, target animal, star thresholds,
+/// medal and requirements, and the buttons that lead to the equipment window and from there to the hunt.
+/// </summary>
+public sealed partial class CampaignLevelInfoPopup : StatesObjectWrapper<CampaignLevelInfoPopup.CampaignLevelInfoStates>
+{
+    public enum CampaignLevelInfoStates
+    {
+        Default = 0,
+        WeaponNotOwned = 1,
+        NotEnoughPowerScore = 2,
+    }
+
+    public const string XRayFolder = "Animals/XRay/";
+
+    public RatingStars? _starRating;
+    public CampaignStarRequirements? _starRequirements;
+    public UiLabel? _objectiveLabel;
+    public UiLabel? _objectiveRegionLabel;
+    public UiLabel? _objectiveLevelLabel;
+    public UiLabel? _objectiveDifficultyLabel;
+    public SceneObject? _objectiveAnimalParent;
+    public CampaignRequirementItem? _weaponRequirement;
+    public CampaignRequirementItem? _powerScoreRequirement;
+    public AnimalTips? _animalTip;
+    public HarvestScreenMedal? _animalMedal;
+    public RatingStars? _animalDifficultyStars;
+    public SceneObject? _completedVisuals;
+    public SceneObject? _incompletedVisuals;
+    public bool _enableObjectiveTemplate;
+    public SceneObject? _objectiveHitHereTemplate;
+    public List<SceneObject?> _rarityVfxList = [];
+
+    public CampaignLevel? _campaignLevel;
+    public SceneObject? _xrayAnimal;
+    public string _requiredWeaponType = "";
+
+    protected override void OnAwake() => GameEvent.RegisterToEvent(CampaignLevelItem.GameEvents.CAMPAIGN_LEVEL_PRESSED, OnLevelSelected);
+
+    protected override void OnDestroyed() => GameEvent.UnRegisterEvent(CampaignLevelItem.GameEvents.CAMPAIGN_LEVEL_PRESSED, OnLevelSelected);
+
+    public void OnLevelSelected(object? payload)
+    {
+        if (payload is CampaignLevelItem item) Initialize(item.campaignLevelData, item.playerCampaignLevelProgress);
+    }
+
+    public void Initialize(CampaignLevel? level, PlayerCampaignLevelProgress? progress)
+    {
+        if (level is null)
+        {
+            Debug.LogError("CampaignLevelInfoPopup Initialize error , missing campaignLevelData");
+            return;
+        }
+        _completedVisuals.RealNull()?.SetActive(progress is not null);
+        _incompletedVisuals.RealNull()?.SetActive(progress is null);
+        _campaignLevel = level;
+        ShowStars(_starRating, progress?.stars ?? 0);
+        _starRequirements.RealNull()?.InitializeStarRequirements(level, progress);
+        _requiredWeaponType = level.WeaponRequirement;
+        if (_objectiveLabel.RealNull() is { } objective && CampaignObjective.Text(level) is { } text) objective.Text = text;
+        InitializeAnimalVisuals(level);
+        var difficulty = level.AnimalInfo.animalDifficulty;
+        var rarity = GameConfig.GetAnimalRarityForDifficulty(difficulty);
+        ShowStars(_animalDifficultyStars, difficulty - 1);
+        if (_objectiveDifficultyLabel.RealNull() is { } difficultyLabel)
+            difficultyLabel.Text = GUIManager.GetLocalizedKey("SINGLE_WORDS/" + rarity.ToUpperInvariant());
+        PlayRarityEffect(difficulty, rarity);
+        if (_objectiveRegionLabel.RealNull() is { } region) region.Text = GUIManager.GetItemLocalization(level.Region);
+        if (_objectiveLevelLabel.RealNull() is { } number) number.Text = level.Step.ToString(CultureInfo.InvariantCulture);
+        if (_weaponRequirement.RealNull() is { } weapon && _powerScoreRequirement.RealNull() is { } power)
+        {
+            weapon.Initialize(level.WeaponRequirement, CampaignRequirementItem.NoPowerScoreRequirement);
+            power.Initialize(level.WeaponRequirement, level.PowerscoreRequirement);
+        }
+        var tier = progress is null ? 0 : GameConfig.RankOrRarityToIndex(progress.medal);
+        var score = progress is null ? 0 : (int)progress.score;
+        _animalMedal.RealNull()?.Initialize(level.AnimalInfo.animalType, score, HarvestScreenMedal.MedalInfoData.MedalType.ANIMAL_TOTAL, tier,
+            false, 0f, false);
+        ActivateState(StateFor(level));
+        _animalTip.RealNull()?.InitializeAnimalTips(level.AnimalInfo.animalType);
+    }
+
+    // A level that names no weapon asks for none: it opens on the hunt button rather than on a purchase offer
+    // for a weapon that does not exist.
+    private CampaignLevelInfoStates StateFor(CampaignLevel level)
+    {
+        if (level.WeaponRequirement.Length == 0) return CampaignLevelInfoStates.Default;
+        if (_weaponRequirement.RealNull() is not { } weapon || !weapon.RequirementsMet()) return CampaignLevelInfoStates.WeaponNotOwned;
+        return _powerScoreRequirement.RealNull() is { } power && !power.RequirementsMet()
+            ? CampaignLevelInfoStates.NotEnoughPowerScore
+            : CampaignLevelInfoStates.Default;
+    }
+
+    private static void ShowStars(RatingStars? row, int count)
+    {
+        if (row.RealNull() is not { } stars) return;
+        stars.Initialize(count);
+        stars.Play();
+    }
+
+    private void InitializeAnimalVisuals(CampaignLevel level)
+    {
+        _xrayAnimal.RealNull()?.Destroy();
+        _xrayAnimal = null;
+        var animalType = level.AnimalInfo.animalType;
+        if (GameLoop.Resources.Load<SceneObject>(XRayFolder + animalType + "_XRAY") is not { } template) return;
+        var model = SceneObject.Instantiate(template, _objectiveAnimalParent.RealNull() ?? SceneObject);
+        model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        _xrayAnimal = model;
+        if (level.HuntConditionInfo is { conditionType: "LOCATION" } condition) MarkBodyPart(model, condition.value);
+    }
+
+    private void MarkBodyPart(SceneObject model, string value)
+    {
+        var anchor = value switch
+        {
+            "LUNG" => "Lungs_Anchor",
+            "STOMACH" => "Stomach_Anchor",
+            "HEART" => "Heart_Anchor",
+            _ => null,
+        };
+        if (anchor is null || !_enableObjectiveTemplate || _objectiveHitHereTemplate.RealNull() is not { } marker) return;
+        if (model.Transform.FindChildByName(anchor) is not { } found) return;
+        var copy = SceneObject.Instantiate(marker, found.SceneObject);
+        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+    }
+
+    private void PlayRarityEffect(int difficulty, string rarity)
+    {
+        if (_rarityVfxList.Count == 0) return;
+        foreach (var effect in _rarityVfxList) effect.RealNull()?.SetActive(false);
+        if (_rarityVfxList.Find(e => e.RealNull()?.Name == rarity) is not { } chosen)
+        {
+            Debug.LogError("No VFX found for animal level " + difficulty);
+            return;
+        }
+        chosen.SetActive(true);
+    }
+}

@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Json;
+using Kv.NetworkRequestModule;
+
+namespace Kv;
+
+/// <summary>
+/// The developer panel's buttons: reset the account, grant test items, force tutorials, open the ad wheel,
+/// claim inbox test resources. Outside a development build the panel removes its object when it is created, so
+/// none of its actions can run.
+/// </summary>
+public sealed class DestroyOnRelease : Component
+{
+    public const string RemoveAccountPath = "/account/remove";
+    public const string GiveStuffPath = "/debug/give_stuff/";
+    public const string DebugResourceClaimPath = "/inbox-message/debug_resource_claim/";
+
+    /// <summary>The screens and sequences these buttons reach, which live with the menus and the tutorial.</summary>
+    public static class Neighbours
+    {
+        public static Action ForceStartFirstTutorial { get; set; } = static () => { };
+        public static Action ForceStartSecondTutorial { get; set; } = static () => { };
+        public static Action ForceStartNamingTutorial { get; set; } = static () => { };
+        public static Action OpenAdWheel { get; set; } = static () => { };
+    }
+
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Neighbours.ForceStartFirstTutorial = static () => { };
+        Neighbours.ForceStartSecondTutorial = static () => { };
+        Neighbours.ForceStartNamingTutorial = static () => { };
+        Neighbours.OpenAdWheel = static () => { };
+    }
+
+    protected override void OnAwake()
+    {
+        if (!DevelopmentBuild.IsOn) SceneObject.Destroy();
+    }
+
+    /// <summary>Removes the account and reloads the game, whatever the reply.</summary>
+    public void ResetAccount() =>
+        NetworkRequest.Post(RemoveAccountPath, JsonValue.NewObject().Set("bundle", JsonValue.NewObject().Set("playerId", ProfileManager.PlayerId)),
+            _ => ProfileManager.Instance?.ReloadGame());
+
+    /// <summary>Grants the test items, then fetches the local inventory again.</summary>
+    public void GiveStuff() =>
+        NetworkRequest.Post(GiveStuffPath + ProfileManager.PlayerId, JsonValue.NewObject().Set("dummy", "data"),
+            _ => InventoryManager.Instance.RequestPlayerInventory(0, ProfileManager.PlayerId, InventoryManager.LocalInventoryKind, static _ => { }));
+
+    public void ForceStartFirstTutorial() => Neighbours.ForceStartFirstTutorial();
+    public void ForceStartSecondTutorial() => Neighbours.ForceStartSecondTutorial();
+    public void ForceStartNamingTutorial() => Neighbours.ForceStartNamingTutorial();
+
+    public void DebugUpgradeLodge()
+    {
+    }
+
+    public void DebugSpawnAdSpinner() => Neighbours.OpenAdWheel();
+
+    /// <summary>The inbox's test claim.</summary>
+    public void DebugResourceClaim() => NetworkRequest.Get(DebugResourceClaimPath + ProfileManager.PlayerId);
+}

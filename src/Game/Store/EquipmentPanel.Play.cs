@@ -1,0 +1,60 @@
+using Mode = Kv.WorldManagerNeighbours.Mode;
+
+namespace Kv;
+
+public partial class EquipmentPanel
+{
+    /// <summary>
+    /// The play button. Energy first (campaign hunts only; short of it the energy popup opens), then a weapon, then
+    /// the power score. This screen spends no energy: the hunt's start does.
+    /// </summary>
+    public void AttemptStartHunt()
+    {
+        var cost = EnergyCost;
+        if (_huntMode != Mode.FREE && (EnergyManager.Instance.RealNull()?.CurrentEnergyAmount ?? -1) < cost)
+        {
+            GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIEnergyPopup), true, new Dictionary<string, object?>(StringComparer.Ordinal)
+            {
+                [GUIEnergyPopup.ITEM_TO_BUY] = new GUIEnergyPopup.PurchaseInformation { itemType = "ENERGY", amount = cost },
+            });
+            return;
+        }
+        if (!HasWeaponsEquipped())
+        {
+            DisplayPlayButtonErrorMessage(GUIManager.GetLocalizedKey(_requiredPowerScore <= 0
+                ? "MULTIPLE_WORDS/SELECT_WEAPON_WARNING"
+                : "MULTIPLE_WORDS/SELECT_WEAPON_POWERSCORE"));
+            return;
+        }
+        if (DoEquippedWeaponsHaveEnoughPowerScore(_requiredPowerScore)) StartHunt();
+        else DisplayPlayButtonErrorMessage(GUIManager.GetLocalizedKey("MULTIPLE_WORDS/NOT_ENOUGH_POWERSCORE"));
+    }
+
+    public void StartHunt()
+    {
+        WorldManagerNeighbours.ClearHuntRewardTallies();
+        if (_startHuntAction is { } action)
+        {
+            action();
+            if (_startHuntAction is not null)
+                foreach (var list in _inventoryWeaponDisplayList) list.RealNull()?.SceneObject.SetActive(false);
+        }
+        _firstWeaponSlot.RealNull()?.SceneObject.SetActive(false);
+        _secondWeaponSlot.RealNull()?.SceneObject.SetActive(false);
+    }
+
+    public void DisplayPlayButtonErrorMessage(string message)
+    {
+        if (_playbuttonErrorLabel.RealNull() is not { } label)
+        {
+            Debug.LogError("Can't display play button error message, no label assigned.");
+            return;
+        }
+        if (_playbuttonErrorTween.RealNull() is { } tween)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+        label.Text = message;
+    }
+}

@@ -1,0 +1,31 @@
+using Engine.Json;
+using Engine.UI.Widgets;
+using Kv;
+
+/// <summary>A window where the player writes to the game's makers; the message goes to the backend as typed.</summary>
+public sealed class UIFeedbackPanel : GUIWindowBase
+{
+    public const string ThanksText = "THANK YOU FOR YOUR FEEDBACK!";
+    public const string FailedText = "Your message could not be sent. Please try again.";
+
+    public UiLabel? messageLabel;
+    public UiLabel? statusLabel;
+    public bool _isSendingMessage;
+
+    public void SendFeedback()
+    {
+        if (_isSendingMessage) return;
+        _isSendingMessage = true;
+        FeedbackRequest.Send(messageLabel.RealNull()?.Text ?? "", HandleReply);
+    }
+
+    public void HandleReply(JsonValue reply)
+    {
+        _isSendingMessage = false;
+        if (!IsAlive || statusLabel.RealNull() is not { } status) return;
+        status.Text = reply.IsError() ? FailedText : ThanksText;
+        status.SceneObject.SetActive(true);
+    }
+
+    public void ClickClose() => CloseHandleQue();
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Engine.UI.Layout;
+using Engine.UI.Widgets;
+using Kv.UI.Sprites;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+/// <summary>The store: two tabs, coins and gold; the gold tab lists the packages of the product catalogue.</summary>
+public sealed class StoreTemplate : WindowTemplate
+{
+    public const string ResourcePath = Folder + "Store";
+    public const int CardWidth = 1000;
+    public const int CardHeight = 560;
+
+    public override string Path => ResourcePath;
+    public override Type WindowType => typeof(GUIWindowStore);
+
+    public override SceneObject Build(UiTheme theme)
+    {
+        var (window, card) = WindowChrome.CardWindow<GUIWindowStore>(theme, "Store", "Store", "shopping-cart", CardWidth, CardHeight);
+        var root = window.SceneObject;
+        theme.Button(card, "CoinsTab", "Coins", ButtonStyle.Secondary, 200, 46, "two-coins", new Vector2(-110, 190), 3)
+            .Bind(window, nameof(GUIWindowStore.SelectSoftCurrencyTab));
+        theme.Button(card, "GoldTab", "Gold", ButtonStyle.Secondary, 200, 46, "gold-bar", new Vector2(110, 190), 3)
+            .Bind(window, nameof(GUIWindowStore.SelectHardCurrencyTab));
+
+        var coins = UiTheme.Object(card, "SoftCurrencyTab", new Vector2(0, -30));
+        theme.Icon(coins, "two-coins", 80, theme.Palette.Gold, new Vector2(0, 60), 3);
+        WindowChrome.Body(theme, coins, "Text", "Coins come from hunts, rewards and the gold you exchange.", 600, 60, new Vector2(0, -30),
+            theme.Palette.TextDim);
+        window._softCurrencyGrid = UiTheme.Object(coins, "Packages", new Vector2(0, -100)).AddComponent<UiGrid>();
+        var gold = UiTheme.Object(card, "HardCurrencyTab", new Vector2(0, -30));
+        var grid = UiTheme.Object(gold, "Packages", new Vector2(0, 0)).AddComponent<UiGrid>();
+        grid.CellWidth = 220;
+        grid.CellHeight = 300;
+        grid.MaxPerLine = 4;
+        grid.Pivot = Pivot.Center;
+        window._hardCurrencyGrid = grid;
+        var tabs = card.AddComponent<MenuTabs>();
+        tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = coins });
+        tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = gold });
+        window._storeMenuTabs = tabs;
+        window._iapItemTemplate = Package(theme, root.Scene);
+        window._loadingObject = theme.Label(card, "Loading", "Loading", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, -30), depth: 6)
+            .SceneObject;
+        return root;
+    }
+
+    /// <summary>One package card: picture, name, amount and the best-value ribbon. A template outside the window.</summary>
+    private static SceneObject Package(UiTheme theme, Engine.Scenes.Scene scene)
+    {
+        var o = new SceneObject("IAPItem", scene);
+        o.AddComponent<Widget>().SetDimensions(200, 280);
+        var item = o.AddComponent<IAPItem>();
+        theme.Panel(o, "Body", 200, 280, theme.Palette.Card, depth: 3);
+        theme.Sprite(o, "Edge", "frame", 200, 280, theme.Palette.WindowEdge, depth: 4);
+        item._sprite = theme.Sprite(o, "Picture", UiTheme.IconName("gold-bar"), 110, 110, Color.White, new Vector2(0, 40), 5);
+        item._spriteList = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.StoreIconsPath);
+        item._maxSpriteDimensions = new Vector2(120, 110);
+        item._titleLabel = theme.Label(o, "Title", "", theme.BodySize, bold: true, width: 184, position: new Vector2(0, -52), depth: 5);
+        item._descriptionLabel = theme.Label(o, "Amount", "", theme.TitleSize - 4, theme.Palette.Gold, bold: true, position: new Vector2(0, -92), depth: 5);
+        var ribbon = theme.Panel(o, "BestValue", 150, 30, theme.Palette.Primary, new Vector2(0, 124), 6).SceneObject;
+        theme.Label(ribbon, "Text", "BEST VALUE", theme.SmallSize, theme.Palette.TextOnPrimary, bold: true, depth: 7);
+        ribbon.SetActive(false);
+        item._bestValueParent = ribbon;
+        return o;
+    }
+}

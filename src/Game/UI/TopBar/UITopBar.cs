@@ -1,0 +1,115 @@
+using System.Globalization;
+using Engine;
+using Engine.UI.Controls;
+using Engine.UI.Widgets;
+using Kv.Inventory;
+
+namespace Kv;
+
+/// <summary>
+/// The strip across the top of the menu windows: both currencies, energy as "cur/max" with its refill countdown,
+/// daily-challenge tickets, the player's name, the battle-pass level, the global back button and the free-gold
+/// button. One bar lives under the window manager until a reload; the manager decides when it shows. The bar only
+/// reads services and opens purchase windows.
+/// </summary>
+public sealed partial class UITopBar : Component, IGUITopBar
+{
+    public const string HardCurrency = "HARD_CURRENCY";
+    public const string SoftCurrency = "SOFT_CURRENCY";
+    public const string EnergyItem = "ENERGY";
+    public const string TicketItem = "DAILY_REWARD_TICKET";
+    public const string StoreWindow = "Kv.GUIWindowStore";
+
+    public SceneObject? profileInfoRoot;
+    public UiLabel? hardCurrencyLabel;
+    public UiLabel? softCurrencyLabel;
+    public UiLabel? energyLabel;
+    public UiLabel? _dailyChallengeTicketLabel;
+    public UiLabel? playerNameLabel;
+    public UiLabel? levelLabel;
+    public UiLabel? timerRefillTable;
+    public UiSprite? energyIcon;
+    public UiSprite? softCurrencyIcon;
+    public UiSprite? hardCurrencyIcon;
+    public UiButton? backButton;
+    public UiButton? freeGoldButton;
+    public UiSprite? _energyIconCopy;
+    public UiSprite? _softCurrencyIconCopy;
+    public UiSprite? _hardCurrencyIconCopy;
+    public int _cachedEnergyAmount;
+
+    SceneObject? IGUITopBar.BackButtonObject => backButton.RealNull()?.SceneObject;
+    SceneObject? IGUITopBar.ProfileInfoRoot => profileInfoRoot.RealNull();
+
+    public void Show(bool show) => SceneObject.SetActive(show);
+
+    /// <summary>The same handling as the device back key; bound to the back button by the set-up routine.</summary>
+    public void HandleBackButtonClick() => GUIManager.ClickGlobalBackButton();
+
+    public void TryBuyEnergy()
+    {
+        if (EnergyManager.Instance.RealNull() is not { } energy || energy.EnergyDelta <= 0) return;
+        Neighbours.OpenEnergyPopup(EnergyItem, energy.EnergyDelta);
+    }
+
+    public void OpenSeasonTicketPurchase() => Neighbours.OpenEnergyPopup(TicketItem, 1);
+
+    public void TryToGetFreeGold()
+    {
+        if (AdManager.IsAdAvailable(AdManager.AdType.STORE_AD)) OpenStore(0);
+    }
+
+    public void GotoSoftCurrencyPurchase() => OpenStore(0);
+
+    public void GotoHardCurrencyPurchase() => OpenStore(1);
+
+    public void ShowHunterRoad()
+    {
+    }
+
+    public void HandleInventoryUpdate()
+    {
+        if (InventoryManager.PlayerInventory is { } inventory)
+        {
+            WriteAmount(hardCurrencyLabel, inventory, HardCurrency);
+            WriteAmount(softCurrencyLabel, inventory, SoftCurrency);
+        }
+        UpdateFreeGoldButtonVisibility();
+    }
+
+    public void UpdateFreeGoldButtonVisibility() => freeGoldButton.RealNull()?.SceneObject.SetActive(AdManager.IsAdAvailable(AdManager.AdType.STORE_AD));
+
+    public void UpdateHunterRoadInfo()
+    {
+        if (levelLabel.RealNull() is { } label) label.Text = BattlePass.BattlePass.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void HandleProfileLoaded(object? payload)
+    {
+        if (playerNameLabel.RealNull() is { } label) label.Text = ProfileManager.PlayerName;
+    }
+
+    public void HandleDailyChallengePlayerUpdated(DailyChallengeManager.DailyChallengePlayer? record)
+    {
+        if (_dailyChallengeTicketLabel.RealNull() is { } label)
+            label.Text = (record?.totalTicketsEarned ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void HandleDailyRewardClaimed(object? payload)
+    {
+        if (payload is DailyOperations.Task) HandleInventoryUpdate();
+    }
+
+    // A currency the inventory does not hold leaves its label as it was.
+    private static void WriteAmount(UiLabel? label, PlayerInventory inventory, string item)
+    {
+        if (label.RealNull() is not { } l || inventory.GetItem(item) is not { } owned) return;
+        l.Text = Math.Max(owned.Amount, 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void OpenStore(int tab)
+    {
+        if (GUIManager.ResolveWindowType(StoreWindow) is not { } store) return;
+        GUIManager.SpawnWindow(store, new Dictionary<string, object?>(StringComparer.Ordinal) { ["SelectTab"] = tab });
+    }
+}

@@ -1,0 +1,86 @@
+using Engine.Json;
+using Engine.UI.Controls;
+using Game.Tests.Boot;
+using Game.Tests.NetworkRequestModule;
+using Kv;
+using Kv.NetworkRequestModule;
+
+namespace Game.Tests.Store;
+
+/// <summary>
+/// A booted game at its main menu against the local backend, with the menu screens' process-wide state reset on
+/// both ends and helpers to press buttons and wait for windows.
+/// </summary>
+internal sealed class MenuRig : IDisposable
+{
+    public MenuRig(LocalBackendFixture backend, string deviceDir)
+    {
+        ResetMenuState();
+        Game = new StartedGame(backend, deviceDir, licenceAccepted: true);
+        Game.PumpUntil(() => CampaignManager.Instance.CampaignLevels.campaignLevelList.Count > 0 && EnergyManager.Instance?.CurrentEnergyAmount > 0
+                             && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true }, "the main menu with campaign and energy");
+        Game.Frames(3);
+    }
+
+    public StartedGame Game { get; }
+
+    public static UiButton Button(GUIWindowBase window, string name) =>
+        window.SceneObject.GetComponentsInChildren<UiButton>(includeInactive: false).First(b => b.SceneObject.Name == name);
+
+    public T Open<T>() where T : GUIWindowBase
+    {
+        Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is T { IsActiveAndEnabled: true }, typeof(T).Name);
+        Game.Frames(3);
+        return (T)GUIManager.GetCurrentGuiWindow!;
+    }
+
+    /// <summary>Sends a request the way the game does and waits for its reply.</summary>
+    public JsonValue Post(string path, JsonValue body)
+    {
+        JsonValue? reply = null;
+        NetworkRequest.Post(path + ProfileManager.PlayerId, body, r => reply = r);
+        Game.PumpUntil(() => reply is not null, path);
+        return reply!;
+    }
+
+    /// <summary>Stores a campaign result as a finished hunt would and reloads the campaign.</summary>
+    public void StoreResult(int step, int stars, int score = 0, string medal = "")
+    {
+        Post("/debug/campaign/result/", JsonValue.NewObject().Set("bundle", JsonValue.NewObject()
+            .Set("step", step).Set("stars", stars).Set("score", score).Set("medal", medal)));
+        var before = CampaignManager.Instance.CampaignData;
+        CampaignManager.Instance.RequestCampaignData();
+        Game.PumpUntil(() => !ReferenceEquals(CampaignManager.Instance.CampaignData, before), "the campaign reply");
+    }
+
+    /// <summary>Opens the campaign window from the main menu's hunt button and the game modes' campaign tile.</summary>
+    public GUIWindowCampaign OpenCampaign()
+    {
+        Button(Open<GUIWindowMainMenu>(), "Hunt").Click();
+        var modes = Open<GUIWindowGameModes>();
+        modes.SceneObject.FindChild("Card")!.FindChild("Campaign")!.GetComponentsInChildren<UiButton>().Single().Click();
+        return Open<GUIWindowCampaign>();
+    }
+
+    /// <summary>Presses a level and its hunt button; returns the equipment window once its lists are built.</summary>
+    public GUIWindowEquipment HuntLevel(GUIWindowCampaign campaign, int index)
+    {
+        campaign._campaignLevelItemList[index].SceneObject.GetComponent<UiButton>()!.Click();
+        Game.Frames(2);
+        Button(campaign, "Hunt").Click();
+        var equipment = Open<GUIWindowEquipment>();
+        WaitForLists(equipment._equipmentPanel!);
+        return equipment;
+    }
+
+    public void WaitForLists(EquipmentPanel panel) =>
+        Game.PumpUntil(() => panel._inventoryWeaponDisplayList.Count > 0 && panel._InventoryWeaponsDisplayGrid!.SceneObject.ActiveSelf, "the weapon lists");
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        ResetMenuState();
+    }
+
+    private static void ResetMenuState() => GameStatics.Reset(StaticScope.Process);
+}
