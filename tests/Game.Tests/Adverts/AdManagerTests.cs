@@ -1,9 +1,12 @@
 using Engine;
 using Engine.Json;
+using Engine.UI.Controls;
 using Game.Tests.Foundation;
 using Kv;
 using Kv.Inventory;
 using Kv.NetworkRequestModule;
+using Kv.UI.Sprites;
+using Kv.UI.Templates;
 
 namespace Game.Tests.Adverts;
 
@@ -70,6 +73,28 @@ public sealed class AdManagerTests(LocalBackendFixture backend) : IClassFixture<
         Assert.False(ads.RewardedAds[AdManager.AdType.STORE_AD].IsLoaded);
         rig.Frames(5, 0.05);
         Assert.Equal(1, outcome.Calls);
+    }
+
+    [Fact]
+    public void The_stand_in_card_counts_down_on_real_time_and_its_close_button_ends_the_advert()
+    {
+        var (rig, ads, network) = Start(backend);
+        using var _ = rig;
+        network.AdvertSeconds = 5;
+        var theme = ShippedTheme.Load();
+        GameSpriteLists.Register(rig.Loop.Resources, theme.Atlas);
+        WindowLayer.Install(rig.Loop.Resources, theme, input: null);
+        var outcome = new Outcome();
+        Show(rig, ads, network, outcome);
+
+        var card = GUIManager.instance!.SceneObject.GetComponentInChildren<AdvertCard>()!;
+        Assert.Equal("Reward in 5 s", card._countdownLabel!.Text);
+        card.SceneObject.FindChild("Close")!.GetComponent<UiButton>()!.Click();
+        rig.Frames(10, 0.05);
+
+        Assert.Equal((1, false), (outcome.Calls, outcome.Rewarded));
+        Assert.False(card.IsAlive);
+        Assert.Null(network.Showing);
     }
 
     [Fact]

@@ -21,6 +21,13 @@ public sealed class InboxSystemTests(LocalBackendFixture backend) : IClassFixtur
         holder.AddComponent<ProfileManager>().LoadDataFromJSON(JsonValue.Parse("""{"_id": "p1", "name": "Ada", "created": "2026-05-01T08:00:00.000Z"}"""));
     }
 
+    /// <summary>A new player's one message, the welcome with its gift.</summary>
+    internal static void LoadWelcome(ClientFixture rig)
+    {
+        InboxSystem.SendRefreshRequest();
+        rig.PumpUntil(() => InboxSystem.GetMessages().Count == 1, "the welcome message");
+    }
+
     [Theory]
     [InlineData("", 1, false)]
     [InlineData("{\"isError\": true, \"error\": \"down\"}", 0, false)]
@@ -106,8 +113,7 @@ public sealed class InboxSystemTests(LocalBackendFixture backend) : IClassFixtur
     public void A_claim_reaches_the_caller_then_the_inventory_and_the_list_are_fetched_again()
     {
         using var rig = ClientFixture.LoggedIn(backend);
-        InboxSystem.SendRefreshRequest();
-        rig.PumpUntil(() => InboxSystem.GetMessages().Count == 1, "the welcome message");
+        LoadWelcome(rig);
         var welcome = InboxSystem.GetMessages()[0];
         var soft = rig.Owned("SOFT_CURRENCY");
         var gift = welcome.Items!.Single(i => i.ItemType == "SOFT_CURRENCY").Amount;
@@ -130,8 +136,7 @@ public sealed class InboxSystemTests(LocalBackendFixture backend) : IClassFixtur
     public void Marking_a_message_seen_rebuilds_the_list_from_the_reply()
     {
         using var rig = ClientFixture.LoggedIn(backend);
-        InboxSystem.SendRefreshRequest();
-        rig.PumpUntil(() => InboxSystem.GetMessages().Count == 1, "the welcome message");
+        LoadWelcome(rig);
         var before = InboxSystem.GetMessages()[0];
         var raised = 0;
         InboxSystem.OnMessageDataRefreshed += _ => raised++;

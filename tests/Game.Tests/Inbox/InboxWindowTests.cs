@@ -47,6 +47,13 @@ public sealed class InboxWindowTests(LocalBackendFixture backend) : IClassFixtur
         return Assert.IsType<GUIWindowInbox>(GUIManager.GetCurrentGuiWindow);
     }
 
+    /// <summary>The window over the welcome message; returns its detail view.</summary>
+    private static InboxMessage OpenOnWelcome(ClientFixture rig)
+    {
+        InboxSystemTests.LoadWelcome(rig);
+        return Open(rig)._currentMessage!;
+    }
+
     private static List<InboxMessage> Rows(GUIWindowInbox window) =>
         window._inboxMessageListGrid!.SceneObject.Children.Select(c => c.GetComponent<InboxMessage>()!).ToList();
 
@@ -110,10 +117,7 @@ public sealed class InboxWindowTests(LocalBackendFixture backend) : IClassFixtur
     public void A_claim_pressed_twice_goes_once_and_its_items_fill_the_reward_popup()
     {
         using var rig = Rig(backend);
-        InboxSystem.SendRefreshRequest();
-        rig.PumpUntil(() => InboxSystem.GetMessages().Count == 1, "the welcome message");
-        var window = Open(rig);
-        var detail = window._currentMessage!;
+        var detail = OpenOnWelcome(rig);
         var welcome = detail.messageData!;
         var soft = rig.Owned("SOFT_CURRENCY");
 
@@ -136,10 +140,7 @@ public sealed class InboxWindowTests(LocalBackendFixture backend) : IClassFixtur
     public void A_failed_claim_is_logged_and_can_be_tried_again()
     {
         using var rig = Rig(backend);
-        InboxSystem.SendRefreshRequest();
-        rig.PumpUntil(() => InboxSystem.GetMessages().Count == 1, "the welcome message");
-        var window = Open(rig);
-        var detail = window._currentMessage!;
+        var detail = OpenOnWelcome(rig);
         backend.Server.Faults.Add("/inbox-message/claim_resource/" + rig.PlayerId, FaultKind.NonJsonBody);
         rig.ExpectError("claim_resource");
 

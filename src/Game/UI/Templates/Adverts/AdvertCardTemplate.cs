@@ -8,16 +8,16 @@ namespace Kv.UI.Templates.Adverts;
 
 /// <summary>
 /// The desktop's stand-in advert: a full-screen sponsor card over everything, with its countdown and the close
-/// button in the top right corner.
+/// button in the top right corner. The window layer registers it beside the windows, since the advert network,
+/// not a screen, shows it.
 /// </summary>
-public sealed class AdvertCardTemplate : UiTemplate
+public static class AdvertCardTemplate
 {
     public const int Depth = 60;
 
-    public override string Path => DesktopRewardedAdService.CardPath;
-
-    public override SceneObject Build(UiTheme theme)
+    public static SceneObject Build(UiTheme theme)
     {
+        ArgumentNullException.ThrowIfNull(theme);
         var root = new SceneObject("AdvertCard");
         root.AddComponent<UiPanel>().Depth = Depth;
         var card = root.AddComponent<AdvertCard>();
