@@ -214,7 +214,7 @@ public sealed class MenuButtonTests : IDisposable
     }
 
     [Theory]
-    [InlineData("LIVE_EVENT", UIOpenGameMode.GameMode.LIVE_EVENT, "Kv.HuntingSeasonPanel")]
+    [InlineData("LIVE_EVENT", UIOpenGameMode.GameMode.LIVE_EVENT, "Kv.GUIWindowHuntingSeason")]
     [InlineData("live_event", UIOpenGameMode.GameMode.CAMPAIGN, "Kv.GUIWindowCampaign")]
     [InlineData("2", UIOpenGameMode.GameMode.EXPLORATION, "Kv.GUIWindowTrailCamManagement")]
     [InlineData("MODE_SELECTION", UIOpenGameMode.GameMode.MODE_SELECTION, "Kv.GUIWindowGameModes")]

@@ -24,12 +24,7 @@ public static class WindowLayer
     {
         ArgumentNullException.ThrowIfNull(resources);
         manager = null!;
-        if (!UiAssets.TryLocate(out var folder))
-        {
-            error = "interface data (" + UiAssets.RelativeFolder + ") not found";
-            return false;
-        }
-        if (!UiTheme.TryLoad(folder, out var theme, out error)) return false;
+        if (!UiTheme.TryLoadInstalled(out var theme, out error)) return false;
         // Before the templates: they take their sprite lists by path when they are built.
         GameAtlases.Install(resources, theme.Atlas);
         manager = Install(resources, theme, input);
