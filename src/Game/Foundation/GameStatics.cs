@@ -55,6 +55,8 @@ public static class GameStatics
         (nameof(ProfileSettings), StaticScope.Process, ProfileSettings.ResetForTests),
         (nameof(ProfileManager), StaticScope.Process, ProfileManager.ResetForTests),
         (nameof(EnergyManager), StaticScope.Process, EnergyManager.ResetForTests),
+        (nameof(Kv.Inbox.InboxSystem), StaticScope.Process, Kv.Inbox.InboxSystem.ResetForTests),
+        (nameof(AdManager), StaticScope.Process, AdManager.ResetForTests),
         (nameof(Kv.GraphicsSettings.GraphicsSettings), StaticScope.Process, Kv.GraphicsSettings.GraphicsSettings.ResetForTests),
         (nameof(AnalyticsServiceInit), StaticScope.Process, AnalyticsServiceInit.ResetForTests),
         (nameof(LocalizationPackage), StaticScope.Process, LocalizationPackage.ResetForTests),
