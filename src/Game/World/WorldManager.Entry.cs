@@ -11,6 +11,10 @@ public sealed partial class WorldManager
     public HuntingSeasonManager.HuntingSeason? SelectedHuntingSeason => _selectedHuntingSeason;
     public Mode HuntMode { get; private set; }
 
+    // A host stop forgets the selected reserve and region; a restart of a free hunt repeats these.
+    private string _lastReserve = "";
+    private string _lastRegion = "";
+
     /// <summary>Whether a hunt host runs on this device; every entry call is refused meanwhile.</summary>
     private static bool HostRunning => TesselNetworkManager.Instance is { IsServerActive: true };
 
@@ -48,8 +52,8 @@ public sealed partial class WorldManager
         GC.Collect();
         _selectedCampaignLevel = null;
         _selectedHuntingSeason = null;
-        _selectedReserve = reserve ?? "";
-        _selectedRegion = region ?? "";
+        _selectedReserve = _lastReserve = reserve ?? "";
+        _selectedRegion = _lastRegion = region ?? "";
         ShowLoading();
         StartHost();
         GameEvent.TriggerEvent(HuntStartedEvent, this);
@@ -63,7 +67,7 @@ public sealed partial class WorldManager
         else if (_selectedHuntingSeason is { } season)
             StartSeasonalHunt(season);
         else
-            StartHunt(_selectedReserve, _selectedRegion);
+            StartHunt(_lastReserve, _lastRegion);
     }
 
     private static void ShowLoading() => GUIManager.instance.RealNull()?.ShowLoadingScreen("", 246);

@@ -27,6 +27,7 @@ public sealed partial class WorldManager
         WorldManagerNeighbours.SelectedCampaignLevel = static () => Instance.RealNull()?.SelectedCampaignLevel;
         WorldManagerNeighbours.ClearHuntRewardTallies = static () => Instance.RealNull()?.ClearHuntRewardTallies();
         TesselNetworkManager.Neighbours.LoadLastHunt = static () => Instance.RealNull()?.LoadLastHunt();
+        TesselNetworkManager.Neighbours.WorldCleanUp = static () => Instance.RealNull()?.CleanUp();
         NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject = static () => Instance.RealNull()?.FindRegionSpawnAreaObject()?.SceneObject;
         NetworkPlayerController.Neighbours.SpawnPointRegionName = static point => point.GetComponent<PlayerSpawnPoint>()?.OwnerRegion?.Name ?? "";
         NetworkPlayerController.Neighbours.GetSelectedRegion = static () => Instance.RealNull()?.GetSelectedRegion()?.SceneObject;

@@ -41,6 +41,7 @@ public sealed partial class WorldManager : Component
         GameEvent.RegisterToEvent(PlayerSpawnPoint.SPAWNPOINT_SPAWN_EVENT, HandleSpawnPoint);
         GameEvent.RegisterToEvent(TesselNetworkManager.ONSTARTSERVER_EVENT, HandleServerStartEvent);
         GameEvent.RegisterToEvent(GameEventName.PROFILE_LOADED, OnProfileLoaded);
+        GameEvent.RegisterToEvent(TesselNetworkManager.OnStopServer_Event, HandleServerStopEvent);
     }
 
     protected override void OnDestroyed()
@@ -49,6 +50,7 @@ public sealed partial class WorldManager : Component
         GameEvent.UnregisterEvent(HandleSpawnPoint);
         GameEvent.UnregisterEvent(HandleServerStartEvent);
         GameEvent.UnregisterEvent(OnProfileLoaded);
+        GameEvent.UnregisterEvent(HandleServerStopEvent);
         GameLoop.Scenes.SceneLoaded -= HandleSceneLoading;
         if (ReferenceEquals(Instance, this))
             Instance = null;

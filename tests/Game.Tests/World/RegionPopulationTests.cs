@@ -68,5 +68,16 @@ public sealed class RegionPopulationTests : IDisposable
         Assert.Equal([8f, 1f, 1f, 1f], animals.Select(a => a.Intensity));
         Assert.Same(animals[0], Assert.Single(_world.ObjectiveList).Value);
         Assert.True(_world.IsMissionStarted);
+    
+        // Leaving the hunt forgets all of it, so the next hunt starts with no objective under way.
+        var first = animals[0];
+        _world.CleanUp();
+        _rig.Frames();
+        Assert.False(first.IsAlive);
+        Assert.Empty(_world.ListOfAnimals);
+        Assert.Empty(_world.ObjectiveList);
+        Assert.False(_world.IsMissionStarted);
+        Assert.Null(_world.FindRegionObject("RESERVE_01_REGION_01"));
+        Assert.Equal(0f, _world.GetHeightInPosition(first.Transform.Position));
     }
 }
