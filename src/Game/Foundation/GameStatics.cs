@@ -126,6 +126,7 @@ public static class GameStatics
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
+        (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
         (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
         ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
         ("TesselNetworkManager.Neighbours", StaticScope.Process, TesselNetworkManager.Neighbours.ResetStatics),

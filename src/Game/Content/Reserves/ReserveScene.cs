@@ -39,6 +39,7 @@ public static class ReserveScene
         terrain.AddComponent<LodRenderer>().Source = assets.Ground;
         var detail = terrain.AddComponent<TerrainDetail>();
         terrain.AddComponent<StreamingChunk>();
+        terrain.AddComponent<TerrainTextureDetector>();
         AddGroundCollider(terrain, assets.Terrain);
         var water = new SceneObject("Water");
         foreach (var mesh in assets.Water) new SceneObject(mesh.Name, water).AddComponent<MeshRenderer>().Mesh = mesh;
