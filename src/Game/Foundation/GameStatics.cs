@@ -176,6 +176,7 @@ public static class GameStatics
         // Per-type facts found by reflection, the same for the whole process.
         "Engine.Core.ObjectCloner.s_fields",
         "Engine.Core.CallbackMasks.s_cache",
+        "Engine.Json.FieldJson.Tables",
         // Spare lists lent out while a pool calls its objects back; always returned empty.
         "Kv.ObjectPool.Pool._TmpPooledBehaviorLists",
         // The publisher's session id is one per run of the application.
