@@ -35,7 +35,7 @@ public partial class AnimalBase
     /// <summary>One motor step (per simulation tick); an animal that has fallen through the ground is put back on it.</summary>
     public void Simulate(float deltaTime)
     {
-        if (_animalCharacterController?.Motor is not { } motor) return;
+        if (_animalCharacterController?.Motor is not { } motor || IsInDeadState) return;
         motor.UpdatePhase1(deltaTime);
         motor.UpdatePhase2(deltaTime);
         var position = motor.TransientPosition;

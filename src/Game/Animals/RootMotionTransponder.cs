@@ -19,6 +19,8 @@ public sealed class RootMotionTransponder : Component, IRootMotionReceiver
     public void OnAnimatorMove(Animator animator)
     {
         ArgumentNullException.ThrowIfNull(animator);
+        // A dead animal's body is the ragdoll's; its animation moves it no more.
+        if (_target is AnimalBase { IsInDeadState: true }) return;
         _target?.AddRootMotionDeltas(animator.DeltaPosition, animator.DeltaRotation);
     }
 }
