@@ -200,4 +200,73 @@ public sealed class AnimalStatesTests : IDisposable
         _loop.RunFixedSteps(30);
         Assert.Equal(at, deer.Transform.Position);
     }
+
+    private void ShootingRange()
+    {
+        GameConfig.LoadConfig(JsonValue.Parse("""
+            [{"key":"DAMAGE_MULTIPLIERS","value":{"hitLocation":{"heart":1.5,"torso":1},"weaponClass":{"perfect":2,"sameClassification":1,"wrongClassificastion":0.5}}}]
+            """));
+        ItemConfig.Fill(JsonValue.Parse("""{"items":[{"type":"RIFLE","classification":1,"perfectAnimal":"WHITETAIL_DEER"},{"type":"WHITETAIL_DEER","classification":1}]}"""));
+        AnimalBase.Neighbours.AsWeapon = static dealer => dealer is "RIFLE" ? new AnimalBase.WeaponFacts("RIFLE", 100f) : null;
+    }
+
+    private List<(string Name, object? Payload)> Listen()
+    {
+        var heard = new List<(string, object?)>();
+        GameEvent.RegisterToEvent(AnimalBase.TakeDamageEvent, p => heard.Add((AnimalBase.TakeDamageEvent, p)));
+        GameEvent.RegisterToEvent(AnimalBase.AnimalDeathEvent, p => heard.Add((AnimalBase.AnimalDeathEvent, p)));
+        return heard;
+    }
+
+    [Theory]
+    [InlineData(Kv.Stats.DamagePart.heart, 300f)]
+    [InlineData(Kv.Stats.DamagePart.neck, 0f)]
+    public void A_surviving_hit_scales_the_weapon_damage_by_location_and_class_and_flees(Kv.Stats.DamagePart part, float amount)
+    {
+        ShootingRange();
+        var deer = Deer(Vector3.Zero);
+        deer.CurrentHealth = 500f;
+        var heard = Listen();
+        deer.TakeDamage("RIFLE", 12f, part, Kv.Stats.DamageType.Normal, new Vector3(0f, 1f, 0f));
+        Assert.Equal(500f - amount, deer.CurrentHealth);
+        Assert.True(deer.IsInState(typeof(AnimalSpookedState)));
+        Assert.Equal(1, deer.BulletHitCounter);
+        _loop.RunFrames(1, Dt);
+        var hit = Assert.IsType<Dictionary<string, object?>>(Assert.Single(heard).Payload);
+        Assert.Equal(amount, hit["DamageAmount"]);
+        Assert.Equal(part, hit["DamagePart"]);
+        Assert.Same(deer, hit["DamageTaker"]);
+    }
+
+    [Fact]
+    public void A_kill_is_announced_once_before_its_hit_and_later_hits_change_nothing()
+    {
+        ShootingRange();
+        var deer = Deer(Vector3.Zero);
+        deer.CurrentHealth = 50f;
+        var heard = Listen();
+        deer.TakeDamage("RIFLE", 12f, Kv.Stats.DamagePart.heart, Kv.Stats.DamageType.Normal, Vector3.Zero);
+        Assert.Equal(0f, deer.CurrentHealth);
+        Assert.True(deer.IsInState(typeof(AnimalWaitBulletTimeManager)));
+        deer.TakeDamage("RIFLE", 12f, Kv.Stats.DamagePart.heart, Kv.Stats.DamageType.Normal, Vector3.Zero);
+        _loop.RunFrames(1, Dt);
+        Assert.Equal([AnimalBase.AnimalDeathEvent, AnimalBase.TakeDamageEvent], heard.Select(h => h.Name));
+        Assert.Equal(1, deer.BulletHitCounter);
+
+        deer.ChangeState(typeof(AnimalDeadState), null);
+        deer.TakeDamage("RIFLE", 12f, Kv.Stats.DamagePart.torso, Kv.Stats.DamageType.Normal, Vector3.Zero);
+        _loop.RunFrames(1, Dt);
+        Assert.Equal(2, heard.Count);
+    }
+
+    [Fact]
+    public void A_hit_from_something_other_than_a_weapon_counts_but_does_no_damage()
+    {
+        ShootingRange();
+        var deer = Deer(Vector3.Zero);
+        deer.CurrentHealth = 50f;
+        deer.TakeDamage(null, 12f, Kv.Stats.DamagePart.heart, Kv.Stats.DamageType.Normal, Vector3.Zero);
+        Assert.Equal((50f, 1), (deer.CurrentHealth, deer.BulletHitCounter));
+        Assert.True(deer.IsInState(typeof(AnimalIdleState)));
+    }
 }
