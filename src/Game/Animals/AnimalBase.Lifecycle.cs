@@ -77,6 +77,17 @@ public partial class AnimalBase
         return false;
     }
 
+    /// <summary>
+    /// The motor passes through every collider of the visual model (hit boxes, antlers, resting ragdoll bodies):
+    /// they move with the animal, and a capsule standing on its own hit boxes would never find stable ground.
+    /// </summary>
+    public void IgnoreModelColliders(SceneObject model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        if ((_animalCharacterController ??= GetComponent<AnimalCharacterController>()) is not { } controller) return;
+        foreach (var collider in model.GetComponentsInChildren<Collider>(includeInactive: true)) controller.AddIgnoreCollider(collider);
+    }
+
     /// <summary>Hides the visual model once the animal no longer needs it (20 s after death).</summary>
     public void RecycleModel()
     {
