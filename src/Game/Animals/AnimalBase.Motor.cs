@@ -25,9 +25,9 @@ public partial class AnimalBase
     }
 
     /// <summary>The motor's after-update: the current state's, then the collected root motion is spent.</summary>
-    public void OnAfterCharacterUpdate(float deltaTime)
+    public override void OnAfterCharacterUpdate(float deltaTime)
     {
-        CurrentCharacterState?.OnAfterCharacterUpdate(deltaTime);
+        base.OnAfterCharacterUpdate(deltaTime);
         RootMotionPositionDelta = Vector3.Zero;
         _rootMotionRotationDelta = Quaternion.Identity;
     }

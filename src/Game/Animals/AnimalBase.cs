@@ -12,7 +12,7 @@ namespace Kv;
 /// tick, and the motor moves the animal only by the root motion its animation makes. Animals change state and
 /// take messages without network authority, and put no data of their own on the network. Main thread only.
 /// </summary>
-public partial class AnimalBase : KvNetworkStateMachine, IControllable
+public partial class AnimalBase : KvCharacterStateMachine, IControllable
 {
     /// <summary>Animator parameters every animal sets, hashed once.</summary>
     public static class AnimationVariable
@@ -54,9 +54,6 @@ public partial class AnimalBase : KvNetworkStateMachine, IControllable
         get => _pidController;
         set => _pidController = value?.ForAnimal();
     }
-
-    /// <summary>The current state as a character state (the motor's calls go to it), or none.</summary>
-    public KvCharacterBaseState? CurrentCharacterState => CurrentState() as KvCharacterBaseState;
 
     public Animator? GetAnimator() => _animator.RealNull();
 

@@ -7,17 +7,11 @@ namespace Kv;
 // the after-update, and the terrain guard keeps an animal whose animator is off from sinking.
 public sealed partial class AnimalCharacterController
 {
-    public void BeforeCharacterUpdate(float deltaTime) => Animal?.CurrentCharacterState?.OnBeforeCharacterUpdate(deltaTime);
+    public void BeforeCharacterUpdate(float deltaTime) => Animal?.OnBeforeCharacterUpdate(deltaTime);
 
-    public void UpdateRotation(ref Quaternion rotation, float deltaTime)
-    {
-        if (Animal?.CurrentCharacterState is { } state) state.OnUpdateRotation(ref rotation, deltaTime, Animal);
-    }
+    public void UpdateRotation(ref Quaternion rotation, float deltaTime) => Animal?.OnUpdateRotation(ref rotation, deltaTime);
 
-    public void UpdateVelocity(ref Vector3 velocity, float deltaTime)
-    {
-        if (Animal?.CurrentCharacterState is { } state) state.OnUpdateVelocity(ref velocity, deltaTime, Animal);
-    }
+    public void UpdateVelocity(ref Vector3 velocity, float deltaTime) => Animal?.OnUpdateVelocity(ref velocity, deltaTime);
 
     public void AfterCharacterUpdate(float deltaTime)
     {
