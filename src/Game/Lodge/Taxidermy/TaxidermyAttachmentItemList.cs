@@ -73,6 +73,8 @@ public sealed class TaxidermyAttachmentItemList : Component
             entry.Initialize(record, item, _attachmentType);
             _listItems.Add(entry);
         }
+        // Set here too: a list built while hidden has not woken yet.
+        grid.Sorting = SortEntries;
         grid.Reposition();
     }
 

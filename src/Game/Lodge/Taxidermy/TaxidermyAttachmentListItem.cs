@@ -68,6 +68,8 @@ public class TaxidermyAttachmentListItem : StatesObjectWrapper<TaxidermyAttachme
         attachmentType = kind;
         itemConfig = item;
         _objectData = record;
+        // The name is the catalogue's, so entries of one kind can be told apart without their preview.
+        if (_itemName.RealNull() is { } name) name.Text = LodgeTexts.ItemName(item.Type);
         Refresh();
     }
 
