@@ -136,6 +136,46 @@ public sealed class TaxidermyAttachmentTests(LocalBackendFixture backend) : ICla
         Assert.Empty(rig.Client.Errors);
     }
 
+    [Fact]
+    public void Entry_kinds_build_their_preview_under_their_parent_on_the_interface_layer()
+    {
+        using var rig = new LodgeEditRig(backend);
+        var floor = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is not null && s.objectType == LodgeVisualObject.ObjectType.FloorTaxidermy).animalData!;
+        var wall = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is not null && s.objectType == LodgeVisualObject.ObjectType.WallTaxidermy).animalData!;
+        var ui = Layers.NameToLayer("UI");
+
+        var pose = Preview<TaxidermyPoseListItem>(floor, floor.animalType + "_POSE_02", Kind.Pose, (e, p) => e._animalParent = p);
+        Assert.NotNull(pose._animalModel);
+        Assert.Equal(ui, pose._animalModel!.SceneObject.Layer);
+        var stand = Preview<TaxidermyPedestalListItem>(floor, floor.animalType + "_STAND_02", Kind.Pedestal, (e, p) => e._pedestalParent = p);
+        Assert.Equal(ui, stand._pedestalItem!.SceneObject.Layer);
+        var biome = Preview<TaxidermyBiomeListItem>(floor, floor.animalType + "_BIOME_02", Kind.Biome, (e, p) => e._pedestalParent = p);
+        Assert.Same(biome._pedestal!.biomeAnchor!.SceneObject, biome._biome!.SceneObject.Parent);
+        Assert.NotNull(Preview<TaxidermyPlaqueListItem>(wall, wall.animalType + "_PLAQUE_02", Kind.Plaque, (e, p) => e._plaqueParent = p)._plaqueItem);
+        var head = Preview<TaxidermyHeadPoseListItem>(wall, wall.animalType + "_HEAD_POSE_02", Kind.HeadPose, (e, p) => e._plaqueParent = p);
+        Assert.NotNull(head._plaqueItem);
+        Assert.NotNull(head._taxidermizedAnimal);
+        Assert.Empty(rig.Client.Errors);
+
+        // Without a parent nothing is built and the template's gap is named.
+        var orphan = Preview<TaxidermyPedestalListItem>(floor, floor.animalType + "_STAND_02", Kind.Pedestal, (_, _) => { });
+        Assert.Null(orphan._pedestalItem);
+        Assert.Equal(["No pedestal parent assigned."], rig.Client.Errors.Select(l => l.Replace(Kv.Debug.ErrorPrefix, "").Split('\n')[0]));
+    }
+
+    private static T Preview<T>(LodgeManager.LodgeObjectData record, string type, Kind kind, Action<T, Transform> parent) where T : TaxidermyAttachmentListItem, new()
+    {
+        var o = new SceneObject("Entry " + type);
+        var entry = o.AddComponent<T>();
+        parent(entry, new SceneObject("Parent", o).Transform);
+        var cost = new SceneObject("Cost", o);
+        cost.SetActive(false);
+        entry._itemCostTemplate = cost.AddComponent<ItemCost>();
+        entry.Initialize(record, ItemConfig.GetItemConfig(type), kind);
+        Assert.Equal(type, entry.itemConfig!.Type);
+        return entry;
+    }
+
     private static string PlaquePiece(string type) => ItemConfig.GetItemConfig(type)!.GetLevelStats(0)!.GetString("prefab_path").Split('/')[^1];
 
     private static SceneObject Fixture(string? json, bool entry = true)
