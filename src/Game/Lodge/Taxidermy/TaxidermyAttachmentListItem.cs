@@ -71,7 +71,11 @@ public class TaxidermyAttachmentListItem : StatesObjectWrapper<TaxidermyAttachme
         // The name is the catalogue's, so entries of one kind can be told apart without their preview.
         if (_itemName.RealNull() is { } name) name.Text = LodgeTexts.ItemName(item.Type);
         Refresh();
+        BuildPreview(record, item);
     }
+
+    /// <summary>Entry kinds build their preview of the attachment here, once per initialisation.</summary>
+    protected virtual void BuildPreview(LodgeManager.LodgeObjectData record, ItemConfig item) { }
 
     public virtual void SoftRefresh(LodgeManager.LodgeObjectData? record)
     {

@@ -9,10 +9,8 @@ public sealed class TaxidermyBiomeListItem : TaxidermyAttachmentListItem
     public TaxidermyPedestal? _pedestal;
     public TaxidermyBiome? _biome;
 
-    public override void Initialize(LodgeManager.LodgeObjectData? record, ItemConfig? item, TaxidermyAttachmentItemList.AttachmentTypes kind)
+    protected override void BuildPreview(LodgeManager.LodgeObjectData record, ItemConfig item)
     {
-        base.Initialize(record, item, kind);
-        if (record is null || item is null) return;
         _pedestal.RealNull()?.SceneObject.DestroyImmediate();
         _pedestal = null;
         _biome = null;

@@ -9,10 +9,8 @@ public sealed class TaxidermyHeadPoseListItem : TaxidermyAttachmentListItem
     public TaxidermyPedestal? _plaqueItem;
     public TaxidermizedAnimal? _taxidermizedAnimal;
 
-    public override void Initialize(LodgeManager.LodgeObjectData? record, ItemConfig? item, TaxidermyAttachmentItemList.AttachmentTypes kind)
+    protected override void BuildPreview(LodgeManager.LodgeObjectData record, ItemConfig item)
     {
-        base.Initialize(record, item, kind);
-        if (record is null || item is null) return;
         _plaqueItem.RealNull()?.SceneObject.DestroyImmediate();
         _plaqueItem = null;
         _taxidermizedAnimal = null;

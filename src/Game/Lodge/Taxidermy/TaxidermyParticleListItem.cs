@@ -7,10 +7,9 @@ public sealed class TaxidermyParticleListItem : TaxidermyAttachmentListItem
 {
     public Transform? _particleParent;
 
-    public override void Initialize(LodgeManager.LodgeObjectData? record, ItemConfig? item, TaxidermyAttachmentItemList.AttachmentTypes kind)
+    protected override void BuildPreview(LodgeManager.LodgeObjectData record, ItemConfig item)
     {
-        base.Initialize(record, item, kind);
-        if (record is not null && item is not null && GetItemAnchor() is null) Debug.LogError("No particle parent assigned.");
+        if (GetItemAnchor() is null) Debug.LogError("No particle parent assigned.");
     }
 
     public override Transform? GetItemAnchor() => base.GetItemAnchor() ?? _particleParent;

@@ -8,10 +8,8 @@ public sealed class TaxidermyPedestalListItem : TaxidermyAttachmentListItem
     public Transform? _pedestalParent;
     public TaxidermyPedestal? _pedestalItem;
 
-    public override void Initialize(LodgeManager.LodgeObjectData? record, ItemConfig? item, TaxidermyAttachmentItemList.AttachmentTypes kind)
+    protected override void BuildPreview(LodgeManager.LodgeObjectData record, ItemConfig item)
     {
-        base.Initialize(record, item, kind);
-        if (record is null || item is null) return;
         _pedestalItem.RealNull()?.SceneObject.DestroyImmediate();
         _pedestalItem = AttachmentPreview.Pedestal(GetItemAnchor(), AttachmentPreview.PrefabPath(item));
     }

@@ -8,10 +8,8 @@ public sealed class TaxidermyPlaqueListItem : TaxidermyAttachmentListItem
     public Transform? _plaqueParent;
     public TaxidermyPedestal? _plaqueItem;
 
-    public override void Initialize(LodgeManager.LodgeObjectData? record, ItemConfig? item, TaxidermyAttachmentItemList.AttachmentTypes kind)
+    protected override void BuildPreview(LodgeManager.LodgeObjectData record, ItemConfig item)
     {
-        base.Initialize(record, item, kind);
-        if (record is null || item is null) return;
         _plaqueItem.RealNull()?.SceneObject.DestroyImmediate();
         _plaqueItem = AttachmentPreview.Pedestal(GetItemAnchor(), AttachmentPreview.PrefabPath(item));
     }

@@ -8,10 +8,8 @@ public sealed class TaxidermyPoseListItem : TaxidermyAttachmentListItem
     public Transform? _animalParent;
     public TaxidermizedAnimal? _animalModel;
 
-    public override void Initialize(LodgeManager.LodgeObjectData? record, ItemConfig? item, TaxidermyAttachmentItemList.AttachmentTypes kind)
+    protected override void BuildPreview(LodgeManager.LodgeObjectData record, ItemConfig item)
     {
-        base.Initialize(record, item, kind);
-        if (record is null || item is null) return;
         _animalModel.RealNull()?.SceneObject.DestroyImmediate();
         _animalModel = AttachmentPreview.Animal(GetItemAnchor(), record, item.Type, LodgeVisualObject.ObjectType.FloorTaxidermy);
     }
