@@ -131,6 +131,7 @@ public static class GameStatics
         ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
         ("TesselNetworkManager.Neighbours", StaticScope.Process, TesselNetworkManager.Neighbours.ResetStatics),
         (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
+        (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
@@ -183,6 +184,7 @@ public static class GameStatics
         // Per-type facts found by reflection, the same for the whole process.
         "Engine.Core.ObjectCloner.s_fields",
         "Engine.Core.CallbackMasks.s_cache",
+        "Engine.Json.FieldJson.Tables",
         // Spare lists lent out while a pool calls its objects back; always returned empty.
         "Kv.ObjectPool.Pool._TmpPooledBehaviorLists",
         // The publisher's session id is one per run of the application.

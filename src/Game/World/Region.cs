@@ -50,7 +50,7 @@ public sealed partial class Region : Component, ITriggerHandler
     /// <summary>An animal walking in leaves the region it was in and belongs to this one; other colliders are the hunter's business.</summary>
     public void OnTriggerEnter(Collider other)
     {
-        if (RegionNeighbours.FindAnimal(other.SceneObject) is not { } animal)
+        if (other.SceneObject.GetComponent<AnimalBase>() is not { } animal)
             return;
         RegionNeighbours.OwnerRegion(animal)?.RemoveAnimal(animal);
         RegionNeighbours.ChangeRegion(animal, this);

@@ -32,6 +32,7 @@ public sealed partial class WorldManager
         NetworkPlayerController.Neighbours.SpawnPointRegionName = static point => point.GetComponent<PlayerSpawnPoint>()?.OwnerRegion?.Name ?? "";
         NetworkPlayerController.Neighbours.GetSelectedRegion = static () => Instance.RealNull()?.GetSelectedRegion()?.SceneObject;
         NetworkPlayerController.Neighbours.GetHeightInPosition = static p => Instance.RealNull()?.GetHeightInPosition(p) ?? 0f;
+        AnimalBase.Neighbours.GetHeightInPosition = static p => Instance.RealNull()?.GetHeightInPosition(p) ?? 0f;
         NetworkPlayerController.Neighbours.ReserveName = static () => Instance.RealNull()?.ReserveData?.reserve ?? "";
     }
 }

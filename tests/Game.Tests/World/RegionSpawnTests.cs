@@ -88,6 +88,28 @@ public sealed class RegionSpawnTests : IDisposable
         Assert.Equal(8, positions.Distinct().Count());
     }
 
+    [Fact]
+    public void An_animal_walking_from_one_region_into_another_is_listed_only_in_the_second()
+    {
+        var a = AddRegion("A", Vector3.Zero);
+        var b = AddRegion("B", new Vector3(100, 0, 0));
+        var deer = new SceneObject("Deer");
+        var animal = deer.AddComponent<AnimalBase>();
+        var body = deer.AddComponent<Engine.Physics.BoxCollider>();
+        var owner = new Dictionary<Component, Region>();
+        RegionNeighbours.OwnerRegion = c => owner.GetValueOrDefault(c);
+        RegionNeighbours.ChangeRegion = (c, r) => owner[c] = r;
+        a.AddAnimal(animal);
+        owner[animal] = a;
+
+        b.OnTriggerEnter(body);
+        b.OnTriggerEnter(new SceneObject("Hunter").AddComponent<Engine.Physics.BoxCollider>());
+
+        Assert.Empty(a.AnimalsInRegion);
+        Assert.Same(animal, Assert.Single(b.AnimalsInRegion));
+        Assert.Same(b, owner[animal]);
+    }
+
     [Theory]
     [InlineData(3, -1, 1)]
     [InlineData(3, 0, 1)]
