@@ -93,6 +93,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         AdEndpoints.Map(api, services);
         TrailCameraEndpoints.Map(api, services);
         HuntEndpoints.Map(api, services);
+        HuntShotEndpoint.Map(api, services);
         Progression.ProgressionEndpoints.Map(api, services, options);
         if (options.EnableDeveloperEndpoints)
             DeveloperEndpoints.Map(api, services);

@@ -144,6 +144,8 @@ internal static partial class Schema
             hunt_id TEXT NOT NULL REFERENCES hunts(id),
             type TEXT NOT NULL,
             record TEXT NOT NULL,
+            health REAL NOT NULL,
+            hits INTEGER NOT NULL DEFAULT 0,
             killed TEXT);
         CREATE INDEX hunt_animals_hunt ON hunt_animals(hunt_id);
         """,
