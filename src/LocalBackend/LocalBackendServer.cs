@@ -94,6 +94,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         TrailCameraEndpoints.Map(api, services);
         HuntEndpoints.Map(api, services);
         HuntShotEndpoint.Map(api, services);
+        HuntTrackEndpoint.Map(api, services);
         Progression.ProgressionEndpoints.Map(api, services, options);
         if (options.EnableDeveloperEndpoints)
             DeveloperEndpoints.Map(api, services);

@@ -94,4 +94,26 @@ public sealed class HuntShotTests
         var kill = Assert.Single(kills);
         Assert.Equal(cash + (long)kill.Body!["reward"]!["amount"]!, await s.AmountAsync("SOFT_CURRENCY"));
     }
+
+    [Fact]
+    public async Task Footprints_earn_construction_points_up_to_the_daily_cap_of_a_running_hunts_animal()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var (huntId, _) = await Start(s);
+        var track = $$"""{"hunt_id":"{{huntId}}","animal_type":"WHITETAIL_DEER"}""";
+
+        var replies = new List<JsonNode>();
+        for (var i = 0; i < 31; i++)
+            replies.Add((await s.PostAsync("/hunt/track/{pid}", track)).Body!);
+
+        Assert.All(replies.Take(29), r => Assert.Equal((2L, false), ((long)r["construction_points"]!, (bool)r["cap_reached"]!)));
+        Assert.Equal((2L, true), ((long)replies[29]["construction_points"]!, (bool)replies[29]["cap_reached"]!));
+        Assert.Equal((0L, true), ((long)replies[30]["construction_points"]!, (bool)replies[30]["cap_reached"]!));
+        h.Clock.Advance(TimeSpan.FromHours(16));
+        var nextDay = (await s.PostAsync("/hunt/track/{pid}", track)).Body!;
+        Assert.Equal(2, (long?)nextDay["construction_points"] ?? -1);
+        Assert.Contains("has no 'MOOSE'", (string)(await s.PostAsync("/hunt/track/{pid}", $$"""{"hunt_id":"{{huntId}}","animal_type":"MOOSE"}""")).Body!["error"]!);
+        Assert.Contains("not a running hunt", (string)(await s.PostAsync("/hunt/track/{pid}", """{"hunt_id":"nohunt","animal_type":"WHITETAIL_DEER"}""")).Body!["error"]!);
+    }
 }

@@ -12,7 +12,9 @@ internal static partial class ContentLoader
         var type = file.Str(reward, "type", "kill_reward.type");
         if (!items.ContainsKey(type))
             throw file.Fail("kill_reward.type", $"unknown item type '{type}'");
-        return new HuntSettings(cost, new ItemAmount(type, file.Int(reward["amount"], "kill_reward.amount", 0)), ReadShot(file, file.ObjField(root, "shot", "shot")));
+        var tracking = file.ObjField(root, "tracking", "tracking");
+        return new HuntSettings(cost, new ItemAmount(type, file.Int(reward["amount"], "kill_reward.amount", 0)), ReadShot(file, file.ObjField(root, "shot", "shot")),
+            file.Int(tracking["points_per_footprint"], "tracking.points_per_footprint", 0), file.Int(tracking["daily_cap"], "tracking.daily_cap", 0));
     }
 
     private static ShotScoring ReadShot(ContentFile file, JsonObject shot)

@@ -148,6 +148,11 @@ internal static partial class Schema
             hits INTEGER NOT NULL DEFAULT 0,
             killed TEXT);
         CREATE INDEX hunt_animals_hunt ON hunt_animals(hunt_id);
+        CREATE TABLE track_credits (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            day TEXT NOT NULL,
+            points INTEGER NOT NULL,
+            PRIMARY KEY(player_id, day));
         """,
     ];
 
