@@ -152,6 +152,7 @@ public static class GameStatics
         (nameof(BreakableCleanup), StaticScope.Process, BreakableCleanup.ResetForTests),
         (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
+        (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 
