@@ -153,6 +153,7 @@ public static class GameStatics
         (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
+        (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 
