@@ -39,8 +39,32 @@ public static class BattleHudNeighbours
     /// <summary><c>WeaponNetworkSystem.Instance.AddWeaponCommand(weapon, command)</c> for current weapon i.</summary>
     public static Action<NetworkBehaviour, int, WeaponCommand> AddWeaponCommand { get; set; } = static (_, _, _) => { };
 
+    /// <summary><c>KvCharacterCamera</c> is in the scope state (<c>Kv.CameraState.ScopeCameraState</c>).</summary>
+    public static Func<NetworkBehaviour, bool> IsScoped { get; set; } = static _ => false;
+
+    /// <summary>The current zoom of the player's scope attachment; 1 without one.</summary>
+    public static Func<NetworkBehaviour, float> ScopeZoom { get; set; } = static _ => 1f;
+
+    /// <summary><c>Kv.HunterCharacter.ToggleScope()</c>; refused during its cooldown.</summary>
+    public static Action<NetworkBehaviour> ToggleScope { get; set; } = static _ => { };
+
+    /// <summary><c>Kv.HunterCharacter.ToggleWeaponSelection(index)</c>; -1 selects the next weapon.</summary>
+    public static Action<NetworkBehaviour, int> ToggleWeaponSelection { get; set; } = static (_, _) => { };
+
+    /// <summary><c>Kv.HunterCharacter.IsRunning</c>.</summary>
+    public static Func<NetworkBehaviour, bool> IsRunning { get; set; } = static _ => false;
+
+    /// <summary><c>Kv.HunterCharacter.ToggleRunMode()</c>.</summary>
+    public static Action<NetworkBehaviour> ToggleRunMode { get; set; } = static _ => { };
+
     public static void Reset()
     {
+        IsScoped = static _ => false;
+        ScopeZoom = static _ => 1f;
+        ToggleScope = static _ => { };
+        ToggleWeaponSelection = static (_, _) => { };
+        IsRunning = static _ => false;
+        ToggleRunMode = static _ => { };
         HasLiveState = static _ => false;
         CurrentWeaponCount = static _ => 0;
         CanShoot = static (_, _) => false;
