@@ -34,7 +34,7 @@ public static class DesktopHudControls
     /// <summary>The help strip's text, built from the table so it cannot drift from it.</summary>
     public static string HelpText()
     {
-        var parts = new List<string> { "WASD move", "Mouse look", "Wheel zoom" };
+        var parts = new List<string> { "WASD move", "Mouse look" };
         foreach (var b in Bindings) parts.Add(b.Label + " " + Describe(b.Action));
         return string.Join("   ", parts);
     }
@@ -48,7 +48,7 @@ public static class DesktopHudControls
         HudAction.Interact => "interact",
         HudAction.PrimaryWeapon => "first weapon",
         HudAction.SecondaryWeapon => "second weapon",
-        _ => "pause",
+        _ => "settings",
     };
 
     /// <summary>The move stick from the keys held now: length 1 in the held direction, zero when none or opposed.</summary>
