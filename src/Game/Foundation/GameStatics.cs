@@ -55,6 +55,8 @@ public static class GameStatics
         (nameof(ProfileSettings), StaticScope.Process, ProfileSettings.ResetForTests),
         (nameof(ProfileManager), StaticScope.Process, ProfileManager.ResetForTests),
         (nameof(EnergyManager), StaticScope.Process, EnergyManager.ResetForTests),
+        (nameof(Kv.Inbox.InboxSystem), StaticScope.Process, Kv.Inbox.InboxSystem.ResetForTests),
+        (nameof(AdManager), StaticScope.Process, AdManager.ResetForTests),
         (nameof(Kv.GraphicsSettings.GraphicsSettings), StaticScope.Process, Kv.GraphicsSettings.GraphicsSettings.ResetForTests),
         (nameof(AnalyticsServiceInit), StaticScope.Process, AnalyticsServiceInit.ResetForTests),
         (nameof(LocalizationPackage), StaticScope.Process, LocalizationPackage.ResetForTests),
@@ -119,9 +121,17 @@ public static class GameStatics
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
             CharacterNetworkSystem.ResetStatics();
             KvCharacterHitBox.ResetStatics();
+            Kv.Character.KvCharacter.ResetStatics();
+            KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
-        (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
+        (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
+        (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
+        (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
+        ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
+        ("TesselNetworkManager.Neighbours", StaticScope.Process, TesselNetworkManager.Neighbours.ResetStatics),
+        (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
+        (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
@@ -176,6 +186,7 @@ public static class GameStatics
         // Per-type facts found by reflection, the same for the whole process.
         "Engine.Core.ObjectCloner.s_fields",
         "Engine.Core.CallbackMasks.s_cache",
+        "Engine.Json.FieldJson.Tables",
         // Spare lists lent out while a pool calls its objects back; always returned empty.
         "Kv.ObjectPool.Pool._TmpPooledBehaviorLists",
         // The publisher's session id is one per run of the application.

@@ -2,7 +2,7 @@ namespace Kv;
 
 /// <summary>
 /// What the live-event screens use of layers built beside them, reached by the names of their own operations. Each
-/// is set by its owner when that layer exists; until then no leaderboard tier is reached and no advert plays.
+/// is set by its owner when that layer exists; until then no leaderboard tier is reached.
 /// </summary>
 public static class LiveEventNeighbours
 {
@@ -15,21 +15,10 @@ public static class LiveEventNeighbours
     /// </summary>
     public static Action<Action<Engine.Json.JsonValue?>> RequestSeasonBoard { get; set; } = static reply => reply(null);
 
-    /// <summary><c>AdManager.IsAdAvailable(FREE_HUNT_REROLL_AD)</c>; no advert service answers no.</summary>
-    public static Func<bool> FreeHuntRerollAdAvailable { get; set; } = static () => false;
-
-    /// <summary>
-    /// <c>AdManager.StartPlayingFreeHuntRerollAd(cameraId, callback)</c>: plays the advert and has the backend reroll the
-    /// animal; the callback gets whether it was watched and the reroll reply.
-    /// </summary>
-    public static Action<string, Action<bool, Engine.Json.JsonValue?>> PlayFreeHuntRerollAd { get; set; } = static (_, done) => done(false, null);
-
     /// <summary>Back to the empty neighbours; for the reload and test set-up.</summary>
     public static void ResetStatics()
     {
         TierForRank = static _ => -1;
         RequestSeasonBoard = static reply => reply(null);
-        FreeHuntRerollAdAvailable = static () => false;
-        PlayFreeHuntRerollAd = static (_, done) => done(false, null);
     }
 }

@@ -64,6 +64,7 @@ public sealed class MenuWindowTests : IDisposable
         typeof(GUIWindowTrailCamManagement),
         typeof(GUIWindowGraphicsSettings), typeof(GUIWindowAudioSettings), typeof(GUIWindowControlSettings),
         typeof(GUIWindowFeedback), typeof(UIFeedbackPanel), typeof(UIReportPanel), typeof(GUIWindowLeaderboard),
+        typeof(GUIWindowInbox),
     ];
 
     [Theory]

@@ -25,11 +25,12 @@ public sealed partial class TrailCamAnimalPanel
     /// <summary>Bound to the advert reroll control.</summary>
     public void RerollAnimalWithAd()
     {
-        if (!LiveEventNeighbours.FreeHuntRerollAdAvailable() || _data is null) return;
+        if (!AdManager.IsAdAvailable(AdManager.AdType.FREE_HUNT_REROLL_AD) || _data is null || AdManager.Instance is not { } adverts) return;
         BeginRequest();
-        LiveEventNeighbours.PlayFreeHuntRerollAd(_data.GetString("_id"), (watched, reply) =>
+        // True only when the advert was watched and the backend rerolled: then the reply is the new camera record.
+        adverts.StartPlayingFreeHuntRerollAd(_data.GetString("_id"), (rerolled, reply) =>
         {
-            if (watched) OnRerolled(reply, paid: false);
+            if (rerolled) OnRerolled(reply, paid: false);
             else EndRequest();
         });
     }

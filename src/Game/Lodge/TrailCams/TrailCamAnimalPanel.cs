@@ -59,7 +59,7 @@ public sealed partial class TrailCamAnimalPanel : Component
         if (_objectiveLabel.RealNull() is { } objective) objective.Text = ObjectiveText(fur);
         if (_animalNameBGSprite.RealNull() is { } background) background.Color = GameConfig.GetColorForAnimalRarity(rarity);
         _objectivePopup.RealNull()?.Initialize(animal);
-        var advert = LiveEventNeighbours.FreeHuntRerollAdAvailable();
+        var advert = AdManager.IsAdAvailable(AdManager.AdType.FREE_HUNT_REROLL_AD);
         _adRerollButton.RealNull()?.SetActive(advert);
         _rerollButton.RealNull()?.SetActive(!advert);
     }
