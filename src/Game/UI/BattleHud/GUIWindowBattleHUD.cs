@@ -66,7 +66,9 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         BaseStart();
         EnableLayer(Layer.MAIN_LAYER);
         ShowScopedUI(Player is { } p && BattleHudNeighbours.IsScoped(p));
+        ReadInputSettings();
         GameEvent.RegisterToEvent("CharacterCameraChange", OnCameraChange);
+        GameEvent.RegisterToEvent("CharacterDied", OnCharacterDied);
         if (fireButton.RealNull() is { } fire) fire.PressChanged += OnFirePressChanged;
         // The help strip is for the first hunt only; the tutorial flag is not kept yet, so it shows every hunt.
         helpStrip.RealNull()?.SetActive(true);
@@ -75,6 +77,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public override void OnTweenInButtonsEnd()
     {
         base.OnTweenInButtonsEnd();
+        ApplyJoystickVisibility();
         ArrangeTouchAreas();
     }
 
@@ -85,6 +88,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         if (Instance == this) Instance = null;
         GUIManager.instance.RealNull()?.EnableMultiTouch(false);
         GameEvent.UnRegisterEvent("CharacterCameraChange", OnCameraChange);
+        GameEvent.UnRegisterEvent("CharacterDied", OnCharacterDied);
         if (fireButton.RealNull() is { } fire) fire.PressChanged -= OnFirePressChanged;
         base.OnDestroyed();
     }

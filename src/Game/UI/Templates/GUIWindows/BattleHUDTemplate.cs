@@ -25,8 +25,10 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.canAddToHistory = false;
         hud.displayBackButton = false;
         var root = hud.SceneObject;
-        var main = UiTheme.Object(root, "MainLayer");
-        hud.mainLayer = main;
+        var layer = UiTheme.Object(root, "MainLayer");
+        hud.mainLayer = layer;
+        var main = UiTheme.Object(layer, "Controls");
+        hud.mainObjects = main;
         hud.objectiveCompleteLayer = UiTheme.Object(root, "ObjectiveCompleteLayer");
         hud.bulletCamLayer = UiTheme.Object(root, "BulletCamLayer");
         hud.scopedUI = UiTheme.Object(main, "ScopedUI");
@@ -56,7 +58,9 @@ public sealed class BattleHUDTemplate : WindowTemplate
 
         TouchAreas(theme, hud, main, buttons);
         theme.Icon(hud.unscopedUI, "crosshair", 40, new Color(1f, 1f, 1f, 0.8f), default, 3);
-        hud.helpStrip = HelpStrip(theme, main);
+        hud.helpStrip = HelpStrip(theme, layer);
+        hud.secondaryObjects = hud.helpStrip;
+        DeathPanels(theme, hud, layer);
         return root;
     }
 
@@ -90,6 +94,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
     {
         var stick = theme.Sprite(main, "MoveArea", "circle", 220, 220, Disc, new Vector2(-480, -170), 2);
         theme.Sprite(stick.SceneObject, "Edge", "ring", 220, 220, new Color(1f, 1f, 1f, 0.3f), default, 3);
+        hud.joystick = stick.SceneObject;
         hud.joystickThumb = theme.Sprite(stick.SceneObject, "Thumb", "circle", 84, 84, new Color(1f, 1f, 1f, 0.55f), default, 4).SceneObject;
         hud.moveController = UiTheme.Object(main, "MoveController").AddComponent<UITouchController>();
         hud.moveController.touchAreaWidget = stick.SceneObject;
@@ -102,6 +107,20 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.lookController = lookArea.AddComponent<UITouchController>();
         hud.lookController.touchAreaWidget = lookArea;
         hud.lookController.disallowedWidgets.AddRange(buttons);
+    }
+
+    private static void DeathPanels(UiTheme theme, GUIWindowBattleHUD hud, SceneObject layer)
+    {
+        var killer = theme.Panel(layer, "KillerPanel", 520, 120, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, 120), 6);
+        theme.Label(killer.SceneObject, "Title", "You were taken down", theme.BodySize + 4, theme.Palette.Danger, bold: true, position: new Vector2(0, 24), depth: 7);
+        hud.killerLabel = theme.Label(killer.SceneObject, "Killer", "", theme.BodySize, theme.Palette.Text, position: new Vector2(0, -20), depth: 7);
+        hud.killerLabel.PlainText = true;
+        hud.killerPanel = killer.SceneObject;
+        hud.killerPanel.SetActive(false);
+        var respawn = theme.Panel(layer, "Respawn", 360, 64, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, 120), 6);
+        theme.Label(respawn.SceneObject, "Label", "Back on your feet", theme.BodySize + 2, theme.Palette.Gold, bold: true, depth: 7);
+        hud.respawnObject = respawn.SceneObject;
+        hud.respawnObject.SetActive(false);
     }
 
     private static SceneObject HelpStrip(UiTheme theme, SceneObject main)
