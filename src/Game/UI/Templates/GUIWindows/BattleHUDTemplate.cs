@@ -49,6 +49,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         var settings = RoundButton(theme, main, "Settings", "cog", 64, new Vector2(590, 310), Disc, buttons);
         settings.Bind(hud, nameof(GUIWindowBattleHUD.OpenSettingsInBattle));
         WeaponSlots(theme, hud, main, buttons);
+        AmmoPanel(theme, main);
 
         var interact = theme.Button(main, "Interact", "Track", ButtonStyle.Primary, 200, 60, "paw-print", new Vector2(0, -200));
         interact.Bind(hud, nameof(GUIWindowBattleHUD.Interact));
@@ -88,6 +89,17 @@ public sealed class BattleHUDTemplate : WindowTemplate
             button.Bind(hud, handlers[i]);
             buttons.Add(slot.SceneObject);
         }
+    }
+
+    private static void AmmoPanel(UiTheme theme, SceneObject main)
+    {
+        var back = theme.Panel(main, "Ammo", 150, 52, Disc, new Vector2(540, 70), 4);
+        theme.Icon(back.SceneObject, "bullets", 28, theme.Palette.Gold, new Vector2(-48, 0), 5);
+        var ammo = back.SceneObject.AddComponent<Kv.UIWeapon>();
+        ammo.ammoLabel = theme.Label(back.SceneObject, "Loaded", "0", theme.BodySize + 6, theme.Palette.Text, bold: true,
+            TextAlignment.Right, 40, 30, new Vector2(0, 0), 5);
+        ammo.clipSizeLabel = theme.Label(back.SceneObject, "Clip", "/0", theme.BodySize - 2, theme.Palette.TextDim,
+            alignment: TextAlignment.Left, width: 44, height: 24, position: new Vector2(44, -2), depth: 5);
     }
 
     private static void TouchAreas(UiTheme theme, GUIWindowBattleHUD hud, SceneObject main, List<SceneObject> buttons)
