@@ -121,6 +121,9 @@ public static class GameStatics
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
             CharacterNetworkSystem.ResetStatics();
             KvCharacterHitBox.ResetStatics();
+            Weapon.ResetStatics();
+            WeaponNetworkSystem.ResetStatics();
+            Aiming.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),

@@ -1,0 +1,42 @@
+using Engine;
+using Engine.Net;
+
+namespace Kv.Weapon;
+
+public partial class Weapon
+{
+    /// <summary>The health of a body, as far as the gun needs it: whose side it is on and how hurt it is.</summary>
+    public readonly record struct HealthView(string Tag, float CurrentHealth, float MaxHealth, bool IsHealthStats);
+
+    /// <summary>
+    /// What the gun uses of the character and health layers and of the session's object tables, reached by the
+    /// names of their operations. Until those layers set them there is no health controller and no owner.
+    /// </summary>
+    public static class Neighbours
+    {
+        /// <summary>The <c>Kv.Stats.Controller.IHealthController</c> on a body's root, seen as a health view.</summary>
+        public static Func<SceneObject, HealthView?> FindHealth { get; set; } = static _ => null;
+
+        /// <summary>
+        /// The object with that network id: from <c>NetworkServer.FindLocalObject</c> on a server, from
+        /// <c>ClientScene.FindLocalObject</c> elsewhere.
+        /// </summary>
+        public static Func<NetworkInstanceId, bool, SceneObject?> FindNetworkObject { get; set; } = FindInSession;
+
+        internal static void Reset()
+        {
+            FindHealth = static _ => null;
+            FindNetworkObject = FindInSession;
+        }
+
+        private static SceneObject? FindInSession(NetworkInstanceId id, bool onServer)
+        {
+            if (id == NetworkInstanceId.Invalid)
+                return null;
+            var manager = NetworkManager.singleton;
+            if (manager is null)
+                return null;
+            return onServer ? manager.Server?.FindLocalObject(id) : manager.client?.Scene.FindLocalObject(id);
+        }
+    }
+}
