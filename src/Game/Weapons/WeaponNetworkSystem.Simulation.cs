@@ -189,7 +189,8 @@ public sealed partial class WeaponNetworkSystem
     }
 
     private static bool IsOwnedBy(Weapon weapon, NetworkConnection? connection) =>
-        connection is not null && ReferenceEquals(weapon.connectionToClient, connection);
+        connection is not null
+        && ReferenceEquals(weapon.Identity?.ClientAuthorityOwner ?? weapon.connectionToClient, connection);
 
     private void ServerHandleSnapshotRequest(NetworkMessage message) => message.ReadMessage(_requestMessage);
 
