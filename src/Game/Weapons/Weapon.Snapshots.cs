@@ -18,6 +18,12 @@ public partial class Weapon
 
     public float LastSnapshotTime { get; private set; }
 
+    /// <summary>
+    /// The last snapshot saved, kept apart from the list: on a host the replay empties the list, and the next
+    /// re-simulation still has to start from this state.
+    /// </summary>
+    public WeaponSnapshot? LastSavedSnapshot { get; private set; }
+
     /// <summary>Saved (server) or received (client) snapshots, ordered by tick, then time.</summary>
     public List<WeaponSnapshot> Snapshots => _snapshots;
 
@@ -45,6 +51,7 @@ public partial class Weapon
         if (Controller.ShootTrigger)
             snapshot.Commands |= WeaponCommand.Fire1;
         _snapshots.Add(snapshot);
+        LastSavedSnapshot = snapshot;
         return snapshot;
     }
 

@@ -151,6 +151,11 @@ public sealed partial class WeaponNetworkSystem
             weapon.ApplySnapshot(snapshot);
             found = true;
         }
+        if (!found && weapon.LastSavedSnapshot is { } last && last.Tick == SimulationTick)
+        {
+            weapon.ApplySnapshot(last);
+            found = true;
+        }
         if (!found)
             EngineLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "No snapshot for tick {0}", SimulationTick));
     }

@@ -15,6 +15,7 @@ internal sealed class GunRig : IDisposable
 {
     public const string GunPath = "Tests/Gun";
     public const string ShooterPath = "Tests/Shooter";
+    public const string RoundType = "TEST_ROUND";
     public const string Stats = """{"clipSize":5,"rateOfFire":60,"projectileAmount":1,"dispersion":2}""";
 
     public GunRig()
@@ -24,6 +25,8 @@ internal sealed class GunRig : IDisposable
         Loop.Resources.Register(ShooterPath, BuildShooter);
         Session.Manager.spawnPrefabs.Add(Loop.Resources.Load<SceneObject>(GunPath)!);
         Session.Manager.spawnPrefabs.Add(Loop.Resources.Load<SceneObject>(ShooterPath)!);
+        // Snapshots name their ammunition by type and level; every reader looks the record up.
+        AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString("""{"type":"TEST_ROUND","level_index":0,"damage":50}"""));
         Session.EnterReserve();
         Module = Loop.Scenes.FindFirstOfType<WeaponNetworkSystem>()!;
     }
@@ -43,7 +46,7 @@ internal sealed class GunRig : IDisposable
         var gunObject = SceneObject.Instantiate(Loop.Resources.Load<SceneObject>(GunPath)!, new Vector3(0, 1.5f, 0), Quaternion.Identity);
         var gun = gunObject.GetComponent<RecordingGun>()!;
         gun.WeaponStats = WeaponStats.CreateFromJsonString(stats);
-        gun.AmmoStats = AmmoStats.CreateFromJsonString("""{"type":"TEST_ROUND","level_index":0,"damage":50}""");
+        gun.AmmoStats = AmmoStats.GetAmmo(RoundType, 0);
         gun.Controller.InitializeWeaponClip();
         gun.IsInitialized = true;
         var server = Session.Manager.Server!;
