@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Kv.Stats;
 using Engine.Net;
 
 namespace Kv.Weapon;
@@ -14,8 +16,17 @@ public partial class Weapon
     /// </summary>
     public static class Neighbours
     {
-        /// <summary>The <c>Kv.Stats.Controller.IHealthController</c> on a body's root, seen as a health view.</summary>
+        /// <summary>
+        /// The <c>Kv.Stats.Controller.IHealthController</c> on an object or one of its parents, seen as a health
+        /// view; none when the object has none.
+        /// </summary>
         public static Func<SceneObject, HealthView?> FindHealth { get; set; } = static _ => null;
+
+        /// <summary><c>IHealthController.TakeDamage(dealer, amount, part, type, hitPoint)</c> of the one found on the object.</summary>
+        public static Action<SceneObject, Weapon, float, DamagePart, DamageType, Vector3> TakeDamage { get; set; } = static (_, _, _, _, _, _) => { };
+
+        /// <summary><c>IHealthController.TakeHealing(dealer, amount, part, type)</c> of the one found on the object.</summary>
+        public static Action<SceneObject, Weapon, float, DamagePart, DamageType> TakeHealing { get; set; } = static (_, _, _, _, _) => { };
 
         /// <summary>
         /// The object with that network id: from <c>NetworkServer.FindLocalObject</c> on a server, from
@@ -26,6 +37,8 @@ public partial class Weapon
         internal static void Reset()
         {
             FindHealth = static _ => null;
+            TakeDamage = static (_, _, _, _, _, _) => { };
+            TakeHealing = static (_, _, _, _, _) => { };
             FindNetworkObject = FindInSession;
         }
 

@@ -25,16 +25,6 @@ public partial class Weapon
         CurrentAmmoStats = GetNextAmmo();
     }
 
-    /// <summary>The kinds that show a flash at the muzzle override this.</summary>
-    protected virtual void PlayMuzzleFlash()
-    {
-    }
-
-    /// <summary>The traces, damage and impacts of every projectile of the shot; the hit-scan kinds do them.</summary>
-    protected virtual void DoHitScanShoot()
-    {
-    }
-
     /// <summary>
     /// The rotation of projectile <paramref name="index"/> of the current shot. It reads only what the
     /// controller keeps equal on every peer, so every peer turns the same projectile the same way.

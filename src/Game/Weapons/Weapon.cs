@@ -159,7 +159,7 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     public bool ShootEnabled => Enabled && SceneObject.ActiveInHierarchy;
     public bool ReloadEnabled => Enabled && SceneObject.ActiveInHierarchy;
 
-    public void OnReload() => OnReloadEvent?.Invoke(this);
+    public virtual void OnReload() => OnReloadEvent?.Invoke(this);
     public void ReloadEvent() => OnReloadEvent?.Invoke(this);
     public void DoneEvent() => OnReloadDoneEvent?.Invoke(this);
 

@@ -16,6 +16,7 @@ internal sealed class GunRig : IDisposable
     public const string GunPath = "Tests/Gun";
     public const string ShooterPath = "Tests/Shooter";
     public const string RoundType = "TEST_ROUND";
+    public const string ShooterTag = "Player";
     public const string Stats = """{"clipSize":5,"rateOfFire":60,"projectileAmount":1,"dispersion":2}""";
 
     public GunRig()
@@ -26,7 +27,13 @@ internal sealed class GunRig : IDisposable
         Session.Manager.spawnPrefabs.Add(Loop.Resources.Load<SceneObject>(GunPath)!);
         Session.Manager.spawnPrefabs.Add(Loop.Resources.Load<SceneObject>(ShooterPath)!);
         // Snapshots name their ammunition by type and level; every reader looks the record up.
-        AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString("""{"type":"TEST_ROUND","level_index":0,"damage":50}"""));
+        AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString(
+            """{"type":"TEST_ROUND","level_index":0,"damage":50,"range":400,"velocity":800,"damageType":"Normal","damageMultiplier":{"heart":3,"lungs":2}}"""));
+        Kv.Weapon.Effect.WeaponEffectTemplates.Register(Loop);
+        Weapon.Neighbours.FindHealth = static obj => obj.GetComponentInParent<TestBody>() is { } body
+            ? new Weapon.HealthView(obj.Root.Tag, body.Health, 100f, true)
+            : null;
+        Weapon.Neighbours.TakeDamage = static (obj, _, amount, part, _, _) => obj.GetComponentInParent<TestBody>()!.Hits.Add((part, amount));
         Session.EnterReserve();
         Module = Loop.Scenes.FindFirstOfType<WeaponNetworkSystem>()!;
     }
@@ -62,9 +69,38 @@ internal sealed class GunRig : IDisposable
 
     public void Dispose() => Session.Dispose();
 
+    /// <summary>
+    /// A body <paramref name="distance"/> m down -z at the aim's height: a 1 x 1 x 2 box tagged
+    /// <paramref name="tag"/> with, optionally, an organ sphere tagged <paramref name="organTag"/> at its centre.
+    /// </summary>
+    public TestBody SpawnBody(float distance, string tag, string? organTag = null)
+    {
+        var body = new SceneObject("Body");
+        body.Transform.Position = new Vector3(0, 1.6f, -distance);
+        body.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+        var torso = new SceneObject("Torso", body) { Tag = tag };
+        torso.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(1, 1, 2);
+        if (organTag is not null)
+        {
+            var organ = new SceneObject("Organ", body) { Tag = organTag };
+            organ.AddComponent<Engine.Physics.SphereCollider>().Radius = 0.2f;
+        }
+        var recorder = body.AddComponent<TestBody>();
+        Session.Frames(1);
+        return recorder;
+    }
+
+    /// <summary>Lets the shooter's aiming see the world, then queues a command and runs the tick that applies it.</summary>
+    public void Fire(Weapon gun, WeaponCommand command = WeaponCommand.Fire1)
+    {
+        Session.Frames(1);
+        WeaponNetworkSystem.AddWeaponCommand(gun, command);
+        Session.Ticks(2);
+    }
+
     private static object BuildGun()
     {
-        var gun = new SceneObject("Test gun");
+        var gun = new SceneObject("Test gun") { Tag = ShooterTag };
         gun.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath(GunPath);
         gun.AddComponent<RecordingGun>();
         return gun;
@@ -72,7 +108,8 @@ internal sealed class GunRig : IDisposable
 
     private static object BuildShooter()
     {
-        var shooter = new SceneObject("Test shooter");
+        // The carrier's tag tells friends from targets; the gun carries its carrier's tag.
+        var shooter = new SceneObject("Test shooter") { Tag = ShooterTag };
         shooter.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath(ShooterPath);
         shooter.AddComponent<Aiming>();
         var camera = new SceneObject("Camera", shooter);
@@ -82,10 +119,27 @@ internal sealed class GunRig : IDisposable
     }
 }
 
-/// <summary>A gun kind that records the simulator tick and spread of every shot it fires.</summary>
-internal sealed class RecordingGun : Weapon
+/// <summary>A body that records the hits dealt to it.</summary>
+internal sealed class TestBody : Component
+{
+    public float Health = 100f;
+
+    public List<(Kv.Stats.DamagePart Part, float Amount)> Hits { get; } = [];
+}
+
+/// <summary>A hunting gun that records the simulator tick and spread of every shot and the tracers it plays.</summary>
+internal sealed class RecordingGun : HunterWeapon
 {
     public List<(int Tick, Quaternion Spread)> Shots { get; } = [];
+
+    public List<Kv.Weapon.Effect.Tracer> Tracers { get; } = [];
+
+    public override Kv.Weapon.Effect.Tracer? PlayTracerEffect()
+    {
+        var tracer = base.PlayTracerEffect();
+        if (tracer is not null) Tracers.Add(tracer);
+        return tracer;
+    }
 
     public override void OnShoot()
     {
