@@ -33,7 +33,12 @@ internal sealed class GunRig : IDisposable
         Weapon.Neighbours.FindHealth = static obj => obj.GetComponentInParent<TestBody>() is { } body
             ? new Weapon.HealthView(obj.Root.Tag, body.Health, 100f, true)
             : null;
-        Weapon.Neighbours.TakeDamage = static (obj, _, amount, part, _, _) => obj.GetComponentInParent<TestBody>()!.Hits.Add((part, amount));
+        Weapon.Neighbours.TakeDamage = static (obj, _, amount, part, _, point) =>
+        {
+            var body = obj.GetComponentInParent<TestBody>()!;
+            body.Hits.Add((part, amount));
+            body.Points.Add(point);
+        };
         Session.EnterReserve();
         Module = Loop.Scenes.FindFirstOfType<WeaponNetworkSystem>()!;
     }
@@ -125,6 +130,8 @@ internal sealed class TestBody : Component
     public float Health = 100f;
 
     public List<(Kv.Stats.DamagePart Part, float Amount)> Hits { get; } = [];
+
+    public List<Vector3> Points { get; } = [];
 }
 
 /// <summary>A hunting gun that records the simulator tick and spread of every shot and the tracers it plays.</summary>
