@@ -124,6 +124,8 @@ public static class GameStatics
             Weapon.ResetStatics();
             WeaponNetworkSystem.ResetStatics();
             Aiming.ResetStatics();
+            Projectile.ResetStatics();
+            ProjectileManager.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),

@@ -8,7 +8,7 @@ namespace Kv.Weapon;
 public partial class Weapon
 {
     /// <summary>The health of a body, as far as the gun needs it: whose side it is on and how hurt it is.</summary>
-    public readonly record struct HealthView(string Tag, float CurrentHealth, float MaxHealth, bool IsHealthStats);
+    public readonly record struct HealthView(SceneObject Body, string Tag, float CurrentHealth, float MaxHealth, bool IsHealthStats);
 
     /// <summary>
     /// What the gun uses of the character and health layers and of the session's object tables, reached by the
@@ -33,6 +33,10 @@ public partial class Weapon
         /// <c>ClientScene.FindLocalObject</c> elsewhere.
         /// </summary>
         public static Func<NetworkInstanceId, bool, SceneObject?> FindNetworkObject { get; set; } = FindInSession;
+
+        /// <summary>The network id of the object carrying a health controller; the invalid id for one not networked.</summary>
+        public static NetworkInstanceId NetworkIdOf(SceneObject body) =>
+            body.GetComponentInParent<NetworkIdentity>() is { } identity ? identity.NetId : NetworkInstanceId.Invalid;
 
         internal static void Reset()
         {

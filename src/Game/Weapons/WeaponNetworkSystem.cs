@@ -78,6 +78,7 @@ public sealed partial class WeaponNetworkSystem : Component, ISimulationSubSyste
         }
         CurrentTick = simulator.CurrentTick;
         SimulationTick = simulator.CurrentTick;
+        Projectile.Clear();
         IsInitialized = true;
     }
 

@@ -31,7 +31,7 @@ internal sealed class GunRig : IDisposable
             """{"type":"TEST_ROUND","level_index":0,"damage":50,"range":400,"velocity":800,"damageType":"Normal","damageMultiplier":{"heart":3,"lungs":2}}"""));
         Kv.Weapon.Effect.WeaponEffectTemplates.Register(Loop);
         Weapon.Neighbours.FindHealth = static obj => obj.GetComponentInParent<TestBody>() is { } body
-            ? new Weapon.HealthView(obj.Root.Tag, body.Health, 100f, true)
+            ? new Weapon.HealthView(body.SceneObject, obj.Root.Tag, body.Health, 100f, true)
             : null;
         Weapon.Neighbours.TakeDamage = static (obj, _, amount, part, _, point) =>
         {
