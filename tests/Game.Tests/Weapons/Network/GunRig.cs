@@ -15,6 +15,9 @@ internal sealed class GunRig : IDisposable
 {
     public const string GunPath = "Tests/Gun";
     public const string ShooterPath = "Tests/Shooter";
+    public const string RiflePath = "Tests/Rifle";
+    public const string BulletPath = "Tests/Bullet";
+    public const string BulletType = "TEST_BULLET";
     public const string RoundType = "TEST_ROUND";
     public const string ShooterTag = "Player";
     public const string Stats = """{"clipSize":5,"rateOfFire":60,"projectileAmount":1,"dispersion":2}""";
@@ -26,9 +29,14 @@ internal sealed class GunRig : IDisposable
         Loop.Resources.Register(ShooterPath, BuildShooter);
         Session.Manager.spawnPrefabs.Add(Loop.Resources.Load<SceneObject>(GunPath)!);
         Session.Manager.spawnPrefabs.Add(Loop.Resources.Load<SceneObject>(ShooterPath)!);
+        Loop.Resources.Register(RiflePath, BuildRifle);
+        Loop.Resources.Register(BulletPath, BuildBullet);
+        Session.Manager.spawnPrefabs.Add(Loop.Resources.Load<SceneObject>(RiflePath)!);
         // Snapshots name their ammunition by type and level; every reader looks the record up.
         AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString(
             """{"type":"TEST_ROUND","level_index":0,"damage":50,"range":400,"velocity":800,"damageType":"Normal","damageMultiplier":{"heart":3,"lungs":2}}"""));
+        AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString(
+            """{"type":"TEST_BULLET","level_index":0,"damage":50,"range":1000,"velocity":300,"damageType":"Normal","prefab":"Tests/Bullet"}"""));
         Kv.Weapon.Effect.WeaponEffectTemplates.Register(Loop);
         Weapon.Neighbours.FindHealth = static obj => obj.GetComponentInParent<TestBody>() is { } body
             ? new Weapon.HealthView(body.SceneObject, obj.Root.Tag, body.Health, 100f, true)
@@ -52,13 +60,17 @@ internal sealed class GunRig : IDisposable
     public KvNetworkSimulator Simulator => Session.Simulator!;
 
     /// <summary>A shooter at the origin looking down -z, with a gun it owns; both spawned by the host.</summary>
-    public (RecordingGun Gun, Aiming Aiming) SpawnArmedShooter(string stats = Stats, NetworkConnection? owner = null)
+    public (RecordingGun Gun, Aiming Aiming) SpawnArmedShooter(string stats = Stats, NetworkConnection? owner = null) =>
+        SpawnArmedShooter<RecordingGun>(GunPath, stats, RoundType, owner);
+
+    public (T Gun, Aiming Aiming) SpawnArmedShooter<T>(string gunPath, string stats, string round, NetworkConnection? owner = null)
+        where T : Weapon
     {
         var shooter = SceneObject.Instantiate(Loop.Resources.Load<SceneObject>(ShooterPath)!, Vector3.Zero, Quaternion.Identity);
-        var gunObject = SceneObject.Instantiate(Loop.Resources.Load<SceneObject>(GunPath)!, new Vector3(0, 1.5f, 0), Quaternion.Identity);
-        var gun = gunObject.GetComponent<RecordingGun>()!;
+        var gunObject = SceneObject.Instantiate(Loop.Resources.Load<SceneObject>(gunPath)!, new Vector3(0, 1.5f, 0), Quaternion.Identity);
+        var gun = gunObject.GetComponent<T>()!;
         gun.WeaponStats = WeaponStats.CreateFromJsonString(stats);
-        gun.AmmoStats = AmmoStats.GetAmmo(RoundType, 0);
+        gun.AmmoStats = AmmoStats.GetAmmo(round, 0);
         gun.Controller.InitializeWeaponClip();
         gun.IsInitialized = true;
         var server = Session.Manager.Server!;
@@ -111,6 +123,31 @@ internal sealed class GunRig : IDisposable
         return gun;
     }
 
+    private static object BuildRifle()
+    {
+        var gun = new SceneObject("Test rifle") { Tag = ShooterTag };
+        gun.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath(RiflePath);
+        gun.AddComponent<ProjectileWeapon>();
+        return gun;
+    }
+
+    private static object BuildBullet()
+    {
+        var bullet = new SceneObject("Test bullet");
+        bullet.AddComponent<RecordingBullet>();
+        return bullet;
+    }
+
+    /// <summary>A static wall facing the shooter, <paramref name="distance"/> m down -z.</summary>
+    public SceneObject SpawnWall(float distance)
+    {
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, -distance - 0.5f);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(50, 60, 1);
+        Session.Frames(1);
+        return wall;
+    }
+
     private static object BuildShooter()
     {
         // The carrier's tag tells friends from targets; the gun carries its carrier's tag.
@@ -121,6 +158,18 @@ internal sealed class GunRig : IDisposable
         camera.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         camera.AddComponent<Camera>();
         return shooter;
+    }
+}
+
+/// <summary>A ballistic round that records where each of its hits lands.</summary>
+internal sealed class RecordingBullet : Kv.BallisticProjectile
+{
+    public static List<Vector3> Landed { get; } = [];
+
+    public override bool DoHit(Vector3 point, Vector3 normal, Engine.Physics.Collider? target)
+    {
+        Landed.Add(point);
+        return base.DoHit(point, normal, target);
     }
 }
 
