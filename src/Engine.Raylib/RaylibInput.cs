@@ -19,6 +19,20 @@ public sealed class RaylibInput : IInputDevice
     public bool WasMouseReleased(MouseButton button) => Raylib.IsMouseButtonReleased(Map(button));
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
+
+    public bool CursorLocked
+    {
+        get => _cursorLocked;
+        set
+        {
+            if (_cursorLocked == value) return;
+            _cursorLocked = value;
+            if (value) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+    }
+
+    private bool _cursorLocked;
     public float WheelDelta => Raylib.GetMouseWheelMove();
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
 

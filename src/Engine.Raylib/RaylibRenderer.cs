@@ -12,10 +12,12 @@ namespace Engine.RaylibBackend;
 public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposable
 {
     private readonly SceneShader _shader;
+    private readonly SceneShader _clipShader;
     private readonly VisibilityCuller _culler = new();
     private readonly List<GpuMesh> _uploaded = [];
     private readonly List<RenderTarget> _targets = [];
     private Material _material;
+    private Material _clipMaterial;
     private long _frameNumber;
 
     /// <summary>Meshes not drawn for this many frames give their GPU buffers back; drawing one again re-uploads it.</summary>
@@ -28,6 +30,9 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _clipShader = new SceneShader(clipped: true);
+        _clipMaterial = Raylib.LoadMaterialDefault();
+        _clipMaterial.Shader = _clipShader.Shader;
         LoadOverlayFont();
     }
 
@@ -146,13 +151,29 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         try
         {
             _shader.Apply(frame.Lighting, camera.Position);
+            // Interface clip rectangles are in the window's units; a picture drawn into a target is clipped by the
+            // widget that shows it, so there the plain shader draws everything.
+            var clipping = camera.Target is null;
+            var clipReady = false;
             foreach (var index in _culler.Visible)
             {
                 ref readonly var item = ref items[index];
                 var gpu = Resolve(item.Mesh);
                 if (gpu.Invalid) continue;
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Tint);
-                Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(item.World));
+                var material = _material;
+                if (clipping && item.Clip.Enabled)
+                {
+                    if (!clipReady)
+                    {
+                        _clipShader.Apply(frame.Lighting, camera.Position);
+                        _clipShader.ApplyViewport(width, height);
+                        clipReady = true;
+                    }
+                    _clipShader.ApplyClip(item.Clip);
+                    material = _clipMaterial;
+                }
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Tint);
+                Raylib.DrawMesh(gpu.Handle, material, Matrix4x4.Transpose(item.World));
                 LastDrawCalls++;
                 LastTriangles += item.Mesh.TriangleCount;
             }
@@ -270,6 +291,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         _targets.Clear();
         UnloadOverlayFont();
         _shader.Dispose();
+        _clipShader.Dispose();
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(

@@ -7,6 +7,8 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// The one lit shader: vertex colour times tint, a directional sun with a little wrap so that faces turned away
 /// are not black, a sky/ground ambient, and distance fog. Raylib binds the standard attribute and matrix names.
+/// The clipping variant adds a per-pixel test against up to four interface rectangles and an alpha; only renderers
+/// with clipping on are drawn with it, so everything else keeps the one-line fragment stage.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -55,11 +57,42 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition;
+    // Pixels are turned into interface units (screen height 2, origin at the centre, y up: gl_FragCoord already
+    // counts up from the bottom) and kept only inside every rectangle in use.
+    private const string ClippedFragmentSource = """
+        #version 330
+        in vec4 color;
+        out vec4 finalColor;
+        uniform vec4 clipRects[4];
+        uniform int clipCount;
+        uniform float clipAlpha;
+        uniform vec2 viewportSize;
+        void main()
+        {
+            vec2 p = (gl_FragCoord.xy - viewportSize * 0.5) * (2.0 / viewportSize.y);
+            for (int i = 0; i < clipCount; i++)
+            {
+                vec4 r = clipRects[i];
+                if (p.x < r.x || p.y < r.y || p.x > r.z || p.y > r.w) discard;
+            }
+            finalColor = vec4(color.rgb, color.a * clipAlpha);
+        }
+        """;
 
-    public SceneShader()
+    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition;
+    private readonly int _clipRects = -1, _clipCount = -1, _clipAlpha = -1, _viewportSize = -1;
+    private readonly Vector4[] _rectScratch = new Vector4[RenderClip.MaxRects];
+
+    public SceneShader(bool clipped = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, clipped ? ClippedFragmentSource : FragmentSource);
+        if (clipped)
+        {
+            _clipRects = Raylib.GetShaderLocation(Shader, "clipRects");
+            _clipCount = Raylib.GetShaderLocation(Shader, "clipCount");
+            _clipAlpha = Raylib.GetShaderLocation(Shader, "clipAlpha");
+            _viewportSize = Raylib.GetShaderLocation(Shader, "viewportSize");
+        }
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -83,6 +116,19 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, Rgb(light.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Size of the pass's viewport in pixels; clipping variant only, once per camera pass.</summary>
+    public void ApplyViewport(int width, int height) =>
+        Raylib.SetShaderValue(Shader, _viewportSize, new Vector2(width, height), ShaderUniformDataType.Vec2);
+
+    /// <summary>The rectangles and alpha of one renderer; clipping variant only, before each of its draws.</summary>
+    public unsafe void ApplyClip(in RenderClip clip)
+    {
+        for (var i = 0; i < clip.Count; i++) _rectScratch[i] = clip.Rect(i);
+        fixed (Vector4* rects = _rectScratch) Raylib.SetShaderValueV(Shader, _clipRects, rects, ShaderUniformDataType.Vec4, RenderClip.MaxRects);
+        Raylib.SetShaderValue(Shader, _clipCount, clip.Count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _clipAlpha, clip.Alpha, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

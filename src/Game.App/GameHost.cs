@@ -116,6 +116,8 @@ public static class GameHost
         Application.Install(loop);
         // Layer names and the catalogue's weapon hooks must be in place before any scene object reads them.
         GameLayers.Register();
+        // Panels asking for masked meshes get their mask as they are enabled, so it must be listening first.
+        PanelRendererMask.Connect();
         Kv.Weapon.WeaponCatalogue.Connect();
         Kv.Weapon.Effect.WeaponEffectTemplates.Register(loop);
         InventoryManager.LocalInventoryKind = typeof(Kv.HunterPlayerInventory);
@@ -136,6 +138,8 @@ public static class GameHost
         error = "";
         if (scene == Kv.UI.Templates.WidgetGalleryScene.Name
             && !Kv.UI.Templates.WidgetGalleryScene.TryRegister(loop.Scenes, loop.Resources, out error))
+            return false;
+        if (scene == Kv.UI.Templates.ModelClipScene.Name && !Kv.UI.Templates.ModelClipScene.TryRegister(loop.Scenes, out error))
             return false;
         if (Kv.UI.Templates.WindowPreviewScene.IsPreview(scene)
             && !Kv.UI.Templates.WindowPreviewScene.TryRegister(loop.Scenes, loop.Resources, scene!, out error))

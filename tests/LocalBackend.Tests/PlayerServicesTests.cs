@@ -8,6 +8,9 @@ public sealed class PlayerServicesTests
     private static (long Stack, long Timestamp) Energy(JsonNode reply) =>
         ((long)reply["energy"]!["stack"]!, long.Parse((string)reply["energy"]!["timestamp"]!));
 
+    private static JsonNode Result(JsonNode reply) =>
+        reply["result_array"]!.AsArray().Single(p => (string?)p!["response_type"] == "result")!["response_data"]!;
+
     [Fact]
     public async Task Energy_regenerates_one_unit_per_interval_on_server_time_up_to_the_maximum()
     {
@@ -65,6 +68,7 @@ public sealed class PlayerServicesTests
 
         var (_, claimed) = await s.PostAsync("/inbox-message/claim_resource/{pid}", $$"""{"message":"{{id}}"}""");
         Assert.Null(claimed!["isError"]);
+        Assert.True((bool)Result(claimed)["resource"]!["hasResource"]!);
         Assert.Equal(3000, await s.AmountAsync("SOFT_CURRENCY"));
         Assert.Equal(60, await s.AmountAsync("HARD_CURRENCY"));
 

@@ -10,6 +10,8 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     /// <summary>Multiplied with the mesh's vertex colours.</summary>
     public Color Tint { get; set; } = Color.White;
+    /// <summary>Interface clipping of this renderer; a field, so code that rewrites it allocates nothing.</summary>
+    public RenderClip Clip;
 
     protected internal override void OnEnabled() => GameLoop.Rendering.Add(this);
     protected internal override void OnDisabled() => GameLoop.Rendering.Remove(this);

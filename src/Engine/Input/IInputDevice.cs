@@ -20,4 +20,7 @@ public interface IInputDevice
     float WheelDelta { get; }
     /// <summary>Characters typed this frame, for text fields.</summary>
     ReadOnlySpan<char> TypedText { get; }
+
+    /// <summary>Whether the pointer is held in the window and hidden (mouse look); devices without a pointer ignore it.</summary>
+    bool CursorLocked { get => false; set { } }
 }

@@ -2,13 +2,14 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>One mesh draw: world matrix, tint multiplied with vertex colours, layer for camera culling masks.</summary>
+/// <summary>One mesh draw: world matrix, tint multiplied with vertex colours, layer for camera culling masks, interface clipping.</summary>
 public struct RenderItem
 {
     public Mesh Mesh;
     public Matrix4x4 World;
     public Color Tint;
     public int Layer;
+    public RenderClip Clip;
 }
 
 /// <summary>What one camera sees this frame. Cameras render in ascending <see cref="Depth"/>.</summary>
@@ -97,7 +98,9 @@ public sealed class RenderFrame
         Lines.Clear();
     }
 
-    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, int layer = 0)
+    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, int layer = 0) => Add(mesh, world, tint, layer, default);
+
+    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, int layer, in RenderClip clip)
     {
         if (ItemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         ref var item = ref _items[ItemCount++];
@@ -105,6 +108,7 @@ public sealed class RenderFrame
         item.World = world;
         item.Tint = tint;
         item.Layer = layer;
+        item.Clip = clip;
     }
 
     /// <summary>Adds a camera keeping the list sorted by depth (stable for equal depths).</summary>

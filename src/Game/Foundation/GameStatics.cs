@@ -55,6 +55,8 @@ public static class GameStatics
         (nameof(ProfileSettings), StaticScope.Process, ProfileSettings.ResetForTests),
         (nameof(ProfileManager), StaticScope.Process, ProfileManager.ResetForTests),
         (nameof(EnergyManager), StaticScope.Process, EnergyManager.ResetForTests),
+        (nameof(Kv.Inbox.InboxSystem), StaticScope.Process, Kv.Inbox.InboxSystem.ResetForTests),
+        (nameof(AdManager), StaticScope.Process, AdManager.ResetForTests),
         (nameof(Kv.GraphicsSettings.GraphicsSettings), StaticScope.Process, Kv.GraphicsSettings.GraphicsSettings.ResetForTests),
         (nameof(AnalyticsServiceInit), StaticScope.Process, AnalyticsServiceInit.ResetForTests),
         (nameof(LocalizationPackage), StaticScope.Process, LocalizationPackage.ResetForTests),
@@ -88,12 +90,10 @@ public static class GameStatics
         (nameof(FailSafeCamera), StaticScope.Process, FailSafeCamera.ResetForTests),
         (nameof(LodgeManager), StaticScope.Process, LodgeManager.ResetForTests),
         (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
-        (nameof(LodgeWindowHooks), StaticScope.Process, static () =>
-        {
-            LodgeWindowHooks.SpawnWindow = null;
-            LodgeWindowHooks.IsEditingSlot = null;
-        }),
+        (nameof(LodgeWindowHooks), StaticScope.Process, static () => LodgeWindowHooks.SpawnWindow = null),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
+        (nameof(LiveEventNeighbours), StaticScope.Process, LiveEventNeighbours.ResetStatics),
+        (nameof(GUIWindowTrailCamManagement), StaticScope.Process, GUIWindowTrailCamManagement.ResetForTests),
         // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
         ("hunt choice", StaticScope.Process, static () =>
         {
@@ -126,6 +126,8 @@ public static class GameStatics
             Aiming.ResetStatics();
             Projectile.ResetStatics();
             ProjectileManager.ResetStatics();
+            Kv.Character.KvCharacter.ResetStatics();
+            KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),

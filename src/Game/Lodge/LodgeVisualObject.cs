@@ -56,7 +56,7 @@ public abstract class LodgeVisualObject : StatesObjectWrapper<LodgeVisualObject.
         lodgeManager = manager;
         ResetPreview(false);
         ActivateState(record is { HasJson: true } ? LodgeObjectState.DisplayObject : LodgeObjectState.Empty);
-        InitializeVisuals(record, LodgeWindowHooks.IsEditingSlot?.Invoke(this) == true);
+        InitializeVisuals(record, GUIWindowEditLodgeObject.IsEditingSlot(this));
     }
 
     /// <summary>Replaces the preview copy by a fresh copy of the shown record.</summary>

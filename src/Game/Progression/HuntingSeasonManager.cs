@@ -110,9 +110,10 @@ public sealed partial class HuntingSeasonManager : Component
 
     /// <summary>
     /// Sends the claim of the pending reward; false when none is waiting or a claim is already out. The pending tier
-    /// is cleared only by a reply that is not an error, so a failed claim still shows as unclaimed.
+    /// is cleared only by a reply that is not an error, so a failed claim still shows as unclaimed;
+    /// <paramref name="done"/> hears whether the backend granted it.
     /// </summary>
-    public bool ClaimSeasonReward()
+    public bool ClaimSeasonReward(Action<bool>? done = null)
     {
         if (!_RawHuntingSeasonReward.IsPresent || _claimInFlight)
             return false;
@@ -125,8 +126,10 @@ public sealed partial class HuntingSeasonManager : Component
             if (ProgressionPlayer.IsMissing(reply) || reply.IsError())
             {
                 Debug.LogError("Hunting season reward claim failed: " + (reply?.GetErrorMessage() ?? ""));
+                done?.Invoke(false);
                 return;
             }
+            done?.Invoke(true);
             // A reward check may have brought another season's reward while the claim was out; that one stays.
             if (_RawHuntingSeasonReward.GetString("season_id") != season)
                 return;

@@ -59,6 +59,7 @@ public sealed partial class LodgeManager
         }
     }
 
-    private static string PlayerPath(string format) =>
+    /// <summary>A lodge route of the signed-in player; the id is escaped, as every path part taken from a reply.</summary>
+    internal static string PlayerPath(string format) =>
         string.Format(CultureInfo.InvariantCulture, format, Uri.EscapeDataString(NetworkRequestManager.Session?.PlayerId ?? ""));
 }

@@ -27,6 +27,8 @@ internal static class LoaderSceneBuilder
         Service<ConfigData>(root, "ConfigData");
         Service<ProfileSettings>(root, "ProfileSettings");
         Service<EnergyManager>(root, "EnergyManager");
+        Service<Kv.Inbox.InboxSystem>(root, "InboxSystem");
+        Service<AdManager>(root, "AdManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
         AudioServices.AddTo(root);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Kv.Inbox;
 
 namespace Kv;
 
@@ -13,13 +14,13 @@ public sealed class MailButtonVisuals : Component
 
     protected override void OnAwake()
     {
-        MenuNeighbours.InboxRefreshed += RefreshInboxNotification;
-        RefreshInboxNotification(MenuNeighbours.InboxMessages());
+        InboxSystem.OnMessageDataRefreshed += RefreshInboxNotification;
+        RefreshInboxNotification(InboxSystem.GetMessages());
     }
 
-    protected override void OnDisabled() => MenuNeighbours.InboxRefreshed -= RefreshInboxNotification;
+    protected override void OnDisabled() => InboxSystem.OnMessageDataRefreshed -= RefreshInboxNotification;
 
-    protected override void OnDestroyed() => MenuNeighbours.InboxRefreshed -= RefreshInboxNotification;
+    protected override void OnDestroyed() => InboxSystem.OnMessageDataRefreshed -= RefreshInboxNotification;
 
     public void RefreshInboxNotification(ICollection? messages) => _newMailNotification.RealNull()?.SetActive(messages is { Count: > 0 });
 }

@@ -2,36 +2,21 @@ namespace Kv;
 
 /// <summary>
 /// What the menu widgets use of layers built beside them, reached by the names of their own operations. Each is
-/// set by its owner when that layer exists; until then the step answers as an empty layer would (no store advert,
-/// no inbox, no hunt tallies). The season's reward levels come from the battle-pass tables.
+/// set by its owner when that layer exists; until then the step answers as an empty layer would (no hunt
+/// tallies). The season's reward levels come from the battle-pass tables.
 /// </summary>
 public static class MenuNeighbours
 {
     /// <summary>Level index of a current-season free reward, -1 when none; the battle-pass tables answer it.</summary>
     public static Func<string, int> SeasonLevelForReward { get; set; } = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward;
 
-    /// <summary><c>AdManager.IsAdAvailable(STORE_AD)</c>.</summary>
-    public static Func<bool> StoreAdAvailable { get; set; } = static () => false;
-
-    /// <summary><c>Kv.Inbox.InboxSystem.GetMessages()</c>: the current message list, null before any load.</summary>
-    public static Func<System.Collections.ICollection?> InboxMessages { get; set; } = static () => null;
-
-    /// <summary>Raised with the new message list after each inbox refresh (<c>Kv.Inbox.InboxSystem.OnMessageDataRefreshed</c>).</summary>
-    public static event Action<System.Collections.ICollection?>? InboxRefreshed;
-
     /// <summary><c>Kv.WorldManager.Instance</c> as far as the menu reads it: the last hunt's tallies.</summary>
     public static Func<IHuntRewardTally?> World { get; set; } = static () => null;
-
-    /// <summary>The inbox layer calls this after each refresh of its messages.</summary>
-    public static void RaiseInboxRefreshed(System.Collections.ICollection? messages) => InboxRefreshed?.Invoke(messages);
 
     /// <summary>Back to the empty neighbours; for the reload and test set-up.</summary>
     public static void ResetStatics()
     {
         SeasonLevelForReward = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward;
-        StoreAdAvailable = static () => false;
-        InboxMessages = static () => null;
-        InboxRefreshed = null;
         World = static () => null;
     }
 }

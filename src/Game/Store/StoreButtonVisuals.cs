@@ -16,6 +16,6 @@ public sealed class StoreButtonVisuals : Component
     private IEnumerator<Wait> DecideBadge()
     {
         while (InventoryManager.PlayerInventory is null) yield return Wait.NextFrame;
-        _freeCashNotification.RealNull()?.SetActive(MenuNeighbours.StoreAdAvailable());
+        _freeCashNotification.RealNull()?.SetActive(AdManager.IsAdAvailable(AdManager.AdType.STORE_AD));
     }
 }

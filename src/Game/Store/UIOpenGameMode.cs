@@ -18,8 +18,9 @@ public sealed class UIOpenGameMode : Component
     private static readonly Dictionary<GameMode, string> WindowClasses = new()
     {
         [GameMode.CAMPAIGN] = "Kv.GUIWindowCampaign",
-        [GameMode.LIVE_EVENT] = "Kv.HuntingSeasonPanel",
-        [GameMode.EXPLORATION] = "Kv.GUIWindowTrailCamManagement",
+        // The season panel lives in the hunting-season window, which is what can be opened.
+        [GameMode.LIVE_EVENT] = typeof(GUIWindowHuntingSeason).FullName!,
+        [GameMode.EXPLORATION] = typeof(GUIWindowTrailCamManagement).FullName!,
         [GameMode.MODE_SELECTION] = typeof(GUIWindowGameModes).FullName!,
     };
 

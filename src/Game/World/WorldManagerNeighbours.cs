@@ -18,6 +18,12 @@ public static class WorldManagerNeighbours
     /// <summary><c>Kv.WorldManager.StartCampaign(level)</c> on the running world manager.</summary>
     public static Action<CampaignLevel> StartCampaign { get; set; } = static _ => { };
 
+    /// <summary><c>Kv.WorldManager.StartSeasonHunt(season)</c>: a hunt of the season in its reserve and region.</summary>
+    public static Action<HuntingSeasonManager.HuntingSeason> StartSeasonHunt { get; set; } = static _ => { };
+
+    /// <summary><c>Kv.WorldManager.StartHunt(reserve, region)</c>: a free hunt there (a trail camera's).</summary>
+    public static Action<string, string> StartHunt { get; set; } = static (_, _) => { };
+
     /// <summary>The campaign level of the running hunt (<c>Kv.WorldManager</c>'s selected level); none outside a campaign hunt.</summary>
     public static Func<CampaignLevel?> SelectedCampaignLevel { get; set; } = static () => null;
 
@@ -28,6 +34,8 @@ public static class WorldManagerNeighbours
     public static void ResetStatics()
     {
         StartCampaign = static _ => { };
+        StartSeasonHunt = static _ => { };
+        StartHunt = static (_, _) => { };
         SelectedCampaignLevel = static () => null;
         ClearHuntRewardTallies = static () => { };
     }

@@ -46,7 +46,12 @@ internal static class InboxEndpoints
                 wallet.Grant(entry, JsonNumber.Long(node!["amount"], 0));
             }
             Inbox.Mark(c, t, playerId, id, claim: true);
-            return Reply.Combined(wallet.ChangedJson, new JsonObject { ["message"] = id, ["resource"] = resource.DeepClone() });
+            // The inbox screen shows its reward popup only on "hasResource"; the granted items are in the inventory part.
+            return Reply.Combined(wallet.ChangedJson, new JsonObject
+            {
+                ["message"] = id,
+                ["resource"] = new JsonObject { ["hasResource"] = resource.Count > 0 },
+            });
         }, context.RequestAborted);
         await Reply.Json(context, reply);
     }

@@ -23,13 +23,37 @@ public sealed class RenderGlueTests
         public List<(string Mesh, Vector3 Position, int Layer)> Items = [];
         public List<int> CameraDepths = [];
         public Vector3 Sun;
+        public List<RenderClip> Clips = [];
 
         public void Render(RenderFrame frame)
         {
             Items = [.. frame.Items.ToArray().Select(i => (i.Mesh.Name, i.World.Translation, i.Layer))];
+            Clips = [.. frame.Items.ToArray().Select(i => i.Clip)];
             CameraDepths = [.. frame.Cameras.ToArray().Select(c => c.Depth)];
             Sun = frame.Lighting.SunDirection;
         }
+    }
+
+    [Fact]
+    public void A_renderer_clip_reaches_the_frame_and_keeps_a_pixel_only_inside_every_rectangle()
+    {
+        var renderer = new SceneObject("model").AddComponent<MeshRenderer>();
+        renderer.Mesh = new Mesh { Name = "box" };
+        renderer.Clip.Count = 9;
+        renderer.Clip.SetRect(0, new Vector4(-1, -1, 1, 1));
+        renderer.Clip.SetRect(1, new Vector4(0, 0, 2, 2));
+        renderer.Clip.Count = 2;
+        renderer.Clip.Alpha = 0.5f;
+        Assert.Throws<ArgumentOutOfRangeException>(() => renderer.Clip.SetRect(RenderClip.MaxRects, default));
+
+        _loop.RunFrames(1, 0.01);
+
+        var clip = Assert.Single(_renderer.Clips);
+        Assert.Equal((2, 0.5f), (clip.Count, clip.Alpha));
+        Assert.True(clip.Contains(new Vector2(0.5f, 0.5f)));
+        Assert.False(clip.Contains(new Vector2(-0.5f, 0.5f)));
+        Assert.False(clip.Contains(new Vector2(1.5f, 1.5f)));
+        Assert.True(default(RenderClip).Contains(new Vector2(5f, 5f)));
     }
 
     [Fact]

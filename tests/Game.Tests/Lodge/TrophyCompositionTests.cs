@@ -121,8 +121,8 @@ public sealed class TrophyCompositionTests : IDisposable
     [Fact]
     public void The_build_animation_grows_stand_then_biome_then_animal()
     {
-        LodgeWindowHooks.IsEditingSlot = s => s.nameIdentifier == "FLOOR_SLOT_01";
         var slot = _world.Slot<LodgeVisualTaxidermyObject>("FLOOR_SLOT_01");
+        EditInWindow(slot);
         slot.Initialize(Record("""{"animal": "WHITETAIL_DEER", "stand": "STAND_WOOD_BASE", "biome": "BIOME_FOREST", "animal_data": {}}"""), null);
         _world.StepUntil(() => !slot.IsBuilding);
         _world.Step();
@@ -135,5 +135,15 @@ public sealed class TrophyCompositionTests : IDisposable
         Assert.Equal(0f, slot.Animal.Transform.LocalScale.X);
         _world.Step(24);
         Assert.True(slot.Animal.scaleTween.IsPlaying || slot.Animal.Transform.LocalScale.X > 0f);
+    }
+
+    /// <summary>Makes the trophy edit window of the slot the window on top, as when the player edits it.</summary>
+    private static void EditInWindow(LodgeVisualObject slot)
+    {
+        var manager = new SceneObject("GUIManager").AddComponent<GUIManager>();
+        var window = new SceneObject("EditLodgeObject").AddComponent<GUIWindowEditLodgeObject>();
+        window._editLodgeObjectPanel = window.SceneObject.AddComponent<EditLodgeObjectPanel>();
+        window._editLodgeObjectPanel.lodgeObjectToEdit = slot;
+        manager.currentGuiWindow = window;
     }
 }

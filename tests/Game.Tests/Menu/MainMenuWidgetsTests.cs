@@ -4,8 +4,10 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.UI.Controls;
 using Engine.UI.Widgets;
+using Engine.Json;
 using Game.Tests.Foundation;
 using Kv;
+using Kv.Inbox;
 using Kv.UI.Sprites;
 using Kv.UI.Templates;
 using Kv.UI.Templates.GUIWindows;
@@ -53,7 +55,7 @@ public sealed class MainMenuWidgetsTests : IDisposable
     [Fact]
     public void Menu_shows_the_mail_badge_the_last_hunt_s_points_and_clicks_audibly()
     {
-        MenuNeighbours.InboxMessages = () => new ArrayList { "season reward" };
+        InboxSystem.RefreshMessages(JsonValue.Parse("""[{"_id": "m1", "title": "Season reward", "createdAt": "2026-05-01T08:00:00.000Z"}]"""));
         MenuNeighbours.World = () => _world;
         _world.huntRewardPoints = new() { ["CONSTRUCTION_POINT_BLACK_BEAR"] = 7 };
         var menu = OpenMenu().SceneObject;

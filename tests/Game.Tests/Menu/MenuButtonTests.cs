@@ -7,6 +7,7 @@ using Engine.UI;
 using Engine.UI.Controls;
 using Game.Tests.Foundation;
 using Kv;
+using Kv.Inbox;
 using Kv.Inventory;
 using Kv.Localization;
 using Kv.UI.Templates.GUIWindows;
@@ -213,7 +214,7 @@ public sealed class MenuButtonTests : IDisposable
     }
 
     [Theory]
-    [InlineData("LIVE_EVENT", UIOpenGameMode.GameMode.LIVE_EVENT, "Kv.HuntingSeasonPanel")]
+    [InlineData("LIVE_EVENT", UIOpenGameMode.GameMode.LIVE_EVENT, "Kv.GUIWindowHuntingSeason")]
     [InlineData("live_event", UIOpenGameMode.GameMode.CAMPAIGN, "Kv.GUIWindowCampaign")]
     [InlineData("2", UIOpenGameMode.GameMode.EXPLORATION, "Kv.GUIWindowTrailCamManagement")]
     [InlineData("MODE_SELECTION", UIOpenGameMode.GameMode.MODE_SELECTION, "Kv.GUIWindowGameModes")]
@@ -259,28 +260,41 @@ public sealed class MenuButtonTests : IDisposable
     [Fact]
     public void Mail_badge_follows_the_inbox_until_it_is_first_disabled()
     {
-        MenuNeighbours.InboxMessages = () => new ArrayList { "welcome" };
+        // A profile, so that a message without a date is older than it.
+        var profile = new SceneObject("Profile", _root);
+        profile.SetActive(false);
+        profile.AddComponent<ProfileManager>().LoadDataFromJSON(JsonValue.Parse("""{"_id": "p1", "created": "2026-05-01T08:00:00.000Z"}"""));
+        InboxSystem.RefreshMessages(Messages("welcome"));
         var button = new SceneObject("Inbox", _root);
         var badge = MainMenuWidgets.Badge(_theme, button);
         var visuals = button.AddComponent<MailButtonVisuals>();
         visuals._newMailNotification = badge;
-        visuals.RefreshInboxNotification(MenuNeighbours.InboxMessages());
+        visuals.RefreshInboxNotification(InboxSystem.GetMessages());
         Assert.True(badge.ActiveSelf);
 
-        MenuNeighbours.RaiseInboxRefreshed(new ArrayList());
+        // A message without a date is older than any profile and dropped: the refresh is raised with an empty list.
+        InboxSystem.RefreshMessages(JsonValue.Parse("""[{"_id": "old"}]"""));
         Assert.False(badge.ActiveSelf);
-        MenuNeighbours.RaiseInboxRefreshed(new ArrayList { "a", "b" });
+        InboxSystem.RefreshMessages(Messages("a", "b"));
         Assert.True(badge.ActiveSelf);
 
         visuals.Enabled = false;
-        MenuNeighbours.RaiseInboxRefreshed(new ArrayList());
+        InboxSystem.RefreshMessages(JsonValue.Parse("""[{"_id": "old"}]"""));
         Assert.True(badge.ActiveSelf);
+    }
+
+    private static JsonValue Messages(params string[] ids)
+    {
+        var list = JsonValue.NewArray();
+        foreach (var id in ids)
+            list.Add(JsonValue.NewObject().Set("_id", id).Set("createdAt", "2026-05-01T08:00:00.000Z"));
+        return list;
     }
 
     [Fact]
     public void Mail_badge_takes_the_inbox_state_when_created()
     {
-        MenuNeighbours.InboxMessages = () => new ArrayList { "welcome" };
+        InboxSystem.RefreshMessages(Messages("welcome"));
         var button = new SceneObject("Inbox", _root);
         button.SetActive(false);
         var visuals = button.AddComponent<MailButtonVisuals>();
@@ -295,7 +309,6 @@ public sealed class MenuButtonTests : IDisposable
     [InlineData(false)]
     public void Store_badge_waits_for_the_inventory_and_then_shows_whether_the_advert_is_free(bool available)
     {
-        MenuNeighbours.StoreAdAvailable = () => available;
         var button = new SceneObject("Store", _root);
         button.SetActive(false);
         var visuals = button.AddComponent<StoreButtonVisuals>();
@@ -306,6 +319,7 @@ public sealed class MenuButtonTests : IDisposable
         Assert.Equal(!available, badge.ActiveSelf);
 
         Own("SOFT_CURRENCY");
+        InventoryManager.PlayerInventory!.InitFromJson(JsonValue.Parse("{\"type\": \"STORE_AD\", \"data\": {\"reward_available\": " + (available ? "true" : "false") + "}}"));
         _loop.RunFrame();
         Assert.Equal(available, badge.ActiveSelf);
     }

@@ -60,9 +60,11 @@ public sealed class MenuWindowTests : IDisposable
     [
         typeof(GUIWindowMainMenu), typeof(GUIWindowNaming), typeof(GUIWindowNoInternet), typeof(GUIWindowUpdateLog),
         typeof(GUIWindowWinChest), typeof(GUIWindowGameModes), typeof(GUIWindowGenericConfirmationPopup),
-        typeof(GUIWindowHuntingMenu), typeof(NewVersionPopupUI), typeof(LoadingScreenController),
+        typeof(GUIWindowHuntingMenu), typeof(NewVersionPopupUI), typeof(LoadingScreenController), typeof(GUIWindowHuntingSeason),
+        typeof(GUIWindowTrailCamManagement),
         typeof(GUIWindowGraphicsSettings), typeof(GUIWindowAudioSettings), typeof(GUIWindowControlSettings),
         typeof(GUIWindowFeedback), typeof(UIFeedbackPanel), typeof(UIReportPanel), typeof(GUIWindowLeaderboard),
+        typeof(GUIWindowInbox),
     ];
 
     [Theory]

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Resources;
 
 namespace Kv.Content.Weapons;
@@ -30,10 +31,18 @@ public static class WeaponContent
             var k = kind;
             var t = type;
             var skin = t + "_Default";
-            resources.Register(MenuPath(sub, type), () => WeaponModels.Create(t + "_Menu", k));
+            resources.Register(MenuPath(sub, type), () => MenuModel(t, k));
             resources.Register(WeaponViews.FirstPersonPath(sub, t, skin), () => WeaponViews.Create(skin + WeaponViews.FirstPersonSuffix, k));
             resources.Register(WeaponViews.ThirdPersonPath(t, skin), () => WeaponViews.Create(skin + WeaponViews.ThirdPersonSuffix, k));
         }
         AttachmentModels.Register(resources);
+    }
+
+    /// <summary>A menu model cuts itself to the scrolled panels it is shown in.</summary>
+    private static SceneObject MenuModel(string type, WeaponModels.Kind kind)
+    {
+        var model = WeaponModels.Create(type + "_Menu", kind);
+        model.AddComponent<RendererClipArea>();
+        return model;
     }
 }

@@ -43,6 +43,7 @@ public static partial class GameSpriteLists
         .. Consumables,
         ("person", ["HUNTER_MALE"]),
         ("house", ["LODGE"]),
+        ("photo-camera", ["TRAIL_CAMERA_BASIC", "TRAIL_CAMERA_PRO"]),
         ("crosshair",
         [
             "RIFLE_BOLT_308", "RIFLE_LEVER_3030", "RIFLE_MAGNUM_300", "SHOTGUN_PUMP_12", "SHOTGUN_DOUBLE_20",

@@ -24,12 +24,7 @@ public static class WidgetGalleryScene
     public static bool TryRegister(SceneManager scenes, Engine.Resources.ResourceRegistry resources, out string error)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        if (!UiAssets.TryLocate(out var folder))
-        {
-            error = "interface data (" + UiAssets.RelativeFolder + ") not found";
-            return false;
-        }
-        if (!UiTheme.TryLoad(folder, out var theme, out error)) return false;
+        if (!UiTheme.TryLoadInstalled(out var theme, out error)) return false;
         UiTemplates.Register(resources, new WidgetGalleryTemplate(), theme);
         scenes.Register(Name, scene => Build(theme, resources));
         return true;

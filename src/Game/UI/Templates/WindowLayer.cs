@@ -24,12 +24,7 @@ public static class WindowLayer
     {
         ArgumentNullException.ThrowIfNull(resources);
         manager = null!;
-        if (!UiAssets.TryLocate(out var folder))
-        {
-            error = "interface data (" + UiAssets.RelativeFolder + ") not found";
-            return false;
-        }
-        if (!UiTheme.TryLoad(folder, out var theme, out error)) return false;
+        if (!UiTheme.TryLoadInstalled(out var theme, out error)) return false;
         // Before the templates: they take their sprite lists by path when they are built.
         GameAtlases.Install(resources, theme.Atlas);
         manager = Install(resources, theme, input);
@@ -42,6 +37,7 @@ public static class WindowLayer
         ArgumentNullException.ThrowIfNull(theme);
         if (!resources.Contains(TypeNamePairRepository.ResourcePath)) WindowTemplates.Register(resources, theme);
         InterfaceSounds.Register(resources);
+        if (!resources.Contains(DesktopRewardedAdService.CardPath)) resources.Register(DesktopRewardedAdService.CardPath, () => Adverts.AdvertCardTemplate.Build(theme));
         // Inactive while it is put together, so the manager wakes with every reference in place.
         var o = new SceneObject("GUIManager");
         o.SetActive(false);

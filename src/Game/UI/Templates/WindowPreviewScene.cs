@@ -23,12 +23,7 @@ public static class WindowPreviewScene
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(scene);
         error = "";
-        if (!UiAssets.TryLocate(out var folder))
-        {
-            error = "interface data (" + UiAssets.RelativeFolder + ") not found";
-            return false;
-        }
-        if (!UiTheme.TryLoad(folder, out var theme, out error)) return false;
+        if (!UiTheme.TryLoadInstalled(out var theme, out error)) return false;
         Kv.UI.Sprites.GameAtlases.Install(resources, theme.Atlas);
         var repository = WindowTemplates.Register(resources, theme);
         var type = repository.FindTypeByName(scene[Prefix.Length..]);

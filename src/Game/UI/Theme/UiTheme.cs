@@ -27,6 +27,15 @@ public sealed partial class UiTheme
     public int BodySize { get; init; } = 20;
     public int SmallSize { get; init; } = 16;
 
+    /// <summary>Loads the theme from the interface data shipped with the game; false with a reason when it is missing.</summary>
+    public static bool TryLoadInstalled(out UiTheme theme, out string error)
+    {
+        if (UiAssets.TryLocate(out var folder)) return TryLoad(folder, out theme, out error);
+        theme = null!;
+        error = "interface data (" + UiAssets.RelativeFolder + ") not found";
+        return false;
+    }
+
     /// <summary>Loads the atlas and fonts from an interface data folder; false with a reason when something is missing.</summary>
     public static bool TryLoad(string folder, out UiTheme theme, out string error)
     {

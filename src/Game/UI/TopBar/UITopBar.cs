@@ -56,7 +56,7 @@ public sealed partial class UITopBar : Component, IGUITopBar
 
     public void TryToGetFreeGold()
     {
-        if (MenuNeighbours.StoreAdAvailable()) OpenStore(0);
+        if (AdManager.IsAdAvailable(AdManager.AdType.STORE_AD)) OpenStore(0);
     }
 
     public void GotoSoftCurrencyPurchase() => OpenStore(0);
@@ -77,7 +77,7 @@ public sealed partial class UITopBar : Component, IGUITopBar
         UpdateFreeGoldButtonVisibility();
     }
 
-    public void UpdateFreeGoldButtonVisibility() => freeGoldButton.RealNull()?.SceneObject.SetActive(MenuNeighbours.StoreAdAvailable());
+    public void UpdateFreeGoldButtonVisibility() => freeGoldButton.RealNull()?.SceneObject.SetActive(AdManager.IsAdAvailable(AdManager.AdType.STORE_AD));
 
     public void UpdateHunterRoadInfo()
     {

@@ -107,6 +107,9 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         // A panel's depth is drawn against the window's own panel: the lists go above the card.
         huntView.Panel!.Depth = 15;
         allView.Panel!.Depth = 15;
+        // The cards' weapon models scroll with the lists and are cut to them like the cards' widgets.
+        huntView.Panel.MaskMeshes = true;
+        allView.Panel.MaskMeshes = true;
         panel._inventoryTable = forHunt;
         panel._allInventoryTable = all;
         panel._weaponDisplayTemplate = WeaponList(theme, scene);

@@ -70,7 +70,7 @@ public sealed partial class ResultsKitTemplate
         }
     }
 
-    private static RatingStars Stars(UiTheme theme, SceneObject card, Vector2 at)
+    internal static RatingStars Stars(UiTheme theme, SceneObject card, Vector2 at)
     {
         var row = UiTheme.Object(card, "Stars", at);
         var stars = row.AddComponent<RatingStars>();

@@ -37,14 +37,8 @@ public sealed partial class ResultsKitTemplate : WindowTemplate
         return root;
     }
 
-    private static SceneObject Card(UiTheme theme, SceneObject frame, string name, string title, string icon, Vector2 at, int width)
-    {
-        var card = theme.Panel(frame, name, width, CardHeight, theme.Palette.Card, at, depth: 1);
-        theme.Icon(card.SceneObject, icon, 24, theme.Palette.Primary, new Vector2(-width / 2f + 26, CardHeight / 2f - 26), 2);
-        theme.Label(card.SceneObject, "Title", title, theme.BodySize, bold: true, alignment: TextAlignment.Left, width: width - 70,
-            position: new Vector2(-width / 2f + 44 + (width - 70) / 2f, CardHeight / 2f - 26), depth: 2);
-        return card.SceneObject;
-    }
+    private static SceneObject Card(UiTheme theme, SceneObject frame, string name, string title, string icon, Vector2 at, int width) =>
+        WindowChrome.TitledPanel(theme, frame, name, title, icon, at, width, CardHeight);
 
     /// <summary>A burst of round gold sparks that shrink and fade out into <paramref name="fadeTo"/>.</summary>
     private static UiParticleSystem Sparks(UiTheme theme, SceneObject o, int count, float speed, float lifetime, float size, Color fadeTo)

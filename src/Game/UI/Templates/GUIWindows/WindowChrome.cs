@@ -55,6 +55,30 @@ internal static class WindowChrome
         return card;
     }
 
+    /// <summary>A panel inside a window's card with a small icon and title at its top; returns the panel's object.</summary>
+    public static SceneObject TitledPanel(UiTheme theme, SceneObject parent, string name, string title, string icon, Vector2 at, int width, int height)
+    {
+        var panel = theme.Panel(parent, name, width, height, theme.Palette.Card, at, depth: 1);
+        theme.Icon(panel.SceneObject, icon, 24, theme.Palette.Primary, new Vector2(-width / 2f + 26, height / 2f - 26), 2);
+        theme.Label(panel.SceneObject, "Title", title, theme.BodySize, bold: true, alignment: TextAlignment.Left, width: width - 70,
+            position: new Vector2(-width / 2f + 44 + (width - 70) / 2f, height / 2f - 26), depth: 2);
+        return panel.SceneObject;
+    }
+
+    /// <summary>A popup over a window: a holder carrying the popup's component, and under it the dimmed, framed card
+    /// (the popup's visible part, hidden at first) with a close button bound to <paramref name="close"/>.</summary>
+    public static SceneObject Popup<T>(UiTheme theme, SceneObject root, string name, string title, string icon, int width, int height,
+        string close, out T component, out SceneObject visuals) where T : Component, new()
+    {
+        var holder = UiTheme.Object(root, name);
+        component = holder.AddComponent<T>();
+        visuals = UiTheme.Object(holder, "Visuals");
+        Dim(theme, visuals, 0.7f);
+        var card = Card(theme, visuals, title, icon, width, height);
+        HeaderButton(theme, card, width, height, component, close);
+        return card;
+    }
+
     /// <summary>The title label of a card built by <see cref="Card"/>.</summary>
     public static UiLabel Title(SceneObject card) => card.FindChild("Header")!.FindChild("Title")!.GetComponent<UiLabel>()!;
 
@@ -76,5 +100,20 @@ internal static class WindowChrome
             position: at, depth: depth);
         label.Overflow = TextOverflow.ShrinkContent;
         return label;
+    }
+
+    /// <summary>
+    /// A card's busy cover while a request runs: hidden at first, swallowing taps, on a panel of its own at
+    /// <paramref name="panelDepth"/> so it also covers the card's clipped lists.
+    /// </summary>
+    public static SceneObject Blocker(UiTheme theme, SceneObject card, int width, int height, int panelDepth, string? text = null)
+    {
+        var blocker = theme.Sprite(card, "ClickBlocker", "white", width, height, theme.Palette.Backdrop.WithAlpha(0.6f), depth: 20);
+        blocker.RaycastTarget = true;
+        blocker.SceneObject.AddComponent<UiPanel>().Depth = panelDepth;
+        theme.Icon(blocker.SceneObject, "hourglass", 48, theme.Palette.Primary, new Vector2(0, text is null ? 0 : 20), 21);
+        if (text is not null) theme.Label(blocker.SceneObject, "Label", text, theme.BodySize, theme.Palette.Text, position: new Vector2(0, -30), depth: 21);
+        blocker.SceneObject.SetActive(false);
+        return blocker.SceneObject;
     }
 }

@@ -1,0 +1,97 @@
+using Engine;
+using Engine.Logging;
+using Engine.Routines;
+
+namespace Kv.Character;
+
+public partial class KvCharacter
+{
+    public const string LocalCharacterSpawned = "LocalCharacterSpawned";
+    public const string ControllableSpawned = "ControllableSpawned";
+    public const string CharacterDestroyed = "CharacterDestroyed";
+
+    protected override void OnAwake()
+    {
+        if (Transform.Parent is not null) Transform.SetParent(null);
+        // Only the network tick executes the current state.
+        AutoSimulation = false;
+        _characterController ??= GetComponent<KvCharacterController>();
+        if (_characterController is null) LogSink.Shared.Error("Invalid character controller");
+        s_allCharacters.Add(this);
+    }
+
+    protected override void OnStart()
+    {
+        // A character outside a session (a development scene) is its own server and owner.
+        if (Identity is null) needAuthorityToUpdate = false;
+        if (!netId.IsEmpty)
+        {
+            s_netCharacters[netId] = this;
+            _registeredNetId = true;
+        }
+        isInLocalMode = NetworkServerActive() && NetworkClientActive();
+        base.OnStart();
+        StartRoutine(BeginInitialization());
+    }
+
+    private IEnumerator<Wait> BeginInitialization()
+    {
+        yield return Wait.NextFrame;
+        ClearInputs();
+        if (isInLocalMode && Identity is not null && !ItemConfig.IsConfigsLoaded)
+        {
+            LogSink.Shared.Warning("Character waits for the item catalogue");
+            while (!ItemConfig.IsConfigsLoaded) yield return Wait.NextFrame;
+        }
+        InitStart();
+    }
+
+    /// <summary>The camera rig for the local character, the spawn events, then <see cref="Initialize"/>.</summary>
+    public void InitStart()
+    {
+        if (GetCharacterController() is null) LogSink.Shared.Error("Invalid character controller");
+        if (NetworkClientActive())
+        {
+            if (HasLocalAuthority || isInLocalMode)
+            {
+                CreateCameraRig();
+                GameEvent.TriggerEvent(LocalCharacterSpawned, this);
+            }
+            Initialize(CharacterType, CharacterLevel, CharacterSkin, true);
+        }
+        GameEvent.TriggerEvent(ControllableSpawned, this);
+    }
+
+    public void CreateCameraRig()
+    {
+        if (characterCamera.RealNull() is not null) return;
+        if (cameraTemplate is null) throw new NullReferenceException("The character has no camera template (" + nameof(cameraTemplate) + ")");
+        var rig = SceneObject.Instantiate(cameraTemplate.SceneObject);
+        characterCamera = rig.GetComponent<KvCharacterCamera>()!;
+        characterCamera.SetTargetCharacter(this);
+        if (GetCharacterController() is { } controller)
+        {
+            controller.characterCamera = characterCamera;
+            controller.AddToIgnoredColliders(characterCamera.BoxCollider);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        GameEvent.TriggerEventImmediately(CharacterDestroyed, this);
+        CurrentState()?.OnExit(this, true);
+        base.OnDestroyed();
+        s_allCharacters.Remove(this);
+        if (_registeredNetId && s_netCharacters.TryGetValue(netId, out var registered) && registered == this) s_netCharacters.Remove(netId);
+        characterCamera.RealNull()?.SceneObject.Destroy();
+        ModelTransform?.SceneObject.Destroy();
+        DoCleanUp();
+    }
+
+    /// <summary>Owned here: authority in a session, or no session at all.</summary>
+    public bool HasLocalAuthority => Identity is null || hasAuthority;
+
+    private bool NetworkServerActive() => Identity is null || isServer;
+
+    private bool NetworkClientActive() => Identity is null || isClient;
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Engine.Logging;
+using Engine.Net;
+using Kv.Entity;
+
+namespace Kv.Character;
+
+/// <summary>
+/// The networked humanoid of a hunt. It is simulated once per network tick by the character network system, never
+/// by its state machine's own routine; between ticks its input sources add to <see cref="LocalInput"/>.
+/// </summary>
+public partial class KvCharacter : KvCharacterStateMachine
+{
+    public const string ThirdPersonModelFolder = "Characters/ThirdPersonModels/";
+
+    private static readonly List<KvCharacter> s_allCharacters = new(8);
+    private static readonly Dictionary<NetworkInstanceId, KvCharacter> s_netCharacters = new(8);
+
+    public float changeWeaponWaitTime;
+    public bool isInLocalMode;
+    public KvCharacterController? _characterController;
+    public KvCharacterCamera? cameraTemplate;
+    public KvCharacterCamera? characterCamera;
+    public bool canMove = true;
+    public bool canLook = true;
+    public int team;
+
+    [NonSerialized] private string _playerId = "";
+    [NonSerialized] private MODE _mode = MODE.FIRSTPERSON;
+    [NonSerialized] private NetworkConnection? _ownerConnection;
+    [NonSerialized] private Vector3 _previousAimPosition;
+    [NonSerialized] private Vector3 _targetAimPosition;
+    [NonSerialized] private bool _registeredNetId;
+
+    public bool IsInitialized { get; set; }
+    public string CharacterType { get; set; } = "";
+    public int CharacterLevel { get; set; }
+    public string CharacterSkin { get; set; } = "";
+    public ItemConfig? CharacterConfigs { get; set; }
+    public float CurrentMoveSpeed { get; set; }
+    public float CurrentRotationSpeed { get; set; }
+
+    /// <summary>The aim point of the last motor step, where the aim IK points the gun.</summary>
+    public Vector3 AimPosition { get; set; }
+
+    public static IReadOnlyList<KvCharacter> AllCharacters => s_allCharacters;
+
+    public string PlayerId
+    {
+        get => _playerId;
+        set => _playerId = value ?? "";
+    }
+
+    public MODE CurrentMode => _mode;
+
+    public KvCharacterController? GetCharacterController() => _characterController.RealNull();
+
+    public Transform? ModelTransform => GetCharacterController()?.modelTransform;
+
+    public static KvCharacter? GetNetCharacter(NetworkInstanceId id) => s_netCharacters.GetValueOrDefault(id);
+
+    public NetworkConnection? GetConnection() => _ownerConnection;
+
+    public void SetOwnerConnection(NetworkConnection? connection)
+    {
+        if (!isServer)
+        {
+            LogSink.Shared.Warning("Server function called on client");
+            return;
+        }
+        _ownerConnection = connection;
+    }
+
+    /// <summary>Server to clients: the owner's backend player id.</summary>
+    public void RpcSetPlayerId(string playerId) => PlayerId = playerId;
+
+    public void SetTargetAimPosition(Vector3 aim)
+    {
+        _previousAimPosition = _targetAimPosition;
+        _targetAimPosition = aim;
+    }
+
+    public void SetCameraState(Type stateType, object? args) => characterCamera.RealNull()?.ChangeState(stateType, args);
+
+    public void SetMode(MODE mode)
+    {
+        if (_mode == mode) return;
+        _mode = mode;
+        var state = mode switch
+        {
+            MODE.FIRSTPERSON => typeof(Kv.CameraState.FPSCameraState),
+            MODE.THIRDPERSON => typeof(Kv.CameraState.ThirdPersonCameraState),
+            MODE.SCOPE => typeof(Kv.CameraState.ScopeCameraState),
+            MODE.DEAD => typeof(Kv.CameraState.DeathCameraState),
+            _ => null,
+        };
+        if (state is not null) SetCameraState(state, this);
+    }
+
+    /// <summary>Resets the registries; the game's one reset path calls it.</summary>
+    internal static void ResetStatics()
+    {
+        s_allCharacters.Clear();
+        s_netCharacters.Clear();
+    }
+
+    public virtual void DoCleanUp() { }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Logging;
+using Kv.Character;
+using Kv.Entity;
+
+/// <summary>
+/// The desktop keyboard and mouse of the local character: while the cursor is locked, the move axes and the
+/// pointer's motion are added to the character's local input each frame.
+/// </summary>
+public sealed class KvCharacterHardwareInput : Component
+{
+    private static bool s_isActive;
+
+    public float sensitivity = 15f;
+    public float jumpForce = 10f;
+
+    [NonSerialized] private KvCharacter? _character;
+    [NonSerialized] private KvCharacterController? _characterController;
+
+    /// <summary>Whether desktop mouse look is on; the battle HUD adds its touch input only while it is off.</summary>
+    public static bool IsActive
+    {
+        get => s_isActive;
+        set => s_isActive = value;
+    }
+
+    public void SetTargetCharacter(KvCharacter character)
+    {
+        _character = character;
+        _characterController = character.GetCharacterController();
+    }
+
+    internal static void ResetStatics() => s_isActive = false;
+
+    protected override void OnAwake()
+    {
+        if (_character is not null) return;
+        if (GetComponent<KvCharacter>() is { } character) SetTargetCharacter(character);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_character is null || _character.characterCamera.RealNull() is null) return;
+        var device = InputDevices.Current;
+        if (InputAxes.GetButtonDown(device, InputAxes.LockCursor))
+        {
+            device.CursorLocked = !device.CursorLocked;
+            IsActive = device.CursorLocked;
+            LogSink.Shared.Info($"Toggle cursor lock state {(device.CursorLocked ? "Locked" : "None")}");
+        }
+        if (!device.CursorLocked) return;
+        var move = new Vector2(InputAxes.GetAxisRaw(device, InputAxes.Horizontal), InputAxes.GetAxisRaw(device, InputAxes.Vertical));
+        if (move != Vector2.Zero) move = move.CircularToSquare();
+        var mouseY = InputAxes.GetAxisRaw(device, InputAxes.MouseY);
+        var mouseX = InputAxes.GetAxisRaw(device, InputAxes.MouseX);
+        if (DevelopmentBuild.IsOn && device.WasKeyPressed(Key.Space)) _character.AddExternalForce(Vector3.UnitY * jumpForce);
+        var inputs = Inputs.Zero;
+        inputs.Tick = 0;
+        inputs.MoveAxisForward = move.Y;
+        inputs.MoveAxisRight = move.X;
+        inputs.LookAt = new Vector3(-mouseY, mouseX, 0f);
+        _character.AddLocalInputs(inputs);
+    }
+
+    protected override void OnDestroyed()
+    {
+        IsActive = false;
+        InputDevices.Current.CursorLocked = false;
+    }
+}

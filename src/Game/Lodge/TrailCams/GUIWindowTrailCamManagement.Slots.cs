@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Json;
+using Kv.NetworkRequestModule;
+
+namespace Kv;
+
+public sealed partial class GUIWindowTrailCamManagement
+{
+    private void BuildSlots()
+    {
+        var cameras = ItemConfig.GetItemsFromMainCategory(CameraCategory, true);
+        if (_trailCamSlotTemplate.RealNull() is not { } template || _trailCamSlotGrid.RealNull() is not { } grid)
+        {
+            Debug.LogError("The trail camera slot template is not assigned.");
+            return;
+        }
+        for (var i = 0; i < _trailCamSlotList.Count; i++) _trailCamSlotList[i].SceneObject.SetActive(i < cameras.Count);
+        while (_trailCamSlotList.Count < cameras.Count)
+        {
+            var slot = SceneObject.Instantiate(template, grid.SceneObject);
+            slot.SceneObject.SetActive(true);
+            _trailCamSlotList.Add(slot);
+        }
+        // Cameras the season's battle pass does not give (level -1) come first, then by the level that gives them.
+        cameras.Sort((a, b) => MenuNeighbours.SeasonLevelForReward(a.Type).CompareTo(MenuNeighbours.SeasonLevelForReward(b.Type)));
+        if (_activatedCameraData is not { IsArray: true }) Debug.LogError("Can't fetch data for active cameras.");
+        for (var i = 0; i < cameras.Count; i++) _trailCamSlotList[i].Initialize(PlacedOfType(cameras[i].Type), cameras[i]);
+        grid.Reposition();
+    }
+
+    /// <summary>The first placed camera of the type; at most one camera per type is shown.</summary>
+    private JsonValue? PlacedOfType(string cameraType)
+    {
+        if (_activatedCameraData is not { IsArray: true } placed) return null;
+        foreach (var record in placed.Elements)
+            if (record.GetString("cameraType") == cameraType) return record;
+        return null;
+    }
+
+    private void PlaceCamera(TrailCamMapObject.TrailCamMapRegionData region)
+    {
+        if (_trailCamToPlace is not { } camera) return;
+        var cost = TrailCamSlot.EnergyCost(camera);
+        if ((EnergyManager.Instance.RealNull()?.CurrentEnergyAmount ?? 0) < cost)
+        {
+            GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIEnergyPopup), true, new Dictionary<string, object?>(StringComparer.Ordinal)
+            {
+                [GUIEnergyPopup.ITEM_TO_BUY] = new GUIEnergyPopup.PurchaseInformation { itemType = GUIEnergyPopup.EnergyType, amount = cost },
+            });
+            return;
+        }
+        _loadingOverlay.RealNull()?.SetActive(true);
+        _cameraToOpenAutomatically = camera.Type;
+        var bundle = JsonValue.NewObject().Set("playerId", ProgressionPlayer.Id).Set("cameraType", camera.Type)
+            .Set("reserve", region.reserveName).Set("region", region.regionName);
+        NetworkRequest.Post(_AssignTrailCamToRegion, JsonValue.NewObject().Set("bundle", bundle), _ =>
+        {
+            // The reply is not read: the energy and both lists are read again, so a refused placement stays unplaced.
+            EnergyManager.Instance.RealNull()?.LoadEnergy();
+            if (IsAlive) RefreshPanel();
+        });
+    }
+}

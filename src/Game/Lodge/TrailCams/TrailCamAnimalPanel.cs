@@ -1,0 +1,100 @@
+using System.Globalization;
+using Engine;
+using Engine.Json;
+using Engine.UI.Widgets;
+
+namespace Kv;
+
+/// <summary>
+/// The animal a finished trail camera revealed: its model, rarity effect, name and hunt objective, with a reroll
+/// (paid, or free for an advert) and the hunt start through the equipment screen.
+/// </summary>
+public sealed partial class TrailCamAnimalPanel : Component
+{
+    public const string _ANIMAL_REROLL_PATH = "/trail_camera/change_quest_animal";
+    public const string _ANIMAL_CREATE_HUNT = "/trail_camera/start_quest";
+    public const string _ANIMAL_LOCALIZATION_PATH = "ANIMALS/{0}";
+    public const string _ANIMAL_RARITY_FORMATTING_PATH = "STRING_FORMATTING/RARITY_ANIMAL";
+    public const string RerollConfigKey = "CHANGE_TRAIL_CAMERA_ANIMAL";
+
+    public UiLabel? _animalNameLabel;
+    public UiSprite? _animalNameBGSprite;
+    public UIColorChanger? _colorChanger;
+    public UiLabel? _objectiveLabel;
+    public SceneObject? _loadingOverlay;
+    public SceneObject? _objectiveAnimalParent;
+    public List<SceneObject?> _rarityVfxList = [];
+    public SceneObject? _rerollButton;
+    public SceneObject? _adRerollButton;
+    public UiLabel? _rerollAnimalCostLabel;
+    public ObjectivePopup? _objectivePopup;
+    public JsonValue? _data;
+    public SceneObject? _xrayAnimal;
+    public string _animalType = "";
+
+    protected override void OnStart()
+    {
+        if (_rerollAnimalCostLabel.RealNull() is { } label && GameConfig.GetConfigValue(RerollConfigKey, JsonValue.Missing) is { IsPresent: true } config)
+            label.Text = config.GetFloat("cost", -1).ToString("G", CultureInfo.CurrentCulture);
+    }
+
+    public void Initialize(JsonValue? data)
+    {
+        _data = data;
+        if (data is null || !data.IsPresent)
+        {
+            Debug.LogError("No valid Data provided to initialize the TrailCam Animal Panel.");
+            return;
+        }
+        var animal = data["animal"];
+        if (!animal.IsPresent) return;
+        _animalType = animal.GetString("type");
+        var level = animal.GetInt("level", 0);
+        var rarity = GameConfig.GetAnimalRarityForLevel(level) ?? "";
+        ShowRarityEffect(level, rarity);
+        _colorChanger.RealNull()?.Initialize(rarity.ToUpperInvariant());
+        if (_objectiveAnimalParent.RealNull() is { } parent) _xrayAnimal = XRayModels.Place(parent, _animalType);
+        var fur = animal["fur"].GetString("name");
+        if (_animalNameLabel.RealNull() is { } name) name.Text = GetObjectiveAnimalName(_animalType, rarity);
+        if (_objectiveLabel.RealNull() is { } objective) objective.Text = ObjectiveText(fur);
+        if (_animalNameBGSprite.RealNull() is { } background) background.Color = GameConfig.GetColorForAnimalRarity(rarity);
+        _objectivePopup.RealNull()?.Initialize(animal);
+        var advert = AdManager.IsAdAvailable(AdManager.AdType.FREE_HUNT_REROLL_AD);
+        _adRerollButton.RealNull()?.SetActive(advert);
+        _rerollButton.RealNull()?.SetActive(!advert);
+    }
+
+    private string ObjectiveText(string fur) =>
+        GUIManager.GetFormattedLocalization("HARVEST_OBJECTIVE", GetObjectiveAnimalName(_animalType, fur));
+
+    private void ShowRarityEffect(int level, string rarity)
+    {
+        foreach (var effect in _rarityVfxList) effect.RealNull()?.SetActive(false);
+        foreach (var effect in _rarityVfxList)
+        {
+            if (effect.RealNull() is not { } shown || shown.Name != rarity) continue;
+            shown.SetActive(true);
+            return;
+        }
+        if (_rarityVfxList.Count > 0)
+            Debug.LogError("No VFX found for animal level " + level.ToString(CultureInfo.InvariantCulture) + " with name " + rarity);
+    }
+
+    /// <summary>The animal's name with its rarity; an animal without a name of its own shows its type.</summary>
+    public static string GetObjectiveAnimalName(string animalType, string rarity)
+    {
+        var animal = GUIManager.GetLocalizedKey(string.Format(CultureInfo.InvariantCulture, _ANIMAL_LOCALIZATION_PATH, animalType));
+        if (animal.Length == 0) return animalType;
+        return string.Format(CultureInfo.InvariantCulture, GUIManager.GetLocalizedKey(_ANIMAL_RARITY_FORMATTING_PATH),
+            GUIManager.GetLocalizedKey("SINGLE_WORDS/" + (rarity ?? "").ToUpperInvariant()), animal);
+    }
+
+    public void ActivatePanel() => SceneObject.SetActive(true);
+
+    /// <summary>Bound to the close control: the window reads its cameras again.</summary>
+    public void Close()
+    {
+        SceneObject.SetActive(false);
+        GameEvent.TriggerEvent(TrailCamEvents.REFRESH_TRAIL_CAM_MANAGEMENT, null);
+    }
+}

@@ -1,0 +1,88 @@
+using Engine;
+using Engine.Json;
+using Engine.UI.Widgets;
+
+namespace Kv;
+
+/// <summary>
+/// One region's overlay on the trail-camera map: its name, lock, and once a camera is placed there the camera with
+/// its countdown. While a camera is being placed, free regions offer themselves.
+/// </summary>
+public sealed class TrailCamMapRegionUI : Component
+{
+    public enum RegionState
+    {
+        Default = 0,
+        SetCamToRegion = 1,
+        Locked = 2,
+        CameraReady = 3,
+    }
+
+    [Serializable]
+    public sealed class RegionVisuals
+    {
+        public RegionState state;
+        public List<SceneObject?> visualList = [];
+    }
+
+    public UiLabel? _regionNameLabel;
+    public UiLabel? _regionUnlockedAtLabel;
+    public List<RegionVisuals> _stateVisuals = [];
+    public TrailCamVisuals? _trailCamVisuals;
+    public bool _hasTrailCamAssigned;
+    public RegionState _currentState;
+    private readonly Dictionary<RegionState, List<SceneObject?>> _regionStateVisualsDic = [];
+    public string _regionType = "";
+
+    public TrailCamMapObject.TrailCamMapRegionData? RegionData { get; private set; }
+
+    public void Initialize(TrailCamMapObject.TrailCamMapRegionData regionData)
+    {
+        ArgumentNullException.ThrowIfNull(regionData);
+        if (_regionStateVisualsDic.Count == 0)
+            foreach (var pair in _stateVisuals) _regionStateVisualsDic.TryAdd(pair.state, pair.visualList);
+        ActivateState(LiveEventLock.Owns(regionData.regionName) ? RegionState.Default : RegionState.Locked, true);
+        _regionType = regionData.regionName;
+        RegionData = regionData;
+        if (_regionNameLabel.RealNull() is { } name) name.Text = GUIManager.GetItemLocalization(regionData.regionName);
+        if (_regionUnlockedAtLabel.RealNull() is { } unlock)
+            unlock.Text = GUIManager.GetFormattedLocalization("LEVEL_X", MenuNeighbours.SeasonLevelForReward(regionData.regionName) + 1);
+    }
+
+    /// <summary>Locked and camera-holding regions change only when forced; once a camera is placed the look is fixed.</summary>
+    public void ActivateState(RegionState state, bool forceStateChange)
+    {
+        if (!forceStateChange && _currentState is RegionState.Locked or RegionState.CameraReady) return;
+        OnExitState(_currentState);
+        OnEnterState(state);
+    }
+
+    public void OnEnterState(RegionState state)
+    {
+        _currentState = state;
+        Show(state, true);
+    }
+
+    public void OnExitState(RegionState state) => Show(state, false);
+
+    public void InitializeTrailCamData(JsonValue? record)
+    {
+        if (record is null || _trailCamVisuals.RealNull() is not { } visuals) return;
+        ActivateState(RegionState.CameraReady, false);
+        _hasTrailCamAssigned = true;
+        visuals.InitializeInProgressVisuals(ItemConfig.GetItemConfig(record.GetString("cameraType")), record);
+    }
+
+    /// <summary>Bound to the overlay's control.</summary>
+    public void Interact()
+    {
+        if (_currentState == RegionState.SetCamToRegion && RegionData is { } region)
+            GameEvent.TriggerEvent(TrailCamEvents.REGION_SELECTED, region);
+    }
+
+    private void Show(RegionState state, bool shown)
+    {
+        if (_hasTrailCamAssigned || !_regionStateVisualsDic.TryGetValue(state, out var objects)) return;
+        foreach (var o in objects) o.RealNull()?.SetActive(shown);
+    }
+}

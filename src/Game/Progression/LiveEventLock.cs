@@ -1,0 +1,22 @@
+using Engine;
+using Engine.UI.Widgets;
+
+namespace Kv;
+
+/// <summary>The lock over live events: shown while the player lacks the unlocking item, with the battle-pass level that gives it.</summary>
+public static class LiveEventLock
+{
+    public const string DefaultRequirement = "LIVE_EVENTS";
+
+    /// <summary>An absent inventory owns nothing, so the lock shows before the inventory arrives.</summary>
+    public static bool Owns(string itemType) => InventoryManager.PlayerInventory?.GetItem(itemType) is not null;
+
+    /// <summary>Skipped when there is neither a lock object nor a level label and no requirement is named.</summary>
+    public static void Show(SceneObject? lockedVisuals, UiLabel? levelLabel, string requirement)
+    {
+        if (lockedVisuals.RealNull() is null && levelLabel.RealNull() is null && string.IsNullOrEmpty(requirement)) return;
+        lockedVisuals.RealNull()?.SetActive(!Owns(requirement));
+        if (levelLabel.RealNull() is { } label)
+            label.Text = GUIManager.GetFormattedLocalization("LEVEL_X", MenuNeighbours.SeasonLevelForReward(requirement) + 1);
+    }
+}

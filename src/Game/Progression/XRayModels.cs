@@ -1,0 +1,23 @@
+using Engine;
+
+namespace Kv;
+
+/// <summary>The menu's x-ray animal models, found by animal type under "Animals/XRay/".</summary>
+public static class XRayModels
+{
+    public const string Folder = "Animals/XRay/";
+
+    public static string PathOf(string animalType) => Folder + animalType + "_XRAY";
+
+    /// <summary>
+    /// Empties the holder, then places the animal's model in it at the holder's origin; null (and an empty holder)
+    /// when the animal has no model, so a model of an earlier animal never lingers.
+    /// </summary>
+    public static SceneObject? Place(SceneObject holder, string animalType)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        ChildObjects.DestroyNow(holder);
+        if (string.IsNullOrEmpty(animalType) || holder.Loop.Resources.Load<SceneObject>(PathOf(animalType)) is not { } template) return null;
+        return SceneObject.Instantiate(template, holder);
+    }
+}

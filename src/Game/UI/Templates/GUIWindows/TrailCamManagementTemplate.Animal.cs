@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using Engine.UI.Widgets;
+using Kv.UI.Sprites;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+public sealed partial class TrailCamManagementTemplate
+{
+    private const int PanelWidth = 640;
+    private const int PanelHeight = 460;
+
+    /// <summary>The animal a finished camera revealed, over the window; hidden until a camera is opened.</summary>
+    private static TrailCamAnimalPanel AnimalPanel(UiTheme theme, SceneObject root)
+    {
+        var holder = UiTheme.Object(root, "AnimalPanel");
+        var panel = holder.AddComponent<TrailCamAnimalPanel>();
+        WindowChrome.Dim(theme, holder, 0.7f);
+        var card = WindowChrome.Card(theme, holder, "Your camera spotted", "binoculars", PanelWidth, PanelHeight);
+        WindowChrome.HeaderButton(theme, card, PanelWidth, PanelHeight, panel, nameof(TrailCamAnimalPanel.Close));
+        var left = -PanelWidth / 4f + 10;
+        theme.Sprite(card, "Stage", "circle", 190, 190, theme.Palette.Track, new Vector2(left, 60), 2);
+        var picture = theme.Sprite(card, "AnimalPicture", UiTheme.IconName("deer"), 150, 150, theme.Palette.Text, new Vector2(left, 60), 3);
+        panel._objectiveAnimalParent = UiTheme.Object(card, "AnimalModel", new Vector2(left, 60));
+        panel._animalNameBGSprite = theme.Sprite(card, "NameBack", "pill", 250, 40, theme.Palette.Secondary, new Vector2(left, -62), 3);
+        panel._animalNameLabel = theme.Label(card, "AnimalName", "", theme.BodySize, theme.Palette.TextOnPrimary, bold: true, width: 240,
+            position: new Vector2(left, -62), depth: 4);
+        panel._animalNameLabel.Effect = TextEffect.None;
+        panel._objectiveLabel = WindowChrome.Body(theme, card, "Objective", "", 280, 44, new Vector2(left, -112), theme.Palette.Gold, theme.BodySize - 2);
+        panel._objectivePopup = Statistics(theme, card, picture);
+
+        var bottom = -PanelHeight / 2f + 44;
+        var reroll = theme.Button(card, "Reroll", "Another animal", ButtonStyle.Secondary, 220, 50, "return-arrow", new Vector2(-150, bottom), 3);
+        reroll.Bind(panel, nameof(TrailCamAnimalPanel.RerollAnimal));
+        var cost = theme.Sprite(reroll.SceneObject, "Cost", "pill", 56, 26, theme.Palette.Track, new Vector2(90, 24), 6);
+        theme.Icon(cost.SceneObject, "gold-bar", 16, theme.Palette.Gold, new Vector2(-13, 0), 7);
+        panel._rerollAnimalCostLabel = theme.Label(cost.SceneObject, "Amount", "", theme.SmallSize - 1, theme.Palette.Gold, bold: true,
+            position: new Vector2(11, 0), depth: 7);
+        panel._rerollButton = reroll.SceneObject;
+        var advert = theme.Button(card, "AdReroll", "Watch for another", ButtonStyle.Secondary, 220, 50, "sunrise", new Vector2(-150, bottom), 3);
+        advert.Bind(panel, nameof(TrailCamAnimalPanel.RerollAnimalWithAd));
+        panel._adRerollButton = advert.SceneObject;
+        advert.SceneObject.SetActive(false);
+        theme.Button(card, "Hunt", "Hunt it", ButtonStyle.Primary, 220, 54, "crosshair", new Vector2(150, bottom), 3)
+            .Bind(panel, nameof(TrailCamAnimalPanel.StartHunt));
+        var loading = UiTheme.Object(card, "Loading");
+        WindowChrome.Dim(theme, loading, 0.4f);
+        theme.Label(loading, "Text", "One moment…", theme.BodySize, theme.Palette.Text, depth: 30);
+        loading.SetActive(false);
+        panel._loadingOverlay = loading;
+        holder.SetActive(false);
+        return panel;
+    }
+
+    private static ObjectivePopup Statistics(UiTheme theme, SceneObject card, UiSprite picture)
+    {
+        var x = PanelWidth / 4f - 10;
+        var box = theme.Panel(card, "Statistics", 270, 300, theme.Palette.Card, new Vector2(x, 20), 2).SceneObject;
+        var popup = box.AddComponent<ObjectivePopup>();
+        popup._animalIcon = picture;
+        popup.animalIconSpritelist = card.Loop.Resources.Load<SpriteList>(GameSpriteLists.AnimalIconsPath);
+        popup.animalTypeLabel = theme.Label(box, "Type", "", theme.BodySize, bold: true, width: 240, position: new Vector2(0, 118), depth: 3);
+        popup.difficultyLabel = Stat(theme, box, "Difficulty", "star-medal", 64);
+        popup.weightLabel = Stat(theme, box, "Weight", "paw-print", 12);
+        popup.furRarityLabel = Stat(theme, box, "Fur", "deer-head", -40);
+        popup.rewardsLabel = Stat(theme, box, "Reward", "two-coins", -92);
+        return popup;
+    }
+
+    private static UiLabel Stat(UiTheme theme, SceneObject box, string caption, string icon, float y)
+    {
+        theme.Sprite(box, caption + "Back", "panel", 246, 44, theme.Palette.Window, new Vector2(0, y), 3);
+        theme.Icon(box, icon, 20, theme.Palette.Primary, new Vector2(-104, y), 4);
+        theme.Label(box, caption + "Caption", caption, theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 90,
+            position: new Vector2(-42, y), depth: 4);
+        return theme.Label(box, caption, "", theme.BodySize - 2, bold: true, alignment: TextAlignment.Right, width: 120,
+            position: new Vector2(52, y), depth: 4);
+    }
+}

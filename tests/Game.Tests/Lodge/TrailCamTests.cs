@@ -1,0 +1,160 @@
+using Engine;
+using Engine.Json;
+using Engine.UI.Controls;
+using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
+using Kv;
+using Kv.NetworkRequestModule;
+using Kv.UI.Templates;
+using RegionState = Kv.TrailCamMapRegionUI.RegionState;
+
+namespace Game.Tests.Lodge;
+
+/// <summary>The trail-camera window on its real template against the local backend, and its timer and rarity rules.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
+{
+    private const string Meadow = "RESERVE_01_REGION_01";
+
+    // createdAt, timer, seconds after creation that "now" is, ready
+    [Theory]
+    [InlineData(null, """{"amount": 4, "type": "hours"}""", 0, true)]
+    [InlineData("2026-01-01T10:00:00.000Z", null, 1, true)]
+    [InlineData("2026-01-01T10:00:00.000Z", """{"amount": 4, "type": "weeks"}""", 1, true)]
+    [InlineData("2026-01-01T10:00:00.000Z", """{"amount": 2, "type": "minutes"}""", 120, false)]
+    [InlineData("2026-01-01T10:00:00.000Z", """{"amount": 2, "type": "minutes"}""", 121, true)]
+    [InlineData("2026-01-01T10:00:00.000Z", """{"amount": 1, "type": "days"}""", 3600, false)]
+    [InlineData("2026-01-01T10:00:00.000Z", """{"type": "seconds"}""", 0, true)]
+    public void A_camera_is_ready_only_once_the_server_time_is_strictly_past_its_tracking_time(string? createdAt, string? timer, int after, bool ready)
+    {
+        var record = JsonValue.NewObject();
+        if (createdAt is not null) record.Set("createdAt", createdAt);
+        if (timer is not null) record.Set("timer", JsonValue.Parse(timer));
+        var created = new DateTime(2026, 1, 1, 10, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(ready, TrailCamTimer.IsReady(record, created.AddSeconds(after)));
+    }
+
+    [Theory]
+    [InlineData("""[{"id": "A", "weight": 1}, {"id": "B", "weight": 0}, {"id": "C", "weight": 3}]""", "A=0.25 C=1")]
+    [InlineData("""[{"id": "A", "weight": 0}, {"id": "C", "weight": 0}]""", "")]
+    [InlineData("""[{"id": "X", "weight": 5}, {"id": "C", "weight": 5}]""", "C=0.5")]
+    public void Rarity_bars_stack_their_shares_and_hide_empty_ones(string rarities, string shown)
+    {
+        var bar = new SceneObject("Rarity").AddComponent<AnimalRarityBar>();
+        foreach (var id in new[] { "A", "B", "C" })
+            bar._rarityProgressbarList.Add(new AnimalRarityBar.AnimalRarityBarData
+            {
+                animalRarity = id, rarityProgressBar = new SceneObject(id, bar.SceneObject).AddComponent<UiProgressBar>(),
+            });
+        bar.Initialize(JsonValue.Parse(rarities));
+        var visible = bar._rarityProgressbarList.Where(b => b.rarityProgressBar!.SceneObject.ActiveSelf)
+            .Select(b => b.animalRarity + "=" + b.rarityProgressBar!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(shown, string.Join(" ", visible));
+    }
+
+    [Fact]
+    public void A_camera_placed_in_an_unlocked_region_costs_energy_counts_down_reveals_its_animal_rerolls_it_and_starts_a_free_hunt()
+    {
+        using var rig = ClientFixture.LoggedIn(backend);
+        WindowLayer.Install(rig.Loop.Resources, ShippedTheme.Load(), input: null);
+        var energy = new SceneObject("Energy").AddComponent<EnergyManager>();
+        energy.LoadEnergy();
+        rig.PumpUntil(() => energy.CurrentEnergyAmount > 0, "energy");
+        // The region items come with the reserve's progress; this player has earned the meadow.
+        InventoryManager.PlayerInventory!.InitFromJson(JsonValue.Parse("[{\"type\": \"" + Meadow + "\", \"data\": {\"amount\": 1}}]"));
+        GUIManager.SpawnWindow(typeof(GUIWindowTrailCamManagement));
+        rig.Frames(5, 0.05);
+        var window = Assert.IsType<GUIWindowTrailCamManagement>(GUIManager.GetCurrentGuiWindow);
+        rig.PumpUntilIdle();
+        rig.Frames(3, 0.05);
+        Assert.False(window._loadingOverlay!.ActiveSelf);
+        var slots = window._trailCamSlotList;
+        var basic = slots.Single(s => s._camConfig!.Type == "TRAIL_CAMERA_BASIC");
+        var pro = slots.Single(s => s._camConfig!.Type == "TRAIL_CAMERA_PRO");
+        Assert.Equal((TrailCamSlotStates.Default, TrailCamSlotStates.Locked), (basic._currentState, pro._currentState));
+        var regions = window._trailCamMapUI!.MapRegions;
+        Assert.Equal(RegionState.Default, regions[Meadow]._currentState);
+        Assert.Equal(RegionState.Locked, regions["RESERVE_01_REGION_02"]._currentState);
+
+        // Choose the camera: only the unlocked region offers itself.
+        basic.Interact();
+        rig.Frame();
+        Assert.Equal(TrailCamSlotStates.RegionSelection, basic._currentState);
+        Assert.Equal(RegionState.SetCamToRegion, regions[Meadow]._currentState);
+        Assert.Equal(RegionState.Locked, regions["RESERVE_01_REGION_02"]._currentState);
+        regions["RESERVE_01_REGION_02"].Interact();
+        var before = energy.CurrentEnergyAmount;
+        regions[Meadow].Interact();
+        rig.Frame();
+        rig.PumpUntilIdle();
+        rig.Frames(3, 0.05);
+        rig.PumpUntilIdle();
+        Assert.Equal(before - TrailCamSlot.EnergyCost(basic._camConfig), energy.CurrentEnergyAmount);
+        Assert.Equal(TrailCamSlotStates.InUseReady, basic._currentState);
+        Assert.False(basic.IsCamTimerReady());
+        Assert.True(basic._trailCamVisuals!._automaticTimer!.SceneObject.ActiveSelf);
+        var meadow = window._trailCamMapUI.MapRegions[Meadow];
+        Assert.Equal(RegionState.CameraReady, meadow._currentState);
+        // The new camera opens at once, still tracking: nothing to hunt yet.
+        var panel = window._trailCamAnimalPanel!;
+        Assert.True(panel.SceneObject.ActiveSelf);
+        var tracking = panel._data!;
+
+        // A hunt started before the camera is ready is refused by the backend, and must not start.
+        var hunts = new List<(string Reserve, string Region)>();
+        WorldManagerNeighbours.StartHunt = (reserve, region) => hunts.Add((reserve, region));
+        rig.ExpectError("Trail camera quest start refused");
+        ((Action)TrailCamAnimalPanel.StartArguments(tracking, "", "")["START_HUNT_ACTION"]!)();
+        rig.PumpUntilIdle();
+        Assert.Empty(hunts);
+
+        // Four hours later the camera is ready and shows its animal.
+        var later = DateTime.UtcNow.AddHours(4).AddMinutes(1);
+        rig.MoveBackendClock(new DateTimeOffset(later, TimeSpan.Zero));
+        NetworkRequestManager.DeviceUtcClock = () => later;
+        panel.Close();
+        rig.Frame();
+        rig.PumpUntilIdle();
+        rig.Frames(3, 0.05);
+        Assert.True(basic.IsCamTimerReady());
+        basic._trailCamVisuals.Interact();
+        rig.Frame();
+        Assert.True(panel.SceneObject.ActiveSelf);
+        var record = panel._data!;
+        var animal = record["animal"].GetString("type");
+        Assert.Equal(panel._animalType, animal);
+        Assert.Contains(GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Harvest a ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
+
+        // The paid reroll brings another animal of the region for the configured currency.
+        var hard = rig.Owned("HARD_CURRENCY");
+        panel.RerollAnimal();
+        rig.PumpUntil(() => panel._data!.GetString("_id") == record.GetString("_id") && !ReferenceEquals(panel._data, record), "reroll");
+        rig.PumpUntilIdle();
+        Assert.NotEqual(animal, panel._animalType);
+        Assert.Equal(hard - 5, rig.Owned("HARD_CURRENCY"));
+
+        // The hunt: the equipment screen's start action opens the quest, then a free hunt in the camera's region.
+        var args = TrailCamAnimalPanel.StartArguments(panel._data!, panel._animalType, panel._objectiveLabel.Text);
+        Assert.Equal((panel._animalType, panel._objectiveLabel.Text), (args["TARGET_ANIMAL"], args["HUNT_TARGET"]));
+        Assert.False(args.ContainsKey("HUNT_MODE"));
+        ((Action)args["START_HUNT_ACTION"]!)();
+        rig.PumpUntilIdle();
+        Assert.Equal(("RESERVE_01", Meadow), Assert.Single(hunts));
+        energy.SceneObject.DestroyImmediate();
+    }
+
+    [Fact]
+    public void A_refused_reroll_keeps_the_animal_shown()
+    {
+        using var rig = ClientFixture.LoggedIn(backend);
+        rig.ExpectError("Animal reroll request returned error.");
+        var panel = new SceneObject("Panel").AddComponent<TrailCamAnimalPanel>();
+        var record = JsonValue.Parse("""{"_id": "no-such-camera", "reserve": "RESERVE_01", "region": "RESERVE_01_REGION_01", "animal": {"type": "RED_FOX", "level": 0}}""");
+        panel.Initialize(record);
+        panel.RerollAnimal();
+        rig.PumpUntilIdle();
+        Assert.Same(record, panel._data);
+        Assert.Equal("RED_FOX", panel._animalType);
+    }
+}
