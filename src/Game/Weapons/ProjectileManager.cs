@@ -29,7 +29,8 @@ public static class ProjectileManager
             Kv.Debug.LogError("NetworkSimulator doesn't exist");
         if (messageSystem is null)
         {
-            Kv.Debug.LogError("NetworkMessageSystem doesn't exist");
+            // A simulation without a message system (a bare test host) has no reports to take: worth a warning only.
+            Kv.Debug.LogWarning("NetworkMessageSystem doesn't exist");
             return;
         }
         if (NetworkManager.singleton is { IsServerActive: true })
