@@ -221,6 +221,25 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
             aiming.WeaponBarrelPosition = BarrelTransform.Position;
     }
 
+    private readonly List<IAttachment> weaponAttachments = [];
+
+    /// <summary>The first-person model's visuals; the scope hides their meshes while scoped.</summary>
+    public WeaponVisuals? FirstPersonVisuals { get; set; }
+
+    public void AddWeaponAttachment(IAttachment attachment) => weaponAttachments.Add(attachment);
+
+    public T? GetWeaponAttachment<T>() where T : class, IAttachment
+    {
+        foreach (var attachment in weaponAttachments)
+        {
+            if (attachment is T found)
+                return found;
+        }
+        return null;
+    }
+
+    public void RemoveWeaponAttachments<T>() where T : class, IAttachment => weaponAttachments.RemoveAll(static a => a is T);
+
     public override string ToString() =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} netId:{1} \n{2}", GetType().Name, netId, WeaponController);
 }
