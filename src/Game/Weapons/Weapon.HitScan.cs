@@ -48,6 +48,8 @@ public partial class Weapon
     protected void DoTracerDamage()
     {
         var hit = Aiming!.WeaponTraceHit;
+        if (Recoil is { } recoil)
+            recoil.isEnabled = recoil.playOnTargetHit || hit.Rigidbody is null;
         if (hit.Rigidbody is not null)
         {
             GameEvent.TriggerEvent(BulletShotEvent, hit);

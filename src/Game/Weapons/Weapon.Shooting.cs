@@ -21,7 +21,13 @@ public partial class Weapon
     {
         OnShootEvent?.Invoke(this);
         PlayMuzzleFlash();
+        var recoil = Recoil;
+        if (recoil is not null)
+            recoil.isEnabled = true;
         DoHitScanShoot();
+        // A shot into a living body does not kick: the bullet cam may take over the view.
+        if (recoil is not null && !HitLivingBody())
+            recoil.TriggerRecoil(WeaponStats);
         CurrentAmmoStats = GetNextAmmo();
     }
 
@@ -35,6 +41,9 @@ public partial class Weapon
         var angles = BulletSpread.GetAngles(projectileAmount, ShootCounter, netId.Value, index, CurrentDispersion);
         return BulletSpread.ToRotation(angles);
     }
+
+    private bool HitLivingBody() =>
+        Aiming?.WeaponTraceHit.Rigidbody is { } body && Neighbours.FindHealth(body.SceneObject) is not null;
 
     private void CheckAutoShoot(float tickTime)
     {

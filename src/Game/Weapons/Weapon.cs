@@ -28,6 +28,7 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
 
     private bool _isAimingEnabled;
     private Aiming? _aiming;
+    private Recoil? _recoil;
     private NetworkInstanceId _owner;
     private Transform? _barrelTransform;
 
@@ -191,6 +192,9 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
             return _aiming;
         }
     }
+
+    /// <summary>The owner's recoil component, cached once found.</summary>
+    public Recoil? Recoil => _recoil.RealNull() ?? (_recoil = OwnerObject?.GetComponent<Recoil>());
 
     /// <summary>True when the ammunition heals: such shots may be aimed at friends.</summary>
     public bool FriendlyFire() => (CurrentAmmoStats ?? WeaponController?.AmmoStats) is { } ammo && ammo.Healing > 0f;
