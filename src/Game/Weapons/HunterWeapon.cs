@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Kv.Weapon.Effect;
 
 namespace Kv.Weapon;
@@ -32,30 +31,11 @@ public class HunterWeapon : Weapon
     }
 
     public virtual void PlayImpactEffect(Vector3 hitPosition, Vector3 direction) =>
-        PlayAt(Controller.AmmoStats?.ImpactEffectInstance, hitPosition, direction);
+        PlayImpactAt(Controller.AmmoStats?.ImpactEffectInstance, hitPosition, direction);
 
     public virtual void PlayVitalImpactEffect(Vector3 hitPosition, Vector3 direction) =>
-        PlayAt(Controller.AmmoStats?.ImpactVitalEffectInstance, hitPosition, direction);
+        PlayImpactAt(Controller.AmmoStats?.ImpactVitalEffectInstance, hitPosition, direction);
 
     /// <summary>The muzzle flash placed under the barrel, for a caller that plays it itself.</summary>
-    public virtual EffectParticles? GetMuzzleFlashParticleSystem()
-    {
-        if (CurrentAmmoStats is not { } ammo || ammo.MuzzleFlashEffectInstance is not { Object: { } flash } pair)
-            return null;
-        if (!ReferenceEquals(flash.Transform.Parent, BarrelTransform))
-        {
-            flash.Transform.SetParent(BarrelTransform, keepWorldPose: false);
-            flash.Transform.SetLocalPose(Vector3.Zero, Quaternion.Identity);
-        }
-        return pair.Particles;
-    }
-
-    private static void PlayAt(Impact? impact, Vector3 position, Vector3 direction)
-    {
-        if (impact is null)
-            return;
-        impact.SetPositionAndRotation(position, Rotations.LookRotation(direction));
-        impact.Play();
-        impact.Destroy(1f);
-    }
+    public virtual EffectParticles? GetMuzzleFlashParticleSystem() => PlaceMuzzleFlash();
 }

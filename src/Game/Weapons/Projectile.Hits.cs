@@ -176,7 +176,7 @@ public partial class Projectile
             PlayHealingEffect(body.Transform, Vector3.UnitY);
             return;
         }
-        var type = (DamageType & ~(DamageType.Normal | DamageType.Heal)) | DamageType.Heal;
+        var type = Weapon.HealingType(DamageType);
         if (OwnerWeapon is { } weapon)
             Weapon.Neighbours.TakeHealing(body, weapon, stats!.HealingForPart(part), part, type);
     }

@@ -95,18 +95,10 @@ public static class ProjectileManager
         return cos >= MathF.Cos(MaxPathAngleDegrees * MathF.PI / 180f);
     }
 
-    private static Vector3 WorldHitPoint(HitMessage report, SceneObject? target)
-    {
-        if (report.hitBox == -1 || target is null)
-            return report.hitPosition;
-        foreach (var hitBox in KvCharacterHitBox.AllInstances)
-        {
-            if (hitBox.Character is Component character && ReferenceEquals(character.SceneObject.Root, target.Root)
-                && hitBox.GetAt(report.hitBox) is { } bone)
-                return bone.Transform.TransformPoint(report.hitPosition);
-        }
-        return report.hitPosition;
-    }
+    private static Vector3 WorldHitPoint(HitMessage report, SceneObject? target) =>
+        report.hitBox != -1 && HitBones.Find(target, report.hitBox) is { } bone
+            ? bone.Transform.TransformPoint(report.hitPosition)
+            : report.hitPosition;
 
     // The collider of the target closest to the point decides the part the server applies.
     private static Engine.Physics.Collider? ColliderNear(SceneObject? target, Vector3 point)

@@ -47,6 +47,9 @@ public partial class Weapon
         _ => throw new ArgumentOutOfRangeException(nameof(part)),
     };
 
+    /// <summary>Healing travels as its own kind: the normal and heal flags cleared, then heal set.</summary>
+    public static DamageType HealingType(DamageType type) => (type & ~(DamageType.Normal | DamageType.Heal)) | DamageType.Heal;
+
     public static bool IsVitalPart(DamagePart part) => part is DamagePart.head or DamagePart.heart or DamagePart.lungs
         or DamagePart.intestines or DamagePart.liver or DamagePart.lungs_right or DamagePart.lungs_left;
 }

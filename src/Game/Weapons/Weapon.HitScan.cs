@@ -81,7 +81,7 @@ public partial class Weapon
             part = FindOrganBehind(hit, aiming);
         if (friendly)
         {
-            var type = (DamageType & ~(DamageType.Normal | DamageType.Heal)) | DamageType.Heal;
+            var type = Weapon.HealingType(DamageType);
             Neighbours.TakeHealing(body, this, ammo.HealingForPart(part), part, type);
             return;
         }
@@ -150,7 +150,7 @@ public partial class Weapon
                 }
                 if (friendly)
                 {
-                    var type = (DamageType & ~(DamageType.Normal | DamageType.Heal)) | DamageType.Heal;
+                    var type = Weapon.HealingType(DamageType);
                     Neighbours.TakeHealing(collider.SceneObject, this, ammo.HealingForPart(DamagePart.torso), DamagePart.torso, type);
                 }
                 else
@@ -178,8 +178,15 @@ public partial class Weapon
         };
         if (impact is null)
             return;
-        var hit = aiming.WeaponTraceHit;
-        impact.SetPositionAndRotation(hit.Point, Rotations.LookRotation(hit.Normal));
+        PlayImpactAt(impact, aiming.WeaponTraceHit.Point, aiming.WeaponTraceHit.Normal);
+    }
+
+    /// <summary>Places a pooled impact facing along the direction, plays it and gives it back after 1 s.</summary>
+    protected static void PlayImpactAt(Impact? impact, Vector3 position, Vector3 direction)
+    {
+        if (impact is null)
+            return;
+        impact.SetPositionAndRotation(position, Rotations.LookRotation(direction));
         impact.Play();
         impact.Destroy(1f);
     }
@@ -206,16 +213,19 @@ public partial class Weapon
         return tracer;
     }
 
-    protected virtual void PlayMuzzleFlash()
+    protected virtual void PlayMuzzleFlash() => PlaceMuzzleFlash()?.Play();
+
+    /// <summary>The ammunition's muzzle flash, put under the barrel once; none without one.</summary>
+    protected EffectParticles? PlaceMuzzleFlash()
     {
         if (CurrentAmmoStats is not { } ammo || ammo.MuzzleFlashEffectInstance is not { Object: { } flash } pair)
-            return;
+            return null;
         var barrel = BarrelTransform;
         if (!ReferenceEquals(flash.Transform.Parent, barrel))
         {
             flash.Transform.SetParent(barrel, keepWorldPose: false);
             flash.Transform.SetLocalPose(Vector3.Zero, Quaternion.Identity);
         }
-        pair.Particles?.Play();
+        return pair.Particles;
     }
 }

@@ -88,17 +88,8 @@ public sealed partial class WeaponNetworkSystem
             aiming.AimingPoint = bone.Transform.TransformPoint(input.hitBoxOffset);
     }
 
-    private KvCharacterHitBoxBone? FindHitBone(uint targetId, int index)
-    {
-        if (Server?.FindLocalObject(new NetworkInstanceId(targetId)) is not { } target)
-            return null;
-        foreach (var hitBox in KvCharacterHitBox.AllInstances)
-        {
-            if (hitBox.Character is Component character && ReferenceEquals(character.SceneObject.Root, target.Root))
-                return hitBox.GetAt(index);
-        }
-        return null;
-    }
+    private KvCharacterHitBoxBone? FindHitBone(uint targetId, int index) =>
+        HitBones.Find(Server?.FindLocalObject(new NetworkInstanceId(targetId)), index);
 
     private void ServerSimulation(float deltaTime)
     {
