@@ -121,6 +121,11 @@ public static class GameStatics
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
             CharacterNetworkSystem.ResetStatics();
             KvCharacterHitBox.ResetStatics();
+            Weapon.ResetStatics();
+            WeaponNetworkSystem.ResetStatics();
+            Aiming.ResetStatics();
+            Projectile.ResetStatics();
+            ProjectileManager.ResetStatics();
             Kv.Character.KvCharacter.ResetStatics();
             KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
