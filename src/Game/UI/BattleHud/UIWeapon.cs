@@ -29,19 +29,25 @@ public sealed class UIWeapon : Component
         _onReload = _ => ShowSums();
     }
 
-    /// <summary>What the panel reads of the hunter and its guns, until they exist.</summary>
+    /// <summary>What the panel reads of the hunter's weapons: the controllers of a character's current weapons.</summary>
     public static class Neighbours
     {
-        /// <summary>The controllers of a character's current weapons (<c>Weapon.Controller</c>), or none without a character.</summary>
-        public static Func<object, IReadOnlyList<WeaponController?>?> CurrentWeapons { get; set; } = static _ => null;
+        private static readonly Func<object, IReadOnlyList<WeaponController?>?> s_current = static c =>
+            c is Engine.Net.NetworkBehaviour hunter ? BattleHudNeighbours.CurrentWeapons(hunter).Select(static w => w?.WeaponController).ToArray() : null;
+
+        /// <summary>The controllers of a character's current weapons, or none when the payload is no character.</summary>
+        public static Func<object, IReadOnlyList<WeaponController?>?> CurrentWeapons { get; set; } = s_current;
+
+        private static readonly Func<object?, IReadOnlyList<WeaponController?>> s_of = static p =>
+            p is IEnumerable<Weapon.Weapon?> weapons ? weapons.Select(static w => w?.WeaponController).ToArray() : [];
 
         /// <summary>The controllers of the weapon array a "CharacterWeaponDeselected" payload carries.</summary>
-        public static Func<object?, IReadOnlyList<WeaponController?>> WeaponsOf { get; set; } = static _ => [];
+        public static Func<object?, IReadOnlyList<WeaponController?>> WeaponsOf { get; set; } = s_of;
 
         public static void Reset()
         {
-            CurrentWeapons = static _ => null;
-            WeaponsOf = static _ => [];
+            CurrentWeapons = s_current;
+            WeaponsOf = s_of;
         }
     }
 

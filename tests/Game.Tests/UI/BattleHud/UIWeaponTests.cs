@@ -12,7 +12,13 @@ public sealed class UIWeaponTests : IDisposable
 {
     private readonly StaticStateGuard _statics = new();
 
-    public UIWeaponTests() => Application.Reset().ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
+    private readonly Engine.Core.GameLoop _loop;
+
+    public UIWeaponTests()
+    {
+        _loop = Application.Reset();
+        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
+    }
 
     public void Dispose() => _statics.ResetAndVerify();
 
@@ -67,5 +73,20 @@ public sealed class UIWeaponTests : IDisposable
         fresh.CurrentAmmoCount = 2;
         Assert.Equal("2", panel.ammoLabel.Text);
         Assert.Equal("/3", panel.clipSizeLabel!.Text);
+    }
+
+    [Fact]
+    public void A_deselected_weapon_array_from_the_bus_stops_the_panel_listening_to_those_guns()
+    {
+        var gun = Gun(5, 5);
+        var weapon = new SceneObject("Rifle").AddComponent<Weapon>();
+        weapon.WeaponController = gun;
+        var panel = Panel();
+        _loop.RunFrames(1, 0.02);
+        panel.Initialize(new WeaponController?[] { gun });
+        panel.AttachEvents();
+        GameEvent.TriggerEventImmediately(UIWeapon.WeaponDeselectedEvent, new Weapon?[] { weapon, null });
+        gun.CurrentAmmoCount = 1;
+        Assert.Equal("5", panel.ammoLabel!.Text);
     }
 }
