@@ -92,7 +92,6 @@ public static class GameStatics
         (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
         (nameof(LodgeWindowHooks), StaticScope.Process, static () => LodgeWindowHooks.SpawnWindow = null),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
-        (nameof(LiveEventNeighbours), StaticScope.Process, LiveEventNeighbours.ResetStatics),
         (nameof(GUIWindowTrailCamManagement), StaticScope.Process, GUIWindowTrailCamManagement.ResetForTests),
         // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
         ("hunt choice", StaticScope.Process, static () =>
