@@ -46,6 +46,9 @@ public sealed partial class AnimalLeaderboard
     // The tiers in the order their keys were first stored, which is the order the rank lookup walks.
     private readonly List<int> _tierOrder = [];
 
+    /// <summary>The path of the last page request, which its re-sends repeat.</summary>
+    public string RequestPath => _requestPath;
+
     /// <summary>The last page reply, error replies included.</summary>
     public JsonValue? LeaderboardData { get; set; }
 
