@@ -48,7 +48,7 @@ public sealed partial class LeaderboardTemplate
     {
         var o = UiTheme.Object(row, "Medal", at);
         var medal = o.AddComponent<HarvestScreenMedal>();
-        var picture = theme.Sprite(o, "Picture", UiTheme.IconName("medal"), 38, 38, theme.Palette.Window, depth: 6);
+        var picture = theme.Sprite(o, "Picture", UiTheme.IconName("medal"), 38, 38, Color.White, depth: 6);
         picture.Atlas = MedalAtlas.For(theme.Atlas);
         medal._medalSprite = picture;
         medal._medalSpriteList = row.Loop.Resources.Load<SpriteList>(GameSpriteLists.MedalsPath);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Json;
 using Engine.UI;
 using Engine.UI.Scrolling;
 using Engine.UI.Widgets;
@@ -43,6 +44,25 @@ public sealed partial class LeaderboardTemplate : WindowTemplate
         var board = WindowChrome.TitledPanel(theme, viewObject, "BoardCard", "Best hunters", "podium", new Vector2(Width / 2f - 24 - BoardWidth / 2f, y), BoardWidth, CardHeight);
         Board(theme, board, view);
         return root;
+    }
+
+    /// <summary>A board of forty hunters with the player eleventh, the first page around them.</summary>
+    public override void ShowPreviewSample(SceneObject window)
+    {
+        if (window.GetComponentInChildren<AnimalLeaderboardVisuals>() is not { } view) return;
+        string[] names = ["Ridgeback", "Ms. Aurora", "Bucktracker", "Old Fern", "K. Lindqvist", "Tamarack", "Heron", "J. Okafor", "Brambles", "Stillwater"];
+        string[] medals = ["DIAMOND", "GOLD", "GOLD", "SILVER", "SILVER", "SILVER", "BRONZE"];
+        var rows = JsonValue.NewArray();
+        JsonValue? own = null;
+        for (var position = 1; position <= 40; position++)
+        {
+            var row = JsonValue.NewObject().Set("id", position == 11 ? ProgressionPlayer.Id : "hunter-" + position).Set("position", position)
+                .Set("name", position == 11 ? "You" : names[(position * 7) % names.Length] + " " + position).Set("points", 2400 - position * 37)
+                .Set("medal", medals[Math.Min(medals.Length - 1, position / 5)]);
+            rows.Add(row);
+            if (position == 11) own = row;
+        }
+        view.OnLeaderboardDataReceived(JsonValue.NewObject().Set("total", 640).Set("leaderboard", rows).Set("player", own!));
     }
 
     private static void AnimalCard(UiTheme theme, SceneObject card, AnimalLeaderboardVisuals view)
