@@ -135,13 +135,7 @@ public sealed class AnimalLeaderboardVisuals : LeaderboardVisuals
 
     public void SetLeaderboardType(string name)
     {
-        if (!Enum.TryParse<AnimalLeaderboard.RequestType>(name, false, out var type) || !Enum.IsDefined(type) || name != type.ToString())
-        {
-            Debug.LogError("Could not parse " + name + " to AnimalLeaderboard.RequestType.");
-            return;
-        }
-        _leaderboardType = type;
-        RefreshLeaderboard();
+        if (TrySetLeaderboardType(name)) RefreshLeaderboard();
     }
 
     public void RefreshLeaderboard()

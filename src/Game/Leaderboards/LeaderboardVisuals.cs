@@ -48,6 +48,18 @@ public abstract class LeaderboardVisuals : Component
 
     public abstract void LoadPage(int start);
 
+    /// <summary>Takes the board type of a toggle state's exact enumerator name; anything else is refused and logged.</summary>
+    protected bool TrySetLeaderboardType(string name)
+    {
+        if (!Enum.TryParse<AnimalLeaderboard.RequestType>(name, false, out var type) || name != type.ToString())
+        {
+            Debug.LogError("Could not parse " + name + " to AnimalLeaderboard.RequestType.");
+            return false;
+        }
+        _leaderboardType = type;
+        return true;
+    }
+
     protected void AttachCallbacks()
     {
         if (_leaderboardCallbackAttached) return;

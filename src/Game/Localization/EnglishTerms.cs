@@ -31,6 +31,7 @@ internal static class EnglishTerms
         ["STRING_FORMATTING/REFRESHES_IN"] = "Next challenge in {0}",
         ["STRING_FORMATTING/YOU_HAVE_X"] = "You have {0}",
         ["STRING_FORMATTING/TIER_X"] = "Tier {0}",
+        ["STRING_FORMATTING/TIER_X_REWARDS"] = "Tier {0} rewards",
         ["STRING_FORMATTING/X_LEADERBOARD"] = "{0} leaderboard",
         ["STRING_FORMATTING/LEADERBOARD_YOU_BEAT_X_PLAYERS"] = "You beat {0}% of hunters",
         ["STRING_FORMATTING/HUNTING_SEASON_START"] = "The {0} season is open!",
