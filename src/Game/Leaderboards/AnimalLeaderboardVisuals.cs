@@ -82,17 +82,7 @@ public sealed class AnimalLeaderboardVisuals : LeaderboardVisuals
         ShowAnimalPicture(animalType);
     }
 
-    public override void OnLeaderboardDataReceived(JsonValue? page)
-    {
-        if (!IsAlive) return;
-        _loadingObject.RealNull()?.SetActive(false);
-        if (page is null || !page.IsPresent) return;
-        _leaderboardTotalEntries = page.GetInt("total", -1);
-        InitializeLeaderboardEntries(page["leaderboard"]);
-        InitializePersonalScore(page["player"]);
-    }
-
-    public void InitializeLeaderboardEntries(JsonValue entries)
+    public override void InitializeLeaderboardEntries(JsonValue entries)
     {
         if (!entries.IsArray) return;
         ReturnEntriesToPool();
@@ -116,7 +106,7 @@ public sealed class AnimalLeaderboardVisuals : LeaderboardVisuals
         ScrollToIndex(_highlightedIndex);
     }
 
-    public void InitializePersonalScore(JsonValue? record)
+    public override void InitializePersonalScore(JsonValue? record)
     {
         var points = ShowScoreVisuals(record);
         if (record is null || !record.IsPresent) return;

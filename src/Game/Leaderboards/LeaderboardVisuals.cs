@@ -44,7 +44,20 @@ public abstract class LeaderboardVisuals : Component
     /// <summary>The animal type the rows' medals show; the season board shows none.</summary>
     protected abstract string RowAnimalType { get; }
 
-    public abstract void OnLeaderboardDataReceived(JsonValue? page);
+    /// <summary>A page arrived: the loading state goes, then its rows and the player's own record are shown.</summary>
+    public void OnLeaderboardDataReceived(JsonValue? page)
+    {
+        if (!IsAlive) return;
+        _loadingObject.RealNull()?.SetActive(false);
+        if (page is null || !page.IsPresent) return;
+        _leaderboardTotalEntries = page.GetInt("total", -1);
+        InitializeLeaderboardEntries(page["leaderboard"]);
+        InitializePersonalScore(page["player"]);
+    }
+
+    public abstract void InitializeLeaderboardEntries(JsonValue entries);
+
+    public abstract void InitializePersonalScore(JsonValue? record);
 
     public abstract void LoadPage(int start);
 

@@ -88,17 +88,7 @@ public sealed class SeasonLeaderboardVisuals : LeaderboardVisuals
         SeasonRewardCells.Fill(grid, template, items);
     }
 
-    public override void OnLeaderboardDataReceived(JsonValue? page)
-    {
-        if (!IsAlive) return;
-        _loadingObject.RealNull()?.SetActive(false);
-        if (page is null || !page.IsPresent) return;
-        _leaderboardTotalEntries = page.GetInt("total", -1);
-        InitializeLeaderboardEntries(page["leaderboard"]);
-        InitializePersonalScore(page["player"]);
-    }
-
-    public void InitializeLeaderboardEntries(JsonValue entries)
+    public override void InitializeLeaderboardEntries(JsonValue entries)
     {
         if (!entries.IsArray) return;
         ReturnEntriesToPool();
@@ -124,7 +114,7 @@ public sealed class SeasonLeaderboardVisuals : LeaderboardVisuals
         return true;
     }
 
-    public void InitializePersonalScore(JsonValue? record)
+    public override void InitializePersonalScore(JsonValue? record)
     {
         if (record is { IsPresent: true }) PlayerEntryData = record;
         ShowScoreVisuals(record);
