@@ -141,7 +141,7 @@ public sealed partial class LeaderboardTemplate : WindowTemplate
         view._leaderboardGrid = rows;
         var scene = card.Scene!;
         var width = BoardWidth - 48;
-        view._leaderboardEntryTemplate = Row(theme, RowTemplate(scene, "Row", width), width, theme.Palette.Card, theme.Palette.WindowEdge);
+        view._leaderboardEntryTemplate = Row(theme, RowTemplate(scene, "Row", width), width, theme.Palette.Card, theme.Palette.TextDim);
         view._leaderboardEntryTemplateHighlight = Row(theme, RowTemplate(scene, "OwnRow", width), width, theme.Palette.Primary.WithAlpha(0.28f), theme.Palette.Primary);
         view._leaderboardEntryFirst = Row(theme, RowTemplate(scene, "FirstRow", width), width, theme.Palette.Gold.WithAlpha(0.22f), theme.Palette.Gold);
         view._leaderboardEntrySecond = Row(theme, RowTemplate(scene, "SecondRow", width), width, Silver.WithAlpha(0.2f), Silver);
