@@ -82,6 +82,7 @@ public static class GameStatics
         (nameof(DailyChallengeManager), StaticScope.Process, DailyChallengeManager.ResetForTests),
         (nameof(HuntingSeasonManager), StaticScope.Process, HuntingSeasonManager.ResetForTests),
         (nameof(OfferManager), StaticScope.Process, OfferManager.ResetForTests),
+        (nameof(SeasonLeaderboardVisuals), StaticScope.Process, SeasonLeaderboardVisuals.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
         (nameof(Kv.BattlePass.BattlePass), StaticScope.Process, Kv.BattlePass.BattlePass.ForgetForTests),
@@ -92,7 +93,6 @@ public static class GameStatics
         (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
         (nameof(LodgeWindowHooks), StaticScope.Process, static () => LodgeWindowHooks.SpawnWindow = null),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
-        (nameof(LiveEventNeighbours), StaticScope.Process, LiveEventNeighbours.ResetStatics),
         (nameof(GUIWindowTrailCamManagement), StaticScope.Process, GUIWindowTrailCamManagement.ResetForTests),
         // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
         ("hunt choice", StaticScope.Process, static () =>
