@@ -57,27 +57,9 @@ public class CharacterStats : IHealthStats, IMoveableStats, IModifiable, ISerial
 
     public float HealingForPart(float baseAmount, DamagePart part) => ScaleForPart(_healingMultiplier, baseAmount, part);
 
-    public virtual void InsertModifier(ModifyAttributes attribute, object modifier)
-    {
-        ArgumentNullException.ThrowIfNull(modifier);
-        switch (attribute)
-        {
-            case ModifyAttributes.SPEED: ModifierChain.TryAdd(ref ModifyMaxMoveSpeed, modifier); break;
-            case ModifyAttributes.SHIELD: ModifierChain.TryAdd(ref ModifyMaxShield, modifier); break;
-            case ModifyAttributes.HEALTH: ModifierChain.TryAdd(ref ModifyMaxHealth, modifier); break;
-        }
-    }
+    public virtual void InsertModifier(ModifyAttributes attribute, object modifier) => ChangeChain(attribute, modifier, insert: true);
 
-    public virtual void RemoveModifier(ModifyAttributes attribute, object modifier)
-    {
-        ArgumentNullException.ThrowIfNull(modifier);
-        switch (attribute)
-        {
-            case ModifyAttributes.SPEED: ModifierChain.Remove(ref ModifyMaxMoveSpeed, modifier); break;
-            case ModifyAttributes.SHIELD: ModifierChain.Remove(ref ModifyMaxShield, modifier); break;
-            case ModifyAttributes.HEALTH: ModifierChain.Remove(ref ModifyMaxHealth, modifier); break;
-        }
-    }
+    public virtual void RemoveModifier(ModifyAttributes attribute, object modifier) => ChangeChain(attribute, modifier, insert: false);
 
     public virtual void ClearModifiers() => ModifyMaxMoveSpeed = ModifyMaxRotationSpeed = ModifyMaxHealth = ModifyMaxShield = null;
 
@@ -97,6 +79,23 @@ public class CharacterStats : IHealthStats, IMoveableStats, IModifiable, ISerial
         _baseMaxShield = reader.ReadSingle();
         _baseMaxMoveSpeed = reader.ReadSingle();
         _baseMaxRotationSpeed = reader.ReadSingle();
+    }
+
+    private void ChangeChain(ModifyAttributes attribute, object modifier, bool insert)
+    {
+        ArgumentNullException.ThrowIfNull(modifier);
+        switch (attribute)
+        {
+            case ModifyAttributes.SPEED: Change(ref ModifyMaxMoveSpeed, modifier, insert); break;
+            case ModifyAttributes.SHIELD: Change(ref ModifyMaxShield, modifier, insert); break;
+            case ModifyAttributes.HEALTH: Change(ref ModifyMaxHealth, modifier, insert); break;
+        }
+    }
+
+    private static void Change(ref ModifierChain<float>? chain, object modifier, bool insert)
+    {
+        if (insert) ModifierChain.TryAdd(ref chain, modifier);
+        else ModifierChain.Remove(ref chain, modifier);
     }
 
     private static DamageModifiers? ReadMultiplier(JsonValue value) =>
