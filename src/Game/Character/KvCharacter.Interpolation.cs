@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Logging;
+using Kv.Entity;
 
 namespace Kv.Character;
 
-public partial class KvCharacter
+public partial class KvCharacter : INetworkCharacter
 {
     public const float AimLookDistance = 5f;
 
@@ -12,6 +13,13 @@ public partial class KvCharacter
     [NonSerialized] private float _lastTime;
 
     public int BufferedSnapshotCount => _snapshotBuffer.Count;
+
+    public CharacterNetworkSystem.CharacterParts? NetworkParts => IsAlive
+        ? new CharacterNetworkSystem.CharacterParts(GetCharacterController() is not null, ModelTransform, ModelTransform is not null,
+            ModelTransform?.SceneObject.GetComponentInChildren<KvCharacterHitBox>(), CharacterSkin)
+        : null;
+
+    public void ChangeToDieState() => ChangeState(typeof(KvCharacterDieState), null);
 
     /// <summary>A received snapshot of a character this client does not own; duplicates are ignored.</summary>
     public void AddSnapShot(CharacterNetworkSystem.SnapShot snapshot)
