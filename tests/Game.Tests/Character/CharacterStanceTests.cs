@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+using Engine.Core;
+using Engine.Json;
+using Engine.Physics;
+using Engine.Timing;
+using Game.Tests.Rig;
+using Kv;
+using Kv.Character;
+using Kv.Entity;
+using Kv.StateMachine.Message;
+
+namespace Game.Tests.Character;
+
+/// <summary>
+/// A character on flat ground with the three stances, stepped tick by tick; the eye-height routine runs on the
+/// frames in between, so frames of a known length measure its half second.
+/// </summary>
+public sealed class CharacterStanceTests : IDisposable
+{
+    private const float Dt = 1f / 30f;
+    private readonly StaticStateGuard _statics = new();
+    private readonly GameLoop _loop;
+    private readonly KvCharacter _character;
+    private readonly KvCharacterController _controller;
+    private readonly CharacterNetworkSystem.InputInfo _info = new();
+    private int _tick;
+
+    public CharacterStanceTests()
+    {
+        _loop = Application.Reset(new ManualClock());
+        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
+        _loop.Time.FixedDeltaTime = Dt;
+        var ground = new SceneObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var rigTemplate = new SceneObject("CameraRig");
+        rigTemplate.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        rigTemplate.AddComponent<KvCharacterCamera>();
+        rigTemplate.SetActive(false);
+
+        var obj = new SceneObject("Hunter");
+        _controller = obj.AddComponent<KvCharacterController>();
+        _character = obj.AddComponent<KvCharacter>();
+        _controller.character = _character;
+        _controller.stateMachine = _character;
+        _character._characterController = _controller;
+        _character.cameraTemplate = rigTemplate.GetComponent<KvCharacterCamera>();
+        _character.AddAllowedStates(new KvCharacterStandupState());
+        _character.AddAllowedStates(new KvCharacterCrouchState());
+        _character.AddAllowedStates(new KvCharacterProneState());
+        _loop.RunFrames(3, 1.0 / 60);
+        // No "capsule_radius": every stance must fall back to the same radius as the initial set-up.
+        // The catalogue holds no such type; the shared data is set once initialisation has looked.
+        _character.CharacterConfigs = new ItemConfig(JsonValue.Parse("""
+            {"type":"HUNTER_MALE","shared_data":{"capsule_height":2,"eye_height":1.6,"max_stable_movespeed":5,"max_crouch_speed":2}}
+            """));
+        _character.ChangeState(typeof(KvCharacterStandupState), null);
+        Tick();
+    }
+
+    public void Dispose() => _statics.ResetAndVerify();
+
+    private void Tick()
+    {
+        _character.AddLocalInputs(new Inputs { StateByte = Inputs.NoStateByte });
+        _info.IsReplay = false;
+        _info.Tick = ++_tick;
+        _character.SendMessageToCurrentState(GeneralStateMessage.APPLY_LOCAL_INPUT, _info);
+        _character.Simulate(Dt);
+    }
+
+    private void Frames(int count) => _loop.RunFrames(count, 0.05);
+
+    [Theory]
+    [InlineData(typeof(KvCharacterCrouchState), 1f, 0.5f, 2f)]
+    // The motor keeps a capsule at least as tall as it is wide.
+    [InlineData(typeof(KvCharacterProneState), 1f, 0.15f, 1f)]
+    [InlineData(typeof(KvCharacterStandupState), 2f, 1f, 5f)]
+    public void Each_stance_sizes_the_capsule_and_sets_its_speed_with_one_radius_default(Type stance, float height, float offset, float speed)
+    {
+        _character.ChangeState(stance, null);
+        Tick();
+        var motor = _controller.Motor!;
+        Assert.Equal((0.5f, height, offset, speed), (motor.CapsuleRadius, motor.CapsuleHeight, motor.CapsuleYOffset, _controller.MaxStableMoveSpeed), new ApproxTuple());
+    }
+
+    [Fact]
+    public void The_first_stand_up_sets_the_eye_at_once_and_crouching_halves_it_over_half_a_second()
+    {
+        Assert.Equal(1.6f, _controller.eyeHeight, 4);
+        _character.ChangeState(typeof(KvCharacterCrouchState), null);
+        Tick();
+        Frames(5);
+        Assert.Equal(float.Lerp(1.6f, 0.8f, 0.5f), _controller.eyeHeight, 2);
+        Frames(5);
+        Assert.Equal(0.8f, _controller.eyeHeight, 4);
+        _character.ChangeState(typeof(KvCharacterStandupState), null);
+        Tick();
+        Frames(12);
+        Assert.Equal(1.6f, _controller.eyeHeight, 4);
+    }
+
+    [Fact]
+    public void Leaving_a_stance_early_stops_its_change_and_the_next_starts_from_where_it_was()
+    {
+        _character.ChangeState(typeof(KvCharacterProneState), null);
+        Tick();
+        Frames(2);
+        var reached = _controller.eyeHeight;
+        _character.ChangeState(typeof(KvCharacterCrouchState), null);
+        Frames(2);
+        Assert.Equal(reached, _controller.eyeHeight);
+        Tick();
+        Frames(10);
+        Assert.Equal(0.8f, _controller.eyeHeight, 4);
+    }
+
+    private sealed class ApproxTuple : IEqualityComparer<(float, float, float, float)>
+    {
+        public bool Equals((float, float, float, float) a, (float, float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f && MathF.Abs(a.Item3 - b.Item3) < 1e-4f && MathF.Abs(a.Item4 - b.Item4) < 1e-4f;
+
+        public int GetHashCode((float, float, float, float) obj) => 0;
+    }
+}
