@@ -116,6 +116,26 @@ public sealed class CharacterStanceTests : IDisposable
         Assert.Equal(0.8f, _controller.eyeHeight, 4);
     }
 
+    [Fact]
+    public void Key_c_cycles_stand_crouch_prone_and_a_held_key_changes_once()
+    {
+        var keyboard = new Engine.Input.HeadlessInputDevice();
+        Engine.Input.InputDevices.Install(keyboard);
+        var seen = new List<Type?>();
+        for (var i = 0; i < 3; i++)
+        {
+            keyboard.PressKey(Engine.Input.Key.C);
+            Frames(1);
+            // Still held on the next frames: no longer a press.
+            keyboard.NextFrame();
+            Frames(2);
+            seen.Add(_character.CurrentState()?.GetType());
+            keyboard.ReleaseKey(Engine.Input.Key.C);
+            keyboard.NextFrame();
+        }
+        Assert.Equal([typeof(KvCharacterCrouchState), typeof(KvCharacterProneState), typeof(KvCharacterStandupState)], seen);
+    }
+
     private sealed class ApproxTuple : IEqualityComparer<(float, float, float, float)>
     {
         public bool Equals((float, float, float, float) a, (float, float, float, float) b) =>
