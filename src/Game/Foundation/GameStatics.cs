@@ -125,6 +125,7 @@ public static class GameStatics
             KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
+        (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
         (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
@@ -178,6 +179,7 @@ public static class GameStatics
         // Per-type facts found by reflection, the same for the whole process.
         "Engine.Core.ObjectCloner.s_fields",
         "Engine.Core.CallbackMasks.s_cache",
+        "Engine.Json.FieldJson.Tables",
         // Spare lists lent out while a pool calls its objects back; always returned empty.
         "Kv.ObjectPool.Pool._TmpPooledBehaviorLists",
         // The publisher's session id is one per run of the application.
