@@ -22,36 +22,25 @@ public sealed class CharacterHealthTests : IDisposable
          "damageMultiplier":{"head":2}}
         """;
 
-    private readonly StaticStateGuard _statics = new();
+    private readonly LoneCharacterRig _rig = new(new KvCharacterBattleState(), new KvCharacterDieState());
     private readonly GameLoop _loop;
     private readonly KvCharacter _character;
     private readonly List<(string Name, Dictionary<string, object?> Payload)> _events = [];
 
     public CharacterHealthTests()
     {
-        _loop = Application.Reset(new ManualClock());
-        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        var rigTemplate = new SceneObject("CameraRig");
-        rigTemplate.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
-        rigTemplate.AddComponent<KvCharacterCamera>();
-        rigTemplate.SetActive(false);
-        var obj = new SceneObject("Hunter");
-        obj.AddComponent<KvCharacterController>();
-        _character = obj.AddComponent<KvCharacter>();
-        _character.cameraTemplate = rigTemplate.GetComponent<KvCharacterCamera>();
-        _character.AddAllowedStates(new KvCharacterBattleState());
-        _character.AddAllowedStates(new KvCharacterDieState());
+        _loop = _rig.Loop;
+        _character = _rig.Character;
         _character.CharacterStatsRecord = new CharacterStats(JsonValue.Parse(Level));
         _character.ResetHealthController();
-        _loop.RunFrames(3, 1.0 / 60);
-        _character.ChangeState(typeof(KvCharacterBattleState), null);
+        _rig.Enter(typeof(KvCharacterBattleState));
         foreach (var name in new[] { KvCharacter.OnTakeDamageEvent, KvCharacter.CharacterDied, KvCharacter.OnTakeHealingEvent, KvCharacter.CharacterCurrentHealthChanged })
             GameEvent.RegisterToEvent(name, p => _events.Add((name, (Dictionary<string, object?>)p!)));
         Deliver();
         _events.Clear();
     }
 
-    public void Dispose() => _statics.ResetAndVerify();
+    public void Dispose() => _rig.Dispose();
 
     private void Deliver() => _loop.RunFrames(1, 1.0 / 60);
 

@@ -18,57 +18,28 @@ namespace Game.Tests.Character;
 /// </summary>
 public sealed class CharacterStanceTests : IDisposable
 {
-    private const float Dt = 1f / 30f;
-    private readonly StaticStateGuard _statics = new();
+    private readonly LoneCharacterRig _rig = new(new KvCharacterStandupState(), new KvCharacterCrouchState(), new KvCharacterProneState());
     private readonly GameLoop _loop;
     private readonly KvCharacter _character;
     private readonly KvCharacterController _controller;
-    private readonly CharacterNetworkSystem.InputInfo _info = new();
-    private int _tick;
 
     public CharacterStanceTests()
     {
-        _loop = Application.Reset(new ManualClock());
-        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        _loop.Time.FixedDeltaTime = Dt;
-        var ground = new SceneObject("ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
-        var rigTemplate = new SceneObject("CameraRig");
-        rigTemplate.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
-        rigTemplate.AddComponent<KvCharacterCamera>();
-        rigTemplate.SetActive(false);
-
-        var obj = new SceneObject("Hunter");
-        _controller = obj.AddComponent<KvCharacterController>();
-        _character = obj.AddComponent<KvCharacter>();
-        _controller.character = _character;
-        _controller.stateMachine = _character;
-        _character._characterController = _controller;
-        _character.cameraTemplate = rigTemplate.GetComponent<KvCharacterCamera>();
-        _character.AddAllowedStates(new KvCharacterStandupState());
-        _character.AddAllowedStates(new KvCharacterCrouchState());
-        _character.AddAllowedStates(new KvCharacterProneState());
-        _loop.RunFrames(3, 1.0 / 60);
-        // No "capsule_radius": every stance must fall back to the same radius as the initial set-up.
+        _loop = _rig.Loop;
+        _character = _rig.Character;
+        _controller = _rig.Controller;
         // The catalogue holds no such type; the shared data is set once initialisation has looked.
+        // No "capsule_radius": every stance must fall back to the same radius as the initial set-up.
         _character.CharacterConfigs = new ItemConfig(JsonValue.Parse("""
             {"type":"HUNTER_MALE","shared_data":{"capsule_height":2,"eye_height":1.6,"max_stable_movespeed":5,"max_crouch_speed":2}}
             """));
-        _character.ChangeState(typeof(KvCharacterStandupState), null);
+        _rig.Enter(typeof(KvCharacterStandupState));
         Tick();
     }
 
-    public void Dispose() => _statics.ResetAndVerify();
+    public void Dispose() => _rig.Dispose();
 
-    private void Tick()
-    {
-        _character.AddLocalInputs(new Inputs { StateByte = Inputs.NoStateByte });
-        _info.IsReplay = false;
-        _info.Tick = ++_tick;
-        _character.SendMessageToCurrentState(GeneralStateMessage.APPLY_LOCAL_INPUT, _info);
-        _character.Simulate(Dt);
-    }
+    private void Tick() => _rig.Tick();
 
     private void Frames(int count) => _loop.RunFrames(count, 0.05);
 
