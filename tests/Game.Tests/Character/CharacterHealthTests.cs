@@ -144,6 +144,21 @@ public sealed class CharacterHealthTests : IDisposable
         Assert.Null(KvCharacter.ObjectToCharacter(42, null));
     }
 
+    [Fact]
+    public void Initialisation_builds_the_stats_of_the_level_and_fills_health_and_shield()
+    {
+        ItemConfig.Fill(JsonValue.Parse("""
+            {"items":[{"type":"HUNTER_T","shared_data":{"waitTimeOnWeaponChange":0.4},
+              "level_info":[{"level_index":1,"max_health":50,"max_armor":5,"move_speed":3,"rotation_speed":60},
+                            {"level_index":2,"max_health":80,"max_armor":8,"move_speed":4,"rotation_speed":70}]}]}
+            """));
+        var obj = new SceneObject("Other");
+        obj.AddComponent<KvCharacterController>();
+        var other = obj.AddComponent<KvCharacter>();
+        other.Initialize("HUNTER_T", 2, "HUNTER_T_SKIN_DEFAULT", false);
+        Assert.Equal((80f, 8f, 4f, 70f, 0.4f), (other.CurrentHealth, other.CurrentShield, other.CurrentMoveSpeed, other.CurrentRotationSpeed, other.changeWeaponWaitTime));
+    }
+
     private sealed class Add(float amount) : Kv.Modifier.IFloatModifier
     {
         public float ModifierValue => amount;
