@@ -98,7 +98,7 @@ public static class OfferTemplate
         var o = UiTheme.Object(parent, name, at);
         var slot = o.AddComponent<ContentItemSlot>();
         theme.Panel(o, "Back", size, size, theme.Palette.Card, depth: 3);
-        slot.itemIcon = theme.Sprite(o, "Icon", "white", size - 30, size - 30, theme.Palette.Text, new Vector2(0, 8), 4);
+        slot.itemIcon = theme.Sprite(o, "Icon", UiTheme.IconName("open-treasure-chest"), size - 40, size - 40, theme.Palette.Gold, new Vector2(0, 8), 4);
         slot.amountLabel = theme.Label(o, "Amount", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, position: new Vector2(0, -size / 2f + 14), depth: 5);
         slot.resourceParent = UiTheme.Object(o, "Model");
         slot.contentSpriteList = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
