@@ -1,0 +1,98 @@
+using Engine;
+using Engine.Physics;
+using Kv.StateMachine.Message;
+
+namespace Kv;
+
+// First frame, per-frame work and the parts the states reach for.
+public partial class AnimalBase
+{
+    /// <summary>Development aid: when set, the next frame clears it and the animal dies, without any damage event.</summary>
+    public bool KILL;
+
+    [NonSerialized] private NavMeshAgentOwner? _navMeshAgentOwner;
+    [NonSerialized] private SceneObject? _visualObject;
+    [NonSerialized] private Action<SpookMeter>? _onMeterState;
+
+    /// <summary>The path planner on the animal, looked up the first time.</summary>
+    public NavMeshAgentOwner? Navigation => _navMeshAgentOwner ??= GetComponent<NavMeshAgentOwner>();
+
+    /// <summary>The scene object the animal saw last; none once it is lost.</summary>
+    public SceneObject? SightTarget { get; set; }
+
+    /// <summary>Hits taken over the whole hunt.</summary>
+    public int BulletHitCounter { get; set; }
+
+    /// <summary>The visual model attached under the animal.</summary>
+    public SceneObject? VisualObject
+    {
+        get => _visualObject.RealNull();
+        set => _visualObject = value;
+    }
+
+    protected override void OnStart()
+    {
+        _animalCharacterController ??= GetComponent<AnimalCharacterController>();
+        // This order fixes the states' network bytes.
+        AddAllowedStates(new AnimalIdleState());
+        AddAllowedStates(new AnimalRoamingState());
+        AddAllowedStates(new AnimalDeadState());
+        AddAllowedStates(new AnimalAlertedState());
+        AddAllowedStates(new AnimalSpookedState());
+        AddAllowedStates(new AnimalWaitBulletTimeManager());
+        AddAllowedStates(new AnimalTakeDamageState());
+        ChangeState(typeof(AnimalIdleState), null);
+        base.OnStart();
+        _spookMeter.OnStateChange += _onMeterState ??= HandleSpookMeterStateChange;
+    }
+
+    protected override void OnUpdate()
+    {
+        _spookMeter.Update(GameLoop.Time.DeltaTime);
+        if (!KILL) return;
+        KILL = false;
+        ChangeState(typeof(AnimalDeadState), null);
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (_onMeterState is not null) _spookMeter.OnStateChange -= _onMeterState;
+    }
+
+    /// <summary>Every change of the meter's state goes to the current state as message 12.</summary>
+    public void HandleSpookMeterStateChange(SpookMeter meter) =>
+        SendMessageToCurrentState(GeneralStateMessage.SPOOKMETER_STATE_CHANGE, meter);
+
+    public bool IsInDeadState => IsInState(typeof(AnimalDeadState));
+
+    /// <summary>Whether a collider (a hit's owner) is part of this animal's body.</summary>
+    public bool OwnsCollider(object? owner)
+    {
+        if (owner is not Collider { IsAlive: true } collider) return false;
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            if (t == Transform) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The motor passes through every collider of the visual model (hit boxes, antlers, resting ragdoll bodies):
+    /// they move with the animal, and a capsule standing on its own hit boxes would never find stable ground.
+    /// </summary>
+    public void IgnoreModelColliders(SceneObject model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        if ((_animalCharacterController ??= GetComponent<AnimalCharacterController>()) is not { } controller) return;
+        foreach (var collider in model.GetComponentsInChildren<Collider>(includeInactive: true)) controller.AddIgnoreCollider(collider);
+    }
+
+    /// <summary>Hides the visual model once the animal no longer needs it (20 s after death).</summary>
+    public void RecycleModel()
+    {
+        if (VisualObject is not { } model) return;
+        model.SetActive(false);
+        _visualObject = null;
+    }
+}
