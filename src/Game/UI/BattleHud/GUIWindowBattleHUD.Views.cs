@@ -81,7 +81,7 @@ public sealed partial class GUIWindowBattleHUD
         if (NetworkPlayerController.Instance is not { } controller || args is not IDictionary<string, object?> map) return;
         if (!map.TryGetValue(CharacterNetworkSystem.KilledPlayerKey, out var killedValue))
             LogSink.Shared.Warning("KilledPlayer not found " + ToolKit.ToReadableString(map));
-        var killed = CharacterNetworkSystem.Neighbours.ObjectToCharacter(killedValue, CharacterNetworkSystem.KilledPlayerKey) as NetworkBehaviour;
+        var killed = Kv.Character.KvCharacter.ObjectToCharacter(killedValue, CharacterNetworkSystem.KilledPlayerKey);
         if (!controller.IsMyCharacter(killed)) return;
         OnFireButtonReleased();
         if (!map.TryGetValue(CharacterNetworkSystem.KillerKey, out var killerValue))
@@ -89,7 +89,7 @@ public sealed partial class GUIWindowBattleHUD
             LogSink.Shared.Warning("Killer not found " + ToolKit.ToReadableString(map));
             return;
         }
-        var killer = CharacterNetworkSystem.Neighbours.ObjectToCharacter(killerValue, CharacterNetworkSystem.KillerKey) as NetworkBehaviour;
+        var killer = Kv.Character.KvCharacter.ObjectToCharacter(killerValue, CharacterNetworkSystem.KillerKey);
         ShowKillerView(killer);
     }
 }
