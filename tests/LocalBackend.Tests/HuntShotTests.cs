@@ -116,4 +116,26 @@ public sealed class HuntShotTests
         Assert.Contains("has no 'MOOSE'", (string)(await s.PostAsync("/hunt/track/{pid}", $$"""{"hunt_id":"{{huntId}}","animal_type":"MOOSE"}""")).Body!["error"]!);
         Assert.Contains("not a running hunt", (string)(await s.PostAsync("/hunt/track/{pid}", """{"hunt_id":"nohunt","animal_type":"WHITETAIL_DEER"}""")).Body!["error"]!);
     }
+
+    [Fact]
+    public async Task A_custom_spawn_adds_a_shootable_animal_to_the_running_hunt_only_with_the_development_setting()
+    {
+        string Spawn(Session s, string huntId) =>
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","animal":{"type":"ELK","level":1},"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","gamePlayId":"{{{huntId}}}","mode":"OBJECTIVE"}}""";
+        await using (var plain = await Harness.StartAsync())
+        {
+            var s = await plain.LoginAsync();
+            var (huntId, _) = await Start(s);
+            Assert.Equal(HttpStatusCode.NotFound, (await s.PostAsync("/debug/custom_spawn", Spawn(s, huntId))).Status);
+        }
+        await using var h = await Harness.StartDeveloperAsync();
+        var d = await h.LoginAsync();
+        var (id, _) = await Start(d);
+
+        var elk = (await d.PostAsync("/debug/custom_spawn", Spawn(d, id))).Body!["regions"]![0]!["animal"]![0]!;
+
+        Assert.Equal(("ELK", 0L), ((string)elk["type"]!, (long)elk["level"]!));
+        Assert.NotNull((await Shoot(d, id, (string)elk["animalId"]!, "LEG")).Body!["health"]);
+        Assert.Contains("not a running hunt", (string)(await d.PostAsync("/debug/custom_spawn", Spawn(d, "nohunt"))).Body!["error"]!);
+    }
 }

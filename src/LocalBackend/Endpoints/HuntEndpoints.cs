@@ -108,7 +108,8 @@ internal static class HuntEndpoints
         return record;
     }
 
-    private static JsonObject StartReply(HuntRow hunt, List<JsonObject> animals) => new()
+    /// <summary>The hunt as the client reads it into its reserve data: one region with its animals.</summary>
+    public static JsonObject StartReply(HuntRow hunt, List<JsonObject> animals) => new()
     {
         ["gamePlayId"] = hunt.Id,
         ["playerId"] = hunt.PlayerId,
