@@ -94,7 +94,6 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         AdEndpoints.Map(api, services);
         TrailCameraEndpoints.Map(api, services);
         HuntEndpoints.Map(api, services);
-        HuntShotEndpoint.Map(api, services);
         HuntTrackEndpoint.Map(api, services);
         Progression.ProgressionEndpoints.Map(api, services, options);
         if (options.EnableDeveloperEndpoints)

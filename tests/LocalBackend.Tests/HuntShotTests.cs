@@ -138,4 +138,22 @@ public sealed class HuntShotTests
         Assert.NotNull((await Shoot(d, id, (string)elk["animalId"]!, "LEG")).Body!["health"]);
         Assert.Contains("not a running hunt", (string)(await d.PostAsync("/debug/custom_spawn", Spawn(d, "nohunt"))).Body!["error"]!);
     }
+
+    [Fact]
+    public async Task Season_kills_add_their_points_to_the_seasons_score_and_the_days_season_hunts()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var (_, reply) = await s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""");
+        var huntId = (string)reply!["gamePlayId"]!;
+        var animals = reply["regions"]![0]!["animal"]!.AsArray();
+
+        var first = (double)(await Shoot(s, huntId, (string)animals[0]!["animalId"]!)).Body!["scoreboard"]!["points"]!;
+        var second = (double)(await Shoot(s, huntId, (string)animals[1]!["animalId"]!)).Body!["scoreboard"]!["points"]!;
+
+        Assert.Equal(1, h.Count("SELECT COUNT(*) FROM season_scores WHERE player_id = $p AND score = $v;", ("$p", s.PlayerId), ("$v", (long)first + (long)second)));
+        Assert.Equal(1, h.Count("SELECT COUNT(*) FROM routine_progress WHERE player_id = $p AND field = 'season_hunts' AND value = 2;", ("$p", s.PlayerId)));
+        Assert.Equal(0, h.Count("SELECT COUNT(*) FROM campaign_results;"));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LocalBackend.Data;
 using LocalBackend.Http;
+using LocalBackend.Progression;
 using LocalBackend.Rules;
 using Microsoft.Data.Sqlite;
 
@@ -12,10 +13,10 @@ namespace LocalBackend.Endpoints;
 /// </summary>
 internal static class HuntShotEndpoint
 {
-    public static void Map(RouteGroupBuilder api, BackendServices s) =>
-        api.MapPost("/hunt/shoot", context => Shoot(context, s));
+    public static void Map(RouteGroupBuilder api, BackendServices s, ProgressionContent progression) =>
+        api.MapPost("/hunt/shoot", context => Shoot(context, s, progression));
 
-    private static async Task Shoot(HttpContext context, BackendServices s)
+    private static async Task Shoot(HttpContext context, BackendServices s, ProgressionContent progression)
     {
         var (playerId, bundle) = await Auth.RequireOwnBundleAsync(context, s);
         var huntId = Body.Text(bundle, "gamePlayId", "bundle.gamePlayId", 64);
@@ -50,7 +51,10 @@ internal static class HuntShotEndpoint
                 throw new Refusal($"animal '{animalId}' is already dead");
             if (health > 0)
                 return new JsonObject { ["animalType"] = animal.Type, ["isKill"] = false, ["health"] = health };
-            return Kill(c, t, s, wallet, hunt, animal, weapon.Raw, weaponInfo, distance, spook, location);
+            var result = Kill(c, t, s, wallet, hunt, animal, weapon.Raw, weaponInfo, distance, spook, location);
+            HuntProgress.Kill(c, t, wallet, s, progression, playerId, hunt.Mode, (long)(double)result["scoreboard"]!["points"]!);
+            result["items"] = new JsonArray(wallet.ChangedJson.ToArray());
+            return result;
         }, context.RequestAborted);
         await Reply.Json(context, reply);
     }
@@ -77,7 +81,6 @@ internal static class HuntShotEndpoint
         result["health"] = 0;
         result["tickets"] = 0;
         result["constructionPoints"] = 0;
-        result["items"] = new JsonArray(wallet.ChangedJson.ToArray());
         return result;
     }
 
