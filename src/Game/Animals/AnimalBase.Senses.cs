@@ -56,7 +56,7 @@ public partial class AnimalBase : IHearingListener
         _listenerConfig.MinimumVolume = _senses.hearing.minVolume;
         _observer ??= GetComponent<SightObserver>();
         if (_observer is null || VisualObject is not { } model) return;
-        _observer.Eyes = FindChild(model.Transform, "Eyes");
+        _observer.Eyes = model.Transform.FindChildByName("Eyes");
         _observer.TargetDetected -= _onDetected ??= HandleTargetDetection;
         _observer.TargetDetected += _onDetected;
         _observer.TargetLost -= _onLost ??= HandleTargetStopDetection;
@@ -116,17 +116,6 @@ public partial class AnimalBase : IHearingListener
         if (!_listening) return;
         PerceptionSystem.Of(GameLoop).Remove(this);
         _listening = false;
-    }
-
-    private static Transform? FindChild(Transform parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name) return child;
-            if (FindChild(child, name) is { } found) return found;
-        }
-        return null;
     }
 
     /// <summary>
