@@ -48,6 +48,34 @@ public sealed class LodgeEditTests
         Assert.Equal("NONE", (string)(await Trophy(s, id))["slot"]!);
     }
 
+    // Change key, the record field it fills, the seeded trophy's animal (whitetail on the floor, elk on the wall) and an attachment it may wear.
+    public static TheoryData<string, string, string, string> AttachmentKinds => new()
+    {
+        { "stand", "stand", "WHITETAIL_DEER", "WHITETAIL_DEER_STAND_01" },
+        { "biome", "biome", "WHITETAIL_DEER", "WHITETAIL_DEER_BIOME_01" },
+        { "particles", "particles", "WHITETAIL_DEER", "WHITETAIL_DEER_PARTICLE_01" },
+        { "plaque", "plaque", "ELK", "ELK_PLAQUE_02" },
+        { "head_pose", "head_pose", "ELK", "ELK_HEAD_POSE_02" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AttachmentKinds))]
+    public async Task An_attachment_bought_through_the_inventory_is_put_on_by_its_own_key(string key, string field, string animal, string type)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var id = (string)(await s.GetAsync("/taxidermy/{pid}")).Body!.AsArray().First(t => (string?)t!["animal"] == animal)!["_id"]!;
+        var buy = $$$"""{"bundle":{"item_type":"{{{type}}}"}}""";
+        var equip = $$$"""{"taxidermy_id":"{{{id}}}","change":{"{{{key}}}":"{{{type}}}"}}""";
+
+        Assert.Null((await s.PostAsync("/inventory/buy/{pid}", buy)).Body!["isError"]);
+        Assert.NotNull(await s.ItemAsync(type));
+        Assert.Null((await s.PostAsync("/taxidermy/change/{pid}", equip)).Body!["isError"]);
+        Assert.Equal(type, (string)(await Trophy(s, id))[field]!);
+        // One of each is owned: a second purchase is refused.
+        Assert.True((bool)(await s.PostAsync("/inventory/buy/{pid}", buy)).Body!["isError"]!);
+    }
+
     [Fact]
     public async Task A_weapon_has_one_display_and_a_rack_holds_one_weapon()
     {

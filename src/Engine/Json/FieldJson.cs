@@ -38,6 +38,9 @@ public static partial class FieldJson
         ReadInto(json, target, 0);
     }
 
+    /// <summary>Forgets the field tables learned so far; they are rebuilt on next use. For the reload and test set-up.</summary>
+    public static void ClearFieldTables() => Tables.Clear();
+
     public static string ToJson(object source, bool indented = false)
     {
         ArgumentNullException.ThrowIfNull(source);

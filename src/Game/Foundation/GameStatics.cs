@@ -82,6 +82,7 @@ public static class GameStatics
         (nameof(DailyChallengeManager), StaticScope.Process, DailyChallengeManager.ResetForTests),
         (nameof(HuntingSeasonManager), StaticScope.Process, HuntingSeasonManager.ResetForTests),
         (nameof(OfferManager), StaticScope.Process, OfferManager.ResetForTests),
+        (nameof(SeasonLeaderboardVisuals), StaticScope.Process, SeasonLeaderboardVisuals.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
         (nameof(Kv.BattlePass.BattlePass), StaticScope.Process, Kv.BattlePass.BattlePass.ForgetForTests),
@@ -92,7 +93,6 @@ public static class GameStatics
         (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
         (nameof(LodgeWindowHooks), StaticScope.Process, static () => LodgeWindowHooks.SpawnWindow = null),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
-        (nameof(LiveEventNeighbours), StaticScope.Process, LiveEventNeighbours.ResetStatics),
         (nameof(GUIWindowTrailCamManagement), StaticScope.Process, GUIWindowTrailCamManagement.ResetForTests),
         // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
         ("hunt choice", StaticScope.Process, static () =>
@@ -121,12 +121,22 @@ public static class GameStatics
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
             CharacterNetworkSystem.ResetStatics();
             KvCharacterHitBox.ResetStatics();
+            Weapon.ResetStatics();
+            WeaponNetworkSystem.ResetStatics();
+            Aiming.ResetStatics();
+            Projectile.ResetStatics();
+            ProjectileManager.ResetStatics();
             Kv.Character.KvCharacter.ResetStatics();
             KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
+        (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
+        (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
+        (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
+        ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
+        ("TesselNetworkManager.Neighbours", StaticScope.Process, TesselNetworkManager.Neighbours.ResetStatics),
+        (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
         (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
-        (nameof(Kv.Content.Reserves.ReserveNeighbours), StaticScope.Process, Kv.Content.Reserves.ReserveNeighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),

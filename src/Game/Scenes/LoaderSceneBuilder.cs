@@ -31,10 +31,12 @@ internal static class LoaderSceneBuilder
         Service<AdManager>(root, "AdManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
+        Service<WorldManager>(root, "WorldManager");
         AudioServices.AddTo(root);
         DeveloperTools.AddTo(root);
         ProgressionServices.AddTo(root);
         new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
+        HuntNetworking();
         FailSafeView();
         // The window manager with the loading screen that covers the rest of the start-up.
         if (!Kv.UI.Templates.WindowLayer.TryInstall(Application.Resources, Engine.Input.InputDevices.Current, out _, out var error))
@@ -49,6 +51,16 @@ internal static class LoaderSceneBuilder
         var camera = view.AddComponent<Engine.Components.Camera>();
         camera.Depth = -100;
         view.AddComponent<FailSafeCamera>();
+    }
+
+    /// <summary>The hunt session's manager, kept across scenes; the world manager starts its host for each hunt.</summary>
+    private static void HuntNetworking()
+    {
+        Kv.Session.Templates.SessionTemplates.Register(Application.Resources);
+        var networking = new SceneObject("KvNetworking");
+        networking.AddComponent<PersistentMarker>();
+        networking.AddComponent<TesselNetworkManager>().playerPrefab =
+            Application.Resources.Load<SceneObject>(Kv.Session.Templates.SessionTemplates.NetworkPlayerPath);
     }
 
     private static void Service<T>(SceneObject root, string name) where T : Component, new() =>

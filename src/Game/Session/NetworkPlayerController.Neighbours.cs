@@ -47,5 +47,22 @@ public sealed partial class NetworkPlayerController
 
         /// <summary><c>Kv.WorldManager.Instance.DrawTracksToClosestOrObjectiveAnimal(hunter)</c>.</summary>
         public static Action<NetworkBehaviour?> DrawTracksToClosestOrObjectiveAnimal { get; set; } = static _ => { };
+
+        /// <summary>Back to no world, character or tutorial; for the reload and test set-up.</summary>
+        public static void ResetStatics()
+        {
+            FindRegionSpawnAreaObject = static () => null;
+            SpawnPointRegionName = static _ => "";
+            GetSelectedRegion = static () => null;
+            GetHeightInPosition = static _ => 0f;
+            ReserveName = static () => "";
+            FindCharacter = static _ => null;
+            CharacterCamera = static _ => null;
+            SetRegionString = static (_, _) => { };
+            SetOwnerData = static (_, _, _) => { };
+            InitializeCharacter = static (_, _, _, _, _) => { };
+            FirstHuntSequenceRunning = static () => false;
+            DrawTracksToClosestOrObjectiveAnimal = static _ => { };
+        }
     }
 }

@@ -17,5 +17,13 @@ public sealed partial class TesselNetworkManager
 
         /// <summary><c>Kv.WorldManager.Instance?.LoadLastHunt()</c>.</summary>
         public static Action LoadLastHunt { get; set; } = static () => { };
+
+        /// <summary>Back to no hunt world; for the reload and test set-up.</summary>
+        public static void ResetStatics()
+        {
+            TerrainChunks = static () => null;
+            WorldCleanUp = static () => { };
+            LoadLastHunt = static () => { };
+        }
     }
 }

@@ -39,6 +39,7 @@ public static class ReserveScene
         terrain.AddComponent<LodRenderer>().Source = assets.Ground;
         var detail = terrain.AddComponent<TerrainDetail>();
         terrain.AddComponent<StreamingChunk>();
+        terrain.AddComponent<TerrainTextureDetector>();
         AddGroundCollider(terrain, assets.Terrain);
         var water = new SceneObject("Water");
         foreach (var mesh in assets.Water) new SceneObject(mesh.Name, water).AddComponent<MeshRenderer>().Mesh = mesh;
@@ -77,23 +78,40 @@ public static class ReserveScene
         volume.Size = new Vector3(region.HalfSize * 2f, BorderHeight * 2f, region.HalfSize * 2f);
         var borders = new SceneObject(BordersName, root);
         for (var side = 0; side < 4; side++) AddBorder(borders, region.HalfSize, side);
+        // The region is on its object before the hunter spawn points below wake, so each finds its owner.
+        var component = root.AddComponent<Region>();
+        component._name = region.Name;
+        var spawnPoints = new List<Region.SpawnPoint>();
         var number = 0;
         foreach (var (type, position) in points.SpawnPoints)
-            Marker(root, SpawnPointPrefix + type + "_" + (++number).ToString("00", System.Globalization.CultureInfo.InvariantCulture), position);
+        {
+            var marker = Marker(root, SpawnPointPrefix + type + "_" + Number(++number), position);
+            spawnPoints.Add(new Region.SpawnPoint
+            {
+                id = marker.Name, targetPoint = marker.Transform, radius = region.SpawnRadius, typeId = type, maxAmount = region.MaxPerSpawnPoint,
+            });
+        }
+        component._spawnPoints = spawnPoints.ToArray();
+        var hotspots = new Dictionary<string, List<Transform>>(StringComparer.Ordinal);
         number = 0;
         foreach (var (type, position) in points.Hotspots)
-            Marker(root, HotspotPrefix + type + "_" + (++number).ToString("00", System.Globalization.CultureInfo.InvariantCulture), position);
+        {
+            if (!hotspots.TryGetValue(type, out var list)) hotspots.Add(type, list = []);
+            list.Add(Marker(root, HotspotPrefix + type + "_" + Number(++number), position).Transform);
+        }
+        component._pointOfInterest = hotspots.Select(static h => new Region.PointOfInterest { animalType = h.Key, hotspot = h.Value.ToArray() }).ToArray();
         number = 0;
         foreach (var position in points.PlayerSpawns)
         {
-            var spawn = Marker(root, PlayerSpawnPointPrefix + (++number).ToString("00", System.Globalization.CultureInfo.InvariantCulture), position);
+            var spawn = Marker(root, PlayerSpawnPointPrefix + Number(++number), position);
             // Hunters start facing the middle of their region.
             var look = centre - position;
             if (new Vector2(look.X, look.Z).LengthSquared() > 1f) spawn.Transform.Rotation = Rotations.LookRotation(new Vector3(look.X, 0, look.Z));
-            ReserveNeighbours.PlayerSpawnPointPlaced?.Invoke(spawn);
+            spawn.AddComponent<PlayerSpawnPoint>();
         }
-        ReserveNeighbours.RegionPlaced?.Invoke(root, region);
     }
+
+    private static string Number(int number) => number.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>One wall of the region's edge on the "RegionBorders" layer: 0 north (+z), 1 east, 2 south, 3 west.</summary>
     private static void AddBorder(SceneObject borders, float half, int side)

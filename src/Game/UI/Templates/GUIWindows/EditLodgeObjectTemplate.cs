@@ -5,8 +5,11 @@ using Kv.UI.Theme;
 
 namespace Kv.UI.Templates.GUIWindows;
 
-/// <summary>The trophy edit window beside the trophy: what it is, how it was taken, and the change-animal control.</summary>
-public sealed class EditLodgeObjectTemplate : WindowTemplate
+/// <summary>
+/// The trophy edit window beside the trophy: what it is, how it was taken, its upgrade and the change-animal
+/// control, and below the trophy the strip of attachments to try, buy and put on.
+/// </summary>
+public sealed partial class EditLodgeObjectTemplate : WindowTemplate
 {
     public const string ResourcePath = Folder + "EditLodgeObject";
     private const int CardWidth = 460;
@@ -41,6 +44,7 @@ public sealed class EditLodgeObjectTemplate : WindowTemplate
 
         var change = theme.Button(card, "ChangeAnimal", "Change", ButtonStyle.Secondary, 170, 64, "return-arrow", new Vector2(128, -254), 4);
         change.Bind(panel, nameof(EditLodgeObjectPanel.ChangeAnimal));
+        Attachments(theme, root, panel);
         return root;
     }
 

@@ -50,6 +50,7 @@ public sealed class MainMenuTemplate : WindowTemplate
             var opener = button.SceneObject.AddComponent<OpenWindowButton>();
             opener.windowTypeName = target;
             button.Bind(opener, nameof(OpenWindowButton.Open));
+            if (name == "Lodge") LodgeBadge(theme, button.SceneObject);
             y -= 64;
         }
         var settings = theme.Button(column, "Settings", "Settings", ButtonStyle.Flat, 184, 50, "cog", new Vector2(-98, y - 8));
@@ -64,6 +65,15 @@ public sealed class MainMenuTemplate : WindowTemplate
         SeasonCard(theme, root);
         MainMenuWidgets.Attach(theme, root);
         return root;
+    }
+
+    /// <summary>A dot on the lodge button while a trophy can be raised a level or a harvest taxidermized.</summary>
+    private static void LodgeBadge(UiTheme theme, SceneObject button)
+    {
+        var badge = theme.Sprite(button, "NewBadge", "circle", 22, 22, theme.Palette.Danger, new Vector2(170, 16), 8);
+        theme.Label(badge.SceneObject, "Mark", "!", theme.SmallSize, theme.Palette.Text, bold: true, depth: 9);
+        badge.SceneObject.SetActive(false);
+        button.AddComponent<EditLodgeButtonVisuals>()._newLabelObject = badge.SceneObject;
     }
 
     private static void SeasonCard(UiTheme theme, SceneObject root)
