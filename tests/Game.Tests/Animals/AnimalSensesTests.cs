@@ -182,4 +182,57 @@ public sealed class AnimalSensesTests : IDisposable
         Assert.Equal(0f, deer.SpookMeterObject.CurrentAmount);
         Assert.Null(deer.lastHeardAudioSource);
     }
+
+    private sealed class CountedFootSteps : FootSteps
+    {
+        public readonly List<(int Surface, SceneObject? Owner)> Played = [];
+
+        public override Engine.Audio.AudioCueInstance? PlayTerrainSound(int index, Vector3 position, SceneObject? owner)
+        {
+            Played.Add((index, owner));
+            return null;
+        }
+    }
+
+    private void UseGameSoundSources()
+    {
+        var template = new SceneObject("sound template");
+        template.AddComponent<LOSAudioSourceBehaviour>();
+        template.SetActive(false);
+        PerceptionSystem.Of(_loop).Pool.Template = template;
+    }
+
+    [Fact]
+    public void A_stomp_is_heard_by_another_deer_weighed_by_its_amplify_and_ignored_by_the_stomper()
+    {
+        UseGameSoundSources();
+        var stomper = Deer(Vector3.Zero);
+        var listener = Deer(new Vector3(10f, 0f, 0f));
+        stomper.AddAudioConfig(new AnimalBase.AudioConfig { name = "stomp", amplify = 4f, distance = 20 });
+        var model = stomper.VisualObject!;
+        model.AddComponent<AnimationEventTransponder>();
+        stomper.ListenToModelEvents();
+
+        model.GetComponent<AnimationEventTransponder>()!.OnAnimationEvent(null!, new Engine.Animation.AnimationEvent(0f, "AnimationString", "stomp"));
+        _loop.RunFixedSteps(2);
+        Assert.Equal(5f * 0.5f * 4f, listener.SpookMeterObject.CurrentAmount, 3);
+        Assert.Equal(0f, stomper.SpookMeterObject.CurrentAmount);
+        Assert.Null(stomper.lastHeardAudioSource);
+    }
+
+    [Theory]
+    [InlineData(100f, true, 1)]
+    [InlineData(1200f, true, 0)]
+    [InlineData(100f, false, 0)]
+    public void A_footfall_plays_its_surface_cue_only_on_the_surface_map_with_a_detector(float x, bool detector, int played)
+    {
+        var deer = Deer(new Vector3(x, 0f, 0f));
+        var steps = new CountedFootSteps();
+        deer.footSteps = steps;
+        if (detector) deer.SceneObject.AddComponent<TerrainTextureDetector>();
+        deer.HandleAnimationEvent("Footstep");
+        deer.HandleAnimationEvent("somethingElse");
+        Assert.Equal(played, steps.Played.Count);
+        if (played > 0) Assert.Same(deer.SceneObject, steps.Played[0].Owner);
+    }
 }
