@@ -59,7 +59,7 @@ public class HuntShootBench
             _clients[i].DefaultRequestHeaders.Add("x-user", _players[i]);
             _clients[i].DefaultRequestHeaders.Add("x-token", (string)profile["token"]!);
             var start = await Post(i, "hunt/start",
-                $$"""{"bundle":{"playerId":"{{_players[i]}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"OBJECTIVE","step":1}}""");
+                $$$"""{"bundle":{"playerId":"{{{_players[i]}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"OBJECTIVE","step":1}}""");
             _hunts[i] = (string)start["gamePlayId"]!;
             _animals[i] = new string[ShotsPerClient];
         }
@@ -73,7 +73,7 @@ public class HuntShootBench
             for (var n = 0; n < ShotsPerClient; n++)
             {
                 var reply = Post(i, "debug/custom_spawn",
-                    $$"""{"bundle":{"playerId":"{{_players[i]}}","animal":{"type":"WHITETAIL_DEER","level":1},"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","gamePlayId":"{{_hunts[i]}}","mode":"OBJECTIVE"}}""").GetAwaiter().GetResult();
+                    $$$"""{"bundle":{"playerId":"{{{_players[i]}}}","animal":{"type":"WHITETAIL_DEER","level":1},"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","gamePlayId":"{{{_hunts[i]}}}","mode":"OBJECTIVE"}}""").GetAwaiter().GetResult();
                 _animals[i][n] = (string)reply["regions"]![0]!["animal"]![0]!["animalId"]!;
             }
         }
@@ -93,7 +93,7 @@ public class HuntShootBench
                 {
                     var started = Stopwatch.GetTimestamp();
                     var reply = await Post(client, "hunt/shoot",
-                        $$"""{"bundle":{"playerId":"{{_players[client]}}","animalId":"{{_animals[client][n]}}","gamePlayId":"{{_hunts[client]}}","skill":{"distance":120,"spook":0.2,"hitLocation":"HEAD"},"weapon":"RIFLE_BOLT_308"}}""");
+                        $$$"""{"bundle":{"playerId":"{{{_players[client]}}}","animalId":"{{{_animals[client][n]}}}","gamePlayId":"{{{_hunts[client]}}}","skill":{"distance":120,"spook":0.2,"hitLocation":"HEAD"},"weapon":"RIFLE_BOLT_308"}}""");
                     if (reply["isKill"] is null)
                         throw new InvalidOperationException("a shot was not scored: " + reply.ToJsonString());
                     ticks[n] = Stopwatch.GetTimestamp() - started;
