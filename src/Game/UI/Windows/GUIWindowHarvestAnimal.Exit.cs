@@ -87,7 +87,7 @@ public sealed partial class GUIWindowHarvestAnimal
     public void ReturnToHunt()
     {
         GameEvent.TriggerEvent(RETURN_TO_HUNT, null);
-        GUIManager.SpawnWindowWithType("GUIWindowBattleHUD", null, pushToFirst: false, forceNotHandleQue: false);
+        GUIManager.SpawnWindowWithType(typeof(GUIWindowBattleHUD), null, pushToFirst: false, forceNotHandleQue: false);
         CollectAnalytics(true);
     }
 
