@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine;
+using Engine.Json;
+using Engine.UI.Controls;
+using Engine.UI.Widgets;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+/// <summary>
+/// The harvest window: the results sequence over everything, the harvest card with its general tab, the
+/// statistics popup with its two tabs, and the continue, loading and shot-error popups that lead out.
+/// </summary>
+public sealed partial class HarvestAnimalTemplate : WindowTemplate
+{
+    public const string ResourcePath = Folder + "HarvestAnimal";
+    private const int Width = 1120;
+    private const int Height = 620;
+    private const int PopupWidth = 640;
+    private const int PopupHeight = 360;
+    private const int WindowDepth = 10;
+
+    public override string Path => ResourcePath;
+    public override Type WindowType => typeof(GUIWindowHarvestAnimal);
+
+    public override SceneObject Build(UiTheme theme)
+    {
+        var window = WindowChrome.Root<GUIWindowHarvestAnimal>("HarvestAnimal", WindowDepth);
+        var root = window.SceneObject;
+        WindowChrome.Dim(theme, root, 0.55f);
+        window._harvestPopup = HarvestCard(theme, root, window);
+        window._statisticsPopup = StatisticsPopup(theme, root, window);
+        window._preHarvestSequence = Sequence(theme, root, window);
+        window._statistics = UiTheme.Object(window._scorePopup!, "InstantResults");
+        window._continuePopup = ContinuePopup(theme, root, window);
+        window._adSpinner = UiTheme.Object(root, "PrizeWheel");
+        window._adSpinner.SetActive(false);
+        window._errorPopup = ErrorPopup(theme, root, window);
+        (window._loadingPopup, window._loadingPopupIcon) = Loading(theme, root);
+        return root;
+    }
+
+    /// <summary>A free-hunt kill of a whitetail deer whose reply has just come in.</summary>
+    public override void ShowPreviewSample(SceneObject window)
+    {
+        if (window.GetComponent<GUIWindowHarvestAnimal>() is not { } harvest) return;
+        harvest.InitializeTabs(SampleReply());
+        // The preview shows the harvest card the sequence leads to.
+        harvest.CloseHarvestSequence();
+    }
+
+    public static JsonValue SampleReply()
+    {
+        static JsonValue Stat(string name, double value, string rating) =>
+            JsonValue.NewObject().Set("name", name).Set("value", value).Set("rating", rating);
+        var medals = JsonValue.NewArray();
+        foreach (var (type, amount) in new[] { ("ATTRACTANT_SCENT", 1), ("SOFT_CURRENCY", 150), ("AMMO_BOX", 2) })
+            medals.Add(JsonValue.NewObject().Set("type", type).Set("amount", amount));
+        return JsonValue.NewObject()
+            .Set("animalType", "WHITETAIL_DEER").Set("medal", "GOLD").Set("stars", 2)
+            .Set("scoreboard", JsonValue.NewObject().Set("points", 1840))
+            .Set("animal", JsonValue.NewObject().Set("total", 620).Set("medal", "SILVER")
+                .Set("weight", Stat("92.4", 380, "GOOD")).Set("fur", Stat("Piebald", 240, "RARE")))
+            .Set("skill", JsonValue.NewObject().Set("total", 710).Set("medal", "GOLD")
+                .Set("spookMeter", Stat("12", 290, "GREAT")).Set("hitLocation", Stat("heart", 420, "PERFECT")))
+            .Set("weapon", JsonValue.NewObject().Set("total", 510).Set("medal", "BRONZE")
+                .Set("powerScore", Stat("78", 330, "GOOD")).Set("shotAmount", Stat("1", 180, "GOOD")))
+            .Set("penalties", JsonValue.NewArray())
+            .Set("reward", JsonValue.NewObject().Set("amount", 420)).Set("tickets", 1).Set("constructionPoints", 35)
+            .Set("medalRewards", medals);
+    }
+
+    private static SceneObject HarvestCard(UiTheme theme, SceneObject root, GUIWindowHarvestAnimal window)
+    {
+        var card = WindowChrome.Card(theme, root, "Harvest", "deer-head", Width, Height, new Vector2(0, -20));
+        var general = UiTheme.Object(card, "General");
+        window._generalPopup = general;
+        window._xRayParent = UiTheme.Object(general, "XRay", new Vector2(-Width / 4f, 10));
+        theme.Panel(general, "Stage", Width / 2 - 40, Height - 180, theme.Palette.Track, new Vector2(-Width / 4f + 10, 10), 1);
+        var info = UiTheme.Object(general, "Info", new Vector2(Width / 4f - 10, 10));
+        window._generalPanel = info;
+        theme.Panel(info, "Back", Width / 2 - 40, Height - 180, theme.Palette.Card, depth: 1);
+        window._parentToDisable = BattlePassReward(theme, info, window);
+
+        var y = -Height / 2f + 48;
+        var stat = TabButton(theme, card, "Statistics", "STATISTICS", new Vector2(-Width / 2f + 130, y), window, nameof(GUIWindowHarvestAnimal.ToggleStatistics));
+        var score = TabButton(theme, card, "Score", "SCORE", new Vector2(-Width / 2f + 360, y), window, nameof(GUIWindowHarvestAnimal.ToggleScore));
+        (window._buttonStat, window._buttonScore) = (stat, score);
+        var go = theme.Button(card, "Continue", "CONTINUE", ButtonStyle.Primary, 240, 60, null, new Vector2(Width / 2f - 150, y), 4);
+        go.Bind(window, nameof(GUIWindowHarvestAnimal.ContinueButton));
+        window._continueButton = go.SceneObject;
+        card.SetActive(false);
+        return card;
+    }
+
+    /// <summary>The battle-pass reward the kill unlocked, under the general information.</summary>
+    private static SceneObject BattlePassReward(UiTheme theme, SceneObject info, GUIWindowHarvestAnimal window)
+    {
+        var area = UiTheme.Object(info, "BattlePassReward", new Vector2(0, -(Height - 180) / 2f + 60));
+        theme.Panel(area, "Back", Width / 2 - 80, 90, theme.Palette.Gold.WithAlpha(0.18f), depth: 2);
+        theme.Label(area, "Caption", "Hunter road reward unlocked", theme.SmallSize, theme.Palette.Gold, bold: true, position: new Vector2(0, 22), depth: 3);
+        window._rewardParent = UiTheme.Object(area, "Preview", new Vector2(-160, -10));
+        window._rewardLabel = theme.Label(area, "Reward", "", theme.BodySize, theme.Palette.Text, bold: true, width: Width / 2 - 140,
+            position: new Vector2(0, -14), depth: 3);
+        return area;
+    }
+
+    /// <summary>A tab button whose lit look is its active state.</summary>
+    private static GenericToggleState TabButton(UiTheme theme, SceneObject card, string name, string caption, Vector2 at, Component target, string method)
+    {
+        var button = theme.Button(card, name, caption, ButtonStyle.Secondary, 210, 56, null, at, 4);
+        button.Bind(target, method);
+        var toggle = button.SceneObject.AddComponent<GenericToggleState>();
+        var lit = theme.Sprite(button.SceneObject, "Lit", "white", 210, 6, theme.Palette.Primary, new Vector2(0, -31), 6);
+        toggle._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(GenericToggleState.ToggleStates.Active), visualsList = [lit.SceneObject] });
+        lit.SceneObject.SetActive(false);
+        toggle._currentState = GenericToggleState.ToggleStates.Inactive;
+        return toggle;
+    }
+
+    private static SceneObject StatisticsPopup(UiTheme theme, SceneObject root, GUIWindowHarvestAnimal window)
+    {
+        var holder = UiTheme.Object(root, "StatisticsPopup");
+        WindowChrome.Dim(theme, holder, 0.6f);
+        var card = WindowChrome.Card(theme, holder, "Statistics", "podium", Width - 120, Height - 60, new Vector2(0, -20));
+        WindowChrome.HeaderButton(theme, card, Width - 120, Height - 60, window, nameof(GUIWindowHarvestAnimal.DisableScoreAndStats));
+        window._statPopup = UiTheme.Object(card, "StatTab");
+        window._scorePopup = UiTheme.Object(card, "ScoreTab");
+        window._scorePopup.SetActive(false);
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>The results sequence's place; a tap on it leads on to the harvest card.</summary>
+    private static SceneObject Sequence(UiTheme theme, SceneObject root, GUIWindowHarvestAnimal window)
+    {
+        var sequence = UiTheme.Object(root, "ResultsSequence");
+        var tap = theme.Sprite(sequence, "Tap", "white", 1280, 720, theme.Palette.Backdrop.WithAlpha(0.01f), depth: 30);
+        tap.RaycastTarget = true;
+        tap.SceneObject.AddComponent<UiButton>().Bind(window, nameof(GUIWindowHarvestAnimal.CloseHarvestSequence));
+        theme.Label(sequence, "Hint", "Tap to continue", theme.SmallSize + 2, theme.Palette.TextDim, position: new Vector2(0, -320), depth: 31);
+        sequence.SetActive(false);
+        return sequence;
+    }
+}

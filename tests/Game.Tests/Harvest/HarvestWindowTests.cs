@@ -1,0 +1,229 @@
+using Engine;
+using Engine.Json;
+using Engine.Logging;
+using Game.Tests.Boot;
+using Game.Tests.Foundation;
+using Game.Tests.Rig;
+using Kv;
+using Kv.Analytics;
+using Kv.UI.Templates.GUIWindows;
+using Hooks = Kv.GUIWindowHarvestAnimal.Neighbours;
+
+namespace Game.Tests.Harvest;
+
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class HarvestWindowTests : IDisposable
+{
+    private readonly StaticStateGuard _statics = new();
+    private readonly RecordingAnalytics _analytics = new();
+    private readonly List<string> _errors = [];
+    private readonly GUIWindowHarvestAnimal _window;
+    private readonly List<(SceneObject Target, bool Full)> _sequences = [];
+    private readonly List<JsonValue> _generalData = [];
+
+    public HarvestWindowTests()
+    {
+        Application.Reset();
+        EventSender.Service = _analytics;
+        LogSink.Shared.MessageLogged += KeepError;
+        // The analytics service becomes ready on its first frame; the window is made after it and never stepped.
+        new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
+        Application.Current.RunFrames(1, 0);
+        Hooks.InitializeSequence = (target, _, full, _) => _sequences.Add((target, full));
+        Hooks.InitializeGeneralPanel = (_, data) => _generalData.Add(data);
+        _window = Window();
+    }
+
+    public void Dispose()
+    {
+        _window.SceneObject.DestroyImmediate();
+        LogSink.Shared.MessageLogged -= KeepError;
+        EventSender.Service = new DesktopAnalyticsService();
+        _statics.ResetAndVerify();
+    }
+
+    private void KeepError(string message, string stack, LogKind kind)
+    {
+        if (kind == LogKind.Error) _errors.Add(message);
+    }
+
+    /// <summary>A window with every part it switches, each a bare object.</summary>
+    private static GUIWindowHarvestAnimal Window()
+    {
+        var window = new SceneObject("Harvest").AddComponent<GUIWindowHarvestAnimal>();
+        SceneObject Part(string name) => new(name, window.SceneObject);
+        window._loadingPopup = Part("Loading");
+        window._loadingPopupIcon = Part("LoadingIcon");
+        window._continuePopup = Part("Continue").AddComponent<HarvestScreenContinuePopup>();
+        window._preHarvestSequence = Part("Sequence");
+        window._harvestPopup = Part("HarvestPopup");
+        window._generalPanel = Part("GeneralPanel");
+        window._adSpinner = Part("Wheel");
+        window._continueButton = Part("ContinueButton");
+        window._retryButton = Part("Retry");
+        window._errorPopup = Part("Error");
+        window._statistics = Part("Instant");
+        window._statisticsPopup = Part("StatisticsPopup");
+        window._generalPopup = Part("GeneralTab");
+        window._statPopup = Part("StatTab");
+        window._scorePopup = Part("ScoreTab");
+        window._parentToDisable = Part("BattlePassReward");
+        window._buttonStat = Part("StatButton").AddComponent<GenericToggleState>();
+        window._buttonScore = Part("ScoreButton").AddComponent<GenericToggleState>();
+        return window;
+    }
+
+    private static void Hunt(WorldManager.Mode mode, bool mission, bool objective, bool tracks = false)
+    {
+        Hooks.HuntMode = () => mode;
+        Hooks.IsMissionCompleted = () => mission;
+        Hooks.IsObjectiveCompleted = () => objective;
+        Hooks.HasTracksToFollow = () => tracks;
+    }
+
+    private string[] Shown() =>
+        _window.SceneObject.Children.Where(c => c.ActiveSelf).Select(c => c.Name).Order(StringComparer.Ordinal).ToArray();
+
+    [Theory]
+    [InlineData(WorldManager.Mode.FREE, false, false, true)]
+    [InlineData(WorldManager.Mode.OBJECTIVE, true, true, true)]
+    [InlineData(WorldManager.Mode.OBJECTIVE, true, false, false)]
+    [InlineData(WorldManager.Mode.SEASON, false, true, false)]
+    public void The_sequence_plays_in_a_free_hunt_or_when_the_goal_is_met_else_the_harvest_panel_opens(
+        WorldManager.Mode mode, bool mission, bool objective, bool plays)
+    {
+        Hunt(mode, mission, objective);
+        var reply = HarvestAnimalTemplate.SampleReply();
+
+        _window.InitializeTabs(reply);
+
+        Assert.Equal(plays, _window._preHarvestSequence!.ActiveSelf);
+        Assert.Equal(!plays, _window._harvestPopup!.ActiveSelf);
+        Assert.Equal([(_window._preHarvestSequence, true), (_window._statistics!, false)], _sequences);
+        Assert.Same(reply, Assert.Single(_generalData));
+        Assert.True(_window._continueButton!.ActiveSelf);
+        Assert.False(_window._retryButton!.ActiveSelf || _window._continuePopup!.SceneObject.ActiveSelf || _window._loadingPopup!.ActiveSelf);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void Missing_hunt_data_logs_the_error_and_touches_nothing()
+    {
+        var before = Shown();
+
+        _window.InitializeTabs(null);
+        _window.InitializeTabs(JsonValue.Parse("null"));
+
+        Assert.Equal([GUIWindowHarvestAnimal.InvalidHuntDataError, GUIWindowHarvestAnimal.InvalidHuntDataError],
+            _errors.Select(e => e.Replace(Kv.Debug.ErrorPrefix, "", StringComparison.Ordinal).Split('\n')[0]));
+        Assert.Equal(before, Shown());
+        Assert.Empty(_sequences);
+    }
+
+    [Fact]
+    public void A_failed_shot_reply_shows_the_error_with_a_retry_and_no_harvest()
+    {
+        Hunt(WorldManager.Mode.FREE, true, true);
+        var retries = 0;
+        Hooks.RetryShot = () => retries++;
+
+        _window.InitializeTabs(JsonValue.NewObject().Set("isError", true).Set("message", "timeout"));
+
+        Assert.Equal(["BattlePassReward", "Error", "GeneralPanel", "GeneralTab", "Instant", "LoadingIcon", "Retry", "ScoreButton",
+            "ScoreTab", "StatButton", "StatTab", "StatisticsPopup"], Shown());
+        Assert.Empty(_sequences);
+        Assert.Empty(_generalData);
+        _window.RetryButton();
+        Assert.Equal(1, retries);
+        Assert.False(_window._retryButton!.ActiveSelf);
+    }
+
+    public enum Exit { ContinuePopup, MainMenu, WheelOrMenu }
+
+    [Theory]
+    [InlineData(WorldManager.Mode.FREE, false, false, false, Exit.ContinuePopup)]
+    [InlineData(WorldManager.Mode.SEASON, false, true, false, Exit.ContinuePopup)]
+    [InlineData(WorldManager.Mode.SEASON, true, false, false, Exit.WheelOrMenu)]
+    [InlineData(WorldManager.Mode.FREE, true, false, true, Exit.ContinuePopup)]
+    [InlineData(WorldManager.Mode.FREE, true, false, false, Exit.WheelOrMenu)]
+    [InlineData(WorldManager.Mode.OBJECTIVE, true, false, false, Exit.MainMenu)]
+    [InlineData(WorldManager.Mode.OBJECTIVE, true, true, false, Exit.WheelOrMenu)]
+    public void Continue_routes_by_mode_and_flags(WorldManager.Mode mode, bool mission, bool objective, bool tracks, Exit expected)
+    {
+        Hunt(mode, mission, objective, tracks);
+        _window.InitializeTabs(HarvestAnimalTemplate.SampleReply());
+
+        _window.ContinueButton();
+
+        Assert.Equal("huntContinue", _analytics.Events[0].Name);
+        var popupShown = _window._continuePopup!.SceneObject.ActiveSelf;
+        Assert.Equal(expected == Exit.ContinuePopup, popupShown);
+        Assert.Equal(expected != Exit.ContinuePopup, _window._loadingPopup!.ActiveSelf);
+        Assert.Equal(expected != Exit.ContinuePopup, _window._isLoadingScene);
+        Assert.False(_window._harvestPopup!.ActiveSelf);
+        if (popupShown)
+            Assert.Equal(mission ? HarvestScreenContinuePopup.HarvestScreenContinueStates.ConditionMet
+                : HarvestScreenContinuePopup.HarvestScreenContinueStates.ConditionNotMet, _window._continuePopup.CurrentState);
+    }
+
+    private (string Name, string[] Values) HuntEnd()
+    {
+        var (name, parameters) = Assert.Single(_analytics.Events, e => e.Name == "huntEnd");
+        return (name, parameters.Select(p => p.Name + "=" + (p.TextValue ?? p.IntegerValue.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray());
+    }
+
+    [Fact]
+    public void Home_pressed_twice_goes_home_once_and_sends_hunt_end_once_with_continued_false()
+    {
+        Hunt(WorldManager.Mode.FREE, false, false);
+        Hooks.HuntStatistics = () => (2, 95_500);
+        Hooks.ShotsFired = () => 5;
+        _window.InitializeTabs(HarvestAnimalTemplate.SampleReply());
+
+        _window.ContinuePopupHome();
+        _window.ContinuePopupHome();
+
+        Assert.Equal(["huntID=", "animalKills=2", "shotsFired=5", "huntDuration=95500", "huntContinued=False"], HuntEnd().Values);
+        Assert.True(_window._loadingPopup!.ActiveSelf);
+        Assert.False(_window._loadingPopupIcon!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Return_to_hunt_raises_its_event_and_sends_hunt_end_with_continued_true()
+    {
+        Hunt(WorldManager.Mode.FREE, true, true, tracks: true);
+        var returned = 0;
+        GameEvent.RegisterToEvent(GUIWindowHarvestAnimal.RETURN_TO_HUNT, _ => returned++);
+        _window.InitializeTabs(HarvestAnimalTemplate.SampleReply());
+
+        _window.ReturnToHunt();
+        GameEvent.GetInstance().DeliverPending();
+
+        Assert.Equal(1, returned);
+        Assert.Equal("huntContinued=True", HuntEnd().Values[^1]);
+        Assert.False(_window._isLoadingScene);
+    }
+
+    [Fact]
+    public void Statistics_and_score_buttons_open_switch_and_close_their_popup()
+    {
+        _window._statisticsPopup!.SetActive(false);
+        var steps = new (Action Press, bool Popup, string Tab)[]
+        {
+            (_window.ToggleStatistics, true, "StatTab"),
+            (_window.ToggleScore, true, "ScoreTab"),
+            (_window.ToggleStatistics, true, "StatTab"),
+            (_window.ToggleStatistics, false, "GeneralTab"),
+            (_window.ToggleScore, true, "ScoreTab"),
+            (_window.ToggleScore, false, "GeneralTab"),
+        };
+        foreach (var (press, popup, tab) in steps)
+        {
+            press();
+            Assert.Equal(popup, _window._statisticsPopup.ActiveSelf);
+            Assert.Equal(tab, Assert.Single(new[] { _window._generalPopup!, _window._statPopup!, _window._scorePopup! }, t => t.ActiveSelf).Name);
+            Assert.Equal(tab == "StatTab", _window._buttonStat!.CurrentState == GenericToggleState.ToggleStates.Active);
+            Assert.Equal(tab == "ScoreTab", _window._buttonScore!.CurrentState == GenericToggleState.ToggleStates.Active);
+        }
+    }
+}
