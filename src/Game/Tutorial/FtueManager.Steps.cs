@@ -90,8 +90,10 @@ public sealed partial class FtueManager
         _currentStep++;
         var progress = JsonValue.NewObject().Set("step", _currentStep).Set("date", SaveDate(NetworkRequestManager.UtcNow));
         var bundle = JsonValue.NewObject().Set("playerId", ProfileManager.PlayerId).Set("progress", progress);
-        NetworkRequest.Post(TutorialRequest, JsonValue.NewObject().Set("bundle", bundle));
-        StartStep(_currentStep);
+        // The backend readies only the step the player stands at: a clear sent beside the save could arrive first
+        // and be refused. Whatever the save's reply says, the next tutorial starts.
+        var step = _currentStep;
+        NetworkRequest.Post(TutorialRequest, JsonValue.NewObject().Set("bundle", bundle), _ => StartStep(step));
     }
 
     /// <summary>The saved time as ISO-8601 UTC, the same on every device whatever its culture.</summary>
