@@ -161,6 +161,7 @@ public static class GameStatics
         (nameof(Kv.PerfMonitor.PerfMonitor), StaticScope.Process, Kv.PerfMonitor.PerfMonitor.ResetForTests),
         (nameof(DestroyOnRelease), StaticScope.Process, DestroyOnRelease.ResetForTests),
         (nameof(GraphicsSettingsManager), StaticScope.Process, GraphicsSettingsManager.ResetForTests),
+        (nameof(Kv.UIWeapon), StaticScope.Process, Kv.UIWeapon.Neighbours.Reset),
         (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
@@ -169,6 +170,8 @@ public static class GameStatics
         (nameof(BreakableCleanup), StaticScope.Process, BreakableCleanup.ResetForTests),
         (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
+        (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
+        (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 

@@ -10,7 +10,6 @@ public sealed partial class FtueManager
 {
     public const string TutorialRequest = "/tutorial/";
     public const string ClearRequest = "/tutorial/clear";
-    public const string DataLoadedEvent = "FTUE_DATA_LOADED";
 
     public bool isLoadingEnabled = true;
     public List<FtueSequenceManager?> sequenceOrder = [];
@@ -52,7 +51,7 @@ public sealed partial class FtueManager
         IsCompleted = index >= sequenceOrder.Count;
         if (IsCompleted) StartNamingWhenDue();
         else if (sequenceOrder[index].RealNull() is { } tutorial) ReadyAndStart(index, tutorial);
-        GameEvent.TriggerEventImmediately(DataLoadedEvent, this);
+        GameEvent.TriggerEventImmediately(GameEventName.FTUE_DATA_LOADED, this);
     }
 
     private void ReadyAndStart(int index, FtueSequenceManager tutorial)

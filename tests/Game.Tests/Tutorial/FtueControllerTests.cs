@@ -75,7 +75,7 @@ public sealed class FtueControllerTests : IAsyncLifetime
     {
         var loaded = new List<object?>();
         using var game = new StartedGame(_backend, Path.Combine(_folder, "device"), licenceAccepted: true);
-        GameEvent.RegisterToEvent(FtueManager.DataLoadedEvent, loaded.Add);
+        GameEvent.RegisterToEvent(GameEventName.FTUE_DATA_LOADED, loaded.Add);
         game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene) && loaded.Count > 0, "the menu's tutorial controller");
         // The shipped menu lists no tutorials yet, so every place counts as the finished tutorial.
         Assert.True(FtueManager.IsCompleted);
