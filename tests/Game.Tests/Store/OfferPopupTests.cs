@@ -45,6 +45,12 @@ public sealed class OfferPopupTests(LocalBackendFixture backend) : IClassFixture
 
     private static void ShowsOncePerOffer(MenuRig rig, OfferPopupPanel popup, OfferIconButton icon)
     {
+        // The menu's tutorial controller finds the tutorial finished, so the menu opened the offer by itself.
+        rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup of a player past the tutorial");
+        Assert.True(FtueManager.IsCompleted);
+        popup.Close();
+        popup.TargetOffer!.IsShown = false;
+
         FtueManager.IsCompleted = false;
         GameEvent.TriggerEvent(GameEventName.FTUE_DATA_LOADED, null);
         GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
