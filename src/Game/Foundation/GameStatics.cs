@@ -88,6 +88,8 @@ public static class GameStatics
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
         (nameof(Kv.BattlePass.BattlePass), StaticScope.Process, Kv.BattlePass.BattlePass.ForgetForTests),
         (nameof(GUIManager), StaticScope.Process, GUIManager.ResetStatics),
+        (nameof(FtueManager), StaticScope.Process, FtueManager.ResetStatics),
+        (nameof(Kv.Sequences.Tutorial.FtueClickSequence), StaticScope.Process, static () => Kv.Sequences.Tutorial.FtueClickSequence.OnClickAction = null),
         (nameof(LoadingPanel), StaticScope.Process, LoadingPanel.ResetForTests),
         (nameof(FailSafeCamera), StaticScope.Process, FailSafeCamera.ResetForTests),
         (nameof(LodgeManager), StaticScope.Process, LodgeManager.ResetForTests),

@@ -55,7 +55,7 @@ public sealed class HuntingSeasonStartPanel : Component
             yield return Wait.NextFrame;
             if (hadInventory) break;
         }
-        if (GUIManager.Neighbours.TutorialRunning() || !LiveEventLock.Owns(LiveEventLock.DefaultRequirement))
+        if (FtueManager.IsRunning || !LiveEventLock.Owns(LiveEventLock.DefaultRequirement))
         {
             _visuals.RealNull()?.SetActive(false);
             yield break;

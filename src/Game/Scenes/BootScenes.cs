@@ -25,7 +25,7 @@ public static class BootScenes
         scenes.Register(PermissionScene, scene => BuildFirstScene(scene, backdrop));
         scenes.Register(LoaderScene, LoaderSceneBuilder.Build);
         // The window manager fills the menu and the lodge scene loaded on top of it is its backdrop.
-        scenes.Register(MainMenuScene, _ => new SceneObject("MainMenu"));
+        scenes.Register(MainMenuScene, _ => MainMenuSceneBuilder.Build());
     }
 
     private static void BuildFirstScene(Scene scene, Action<Scene>? backdrop)

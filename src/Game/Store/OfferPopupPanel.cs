@@ -65,7 +65,7 @@ public sealed partial class OfferPopupPanel : Component
     // The tutorial raises its data each time it starts a step; the last word decides.
     private void OnTutorialData(object? _)
     {
-        _canShowOffer = GUIManager.Neighbours.TutorialCompleted();
+        _canShowOffer = FtueManager.IsCompleted;
         _dataLoaded = true;
     }
 

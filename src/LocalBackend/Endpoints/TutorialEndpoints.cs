@@ -25,7 +25,7 @@ internal static class TutorialEndpoints
             var (playerId, bundle) = await Auth.RequireOwnBundleAsync(context, s);
             var progress = Body.Object(bundle, "progress", "bundle.progress");
             var step = Body.Integer(progress, "step", "bundle.progress.step", int.MinValue, int.MaxValue);
-            // The client's own clock in its own culture's format: checked for kind, nothing is derived from it.
+            // The client's synchronised clock as ISO-8601 UTC: checked for kind, nothing is derived from it.
             Body.TryText(progress, "date", "bundle.progress.date", out _);
             var steps = s.Content.Settings.Tutorial.Count;
             if (step < 0 || step > steps)

@@ -20,7 +20,6 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
     /// <summary>A logged-in player with the window layer, the live-event managers and device preferences of its own.</summary>
     private sealed class Rig : IDisposable
     {
-        private readonly Func<bool> _tutorialRunning = GUIManager.Neighbours.TutorialRunning;
         private readonly string _prefsFolder = Path.Combine(Path.GetTempPath(), "live-events-" + Guid.NewGuid().ToString("N"));
 
         public Rig(LocalBackendFixture backend)
@@ -76,7 +75,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         public void Dispose()
         {
             Localizer.Preferences = null;
-            GUIManager.Neighbours.TutorialRunning = _tutorialRunning;
+            FtueManager.ResetStatics();
             Client.Dispose();
             if (Directory.Exists(_prefsFolder)) Directory.Delete(_prefsFolder, recursive: true);
         }
@@ -153,12 +152,11 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.False(start._visuals!.ActiveSelf, "locked: the player does not own live events yet");
 
         rig.OwnLiveEvents();
-        var running = true;
-        GUIManager.Neighbours.TutorialRunning = () => running;
+        FtueManager.CurrentFtue = new SceneObject("tutorial").AddComponent<Tests.Tutorial.FtueSequenceTests.RecordingManager>();
         rig.Reshow(start);
         Assert.False(start._visuals.ActiveSelf);
 
-        running = false;
+        FtueManager.CurrentFtue = null;
         rig.Reshow(start);
         Assert.True(start._visuals.ActiveSelf);
         Assert.Equal("The " + GUIManager.GetItemLocalization(season.animal.type) + " season is open!", start._huntingSeasonStartLabel!.Text);

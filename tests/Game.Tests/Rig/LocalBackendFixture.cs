@@ -18,6 +18,11 @@ public sealed class LocalBackendFixture : IAsyncLifetime
     /// <summary>A backend on a clock of the test's own (a client with a backend of its own).</summary>
     internal LocalBackendFixture(TimeProvider? clock) => _clock = clock;
 
+    /// <summary>A backend on content of the test's own (a copy of the shipped content, changed).</summary>
+    internal LocalBackendFixture(string contentDir) => _contentDir = contentDir;
+
+    private readonly string? _contentDir;
+
     public SettableTime BackendClock { get; } = new(DateTimeOffset.UtcNow);
 
     public LocalBackendServer Server { get; private set; } = null!;
@@ -30,6 +35,7 @@ public sealed class LocalBackendFixture : IAsyncLifetime
         Server = await LocalBackendServer.StartAsync(new LocalBackendOptions
         {
             DataDir = _dataDir,
+            ContentDir = _contentDir,
             Clock = _clock ?? BackendClock,
             // A hung request is dropped by the server soon after the client has given up on it.
             HangDuration = TimeSpan.FromSeconds(3),

@@ -40,26 +40,24 @@ public sealed class OfferPopupTests(LocalBackendFixture backend) : IClassFixture
     {
         using var rig = new MenuRig(backend, _deviceDir);
         var (popup, icon) = Offer(rig);
-        var tutorialCompleted = GUIManager.Neighbours.TutorialCompleted;
-        try
-        {
-            ShowsOncePerOffer(rig, popup, icon);
-        }
-        finally
-        {
-            GUIManager.Neighbours.TutorialCompleted = tutorialCompleted;
-        }
+        ShowsOncePerOffer(rig, popup, icon);
     }
 
     private static void ShowsOncePerOffer(MenuRig rig, OfferPopupPanel popup, OfferIconButton icon)
     {
-        GUIManager.Neighbours.TutorialCompleted = static () => false;
+        // The menu's tutorial controller finds the tutorial finished, so the menu opened the offer by itself.
+        rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup of a player past the tutorial");
+        Assert.True(FtueManager.IsCompleted);
+        popup.Close();
+        popup.TargetOffer!.IsShown = false;
+
+        FtueManager.IsCompleted = false;
         GameEvent.TriggerEvent(GameEventName.FTUE_DATA_LOADED, null);
         GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
         rig.Game.Frames(5);
         Assert.False(popup.root!.ActiveSelf);
 
-        GUIManager.Neighbours.TutorialCompleted = static () => true;
+        FtueManager.IsCompleted = true;
         GameEvent.TriggerEvent(GameEventName.FTUE_DATA_LOADED, null);
         GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
         rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup");

@@ -266,11 +266,10 @@ public sealed class MenuWindowTests : IDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "push-prompt-" + Guid.NewGuid().ToString("N"));
         var previousPrefs = Localizer.Preferences;
-        var previousTutorial = GUIManager.Neighbours.TutorialCompleted;
         try
         {
             Localizer.Preferences = new Engine.Prefs.DevicePreferences(folder);
-            GUIManager.Neighbours.TutorialCompleted = () => tutorialDone;
+            Kv.FtueManager.IsCompleted = tutorialDone;
             GameConfig.LoadConfig(JsonValue.Parse("[{\"key\":\"PUSH_NOTIFICATION_CONFIG\",\"value\":{\"enabled\":true,"
                 + "\"session_requirement\":" + sessionsNeeded + ",\"hunt_requirement\":" + huntsNeeded + "}}]"));
             var inventory = new Kv.Inventory.PlayerInventory("p1", 0);
@@ -298,7 +297,7 @@ public sealed class MenuWindowTests : IDisposable
             GameConfig.ResetForTests();
             InventoryManager.ResetForTests();
             Localizer.Preferences = previousPrefs;
-            GUIManager.Neighbours.TutorialCompleted = previousTutorial;
+            Kv.FtueManager.ResetStatics();
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }

@@ -124,7 +124,7 @@ public sealed partial class GUIManager
             w.SceneObject.SetActive(true);
             currentGuiWindow = w;
         }
-        if (Current is { } current) SetTopBarActive(current.enableTopBar && !Neighbours.TutorialRunning());
+        if (Current is { } current) SetTopBarActive(current.enableTopBar && !Kv.FtueManager.IsRunning);
     }
 
     /// <summary>After a window closed with hand-over has gone: the queue head opens, or a new main menu.</summary>

@@ -113,7 +113,7 @@ public sealed partial class GUIManager : Component
         var top = topBarScript is Component c ? (c.RealNull() is null ? null : topBarScript) : topBarScript;
         if (current is not null && top is not null)
         {
-            var wanted = current.enableTopBar && (!Neighbours.TutorialRunning() || Neighbours.TutorialAllowsTopBar());
+            var wanted = current.enableTopBar && (!Kv.FtueManager.IsRunning || Kv.FtueManager.RunningAllowsTopBar);
             if (top.SceneObject.ActiveSelf != wanted) top.SceneObject.SetActive(wanted);
             if (top.BackButtonObject.RealNull() is { } back && back.ActiveSelf != current.displayBackButton)
                 back.SetActive(current.displayBackButton);

@@ -32,12 +32,12 @@ public sealed class GUIWindowMainMenu : GUIWindowBase
     public bool TryShowRatePopup()
     {
         if (PlayerInventory is null || LoadingScreenController.instance is not null || !GUIManager.AttemptRateMePopupDisplay
-            || ProfileManager.RateMeCompleted || !GUIManager.Neighbours.TutorialCompleted()) return false;
+            || ProfileManager.RateMeCompleted || !Kv.FtueManager.IsCompleted) return false;
         var config = GameConfig.GetConfigValue("RATEME_REQUIREMENT_CONFIG", Engine.Json.JsonValue.Null);
         if (!config.GetBool("enabled")) return false;
         if (PlayerInventory.GetItem("PROFILE_DATA") is not { } profile) return false;
         var huntsPlayed = profile.Data?.GetInt("hunts_played") ?? 0;
-        if (huntsPlayed < config.GetInt("hunt_requirement", -1) || GUIManager.Neighbours.TutorialRunning()) return false;
+        if (huntsPlayed < config.GetInt("hunt_requirement", -1) || Kv.FtueManager.IsRunning) return false;
         Kv.Debug.Log("Show rate me dialog");
         GUIManager.AttemptRateMePopupDisplay = false;
         ProfileManager.CompleteRateMe();

@@ -8,8 +8,8 @@ public static class PushNotificationPrompt
     public static bool TryAsk()
     {
         var prefs = Localizer.Preferences;
-        if (LoadingScreenController.instance is not null || !GUIManager.Neighbours.TutorialCompleted()
-            || GUIManager.Neighbours.TutorialRunning() || (prefs?.GetInt(AskedKey) ?? 0) == 1) return false;
+        if (LoadingScreenController.instance is not null || !Kv.FtueManager.IsCompleted
+            || Kv.FtueManager.IsRunning || (prefs?.GetInt(AskedKey) ?? 0) == 1) return false;
         var config = GameConfig.GetConfigValue("PUSH_NOTIFICATION_CONFIG", Engine.Json.JsonValue.Null);
         if (!config.GetBool("enabled")) return false;
         if (ProfileManager.SessionCount < config.GetInt("session_requirement", -1)) return false;

@@ -1,0 +1,100 @@
+using Engine;
+using Engine.UI.Widgets;
+
+namespace Kv.Sequences.Tutorial;
+
+/// <summary>
+/// A numbered tutorial step placed in a window or in the tutorial overlay. Its object stays hidden until the
+/// step runs; while it runs the objects it names are hidden, and it may be anchored to a named child of the window.
+/// </summary>
+public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
+{
+    public SequenceType sequenceType;
+    public int _sequenceStep;
+    public bool skipStep;
+    public bool _completeManually;
+    public bool _enableObjectsAfterStep = true;
+    public List<SceneObject?> _objectsToDisable = [];
+    public string _objectNameToAnchorTo = "";
+    public AnalyticInfo analyticInfo = new();
+    public Transform? anchorTarget;
+    public Widget? _widget;
+    public Action<FtueUISequence>? OnCompleteAction;
+    public Action? onComplete;
+    public bool _isCompleted;
+
+    public int Step => _sequenceStep;
+    public bool ManualCompletion => _completeManually;
+    public bool IsCompleted => _isCompleted;
+
+    /// <summary>The analytics texts of a step.</summary>
+    public sealed class AnalyticInfo
+    {
+        public string name = "";
+        public string step = "";
+        public string action = "";
+    }
+
+    // Equal numbers sort after, so a sort never reports two steps as the same.
+    public virtual int CompareTo(FtueUISequence? other) => other is not null && _sequenceStep < other._sequenceStep ? -1 : 1;
+
+    protected override void OnAwake() => SceneObject.SetActive(false);
+
+    /// <summary>Completes the step; nothing when it is already complete.</summary>
+    public void Complete()
+    {
+        if (_isCompleted) return;
+        _isCompleted = true;
+        OnCompleted();
+    }
+
+    protected virtual void OnCompleted()
+    {
+        OnCompleteAction?.Invoke(this);
+        onComplete?.Invoke();
+    }
+
+    protected override void OnEnter()
+    {
+        if (skipStep)
+        {
+            Complete();
+            return;
+        }
+        _widget = GetComponent<Widget>();
+        if (_objectNameToAnchorTo.Length > 0 && GUIManager.GetCurrentGuiWindow is { } window)
+        {
+            anchorTarget = FindDescendant(window.SceneObject, _objectNameToAnchorTo)?.Transform;
+            if (anchorTarget is not null) _widget?.SetAnchor(anchorTarget.SceneObject, 0, 0, 0, 0);
+        }
+        SetObjectsActive(false);
+        SceneObject.SetActive(true);
+        _widget?.ResetAnchors();
+    }
+
+    protected override void OnExit()
+    {
+        if (_enableObjectsAfterStep) SetObjectsActive(true);
+        SceneObject.SetActive(false);
+    }
+
+    protected float FrameTime => GameLoop.Time.UnscaledDeltaTime;
+
+    private void SetObjectsActive(bool active)
+    {
+        foreach (var o in _objectsToDisable)
+            o.RealNull()?.SetActive(active);
+    }
+
+    private static SceneObject? FindDescendant(SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name) return child;
+            if (FindDescendant(child, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    public override string ToString() => $"[{_sequenceStep}:{GetType().Name}]";
+}
