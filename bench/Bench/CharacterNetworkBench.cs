@@ -24,7 +24,7 @@ public class CharacterNetworkBench
     private CharacterNetworkSystem _system = null!;
     private int _tick;
 
-    private sealed class Controllable : KvNetworkStateMachine, IControllable
+    private sealed class Controllable : KvNetworkStateMachine, INetworkCharacter
     {
         [NonSerialized] private MotorState _motor = new() { Rotation = Quaternion.Identity };
         [NonSerialized] private Inputs _inputs = Inputs.Zero;
@@ -32,6 +32,12 @@ public class CharacterNetworkBench
         public Controllable() => needAuthorityToUpdate = false;
 
         public Transform Model => SceneObject.GetChild(0).Transform;
+        public CharacterNetworkSystem.CharacterParts? NetworkParts => new CharacterNetworkSystem.CharacterParts(true, Model, true, null, "");
+
+        // The host neither buffers nor draws its own characters, and nobody dies here.
+        public void AddSnapShot(CharacterNetworkSystem.SnapShot snapshot) { }
+        public void UpdateInterpolation(int renderTick, float t) { }
+        public void ChangeToDieState() { }
         public bool IsInitialized => true;
         public Inputs LocalInput => _inputs;
         public Inputs CurrentInputs => _inputs;
@@ -90,9 +96,6 @@ public class CharacterNetworkBench
         _loop = Application.Reset(new ManualClock());
         var (_, simulation) = HostedSimulation.Start(_loop);
         _system = new SceneObject("Characters", simulation).AddComponent<CharacterNetworkSystem>();
-        CharacterNetworkSystem.Neighbours.Character = static c => c is Controllable controllable
-            ? new CharacterNetworkSystem.CharacterParts(true, controllable.Model, true, null, "")
-            : null;
         for (var i = 0; i < 31; i++)
         {
             var obj = new SceneObject("Controllable " + i);

@@ -12,6 +12,11 @@ public static class FirstScene
     public static bool TryShow(GameLoop loop, string name, out string error)
     {
         error = "";
+        if (name == Kv.Content.Characters.HunterTestScene.SceneName)
+        {
+            Kv.Content.Characters.HunterTestScene.Show(loop.Scenes);
+            return true;
+        }
         if (!loop.Scenes.IsRegistered(name))
         {
             error = $"unknown scene '{name}'";

@@ -89,6 +89,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         TutorialEndpoints.Map(api, services);
         LodgeEndpoints.Map(api, services);
         LiveEventEndpoints.Map(api, services);
+        LeaderboardEndpoints.Map(api, services);
         AchievementEndpoints.Map(api, services);
         AdEndpoints.Map(api, services);
         TrailCameraEndpoints.Map(api, services);

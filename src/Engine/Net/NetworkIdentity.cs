@@ -26,6 +26,9 @@ public sealed class NetworkIdentity : Component
     /// <summary>Known to an active client half.</summary>
     public bool IsClient => Client is { IsActive: true };
 
+    /// <summary>The objects of the client half that holds this copy; null on a server-only copy.</summary>
+    public ClientScene? ClientObjects => Client?.Scene;
+
     /// <summary>This side may steer the object: the server for objects no client owns, else the owning client.</summary>
     public bool HasAuthority => (IsServer && ServerAuthority) || (IsClient && ClientAuthority);
 

@@ -26,11 +26,12 @@ public partial class KvCharacter
         else
         {
             var shared = CharacterConfigs.SharedData ?? JsonValue.Missing;
+            _characterStats = new CharacterStats(CharacterConfigs.GetLevelStats(level) ?? JsonValue.Missing);
             changeWeaponWaitTime = shared.GetFloat("waitTimeOnWeaponChange", 0f);
+            Initialize(_characterStats);
             SetupCharacterControllerStats(shared);
-            var controller = GetCharacterController();
-            CurrentMoveSpeed = controller?.MaxStableMoveSpeed ?? 0f;
-            CurrentRotationSpeed = controller?.OrientationSharpness ?? 0f;
+            CurrentMoveSpeed = _characterStats.MaxMoveSpeed;
+            CurrentRotationSpeed = _characterStats.MaxRotationSpeed;
         }
         if (clientAuthority)
         {

@@ -103,6 +103,7 @@ public partial class KvCharacter : KvCharacterStateMachine
     {
         s_allCharacters.Clear();
         s_netCharacters.Clear();
+        Neighbours.Reset();
     }
 
     public virtual void DoCleanUp() { }

@@ -82,6 +82,7 @@ public static class GameStatics
         (nameof(DailyChallengeManager), StaticScope.Process, DailyChallengeManager.ResetForTests),
         (nameof(HuntingSeasonManager), StaticScope.Process, HuntingSeasonManager.ResetForTests),
         (nameof(OfferManager), StaticScope.Process, OfferManager.ResetForTests),
+        (nameof(SeasonLeaderboardVisuals), StaticScope.Process, SeasonLeaderboardVisuals.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
         (nameof(Kv.BattlePass.BattlePass), StaticScope.Process, Kv.BattlePass.BattlePass.ForgetForTests),
@@ -92,7 +93,6 @@ public static class GameStatics
         (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
         (nameof(LodgeWindowHooks), StaticScope.Process, static () => LodgeWindowHooks.SpawnWindow = null),
         (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
-        (nameof(LiveEventNeighbours), StaticScope.Process, LiveEventNeighbours.ResetStatics),
         (nameof(GUIWindowTrailCamManagement), StaticScope.Process, GUIWindowTrailCamManagement.ResetForTests),
         // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
         ("hunt choice", StaticScope.Process, static () =>
@@ -121,6 +121,11 @@ public static class GameStatics
             NetworkObjectsRegister.NetworkObjectsRegisterManager.ResetInstance();
             CharacterNetworkSystem.ResetStatics();
             KvCharacterHitBox.ResetStatics();
+            Weapon.ResetStatics();
+            WeaponNetworkSystem.ResetStatics();
+            Aiming.ResetStatics();
+            Projectile.ResetStatics();
+            ProjectileManager.ResetStatics();
             Kv.Character.KvCharacter.ResetStatics();
             KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
@@ -154,6 +159,7 @@ public static class GameStatics
         (nameof(Kv.PerfMonitor.PerfMonitor), StaticScope.Process, Kv.PerfMonitor.PerfMonitor.ResetForTests),
         (nameof(DestroyOnRelease), StaticScope.Process, DestroyOnRelease.ResetForTests),
         (nameof(GraphicsSettingsManager), StaticScope.Process, GraphicsSettingsManager.ResetForTests),
+        (nameof(Kv.UIWeapon), StaticScope.Process, Kv.UIWeapon.Neighbours.Reset),
         (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
@@ -162,6 +168,8 @@ public static class GameStatics
         (nameof(BreakableCleanup), StaticScope.Process, BreakableCleanup.ResetForTests),
         (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
+        (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
+        (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 

@@ -7,7 +7,14 @@ public sealed partial class HuntingSeasonPanel
     public void LoadLeaderboardEntries(int start)
     {
         _rewardLoadingObject.RealNull()?.SetActive(true);
-        LiveEventNeighbours.RequestSeasonBoard(OnLeaderboardDataReceived);
+        _animalLeaderboard.RequestLeaderboardData(AnimalLeaderboard.RequestType.SEASON, ProgressionPlayer.Id, "", start);
+    }
+
+    /// <summary>A page that will not come: the loading state goes and the tier stays unknown.</summary>
+    private void OnLeaderboardDataFailed(JsonValue _)
+    {
+        if (!IsAlive) return;
+        _rewardLoadingObject.RealNull()?.SetActive(false);
     }
 
     public void OnLeaderboardDataReceived(JsonValue? page)
@@ -27,7 +34,7 @@ public sealed partial class HuntingSeasonPanel
             SetPlayerCurrenRewardTierLabel(-1);
             return;
         }
-        var tier = LiveEventNeighbours.TierForRank(record.GetInt("position", 0));
+        var tier = _animalLeaderboard.GetTierForRank(record.GetInt("position", 0));
         _noRewardParent.RealNull()?.SetActive(tier == -1);
         SetPlayerCurrenRewardTierLabel(tier);
         InitializeHuntingSeasonRewards(tier);

@@ -34,11 +34,23 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
     public SceneObject? _cantHuntButton;
     public List<SceneObject?> _rarityVfxList = [];
     public int _leaderboardTotalEntries = int.MaxValue;
+    public readonly AnimalLeaderboard _animalLeaderboard = new();
 
     /// <summary>The player's ticket total: the daily-challenge record's, 0 without one.</summary>
     public static int TicketTotal => DailyChallengeManager.CurrentDailyChallengePlayer?.totalTicketsEarned ?? 0;
 
-    protected override void OnStart() => LoadLeaderboardEntries(-1);
+    protected override void OnStart()
+    {
+        _animalLeaderboard.leaderboardDataRequestCallback += OnLeaderboardDataReceived;
+        _animalLeaderboard.leaderboardDataErrorCallback += OnLeaderboardDataFailed;
+        LoadLeaderboardEntries(-1);
+    }
+
+    protected override void OnDestroyed()
+    {
+        _animalLeaderboard.leaderboardDataRequestCallback -= OnLeaderboardDataReceived;
+        _animalLeaderboard.leaderboardDataErrorCallback -= OnLeaderboardDataFailed;
+    }
 
     protected override void OnEnabled() => Initialize();
 

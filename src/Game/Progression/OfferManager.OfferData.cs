@@ -78,9 +78,9 @@ public sealed partial class OfferManager
         public DateTime StartOffer => Read(start);
         public DateTime EndOffer => Read(end);
 
-        // The backend's own date texts, read as UTC whatever the device's zone.
+        // The backend's own date texts, read as UTC whatever the device's zone and language.
         private static DateTime Read(string text) =>
-            DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date)
+            DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date)
                 ? date
                 : DateTime.MinValue;
     }

@@ -5,16 +5,6 @@ using Engine.Net;
 
 public sealed partial class KvNetworkSimulator
 {
-    /// <summary>Seam for the projectile layer, which the host hands itself and its message system.</summary>
-    public static class Neighbours
-    {
-        /// <summary><c>Kv.Weapon.ProjectileManager.Initialize(simulator, messageSystem)</c>.</summary>
-        public static Action<INetworkSimulator, INetworkMessageSystem?>? InitializeProjectiles { get; set; }
-
-        /// <summary><c>Kv.Weapon.ProjectileManager.CleanUp()</c>.</summary>
-        public static Action? CleanUpProjectiles { get; set; }
-    }
-
     protected override void OnAwake()
     {
         _config = ServerConfig.GetConfigValue(ConfigKey, JsonValue.Null);
@@ -72,7 +62,7 @@ public sealed partial class KvNetworkSimulator
 
     protected override void OnDestroyed()
     {
-        Neighbours.CleanUpProjectiles?.Invoke();
+        Kv.Weapon.ProjectileManager.CleanUp();
         if (_onConnected is not null) GameEvent.UnRegisterEvent("ClientConnectedToServer", _onConnected);
         if (_onDisconnected is not null) GameEvent.UnRegisterEvent("ClientDisconnectedFromServer", _onDisconnected);
         foreach (var module in _subSystems) module.CleanUp();
@@ -100,7 +90,7 @@ public sealed partial class KvNetworkSimulator
                 break;
             }
         }
-        Neighbours.InitializeProjectiles?.Invoke(this, messages);
+        Kv.Weapon.ProjectileManager.Initialize(this, messages);
     }
 
     private void HandleClientConnected(object? payload)

@@ -60,14 +60,16 @@ internal static class HuntingSeasonRoutes
     }
 
     public static string SeasonId(ProgressionContent content, long index) =>
-        (string)content.SeasonTemplates[Template(content, index)]["name"]! + "_" + index.ToString(CultureInfo.InvariantCulture);
+        (string)Template(content, index)["name"]! + "_" + index.ToString(CultureInfo.InvariantCulture);
 
-    private static int Template(ProgressionContent content, long index) =>
+    public static JsonObject Template(ProgressionContent content, long index) => content.SeasonTemplates[TemplateIndex(content, index)];
+
+    private static int TemplateIndex(ProgressionContent content, long index) =>
         (int)(((index % content.SeasonTemplates.Count) + content.SeasonTemplates.Count) % content.SeasonTemplates.Count);
 
     private static JsonObject Season(ProgressionContent content, long index)
     {
-        var template = content.SeasonTemplates[Template(content, index)];
+        var template = Template(content, index);
         return new JsonObject
         {
             ["seasonId"] = SeasonId(content, index),
@@ -100,7 +102,7 @@ internal static class HuntingSeasonRoutes
             if (!TryIndex(content, id, out var index) || index >= current || index <= bestIndex)
                 continue;
             var rank = 1 + Convert.ToInt64(Sql.Scalar(c, t, "SELECT COUNT(*) FROM season_scores WHERE season_id = $s AND score > $score;", ("$s", id), ("$score", score)));
-            best = (id, TierFor(content.SeasonTemplates[Template(content, index)], rank));
+            best = (id, TierFor(Template(content, index), rank));
             bestIndex = index;
         }
         return best;

@@ -49,6 +49,7 @@ internal static class ProgressionEndpoints
         s.Database.WriteAsync((c, t) => Sql.Execute(c, t, Tables)).GetAwaiter().GetResult();
         BattlePassRoutes.Map(api, s, content);
         HuntingSeasonRoutes.Map(api, s, content);
+        SeasonLeaderboardRoutes.Map(api, s, content);
         OfferRoutes.Map(api, s, content);
         DailyRoutineRoutes.Map(api, s, content);
         if (options.EnableDeveloperEndpoints)

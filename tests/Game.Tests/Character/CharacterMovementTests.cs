@@ -16,53 +16,25 @@ namespace Game.Tests.Character;
 /// </summary>
 public sealed class CharacterMovementTests : IDisposable
 {
-    private const float Dt = 1f / 30f;
-    private readonly StaticStateGuard _statics = new();
+    private const float Dt = LoneCharacterRig.Dt;
+    private readonly LoneCharacterRig _rig = new(new KvCharacterBattleState());
     private readonly GameLoop _loop;
     private readonly KvCharacter _character;
     private readonly KvCharacterController _controller;
-    private readonly CharacterNetworkSystem.InputInfo _info = new();
-    private int _tick;
 
     public CharacterMovementTests()
     {
-        _loop = Application.Reset(new ManualClock());
-        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        _loop.Time.FixedDeltaTime = Dt;
-        var ground = new SceneObject("ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
-
-        var rigTemplate = new SceneObject("CameraRig");
-        rigTemplate.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
-        rigTemplate.AddComponent<KvCharacterCamera>();
-        rigTemplate.SetActive(false);
-
-        var obj = new SceneObject("Hunter");
-        _controller = obj.AddComponent<KvCharacterController>();
-        _character = obj.AddComponent<KvCharacter>();
-        _controller.character = _character;
-        _controller.stateMachine = _character;
-        _character._characterController = _controller;
-        _character.cameraTemplate = rigTemplate.GetComponent<KvCharacterCamera>();
-        _character.AddAllowedStates(new KvCharacterBattleState());
-        _loop.RunFrames(3, 1.0 / 60);
-        _character.ChangeState(typeof(KvCharacterBattleState), null);
-        _character.characterCamera!.SceneObject.SetActive(true);
+        _loop = _rig.Loop;
+        _character = _rig.Character;
+        _controller = _rig.Controller;
+        _rig.Enter(typeof(KvCharacterBattleState));
         _controller.MaxStableMoveSpeed = 5f;
         _controller.StableMovementSharpness = 15f;
     }
 
-    public void Dispose() => _statics.ResetAndVerify();
+    public void Dispose() => _rig.Dispose();
 
-    private void Tick(float forward, float right, Vector3 look = default)
-    {
-        _character.AddLocalInputs(new Inputs { MoveAxisForward = forward, MoveAxisRight = right, LookAt = look, StateByte = Inputs.NoStateByte });
-        _info.IsReplay = false;
-        _info.Tick = ++_tick;
-        _character.SendMessageToCurrentState(GeneralStateMessage.APPLY_LOCAL_INPUT, _info);
-        _character.Simulate(Dt);
-    }
+    private void Tick(float forward, float right, Vector3 look = default) => _rig.Tick(forward, right, look);
 
     [Fact]
     public void First_smoothed_step_reaches_39_percent_of_the_target_speed_and_walks_on()

@@ -17,12 +17,12 @@ public sealed partial class CharacterNetworkSystem
         if (payload is not IDictionary<string, object?> map) return;
         if (!map.TryGetValue(KilledPlayerKey, out var killedValue))
             LogSink.Shared.Warning("KilledPlayer not found " + ToolKit.ToReadableString(map));
-        var killed = Neighbours.ObjectToCharacter(killedValue, KilledPlayerKey);
+        var killed = ToCharacter(killedValue, KilledPlayerKey);
         if (!map.TryGetValue(KillerKey, out var killerValue))
             LogSink.Shared.Warning("Killer not found " + ToolKit.ToReadableString(map));
-        var killer = Neighbours.ObjectToCharacter(killerValue, KilledPlayerKey);
+        var killer = ToCharacter(killerValue, KilledPlayerKey);
         var killedAlive = IsLive(killed);
-        if (killedAlive) Neighbours.ChangeToDieState(killed!);
+        if (killedAlive) killed!.ChangeToDieState();
         var message = new CharacterDiedMessage
         {
             msgTick = CurrentTick,
@@ -57,14 +57,22 @@ public sealed partial class CharacterNetworkSystem
     /// <summary>Raises the queued "CharacterDied" with the characters behind the two objects (null when missing).</summary>
     public void HandleDeathMessage(SceneObject? shooter, SceneObject? target)
     {
-        var killer = shooter is null ? null : Neighbours.ObjectToCharacter(shooter, KilledPlayerKey);
-        var killed = target is null ? null : Neighbours.ObjectToCharacter(target, KilledPlayerKey);
+        var killer = shooter is null ? null : ToCharacter(shooter, KilledPlayerKey);
+        var killed = target is null ? null : ToCharacter(target, KilledPlayerKey);
         GameEvent.TriggerEvent(GameEventName.CharacterDied, new Dictionary<string, object?>
         {
             [KillerKey] = killer,
             [KilledPlayerKey] = killed,
         });
     }
+
+    /// <summary>The character a payload value stands for: a character of any kind, its object, or what the character layer resolves.</summary>
+    private static INetworkCharacter? ToCharacter(object? value, string key) => value switch
+    {
+        INetworkCharacter character => character,
+        SceneObject obj => obj.GetComponentInChildren<INetworkCharacter>(),
+        _ => Kv.Character.KvCharacter.ObjectToCharacter(value, key),
+    };
 
     private static bool IsLive(IControllable? controllable) => controllable is Component { IsAlive: true };
 }

@@ -1,6 +1,7 @@
-using Engine;
 using Engine.Logging;
 using Engine.Net;
+using Engine;
+using Kv.Entity;
 
 public sealed partial class CharacterNetworkSystem
 {
@@ -77,8 +78,8 @@ public sealed partial class CharacterNetworkSystem
         AddWorldSnapShot(snapshot);
         if (showServerPositions) _debugSnapshotList.Add(snapshot);
         if (GetControllableByNetId(snapshot.networkId) is { } controllable && !controllable.hasAuthority &&
-            Neighbours.Character(controllable) is not null)
-            Neighbours.AddSnapShot(controllable, snapshot);
+            controllable is INetworkCharacter { NetworkParts: not null } character)
+            character.AddSnapShot(snapshot);
         _latestReceivedSnapshotTick = Math.Max(_latestReceivedSnapshotTick, snapshot.Tick);
         if (snapshot.Tick > LatestSnapshotTick)
         {
@@ -121,8 +122,8 @@ public sealed partial class CharacterNetworkSystem
         InterpolatedFactor = step > 0f ? (GameLoop.Time.Now - GameLoop.Time.FixedTime) / step : 0f;
         foreach (var controllable in _controllableListByNetId.Values)
         {
-            if (controllable is null || controllable.hasAuthority || Neighbours.Character(controllable) is null) continue;
-            Neighbours.UpdateInterpolation(controllable, InterpolatedTick, InterpolatedFactor);
+            if (controllable is null || controllable.hasAuthority || controllable is not INetworkCharacter { NetworkParts: not null } character) continue;
+            character.UpdateInterpolation(InterpolatedTick, InterpolatedFactor);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Logging;
+using Kv.Entity;
 
 public sealed partial class CharacterNetworkSystem
 {
@@ -16,7 +17,7 @@ public sealed partial class CharacterNetworkSystem
         {
             var s = current[i];
             if (GetControllableByNetId(s.networkId) is not { } controllable) continue;
-            if (Neighbours.Character(controllable) is not { } character) continue;
+            if ((controllable as INetworkCharacter)?.NetworkParts is not { } character) continue;
             var p = GetSnapshot(previous, s.networkId, out var found) ? found : s;
             var position = Vector3.Lerp(p.MotorState.Position, s.MotorState.Position, t);
             var rotation = Quaternion.Slerp(p.MotorState.Rotation, s.MotorState.Rotation, t);

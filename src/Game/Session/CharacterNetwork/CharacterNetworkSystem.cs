@@ -132,7 +132,6 @@ public sealed partial class CharacterNetworkSystem : Component, ISimulationSubSy
         Instance = null;
         InterpolatedTick = -1;
         InterpolatedFactor = 0f;
-        Neighbours.Reset();
     }
 
     public void Initialize(INetworkSimulator simulator)

@@ -18,15 +18,6 @@ public sealed partial class KvCharacterHitBox : Component
     public UpdatePath _updateType = UpdatePath.None;
     public KvCharacterHitBoxBone[] _hitboxes = [];
 
-    /// <summary>What the hit volumes use of the weapon layer, reached by the name of its operation.</summary>
-    public static class Neighbours
-    {
-        /// <summary><c>Kv.Weapon.Weapon.TagFromDamagePart(part)</c>: until the weapon layer sets it, the part's name.</summary>
-        public static Func<DamagePart, string> TagFromDamagePart { get; set; } = static part => part.ToString();
-
-        internal static void Reset() => TagFromDamagePart = static part => part.ToString();
-    }
-
     public KvCharacterHitBoxBone[] HitBoxes => _hitboxes;
 
     /// <summary>Every live set of the process.</summary>
@@ -35,12 +26,11 @@ public sealed partial class KvCharacterHitBox : Component
     /// <summary>The layer named "CharacterHitBox", looked up once.</summary>
     public static int HitBoxLayer => s_hitBoxLayer >= 0 ? s_hitBoxLayer : s_hitBoxLayer = Layers.NameToLayer(HitBoxLayerName);
 
-    /// <summary>The process-wide state: the set registry, the looked-up layer and the weapon layer's hook.</summary>
+    /// <summary>The process-wide state: the set registry and the looked-up layer.</summary>
     internal static void ResetStatics()
     {
         _AllInstances.Clear();
         s_hitBoxLayer = -1;
-        Neighbours.Reset();
     }
 
     protected override void OnAwake() => _AllInstances.Add(this);
@@ -92,7 +82,7 @@ public sealed partial class KvCharacterHitBox : Component
     /// <summary>The first volume tagged for the damage part, or null.</summary>
     public KvCharacterHitBoxBone? GetAt(DamagePart part)
     {
-        var tag = Neighbours.TagFromDamagePart(part);
+        var tag = Kv.Weapon.Weapon.TagFromDamagePart(part);
         foreach (var bone in _hitboxes)
         {
             if (bone is not null && bone.CompareTag(tag)) return bone;

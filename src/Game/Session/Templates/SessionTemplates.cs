@@ -35,6 +35,7 @@ public static class SessionTemplates
         simulation.AddComponent<KvNetworkSimulator>();
         new SceneObject("NetworkMessageSystem", simulation).AddComponent<NetworkMessageSystem>();
         new SceneObject("CharacterNetworkSystem", simulation).AddComponent<CharacterNetworkSystem>();
+        new SceneObject("WeaponNetworkSystem", simulation).AddComponent<Kv.Weapon.WeaponNetworkSystem>();
         return simulation;
     }
 }

@@ -18,9 +18,6 @@ public sealed partial class GUIManager
         /// <summary><c>Kv.FtueManager.IsCompleted</c>.</summary>
         public static Func<bool> TutorialCompleted { get; set; } = static () => false;
 
-        /// <summary><c>Kv.OfferPopupPanel.Close</c> on the offer popup of the scene, when one exists.</summary>
-        public static Action CloseOfferPopup { get; set; } = static () => { };
-
         /// <summary>The attribution service's event with one pair (event, key, value).</summary>
         public static Action<string, string, string> SendAttributionEvent { get; set; } = static (_, _, _) => { };
 

@@ -32,28 +32,42 @@ public static class WindowPreviewScene
             error = "no window template named '" + scene[Prefix.Length..] + "'";
             return false;
         }
-        scenes.Register(scene, _ => Build(theme, resources, type));
+        var template = typeof(WindowTemplate).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(WindowTemplate).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+            .Select(t => (WindowTemplate)Activator.CreateInstance(t)!)
+            .FirstOrDefault(t => t.WindowType == type);
+        scenes.Register(scene, _ => Build(theme, resources, type, template));
         return true;
     }
 
-    private static void Build(UiTheme theme, ResourceRegistry resources, Type window)
+    private static void Build(UiTheme theme, ResourceRegistry resources, Type window, WindowTemplate? template)
     {
         var screen = new SceneObject("Screen camera").AddComponent<Camera>();
         screen.CullingMask = 0;
         screen.Background = Color.FromBytes(0x2A, 0x3A, 0x30);
         var manager = WindowLayer.Install(resources, theme, InputDevices.Current);
         manager._mainLoadingScreenObject?.Destroy();
-        manager.SceneObject.AddComponent<Opener>().Window = window;
+        var opener = manager.SceneObject.AddComponent<Opener>();
+        (opener.Window, opener.Template) = (window, template);
     }
 
-    /// <summary>Opens the window once the scene is live and the manager awake.</summary>
+    /// <summary>Opens the window once the scene is live and the manager awake; its sample goes in once its parts have started.</summary>
     private sealed class Opener : Component
     {
         public Type? Window;
+        public WindowTemplate? Template;
+        private SceneObject? _opened;
+        private int _framesLeft = 2;
 
         protected override void OnStart()
         {
-            if (Window is not null) GUIManager.SpawnWindow(Window);
+            if (Window is not null) _opened = GUIManager.SpawnWindow(Window);
+        }
+
+        protected override void OnUpdate()
+        {
+            if (_framesLeft <= 0 || --_framesLeft > 0) return;
+            if (_opened.RealNull() is { } window) Template?.ShowPreviewSample(window);
         }
     }
 }

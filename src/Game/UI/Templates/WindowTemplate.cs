@@ -21,6 +21,12 @@ public abstract class WindowTemplate
     /// <summary>The window class whose component sits on the template's root.</summary>
     public abstract Type WindowType { get; }
 
+    /// <summary>
+    /// Puts example content into a live window of this template in its preview scene, where no backend answers, so
+    /// a window that waits for a reply can still be looked at filled. Most windows need none.
+    /// </summary>
+    public virtual void ShowPreviewSample(SceneObject window) { }
+
     /// <summary>The template's name inside the window package (its path without the package's folder).</summary>
     public string PackageName => Path.StartsWith(Folder, StringComparison.Ordinal) ? Path[Folder.Length..] : Path;
 }

@@ -19,7 +19,7 @@ public sealed partial class GUIWindowNaming : GUIWindowBase
         static (path, body, reply) => NetworkRequest.Post(path, body, reply);
 
     // Replaces the base start: the naming window opens without a fade and raises no tween-in end.
-    protected override void OnStart() => GUIManager.Neighbours.CloseOfferPopup();
+    protected override void OnStart() => OfferPopupPanel.CloseInScene();
 
     public void ButtonClick() => ConfirmNewName();
 

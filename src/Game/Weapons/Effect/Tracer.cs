@@ -26,6 +26,7 @@ public class Tracer : Component, IPooled
     protected float speed = 5f;
     protected Transform? transform;
     protected Mode mode = Mode.FadeId;
+    private Action? _startFadeOut;
 
     public Mode CurrentMode => mode;
 
@@ -87,7 +88,8 @@ public class Tracer : Component, IPooled
     {
         mode = Mode.Visible;
         var holdFor = float.IsInfinity(speed) || speed <= 0f ? 0f : targetDistance / speed;
-        CallDelayed(holdFor, StartFadeOut);
+        // One delegate per tracer: a pooled tracer plays every shot, and a fresh one each time would be garbage.
+        CallDelayed(holdFor, _startFadeOut ??= StartFadeOut);
     }
 
     private void StartFadeOut() => mode = Mode.FadeOut;

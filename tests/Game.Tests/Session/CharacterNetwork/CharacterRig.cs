@@ -11,34 +11,16 @@ namespace Game.Tests.Session.CharacterNetwork;
 /// <summary>
 /// The session rig in the test reserve with the host's character system, test characters from a network template,
 /// and on demand a pure client's simulation (character and message systems) beside the host in the same process.
-/// The character layer's hooks point at <see cref="TestCharacter"/> and are put back on dispose.
 /// </summary>
 internal sealed class CharacterRig : IDisposable
 {
     public const string CharacterPath = "Tests/Character";
 
-    private readonly Func<IControllable, CharacterNetworkSystem.CharacterParts?> _character = CharacterNetworkSystem.Neighbours.Character;
-    private readonly Action<IControllable, CharacterNetworkSystem.SnapShot> _addSnapShot = CharacterNetworkSystem.Neighbours.AddSnapShot;
-    private readonly Action<IControllable, int, float> _interpolate = CharacterNetworkSystem.Neighbours.UpdateInterpolation;
-    private readonly Func<object?, string, IControllable?> _toCharacter = CharacterNetworkSystem.Neighbours.ObjectToCharacter;
-    private readonly Action<IControllable> _die = CharacterNetworkSystem.Neighbours.ChangeToDieState;
     private readonly SceneObject _template;
 
     public CharacterRig(Action<SessionRig>? beforeReserve = null)
     {
         Session = new SessionRig();
-        CharacterNetworkSystem.Neighbours.Character = static c => c is TestCharacter { IsAlive: true, IsAnimal: false } t
-            ? new CharacterNetworkSystem.CharacterParts(t.HasController, t.HasModel ? t.Model : null, t.HasModel, t.HitBox, "test skin")
-            : null;
-        CharacterNetworkSystem.Neighbours.AddSnapShot = static (c, s) => ((TestCharacter)c).AddSnapShot(s);
-        CharacterNetworkSystem.Neighbours.UpdateInterpolation = static (c, tick, t) => ((TestCharacter)c).UpdateInterpolation(tick, t);
-        CharacterNetworkSystem.Neighbours.ObjectToCharacter = static (value, _) => value switch
-        {
-            TestCharacter character => character,
-            SceneObject obj => obj.GetComponentInChildren<TestCharacter>(),
-            _ => null,
-        };
-        CharacterNetworkSystem.Neighbours.ChangeToDieState = static c => ((TestCharacter)c).Died = true;
         Loop.Resources.Register(CharacterPath, BuildCharacter);
         _template = Loop.Resources.Load<SceneObject>(CharacterPath)!;
         Session.Manager.spawnPrefabs.Add(_template);
@@ -101,11 +83,6 @@ internal sealed class CharacterRig : IDisposable
 
     public void Dispose()
     {
-        CharacterNetworkSystem.Neighbours.Character = _character;
-        CharacterNetworkSystem.Neighbours.AddSnapShot = _addSnapShot;
-        CharacterNetworkSystem.Neighbours.UpdateInterpolation = _interpolate;
-        CharacterNetworkSystem.Neighbours.ObjectToCharacter = _toCharacter;
-        CharacterNetworkSystem.Neighbours.ChangeToDieState = _die;
         Session.Dispose();
     }
 

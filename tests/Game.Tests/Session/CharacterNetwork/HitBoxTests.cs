@@ -141,7 +141,7 @@ public sealed class HitBoxTests : IDisposable
     public void Lookups_by_index_part_and_volume()
     {
         var head = Volume<SphereCollider>(_ => { });
-        head.SceneObject.Tag = DamagePart.head.ToString();
+        head.SceneObject.Tag = Kv.Weapon.Weapon.TagFromDamagePart(DamagePart.head);
         var torso = Volume<SphereCollider>(_ => { });
         var set = Set(torso, head);
         var other = new SceneObject("Other").AddComponent<KvCharacterHitBox>();

@@ -14,7 +14,7 @@ namespace Game.Tests.Session.CharacterNetwork;
 /// its inputs, keeps a model child that rewinds move, and places itself between two buffered snapshots the way a
 /// remote character interpolates. It announces itself on the bus when it starts, as characters do.
 /// </summary>
-internal sealed class TestCharacter : KvNetworkStateMachine, IControllable
+internal sealed class TestCharacter : KvNetworkStateMachine, INetworkCharacter
 {
     public const float Speed = 3f;
 
@@ -93,6 +93,12 @@ internal sealed class TestCharacter : KvNetworkStateMachine, IControllable
         Steps++;
         Position += new Vector3(_lastApplied.MoveAxisRight, 0f, _lastApplied.MoveAxisForward) * Speed * deltaTime;
     }
+
+    public CharacterNetworkSystem.CharacterParts? NetworkParts => IsAlive && !IsAnimal
+        ? new CharacterNetworkSystem.CharacterParts(HasController, HasModel ? Model : null, HasModel, HitBox, "test skin")
+        : null;
+
+    public void ChangeToDieState() => Died = true;
 
     public void AddSnapShot(CharacterNetworkSystem.SnapShot snapshot)
     {

@@ -64,6 +64,7 @@ public sealed class MainMenuTemplate : WindowTemplate
 
         SeasonCard(theme, root);
         MainMenuWidgets.Attach(theme, root);
+        OfferTemplate.Attach(theme, root);
         return root;
     }
 

@@ -1,0 +1,30 @@
+using Engine;
+using Kv.Stats;
+
+namespace Kv.Character;
+
+public partial class KvCharacter
+{
+    public const string KilledPlayerKey = "KilledPlayer";
+
+    /// <summary>The character an event payload or a damage source stands for; null when it stands for none.</summary>
+    public static KvCharacter? ObjectToCharacter(object? value, string? key)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case KvCharacter character: return character;
+            case SceneObject obj: return obj.GetComponentInChildren<KvCharacter>();
+            case IDictionary<string, object?> payload:
+                return payload.TryGetValue(key ?? KilledPlayerKey, out var entry) ? entry as KvCharacter : null;
+        }
+        // Guns and their projectiles lead back to the carrier's object.
+        if (Neighbours.WeaponCarrier(value) is { } carrier) return carrier.RealNull()?.GetComponent<KvCharacter>();
+        if (value is IDamageDealer dealer)
+        {
+            var owner = dealer.Owner.RealNull();
+            return owner?.GetComponent<KvCharacter>() ?? Neighbours.ModelCharacter(owner);
+        }
+        return null;
+    }
+}

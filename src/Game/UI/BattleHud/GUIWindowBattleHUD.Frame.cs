@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Net;
+using Engine.UI;
+using Kv.Entity;
+
+public sealed partial class GUIWindowBattleHUD
+{
+    /// <summary>The desktop's mouse look; until a cursor lock exists the right of the screen is dragged as on a phone.</summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Mouse buttons and keys of the frame; the window's root reads the same device.</summary>
+    public IInputDevice Device { get; set; } = InputDevices.Current;
+
+    protected override void OnUpdate()
+    {
+        if (moveController is not { IsInitialized: true } move || lookController is not { IsInitialized: true } look) return;
+        look.IsYAxisInverted = ProfileSettings.HasInvertYAxis;
+        var root = UiRoot.Of(SceneObject);
+        var height = root?.ScreenHeight ?? 720;
+        var touch = TouchSimulator.GetTouch(0, Device, height, GameLoop.Time.DeltaTime);
+        move.UpdateTouch(touch);
+        look.UpdateTouch(touch);
+        move.DoUpdate();
+        look.DoUpdate();
+        ReadDesktopButtons();
+        if (joystickThumb.RealNull() is { } thumb)
+            thumb.Transform.SetLocalXY(move.CurrentOutput.Position * 60f);
+        if (Player is not { } player) return;
+        var stick = move.CurrentOutput.Position;
+        var keys = DesktopHudControls.MoveStick(Device);
+        if (keys != Vector2.Zero) stick = keys;
+        var drag = look.CurrentOutput.Delta + DesktopHudControls.LookDelta(Device, CursorLocked, root?.PixelSizeAdjustment ?? 1f, ProfileSettings.HasInvertYAxis);
+        SteerHunter(player, stick, drag);
+        _weapons.Step(player, GameLoop.Time.DeltaTime, ProfileSettings.HasAutoFire);
+    }
+
+    private void SteerHunter(NetworkBehaviour player, Vector2 stick, Vector2 drag)
+    {
+        if (!ReferenceEquals(_controllableOwner, player))
+        {
+            _controllableOwner = player;
+            _controllable = player as IControllable;
+        }
+        if (_controllable is null) return;
+        var movement = BattleHudLook.Movement(stick, movementSnapping);
+        if (movement.Y <= 0f && BattleHudNeighbours.IsRunning(player)) BattleHudNeighbours.ToggleRunMode(player);
+        var settings = new LookSettings(lookSmoothing, lookAcceleration, ProfileSettings.Acceleration, ProfileSettings.Sensitivity,
+            ProfileSettings.XSensitivity, ProfileSettings.YSensitivity, BattleHudNeighbours.IsScoped(player),
+            ProfileSettings.ScopedSensitivity, BattleHudNeighbours.ScopeZoom(player));
+        _controllable.AddLocalInputs(BattleHudLook.ToInputs(movement, BattleHudLook.Look(drag, settings)));
+    }
+
+    private void ReadDesktopButtons()
+    {
+        var d = Device;
+        // A mouse press that lands on a HUD button is that button's; only presses elsewhere stand in for fire and scope.
+        var overButton = UiRoot.Of(SceneObject)?.Camera.Hovered is not null;
+        if (!overButton && DesktopHudControls.WasPressed(d, HudAction.Fire)) OnFireButtonPressed();
+        if (DesktopHudControls.WasReleased(d, HudAction.Fire)) OnFireButtonReleased();
+        if (!overButton && DesktopHudControls.WasPressed(d, HudAction.Scope)) DoAim();
+        _weapons.ReloadHeld = DesktopHudControls.IsHeld(d, HudAction.Reload) || reloadButton.RealNull() is { IsPressed: true };
+        if (DesktopHudControls.WasPressed(d, HudAction.HoldBreath)) OnHoldBreathPressed();
+        if (DesktopHudControls.WasPressed(d, HudAction.Interact) && interactParent.RealNull() is { ActiveInHierarchy: true }) Interact();
+        if (DesktopHudControls.WasPressed(d, HudAction.PrimaryWeapon)) TogglePrimaryWeapon();
+        if (DesktopHudControls.WasPressed(d, HudAction.SecondaryWeapon)) ToggleSecondaryWeapon();
+        if (DesktopHudControls.WasPressed(d, HudAction.Back)) CursorLocked = false;
+    }
+
+    protected override void OnFixedStep() => _weapons.HandOver(Player);
+
+    /// <summary>
+    /// Without the on-screen stick the left half of the screen moves (centred where the finger lands) and the
+    /// right half looks; with it, the stick's own area moves and the rest of the screen looks.
+    /// </summary>
+    private void ArrangeTouchAreas()
+    {
+        if (moveController.RealNull() is not { } move || lookController.RealNull() is not { } look) return;
+        var root = UiRoot.Of(SceneObject);
+        float w = root?.ScreenWidth ?? 1280, h = root?.ScreenHeight ?? 720;
+        look.UseManualBounds = true;
+        if (ProfileSettings.VirtualJoystick)
+        {
+            move.UseManualBounds = false;
+            move.CenterOnTouch = false;
+            look.Bounds = new UiRect(0, 0, w, h);
+            look.CalculateDisallowedAreas(false);
+        }
+        else
+        {
+            move.UseManualBounds = true;
+            move.CenterOnTouch = true;
+            move.Bounds = new UiRect(0, 0, w / 2, h);
+            move.CalculateDisallowedAreas(false);
+            look.Bounds = new UiRect(w / 2, 0, w / 2, h);
+            look.CalculateDisallowedAreas(false);
+            look.IgnoreArea(move.Bounds);
+        }
+        move.SetEnabled(true);
+        look.SetEnabled(true);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Runtime;
+using Engine;
+using Engine.Net;
+using Engine.UI.Controls;
+using Kv;
+using Kv.Weapon;
+
+/// <summary>
+/// The window the hunt is played through: touches (or WASD and the mouse) become the hunter's inputs each frame,
+/// and the fire and reload buttons weapon commands handed over once per physics step. One exists at a time,
+/// <see cref="Instance"/>. Main thread.
+/// </summary>
+public sealed partial class GUIWindowBattleHUD : GUIWindowBase
+{
+    public enum Layer
+    {
+        MAIN_LAYER = 0,
+        OBJECTIVE_COMPLETE_LAYER = 1,
+    }
+
+    public SceneObject? mainLayer;
+    public SceneObject? bulletCamLayer;
+    public SceneObject? objectiveCompleteLayer;
+    public UITouchController? moveController;
+    public UITouchController? lookController;
+    public SceneObject? scopedUI;
+    public SceneObject? unscopedUI;
+    public SceneObject? scopedButtonParent;
+    public SceneObject? unscopedButtonParent;
+    public SceneObject? interactParent;
+    public UiButton? fireButton;
+    public UiButton? reloadButton;
+    public SceneObject? helpStrip;
+    public SceneObject? joystickThumb;
+    public float lookSmoothing = 0.05f;
+    public float lookAcceleration;
+    public float movementSnapping = 0.7f;
+
+    private readonly BattleHudWeaponInput _weapons = new();
+    private GCLatencyMode _latencyBefore;
+    private Kv.Entity.IControllable? _controllable;
+    private NetworkBehaviour? _controllableOwner;
+
+    public static GUIWindowBattleHUD? Instance { get; private set; }
+
+    public WeaponCommand CurrentCommand => _weapons.CurrentCommand;
+    public BattleHudWeaponInput WeaponInput => _weapons;
+
+    /// <summary>The local hunter: the selected character of the local player controller, or none.</summary>
+    public NetworkBehaviour? Player => NetworkPlayerController.Instance?.SelectedCharacter.RealNull();
+
+    public void AddCommand(WeaponCommand command) => _weapons.AddCommand(command);
+
+    protected override void OnStart()
+    {
+        // Collections during a shot show as hitches; the hunt runs with the collector held back and it catches
+        // up when the HUD goes away.
+        _latencyBefore = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        Instance = this;
+        if (GUIManager.instance.RealNull() is { } manager)
+        {
+            manager.EnableMultiTouch(true);
+            manager.ClearHistory();
+        }
+        BaseStart();
+        EnableLayer(Layer.MAIN_LAYER);
+        ShowScopedUI(Player is { } p && BattleHudNeighbours.IsScoped(p));
+        ReadInputSettings();
+        GameEvent.RegisterToEvent("CharacterCameraChange", OnCameraChange);
+        GameEvent.RegisterToEvent("CharacterDied", OnCharacterDied);
+        if (fireButton.RealNull() is { } fire) fire.PressChanged += OnFirePressChanged;
+        // The help strip is for the first hunt only; the tutorial flag is not kept yet, so it shows every hunt.
+        helpStrip.RealNull()?.SetActive(true);
+    }
+
+    public override void OnTweenInButtonsEnd()
+    {
+        base.OnTweenInButtonsEnd();
+        ApplyJoystickVisibility();
+        ArrangeTouchAreas();
+    }
+
+    protected override void OnDestroyed()
+    {
+        GCSettings.LatencyMode = _latencyBefore;
+        GC.Collect();
+        if (Instance == this) Instance = null;
+        GUIManager.instance.RealNull()?.EnableMultiTouch(false);
+        GameEvent.UnRegisterEvent("CharacterCameraChange", OnCameraChange);
+        GameEvent.UnRegisterEvent("CharacterDied", OnCharacterDied);
+        if (fireButton.RealNull() is { } fire) fire.PressChanged -= OnFirePressChanged;
+        base.OnDestroyed();
+    }
+
+    public void EnableLayer(Layer layer)
+    {
+        var main = layer == Layer.MAIN_LAYER;
+        objectiveCompleteLayer.RealNull()?.SetActive(!main);
+        mainLayer.RealNull()?.SetActive(main);
+        bulletCamLayer.RealNull()?.SetActive(!main);
+    }
+
+    public void EnableInteractButton(bool show) => interactParent.RealNull()?.SetActive(show);
+
+    public void OnFireButtonPressed() => _weapons.FirePressed = true;
+
+    private void OnFirePressChanged(SceneObject _, bool pressed)
+    {
+        if (pressed) OnFireButtonPressed();
+        else OnFireButtonReleased();
+    }
+
+    /// <summary>The in-hunt settings, once: a second quick tap finds the first still queued.</summary>
+    public void OpenSettingsInBattle()
+    {
+        if (GUIManager.IsInQueue(typeof(GUIWindowHuntingMenu))) return;
+        GUIManager.SpawnWindow<GUIWindowHuntingMenu>(new Dictionary<string, object?> { ["battlehud"] = "" });
+    }
+
+    /// <summary>The back key in the hunt opens the in-hunt settings; the HUD keeps no history to go back through.</summary>
+    public override void HandleBackButton(GUIManager manager) => OpenSettingsInBattle();
+
+    public void OnFireButtonReleased()
+    {
+        _weapons.FirePressed = false;
+        _weapons.FireConsumed = false;
+    }
+
+    public void DoAim()
+    {
+        if (Player is not { } p) return;
+        ShowAimLook(!BattleHudNeighbours.IsScoped(p));
+        BattleHudNeighbours.ToggleScope(p);
+    }
+
+    public void ToggleRunMode()
+    {
+        if (Player is { } p) BattleHudNeighbours.ToggleRunMode(p);
+    }
+
+    public void TogglePrimaryWeapon() => SelectWeapon(0);
+
+    public void ToggleSecondaryWeapon() => SelectWeapon(1);
+
+    private void SelectWeapon(int index)
+    {
+        if (Player is { } p) BattleHudNeighbours.ToggleWeaponSelection(p, index);
+    }
+
+    public void OnHoldBreathPressed() => GameEvent.TriggerEvent(BattleHudWeaponInput.HoldBreathEvent, null);
+
+    public void Interact() => GameEvent.TriggerEvent("CharacterInteract", null);
+
+    private void OnCameraChange(object? state) =>
+        ShowScopedUI(Player is { } p && BattleHudNeighbours.IsScoped(p));
+
+    private void ShowScopedUI(bool on)
+    {
+        scopedUI.RealNull()?.SetActive(on);
+        unscopedUI.RealNull()?.SetActive(!on);
+        ShowAimLook(on);
+    }
+
+    private void ShowAimLook(bool scoped)
+    {
+        scopedButtonParent.RealNull()?.SetActive(scoped);
+        unscopedButtonParent.RealNull()?.SetActive(!scoped);
+    }
+}

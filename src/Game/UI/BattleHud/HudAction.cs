@@ -1,0 +1,12 @@
+/// <summary>The HUD buttons a desktop key or mouse button stands in for.</summary>
+public enum HudAction
+{
+    Fire,
+    Scope,
+    Reload,
+    HoldBreath,
+    Interact,
+    PrimaryWeapon,
+    SecondaryWeapon,
+    Back,
+}

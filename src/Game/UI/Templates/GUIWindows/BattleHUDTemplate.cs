@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine;
+using Engine.UI.Controls;
+using Engine.UI.Widgets;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+/// <summary>
+/// The battle HUD: the move stick on the left, the look area over the right half, the fire, scope, reload and
+/// breath buttons under the right thumb, weapon slots and the settings button, and the desktop key strip.
+/// Everything sits on translucent dark discs so it reads over bright snow and dark forest alike.
+/// </summary>
+public sealed class BattleHUDTemplate : WindowTemplate
+{
+    public const string ResourcePath = Folder + "BattleHUD";
+    public override string Path => ResourcePath;
+    public override Type WindowType => typeof(GUIWindowBattleHUD);
+
+    private static readonly Color Disc = new(0.06f, 0.09f, 0.07f, 0.55f);
+
+    public override SceneObject Build(UiTheme theme)
+    {
+        var hud = WindowChrome.Root<GUIWindowBattleHUD>("BattleHUD", depth: 5);
+        hud.canAddToHistory = false;
+        hud.displayBackButton = false;
+        var root = hud.SceneObject;
+        var layer = UiTheme.Object(root, "MainLayer");
+        hud.mainLayer = layer;
+        var main = UiTheme.Object(layer, "Controls");
+        hud.mainObjects = main;
+        hud.objectiveCompleteLayer = UiTheme.Object(root, "ObjectiveCompleteLayer");
+        hud.bulletCamLayer = UiTheme.Object(root, "BulletCamLayer");
+        hud.scopedUI = UiTheme.Object(main, "ScopedUI");
+        hud.unscopedUI = UiTheme.Object(main, "UnscopedUI");
+
+        var buttons = new List<SceneObject>();
+        var fire = RoundButton(theme, main, "Fire", "crosshair", 148, new Vector2(520, -190), theme.Palette.Danger, buttons);
+        hud.fireButton = fire;
+        var aim = RoundButton(theme, main, "Aim", "binoculars", 100, new Vector2(380, -262), theme.Palette.Primary, buttons);
+        aim.Bind(hud, nameof(GUIWindowBattleHUD.DoAim));
+        hud.scopedButtonParent = UiTheme.Object(aim.SceneObject, "Scoped");
+        theme.Sprite(hud.scopedButtonParent, "Ring", "ring", 112, 112, theme.Palette.Gold, default, 6);
+        hud.unscopedButtonParent = UiTheme.Object(aim.SceneObject, "Unscoped");
+        var reload = RoundButton(theme, main, "Reload", "return-arrow", 84, new Vector2(560, -30), Disc, buttons);
+        hud.reloadButton = reload;
+        var breath = RoundButton(theme, main, "HoldBreath", "hourglass", 84, new Vector2(400, -120), Disc, buttons);
+        breath.Bind(hud, nameof(GUIWindowBattleHUD.OnHoldBreathPressed));
+        var settings = RoundButton(theme, main, "Settings", "cog", 64, new Vector2(590, 310), Disc, buttons);
+        settings.Bind(hud, nameof(GUIWindowBattleHUD.OpenSettingsInBattle));
+        WeaponSlots(theme, hud, main, buttons);
+        AmmoPanel(theme, main);
+
+        var interact = theme.Button(main, "Interact", "Track", ButtonStyle.Primary, 200, 60, "paw-print", new Vector2(0, -200));
+        interact.Bind(hud, nameof(GUIWindowBattleHUD.Interact));
+        hud.interactParent = interact.SceneObject;
+        hud.interactParent.SetActive(false);
+        buttons.Add(interact.SceneObject);
+
+        TouchAreas(theme, hud, main, buttons);
+        theme.Icon(hud.unscopedUI, "crosshair", 40, new Color(1f, 1f, 1f, 0.8f), default, 3);
+        hud.helpStrip = HelpStrip(theme, layer);
+        hud.secondaryObjects = hud.helpStrip;
+        DeathPanels(theme, hud, layer);
+        return root;
+    }
+
+    private static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
+    {
+        var disc = theme.Sprite(parent, name, "circle", size, size, color, at, 4);
+        theme.Sprite(disc.SceneObject, "Edge", "ring", size, size, new Color(1f, 1f, 1f, 0.35f), default, 5);
+        theme.Icon(disc.SceneObject, icon, (int)(size * 0.5f), theme.Palette.Text, default, 6);
+        var button = disc.SceneObject.AddComponent<UiButton>();
+        button.PressedColor = new Color(0.75f, 0.75f, 0.75f);
+        buttons.Add(disc.SceneObject);
+        return button;
+    }
+
+    private static void WeaponSlots(UiTheme theme, GUIWindowBattleHUD hud, SceneObject main, List<SceneObject> buttons)
+    {
+        string[] names = ["1", "2"];
+        string[] handlers = [nameof(GUIWindowBattleHUD.TogglePrimaryWeapon), nameof(GUIWindowBattleHUD.ToggleSecondaryWeapon)];
+        for (var i = 0; i < 2; i++)
+        {
+            var slot = theme.Sprite(main, "WeaponSlot" + names[i], "button", 104, 56, Disc, new Vector2(-56 + i * 116, -320), 4);
+            theme.Icon(slot.SceneObject, "bullets", 28, theme.Palette.Text, new Vector2(-22, 0), 6);
+            theme.Label(slot.SceneObject, "Key", names[i], theme.BodySize, theme.Palette.Gold, bold: true, position: new Vector2(24, 0), depth: 6);
+            var button = slot.SceneObject.AddComponent<UiButton>();
+            button.Bind(hud, handlers[i]);
+            buttons.Add(slot.SceneObject);
+        }
+    }
+
+    private static void AmmoPanel(UiTheme theme, SceneObject main)
+    {
+        var back = theme.Panel(main, "Ammo", 150, 52, Disc, new Vector2(540, 70), 4);
+        theme.Icon(back.SceneObject, "bullets", 28, theme.Palette.Gold, new Vector2(-48, 0), 5);
+        var ammo = back.SceneObject.AddComponent<Kv.UIWeapon>();
+        ammo.ammoLabel = theme.Label(back.SceneObject, "Loaded", "0", theme.BodySize + 6, theme.Palette.Text, bold: true,
+            TextAlignment.Right, 40, 30, new Vector2(0, 0), 5);
+        ammo.clipSizeLabel = theme.Label(back.SceneObject, "Clip", "/0", theme.BodySize - 2, theme.Palette.TextDim,
+            alignment: TextAlignment.Left, width: 44, height: 24, position: new Vector2(44, -2), depth: 5);
+    }
+
+    private static void TouchAreas(UiTheme theme, GUIWindowBattleHUD hud, SceneObject main, List<SceneObject> buttons)
+    {
+        var stick = theme.Sprite(main, "MoveArea", "circle", 220, 220, Disc, new Vector2(-480, -170), 2);
+        theme.Sprite(stick.SceneObject, "Edge", "ring", 220, 220, new Color(1f, 1f, 1f, 0.3f), default, 3);
+        hud.joystick = stick.SceneObject;
+        hud.joystickThumb = theme.Sprite(stick.SceneObject, "Thumb", "circle", 84, 84, new Color(1f, 1f, 1f, 0.55f), default, 4).SceneObject;
+        hud.moveController = UiTheme.Object(main, "MoveController").AddComponent<UITouchController>();
+        hud.moveController.touchAreaWidget = stick.SceneObject;
+        hud.moveController.disallowedWidgets.AddRange(buttons);
+
+        var lookArea = UiTheme.Object(main, "LookArea", new Vector2(320, 0));
+        var area = lookArea.AddComponent<Widget>();
+        area.Width = 640;
+        area.Height = 720;
+        hud.lookController = lookArea.AddComponent<UITouchController>();
+        hud.lookController.touchAreaWidget = lookArea;
+        hud.lookController.disallowedWidgets.AddRange(buttons);
+    }
+
+    private static void DeathPanels(UiTheme theme, GUIWindowBattleHUD hud, SceneObject layer)
+    {
+        var killer = theme.Panel(layer, "KillerPanel", 520, 120, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, 120), 6);
+        theme.Label(killer.SceneObject, "Title", "You were taken down", theme.BodySize + 4, theme.Palette.Danger, bold: true, position: new Vector2(0, 24), depth: 7);
+        hud.killerLabel = theme.Label(killer.SceneObject, "Killer", "", theme.BodySize, theme.Palette.Text, position: new Vector2(0, -20), depth: 7);
+        hud.killerLabel.PlainText = true;
+        hud.killerPanel = killer.SceneObject;
+        hud.killerPanel.SetActive(false);
+        var respawn = theme.Panel(layer, "Respawn", 360, 64, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, 120), 6);
+        theme.Label(respawn.SceneObject, "Label", "Back on your feet", theme.BodySize + 2, theme.Palette.Gold, bold: true, depth: 7);
+        hud.respawnObject = respawn.SceneObject;
+        hud.respawnObject.SetActive(false);
+    }
+
+    private static SceneObject HelpStrip(UiTheme theme, SceneObject main)
+    {
+        var strip = theme.Panel(main, "HelpStrip", 1180, 30, new Color(0f, 0f, 0f, 0.5f), new Vector2(0, 338), 3);
+        theme.Label(strip.SceneObject, "Keys", DesktopHudControls.HelpText(), theme.BodySize - 4, theme.Palette.TextDim, width: 1160, height: 26, depth: 4);
+        return strip.SceneObject;
+    }
+}

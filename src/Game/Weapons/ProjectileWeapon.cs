@@ -1,0 +1,34 @@
+using Engine;
+
+namespace Kv.Weapon;
+
+/// <summary>A gun that adds flying projectiles to the base shot, one per projectile of the shot.</summary>
+public class ProjectileWeapon : Weapon
+{
+    public override void OnShoot()
+    {
+        base.OnShoot();
+        InstantiateProjectiles();
+    }
+
+    public void InstantiateProjectiles()
+    {
+        int amount = WeaponStats?.ProjectileAmount ?? 0;
+        if (amount == 0)
+            throw new InvalidOperationException("Projectile amount is zero");
+        for (int i = 0; i < amount; i++)
+            InstantiateProjectile(i);
+    }
+
+    public void InstantiateProjectile(int index)
+    {
+        if (CurrentAmmoStats?.Template is not SceneObject template)
+            return;
+        var instance = SceneObject.Instantiate(template, BarrelTransform.Position, System.Numerics.Quaternion.Identity);
+        if (instance.GetComponent<IProjectile>() is not { } projectile)
+            return;
+        projectile.Initialize(this);
+        projectile.ApplySpread(GetBulletSpread(index));
+        projectile.tag = OwnerObject?.Tag ?? SceneObject.Tag;
+    }
+}

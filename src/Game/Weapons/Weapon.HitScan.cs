@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Kv.Stats;
+using Kv.Weapon.Effect;
+
+namespace Kv.Weapon;
+
+public partial class Weapon
+{
+    public const string BulletShotEvent = "BulletShot";
+    private const string NotHealthTarget = "Target is not IHealthController. Do not deal damage.";
+    private const float OrganSearchDepth = 3f;
+
+    private readonly RaycastHit[] incestinesHits = new RaycastHit[10];
+    private readonly Collider[] _colliders = new Collider[128];
+    private readonly HashSet<int> _areaDamageCollisions = [];
+
+    /// <summary>Decal left where a hit-scan shot meets static scenery.</summary>
+    public SceneObject? _hitDecal;
+
+    public DamageType DamageType => CurrentAmmoStats?.DamageType ?? DamageType.None;
+    public float DamageAmount => CurrentAmmoStats?.Damage ?? 0f;
+    public float HealingAmount => CurrentAmmoStats?.Healing ?? 0f;
+
+    /// <summary>The traces, damage, tracers and impacts of every projectile of the shot.</summary>
+    protected virtual void DoHitScanShoot()
+    {
+        if (Aiming is not { } aiming)
+            return;
+        for (int index = 0; index < (WeaponStats?.ProjectileAmount ?? 0); index++)
+        {
+            var result = aiming.TraceFromWeapon(GetBulletSpread(index));
+            PlayTracerEffect();
+            if (result == Aiming.HitResult.None)
+                continue;
+            if (CurrentAmmoStats is { } ammo && aiming.WeaponTraceHit.Distance > ammo.Range)
+                continue;
+            if ((DamageType & DamageType.AreaDamage) != 0)
+                DoAreaDamage();
+            else
+                DoTracerDamage();
+            PlayImpactEffect(result);
+        }
+    }
+
+    protected void DoTracerDamage()
+    {
+        var hit = Aiming!.WeaponTraceHit;
+        if (Recoil is { } recoil)
+            recoil.isEnabled = recoil.playOnTargetHit || hit.Rigidbody is null;
+        if (hit.Rigidbody is not null)
+        {
+            GameEvent.TriggerEvent(BulletShotEvent, hit);
+            DoDamage();
+        }
+        else if (hit.Collider is not null)
+        {
+            WeaponUtilities.SpawnDecal(_hitDecal, hit.Point, hit.Normal);
+        }
+    }
+
+    /// <summary>Hurts (or, with healing ammunition, heals) the body the weapon trace hit, by the part it hit.</summary>
+    public void DoDamage()
+    {
+        if (Aiming is not { } aiming || CurrentAmmoStats is not { } ammo)
+            return;
+        var hit = aiming.WeaponTraceHit;
+        var body = hit.Rigidbody?.SceneObject ?? hit.Collider?.SceneObject;
+        if (body is null || Neighbours.FindHealth(body) is not { } target)
+        {
+            EngineLog.Info(NotHealthTarget);
+            return;
+        }
+        bool friendly = target.Tag == SceneObject.Tag;
+        if (friendly && HealingAmount <= 0f)
+            return;
+        var part = DamagePartFromTag(hit.Collider?.SceneObject.Tag);
+        if (part == DamagePart.torso)
+            part = FindOrganBehind(hit, aiming);
+        if (friendly)
+        {
+            var type = Weapon.HealingType(DamageType);
+            Neighbours.TakeHealing(body, this, ammo.HealingForPart(part), part, type);
+            return;
+        }
+        Neighbours.TakeDamage(body, this, ammo.DamageForPart(part), part, DamageType, hit.Point);
+    }
+
+    /// <summary>
+    /// A torso collider may hold separately tagged organs: the first organ of the same body the shot passes on
+    /// its way through the torso is the part hit.
+    /// </summary>
+    private DamagePart FindOrganBehind(RaycastHit hit, Aiming aiming)
+    {
+        if (hit.Collider is not { } torso)
+            return DamagePart.torso;
+        var toHit = hit.Point - aiming.WeaponBarrelPosition;
+        if (toHit.LengthSquared() < 1e-12f)
+            return DamagePart.torso;
+        var d = Vector3.Normalize(toHit);
+        if (!torso.Raycast(hit.Point + OrganSearchDepth * d, -d, out var exit, OrganSearchDepth))
+            return DamagePart.torso;
+        var through = exit.Point - hit.Point;
+        float length = through.Length();
+        if (length <= 0f)
+            return DamagePart.torso;
+        int count = Physics.RaycastAll(hit.Point, through / length, incestinesHits, length, aiming.TraceMask);
+        var body = hit.Rigidbody;
+        string torsoTag = torso.SceneObject.Tag;
+        for (int i = 0; i < count; i++)
+        {
+            var organ = incestinesHits[i].Collider;
+            if (organ is null || organ.AttachedRigidbody is null || !ReferenceEquals(organ.AttachedRigidbody, body))
+                continue;
+            string tag = organ.SceneObject.Tag;
+            if (tag != "Untagged" && tag != torsoTag)
+                return DamagePartFromTag(tag);
+        }
+        return DamagePart.torso;
+    }
+
+    /// <summary>Hurts or heals each body in the blast once, as a torso hit, unless scenery shields it.</summary>
+    protected void DoAreaDamage()
+    {
+        if (Aiming is not { } aiming || CurrentAmmoStats is not { } ammo)
+            return;
+        string ownerTag = OwnerObject?.Tag ?? "";
+        float healing = ammo.Healing;
+        var centre = aiming.WeaponTraceHit.Point;
+        int count = Physics.OverlapSphere(centre, ammo.DamageRadius, _colliders, Aiming.CharacterMask);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider is null || collider.AttachedRigidbody is not { } rigidbody)
+                continue;
+            int key = rigidbody.GetHashCode();
+            if (_areaDamageCollisions.Contains(key) || Neighbours.FindHealth(collider.SceneObject) is not { } target)
+                continue;
+            bool friendly = target.Tag == ownerTag;
+            if (healing > 0f || !friendly)
+            {
+                var toBody = collider.ClosestPoint(centre) - centre;
+                float distance = toBody.Length();
+                if (distance > 0f && Physics.SphereCast(centre, 0.2f, toBody / distance, out var blocker, distance, Aiming.DefaultMask))
+                {
+                    EngineLog.Info("Obstacle hit " + (blocker.Transform?.SceneObject.Name ?? ""));
+                    continue;
+                }
+                if (friendly)
+                {
+                    var type = Weapon.HealingType(DamageType);
+                    Neighbours.TakeHealing(collider.SceneObject, this, ammo.HealingForPart(DamagePart.torso), DamagePart.torso, type);
+                }
+                else
+                {
+                    Neighbours.TakeDamage(collider.SceneObject, this, ammo.DamageForPart(DamagePart.torso), DamagePart.torso, DamageType, centre);
+                }
+            }
+            _areaDamageCollisions.Add(key);
+        }
+        _areaDamageCollisions.Clear();
+    }
+
+    /// <summary>Vital by the name (not the tag) of the collider the trace hit.</summary>
+    public bool IsVitalHit() => Aiming?.WeaponTraceHit.Collider is { } collider && IsVitalPart(DamagePartFromTag(collider.SceneObject.Name));
+
+    protected virtual void PlayImpactEffect(Aiming.HitResult result)
+    {
+        if (Aiming is not { } aiming || CurrentAmmoStats is not { } ammo)
+            return;
+        Impact? impact = result switch
+        {
+            Aiming.HitResult.Target => IsVitalHit() ? ammo.ImpactVitalEffectInstance : ammo.ImpactEffectInstance,
+            Aiming.HitResult.Obstacle => ammo.ObjectImpactEffectInstance,
+            _ => null,
+        };
+        if (impact is null)
+            return;
+        PlayImpactAt(impact, aiming.WeaponTraceHit.Point, aiming.WeaponTraceHit.Normal);
+    }
+
+    /// <summary>Places a pooled impact facing along the direction, plays it and gives it back after 1 s.</summary>
+    protected static void PlayImpactAt(Impact? impact, Vector3 position, Vector3 direction)
+    {
+        if (impact is null)
+            return;
+        impact.SetPositionAndRotation(position, Rotations.LookRotation(direction));
+        impact.Play();
+        impact.Destroy(1f);
+    }
+
+    /// <summary>Streaks the shot from the muzzle toward where it went, no longer than the round's range.</summary>
+    public virtual Tracer? PlayTracerEffect()
+    {
+        if (CurrentAmmoStats is not { } ammo || ammo.TracerEffectInstance is not { } tracer)
+            return null;
+        var start = BarrelTransform.Position;
+        var aiming = Aiming;
+        var end = aiming is null ? start
+            : aiming.WeaponTraceResult != Aiming.HitResult.None ? aiming.WeaponTraceHit.Point : aiming.AimingPoint;
+        var v = end - start;
+        float length = v.Length();
+        if (length > ammo.Range && length > 0f)
+        {
+            v *= ammo.Range / length;
+            length = ammo.Range;
+        }
+        tracer.Weapon = this;
+        float velocity = (AmmoStats ?? ammo).Velocity;
+        tracer.Play(start, start + v, velocity > 0f ? length / velocity : 0f);
+        return tracer;
+    }
+
+    protected virtual void PlayMuzzleFlash() => PlaceMuzzleFlash()?.Play();
+
+    /// <summary>The ammunition's muzzle flash, put under the barrel once; none without one.</summary>
+    protected EffectParticles? PlaceMuzzleFlash()
+    {
+        if (CurrentAmmoStats is not { } ammo || ammo.MuzzleFlashEffectInstance is not { Object: { } flash } pair)
+            return null;
+        var barrel = BarrelTransform;
+        if (!ReferenceEquals(flash.Transform.Parent, barrel))
+        {
+            flash.Transform.SetParent(barrel, keepWorldPose: false);
+            flash.Transform.SetLocalPose(Vector3.Zero, Quaternion.Identity);
+        }
+        return pair.Particles;
+    }
+}

@@ -1,0 +1,163 @@
+using Engine.Json;
+using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
+using Kv;
+using Kv.NetworkRequestModule;
+
+namespace Game.Tests.Store;
+
+/// <summary>The main menu's offer icon and popup against the local backend: showing once, buying, refusals.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class OfferPopupTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
+{
+    private const string Starter = "OFFER_STARTER_PACK";
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "offer-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    private static (OfferPopupPanel Popup, OfferIconButton Icon) Offer(MenuRig rig)
+    {
+        rig.Game.PumpUntil(() => OfferManager.Instance?.RequestOfferByLocation("MAIN_MENU") is { IsCacheDownloaded: true }, "the main-menu offer");
+        var menu = GUIManager.GetCurrentGuiWindow!.SceneObject;
+        var icon = menu.GetComponentsInChildren<OfferIconButton>(includeInactive: true).Single();
+        rig.Game.PumpUntil(() => icon.TargetOffer is not null && icon.SceneObject.ActiveSelf, "the offer icon");
+        return (menu.GetComponentsInChildren<OfferPopupPanel>(includeInactive: true).Single(), icon);
+    }
+
+    private static void GiveGold(MenuRig rig)
+    {
+        var gold = InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY");
+        rig.Post("/debug/give_stuff/", JsonValue.NewObject());
+        InventoryManager.Instance.RequestPlayerInventory(0, ProgressionPlayer.Id, InventoryManager.LocalInventoryKind, null);
+        rig.Game.PumpUntil(() => InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY") > gold, "the developer gift");
+    }
+
+    [Fact]
+    public void The_popup_opens_by_itself_once_per_offer_and_only_after_the_tutorial()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var (popup, icon) = Offer(rig);
+        var tutorialCompleted = GUIManager.Neighbours.TutorialCompleted;
+        try
+        {
+            ShowsOncePerOffer(rig, popup, icon);
+        }
+        finally
+        {
+            GUIManager.Neighbours.TutorialCompleted = tutorialCompleted;
+        }
+    }
+
+    private static void ShowsOncePerOffer(MenuRig rig, OfferPopupPanel popup, OfferIconButton icon)
+    {
+        GUIManager.Neighbours.TutorialCompleted = static () => false;
+        GameEvent.TriggerEvent(GameEventName.FTUE_DATA_LOADED, null);
+        GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
+        rig.Game.Frames(5);
+        Assert.False(popup.root!.ActiveSelf);
+
+        GUIManager.Neighbours.TutorialCompleted = static () => true;
+        GameEvent.TriggerEvent(GameEventName.FTUE_DATA_LOADED, null);
+        GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
+        rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup");
+        Assert.Equal(Starter, popup.TargetOffer!.ID);
+        Assert.Contains("[FFA114]+1500[-]", popup.contentLabel!.Text, StringComparison.Ordinal);
+        Assert.Equal("30", popup.priceLabel!.Text);
+        Assert.False(icon.contentItemSlot!.SceneObject.ActiveSelf);
+
+        popup.Close();
+        GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
+        rig.Game.Frames(5);
+        Assert.False(popup.root!.ActiveSelf);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void The_icon_opens_the_popup_and_buying_shows_the_content_in_the_reward_popup()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        GiveGold(rig);
+        var (popup, icon) = Offer(rig);
+        var gold = InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY");
+        var soft = InventoryManager.PlayerInventory!.GetItemAmount("SOFT_CURRENCY");
+
+        icon.OpenOfferPopup();
+        rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup");
+        popup.Purchase();
+        var reward = rig.Open<GUIWindowItemReward>();
+
+        Assert.False(popup.root!.ActiveSelf);
+        Assert.False(popup._loadingOverlay!.ActiveSelf);
+        rig.Game.PumpUntil(() => InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY") == gold - 30, "the charged inventory");
+        Assert.Equal(soft + 1500, InventoryManager.PlayerInventory!.GetItemAmount("SOFT_CURRENCY"));
+        Assert.NotNull(reward);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void A_refused_purchase_shows_no_reward_and_leaves_the_inventory_as_it_was()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        GiveGold(rig);
+        var (popup, icon) = Offer(rig);
+        // Bought elsewhere first: the backend refuses the second purchase of the record the menu still shows.
+        rig.Post(OfferManager.OFFER_PURCHASE_REQUEST, JsonValue.NewObject().Set("offerId", Starter));
+        InventoryManager.Instance.RequestPlayerInventory(0, ProgressionPlayer.Id, InventoryManager.LocalInventoryKind, null);
+        rig.Game.Frames(10);
+        var gold = InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY");
+        rig.Game.ExpectError("already bought");
+
+        icon.OpenOfferPopup();
+        rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup");
+        popup.Purchase();
+        rig.Game.PumpUntil(() => !popup.root!.ActiveSelf, "the popup closing");
+        rig.Game.Frames(10);
+
+        Assert.IsNotType<GUIWindowItemReward>(GUIManager.GetCurrentGuiWindow);
+        Assert.False(popup._loadingOverlay!.ActiveSelf);
+        Assert.Equal(gold, InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY"));
+    }
+
+    [Fact]
+    public void Short_of_the_price_currency_the_store_opens_on_it_and_nothing_is_sent()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var (popup, icon) = Offer(rig);
+        InventoryManager.PlayerInventory!.GetItem("HARD_CURRENCY")!.Data!.Set("amount", 29);
+        icon.OpenOfferPopup();
+        rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup");
+        var sent = rig.Game.Sent.Count;
+
+        popup.Purchase();
+
+        var store = rig.Open<GUIWindowStore>();
+        Assert.Equal(1, store.SelectedTab);
+        Assert.False(popup.root!.ActiveSelf);
+        Assert.DoesNotContain(rig.Game.Sent.Skip(sent), s => s.Path.Contains(OfferManager.OFFER_PURCHASE_REQUEST, StringComparison.Ordinal));
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void The_icon_counts_down_on_the_servers_clock_and_hides_once_the_offer_ended_there()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var (_, icon) = Offer(rig);
+        var end = icon.TargetOffer!.Duration.EndOffer;
+        Assert.Equal(DateTimeKind.Utc, end.Kind);
+        var device = NetworkRequestManager.DeviceUtcClock;
+        try
+        {
+            // The device's clock still before the end, the server's already past it.
+            NetworkRequestManager.DeviceUtcClock = () => end - NetworkRequestManager.TimeDiff + TimeSpan.FromMinutes(1);
+            rig.Game.Frames(30, 0.1);
+            Assert.False(icon.SceneObject.ActiveSelf);
+        }
+        finally
+        {
+            NetworkRequestManager.DeviceUtcClock = device;
+        }
+    }
+}
