@@ -6,8 +6,6 @@ namespace Kv;
 public sealed partial class WorldManager
 {
     public const string HarvestWindow = "Kv.GUIWindowHarvestAnimal";
-    public const string BattleHudWindow = "Kv.GUIWindowBattleHUD";
-    public const int ObjectiveCompleteLayer = 1;
 
     /// <summary>
     /// After a kill: the HUD marks an objective or fades, and once the shot's reply is in the harvest results open.
@@ -21,8 +19,8 @@ public sealed partial class WorldManager
         {
             if (!isObjective)
                 Neighbours.FadeWindow(current, 0.01f, 1f);
-            else if (current.GetType().FullName == BattleHudWindow)
-                Neighbours.EnableWindowLayer(current, ObjectiveCompleteLayer);
+            else if (current is GUIWindowBattleHUD hud)
+                hud.EnableLayer(GUIWindowBattleHUD.Layer.OBJECTIVE_COMPLETE_LAYER);
         }
         yield return Wait.Seconds(1f);
         while (!_shootResponseReceived)

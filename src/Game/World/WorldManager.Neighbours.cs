@@ -37,9 +37,6 @@ public sealed partial class WorldManager
         /// <summary><c>Kv.BulletTimeManager.IsInProgress</c>.</summary>
         public static Func<bool> IsBulletTimeInProgress { get; set; } = static () => false;
 
-        /// <summary>The battle HUD's <c>EnableLayer(layer)</c>.</summary>
-        public static Action<GUIWindowBase, int> EnableWindowLayer { get; set; } = static (_, _) => { };
-
         /// <summary>Fades a window's scene object to the alpha over the seconds.</summary>
         public static Action<GUIWindowBase, float, float> FadeWindow { get; set; } = static (_, _, _) => { };
 
@@ -59,7 +56,6 @@ public sealed partial class WorldManager
             WeaponBarrelPosition = static _ => null;
             ShooterPrimaryWeapon = static _ => "";
             IsBulletTimeInProgress = static () => false;
-            EnableWindowLayer = static (_, _) => { };
             FadeWindow = static (_, _, _) => { };
             SpawnAnimal = static (_, _, _) => null;
             LoadObjectiveVFX = static _ => { };
