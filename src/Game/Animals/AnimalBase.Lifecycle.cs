@@ -44,6 +44,7 @@ public partial class AnimalBase
         ChangeState(typeof(AnimalIdleState), null);
         base.OnStart();
         _spookMeter.OnStateChange += _onMeterState ??= HandleSpookMeterStateChange;
+        ListenToModelEvents();
     }
 
     protected override void OnUpdate()
@@ -58,6 +59,7 @@ public partial class AnimalBase
     {
         base.OnDestroyed();
         if (_onMeterState is not null) _spookMeter.OnStateChange -= _onMeterState;
+        StopListeningToModelEvents();
     }
 
     /// <summary>Every change of the meter's state goes to the current state as message 12.</summary>

@@ -12,8 +12,9 @@ namespace Kv;
 
 /// <summary>
 /// A development scene: the hunt's own animals (state machine, senses' meter, path planner, root-motion motor) in
-/// District_01 without a hunt, under a fixed camera at a hunter's eye height. Some seconds in, a scripted noise
-/// goes off beside the herd, and the animals that hear it flee from it.
+/// District_01 without a hunt, under a fixed camera at a hunter's eye height. A hunter stand-in walks upright toward
+/// the herd, and the animals facing him see him and stand alert; some seconds in he fires a shot, and the animals
+/// that hear it flee from it.
 /// </summary>
 public sealed class AnimalTestScene : Component
 {
@@ -22,10 +23,23 @@ public sealed class AnimalTestScene : Component
     public const int AnimalCount = 8;
     public const float NoiseAfterSeconds = 6f;
     public const float NoiseRadius = 60f;
+    public const float HunterWalkSpeed = 1.4f;
+
+    /// <summary>A hunt-like level entry: sight to 40 m in a wide cone, hearing on, a shot close by spooks.</summary>
+    private const string LevelConfigJson = """
+        {"spookMeterConfig":{"maxAmount":100,"decayCooldownTime":5,"decayFactor":0.2,"decayAmountToTime":2,"spookRunDistance":70,
+         "stateConfig":[{"state":0,"trigger":0,"canGoPreviousState":true},{"state":1,"trigger":40,"canGoPreviousState":true},
+                        {"state":2,"trigger":80,"canGoPreviousState":false}]},
+         "senses":{"hearing":{"alert_awarness":5,"awarness":30,"minVolume":0.05,"isEnabled":true},"smell":{},
+                   "sights":{"awarness":45,"distance":40,"fov":0.2,"minVisibilityFactor":0.2,"isEnabled":true}}}
+        """;
+
+    private static readonly Engine.Json.JsonValue LevelConfig = Engine.Json.JsonValue.Parse(LevelConfigJson);
 
     private readonly List<AnimalBase> _animals = [];
     private readonly CharacterNetworkSystem.InputInfo _info = new();
-    private SceneObject? _noise;
+    private SceneObject? _hunter;
+    private Vector3 _herd;
     private float _time;
     private bool _noiseDone;
 
@@ -58,8 +72,18 @@ public sealed class AnimalTestScene : Component
             at.Y = grid.GetHeight(at.X, at.Z) + 0.05f;
             if (Spawn(loop.Resources, loop.Scenes, scene, type, 1 + i % AnimalContent.Grades, at, random.NextSingle() * 360f) is { } animal) _animals.Add(animal);
         }
-        _noise = new SceneObject("Scripted noise", scene);
-        _noise.Transform.Position = home + new Vector3(14f, 0f, 6f);
+        _herd = home;
+        _hunter = new SceneObject("Hunter stand-in", scene);
+        var start = home + new Vector3(-22f, 0f, 14f);
+        start.Y = grid.GetHeight(start.X, start.Z);
+        _hunter.Transform.Position = start;
+        _hunter.AddComponent<Engine.Perception.VisibleTarget>().SamplePoints = [new Vector3(0f, 0.9f, 0f), new Vector3(0f, 1.6f, 0f)];
+        var body = new SceneObject("Body", _hunter);
+        body.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        body.AddComponent<MeshRenderer>().Mesh = Engine.Rendering.Meshes.MeshFactory.Capsule(0.3f, 1.8f, new Color(0.85f, 0.35f, 0.1f));
+        var shot = new SceneObject("Shot", _hunter);
+        shot.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        shot.AddComponent<LOSAudioSourceBehaviour>().Emitter = _hunter;
         var camera = new SceneObject("Main Camera", scene) { Tag = Camera.MainCameraTag };
         var view = camera.AddComponent<Camera>();
         view.Background = theme.Sky;
@@ -88,20 +112,10 @@ public sealed class AnimalTestScene : Component
         animal.SetAnimator(model.GetComponent<Engine.Animation.Animator>());
         animal.VisualObject = model;
         animal.IgnoreModelColliders(model);
-        animal.SpookMeterObject.Configure(new SpookMeter.Config
-        {
-            maxAmount = 100f,
-            decayCooldownTime = 5f,
-            decayFactor = 0.2f,
-            decayAmountToTime = 2f,
-            spookRunDistance = 70f,
-            stateConfig =
-            [
-                new SpookMeter.StateConfig { state = SpookMeter.STATE.CALM, trigger = 0f, canGoPreviousState = true },
-                new SpookMeter.StateConfig { state = SpookMeter.STATE.ALERTED, trigger = 40f, canGoPreviousState = true },
-                new SpookMeter.StateConfig { state = SpookMeter.STATE.SPOOKED, trigger = 80f, canGoPreviousState = false },
-            ],
-        });
+        root.AddComponent<Engine.Perception.SightObserver>();
+        animal.LevelConfig = LevelConfig;
+        animal.InitializeSpookMeter();
+        animal.InitializeSenses();
         return animal;
     }
 
@@ -118,16 +132,24 @@ public sealed class AnimalTestScene : Component
             animal.Simulate(dt);
         }
         _time += dt;
-        if (_noiseDone || _time < NoiseAfterSeconds || _noise is null) return;
+        if (_hunter is null) return;
+        if (!_noiseDone) WalkHunter(dt);
+        if (_noiseDone || _time < NoiseAfterSeconds) return;
         _noiseDone = true;
-        foreach (var animal in _animals)
-        {
-            var distance = Vector3.Distance(animal.Transform.Position, _noise.Transform.Position);
-            if (distance > NoiseRadius) continue;
-            // As a loud shot heard close by: the meter jumps to spooked, then the sound names the threat.
-            animal.SpookMeterObject.CurrentAmount += 95f * (1f - distance / NoiseRadius * 0.5f);
-            animal.SendMessageToCurrentState(GeneralStateMessage.AUDIO_POSITION, _noise.Transform);
-        }
+        // The shot is heard, not told: each animal's hearing weighs it by distance, walls and its awareness.
+        var shot = _hunter.GetComponentInChildren<LOSAudioSourceBehaviour>()!;
+        shot.Emit(null, shot.Transform.Position, 1f, 4f, 1f, NoiseRadius);
+    }
+
+    private void WalkHunter(float dt)
+    {
+        var position = _hunter!.Transform.Position;
+        var toward = _herd - position;
+        toward.Y = 0f;
+        if (toward.Length() < 12f) return;
+        position += Vector3.Normalize(toward) * HunterWalkSpeed * dt;
+        position.Y = AnimalBase.Neighbours.GetHeightInPosition(position);
+        _hunter.Transform.SetPositionAndRotation(position, Rotations.LookRotation(Vector3.Normalize(toward)));
     }
 
     protected override void OnDestroyed() => SceneObject.Loop.Scenes.SceneLoaded -= OnSceneLoaded;

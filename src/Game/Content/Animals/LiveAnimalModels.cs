@@ -69,6 +69,8 @@ public static class LiveAnimalModels
         // The hunt's movement takes the root motion and moves the animal; the model itself stays put under it.
         animator.ApplyRootMotion = false;
         root.AddComponent<AnimalAnimatorBinding>().AnimalType = s.Type;
+        // Footfalls and calls in the clips reach the animal that wears the model.
+        root.AddComponent<AnimationEventTransponder>();
 
         var gait = root.AddComponent<AnimalGait>();
         gait.Animator = animator;

@@ -1,0 +1,33 @@
+using Game.Tests.Foundation;
+using Kv;
+
+namespace Game.Tests.Content;
+
+/// <summary>The development herd in its reserve: it must notice the walking stand-in by sight and flee his shot by hearing.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class AnimalTestSceneTests : IDisposable
+{
+    private readonly ContentWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_herd_sees_the_walking_hunter_before_the_shot_and_flees_when_it_hears_it()
+    {
+        var test = AnimalTestScene.Show(_world.Loop.Scenes);
+        var frame = 0;
+        for (; frame < 120 && test.Animals.Count == 0; frame++) _world.Step();
+        Assert.NotEmpty(test.Animals);
+        var sawHim = 0;
+        foreach (var animal in test.Animals) animal.OnSeeingTargetEvent += a => sawHim += a.SightTarget?.Name == "Hunter stand-in" ? 1 : 0;
+
+        var beforeShot = (int)((AnimalTestScene.NoiseAfterSeconds - 0.5f) * 60f) - frame;
+        _world.Step(beforeShot);
+        Assert.True(sawHim > 0, "no animal saw the stand-in");
+        Assert.DoesNotContain(test.Animals, a => a.IsInState(typeof(AnimalSpookedState)));
+        Assert.DoesNotContain(test.Animals, a => a.lastHeardAudioSource.HasValue);
+
+        _world.Step(60);
+        Assert.Contains(test.Animals, a => a.IsInState(typeof(AnimalSpookedState)) && a.lastHeardAudioSource.HasValue);
+    }
+}
