@@ -14,6 +14,7 @@ public static class BootServices
         ArgumentNullException.ThrowIfNull(preferences);
         ArgumentNullException.ThrowIfNull(device);
         GraphicsSettings.GraphicsSettings.Bind(preferences, device);
+        TerrainSettingsManager.Bind(preferences);
         ProfileSettings.Bind(preferences);
         ProfileManager.Bind(preferences, device);
         Eula.Bind(preferences);

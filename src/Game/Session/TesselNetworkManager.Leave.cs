@@ -1,24 +1,25 @@
 using Engine;
 using Engine.Routines;
+using Engine.Streaming;
 using Kv;
 
 public sealed partial class TesselNetworkManager
 {
     public const string EmptySceneName = "Temp_EmptyScene";
 
-    [NonSerialized] private readonly List<ITerrainChunk> _chunkWaitList = [];
-    [NonSerialized] private Action<ITerrainChunk, TerrainChunkState>? _onChunkChanged;
+    [NonSerialized] private readonly List<StreamingChunk> _chunkWaitList = [];
+    [NonSerialized] private Action<StreamingChunk, ChunkLoadState>? _onChunkChanged;
 
     /// <summary>Chunks still loading or unloading that leaving the hunt waits for.</summary>
-    public IReadOnlyList<ITerrainChunk> ChunkWaitList => _chunkWaitList;
+    public IReadOnlyList<StreamingChunk> ChunkWaitList => _chunkWaitList;
 
     /// <summary>Leaves the hunt for the main menu once terrain streaming has settled.</summary>
     public void StopHostAndLoadMainMenu()
     {
         _onChunkChanged ??= HandleChunkChanged;
-        foreach (var chunk in _chunkWaitList) chunk.StateChanged -= _onChunkChanged;
+        foreach (var chunk in _chunkWaitList) chunk.LoadStateChanged -= _onChunkChanged;
         _chunkWaitList.Clear();
-        if (Neighbours.TerrainChunks() is not { } chunks)
+        if (GameLoop.Scenes.FindFirstOfType<TerrainRuntimeSettings>()?.Chunks is not { } chunks)
         {
             StopHost();
             LodgeManager.Instance?.LoadCurrentLodge();
@@ -26,12 +27,13 @@ public sealed partial class TesselNetworkManager
         }
         foreach (var chunk in chunks)
         {
-            if (chunk.State is TerrainChunkState.Loading or TerrainChunkState.Unloading)
+            if (!chunk.IsAlive) continue;
+            if (!chunk.IsSettled)
             {
                 _chunkWaitList.Add(chunk);
-                chunk.StateChanged += _onChunkChanged;
+                chunk.LoadStateChanged += _onChunkChanged;
             }
-            else if (chunk.State is TerrainChunkState.Loaded or TerrainChunkState.Unloaded)
+            else
                 chunk.Enabled = false;
         }
         if (_chunkWaitList.Count == 0) StartRoutine(ExitRoutine());
@@ -45,10 +47,10 @@ public sealed partial class TesselNetworkManager
         StartRoutine(ReloadRoutine());
     }
 
-    private void HandleChunkChanged(ITerrainChunk chunk, TerrainChunkState state)
+    private void HandleChunkChanged(StreamingChunk chunk, ChunkLoadState state)
     {
-        if (state is not (TerrainChunkState.Unloaded or TerrainChunkState.Loaded)) return;
-        chunk.StateChanged -= _onChunkChanged;
+        if (state is not (ChunkLoadState.Unloaded or ChunkLoadState.Loaded)) return;
+        chunk.LoadStateChanged -= _onChunkChanged;
         if (_chunkWaitList.Remove(chunk) && _chunkWaitList.Count == 0) StartRoutine(ExitRoutine());
     }
 

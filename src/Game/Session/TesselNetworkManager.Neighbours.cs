@@ -9,9 +9,6 @@ public sealed partial class TesselNetworkManager
     /// </summary>
     public static class Neighbours
     {
-        /// <summary><c>Kv.TerrainRuntimeSettings.Chunks</c> of the reserve; null when the reserve has no terrain runtime settings.</summary>
-        public static Func<IReadOnlyList<ITerrainChunk>?> TerrainChunks { get; set; } = static () => null;
-
         /// <summary><c>Kv.WorldManager.Instance?.CleanUp()</c>.</summary>
         public static Action WorldCleanUp { get; set; } = static () => { };
 
@@ -21,7 +18,6 @@ public sealed partial class TesselNetworkManager
         /// <summary>Back to no hunt world; for the reload and test set-up.</summary>
         public static void ResetStatics()
         {
-            TerrainChunks = static () => null;
             WorldCleanUp = static () => { };
             LoadLastHunt = static () => { };
         }

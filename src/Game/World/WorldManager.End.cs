@@ -23,6 +23,7 @@ public sealed partial class WorldManager
         }
         _objectiveList.Clear();
         _spawnedAnimals.Clear();
+        _spawnRecords.Clear();
         ClearRegistries();
         _isMissionStarted = false;
         _worldData = null;

@@ -16,6 +16,14 @@ public sealed partial class WorldManager
     private readonly List<Component> _spawnedAnimals = [];
     private readonly Dictionary<string, Component> _objectiveList = new(StringComparer.Ordinal);
     private bool _isMissionStarted;
+    // The animal layer's component holds neither its record nor its region; the hit report and the kill need both,
+    // found by the animal's scene object whichever of its components asks.
+    private readonly Dictionary<SceneObject, SpawnRecord> _spawnRecords = new(ReferenceEqualityComparer.Instance);
+
+    private readonly record struct SpawnRecord(AnimalData Data, string Region);
+
+    /// <summary>The record an animal of this hunt was spawned from; none for anything else.</summary>
+    public AnimalData? RecordOf(Component animal) => _spawnRecords.TryGetValue(animal.SceneObject, out var spawn) ? spawn.Data : null;
 
     /// <summary>Every animal spawned in this hunt (their animal components), in spawn order.</summary>
     public IReadOnlyList<Component> ListOfAnimals => _spawnedAnimals;
@@ -34,12 +42,15 @@ public sealed partial class WorldManager
 
     private IEnumerator<Wait> WaitSceneToInitialize(string sceneName)
     {
-        // The regions and spawn points announce themselves at the end of the load frame.
+        // The regions and spawn points announce themselves in the end-of-frame event dispatch of the load frame;
+        // the routine's first step runs inside the load, so one frame more is needed before they are registered.
+        yield return Wait.NextFrame;
         yield return Wait.NextFrame;
         if (GameLoop.Resources.Load<PixelMap>("Heightmaps/" + sceneName + "_Heightmap") is { } texture)
             SetHeightmap(texture);
         _objectiveList.Clear();
         _spawnedAnimals.Clear();
+        _spawnRecords.Clear();
         // A new hunt counts its own objectives: a flag kept from an earlier hunt would mark this one under way.
         _isMissionStarted = false;
         if (_worldData is { } data)
@@ -77,6 +88,7 @@ public sealed partial class WorldManager
         if (Neighbours.SpawnAnimal(animalData, FindRegionObject(regionName), position) is not { } animal)
             return;
         _spawnedAnimals.Add(animal);
+        _spawnRecords[animal.SceneObject] = new SpawnRecord(animalData, regionName);
         var intensity = RarityIntensity;
         if (animalData.isObjective)
         {

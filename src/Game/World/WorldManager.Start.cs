@@ -22,7 +22,8 @@ public sealed partial class WorldManager
     /// <summary>"PROFILE_LOADED": asks for the reserve table again.</summary>
     public void OnProfileLoaded(object? payload) => NetworkRequest.Get(ReservePath, HandleReserveConfig);
 
-    private void HandleReserveConfig(JsonValue reply)
+    /// <summary>Reply callback of "/reserve/": the reserve table, kept only when it is one.</summary>
+    public void HandleReserveConfig(JsonValue reply)
     {
         if (reply.IsError() || !reply.IsArray)
             return;
@@ -84,7 +85,7 @@ public sealed partial class WorldManager
     /// The start reply: the reserve record, then the scene change. A failed or empty reply is no hunt: the host
     /// stops and the player sees the network error instead of an empty reserve.
     /// </summary>
-    private void HandleWorldDataResponse(JsonValue reply)
+    public void HandleWorldDataResponse(JsonValue reply)
     {
         if (reply is null || !reply.IsObject || reply.IsError())
         {
@@ -102,6 +103,7 @@ public sealed partial class WorldManager
         }
         _worldData = data;
         LastHuntId = data.gamePlayId;
+        stats.huntStarted = DateTime.Now;
         ReseedSpawns(HashCode.Combine(data.gamePlayId, Environment.TickCount));
         var scenes = GameLoop.Scenes;
         scenes.SceneLoaded -= HandleSceneLoading;

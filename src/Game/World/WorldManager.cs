@@ -42,6 +42,7 @@ public sealed partial class WorldManager : Component
         GameEvent.RegisterToEvent(TesselNetworkManager.ONSTARTSERVER_EVENT, HandleServerStartEvent);
         GameEvent.RegisterToEvent(GameEventName.PROFILE_LOADED, OnProfileLoaded);
         GameEvent.RegisterToEvent(TesselNetworkManager.OnStopServer_Event, HandleServerStopEvent);
+        GameEvent.RegisterToEvent(AnimalBase.TakeDamageEvent, HandleTakeDamage);
     }
 
     protected override void OnDestroyed()
@@ -51,6 +52,7 @@ public sealed partial class WorldManager : Component
         GameEvent.UnregisterEvent(HandleServerStartEvent);
         GameEvent.UnregisterEvent(OnProfileLoaded);
         GameEvent.UnregisterEvent(HandleServerStopEvent);
+        GameEvent.UnregisterEvent(HandleTakeDamage);
         GameLoop.Scenes.SceneLoaded -= HandleSceneLoading;
         if (ReferenceEquals(Instance, this))
             Instance = null;

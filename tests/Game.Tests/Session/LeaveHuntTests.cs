@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Net;
+using Engine.Streaming;
 using Game.Tests.Foundation;
 using Kv;
 
@@ -23,17 +24,15 @@ public sealed class LeaveHuntTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private sealed class Chunk(TerrainChunkState state) : ITerrainChunk
+    /// <summary>A terrain root with one chunk still loading, one unloading and one settled.</summary>
+    private static (StreamingChunk Loading, StreamingChunk Unloading, StreamingChunk Settled) Terrain()
     {
-        public TerrainChunkState State { get; private set; } = state;
-        public bool Enabled { get; set; } = true;
-        public event Action<ITerrainChunk, TerrainChunkState>? StateChanged;
-
-        public void Become(TerrainChunkState state)
-        {
-            State = state;
-            StateChanged?.Invoke(this, state);
-        }
+        var root = new SceneObject("Terrain");
+        var loading = new SceneObject("Loading", root).AddComponent<StreamingChunk>();
+        var unloading = new SceneObject("Unloading", root).AddComponent<StreamingChunk>();
+        var settled = new SceneObject("Settled", root).AddComponent<StreamingChunk>();
+        root.AddComponent<TerrainRuntimeSettings>();
+        return (loading, unloading, settled);
     }
 
     private sealed class Hunter : NetworkBehaviour;
@@ -54,22 +53,23 @@ public sealed class LeaveHuntTests : IDisposable
     public void Leaving_waits_for_streaming_chunks_then_the_hunter_and_its_camera_before_stopping_and_reloading_the_lodge()
     {
         var (hunter, camera) = SpawnHunter();
-        var loading = new Chunk(TerrainChunkState.Loading);
-        var unloading = new Chunk(TerrainChunkState.Unloading);
-        var settled = new Chunk(TerrainChunkState.Loaded);
-        TesselNetworkManager.Neighbours.TerrainChunks = () => [loading, unloading, settled];
+        var (loading, unloading, settled) = Terrain();
+        _rig.Frames();
+        loading.BeginUnload();
+        loading.FinishUnload();
+        loading.BeginLoad();
+        unloading.BeginUnload();
 
         _rig.Manager.StopHostAndLoadMainMenu();
         Assert.False(settled.Enabled);
         Assert.True(loading.Enabled);
         _rig.Frames(3);
-        loading.Become(TerrainChunkState.Active);
-        loading.Become(TerrainChunkState.Loaded);
+        loading.FinishLoad();
         _rig.Frames(3);
         Assert.True(hunter.IsAlive);
         Assert.Single(_rig.Manager.ChunkWaitList);
 
-        unloading.Become(TerrainChunkState.Unloaded);
+        unloading.FinishUnload();
         _rig.Frames(3);
         Assert.False(hunter.IsAlive);
         Assert.True(TesselNetworkManager.IsHost);

@@ -86,7 +86,6 @@ internal sealed class SessionRig : IDisposable
 
     private static Action SaveHooks()
     {
-        var chunks = TesselNetworkManager.Neighbours.TerrainChunks;
         var cleanUp = TesselNetworkManager.Neighbours.WorldCleanUp;
         var lastHunt = TesselNetworkManager.Neighbours.LoadLastHunt;
         var spawnPoint = NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject;
@@ -98,7 +97,6 @@ internal sealed class SessionRig : IDisposable
         var reserve = NetworkPlayerController.Neighbours.ReserveName;
         return () =>
         {
-            TesselNetworkManager.Neighbours.TerrainChunks = chunks;
             TesselNetworkManager.Neighbours.WorldCleanUp = cleanUp;
             TesselNetworkManager.Neighbours.LoadLastHunt = lastHunt;
             NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject = spawnPoint;

@@ -35,11 +35,14 @@ public static class ReserveScene
 
         // The reserve is built whole, so its one streaming chunk reports itself loaded; its detail settings are
         // what the terrain settings change, and the grass follows them.
+        // The settings manager wakes before the terrain so the chunks get the stored values on their first pass.
+        AddTerrainSettings();
         var terrain = new SceneObject("Terrain");
         terrain.AddComponent<LodRenderer>().Source = assets.Ground;
         var detail = terrain.AddComponent<TerrainDetail>();
         terrain.AddComponent<StreamingChunk>();
         terrain.AddComponent<TerrainTextureDetector>();
+        terrain.AddComponent<TerrainRuntimeSettings>();
         AddGroundCollider(terrain, assets.Terrain);
         var water = new SceneObject("Water");
         foreach (var mesh in assets.Water) new SceneObject(mesh.Name, water).AddComponent<MeshRenderer>().Mesh = mesh;
@@ -50,6 +53,18 @@ public static class ReserveScene
 
         var regions = new SceneObject("Regions");
         foreach (var points in assets.Points) PlaceRegion(regions, points, assets.Terrain.Grid);
+    }
+
+    private static void AddTerrainSettings()
+    {
+        var settings = new SceneObject("TerrainSettingsManager").AddComponent<TerrainSettingsManager>();
+        settings._drawDistance = new TerrainSettingsManager.DrawDistance { min = 20f, max = 120f, currentValue = 80f };
+        settings._foliageDensity = new TerrainSettingsManager.FoliageDensity { min = 0.1f, max = 1f, currentValue = 1f };
+        settings.profiles["VERY_LOW"] = new TerrainSettingsManager.Profile(30f, 0.3f);
+        settings.profiles["LOW"] = new TerrainSettingsManager.Profile(45f, 0.5f);
+        settings.profiles["MEDIUM"] = new TerrainSettingsManager.Profile(60f, 0.7f);
+        settings.profiles["HIGH"] = new TerrainSettingsManager.Profile(80f, 0.9f);
+        settings.profiles["VERY_HIGH"] = new TerrainSettingsManager.Profile(120f, 1f);
     }
 
     private static void AddGroundCollider(SceneObject terrain, ReserveTerrain ground)

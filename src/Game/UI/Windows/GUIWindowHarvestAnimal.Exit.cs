@@ -56,7 +56,7 @@ public sealed partial class GUIWindowHarvestAnimal
     public void GoToEndSequence()
     {
         var spins = InventoryManager.GetLocalPlayerInventory()?.GetItem(SpinnerItem)?.Data?.GetInt("spins_available") ?? 0;
-        if (AdManager.IsAdAvailable(AdManager.AdType.SPINNER_AD) && spins > 0 && GUIManager.Neighbours.TutorialCompleted() && !_hasAdShown)
+        if (AdManager.IsAdAvailable(AdManager.AdType.SPINNER_AD) && spins > 0 && Kv.FtueManager.IsCompleted && !_hasAdShown)
         {
             _continuePopup.RealNull()?.SceneObject.SetActive(false);
             _harvestPopup.RealNull()?.SetActive(false);
@@ -76,7 +76,7 @@ public sealed partial class GUIWindowHarvestAnimal
         _continuePopup.RealNull()?.SceneObject.SetActive(false);
         _adSpinner.RealNull()?.SetActive(false);
         _loadingPopup.RealNull()?.SetActive(true);
-        _loadingPopupIcon.RealNull()?.SetActive(GUIManager.Neighbours.TutorialRunning());
+        _loadingPopupIcon.RealNull()?.SetActive(Kv.FtueManager.IsRunning);
         if (_isLoadingScene) return;
         _isLoadingScene = true;
         CollectAnalytics(false);

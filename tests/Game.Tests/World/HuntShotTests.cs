@@ -1,0 +1,195 @@
+using System.Numerics;
+using Engine;
+using Engine.Json;
+using Game.Tests.Foundation;
+using Game.Tests.Session;
+using Kv;
+using Kv.Content.Reserves;
+using Kv.Stats;
+
+namespace Game.Tests.World;
+
+/// <summary>Hits reported to the backend, the third-hit failure, the objective condition, the kill and its harvest.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class HuntShotTests : IDisposable
+{
+    private const string Region = "RESERVE_01_REGION_01";
+
+    private sealed class Gun;
+
+    private readonly SessionRig _rig = new(startHost: false);
+    private readonly WorldManager _world;
+    private readonly List<JsonValue> _received = [];
+
+    public HuntShotTests()
+    {
+        _world = new SceneObject("WorldManager", _rig.Loop.Scenes.PersistentScene).AddComponent<WorldManager>();
+        ReserveScenes.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
+        WorldManager.Neighbours.SpawnAnimal = (data, _, at) =>
+        {
+            var animal = new SceneObject("Animal " + data.animalId).AddComponent<AnimalBase>();
+            animal.Transform.Position = at;
+            animal.AnimalType = data.type;
+            animal.CurrentHealth = animal.FullHealth = 100f;
+            return animal;
+        };
+        WorldManager.Neighbours.WeaponBarrelPosition = dealer => dealer is Gun ? Vector3.Zero : null;
+        WorldManager.Neighbours.ShooterPrimaryWeapon = dealer => dealer is Gun ? "RIFLE_01" : "";
+        GameEvent.RegisterToEvent(WorldManager.SHOOT_RESPONSE_RECEIVED, p => _received.Add((JsonValue)p!));
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    /// <summary>A hunt started from its start reply, as the backend would answer it, listing these animals.</summary>
+    private List<AnimalBase> Populate(params (string Id, bool Objective)[] animals)
+    {
+        _world.HandleReserveConfig(JsonValue.Parse("""[{"reserve_id":"r1","name":"RESERVE_01","scene":"District_01","regions":[]}]"""));
+        if (TesselNetworkManager.Instance is not { IsServerActive: true })
+            _world.StartHunt("RESERVE_01", Region);
+        _rig.Frames();
+        var list = string.Join(",", animals.Select(a =>
+            "{\"animalId\":\"" + a.Id + "\",\"type\":\"WHITETAIL_DEER\",\"level\":1,\"isObjective\":" + (a.Objective ? "true" : "false") + "}"));
+        _world.HandleWorldDataResponse(JsonValue.Parse(
+            "{\"gamePlayId\":\"hunt-7\",\"reserve\":\"RESERVE_01\",\"regions\":[{\"name\":\"" + Region + "\",\"animal\":[" + list + "]}]}"));
+        _rig.Frames(30);
+        return _world.ListOfAnimals.Cast<AnimalBase>().ToList();
+    }
+
+    private static (string, bool) Animal(string id, bool objective = false) => (id, objective);
+
+    private static Dictionary<string, object?> Hit(AnimalBase animal, object? dealer, DamagePart part, float spook = 0.25f) => new()
+    {
+        ["DamageDealer"] = dealer,
+        ["DamageTaker"] = animal,
+        ["DamageAmount"] = 10f,
+        ["DamagePart"] = part,
+        ["SpookValue"] = spook,
+        ["HitPoint"] = animal.Transform.Position,
+    };
+
+    [Fact]
+    public void A_hit_posts_distance_spook_and_location_and_a_character_hit_or_a_hit_without_weapon_posts_nothing()
+    {
+        var deer = Populate(Animal("a1"))[0];
+        deer.Transform.Position = new Vector3(3f, 4f, 12f);
+
+        var before = _world.ShootPostData;
+        _world.HandleTakeDamage(new Dictionary<string, object?> { ["DamageDealer"] = new Gun(), ["DamageTaker"] = deer });
+        _world.HandleTakeDamage(Hit(deer, new object(), DamagePart.heart));
+        Assert.Same(before, _world.ShootPostData);
+
+        _world.HandleTakeDamage(Hit(deer, new Gun(), DamagePart.lungs_left, spook: 0.5f));
+        var bundle = _world.ShootPostData["bundle"];
+        Assert.Equal(("a1", "RIFLE_01"), (bundle.GetString("animalId"), bundle.GetString("weapon")));
+        var skill = bundle["skill"];
+        Assert.Equal(13f, skill.GetFloat("distance"), 3);
+        Assert.Equal(0.5f, skill.GetFloat("spook"), 3);
+        Assert.Equal("lungs_left", skill.GetString("hitLocation"));
+        Assert.False(_world.ShootResponseReceived);
+    }
+
+    [Fact]
+    public void A_kill_counts_forgets_its_own_record_and_opens_the_harvest_only_after_a_good_reply()
+    {
+        var animals = Populate(Animal("a1", objective: true), Animal("a2"), Animal("a3"));
+        var region = _world.ReserveData!.regions.Single(r => r.name == Region);
+        var kills = _world.stats.animalKills;
+        var harvests = new List<Dictionary<string, object?>?>();
+        WorldManager.Neighbours.OpenHarvestWindow = harvests.Add;
+
+        animals[1].CurrentHealth = 0f;
+        _world.HandleTakeDamage(Hit(animals[1], new Gun(), DamagePart.heart));
+        Assert.Equal(kills + 1, _world.stats.animalKills);
+        Assert.Equal("a2", _world.LastAnimalKilledData!.animalId);
+        Assert.Equal(["a1", "a3"], region.animal.Select(a => a.animalId));
+        Assert.False(_world.IsObjectiveCompleted);
+
+        _rig.Frames(120);
+        Assert.False(_world.ShootResponseReceived);
+        Assert.Empty(harvests);
+
+        var reply = JsonValue.Parse("""{"animalType":"WHITETAIL_DEER","medal":"GOLD","stars":3,"scoreboard":{"points":420}}""");
+        _world.HandleShootResponse(reply);
+        _rig.Frames(2);
+        Assert.Null(Assert.Single(harvests));
+        Assert.True(GUIManager.AttemptRateMePopupDisplay);
+        Assert.Same(reply, _world.LastHuntResponseData);
+        Assert.Same(reply, Assert.Single(_received));
+        Assert.False(_world.ShootResponseFailed);
+
+        animals[0].CurrentHealth = 0f;
+        _world.HandleTakeDamage(Hit(animals[0], new Gun(), DamagePart.stomach));
+        Assert.True(_world.IsObjectiveCompleted);
+        Assert.Empty(_world.ObjectiveList);
+        Assert.True(_world.IsMissionCompleted);
+        Assert.Equal(["a3"], region.animal.Select(a => a.animalId));
+        Assert.Equal(kills + 2, _world.stats.animalKills);
+    }
+
+    [Fact]
+    public void A_refused_shot_reply_is_a_failed_result_not_a_harvest_and_the_retry_posts_the_same_report()
+    {
+        var animals = Populate(Animal("a1"), Animal("a2"));
+        var harvests = new List<Dictionary<string, object?>?>();
+        WorldManager.Neighbours.OpenHarvestWindow = harvests.Add;
+        animals[0].CurrentHealth = 0f;
+        _world.HandleTakeDamage(Hit(animals[0], new Gun(), DamagePart.heart));
+        var good = JsonValue.Parse("""{"stars":1}""");
+        _world.HandleShootResponse(good);
+        _rig.Frames(90);
+        _received.Clear();
+
+        _rig.Expect("Hunt shot refused");
+        animals[1].CurrentHealth = 0f;
+        _world.HandleTakeDamage(Hit(animals[1], new Gun(), DamagePart.heart));
+        var refused = JsonValue.Parse("""{"message":"unknown hunt"}""");
+        refused.SetIsError(true);
+        _world.HandleShootResponse(refused);
+        _rig.Frames(90);
+
+        Assert.True(_world.ShootResponseFailed);
+        Assert.Same(good, _world.LastHuntResponseData);
+        Assert.Empty(_received);
+        Assert.Equal([null, true], harvests.Select(a => a?["shootFailed"]));
+        var body = _world.ShootPostData;
+        _world.RetryShootReport();
+        Assert.False(_world.ShootResponseReceived);
+        Assert.Same(body, _world.ShootPostData);
+    }
+
+    [Fact]
+    public void The_third_hit_on_a_living_animal_fails_the_objective_and_two_hits_do_not()
+    {
+        var deer = Populate(Animal("a1", objective: true))[0];
+        var failed = new List<object?>();
+        WorldManager.Neighbours.ShowObjectiveFailedWindow = args => failed.Add(args["targetAnimal"]);
+        for (var hit = 1; hit <= 3; hit++)
+        {
+            deer.BulletHitCounter = hit;
+            _world.HandleTakeDamage(Hit(deer, new Gun(), DamagePart.backleftlowerleg));
+            Assert.Equal(hit == 3 ? 1 : 0, failed.Count);
+        }
+        Assert.Same(deer, failed[0]);
+        Assert.False(_world.IsObjectiveCompleted);
+    }
+
+    [Theory]
+    [InlineData("""{"type":"LOCATION","location":"LUNG"}""", "lungs_left", 50f, true)]
+    [InlineData("""{"type":"LOCATION","location":"LUNG"}""", "heart", 50f, false)]
+    [InlineData("""{"type":"LOCATION","location":"neck"}""", "neck", 50f, true)]
+    [InlineData("""{"type":"DISTANCE","distance":100}""", "heart", 100f, true)]
+    [InlineData("""{"type":"DISTANCE","distance":100}""", "heart", 100.5f, false)]
+    [InlineData(null, "spine", 300f, true)]
+    public void The_campaign_condition_decides_whether_an_objective_kill_completes(string? condition, string hitLocation, float distance, bool completed)
+    {
+        var json = JsonValue.Parse("""{"step":4,"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01"}""");
+        if (condition is not null) json.Set("condition", JsonValue.Parse(condition));
+        _world.StartCampaign(new CampaignLevel(json));
+        var animals = Populate(Animal("a1", objective: true), Animal("a2"));
+
+        _world.CheckIfObjectiveIsCompleted(animals[1], null, "heart", 1f);
+        Assert.False(_world.IsObjectiveCompleted);
+        _world.CheckIfObjectiveIsCompleted(animals[0], null, hitLocation, distance);
+        Assert.Equal(completed, _world.IsObjectiveCompleted);
+    }
+}
