@@ -48,14 +48,7 @@ public class BackendBench
         _players = new string[Clients];
         for (var i = 0; i < Clients; i++)
         {
-            _clients[i] = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1 }) { BaseAddress = new Uri(_server.BaseUrl + "/v1.2/") };
-            using var login = new HttpRequestMessage(HttpMethod.Get, "player");
-            login.Headers.Add("x-dev", "bench-device-" + i);
-            using var response = await _clients[i].SendAsync(login);
-            var profile = JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
-            _players[i] = (string)profile["_id"]!;
-            _clients[i].DefaultRequestHeaders.Add("x-user", _players[i]);
-            _clients[i].DefaultRequestHeaders.Add("x-token", (string)profile["token"]!);
+            (_clients[i], _players[i]) = await BackendPlayer.LoginAsync(_server, "bench-device-" + i);
         }
         _latencyTicks = new long[Total];
     }

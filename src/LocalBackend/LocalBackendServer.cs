@@ -93,6 +93,8 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         AchievementEndpoints.Map(api, services);
         AdEndpoints.Map(api, services);
         TrailCameraEndpoints.Map(api, services);
+        HuntEndpoints.Map(api, services);
+        HuntTrackEndpoint.Map(api, services);
         Progression.ProgressionEndpoints.Map(api, services, options);
         if (options.EnableDeveloperEndpoints)
             DeveloperEndpoints.Map(api, services);

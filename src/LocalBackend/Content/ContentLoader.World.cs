@@ -4,6 +4,9 @@ namespace LocalBackend.Content;
 
 internal static partial class ContentLoader
 {
+    // A region's population is one hunt's worth of animals; the bound keeps a content slip from flooding a hunt.
+    private const int MaxRegionAnimals = 64;
+
     private static void ReadIap(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
     {
         var products = file.RootArray();
@@ -52,8 +55,9 @@ internal static partial class ContentLoader
                         throw file.Fail($"{rat}.animals[{a}].id", $"'{id}' is not an animal of the catalogue");
                     weights.Add(new Weighted(id, file.Int(animal["weight"], $"{rat}.animals[{a}].weight", 0)));
                 }
-                file.Int(region["amount"], rat + ".amount", 0);
-                entries[(name, regionName)] = new RegionEntry(name, regionName, weights);
+                var amount = (int)Math.Min(file.Int(region["amount"], rat + ".amount", 0), MaxRegionAnimals);
+                var rarity = region["rarity"] is null ? new List<Weighted>() : ReadWeights(file, region, "rarity", rat + ".rarity");
+                entries[(name, regionName)] = new RegionEntry(name, regionName, weights, rarity, amount);
             }
             if (!result.TryAdd(name, names))
                 throw file.Fail(at + ".name", $"duplicate reserve '{name}'");

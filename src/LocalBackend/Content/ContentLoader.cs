@@ -46,6 +46,7 @@ internal static partial class ContentLoader
             Ads = ReadAds(itemsFile, items),
             TrailCameras = ReadTrailCameras(itemsFile, items, rarities),
             TrailCameraReroll = reroll,
+            Hunt = ReadHunt(ContentFile.Load(dir, "hunt.json"), items),
             Achievements = achievements,
             SavedAnimalSlots = savedSlots,
         };

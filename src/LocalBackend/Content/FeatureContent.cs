@@ -24,7 +24,7 @@ internal sealed record AdSettings(string Type, IReadOnlyList<ItemAmount> Rewards
 internal sealed record TrailCameraSettings(string Type, long EnergyCost, JsonObject Timer, TimeSpan TrackingTime, IReadOnlyList<Weighted> Rarity, ItemAmount KillReward);
 
 /// <summary>One region of a reserve with the animal types that live there.</summary>
-internal sealed record RegionEntry(string Reserve, string Name, IReadOnlyList<Weighted> Animals);
+internal sealed record RegionEntry(string Reserve, string Name, IReadOnlyList<Weighted> Animals, IReadOnlyList<Weighted> Rarity, int Amount);
 
 /// <summary>
 /// One step of the tutorial: what the player must hold when it starts, and weapon levels they must be able to pay

@@ -33,6 +33,7 @@ internal sealed class GameContent
 
     /// <summary>The price of a paid trail-camera animal reroll; null when the game configuration offers none.</summary>
     public required Price? TrailCameraReroll { get; init; }
+    public required HuntSettings Hunt { get; init; }
 
     public required IReadOnlyList<AchievementEntry> Achievements { get; init; }
 

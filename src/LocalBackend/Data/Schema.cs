@@ -127,6 +127,33 @@ internal static partial class Schema
             ALTER TABLE players RENAME COLUMN device_key TO device_digest;
             CREATE INDEX tokens_expires ON tokens(expires);
             """, DigestDeviceKeys),
+        // A hunt keeps every animal it was started with, so a shot can be checked against the caller's own living animal.
+        """
+        CREATE TABLE hunts (
+            id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            reserve TEXT NOT NULL,
+            region TEXT NOT NULL,
+            mode TEXT NOT NULL,
+            step INTEGER,
+            started TEXT NOT NULL,
+            ended TEXT);
+        CREATE INDEX hunts_player ON hunts(player_id);
+        CREATE TABLE hunt_animals (
+            id TEXT PRIMARY KEY,
+            hunt_id TEXT NOT NULL REFERENCES hunts(id),
+            type TEXT NOT NULL,
+            record TEXT NOT NULL,
+            health REAL NOT NULL,
+            hits INTEGER NOT NULL DEFAULT 0,
+            killed TEXT);
+        CREATE INDEX hunt_animals_hunt ON hunt_animals(hunt_id);
+        CREATE TABLE track_credits (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            day TEXT NOT NULL,
+            points INTEGER NOT NULL,
+            PRIMARY KEY(player_id, day));
+        """,
     ];
 
     public static int LatestVersion => Migrations.Length;

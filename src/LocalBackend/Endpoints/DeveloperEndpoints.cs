@@ -10,6 +10,7 @@ internal static class DeveloperEndpoints
 {
     public static void Map(RouteGroupBuilder api, BackendServices s)
     {
+        HuntDeveloperEndpoint.Map(api, s);
         api.MapPost("/debug/give_stuff/{pid}", async context =>
         {
             var playerId = Auth.RequireRoutePlayer(context, s);

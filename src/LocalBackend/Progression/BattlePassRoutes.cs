@@ -75,6 +75,16 @@ internal static class BattlePassRoutes
     private static string SeasonId(ProgressionContent content, long index) => content.BattlePassIdPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Adds battle points and grants every reward reached since the last grant; the wallet collects the changes.</summary>
+    /// <summary>Adds experience where the player has joined the season's pass; false, changing nothing, where not.</summary>
+    public static bool TryAddExperience(SqliteConnection c, SqliteTransaction t, Wallet wallet, BackendServices s, ProgressionContent content,
+        string playerId, string seasonId, long points)
+    {
+        if (!TryRead(c, t, playerId, seasonId, out _))
+            return false;
+        AddExperience(c, t, wallet, s, content, playerId, seasonId, points);
+        return true;
+    }
+
     public static void AddExperience(SqliteConnection c, SqliteTransaction t, Wallet wallet, BackendServices s, ProgressionContent content,
         string playerId, string seasonId, long points)
     {

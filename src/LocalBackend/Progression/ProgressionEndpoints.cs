@@ -52,6 +52,8 @@ internal static class ProgressionEndpoints
         SeasonLeaderboardRoutes.Map(api, s, content);
         OfferRoutes.Map(api, s, content);
         DailyRoutineRoutes.Map(api, s, content);
+        // A kill moves the season, the routine and the pass, so its route is mapped with their content.
+        Endpoints.HuntShotEndpoint.Map(api, s, content);
         if (options.EnableDeveloperEndpoints)
             ProgressionDeveloperRoutes.Map(api, s, content);
     }

@@ -75,49 +75,8 @@ internal static class TrailCameraRules
         var living = region.Animals.Where(a => a.Weight > 0).ToList();
         var others = living.Where(a => a.Id != exceptType).ToList();
         // A region with a single animal type can only offer a new animal of that type.
-        var type = Draw(others.Count > 0 ? others : living)
-            ?? throw new Refusal($"region '{region.Name}' has no animals to reveal");
-        var entry = content.Items[type];
-        var rarity = Draw(camera.Rarity)!.ToUpperInvariant();
-        var level = content.RarityByLevel.Where(r => r.Value == rarity).Select(r => r.Key).DefaultIfEmpty(0).Min();
-        level = Math.Clamp(level, 0, entry.LevelCount - 1);
-        var info = (JsonObject)((JsonArray)entry.Raw["level_info"]!)[level]!;
-        var min = JsonNumber.TryGet(info["weight_min"], out var low) ? low : 1;
-        var max = JsonNumber.TryGet(info["weight_max"], out var high) ? Math.Max(high, min) : min;
-        var visuals = JsonText.Get(info["visuals"]) ?? "";
-        var multiplier = JsonNumber.TryGet(info["score_multiplier"], out var m) ? m : 1;
-        return new JsonObject
-        {
-            ["animalId"] = Ids.NewId(),
-            ["isObjective"] = true,
-            ["type"] = type,
-            ["level"] = level,
-            ["visuals"] = visuals,
-            ["antlers"] = JsonText.Get(info["antlers"]) ?? "",
-            ["antler_shader_size"] = entry.LevelCount > 1 ? (double)level / (entry.LevelCount - 1) : 1.0,
-            ["weight"] = Math.Round(min + Random.Shared.NextDouble() * (max - min), 1),
-            ["reward"] = new JsonObject { ["type"] = camera.KillReward.Type, ["amount"] = (long)Math.Round(camera.KillReward.Amount * multiplier) },
-            // The fur is named by the last part of its look's resource path, as saved animals name it.
-            ["fur"] = new JsonObject { ["name"] = visuals[(visuals.LastIndexOf('/') + 1)..], ["value"] = 1 },
-            ["spawnpoint"] = "",
-            ["health"] = JsonNumber.TryGet(info["health"], out var health) ? health : 100,
-        };
-    }
-
-    private static string? Draw(IReadOnlyList<Weighted> entries)
-    {
-        var total = entries.Sum(e => Math.Max(0, e.Weight));
-        if (total <= 0)
-            return null;
-        var roll = Random.Shared.NextInt64(total);
-        foreach (var (id, weight) in entries)
-        {
-            if (weight <= 0)
-                continue;
-            if (roll < weight)
-                return id;
-            roll -= weight;
-        }
-        return null;
+        var type = AnimalDraw.PickType(region, others.Count > 0 ? others : living);
+        var level = AnimalDraw.LevelOf(content, type, AnimalDraw.Pick(camera.Rarity));
+        return AnimalDraw.Animal(content, type, level, camera.KillReward, isObjective: true, spawnPoint: "");
     }
 }

@@ -1,6 +1,7 @@
 using Game.Tests.Foundation;
 using Game.Tests.Store;
 using Kv;
+using LocalBackend.Faults;
 
 namespace Game.Tests.World;
 
@@ -19,7 +20,8 @@ public sealed class HuntStartTests(LocalBackendFixture backend) : IClassFixture<
     public void A_refused_start_stops_the_host_takes_the_loading_screen_down_and_a_later_start_posts_a_fresh_body()
     {
         using var rig = new MenuRig(backend, _deviceDir);
-        // The backend has no hunt route yet, so the start is refused: the request layer logs each try.
+        // The backend answers every try of the start with an error status: the request layer logs each try.
+        backend.Server.Faults.Add("/hunt/start", FaultKind.ServiceUnavailable, times: 1000);
         rig.Game.ExpectError("/hunt/start");
         var world = WorldManager.Instance!;
         Assert.NotEqual("", world.GetSceneFromReserveConfig("RESERVE_01"));
@@ -46,5 +48,6 @@ public sealed class HuntStartTests(LocalBackendFixture backend) : IClassFixture<
         Assert.Equal(("TRAILCAM", "RESERVE_01_REGION_01"), (bundle.GetString("mode"), bundle.GetString("region")));
         Assert.False(bundle["step"].IsPresent);
         Assert.Equal(WorldManager.Mode.FREE, world.HuntMode);
+        backend.Server.Faults.Clear();
     }
 }

@@ -1,0 +1,126 @@
+using System.Text.Json.Nodes;
+using LocalBackend.Content;
+using LocalBackend.Data;
+using LocalBackend.Http;
+using LocalBackend.Rules;
+
+namespace LocalBackend.Endpoints;
+
+/// <summary>Starting a hunt with its region's animals, and ending it.</summary>
+internal static class HuntEndpoints
+{
+    public const string Objective = "OBJECTIVE";
+    public const string Season = "SEASON";
+    public const string TrailCam = "TRAILCAM";
+    private static readonly string[] Modes = [Objective, Season, TrailCam];
+
+    public static void Map(RouteGroupBuilder api, BackendServices s)
+    {
+        api.MapPost("/hunt/start", context => Start(context, s));
+        api.MapPost("/hunt/end", context => End(context, s));
+    }
+
+    private static async Task Start(HttpContext context, BackendServices s)
+    {
+        var (playerId, bundle) = await Auth.RequireOwnBundleAsync(context, s);
+        var reserve = Body.Text(bundle, "reserve", "bundle.reserve");
+        var regionName = Body.Text(bundle, "region", "bundle.region");
+        var mode = Body.Text(bundle, "mode", "bundle.mode", 16);
+        if (!Modes.Contains(mode))
+            throw ApiException.BadRequest("field 'bundle.mode' must be OBJECTIVE, SEASON or TRAILCAM");
+        // Only a campaign start names a step; a step sent with another mode is ignored rather than trusted.
+        long? step = mode == Objective ? Body.Integer(bundle, "step", "bundle.step", 1, int.MaxValue) : null;
+        if (!s.Content.Regions.TryGetValue((reserve, regionName), out var region))
+            throw new Refusal($"reserve '{reserve}' has no region '{regionName}'");
+        var reply = await s.Database.WriteAsync((c, t) =>
+        {
+            var wallet = new Wallet(c, t, s, playerId);
+            var animals = Population(c, t, s, playerId, region, mode, step);
+            wallet.Charge(new Price([new PricePart(EnergyRules.ItemType, s.Content.Hunt.EnergyCost)]));
+            var hunt = new HuntRow(Ids.NewId(), playerId, reserve, regionName, mode, step, Dates.Text(s.Now), null);
+            Hunts.Insert(c, t, hunt);
+            foreach (var animal in animals)
+                Hunts.InsertAnimal(c, t, hunt.Id, animal);
+            return StartReply(hunt, animals);
+        }, context.RequestAborted);
+        await Reply.Json(context, reply);
+    }
+
+    private static async Task End(HttpContext context, BackendServices s)
+    {
+        var (playerId, bundle) = await Auth.RequireOwnBundleAsync(context, s);
+        var huntId = Body.Text(bundle, "gamePlayId", "bundle.gamePlayId", 64);
+        var reply = await s.Database.WriteAsync((c, t) =>
+        {
+            if (!Hunts.TryGet(c, t, playerId, huntId, out var hunt))
+                throw new Refusal($"unknown hunt '{huntId}'");
+            if (!Hunts.End(c, t, hunt.Id, s.Now))
+                throw new Refusal($"hunt '{huntId}' has already ended");
+            return new JsonObject { ["gamePlayId"] = hunt.Id, ["ended"] = true };
+        }, context.RequestAborted);
+        await Reply.Json(context, reply);
+    }
+
+    /// <summary>The region's "amount" of animals drawn by its weights, the mode's objective animal first.</summary>
+    private static List<JsonObject> Population(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t,
+        BackendServices s, string playerId, RegionEntry region, string mode, long? step)
+    {
+        var reward = s.Content.Hunt.KillReward;
+        var animals = new List<JsonObject>();
+        var objective = ObjectiveAnimal(c, t, s, playerId, region, mode, step);
+        if (objective != null)
+            animals.Add(objective);
+        var living = region.Animals.Where(a => a.Weight > 0).ToList();
+        while (animals.Count < region.Amount)
+        {
+            var type = AnimalDraw.PickType(region, living);
+            var level = AnimalDraw.LevelOf(s.Content, type, AnimalDraw.Pick(region.Rarity));
+            // A season hunt scores every kill of the reserve, so each of its animals counts toward it.
+            animals.Add(AnimalDraw.Animal(s.Content, type, level, reward, isObjective: mode == Season, spawnPoint: ""));
+        }
+        return animals;
+    }
+
+    private static JsonObject? ObjectiveAnimal(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t,
+        BackendServices s, string playerId, RegionEntry region, string mode, long? step)
+    {
+        if (mode == Objective)
+        {
+            var path = (JsonArray)s.Content.Campaign["funnelPath"]!;
+            if (step > path.Count)
+                throw new Refusal($"the campaign has no step {step}");
+            var level = (JsonObject)path[(int)step!.Value - 1]!;
+            if (!JsonText.Is(level["reserve"], region.Reserve) || !JsonText.Is(level["region"], region.Name))
+                throw new Refusal($"campaign step {step} is not hunted in region '{region.Name}'");
+            var animal = (JsonObject)level["animal"]!;
+            var difficulty = (int)JsonNumber.Long(animal["difficulty"], 1);
+            return AnimalDraw.Animal(s.Content, JsonText.Get(animal["type"])!, difficulty - 1, s.Content.Hunt.KillReward, isObjective: true, spawnPoint: "");
+        }
+        if (mode != TrailCam)
+            return null;
+        // The quest's animal is the one the camera revealed, with the camera's own kill reward.
+        var camera = TrailCameras.All(c, t, playerId)
+            .FirstOrDefault(p => p.Reserve == region.Reserve && p.Region == region.Name && p.QuestStarted != null)
+            ?? throw new Refusal($"no trail camera quest is open in region '{region.Name}'");
+        var record = (JsonObject)camera.Animal.DeepClone();
+        record["animalId"] = Ids.NewId();
+        record["isObjective"] = true;
+        return record;
+    }
+
+    /// <summary>The hunt as the client reads it into its reserve data: one region with its animals.</summary>
+    public static JsonObject StartReply(HuntRow hunt, List<JsonObject> animals) => new()
+    {
+        ["gamePlayId"] = hunt.Id,
+        ["playerId"] = hunt.PlayerId,
+        ["reserve"] = hunt.Reserve,
+        ["description"] = "",
+        ["player_spawn"] = "",
+        ["sessionId"] = "",
+        ["regions"] = new JsonArray(new JsonObject
+        {
+            ["name"] = hunt.Region,
+            ["animal"] = new JsonArray(animals.Select(a => (JsonNode)a.DeepClone()).ToArray()),
+        }),
+    };
+}

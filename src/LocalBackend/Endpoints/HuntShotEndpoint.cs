@@ -1,0 +1,115 @@
+using System.Text.Json.Nodes;
+using LocalBackend.Data;
+using LocalBackend.Http;
+using LocalBackend.Progression;
+using LocalBackend.Rules;
+using Microsoft.Data.Sqlite;
+
+namespace LocalBackend.Endpoints;
+
+/// <summary>
+/// A hit on an animal of the caller's running hunt: its damage is taken from the stored health, and the hit that
+/// kills is scored, paid and recorded, all in the one transaction that also marks the animal dead.
+/// </summary>
+internal static class HuntShotEndpoint
+{
+    public static void Map(RouteGroupBuilder api, BackendServices s, ProgressionContent progression) =>
+        api.MapPost("/hunt/shoot", context => Shoot(context, s, progression));
+
+    private static async Task Shoot(HttpContext context, BackendServices s, ProgressionContent progression)
+    {
+        var (playerId, bundle) = await Auth.RequireOwnBundleAsync(context, s);
+        var huntId = Body.Text(bundle, "gamePlayId", "bundle.gamePlayId", 64);
+        var animalId = Body.Text(bundle, "animalId", "bundle.animalId", 64);
+        var weaponType = Body.Text(bundle, "weapon", "bundle.weapon");
+        var skill = Body.Object(bundle, "skill", "bundle.skill");
+        var scoring = s.Content.Hunt.Shot;
+        var distance = Number(skill, "distance", "bundle.skill.distance", 0, double.MaxValue);
+        // A shot from beyond any gun's reach cannot have hit, so it is turned down rather than scored high.
+        if (distance > scoring.MaxDistance)
+            throw new Refusal($"field 'bundle.skill.distance' is beyond the weapon's range of {scoring.MaxDistance} m");
+        var spook = Number(skill, "spook", "bundle.skill.spook", 0, 1);
+        var location = Body.Text(skill, "hitLocation", "bundle.skill.hitLocation", 64);
+        if (!s.Content.TryGetItem(weaponType, out var weapon) || weapon.MainCategory != "WEAPONS")
+            throw new Refusal($"field 'bundle.weapon': '{weaponType}' is not a weapon");
+        var reply = await s.Database.WriteAsync((c, t) =>
+        {
+            if (!Hunts.TryGet(c, t, playerId, huntId, out var hunt))
+                throw new Refusal($"unknown hunt '{huntId}'");
+            if (hunt.Ended != null)
+                throw new Refusal($"hunt '{huntId}' has ended");
+            if (!Hunts.TryGetAnimal(c, t, hunt.Id, animalId, out var animal))
+                throw new Refusal($"hunt '{huntId}' has no animal '{animalId}'");
+            if (animal.Killed != null)
+                throw new Refusal($"animal '{animalId}' is already dead");
+            var wallet = new Wallet(c, t, s, playerId);
+            if (!wallet.TryGet(weaponType, out var owned))
+                throw new Refusal($"field 'bundle.weapon': '{weaponType}' is not owned");
+            var weaponInfo = LevelInfo(weapon.Raw, owned.Level);
+            var health = animal.Health - Num(weaponInfo["damage"], 0) * ShotRules.Location(scoring, location).Damage;
+            if (!Hunts.Hit(c, t, animal.Id, health, s.Now))
+                throw new Refusal($"animal '{animalId}' is already dead");
+            if (health > 0)
+                return new JsonObject { ["animalType"] = animal.Type, ["isKill"] = false, ["health"] = health };
+            var result = Kill(c, t, s, wallet, hunt, animal, weapon.Raw, weaponInfo, distance, spook, location);
+            HuntProgress.Kill(c, t, wallet, s, progression, playerId, hunt.Mode, (long)(double)result["scoreboard"]!["points"]!);
+            result["items"] = new JsonArray(wallet.ChangedJson.ToArray());
+            return result;
+        }, context.RequestAborted);
+        await Reply.Json(context, reply);
+    }
+
+    private static JsonObject Kill(SqliteConnection c, SqliteTransaction t, BackendServices s, Wallet wallet, HuntRow hunt, HuntAnimalRow animal,
+        JsonObject weaponRaw, JsonObject weaponInfo, double distance, double spook, string location)
+    {
+        var record = animal.Record;
+        var entry = s.Content.Items[animal.Type];
+        var info = LevelInfo(entry.Raw, (int)JsonNumber.Long(record["level"], 0));
+        JsonNumber.TryGet(record["weight"], out var weight);
+        var shot = new Shot(distance, spook, location, animal.Hits + 1,
+            weight, Num(info["weight_min"], weight), Num(info["weight_max"], weight), Num(record["fur"]?["value"], 1), Num(info["score_multiplier"], 1),
+            JsonNumber.Long(entry.Raw["classification"], 0), Num(weaponInfo["powerScore"], 0), JsonNumber.Long(weaponRaw["classification"], 0));
+        var reward = record["reward"];
+        var rewardType = JsonText.Get(reward?["type"]) ?? s.Content.Hunt.KillReward.Type;
+        var result = ShotRules.Score(s.Content.Hunt.Shot, shot, animal.Type, JsonNumber.Long(reward?["amount"], 0));
+        var paid = JsonNumber.Long(result["reward"]!["amount"], 0);
+        if (paid > 0 && s.Content.TryGetItem(rewardType, out var rewardEntry))
+            wallet.Grant(rewardEntry, paid);
+        var points = Num(result["scoreboard"]!["points"], 0);
+        result["oldScore"] = hunt.Step is { } step ? RecordCampaign(c, t, hunt.PlayerId, step, points, (int)result["stars"]!, (string)result["medal"]!) : 0;
+        result["isKill"] = true;
+        result["health"] = 0;
+        result["tickets"] = 0;
+        result["constructionPoints"] = 0;
+        return result;
+    }
+
+    /// <summary>Keeps the step's best result and returns the score it had before.</summary>
+    private static double RecordCampaign(SqliteConnection c, SqliteTransaction t, string playerId, long step, double score, int stars, string medal)
+    {
+        var old = Sql.Scalar(c, t, "SELECT score FROM campaign_results WHERE player_id = $p AND step = $step;", ("$p", playerId), ("$step", step));
+        Sql.Execute(c, t, """
+            INSERT INTO campaign_results (player_id, step, score, stars, medal) VALUES ($p, $step, $score, $stars, $medal)
+            ON CONFLICT(player_id, step) DO UPDATE SET
+                medal = CASE WHEN excluded.score > score THEN excluded.medal ELSE medal END,
+                stars = MAX(stars, excluded.stars),
+                score = MAX(score, excluded.score);
+            """, ("$p", playerId), ("$step", step), ("$score", score), ("$stars", stars), ("$medal", medal));
+        return old is null ? 0 : Convert.ToDouble(old, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static JsonObject LevelInfo(JsonObject raw, int level)
+    {
+        var levels = (JsonArray)raw["level_info"]!;
+        return (JsonObject)levels[Math.Clamp(level, 0, levels.Count - 1)]!;
+    }
+
+    private static double Num(JsonNode? node, double fallback) => JsonNumber.TryGet(node, out var value) ? value : fallback;
+
+    private static double Number(JsonObject owner, string key, string path, double min, double max)
+    {
+        if (!JsonNumber.TryGet(owner[key], out var value) || double.IsNaN(value) || value < min || value > max)
+            throw ApiException.BadRequest($"field '{path}' must be a number from {min} to {max}");
+        return value;
+    }
+}

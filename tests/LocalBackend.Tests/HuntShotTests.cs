@@ -1,0 +1,159 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace LocalBackend.Tests;
+
+public sealed class HuntShotTests
+{
+    private static async Task<(string HuntId, JsonArray Animals)> Start(Session s)
+    {
+        var (_, reply) = await s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"OBJECTIVE","step":1}}""");
+        return ((string)reply!["gamePlayId"]!, reply["regions"]![0]!["animal"]!.AsArray());
+    }
+
+    private static Task<(HttpStatusCode Status, JsonNode? Body)> Shoot(Session s, string huntId, string animalId,
+        string location = "HEAD", double distance = 120, string weapon = "RIFLE_BOLT_308", string? playerId = null) =>
+        s.PostAsync("/hunt/shoot",
+            $$$"""{"bundle":{"playerId":"{{{playerId ?? s.PlayerId}}}","animalId":"{{{animalId}}}","gamePlayId":"{{{huntId}}}","skill":{"distance":{{{distance}}},"spook":0.2,"hitLocation":"{{{location}}}"},"weapon":"{{{weapon}}}"}}""");
+
+    [Fact]
+    public async Task A_kill_is_scored_paid_and_recorded_for_the_campaign_step_once()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var (huntId, animals) = await Start(s);
+        var deer = animals[0]!;
+        var cash = await s.AmountAsync("SOFT_CURRENCY");
+
+        var (_, kill) = await Shoot(s, huntId, (string)deer["animalId"]!);
+
+        Assert.True((bool)kill!["isKill"]!);
+        Assert.Equal("WHITETAIL_DEER", (string)kill["animalType"]!);
+        foreach (var field in new[] { "medal", "stars", "oldScore", "tickets", "constructionPoints", "health" })
+            Assert.NotNull(kill[field]);
+        Assert.Equal(["total", "medal", "spookMeter", "hitLocation"], kill["skill"]!.AsObject().Select(p => p.Key));
+        Assert.Equal(["total", "medal", "weight", "fur"], kill["animal"]!.AsObject().Select(p => p.Key));
+        Assert.Equal(["total", "medal", "powerScore", "shotAmount"], kill["weapon"]!.AsObject().Select(p => p.Key));
+        var paid = (long)kill["reward"]!["amount"]!;
+        Assert.True(paid > 0);
+        Assert.Equal(cash + paid, await s.AmountAsync("SOFT_CURRENCY"));
+        var points = (double)kill["scoreboard"]!["points"]!;
+        Assert.Equal(1, h.Count("SELECT COUNT(*) FROM campaign_results WHERE step = 1 AND score = $p;", ("$p", points)));
+
+        var (_, again) = await Shoot(s, huntId, (string)deer["animalId"]!);
+        Assert.Contains("already dead", (string)again!["error"]!);
+        Assert.Equal(cash + paid, await s.AmountAsync("SOFT_CURRENCY"));
+    }
+
+    [Fact]
+    public async Task A_body_hit_that_leaves_health_is_no_kill()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var (huntId, animals) = await Start(s);
+
+        var (_, hit) = await Shoot(s, huntId, (string)animals[0]!["animalId"]!, "LEG");
+
+        Assert.False((bool)hit!["isKill"]!);
+        Assert.Equal(50, (double)hit["health"]!);
+    }
+
+    [Fact]
+    public async Task Shots_outside_the_callers_running_hunt_or_beyond_range_are_refused()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var other = await h.LoginAsync("device-2");
+        var (huntId, animals) = await Start(s);
+        var animalId = (string)animals[0]!["animalId"]!;
+
+        Assert.Contains("unknown hunt", (string)(await Shoot(other, huntId, animalId)).Body!["error"]!);
+        Assert.Equal(HttpStatusCode.Forbidden, (await Shoot(other, huntId, animalId, playerId: s.PlayerId)).Status);
+        Assert.Contains("unknown hunt", (string)(await Shoot(s, "nohunt", animalId)).Body!["error"]!);
+        Assert.Contains("has no animal", (string)(await Shoot(s, huntId, "noanimal")).Body!["error"]!);
+        Assert.Contains("beyond the weapon's range", (string)(await Shoot(s, huntId, animalId, distance: 5000)).Body!["error"]!);
+        Assert.Contains("not owned", (string)(await Shoot(s, huntId, animalId, weapon: "RIFLE_MAGNUM_300")).Body!["error"]!);
+        await s.PostAsync("/hunt/end", $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","gamePlayId":"{{{huntId}}}"}}""");
+        Assert.Contains("has ended", (string)(await Shoot(s, huntId, animalId)).Body!["error"]!);
+        Assert.Equal(0, h.Count("SELECT COUNT(*) FROM hunt_animals WHERE hits > 0;"));
+    }
+
+    [Fact]
+    public async Task Concurrent_kills_of_one_animal_score_once()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var (huntId, animals) = await Start(s);
+        var animalId = (string)animals[0]!["animalId"]!;
+        var cash = await s.AmountAsync("SOFT_CURRENCY");
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Shoot(s, huntId, animalId)));
+
+        var kills = replies.Where(r => r.Body!["isKill"] is not null).ToList();
+        var kill = Assert.Single(kills);
+        Assert.Equal(cash + (long)kill.Body!["reward"]!["amount"]!, await s.AmountAsync("SOFT_CURRENCY"));
+    }
+
+    [Fact]
+    public async Task Footprints_earn_construction_points_up_to_the_daily_cap_of_a_running_hunts_animal()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var (huntId, _) = await Start(s);
+        var track = $$"""{"hunt_id":"{{huntId}}","animal_type":"WHITETAIL_DEER"}""";
+
+        var replies = new List<JsonNode>();
+        for (var i = 0; i < 31; i++)
+            replies.Add((await s.PostAsync("/hunt/track/{pid}", track)).Body!);
+
+        Assert.All(replies.Take(29), r => Assert.Equal((2L, false), ((long)r["construction_points"]!, (bool)r["cap_reached"]!)));
+        Assert.Equal((2L, true), ((long)replies[29]["construction_points"]!, (bool)replies[29]["cap_reached"]!));
+        Assert.Equal((0L, true), ((long)replies[30]["construction_points"]!, (bool)replies[30]["cap_reached"]!));
+        h.Clock.Advance(TimeSpan.FromHours(16));
+        var nextDay = (await s.PostAsync("/hunt/track/{pid}", track)).Body!;
+        Assert.Equal(2, (long?)nextDay["construction_points"] ?? -1);
+        Assert.Contains("has no 'MOOSE'", (string)(await s.PostAsync("/hunt/track/{pid}", $$"""{"hunt_id":"{{huntId}}","animal_type":"MOOSE"}""")).Body!["error"]!);
+        Assert.Contains("not a running hunt", (string)(await s.PostAsync("/hunt/track/{pid}", """{"hunt_id":"nohunt","animal_type":"WHITETAIL_DEER"}""")).Body!["error"]!);
+    }
+
+    [Fact]
+    public async Task A_custom_spawn_adds_a_shootable_animal_to_the_running_hunt_only_with_the_development_setting()
+    {
+        string Spawn(Session s, string huntId) =>
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","animal":{"type":"ELK","level":1},"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","gamePlayId":"{{{huntId}}}","mode":"OBJECTIVE"}}""";
+        await using (var plain = await Harness.StartAsync())
+        {
+            var s = await plain.LoginAsync();
+            var (huntId, _) = await Start(s);
+            Assert.Equal(HttpStatusCode.NotFound, (await s.PostAsync("/debug/custom_spawn", Spawn(s, huntId))).Status);
+        }
+        await using var h = await Harness.StartDeveloperAsync();
+        var d = await h.LoginAsync();
+        var (id, _) = await Start(d);
+
+        var elk = (await d.PostAsync("/debug/custom_spawn", Spawn(d, id))).Body!["regions"]![0]!["animal"]![0]!;
+
+        Assert.Equal(("ELK", 0L), ((string)elk["type"]!, (long)elk["level"]!));
+        Assert.NotNull((await Shoot(d, id, (string)elk["animalId"]!, "LEG")).Body!["health"]);
+        Assert.Contains("not a running hunt", (string)(await d.PostAsync("/debug/custom_spawn", Spawn(d, "nohunt"))).Body!["error"]!);
+    }
+
+    [Fact]
+    public async Task Season_kills_add_their_points_to_the_seasons_score_and_the_days_season_hunts()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var (_, reply) = await s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""");
+        var huntId = (string)reply!["gamePlayId"]!;
+        var animals = reply["regions"]![0]!["animal"]!.AsArray();
+
+        var first = (double)(await Shoot(s, huntId, (string)animals[0]!["animalId"]!)).Body!["scoreboard"]!["points"]!;
+        var second = (double)(await Shoot(s, huntId, (string)animals[1]!["animalId"]!)).Body!["scoreboard"]!["points"]!;
+
+        Assert.Equal(1, h.Count("SELECT COUNT(*) FROM season_scores WHERE player_id = $p AND score = $v;", ("$p", s.PlayerId), ("$v", (long)first + (long)second)));
+        Assert.Equal(1, h.Count("SELECT COUNT(*) FROM routine_progress WHERE player_id = $p AND field = 'season_hunts' AND value = 2;", ("$p", s.PlayerId)));
+        Assert.Equal(0, h.Count("SELECT COUNT(*) FROM campaign_results;"));
+    }
+}

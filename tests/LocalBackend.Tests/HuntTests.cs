@@ -1,0 +1,103 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace LocalBackend.Tests;
+
+public sealed class HuntTests
+{
+    private static readonly string[] RegionOneAnimals = ["WHITETAIL_DEER", "RED_FOX", "COYOTE"];
+
+    private static Task<(HttpStatusCode Status, JsonNode? Body)> Start(Session s, string mode = "SEASON", string region = "RESERVE_01_REGION_01", string extra = "") =>
+        s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"{{{region}}}","equipments":["RIFLE_01",""],"mode":"{{{mode}}}"{{{extra}}}}}""");
+
+    private static Task<(HttpStatusCode Status, JsonNode? Body)> End(Session s, string huntId, string? playerId = null) =>
+        s.PostAsync("/hunt/end", $$$"""{"bundle":{"playerId":"{{{playerId ?? s.PlayerId}}}","gamePlayId":"{{{huntId}}}"}}""");
+
+    [Fact]
+    public async Task A_start_draws_the_regions_amount_of_its_animals_charges_energy_and_stores_them()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+
+        var (status, reply) = await Start(s);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Null(reply!["isError"]);
+        var huntId = (string)reply["gamePlayId"]!;
+        Assert.Equal((s.PlayerId, "RESERVE_01"), ((string)reply["playerId"]!, (string)reply["reserve"]!));
+        var region = reply["regions"]!.AsArray().Single()!;
+        Assert.Equal("RESERVE_01_REGION_01", (string)region["name"]!);
+        var animals = region["animal"]!.AsArray();
+        Assert.Equal(6, animals.Count);
+        Assert.All(animals, a =>
+        {
+            Assert.Contains((string)a!["type"]!, RegionOneAnimals);
+            Assert.True((double)a["health"]! > 0);
+            Assert.True((double)a["weight"]! > 0);
+            Assert.NotNull(a["reward"]!["amount"]);
+            Assert.NotNull(a["fur"]!["name"]);
+        });
+        Assert.Equal(6, animals.Select(a => (string)a!["animalId"]!).Distinct().Count());
+        Assert.Equal(9, await s.AmountAsync("ENERGY"));
+        Assert.Equal(6, h.Count("SELECT COUNT(*) FROM hunt_animals WHERE hunt_id = $h AND killed IS NULL;", ("$h", huntId)));
+    }
+
+    [Fact]
+    public async Task A_campaign_start_puts_its_steps_animal_first_as_the_objective()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+
+        var (_, reply) = await Start(s, "OBJECTIVE", extra: ""","step":1""");
+
+        var animals = reply!["regions"]![0]!["animal"]!.AsArray();
+        Assert.Equal(("WHITETAIL_DEER", 0L, true), ((string)animals[0]!["type"]!, (long)animals[0]!["level"]!, (bool)animals[0]!["isObjective"]!));
+        Assert.All(animals.Skip(1), a => Assert.False((bool)a!["isObjective"]!));
+    }
+
+    [Theory]
+    [InlineData("HUNT", "", "region", "bundle.mode")]
+    [InlineData("OBJECTIVE", "", "region", "bundle.step")]
+    [InlineData("OBJECTIVE", ""","step":999""", "region", "no step 999")]
+    [InlineData("SEASON", "", "RESERVE_01_NOWHERE", "no region 'RESERVE_01_NOWHERE'")]
+    [InlineData("TRAILCAM", "", "region", "no trail camera quest")]
+    public async Task A_start_that_cannot_be_hunted_is_refused_naming_why_and_charges_nothing(string mode, string extra, string region, string named)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+
+        var (_, reply) = await Start(s, mode, region == "region" ? "RESERVE_01_REGION_01" : region, extra);
+
+        Assert.Contains(named, (string?)reply!["error"] ?? reply.ToJsonString());
+        Assert.Equal(10, await s.AmountAsync("ENERGY"));
+        Assert.Equal(0, h.Count("SELECT COUNT(*) FROM hunts;"));
+    }
+
+    [Fact]
+    public async Task Without_energy_no_hunt_starts()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        h.Execute("UPDATE items SET data = json_set(data, '$.amount', 0) WHERE type = 'ENERGY';");
+
+        var (_, reply) = await Start(s);
+
+        Assert.Contains("not enough ENERGY", (string)reply!["error"]!);
+        Assert.Equal(0, h.Count("SELECT COUNT(*) FROM hunts;"));
+    }
+
+    [Fact]
+    public async Task A_hunt_ends_once_and_only_for_its_own_player()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var other = await h.LoginAsync("device-2");
+        var huntId = (string)(await Start(s)).Body!["gamePlayId"]!;
+
+        Assert.Contains("unknown hunt", (await End(other, huntId)).Body!.ToJsonString());
+        Assert.Equal(HttpStatusCode.Forbidden, (await End(other, huntId, s.PlayerId)).Status);
+        Assert.True((bool)(await End(s, huntId)).Body!["ended"]!);
+        Assert.Contains("already ended", (await End(s, huntId)).Body!.ToJsonString());
+    }
+}
