@@ -14,6 +14,9 @@ public sealed class AnimalTestSceneTests : IDisposable
     [Fact]
     public void The_herd_sees_the_walking_hunter_before_the_shot_and_flees_when_it_hears_it()
     {
+        // Idle times and wander points come from the loop's generator, which starts from the clock; a fixed seed
+        // makes the herd's walk, and with it what it sees before the shot, the same on every run.
+        Engine.GameRandom.Reseed(7);
         var test = AnimalTestScene.Show(_world.Loop.Scenes);
         var frame = 0;
         for (; frame < 120 && test.Animals.Count == 0; frame++) _world.Step();
