@@ -99,5 +99,6 @@ public sealed partial class WorldManager
             intensity = ObjectiveRarityIntensity;
         }
         Neighbours.LoadMaterialRarityColor(animal, intensity);
+        AttachTracks(animal);
     }
 }

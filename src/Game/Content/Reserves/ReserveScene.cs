@@ -53,6 +53,8 @@ public static class ReserveScene
 
         var regions = new SceneObject("Regions");
         foreach (var points in assets.Points) PlaceRegion(regions, points, assets.Terrain.Grid);
+        // The animals' track recorders register with it as the world populates the regions.
+        new SceneObject("AnimalTrackManager").AddComponent<AnimalTrackManager>();
     }
 
     private static void AddTerrainSettings()

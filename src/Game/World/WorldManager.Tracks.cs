@@ -1,0 +1,29 @@
+using Engine;
+
+namespace Kv;
+
+// What the tracks need of the hunt: the objectives without a boxed enumerator, and the hunt's construction points.
+public sealed partial class WorldManager
+{
+    internal Dictionary<string, Component> ObjectiveMap => _objectiveList;
+
+    /// <summary>
+    /// Gives a spawned animal its track recorder, once its record is known (the recorder reads its rarity and
+    /// whether it is an objective from it). A recorder the animal's own set-up already started is left be.
+    /// </summary>
+    private static void AttachTracks(Component spawned)
+    {
+        if (spawned is not AnimalBase animal) return;
+        var tracks = animal.GetComponent<AnimalTracksGroup>() ?? animal.SceneObject.AddComponent<AnimalTracksGroup>();
+        if (!tracks.IsInitialized) tracks.Initialize(animal);
+    }
+
+    /// <summary>Adds points to a key of the hunt's reward tally (made when absent); answers the key's new total.</summary>
+    public int AddHuntRewardPoints(string key, int points)
+    {
+        huntRewardPoints ??= new Dictionary<string, int>(StringComparer.Ordinal);
+        var total = huntRewardPoints.TryGetValue(key, out var held) && held > 0 ? held + points : points;
+        huntRewardPoints[key] = total;
+        return total;
+    }
+}
