@@ -26,4 +26,7 @@ public sealed partial class WorldManager
         huntRewardPoints[key] = total;
         return total;
     }
+
+    /// <summary>A running hunt's record without its scene (rigs that test what reads the record).</summary>
+    internal void SetRunningHuntForTests(ReserveData data) => _worldData = data;
 }

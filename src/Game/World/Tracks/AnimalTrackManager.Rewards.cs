@@ -27,7 +27,7 @@ public sealed partial class AnimalTrackManager
         NetworkRequest.Post(TrackPath + ProfileManager.PlayerId, body, reply => HandleTrackReply(reply, type));
     }
 
-    private void HandleTrackReply(JsonValue? reply, string animalType)
+    internal void HandleTrackReply(JsonValue? reply, string animalType)
     {
         if (reply is not { IsObject: true }) return;
         var points = reply.GetInt("construction_points", -1);

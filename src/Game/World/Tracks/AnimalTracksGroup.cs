@@ -38,7 +38,8 @@ public sealed partial class AnimalTracksGroup : Component, ICullingGroup
     private bool _isAnimalBleeding;
     private int _bloodTrailCountBetweenTracks;
     private readonly List<Trackposition> _trackpositions = [];
-    private KvCharacter? _hunterCharacter;
+    // The hunt's hunter is a character; the guide needs only where it stands.
+    private Component? _hunterCharacter;
     private SceneObject? _ObjectiveIndicator;
     private string _footprintPath = "";
     private string _bloodPrintPath = "";
@@ -122,7 +123,7 @@ public sealed partial class AnimalTracksGroup : Component, ICullingGroup
         _cullingGroup.SetBoundingSphereCount(0);
         _cullingGroup.SetBoundingDistances(CullingDistances);
         _cullingGroup.StateChanged = _onCulling ??= HandleCulling;
-        if (_hunterCharacter.RealNull() is { } hunter) WatchFrom(hunter);
+        if (_hunterCharacter.RealNull() is KvCharacter hunter) WatchFrom(hunter);
     }
 
     /// <summary>The hunt's rarity of the animal's level; "COMMON" for an animal the hunt did not spawn.</summary>
@@ -156,7 +157,7 @@ public sealed partial class AnimalTracksGroup : Component, ICullingGroup
     }
 
     /// <summary>The hunter the guide leads (the "ControllableSpawned" hunter; a scene may give its own).</summary>
-    public KvCharacter? Hunter
+    public Component? Hunter
     {
         get => _hunterCharacter.RealNull();
         set => _hunterCharacter = value;
