@@ -6,7 +6,8 @@ namespace Kv;
 
 public sealed partial class AnimalTrack
 {
-    /// <summary>One effect of a footprint: its particles and the object that holds them.</summary>
+    /// <summary>One effect of a footprint: its particles and the object that holds them. Each copy of a footprint gets its own.</summary>
+    [Serializable]
     public sealed class TrackVFX
     {
         public ParticleEffect? particles;

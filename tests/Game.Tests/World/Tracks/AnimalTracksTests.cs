@@ -187,7 +187,7 @@ public sealed class AnimalTracksTests : IDisposable
     public void A_footprint_is_borrowed_while_its_track_is_seen_within_150_m_and_given_back_when_it_leaves_the_view()
     {
         // The camera looks along -Z: one track ahead near, one ahead far, one behind.
-        var (tracks, camera, viewer) = StillDeerWithTrail(new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, -400f), new Vector3(0f, 0f, 30f));
+        var (tracks, camera, viewer) = StillDeerWithTrail(new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, -400f), new Vector3(0f, 0f, 30f), new Vector3(2f, 0f, -24f));
         _loop.RunFrames(2, Dt);
         var trail = tracks.Trackpositions;
         var near = trail[1];
@@ -202,6 +202,13 @@ public sealed class AnimalTracksTests : IDisposable
         // The footprint carries one rarity glow and one untracked glow, the untracked one showing.
         Assert.True(footprint.nonTrackedTrackVFX.root!.ActiveSelf);
         Assert.False(footprint.trackedTrackVFX.root!.ActiveSelf);
+        // Each footprint holds its own effects: copies of one template must not share them.
+        var other = trail[4].GetTrackObject()!;
+        Assert.NotSame(footprint.trackedTrackVFX.root, other.trackedTrackVFX.root);
+        Assert.Same(other.Transform, other.trackedTrackVFX.root!.Transform.Parent);
+        Assert.Same(footprint.Transform, footprint.trackedTrackVFX.root.Transform.Parent);
+        var effects = Pools.GetPool(trail[1].RarityParticlePath)!;
+        var made = effects.CreatedCount;
         Assert.Null(far.GetTrackObject());
         Assert.Null(behind.GetTrackObject());
 
@@ -220,8 +227,9 @@ public sealed class AnimalTracksTests : IDisposable
         _loop.RunFrames(2, Dt);
         Assert.NotNull(far.GetTrackObject());
 
-        // The footprint that went back is the one lent again: the pool is not grown for it.
-        Assert.Same(footprint, far.GetTrackObject());
+        // A footprint that went back is lent again, with the effects that went back: no pool grew.
+        Assert.Contains(far.GetTrackObject(), new[] { footprint, other });
+        Assert.Equal(made, effects.CreatedCount);
         camera.Enabled = false;
         _loop.RunFrames(2, Dt);
         Assert.All(tracks.Trackpositions, t => Assert.Null(t.GetTrackObject()));
