@@ -149,6 +149,11 @@ public static class GameHost
             loop.Scenes.Load(0);
             return true;
         }
+        if (scene == Kv.TracksTestScene.SceneName)
+        {
+            Kv.TracksTestScene.Show(loop.Scenes);
+            return true;
+        }
         if (scene == Kv.AnimalTestScene.SceneName)
         {
             Kv.AnimalTestScene.Show(loop.Scenes);
