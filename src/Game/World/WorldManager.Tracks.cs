@@ -27,6 +27,10 @@ public sealed partial class WorldManager
         return total;
     }
 
-    /// <summary>A running hunt's record without its scene (rigs that test what reads the record).</summary>
-    internal void SetRunningHuntForTests(ReserveData data) => _worldData = data;
+    /// <summary>A running hunt's record and region without its start (rigs that test what reads them).</summary>
+    internal void SetRunningHuntForTests(ReserveData data, string region)
+    {
+        _worldData = data;
+        _selectedRegion = region;
+    }
 }
