@@ -33,10 +33,10 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     private Transform? _barrelTransform;
 
     /// <summary>Every live gun.</summary>
-    public static IReadOnlyCollection<Weapon> AllWeapons => _allWeapons;
+    public static WeaponSet AllWeapons => new(_allWeapons);
 
     /// <summary>The guns this peer has authority over.</summary>
-    public static IReadOnlyCollection<Weapon> LocalWeapons => _localWeapons;
+    public static WeaponSet LocalWeapons => new(_localWeapons);
 
     public Transform? AttachPoint { get; private set; }
 
