@@ -48,13 +48,6 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
 
     public NetworkInstanceId Owner => _owner;
 
-    /// <summary>The muzzle: the gun's own barrel transform, else the gun itself.</summary>
-    public Transform BarrelTransform
-    {
-        get => _barrelTransform ?? Transform;
-        set => _barrelTransform = value;
-    }
-
     /// <summary>The gun with that network id; none when no live gun holds it.</summary>
     public static Weapon? GetWeapon(uint netId) => _allWeaponsByNetId.TryGetValue(netId, out var weapon) ? weapon : null;
 
@@ -118,6 +111,7 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
         WeaponController ??= new WeaponController();
         WeaponController.SetShootableInterface(this);
         WeaponController.SetReloadableInterface(this);
+        Animator = AnimatorOf(SceneObject);
     }
 
     /// <summary>One simulation tick with the fixed step.</summary>
@@ -226,9 +220,6 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     }
 
     private readonly List<IAttachment> weaponAttachments = [];
-
-    /// <summary>The first-person model's visuals; the scope hides their meshes while scoped.</summary>
-    public WeaponVisuals? FirstPersonVisuals { get; set; }
 
     public void AddWeaponAttachment(IAttachment attachment) => weaponAttachments.Add(attachment);
 
