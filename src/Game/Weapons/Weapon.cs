@@ -32,6 +32,9 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     private NetworkInstanceId _owner;
     private Transform? _barrelTransform;
 
+    /// <summary>Development capture of every shot; empty unless a developer attaches one.</summary>
+    public WeaponDebug? _debug;
+
     /// <summary>Every live gun.</summary>
     public static WeaponSet AllWeapons => new(_allWeapons);
 
@@ -78,6 +81,8 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
         _localWeapons.Clear();
         _allWeaponsByNetId.Clear();
         Neighbours.Reset();
+        WeaponDebug.ResetStatics();
+        AimingDebug.ResetStatics();
     }
 
     protected override void OnAwake()
@@ -90,12 +95,22 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     {
         _allWeaponsByNetId[netId.Value] = this;
         CurrentAmmoStats = GetNextAmmo();
+        if (WeaponDebug.AttachToNewGuns && DevelopmentBuild.IsOn && _debug.RealNull() is null)
+            _debug = SceneObject.AddComponent<WeaponDebug>();
+        NameDebugPeer();
     }
 
     public override void OnStartAuthority()
     {
         EngineLog.Info("Start with authority " + netId);
         _localWeapons.Add(this);
+        NameDebugPeer();
+    }
+
+    private void NameDebugPeer()
+    {
+        if (_debug.RealNull() is { } capture)
+            capture.postfix = isServer ? "server" : hasAuthority ? "localClient" : "remoteClient";
     }
 
     protected override void OnDestroyed()
