@@ -30,31 +30,23 @@ public sealed partial class WorldManager
     public void HandlePathDraw(NavigationPath path) { }
 
     /// <summary>The objective animal nearest on the ground plane, the first of equal ones winning; none without objectives.</summary>
-    public AnimalBase? FindClosestObjectiveAnimal(Component hunterCharacter)
-    {
-        AnimalBase? best = null;
-        var bestDistance = 999999f;
-        foreach (var objective in _objectiveList.Values)
-        {
-            if (objective.RealNull() is not AnimalBase animal) continue;
-            var d = GroundDistance(hunterCharacter.Transform.Position, animal.Transform.Position);
-            if (d >= bestDistance) continue;
-            best = animal;
-            bestDistance = d;
-        }
-        return best;
-    }
+    public AnimalBase? FindClosestObjectiveAnimal(Component hunterCharacter) => ClosestOnGround(hunterCharacter, _objectiveList.Values);
 
     /// <summary>The nearest animal listed in the hunter's region (the hunt's region, where the hunter spawns).</summary>
     private AnimalBase? FindClosestRegionAnimal(Component hunter)
     {
         if (_worldData is null || Array.Find(_worldData.regions, r => r?.name == _selectedRegion) is null
             || FindRegionObject(_selectedRegion) is not { } region) return null;
+        return ClosestOnGround(hunter, region.AnimalsInRegion);
+    }
+
+    private static AnimalBase? ClosestOnGround(Component hunter, IEnumerable<Component> candidates)
+    {
         AnimalBase? best = null;
-        var bestDistance = 9999999f;
-        foreach (var listed in region.AnimalsInRegion)
+        var bestDistance = float.MaxValue;
+        foreach (var candidate in candidates)
         {
-            if (listed.RealNull() is not AnimalBase animal) continue;
+            if (candidate.RealNull() is not AnimalBase animal) continue;
             var d = GroundDistance(hunter.Transform.Position, animal.Transform.Position);
             if (d >= bestDistance) continue;
             best = animal;

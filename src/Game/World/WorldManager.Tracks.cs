@@ -8,12 +8,13 @@ public sealed partial class WorldManager
     internal Dictionary<string, Component> ObjectiveMap => _objectiveList;
 
     /// <summary>
-    /// Gives a spawned animal its track recorder, once its record is known (the recorder reads its rarity and
-    /// whether it is an objective from it). A recorder the animal's own set-up already started is left be.
+    /// Gives a spawned animal its track recorder once its record is known (the recorder reads its rarity and whether
+    /// it is an objective from it), when its level entry describes tracking. An animal whose entry has none is left
+    /// to its own set-up, which reports the missing data; a recorder already started is left be.
     /// </summary>
     private static void AttachTracks(Component spawned)
     {
-        if (spawned is not AnimalBase animal) return;
+        if (spawned is not AnimalBase animal || animal.LevelConfig?["tracking"] is not { IsObject: true }) return;
         var tracks = animal.GetComponent<AnimalTracksGroup>() ?? animal.SceneObject.AddComponent<AnimalTracksGroup>();
         if (!tracks.IsInitialized) tracks.Initialize(animal);
     }

@@ -75,18 +75,7 @@ public static class TrackingContent
     private static SceneObject Glow(string name, Color color, float rate)
     {
         var root = new SceneObject(name);
-        var effect = root.AddComponent<ParticleEffect>();
-        effect.Loop = true;
-        effect.Burst = 0;
-        effect.EmissionRate = rate;
-        effect.MaxParticles = 32;
-        effect.StartLifetime = 1.4f;
-        effect.StartSpeed = 0.6f;
-        effect.SpreadAngle = 35f;
-        effect.StartSize = 0.07f;
-        effect.EndSize = 0.02f;
-        effect.StartColor = color;
-        effect.EndColor = color.WithAlpha(0f);
+        Sparkles(root, color, rate, lifetime: 1.4f, speed: 0.6f, spread: 35f, size: 0.07f, endSize: 0.02f).MaxParticles = 32;
         return root;
     }
 
@@ -94,19 +83,25 @@ public static class TrackingContent
     {
         var root = new SceneObject("Tracking_Guide_VFX");
         root.AddComponent<MeshRenderer>().Mesh = MeshFactory.Sphere(0.09f, Firefly, 8, 5, "Firefly");
-        var trail = new SceneObject("Trail", root);
-        var effect = trail.AddComponent<ParticleEffect>();
+        Sparkles(new SceneObject("Trail", root), Firefly, 24f, lifetime: 0.8f, speed: 0.15f, spread: 180f, size: 0.06f, endSize: 0.01f);
+        return root;
+    }
+
+    /// <summary>A looping stream of specks rising round the object's up axis and fading out.</summary>
+    private static ParticleEffect Sparkles(SceneObject holder, Color color, float rate, float lifetime, float speed, float spread, float size, float endSize)
+    {
+        var effect = holder.AddComponent<ParticleEffect>();
         effect.Loop = true;
         effect.Burst = 0;
-        effect.EmissionRate = 24f;
-        effect.StartLifetime = 0.8f;
-        effect.StartSpeed = 0.15f;
-        effect.SpreadAngle = 180f;
-        effect.StartSize = 0.06f;
-        effect.EndSize = 0.01f;
-        effect.StartColor = Firefly;
-        effect.EndColor = Firefly.WithAlpha(0f);
-        return root;
+        effect.EmissionRate = rate;
+        effect.StartLifetime = lifetime;
+        effect.StartSpeed = speed;
+        effect.SpreadAngle = spread;
+        effect.StartSize = size;
+        effect.EndSize = endSize;
+        effect.StartColor = color;
+        effect.EndColor = color.WithAlpha(0f);
+        return effect;
     }
 
     private static SceneObject CreateCone()

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Engine;
-using Engine.Json;
 using Engine.Net;
-using Engine.Rendering;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
 using Game.Tests.Session;
 using Kv;
-using Kv.Content.Reserves;
+using Game.Tests.World.Tracks;
 
 namespace Game.Tests.World.Compass;
 
@@ -87,27 +85,8 @@ public sealed class CompassTests : IDisposable
 
     private (WorldManager World, List<AnimalBase> Animals) Hunt()
     {
-        var world = new SceneObject("WorldManager", _rig.Loop.Scenes.PersistentScene).AddComponent<WorldManager>();
-        ReserveScenes.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
-        WorldManager.Neighbours.SpawnAnimal = (data, _, at) =>
-        {
-            var animal = new SceneObject("Animal " + data.animalId).AddComponent<AnimalBase>();
-            animal.Transform.Position = at;
-            animal.AnimalType = data.type;
-            animal.CurrentHealth = 100f;
-            animal.LevelConfig = JsonValue.Parse("""{"tracking":{}}""");
-            return animal;
-        };
-        _rig.Loop.Scenes.Load("District_01");
-        _rig.Frames(2);
-        world.SetHeightmap(_rig.Loop.Resources.Load<PixelMap>("Heightmaps/District_01_Heightmap")!);
-        world.PopulateRegion(new RegionData
-        {
-            name = "RESERVE_01_REGION_01",
-            animal = [new AnimalData { animalId = "a1", type = "WHITETAIL_DEER", isObjective = true }, new AnimalData { animalId = "a2", type = "RED_FOX" }],
-        });
-        _rig.Frames(2);
-        return (world, world.ListOfAnimals.Cast<AnimalBase>().ToList());
+        var world = TrackedHunt.InDistrict(_rig);
+        return (world, TrackedHunt.Populate(world, _rig, ("a1", "WHITETAIL_DEER", true), ("a2", "RED_FOX", false)));
     }
 
     private static UIAnimalTrackCompassItem Template(string name)

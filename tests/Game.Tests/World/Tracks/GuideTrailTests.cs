@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Json;
 using Engine.Navigation;
-using Engine.Rendering;
 using Game.Tests.Foundation;
 using Game.Tests.Session;
 using Kv;
@@ -14,7 +12,7 @@ namespace Game.Tests.World.Tracks;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class GuideTrailTests : IDisposable
 {
-    private const string Region = "RESERVE_01_REGION_01";
+    private const string Region = TrackedHunt.Region;
     private readonly SessionRig _rig = new(startHost: false);
     private readonly WorldManager _world;
 
@@ -22,21 +20,7 @@ public sealed class GuideTrailTests : IDisposable
 
     public GuideTrailTests()
     {
-        _world = new SceneObject("WorldManager", _rig.Loop.Scenes.PersistentScene).AddComponent<WorldManager>();
-        ReserveScenes.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
-        Kv.Content.Tracking.TrackingContent.Register(_rig.Loop.Resources);
-        WorldManager.Neighbours.SpawnAnimal = (data, _, at) =>
-        {
-            var animal = new SceneObject("Animal " + data.animalId).AddComponent<AnimalBase>();
-            animal.Transform.Position = at;
-            animal.AnimalType = data.type;
-            animal.CurrentHealth = 100f;
-            animal.LevelConfig = JsonValue.Parse("""{"tracking":{},"trackDistance":12}""");
-            return animal;
-        };
-        _rig.Loop.Scenes.Load("District_01");
-        _rig.Frames(2);
-        _world.SetHeightmap(_rig.Loop.Resources.Load<PixelMap>("Heightmaps/District_01_Heightmap")!);
+        _world = TrackedHunt.InDistrict(_rig, """{"tracking":{},"trackDistance":12}""");
         ReserveThemes.TryGet("District_01", out var theme);
         PathfindingSystem.Of(_rig.Loop).Graph = GridGraph.FromHeightmap(ReserveAssets.For(theme).Terrain.Grid, 4f);
     }
@@ -56,7 +40,7 @@ public sealed class GuideTrailTests : IDisposable
         return spawned;
     }
 
-    private Vector3 Ground(Vector3 p) => p with { Y = _world.GetHeightInPosition(p) };
+    private Vector3 Ground(Vector3 p) => TrackedHunt.Ground(_world, p);
 
     private Hunter HunterAt(Vector3 at)
     {

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Json;
-using Engine.Rendering;
 using Game.Tests.Foundation;
 using Game.Tests.Session;
 using Kv;
-using Kv.Content.Reserves;
 
 namespace Game.Tests.World.Tracks;
 
@@ -13,7 +11,6 @@ namespace Game.Tests.World.Tracks;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class TrackManagerTests : IDisposable
 {
-    private const string Region = "RESERVE_01_REGION_01";
     private readonly SessionRig _rig = new(startHost: false);
     private readonly WorldManager _world;
     private readonly AnimalTrackManager _manager;
@@ -21,36 +18,14 @@ public sealed class TrackManagerTests : IDisposable
 
     public TrackManagerTests()
     {
-        _world = new SceneObject("WorldManager", _rig.Loop.Scenes.PersistentScene).AddComponent<WorldManager>();
-        ReserveScenes.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
-        WorldManager.Neighbours.SpawnAnimal = (data, _, at) =>
-        {
-            var animal = new SceneObject("Animal " + data.animalId).AddComponent<AnimalBase>();
-            animal.Transform.Position = at;
-            animal.AnimalType = data.type;
-            animal.CurrentHealth = animal.FullHealth = 100f;
-            animal.LevelConfig = JsonValue.Parse("""{"tracking":{}}""");
-            return animal;
-        };
-        _rig.Loop.Scenes.Load("District_01");
-        _rig.Frames(2);
+        _world = TrackedHunt.InDistrict(_rig);
         _manager = AnimalTrackManager.Instance ?? _rig.Loop.Scenes.FindFirstOfType<AnimalTrackManager>()!;
-        _world.SetHeightmap(_rig.Loop.Resources.Load<PixelMap>("Heightmaps/District_01_Heightmap")!);
         GameEvent.RegisterToEvent(AnimalTrackManager.TrackCollectionVisualUpdateEvent, p => _updates.Add((JsonValue)p!));
     }
 
     public void Dispose() => _rig.Dispose();
 
-    private List<AnimalBase> Populate(params (string Id, string Type, bool Objective)[] animals)
-    {
-        _world.PopulateRegion(new RegionData
-        {
-            name = Region,
-            animal = [.. animals.Select(a => new AnimalData { animalId = a.Id, type = a.Type, isObjective = a.Objective })],
-        });
-        _rig.Frames(2);
-        return _world.ListOfAnimals.Cast<AnimalBase>().ToList();
-    }
+    private List<AnimalBase> Populate(params (string Id, string Type, bool Objective)[] animals) => TrackedHunt.Populate(_world, _rig, animals);
 
     [Fact]
     public void Spawned_animals_get_recorders_that_register_and_only_the_animals_that_are_no_objective_print_their_spawn_point()

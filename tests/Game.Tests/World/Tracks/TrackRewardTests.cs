@@ -1,7 +1,6 @@
 using Game.Tests.Foundation;
 using Game.Tests.Store;
 using Engine;
-using Engine.Json;
 using Kv;
 
 namespace Game.Tests.World.Tracks;
@@ -21,15 +20,7 @@ public sealed class TrackRewardTests(LocalBackendFixture backend) : IClassFixtur
     public void A_visited_footprint_earns_the_points_of_the_type_it_was_sent_for_and_rewards_switched_off_send_nothing()
     {
         using var rig = new MenuRig(backend, _deviceDir);
-        WorldManager.Neighbours.SpawnAnimal = (data, _, at) =>
-        {
-            var animal = new SceneObject("Animal " + data.animalId).AddComponent<AnimalBase>();
-            animal.Transform.Position = at;
-            animal.AnimalType = data.type;
-            animal.CurrentHealth = animal.FullHealth = 100f;
-            animal.LevelConfig = JsonValue.Parse("""{"tracking":{}}""");
-            return animal;
-        };
+        TrackedHunt.SpawnTrackingAnimals();
         var world = WorldManager.Instance!;
         world.StartCampaign(CampaignManager.Instance.CampaignLevels.campaignLevelList[0]);
         rig.Game.PumpUntil(() => world.ListOfAnimals.Count > 1 && AnimalTrackManager.Instance is { AnimalTrackGroups.Count: > 1 }, "the hunt's animals");
