@@ -64,7 +64,8 @@ public static class TrackingContent
         var projector = patch.AddComponent<DecalProjector>();
         projector.Size = new Vector2(0.7f, 0.9f);
         projector.Color = Untracked;
-        var trigger = footprint.AddComponent<SphereCollider>();
+        // The trigger sits on the regions' layer, which no shot or aim ray meets; its body's object hears it.
+        var trigger = new SceneObject("Trigger", footprint) { Layer = GameLayers.Regions }.AddComponent<SphereCollider>();
         trigger.Radius = 1.2f;
         trigger.IsTrigger = true;
         footprint.AddComponent<Rigidbody>().IsKinematic = true;
