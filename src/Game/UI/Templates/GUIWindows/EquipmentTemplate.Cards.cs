@@ -88,7 +88,7 @@ public sealed partial class EquipmentTemplate
         return o;
     }
 
-    private static PurchaseButton BuyButton(UiTheme theme, SceneObject parent)
+    internal static PurchaseButton BuyButton(UiTheme theme, SceneObject parent)
     {
         var button = theme.Button(parent, "Buy", "", ButtonStyle.Secondary, 124, 36, null, new Vector2(0, -72), 7);
         var buy = button.SceneObject.AddComponent<PurchaseButton>();
