@@ -17,7 +17,7 @@ public sealed partial class EquipmentUpgradeTemplate
 
     private static void Rows(UiTheme theme, SceneObject o, EquipmentUpgradePanel panel)
     {
-        var right = UiTheme.Object(o, "Attachments", new Vector2(250, 110));
+        var right = UiTheme.Object(o, "Attachments", new Vector2(250, 200));
         panel._weaponRange = Row(theme, right, "Range", 0);
         panel._weaponStability = Row(theme, right, "Stability", 1);
         panel._weaponNoise = Row(theme, right, "Noise", 2);
@@ -53,8 +53,9 @@ public sealed partial class EquipmentUpgradeTemplate
 
     private static void Actions(UiTheme theme, SceneObject o, EquipmentUpgradePanel panel, bool withEquipButtons)
     {
-        var bar = UiTheme.Object(o, "Actions", new Vector2(250, -215));
-        var buy = MenuPieces.StateObject(bar, nameof(States.Purchase));
+        var bar = UiTheme.Object(o, "Actions", new Vector2(250, -190));
+        // The buy button sits low in its own group, as it does on the weapon cards.
+        var buy = MenuPieces.StateObject(bar, nameof(States.Purchase), new Vector2(150, 72));
         var purchase = EquipmentTemplate.BuyButton(theme, buy);
         panel._purchaseButton = purchase;
         var upgrade = MenuPieces.StateObject(bar, nameof(States.Upgrade));
@@ -70,7 +71,7 @@ public sealed partial class EquipmentUpgradeTemplate
         foreach (var (state, group) in ((States, SceneObject)[])[(States.Purchase, buy), (States.Upgrade, upgrade), (States.Preview, preview),
                      (States.MaxLevel, max), (States.SelectAttachment, choose)])
             panel._stateVisualsList.Add(MenuPieces.Group(state.ToString(), group));
-        var warning = theme.Label(o, "NotEnough", "Not enough coins", theme.SmallSize + 1, theme.Palette.Danger, position: new Vector2(250, -170), depth: 8);
+        var warning = theme.Label(o, "NotEnough", "Not enough coins", theme.SmallSize + 1, theme.Palette.Danger, position: new Vector2(400, -140), depth: 8);
         var fade = warning.SceneObject.AddComponent<TweenAlpha>();
         (fade.From, fade.To, fade.Duration) = (1f, 0f, 1.5f);
         fade.Enabled = false;
