@@ -30,6 +30,13 @@ public sealed class ConversionStoreTests(LocalBackendFixture backend) : IClassFi
 
     private static int Owned(string type) => InventoryManager.PlayerInventory!.GetItemAmount(type);
 
+    [Theory]
+    [InlineData(0, 2, 0, 30, "2h 1m")]
+    [InlineData(1, 3, 5, 0, "1d 3h 5m")]
+    [InlineData(0, 2, 0, 0, "2h 0m")]
+    public void The_advert_wait_counts_a_remainder_of_seconds_as_one_more_minute(int days, int hours, int minutes, int seconds, string text) =>
+        Assert.Equal(text, AdItem.TimespanToLocalizedString(new TimeSpan(days, hours, minutes, seconds)));
+
     [Fact]
     public void A_package_buys_its_coins_and_the_reward_popup_shows_them_while_one_out_of_reach_stays_greyed()
     {

@@ -42,6 +42,33 @@ public sealed class StoreTemplate : WindowTemplate
         return root;
     }
 
+    /// <summary>The coins tab with example packages, as no backend answers in the preview.</summary>
+    public override void ShowPreviewSample(SceneObject window)
+    {
+        if (window.GetComponent<GUIWindowStore>() is not { _softCurrencyStore: { } store } store_window) return;
+        store_window.StopAllRoutines();
+        store_window._loadingObject.RealNull()?.SetActive(false);
+        if (store._itemGrid.RealNull() is not { } grid || store._itemTemplate is null || store._adItemTemplate is null) return;
+        var ad = SceneObject.Instantiate(store._adItemTemplate, grid.SceneObject).GetComponent<AdItem>()!;
+        ad.SceneObject.SetActive(true);
+        (ad._titleLabel!.Text, ad._descriptionLabel!.Text, ad._priceLabel!.Text) = ("Watch ad!", "250", "FREE");
+        foreach (var (key, amount, sprite) in ((string, int, string)[])[("STORE/COINS_POUCH", 1000, "STORE_SOFT_CURRENCY_SMALL"),
+                     ("STORE/COINS_SACK", 5500, "STORE_SOFT_CURRENCY_SMALL"), ("STORE/COINS_CHEST", 12000, "STORE_SOFT_CURRENCY_LARGE")])
+        {
+            var item = SceneObject.Instantiate(store._itemTemplate, grid.SceneObject).GetComponent<HardToSoftCurrencyStoreItem>()!;
+            item.SceneObject.SetActive(true);
+            item.ActivateState(amount > 10000 ? StoreItem.StoreItemStates.CantAfford : StoreItem.StoreItemStates.CanAfford);
+            item.InitializeItemSprite(sprite);
+            var price = new StoreItem.StoreItemData("SOFT_CURRENCY", amount);
+            price.AddCurrencyCost("HARD_CURRENCY", amount / 110);
+            item.InitializeCurrencyCost(price);
+            item._itemNameLabel!.Text = GUIManager.GetLocalizedKey(key);
+            item._itemDescriptionLabel!.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            item._bestValueParent!.SetActive(amount > 10000);
+        }
+        grid.Reposition();
+    }
+
     /// <summary>Four package cards to a row, centred in their tab.</summary>
     private static UiGrid PackageGrid(SceneObject tab)
     {
