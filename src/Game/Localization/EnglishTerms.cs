@@ -95,6 +95,8 @@ internal static class EnglishTerms
         ["STORE/COINS_POUCH"] = "Pouch of coins",
         ["STORE/COINS_SACK"] = "Sack of coins",
         ["STORE/COINS_CHEST"] = "Chest of coins",
+        ["ITEMS/LIVE_EVENTS"] = "Live events",
+        ["ITEMS/BACKPACK_UPGRADE_1"] = "Bigger backpack",
         ["BattlePass/Free_Pass"] = "Free pass",
         ["PANEL_TITLES/FIRST_TRAIL"] = "Season: First trail",
         ["STRING_FORMATTING/MAX_LEVEL"] = "Level cap {0}",

@@ -36,4 +36,18 @@ public sealed class BattlePassTemplate : WindowTemplate
             new Vector2(0, -200), theme.Palette.TextDim, theme.SmallSize + 1);
         return root;
     }
+
+    /// <summary>A few example rewards, as no battle-pass service answers in the preview.</summary>
+    public override void ShowPreviewSample(SceneObject window)
+    {
+        if (BattlePassPanelVorn.Instance.RealNull() is not { } panel) return;
+        (string Type, int Amount)[] rewards = [("SOFT_CURRENCY", 500), ("DAILY_REWARD_TICKET", 1), ("LIVE_EVENTS", 1), ("ATTRACTANT_SCENT", 2), ("RIFLE_LEVER_3030", 1), ("SOFT_CURRENCY", 750)];
+        for (var i = 0; i < rewards.Length; i++)
+        {
+            var content = new Kv.BattlePass.Data.RewardContent(rewards[i].Type, "", "", rewards[i].Amount, true, 0);
+            panel.AddFreePassRewardToGrid()?.Initialize(new Kv.BattlePass.Data.Reward("sample" + i, "sample", i, false, 200 + 50 * i, content));
+        }
+        panel.ScrollToBeginning(true);
+        panel.battlePassName!.Text = GUIManager.GetLocalizedKey("PANEL_TITLES/FIRST_TRAIL");
+    }
 }
