@@ -84,6 +84,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         ProfileEndpoints.Map(api, services);
         InventoryEndpoints.Map(api, services);
         StoreEndpoints.Map(api, services);
+        AdWheelEndpoints.Map(api, services);
         EnergyEndpoints.Map(api, services);
         InboxEndpoints.Map(api, services);
         MenuEndpoints.Map(api, services);

@@ -4,7 +4,9 @@ namespace LocalBackend.Content;
 
 internal static partial class ContentLoader
 {
-    private static StoreSettings ReadStore(ContentFile file)
+    public const string WheelAd = "SPINNER_AD";
+
+    private static StoreSettings ReadStore(ContentFile file, ContentFile itemsFile, IReadOnlyDictionary<string, ItemEntry> items)
     {
         var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
         foreach (var node in file.RootArray())
@@ -35,6 +37,27 @@ internal static partial class ContentLoader
                     throw file.Fail(at + ".id", $"'{id}' is listed twice");
             }
         }
-        return new StoreSettings(stars, packages);
+        return new StoreSettings(stars, packages, ReadWheel(itemsFile, items));
+    }
+
+    private static List<WheelSlot> ReadWheel(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
+    {
+        var slots = new List<WheelSlot>();
+        if (!items.TryGetValue(WheelAd, out var wheel))
+            return slots;
+        var array = file.Arr(wheel.Raw, "wheel_slots", WheelAd + ".wheel_slots");
+        for (var i = 0; i < array.Count; i++)
+        {
+            var at = $"{WheelAd}.wheel_slots[{i}]";
+            var slot = file.Obj(array[i], at);
+            var type = file.Str(slot, "type", at + ".type");
+            if (!items.TryGetValue(type, out var prize) || !prize.Stackable)
+                throw file.Fail(at + ".type", $"'{type}' is not a stackable catalogue item");
+            slots.Add(new WheelSlot(i, type, file.Int(slot["amount"], at + ".amount", 1), file.Int(slot["weight"], at + ".weight", 0),
+                slot["jackpot"] is System.Text.Json.Nodes.JsonValue j && j.TryGetValue<bool>(out var jackpot) && jackpot));
+        }
+        if (slots.Count == 0 || slots.Sum(s => s.Weight) <= 0)
+            throw file.Fail(WheelAd + ".wheel_slots", "needs at least one prize with a weight above 0");
+        return slots;
     }
 }

@@ -1,7 +1,8 @@
 namespace LocalBackend.Content;
 
-/// <summary>The store's rules from the game configuration: quality stars by weapon level and the currency conversion packages.</summary>
-internal sealed record StoreSettings(IReadOnlyList<(int Level, int Quality)> QualityStars, IReadOnlyDictionary<string, ConversionPackage> Conversions)
+/// <summary>The store's rules: quality stars by weapon level, the currency conversion packages and the advert wheel's prizes.</summary>
+internal sealed record StoreSettings(IReadOnlyList<(int Level, int Quality)> QualityStars, IReadOnlyDictionary<string, ConversionPackage> Conversions,
+    IReadOnlyList<WheelSlot> Wheel)
 {
     /// <summary>The highest quality of the entries at or below the level, at least 1, as the client shows the stars.</summary>
     public int QualityForLevel(int level)
