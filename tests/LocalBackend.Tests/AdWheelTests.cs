@@ -9,9 +9,6 @@ public sealed class AdWheelTests
     private static JsonNode Result(JsonNode reply) =>
         reply["result_array"]?.AsArray().Single(p => (string?)p!["response_type"] == "result")!["response_data"] ?? reply;
 
-    private static Task<(HttpStatusCode Status, JsonNode? Body)> Watch(Session s) =>
-        s.PostAsync("/ads/watched/{pid}", """{"type":"SPINNER_AD"}""");
-
     private static async Task<long> Total(Session s, JsonNode prize) =>
         (string)prize["type"]! == "ENERGY" ? (long?)(await s.ItemAsync("ENERGY"))!["data"]!["amount"] ?? 0 : await s.AmountAsync((string)prize["type"]!);
 
@@ -31,16 +28,11 @@ public sealed class AdWheelTests
     }
 
     [Fact]
-    public async Task A_watched_wheel_advert_gives_one_spin_whose_prize_is_granted()
+    public async Task A_spin_grants_the_prize_it_names_and_counts_as_a_watch_of_the_wheel_advert()
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
         var (_, slots) = await s.GetAsync("/ads/spin");
-        var (_, refused) = await s.PostAsync("/ads/spin/{pid}", "{}");
-        Assert.True((bool?)refused!["isError"]);
-
-        Assert.True((bool?)Result((await Watch(s)).Body!)["isValid"]);
-        Assert.Equal(2, (long?)(await s.ItemAsync("SPINNER_AD"))!["data"]!["spins_available"]);
         var before = new Dictionary<string, long>();
         foreach (var slot in slots!.AsArray()) before[(string)slot!["type"]!] = await Total(s, slot);
 
@@ -48,23 +40,25 @@ public sealed class AdWheelTests
 
         Assert.Equal(HttpStatusCode.OK, status);
         var prize = Result(reply!);
-        var index = (int)prize["index"]!;
-        Assert.Equal((string)slots[index]!["type"]!, (string)prize["type"]!);
+        Assert.Equal((string)slots[(int)prize["index"]!]!["type"]!, (string)prize["type"]!);
         Assert.Equal(before[(string)prize["type"]!] + (long)prize["amount"]!, await Total(s, prize));
-        var (_, again) = await s.PostAsync("/ads/spin/{pid}", "{}");
-        Assert.True((bool?)again!["isError"]);
+        var wheel = (await s.ItemAsync("SPINNER_AD"))!["data"]!;
+        Assert.Equal(2, (long?)wheel["spins_available"]);
+        Assert.False((bool?)wheel["reward_available"]);
     }
 
     [Fact]
-    public async Task A_skipped_spin_is_no_longer_due()
+    public async Task Spins_stop_at_the_daily_cap_and_a_skip_spends_none()
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
-        await Watch(s);
-
         Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("/ads/spin/skip/{pid}", "{}")).Status);
+        for (var i = 0; i < 3; i++)
+            Assert.Null((await s.PostAsync("/ads/spin/{pid}", "{}")).Body!["isError"]);
 
         var (_, refused) = await s.PostAsync("/ads/spin/{pid}", "{}");
+
         Assert.True((bool?)refused!["isError"]);
+        Assert.Equal(0, (long?)(await s.ItemAsync("SPINNER_AD"))!["data"]!["spins_available"]);
     }
 }

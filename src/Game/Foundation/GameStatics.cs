@@ -83,6 +83,7 @@ public static class GameStatics
         (nameof(HuntingSeasonManager), StaticScope.Process, HuntingSeasonManager.ResetForTests),
         (nameof(OfferManager), StaticScope.Process, OfferManager.ResetForTests),
         (nameof(SeasonLeaderboardVisuals), StaticScope.Process, SeasonLeaderboardVisuals.ResetStatics),
+        (nameof(UIAdWheel), StaticScope.Process, UIAdWheel.ResetStatics),
         ("GUIWindowHarvestAnimal.Neighbours", StaticScope.Process, GUIWindowHarvestAnimal.Neighbours.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),

@@ -28,11 +28,9 @@ internal static class AdEndpoints
         var reply = await s.Database.WriteAsync<JsonNode>((c, t) =>
         {
             var wallet = new Wallet(c, t, s, playerId);
-            if (!AdRules.TryRecordWatch(c, t, wallet, s, ad, playerId, out var refusal))
-                return Invalid(refusal);
-            if (type == Content.ContentLoader.WheelAd)
-                AdWheelEndpoints.GrantSpin(c, t, wallet, s, playerId);
-            return Reply.Combined(wallet.ChangedJson, new JsonObject { ["isValid"] = true, ["type"] = type });
+            return AdRules.TryRecordWatch(c, t, wallet, s, ad, playerId, out var refusal)
+                ? Reply.Combined(wallet.ChangedJson, new JsonObject { ["isValid"] = true, ["type"] = type })
+                : Invalid(refusal);
         }, context.RequestAborted);
         await Reply.Json(context, reply);
     }
