@@ -84,6 +84,8 @@ public static class GameStatics
         (nameof(OfferManager), StaticScope.Process, OfferManager.ResetForTests),
         (nameof(SeasonLeaderboardVisuals), StaticScope.Process, SeasonLeaderboardVisuals.ResetStatics),
         (nameof(UIAdWheel), StaticScope.Process, UIAdWheel.ResetStatics),
+        (nameof(NewItemManager), StaticScope.Process, NewItemManager.ResetStatics),
+        (nameof(FreeChestManager), StaticScope.Process, FreeChestManager.ResetStatics),
         ("GUIWindowHarvestAnimal.Neighbours", StaticScope.Process, GUIWindowHarvestAnimal.Neighbours.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
