@@ -178,6 +178,8 @@ internal static class EnglishTerms
         ["ITEMS/FREE_HUNT_REROLL_AD"] = "Free animal reroll",
         ["ADS/STORE_AD"] = "Free coins",
         ["ITEMS/STORE_AD"] = "Free coins",
+        ["ADS/SPINNER_AD"] = "Prize wheel",
+        ["ITEMS/SPINNER_AD"] = "Prize wheel",
         ["ADS/EXTRA_ENERGY_AD"] = "Extra energy",
         ["ITEMS/EXTRA_ENERGY_AD"] = "Extra energy",
         ["AMMUNITION/AMMO_308_SOFT"] = ".308 soft point",
