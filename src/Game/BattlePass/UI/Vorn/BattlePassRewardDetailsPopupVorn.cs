@@ -7,7 +7,7 @@ using Kv.BattlePass.Data;
 namespace Kv.BattlePass.UI.Vorn;
 
 /// <summary>The details of one level: its number, the points reached of those it needs, and its free reward.</summary>
-public sealed class BattlePassRewardDetailsPopupVorn : Component, IBattlePassRewardPopup
+public sealed class BattlePassRewardDetailsPopupVorn : SingleBattlePassView<BattlePassRewardDetailsPopupVorn>, IBattlePassRewardPopup
 {
     public UiLabel? levelLabel;
     public UiProgressBar? progressBar;
@@ -15,29 +15,9 @@ public sealed class BattlePassRewardDetailsPopupVorn : Component, IBattlePassRew
     public SceneObject? rewardItemSmall;
     public int currentLevel = -1;
 
-    public static BattlePassRewardDetailsPopupVorn? Instance { get; private set; }
-
     public int RequiredPoints { get; set; }
 
-    protected override void OnAwake()
-    {
-        if (Instance.RealNull() is not null && !ReferenceEquals(Instance, this))
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnStart()
-    {
-        if (ReferenceEquals(Instance, this)) BattlePassRewardDetailsPopup.Initialize(this);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void Fill() => BattlePassRewardDetailsPopup.Initialize(this);
 
     public int Level
     {
@@ -75,6 +55,4 @@ public sealed class BattlePassRewardDetailsPopupVorn : Component, IBattlePassRew
         if (tile is not null) tile.TypeLabel = "BattlePass/Free_Pass";
         return (tile, null);
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

@@ -5,34 +5,14 @@ using Kv.BattlePass.Data;
 namespace Kv.BattlePass.UI.Vorn;
 
 /// <summary>The level-up popup: the reward just reached and its name.</summary>
-public sealed class BattlePassRewardUnlockedPopupVorn : Component, IBattlePassRewardUnlocked
+public sealed class BattlePassRewardUnlockedPopupVorn : SingleBattlePassView<BattlePassRewardUnlockedPopupVorn>, IBattlePassRewardUnlocked
 {
     public UiLabel? unlockedMessageLabel;
     public SceneObject? rewardUnlockItem;
 
     private string _unlocked = "";
 
-    public static BattlePassRewardUnlockedPopupVorn? Instance { get; private set; }
-
-    protected override void OnAwake()
-    {
-        if (Instance.RealNull() is not null && !ReferenceEquals(Instance, this))
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnStart()
-    {
-        if (ReferenceEquals(Instance, this)) BattlePassRewardUnlockedPopup.Initialize(this);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void Fill() => BattlePassRewardUnlockedPopup.Initialize(this);
 
     public string UnlockedLabel
     {
@@ -45,6 +25,4 @@ public sealed class BattlePassRewardUnlockedPopupVorn : Component, IBattlePassRe
     }
 
     public IBattlePassReward? GetReward(Reward free) => rewardUnlockItem.RealNull()?.GetComponent<IBattlePassReward>();
-
-    internal static void ResetForTests() => Instance = null;
 }
