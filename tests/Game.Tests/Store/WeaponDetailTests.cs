@@ -179,4 +179,29 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         Assert.DoesNotContain(_analytics.Events, e => e.Name is "weaponPurchased" or "weaponUpgrade" or "attachmentChoice");
         Assert.Empty(rig.Game.Errors);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_equips_into_the_slot_it_was_opened_for_and_its_back_key_returns_to_the_hunts_equipment(bool requiredWeapon)
+    {
+        using var rig = Rig(gift: false);
+        var args = new Dictionary<string, object?>(StringComparer.Ordinal) { [EquipmentPanel.START_HUNT_ACTION] = (Action)(() => { }) };
+        if (requiredWeapon) args[EquipmentPanel.REQUIRED_WEAPON] = "RIFLE";
+        GUIManager.instance!.ShowWindow(typeof(GUIWindowEquipment), true, args);
+        rig.Open<GUIWindowEquipment>();
+        args[InventoryWeapon.SELECTED_WEAPON] = ItemConfig.GetItemConfig("RIFLE_BOLT_308");
+        args[EquipmentUpgradePanel.SLOT_TO_ASSIGN] = 1;
+        GUIManager.instance.ShowWindow(typeof(GUIWindowEquipmentUpgrade), true, args);
+        rig.Open<GUIWindowEquipmentUpgrade>();
+
+        GUIManager.ClickGlobalBackButton();
+        Assert.Same(args, rig.Open<GUIWindowEquipment>().initData);
+
+        GUIManager.instance.ShowWindow(typeof(GUIWindowEquipmentUpgrade), true, args);
+        Press(rig, rig.Open<GUIWindowEquipmentUpgrade>().SceneObject.GetComponentsInChildren<UiButton>().First(b => b.SceneObject.Name == "Equip").SceneObject);
+        rig.Open<GUIWindowEquipment>();
+        Assert.Equal("RIFLE_BOLT_308", EquipmentPanel.GetWeaponInSlot(1));
+        Assert.Empty(rig.Game.Errors);
+    }
 }
