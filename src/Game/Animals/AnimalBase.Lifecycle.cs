@@ -7,6 +7,9 @@ namespace Kv;
 // First frame, per-frame work and the parts the states reach for.
 public partial class AnimalBase
 {
+    public const string AnimalDestroyedEvent = "AnimalDestroyed";
+    public const string ControllableDisableEvent = "IControllableDisable";
+
     /// <summary>Development aid: when set, the next frame clears it and the animal dies, without any damage event.</summary>
     public bool KILL;
 
@@ -55,11 +58,35 @@ public partial class AnimalBase
         ChangeState(typeof(AnimalDeadState), null);
     }
 
+    /// <summary>Taken from the pool: the character network system registers the animal as a controllable.</summary>
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        StartListening();
+        GameEvent.TriggerEvent(GameEventName.ControllableSpawned, this);
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        StopListening();
+        GameEvent.TriggerEvent(GameEventName.ControllerDeSpawned, this);
+    }
+
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
+        OwnerGroup?.ReleaseSphere(CullingIndex, -1);
+        if (_onVfxEnable is not null) GameEvent.UnRegisterEvent(AnimalVfxEnableEvent, _onVfxEnable);
+        if (_observer is { } observer)
+        {
+            observer.TargetDetected -= _onDetected;
+            observer.TargetLost -= _onLost;
+        }
         if (_onMeterState is not null) _spookMeter.OnStateChange -= _onMeterState;
         StopListeningToModelEvents();
+        _audioConfigs.Clear();
+        GameEvent.TriggerEventImmediately(AnimalDestroyedEvent, this);
     }
 
     /// <summary>Every change of the meter's state goes to the current state as message 12.</summary>
@@ -88,13 +115,5 @@ public partial class AnimalBase
         ArgumentNullException.ThrowIfNull(model);
         if ((_animalCharacterController ??= GetComponent<AnimalCharacterController>()) is not { } controller) return;
         foreach (var collider in model.GetComponentsInChildren<Collider>(includeInactive: true)) controller.AddIgnoreCollider(collider);
-    }
-
-    /// <summary>Hides the visual model once the animal no longer needs it (20 s after death).</summary>
-    public void RecycleModel()
-    {
-        if (VisualObject is not { } model) return;
-        model.SetActive(false);
-        _visualObject = null;
     }
 }

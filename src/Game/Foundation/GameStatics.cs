@@ -133,7 +133,6 @@ public static class GameStatics
             KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
-        (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
         (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
         (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
         ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),

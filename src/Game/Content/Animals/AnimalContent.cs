@@ -18,6 +18,7 @@ public static class AnimalContent
     public static void Register(ResourceRegistry resources)
     {
         resources.Register(AnimalBaseTemplate.Path, AnimalBaseTemplate.Create);
+        ObjectiveMarkers.Register(resources);
         foreach (var species in SpeciesTable.All)
         {
             var s = species;

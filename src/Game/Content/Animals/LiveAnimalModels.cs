@@ -71,6 +71,8 @@ public static class LiveAnimalModels
         root.AddComponent<AnimalAnimatorBinding>().AnimalType = s.Type;
         // Footfalls and calls in the clips reach the animal that wears the model.
         root.AddComponent<AnimationEventTransponder>();
+        // The animal that wears the model is told its root motion (the set-up points this at it).
+        root.AddComponent<RootMotionTransponder>();
 
         var gait = root.AddComponent<AnimalGait>();
         gait.Animator = animator;
