@@ -35,7 +35,9 @@ public partial class AnimalBase
 
     protected override void OnStart()
     {
+        if (loadConfigFromItemStats) InitializeFromItemConfig(AnimalType, isMale, Level);
         _animalCharacterController ??= GetComponent<AnimalCharacterController>();
+        _terrainDetector ??= GetComponent<TerrainTextureDetector>();
         // This order fixes the states' network bytes.
         AddAllowedStates(new AnimalIdleState());
         AddAllowedStates(new AnimalRoamingState());
@@ -88,6 +90,20 @@ public partial class AnimalBase
         _audioConfigs.Clear();
         GameEvent.TriggerEventImmediately(AnimalDestroyedEvent, this);
     }
+
+    /// <summary>The streamed area around the animal sleeps: the animal rests on the ground with its motor off.</summary>
+    public void HandleHibernation()
+    {
+        if (!IsAlive) return;
+        EnableMotor(false);
+        var position = Transform.Position;
+        position.Y = Neighbours.GetHeightInPosition(position);
+        Transform.Position = position;
+        _animalCharacterController?.Motor?.SetPosition(position, bypassInterpolation: true);
+    }
+
+    /// <summary>The area wakes: the motor runs again, unless it may not.</summary>
+    public void HandleHibernationAwake() => EnableMotor(true);
 
     /// <summary>Every change of the meter's state goes to the current state as message 12.</summary>
     public void HandleSpookMeterStateChange(SpookMeter meter) =>
