@@ -31,13 +31,13 @@ public partial class AnimalBase : IPooled
     }
 
     /// <summary>
-    /// Feet are placed on the ground only while the animal is seen close by; a marked animal goes as soon as it is
-    /// reported beyond the nearest band.
+    /// Feet are placed on the ground only while the animal is seen within the near band; a marked animal goes as
+    /// soon as it is reported beyond it, out of the hunter's reach.
     /// </summary>
     public void OnCull(Engine.Culling.CullingReport report, AnimalCullingGroup cullingGroup)
     {
         if (!IsAlive) return;
-        if (report.CurrentDistance == 0)
+        if (cullingGroup.IsNearBand(report.CurrentDistance))
         {
             EnableIk(report.IsVisible);
             return;

@@ -24,14 +24,31 @@ public sealed class AnimalCullingGroup : Component
     [NonSerialized] private Action<object?>? _onSpawn;
     [NonSerialized] private Action<object?>? _onReserveLoaded;
 
-    /// <summary>The distance reference (the hunter's transform once spawned).</summary>
-    public Transform? ReferenceTransform { get; set; }
+    /// <summary>The distance reference (the hunter's transform once spawned); none leaves every sphere in the nearest band.</summary>
+    public Transform? ReferenceTransform
+    {
+        get => _referenceTransform;
+        set
+        {
+            _referenceTransform = value;
+            _cullingGroup?.SetDistanceReferencePoint(value);
+        }
+    }
+
+    [NonSerialized] private Transform? _referenceTransform;
 
     public IReadOnlyList<AnimalBase> Animals => _animalBases;
 
     public int Count => _cullingGroup?.Count ?? 0;
 
     public BoundingSphere Sphere(int index) => occludeBounds[index];
+
+    /// <summary>
+    /// Whether a distance band is the near one: within the farthest bound (150 m). The first bound, 0 m, only
+    /// holds a sphere the hunter stands inside; were that the near band, a marked animal would vanish on its first
+    /// report, in plain view, and feet would never be placed.
+    /// </summary>
+    public bool IsNearBand(int band) => band < cullingBounds.Length;
 
     protected override void OnAwake()
     {
@@ -46,8 +63,18 @@ public sealed class AnimalCullingGroup : Component
 
     public void HandleReserveLoaded(object? payload)
     {
-        if (payload is not WorldManager world || _cullingGroup is null) return;
-        var animals = world.ListOfAnimals;
+        if (payload is WorldManager world) Register(world.ListOfAnimals);
+    }
+
+    /// <summary>
+    /// Watches these animals, in this order, with a new sphere array. Animals watched before are forgotten: were
+    /// they kept after the new ones, sphere i and list entry i would name different animals.
+    /// </summary>
+    public void Register(IReadOnlyList<Component> animals)
+    {
+        ArgumentNullException.ThrowIfNull(animals);
+        if (_cullingGroup is null) return;
+        ForgetAnimals();
         occludeBounds = new BoundingSphere[animals.Count];
         var registered = 0;
         foreach (var entry in animals)
@@ -69,13 +96,21 @@ public sealed class AnimalCullingGroup : Component
             || !ReferenceEquals(spawned.SceneObject, hunter.SceneObject)) return;
         if (NetworkPlayerController.Neighbours.CharacterCamera(hunter)?.GetComponentInChildren<Camera>() is { } camera) SetCamera(camera);
         ReferenceTransform = hunter.Transform;
-        _cullingGroup.SetDistanceReferencePoint(hunter.Transform);
     }
 
     public void SetCamera(Camera? camera)
     {
         targetCamera = camera;
         if (_cullingGroup is not null) _cullingGroup.TargetCamera = camera;
+    }
+
+    private void ForgetAnimals()
+    {
+        foreach (var animal in _animalBases)
+        {
+            if (animal.IsAlive && animal.OwnerGroup == this) animal.OwnerGroup = null;
+        }
+        _animalBases.Clear();
     }
 
     public void HandleCullingStateChange(CullingReport report)
@@ -107,11 +142,7 @@ public sealed class AnimalCullingGroup : Component
 
     protected override void OnDestroyed()
     {
-        foreach (var animal in _animalBases)
-        {
-            if (animal.IsAlive && animal.OwnerGroup == this) animal.OwnerGroup = null;
-        }
-        _animalBases.Clear();
+        ForgetAnimals();
         _cullingGroup?.Dispose();
         _cullingGroup = null;
         if (_onSpawn is not null) GameEvent.UnRegisterEvent(GameEventName.ControllableSpawned, _onSpawn);

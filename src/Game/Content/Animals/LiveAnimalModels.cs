@@ -73,6 +73,8 @@ public static class LiveAnimalModels
         root.AddComponent<AnimationEventTransponder>();
         // The animal that wears the model is told its root motion (the set-up points this at it).
         root.AddComponent<RootMotionTransponder>();
+        // Foot placement, switched by the animal's culling: on only while it is seen close by.
+        root.AddComponent<Engine.Ik.QuadrupedGrounder>().SpineHeight = s.ShoulderHeight;
 
         var gait = root.AddComponent<AnimalGait>();
         gait.Animator = animator;
