@@ -19,6 +19,7 @@ public static class AnimalContent
     {
         resources.Register(AnimalBaseTemplate.Path, AnimalBaseTemplate.Create);
         ObjectiveMarkers.Register(resources);
+        resources.Register(LOSAudioSourceTemplate.Path, LOSAudioSourceTemplate.Create);
         foreach (var species in SpeciesTable.All)
         {
             var s = species;
