@@ -17,7 +17,7 @@ public sealed class AnimalTestSceneTests : IDisposable
         // Idle times and wander points come from the loop's generator, which starts from the clock; a fixed seed
         // makes the herd's walk, and with it what it sees before the shot, the same on every run.
         Engine.GameRandom.Reseed(7);
-        var test = AnimalTestScene.Show(_world.Loop.Scenes);
+        var test = AnimalTestScene.Show(_world.Loop.Scenes, ContentWorld.Shipped("items.json").ToJson(), ContentWorld.Shipped("gameconfig.json").ToJson());
         var frame = 0;
         for (; frame < 120 && test.Animals.Count == 0; frame++) _world.Step();
         Assert.NotEmpty(test.Animals);

@@ -25,17 +25,6 @@ public sealed class AnimalTestScene : Component
     public const float NoiseRadius = 60f;
     public const float HunterWalkSpeed = 1.4f;
 
-    /// <summary>A hunt-like level entry: sight to 40 m in a wide cone, hearing on, a shot close by spooks.</summary>
-    private const string LevelConfigJson = """
-        {"spookMeterConfig":{"maxAmount":100,"decayCooldownTime":5,"decayFactor":0.2,"decayAmountToTime":2,"spookRunDistance":70,
-         "stateConfig":[{"state":0,"trigger":0,"canGoPreviousState":true},{"state":1,"trigger":40,"canGoPreviousState":true},
-                        {"state":2,"trigger":80,"canGoPreviousState":false}]},
-         "senses":{"hearing":{"alert_awarness":5,"awarness":30,"minVolume":0.05,"isEnabled":true},"smell":{},
-                   "sights":{"awarness":45,"distance":40,"fov":0.2,"minVisibilityFactor":0.2,"isEnabled":true}}}
-        """;
-
-    private static readonly Engine.Json.JsonValue LevelConfig = Engine.Json.JsonValue.Parse(LevelConfigJson);
-
     private readonly List<AnimalBase> _animals = [];
     private readonly CharacterNetworkSystem.InputInfo _info = new();
     private SceneObject? _hunter;
@@ -45,9 +34,12 @@ public sealed class AnimalTestScene : Component
 
     public IReadOnlyList<AnimalBase> Animals => _animals;
 
-    public static AnimalTestScene Show(SceneManager scenes)
+    /// <summary>Shows the scene with the catalogue <paramref name="catalogueJson"/> ({"items": [...]}) after the game configuration.</summary>
+    public static AnimalTestScene Show(SceneManager scenes, string catalogueJson, string gameConfigJson)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        GameConfig.LoadConfig(Engine.Json.JsonValue.Parse(gameConfigJson));
+        ItemConfig.OnConfigsReceived(Engine.Json.JsonValue.Parse(catalogueJson), null);
         var holder = new SceneObject("Animal test", scenes.PersistentScene);
         var test = holder.AddComponent<AnimalTestScene>();
         scenes.SceneLoaded += test.OnSceneLoaded;
@@ -66,11 +58,12 @@ public sealed class AnimalTestScene : Component
         var (type, home) = assets.Points[0].SpawnPoints[0];
         home.Y = grid.GetHeight(home.X, home.Z);
         var random = new Random(theme.Seed + 77);
+        Kv.ObjectPool.ObjectPool.Initialize(AnimalBaseTemplate.Path, AnimalCount);
         for (var i = 0; i < AnimalCount; i++)
         {
             var at = home + new Vector3(random.NextSingle() * 16f - 8f, 0f, random.NextSingle() * 16f - 8f);
             at.Y = grid.GetHeight(at.X, at.Z) + 0.05f;
-            if (Spawn(loop.Resources, loop.Scenes, scene, type, 1 + i % AnimalContent.Grades, at, random.NextSingle() * 360f) is { } animal) _animals.Add(animal);
+            if (Spawn(Record(type, i), at, random.NextSingle() * 360f) is { } animal) _animals.Add(animal);
         }
         _herd = home;
         _hunter = new SceneObject("Hunter stand-in", scene);
@@ -94,28 +87,31 @@ public sealed class AnimalTestScene : Component
         camera.Transform.SetPositionAndRotation(eye, Rotations.LookRotation(home + new Vector3(0f, 1f, 0f) - eye));
     }
 
-    private static AnimalBase? Spawn(Engine.Resources.ResourceRegistry resources, SceneManager scenes, Scene scene, string type, int grade, Vector3 at, float yaw)
+    /// <summary>A spawn record as the backend draws one: the type's level <c>i</c> of its grades, the first one the hunt's target.</summary>
+    private static AnimalData Record(string type, int i)
     {
-        if (resources.Load<SceneObject>(AnimalBaseTemplate.Path) is not { } template
-            || resources.Load<SceneObject>(AnimalContent.VisualsPath(type, grade)) is not { } visuals) return null;
-        var root = SceneObject.Instantiate(template, at, Rotations.FromEuler(0f, yaw, 0f));
-        scenes.MoveToScene(root, scene);
-        root.AddComponent<CapsuleMotor>().SetCapsuleDimensions(0.5f, 1.6f, 0.8f);
-        root.AddComponent<AnimalCharacterController>().StableMovementSharpness = 5f;
-        root.AddComponent<Seeker>();
-        root.AddComponent<NavMeshAgentOwner>();
-        var animal = root.AddComponent<AnimalBase>();
-        animal.AnimalType = type;
-        animal.CurrentHealth = animal.FullHealth = 100f;
-        var model = SceneObject.Instantiate(visuals, root.Transform.FindChildByName(AnimalBaseTemplate.VisualsName)!.SceneObject);
-        model.AddComponent<RootMotionTransponder>().SetTarget(animal);
-        animal.SetAnimator(model.GetComponent<Engine.Animation.Animator>());
-        animal.VisualObject = model;
-        animal.IgnoreModelColliders(model);
-        root.AddComponent<Engine.Perception.SightObserver>();
-        animal.LevelConfig = LevelConfig;
-        animal.InitializeSpookMeter();
-        animal.InitializeSenses();
+        var level = i % AnimalContent.Grades;
+        var entry = ItemConfig.GetItemLevelStats(type, level);
+        return new AnimalData
+        {
+            animalId = "test-" + i,
+            type = type,
+            level = level,
+            isObjective = i == 0,
+            visuals = entry?.GetString("visuals", "") ?? "",
+            antlers = entry?.GetString("antlers", "") ?? "",
+            health = entry?.GetFloat("health", 100f) ?? 100f,
+        };
+    }
+
+    /// <summary>As the world manager spawns an animal: from the pool, set up from its record, motor placed.</summary>
+    private static AnimalBase? Spawn(AnimalData record, Vector3 at, float yaw)
+    {
+        if (Kv.ObjectPool.ObjectPool.GetFromPool<AnimalBase>(AnimalBaseTemplate.Path, at, Rotations.FromEuler(0f, yaw, 0f)) is not { } animal) return null;
+        animal.Initialize(record, null);
+        animal.Controller?.Motor?.SetPosition(at);
+        if (record.isObjective) animal.LoadObjectiveVFX();
+        animal.LoadMaterialRarityColor(record.isObjective ? WorldManager.ObjectiveRarityIntensity : WorldManager.RarityIntensity);
         return animal;
     }
 
