@@ -21,6 +21,11 @@ public sealed class AnimalTestSceneTests : IDisposable
         var frame = 0;
         for (; frame < 120 && test.Animals.Count == 0; frame++) _world.Step();
         Assert.NotEmpty(test.Animals);
+        // The herd is spawned like a hunt's: the first animal is the target, marked, and the meter follows it.
+        Assert.NotNull(test.Animals[0].ObjectiveMarker);
+        _world.Step(12);
+        frame += 12;
+        Assert.Same(test.Animals[0], _world.Loop.Scenes.FindFirstOfType<Spookmeter>()?.Animal);
         var sawHim = 0;
         foreach (var animal in test.Animals) animal.OnSeeingTargetEvent += a => sawHim += a.SightTarget?.Name == "Hunter stand-in" ? 1 : 0;
 

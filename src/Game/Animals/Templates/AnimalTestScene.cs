@@ -28,6 +28,7 @@ public sealed class AnimalTestScene : Component
     private readonly List<AnimalBase> _animals = [];
     private readonly CharacterNetworkSystem.InputInfo _info = new();
     private SceneObject? _hunter;
+    private Spookmeter? _meter;
     private Vector3 _herd;
     private float _time;
     private bool _noiseDone;
@@ -65,6 +66,7 @@ public sealed class AnimalTestScene : Component
             at.Y = grid.GetHeight(at.X, at.Z) + 0.05f;
             if (Spawn(Record(type, i), at, random.NextSingle() * 360f) is { } animal) _animals.Add(animal);
         }
+        ShowSpookmeter(scene);
         _herd = home;
         _hunter = new SceneObject("Hunter stand-in", scene);
         var start = home + new Vector3(-22f, 0f, 14f);
@@ -85,6 +87,15 @@ public sealed class AnimalTestScene : Component
         var eye = home + new Vector3(-26f, 0f, 18f);
         eye.Y = grid.GetHeight(eye.X, eye.Z) + 1.7f;
         camera.Transform.SetPositionAndRotation(eye, Rotations.LookRotation(home + new Vector3(0f, 1f, 0f) - eye));
+    }
+
+    /// <summary>The HUD's spook meter over the view, following the hunt's target (the first animal).</summary>
+    private void ShowSpookmeter(Scene scene)
+    {
+        if (_animals.Count == 0 || !Kv.UI.Theme.UiTheme.TryLoadInstalled(out var theme, out _)) return;
+        var root = new SceneObject("UI Root", scene).AddComponent<Engine.UI.UiRoot>();
+        _meter = SpookmeterTemplate.Build(theme, root.SceneObject);
+        _meter.Transform.LocalPosition = new Vector3(0f, 290f, 0f);
     }
 
     /// <summary>A spawn record as the backend draws one: the type's level <c>i</c> of its grades, the first one the hunt's target.</summary>
@@ -128,6 +139,9 @@ public sealed class AnimalTestScene : Component
             animal.Simulate(dt);
         }
         _time += dt;
+        // As the battle HUD does on "OnTrackAnimal": the meter's own first frame has asked the track layer, which
+        // tracks nothing here.
+        if (_meter is { Animal: null } meter && _time > 0.1f && _animals[0].IsAnimalAlive) meter.Initialize(_animals[0]);
         if (_hunter is null) return;
         if (!_noiseDone) WalkHunter(dt);
         if (_noiseDone || _time < NoiseAfterSeconds) return;

@@ -39,9 +39,9 @@ public static class ObjectiveMarkers
         var root = new SceneObject("Objective_" + rarity + "_VFX");
         var cone = new SceneObject("Marker", root);
         // Point down at the animal: the cone's tip is at its top, so it is turned over.
-        cone.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        cone.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         cone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        cone.AddComponent<MeshRenderer>().Mesh = MeshFactory.Cone(0.18f, 0.45f, color, 8, "Objective marker");
+        cone.AddComponent<MeshRenderer>().Mesh = MeshFactory.Cone(0.3f, 0.8f, color, 8, "Objective marker");
         var sparks = root.AddComponent<ParticleEffect>();
         sparks.Loop = true;
         sparks.Burst = 0;
