@@ -190,7 +190,9 @@ public partial class AnimalBase
     public void InitializeComponents()
     {
         if (VisualObject is not { } model) return;
-        model.GetComponent<RootMotionTransponder>()?.SetTarget(this);
+        // The live models are shared with the reserve preview, which walks them itself: the hunt's animal takes
+        // the root motion only once it wears the model.
+        (model.GetComponent<RootMotionTransponder>() ?? model.AddComponent<RootMotionTransponder>()).SetTarget(this);
         IgnoreModelColliders(model);
         foreach (var joint in model.GetComponentsInChildren<CharacterJoint>(includeInactive: true))
         {

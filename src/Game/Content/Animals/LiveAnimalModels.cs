@@ -71,8 +71,6 @@ public static class LiveAnimalModels
         root.AddComponent<AnimalAnimatorBinding>().AnimalType = s.Type;
         // Footfalls and calls in the clips reach the animal that wears the model.
         root.AddComponent<AnimationEventTransponder>();
-        // The animal that wears the model is told its root motion (the set-up points this at it).
-        root.AddComponent<RootMotionTransponder>();
         // Foot placement, switched by the animal's culling: on only while it is seen close by.
         root.AddComponent<Engine.Ik.QuadrupedGrounder>().SpineHeight = s.ShoulderHeight;
 
