@@ -4,7 +4,6 @@ using Engine.Components;
 using Game.Tests.Content;
 using Game.Tests.Foundation;
 using Kv;
-using Kv.Content.Animals;
 
 namespace Game.Tests.Animals;
 
@@ -18,8 +17,7 @@ public sealed class AnimalCullingTests : IDisposable
 
     public AnimalCullingTests()
     {
-        GameConfig.LoadConfig(ContentWorld.Shipped("gameconfig.json"));
-        ItemConfig.OnConfigsReceived(ContentWorld.Shipped("items.json"), null);
+        HuntAnimals.LoadCatalogue();
         var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         eye.AddComponent<Camera>();
         eye.Transform.SetPositionAndRotation(new Vector3(0f, 2f, -10f), Rotations.LookRotation(Vector3.UnitZ));
@@ -29,14 +27,7 @@ public sealed class AnimalCullingTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private AnimalBase Spawn(Vector3 at)
-    {
-        var root = SceneObject.Instantiate(_world.Load<SceneObject>(AnimalBaseTemplate.Path), at, Quaternion.Identity);
-        root.SetActive(true);
-        var animal = root.GetComponent<AnimalBase>()!;
-        animal.Initialize(new AnimalData { animalId = "a", type = "WHITETAIL_DEER", visuals = AnimalContent.VisualsPath("WHITETAIL_DEER", 1), health = 100f }, null);
-        return animal;
-    }
+    private AnimalBase Spawn(Vector3 at) => HuntAnimals.Deer(_world, at);
 
     private static bool FeetPlaced(AnimalBase animal) => animal.VisualObject!.GetComponent<Engine.Ik.QuadrupedGrounder>()!.Enabled;
 

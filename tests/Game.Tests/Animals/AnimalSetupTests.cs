@@ -4,7 +4,6 @@ using Engine.Json;
 using Game.Tests.Content;
 using Game.Tests.Foundation;
 using Kv;
-using Kv.Content.Animals;
 
 namespace Game.Tests.Animals;
 
@@ -17,19 +16,15 @@ public sealed class AnimalSetupTests : IDisposable
 
     public AnimalSetupTests()
     {
-        GameConfig.LoadConfig(ContentWorld.Shipped("gameconfig.json"));
-        ItemConfig.OnConfigsReceived(ContentWorld.Shipped("items.json"), null);
+        HuntAnimals.LoadCatalogue();
     }
 
     public void Dispose() => _world.Dispose();
 
     private AnimalBase Spawn(string id, bool objective = false, string visuals = Fur)
     {
-        var root = SceneObject.Instantiate(_world.Load<SceneObject>(AnimalBaseTemplate.Path), Vector3.Zero, Quaternion.Identity);
-        root.SetActive(true);
-        var animal = root.GetComponent<AnimalBase>()!;
-        animal.Initialize(new AnimalData { animalId = id, type = "WHITETAIL_DEER", level = 3, visuals = visuals, health = 80f, isObjective = objective }, null);
-        return animal;
+        var record = new AnimalData { animalId = id, type = "WHITETAIL_DEER", level = 3, visuals = visuals, health = 80f, isObjective = objective };
+        return HuntAnimals.Deer(_world, Vector3.Zero, record);
     }
 
     [Fact]
@@ -72,13 +67,11 @@ public sealed class AnimalSetupTests : IDisposable
             """));
         string Picked(string type)
         {
-            var root = SceneObject.Instantiate(_world.Load<SceneObject>(AnimalBaseTemplate.Path), Vector3.Zero, Quaternion.Identity);
-            root.SetActive(true);
-            var animal = root.GetComponent<AnimalBase>()!;
+            var animal = HuntAnimals.Take(_world, Vector3.Zero);
             animal.InitializeFromItemConfig(type, true, 0);
             var socket = AnimalBase.FindDeepChild(animal.Transform, AnimalBase.AntlerSocketName)!;
             var pair = Assert.Single(Enumerable.Range(0, socket.ChildCount).Select(socket.GetChild)).SceneObject.Name;
-            root.Destroy();
+            animal.SceneObject.Destroy();
             return pair;
         }
 

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Game.Tests.Content;
 using Game.Tests.Foundation;
 using Kv;
-using Kv.Content.Animals;
 using Kv.Stats;
 
 namespace Game.Tests.Animals;
@@ -24,8 +23,7 @@ public sealed class RagdollPushTests : IDisposable
 
     public RagdollPushTests()
     {
-        GameConfig.LoadConfig(ContentWorld.Shipped("gameconfig.json"));
-        ItemConfig.OnConfigsReceived(ContentWorld.Shipped("items.json"), null);
+        HuntAnimals.LoadCatalogue();
     }
 
     public void Dispose() => _world.Dispose();
@@ -40,10 +38,7 @@ public sealed class RagdollPushTests : IDisposable
 
     private (AnimalBase Animal, Rigidbody Chest) Deer(Vector3 at)
     {
-        var root = SceneObject.Instantiate(_world.Load<SceneObject>(AnimalBaseTemplate.Path), at, Quaternion.Identity);
-        root.SetActive(true);
-        var animal = root.GetComponent<AnimalBase>()!;
-        animal.Initialize(new AnimalData { animalId = "a", type = "WHITETAIL_DEER", visuals = AnimalContent.VisualsPath("WHITETAIL_DEER", 1), health = 100f }, null);
+        var animal = HuntAnimals.Deer(_world, at);
         var chest = new SceneObject("Chest", animal.VisualObject!);
         chest.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         chest.AddComponent<SphereCollider>().Radius = 0.3f;

@@ -4,7 +4,6 @@ using Engine.Perception;
 using Game.Tests.Content;
 using Game.Tests.Foundation;
 using Kv;
-using Kv.Content.Animals;
 
 namespace Game.Tests.Animals;
 
@@ -18,8 +17,7 @@ public sealed class SpookMeterDisplayTests : IDisposable
 
     public SpookMeterDisplayTests()
     {
-        GameConfig.LoadConfig(ContentWorld.Shipped("gameconfig.json"));
-        ItemConfig.OnConfigsReceived(ContentWorld.Shipped("items.json"), null);
+        HuntAnimals.LoadCatalogue();
         _meter = SpookmeterTemplate.Build(ShippedTheme.Load(), new SceneObject("Hud"));
         _hunter = new SceneObject("Hunter").AddComponent<VisibleTarget>();
         _world.Step(2);
@@ -29,10 +27,7 @@ public sealed class SpookMeterDisplayTests : IDisposable
 
     private AnimalBase Deer()
     {
-        var root = SceneObject.Instantiate(_world.Load<SceneObject>(AnimalBaseTemplate.Path), Vector3.Zero, Quaternion.Identity);
-        root.SetActive(true);
-        var animal = root.GetComponent<AnimalBase>()!;
-        animal.Initialize(new AnimalData { animalId = "a", type = "WHITETAIL_DEER", visuals = AnimalContent.VisualsPath("WHITETAIL_DEER", 1), health = 100f }, null);
+        var animal = HuntAnimals.Deer(_world, Vector3.Zero);
         _world.Step();
         return animal;
     }
