@@ -102,4 +102,37 @@ public sealed class AnimalSetupTests : IDisposable
         _world.Step();
         Assert.True(anchor.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hibernating_animal_rests_on_the_ground_with_its_motor_off_and_wakes_it_only_when_allowed(bool canEnableMotor)
+    {
+        AnimalBase.Neighbours.GetHeightInPosition = static p => 3f + p.X * 0.1f;
+        var deer = HuntAnimals.Deer(_world, new Vector3(10f, 40f, 5f));
+        deer.canEnableMotor = canEnableMotor;
+        deer.EnableMotor(true);
+
+        deer.HandleHibernation();
+        Assert.Equal(new Vector3(10f, 4f, 5f), deer.Transform.Position);
+        Assert.Equal(deer.Transform.Position, deer.Controller!.Motor!.TransientPosition);
+        Assert.False(deer.MotorEnabled);
+        deer.HandleHibernationAwake();
+        Assert.Equal(canEnableMotor, deer.MotorEnabled);
+    }
+
+    [Fact]
+    public void Given_back_to_the_pool_an_animal_is_announced_gone_and_its_meter_starts_calm()
+    {
+        var deer = HuntAnimals.Deer(_world, Vector3.Zero);
+        var gone = new List<object?>();
+        GameEvent.RegisterToEvent(AnimalBase.ControllableDisableEvent, gone.Add);
+        deer.SpookMeterObject.CurrentAmount = 90f;
+        Assert.NotEqual(SpookMeter.STATE.CALM, deer.SpookMeterObject.State);
+
+        deer.OnReturnToPool();
+        _world.Step();
+        Assert.Same(deer, Assert.Single(gone));
+        Assert.Equal((0f, SpookMeter.STATE.CALM), (deer.SpookMeterObject.CurrentAmount, deer.SpookMeterObject.State));
+    }
 }
