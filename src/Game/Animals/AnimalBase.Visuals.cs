@@ -31,6 +31,8 @@ public partial class AnimalBase
         if (!_visualsInstatiatedPool.TryGetValue(visualsPath, out var idle))
             _visualsInstatiatedPool[visualsPath] = idle = new List<SceneObject>(InstanceListCapacity);
         SceneObject? model = null;
+        // An idle model left lying in a reserve that has since unloaded went with it; it is only forgotten here.
+        while (idle.Count > 0 && !idle[0].IsAlive) idle.RemoveAt(0);
         if (idle.Count > 0)
         {
             model = idle[0];

@@ -50,8 +50,18 @@ public sealed class AnimalSetupTests : IDisposable
         Assert.False(recycled.IsAlive);
         Assert.True(worn.IsAlive);
         Assert.Equal(0, AnimalBase.IdleVisualsCount(Fur));
-        // The maps come back with the next set-up.
-        Assert.NotNull(Spawn("a4").VisualObject);
+        // The maps come back with the next set-up; a pooled model destroyed with its scene is not handed out.
+        var fifth = Spawn("a4");
+        Assert.NotNull(fifth.VisualObject);
+        second.RecycleModel();
+        fifth.RecycleModel();
+        worn.Destroy();
+        _world.Step();
+        Assert.Equal(2, AnimalBase.IdleVisualsCount(Fur));
+        var sixth = Spawn("a6");
+        Assert.True(sixth.VisualObject!.IsAlive);
+        Assert.NotSame(worn, sixth.VisualObject);
+        Assert.Equal(0, AnimalBase.IdleVisualsCount(Fur));
     }
 
     [Fact]
