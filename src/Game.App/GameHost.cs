@@ -163,6 +163,11 @@ public static class GameHost
             }
             return true;
         }
+        if (scene == Kv.Content.Weapons.GunRangeScene.SceneName)
+        {
+            Kv.Content.Weapons.GunRangeScene.Show(loop);
+            return true;
+        }
         if (scene == Kv.Session.Templates.TestReserveScene.Name)
         {
             Kv.Session.Templates.TestReserveScene.Host(loop);
