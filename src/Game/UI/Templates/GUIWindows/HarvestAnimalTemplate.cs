@@ -28,10 +28,11 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         var window = WindowChrome.Root<GUIWindowHarvestAnimal>("HarvestAnimal", WindowDepth);
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root, 0.55f);
+        var sparkle = ResultsKitTemplate.Sparkle(theme, root.Scene!);
         window._harvestPopup = HarvestCard(theme, root, window);
         window._statisticsPopup = StatisticsPopup(theme, root, window);
-        window._preHarvestSequence = Sequence(theme, root, window);
-        window._statistics = UiTheme.Object(window._scorePopup!, "InstantResults");
+        window._statistics = Instant(theme, window, sparkle);
+        window._preHarvestSequence = Sequence(theme, root, sparkle);
         window._continuePopup = ContinuePopup(theme, root, window);
         window._adSpinner = UiTheme.Object(root, "PrizeWheel");
         window._adSpinner.SetActive(false);
@@ -75,11 +76,10 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         var card = WindowChrome.Card(theme, root, "Harvest", "deer-head", Width, Height, new Vector2(0, -20));
         var general = UiTheme.Object(card, "General");
         window._generalPopup = general;
-        window._xRayParent = UiTheme.Object(general, "XRay", new Vector2(-Width / 4f, 10));
-        theme.Panel(general, "Stage", Width / 2 - 40, Height - 180, theme.Palette.Track, new Vector2(-Width / 4f + 10, 10), 1);
+        var stage = UiTheme.Object(general, "Stage", new Vector2(-Width / 4f + 10, 10));
+        theme.Panel(stage, "Back", InfoWidth, InfoHeight, theme.Palette.Track, depth: 1);
         var info = UiTheme.Object(general, "Info", new Vector2(Width / 4f - 10, 10));
-        window._generalPanel = info;
-        theme.Panel(info, "Back", Width / 2 - 40, Height - 180, theme.Palette.Card, depth: 1);
+        window._generalPanel = General(theme, info, stage, window);
         window._parentToDisable = BattlePassReward(theme, info, window);
 
         var y = -Height / 2f + 48;
@@ -129,17 +129,5 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         window._scorePopup.SetActive(false);
         holder.SetActive(false);
         return holder;
-    }
-
-    /// <summary>The results sequence's place; a tap on it leads on to the harvest card.</summary>
-    private static SceneObject Sequence(UiTheme theme, SceneObject root, GUIWindowHarvestAnimal window)
-    {
-        var sequence = UiTheme.Object(root, "ResultsSequence");
-        var tap = theme.Sprite(sequence, "Tap", "white", 1280, 720, theme.Palette.Backdrop.WithAlpha(0.01f), depth: 30);
-        tap.RaycastTarget = true;
-        tap.SceneObject.AddComponent<UiButton>().Bind(window, nameof(GUIWindowHarvestAnimal.CloseHarvestSequence));
-        theme.Label(sequence, "Hint", "Tap to continue", theme.SmallSize + 2, theme.Palette.TextDim, position: new Vector2(0, -320), depth: 31);
-        sequence.SetActive(false);
-        return sequence;
     }
 }
