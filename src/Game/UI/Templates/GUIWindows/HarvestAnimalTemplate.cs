@@ -46,8 +46,6 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
     {
         if (window.GetComponent<GUIWindowHarvestAnimal>() is not { } harvest) return;
         harvest.InitializeTabs(SampleReply());
-        // The preview shows the harvest card the sequence leads to.
-        harvest.CloseHarvestSequence();
     }
 
     public static JsonValue SampleReply()
