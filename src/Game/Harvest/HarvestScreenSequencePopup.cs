@@ -81,9 +81,16 @@ public sealed partial class HarvestScreenSequencePopup : Component, IAnimationEv
         if (!_sequenceOnceOnEnable || _huntData is null)
             return;
         if (_fullSequence)
-            StartSequence(_huntData);
+            StartRoutine(ReplayNextFrame(_huntData), endWhenInactive: true);
         else
             InitializeHarvestPanelStats(_huntData);
+    }
+
+    // The popup wakes before the labels under it, whose counters would not start yet; a frame later they are live.
+    private IEnumerator<Engine.Routines.Wait> ReplayNextFrame(JsonValue reply)
+    {
+        yield return Engine.Routines.Wait.NextFrame;
+        StartSequence(reply);
     }
 
     protected override void OnDestroyed()

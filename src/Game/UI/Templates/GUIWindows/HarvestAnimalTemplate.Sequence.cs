@@ -44,23 +44,10 @@ public sealed partial class HarvestAnimalTemplate
         return sequence;
     }
 
-    /// <summary>The combine step: the medal appears, its effects play, its value flashes and its sound rings.</summary>
     private static Animator CombineAnimator(SceneObject o)
     {
-        var controller = new AnimatorController("Harvest results");
-        controller.AddParameter(HarvestScreenSequencePopup.CombineTrigger, AnimatorParameterKind.Trigger);
-        var layer = controller.AddLayer("Base Layer");
-        layer.States.Add(new AnimatorState("Idle", new AnimationClip("Idle", 1f, loop: true)));
-        var combine = new AnimationClip("Combine", 1f, loop: false)
-            .AddEvent(new AnimationEvent(0.05f, nameof(HarvestScreenSequencePopup.TriggerScoreCombine)))
-            .AddEvent(new AnimationEvent(0.15f, nameof(HarvestScreenSequencePopup.PlayParticles), "Combine"))
-            .AddEvent(new AnimationEvent(0.3f, nameof(HarvestScreenSequencePopup.PlayFinalMedalSound)))
-            .AddEvent(new AnimationEvent(0.5f, nameof(HarvestScreenSequencePopup.PlayParticles), "ScoreLabel"));
-        layer.States.Add(new AnimatorState("Combine", combine));
-        layer.DefaultState = "Idle";
-        layer.Transitions.Add(new AnimatorTransition(null, "Combine", AnimatorCondition.When(HarvestScreenSequencePopup.CombineTrigger, ConditionMode.If)));
         var animator = o.AddComponent<Animator>();
-        animator.Controller = controller;
+        o.AddComponent<HarvestCombineAnimation>();
         animator.Enabled = false;
         return animator;
     }
