@@ -89,6 +89,44 @@ public sealed class HarvestResultsTests : IDisposable
         Assert.Equal(("False", 510, "FREE"), (screen[1].TextValue, screen[4].IntegerValue, screen[8].TextValue));
     }
 
+    [Fact]
+    public void Saving_posts_once_while_a_slot_is_free_and_offers_the_overwrite_when_every_slot_is_used()
+    {
+        var lodge = new SceneObject("Lodge").AddComponent<LodgeManager>();
+        var saved = string.Join(",", Enumerable.Range(1, 5).Select(i => "{\"_id\":\"s" + i + "\",\"animal\":\"WHITETAIL_DEER\"}"));
+        lodge.savedAnimalsData = new LodgeManager.SavedAnimalsData(JsonValue.Parse("{\"player_saved\":[" + saved + "],\"auto_saved\":[]}"));
+        // Records this bare have no catalogue entry behind them, which their reading reports; only their count matters here.
+        _errors.Clear();
+        var panel = GeneralPanel();
+        panel._xRayAnimal = new SceneObject("Model", panel.SceneObject);
+
+        // Five saved animals fill the five slots the configuration gives by default: the overwrite chooser comes up
+        // in place of a save, and the 3D animal goes so it cannot draw over it.
+        panel.SaveHarvest();
+        Assert.False(panel.SaveHarvestInProgress);
+        Assert.False(panel._xRayAnimal.ActiveSelf);
+        GameEvent.TriggerEvent(SavedAnimalsPopup.GameEvents.SAVED_ANIMALS_POPUP_CLOSED, true);
+        GameEvent.GetInstance().DeliverPending();
+        Assert.True(panel._xRayAnimal.ActiveSelf);
+        Assert.Equal(GenericToggleState.ToggleStates.Active, panel._taxidermyButton!.CurrentState);
+
+        GameConfig.LoadConfig(JsonValue.Parse("""[{"key": "SAVED_ANIMAL_SLOTS", "value": 6}]"""));
+        panel._taxidermyButton.SetActive(false);
+        panel.SaveHarvest();
+        panel.SaveHarvest();
+        Assert.True(panel.SaveHarvestInProgress);
+        Assert.True(panel._xRayAnimal.ActiveSelf);
+        var refused = JsonValue.NewObject();
+        refused.SetIsError(true);
+        panel.SaveHarvestCallback(refused);
+        Assert.Equal([HarvestScreenGeneralInfoPanel.SaveFailedError], _errors.Select(e => e.Replace(Kv.Debug.ErrorPrefix, "", StringComparison.Ordinal).Split('\n')[0]));
+        _errors.Clear();
+        Assert.False(panel.SaveHarvestInProgress);
+        Assert.Equal(GenericToggleState.ToggleStates.Inactive, panel._taxidermyButton.CurrentState);
+        panel.SaveHarvestCallback(JsonValue.NewObject());
+        Assert.Equal(GenericToggleState.ToggleStates.Active, panel._taxidermyButton.CurrentState);
+    }
+
     [Theory]
     [InlineData("heart", Kv.Stats.DamagePart.heart)]
     [InlineData("lungs_left", Kv.Stats.DamagePart.lungs_left)]
