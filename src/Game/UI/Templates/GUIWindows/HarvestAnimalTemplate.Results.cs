@@ -103,6 +103,10 @@ public sealed partial class HarvestAnimalTemplate
         entry._toggleState = own.AddComponent<GenericToggleState>();
         var badge = theme.Label(own, "NewBest", "New best!", theme.SmallSize, theme.Palette.Gold, bold: true, position: new Vector2(BoardWidth / 2f + 50, -26), depth: 6);
         entry._toggleState._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(GenericToggleState.ToggleStates.Active), visualsList = [badge.SceneObject] });
+        entry._toggleState._currentState = GenericToggleState.ToggleStates.Inactive;
+        badge.SceneObject.SetActive(false);
+        // The player's row comes with the page.
+        own.SetActive(false);
         popup._leaderboardHighlight = entry;
 
         var seasonRow = UiTheme.Object(holder, "Season", new Vector2(0, -110));

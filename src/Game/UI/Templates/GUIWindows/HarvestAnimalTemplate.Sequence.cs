@@ -32,7 +32,7 @@ public sealed partial class HarvestAnimalTemplate
         sequence._backgroundVfxList = [null, null, Glow(theme, o, theme.Palette.Gold), Glow(theme, o, Color.FromBytes(0x9E, 0xE6, 0xFF))];
         sequence.harvestScreenPenalty = PenaltyBanner(theme, o);
         sequence._statistics = Statistics(theme, UiTheme.Object(o, "Statistics", new Vector2(0, -150)), sparkle);
-        sequence._leaderboard = Board(theme, UiTheme.Object(o, "Leaderboard", new Vector2(0, -110)));
+        sequence._leaderboard = Board(theme, UiTheme.Object(o, "Leaderboard", new Vector2(0, -130)));
         sequence._leaderboard.SceneObject.SetActive(false);
         var hint = theme.Label(o, "Hint", "Tap to continue", theme.SmallSize + 2, theme.Palette.TextDim, position: new Vector2(0, -340), depth: 8);
         sequence._tapToContinue = hint.SceneObject;

@@ -41,11 +41,29 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         return root;
     }
 
-    /// <summary>A free-hunt kill of a whitetail deer whose reply has just come in.</summary>
+    /// <summary>
+    /// A free-hunt kill of a whitetail deer whose reply has just come in. No backend answers here, so the board gets
+    /// an example page, and the preview taps on as a player would: the medals, at 5 s the board, at 9 s the card.
+    /// </summary>
     public override void ShowPreviewSample(SceneObject window)
     {
         if (window.GetComponent<GUIWindowHarvestAnimal>() is not { } harvest) return;
         harvest.InitializeTabs(SampleReply());
+        var sample = JsonValue.Parse(
+            "{\"total\":3,\"player\":null,\"leaderboard\":[{\"position\":1,\"name\":\"Marta K.\",\"points\":2480,\"medal\":\"DIAMOND\"},"
+            + "{\"position\":2,\"name\":\"Oskar\",\"points\":2115,\"medal\":\"GOLD\"},{\"position\":3,\"name\":\"Ridgeback\",\"points\":1840,\"medal\":\"GOLD\"}]}");
+        foreach (var popup in new[] { harvest._preHarvestSequence, harvest._statistics })
+            popup?._leaderboard?.OnLeaderboardDataReceived(sample);
+        if (harvest._preHarvestSequence is { } sequence)
+            harvest.StartRoutine(TapOn(sequence));
+    }
+
+    private static IEnumerator<Engine.Routines.Wait> TapOn(HarvestScreenSequencePopup sequence)
+    {
+        yield return Engine.Routines.Wait.Seconds(5f);
+        sequence.TapToContinue();
+        yield return Engine.Routines.Wait.Seconds(4f);
+        sequence.TapToContinue();
     }
 
     public static JsonValue SampleReply()
