@@ -17,32 +17,18 @@ namespace Game.Tests.Harvest;
 public sealed class HarvestResultsTests : IDisposable
 {
     private const float Frame = 1f / 60;
-    private readonly StaticStateGuard _statics = new();
-    private readonly RecordingAnalytics _analytics = new();
-    private readonly List<string> _errors = [];
+    private readonly HarvestRig _rig = new();
     private readonly WorldManager _world;
+    private readonly RecordingAnalytics _analytics;
+    private readonly List<string> _errors;
 
-    public HarvestResultsTests()
-    {
-        Application.Reset();
-        EventSender.Service = _analytics;
-        LogSink.Shared.MessageLogged += KeepError;
-        new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
-        Application.Current.RunFrames(1, 0);
-        _world = new SceneObject("World").AddComponent<WorldManager>();
-    }
+    public HarvestResultsTests() => (_world, _analytics, _errors) = (_rig.World, _rig.Analytics, _rig.Errors);
 
     public void Dispose()
     {
-        LogSink.Shared.MessageLogged -= KeepError;
-        EventSender.Service = new DesktopAnalyticsService();
-        Assert.True(_errors.Count == 0, string.Join("\n", _errors));
-        _statics.ResetAndVerify();
-    }
-
-    private void KeepError(string message, string stack, LogKind kind)
-    {
-        if (kind == LogKind.Error) _errors.Add(message);
+        var errors = string.Join("\n", _errors);
+        _rig.Dispose();
+        Assert.True(errors.Length == 0, errors);
     }
 
     private static UiLabel Label(SceneObject parent, string name) => new SceneObject(name, parent).AddComponent<UiLabel>();
@@ -119,7 +105,7 @@ public sealed class HarvestResultsTests : IDisposable
         var refused = JsonValue.NewObject();
         refused.SetIsError(true);
         panel.SaveHarvestCallback(refused);
-        Assert.Equal([HarvestScreenGeneralInfoPanel.SaveFailedError], _errors.Select(e => e.Replace(Kv.Debug.ErrorPrefix, "", StringComparison.Ordinal).Split('\n')[0]));
+        Assert.Equal([HarvestScreenGeneralInfoPanel.SaveFailedError], _rig.ErrorTexts);
         _errors.Clear();
         Assert.False(panel.SaveHarvestInProgress);
         Assert.Equal(GenericToggleState.ToggleStates.Inactive, panel._taxidermyButton.CurrentState);

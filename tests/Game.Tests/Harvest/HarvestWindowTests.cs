@@ -14,36 +14,23 @@ namespace Game.Tests.Harvest;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HarvestWindowTests : IDisposable
 {
-    private readonly StaticStateGuard _statics = new();
-    private readonly RecordingAnalytics _analytics = new();
-    private readonly List<string> _errors = [];
+    private readonly HarvestRig _rig = new();
     private readonly GUIWindowHarvestAnimal _window;
     private readonly WorldManager _world;
+    private readonly RecordingAnalytics _analytics;
+    private readonly List<string> _errors;
 
     public HarvestWindowTests()
     {
-        Application.Reset();
-        EventSender.Service = _analytics;
-        LogSink.Shared.MessageLogged += KeepError;
-        // The analytics service becomes ready on its first frame; the window is made after it and never stepped.
-        new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
-        Application.Current.RunFrames(1, 0);
-        _world = new SceneObject("World").AddComponent<WorldManager>();
+        (_world, _analytics, _errors) = (_rig.World, _rig.Analytics, _rig.Errors);
+        // Made after the analytics service is ready, and never stepped unless a test says so.
         _window = Window();
     }
 
     public void Dispose()
     {
         _window.SceneObject.DestroyImmediate();
-        _world.SceneObject.DestroyImmediate();
-        LogSink.Shared.MessageLogged -= KeepError;
-        EventSender.Service = new DesktopAnalyticsService();
-        _statics.ResetAndVerify();
-    }
-
-    private void KeepError(string message, string stack, LogKind kind)
-    {
-        if (kind == LogKind.Error) _errors.Add(message);
+        _rig.Dispose();
     }
 
     /// <summary>A window with every part it switches, each a bare object.</summary>
@@ -115,8 +102,7 @@ public sealed class HarvestWindowTests : IDisposable
         _window.InitializeTabs(null);
         _window.InitializeTabs(JsonValue.Parse("null"));
 
-        Assert.Equal([GUIWindowHarvestAnimal.InvalidHuntDataError, GUIWindowHarvestAnimal.InvalidHuntDataError],
-            _errors.Select(e => e.Replace(Kv.Debug.ErrorPrefix, "", StringComparison.Ordinal).Split('\n')[0]));
+        Assert.Equal([GUIWindowHarvestAnimal.InvalidHuntDataError, GUIWindowHarvestAnimal.InvalidHuntDataError], _rig.ErrorTexts);
         Assert.Equal(before, Shown());
         Assert.False(_window._preHarvestSequence!.FullSequence);
         Assert.Null(_window._generalPanel!.RawData);
