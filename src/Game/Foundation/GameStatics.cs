@@ -86,6 +86,7 @@ public static class GameStatics
         ("GUIWindowHarvestAnimal.Neighbours", StaticScope.Process, GUIWindowHarvestAnimal.Neighbours.ResetStatics),
         ("HarvestScreenGeneralInfoPanel.Neighbours", StaticScope.Process, HarvestScreenGeneralInfoPanel.Neighbours.ResetStatics),
         ("BulletCamPanel.Neighbours", StaticScope.Process, BulletCamPanel.Neighbours.ResetStatics),
+        (nameof(AnimalTrophySceneManager), StaticScope.Process, AnimalTrophySceneManager.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
         (nameof(Kv.BattlePass.BattlePass), StaticScope.Process, Kv.BattlePass.BattlePass.ForgetForTests),

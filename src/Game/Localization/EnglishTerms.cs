@@ -20,6 +20,7 @@ internal static class EnglishTerms
         ["STRING_FORMATTING/X_VALUE"] = "x{0}",
         ["STRING_FORMATTING/PLUS_X"] = "+{0}",
         ["STRING_FORMATTING/MINUS_X"] = "-{0}",
+        ["STRING_FORMATTING/X_TROPHY"] = "{0} trophy",
         ["STRING_FORMATTING/X_LEADERBOARD_SMALL"] = "{0}: best hunters",
         ["STRING_FORMATTING/X_LEADERBOARD_SMALL_SEASON"] = "{0}: season board",
         ["HARVEST_ANIMAL/TOTAL"] = "{0} pts",
