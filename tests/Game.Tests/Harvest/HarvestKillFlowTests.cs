@@ -53,6 +53,7 @@ public sealed class HarvestKillFlowTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal("heart", statistics._hitLocation!._statValueLabel!.Text);
         Assert.Equal("20%", statistics._spookStatus!._statValueLabel!.Text);
         Assert.Equal("+" + reply["skill"]["hitLocation"].GetInt("value"), statistics._hitLocation._statScoreLabel!.Text);
+        Assert.Equal([reply["skill"]["hitLocation"].GetString("rating")], statistics._hitLocation._ratingLabel.Where(r => r!.ActiveSelf).Select(r => r!.Name));
         Assert.Equal(reply["skill"].GetInt("total").ToString(System.Globalization.CultureInfo.InvariantCulture), statistics._skillMedal!._medalValueLabel!.Text);
         Assert.True(sequence._tapToContinue!.ActiveSelf);
 

@@ -144,7 +144,7 @@ public sealed class HarvestResultsTests : IDisposable
         var panel = new SceneObject("Statistics", parent).AddComponent<HarvestScreenStatisticsPanel>();
         var o = panel.SceneObject;
         panel._animalWeight = Line(o, "Weight");
-        panel._animalFur = Line(o, "Fur", "RARE", "COMMON");
+        panel._animalFur = Line(o, "Fur", "GREAT", "GOOD");
         panel._hitLocation = Line(o, "Hit");
         panel._skillMedal = new SceneObject("SkillMedal", o).AddComponent<HarvestScreenMedal>();
         panel._skillMedal._medalValueLabel = Label(panel._skillMedal.SceneObject, "Value");
@@ -167,7 +167,7 @@ public sealed class HarvestResultsTests : IDisposable
 
         Assert.Equal(("72.46kg", "+12"), (panel._animalWeight!._statValueLabel!.Text, panel._animalWeight._statScoreLabel!.Text));
         Assert.Equal(("Piebald", "+240"), (panel._animalFur!._statValueLabel!.Text, panel._animalFur._statScoreLabel!.Text));
-        Assert.Equal(["RARE"], panel._animalFur._ratingLabel.Where(r => r!.ActiveSelf).Select(r => r!.Name));
+        Assert.Equal(["GREAT"], panel._animalFur._ratingLabel.Where(r => r!.ActiveSelf).Select(r => r!.Name));
         Assert.Equal("heart", panel._hitLocation!._statValueLabel!.Text);
         Assert.Equal((710, 2), (skill.medalValue, skill.medalTier));
         Assert.Equal("710", panel._skillMedal!._medalValueLabel!.Text);

@@ -64,6 +64,14 @@ public sealed partial class HarvestAnimalTemplate
         item._statScoreLabel = theme.Label(line, "Score", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, alignment: TextAlignment.Right,
             width: 70, position: new Vector2(100, 0), depth: 4);
         item._valueFlashParticle = Flash(theme, line, 60);
+        // One word per rating, named as the reply names the rating; the one that applies shows beside the value.
+        item._isRatingEnabled = true;
+        foreach (var (rating, color) in new[] { ("POOR", theme.Palette.TextDim), ("GOOD", theme.Palette.Text), ("GREAT", theme.Palette.Confirm), ("PERFECT", theme.Palette.Gold) })
+        {
+            var word = theme.Label(line, rating, rating.ToLowerInvariant(), theme.SmallSize - 3, color, bold: true, position: new Vector2(52, 0), depth: 4);
+            word.SceneObject.SetActive(false);
+            item._ratingLabel.Add(word.SceneObject);
+        }
         return item;
     }
 
