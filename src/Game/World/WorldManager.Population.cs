@@ -30,7 +30,7 @@ public sealed partial class WorldManager
     public IReadOnlyList<Component> ListOfAnimals => _spawnedAnimals;
     /// <summary>The objective animals still alive, by their backend id.</summary>
     public IReadOnlyDictionary<string, Component> ObjectiveList => _objectiveList;
-    public bool IsMissionStarted => _isMissionStarted;
+    public bool IsMissionStarted { get => _isMissionStarted; internal set => _isMissionStarted = value; }
     /// <summary>The record of the objective animal spawned last.</summary>
     public AnimalData? TargetAnimalData { get; private set; }
 
