@@ -149,14 +149,21 @@ public static class GameHost
             loop.Scenes.Load(0);
             return true;
         }
-        if (scene == Kv.TracksTestScene.SceneName)
+        if (scene is Kv.AnimalTestScene.SceneName or Kv.TracksTestScene.SceneName)
         {
-            Kv.TracksTestScene.Show(loop.Scenes);
-            return true;
-        }
-        if (scene == Kv.AnimalTestScene.SceneName)
-        {
-            Kv.AnimalTestScene.Show(loop.Scenes);
+            var content = Path.Combine(AppContext.BaseDirectory, "content");
+            try
+            {
+                var items = File.ReadAllText(Path.Combine(content, "items.json"));
+                var config = File.ReadAllText(Path.Combine(content, "gameconfig.json"));
+                if (scene == Kv.TracksTestScene.SceneName) Kv.TracksTestScene.Show(loop.Scenes, items, config);
+                else Kv.AnimalTestScene.Show(loop.Scenes, items, config);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = $"cannot read the backend content for the animals: {e.Message}";
+                return false;
+            }
             return true;
         }
         if (scene == Kv.Content.Weapons.GunRangeScene.SceneName)

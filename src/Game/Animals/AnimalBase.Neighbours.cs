@@ -10,16 +10,14 @@ public partial class AnimalBase
         /// <summary><c>Kv.WorldManager.Instance.GetHeightInPosition(position)</c>: the terrain height there.</summary>
         public static Func<Vector3, float> GetHeightInPosition { get; set; } = static _ => 0f;
 
-        /// <summary>
-        /// When the dealer is a <c>Kv.Weapon.Weapon</c>: its <c>TypeId</c> and <c>WeaponStats.Damage</c>; none for
-        /// any other dealer (which then changes neither health nor state).
-        /// </summary>
-        public static Func<object?, WeaponFacts?> AsWeapon { get; set; } = static _ => null;
-
         internal static void Reset()
         {
             GetHeightInPosition = static _ => 0f;
-            AsWeapon = static _ => null;
+            ClearVisualsPool();
         }
     }
+
+    /// <summary>A gun's catalogue type and current damage; none for any other dealer (which then changes neither health nor state).</summary>
+    public static WeaponFacts? AsWeapon(object? damageDealer) =>
+        damageDealer is Weapon.Weapon { WeaponStats: { } stats } gun ? new WeaponFacts(gun.TypeId, stats.Damage) : null;
 }

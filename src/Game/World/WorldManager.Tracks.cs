@@ -7,18 +7,6 @@ public sealed partial class WorldManager
 {
     internal Dictionary<string, Component> ObjectiveMap => _objectiveList;
 
-    /// <summary>
-    /// Gives a spawned animal its track recorder once its record is known (the recorder reads its rarity and whether
-    /// it is an objective from it), when its level entry describes tracking. An animal whose entry has none is left
-    /// to its own set-up, which reports the missing data; a recorder already started is left be.
-    /// </summary>
-    private static void AttachTracks(Component spawned)
-    {
-        if (spawned is not AnimalBase animal || animal.LevelConfig?["tracking"] is not { IsObject: true }) return;
-        var tracks = animal.GetComponent<AnimalTracksGroup>() ?? animal.SceneObject.AddComponent<AnimalTracksGroup>();
-        if (!tracks.IsInitialized) tracks.Initialize(animal);
-    }
-
     /// <summary>Adds points to a key of the hunt's reward tally (made when absent); answers the key's new total.</summary>
     public int AddHuntRewardPoints(string key, int points)
     {

@@ -55,6 +55,8 @@ public static class ReserveScene
         foreach (var points in assets.Points) PlaceRegion(regions, points, assets.Terrain.Grid);
         // The animals' track recorders register with it as the world populates the regions.
         new SceneObject("AnimalTrackManager").AddComponent<AnimalTrackManager>();
+        // Watches the hunt's animals from "Reserve_Loaded" on.
+        new SceneObject("AnimalCullingGroup").AddComponent<AnimalCullingGroup>();
     }
 
     private static void AddTerrainSettings()

@@ -20,6 +20,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
 
     public SceneObject? mainLayer;
     public SceneObject? bulletCamLayer;
+    public BulletCamPanel? bulletCamPanel;
     public SceneObject? objectiveCompleteLayer;
     public UITouchController? moveController;
     public UITouchController? lookController;
@@ -64,6 +65,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
             manager.ClearHistory();
         }
         BaseStart();
+        bulletCamPanel.RealNull()?.AttachCallbacks();
         EnableLayer(Layer.MAIN_LAYER);
         ShowScopedUI(Player is { } p && BattleHudNeighbours.IsScoped(p));
         ReadInputSettings();

@@ -18,7 +18,7 @@ public sealed partial class AnimalTrackManager
         foreach (var group in _animalTrackGroups)
         {
             if (!group.IsAlive || group.animal.RealNull() is not { } animal || animal.CurrentHealth <= 0f) continue;
-            if (world is not null && world.RecordOf(animal) is { } record && world.IsObjective(record.animalId)) continue;
+            if (world is not null && animal.AnimalData is { } record && world.IsObjective(record.animalId)) continue;
             var candidate = group.GetClosestTrack(position);
             if (candidate.Distance >= _closestTrackData.Distance) continue;
             _closestTrackData = candidate;

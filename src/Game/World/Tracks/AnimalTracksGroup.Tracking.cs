@@ -36,13 +36,13 @@ public sealed partial class AnimalTracksGroup
     private static void SendTracksActivated(AnimalBase owner)
     {
         var world = WorldManager.Instance.RealNull();
-        var record = world?.RecordOf(owner);
+        var record = owner.AnimalData;
         var isObjective = record is not null && world!.IsObjective(record.animalId);
         EventSender.SendEvent(TracksActivatedEvent, new EventSender.EventSenderParameterBuilder()
             .Add("huntID", world?.GetCurrentHuntData?.sessionId)
             .Add("objectiveAnimal", isObjective ? "True" : "False")
             .Add("animalSpecies", owner.AnimalType)
-            .Add("animalDifficulty", record?.level ?? 0));
+            .Add("animalDifficulty", owner.Level));
     }
 
     public void DisableTracking()

@@ -107,7 +107,7 @@ public sealed partial class AnimalTracksGroup : Component, ICullingGroup
         var tracking = config["tracking"];
         if (!tracking.IsObject)
         {
-            EngineLog.Error("No tracking data in " + _animalType + " levelconfig for level " + LevelOf(alive));
+            EngineLog.Error("No tracking data in " + _animalType + " levelconfig for level " + alive.Level);
             return;
         }
         _footprintPath = string.Format(_TRACK_PATH, _animalType);
@@ -126,17 +126,11 @@ public sealed partial class AnimalTracksGroup : Component, ICullingGroup
         if (_hunterCharacter.RealNull() is KvCharacter hunter) WatchFrom(hunter);
     }
 
-    /// <summary>The hunt's rarity of the animal's level; "COMMON" for an animal the hunt did not spawn.</summary>
-    internal static string RarityOf(AnimalBase animal)
-    {
-        if (WorldManager.Instance.RealNull()?.RecordOf(animal) is not { } record) return "COMMON";
-        return GameConfig.GetAnimalRarityForLevel(record.level) ?? "COMMON";
-    }
-
-    private static int LevelOf(AnimalBase animal) => WorldManager.Instance.RealNull()?.RecordOf(animal)?.level ?? 0;
+    /// <summary>The rarity of the animal's level; "COMMON" for an animal without one.</summary>
+    internal static string RarityOf(AnimalBase animal) => animal.RarityString is { Length: > 0 } rarity ? rarity : "COMMON";
 
     private static bool IsObjectiveAnimal(AnimalBase animal) =>
-        WorldManager.Instance.RealNull() is { } world && world.RecordOf(animal) is { } record && world.IsObjective(record.animalId);
+        WorldManager.Instance.RealNull() is { } world && animal.AnimalData is { } record && world.IsObjective(record.animalId);
 
     private void HandleControllableSpawned(object? payload)
     {

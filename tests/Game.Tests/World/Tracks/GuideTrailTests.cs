@@ -20,7 +20,7 @@ public sealed class GuideTrailTests : IDisposable
 
     public GuideTrailTests()
     {
-        _world = TrackedHunt.InDistrict(_rig, """{"tracking":{},"trackDistance":12}""");
+        _world = TrackedHunt.InDistrict(_rig);
         ReserveThemes.TryGet("District_01", out var theme);
         PathfindingSystem.Of(_rig.Loop).Graph = GridGraph.FromHeightmap(ReserveAssets.For(theme).Terrain.Grid, 4f);
     }
@@ -29,12 +29,7 @@ public sealed class GuideTrailTests : IDisposable
 
     private List<AnimalBase> Spawn(params (string Id, bool Objective, Vector3 At)[] animals)
     {
-        _world.PopulateRegion(new RegionData
-        {
-            name = Region,
-            animal = [.. animals.Select(a => new AnimalData { animalId = a.Id, type = "WHITETAIL_DEER", isObjective = a.Objective })],
-        });
-        var spawned = _world.ListOfAnimals.Cast<AnimalBase>().ToList();
+        var spawned = TrackedHunt.Populate(_world, _rig, [.. animals.Select(a => (a.Id, "WHITETAIL_DEER", a.Objective))]);
         for (var i = 0; i < spawned.Count; i++) spawned[i].Transform.Position = Ground(animals[i].At);
         _rig.Frames(2);
         return spawned;
@@ -66,7 +61,7 @@ public sealed class GuideTrailTests : IDisposable
         var tracks = trail[1].Trackpositions;
         Assert.True(tracks.Count >= 3, $"{tracks.Count} tracks");
         Assert.InRange(Flat(tracks[0].position, hunter.Transform.Position), 10f, 13f);
-        for (var i = 1; i < tracks.Count; i++) Assert.InRange(Flat(tracks[i].position, tracks[i - 1].position), 12f, 16f);
+        for (var i = 1; i < tracks.Count; i++) Assert.InRange(Flat(tracks[i].position, tracks[i - 1].position), 10f, 14f);
         Assert.All(tracks, t => Assert.Equal(_world.GetHeightInPosition(t.position), t.position.Y, 3));
         var facing = Vector3.Transform(Rotations.Forward, hunter.Transform.Rotation);
         var toFirst = Vector3.Normalize((tracks[0].position - hunter.Transform.Position) with { Y = 0f });

@@ -20,7 +20,6 @@ public sealed class TrackRewardTests(LocalBackendFixture backend) : IClassFixtur
     public void A_visited_footprint_earns_the_points_of_the_type_it_was_sent_for_and_rewards_switched_off_send_nothing()
     {
         using var rig = new MenuRig(backend, _deviceDir);
-        TrackedHunt.SpawnTrackingAnimals();
         var world = WorldManager.Instance!;
         world.StartCampaign(CampaignManager.Instance.CampaignLevels.campaignLevelList[0]);
         rig.Game.PumpUntil(() => world.ListOfAnimals.Count > 1 && AnimalTrackManager.Instance is { AnimalTrackGroups.Count: > 1 }, "the hunt's animals");

@@ -39,7 +39,10 @@ public sealed class TrackingGuideTests : IDisposable
     /// <summary>A deer's trail from the origin along -Z, a track every 10 m (the first where it spawned), the deer beyond its end.</summary>
     private AnimalTracksGroup Trail(float x, int tracks)
     {
-        var animal = new SceneObject("deer " + x).AddComponent<AnimalBase>();
+        // In a hosted hunt an animal is a networked object.
+        var body = new SceneObject("deer " + x);
+        body.AddComponent<NetworkIdentity>();
+        var animal = body.AddComponent<AnimalBase>();
         animal.Transform.Position = new Vector3(x, 0f, 0f);
         animal.CurrentHealth = 100f;
         animal.LevelConfig = JsonValue.Parse("""{"tracking":{"_directionCone":{"isEnabled":true}}}""");

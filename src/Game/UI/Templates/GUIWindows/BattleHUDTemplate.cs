@@ -31,6 +31,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.mainObjects = main;
         hud.objectiveCompleteLayer = UiTheme.Object(root, "ObjectiveCompleteLayer");
         hud.bulletCamLayer = UiTheme.Object(root, "BulletCamLayer");
+        hud.bulletCamPanel = BulletCamPanelTemplate.Build(theme, hud.bulletCamLayer);
         hud.scopedUI = UiTheme.Object(main, "ScopedUI");
         hud.unscopedUI = UiTheme.Object(main, "UnscopedUI");
 
