@@ -37,7 +37,7 @@ public sealed partial class AnimalTracksGroup
     {
         var world = WorldManager.Instance.RealNull();
         var record = owner.AnimalData;
-        var isObjective = record is not null && world!.IsObjective(record.animalId);
+        var isObjective = record is not null && world is not null && world.IsObjective(record.animalId);
         EventSender.SendEvent(TracksActivatedEvent, new EventSender.EventSenderParameterBuilder()
             .Add("huntID", world?.GetCurrentHuntData?.sessionId)
             .Add("objectiveAnimal", isObjective ? "True" : "False")
