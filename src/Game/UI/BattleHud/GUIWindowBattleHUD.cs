@@ -32,6 +32,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public UiButton? reloadButton;
     public SceneObject? helpStrip;
     public SceneObject? joystickThumb;
+    public CrosshairController? crosshairController;
     public float lookSmoothing = 0.05f;
     public float lookAcceleration;
     public float movementSnapping = 0.7f;
@@ -42,6 +43,9 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     private NetworkBehaviour? _controllableOwner;
 
     public static GUIWindowBattleHUD? Instance { get; private set; }
+
+    /// <summary>The aiming reticle; the camera states show and hide it.</summary>
+    public CrosshairController? Crosshair => crosshairController.RealNull();
 
     public WeaponCommand CurrentCommand => _weapons.CurrentCommand;
     public BattleHudWeaponInput WeaponInput => _weapons;

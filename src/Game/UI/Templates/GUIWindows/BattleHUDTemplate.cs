@@ -58,11 +58,29 @@ public sealed class BattleHUDTemplate : WindowTemplate
         buttons.Add(interact.SceneObject);
 
         TouchAreas(theme, hud, main, buttons);
-        theme.Icon(hud.unscopedUI, "crosshair", 40, new Color(1f, 1f, 1f, 0.8f), default, 3);
+        hud.crosshairController = Crosshair(theme, main);
         hud.helpStrip = HelpStrip(theme, layer);
         hud.secondaryObjects = hud.helpStrip;
         DeathPanels(theme, hud, layer);
         return root;
+    }
+
+    /// <summary>Without a hunter the crosshair has no weapon to take its look from: the rifles' one stands in.</summary>
+    public override void ShowPreviewSample(SceneObject window)
+    {
+        if (window.GetComponent<GUIWindowBattleHUD>()?.Crosshair is { Crosshair: null } crosshair)
+            crosshair.BuildCrosshair(Crosshairs.DefaultCrosshairTemplate.Name);
+    }
+
+    private static CrosshairController Crosshair(UiTheme theme, SceneObject main)
+    {
+        var c = UiTheme.Object(main, "Crosshair").AddComponent<CrosshairController>();
+        c._hitEvent = new(Color.White, 0.12f, 0.03f, 0.2f, 0f);
+        c._criticalHitEvent = new(theme.Palette.Gold, 0.2f, 0.03f, 0.25f, 0f);
+        c._killEvent = new(theme.Palette.Danger, 0.6f, 0.05f, 0.4f, 0.05f);
+        c._reloadingEvent = new(new Color(1f, 1f, 1f, 0.85f), 0f, 0.1f, 0.15f, 0f);
+        c._reloadCompleteEvent = new(theme.Palette.Gold, 0.25f, 0.05f, 0.3f, 0f);
+        return c;
     }
 
     private static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
