@@ -50,6 +50,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         settings.Bind(hud, nameof(GUIWindowBattleHUD.OpenSettingsInBattle));
         WeaponSlots(theme, hud, main, buttons);
         AmmoPanel(theme, main);
+        ScopePanel(theme, hud.scopedUI);
 
         var interact = theme.Button(main, "Interact", "Track", ButtonStyle.Primary, 200, 60, "paw-print", new Vector2(0, -200));
         interact.Bind(hud, nameof(GUIWindowBattleHUD.Interact));
@@ -118,6 +119,22 @@ public sealed class BattleHUDTemplate : WindowTemplate
             TextAlignment.Right, 40, 30, new Vector2(0, 0), 5);
         ammo.clipSizeLabel = theme.Label(back.SceneObject, "Clip", "/0", theme.BodySize - 2, theme.Palette.TextDim,
             alignment: TextAlignment.Left, width: 44, height: 24, position: new Vector2(44, -2), depth: 5);
+    }
+
+    /// <summary>The zoom slider under the scope's limits, with the zoom now above it; shown only while scoped.</summary>
+    private static void ScopePanel(UiTheme theme, SceneObject scoped)
+    {
+        var back = theme.Panel(scoped, "Scope", 300, 92, Disc, new Vector2(-460, 40), 4);
+        var panel = back.SceneObject.AddComponent<Kv.UIScope>();
+        panel.visuals = back.SceneObject;
+        panel.zoomSlider = theme.Slider(back.SceneObject, "Zoom", 200, 0f, new Vector2(0, -14));
+        panel.currentLevelLabel = theme.Label(back.SceneObject, "Current", "x0.0", theme.BodySize + 2, theme.Palette.Gold, bold: true,
+            position: new Vector2(0, 24), depth: 5);
+        panel.minimumLevelLabel = theme.Label(back.SceneObject, "Minimum", "x0.0", theme.SmallSize, theme.Palette.TextDim,
+            alignment: TextAlignment.Left, width: 60, height: 20, position: new Vector2(-112, 24), depth: 5);
+        panel.maximumLevelLabel = theme.Label(back.SceneObject, "Maximum", "x0.0", theme.SmallSize, theme.Palette.TextDim,
+            alignment: TextAlignment.Right, width: 60, height: 20, position: new Vector2(112, 24), depth: 5);
+        panel.zoomClickCue = MenuSounds.ButtonClick;
     }
 
     private static void TouchAreas(UiTheme theme, GUIWindowBattleHUD hud, SceneObject main, List<SceneObject> buttons)
