@@ -165,6 +165,7 @@ public static class GameStatics
         (nameof(GraphicsSettingsManager), StaticScope.Process, GraphicsSettingsManager.ResetForTests),
         (nameof(Kv.UIWeapon), StaticScope.Process, Kv.UIWeapon.Neighbours.Reset),
         (nameof(Kv.UIScope), StaticScope.Process, Kv.UIScope.Neighbours.Reset),
+        (nameof(Kv.HealthBar), StaticScope.Process, Kv.HealthBar.Neighbours.Reset),
         (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),

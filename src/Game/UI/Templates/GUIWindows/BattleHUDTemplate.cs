@@ -71,6 +71,15 @@ public sealed class BattleHUDTemplate : WindowTemplate
     {
         if (window.GetComponent<GUIWindowBattleHUD>()?.Crosshair is { Crosshair: null } crosshair)
             crosshair.BuildCrosshair(Crosshairs.DefaultCrosshairTemplate.Name);
+        // A bar as it hangs over a deer just hit in the heart, at the top left where it hides no control.
+        if (UiTemplates.TryInstantiate(window.Loop.Resources, Gameplay.HealthBar.HealthBarTemplate.ResourcePath, window, out var barObject)
+            && barObject.GetComponent<Kv.HealthBar>() is { } bar)
+        {
+            barObject.Transform.LocalPosition = new Vector3(-360, 200, 0);
+            bar.InitializeMenuHealthBar(150f, 3);
+            bar._animalHitAmount?.Initialize(1, false);
+            bar.SetCurrentHealth(95f, new Dictionary<string, object?> { ["HitPoint"] = Vector3.Zero, ["DamagePart"] = Kv.Stats.DamagePart.heart });
+        }
     }
 
     private static CrosshairController Crosshair(UiTheme theme, SceneObject main)
