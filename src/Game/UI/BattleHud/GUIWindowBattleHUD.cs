@@ -33,6 +33,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public SceneObject? helpStrip;
     public SceneObject? joystickThumb;
     public CrosshairController? crosshairController;
+    public CombatTextController? combatTextController;
     public float lookSmoothing = 0.05f;
     public float lookAcceleration;
     public float movementSnapping = 0.7f;
@@ -46,6 +47,8 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
 
     /// <summary>The aiming reticle; the camera states show and hide it.</summary>
     public CrosshairController? Crosshair => crosshairController.RealNull();
+
+    public CombatTextController? CombatTextController => combatTextController.RealNull();
 
     public WeaponCommand CurrentCommand => _weapons.CurrentCommand;
     public BattleHudWeaponInput WeaponInput => _weapons;

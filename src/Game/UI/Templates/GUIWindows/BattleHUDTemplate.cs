@@ -60,6 +60,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
 
         TouchAreas(theme, hud, main, buttons);
         hud.crosshairController = Crosshair(theme, main);
+        hud.combatTextController = CombatText(theme, layer);
         hud.helpStrip = HelpStrip(theme, layer);
         hud.secondaryObjects = hud.helpStrip;
         DeathPanels(theme, hud, layer);
@@ -90,6 +91,20 @@ public sealed class BattleHUDTemplate : WindowTemplate
         c._killEvent = new(theme.Palette.Danger, 0.6f, 0.05f, 0.4f, 0.05f);
         c._reloadingEvent = new(new Color(1f, 1f, 1f, 0.85f), 0f, 0.1f, 0.15f, 0f);
         c._reloadCompleteEvent = new(theme.Palette.Gold, 0.25f, 0.05f, 0.3f, 0f);
+        return c;
+    }
+
+    /// <summary>Numbers rise just right of the crosshair so they never cover the animal that was hit.</summary>
+    private static CombatTextController CombatText(UiTheme theme, SceneObject layer)
+    {
+        var c = UiTheme.Object(layer, "CombatText", new Vector2(70, 30)).AddComponent<CombatTextController>();
+        c._damageColor = theme.Palette.Text;
+        c._criticalDamageColor = theme.Palette.Gold;
+        c._healingColor = new Color(0.45f, 0.85f, 0.5f);
+        var template = theme.Label(c.SceneObject, "HitAmountTemplate", "", 70, theme.Palette.Text, bold: true, width: 120, height: 100, depth: 8);
+        template.SceneObject.AddComponent<HitAmountIndicator>()._hitAmountLabel = template;
+        template.SceneObject.SetActive(false);
+        c._hitAmountTemplate = template.SceneObject;
         return c;
     }
 
