@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI.Controls;
+using Engine.UI.Tweening;
 using Engine.UI.Widgets;
 using Kv.UI.Theme;
 
@@ -61,6 +62,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         TouchAreas(theme, hud, main, buttons);
         hud.crosshairController = Crosshair(theme, main);
         hud.combatTextController = CombatText(theme, layer);
+        ScreenEffects(theme, root);
         hud.helpStrip = HelpStrip(theme, layer);
         hud.secondaryObjects = hud.helpStrip;
         DeathPanels(theme, hud, layer);
@@ -106,6 +108,17 @@ public sealed class BattleHUDTemplate : WindowTemplate
         template.SceneObject.SetActive(false);
         c._hitAmountTemplate = template.SceneObject;
         return c;
+    }
+
+    /// <summary>A red wash over the whole screen when the hunter is hurt (skipped while clear), and the greying of low health.</summary>
+    private static void ScreenEffects(UiTheme theme, SceneObject root)
+    {
+        var effects = UiTheme.Object(root, "ScreenEffects");
+        var wash = theme.Sprite(effects, "Wash", "white", 2000, 1200, new Color(0.55f, 0f, 0f, 0f), default, 1);
+        var flash = effects.AddComponent<DamageFlashingManager>();
+        flash.flashWidget = wash;
+        flash.flashCurve = new UiCurve(new CurveKey(0f, 0f, 0.35f, 0.35f), new CurveKey(1f, 0.35f, 0.35f, 0.35f));
+        effects.AddComponent<HealthValueScreenEffectManager>();
     }
 
     private static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
