@@ -49,6 +49,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         breath.Bind(hud, nameof(GUIWindowBattleHUD.OnHoldBreathPressed));
         var settings = RoundButton(theme, main, "Settings", "cog", 64, new Vector2(590, 310), Disc, buttons);
         settings.Bind(hud, nameof(GUIWindowBattleHUD.OpenSettingsInBattle));
+        ConnectionIndicator(theme, main);
         WeaponSlots(theme, hud, main, buttons);
         AmmoPanel(theme, main);
         ScopePanel(theme, hud.scopedUI);
@@ -119,6 +120,19 @@ public sealed class BattleHUDTemplate : WindowTemplate
         flash.flashWidget = wash;
         flash.flashCurve = new UiCurve(new CurveKey(0f, 0f, 0.35f, 0.35f), new CurveKey(1f, 0.35f, 0.35f, 0.35f));
         effects.AddComponent<HealthValueScreenEffectManager>();
+    }
+
+    /// <summary>Beside the settings button: a gold bolt for a slow connection, a red one for a bad one.</summary>
+    private static void ConnectionIndicator(UiTheme theme, SceneObject main)
+    {
+        var o = UiTheme.Object(main, "Connection", new Vector2(530, 310));
+        o.SetActive(false);
+        var indicator = o.AddComponent<UIConnectionIndicator>();
+        indicator.mediumConnectionIcon = theme.Icon(o, "focused-lightning", 34, theme.Palette.Gold, default, 5).SceneObject;
+        indicator.lowConnectionIcon = theme.Icon(o, "focused-lightning", 34, theme.Palette.Danger, default, 5).SceneObject;
+        indicator.mediumConnectionIcon.SetActive(false);
+        indicator.lowConnectionIcon.SetActive(false);
+        o.SetActive(true);
     }
 
     private static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
