@@ -167,6 +167,7 @@ public static class GameStatics
         (nameof(Kv.UIScope), StaticScope.Process, Kv.UIScope.Neighbours.Reset),
         (nameof(Kv.HealthBar), StaticScope.Process, Kv.HealthBar.Neighbours.Reset),
         (nameof(UIConnectionIndicator), StaticScope.Process, UIConnectionIndicator.Neighbours.Reset),
+        ("GUIWindowObjectiveFailed.Neighbours", StaticScope.Process, Kv.GUIWindowObjectiveFailed.Neighbours.Reset),
         (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),

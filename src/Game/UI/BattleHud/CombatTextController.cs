@@ -19,9 +19,10 @@ public sealed class CombatTextController : Component
     public Color _healingColor = new(0.3f, 0.9f, 0.4f);
     public bool _displayDamagePartHit;
 
-    private readonly Stack<HitAmountIndicator> _hitAmountIndicatorReserve = new(3);
-    private readonly Queue<HitAmountIndicator> _enabledHitAmountIndicators = new();
-    private readonly List<HitAmountIndicator> _made = [];
+    // Each copy of the HUD keeps its own pool: a copied template must not share these with its source.
+    [NonSerialized] private readonly Stack<HitAmountIndicator> _hitAmountIndicatorReserve = new(3);
+    [NonSerialized] private readonly Queue<HitAmountIndicator> _enabledHitAmountIndicators = new();
+    [NonSerialized] private readonly List<HitAmountIndicator> _made = [];
     private bool _canShowHitAmount = true;
     private float _headshotHitScaleMultiplier = 1f;
     private readonly Action<object?> _onTakeDamage;

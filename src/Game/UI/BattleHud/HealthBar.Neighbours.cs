@@ -7,16 +7,15 @@ namespace Kv;
 public sealed partial class HealthBar
 {
     /// <summary>
-    /// What the bar reads of the animal's set-up and of the hunt's health-bar controller, neither of which carries
-    /// these yet: the animal's spawn record, its level and stats, and the client hunter's camera and position.
+    /// What the bar reads of the animal and of the hunt's health-bar controller: the animal's spawn record (from
+    /// the running hunt) and stats, and the client hunter's camera and position, which the controller will give.
     /// </summary>
     public static class Neighbours
     {
-        /// <summary><c>AnimalBase.AnimalData</c>: the animal's spawn record.</summary>
-        public static Func<AnimalBase, AnimalData?> AnimalDataOf { get; set; } = static _ => null;
+        private static readonly Func<AnimalBase, AnimalData?> s_record = static a => WorldManager.Instance.RealNull()?.RecordOf(a);
 
-        /// <summary><c>AnimalBase.Level</c>: the animal's difficulty level.</summary>
-        public static Func<AnimalBase, int> LevelOf { get; set; } = static _ => 0;
+        /// <summary><c>AnimalBase.AnimalData</c>: the animal's spawn record.</summary>
+        public static Func<AnimalBase, AnimalData?> AnimalDataOf { get; set; } = s_record;
 
         /// <summary><c>AnimalBase.Stats</c>: the animal's stat record.</summary>
         public static Func<AnimalBase, object?> StatsOf { get; set; } = static _ => null;
@@ -29,8 +28,7 @@ public sealed partial class HealthBar
 
         public static void Reset()
         {
-            AnimalDataOf = static _ => null;
-            LevelOf = static _ => 0;
+            AnimalDataOf = s_record;
             StatsOf = static _ => null;
             ClientCamera = static _ => null;
             ClientCharacterPosition = static _ => null;

@@ -66,7 +66,7 @@ public sealed partial class HealthBar : StatesObjectWrapper<HealthBarStates>, IH
             Debug.LogError("Something went wrong while initializing the healthbar, no animalData was provided in the animal.");
             return;
         }
-        ShowDifficulty(Neighbours.LevelOf(animal));
+        ShowDifficulty(data.level);
         _animalHitAmount.RealNull()?.Initialize(0, false);
         HealthStats = Neighbours.StatsOf(animal) as IHealthStats;
         MaxHealth = data.health;
