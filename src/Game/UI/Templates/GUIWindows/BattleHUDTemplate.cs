@@ -32,6 +32,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.mainObjects = main;
         hud.objectiveCompleteLayer = UiTheme.Object(root, "ObjectiveCompleteLayer");
         hud.bulletCamLayer = UiTheme.Object(root, "BulletCamLayer");
+        ObjectiveStatus(theme, hud.objectiveCompleteLayer);
         hud.scopedUI = UiTheme.Object(main, "ScopedUI");
         hud.unscopedUI = UiTheme.Object(main, "UnscopedUI");
 
@@ -133,6 +134,27 @@ public sealed class BattleHUDTemplate : WindowTemplate
         indicator.mediumConnectionIcon.SetActive(false);
         indicator.lowConnectionIcon.SetActive(false);
         o.SetActive(true);
+    }
+
+    /// <summary>The objective's outcome across the top of the screen: a tick and a line in the state's colour.</summary>
+    private static void ObjectiveStatus(UiTheme theme, SceneObject layer)
+    {
+        var back = theme.Panel(layer, "ObjectiveStatus", 560, 64, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, 250), 6);
+        var status = back.SceneObject.AddComponent<UIObjectiveComplete>();
+        var edge = theme.Sprite(back.SceneObject, "Edge", "frame", 560, 64, Color.White, default, 7);
+        status.completeTick = theme.Icon(back.SceneObject, "check-mark", 34, Color.White, new Vector2(-240, 0), 8);
+        status.descriptionLabel = theme.Label(back.SceneObject, "Line", "", theme.BodySize, Color.White, bold: true, width: 460, height: 50,
+            position: new Vector2(16, 0), depth: 8);
+        status.spritesToColor = [edge, status.completeTick, status.descriptionLabel];
+        status.stateColors = new ColorListAsset
+        {
+            _colorConf =
+            [
+                new("COMPLETED", theme.Palette.Gold),
+                new("FAILED", theme.Palette.Danger),
+                new("HIGHLIGHT", theme.Palette.Text),
+            ],
+        };
     }
 
     private static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
