@@ -168,6 +168,7 @@ public static class GameStatics
         (nameof(Kv.HealthBar), StaticScope.Process, Kv.HealthBar.Neighbours.Reset),
         (nameof(UIConnectionIndicator), StaticScope.Process, UIConnectionIndicator.Neighbours.Reset),
         ("GUIWindowObjectiveFailed.Neighbours", StaticScope.Process, Kv.GUIWindowObjectiveFailed.Neighbours.Reset),
+        ("GUIWindowHighlightState.Neighbours", StaticScope.Process, Kv.GUIWindowHighlightState.Neighbours.Reset),
         (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
