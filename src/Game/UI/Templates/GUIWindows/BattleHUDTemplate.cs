@@ -51,6 +51,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         var settings = RoundButton(theme, main, "Settings", "cog", 64, new Vector2(590, 310), Disc, buttons);
         settings.Bind(hud, nameof(GUIWindowBattleHUD.OpenSettingsInBattle));
         ConnectionIndicator(theme, main);
+        EliminationFeed(theme, layer);
         WeaponSlots(theme, hud, main, buttons);
         AmmoPanel(theme, main);
         ScopePanel(theme, hud.scopedUI);
@@ -155,6 +156,25 @@ public sealed class BattleHUDTemplate : WindowTemplate
                 new("HIGHLIGHT", theme.Palette.Text),
             ],
         };
+    }
+
+    /// <summary>Three "ELIMINATED" panels stacked down the right edge under the settings button.</summary>
+    private static void EliminationFeed(UiTheme theme, SceneObject layer)
+    {
+        var feed = UiTheme.Object(layer, "EliminationFeed", new Vector2(470, 240)).AddComponent<Kv.UIEliminationController>();
+        feed._spacing = 12f;
+        feed._fadein = new(0.2f, 0f);
+        feed._fadeout = new(0.4f, 0f);
+        for (var i = 0; i < 3; i++)
+        {
+            var back = theme.Panel(feed.SceneObject, "Elimination" + (i + 1), 300, 40, new Color(0f, 0f, 0f, 0.6f), default, 6);
+            var panel = back.SceneObject.AddComponent<Kv.UIElimination>();
+            panel._tweenTarget = back.SceneObject;
+            panel._eliminatedLabel = theme.Label(back.SceneObject, "Name", "", theme.SmallSize, theme.Palette.Text, bold: true, width: 280, height: 30, depth: 7);
+            panel._eliminatedLabel.PlainText = true;
+            back.Alpha = 0f;
+            feed._items.Add(back.SceneObject);
+        }
     }
 
     private static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
