@@ -179,6 +179,7 @@ public static class GameStatics
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
         (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
+        (nameof(BattleHudReadouts), StaticScope.Process, BattleHudReadouts.Reset),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 

@@ -39,7 +39,7 @@ public static class DesktopHudControls
     {
         var parts = new List<string> { "WASD move", "Mouse look" };
         foreach (var b in Bindings) parts.Add(b.Label + " " + Describe(b.Action));
-        parts.Add("Wheel zoom");
+        parts.Add("Wheel zoom / next weapon");
         return string.Join("   ", parts);
     }
 

@@ -71,14 +71,28 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
             manager.ClearHistory();
         }
         BaseStart();
-        EnableLayer(Layer.MAIN_LAYER);
-        ShowScopedUI(Player is { } p && BattleHudNeighbours.IsScoped(p));
-        ReadInputSettings();
+        GameEvent.RegisterToEvent(TrackAnimalEvent, OnTrackAnimal);
         GameEvent.RegisterToEvent("CharacterCameraChange", OnCameraChange);
         GameEvent.RegisterToEvent("CharacterDied", OnCharacterDied);
         if (fireButton.RealNull() is { } fire) fire.PressChanged += OnFirePressChanged;
         // The help strip is for the first hunt only; the tutorial flag is not kept yet, so it shows every hunt.
         helpStrip.RealNull()?.SetActive(true);
+        ReadInputSettings();
+        if (bulletCamPanel.RealNull() is { } panel) BattleHudReadouts.AttachBulletCamPanel(panel);
+        EnableLayer(Layer.MAIN_LAYER);
+        ShowScopedUI(Player is { } hunter && BattleHudNeighbours.IsScoped(hunter));
+        if (Player is not { } player) return;
+        ShowWeaponButtons(player);
+        SetupWeaponSlots();
+        InitVisualAnchoring();
+        GUIManager.SetTopBarActive(false);
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        ShowAimLook(Player is { } p && BattleHudNeighbours.IsScoped(p));
+        ShowStanceSprite(Player?.SceneObject.GetComponent<Kv.Character.KvCharacter>()?.CurrentState()?.GetType());
     }
 
     public override void OnTweenInButtonsEnd()
@@ -96,6 +110,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         GUIManager.instance.RealNull()?.EnableMultiTouch(false);
         GameEvent.UnRegisterEvent("CharacterCameraChange", OnCameraChange);
         GameEvent.UnRegisterEvent("CharacterDied", OnCharacterDied);
+        GameEvent.UnRegisterEvent(TrackAnimalEvent, OnTrackAnimal);
         if (fireButton.RealNull() is { } fire) fire.PressChanged -= OnFirePressChanged;
         base.OnDestroyed();
     }
@@ -153,6 +168,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     private void SelectWeapon(int index)
     {
         if (Player is { } p) BattleHudNeighbours.ToggleWeaponSelection(p, index);
+        TintSlots(index);
     }
 
     public void OnHoldBreathPressed() => GameEvent.TriggerEvent(BattleHudWeaponInput.HoldBreathEvent, null);
@@ -167,6 +183,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         scopedUI.RealNull()?.SetActive(on);
         unscopedUI.RealNull()?.SetActive(!on);
         ShowAimLook(on);
+        if (spookMeter.RealNull() is { } meter) BattleHudReadouts.SetSpookMeterScoped(meter, on);
     }
 
     private void ShowAimLook(bool scoped)

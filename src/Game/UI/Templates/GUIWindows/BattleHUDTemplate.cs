@@ -33,6 +33,8 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.objectiveCompleteLayer = UiTheme.Object(root, "ObjectiveCompleteLayer");
         hud.bulletCamLayer = UiTheme.Object(root, "BulletCamLayer");
         ObjectiveStatus(theme, hud.objectiveCompleteLayer);
+        hud.objectiveCompleteLayer.SetActive(false);
+        hud.bulletCamLayer.SetActive(false);
         hud.scopedUI = UiTheme.Object(main, "ScopedUI");
         hud.unscopedUI = UiTheme.Object(main, "UnscopedUI");
 
@@ -46,8 +48,11 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.unscopedButtonParent = UiTheme.Object(aim.SceneObject, "Unscoped");
         var reload = RoundButton(theme, main, "Reload", "return-arrow", 84, new Vector2(560, -30), Disc, buttons);
         hud.reloadButton = reload;
+        hud.aimButton = aim;
         var breath = RoundButton(theme, main, "HoldBreath", "hourglass", 84, new Vector2(400, -120), Disc, buttons);
         breath.Bind(hud, nameof(GUIWindowBattleHUD.OnHoldBreathPressed));
+        BreathGauge(theme, hud, breath.SceneObject);
+        StanceButton(theme, hud, main, buttons);
         var settings = RoundButton(theme, main, "Settings", "cog", 64, new Vector2(590, 310), Disc, buttons);
         settings.Bind(hud, nameof(GUIWindowBattleHUD.OpenSettingsInBattle));
         ConnectionIndicator(theme, main);
@@ -55,6 +60,10 @@ public sealed class BattleHUDTemplate : WindowTemplate
         WeaponSlots(theme, hud, main, buttons);
         AmmoPanel(theme, main);
         ScopePanel(theme, hud.scopedUI);
+        RangeIndicator(theme, hud, hud.scopedUI);
+        hud.spookMeter = UiTheme.Object(main, "SpookMeter", new Vector2(0, 280));
+        hud.spookMeter.SetActive(false);
+        hud.bulletCamPanel = UiTheme.Object(hud.bulletCamLayer, "BulletCamPanel");
 
         var interact = theme.Button(main, "Interact", "Track", ButtonStyle.Primary, 200, 60, "paw-print", new Vector2(0, -200));
         interact.Bind(hud, nameof(GUIWindowBattleHUD.Interact));
@@ -177,6 +186,41 @@ public sealed class BattleHUDTemplate : WindowTemplate
         }
     }
 
+    /// <summary>A ring round the breath button that drains while the breath is held and refills over the cooldown.</summary>
+    private static void BreathGauge(UiTheme theme, GUIWindowBattleHUD hud, SceneObject breath)
+    {
+        var cooldown = theme.Sprite(breath, "Cooldown", "ring", 96, 96, new Color(1f, 1f, 1f, 0.25f), default, 6);
+        (cooldown.Type, cooldown.FillDirection) = (SpriteType.Filled, FillDirection.Radial360);
+        hud.holdBreathCooldownFill = cooldown;
+        var fill = theme.Sprite(breath, "Breath", "ring", 96, 96, theme.Palette.Primary, default, 7);
+        (fill.Type, fill.FillDirection) = (SpriteType.Filled, FillDirection.Radial360);
+        hud.holdBreathFill = fill;
+        hud.holdBreathActiveParent = theme.Sprite(breath, "Holding", "ring", 104, 104, theme.Palette.Gold, default, 5).SceneObject;
+        hud.holdBreathActiveParent.SetActive(false);
+        hud.holdBreathInactiveParent = UiTheme.Object(breath, "NotHolding");
+    }
+
+    private static void StanceButton(UiTheme theme, GUIWindowBattleHUD hud, SceneObject main, List<SceneObject> buttons)
+    {
+        var stance = RoundButton(theme, main, "Stance", "person", 72, new Vector2(260, -300), Disc, buttons);
+        stance.Bind(hud, nameof(GUIWindowBattleHUD.ChangeStance));
+        var stand = stance.SceneObject.FindChild("Icon")!.GetComponent<UiSprite>()!;
+        hud.standStanceSprite = stand;
+        hud.crouchStanceSprite = theme.Icon(stance.SceneObject, "footprint", 36, theme.Palette.Text, default, 6);
+        hud.crouchStanceSprite.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The metres to what the scope points at, under the zoom panel, and a warning past the round's reach.</summary>
+    private static void RangeIndicator(UiTheme theme, GUIWindowBattleHUD hud, SceneObject scoped)
+    {
+        var back = theme.Panel(scoped, "Range", 140, 40, Disc, new Vector2(-460, -30), 4);
+        theme.Icon(back.SceneObject, "magnifying-glass", 22, theme.Palette.TextDim, new Vector2(-46, 0), 5);
+        hud.rangeIndicatorLabel = theme.Label(back.SceneObject, "Metres", "", theme.BodySize, theme.Palette.Text, bold: true, width: 80, height: 30,
+            position: new Vector2(12, 0), depth: 5);
+        hud.outOfRangeImage = theme.Icon(back.SceneObject, "cancel", 26, theme.Palette.Danger, new Vector2(86, 0), 5).SceneObject;
+        hud.outOfRangeImage.SetActive(false);
+    }
+
     private static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
     {
         var disc = theme.Sprite(parent, name, "circle", size, size, color, at, 4);
@@ -200,7 +244,12 @@ public sealed class BattleHUDTemplate : WindowTemplate
             var button = slot.SceneObject.AddComponent<UiButton>();
             button.Bind(hud, handlers[i]);
             buttons.Add(slot.SceneObject);
+            var anchor = UiTheme.Object(main, "WeaponSlotAnchor" + names[i], slot.Transform.LocalPosition.AsVector2()).Transform;
+            if (i == 0) (hud.primaryWeaponSlot, hud.primaryWeaponSlotAnchor) = (slot.SceneObject, anchor);
+            else (hud.secondaryWeaponSlot, hud.secondaryWeaponSlotAnchor) = (slot.SceneObject, anchor);
         }
+        // The atlas has one cartridge icon for every kind of gun.
+        hud.rifleSprite = hud.shotgunSprite = hud.pistolSprite = UiTheme.IconName("bullets");
     }
 
     private static void AmmoPanel(UiTheme theme, SceneObject main)
