@@ -180,6 +180,7 @@ public static class GameStatics
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
         (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
         (nameof(BattleHudReadouts), StaticScope.Process, BattleHudReadouts.Reset),
+        (nameof(UICustomizableItem), StaticScope.Process, UICustomizableItem.ResetStatics),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 

@@ -34,6 +34,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public SceneObject? joystickThumb;
     public CrosshairController? crosshairController;
     public CombatTextController? combatTextController;
+    public UICustomizable? customization;
     public float lookSmoothing = 0.05f;
     public float lookAcceleration;
     public float movementSnapping = 0.7f;
@@ -98,8 +99,14 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public override void OnTweenInButtonsEnd()
     {
         base.OnTweenInButtonsEnd();
+        if (customization.RealNull() is { } layout)
+        {
+            layout.SaveDefaults();
+            layout.Initialize();
+        }
         ApplyJoystickVisibility();
         ArrangeTouchAreas();
+        if (Player?.SceneObject.GetComponent<Kv.Character.KvCharacter>() is { CurrentHealth: <= 0f }) ShowRespawnView();
     }
 
     protected override void OnDestroyed()

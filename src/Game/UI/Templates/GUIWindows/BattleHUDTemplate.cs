@@ -18,7 +18,14 @@ public sealed class BattleHUDTemplate : WindowTemplate
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowBattleHUD);
 
-    private static readonly Color Disc = new(0.06f, 0.09f, 0.07f, 0.55f);
+    internal static readonly Color Disc = new(0.06f, 0.09f, 0.07f, 0.55f);
+
+    // The movable controls' template places; the layout editor lays its copies out from the same table.
+    internal static readonly Vector2 FireAt = new(520, -190);
+    internal static readonly Vector2 AimAt = new(380, -262);
+    internal static readonly Vector2 ReloadAt = new(560, -30);
+    internal static readonly Vector2 StickAt = new(-480, -170);
+    internal const int FireSize = 148, AimSize = 100, ReloadSize = 84, StickSize = 220;
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -39,14 +46,14 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.unscopedUI = UiTheme.Object(main, "UnscopedUI");
 
         var buttons = new List<SceneObject>();
-        var fire = RoundButton(theme, main, "Fire", "crosshair", 148, new Vector2(520, -190), theme.Palette.Danger, buttons);
+        var fire = RoundButton(theme, main, "Fire", "crosshair", FireSize, FireAt, theme.Palette.Danger, buttons);
         hud.fireButton = fire;
-        var aim = RoundButton(theme, main, "Aim", "binoculars", 100, new Vector2(380, -262), theme.Palette.Primary, buttons);
+        var aim = RoundButton(theme, main, "Aim", "binoculars", AimSize, AimAt, theme.Palette.Primary, buttons);
         aim.Bind(hud, nameof(GUIWindowBattleHUD.DoAim));
         hud.scopedButtonParent = UiTheme.Object(aim.SceneObject, "Scoped");
         theme.Sprite(hud.scopedButtonParent, "Ring", "ring", 112, 112, theme.Palette.Gold, default, 6);
         hud.unscopedButtonParent = UiTheme.Object(aim.SceneObject, "Unscoped");
-        var reload = RoundButton(theme, main, "Reload", "return-arrow", 84, new Vector2(560, -30), Disc, buttons);
+        var reload = RoundButton(theme, main, "Reload", "return-arrow", ReloadSize, ReloadAt, Disc, buttons);
         hud.reloadButton = reload;
         hud.aimButton = aim;
         var breath = RoundButton(theme, main, "HoldBreath", "hourglass", 84, new Vector2(400, -120), Disc, buttons);
@@ -72,6 +79,9 @@ public sealed class BattleHUDTemplate : WindowTemplate
         buttons.Add(interact.SceneObject);
 
         TouchAreas(theme, hud, main, buttons);
+        hud.customization = Customization(hud, (fire.SceneObject, UICustomizableItem.ComponentType.Fire),
+            (aim.SceneObject, UICustomizableItem.ComponentType.Aim), (reload.SceneObject, UICustomizableItem.ComponentType.Reload),
+            (hud.joystick!, UICustomizableItem.ComponentType.Joystick));
         hud.crosshairController = Crosshair(theme, main);
         hud.combatTextController = CombatText(theme, layer);
         ScreenEffects(theme, root);
@@ -221,7 +231,20 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.outOfRangeImage.SetActive(false);
     }
 
-    private static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
+    /// <summary>The controls the layout editor may move; here they take the stored places and hold them.</summary>
+    private static UICustomizable Customization(GUIWindowBattleHUD hud, params (SceneObject Control, UICustomizableItem.ComponentType Type)[] controls)
+    {
+        var customizable = hud.SceneObject.AddComponent<UICustomizable>();
+        foreach (var (control, type) in controls)
+        {
+            var item = control.AddComponent<UICustomizableItem>();
+            item.componentType = type;
+            customizable.elements.Add(item);
+        }
+        return customizable;
+    }
+
+    internal static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
     {
         var disc = theme.Sprite(parent, name, "circle", size, size, color, at, 4);
         theme.Sprite(disc.SceneObject, "Edge", "ring", size, size, new Color(1f, 1f, 1f, 0.35f), default, 5);
@@ -281,8 +304,8 @@ public sealed class BattleHUDTemplate : WindowTemplate
 
     private static void TouchAreas(UiTheme theme, GUIWindowBattleHUD hud, SceneObject main, List<SceneObject> buttons)
     {
-        var stick = theme.Sprite(main, "MoveArea", "circle", 220, 220, Disc, new Vector2(-480, -170), 2);
-        theme.Sprite(stick.SceneObject, "Edge", "ring", 220, 220, new Color(1f, 1f, 1f, 0.3f), default, 3);
+        var stick = theme.Sprite(main, "MoveArea", "circle", StickSize, StickSize, Disc, StickAt, 2);
+        theme.Sprite(stick.SceneObject, "Edge", "ring", StickSize, StickSize, new Color(1f, 1f, 1f, 0.3f), default, 3);
         hud.joystick = stick.SceneObject;
         hud.joystickThumb = theme.Sprite(stick.SceneObject, "Thumb", "circle", 84, 84, new Color(1f, 1f, 1f, 0.55f), default, 4).SceneObject;
         hud.moveController = UiTheme.Object(main, "MoveController").AddComponent<UITouchController>();
