@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Core;
 using Engine.Json;
-using Engine.Timing;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
 using Kv.Stats;
@@ -13,16 +12,12 @@ namespace Game.Tests.UI.BattleHud;
 public sealed class CombatTextTests : IDisposable
 {
     private const double Frame = 1.0 / 60;
-    private readonly StaticStateGuard _statics = new();
+    private readonly HudRig _rig = new();
     private readonly GameLoop _loop;
 
-    public CombatTextTests()
-    {
-        _loop = Application.Reset(new ManualClock());
-        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-    }
+    public CombatTextTests() => _loop = _rig.Loop;
 
-    public void Dispose() => _statics.ResetAndVerify();
+    public void Dispose() => _rig.Dispose();
 
     private CombatTextController Controller(string config = "{}")
     {

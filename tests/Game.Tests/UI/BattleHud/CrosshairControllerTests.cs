@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Core;
 using Engine.Json;
-using Engine.Timing;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
 using Kv.Character;
@@ -18,8 +17,7 @@ namespace Game.Tests.UI.BattleHud;
 public sealed class CrosshairControllerTests : IDisposable
 {
     private const double Frame = 1.0 / 60;
-    private readonly StaticStateGuard _statics = new();
-    private readonly CapturedLog _log = new();
+    private readonly HudRig _rig = new();
     private readonly GameLoop _loop;
     private readonly CrosshairController _controller;
     private readonly Weapon _rifle;
@@ -27,8 +25,7 @@ public sealed class CrosshairControllerTests : IDisposable
 
     public CrosshairControllerTests()
     {
-        _loop = Application.Reset(new ManualClock());
-        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
+        _loop = _rig.Loop;
         _loop.Resources.Register(CrosshairController._CrosshairsPath + "SCOPE", () => Template());
         ItemConfig.Fill(JsonValue.Parse("""{"items":[{"type":"RIFLE","level_info":[{"crosshair":"SCOPE"}]}]}"""));
         _rifle = Gun("Rifle");
@@ -45,13 +42,7 @@ public sealed class CrosshairControllerTests : IDisposable
         _loop.RunFrames(1, Frame);
     }
 
-    public void Dispose()
-    {
-        var errors = _log.Errors;
-        _log.Dispose();
-        _statics.ResetAndVerify();
-        Assert.Empty(errors);
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static Weapon Gun(string name)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Core;
 using Engine.Json;
-using Engine.Timing;
 using Engine.UI.Controls;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
@@ -19,23 +18,12 @@ namespace Game.Tests.UI.BattleHud;
 public sealed class HealthBarTests : IDisposable
 {
     private const double Frame = 1.0 / 60;
-    private readonly StaticStateGuard _statics = new();
-    private readonly CapturedLog _log = new();
+    private readonly HudRig _rig = new();
     private readonly GameLoop _loop;
 
-    public HealthBarTests()
-    {
-        _loop = Application.Reset(new ManualClock());
-        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-    }
+    public HealthBarTests() => _loop = _rig.Loop;
 
-    public void Dispose()
-    {
-        var errors = _log.Errors;
-        _log.Dispose();
-        _statics.ResetAndVerify();
-        Assert.Empty(errors);
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static HealthBar Bar()
     {

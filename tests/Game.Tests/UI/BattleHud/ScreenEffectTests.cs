@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Components;
 using Engine.Core;
-using Engine.Timing;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
@@ -14,23 +13,12 @@ namespace Game.Tests.UI.BattleHud;
 public sealed class ScreenEffectTests : IDisposable
 {
     private const double Frame = 1.0 / 100;
-    private readonly StaticStateGuard _statics = new();
-    private readonly CapturedLog _log = new();
+    private readonly HudRig _rig = new();
     private readonly GameLoop _loop;
 
-    public ScreenEffectTests()
-    {
-        _loop = Application.Reset(new ManualClock());
-        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-    }
+    public ScreenEffectTests() => _loop = _rig.Loop;
 
-    public void Dispose()
-    {
-        var errors = _log.Errors;
-        _log.Dispose();
-        _statics.ResetAndVerify();
-        Assert.Empty(errors);
-    }
+    public void Dispose() => _rig.Dispose();
 
     private DamageFlashingManager Flash()
     {

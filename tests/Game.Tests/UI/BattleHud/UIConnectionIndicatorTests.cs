@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Core;
 using Engine.Json;
-using Engine.Timing;
 using Game.Tests.Foundation;
 
 namespace Game.Tests.UI.BattleHud;
@@ -10,20 +9,19 @@ namespace Game.Tests.UI.BattleHud;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class UIConnectionIndicatorTests : IDisposable
 {
-    private readonly StaticStateGuard _statics = new();
+    private readonly HudRig _rig = new();
     private readonly GameLoop _loop;
     private float _ping;
 
     public UIConnectionIndicatorTests()
     {
-        _loop = Application.Reset(new ManualClock());
-        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
+        _loop = _rig.Loop;
         UIConnectionIndicator.Neighbours.HasPlayer = () => true;
         UIConnectionIndicator.Neighbours.IsConnected = () => true;
         UIConnectionIndicator.Neighbours.Ping = () => _ping;
     }
 
-    public void Dispose() => _statics.ResetAndVerify();
+    public void Dispose() => _rig.Dispose();
 
     private UIConnectionIndicator Indicator(string? config = null)
     {

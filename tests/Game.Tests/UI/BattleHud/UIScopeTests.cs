@@ -3,7 +3,6 @@ using Engine.Components;
 using Engine.Core;
 using Engine.Input;
 using Engine.Net;
-using Engine.Timing;
 using Engine.UI.Controls;
 using Engine.UI.Widgets;
 using Game.Tests.Foundation;
@@ -17,19 +16,18 @@ namespace Game.Tests.UI.BattleHud;
 public sealed class UIScopeTests : IDisposable
 {
     private const double Frame = 1.0 / 60;
-    private readonly StaticStateGuard _statics = new();
+    private readonly HudRig _rig = new();
     private readonly GameLoop _loop;
     private readonly HeadlessInputDevice _device = new();
     private readonly NetworkBehaviour _hunter;
 
     public UIScopeTests()
     {
-        _loop = Application.Reset(new ManualClock());
-        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
+        _loop = _rig.Loop;
         _hunter = new SceneObject("Hunter").AddComponent<Hunter>();
     }
 
-    public void Dispose() => _statics.ResetAndVerify();
+    public void Dispose() => _rig.Dispose();
 
     private sealed class Hunter : NetworkBehaviour;
 
