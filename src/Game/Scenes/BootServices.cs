@@ -19,6 +19,7 @@ public static class BootServices
         ProfileManager.Bind(preferences, device);
         Eula.Bind(preferences);
         UICustomizableItem.Bind(preferences);
+        NewItemManager.Bind(preferences);
         Localizer.Preferences = preferences;
         NetworkRequestManager.Device = device;
         NewVersionPopupUI.OpenUrl = device.OpenUrl;
@@ -28,5 +29,6 @@ public static class BootServices
         VirtualPaymentEventSender.Wire();
         DefaultLanguage.WireLookups();
         ScreenShotTool.DefaultFolder = Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? "", "shots");
+        Kv.Weapon.WeaponDebug.Folder = Path.GetDirectoryName(preferences.FilePath) ?? "";
     }
 }
