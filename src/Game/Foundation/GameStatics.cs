@@ -134,6 +134,7 @@ public static class GameStatics
             KvCharacterBaseState.ResetStateBytes();
         }),
         (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
+        (nameof(KvCharacterCamera), StaticScope.Process, KvCharacterCamera.ResetStatics),
         (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
         (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
         ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),

@@ -52,11 +52,7 @@ public sealed class HunterTestScene : Component
 
     private KvCharacter BuildHunter(Scene scene, Vector3 position)
     {
-        var template = SceneObject.Loop.Resources.Load<SceneObject>(CharacterCameras.High)!;
-        var rigTemplate = SceneObject.Instantiate(template);
-        rigTemplate.SetActive(false);
-        rigTemplate.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
-        rigTemplate.AddComponent<KvCharacterCamera>();
+        var rigTemplate = CameraRigTemplate.Create();
 
         var obj = new SceneObject("Hunter", scene);
         obj.Transform.Position = position;
