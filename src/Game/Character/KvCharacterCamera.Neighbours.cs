@@ -46,6 +46,18 @@ public sealed partial class KvCharacterCamera
         /// <summary><c>CrosshairController.ShowCrosshair</c> (true) or its hiding (false) on the HUD's crosshair.</summary>
         public static Action<bool> ShowCrosshair { get; set; } = static _ => { };
 
+        /// <summary>
+        /// <c>Kv.AnimalBase.AnimalTracksGroup</c> holds a track position: the animal has been placed and walked.
+        /// Until the track recorder exists every animal counts as placed.
+        /// </summary>
+        public static Func<AnimalBase, bool> HasTrackPosition { get; set; } = static _ => true;
+
+        /// <summary>
+        /// The hunter's current state is <c>Kv.KvCharacterIdleState</c>: null when it is not, else whether that
+        /// state is still hibernated (waiting for the terrain around it). Until it exists no hunter is idle.
+        /// </summary>
+        public static Func<KvCharacter, bool?> IdleHibernated { get; set; } = static _ => null;
+
         private static bool CrosshairOnlyInScopeOfWeapon(KvCharacter c) =>
             CurrentWeapon(c)?.WeaponController?.WeaponStats is { CrosshairEnabledOnlyInScopeMode: true };
 
@@ -67,6 +79,8 @@ public sealed partial class KvCharacterCamera
             FirstPersonAnimator = static _ => null;
             CrosshairOnlyInScope = CrosshairOnlyInScopeOfWeapon;
             HasCrosshair = static () => false;
+            HasTrackPosition = static _ => true;
+            IdleHibernated = static _ => null;
             ShowCrosshair = static _ => { };
         }
     }

@@ -32,6 +32,9 @@ public sealed partial class KvCharacterCamera : Component
     [NonSerialized] private Kv.CameraState.CameraState? _current;
     [NonSerialized] private bool _isStarted;
     [NonSerialized] private KvCharacterController? _characterController;
+    [NonSerialized] private bool _changing;
+    [NonSerialized] private Type? _pendingState;
+    [NonSerialized] private object? _pendingArgs;
 
     /// <summary>The rig that started last; null once it is destroyed.</summary>
     public static KvCharacterCamera? Instance { get; private set; }
@@ -71,6 +74,14 @@ public sealed partial class KvCharacterCamera : Component
     public void ChangeState(Type stateType, object? args)
     {
         if (!_isStarted) StartUp();
+        // A state's exit may ask for another change (leaving the intro stands the hunter up, which asks for first
+        // person): it is made once this change is complete, so no state is left or entered twice.
+        if (_changing)
+        {
+            _pendingState = stateType;
+            _pendingArgs = args;
+            return;
+        }
         if (_current?.GetType() == stateType) return;
         var next = _states.Find(s => s.GetType() == stateType);
         if (next is null)
@@ -78,10 +89,21 @@ public sealed partial class KvCharacterCamera : Component
             Kv.Debug.LogError("No camera state " + stateType.Name);
             return;
         }
-        _current?.OnExit(args, false);
-        _current = next;
-        next.OnEnter(this, args);
-        HandleStateChangeMessage(next);
+        _changing = true;
+        try
+        {
+            _current?.OnExit(args, false);
+            _current = next;
+            next.OnEnter(this, args);
+            HandleStateChangeMessage(next);
+        }
+        finally
+        {
+            _changing = false;
+        }
+        if (_pendingState is not { } pending) return;
+        _pendingState = null;
+        ChangeState(pending, _pendingArgs);
     }
 
     public void HandleStateChangeMessage(Kv.CameraState.CameraState state) => GameEvent.TriggerEvent(CharacterCameraChange, state);
@@ -111,6 +133,7 @@ public sealed partial class KvCharacterCamera : Component
         _states.Add(new Kv.CameraState.ScopeCameraState());
         _states.Add(new CrouchCameraState());
         _states.Add(new ProneCameraState());
+        _states.Add(new Kv.CameraState.TargetHighlightCameraState());
         _states.Add(new TutorialHightLightCameraState());
         if (_camera is null) CreateCameraByQuality(null);
         _cameraAnimator = (_cameraParent ?? Transform).SceneObject.GetComponent<Animator>();
