@@ -15,6 +15,7 @@ public sealed class TargetHighlightCameraState : CameraState
 {
     public const float StartDistance = 5f;
     public const string TerrainLayer = "Default";
+    private const float GroundContact = 0.05f;
 
     [NonSerialized] private KvCharacterCamera? _ngCharacterCamera;
     [NonSerialized] private float _waitTimer;
@@ -109,7 +110,10 @@ public sealed class TargetHighlightCameraState : CameraState
         _eyeHeight = float.Lerp(_startingEyeHeight, _startingEyeHeight + _cameraTargetDistance * 0.5f, f);
         var c = new Vector3(p.X, _eyeHeight, p.Z);
         var mask = 1 << Layers.NameToLayer(TerrainLayer);
-        if (Physics.Raycast(target, u, out var hit, Vector3.Distance(target, c), mask) && hit.Collider is HeightfieldCollider) c = hit.Point;
+        // The ray starts at the animal's feet, on the ground itself: only ground met on the way out, facing the
+        // ray, stands between the animal and the camera.
+        if (Physics.Raycast(target, u, out var hit, Vector3.Distance(target, c), mask) && hit.Collider is HeightfieldCollider
+            && hit.Distance > GroundContact && Vector3.Dot(hit.Normal, u) < 0f) c = hit.Point;
         rig.Transform.SetPositionAndRotation(c, Rotations.LookRotation(target - c));
         _cameraDistance = float.Lerp(StartDistance, _cameraTargetDistance, f);
     }
