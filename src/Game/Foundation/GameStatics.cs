@@ -136,6 +136,7 @@ public static class GameStatics
         (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
         (nameof(KvCharacterCamera), StaticScope.Process, KvCharacterCamera.ResetStatics),
         (nameof(BulletTimeManager), StaticScope.Process, BulletTimeManager.ResetStatics),
+        (nameof(TutorialTarget), StaticScope.Process, TutorialTarget.ResetStatics),
         (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
         (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
         ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
