@@ -19,6 +19,12 @@ public sealed partial class KvCharacterCamera
 
     public Camera? Camera => _camera.RealNull();
 
+    /// <summary>The camera the rig renders with (the same as <see cref="Camera"/>).</summary>
+    public Camera? EngineCamera => Camera;
+
+    /// <summary>A rig template that is itself a camera renders with that one, and no level makes it anew.</summary>
+    private bool OwnsCameraObject => _camera is not null && _camera.SceneObject == SceneObject;
+
     public CameraDollyZoomEffect? DollyZoomEffect => _dollyZoomEffect.RealNull();
 
     /// <summary>The template of a quality level: the two top levels each have their own, the rest share the plain one.</summary>
@@ -43,7 +49,14 @@ public sealed partial class KvCharacterCamera
     public void CreateCameraByQuality(string? settingsKey)
     {
         var level = CurrentLevel;
-        if (Camera is not null && level == selectedDetailLevel) return;
+        if (Camera is null && GetComponent<Camera>() is { } own)
+        {
+            _camera = own;
+            selectedDetailLevel = level;
+            GameEvent.TriggerEvent(GameEventName.KvCharacterCameraCreated, own);
+            return;
+        }
+        if (OwnsCameraObject || (Camera is not null && level == selectedDetailLevel)) return;
         var parent = _cameraParent ?? Transform;
         var created = SceneObject.Loop.Resources.Load<SceneObject>(TemplateFor(level)) is { } template
             ? SceneObject.Instantiate(template, parent.SceneObject)
@@ -114,7 +127,7 @@ public sealed partial class KvCharacterCamera
     /// <summary>Puts the camera object back under its parent at rest, after bullet time has flown it elsewhere.</summary>
     public void ResetCameraPosition()
     {
-        if (Camera is not { } camera) return;
+        if (Camera is not { } camera || OwnsCameraObject) return;
         var t = camera.Transform;
         t.SetParent(_cameraParent ?? Transform, keepWorldPose: false);
         t.LocalPosition = default;
