@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Perception;
 using Kv;
 using Kv.Character;
 using Game.Tests.Weapons;
@@ -35,6 +37,35 @@ public sealed class WeaponEventTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     private void Frames(int count, double seconds) => _loop.RunFrames(count, seconds);
+
+    [Theory]
+    [InlineData(true, 0.4f)]
+    [InlineData(false, 1f)]
+    public void The_shot_is_heard_through_the_barrels_noise_and_falls_back_on_the_rounds_sound(bool silencer, float factor)
+    {
+        var template = new SceneObject("sound source");
+        template.AddComponent<LOSAudioSourceBehaviour>();
+        template.SetActive(false);
+        PerceptionSystem.Of(_loop).Pool.Template = template;
+        var roundSound = new AudioCue("round", new AudioClip("bang", new float[64], 8000));
+        _loop.Resources.Register("Audio/Cues/RoundShot", roundSound);
+        var rifle = new SceneObject("rifle").AddComponent<Kv.Weapon.HunterWeapon>();
+        rifle.WeaponController = new Kv.Weapon.WeaponController
+        {
+            WeaponStats = Kv.Weapon.WeaponStats.CreateFromJsonString("""{"volumeConfig":{"volume":0.9,"pitch":1.1,"volumeFactor":1,"volumeDistance":40}}"""),
+            AmmoStats = Kv.Weapon.AmmoStats.CreateFromJsonString("""{"shootSound":"Audio/Cues/RoundShot"}"""),
+        };
+        if (silencer) rifle.AddWeaponAttachment(new Kv.WeaponAttachments.BarrelAttachment(0.4f));
+        rifle.SceneObject.AddComponent<PlayAmbraSoundByWeaponEvent>();
+        Frames(1, 0.02);
+
+        rifle.OnShootEvent!(rifle);
+        var sources = new List<LOSAudioSourceBehaviour>();
+        _loop.Scenes.FindAllOfType(sources);
+        var source = Assert.Single(sources, s => s.SceneObject != template && PerceptionSystem.Of(_loop).Pool.Owns(s.SceneObject));
+        Assert.Equal((factor, 40f), (source.Volume, source.MaxGrowthSize));
+        Assert.Same(roundSound, source.Ambra_Instance?.Cue);
+    }
 
     [Fact]
     public void A_second_flash_within_its_length_keeps_it_until_a_tenth_after_the_second()
