@@ -172,4 +172,19 @@ public sealed class CharacterCameraTests : IDisposable
         Assert.Equal(eye, Rig.Transform.Position);
         Assert.Equal(eye, Rig.SimulatedPosition);
     }
+
+    [Fact]
+    public void In_death_the_rig_falls_with_gravity_and_look_input_no_longer_turns_it()
+    {
+        // Clear of the body's own capsule, which would hold the rig up.
+        Rig.Transform.Position = new Vector3(3f, 1.6f, 0f);
+        _character.SetMode(MODE.DEAD);
+        var before = Rig.Transform.Position;
+        var rotation = Rig.SimulatedRotation;
+        for (var i = 0; i < 6; i++) _rig.Tick(look: new Vector3(0f, 30f, 0f));
+        _loop.RunFrames(10, 0.05);
+        Assert.False(Rig.Body!.IsKinematic);
+        Assert.True(Rig.Transform.Position.Y < before.Y - 0.5f);
+        Assert.Equal(rotation, Rig.SimulatedRotation);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Routines;
 using Kv.Character;
 
@@ -35,6 +36,7 @@ public sealed class FPSCameraState : CameraState
         {
             rig.Transform.SetPositionAndRotation(character.Transform.Position + PositionOffset, character.Transform.Rotation);
             ResetPosition();
+            Physics.SyncTransforms();
         }
         _coroutineHandle.Stop();
         _coroutineHandle = rig.StartRoutine(WaitForHud(rig));
