@@ -83,6 +83,9 @@ public static class GameStatics
         (nameof(HuntingSeasonManager), StaticScope.Process, HuntingSeasonManager.ResetForTests),
         (nameof(OfferManager), StaticScope.Process, OfferManager.ResetForTests),
         (nameof(SeasonLeaderboardVisuals), StaticScope.Process, SeasonLeaderboardVisuals.ResetStatics),
+        (nameof(UIAdWheel), StaticScope.Process, UIAdWheel.ResetStatics),
+        (nameof(NewItemManager), StaticScope.Process, NewItemManager.ResetStatics),
+        (nameof(FreeChestManager), StaticScope.Process, FreeChestManager.ResetStatics),
         ("GUIWindowHarvestAnimal.Neighbours", StaticScope.Process, GUIWindowHarvestAnimal.Neighbours.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
@@ -133,7 +136,6 @@ public static class GameStatics
             KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
-        (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
         (nameof(KvCharacterCamera), StaticScope.Process, KvCharacterCamera.ResetStatics),
         (nameof(BulletTimeManager), StaticScope.Process, BulletTimeManager.ResetStatics),
         (nameof(TutorialTarget), StaticScope.Process, TutorialTarget.ResetStatics),
@@ -144,6 +146,7 @@ public static class GameStatics
         (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
         (nameof(TerrainSettingsManager), StaticScope.Process, TerrainSettingsManager.ResetStatics),
         (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
+        (nameof(Spookmeter), StaticScope.Process, Spookmeter.Neighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
