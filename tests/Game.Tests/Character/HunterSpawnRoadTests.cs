@@ -1,0 +1,49 @@
+using Game.Tests.Foundation;
+using Game.Tests.Store;
+using Kv;
+using Kv.Character;
+
+namespace Game.Tests.Character;
+
+/// <summary>From the campaign's equipment screen to the hunter standing in the reserve with the equipped gun.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
+{
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "hunter-road-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    [Fact]
+    public void Play_spawns_the_local_hunter_standing_with_the_equipped_rifle_and_takes_the_loading_screen_down()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        // The game's start-up ties the catalogue to the ammunition registry; the menu rig boots without that tie.
+        foreach (var ammo in ItemConfig.All.Where(c => c.MainCategory == "AMMUNITION"))
+        {
+            for (var level = 0; level < ammo.GetLevelCount(); level++)
+                Kv.Weapon.AmmoStats.AddAmmo(Kv.Weapon.AmmoStats.CreateFromJsonString(ammo.GetLevelStats(level)!.ToJson()));
+        }
+        var equipment = rig.HuntLevel(rig.OpenCampaign(), 0);
+        EquipmentPanel.EquipWeapon(0, "RIFLE_BOLT_308");
+        rig.Game.Frames(2);
+        MenuRig.Button(equipment, "Play").Click();
+
+        // The weapon change waits its configured time; frames of a thirtieth of a second let it pass.
+        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
+                                 && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
+        rig.Game.PumpUntil(() => !GUIManager.instance!.loadingScreenOverlay!.ActiveSelf && LoadingScreenController.instance.RealNull() is null
+                                 && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD, "the loading screen to give way to the battle HUD", frameSeconds: 1.0 / 30);
+        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var gun = hunter.CurrentWeapon!;
+        Assert.Equal(("HUNTER_MALE", "HUNTER_MALE_SKIN_DEFAULT", "RIFLE_BOLT_308"), (hunter.CharacterType, hunter.CharacterSkin, gun.TypeId));
+        Assert.True(hunter.hasAuthority && gun.hasAuthority);
+        Assert.Equal(hunter.netId, gun.Owner);
+        Assert.Same(hunter, NetworkPlayerController.LocalPlayer);
+        Assert.IsType<Kv.CameraState.FPSCameraState>(hunter.characterCamera!.CurrentState);
+        Assert.True(gun.WeaponStats!.ClipSize > 0 && gun.CurrentAmmoCount == gun.WeaponStats.ClipSize);
+        Assert.Empty(rig.Game.Errors);
+    }
+}
