@@ -128,6 +128,12 @@ public partial class KvCharacter : KvCharacterStateMachine
 
     protected override void OnLateUpdate()
     {
-        if (HasLocalAuthority) HandlePlayerInput();
+        if (!HasLocalAuthority) return;
+        // Owned guns hang free of the arms in the scene and follow their hand point each frame.
+        if (_currentWeapons is { } slots)
+        {
+            foreach (var weapon in slots) weapon.RealNull()?.UpdateAttach();
+        }
+        HandlePlayerInput();
     }
 }

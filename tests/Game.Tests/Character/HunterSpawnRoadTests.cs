@@ -44,6 +44,16 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
         Assert.Same(hunter, NetworkPlayerController.LocalPlayer);
         Assert.IsType<Kv.CameraState.FPSCameraState>(hunter.characterCamera!.CurrentState);
         Assert.True(gun.WeaponStats!.ClipSize > 0 && gun.CurrentAmmoCount == gun.WeaponStats.ClipSize);
+
+        // The session's simulation ticks the hunter: forward input walks it, look input turns its view.
+        var (turnedFrom, walkedFrom) = (hunter.characterCamera.Transform.Rotation, hunter.Transform.Position);
+        for (var i = 0; i < 30; i++)
+        {
+            hunter.AddLocalInputs(new Kv.Entity.Inputs { MoveAxisForward = 1f, LookAt = new System.Numerics.Vector3(0f, 2f, 0f), StateByte = Kv.Entity.Inputs.NoStateByte });
+            rig.Game.Frame(1.0 / 30);
+        }
+        Assert.True(System.Numerics.Vector3.Distance(walkedFrom, hunter.Transform.Position) > 0.5f);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(turnedFrom, hunter.characterCamera.Transform.Rotation)) < 0.99f);
         Assert.Empty(rig.Game.Errors);
     }
 }
