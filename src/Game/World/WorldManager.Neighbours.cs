@@ -6,9 +6,9 @@ namespace Kv;
 public sealed partial class WorldManager
 {
     /// <summary>
-    /// What the hunt uses of the animal, gun, hunter and window layers, by the names of their operations. Inert
+    /// What the hunt uses of the animal, bullet-time and window layers, by the names of their operations. Inert
     /// until those layers set them: no animal comes back from the pool, so a hunt spawns nothing and still reports
-    /// its reserve loaded; a hit whose weapon is unknown is not reported.
+    /// its reserve loaded.
     /// </summary>
     public static class Neighbours
     {
@@ -24,15 +24,6 @@ public sealed partial class WorldManager
 
         /// <summary><c>Kv.AnimalBase.LoadMaterialRarityColor(intensity)</c>.</summary>
         public static Action<Component, float> LoadMaterialRarityColor { get; set; } = static (_, _) => { };
-
-        /// <summary>
-        /// The barrel position of the damage dealer's weapon: the dealer itself when it is a <c>Kv.Weapon.Weapon</c>,
-        /// else the weapon on the dealer's owner; none when there is no weapon, and then the hit is not reported.
-        /// </summary>
-        public static Func<object?, Vector3?> WeaponBarrelPosition { get; set; } = static _ => null;
-
-        /// <summary>The weapon type of <c>Kv.Character.KvCharacter.PrimaryWeapon</c> on the dealer's weapon's owner.</summary>
-        public static Func<object?, string> ShooterPrimaryWeapon { get; set; } = static _ => "";
 
         /// <summary><c>Kv.BulletTimeManager.IsInProgress</c>.</summary>
         public static Func<bool> IsBulletTimeInProgress { get; set; } = static () => false;
@@ -53,8 +44,6 @@ public sealed partial class WorldManager
         {
             ShowObjectiveFailedWindow = ShowObjectiveFailedByName;
             OpenHarvestWindow = OpenHarvestByName;
-            WeaponBarrelPosition = static _ => null;
-            ShooterPrimaryWeapon = static _ => "";
             IsBulletTimeInProgress = static () => false;
             FadeWindow = static (_, _, _) => { };
             SpawnAnimal = static (_, _, _) => null;
