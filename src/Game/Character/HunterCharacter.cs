@@ -42,6 +42,7 @@ public partial class HunterCharacter : KvCharacter
         // The hunter's states change and hear messages on every peer, not only where it has authority.
         needAuthorityToUpdate = false;
         base.Initialize(type, level, skin, clientAuthority);
+        LoadFootSteps();
         AddAllowedStates(new KvCharacterStandupState());
         AddAllowedStates(new KvCharacterDieState());
         AddAllowedStates(new KvCharacterRespawnState());
@@ -52,6 +53,7 @@ public partial class HunterCharacter : KvCharacter
         InitWeaponCount(1);
         CollectWeaponItems();
         if (_weaponItems.Count > 0) ChangeWeapon(_weaponItems[_currentSelectedWeaponIndex].Type);
+        if (GetComponent<TerrainTextureDetector>() is null) SceneObject.AddComponent<TerrainTextureDetector>();
         _scopeCooldownDuration = Shared.GetFloat("scopeCooldown", DefaultScopeCooldown);
         _scopeCooldownTimer = _scopeCooldownDuration;
         _onScopeVisualsToggled ??= WeaponScopeVisualsToggle;
@@ -73,7 +75,9 @@ public partial class HunterCharacter : KvCharacter
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (_scopeCooldownTimer < _scopeCooldownDuration) _scopeCooldownTimer += SceneObject.Loop.Time.DeltaTime;
+        var deltaTime = SceneObject.Loop.Time.DeltaTime;
+        if (_scopeCooldownTimer < _scopeCooldownDuration) _scopeCooldownTimer += deltaTime;
+        ProgressStepCycle(deltaTime);
         if (CurrentState() is KvCharacterIdleState { IsHibernated: false } && Neighbours.TargetHighlightCameraState() is null) BeginHuntWithoutIntro();
     }
 

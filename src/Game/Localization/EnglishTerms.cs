@@ -144,7 +144,7 @@ internal static class EnglishTerms
         ["ITEMS/PROFILE_DATA"] = "Profile",
         ["CHARACTERS/HUNTER_MALE"] = "Hunter",
         ["ITEMS/HUNTER_MALE"] = "Hunter",
-        ["ITEMS/HUNTER_MALE_SKIN_DEFAULT"] = "Hunter field clothes",
+        ["SKINS/HUNTER_MALE_SKIN_DEFAULT"] = "Hunter field clothes",
         ["LODGE/LODGE"] = "Lodge",
         ["ITEMS/LODGE"] = "Lodge",
         ["TRAIL_CAMERA/TRAIL_CAMERA_BASIC"] = "Trail camera",

@@ -24,6 +24,12 @@ internal sealed class LoneCharacterRig : IDisposable
 
     /// <summary>Builds the character with <paramref name="states"/> and enters the first of them.</summary>
     public LoneCharacterRig(params KvCharacterBaseState[] states)
+        : this(hunter: false, states)
+    {
+    }
+
+    /// <summary>As above; a hunter registers its own states and stands up on its own once awake.</summary>
+    public LoneCharacterRig(bool hunter, params KvCharacterBaseState[] states)
     {
         Loop = Application.Reset(new ManualClock());
         Loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
@@ -39,7 +45,7 @@ internal sealed class LoneCharacterRig : IDisposable
 
         var obj = new SceneObject("Hunter");
         Controller = obj.AddComponent<KvCharacterController>();
-        Character = obj.AddComponent<KvCharacter>();
+        Character = hunter ? obj.AddComponent<Kv.HunterCharacter>() : obj.AddComponent<KvCharacter>();
         Controller.character = Character;
         Controller.stateMachine = Character;
         Character._characterController = Controller;
