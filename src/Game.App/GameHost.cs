@@ -154,6 +154,11 @@ public static class GameHost
             Kv.AnimalTestScene.Show(loop.Scenes);
             return true;
         }
+        if (scene == Kv.Content.Weapons.GunRangeScene.SceneName)
+        {
+            Kv.Content.Weapons.GunRangeScene.Show(loop);
+            return true;
+        }
         if (scene == Kv.Session.Templates.TestReserveScene.Name)
         {
             Kv.Session.Templates.TestReserveScene.Host(loop);

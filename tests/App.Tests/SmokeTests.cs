@@ -47,6 +47,16 @@ public class SmokeTests
     }
 
     [Fact]
+    public void Gun_range_fires_every_gun_kind_in_a_hosted_session_without_errors()
+    {
+        var (code, output) = Game.Run(xvfb: false, "--headless", "--frames", "400", "--scene", "GunRange", "--data-dir", TempDataDir());
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Contains("Scene TestReserve loaded", output);
+        Assert.DoesNotContain("LOG_ERROR", output);
+        Assert.DoesNotContain("Exception", output);
+    }
+
+    [Fact]
     public void Unknown_option_prints_usage_and_exits_2()
     {
         var (code, output) = Game.Run(xvfb: false, "--no-such-option");

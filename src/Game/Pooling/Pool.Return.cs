@@ -5,7 +5,9 @@ namespace Kv.ObjectPool;
 
 public sealed partial class Pool
 {
-    private Dictionary<SceneObject, RoutineHandle>? _killRequests;
+    // One reusable delayed return per instance: giving an effect back a second later every shot allocates
+    // nothing once each instance has had its first one.
+    private Dictionary<SceneObject, DelayedReturn>? _killRequests;
 
     /// <summary>
     /// Gives an instance back, at once or after <paramref name="delay"/> seconds of scaled time (a newer return
@@ -15,12 +17,15 @@ public sealed partial class Pool
     {
         if (obj.RealNull() is not { } alive || _pool is null)
             return false;
-        if (_killRequests is not null && _killRequests.Remove(alive, out var pending))
-            pending.Stop();
+        DelayedReturn? request = null;
+        if (_killRequests is not null && _killRequests.TryGetValue(alive, out request))
+            request.Cancel();
         if (delay > 0)
         {
-            _killRequests ??= new Dictionary<SceneObject, RoutineHandle>(4, ReferenceEqualityComparer.Instance);
-            _killRequests[alive] = ObjectPool.Instance.StartRoutine(DelayedReturn(alive, delay, addToPool));
+            _killRequests ??= new Dictionary<SceneObject, DelayedReturn>(4, ReferenceEqualityComparer.Instance);
+            if (request is null)
+                _killRequests[alive] = request = new DelayedReturn(this, alive);
+            request.Start(delay, addToPool);
             return true;
         }
         if (!addToPool && !_members!.ContainsKey(alive))
@@ -35,17 +40,48 @@ public sealed partial class Pool
         return true;
     }
 
-    private IEnumerator<Wait> DelayedReturn(SceneObject obj, float delay, bool addToPool)
+    private sealed class DelayedReturn
     {
-        yield return Wait.Seconds(delay);
-        // This routine is the pending entry; forget it so the return below does not stop the routine it runs in.
-        _killRequests?.Remove(obj);
-        if (!obj.IsAlive)
-            yield break;
-        if (IsValid)
-            ReturnToPool(obj, 0, addToPool);
-        else
-            obj.Destroy();
+        private readonly Pool _owner;
+        private readonly SceneObject _obj;
+        private readonly Action _fire;
+        private RoutineHandle _handle;
+        private bool _addToPool;
+
+        public DelayedReturn(Pool owner, SceneObject obj)
+        {
+            _owner = owner;
+            _obj = obj;
+            _fire = Fire;
+        }
+
+        public void Start(float delay, bool addToPool)
+        {
+            _addToPool = addToPool;
+            _handle = ObjectPool.Instance.CallDelayed(delay, _fire);
+        }
+
+        public void Cancel()
+        {
+            _handle.Stop();
+            _handle = default;
+        }
+
+        private void Fire()
+        {
+            _handle = default;
+            if (!_obj.IsAlive)
+            {
+                _owner._killRequests?.Remove(_obj);
+                return;
+            }
+            // A disposed pool no longer takes it back; the object goes rather than staying active with nobody
+            // left to give it back.
+            if (_owner.IsValid)
+                _owner.ReturnToPool(_obj, 0, _addToPool);
+            else
+                _obj.Destroy();
+        }
     }
 
     /// <summary>

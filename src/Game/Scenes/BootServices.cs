@@ -27,5 +27,6 @@ public static class BootServices
         VirtualPaymentEventSender.Wire();
         DefaultLanguage.WireLookups();
         ScreenShotTool.DefaultFolder = Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? "", "shots");
+        Kv.Weapon.WeaponDebug.Folder = Path.GetDirectoryName(preferences.FilePath) ?? "";
     }
 }

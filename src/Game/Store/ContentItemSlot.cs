@@ -29,15 +29,13 @@ public sealed class ContentItemSlot : Component
             foreach (var child in parent.Children) child.Destroy();
             parent.SetActive(false);
         }
-        if (string.IsNullOrEmpty(content.path))
+        // The picture stands in for the model too: a slot on a flat window has nothing that draws the model in it.
+        if (itemIcon.RealNull() is { } icon && contentSpriteList?.GetSprite(content.item_type ?? "") is { } entry)
         {
-            if (itemIcon.RealNull() is { } icon && contentSpriteList?.GetSprite(content.item_type ?? "") is { } entry)
-            {
-                icon.Atlas = entry.atlas;
-                icon.SetSpriteKeepProportins(entry.sprite);
-            }
-            return;
+            icon.Atlas = entry.atlas;
+            icon.SetSpriteKeepProportins(entry.sprite);
         }
+        if (string.IsNullOrEmpty(content.path)) return;
         if (!GameLoop.Resources.TryLoad<SceneObject>(content.path, out var template) || resourceParent.RealNull() is not { } host) return;
         host.SetActive(true);
         SceneObject.Instantiate(template, host);

@@ -35,6 +35,7 @@ public sealed partial class GUIWindowItemReward : GUIWindowBase
         BaseStart();
         if (initData is null) return;
         if (!FillFromArguments(initData)) return;
+        ArrangeRows();
         ActivateRewardVFX(EffectName(REWARD_VFX));
         ActivateRewardSFX(EffectName(REWARD_SFX));
     }
@@ -74,6 +75,35 @@ public sealed partial class GUIWindowItemReward : GUIWindowBase
         ArgumentNullException.ThrowIfNull(json);
         var row = new ItemRewardData(json.GetString("itemType"), json["amount"].AsInt().ToString(System.Globalization.CultureInfo.InvariantCulture), "", "");
         InitializeRewards(GenerateRewardPopupJSON([row]));
+    }
+
+    /// <summary>
+    /// The highlighted reward leads the top row and the main grid follows it; the top row rises when the small row
+    /// sits under it, so no two cells overlap.
+    /// </summary>
+    public void ArrangeRows()
+    {
+        var big = ActiveChildren(_highlightItemParent);
+        var main = Math.Min(ActiveChildren(_itemGridParent), MainRowCells);
+        var topY = ActiveChildren(_smallItemGridParent) > 0 ? 62f : 40f;
+        var width = (big > 0 ? RowCellWidth : 0f) + main * RowCellWidth;
+        var left = -width / 2f;
+        if (_highlightItemParent.RealNull() is { } highlight)
+            highlight.Transform.LocalPosition = new System.Numerics.Vector3(big > 0 ? left + RowCellWidth / 2f : 0f, topY + 10f, 0f);
+        if (_itemGridParent.RealNull() is { } grid)
+            grid.Transform.LocalPosition = new System.Numerics.Vector3(big > 0 ? left + RowCellWidth + main * RowCellWidth / 2f : 0f, topY, 0f);
+    }
+
+    private const float RowCellWidth = 180f;
+    private const int MainRowCells = 4;
+
+    private static int ActiveChildren(SceneObject? parent)
+    {
+        if (parent.RealNull() is not { } live) return 0;
+        var count = 0;
+        foreach (var child in live.Children)
+            if (child.ActiveSelf) count++;
+        return count;
     }
 
     private string EffectName(string key) =>

@@ -49,7 +49,7 @@ public sealed partial class OfferPopupPanel
         {
             var entry = ItemConfig.GetItemConfig(item.item_type);
             text.Append("[FFA114]+").Append(item.amount.ToString(CultureInfo.InvariantCulture)).Append("[-] ")
-                .Append(entry is null ? "" : GUIManager.GetLocalizedKey(entry.Type)).Append('\n');
+                .Append(entry is null ? "" : ContentName(entry.Type)).Append('\n');
             var view = new OfferContentView(item.item_type, item.path, item.amount);
             if (item.show == "BIG")
             {
@@ -64,6 +64,13 @@ public sealed partial class OfferPopupPanel
             }
         }
         SetLabel(contentLabel, text.ToString());
+    }
+
+    // The catalogue names its items under the item category; a bare type term, when one exists, still wins.
+    private static string ContentName(string type)
+    {
+        var bare = GUIManager.GetLocalizedKey(type);
+        return bare.Length > 0 ? bare : GUIManager.GetItemLocalization(type);
     }
 
     private void ShowWeaponRank(ItemConfig? entry, int level)

@@ -99,6 +99,9 @@ public sealed partial class Aiming : NetworkBehaviour
     {
         if (CharacterMask == -1)
             CharacterMask = 1 << (KvCharacterHitBox.HitBoxLayer & 31);
+        // The hit-box outline rides along in a development build, hidden until switched on.
+        if (DevelopmentBuild.IsOn && GetComponent<AimingDebug>() is null)
+            SceneObject.AddComponent<AimingDebug>();
     }
 
     protected override void OnStart()

@@ -36,11 +36,25 @@ public partial class Projectile
         // The host applies its own rounds' hits where they land; only a pure client reports them.
         if (ServerActive)
             return true;
+        return ReportHit(point, normal, target);
+    }
+
+    /// <summary>Sends the server the hit of this peer's own round; false without a network client.</summary>
+    protected bool ReportHit(Vector3 point, Vector3 normal, Collider target)
+    {
         if (NetworkManager.singleton?.client is not { } client)
             return false;
         FillHitMessage(point, normal, target);
         client.Send(NetworkSimulatorMsg.NetworkMessage, _hitMessage);
         return true;
+    }
+
+    /// <summary>The server applies a checked report of this round's hit: once, and the round ends with it.</summary>
+    internal virtual void ApplyReportedHit(Vector3 point, Vector3 normal, Collider? target)
+    {
+        HitHandled = true;
+        DoServerHit(point, normal, target, false);
+        DoDestroy(Reason.Hit);
     }
 
     private void FillHitMessage(Vector3 point, Vector3 normal, Collider target)
@@ -65,7 +79,7 @@ public partial class Projectile
         }
     }
 
-    private bool IsShooter(Transform target)
+    protected bool IsShooter(Transform target)
     {
         var aiming = Owner?.GetComponent<Aiming>() ?? OwnerWeapon?.Aiming;
         return aiming is not null && (aiming.IsOwnerTransform(target) || ReferenceEquals(target.SceneObject.Root, aiming.SceneObject.Root));

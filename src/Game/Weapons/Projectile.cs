@@ -187,8 +187,13 @@ public partial class Projectile : Component, IProjectile
             var hit = hits[i];
             if (hit.Collider is not { } collider)
                 continue;
+            // The first hit that ends the round is its hit: a round crossing several colliders of one body
+            // in a step would otherwise hurt it (or blast) once per collider.
             if (DoHit(hit.Point, hit.Normal, collider))
+            {
                 OnDoHitSuccess(hit.Point, hit.Normal, collider);
+                return;
+            }
         }
     }
 

@@ -7,7 +7,8 @@ namespace Kv.Weapon;
 /// <summary>
 /// Receives the projectile hits that shooters' peers report and applies them on the server on the pose the
 /// shooter saw. A report is a peer's claim: it counts only from the connection that owns the gun, for a live
-/// projectile of that gun, once, and only where that projectile could have gone. Main thread only.
+/// projectile of that gun, once (a pass-through sweep: once per body), and only where that projectile could have
+/// gone. Main thread only.
 /// </summary>
 public static class ProjectileManager
 {
@@ -68,9 +69,7 @@ public static class ProjectileManager
             if (!IsOnPossiblePath(projectile, point))
                 return;
             var collider = target?.GetComponentInChildren<Engine.Physics.Collider>();
-            projectile.HitHandled = true;
-            projectile.DoServerHit(point, report.hitNormal, ColliderNear(target, point) ?? collider, false);
-            projectile.DoDestroy(Projectile.Reason.Hit);
+            projectile.ApplyReportedHit(point, report.hitNormal, ColliderNear(target, point) ?? collider);
         }
         finally
         {

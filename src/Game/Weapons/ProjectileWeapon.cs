@@ -5,6 +5,13 @@ namespace Kv.Weapon;
 /// <summary>A gun that adds flying projectiles to the base shot, one per projectile of the shot.</summary>
 public class ProjectileWeapon : Weapon
 {
+    /// <summary>
+    /// The traces still run (aim, tracers, the recoil decision), but a round that flies deals the shot's damage
+    /// itself: letting the trace hurt too would count every pellet or rocket twice. Ammunition without a
+    /// projectile template is traced as a hit-scan shot.
+    /// </summary>
+    protected override bool TracesDealDamage => CurrentAmmoStats?.Template is not Engine.SceneObject;
+
     public override void OnShoot()
     {
         base.OnShoot();

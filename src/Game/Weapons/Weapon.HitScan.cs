@@ -24,6 +24,9 @@ public partial class Weapon
     public float DamageAmount => CurrentAmmoStats?.Damage ?? 0f;
     public float HealingAmount => CurrentAmmoStats?.Healing ?? 0f;
 
+    /// <summary>Whether the shot's traces hurt and show impacts; a gun whose rounds fly lets its rounds do it.</summary>
+    protected virtual bool TracesDealDamage => true;
+
     /// <summary>The traces, damage, tracers and impacts of every projectile of the shot.</summary>
     protected virtual void DoHitScanShoot()
     {
@@ -33,7 +36,7 @@ public partial class Weapon
         {
             var result = aiming.TraceFromWeapon(GetBulletSpread(index));
             PlayTracerEffect();
-            if (result == Aiming.HitResult.None)
+            if (result == Aiming.HitResult.None || !TracesDealDamage)
                 continue;
             if (CurrentAmmoStats is { } ammo && aiming.WeaponTraceHit.Distance > ammo.Range)
                 continue;

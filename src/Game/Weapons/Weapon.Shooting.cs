@@ -28,6 +28,8 @@ public partial class Weapon
         // A shot into a living body does not kick: the bullet cam may take over the view.
         if (recoil is not null && !HitLivingBody())
             recoil.TriggerRecoil(WeaponStats);
+        if (_debug.RealNull() is { } capture)
+            CaptureShot(capture);
         CurrentAmmoStats = GetNextAmmo();
     }
 
@@ -40,6 +42,16 @@ public partial class Weapon
         int projectileAmount = WeaponStats?.ProjectileAmount ?? 1;
         var angles = BulletSpread.GetAngles(projectileAmount, ShootCounter, netId.Value, index, CurrentDispersion);
         return BulletSpread.ToRotation(angles);
+    }
+
+    // From just behind and above the muzzle, looking where the shot was aimed.
+    private void CaptureShot(WeaponDebug capture)
+    {
+        var barrel = BarrelTransform;
+        var from = barrel.Position - barrel.Forward + Vector3.UnitY;
+        var target = Aiming?.AimingPoint ?? barrel.Position + barrel.Forward;
+        var look = target - from;
+        capture.DoScreenshot(from, look.LengthSquared() > 1e-12f ? Rotations.LookRotation(Vector3.Normalize(look)) : barrel.Rotation);
     }
 
     private bool HitLivingBody() =>

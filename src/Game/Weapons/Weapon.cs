@@ -32,11 +32,14 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     private NetworkInstanceId _owner;
     private Transform? _barrelTransform;
 
+    /// <summary>Development capture of every shot; empty unless a developer attaches one.</summary>
+    public WeaponDebug? _debug;
+
     /// <summary>Every live gun.</summary>
-    public static IReadOnlyCollection<Weapon> AllWeapons => _allWeapons;
+    public static WeaponSet AllWeapons => new(_allWeapons);
 
     /// <summary>The guns this peer has authority over.</summary>
-    public static IReadOnlyCollection<Weapon> LocalWeapons => _localWeapons;
+    public static WeaponSet LocalWeapons => new(_localWeapons);
 
     public Transform? AttachPoint { get; private set; }
 
@@ -47,13 +50,6 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     public Action<IModifiable>? OnEnableDelegate { get; set; }
 
     public NetworkInstanceId Owner => _owner;
-
-    /// <summary>The muzzle: the gun's own barrel transform, else the gun itself.</summary>
-    public Transform BarrelTransform
-    {
-        get => _barrelTransform ?? Transform;
-        set => _barrelTransform = value;
-    }
 
     /// <summary>The gun with that network id; none when no live gun holds it.</summary>
     public static Weapon? GetWeapon(uint netId) => _allWeaponsByNetId.TryGetValue(netId, out var weapon) ? weapon : null;
@@ -85,6 +81,8 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
         _localWeapons.Clear();
         _allWeaponsByNetId.Clear();
         Neighbours.Reset();
+        WeaponDebug.ResetStatics();
+        AimingDebug.ResetStatics();
     }
 
     protected override void OnAwake()
@@ -97,12 +95,22 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     {
         _allWeaponsByNetId[netId.Value] = this;
         CurrentAmmoStats = GetNextAmmo();
+        if (WeaponDebug.AttachToNewGuns && DevelopmentBuild.IsOn && _debug.RealNull() is null)
+            _debug = SceneObject.AddComponent<WeaponDebug>();
+        NameDebugPeer();
     }
 
     public override void OnStartAuthority()
     {
         EngineLog.Info("Start with authority " + netId);
         _localWeapons.Add(this);
+        NameDebugPeer();
+    }
+
+    private void NameDebugPeer()
+    {
+        if (_debug.RealNull() is { } capture)
+            capture.postfix = isServer ? "server" : hasAuthority ? "localClient" : "remoteClient";
     }
 
     protected override void OnDestroyed()
@@ -118,6 +126,7 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
         WeaponController ??= new WeaponController();
         WeaponController.SetShootableInterface(this);
         WeaponController.SetReloadableInterface(this);
+        Animator = AnimatorOf(SceneObject);
     }
 
     /// <summary>One simulation tick with the fixed step.</summary>
@@ -226,9 +235,6 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     }
 
     private readonly List<IAttachment> weaponAttachments = [];
-
-    /// <summary>The first-person model's visuals; the scope hides their meshes while scoped.</summary>
-    public WeaponVisuals? FirstPersonVisuals { get; set; }
 
     public void AddWeaponAttachment(IAttachment attachment) => weaponAttachments.Add(attachment);
 

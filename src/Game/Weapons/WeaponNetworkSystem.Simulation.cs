@@ -9,6 +9,8 @@ public sealed partial class WeaponNetworkSystem
     private void LocalSimulation(float deltaTime)
     {
         ApplyLocalInputs(SimulationTick, allowSend: true);
+        WeaponDebug.SimulationTick = CurrentTick;
+        WeaponDebug.CurrentTick = CurrentTick;
         Weapon.TickLocalWeapons(deltaTime);
     }
 

@@ -139,5 +139,19 @@ public partial class WeaponScope : Component, Weapon.IAttachment
             CurrentRelativeScopeValue += d;
     }
 
+    /// <summary>
+    /// Pinch zoom from this frame's touches (positions and their movement since the last frame): with exactly two
+    /// fingers, spreading them zooms in by <see cref="_scrollSpeed"/> per pixel of added distance, pinching zooms
+    /// out. The per-frame step does not call it: the desktop has no second finger, and the HUD's slider zooms.
+    /// </summary>
+    public void ManagePinchZoom(ReadOnlySpan<System.Numerics.Vector2> positions, ReadOnlySpan<System.Numerics.Vector2> deltas)
+    {
+        if (positions.Length != 2 || deltas.Length != 2)
+            return;
+        float before = System.Numerics.Vector2.Distance(positions[0] - deltas[0], positions[1] - deltas[1]);
+        float now = System.Numerics.Vector2.Distance(positions[0], positions[1]);
+        CurrentRelativeScopeValue -= (before - now) * _scrollSpeed;
+    }
+
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

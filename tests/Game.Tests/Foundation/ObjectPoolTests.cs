@@ -119,6 +119,32 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(1, ObjectPool.GetPool("Effects/Effect")!.Available);
     }
 
+    [Fact]
+    public void An_instance_returned_with_a_delay_again_comes_back_again_and_an_immediate_return_cancels_the_wait()
+    {
+        ObjectPool.Initialize(_template, "Effects/Effect", 1);
+        var clock = (ManualClock)_loop.Clock;
+        var taken = ObjectPool.GetFromPool(_template)!;
+        ObjectPool.ReturnToPool(taken, 1);
+        Step(clock, 1.1);
+        Assert.False(taken.ActiveSelf);
+
+        Assert.Same(taken, ObjectPool.GetFromPool(_template));
+        ObjectPool.ReturnToPool(taken, 1);
+        Step(clock, 0.5);
+        Assert.True(taken.ActiveSelf);
+        Step(clock, 0.6);
+        Assert.False(taken.ActiveSelf);
+
+        // Given back at once while a delayed return waits: taken out again, the old wait must not park it.
+        Assert.Same(taken, ObjectPool.GetFromPool(_template));
+        ObjectPool.ReturnToPool(taken, 1);
+        ObjectPool.ReturnToPool(taken);
+        Assert.Same(taken, ObjectPool.GetFromPool(_template));
+        Step(clock, 1.5);
+        Assert.True(taken.ActiveSelf);
+    }
+
     private void Step(ManualClock clock, double seconds)
     {
         const double frame = 0.1;

@@ -122,6 +122,25 @@ public sealed class RewardPopupTests : IDisposable
     }
 
     [Fact]
+    public void Highlighted_main_and_small_cells_never_overlap()
+    {
+        var window = Open(Args((GUIWindowItemReward.REWARD_POPUP_JSON, Popup("""
+            [{"type": "HARD_CURRENCY", "amount": "5", "highlight": "BIG"}, {"type": "ENERGY", "amount": "3", "highlight": "NONE"},
+             {"type": "SOFT_CURRENCY", "amount": "9", "highlight": "SMALL"}, {"type": "SOFT_CURRENCY", "amount": "7", "highlight": "SMALL"}]
+            """))));
+
+        var rects = new[] { window._highlightItemParent!, window._itemGridParent!, window._smallItemGridParent! }
+            .SelectMany(Cells).Select(c => c.SceneObject.GetComponent<Widget>()!.RootRect).ToList();
+        Assert.Equal(4, rects.Count);
+        for (var i = 0; i < rects.Count; i++)
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                var (a, b) = (rects[i], rects[j]);
+                Assert.False(a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax, $"cells {i} and {j} overlap: {a} {b}");
+            }
+    }
+
+    [Fact]
     public void Values_that_are_not_text_count_as_empty()
     {
         var window = Open(Args((GUIWindowItemReward.REWARD_POPUP_JSON, Popup("""
@@ -275,7 +294,8 @@ public sealed class RewardPopupTests : IDisposable
             (slot.amountLabel.Text, slot.itemIcon.SpriteName, slot.itemIcon.Width, slot.itemIcon.Height, models.ActiveSelf));
 
         slot.InitializeOfferContent(new OfferContentView("RIFLE_BOLT_308", "Weapons/RIFLE_BOLT_308", 1));
-        Assert.Equal(("1", UiTheme.IconName("two-coins"), true, 1), (slot.amountLabel.Text, slot.itemIcon.SpriteName, models.ActiveSelf, Live()));
+        // A weapon keeps its picture under the model: nothing draws a model on a flat window.
+        Assert.Equal(("1", UiTheme.IconName("crosshair"), true, 1), (slot.amountLabel.Text, slot.itemIcon.SpriteName, models.ActiveSelf, Live()));
 
         host.SetActive(false);
         Assert.False(models.ActiveSelf);

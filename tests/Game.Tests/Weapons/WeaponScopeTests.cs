@@ -79,4 +79,23 @@ public sealed class WeaponScopeTests : IDisposable
 
         Assert.Equal(12f, _scope.CurrentScopeZoom);
     }
+
+    [Theory]
+    [InlineData(2, 10f, 0.7f)]
+    [InlineData(2, -4f, 0.42f)]
+    [InlineData(1, 10f, 0.5f)]
+    [InlineData(3, 10f, 0.5f)]
+    public void Two_fingers_spreading_zoom_in_and_pinching_zoom_out_by_the_scroll_speed_per_pixel(int fingers, float spread, float relative)
+    {
+        _scope.SetScopeActive(true, true);
+        _scope.CurrentRelativeScopeValue = 0.5f;
+        // Two fingers end 100 px apart, each having moved outward by half the spread this frame.
+        System.Numerics.Vector2[] positions = [new(-50, 0), new(50, 0), new(0, 80)];
+        System.Numerics.Vector2[] deltas = [new(-spread / 2, 0), new(spread / 2, 0), default];
+
+        _scope._scrollSpeed = 0.02f;
+        _scope.ManagePinchZoom(positions.AsSpan(0, fingers), deltas.AsSpan(0, fingers));
+
+        Assert.Equal(relative, _scope.CurrentRelativeScopeValue, 4);
+    }
 }

@@ -28,6 +28,10 @@ public static class WeaponViews
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         // The display model lies along +X; a quarter turn about Y points its muzzle down the view.
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+        // The gun fires from the model's muzzle anchor, and the scope hides these meshes while scoped.
+        var visuals = root.AddComponent<WeaponVisuals>();
+        visuals.barrel = model.FindChild("Anchor_Barrel")?.Transform;
+        model.GetComponentsInChildren(visuals.meshRendererList, includeInactive: true);
         return root;
     }
 }

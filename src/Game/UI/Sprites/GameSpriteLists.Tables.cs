@@ -42,7 +42,7 @@ public static partial class GameSpriteLists
     [
         .. Consumables,
         ("person", ["HUNTER_MALE", "HUNTER_MALE_SKIN_DEFAULT"]),
-        ("house", ["LODGE"]),
+        ("house", ["LODGE", "EDIT_LODGE"]),
         ("photo-camera", ["TRAIL_CAMERA_BASIC", "TRAIL_CAMERA_PRO"]),
         ("crosshair",
         [

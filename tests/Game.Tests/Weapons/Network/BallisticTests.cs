@@ -40,6 +40,33 @@ public sealed class BallisticTests : IDisposable
         Assert.Equal(0, Projectile.LivingCount);
     }
 
+    [Fact]
+    public void Preview_dots_lie_where_the_round_then_flies_and_a_new_preview_replaces_them()
+    {
+        var (gun, aiming) = _rig.SpawnArmedShooter<ProjectileWeapon>(GunRig.RiflePath, Rifle, GunRig.BulletType);
+        _rig.Fire(gun);
+        aiming.AimingPoint = gun.BarrelTransform.Position + new Vector3(0, 20, -100);
+        gun.InstantiateProjectile(0);
+        var made = new List<RecordingBullet>();
+        _rig.Loop.Scenes.FindAllOfType(made);
+        var round = made.Single(r => r.projectileId == 2);
+        round.dot = _rig.Loop.Scenes.CreateTemplate("Dot");
+        round.DrawTrajectoy();
+        var first = round.Dots.ToList();
+        round.DrawTrajectoy();
+        Assert.Equal(Kv.BallisticProjectile.TrajectoryDots, round.Dots.Count);
+
+        var dots = round.Dots.Select(d => d.Transform.Position).ToList();
+        for (int step = 0; step < 10; step++)
+        {
+            _rig.Session.Ticks(1);
+            Assert.True(Vector3.Distance(dots[step], round.Transform.Position) < 1e-3f, $"step {step}: {dots[step]} vs {round.Transform.Position}");
+        }
+        Assert.All(first, d => Assert.False(d.IsAlive));
+        // The path bends down under gravity rather than running straight.
+        Assert.True(dots[30].Y - dots[29].Y < dots[1].Y - dots[0].Y);
+    }
+
     private float LandingHeight(float distance)
     {
         var (gun, _) = _rig.SpawnArmedShooter<ProjectileWeapon>(GunRig.RiflePath, Rifle, GunRig.BulletType);

@@ -16,6 +16,8 @@ public sealed partial class ItemRewardTemplate : WindowTemplate
     public const string ResourcePath = Folder + "ItemReward";
     public const int CardWidth = 820;
     public const int CardHeight = 540;
+    public const float SmallScale = 0.62f;
+    public const float SmallRowY = -118f;
 
     public override string Path => ResourcePath;
 
@@ -36,10 +38,13 @@ public sealed partial class ItemRewardTemplate : WindowTemplate
         foreach (var (name, cue) in MenuSounds.RewardCues()) window._sfxList[name] = cue;
 
         var card = Card(theme, root);
-        theme.Label(card, "Subtitle", "You received", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, 170), depth: 3);
+        theme.Label(card, "Subtitle", "You received", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, 192), depth: 3);
         window._highlightItemParent = UiTheme.Object(card, "Highlight", new Vector2(0, 50));
         window._itemGridParent = Grid(card, "Items", 180, 220, 4, new Vector2(0, 40)).SceneObject;
-        window._smallItemGridParent = Grid(card, "SmallItems", 120, 150, 6, new Vector2(0, -128)).SceneObject;
+        // Small rewards are the same cells shrunk: the grid's spacing is in its own, scaled units.
+        var small = Grid(card, "SmallItems", 180, 220, 6, new Vector2(0, SmallRowY)).SceneObject;
+        small.Transform.LocalScale = new Vector3(SmallScale, SmallScale, 1f);
+        window._smallItemGridParent = small;
         window._rewardPopupItemTemplate = BuildCell(theme, root.Scene);
 
         var collect = theme.Button(card, "Collect", "COLLECT", ButtonStyle.Primary, 280, 64, "check-mark", new Vector2(0, -218), 4);
