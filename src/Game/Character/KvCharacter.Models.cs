@@ -148,7 +148,7 @@ public partial class KvCharacter
         if (_currentWeapons is not { } slots) return;
         foreach (var weapon in slots)
         {
-            if (weapon.RealNull() is { } live) Neighbours.ShowWeaponVisuals(live, show);
+            if (weapon.RealNull() is { } live) live.ShowVisuals(show);
         }
     }
 

@@ -106,12 +106,12 @@ public partial class KvCharacter
         if (FirstPersonModel.RealNull() is { } model)
         {
             weapon.AttachTo(FirstPersonWeaponRightHandAttachPoint ?? model.Transform);
-            Neighbours.SetWeaponThirdPersonMode(weapon, CurrentMode == MODE.THIRDPERSON);
-            Neighbours.ShowWeaponVisuals(weapon, true);
+            weapon.SetThirdPersonMode(CurrentMode == MODE.THIRDPERSON);
+            weapon.ShowVisuals(true);
         }
         else
         {
-            Neighbours.ShowWeaponVisuals(weapon, false);
+            weapon.ShowVisuals(false);
         }
         weapon.IsInitialized = true;
     }
@@ -130,7 +130,7 @@ public partial class KvCharacter
         var resources = SceneObject.Loop.Resources;
         var first = resources.Load<SceneObject>(firstPath) is { } f ? SceneObject.Instantiate(f) : null;
         var third = resources.Load<SceneObject>(thirdPath) is { } t ? SceneObject.Instantiate(t) : null;
-        Neighbours.EnableWeaponVisuals(weapon, skinType, first, third);
+        weapon.EnableVisuals(skinType, first, third);
     }
 
     /// <summary>The first- and third-person model paths of a weapon type in a skin.</summary>
