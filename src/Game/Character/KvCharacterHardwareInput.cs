@@ -70,7 +70,9 @@ public sealed class KvCharacterHardwareInput : Component
         inputs.Tick = 0;
         inputs.MoveAxisForward = move.Y;
         inputs.MoveAxisRight = move.X;
-        inputs.LookAt = new Vector3(-mouseY, mouseX, 0f);
+        // The view turns by positive pitch upwards and positive yaw to the left (+Y up, forward -Z), so the pointer
+        // going up raises the view and going right turns it right.
+        inputs.LookAt = new Vector3(mouseY, -mouseX, 0f);
         _character.AddLocalInputs(inputs);
         HandleWeaponButtons(device);
     }
