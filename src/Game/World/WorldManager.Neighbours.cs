@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Kv;
@@ -6,25 +5,10 @@ namespace Kv;
 public sealed partial class WorldManager
 {
     /// <summary>
-    /// What the hunt uses of the animal, bullet-time and window layers, by the names of their operations. Inert
-    /// until those layers set them: no animal comes back from the pool, so a hunt spawns nothing and still reports
-    /// its reserve loaded.
+    /// What the hunt uses of the bullet-time and window layers, by the names of their operations.
     /// </summary>
     public static class Neighbours
     {
-        /// <summary>
-        /// An instance of "Animals/Animal_Base" from the object pool at the position, its <c>Kv.AnimalBase</c>
-        /// initialised with the record and the region, its motor placed there and switched off; null when the pool
-        /// gives none.
-        /// </summary>
-        public static Func<AnimalData, Region?, Vector3, Component?> SpawnAnimal { get; set; } = static (_, _, _) => null;
-
-        /// <summary><c>Kv.AnimalBase.LoadObjectiveVFX()</c>.</summary>
-        public static Action<Component> LoadObjectiveVFX { get; set; } = static _ => { };
-
-        /// <summary><c>Kv.AnimalBase.LoadMaterialRarityColor(intensity)</c>.</summary>
-        public static Action<Component, float> LoadMaterialRarityColor { get; set; } = static (_, _) => { };
-
         /// <summary><c>Kv.BulletTimeManager.IsInProgress</c>.</summary>
         public static Func<bool> IsBulletTimeInProgress { get; set; } = static () => false;
 
@@ -46,9 +30,6 @@ public sealed partial class WorldManager
             OpenHarvestWindow = OpenHarvestByName;
             IsBulletTimeInProgress = static () => false;
             FadeWindow = static (_, _, _) => { };
-            SpawnAnimal = static (_, _, _) => null;
-            LoadObjectiveVFX = static _ => { };
-            LoadMaterialRarityColor = static (_, _) => { };
         }
     }
 }
