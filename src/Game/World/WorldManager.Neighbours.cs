@@ -5,13 +5,10 @@ namespace Kv;
 public sealed partial class WorldManager
 {
     /// <summary>
-    /// What the hunt uses of the bullet-time and window layers, by the names of their operations.
+    /// What the hunt uses of the window layer, by the names of their operations.
     /// </summary>
     public static class Neighbours
     {
-        /// <summary><c>Kv.BulletTimeManager.IsInProgress</c>.</summary>
-        public static Func<bool> IsBulletTimeInProgress { get; set; } = static () => false;
-
         /// <summary>Fades a window's scene object to the alpha over the seconds.</summary>
         public static Action<GUIWindowBase, float, float> FadeWindow { get; set; } = static (_, _, _) => { };
 
@@ -28,7 +25,6 @@ public sealed partial class WorldManager
         {
             ShowObjectiveFailedWindow = ShowObjectiveFailedByName;
             OpenHarvestWindow = OpenHarvestByName;
-            IsBulletTimeInProgress = static () => false;
             FadeWindow = static (_, _, _) => { };
         }
     }

@@ -10,7 +10,7 @@ public sealed class HunterFootStepTests
     [Fact]
     public void At_two_metres_a_second_a_step_sounds_about_every_third_of_a_second_and_none_while_standing()
     {
-        using var rig = new LoneCharacterRig(hunter: true);
+        using var rig = LoneCharacterRig.ForHunter();
         var hunter = (HunterCharacter)rig.Character;
         rig.Loop.RunFrames(2, 1.0 / 60);
         Assert.IsType<KvCharacterStandupState>(hunter.CurrentState());

@@ -46,7 +46,8 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
         rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
                                  && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
         rig.Game.PumpUntil(() => !GUIManager.instance!.loadingScreenOverlay!.ActiveSelf && LoadingScreenController.instance.RealNull() is null
-                                 && Engine.SceneObject.FindAllOfType<GUIWindowBattleHUD>().Length > 0, "the loading screen to give way to the battle HUD", frameSeconds: 1.0 / 30);
+                                 && GUIManager.instance.Queue.Concat([GUIManager.GetCurrentGuiWindow]).OfType<GUIWindowBattleHUD>().Any(),
+            "the loading screen to give way to the battle HUD", frameSeconds: 1.0 / 30);
         var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
         var gun = hunter.CurrentWeapon!;
         Assert.Equal(("HUNTER_MALE", "HUNTER_MALE_SKIN_DEFAULT", "RIFLE_BOLT_308"), (hunter.CharacterType, hunter.CharacterSkin, gun.TypeId));
