@@ -20,6 +20,7 @@ public partial class HunterCharacter : KvCharacter
     [NonSerialized] private float _scopeCooldownDuration = DefaultScopeCooldown;
     [NonSerialized] private float _scopeCooldownTimer = DefaultScopeCooldown;
     [NonSerialized] private bool _isRunning;
+    [NonSerialized] private bool _introShown;
     [NonSerialized] private Action<object?>? _onScopeVisualsToggled;
     [NonSerialized] private Action<object?>? _onWeaponChangeWhileScoped;
 
@@ -49,7 +50,8 @@ public partial class HunterCharacter : KvCharacter
         AddAllowedStates(new KvCharacterCrouchState());
         AddAllowedStates(new KvCharacterIdleState());
         ChangeState(typeof(KvCharacterIdleState), null);
-        if (Neighbours.TargetHighlightCameraState() is { } intro) SetCameraState(intro, this);
+        // The hunt opens on its objective animal; a hunt without one opens in first person at once.
+        if (WorldManager.Instance.RealNull()?.ObjectiveList is { Count: > 0 }) SetCameraState(typeof(Kv.CameraState.TargetHighlightCameraState), this);
         InitWeaponCount(1);
         CollectWeaponItems();
         if (_weaponItems.Count > 0) ChangeWeapon(_weaponItems[_currentSelectedWeaponIndex].Type);
@@ -78,15 +80,24 @@ public partial class HunterCharacter : KvCharacter
         var deltaTime = SceneObject.Loop.Time.DeltaTime;
         if (_scopeCooldownTimer < _scopeCooldownDuration) _scopeCooldownTimer += deltaTime;
         ProgressStepCycle(deltaTime);
-        if (CurrentState() is KvCharacterIdleState { IsHibernated: false } && Neighbours.TargetHighlightCameraState() is null) BeginHuntWithoutIntro();
+        if (CurrentState() is not KvCharacterIdleState { IsHibernated: false }) return;
+        if (characterCamera.RealNull()?.CurrentState is Kv.CameraState.TargetHighlightCameraState)
+        {
+            // The opening view circles the objective behind the dimmed loading screen's overlay; it goes.
+            if (!_introShown && HasLocalAuthority) GUIManager.instance.RealNull()?.HideLoadingScreen();
+            _introShown = true;
+            return;
+        }
+        if (!_introShown) BeginHuntWithoutIntro();
     }
 
     /// <summary>
-    /// The opening view hands the hunt over when it ends: the battle HUD opens, the screen clears and the hunter
-    /// stands up. Without that view the hunter does the same as soon as it is awake.
+    /// The opening view hands the hunt over when it ends: the battle HUD opens and the hunter stands up. A hunter
+    /// whose hunt has no objective to show does the same as soon as it is awake.
     /// </summary>
     private void BeginHuntWithoutIntro()
     {
+        _introShown = true;
         if (HasLocalAuthority && NetworkClientActive())
         {
             GUIManager.SpawnWindow(typeof(GUIWindowBattleHUD), null, addToHistory: true, pushToFirst: true);

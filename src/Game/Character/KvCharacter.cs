@@ -105,7 +105,6 @@ public partial class KvCharacter : KvCharacterStateMachine
         s_allCharacters.Clear();
         s_netCharacters.Clear();
         ResetModelCaches();
-        Neighbours.Reset();
     }
 
     public virtual void DoCleanUp() { }
