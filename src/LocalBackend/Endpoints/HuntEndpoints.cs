@@ -16,6 +16,8 @@ internal static class HuntEndpoints
 
     public static void Map(RouteGroupBuilder api, BackendServices s)
     {
+        // Start-up runs before the first request, so waiting here blocks no caller.
+        s.Database.WriteAsync((c, t) => Sql.Execute(c, t, HuntObjectives.Table + ConstructionPoints.Table)).GetAwaiter().GetResult();
         api.MapPost("/hunt/start", context => Start(context, s));
         api.MapPost("/hunt/end", context => End(context, s));
     }
@@ -56,9 +58,37 @@ internal static class HuntEndpoints
                 throw new Refusal($"unknown hunt '{huntId}'");
             if (!Hunts.End(c, t, hunt.Id, s.Now))
                 throw new Refusal($"hunt '{huntId}' has already ended");
-            return new JsonObject { ["gamePlayId"] = hunt.Id, ["ended"] = true };
+            var reply = new JsonObject { ["gamePlayId"] = hunt.Id, ["ended"] = true };
+            if (hunt.Step is { } step && HuntObjectives.IsCompleted(c, t, hunt.Id))
+                CompleteLevel(c, t, s, playerId, step, reply);
+            return reply;
         }, context.RequestAborted);
         await Reply.Json(context, reply);
+    }
+
+    /// <summary>
+    /// Completes the campaign level of a hunt whose objective was met: the level holds the stars of its best score, and
+    /// the first completion pays the level's "reward" list, which is how a level's rewards reach the player.
+    /// </summary>
+    private static void CompleteLevel(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t,
+        BackendServices s, string playerId, long step, JsonObject reply)
+    {
+        var level = CampaignRules.Level(s.Content.Campaign, step)!;
+        var (score, held) = Sql.TryRow(c, t, "SELECT score, stars FROM campaign_results WHERE player_id = $p AND step = $step;",
+            r => (r.GetDouble(0), r.GetInt32(1)), out var row, ("$p", playerId), ("$step", step)) ? row : (0, 0);
+        var stars = Math.Max(held, CampaignRules.Stars(level, score));
+        Sql.Execute(c, t, "UPDATE campaign_results SET stars = $stars WHERE player_id = $p AND step = $step;",
+            ("$p", playerId), ("$step", step), ("$stars", stars));
+        var wallet = new Wallet(c, t, s, playerId);
+        if (held == 0 && level["reward"] is JsonArray rewards)
+        {
+            foreach (var reward in rewards)
+                wallet.Grant(s.Content.Items[JsonText.Get(reward!["type"])!], JsonNumber.Long(reward["amount"], 0));
+        }
+        reply["step"] = step;
+        reply["completed"] = true;
+        reply["stars"] = stars;
+        reply["items"] = new JsonArray(wallet.ChangedJson.ToArray());
     }
 
     /// <summary>The region's "amount" of animals drawn by its weights, the mode's objective animal first.</summary>
@@ -86,10 +116,7 @@ internal static class HuntEndpoints
     {
         if (mode == Objective)
         {
-            var path = (JsonArray)s.Content.Campaign["funnelPath"]!;
-            if (step > path.Count)
-                throw new Refusal($"the campaign has no step {step}");
-            var level = (JsonObject)path[(int)step!.Value - 1]!;
+            var level = CampaignRules.Level(s.Content.Campaign, step!.Value) ?? throw new Refusal($"the campaign has no step {step}");
             if (!JsonText.Is(level["reserve"], region.Reserve) || !JsonText.Is(level["region"], region.Name))
                 throw new Refusal($"campaign step {step} is not hunted in region '{region.Name}'");
             var animal = (JsonObject)level["animal"]!;
