@@ -17,9 +17,12 @@ public sealed class HuntShotTests
         s.PostAsync("/hunt/shoot",
             $$$"""{"bundle":{"playerId":"{{{playerId ?? s.PlayerId}}}","animalId":"{{{animalId}}}","gamePlayId":"{{{huntId}}}","skill":{"distance":{{{distance}}},"spook":0.2,"hitLocation":"{{{location}}}"},"weapon":"{{{weapon}}}"}}""");
 
-    /// <summary>The soft currency a kill pays: its own reward and the medal rewards paid in the same currency.</summary>
+    /// <summary>
+    /// The soft currency a kill pays: its own reward, and the medal rewards and the campaign level's first-completion
+    /// rewards paid in the same currency.
+    /// </summary>
     internal static long CashPaid(JsonNode kill) =>
-        (long)kill["reward"]!["amount"]! + kill["medalRewards"]!.AsArray()
+        (long)kill["reward"]!["amount"]! + kill["medalRewards"]!.AsArray().Concat(kill["campaign"]?["rewards"]?.AsArray() ?? [])
             .Where(r => (string)r!["type"]! == "SOFT_CURRENCY").Sum(r => (long)r!["amount"]!);
 
     [Fact]

@@ -3,8 +3,8 @@ using Microsoft.Data.Sqlite;
 namespace LocalBackend.Data;
 
 /// <summary>
-/// The campaign hunts whose objective animal was killed as the level asks. The kill decides it while the shot is known;
-/// the hunt's end reads it back to complete the level, so a hunt left without a proper kill completes nothing.
+/// The campaign hunts whose objective animal was killed as the level asks, decided by the kill while the shot is known,
+/// so that the hunt's end can tell whether the hunt completed its level.
 /// </summary>
 internal static class HuntObjectives
 {

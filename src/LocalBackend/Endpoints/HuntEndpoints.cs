@@ -59,36 +59,16 @@ internal static class HuntEndpoints
             if (!Hunts.End(c, t, hunt.Id, s.Now))
                 throw new Refusal($"hunt '{huntId}' has already ended");
             var reply = new JsonObject { ["gamePlayId"] = hunt.Id, ["ended"] = true };
+            // The kill settled the level; the end tells whether this hunt completed it and with how many stars.
             if (hunt.Step is { } step && HuntObjectives.IsCompleted(c, t, hunt.Id))
-                CompleteLevel(c, t, s, playerId, step, reply);
+            {
+                reply["step"] = step;
+                reply["completed"] = true;
+                reply["stars"] = CampaignCompletion.Stars(c, t, playerId, step);
+            }
             return reply;
         }, context.RequestAborted);
         await Reply.Json(context, reply);
-    }
-
-    /// <summary>
-    /// Completes the campaign level of a hunt whose objective was met: the level holds the stars of its best score, and
-    /// the first completion pays the level's "reward" list, which is how a level's rewards reach the player.
-    /// </summary>
-    private static void CompleteLevel(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t,
-        BackendServices s, string playerId, long step, JsonObject reply)
-    {
-        var level = CampaignRules.Level(s.Content.Campaign, step)!;
-        var (score, held) = Sql.TryRow(c, t, "SELECT score, stars FROM campaign_results WHERE player_id = $p AND step = $step;",
-            r => (r.GetDouble(0), r.GetInt32(1)), out var row, ("$p", playerId), ("$step", step)) ? row : (0, 0);
-        var stars = Math.Max(held, CampaignRules.Stars(level, score));
-        Sql.Execute(c, t, "UPDATE campaign_results SET stars = $stars WHERE player_id = $p AND step = $step;",
-            ("$p", playerId), ("$step", step), ("$stars", stars));
-        var wallet = new Wallet(c, t, s, playerId);
-        if (held == 0 && level["reward"] is JsonArray rewards)
-        {
-            foreach (var reward in rewards)
-                wallet.Grant(s.Content.Items[JsonText.Get(reward!["type"])!], JsonNumber.Long(reward["amount"], 0));
-        }
-        reply["step"] = step;
-        reply["completed"] = true;
-        reply["stars"] = stars;
-        reply["items"] = new JsonArray(wallet.ChangedJson.ToArray());
     }
 
     /// <summary>The region's "amount" of animals drawn by its weights, the mode's objective animal first.</summary>

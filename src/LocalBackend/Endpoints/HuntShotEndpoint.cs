@@ -84,8 +84,8 @@ internal static class HuntShotEndpoint
         if (hunt.Step is { } step && record["isObjective"]?.GetValue<bool>() == true
             && CampaignRules.Level(s.Content.Campaign, step) is { } level && CampaignRules.ConditionMet(level, location, distance))
         {
-            // Only the level's own animal, killed as the level asks, scores the level; its end then completes it.
-            RecordCampaign(c, t, hunt.PlayerId, step, points, 0, medal);
+            // Only the level's own animal, killed as the level asks, scores and completes the level.
+            result["campaign"] = CampaignCompletion.Complete(c, t, s, wallet, hunt.PlayerId, step, level, points, medal);
             HuntObjectives.Complete(c, t, hunt.Id, s.Now);
             result["stars"] = CampaignRules.Stars(level, points);
         }
@@ -129,18 +129,6 @@ internal static class HuntShotEndpoint
         Data.ChallengeTickets.Set(c, t, playerId, challengeId, earned + tickets, s.Now);
         wallet.Grant(s.Content.Items[TicketType], tickets);
         return tickets;
-    }
-
-    /// <summary>Keeps the step's best result.</summary>
-    private static void RecordCampaign(SqliteConnection c, SqliteTransaction t, string playerId, long step, double score, int stars, string medal)
-    {
-        Sql.Execute(c, t, """
-            INSERT INTO campaign_results (player_id, step, score, stars, medal) VALUES ($p, $step, $score, $stars, $medal)
-            ON CONFLICT(player_id, step) DO UPDATE SET
-                medal = CASE WHEN excluded.score > score THEN excluded.medal ELSE medal END,
-                stars = MAX(stars, excluded.stars),
-                score = MAX(score, excluded.score);
-            """, ("$p", playerId), ("$step", step), ("$score", score), ("$stars", stars), ("$medal", medal));
     }
 
     private static JsonObject LevelInfo(JsonObject raw, int level)

@@ -3,8 +3,8 @@ using LocalBackend.Content;
 
 namespace LocalBackend.Tests;
 
-/// <summary>A campaign hunt's end completes its level when the level's animal was killed as the level asks.</summary>
-public sealed class CampaignEndTests
+/// <summary>A campaign level is completed by the kill of its animal as the level asks, and the hunt's end reports it.</summary>
+public sealed class CampaignCompletionTests
 {
     private static readonly GameContent Content = ContentLoader.Load(ContentLoader.DefaultDirectory);
 
@@ -36,6 +36,9 @@ public sealed class CampaignEndTests
     private static async Task<JsonNode?> Result(Session s, int step) =>
         (await s.GetAsync("/linear_progression/{pid}")).Body!["results"]!.AsArray().FirstOrDefault(r => (int)r!["step"]! == step);
 
+    private static long Cash(JsonNode? rewards) =>
+        rewards?.AsArray().Where(r => (string)r!["type"]! == "SOFT_CURRENCY").Sum(r => (long)r!["amount"]!) ?? 0;
+
     /// <summary>The stars the level's own requirements give a score, at least one for a completed level.</summary>
     private static int Stars(int step, double score) =>
         Math.Max(1, Level(step)["stars"]!.AsArray().Count(n => score >= (double)n!["requirement"]!));
@@ -45,30 +48,32 @@ public sealed class CampaignEndTests
     [InlineData(3, "heart", true)]
     // The third level asks for a heart shot: a head shot kills the deer but completes nothing.
     [InlineData(3, "head", false)]
-    public async Task The_end_of_a_hunt_whose_objective_was_met_completes_the_level_with_its_stars_and_pays_its_rewards(int step, string location, bool completes)
+    public async Task The_objective_kill_completes_the_level_with_its_stars_and_rewards_and_the_end_reports_it(int step, string location, bool completes)
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
         var (huntId, animals) = await Start(s, step);
-        var kill = await Kill(s, huntId, animals[0]!, location);
         var cash = await s.AmountAsync("SOFT_CURRENCY");
+        var kill = await Kill(s, huntId, animals[0]!, location);
+        // The campaign the client reloads after the shot reply already holds the level.
+        var result = await Result(s, step);
 
         var end = await End(s, huntId);
 
-        var reward = Level(step)["reward"]!.AsArray().Where(r => (string)r!["type"]! == "SOFT_CURRENCY").Sum(r => (long)r!["amount"]!);
-        var result = await Result(s, step);
         if (!completes)
         {
             Assert.Null(end["completed"]);
             Assert.Null(result);
-            Assert.Equal(cash, await s.AmountAsync("SOFT_CURRENCY"));
+            Assert.Null(kill["campaign"]);
+            Assert.Equal(cash + HuntShotTests.CashPaid(kill), await s.AmountAsync("SOFT_CURRENCY"));
             return;
         }
         var stars = Stars(step, (double)kill["scoreboard"]!["points"]!);
         Assert.Equal((true, stars, step), ((bool)end["completed"]!, (int)end["stars"]!, (int)end["step"]!));
         Assert.Equal(stars, (int)kill["stars"]!);
         Assert.Equal((stars, (double)kill["scoreboard"]!["points"]!), ((int)result!["stars"]!, (double)result["score"]!));
-        Assert.Equal(cash + reward, await s.AmountAsync("SOFT_CURRENCY"));
+        Assert.Equal(Cash(Level(step)["reward"]), Cash(kill["campaign"]!["rewards"]));
+        Assert.Equal(cash + HuntShotTests.CashPaid(kill), await s.AmountAsync("SOFT_CURRENCY"));
     }
 
     [Fact]
@@ -82,11 +87,10 @@ public sealed class CampaignEndTests
         for (var i = 0; i < 2; i++)
         {
             var (huntId, animals) = await Start(s, 2);
-            await Kill(s, huntId, animals[0]!, "head");
-            cash.Add(await s.AmountAsync("SOFT_CURRENCY"));
-            var end = await End(s, huntId);
-            cash[^1] = await s.AmountAsync("SOFT_CURRENCY") - cash[^1];
-            Assert.True((bool)end["completed"]!);
+            var before = await s.AmountAsync("SOFT_CURRENCY");
+            var kill = await Kill(s, huntId, animals[0]!, "head");
+            cash.Add(await s.AmountAsync("SOFT_CURRENCY") - before - (long)kill["reward"]!["amount"]! - Cash(kill["medalRewards"]));
+            Assert.True((bool)(await End(s, huntId))["completed"]!);
         }
 
         Assert.NotNull(await s.ItemAsync("EDIT_LODGE"));
