@@ -139,11 +139,15 @@ public static class GameStatics
             KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
+        (nameof(KvCharacterCamera), StaticScope.Process, KvCharacterCamera.ResetStatics),
+        (nameof(BulletTimeManager), StaticScope.Process, BulletTimeManager.ResetStatics),
+        (nameof(TutorialTarget), StaticScope.Process, TutorialTarget.ResetStatics),
         (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
         (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
         ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
         ("TesselNetworkManager.Neighbours", StaticScope.Process, TesselNetworkManager.Neighbours.ResetStatics),
         (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
+        (nameof(AnimalTrackManager), StaticScope.Process, AnimalTrackManager.ResetStatics),
         (nameof(TerrainSettingsManager), StaticScope.Process, TerrainSettingsManager.ResetStatics),
         (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
         (nameof(Spookmeter), StaticScope.Process, Spookmeter.Neighbours.ResetStatics),
