@@ -18,7 +18,7 @@ namespace Bench;
 /// One simulation tick of 30 hunt animals on a 1 km reserve: the perception step (each animal's eyes on a walking
 /// hunter, its ears on a shot that goes off every second), the input message, one state step (idle, roaming along
 /// planned paths, a few fleeing), the steering and one motor step each by the root motion their animators made,
-/// with the animator and smoothing frame and the path-finding work that falls in the tick.
+/// with the animator and smoothing frame, the culling spheres moved and the path-finding work that falls in the tick.
 /// </summary>
 [MemoryDiagnoser]
 public class AnimalTickBench
@@ -65,6 +65,8 @@ public class AnimalTickBench
         _shot = new SceneObject("shot", _hunter).AddComponent<LOSAudioSourceBehaviour>();
         _shot.Emitter = _hunter;
         for (var i = 0; i < 30; i++) _animals.Add(Deer(controller, new Vector3(i % 6 * 40f - 100f, 0.05f, i / 6 * 40f - 100f)));
+        // Each motor step moves the animal's culling sphere.
+        new SceneObject("culling").AddComponent<AnimalCullingGroup>().Register(_animals);
         _loop.RunFrames(1, Dt);
         // Every fifth animal is fleeing from a threat; the others idle and roam.
         var threat = new SceneObject("threat");

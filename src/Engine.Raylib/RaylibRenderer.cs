@@ -150,7 +150,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
 
         try
         {
-            _shader.Apply(frame.Lighting, camera.Position);
+            _shader.Apply(frame.Lighting, camera.Position, camera.Greyscale);
             // Interface clip rectangles are in the window's units; a picture drawn into a target is clipped by the
             // widget that shows it, so there the plain shader draws everything.
             var clipping = camera.Target is null;
@@ -165,7 +165,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
                 {
                     if (!clipReady)
                     {
-                        _clipShader.Apply(frame.Lighting, camera.Position);
+                        _clipShader.Apply(frame.Lighting, camera.Position, camera.Greyscale);
                         _clipShader.ApplyViewport(width, height);
                         clipReady = true;
                     }

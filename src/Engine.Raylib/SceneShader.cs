@@ -8,7 +8,9 @@ namespace Engine.RaylibBackend;
 /// The one lit shader: vertex colour times tint, a directional sun with a little wrap so that faces turned away
 /// are not black, a sky/ground ambient, and distance fog. Raylib binds the standard attribute and matrix names.
 /// The clipping variant adds a per-pixel test against up to four interface rectangles and an alpha; only renderers
-/// with clipping on are drawn with it, so everything else keeps the one-line fragment stage.
+/// with clipping on are drawn with it, so everything else keeps the one-line fragment stage. A camera's greyscale
+/// ("_bwBlend", 0 full colour to 1 grey) is blended per vertex too: a separate full-screen pass would cost the
+/// software rasteriser a whole screen of fill every frame, and at 0 the colours come out unchanged.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -29,6 +31,7 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
+        uniform float _bwBlend;
         out vec4 color;
         const float wrap = 0.2;
         void main()
@@ -42,7 +45,8 @@ internal sealed class SceneShader : IDisposable
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
                 fog = clamp((distance(worldPos, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            color = vec4(mix(lit, fogColor, fog), base.a);
+            vec3 rgb = mix(lit, fogColor, fog);
+            color = vec4(mix(rgb, vec3(dot(rgb, vec3(0.299, 0.587, 0.114))), _bwBlend), base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -79,7 +83,7 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition;
+    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _bwBlend;
     private readonly int _clipRects = -1, _clipCount = -1, _clipAlpha = -1, _viewportSize = -1;
     private readonly Vector4[] _rectScratch = new Vector4[RenderClip.MaxRects];
 
@@ -99,6 +103,7 @@ internal sealed class SceneShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _bwBlend = Raylib.GetShaderLocation(Shader, "_bwBlend");
     }
 
     public Shader Shader { get; }
@@ -106,7 +111,7 @@ internal sealed class SceneShader : IDisposable
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
     /// <summary>Sets the per-camera uniforms; runs once per camera pass.</summary>
-    public void Apply(in LightingSettings light, Vector3 viewPosition)
+    public void Apply(in LightingSettings light, Vector3 viewPosition, float greyscale = 0f)
     {
         var dir = light.SunDirection.LengthSquared() > 0f ? Vector3.Normalize(light.SunDirection) : -Vector3.UnitY;
         var sun = new Vector3(light.SunColor.R, light.SunColor.G, light.SunColor.B) * light.SunIntensity;
@@ -116,6 +121,7 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, Rgb(light.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _bwBlend, Math.Clamp(greyscale, 0f, 1f), ShaderUniformDataType.Float);
     }
 
     /// <summary>Size of the pass's viewport in pixels; clipping variant only, once per camera pass.</summary>

@@ -151,7 +151,16 @@ public static class GameHost
         }
         if (scene == Kv.AnimalTestScene.SceneName)
         {
-            Kv.AnimalTestScene.Show(loop.Scenes);
+            var content = Path.Combine(AppContext.BaseDirectory, "content");
+            try
+            {
+                Kv.AnimalTestScene.Show(loop.Scenes, File.ReadAllText(Path.Combine(content, "items.json")), File.ReadAllText(Path.Combine(content, "gameconfig.json")));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = $"cannot read the backend content for the animals: {e.Message}";
+                return false;
+            }
             return true;
         }
         if (scene == Kv.Content.Weapons.GunRangeScene.SceneName)

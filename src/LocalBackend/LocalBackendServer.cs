@@ -83,6 +83,8 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         ConfigEndpoints.Map(api, services);
         ProfileEndpoints.Map(api, services);
         InventoryEndpoints.Map(api, services);
+        StoreEndpoints.Map(api, services);
+        AdWheelEndpoints.Map(api, services);
         EnergyEndpoints.Map(api, services);
         InboxEndpoints.Map(api, services);
         MenuEndpoints.Map(api, services);

@@ -47,6 +47,32 @@ public sealed class HuntShotTests
     }
 
     [Fact]
+    public async Task A_kill_brings_the_best_it_may_replace_and_only_a_better_kill_replaces_it_on_the_animal_board()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var kills = new List<JsonNode>();
+        foreach (var location in new[] { "heart", "backleftupperleg", "head" })
+        {
+            var (huntId, animals) = await Start(s);
+            JsonNode? reply = null;
+            // A leg takes several hits; each hit until the kill is reported.
+            for (var hit = 0; reply?["isKill"] is not JsonValue k || !(bool)k; hit++)
+                reply = (await Shoot(s, huntId, (string)animals[0]!["animalId"]!, location)).Body;
+            kills.Add(reply!);
+            await s.PostAsync("/hunt/end", $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","gamePlayId":"{{{huntId}}}"}}""");
+        }
+        long Points(JsonNode kill) => (long)(double)kill["scoreboard"]!["points"]!;
+
+        Assert.Equal((0L, -1L), ((long)kills[0]["oldScore"]!["points"]!, (long)kills[0]["oldScore"]!["position"]!));
+        Assert.Equal((Points(kills[0]), 1L), ((long)kills[1]["oldScore"]!["points"]!, (long)kills[1]["oldScore"]!["position"]!));
+        Assert.True(Points(kills[1]) < Points(kills[0]));
+        Assert.Equal(Points(kills[0]), (long)kills[2]["oldScore"]!["points"]!);
+        var board = (await s.GetAsync("/leaderboard/local/{pid}/WHITETAIL_DEER/1")).Body!;
+        Assert.Equal(Math.Max(Points(kills[0]), Points(kills[2])), (long)board["player"]!["points"]!);
+    }
+
+    [Fact]
     public async Task A_body_hit_that_leaves_health_is_no_kill()
     {
         await using var h = await Harness.StartAsync();

@@ -73,4 +73,26 @@ public sealed class ShotScoringTests
         Assert.Equal(Scoring.Stars.Count, (int)perfect["stars"]!);
         Assert.Equal(3, perfect["medalRewards"]!.AsArray().Count);
     }
+
+    [Theory]
+    [InlineData("heart", "HEART")]
+    [InlineData("lungs_left", "LUNGS")]
+    [InlineData("neck", "NECK")]
+    [InlineData("backleftupperleg", "LEG")]
+    [InlineData("stomach", "BODY")]
+    public void The_games_body_part_names_score_as_the_location_they_name(string part, string location) =>
+        Assert.Equal(Scoring.HitLocations[location], ShotRules.Location(Scoring, part));
+
+    [Fact]
+    public void Each_statistic_line_shows_its_value_earns_its_share_of_the_factor_and_names_its_rating()
+    {
+        var result = ShotRules.Score(Scoring, Baseline with { HitLocation = "heart", Spook = 0.25 }, "WHITETAIL_DEER", 100, "Piebald");
+
+        var skill = result["skill"]!;
+        Assert.Equal(("25", "GREAT"), ((string)skill["spookMeter"]!["name"]!, (string)skill["spookMeter"]!["rating"]!));
+        Assert.Equal(("heart", "PERFECT"), ((string)skill["hitLocation"]!["name"]!, (string)skill["hitLocation"]!["rating"]!));
+        Assert.Equal(("65", "Piebald"), ((string)result["animal"]!["weight"]!["name"]!, (string)result["animal"]!["fur"]!["name"]!));
+        foreach (var (factor, first, second) in new[] { ("skill", "spookMeter", "hitLocation"), ("animal", "weight", "fur"), ("weapon", "powerScore", "shotAmount") })
+            Assert.Equal((double)result[factor]!["total"]!, (double)result[factor]![first]!["value"]! + (double)result[factor]![second]!["value"]!);
+    }
 }

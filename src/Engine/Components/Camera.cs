@@ -21,6 +21,8 @@ public sealed class Camera : Component
     public Color Background { get; set; } = new(0.19f, 0.30f, 0.47f);
     /// <summary>Off-screen target; null draws to the window.</summary>
     public RenderTarget? Target { get; set; }
+    /// <summary>How far this camera's picture is drained towards grey, 0 (full colour) to 1.</summary>
+    public float Greyscale { get; set; }
 
     public int PixelWidth => Target?.Width ?? GameLoop.Renderer.Width;
     public int PixelHeight => Target?.Height ?? GameLoop.Renderer.Height;
@@ -47,6 +49,7 @@ public sealed class Camera : Component
             Background = Background,
             CullingMask = CullingMask,
             Target = Target,
+            Greyscale = Greyscale,
         };
     }
 

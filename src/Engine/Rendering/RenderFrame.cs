@@ -27,6 +27,8 @@ public struct CameraView
     public int CullingMask;
     /// <summary>Null draws to the window; otherwise an off-screen target.</summary>
     public RenderTarget? Target;
+    /// <summary>How far the picture is drained towards grey: 0 full colour, 1 grey.</summary>
+    public float Greyscale;
 }
 
 /// <summary>Off-screen colour target of a fixed size; the backend owns the GPU side.</summary>

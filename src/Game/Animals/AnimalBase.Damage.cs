@@ -31,7 +31,7 @@ public partial class AnimalBase
         if (IsInDeadState || CurrentHealth <= 0f) return;
         EngineLog.Info($"DamageDealer:{damageDealer}  CurrentHealth:{CurrentHealth}  : BaseDamage {baseAmount}, DamagePart {damagePart}");
         var amount = 0f;
-        if (Neighbours.AsWeapon(damageDealer) is { } weapon)
+        if (AsWeapon(damageDealer) is { } weapon)
         {
             amount = DamageFor(weapon, damagePart);
             CurrentHealth = MathF.Max(0f, CurrentHealth - amount);

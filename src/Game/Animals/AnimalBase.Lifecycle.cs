@@ -7,6 +7,9 @@ namespace Kv;
 // First frame, per-frame work and the parts the states reach for.
 public partial class AnimalBase
 {
+    public const string AnimalDestroyedEvent = "AnimalDestroyed";
+    public const string ControllableDisableEvent = "IControllableDisable";
+
     /// <summary>Development aid: when set, the next frame clears it and the animal dies, without any damage event.</summary>
     public bool KILL;
 
@@ -32,7 +35,9 @@ public partial class AnimalBase
 
     protected override void OnStart()
     {
+        if (loadConfigFromItemStats) InitializeFromItemConfig(AnimalType, isMale, Level);
         _animalCharacterController ??= GetComponent<AnimalCharacterController>();
+        _terrainDetector ??= GetComponent<TerrainTextureDetector>();
         // This order fixes the states' network bytes.
         AddAllowedStates(new AnimalIdleState());
         AddAllowedStates(new AnimalRoamingState());
@@ -55,12 +60,50 @@ public partial class AnimalBase
         ChangeState(typeof(AnimalDeadState), null);
     }
 
+    /// <summary>Taken from the pool: the character network system registers the animal as a controllable.</summary>
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        StartListening();
+        GameEvent.TriggerEvent(GameEventName.ControllableSpawned, this);
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        StopListening();
+        GameEvent.TriggerEvent(GameEventName.ControllerDeSpawned, this);
+    }
+
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
+        OwnerGroup?.ReleaseSphere(CullingIndex, -1);
+        if (_onVfxEnable is not null) GameEvent.UnRegisterEvent(AnimalVfxEnableEvent, _onVfxEnable);
+        if (_observer is { } observer)
+        {
+            observer.TargetDetected -= _onDetected;
+            observer.TargetLost -= _onLost;
+        }
         if (_onMeterState is not null) _spookMeter.OnStateChange -= _onMeterState;
         StopListeningToModelEvents();
+        _audioConfigs.Clear();
+        GameEvent.TriggerEventImmediately(AnimalDestroyedEvent, this);
     }
+
+    /// <summary>The streamed area around the animal sleeps: the animal rests on the ground with its motor off.</summary>
+    public void HandleHibernation()
+    {
+        if (!IsAlive) return;
+        EnableMotor(false);
+        var position = Transform.Position;
+        position.Y = Neighbours.GetHeightInPosition(position);
+        Transform.Position = position;
+        _animalCharacterController?.Motor?.SetPosition(position, bypassInterpolation: true);
+    }
+
+    /// <summary>The area wakes: the motor runs again, unless it may not.</summary>
+    public void HandleHibernationAwake() => EnableMotor(true);
 
     /// <summary>Every change of the meter's state goes to the current state as message 12.</summary>
     public void HandleSpookMeterStateChange(SpookMeter meter) =>
@@ -88,13 +131,5 @@ public partial class AnimalBase
         ArgumentNullException.ThrowIfNull(model);
         if ((_animalCharacterController ??= GetComponent<AnimalCharacterController>()) is not { } controller) return;
         foreach (var collider in model.GetComponentsInChildren<Collider>(includeInactive: true)) controller.AddIgnoreCollider(collider);
-    }
-
-    /// <summary>Hides the visual model once the animal no longer needs it (20 s after death).</summary>
-    public void RecycleModel()
-    {
-        if (VisualObject is not { } model) return;
-        model.SetActive(false);
-        _visualObject = null;
     }
 }

@@ -42,6 +42,7 @@ public partial class AnimalBase
         Transform.SetPositionAndRotation(position, motor.TransientRotation);
         if (position.Y < FallRecoveryHeight)
             motor.SetPosition(position with { Y = Neighbours.GetHeightInPosition(position) });
+        OwnerGroup?.SetPosition(CullingIndex, motor.TransientPosition);
     }
 
     public MotorState GetMotorState() => _animalCharacterController?.Motor?.GetState() ?? default;
@@ -55,7 +56,4 @@ public partial class AnimalBase
 
     public void SetModelPosition(Vector3 position, Quaternion rotation) =>
         throw new NotImplementedException("Animals have no separate model transform to rewind.");
-
-    // The shared visual-model pool that this empties is made by the set-up from configuration, not built yet.
-    public void DoCleanUp() { }
 }

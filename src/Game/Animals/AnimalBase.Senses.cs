@@ -102,17 +102,15 @@ public partial class AnimalBase : IHearingListener
         OnHearingTargetEvent?.Invoke(this);
     }
 
-    protected override void OnEnabled()
+    private void StartListening()
     {
-        base.OnEnabled();
         if (_listening) return;
         PerceptionSystem.Of(GameLoop).Add(this);
         _listening = true;
     }
 
-    protected override void OnDisabled()
+    private void StopListening()
     {
-        base.OnDisabled();
         if (!_listening) return;
         PerceptionSystem.Of(GameLoop).Remove(this);
         _listening = false;

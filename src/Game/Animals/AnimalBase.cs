@@ -66,6 +66,10 @@ public partial class AnimalBase : KvCharacterStateMachine, IControllable
         // Animals change state and take messages without network authority.
         needAuthorityToUpdate = false;
         _animalCharacterController ??= GetComponent<AnimalCharacterController>();
+        // The calls animals make are heard by the others only through sources of the game's own kind.
+        var sounds = Engine.Perception.PerceptionSystem.Of(GameLoop).Pool;
+        if (sounds.Template is not { IsAlive: true })
+            sounds.Template = GameLoop.Resources.Load<SceneObject>(Content.Animals.LOSAudioSourceTemplate.Path);
     }
 
     public void EnableMotor(bool enable)

@@ -77,6 +77,8 @@ public static partial class BattlePass
         Reset();
         BaseUrl = "";
         OnDataLoaded = null;
+        OnPanelOpen = null;
+        UI.BattlePassPanel.ResetForTests();
         BattlePassPlayer.ForgetRecordsForTests();
     }
 

@@ -83,7 +83,13 @@ public static class GameStatics
         (nameof(HuntingSeasonManager), StaticScope.Process, HuntingSeasonManager.ResetForTests),
         (nameof(OfferManager), StaticScope.Process, OfferManager.ResetForTests),
         (nameof(SeasonLeaderboardVisuals), StaticScope.Process, SeasonLeaderboardVisuals.ResetStatics),
+        (nameof(UIAdWheel), StaticScope.Process, UIAdWheel.ResetStatics),
+        (nameof(NewItemManager), StaticScope.Process, NewItemManager.ResetStatics),
+        (nameof(FreeChestManager), StaticScope.Process, FreeChestManager.ResetStatics),
         ("GUIWindowHarvestAnimal.Neighbours", StaticScope.Process, GUIWindowHarvestAnimal.Neighbours.ResetStatics),
+        ("HarvestScreenGeneralInfoPanel.Neighbours", StaticScope.Process, HarvestScreenGeneralInfoPanel.Neighbours.ResetStatics),
+        ("BulletCamPanel.Neighbours", StaticScope.Process, BulletCamPanel.Neighbours.ResetStatics),
+        (nameof(AnimalTrophySceneManager), StaticScope.Process, AnimalTrophySceneManager.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
         (nameof(Kv.BattlePass.BattlePass), StaticScope.Process, Kv.BattlePass.BattlePass.ForgetForTests),
@@ -133,7 +139,6 @@ public static class GameStatics
             KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
-        (nameof(RegionNeighbours), StaticScope.Process, RegionNeighbours.ResetStatics),
         (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
         (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
         ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
@@ -141,6 +146,7 @@ public static class GameStatics
         (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
         (nameof(TerrainSettingsManager), StaticScope.Process, TerrainSettingsManager.ResetStatics),
         (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
+        (nameof(Spookmeter), StaticScope.Process, Spookmeter.Neighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
@@ -164,6 +170,11 @@ public static class GameStatics
         (nameof(DestroyOnRelease), StaticScope.Process, DestroyOnRelease.ResetForTests),
         (nameof(GraphicsSettingsManager), StaticScope.Process, GraphicsSettingsManager.ResetForTests),
         (nameof(Kv.UIWeapon), StaticScope.Process, Kv.UIWeapon.Neighbours.Reset),
+        (nameof(Kv.UIScope), StaticScope.Process, Kv.UIScope.Neighbours.Reset),
+        (nameof(Kv.HealthBar), StaticScope.Process, Kv.HealthBar.Neighbours.Reset),
+        (nameof(UIConnectionIndicator), StaticScope.Process, UIConnectionIndicator.Neighbours.Reset),
+        ("GUIWindowObjectiveFailed.Neighbours", StaticScope.Process, Kv.GUIWindowObjectiveFailed.Neighbours.Reset),
+        ("GUIWindowHighlightState.Neighbours", StaticScope.Process, Kv.GUIWindowHighlightState.Neighbours.Reset),
         (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
@@ -174,6 +185,8 @@ public static class GameStatics
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
         (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
+        (nameof(BattleHudReadouts), StaticScope.Process, BattleHudReadouts.Reset),
+        (nameof(UICustomizableItem), StaticScope.Process, UICustomizableItem.ResetStatics),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
 

@@ -40,9 +40,15 @@ public sealed partial class InventoryItem
         callback?.Invoke(text);
     }
 
-    /// <summary>Asks for the next level; the callback learns whether the level changed.</summary>
-    public void RequestUpgrade(string playerId, Action<bool>? callback) =>
-        NetworkRequest.Post(UPGRADE_ROUTE + playerId, UpgradeBody(), reply => callback?.Invoke(OnUpgraded(reply)));
+    /// <summary>
+    /// Asks for the next level; the callback learns whether the level changed. The level is taken when the request
+    /// leaves: a combined reply merges the upgraded item before this callback runs.
+    /// </summary>
+    public void RequestUpgrade(string playerId, Action<bool>? callback)
+    {
+        var before = Level;
+        NetworkRequest.Post(UPGRADE_ROUTE + playerId, UpgradeBody(), reply => callback?.Invoke(OnUpgraded(reply, before)));
+    }
 
     /// <summary>Asks for the next level; the callback gets the granted rewards (an empty object when none).</summary>
     public void RequestUpgradeReturn(string playerId, Action<JsonValue>? callback) =>
@@ -56,9 +62,8 @@ public sealed partial class InventoryItem
 
     private JsonValue UpgradeBody() => PlayerInventory.Bundle(JsonValue.NewObject().Set("item_type", Type));
 
-    private bool OnUpgraded(JsonValue reply)
+    private bool OnUpgraded(JsonValue reply, int before)
     {
-        var before = Level;
         if (reply["inventory"] is not { IsObject: true } upgraded)
             return false;
         InitFromJson(upgraded);

@@ -32,6 +32,7 @@ public sealed class CampaignLevelItem : StatesObjectWrapper<CampaignLevelItem.Ca
     public Vector2 _maxAnimalSpriteDimensions = new(96, 96);
     public HarvestScreenMedal? _harvestScreenMedal;
     public UiTweener? _lockedInfoMessageTween;
+    public BattlePass.UI.Vorn.FreePassRewardItemVorn? prizeItem;
 
     public CampaignLevel? campaignLevelData;
     public PlayerCampaignLevelProgress? playerCampaignLevelProgress;
@@ -59,6 +60,8 @@ public sealed class CampaignLevelItem : StatesObjectWrapper<CampaignLevelItem.Ca
         }
         SetAnimalSprite(level.AnimalInfo.animalType);
         SetAnimalMedal(level.AnimalInfo.animalType, progress);
+        var prize = BattlePass.BattlePassRewards.GetSeasonRewards()?.GetFreeRewardsForLevel(level.Step) ?? BattlePass.Data.Reward.Empty;
+        prizeItem.RealNull()?.Initialize(prize);
     }
 
     public void SetAnimalSprite(string animalType)

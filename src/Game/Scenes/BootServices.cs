@@ -18,6 +18,8 @@ public static class BootServices
         ProfileSettings.Bind(preferences);
         ProfileManager.Bind(preferences, device);
         Eula.Bind(preferences);
+        UICustomizableItem.Bind(preferences);
+        NewItemManager.Bind(preferences);
         Localizer.Preferences = preferences;
         NetworkRequestManager.Device = device;
         NewVersionPopupUI.OpenUrl = device.OpenUrl;

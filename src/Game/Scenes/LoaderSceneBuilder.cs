@@ -29,6 +29,8 @@ internal static class LoaderSceneBuilder
         Service<EnergyManager>(root, "EnergyManager");
         Service<Kv.Inbox.InboxSystem>(root, "InboxSystem");
         Service<AdManager>(root, "AdManager");
+        new SceneObject("NewItemManager", root).AddComponent<NewItemManager>().mainCategoriesToKeepTrack = [WeaponData.WeaponsCategory];
+        Service<FreeChestManager>(root, "FreeChestManager");
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
         Service<WorldManager>(root, "WorldManager");

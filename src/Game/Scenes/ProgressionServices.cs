@@ -13,5 +13,7 @@ internal static class ProgressionServices
         new SceneObject("HuntingSeasonManager", root).AddComponent<HuntingSeasonManager>();
         new SceneObject("OfferManager", root).AddComponent<OfferManager>();
         new SceneObject("DailyOperations", root).AddComponent<DailyOperations>();
+        new SceneObject("BattlePassWindows", root).AddComponent<Kv.BattlePass.UI.OruWrapper>().windows =
+            [typeof(Kv.BattlePass.UI.GUIWindowBattlePass), typeof(Kv.BattlePass.UI.GUIWindowBattlePassRewardDetails), typeof(Kv.BattlePass.UI.GUIWindowBattlePassRewardUnlocked)];
     }
 }

@@ -60,11 +60,12 @@ public partial class EquipmentPanel
         if (WeaponSlot.SelectedSlot.RealNull() is { } slot) EquipWeapon(slot._slotIndex, type);
     }
 
-    /// <summary>The weapon detail panel is its own screen; until it is part of this one nothing opens.</summary>
+    /// <summary>Shows the embedded weapon detail panel for a weapon, against this hunt's power requirement.</summary>
     public void OpenWeaponUpgradePanel(string? weaponType)
     {
         if (string.IsNullOrEmpty(weaponType) || _equipmentUpgradePanel.RealNull() is not { } panel) return;
-        panel.SetActive(true);
+        panel.SceneObject.SetActive(true);
+        panel.Initialize(ItemConfig.GetItemConfig(weaponType), _requiredPowerScore);
     }
 
     public void ClearGrid()

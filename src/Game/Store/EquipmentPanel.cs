@@ -46,7 +46,7 @@ public partial class EquipmentPanel : StatesObjectWrapper<EquipmentPanel.Equipme
     public UiGrid? _inventoryTable;
     public UiGrid? _allInventoryTable;
     public SceneObject? _weaponDisplayTemplate;
-    public SceneObject? _equipmentUpgradePanel;
+    public EquipmentUpgradePanel? _equipmentUpgradePanel;
     public SceneObject? _selectWeaponVisuals;
     public SceneObject? _huntObjectiveParent;
     public UiLabel? _huntObjectiveLabel;

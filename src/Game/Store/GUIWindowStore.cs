@@ -13,7 +13,7 @@ public sealed class GUIWindowStore : GUIWindowBase, IWindowArguments
     public const string SelectTab = "SelectTab";
 
     public MenuTabs? _storeMenuTabs;
-    public Component? _softCurrencyStore;
+    public HardToSoftCurrencyStore? _softCurrencyStore;
     public UiGrid? _softCurrencyGrid;
     public UiGrid? _hardCurrencyGrid;
     public SceneObject? _iapItemTemplate;
@@ -96,6 +96,7 @@ public sealed class GUIWindowStore : GUIWindowBase, IWindowArguments
             inventory.OnRefreshEvent += Initialize;
             _subscribed = inventory;
         }
+        _softCurrencyStore.RealNull()?.Initialize();
         BuildHardCurrencyTab();
         _loadingObject.RealNull()?.SetActive(false);
     }

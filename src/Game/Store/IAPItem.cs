@@ -31,18 +31,26 @@ public sealed class IAPItem : Component
         if (_titleLabel.RealNull() is { } t) t.Text = title;
     }
 
-    /// <summary>The configured ids are lower case and compared exactly with the lower-cased id.</summary>
     public void InitializeBestValue(string id)
+    {
+        if (IsBestValue(id) is { } best) _bestValueParent.RealNull()?.SetActive(best);
+    }
+
+    /// <summary>
+    /// Whether a store id is marked best value; the configured ids are lower case and compared exactly with the
+    /// lower-cased id. No answer (the mark stays as it is) without the list.
+    /// </summary>
+    public static bool? IsBestValue(string id)
     {
         var config = GameConfig.GetConfigValue(BestValueKey, JsonValue.Missing);
         if (!config.IsPresent)
         {
             Debug.LogError("Could not find config for BEST_VALUE.");
-            return;
+            return null;
         }
-        if (config["best_value"] is not { IsArray: true } list) return;
+        if (config["best_value"] is not { IsArray: true } list) return null;
         var lower = id.ToLowerInvariant();
-        _bestValueParent.RealNull()?.SetActive(list.Elements.Any(e => e.AsString() == lower));
+        return list.Elements.Any(e => e.AsString() == lower);
     }
 
     public void InitializeImage(string imageName)

@@ -52,8 +52,8 @@ public sealed partial class Region : Component, ITriggerHandler
     {
         if (other.SceneObject.GetComponent<AnimalBase>() is not { } animal)
             return;
-        RegionNeighbours.OwnerRegion(animal)?.RemoveAnimal(animal);
-        RegionNeighbours.ChangeRegion(animal, this);
+        animal.OwnerRegion?.RemoveAnimal(animal);
+        animal.ChangeRegion(this);
         AddAnimal(animal);
     }
 

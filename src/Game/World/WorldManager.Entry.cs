@@ -9,7 +9,7 @@ public sealed partial class WorldManager
 
     public CampaignLevel? SelectedCampaignLevel => _selectedCampaignLevel;
     public HuntingSeasonManager.HuntingSeason? SelectedHuntingSeason => _selectedHuntingSeason;
-    public Mode HuntMode { get; private set; }
+    public Mode HuntMode { get; internal set; }
 
     // A host stop forgets the selected reserve and region; a restart of a free hunt repeats these.
     private string _lastReserve = "";

@@ -6,25 +6,11 @@ namespace Kv;
 public sealed partial class WorldManager
 {
     /// <summary>
-    /// What the hunt uses of the animal, gun, hunter and window layers, by the names of their operations. Inert
-    /// until those layers set them: no animal comes back from the pool, so a hunt spawns nothing and still reports
-    /// its reserve loaded; a hit whose weapon is unknown is not reported.
+    /// What the hunt uses of the gun, hunter and window layers, by the names of their operations. Inert until
+    /// those layers set them: a hit whose weapon is unknown is not reported.
     /// </summary>
     public static class Neighbours
     {
-        /// <summary>
-        /// An instance of "Animals/Animal_Base" from the object pool at the position, its <c>Kv.AnimalBase</c>
-        /// initialised with the record and the region, its motor placed there and switched off; null when the pool
-        /// gives none.
-        /// </summary>
-        public static Func<AnimalData, Region?, Vector3, Component?> SpawnAnimal { get; set; } = static (_, _, _) => null;
-
-        /// <summary><c>Kv.AnimalBase.LoadObjectiveVFX()</c>.</summary>
-        public static Action<Component> LoadObjectiveVFX { get; set; } = static _ => { };
-
-        /// <summary><c>Kv.AnimalBase.LoadMaterialRarityColor(intensity)</c>.</summary>
-        public static Action<Component, float> LoadMaterialRarityColor { get; set; } = static (_, _) => { };
-
         /// <summary>
         /// The barrel position of the damage dealer's weapon: the dealer itself when it is a <c>Kv.Weapon.Weapon</c>,
         /// else the weapon on the dealer's owner; none when there is no weapon, and then the hit is not reported.
@@ -57,9 +43,6 @@ public sealed partial class WorldManager
             ShooterPrimaryWeapon = static _ => "";
             IsBulletTimeInProgress = static () => false;
             FadeWindow = static (_, _, _) => { };
-            SpawnAnimal = static (_, _, _) => null;
-            LoadObjectiveVFX = static _ => { };
-            LoadMaterialRarityColor = static (_, _) => { };
         }
     }
 }

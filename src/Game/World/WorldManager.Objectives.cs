@@ -5,7 +5,7 @@ namespace Kv;
 public sealed partial class WorldManager
 {
     /// <summary>Whether the last objective kill met the campaign level's hunt condition.</summary>
-    public bool IsObjectiveCompleted { get; private set; }
+    public bool IsObjectiveCompleted { get; internal set; }
 
     /// <summary>Every objective spawned in this hunt is dead.</summary>
     public bool IsMissionCompleted => _isMissionStarted && _objectiveList.Count == 0;

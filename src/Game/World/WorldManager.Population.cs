@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
+using Kv.Content.Animals;
 
 namespace Kv;
 
@@ -29,7 +30,7 @@ public sealed partial class WorldManager
     public IReadOnlyList<Component> ListOfAnimals => _spawnedAnimals;
     /// <summary>The objective animals still alive, by their backend id.</summary>
     public IReadOnlyDictionary<string, Component> ObjectiveList => _objectiveList;
-    public bool IsMissionStarted => _isMissionStarted;
+    public bool IsMissionStarted { get => _isMissionStarted; internal set => _isMissionStarted = value; }
     /// <summary>The record of the objective animal spawned last.</summary>
     public AnimalData? TargetAnimalData { get; private set; }
 
@@ -57,8 +58,12 @@ public sealed partial class WorldManager
         {
             foreach (var region in data.regions)
             {
-                if (region is not null)
-                    PopulateRegion(region);
+                if (region is null)
+                    continue;
+                var preload = Kv.ObjectPool.ObjectPool.Initialize(AnimalBaseTemplate.Path, region.animal.Count);
+                while (preload.IsRunning)
+                    yield return Wait.NextFrame;
+                PopulateRegion(region);
             }
         }
         yield return Wait.NextFrame;
@@ -85,8 +90,14 @@ public sealed partial class WorldManager
 
     private void SpawnAnimal(AnimalData animalData, string regionName, Vector3 position)
     {
-        if (Neighbours.SpawnAnimal(animalData, FindRegionObject(regionName), position) is not { } animal)
+        if (Kv.ObjectPool.ObjectPool.GetFromPool<AnimalBase>(AnimalBaseTemplate.Path, position) is not { } animal)
             return;
+        animal.Initialize(animalData, FindRegionObject(regionName));
+        if (animal.Controller?.Motor is { } motor)
+        {
+            motor.SetPosition(position, bypassInterpolation: true);
+            motor.Enabled = false;
+        }
         _spawnedAnimals.Add(animal);
         _spawnRecords[animal.SceneObject] = new SpawnRecord(animalData, regionName);
         var intensity = RarityIntensity;
@@ -95,9 +106,9 @@ public sealed partial class WorldManager
             _objectiveList[animalData.animalId] = animal;
             _isMissionStarted = true;
             TargetAnimalData = animalData;
-            Neighbours.LoadObjectiveVFX(animal);
+            animal.LoadObjectiveVFX();
             intensity = ObjectiveRarityIntensity;
         }
-        Neighbours.LoadMaterialRarityColor(animal, intensity);
+        animal.LoadMaterialRarityColor(intensity);
     }
 }

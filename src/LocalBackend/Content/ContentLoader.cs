@@ -49,6 +49,7 @@ internal static partial class ContentLoader
             Hunt = ReadHunt(ContentFile.Load(dir, "hunt.json"), items),
             Achievements = achievements,
             SavedAnimalSlots = savedSlots,
+            Store = ReadStore(gameConfig, itemsFile, items),
         };
     }
 

@@ -40,6 +40,8 @@ internal sealed class GameContent
     /// <summary>How many harvests a player may keep saved by hand ("SAVED_ANIMAL_SLOTS").</summary>
     public required int SavedAnimalSlots { get; init; }
 
+    public required StoreSettings Store { get; init; }
+
     public bool TryGetItem(string type, out ItemEntry entry) => Items.TryGetValue(type, out entry!);
 }
 

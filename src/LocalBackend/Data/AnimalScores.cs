@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
 namespace LocalBackend.Data;
@@ -26,6 +27,28 @@ internal static class AnimalScores
             ON CONFLICT(player_id, animal_type) DO UPDATE SET points = excluded.points, medal = excluded.medal, updated = excluded.updated
             WHERE excluded.points > animal_scores.points;
             """, ("$player", playerId), ("$animal", animalType), ("$points", points), ("$medal", medal), ("$updated", Dates.Text(now))) > 0;
+
+    /// <summary>
+    /// The player's best record for the animal as the harvest compares a kill with it: points, medal, name and rank on
+    /// the player's local board; points 0 and rank -1 while the player has none.
+    /// </summary>
+    public static JsonObject Best(SqliteConnection c, SqliteTransaction t, string playerId, string animalType)
+    {
+        using var command = Sql.Command(c, t, """
+            SELECT a.points, a.medal, p.name,
+                (SELECT COUNT(*) FROM animal_scores b JOIN players q ON q.id = b.player_id
+                 WHERE b.animal_type = a.animal_type AND q.country = p.country
+                   AND (b.points > a.points OR (b.points = a.points AND (b.updated < a.updated
+                        OR (b.updated = a.updated AND b.player_id < a.player_id))))) + 1
+            FROM animal_scores a JOIN players p ON p.id = a.player_id
+            WHERE a.player_id = $player AND a.animal_type = $animal;
+            """, ("$player", playerId), ("$animal", animalType));
+        using var reader = command.ExecuteReader();
+        if (reader.Read())
+            return new JsonObject { ["points"] = reader.GetInt64(0), ["medal"] = reader.GetString(1), ["name"] = reader.GetString(2), ["position"] = reader.GetInt64(3) };
+        var name = Sql.Scalar(c, t, "SELECT name FROM players WHERE id = $player;", ("$player", playerId)) as string ?? "";
+        return new JsonObject { ["points"] = 0, ["medal"] = "BRONZE", ["name"] = name, ["position"] = -1 };
+    }
 
     /// <summary>The rows of one animal's board; with a country, only the players of that country.</summary>
     public static string Source(bool local) => local

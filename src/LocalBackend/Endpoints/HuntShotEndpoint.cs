@@ -71,12 +71,18 @@ internal static class HuntShotEndpoint
             JsonNumber.Long(entry.Raw["classification"], 0), Num(weaponInfo["powerScore"], 0), JsonNumber.Long(weaponRaw["classification"], 0));
         var reward = record["reward"];
         var rewardType = JsonText.Get(reward?["type"]) ?? s.Content.Hunt.KillReward.Type;
-        var result = ShotRules.Score(s.Content.Hunt.Shot, shot, animal.Type, JsonNumber.Long(reward?["amount"], 0));
+        var result = ShotRules.Score(s.Content.Hunt.Shot, shot, animal.Type, JsonNumber.Long(reward?["amount"], 0),
+            JsonText.Get(record["fur"]?["name"]) ?? "fur");
         var paid = JsonNumber.Long(result["reward"]!["amount"], 0);
         if (paid > 0 && s.Content.TryGetItem(rewardType, out var rewardEntry))
             wallet.Grant(rewardEntry, paid);
         var points = Num(result["scoreboard"]!["points"], 0);
-        result["oldScore"] = hunt.Step is { } step ? RecordCampaign(c, t, hunt.PlayerId, step, points, (int)result["stars"]!, (string)result["medal"]!) : 0;
+        var medal = (string)result["medal"]!;
+        if (hunt.Step is { } step)
+            RecordCampaign(c, t, hunt.PlayerId, step, points, (int)result["stars"]!, medal);
+        // The harvest compares the kill with the best it may replace on the animal's board.
+        result["oldScore"] = AnimalScores.Best(c, t, hunt.PlayerId, animal.Type);
+        AnimalScores.RecordBest(c, t, hunt.PlayerId, animal.Type, (long)points, medal, s.Now);
         result["isKill"] = true;
         result["health"] = 0;
         result["tickets"] = 0;
@@ -84,10 +90,9 @@ internal static class HuntShotEndpoint
         return result;
     }
 
-    /// <summary>Keeps the step's best result and returns the score it had before.</summary>
-    private static double RecordCampaign(SqliteConnection c, SqliteTransaction t, string playerId, long step, double score, int stars, string medal)
+    /// <summary>Keeps the step's best result.</summary>
+    private static void RecordCampaign(SqliteConnection c, SqliteTransaction t, string playerId, long step, double score, int stars, string medal)
     {
-        var old = Sql.Scalar(c, t, "SELECT score FROM campaign_results WHERE player_id = $p AND step = $step;", ("$p", playerId), ("$step", step));
         Sql.Execute(c, t, """
             INSERT INTO campaign_results (player_id, step, score, stars, medal) VALUES ($p, $step, $score, $stars, $medal)
             ON CONFLICT(player_id, step) DO UPDATE SET
@@ -95,7 +100,6 @@ internal static class HuntShotEndpoint
                 stars = MAX(stars, excluded.stars),
                 score = MAX(score, excluded.score);
             """, ("$p", playerId), ("$step", step), ("$score", score), ("$stars", stars), ("$medal", medal));
-        return old is null ? 0 : Convert.ToDouble(old, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static JsonObject LevelInfo(JsonObject raw, int level)

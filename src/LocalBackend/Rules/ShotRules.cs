@@ -14,8 +14,22 @@ internal static class ShotRules
 {
     public const string DefaultLocation = "BODY";
 
-    public static HitLocation Location(ShotScoring scoring, string name) =>
-        scoring.HitLocations.TryGetValue(name, out var location) ? location : scoring.HitLocations[DefaultLocation];
+    /// <summary>
+    /// The scored location of a hit. The game names the body part it hit ("heart", "lungs_left", "backleftupperleg"),
+    /// so a part counts as the location whose name it carries; anything else is the body.
+    /// </summary>
+    public static HitLocation Location(ShotScoring scoring, string name)
+    {
+        if (scoring.HitLocations.TryGetValue(name, out var exact))
+            return exact;
+        var upper = name.ToUpperInvariant();
+        foreach (var (key, location) in scoring.HitLocations)
+        {
+            if (key != DefaultLocation && upper.Contains(key.TrimEnd('S'), StringComparison.Ordinal))
+                return location;
+        }
+        return scoring.HitLocations[DefaultLocation];
+    }
 
     public static double SkillRating(ShotScoring scoring, in Shot shot) =>
         Location(scoring, shot.HitLocation).Score
@@ -61,7 +75,7 @@ internal static class ShotRules
     public static int Stars(ShotScoring scoring, double rating) => scoring.Stars.Count(s => rating >= s);
 
     /// <summary>The kill's result as the harvest screens read it, without the fields that depend on stored state.</summary>
-    public static JsonObject Score(ShotScoring scoring, in Shot shot, string animalType, long baseReward)
+    public static JsonObject Score(ShotScoring scoring, in Shot shot, string animalType, long baseReward, string furName = "fur")
     {
         var skill = SkillRating(scoring, shot);
         var animal = AnimalRating(scoring, shot);
@@ -79,27 +93,15 @@ internal static class ShotRules
             ["medal"] = Medal(scoring, overall),
             ["stars"] = Stars(scoring, overall),
             ["scoreboard"] = new JsonObject { ["points"] = points },
-            ["skill"] = new JsonObject
-            {
-                ["total"] = Math.Round(scoring.SkillPoints * skill),
-                ["medal"] = Medal(scoring, skill),
-                ["spookMeter"] = Stat("spookMeter", shot.Spook, 1 - Math.Clamp(shot.Spook, 0, 1)),
-                ["hitLocation"] = Stat(shot.HitLocation, shot.Distance, Location(scoring, shot.HitLocation).Score),
-            },
-            ["animal"] = new JsonObject
-            {
-                ["total"] = Math.Round(scoring.AnimalPoints * animal),
-                ["medal"] = Medal(scoring, animal),
-                ["weight"] = Stat("weight", shot.Weight, shot.WeightMax > shot.WeightMin ? Math.Clamp((shot.Weight - shot.WeightMin) / (shot.WeightMax - shot.WeightMin), 0, 1) : 1),
-                ["fur"] = Stat("fur", shot.FurValue, Math.Clamp(shot.FurValue, 0, 1)),
-            },
-            ["weapon"] = new JsonObject
-            {
-                ["total"] = Math.Round(scoring.WeaponPoints * weapon),
-                ["medal"] = Medal(scoring, weapon),
-                ["powerScore"] = Stat("powerScore", shot.PowerScore, weapon),
-                ["shotAmount"] = Stat("shotAmount", shot.Hits, shot.Hits >= scoring.SeveralHits.From ? scoring.SeveralHits.ScoreMultiplier : 1),
-            },
+            ["skill"] = Factor(scoring.SkillPoints * skill, Medal(scoring, skill),
+                ("spookMeter", Text(Math.Round(Math.Clamp(shot.Spook, 0, 1) * 100)), 1 - Math.Clamp(shot.Spook, 0, 1)),
+                ("hitLocation", shot.HitLocation, Location(scoring, shot.HitLocation).Score)),
+            ["animal"] = Factor(scoring.AnimalPoints * animal, Medal(scoring, animal),
+                ("weight", Text(Math.Round(shot.Weight, 2)), shot.WeightMax > shot.WeightMin ? Math.Clamp((shot.Weight - shot.WeightMin) / (shot.WeightMax - shot.WeightMin), 0, 1) : 1),
+                ("fur", furName, Math.Clamp(shot.FurValue, 0, 1))),
+            ["weapon"] = Factor(scoring.WeaponPoints * weapon, Medal(scoring, weapon),
+                ("powerScore", Text(shot.PowerScore), weapon),
+                ("shotAmount", Text(shot.Hits), shot.Hits >= scoring.SeveralHits.From ? scoring.SeveralHits.ScoreMultiplier : 1)),
             ["penalties"] = new JsonArray(penalties.Select(p => (JsonNode)new JsonObject
             {
                 ["penalty"] = p.Name,
@@ -112,12 +114,41 @@ internal static class ShotRules
         };
     }
 
-    private static JsonObject Stat(string name, double value, double rating) => new()
+    /// <summary>
+    /// One score factor as the harvest screens show it: its total and medal, and its two statistic lines, each with the
+    /// text shown, the share of the total it earned (in proportion to its rating) and the rating's word.
+    /// </summary>
+    private static JsonObject Factor(double points, string medal, (string Key, string Shown, double Rating) first, (string Key, string Shown, double Rating) second)
     {
-        ["name"] = name,
-        ["value"] = Math.Round(value, 2),
-        ["rating"] = Math.Round(rating, 3),
+        var total = Math.Round(points);
+        var sum = first.Rating + second.Rating;
+        var firstShare = sum > 0 ? Math.Round(total * first.Rating / sum) : 0;
+        return new JsonObject
+        {
+            ["total"] = total,
+            ["medal"] = medal,
+            [first.Key] = Stat(first.Shown, firstShare, first.Rating),
+            [second.Key] = Stat(second.Shown, total - firstShare, second.Rating),
+        };
+    }
+
+    private static JsonObject Stat(string shown, double value, double rating) => new()
+    {
+        ["name"] = shown,
+        ["value"] = value,
+        ["rating"] = RatingWord(rating),
     };
+
+    /// <summary>The word of a rating from 0 to 1, which names the rating label the harvest shows.</summary>
+    public static string RatingWord(double rating) => rating switch
+    {
+        >= 0.9 => "PERFECT",
+        >= 0.7 => "GREAT",
+        >= 0.4 => "GOOD",
+        _ => "POOR",
+    };
+
+    private static string Text(double value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static JsonObject MedalReward(ShotScoring scoring, double rating) => new() { ["type"] = Medal(scoring, rating), ["amount"] = 1 };
 }

@@ -194,13 +194,9 @@ public sealed class AnimalSensesTests : IDisposable
         }
     }
 
-    private void UseGameSoundSources()
-    {
-        var template = new SceneObject("sound template");
-        template.AddComponent<LOSAudioSourceBehaviour>();
-        template.SetActive(false);
-        PerceptionSystem.Of(_loop).Pool.Template = template;
-    }
+    /// <summary>The game's sound source template; the animals give it to the perception pool themselves.</summary>
+    private void UseGameSoundSources() =>
+        _loop.Resources.Register(Kv.Content.Animals.LOSAudioSourceTemplate.Path, Kv.Content.Animals.LOSAudioSourceTemplate.Create);
 
     [Fact]
     public void A_stomp_is_heard_by_another_deer_weighed_by_its_amplify_and_ignored_by_the_stomper()

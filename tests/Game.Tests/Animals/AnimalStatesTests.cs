@@ -201,13 +201,18 @@ public sealed class AnimalStatesTests : IDisposable
         Assert.Equal(at, deer.Transform.Position);
     }
 
+    private Kv.Weapon.Weapon? _rifle;
+
+    /// <summary>A rifle of damage 100 whose perfect animal is the deer, and the damage multipliers.</summary>
     private void ShootingRange()
     {
         GameConfig.LoadConfig(JsonValue.Parse("""
             [{"key":"DAMAGE_MULTIPLIERS","value":{"hitLocation":{"heart":1.5,"torso":1},"weaponClass":{"perfect":2,"sameClassification":1,"wrongClassificastion":0.5}}}]
             """));
         ItemConfig.Fill(JsonValue.Parse("""{"items":[{"type":"RIFLE","classification":1,"perfectAnimal":"WHITETAIL_DEER"},{"type":"WHITETAIL_DEER","classification":1}]}"""));
-        AnimalBase.Neighbours.AsWeapon = static dealer => dealer is "RIFLE" ? new AnimalBase.WeaponFacts("RIFLE", 100f) : null;
+        _rifle = new SceneObject("Rifle").AddComponent<Kv.Weapon.Weapon>();
+        _rifle.TypeId = "RIFLE";
+        _rifle.WeaponStats = Kv.Weapon.WeaponStats.CreateFromJsonString("""{"damage":100}""");
     }
 
     private List<(string Name, object? Payload)> Listen()
@@ -227,7 +232,7 @@ public sealed class AnimalStatesTests : IDisposable
         var deer = Deer(Vector3.Zero);
         deer.CurrentHealth = 500f;
         var heard = Listen();
-        deer.TakeDamage("RIFLE", 12f, part, Kv.Stats.DamageType.Normal, new Vector3(0f, 1f, 0f));
+        deer.TakeDamage(_rifle, 12f, part, Kv.Stats.DamageType.Normal, new Vector3(0f, 1f, 0f));
         Assert.Equal(500f - amount, deer.CurrentHealth);
         Assert.True(deer.IsInState(typeof(AnimalSpookedState)));
         Assert.Equal(1, deer.BulletHitCounter);
@@ -245,16 +250,16 @@ public sealed class AnimalStatesTests : IDisposable
         var deer = Deer(Vector3.Zero);
         deer.CurrentHealth = 50f;
         var heard = Listen();
-        deer.TakeDamage("RIFLE", 12f, Kv.Stats.DamagePart.heart, Kv.Stats.DamageType.Normal, Vector3.Zero);
+        deer.TakeDamage(_rifle, 12f, Kv.Stats.DamagePart.heart, Kv.Stats.DamageType.Normal, Vector3.Zero);
         Assert.Equal(0f, deer.CurrentHealth);
         Assert.True(deer.IsInState(typeof(AnimalWaitBulletTimeManager)));
-        deer.TakeDamage("RIFLE", 12f, Kv.Stats.DamagePart.heart, Kv.Stats.DamageType.Normal, Vector3.Zero);
+        deer.TakeDamage(_rifle, 12f, Kv.Stats.DamagePart.heart, Kv.Stats.DamageType.Normal, Vector3.Zero);
         _loop.RunFrames(1, Dt);
         Assert.Equal([AnimalBase.AnimalDeathEvent, AnimalBase.TakeDamageEvent], heard.Select(h => h.Name));
         Assert.Equal(1, deer.BulletHitCounter);
 
         deer.ChangeState(typeof(AnimalDeadState), null);
-        deer.TakeDamage("RIFLE", 12f, Kv.Stats.DamagePart.torso, Kv.Stats.DamageType.Normal, Vector3.Zero);
+        deer.TakeDamage(_rifle, 12f, Kv.Stats.DamagePart.torso, Kv.Stats.DamageType.Normal, Vector3.Zero);
         _loop.RunFrames(1, Dt);
         Assert.Equal(2, heard.Count);
     }

@@ -17,10 +17,15 @@ public sealed class AnimalTestSceneTests : IDisposable
         // Idle times and wander points come from the loop's generator, which starts from the clock; a fixed seed
         // makes the herd's walk, and with it what it sees before the shot, the same on every run.
         Engine.GameRandom.Reseed(7);
-        var test = AnimalTestScene.Show(_world.Loop.Scenes);
+        var test = AnimalTestScene.Show(_world.Loop.Scenes, ContentWorld.Shipped("items.json").ToJson(), ContentWorld.Shipped("gameconfig.json").ToJson());
         var frame = 0;
         for (; frame < 120 && test.Animals.Count == 0; frame++) _world.Step();
         Assert.NotEmpty(test.Animals);
+        // The herd is spawned like a hunt's: the first animal is the target, marked, and the meter follows it.
+        Assert.NotNull(test.Animals[0].ObjectiveMarker);
+        _world.Step(12);
+        frame += 12;
+        Assert.Same(test.Animals[0], _world.Loop.Scenes.FindFirstOfType<Spookmeter>()?.Animal);
         var sawHim = 0;
         foreach (var animal in test.Animals) animal.OnSeeingTargetEvent += a => sawHim += a.SightTarget?.Name == "Hunter stand-in" ? 1 : 0;
 

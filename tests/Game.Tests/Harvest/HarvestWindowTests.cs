@@ -14,37 +14,23 @@ namespace Game.Tests.Harvest;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HarvestWindowTests : IDisposable
 {
-    private readonly StaticStateGuard _statics = new();
-    private readonly RecordingAnalytics _analytics = new();
-    private readonly List<string> _errors = [];
+    private readonly HarvestRig _rig = new();
     private readonly GUIWindowHarvestAnimal _window;
-    private readonly List<(SceneObject Target, bool Full)> _sequences = [];
-    private readonly List<JsonValue> _generalData = [];
+    private readonly WorldManager _world;
+    private readonly RecordingAnalytics _analytics;
+    private readonly List<string> _errors;
 
     public HarvestWindowTests()
     {
-        Application.Reset();
-        EventSender.Service = _analytics;
-        LogSink.Shared.MessageLogged += KeepError;
-        // The analytics service becomes ready on its first frame; the window is made after it and never stepped.
-        new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
-        Application.Current.RunFrames(1, 0);
-        Hooks.InitializeSequence = (target, _, full, _) => _sequences.Add((target, full));
-        Hooks.InitializeGeneralPanel = (_, data) => _generalData.Add(data);
+        (_world, _analytics, _errors) = (_rig.World, _rig.Analytics, _rig.Errors);
+        // Made after the analytics service is ready, and never stepped unless a test says so.
         _window = Window();
     }
 
     public void Dispose()
     {
         _window.SceneObject.DestroyImmediate();
-        LogSink.Shared.MessageLogged -= KeepError;
-        EventSender.Service = new DesktopAnalyticsService();
-        _statics.ResetAndVerify();
-    }
-
-    private void KeepError(string message, string stack, LogKind kind)
-    {
-        if (kind == LogKind.Error) _errors.Add(message);
+        _rig.Dispose();
     }
 
     /// <summary>A window with every part it switches, each a bare object.</summary>
@@ -55,14 +41,14 @@ public sealed class HarvestWindowTests : IDisposable
         window._loadingPopup = Part("Loading");
         window._loadingPopupIcon = Part("LoadingIcon");
         window._continuePopup = Part("Continue").AddComponent<HarvestScreenContinuePopup>();
-        window._preHarvestSequence = Part("Sequence");
+        window._preHarvestSequence = Part("Sequence").AddComponent<HarvestScreenSequencePopup>();
         window._harvestPopup = Part("HarvestPopup");
-        window._generalPanel = Part("GeneralPanel");
+        window._generalPanel = Part("GeneralPanel").AddComponent<HarvestScreenGeneralInfoPanel>();
         window._adSpinner = Part("Wheel");
         window._continueButton = Part("ContinueButton");
         window._retryButton = Part("Retry");
         window._errorPopup = Part("Error");
-        window._statistics = Part("Instant");
+        window._statistics = Part("Instant").AddComponent<HarvestScreenSequencePopup>();
         window._statisticsPopup = Part("StatisticsPopup");
         window._generalPopup = Part("GeneralTab");
         window._statPopup = Part("StatTab");
@@ -73,11 +59,12 @@ public sealed class HarvestWindowTests : IDisposable
         return window;
     }
 
-    private static void Hunt(WorldManager.Mode mode, bool mission, bool objective, bool tracks = false)
+    /// <summary>The running hunt as the world manager keeps it: no objective is left when the mission was started.</summary>
+    private void Hunt(WorldManager.Mode mode, bool mission, bool objective, bool tracks = false)
     {
-        Hooks.HuntMode = () => mode;
-        Hooks.IsMissionCompleted = () => mission;
-        Hooks.IsObjectiveCompleted = () => objective;
+        _world.HuntMode = mode;
+        _world.IsMissionStarted = mission;
+        _world.IsObjectiveCompleted = objective;
         Hooks.HasTracksToFollow = () => tracks;
     }
 
@@ -97,10 +84,11 @@ public sealed class HarvestWindowTests : IDisposable
 
         _window.InitializeTabs(reply);
 
-        Assert.Equal(plays, _window._preHarvestSequence!.ActiveSelf);
+        Assert.Equal(plays, _window._preHarvestSequence!.SceneObject.ActiveSelf);
         Assert.Equal(!plays, _window._harvestPopup!.ActiveSelf);
-        Assert.Equal([(_window._preHarvestSequence, true), (_window._statistics!, false)], _sequences);
-        Assert.Same(reply, Assert.Single(_generalData));
+        Assert.True(_window._preHarvestSequence.FullSequence);
+        Assert.False(_window._statistics!.FullSequence);
+        Assert.Same(reply, _window._generalPanel!.RawData);
         Assert.True(_window._continueButton!.ActiveSelf);
         Assert.False(_window._retryButton!.ActiveSelf || _window._continuePopup!.SceneObject.ActiveSelf || _window._loadingPopup!.ActiveSelf);
         Assert.Empty(_errors);
@@ -114,28 +102,54 @@ public sealed class HarvestWindowTests : IDisposable
         _window.InitializeTabs(null);
         _window.InitializeTabs(JsonValue.Parse("null"));
 
-        Assert.Equal([GUIWindowHarvestAnimal.InvalidHuntDataError, GUIWindowHarvestAnimal.InvalidHuntDataError],
-            _errors.Select(e => e.Replace(Kv.Debug.ErrorPrefix, "", StringComparison.Ordinal).Split('\n')[0]));
+        Assert.Equal([GUIWindowHarvestAnimal.InvalidHuntDataError, GUIWindowHarvestAnimal.InvalidHuntDataError], _rig.ErrorTexts);
         Assert.Equal(before, Shown());
-        Assert.Empty(_sequences);
+        Assert.False(_window._preHarvestSequence!.FullSequence);
+        Assert.Null(_window._generalPanel!.RawData);
     }
 
     [Fact]
     public void A_failed_shot_reply_shows_the_error_with_a_retry_and_no_harvest()
     {
         Hunt(WorldManager.Mode.FREE, true, true);
-        var retries = 0;
-        Hooks.RetryShot = () => retries++;
-
         _window.InitializeTabs(JsonValue.NewObject().Set("isError", true).Set("message", "timeout"));
 
         Assert.Equal(["BattlePassReward", "Error", "GeneralPanel", "GeneralTab", "Instant", "LoadingIcon", "Retry", "ScoreButton",
             "ScoreTab", "StatButton", "StatTab", "StatisticsPopup"], Shown());
-        Assert.Empty(_sequences);
-        Assert.Empty(_generalData);
+        Assert.False(_window._preHarvestSequence!.FullSequence);
+        Assert.Null(_window._generalPanel!.RawData);
+    }
+
+    [Fact]
+    public void A_refused_kill_reply_opens_the_error_and_the_retried_reply_opens_the_harvest()
+    {
+        Hunt(WorldManager.Mode.FREE, true, true);
+        var refused = JsonValue.NewObject().Set("message", "timeout");
+        refused.SetIsError(true);
+        var warnings = new List<string>();
+        void Keep(string m, string _, LogKind k) { if (k == LogKind.Warning) warnings.Add(m); }
+        LogSink.Shared.MessageLogged += Keep;
+        _world.HandleShootResponse(refused);
+        LogSink.Shared.MessageLogged -= Keep;
+        Assert.Contains(warnings, w => w.Contains("Hunt shot refused", StringComparison.Ordinal));
+
+        _window.SceneObject.SetActive(true);
+        Application.Current.RunFrames(1, 0);
+        Assert.True(_window._errorPopup!.ActiveSelf && _window._retryButton!.ActiveSelf);
+        Assert.False(_window._harvestPopup!.ActiveSelf || _window._preHarvestSequence!.SceneObject.ActiveSelf);
+
         _window.RetryButton();
-        Assert.Equal(1, retries);
-        Assert.False(_window._retryButton!.ActiveSelf);
+        Assert.False(_window._retryButton.ActiveSelf);
+        Assert.False(_world.ShootResponseReceived);
+        Application.Current.RunFrames(3, 1f / 60);
+        Assert.False(_window._preHarvestSequence.FullSequence);
+
+        var reply = HarvestAnimalTemplate.SampleReply();
+        _world.HandleShootResponse(reply);
+        Application.Current.RunFrames(2, 1f / 60);
+        Assert.Same(reply, _window._generalPanel!.RawData);
+        Assert.True(_window._preHarvestSequence.SceneObject.ActiveSelf);
+        Assert.False(_window._errorPopup.ActiveSelf);
     }
 
     public enum Exit { ContinuePopup, MainMenu, WheelOrMenu }
@@ -152,10 +166,11 @@ public sealed class HarvestWindowTests : IDisposable
     {
         Hunt(mode, mission, objective, tracks);
         _window.InitializeTabs(HarvestAnimalTemplate.SampleReply());
+        var setUpEvents = _analytics.Events.Count;
 
         _window.ContinueButton();
 
-        Assert.Equal("huntContinue", _analytics.Events[0].Name);
+        Assert.Equal("huntContinue", _analytics.Events[setUpEvents].Name);
         var popupShown = _window._continuePopup!.SceneObject.ActiveSelf;
         Assert.Equal(expected == Exit.ContinuePopup, popupShown);
         Assert.Equal(expected != Exit.ContinuePopup, _window._loadingPopup!.ActiveSelf);
@@ -176,14 +191,19 @@ public sealed class HarvestWindowTests : IDisposable
     public void Home_pressed_twice_goes_home_once_and_sends_hunt_end_once_with_continued_false()
     {
         Hunt(WorldManager.Mode.FREE, false, false);
-        Hooks.HuntStatistics = () => (2, 95_500);
+        _world.stats.animalKills = 2;
+        _world.stats.huntStarted = DateTime.Now.AddMinutes(-30);
         Hooks.ShotsFired = () => 5;
         _window.InitializeTabs(HarvestAnimalTemplate.SampleReply());
 
         _window.ContinuePopupHome();
         _window.ContinuePopupHome();
 
-        Assert.Equal(["huntID=", "animalKills=2", "shotsFired=5", "huntDuration=95500", "huntContinued=False"], HuntEnd().Values);
+        var values = HuntEnd().Values;
+        Assert.Equal(["huntID=", "animalKills=2", "shotsFired=5"], values[..3]);
+        // The duration is the whole time since the hunt started, in milliseconds.
+        Assert.InRange(int.Parse(values[3]["huntDuration=".Length..], System.Globalization.CultureInfo.InvariantCulture), 1_800_000, 1_830_000);
+        Assert.Equal("huntContinued=False", values[4]);
         Assert.True(_window._loadingPopup!.ActiveSelf);
         Assert.False(_window._loadingPopupIcon!.ActiveSelf);
     }

@@ -25,14 +25,9 @@ public sealed class HuntShotTests : IDisposable
     {
         _world = new SceneObject("WorldManager", _rig.Loop.Scenes.PersistentScene).AddComponent<WorldManager>();
         ReserveScenes.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
-        WorldManager.Neighbours.SpawnAnimal = (data, _, at) =>
-        {
-            var animal = new SceneObject("Animal " + data.animalId).AddComponent<AnimalBase>();
-            animal.Transform.Position = at;
-            animal.AnimalType = data.type;
-            animal.CurrentHealth = animal.FullHealth = 100f;
-            return animal;
-        };
+        Kv.Content.Animals.AnimalContent.Register(_rig.Loop.Resources);
+        GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));
+        ItemConfig.OnConfigsReceived(Game.Tests.Content.ContentWorld.Shipped("items.json"), null);
         WorldManager.Neighbours.WeaponBarrelPosition = dealer => dealer is Gun ? Vector3.Zero : null;
         WorldManager.Neighbours.ShooterPrimaryWeapon = dealer => dealer is Gun ? "RIFLE_01" : "";
         GameEvent.RegisterToEvent(WorldManager.SHOOT_RESPONSE_RECEIVED, p => _received.Add((JsonValue)p!));
@@ -48,7 +43,7 @@ public sealed class HuntShotTests : IDisposable
             _world.StartHunt("RESERVE_01", Region);
         _rig.Frames();
         var list = string.Join(",", animals.Select(a =>
-            "{\"animalId\":\"" + a.Id + "\",\"type\":\"WHITETAIL_DEER\",\"level\":1,\"isObjective\":" + (a.Objective ? "true" : "false") + "}"));
+            "{\"animalId\":\"" + a.Id + "\",\"type\":\"WHITETAIL_DEER\",\"level\":1,\"health\":100,\"visuals\":\"Animals/WHITETAIL_DEER/Fur/WHITETAIL_DEER_FUR_02\",\"isObjective\":" + (a.Objective ? "true" : "false") + "}"));
         _world.HandleWorldDataResponse(JsonValue.Parse(
             "{\"gamePlayId\":\"hunt-7\",\"reserve\":\"RESERVE_01\",\"regions\":[{\"name\":\"" + Region + "\",\"animal\":[" + list + "]}]}"));
         _rig.Frames(30);

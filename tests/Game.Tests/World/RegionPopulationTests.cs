@@ -1,23 +1,20 @@
-using System.Numerics;
 using Engine;
+using Engine.Components;
 using Engine.Rendering;
+using Game.Tests.Content;
 using Game.Tests.Foundation;
 using Game.Tests.Session;
 using Kv;
+using Kv.Content.Animals;
 using Kv.Content.Reserves;
 
 namespace Game.Tests.World;
 
-/// <summary>A reserve scene's regions filled with exactly the animals a start reply lists.</summary>
+/// <summary>A reserve scene's regions filled with exactly the animals a start reply lists, each set up from its record.</summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class RegionPopulationTests : IDisposable
 {
-    private sealed class TestAnimal : Component
-    {
-        public AnimalData? Data;
-        public Region? Region;
-        public float Intensity;
-    }
+    private const string RegionName = "RESERVE_01_REGION_01";
 
     private readonly SessionRig _rig = new(startHost: false);
     private readonly WorldManager _world;
@@ -26,49 +23,73 @@ public sealed class RegionPopulationTests : IDisposable
     {
         _world = new SceneObject("WorldManager", _rig.Loop.Scenes.PersistentScene).AddComponent<WorldManager>();
         ReserveScenes.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
-        WorldManager.Neighbours.SpawnAnimal = (data, region, at) =>
-        {
-            var animal = new SceneObject("Animal " + data.animalId).AddComponent<TestAnimal>();
-            animal.Transform.Position = at;
-            (animal.Data, animal.Region) = (data, region);
-            return animal;
-        };
-        WorldManager.Neighbours.LoadMaterialRarityColor = (animal, intensity) => ((TestAnimal)animal).Intensity = intensity;
+        AnimalContent.Register(_rig.Loop.Resources);
+        GameConfig.LoadConfig(ContentWorld.Shipped("gameconfig.json"));
+        ItemConfig.OnConfigsReceived(ContentWorld.Shipped("items.json"), null);
     }
 
     public void Dispose() => _rig.Dispose();
 
-    private static AnimalData Animal(string id, string type, bool objective = false, string spawnpoint = "") =>
-        new() { animalId = id, type = type, isObjective = objective, spawnpoint = spawnpoint };
+    private static AnimalData Animal(string id, string type, int level, bool objective = false, string spawnpoint = "") => new()
+    {
+        animalId = id, type = type, level = level, isObjective = objective, spawnpoint = spawnpoint, health = 100f + level,
+        visuals = AnimalContent.VisualsPath(type, level + 1),
+        antlers = type != "WHITETAIL_DEER" ? "" : "Animals/" + type + "/Antlers/" + type + "_ANTLERS_0" + (level + 1),
+    };
 
-    [Fact]
-    public void Exactly_the_listed_animals_spawn_on_the_ground_at_distinct_points_and_the_objective_is_marked()
+    private void EnterReserve()
     {
         _rig.Loop.Scenes.Load("District_01");
         _rig.Frames(2);
-        Assert.NotNull(_world.FindRegionObject("RESERVE_01_REGION_01"));
+        Assert.NotNull(_world.FindRegionObject(RegionName));
         _world.SetHeightmap(_rig.Loop.Resources.Load<PixelMap>("Heightmaps/District_01_Heightmap")!);
-        var region = new RegionData
+        var preload = Kv.ObjectPool.ObjectPool.Initialize(AnimalBaseTemplate.Path, 4);
+        while (preload.IsRunning) _rig.Frames();
+    }
+
+    [Fact]
+    public void Exactly_the_listed_animals_spawn_set_up_from_their_records_on_the_ground_and_the_objective_is_marked()
+    {
+        EnterReserve();
+        var records = new[]
         {
-            name = "RESERVE_01_REGION_01",
-            animal = [Animal("a1", "WHITETAIL_DEER", objective: true), Animal("a2", "WHITETAIL_DEER"), Animal("a3", "RED_FOX"), Animal("a4", "COYOTE", spawnpoint: "nowhere")],
+            Animal("a1", "WHITETAIL_DEER", 2, objective: true), Animal("a2", "WHITETAIL_DEER", 0), Animal("a3", "RED_FOX", 1),
+            Animal("a4", "COYOTE", 3, spawnpoint: "nowhere"),
         };
 
-        _world.PopulateRegion(region);
+        _world.PopulateRegion(new RegionData { name = RegionName, animal = [.. records] });
+        _rig.Frames(2);
 
-        var animals = _world.ListOfAnimals.Cast<TestAnimal>().ToList();
-        Assert.Equal(["a1", "a2", "a3", "a4"], animals.Select(a => a.Data!.animalId));
+        var animals = _world.ListOfAnimals.Cast<AnimalBase>().ToList();
+        Assert.Equal(["a1", "a2", "a3", "a4"], animals.Select(a => a.AnimalData!.animalId));
         Assert.Equal(4, animals.Select(a => a.Transform.Position).Distinct().Count());
-        foreach (var animal in animals)
+        var region = _world.FindRegionObject(RegionName)!;
+        for (var i = 0; i < animals.Count; i++)
         {
+            var (animal, record) = (animals[i], records[i]);
             var at = animal.Transform.Position;
             Assert.Equal(_world.GetHeightInPosition(at), at.Y, 3);
-            Assert.Same(_world.FindRegionObject("RESERVE_01_REGION_01"), animal.Region);
+            Assert.Equal(at, animal.Controller!.Motor!.TransientPosition);
+            Assert.False(animal.MotorEnabled);
+            Assert.Same(region, animal.OwnerRegion);
+            Assert.Contains(animal, region.AnimalsInRegion);
+            Assert.Equal((record.type, record.level, record.health, record.visuals), (animal.AnimalType, animal.Level, animal.CurrentHealth, animal.visualsPath));
+            // The model of the record's fur is worn under "Visuals", its sight and meter come from the level entry.
+            Assert.Equal(record.visuals[(record.visuals.LastIndexOf('/') + 1)..], animal.VisualObject!.Name);
+            Assert.Equal(AnimalBaseTemplate.VisualsName, animal.VisualObject.Transform.Parent!.SceneObject.Name);
+            Assert.True(animal.Senses.sights.isEnabled);
+            Assert.Equal(40f + 5f * record.level, animal.Senses.sights.distance);
+            Assert.Equal(3, animal.SpookMeterObject.Configuration.stateConfig.Length);
+            Assert.True(animal.IsInState(typeof(AnimalIdleState)));
+            var antlers = AnimalBase.FindDeepChild(animal.Transform, AnimalBase.AntlerSocketName)!;
+            Assert.Equal(record.antlers.Length > 0 ? 1 : 0, antlers.ChildCount);
         }
-        Assert.Equal([8f, 1f, 1f, 1f], animals.Select(a => a.Intensity));
+        Assert.Equal([8f, 1f, 1f, 1f], animals.Select(a => a.VisualObject!.GetComponentInChildren<RarityGlow>()!.Strength));
         Assert.Same(animals[0], Assert.Single(_world.ObjectiveList).Value);
+        Assert.NotNull(animals[0].ObjectiveMarker);
+        Assert.Null(animals[1].ObjectiveMarker);
         Assert.True(_world.IsMissionStarted);
-    
+
         // Leaving the hunt forgets all of it, so the next hunt starts with no objective under way.
         var first = animals[0];
         _world.CleanUp();
@@ -77,7 +98,7 @@ public sealed class RegionPopulationTests : IDisposable
         Assert.Empty(_world.ListOfAnimals);
         Assert.Empty(_world.ObjectiveList);
         Assert.False(_world.IsMissionStarted);
-        Assert.Null(_world.FindRegionObject("RESERVE_01_REGION_01"));
+        Assert.Null(_world.FindRegionObject(RegionName));
         Assert.Equal(0f, _world.GetHeightInPosition(first.Transform.Position));
     }
 }

@@ -96,18 +96,15 @@ public sealed class RegionSpawnTests : IDisposable
         var deer = new SceneObject("Deer");
         var animal = deer.AddComponent<AnimalBase>();
         var body = deer.AddComponent<Engine.Physics.BoxCollider>();
-        var owner = new Dictionary<Component, Region>();
-        RegionNeighbours.OwnerRegion = c => owner.GetValueOrDefault(c);
-        RegionNeighbours.ChangeRegion = (c, r) => owner[c] = r;
+        animal.ChangeRegion(a);
         a.AddAnimal(animal);
-        owner[animal] = a;
 
         b.OnTriggerEnter(body);
         b.OnTriggerEnter(new SceneObject("Hunter").AddComponent<Engine.Physics.BoxCollider>());
 
         Assert.Empty(a.AnimalsInRegion);
         Assert.Same(animal, Assert.Single(b.AnimalsInRegion));
-        Assert.Same(b, owner[animal]);
+        Assert.Same(b, animal.OwnerRegion);
     }
 
     [Theory]

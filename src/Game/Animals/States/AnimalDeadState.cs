@@ -18,7 +18,10 @@ public sealed class AnimalDeadState : KvCharacterBaseState
         IsHidingDone = false;
         _targetAnimal = owner as AnimalBase;
         if (_targetAnimal is null) return;
+        _targetAnimal.EnableHitbox(false);
         _targetAnimal.EnableMotor(false);
+        _targetAnimal.EnableIk(false);
+        _targetAnimal.EnableRagDoll(true);
         _targetAnimal.SetAnimationBool(AnimalBase.AnimationVariable.IsDead, true);
         _hidingHandle.Stop();
         _hidingHandle = _targetAnimal.StartRoutine(Hide());

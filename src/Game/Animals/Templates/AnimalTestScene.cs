@@ -25,29 +25,22 @@ public sealed class AnimalTestScene : Component
     public const float NoiseRadius = 60f;
     public const float HunterWalkSpeed = 1.4f;
 
-    /// <summary>A hunt-like level entry: sight to 40 m in a wide cone, hearing on, a shot close by spooks.</summary>
-    private const string LevelConfigJson = """
-        {"spookMeterConfig":{"maxAmount":100,"decayCooldownTime":5,"decayFactor":0.2,"decayAmountToTime":2,"spookRunDistance":70,
-         "stateConfig":[{"state":0,"trigger":0,"canGoPreviousState":true},{"state":1,"trigger":40,"canGoPreviousState":true},
-                        {"state":2,"trigger":80,"canGoPreviousState":false}]},
-         "senses":{"hearing":{"alert_awarness":5,"awarness":30,"minVolume":0.05,"isEnabled":true},"smell":{},
-                   "sights":{"awarness":45,"distance":40,"fov":0.2,"minVisibilityFactor":0.2,"isEnabled":true}}}
-        """;
-
-    private static readonly Engine.Json.JsonValue LevelConfig = Engine.Json.JsonValue.Parse(LevelConfigJson);
-
     private readonly List<AnimalBase> _animals = [];
     private readonly CharacterNetworkSystem.InputInfo _info = new();
     private SceneObject? _hunter;
+    private Spookmeter? _meter;
     private Vector3 _herd;
     private float _time;
     private bool _noiseDone;
 
     public IReadOnlyList<AnimalBase> Animals => _animals;
 
-    public static AnimalTestScene Show(SceneManager scenes)
+    /// <summary>Shows the scene with the catalogue <paramref name="catalogueJson"/> ({"items": [...]}) after the game configuration.</summary>
+    public static AnimalTestScene Show(SceneManager scenes, string catalogueJson, string gameConfigJson)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        GameConfig.LoadConfig(Engine.Json.JsonValue.Parse(gameConfigJson));
+        ItemConfig.OnConfigsReceived(Engine.Json.JsonValue.Parse(catalogueJson), null);
         var holder = new SceneObject("Animal test", scenes.PersistentScene);
         var test = holder.AddComponent<AnimalTestScene>();
         scenes.SceneLoaded += test.OnSceneLoaded;
@@ -66,12 +59,14 @@ public sealed class AnimalTestScene : Component
         var (type, home) = assets.Points[0].SpawnPoints[0];
         home.Y = grid.GetHeight(home.X, home.Z);
         var random = new Random(theme.Seed + 77);
+        Kv.ObjectPool.ObjectPool.Initialize(AnimalBaseTemplate.Path, AnimalCount);
         for (var i = 0; i < AnimalCount; i++)
         {
             var at = home + new Vector3(random.NextSingle() * 16f - 8f, 0f, random.NextSingle() * 16f - 8f);
             at.Y = grid.GetHeight(at.X, at.Z) + 0.05f;
-            if (Spawn(loop.Resources, loop.Scenes, scene, type, 1 + i % AnimalContent.Grades, at, random.NextSingle() * 360f) is { } animal) _animals.Add(animal);
+            if (Spawn(Record(type, i), at, random.NextSingle() * 360f) is { } animal) _animals.Add(animal);
         }
+        ShowSpookmeter(scene);
         _herd = home;
         _hunter = new SceneObject("Hunter stand-in", scene);
         var start = home + new Vector3(-22f, 0f, 14f);
@@ -94,28 +89,40 @@ public sealed class AnimalTestScene : Component
         camera.Transform.SetPositionAndRotation(eye, Rotations.LookRotation(home + new Vector3(0f, 1f, 0f) - eye));
     }
 
-    private static AnimalBase? Spawn(Engine.Resources.ResourceRegistry resources, SceneManager scenes, Scene scene, string type, int grade, Vector3 at, float yaw)
+    /// <summary>The HUD's spook meter over the view, following the hunt's target (the first animal).</summary>
+    private void ShowSpookmeter(Scene scene)
     {
-        if (resources.Load<SceneObject>(AnimalBaseTemplate.Path) is not { } template
-            || resources.Load<SceneObject>(AnimalContent.VisualsPath(type, grade)) is not { } visuals) return null;
-        var root = SceneObject.Instantiate(template, at, Rotations.FromEuler(0f, yaw, 0f));
-        scenes.MoveToScene(root, scene);
-        root.AddComponent<CapsuleMotor>().SetCapsuleDimensions(0.5f, 1.6f, 0.8f);
-        root.AddComponent<AnimalCharacterController>().StableMovementSharpness = 5f;
-        root.AddComponent<Seeker>();
-        root.AddComponent<NavMeshAgentOwner>();
-        var animal = root.AddComponent<AnimalBase>();
-        animal.AnimalType = type;
-        animal.CurrentHealth = animal.FullHealth = 100f;
-        var model = SceneObject.Instantiate(visuals, root.Transform.FindChildByName(AnimalBaseTemplate.VisualsName)!.SceneObject);
-        model.AddComponent<RootMotionTransponder>().SetTarget(animal);
-        animal.SetAnimator(model.GetComponent<Engine.Animation.Animator>());
-        animal.VisualObject = model;
-        animal.IgnoreModelColliders(model);
-        root.AddComponent<Engine.Perception.SightObserver>();
-        animal.LevelConfig = LevelConfig;
-        animal.InitializeSpookMeter();
-        animal.InitializeSenses();
+        if (_animals.Count == 0 || !Kv.UI.Theme.UiTheme.TryLoadInstalled(out var theme, out _)) return;
+        var root = new SceneObject("UI Root", scene).AddComponent<Engine.UI.UiRoot>();
+        _meter = SpookmeterTemplate.Build(theme, root.SceneObject);
+        _meter.Transform.LocalPosition = new Vector3(0f, 290f, 0f);
+    }
+
+    /// <summary>A spawn record as the backend draws one: the type's level <c>i</c> of its grades, the first one the hunt's target.</summary>
+    private static AnimalData Record(string type, int i)
+    {
+        var level = i % AnimalContent.Grades;
+        var entry = ItemConfig.GetItemLevelStats(type, level);
+        return new AnimalData
+        {
+            animalId = "test-" + i,
+            type = type,
+            level = level,
+            isObjective = i == 0,
+            visuals = entry?.GetString("visuals", "") ?? "",
+            antlers = entry?.GetString("antlers", "") ?? "",
+            health = entry?.GetFloat("health", 100f) ?? 100f,
+        };
+    }
+
+    /// <summary>As the world manager spawns an animal: from the pool, set up from its record, motor placed.</summary>
+    private static AnimalBase? Spawn(AnimalData record, Vector3 at, float yaw)
+    {
+        if (Kv.ObjectPool.ObjectPool.GetFromPool<AnimalBase>(AnimalBaseTemplate.Path, at, Rotations.FromEuler(0f, yaw, 0f)) is not { } animal) return null;
+        animal.Initialize(record, null);
+        animal.Controller?.Motor?.SetPosition(at);
+        if (record.isObjective) animal.LoadObjectiveVFX();
+        animal.LoadMaterialRarityColor(record.isObjective ? WorldManager.ObjectiveRarityIntensity : WorldManager.RarityIntensity);
         return animal;
     }
 
@@ -132,6 +139,9 @@ public sealed class AnimalTestScene : Component
             animal.Simulate(dt);
         }
         _time += dt;
+        // As the battle HUD does on "OnTrackAnimal": the meter's own first frame has asked the track layer, which
+        // tracks nothing here.
+        if (_meter is { Animal: null } meter && _time > 0.1f && _animals[0].IsAnimalAlive) meter.Initialize(_animals[0]);
         if (_hunter is null) return;
         if (!_noiseDone) WalkHunter(dt);
         if (_noiseDone || _time < NoiseAfterSeconds) return;

@@ -1,12 +1,15 @@
 using Engine;
+using Engine.Motors;
+using Engine.Navigation;
+using Engine.Net;
+using Engine.Perception;
 
 namespace Kv.Content.Animals;
 
 /// <summary>
-/// The one pooled hunt animal, "Animals/Animal_Base": a root for the animal's behaviour components and, under
-/// it, "Visuals", where the set-up parents the visual model of the animal's type and fur. The behaviour
-/// components (state machine, motor, senses, tracks, path planner) are added to this root by the layers that
-/// own them.
+/// The one pooled hunt animal, "Animals/Animal_Base": the networked animal with its motor and controller, eyes,
+/// path planner and surface detector, and under it "Visuals", where the set-up parents the visual model of the
+/// animal's type and fur. The template is inactive, so a pooled copy wakes and is announced when it is taken.
 /// </summary>
 public static class AnimalBaseTemplate
 {
@@ -17,6 +20,18 @@ public static class AnimalBaseTemplate
     {
         var root = new SceneObject("Animal_Base");
         new SceneObject(VisualsName, root);
+        root.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath(Path);
+        root.AddComponent<CapsuleMotor>();
+        root.AddComponent<AnimalCharacterController>();
+        root.AddComponent<Seeker>();
+        root.AddComponent<NavMeshAgentOwner>();
+        root.AddComponent<SightObserver>();
+        root.AddComponent<TerrainTextureDetector>();
+        root.AddComponent<AnimalBase>().animalRarityColor = new ColorListAsset
+        {
+            _colorConf = [.. ObjectiveMarkers.Rarities.Select(r => new ColorListAsset.ColorConf(r.Rarity, r.Color))],
+        };
+        root.SetActive(false);
         return root;
     }
 }

@@ -18,6 +18,8 @@ public static class AnimalContent
     public static void Register(ResourceRegistry resources)
     {
         resources.Register(AnimalBaseTemplate.Path, AnimalBaseTemplate.Create);
+        ObjectiveMarkers.Register(resources);
+        resources.Register(LOSAudioSourceTemplate.Path, LOSAudioSourceTemplate.Create);
         foreach (var species in SpeciesTable.All)
         {
             var s = species;

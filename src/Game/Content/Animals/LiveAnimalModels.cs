@@ -71,6 +71,8 @@ public static class LiveAnimalModels
         root.AddComponent<AnimalAnimatorBinding>().AnimalType = s.Type;
         // Footfalls and calls in the clips reach the animal that wears the model.
         root.AddComponent<AnimationEventTransponder>();
+        // Foot placement, switched by the animal's culling: on only while it is seen close by.
+        root.AddComponent<Engine.Ik.QuadrupedGrounder>().SpineHeight = s.ShoulderHeight;
 
         var gait = root.AddComponent<AnimalGait>();
         gait.Animator = animator;

@@ -64,8 +64,7 @@ public sealed class ReservePreview : Component
             var (type, home) = spawns[i % spawns.Count];
             if (i < spawns.Count) herds.Add(home);
             var grade = 1 + i % AnimalContent.Grades;
-            if (resources.Load<SceneObject>(AnimalBaseTemplate.Path) is not { } template
-                || resources.Load<SceneObject>(AnimalContent.VisualsPath(type, grade)) is not { } visuals) continue;
+            if (resources.Load<SceneObject>(AnimalContent.VisualsPath(type, grade)) is not { } visuals) continue;
             var start = home;
             for (var attempt = 0; attempt < 8; attempt++)
             {
@@ -75,7 +74,10 @@ public sealed class ReservePreview : Component
                 break;
             }
             start.Y = grid.GetHeight(start.X, start.Z);
-            var animal = SceneObject.Instantiate(template, start, Rotations.FromEuler(0, random.NextSingle() * 360f, 0));
+            // A plain body for the look of it: the hunt's pooled animal would bring its senses and states along.
+            var animal = new SceneObject("Animal_Base");
+            new SceneObject(AnimalBaseTemplate.VisualsName, animal);
+            animal.Transform.SetPositionAndRotation(start, Rotations.FromEuler(0, random.NextSingle() * 360f, 0));
             scenes.MoveToScene(animal, scene);
             animals.Add(animal.Transform);
             meadows.Add(home);

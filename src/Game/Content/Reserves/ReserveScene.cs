@@ -53,6 +53,8 @@ public static class ReserveScene
 
         var regions = new SceneObject("Regions");
         foreach (var points in assets.Points) PlaceRegion(regions, points, assets.Terrain.Grid);
+        // Watches the hunt's animals from "Reserve_Loaded" on.
+        new SceneObject("AnimalCullingGroup").AddComponent<AnimalCullingGroup>();
     }
 
     private static void AddTerrainSettings()

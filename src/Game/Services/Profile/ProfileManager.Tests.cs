@@ -25,6 +25,5 @@ public sealed partial class ProfileManager
         SocialSignIn = new DesktopSocialSignIn();
         PushMessaging = new DesktopPushMessaging();
         SocialIdSalt = "gravelmint";
-        Neighbours.BattlePassPrices = null;
     }
 }

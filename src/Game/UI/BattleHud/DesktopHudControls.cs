@@ -23,6 +23,9 @@ public static class DesktopHudControls
         new(HudAction.Back, Key.Escape, null, "Escape"),
     ];
 
+    /// <summary>How far one notch of the mouse wheel moves the scope's zoom slider (0..1).</summary>
+    public const float WheelZoomStep = 0.1f;
+
     public static readonly (Key Key, Vector2 Direction)[] MoveKeys =
     [
         (Key.W, Vector2.UnitY),
@@ -36,6 +39,7 @@ public static class DesktopHudControls
     {
         var parts = new List<string> { "WASD move", "Mouse look" };
         foreach (var b in Bindings) parts.Add(b.Label + " " + Describe(b.Action));
+        parts.Add("Wheel zoom / next weapon");
         return string.Join("   ", parts);
     }
 

@@ -15,6 +15,7 @@ public sealed partial class GUIWindowBattleHUD
 
     protected override void OnUpdate()
     {
+        UpdateHoldBreathGauge();
         if (moveController is not { IsInitialized: true } move || lookController is not { IsInitialized: true } look) return;
         look.IsYAxisInverted = ProfileSettings.HasInvertYAxis;
         var root = UiRoot.Of(SceneObject);
@@ -34,6 +35,7 @@ public sealed partial class GUIWindowBattleHUD
         var drag = look.CurrentOutput.Delta + DesktopHudControls.LookDelta(Device, CursorLocked, root?.PixelSizeAdjustment ?? 1f, ProfileSettings.HasInvertYAxis);
         SteerHunter(player, stick, drag);
         _weapons.Step(player, GameLoop.Time.DeltaTime, ProfileSettings.HasAutoFire);
+        UpdateRangeIndicator(player);
     }
 
     private void SteerHunter(NetworkBehaviour player, Vector2 stick, Vector2 drag)
@@ -66,6 +68,8 @@ public sealed partial class GUIWindowBattleHUD
         if (DesktopHudControls.WasPressed(d, HudAction.PrimaryWeapon)) TogglePrimaryWeapon();
         if (DesktopHudControls.WasPressed(d, HudAction.SecondaryWeapon)) ToggleSecondaryWeapon();
         if (DesktopHudControls.WasPressed(d, HudAction.Back)) CursorLocked = false;
+        // Scoped, the wheel turns the zoom (the scope panel reads it); otherwise it moves to the next weapon.
+        if (d.WheelDelta != 0f && Player is { } p && !BattleHudNeighbours.IsScoped(p)) ToggleWeaponSelection();
     }
 
     protected override void OnFixedStep() => _weapons.HandOver(Player);

@@ -20,6 +20,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
 
     public SceneObject? mainLayer;
     public SceneObject? bulletCamLayer;
+    public BulletCamPanel? bulletCamPanel;
     public SceneObject? objectiveCompleteLayer;
     public UITouchController? moveController;
     public UITouchController? lookController;
@@ -32,6 +33,9 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public UiButton? reloadButton;
     public SceneObject? helpStrip;
     public SceneObject? joystickThumb;
+    public CrosshairController? crosshairController;
+    public CombatTextController? combatTextController;
+    public UICustomizable? customization;
     public float lookSmoothing = 0.05f;
     public float lookAcceleration;
     public float movementSnapping = 0.7f;
@@ -42,6 +46,11 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     private NetworkBehaviour? _controllableOwner;
 
     public static GUIWindowBattleHUD? Instance { get; private set; }
+
+    /// <summary>The aiming reticle; the camera states show and hide it.</summary>
+    public CrosshairController? Crosshair => crosshairController.RealNull();
+
+    public CombatTextController? CombatTextController => combatTextController.RealNull();
 
     public WeaponCommand CurrentCommand => _weapons.CurrentCommand;
     public BattleHudWeaponInput WeaponInput => _weapons;
@@ -64,21 +73,41 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
             manager.ClearHistory();
         }
         BaseStart();
-        EnableLayer(Layer.MAIN_LAYER);
-        ShowScopedUI(Player is { } p && BattleHudNeighbours.IsScoped(p));
-        ReadInputSettings();
+        GameEvent.RegisterToEvent(TrackAnimalEvent, OnTrackAnimal);
         GameEvent.RegisterToEvent("CharacterCameraChange", OnCameraChange);
         GameEvent.RegisterToEvent("CharacterDied", OnCharacterDied);
         if (fireButton.RealNull() is { } fire) fire.PressChanged += OnFirePressChanged;
         // The help strip is for the first hunt only; the tutorial flag is not kept yet, so it shows every hunt.
         helpStrip.RealNull()?.SetActive(true);
+        ReadInputSettings();
+        bulletCamPanel.RealNull()?.AttachCallbacks();
+        EnableLayer(Layer.MAIN_LAYER);
+        ShowScopedUI(Player is { } hunter && BattleHudNeighbours.IsScoped(hunter));
+        if (Player is not { } player) return;
+        ShowWeaponButtons(player);
+        SetupWeaponSlots();
+        InitVisualAnchoring();
+        GUIManager.SetTopBarActive(false);
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        ShowAimLook(Player is { } p && BattleHudNeighbours.IsScoped(p));
+        ShowStanceSprite(Player?.SceneObject.GetComponent<Kv.Character.KvCharacter>()?.CurrentState()?.GetType());
     }
 
     public override void OnTweenInButtonsEnd()
     {
         base.OnTweenInButtonsEnd();
+        if (customization.RealNull() is { } layout)
+        {
+            layout.SaveDefaults();
+            layout.Initialize();
+        }
         ApplyJoystickVisibility();
         ArrangeTouchAreas();
+        if (Player?.SceneObject.GetComponent<Kv.Character.KvCharacter>() is { CurrentHealth: <= 0f }) ShowRespawnView();
     }
 
     protected override void OnDestroyed()
@@ -89,6 +118,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         GUIManager.instance.RealNull()?.EnableMultiTouch(false);
         GameEvent.UnRegisterEvent("CharacterCameraChange", OnCameraChange);
         GameEvent.UnRegisterEvent("CharacterDied", OnCharacterDied);
+        GameEvent.UnRegisterEvent(TrackAnimalEvent, OnTrackAnimal);
         if (fireButton.RealNull() is { } fire) fire.PressChanged -= OnFirePressChanged;
         base.OnDestroyed();
     }
@@ -146,6 +176,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     private void SelectWeapon(int index)
     {
         if (Player is { } p) BattleHudNeighbours.ToggleWeaponSelection(p, index);
+        TintSlots(index);
     }
 
     public void OnHoldBreathPressed() => GameEvent.TriggerEvent(BattleHudWeaponInput.HoldBreathEvent, null);
@@ -160,6 +191,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         scopedUI.RealNull()?.SetActive(on);
         unscopedUI.RealNull()?.SetActive(!on);
         ShowAimLook(on);
+        spookMeter.RealNull()?.SetScopedMode(on);
     }
 
     private void ShowAimLook(bool scoped)

@@ -10,12 +10,12 @@ public sealed partial class GUIWindowHarvestAnimal
     public void ContinueButton()
     {
         ContinueAnalyticEvent();
-        if (!Neighbours.IsMissionCompleted())
+        if (!IsMissionCompleted)
         {
             OpenContinuePopup();
             return;
         }
-        switch (Neighbours.HuntMode())
+        switch (HuntMode)
         {
             case WorldManager.Mode.SEASON:
                 GoToEndSequence();
@@ -25,7 +25,7 @@ public sealed partial class GUIWindowHarvestAnimal
                 else GoToEndSequence();
                 break;
             case WorldManager.Mode.OBJECTIVE:
-                if (Neighbours.IsObjectiveCompleted()) GoToEndSequence();
+                if (IsObjectiveCompleted) GoToEndSequence();
                 else ReturnToMainMenu();
                 break;
         }
@@ -36,7 +36,7 @@ public sealed partial class GUIWindowHarvestAnimal
         Neighbours.ScopeOff();
         if (_continuePopup.RealNull() is { } popup)
         {
-            popup.ActivateState(Neighbours.IsMissionCompleted()
+            popup.ActivateState(IsMissionCompleted
                 ? HarvestScreenContinuePopup.HarvestScreenContinueStates.ConditionMet
                 : HarvestScreenContinuePopup.HarvestScreenContinueStates.ConditionNotMet);
             popup.SceneObject.SetActive(true);
@@ -48,7 +48,7 @@ public sealed partial class GUIWindowHarvestAnimal
     /// <summary>Bound to the continue popup's home button.</summary>
     public void ContinuePopupHome()
     {
-        if (Neighbours.IsMissionCompleted()) GoToEndSequence();
+        if (IsMissionCompleted) GoToEndSequence();
         else ReturnToMainMenu();
     }
 
@@ -93,11 +93,20 @@ public sealed partial class GUIWindowHarvestAnimal
 
     public void CollectAnalytics(bool isContinue)
     {
-        var (kills, duration) = Neighbours.HuntStatistics();
+        var stats = WorldManager.Instance.RealNull()?.stats;
+        var kills = stats?.animalKills ?? 0;
+        var duration = stats is null ? 0 : (long)(DateTime.Now - stats.huntStarted).TotalMilliseconds;
         EventSender.SendEvent("huntEnd", new EventSender.EventSenderParameterBuilder()
             .Add("huntID", HuntId).Add("animalKills", kills).Add("shotsFired", Neighbours.ShotsFired())
             .Add("huntDuration", (int)Math.Min(int.MaxValue, Math.Max(0, duration))).Add("huntContinued", isContinue ? "True" : "False"));
     }
+
+    private static WorldManager? World => WorldManager.Instance.RealNull();
+
+    // Without a world manager there is no hunt: a free hunt with nothing completed.
+    private static WorldManager.Mode HuntMode => World?.HuntMode ?? WorldManager.Mode.FREE;
+    private static bool IsMissionCompleted => World?.IsMissionCompleted ?? false;
+    private static bool IsObjectiveCompleted => World?.IsObjectiveCompleted ?? false;
 
     public void ContinueAnalyticEvent() =>
         EventSender.SendEvent("huntContinue", new EventSender.EventSenderParameterBuilder().Add("huntID", HuntId));

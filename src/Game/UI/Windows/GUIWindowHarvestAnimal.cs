@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Json;
+using Engine.Routines;
 using Engine.UI.Widgets;
 using Kv.BattlePass.UI;
 
@@ -18,16 +19,16 @@ public sealed partial class GUIWindowHarvestAnimal : GUIWindowBase
     public SceneObject? _loadingPopup;
     public SceneObject? _loadingPopupIcon;
     public HarvestScreenContinuePopup? _continuePopup;
-    public SceneObject? _preHarvestSequence;
+    public HarvestScreenSequencePopup? _preHarvestSequence;
     public SceneObject? _xRayParent;
     public SceneObject? _harvestPopup;
-    public SceneObject? _generalPanel;
+    public HarvestScreenGeneralInfoPanel? _generalPanel;
     public SceneObject? _adSpinner;
     public GenericToggleState? _buttonScore;
     public GenericToggleState? _buttonStat;
     public SceneObject? _continueButton;
     public SceneObject? _retryButton;
-    public SceneObject? _statistics;
+    public HarvestScreenSequencePopup? _statistics;
     public SceneObject? _statisticsPopup;
     public SceneObject? _generalPopup;
     public SceneObject? _statPopup;
@@ -42,14 +43,16 @@ public sealed partial class GUIWindowHarvestAnimal : GUIWindowBase
     /// <summary>Shown in place of the harvest when the kill shot's reply failed.</summary>
     public SceneObject? _errorPopup;
 
-    /// <summary>Whether the results sequence may be closed; the sequence popup clears it while it must not be skipped.</summary>
-    public bool AllowSkipSequence { get; set; } = true;
-
     protected override void OnStart()
     {
         BaseStart();
         GUIManager.instance.RealNull()?.ClearHistory();
-        InitializeTabs(Neighbours.LastHuntResponse());
+        if (WorldManager.Instance.RealNull() is { ShootResponseFailed: true })
+        {
+            ShowShotError();
+            return;
+        }
+        InitializeTabs(WorldManager.Instance.RealNull()?.LastHuntResponseData);
     }
 
     /// <summary>Sets the window up from the kill shot's reply.</summary>
@@ -65,13 +68,12 @@ public sealed partial class GUIWindowHarvestAnimal : GUIWindowBase
             ShowShotError();
             return;
         }
-        var playSequence = Neighbours.HuntMode() == WorldManager.Mode.FREE
-            || (Neighbours.IsObjectiveCompleted() && Neighbours.IsMissionCompleted());
-        if (_preHarvestSequence.RealNull() is { } sequence) Neighbours.InitializeSequence(sequence, huntData, true, this);
-        if (_statistics.RealNull() is { } instant) Neighbours.InitializeSequence(instant, huntData, false, this);
-        if (_generalPanel.RealNull() is { } general) Neighbours.InitializeGeneralPanel(general, huntData);
+        var playSequence = HuntMode == WorldManager.Mode.FREE || (IsObjectiveCompleted && IsMissionCompleted);
+        _preHarvestSequence.RealNull()?.Initialize(huntData, this);
+        _statistics.RealNull()?.Initialize(huntData);
+        _generalPanel.RealNull()?.Initialize(huntData);
         InitializeCampaignReward();
-        _preHarvestSequence.RealNull()?.SetActive(playSequence);
+        _preHarvestSequence.RealNull()?.SceneObject.SetActive(playSequence);
         _harvestPopup.RealNull()?.SetActive(!playSequence);
         _continuePopup.RealNull()?.SceneObject.SetActive(false);
         _adSpinner.RealNull()?.SetActive(false);
@@ -84,7 +86,7 @@ public sealed partial class GUIWindowHarvestAnimal : GUIWindowBase
     /// <summary>A failed shot reply is no harvest: the error and its retry stand in for every panel.</summary>
     private void ShowShotError()
     {
-        _preHarvestSequence.RealNull()?.SetActive(false);
+        _preHarvestSequence.RealNull()?.SceneObject.SetActive(false);
         _harvestPopup.RealNull()?.SetActive(false);
         _continuePopup.RealNull()?.SceneObject.SetActive(false);
         _adSpinner.RealNull()?.SetActive(false);
@@ -94,18 +96,36 @@ public sealed partial class GUIWindowHarvestAnimal : GUIWindowBase
         _retryButton.RealNull()?.SetActive(true);
     }
 
-    /// <summary>Bound to the retry button of the error: asks the world manager to send the kill shot again.</summary>
+    /// <summary>
+    /// Bound to the retry button of the error: the world manager sends the kill shot again, and its new reply sets
+    /// the window up afresh, as a harvest or as the error once more.
+    /// </summary>
     public void RetryButton()
     {
+        if (WorldManager.Instance.RealNull() is not { } world)
+            return;
         _retryButton.RealNull()?.SetActive(false);
-        Neighbours.RetryShot();
+        world.RetryShootReport();
+        StartRoutine(WaitForRetriedShot(world), endWhenInactive: false);
+    }
+
+    private IEnumerator<Wait> WaitForRetriedShot(WorldManager world)
+    {
+        while (world.IsAlive && !world.ShootResponseReceived)
+            yield return Wait.NextFrame;
+        if (!world.IsAlive || world.ShootResponseFailed)
+        {
+            ShowShotError();
+            yield break;
+        }
+        InitializeTabs(world.LastHuntResponseData);
     }
 
     /// <summary>Bound to the results sequence's last tap.</summary>
     public void CloseHarvestSequence()
     {
-        if (_preHarvestSequence.RealNull() is not { } sequence || !AllowSkipSequence) return;
-        sequence.SetActive(false);
+        if (_preHarvestSequence.RealNull() is not { } sequence || !sequence.canSkip) return;
+        sequence.SceneObject.SetActive(false);
         _harvestPopup.RealNull()?.SetActive(true);
         _generalPopup.RealNull()?.SetActive(true);
     }

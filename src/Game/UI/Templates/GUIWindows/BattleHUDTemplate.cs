@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI.Controls;
+using Engine.UI.Tweening;
 using Engine.UI.Widgets;
 using Kv.UI.Theme;
 
@@ -17,7 +18,14 @@ public sealed class BattleHUDTemplate : WindowTemplate
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowBattleHUD);
 
-    private static readonly Color Disc = new(0.06f, 0.09f, 0.07f, 0.55f);
+    internal static readonly Color Disc = new(0.06f, 0.09f, 0.07f, 0.55f);
+
+    // The movable controls' template places; the layout editor lays its copies out from the same table.
+    internal static readonly Vector2 FireAt = new(520, -190);
+    internal static readonly Vector2 AimAt = new(380, -262);
+    internal static readonly Vector2 ReloadAt = new(560, -30);
+    internal static readonly Vector2 StickAt = new(-480, -170);
+    internal const int FireSize = 148, AimSize = 100, ReloadSize = 84, StickSize = 220;
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -31,25 +39,39 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.mainObjects = main;
         hud.objectiveCompleteLayer = UiTheme.Object(root, "ObjectiveCompleteLayer");
         hud.bulletCamLayer = UiTheme.Object(root, "BulletCamLayer");
+        hud.bulletCamPanel = BulletCamPanelTemplate.Build(theme, hud.bulletCamLayer);
+        ObjectiveStatus(theme, hud.objectiveCompleteLayer);
+        hud.objectiveCompleteLayer.SetActive(false);
+        hud.bulletCamLayer.SetActive(false);
         hud.scopedUI = UiTheme.Object(main, "ScopedUI");
         hud.unscopedUI = UiTheme.Object(main, "UnscopedUI");
 
         var buttons = new List<SceneObject>();
-        var fire = RoundButton(theme, main, "Fire", "crosshair", 148, new Vector2(520, -190), theme.Palette.Danger, buttons);
+        var fire = RoundButton(theme, main, "Fire", "crosshair", FireSize, FireAt, theme.Palette.Danger, buttons);
         hud.fireButton = fire;
-        var aim = RoundButton(theme, main, "Aim", "binoculars", 100, new Vector2(380, -262), theme.Palette.Primary, buttons);
+        var aim = RoundButton(theme, main, "Aim", "binoculars", AimSize, AimAt, theme.Palette.Primary, buttons);
         aim.Bind(hud, nameof(GUIWindowBattleHUD.DoAim));
         hud.scopedButtonParent = UiTheme.Object(aim.SceneObject, "Scoped");
         theme.Sprite(hud.scopedButtonParent, "Ring", "ring", 112, 112, theme.Palette.Gold, default, 6);
         hud.unscopedButtonParent = UiTheme.Object(aim.SceneObject, "Unscoped");
-        var reload = RoundButton(theme, main, "Reload", "return-arrow", 84, new Vector2(560, -30), Disc, buttons);
+        var reload = RoundButton(theme, main, "Reload", "return-arrow", ReloadSize, ReloadAt, Disc, buttons);
         hud.reloadButton = reload;
+        hud.aimButton = aim;
         var breath = RoundButton(theme, main, "HoldBreath", "hourglass", 84, new Vector2(400, -120), Disc, buttons);
         breath.Bind(hud, nameof(GUIWindowBattleHUD.OnHoldBreathPressed));
+        BreathGauge(theme, hud, breath.SceneObject);
+        StanceButton(theme, hud, main, buttons);
         var settings = RoundButton(theme, main, "Settings", "cog", 64, new Vector2(590, 310), Disc, buttons);
         settings.Bind(hud, nameof(GUIWindowBattleHUD.OpenSettingsInBattle));
+        ConnectionIndicator(theme, main);
+        EliminationFeed(theme, layer);
         WeaponSlots(theme, hud, main, buttons);
         AmmoPanel(theme, main);
+        ScopePanel(theme, hud.scopedUI);
+        RangeIndicator(theme, hud, hud.scopedUI);
+        hud.spookMeter = SpookmeterTemplate.Build(theme, main);
+        hud.spookMeter.Transform.LocalPosition = new Vector3(0, 280, 0);
+        hud.spookMeter.SceneObject.SetActive(false);
 
         var interact = theme.Button(main, "Interact", "Track", ButtonStyle.Primary, 200, 60, "paw-print", new Vector2(0, -200));
         interact.Bind(hud, nameof(GUIWindowBattleHUD.Interact));
@@ -58,14 +80,172 @@ public sealed class BattleHUDTemplate : WindowTemplate
         buttons.Add(interact.SceneObject);
 
         TouchAreas(theme, hud, main, buttons);
-        theme.Icon(hud.unscopedUI, "crosshair", 40, new Color(1f, 1f, 1f, 0.8f), default, 3);
+        hud.customization = Customization(hud, (fire.SceneObject, UICustomizableItem.ComponentType.Fire),
+            (aim.SceneObject, UICustomizableItem.ComponentType.Aim), (reload.SceneObject, UICustomizableItem.ComponentType.Reload),
+            (hud.joystick!, UICustomizableItem.ComponentType.Joystick));
+        hud.crosshairController = Crosshair(theme, main);
+        hud.combatTextController = CombatText(theme, layer);
+        ScreenEffects(theme, root);
         hud.helpStrip = HelpStrip(theme, layer);
         hud.secondaryObjects = hud.helpStrip;
         DeathPanels(theme, hud, layer);
         return root;
     }
 
-    private static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
+    /// <summary>Without a hunter the crosshair has no weapon to take its look from: the rifles' one stands in.</summary>
+    public override void ShowPreviewSample(SceneObject window)
+    {
+        if (window.GetComponent<GUIWindowBattleHUD>()?.Crosshair is { Crosshair: null } crosshair)
+            crosshair.BuildCrosshair(Crosshairs.DefaultCrosshairTemplate.Name);
+        // A bar as it hangs over a deer just hit in the heart, at the top left where it hides no control.
+        if (UiTemplates.TryInstantiate(window.Loop.Resources, Gameplay.HealthBar.HealthBarTemplate.ResourcePath, window, out var barObject)
+            && barObject.GetComponent<Kv.HealthBar>() is { } bar)
+        {
+            barObject.Transform.LocalPosition = new Vector3(-360, 200, 0);
+            bar.InitializeMenuHealthBar(150f, 3);
+            bar._animalHitAmount?.Initialize(1, false);
+            bar.SetCurrentHealth(95f, new Dictionary<string, object?> { ["HitPoint"] = Vector3.Zero, ["DamagePart"] = Kv.Stats.DamagePart.heart });
+        }
+    }
+
+    private static CrosshairController Crosshair(UiTheme theme, SceneObject main)
+    {
+        var c = UiTheme.Object(main, "Crosshair").AddComponent<CrosshairController>();
+        c._hitEvent = new(Color.White, 0.12f, 0.03f, 0.2f, 0f);
+        c._criticalHitEvent = new(theme.Palette.Gold, 0.2f, 0.03f, 0.25f, 0f);
+        c._killEvent = new(theme.Palette.Danger, 0.6f, 0.05f, 0.4f, 0.05f);
+        c._reloadingEvent = new(new Color(1f, 1f, 1f, 0.85f), 0f, 0.1f, 0.15f, 0f);
+        c._reloadCompleteEvent = new(theme.Palette.Gold, 0.25f, 0.05f, 0.3f, 0f);
+        return c;
+    }
+
+    /// <summary>Numbers rise just right of the crosshair so they never cover the animal that was hit.</summary>
+    private static CombatTextController CombatText(UiTheme theme, SceneObject layer)
+    {
+        var c = UiTheme.Object(layer, "CombatText", new Vector2(70, 30)).AddComponent<CombatTextController>();
+        c._damageColor = theme.Palette.Text;
+        c._criticalDamageColor = theme.Palette.Gold;
+        c._healingColor = new Color(0.45f, 0.85f, 0.5f);
+        var template = theme.Label(c.SceneObject, "HitAmountTemplate", "", 70, theme.Palette.Text, bold: true, width: 120, height: 100, depth: 8);
+        template.SceneObject.AddComponent<HitAmountIndicator>()._hitAmountLabel = template;
+        template.SceneObject.SetActive(false);
+        c._hitAmountTemplate = template.SceneObject;
+        return c;
+    }
+
+    /// <summary>A red wash over the whole screen when the hunter is hurt (skipped while clear), and the greying of low health.</summary>
+    private static void ScreenEffects(UiTheme theme, SceneObject root)
+    {
+        var effects = UiTheme.Object(root, "ScreenEffects");
+        var wash = theme.Sprite(effects, "Wash", "white", 2000, 1200, new Color(0.55f, 0f, 0f, 0f), default, 1);
+        var flash = effects.AddComponent<DamageFlashingManager>();
+        flash.flashWidget = wash;
+        flash.flashCurve = new UiCurve(new CurveKey(0f, 0f, 0.35f, 0.35f), new CurveKey(1f, 0.35f, 0.35f, 0.35f));
+        effects.AddComponent<HealthValueScreenEffectManager>();
+    }
+
+    /// <summary>Beside the settings button: a gold bolt for a slow connection, a red one for a bad one.</summary>
+    private static void ConnectionIndicator(UiTheme theme, SceneObject main)
+    {
+        var o = UiTheme.Object(main, "Connection", new Vector2(530, 310));
+        o.SetActive(false);
+        var indicator = o.AddComponent<UIConnectionIndicator>();
+        indicator.mediumConnectionIcon = theme.Icon(o, "focused-lightning", 34, theme.Palette.Gold, default, 5).SceneObject;
+        indicator.lowConnectionIcon = theme.Icon(o, "focused-lightning", 34, theme.Palette.Danger, default, 5).SceneObject;
+        indicator.mediumConnectionIcon.SetActive(false);
+        indicator.lowConnectionIcon.SetActive(false);
+        o.SetActive(true);
+    }
+
+    /// <summary>The objective's outcome across the top of the screen: a tick and a line in the state's colour.</summary>
+    private static void ObjectiveStatus(UiTheme theme, SceneObject layer)
+    {
+        var back = theme.Panel(layer, "ObjectiveStatus", 560, 64, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, 250), 6);
+        var status = back.SceneObject.AddComponent<UIObjectiveComplete>();
+        var edge = theme.Sprite(back.SceneObject, "Edge", "frame", 560, 64, Color.White, default, 7);
+        status.completeTick = theme.Icon(back.SceneObject, "check-mark", 34, Color.White, new Vector2(-240, 0), 8);
+        status.descriptionLabel = theme.Label(back.SceneObject, "Line", "", theme.BodySize, Color.White, bold: true, width: 460, height: 50,
+            position: new Vector2(16, 0), depth: 8);
+        status.spritesToColor = [edge, status.completeTick, status.descriptionLabel];
+        status.stateColors = new ColorListAsset
+        {
+            _colorConf =
+            [
+                new("COMPLETED", theme.Palette.Gold),
+                new("FAILED", theme.Palette.Danger),
+                new("HIGHLIGHT", theme.Palette.Text),
+            ],
+        };
+    }
+
+    /// <summary>Three "ELIMINATED" panels stacked down the right edge under the settings button.</summary>
+    private static void EliminationFeed(UiTheme theme, SceneObject layer)
+    {
+        var feed = UiTheme.Object(layer, "EliminationFeed", new Vector2(470, 240)).AddComponent<Kv.UIEliminationController>();
+        feed._spacing = 12f;
+        feed._fadein = new(0.2f, 0f);
+        feed._fadeout = new(0.4f, 0f);
+        for (var i = 0; i < 3; i++)
+        {
+            var back = theme.Panel(feed.SceneObject, "Elimination" + (i + 1), 300, 40, new Color(0f, 0f, 0f, 0.6f), default, 6);
+            var panel = back.SceneObject.AddComponent<Kv.UIElimination>();
+            panel._tweenTarget = back.SceneObject;
+            panel._eliminatedLabel = theme.Label(back.SceneObject, "Name", "", theme.SmallSize, theme.Palette.Text, bold: true, width: 280, height: 30, depth: 7);
+            panel._eliminatedLabel.PlainText = true;
+            back.Alpha = 0f;
+            feed._items.Add(back.SceneObject);
+        }
+    }
+
+    /// <summary>A ring round the breath button that drains while the breath is held and refills over the cooldown.</summary>
+    private static void BreathGauge(UiTheme theme, GUIWindowBattleHUD hud, SceneObject breath)
+    {
+        var cooldown = theme.Sprite(breath, "Cooldown", "ring", 96, 96, new Color(1f, 1f, 1f, 0.25f), default, 6);
+        (cooldown.Type, cooldown.FillDirection) = (SpriteType.Filled, FillDirection.Radial360);
+        hud.holdBreathCooldownFill = cooldown;
+        var fill = theme.Sprite(breath, "Breath", "ring", 96, 96, theme.Palette.Primary, default, 7);
+        (fill.Type, fill.FillDirection) = (SpriteType.Filled, FillDirection.Radial360);
+        hud.holdBreathFill = fill;
+        hud.holdBreathActiveParent = theme.Sprite(breath, "Holding", "ring", 104, 104, theme.Palette.Gold, default, 5).SceneObject;
+        hud.holdBreathActiveParent.SetActive(false);
+        hud.holdBreathInactiveParent = UiTheme.Object(breath, "NotHolding");
+    }
+
+    private static void StanceButton(UiTheme theme, GUIWindowBattleHUD hud, SceneObject main, List<SceneObject> buttons)
+    {
+        var stance = RoundButton(theme, main, "Stance", "person", 72, new Vector2(260, -300), Disc, buttons);
+        stance.Bind(hud, nameof(GUIWindowBattleHUD.ChangeStance));
+        var stand = stance.SceneObject.FindChild("Icon")!.GetComponent<UiSprite>()!;
+        hud.standStanceSprite = stand;
+        hud.crouchStanceSprite = theme.Icon(stance.SceneObject, "footprint", 36, theme.Palette.Text, default, 6);
+        hud.crouchStanceSprite.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The metres to what the scope points at, under the zoom panel, and a warning past the round's reach.</summary>
+    private static void RangeIndicator(UiTheme theme, GUIWindowBattleHUD hud, SceneObject scoped)
+    {
+        var back = theme.Panel(scoped, "Range", 140, 40, Disc, new Vector2(-460, -30), 4);
+        theme.Icon(back.SceneObject, "magnifying-glass", 22, theme.Palette.TextDim, new Vector2(-46, 0), 5);
+        hud.rangeIndicatorLabel = theme.Label(back.SceneObject, "Metres", "", theme.BodySize, theme.Palette.Text, bold: true, width: 80, height: 30,
+            position: new Vector2(12, 0), depth: 5);
+        hud.outOfRangeImage = theme.Icon(back.SceneObject, "cancel", 26, theme.Palette.Danger, new Vector2(86, 0), 5).SceneObject;
+        hud.outOfRangeImage.SetActive(false);
+    }
+
+    /// <summary>The controls the layout editor may move; here they take the stored places and hold them.</summary>
+    private static UICustomizable Customization(GUIWindowBattleHUD hud, params (SceneObject Control, UICustomizableItem.ComponentType Type)[] controls)
+    {
+        var customizable = hud.SceneObject.AddComponent<UICustomizable>();
+        foreach (var (control, type) in controls)
+        {
+            var item = control.AddComponent<UICustomizableItem>();
+            item.componentType = type;
+            customizable.elements.Add(item);
+        }
+        return customizable;
+    }
+
+    internal static UiButton RoundButton(UiTheme theme, SceneObject parent, string name, string icon, int size, Vector2 at, Color color, List<SceneObject> buttons)
     {
         var disc = theme.Sprite(parent, name, "circle", size, size, color, at, 4);
         theme.Sprite(disc.SceneObject, "Edge", "ring", size, size, new Color(1f, 1f, 1f, 0.35f), default, 5);
@@ -88,7 +268,12 @@ public sealed class BattleHUDTemplate : WindowTemplate
             var button = slot.SceneObject.AddComponent<UiButton>();
             button.Bind(hud, handlers[i]);
             buttons.Add(slot.SceneObject);
+            var anchor = UiTheme.Object(main, "WeaponSlotAnchor" + names[i], slot.Transform.LocalPosition.AsVector2()).Transform;
+            if (i == 0) (hud.primaryWeaponSlot, hud.primaryWeaponSlotAnchor) = (slot.SceneObject, anchor);
+            else (hud.secondaryWeaponSlot, hud.secondaryWeaponSlotAnchor) = (slot.SceneObject, anchor);
         }
+        // The atlas has one cartridge icon for every kind of gun.
+        hud.rifleSprite = hud.shotgunSprite = hud.pistolSprite = UiTheme.IconName("bullets");
     }
 
     private static void AmmoPanel(UiTheme theme, SceneObject main)
@@ -102,10 +287,26 @@ public sealed class BattleHUDTemplate : WindowTemplate
             alignment: TextAlignment.Left, width: 44, height: 24, position: new Vector2(44, -2), depth: 5);
     }
 
+    /// <summary>The zoom slider under the scope's limits, with the zoom now above it; shown only while scoped.</summary>
+    private static void ScopePanel(UiTheme theme, SceneObject scoped)
+    {
+        var back = theme.Panel(scoped, "Scope", 300, 92, Disc, new Vector2(-460, 40), 4);
+        var panel = back.SceneObject.AddComponent<Kv.UIScope>();
+        panel.visuals = back.SceneObject;
+        panel.zoomSlider = theme.Slider(back.SceneObject, "Zoom", 200, 0f, new Vector2(0, -14));
+        panel.currentLevelLabel = theme.Label(back.SceneObject, "Current", "x0.0", theme.BodySize + 2, theme.Palette.Gold, bold: true,
+            position: new Vector2(0, 24), depth: 5);
+        panel.minimumLevelLabel = theme.Label(back.SceneObject, "Minimum", "x0.0", theme.SmallSize, theme.Palette.TextDim,
+            alignment: TextAlignment.Left, width: 60, height: 20, position: new Vector2(-112, 24), depth: 5);
+        panel.maximumLevelLabel = theme.Label(back.SceneObject, "Maximum", "x0.0", theme.SmallSize, theme.Palette.TextDim,
+            alignment: TextAlignment.Right, width: 60, height: 20, position: new Vector2(112, 24), depth: 5);
+        panel.zoomClickCue = MenuSounds.ButtonClick;
+    }
+
     private static void TouchAreas(UiTheme theme, GUIWindowBattleHUD hud, SceneObject main, List<SceneObject> buttons)
     {
-        var stick = theme.Sprite(main, "MoveArea", "circle", 220, 220, Disc, new Vector2(-480, -170), 2);
-        theme.Sprite(stick.SceneObject, "Edge", "ring", 220, 220, new Color(1f, 1f, 1f, 0.3f), default, 3);
+        var stick = theme.Sprite(main, "MoveArea", "circle", StickSize, StickSize, Disc, StickAt, 2);
+        theme.Sprite(stick.SceneObject, "Edge", "ring", StickSize, StickSize, new Color(1f, 1f, 1f, 0.3f), default, 3);
         hud.joystick = stick.SceneObject;
         hud.joystickThumb = theme.Sprite(stick.SceneObject, "Thumb", "circle", 84, 84, new Color(1f, 1f, 1f, 0.55f), default, 4).SceneObject;
         hud.moveController = UiTheme.Object(main, "MoveController").AddComponent<UITouchController>();

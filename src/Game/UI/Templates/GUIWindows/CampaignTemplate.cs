@@ -62,6 +62,7 @@ public sealed partial class CampaignTemplate : WindowTemplate
         item._maxAnimalSpriteDimensions = new Vector2(96, 96);
         item._levelStars = MenuPieces.StarRow(theme, o, "Stars", 3, 26, new Vector2(0, -44), 5);
         item._harvestScreenMedal = MenuPieces.SmallMedal(theme, o, new Vector2(0, -78), 30, 5);
+        item.prizeItem = BattlePassTiles.Prize(theme, o, new Vector2(0, 66), ItemWidth - 16);
         var button = o.AddComponent<Engine.UI.Controls.UiButton>();
         button.Bind(item, nameof(CampaignLevelItem.OnPressed));
         var lockedMessage = theme.Label(o, "LockedMessage", "Win the level before", theme.SmallSize, theme.Palette.Danger, position: new Vector2(0, -106),

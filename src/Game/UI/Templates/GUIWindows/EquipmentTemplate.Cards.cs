@@ -74,6 +74,9 @@ public sealed partial class EquipmentTemplate
         touch.Bind(card, nameof(InventoryWeapon.OnPressed));
         if (forSlot) return o;
 
+        theme.Button(o, "Inspect", "", ButtonStyle.Secondary, 32, 32, "magnifying-glass", new Vector2(-54, 36), 7)
+            .Bind(card, nameof(InventoryWeapon.InspectButtonPressed));
+
         var buy = MenuPieces.StateObject(o, nameof(CardState.Purchaseable));
         card._purchaseButton = BuyButton(theme, buy);
         var locked = MenuPieces.StateObject(o, nameof(CardState.Locked));
@@ -91,7 +94,7 @@ public sealed partial class EquipmentTemplate
         return o;
     }
 
-    private static PurchaseButton BuyButton(UiTheme theme, SceneObject parent)
+    internal static PurchaseButton BuyButton(UiTheme theme, SceneObject parent)
     {
         var button = theme.Button(parent, "Buy", "", ButtonStyle.Secondary, 124, 36, null, new Vector2(0, -72), 7);
         var buy = button.SceneObject.AddComponent<PurchaseButton>();

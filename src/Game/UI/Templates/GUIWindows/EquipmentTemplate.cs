@@ -30,6 +30,7 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         window._equipmentPanel = panel;
         LeftColumn(theme, card, panel, window);
         Lists(theme, card, panel, root.Scene);
+        panel._equipmentUpgradePanel = EquipmentUpgradeTemplate.EmbeddedPanel(theme, root, panel);
         return root;
     }
 

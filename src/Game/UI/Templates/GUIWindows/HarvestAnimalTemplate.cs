@@ -28,10 +28,11 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         var window = WindowChrome.Root<GUIWindowHarvestAnimal>("HarvestAnimal", WindowDepth);
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root, 0.55f);
+        var sparkle = ResultsKitTemplate.Sparkle(theme, root.Scene!);
         window._harvestPopup = HarvestCard(theme, root, window);
         window._statisticsPopup = StatisticsPopup(theme, root, window);
-        window._preHarvestSequence = Sequence(theme, root, window);
-        window._statistics = UiTheme.Object(window._scorePopup!, "InstantResults");
+        window._statistics = Instant(theme, window, sparkle);
+        window._preHarvestSequence = Sequence(theme, root, sparkle);
         window._continuePopup = ContinuePopup(theme, root, window);
         window._adSpinner = UiTheme.Object(root, "PrizeWheel");
         window._adSpinner.SetActive(false);
@@ -40,13 +41,29 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         return root;
     }
 
-    /// <summary>A free-hunt kill of a whitetail deer whose reply has just come in.</summary>
+    /// <summary>
+    /// A free-hunt kill of a whitetail deer whose reply has just come in. No backend answers here, so the board gets
+    /// an example page, and the preview taps on as a player would: the medals, at 5 s the board, at 9 s the card.
+    /// </summary>
     public override void ShowPreviewSample(SceneObject window)
     {
         if (window.GetComponent<GUIWindowHarvestAnimal>() is not { } harvest) return;
         harvest.InitializeTabs(SampleReply());
-        // The preview shows the harvest card the sequence leads to.
-        harvest.CloseHarvestSequence();
+        var sample = JsonValue.Parse(
+            "{\"total\":3,\"player\":null,\"leaderboard\":[{\"position\":1,\"name\":\"Marta K.\",\"points\":2480,\"medal\":\"DIAMOND\"},"
+            + "{\"position\":2,\"name\":\"Oskar\",\"points\":2115,\"medal\":\"GOLD\"},{\"position\":3,\"name\":\"Ridgeback\",\"points\":1840,\"medal\":\"GOLD\"}]}");
+        foreach (var popup in new[] { harvest._preHarvestSequence, harvest._statistics })
+            popup?._leaderboard?.OnLeaderboardDataReceived(sample);
+        if (harvest._preHarvestSequence is { } sequence)
+            harvest.StartRoutine(TapOn(sequence));
+    }
+
+    private static IEnumerator<Engine.Routines.Wait> TapOn(HarvestScreenSequencePopup sequence)
+    {
+        yield return Engine.Routines.Wait.Seconds(5f);
+        sequence.TapToContinue();
+        yield return Engine.Routines.Wait.Seconds(4f);
+        sequence.TapToContinue();
     }
 
     public static JsonValue SampleReply()
@@ -60,7 +77,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
             .Set("animalType", "WHITETAIL_DEER").Set("medal", "GOLD").Set("stars", 2)
             .Set("scoreboard", JsonValue.NewObject().Set("points", 1840))
             .Set("animal", JsonValue.NewObject().Set("total", 620).Set("medal", "SILVER")
-                .Set("weight", Stat("92.4", 380, "GOOD")).Set("fur", Stat("Piebald", 240, "RARE")))
+                .Set("weight", Stat("92.4", 380, "GOOD")).Set("fur", Stat("Piebald", 240, "GREAT")))
             .Set("skill", JsonValue.NewObject().Set("total", 710).Set("medal", "GOLD")
                 .Set("spookMeter", Stat("12", 290, "GREAT")).Set("hitLocation", Stat("heart", 420, "PERFECT")))
             .Set("weapon", JsonValue.NewObject().Set("total", 510).Set("medal", "BRONZE")
@@ -75,11 +92,10 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         var card = WindowChrome.Card(theme, root, "Harvest", "deer-head", Width, Height, new Vector2(0, -20));
         var general = UiTheme.Object(card, "General");
         window._generalPopup = general;
-        window._xRayParent = UiTheme.Object(general, "XRay", new Vector2(-Width / 4f, 10));
-        theme.Panel(general, "Stage", Width / 2 - 40, Height - 180, theme.Palette.Track, new Vector2(-Width / 4f + 10, 10), 1);
+        var stage = UiTheme.Object(general, "Stage", new Vector2(-Width / 4f + 10, 10));
+        theme.Panel(stage, "Back", InfoWidth, InfoHeight, theme.Palette.Track, depth: 1);
         var info = UiTheme.Object(general, "Info", new Vector2(Width / 4f - 10, 10));
-        window._generalPanel = info;
-        theme.Panel(info, "Back", Width / 2 - 40, Height - 180, theme.Palette.Card, depth: 1);
+        window._generalPanel = General(theme, info, stage, window);
         window._parentToDisable = BattlePassReward(theme, info, window);
 
         var y = -Height / 2f + 48;
@@ -129,17 +145,5 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         window._scorePopup.SetActive(false);
         holder.SetActive(false);
         return holder;
-    }
-
-    /// <summary>The results sequence's place; a tap on it leads on to the harvest card.</summary>
-    private static SceneObject Sequence(UiTheme theme, SceneObject root, GUIWindowHarvestAnimal window)
-    {
-        var sequence = UiTheme.Object(root, "ResultsSequence");
-        var tap = theme.Sprite(sequence, "Tap", "white", 1280, 720, theme.Palette.Backdrop.WithAlpha(0.01f), depth: 30);
-        tap.RaycastTarget = true;
-        tap.SceneObject.AddComponent<UiButton>().Bind(window, nameof(GUIWindowHarvestAnimal.CloseHarvestSequence));
-        theme.Label(sequence, "Hint", "Tap to continue", theme.SmallSize + 2, theme.Palette.TextDim, position: new Vector2(0, -320), depth: 31);
-        sequence.SetActive(false);
-        return sequence;
     }
 }

@@ -134,7 +134,7 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
     }
 
     /// <summary>One reward cell, made in the template's own scene so it never runs as a live object.</summary>
-    private static HuntingSeasonRewardItem RewardCellTemplate(UiTheme theme, Engine.Scenes.Scene scene)
+    internal static HuntingSeasonRewardItem RewardCellTemplate(UiTheme theme, Engine.Scenes.Scene scene)
     {
         var o = new SceneObject("SeasonRewardCell", scene);
         o.AddComponent<Widget>().SetDimensions(RewardCell, RewardCell + 24);

@@ -23,7 +23,7 @@ public sealed partial class LeaderboardTemplate
     }
 
     /// <summary>Rank, name, medal and score over a tinted tile; the rank sits in a badge of the row's colour.</summary>
-    private static AnimalLeaderboardEntry Row(UiTheme theme, SceneObject o, int width, Color back, Color edge)
+    internal static AnimalLeaderboardEntry Row(UiTheme theme, SceneObject o, int width, Color back, Color edge)
     {
         var entry = o.AddComponent<AnimalLeaderboardEntry>();
         var tile = theme.Panel(o, "Back", width, RowHeight, back, depth: 3);

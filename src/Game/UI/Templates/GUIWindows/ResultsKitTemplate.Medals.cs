@@ -23,7 +23,7 @@ public sealed partial class ResultsKitTemplate
         }
     }
 
-    private static HarvestScreenMedal Medal(UiTheme theme, SceneObject card, string name, Vector2 at, SpriteList? medalList, SceneObject sparkle)
+    internal static HarvestScreenMedal Medal(UiTheme theme, SceneObject card, string name, Vector2 at, SpriteList? medalList, SceneObject sparkle)
     {
         var tile = theme.Panel(card, name, TileWidth, TileHeight, theme.Palette.Window, at, depth: 2);
         var o = tile.SceneObject;
@@ -49,7 +49,7 @@ public sealed partial class ResultsKitTemplate
     }
 
     /// <summary>The tier effect: a burst of gold sparks as the medal appears. A template of its own, outside the window.</summary>
-    private static SceneObject Sparkle(UiTheme theme, Engine.Scenes.Scene scene)
+    internal static SceneObject Sparkle(UiTheme theme, Engine.Scenes.Scene scene)
     {
         var o = new SceneObject("TierSparkle", scene);
         var burst = Sparks(theme, o, count: 18, speed: 260f, lifetime: 0.9f, size: 12f, fadeTo: theme.Palette.Gold);

@@ -28,17 +28,10 @@ public sealed class StoreTemplate : WindowTemplate
             .Bind(window, nameof(GUIWindowStore.SelectHardCurrencyTab));
 
         var coins = UiTheme.Object(card, "SoftCurrencyTab", new Vector2(0, -30));
-        theme.Icon(coins, "two-coins", 80, theme.Palette.Gold, new Vector2(0, 60), 3);
-        WindowChrome.Body(theme, coins, "Text", "Coins come from hunts, rewards and the gold you exchange.", 600, 60, new Vector2(0, -30),
-            theme.Palette.TextDim);
-        window._softCurrencyGrid = UiTheme.Object(coins, "Packages", new Vector2(0, -100)).AddComponent<UiGrid>();
+        window._softCurrencyGrid = PackageGrid(coins);
+        window._softCurrencyStore = ConversionTemplate.Store(theme, coins, window._softCurrencyGrid, root);
         var gold = UiTheme.Object(card, "HardCurrencyTab", new Vector2(0, -30));
-        var grid = UiTheme.Object(gold, "Packages", new Vector2(0, 0)).AddComponent<UiGrid>();
-        grid.CellWidth = 220;
-        grid.CellHeight = 300;
-        grid.MaxPerLine = 4;
-        grid.Pivot = Pivot.Center;
-        window._hardCurrencyGrid = grid;
+        window._hardCurrencyGrid = PackageGrid(gold);
         var tabs = card.AddComponent<MenuTabs>();
         tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = coins });
         tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = gold });
@@ -47,6 +40,44 @@ public sealed class StoreTemplate : WindowTemplate
         window._loadingObject = theme.Label(card, "Loading", "Loading", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, -30), depth: 6)
             .SceneObject;
         return root;
+    }
+
+    /// <summary>The coins tab with example packages, as no backend answers in the preview.</summary>
+    public override void ShowPreviewSample(SceneObject window)
+    {
+        if (window.GetComponent<GUIWindowStore>() is not { _softCurrencyStore: { } store } store_window) return;
+        store_window.StopAllRoutines();
+        store_window._loadingObject.RealNull()?.SetActive(false);
+        if (store._itemGrid.RealNull() is not { } grid || store._itemTemplate is null || store._adItemTemplate is null) return;
+        var ad = SceneObject.Instantiate(store._adItemTemplate, grid.SceneObject).GetComponent<AdItem>()!;
+        ad.SceneObject.SetActive(true);
+        (ad._titleLabel!.Text, ad._descriptionLabel!.Text, ad._priceLabel!.Text) = ("Watch ad!", "250", "FREE");
+        foreach (var (key, amount, sprite) in ((string, int, string)[])[("STORE/COINS_POUCH", 1000, "STORE_SOFT_CURRENCY_SMALL"),
+                     ("STORE/COINS_SACK", 5500, "STORE_SOFT_CURRENCY_SMALL"), ("STORE/COINS_CHEST", 12000, "STORE_SOFT_CURRENCY_LARGE")])
+        {
+            var item = SceneObject.Instantiate(store._itemTemplate, grid.SceneObject).GetComponent<HardToSoftCurrencyStoreItem>()!;
+            item.SceneObject.SetActive(true);
+            item.ActivateState(amount > 10000 ? StoreItem.StoreItemStates.CantAfford : StoreItem.StoreItemStates.CanAfford);
+            item.InitializeItemSprite(sprite);
+            var price = new StoreItem.StoreItemData("SOFT_CURRENCY", amount);
+            price.AddCurrencyCost("HARD_CURRENCY", amount / 110);
+            item.InitializeCurrencyCost(price);
+            item._itemNameLabel!.Text = GUIManager.GetLocalizedKey(key);
+            item._itemDescriptionLabel!.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            item._bestValueParent!.SetActive(amount > 10000);
+        }
+        grid.Reposition();
+    }
+
+    /// <summary>Four package cards to a row, centred in their tab.</summary>
+    private static UiGrid PackageGrid(SceneObject tab)
+    {
+        var grid = UiTheme.Object(tab, "Packages", new Vector2(0, 0)).AddComponent<UiGrid>();
+        grid.CellWidth = 220;
+        grid.CellHeight = 300;
+        grid.MaxPerLine = 4;
+        grid.Pivot = Pivot.Center;
+        return grid;
     }
 
     /// <summary>One package card: picture, name, amount and the best-value ribbon. A template outside the window.</summary>

@@ -6,17 +6,6 @@ namespace Kv;
 
 public sealed partial class ProfileManager
 {
-    /// <summary>
-    /// What the profile delivery starts in a layer not built yet, reached by the names of its own operations. It is
-    /// set by its owner when that layer exists; while unset the step is skipped.
-    /// </summary>
-    public static class Neighbours
-    {
-        /// <summary>The season price set-up once the battle pass, the catalogue and the inventory are in: previews
-        /// from "BATTLE_PASS_PREFABS", the premium price ladder from the season's item configuration, the purchase count.</summary>
-        public static Action<JsonValue>? BattlePassPrices { get; set; }
-    }
-
     private void StartProfileLoaders()
     {
         var routines = GameLoop.Routines;
@@ -59,6 +48,6 @@ public sealed partial class ProfileManager
         while (!Kv.BattlePass.BattlePass.IsInitialized || !ItemConfig.IsConfigsLoaded
                || InventoryManager.GetLocalPlayerInventory() is null)
             yield return Wait.NextFrame;
-        Neighbours.BattlePassPrices?.Invoke(GameConfig.GetConfigValue("BATTLE_PASS_PREFABS", JsonValue.NewArray()));
+        Kv.BattlePass.UI.OruWrapper.LoadSeasonPrices(GameConfig.GetConfigValue("BATTLE_PASS_PREFABS", JsonValue.Missing));
     }
 }

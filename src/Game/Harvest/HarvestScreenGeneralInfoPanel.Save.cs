@@ -1,0 +1,100 @@
+using System.Globalization;
+using Engine;
+using Engine.Json;
+using Engine.Routines;
+using Kv.NetworkRequestModule;
+using Kv.Stats;
+
+namespace Kv;
+
+public sealed partial class HarvestScreenGeneralInfoPanel
+{
+    public const string SaveFailedError = "Save harvest failed.";
+    public const string SavedAnimalSlotsKey = "SAVED_ANIMAL_SLOTS";
+    public const int DefaultSavedAnimalSlots = 5;
+
+    /// <summary>Whether a save request is outstanding.</summary>
+    public bool SaveHarvestInProgress => _saveHarvestInProgress;
+
+    /// <summary>The killed animal in 3D under the parent, shown a frame later with the hit part marked.</summary>
+    public void InitializeXRay(JsonValue skill)
+    {
+        if (!skill.IsObject || _xRayParent.RealNull() is not { } parent || !skill["hitLocation"].IsObject)
+            return;
+        var hitLocation = skill["hitLocation"].GetString("name");
+        var path = string.Format(CultureInfo.InvariantCulture, _xrayTemplateFormat, _animalType);
+        if (GameLoop.Resources.Load<SceneObject>(path) is not { } template)
+            return;
+        _xRayAnimal.RealNull()?.Destroy();
+        var model = SceneObject.Instantiate(template, parent);
+        _xRayAnimal = model;
+        model.SetActive(false);
+        EnableDelayed(model, true, 0f);
+        Neighbours.InitializeXRayAnimal(model, World?.LastAnimalKilledData, ParseDamagePart(hitLocation));
+    }
+
+    /// <summary>The body part by its exact name; anything else is the torso.</summary>
+    public static DamagePart ParseDamagePart(string name)
+    {
+        foreach (var part in Enum.GetValues<DamagePart>())
+        {
+            if (string.Equals(part.ToString(), name, StringComparison.Ordinal))
+                return part;
+        }
+        return DamagePart.torso;
+    }
+
+    public void EnableDelayed(SceneObject target, bool enable, float delay) => StartRoutine(EnableAfter(target, enable, delay));
+
+    private static IEnumerator<Wait> EnableAfter(SceneObject target, bool enable, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        target.RealNull()?.SetActive(enable);
+    }
+
+    /// <summary>Bound to the fur / x-ray button.</summary>
+    public void ToggleFurMaterial()
+    {
+        if (_xRayAnimal.RealNull() is not { } model || _xRayToggleButton.RealNull() is not { } button)
+            return;
+        if (Neighbours.ToggleFurMaterial(model) is { } furShown)
+            button.SetActive(furShown);
+    }
+
+    /// <summary>Bound to the save button: posts the save while a slot is free, else offers to overwrite a saved one.</summary>
+    public void SaveHarvest()
+    {
+        if (_saveHarvestInProgress)
+            return;
+        var saved = LodgeManager.Instance.RealNull()?.savedAnimalsData?.manuallySavedAnimalList.Count ?? 0;
+        if (saved < GameConfig.GetConfigValue(SavedAnimalSlotsKey, DefaultSavedAnimalSlots))
+        {
+            var body = JsonValue.NewObject().Set("bundle", JsonValue.NewObject().Set("dummyData", "me dummy"));
+            _saveHarvestInProgress = true;
+            NetworkRequest.Post(string.Format(CultureInfo.InvariantCulture, _taxidermyRoute, ProgressionPlayer.Escaped(ProfileManager.PlayerId)),
+                body, SaveHarvestCallback);
+            return;
+        }
+        _savedAnimalsPopup.RealNull()?.DisplayOverwriteSavedAnimal();
+        // The 3D animal would draw over the popup.
+        _xRayAnimal.RealNull()?.SetActive(false);
+    }
+
+    public void SaveHarvestCallback(JsonValue? reply)
+    {
+        _saveHarvestInProgress = false;
+        if (reply is null || reply.IsError())
+        {
+            Debug.LogError(SaveFailedError);
+            return;
+        }
+        _taxidermyButton.RealNull()?.SetActive(GenericToggleState.ToggleStates.Active);
+    }
+
+    public void OnSavedAnimalsPopupClosed(object? payload)
+    {
+        _xRayAnimal.RealNull()?.SetActive(true);
+        if (payload is bool saved)
+            _taxidermyButton.RealNull()?.SetActive(saved);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+using Engine.Components;
+using Engine.Physics;
+using Engine.UI;
+using Engine.UI.Tweening;
+
+namespace Kv;
+
+public sealed partial class HealthBar
+{
+    private const float FadeSeconds = 0.3f;
+    private const float HiddenAlpha = 0.01f;
+
+    public UiCurve _healthbarScaleCurve = UiCurve.Linear;
+    public float _minScale = 0.01f;
+    public float _maxScale = 1f;
+    public float _minScaleDistance = 1000f;
+    public float _maxScaleDistance = 30f;
+    public Vector3 _healthBarPositionOffset = new(0f, 3f, 0f);
+
+    private bool _isTweeningDamageNumber;
+    private Vector3 _lastHitWorldPosition;
+    private bool _isVisible = true;
+
+    public bool IsVisible
+    {
+        get => _isVisible;
+        set
+        {
+            if (value != _isVisible && _widget.RealNull() is { } widget)
+            {
+                var alpha = widget.Alpha;
+                var tween = value
+                    ? TweenAlpha.Begin(SceneObject, (1f - alpha) * FadeSeconds, 1f)
+                    : TweenAlpha.Begin(SceneObject, (alpha - HiddenAlpha) * FadeSeconds, HiddenAlpha);
+                tween.IgnoreTimeScale = true;
+            }
+            _isVisible = value;
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (Animal.RealNull() is null) return;
+        SetPosition();
+        SetDamageNumberPosition();
+        SetScale();
+        SetVisibility();
+    }
+
+    private Camera? ClientCamera => HealthBarController.RealNull() is { } c ? Neighbours.ClientCamera(c).RealNull() : null;
+
+    public void SetPosition()
+    {
+        if (Animal.RealNull() is { } animal && _visualsParent.RealNull() is { } visuals)
+            PlaceOver(visuals.Transform, animal.Transform.Position + _healthBarPositionOffset);
+    }
+
+    public void SetDamageNumberPosition()
+    {
+        if (_isTweeningDamageNumber && _damageNumberParent is { } holder) PlaceOver(holder, _lastHitWorldPosition);
+    }
+
+    /// <summary>Puts an interface transform over a world point as the hunter's camera sees it, at depth 0.</summary>
+    private void PlaceOver(Transform target, Vector3 world)
+    {
+        if (ClientCamera is not { } camera || UiRoot.Of(SceneObject) is not { } root) return;
+        if (!root.WorldToRoot(camera, world, out var rootPoint)) return;
+        var local = target.SceneObject.Parent is { } parent ? parent.RootToLocal(rootPoint) : rootPoint;
+        target.LocalPosition = new Vector3(local, 0f);
+    }
+
+    /// <summary>Near the hunter at full size, shrinking towards the far distance; nothing behind the camera.</summary>
+    public void SetScale()
+    {
+        var scale = Vector3.Zero;
+        if (ClientCamera is { } camera && Animal.RealNull() is { } animal && HealthBarController.RealNull() is { } controller
+            && Neighbours.ClientCharacterPosition(controller) is { } hunter && InFront(camera, animal.Transform.Position))
+        {
+            var d = Vector3.Distance(hunter, animal.Transform.Position);
+            var u = (d - _maxScaleDistance) / (_minScaleDistance - _maxScaleDistance);
+            var s = _minScale + (_maxScale - _minScale) * (1f - Math.Clamp(_healthbarScaleCurve.Evaluate(u), 0f, 1f));
+            scale = new Vector3(s, s, 1f);
+        }
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+    }
+
+    private static bool InFront(Camera camera, Vector3 world)
+    {
+        var local = Vector3.Transform(world - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        return local.Z <= 0f;
+    }
+
+    /// <summary>Shown while the animal lives and no terrain stands between the camera and the bar; trees do not hide it.</summary>
+    public void SetVisibility()
+    {
+        if (Animal.RealNull() is not { IsAnimalAlive: true } animal || ClientCamera is not { } camera)
+        {
+            IsVisible = false;
+            return;
+        }
+        var from = camera.Transform.Position;
+        var to = animal.Transform.Position + _healthBarPositionOffset - from;
+        var distance = to.Length();
+        if (distance <= 1e-5f)
+        {
+            IsVisible = true;
+            return;
+        }
+        var blocked = Physics.Raycast(from, to / distance, out var hit, distance, Layers.GetMask(Layers.DefaultName))
+            && hit.Collider is HeightfieldCollider;
+        IsVisible = !blocked;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Engine.UI.Layout;
+using Engine.UI.Widgets;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+public sealed partial class HarvestAnimalTemplate
+{
+    private const int InfoWidth = Width / 2 - 40;
+    private const int InfoHeight = Height - 180;
+
+    private static readonly (HarvestScreenGeneralInfoPanel.HarvestPanelStates State, string Text, bool Success)[] StateCaptions =
+    [
+        (HarvestScreenGeneralInfoPanel.HarvestPanelStates.CampaignSuccessState, "Objective complete", true),
+        (HarvestScreenGeneralInfoPanel.HarvestPanelStates.CampaignFailState, "Objective missed", false),
+        (HarvestScreenGeneralInfoPanel.HarvestPanelStates.FreeHuntSuccessState, "A fine harvest", true),
+        (HarvestScreenGeneralInfoPanel.HarvestPanelStates.FreeHuntFailState, "Harvested", false),
+        (HarvestScreenGeneralInfoPanel.HarvestPanelStates.SeasonHuntSuccessState, "Season target harvested", true),
+        (HarvestScreenGeneralInfoPanel.HarvestPanelStates.SeasonHuntFailState, "Not the season's target", false),
+    ];
+
+    /// <summary>The animal's name and difficulty, the hunt's rewards so far and the save button, beside the 3D animal.</summary>
+    private static HarvestScreenGeneralInfoPanel General(UiTheme theme, SceneObject info, SceneObject stage, GUIWindowHarvestAnimal window)
+    {
+        var panel = info.AddComponent<HarvestScreenGeneralInfoPanel>();
+        theme.Panel(info, "Back", InfoWidth, InfoHeight, theme.Palette.Card, depth: 1);
+        var top = InfoHeight / 2f;
+        foreach (var (state, text, success) in StateCaptions)
+        {
+            var caption = theme.Label(info, state.ToString(), text, theme.SmallSize + 1, success ? theme.Palette.Confirm : theme.Palette.TextDim,
+                bold: true, position: new Vector2(0, top - 24), depth: 3);
+            caption.SceneObject.SetActive(false);
+            panel._stateVisualsList.Add(new ObjectStateVisuals { state = state.ToString(), visualsList = [caption.SceneObject] });
+        }
+        panel._animalNameLabel = theme.Label(info, "AnimalName", "", theme.TitleSize, theme.Palette.Text, bold: true, width: InfoWidth - 40,
+            position: new Vector2(0, top - 62), depth: 3);
+        panel._animalDifficultyStars = MenuPieces.StarRow(theme, info, "Difficulty", 5, 26, new Vector2(0, top - 100), 4);
+        theme.Label(info, "RewardsCaption", "Hunt rewards", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(0, top - 134), depth: 3);
+        var grid = UiTheme.Object(info, "Rewards", new Vector2(0, top - 196)).AddComponent<UiGrid>();
+        grid.CellWidth = 110;
+        grid.CellHeight = 130;
+        grid.MaxPerLine = 4;
+        grid.Pivot = Pivot.Center;
+        panel._rewardGrid = grid;
+        panel._rewardTemplate = HuntingSeasonTemplate.RewardCellTemplate(theme, info.Scene!);
+
+        var save = theme.Button(info, "Save", "SAVE TO LODGE", ButtonStyle.Secondary, 230, 52, "house", new Vector2(0, -InfoHeight / 2f + 150), 4);
+        save.Bind(panel, nameof(HarvestScreenGeneralInfoPanel.SaveHarvest));
+        panel._taxidermyButton = Toggle(theme, save.SceneObject, "Saved", 230);
+
+        window._xRayParent = UiTheme.Object(stage, "XRay", new Vector2(0, 20));
+        panel._xRayParent = window._xRayParent;
+        var fur = theme.Button(stage, "Fur", "X-RAY", ButtonStyle.Secondary, 150, 46, null, new Vector2(0, -InfoHeight / 2f + 40), 4);
+        fur.Bind(panel, nameof(HarvestScreenGeneralInfoPanel.ToggleFurMaterial));
+        panel._xRayToggleButton = Toggle(theme, fur.SceneObject, "Fur", 150);
+        return panel;
+    }
+
+    /// <summary>A button's lit strip and caption shown while its toggle is active.</summary>
+    private static GenericToggleState Toggle(UiTheme theme, SceneObject button, string litText, int width)
+    {
+        var toggle = button.AddComponent<GenericToggleState>();
+        var lit = theme.Sprite(button, "Lit", "white", width, 6, theme.Palette.Confirm, new Vector2(0, -29), 6);
+        theme.Label(lit.SceneObject, "Text", litText, theme.SmallSize, theme.Palette.Confirm, bold: true, position: new Vector2(0, -16), depth: 6);
+        toggle._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(GenericToggleState.ToggleStates.Active), visualsList = [lit.SceneObject] });
+        lit.SceneObject.SetActive(false);
+        toggle._currentState = GenericToggleState.ToggleStates.Inactive;
+        return toggle;
+    }
+}

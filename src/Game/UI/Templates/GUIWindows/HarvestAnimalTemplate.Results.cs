@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine;
+using Engine.UI.Widgets;
+using Kv.UI.Sprites;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+public sealed partial class HarvestAnimalTemplate
+{
+    private const int ColumnWidth = 300;
+    private const int BoardWidth = 620;
+
+    /// <summary>The three factor columns: a medal, two statistic lines and the medal's cash.</summary>
+    private static HarvestScreenStatisticsPanel Statistics(UiTheme theme, SceneObject holder, SceneObject sparkle)
+    {
+        var panel = holder.AddComponent<HarvestScreenStatisticsPanel>();
+        var medals = holder.Loop.Resources.Load<SpriteList>(GameSpriteLists.MedalsPath);
+        (panel._animalMedal, panel._animalWeight, panel._animalFur, panel._animalRewardItem) =
+            Column(theme, holder, "Animal", "Weight", "Fur", -ColumnWidth - 20, medals, sparkle, localized: false);
+        (panel._skillMedal, panel._spookStatus, panel._hitLocation, panel._skillRewardItem) =
+            Column(theme, holder, "Skill", "Spook", "Hit", 0, medals, sparkle, localized: true);
+        (panel._weaponMedal, panel._weaponPowerScore, panel._shotDistance, panel._weaponRewardItem) =
+            Column(theme, holder, "Weapon", "Power", "Shots", ColumnWidth + 20, medals, sparkle, localized: false);
+        return panel;
+    }
+
+    private static (HarvestScreenMedal, HarvestScreenStatItem, HarvestScreenStatItem, HarvestScreenMedalCashReward) Column(UiTheme theme,
+        SceneObject holder, string title, string first, string second, float x, SpriteList? medals, SceneObject sparkle, bool localized)
+    {
+        var column = UiTheme.Object(holder, title, new Vector2(x, 0));
+        theme.Panel(column, "Back", ColumnWidth, 330, theme.Palette.Card, depth: 2);
+        theme.Label(column, "Title", title.ToUpperInvariant(), theme.SmallSize + 1, theme.Palette.TextDim, bold: true, position: new Vector2(0, 145), depth: 4);
+        var medal = ResultsKitTemplate.Medal(theme, column, "Medal", new Vector2(0, 30), medals, sparkle);
+        medal._valueFlashParticle = Flash(theme, medal.SceneObject, 160);
+        var top = StatLine(theme, column, first, -98);
+        var bottom = StatLine(theme, column, second, -130);
+        // The hit location's name is a body part, shown by its term.
+        bottom._isLocalizationEnabled = localized;
+        bottom._nameLocalizationPath = "HARVEST_ANIMAL/";
+        var cash = UiTheme.Object(column, "Cash", new Vector2(0, -162));
+        var reward = cash.AddComponent<HarvestScreenMedalCashReward>();
+        reward._noPenaltyParent = UiTheme.Object(cash, "Plain");
+        theme.Icon(reward._noPenaltyParent, "two-coins", 22, theme.Palette.Gold, new Vector2(-40, 0), 5);
+        reward._cashAmountLabel = theme.Label(reward._noPenaltyParent, "Amount", "", theme.BodySize, theme.Palette.Gold, bold: true,
+            position: new Vector2(10, 0), depth: 5);
+        reward._penaltyParent = UiTheme.Object(cash, "Cut");
+        reward._oldCashAmountLabel = theme.Label(reward._penaltyParent, "Old", "", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(-36, 0), depth: 5);
+        reward._reducedCashAmountLabel = theme.Label(reward._penaltyParent, "New", "", theme.BodySize, theme.Palette.Gold, bold: true,
+            position: new Vector2(36, 0), depth: 5);
+        cash.SetActive(false);
+        return (medal, top, bottom, reward);
+    }
+
+    /// <summary>A caption, the value, its rating word and the score it adds.</summary>
+    private static HarvestScreenStatItem StatLine(UiTheme theme, SceneObject column, string caption, float y)
+    {
+        var line = UiTheme.Object(column, caption, new Vector2(0, y));
+        var item = line.AddComponent<HarvestScreenStatItem>();
+        theme.Label(line, "Caption", caption, theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 80,
+            position: new Vector2(-100, 0), depth: 4);
+        item._statValueLabel = theme.Label(line, "Value", "", theme.SmallSize + 1, theme.Palette.Text, bold: true, alignment: TextAlignment.Left,
+            width: 120, position: new Vector2(10, 0), depth: 4);
+        item._statScoreLabel = theme.Label(line, "Score", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, alignment: TextAlignment.Right,
+            width: 70, position: new Vector2(100, 0), depth: 4);
+        item._valueFlashParticle = Flash(theme, line, 60);
+        // One word per rating, named as the reply names the rating; the one that applies shows beside the value.
+        item._isRatingEnabled = true;
+        foreach (var (rating, color) in new[] { ("POOR", theme.Palette.TextDim), ("GOOD", theme.Palette.Text), ("GREAT", theme.Palette.Confirm), ("PERFECT", theme.Palette.Gold) })
+        {
+            var word = theme.Label(line, rating, rating.ToLowerInvariant(), theme.SmallSize - 3, color, bold: true, position: new Vector2(52, 0), depth: 4);
+            word.SceneObject.SetActive(false);
+            item._ratingLabel.Add(word.SceneObject);
+        }
+        return item;
+    }
+
+    /// <summary>A soft glow that lights a value when the results flash.</summary>
+    private static SceneObject Flash(UiTheme theme, SceneObject parent, int size)
+    {
+        var glow = theme.Sprite(parent, "Flash", "circle", size, size / 3, theme.Palette.Gold.WithAlpha(0.18f), depth: 3);
+        glow.SceneObject.SetActive(false);
+        return glow.SceneObject;
+    }
+
+    /// <summary>The top three and the player's own row against the personal best (season hunts: the season row).</summary>
+    private static HarvestScreenLeaderboardPopup Board(UiTheme theme, SceneObject owner, Vector2 at = default)
+    {
+        var popup = owner.AddComponent<HarvestScreenLeaderboardPopup>();
+        var holder = UiTheme.Object(owner, "Board", at);
+        theme.Panel(holder, "Back", BoardWidth + 40, 420, theme.Palette.Card, depth: 2);
+        popup._titelLabel = theme.Label(holder, "Title", "Leaderboard", theme.BodySize + 2, theme.Palette.Text, bold: true,
+            position: new Vector2(0, 180), depth: 4);
+        AnimalLeaderboardEntry Row(string name, float y, Color edge)
+        {
+            var o = UiTheme.Object(holder, name, new Vector2(0, y));
+            return LeaderboardTemplate.Row(theme, o, BoardWidth, theme.Palette.Window, edge);
+        }
+        popup._leaderboardEntryFirst = Row("First", 120, theme.Palette.Gold);
+        popup._leaderboardEntrySecond = Row("Second", 56, Color.FromBytes(0xC9, 0xD1, 0xD6));
+        popup._leaderboardEntryThird = Row("Third", -8, Color.FromBytes(0xCD, 0x85, 0x4F));
+
+        var own = UiTheme.Object(holder, "You", new Vector2(0, -110));
+        var entry = own.AddComponent<HarvestScreenPlayerEntry>();
+        entry._scoreIncreaseColor = theme.Palette.Confirm;
+        entry._scoreDecreaseColor = theme.Palette.Danger;
+        entry._currentEntry = LeaderboardTemplate.Row(theme, UiTheme.Object(own, "ThisHunt", new Vector2(0, 0)), BoardWidth, theme.Palette.Primary.WithAlpha(0.25f), theme.Palette.Primary);
+        entry._personalBestEntry = LeaderboardTemplate.Row(theme, UiTheme.Object(own, "Best", new Vector2(0, -64)), BoardWidth, theme.Palette.Window, theme.Palette.WindowEdge);
+        entry._scoreChangeLabel = theme.Label(own, "Change", "", theme.BodySize + 2, theme.Palette.Confirm, bold: true,
+            position: new Vector2(BoardWidth / 2f + 50, 0), depth: 6);
+        entry._toggleState = own.AddComponent<GenericToggleState>();
+        var badge = theme.Label(own, "NewBest", "New best!", theme.SmallSize, theme.Palette.Gold, bold: true, position: new Vector2(BoardWidth / 2f + 50, -26), depth: 6);
+        entry._toggleState._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(GenericToggleState.ToggleStates.Active), visualsList = [badge.SceneObject] });
+        entry._toggleState._currentState = GenericToggleState.ToggleStates.Inactive;
+        badge.SceneObject.SetActive(false);
+        // The player's row comes with the page.
+        own.SetActive(false);
+        popup._leaderboardHighlight = entry;
+
+        var seasonRow = UiTheme.Object(holder, "Season", new Vector2(0, -110));
+        var season = seasonRow.AddComponent<HarvestScreenSeasonPlayerEntry>();
+        season._playerEntry = LeaderboardTemplate.Row(theme, UiTheme.Object(seasonRow, "Row", default), BoardWidth, theme.Palette.Primary.WithAlpha(0.25f), theme.Palette.Primary);
+        season._scoreChangeLabel = theme.Label(seasonRow, "Change", "", theme.BodySize + 2, theme.Palette.Confirm, bold: true,
+            position: new Vector2(BoardWidth / 2f + 50, 0), depth: 6);
+        season._tierLabel = theme.Label(seasonRow, "Tier", "", theme.SmallSize + 1, theme.Palette.TextDim, position: new Vector2(0, -52), depth: 5);
+        seasonRow.SetActive(false);
+        return popup;
+    }
+}

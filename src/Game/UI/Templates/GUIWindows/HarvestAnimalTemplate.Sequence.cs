@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.UI.Controls;
+using Engine.UI.Widgets;
+using Kv.UI.Sprites;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.GUIWindows;
+
+public sealed partial class HarvestAnimalTemplate
+{
+    /// <summary>
+    /// The results sequence over everything: the overall medal and stars at the top, the factor columns, then after
+    /// a tap the top of the leaderboard. A tap anywhere moves it on.
+    /// </summary>
+    private static HarvestScreenSequencePopup Sequence(UiTheme theme, SceneObject root, SceneObject sparkle)
+    {
+        var o = UiTheme.Object(root, "ResultsSequence");
+        var cover = theme.Sprite(o, "Cover", "white", 1280, 720, theme.Palette.Backdrop.WithAlpha(0.92f), depth: 1);
+        cover.RaycastTarget = true;
+        var sequence = o.AddComponent<HarvestScreenSequencePopup>();
+        cover.SceneObject.AddComponent<UiButton>().Bind(sequence, nameof(HarvestScreenSequencePopup.TapToContinue));
+        var medals = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.MedalsPath);
+        var combined = ResultsKitTemplate.Medal(theme, o, "CombinedMedal", new Vector2(0, 225), medals, sparkle);
+        combined._valueFlashParticle = Flash(theme, combined.SceneObject, 170);
+        combined.medalValueFormatString = "{0} pts";
+        combined.SceneObject.SetActive(false);
+        sequence._combinedMedal = combined;
+        sequence._stars = MenuPieces.StarRow(theme, o, "Stars", 3, 34, new Vector2(0, 100), 6);
+        sequence._stars.SceneObject.SetActive(false);
+        sequence._backgroundVfxList = [null, null, Glow(theme, o, theme.Palette.Gold), Glow(theme, o, Color.FromBytes(0x9E, 0xE6, 0xFF))];
+        sequence.harvestScreenPenalty = PenaltyBanner(theme, o);
+        sequence._statistics = Statistics(theme, UiTheme.Object(o, "Statistics", new Vector2(0, -150)), sparkle);
+        sequence._leaderboard = Board(theme, UiTheme.Object(o, "Leaderboard", new Vector2(0, -130)));
+        sequence._leaderboard.SceneObject.SetActive(false);
+        var hint = theme.Label(o, "Hint", "Tap to continue", theme.SmallSize + 2, theme.Palette.TextDim, position: new Vector2(0, -340), depth: 8);
+        sequence._tapToContinue = hint.SceneObject;
+        sequence._enableTapToContinue = true;
+        sequence._medalSoundFileNames = [InterfaceSounds.StarFlash, InterfaceSounds.StarFlash, InterfaceSounds.StarFlash, InterfaceSounds.StarFlash];
+        sequence._finalMedalSoundFileNames = sequence._medalSoundFileNames;
+        sequence._sequenceAnimator = CombineAnimator(o);
+        o.SetActive(false);
+        return sequence;
+    }
+
+    private static Animator CombineAnimator(SceneObject o)
+    {
+        var animator = o.AddComponent<Animator>();
+        o.AddComponent<HarvestCombineAnimation>();
+        animator.Enabled = false;
+        return animator;
+    }
+
+    /// <summary>A burst behind the overall medal for the higher tiers.</summary>
+    private static SceneObject Glow(UiTheme theme, SceneObject o, Color color)
+    {
+        var glow = UiTheme.Object(o, "Glow", new Vector2(0, 225));
+        var burst = glow.AddComponent<UiParticleSystem>();
+        burst.Atlas = theme.Atlas;
+        burst.SpriteName = "circle";
+        burst.Count = 24;
+        burst.Speed = 220f;
+        burst.Lifetime = 1.2f;
+        burst.StartSize = 14f;
+        burst.EndSize = 3f;
+        burst.StartColor = color;
+        burst.EndColor = color.WithAlpha(0f);
+        burst.Depth = 3;
+        glow.SetActive(false);
+        return glow;
+    }
+
+    /// <summary>The penalty of the kill as a red banner with its cut, above the columns.</summary>
+    private static HarvestScreenPenalty PenaltyBanner(UiTheme theme, SceneObject o)
+    {
+        var block = UiTheme.Object(o, "Penalty", new Vector2(0, 55));
+        var penalty = block.AddComponent<HarvestScreenPenalty>();
+        var banner = theme.Sprite(block, "Banner", "pill", 420, 34, theme.Palette.Danger, depth: 6);
+        penalty._bannerObject = banner.SceneObject;
+        penalty._penaltyLabel = theme.Label(banner.SceneObject, "Text", "", theme.SmallSize + 1, theme.Palette.Text, bold: true, width: 220,
+            position: new Vector2(-70, 0), depth: 7);
+        penalty._medalPenaltyLabel = theme.Label(banner.SceneObject, "Score", "", theme.SmallSize + 1, theme.Palette.Text, bold: true,
+            position: new Vector2(90, 0), depth: 7);
+        penalty._cashPenaltyLabel = theme.Label(banner.SceneObject, "Cash", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true,
+            position: new Vector2(160, 0), depth: 7);
+        block.SetActive(false);
+        return penalty;
+    }
+
+    /// <summary>The same results at once: the overall medal and board on the score tab, the columns on the statistics tab.</summary>
+    private static HarvestScreenSequencePopup Instant(UiTheme theme, GUIWindowHarvestAnimal window, SceneObject sparkle)
+    {
+        var o = UiTheme.Object(window._scorePopup!, "InstantResults");
+        var instant = o.AddComponent<HarvestScreenSequencePopup>();
+        var medals = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.MedalsPath);
+        instant._combinedMedal = ResultsKitTemplate.Medal(theme, o, "CombinedMedal", new Vector2(-Width / 2f + 200, 40), medals, sparkle);
+        instant._combinedMedal.medalValueFormatString = "{0} pts";
+        instant._stars = MenuPieces.StarRow(theme, o, "Stars", 3, 28, new Vector2(-Width / 2f + 200, -100), 6);
+        // Both tabs show their part whenever they are chosen, whatever the set-up hid.
+        instant._leaderboard = Board(theme, window._scorePopup!, new Vector2(120, -10));
+        instant._statistics = Statistics(theme, window._statPopup!, sparkle);
+        return instant;
+    }
+}

@@ -1,0 +1,207 @@
+using Engine.Json;
+using Engine.UI.Controls;
+using Game.Tests.Boot;
+using Game.Tests.Foundation;
+using Game.Tests.NetworkRequestModule;
+using Kv;
+using Kv.Analytics;
+using States = Kv.EquipmentUpgradePanel.EquipmentUpgradePanelStates;
+
+namespace Game.Tests.Store;
+
+/// <summary>The weapon detail panel against the local backend: buying, level upgrades, attachment upgrades and their refusals.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
+{
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "weapon-detail-" + Guid.NewGuid().ToString("N"));
+    private readonly RecordingAnalytics _analytics = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    private MenuRig Rig(bool gift)
+    {
+        var rig = new MenuRig(backend, _deviceDir);
+        if (!gift) return rig;
+        rig.Post("/debug/give_stuff/", JsonValue.NewObject().Set("dummy", "data"));
+        Reload(rig);
+        return rig;
+    }
+
+    /// <summary>Records analytics until disposed, which must come before the rig's own check of static state.</summary>
+    private Recording RecordAnalytics()
+    {
+        EventSender.Service = _analytics;
+        return new Recording();
+    }
+
+    private sealed class Recording : IDisposable
+    {
+        public void Dispose() => EventSender.Service = new DesktopAnalyticsService();
+    }
+
+    private static void Reload(MenuRig rig)
+    {
+        var done = false;
+        InventoryManager.Instance.RequestPlayerInventory<Kv.Inventory.PlayerInventory>(0, ProfileManager.PlayerId, _ => done = true);
+        rig.Game.PumpUntil(() => done, "the inventory");
+    }
+
+    private static EquipmentUpgradePanel OpenWindow(MenuRig rig, string weapon)
+    {
+        var args = new Dictionary<string, object?>(StringComparer.Ordinal) { [InventoryWeapon.SELECTED_WEAPON] = ItemConfig.GetItemConfig(weapon) };
+        GUIManager.instance!.ShowWindow(typeof(GUIWindowEquipmentUpgrade), true, args);
+        return rig.Open<GUIWindowEquipmentUpgrade>()._equipmentUpgradePanel!;
+    }
+
+    private static void Press(MenuRig rig, Engine.SceneObject button)
+    {
+        button.GetComponent<UiButton>()!.Click();
+        rig.Game.Frames(2);
+    }
+
+    private static void WaitUnblocked(MenuRig rig, EquipmentUpgradePanel panel, string what)
+    {
+        rig.Game.Frames(2);
+        rig.Game.PumpUntil(() => !panel._clickBlocker!.ActiveSelf && !panel._isUpgrading && !panel._upgradingAttachment && !panel._purchasingWeapon, what);
+        rig.Game.Frames(60);
+    }
+
+    private static int Owned(string type) => InventoryManager.PlayerInventory!.GetItemAmount(type);
+
+    private List<string> Events() => _analytics.Events.Select(e => e.Name).ToList();
+
+    [Fact]
+    public void A_touched_card_opens_the_panel_whose_upgrades_add_a_star_and_then_ask_for_one_attachment_upgrade()
+    {
+        using var rig = Rig(gift: true);
+        using var recording = RecordAnalytics();
+        MenuRig.Button(rig.Open<GUIWindowMainMenu>(), "Equipment").Click();
+        var equipment = rig.Open<GUIWindowEquipment>();
+        rig.WaitForLists(equipment._equipmentPanel!);
+        equipment._equipmentPanel!._inventoryWeaponDisplayList[1]._inventoryWeapons[0].SceneObject.GetComponent<UiButton>()!.Click();
+        rig.Game.Frames(3);
+        var panel = equipment._equipmentPanel._equipmentUpgradePanel!;
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("RIFLE_BOLT_308", States.Upgrade), (panel._selectedWeaponConfig!.Type, panel.CurrentState));
+        Assert.Equal("Lvl 1", panel._weaponLevelLabel!.Text);
+
+        var soft = Owned("SOFT_CURRENCY");
+        // A second press while the first is out sends nothing more.
+        panel._upgradeButton!.SceneObject.GetComponent<UiButton>()!.Click();
+        panel._upgradeButton.SceneObject.GetComponent<UiButton>()!.Click();
+        WaitUnblocked(rig, panel, "the first upgrade");
+        Assert.Equal(1, rig.Game.Sent.Count(s => s.Path.StartsWith("/inventory/upgrade/v2/", StringComparison.Ordinal)));
+        Assert.Equal(("Lvl 2", soft - 1000), (panel._weaponLevelLabel.Text, Owned("SOFT_CURRENCY")));
+        // The next level adds a star: the preview says so.
+        Assert.True(panel._levelUpStarIncrease!.ActiveInHierarchy);
+
+        Press(rig, panel._upgradeButton.SceneObject);
+        WaitUnblocked(rig, panel, "the star upgrade");
+        Assert.Equal(States.SelectAttachment, panel.CurrentState);
+        Assert.True(panel._weaponNoise!._button!.ActiveInHierarchy);
+        Assert.Equal(["virtual_payment", "weaponUpgrade", "virtual_payment", "weaponUpgrade"], Events());
+
+        Press(rig, panel._weaponNoise._button);
+        WaitUnblocked(rig, panel, "the attachment upgrade");
+        Assert.Equal(1, InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!.Data!.GetInt("barrel_level"));
+        Assert.Equal(States.Upgrade, panel.CurrentState);
+        Assert.False(panel._weaponNoise._button.ActiveSelf);
+        var choice = _analytics.Events.Last();
+        Assert.Equal("attachmentChoice", choice.Name);
+        Assert.Equal(["RIFLE_BOLT_308", "Barrel", "BARREL_STANDARD"], choice.Parameters.Take(3).Select(p => p.TextValue));
+
+        panel.SceneObject.GetComponentsInChildren<UiButton>(includeInactive: false).First(b => b.SceneObject.Name == "Close").Click();
+        rig.Game.Frames(2);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void Buying_in_the_window_presents_the_weapon_and_a_price_out_of_reach_opens_the_store_on_its_currency()
+    {
+        using var rig = Rig(gift: true);
+        using var recording = RecordAnalytics();
+        var panel = OpenWindow(rig, "SHOTGUN_DOUBLE_20");
+        Assert.Equal(States.Purchase, panel.CurrentState);
+        var soft = Owned("SOFT_CURRENCY");
+
+        Press(rig, panel._purchaseButton!.SceneObject);
+        WaitUnblocked(rig, panel, "the purchase");
+        Assert.NotNull(InventoryManager.PlayerInventory!.GetItem("SHOTGUN_DOUBLE_20"));
+        Assert.Equal(soft - 3000, Owned("SOFT_CURRENCY"));
+        Assert.Equal(States.Upgrade, panel.CurrentState);
+        Assert.True(panel._purchasedPanel!.SceneObject.ActiveSelf);
+        Assert.False(panel._weaponModelParent!.ActiveSelf);
+        var purchase = Assert.Single(_analytics.Events, e => e.Name == "weaponPurchased");
+        Assert.Equal(["", "", "SHOTGUN_DOUBLE_20", "SOFT_CURRENCY"], purchase.Parameters.Take(4).Select(p => p.TextValue));
+
+        var expensive = OpenWindow(rig, "RIFLE_MAGNUM_300");
+        Press(rig, expensive._purchaseButton!.SceneObject);
+        var store = rig.Open<GUIWindowStore>();
+        Assert.Equal(0, store.SelectedTab);
+        Assert.Null(InventoryManager.PlayerInventory.GetItem("RIFLE_MAGNUM_300"));
+        Assert.Equal(1, rig.Game.Sent.Count(s => s.Path.StartsWith("/inventory/buy/", StringComparison.Ordinal)));
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void Refusals_by_the_backend_play_nothing_report_nothing_and_leave_the_panel_usable()
+    {
+        using var rig = Rig(gift: false);
+        using var recording = RecordAnalytics();
+        rig.Post("/inventory/buy/", JsonValue.NewObject().Set("bundle", JsonValue.NewObject().Set("item_type", "ATTRACTANT_SCENT").Set("amount", 16)));
+        // The local wallet believes it can pay; the backend knows better.
+        InventoryManager.PlayerInventory!.GetItem("SOFT_CURRENCY")!.Data!.Set("amount", 1_000_000);
+        var panel = OpenWindow(rig, "RIFLE_MAGNUM_300");
+
+        Press(rig, panel._purchaseButton!.SceneObject);
+        WaitUnblocked(rig, panel, "the refused purchase");
+        Assert.Equal(States.Purchase, panel.CurrentState);
+        Assert.False(panel._purchasedPanel!.SceneObject.ActiveSelf);
+        Assert.True(panel._failureLabel!.SceneObject.ActiveSelf);
+
+        var rifle = OpenWindow(rig, "RIFLE_BOLT_308");
+        InventoryManager.PlayerInventory.GetItem("SOFT_CURRENCY")!.Data!.Set("amount", 1_000_000);
+        rifle.RefreshPanel();
+        Press(rig, rifle._upgradeButton!.SceneObject);
+        WaitUnblocked(rig, rifle, "the refused upgrade");
+        // Refused, so the button works again at once.
+        Press(rig, rifle._upgradeButton.SceneObject);
+        WaitUnblocked(rig, rifle, "the second refused upgrade");
+        Assert.Equal(2, rig.Game.Sent.Count(s => s.Path.StartsWith("/inventory/upgrade/v2/", StringComparison.Ordinal)));
+
+        rifle.HandleUpgradeAttachment(rifle._weaponRange!, Kv.WeaponAttachments.WeaponAttachmentType.Scope);
+        WaitUnblocked(rig, rifle, "the refused attachment upgrade");
+        Assert.True(rifle._failureLabel!.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(_analytics.Events, e => e.Name is "weaponPurchased" or "weaponUpgrade" or "attachmentChoice");
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_equips_into_the_slot_it_was_opened_for_and_its_back_key_returns_to_the_hunts_equipment(bool requiredWeapon)
+    {
+        using var rig = Rig(gift: false);
+        var args = new Dictionary<string, object?>(StringComparer.Ordinal) { [EquipmentPanel.START_HUNT_ACTION] = (Action)(() => { }) };
+        if (requiredWeapon) args[EquipmentPanel.REQUIRED_WEAPON] = "RIFLE";
+        GUIManager.instance!.ShowWindow(typeof(GUIWindowEquipment), true, args);
+        rig.Open<GUIWindowEquipment>();
+        args[InventoryWeapon.SELECTED_WEAPON] = ItemConfig.GetItemConfig("RIFLE_BOLT_308");
+        args[EquipmentUpgradePanel.SLOT_TO_ASSIGN] = 1;
+        GUIManager.instance.ShowWindow(typeof(GUIWindowEquipmentUpgrade), true, args);
+        rig.Open<GUIWindowEquipmentUpgrade>();
+
+        GUIManager.ClickGlobalBackButton();
+        Assert.Same(args, rig.Open<GUIWindowEquipment>().initData);
+
+        GUIManager.instance.ShowWindow(typeof(GUIWindowEquipmentUpgrade), true, args);
+        Press(rig, rig.Open<GUIWindowEquipmentUpgrade>().SceneObject.GetComponentsInChildren<UiButton>().First(b => b.SceneObject.Name == "Equip").SceneObject);
+        rig.Open<GUIWindowEquipment>();
+        Assert.Equal("RIFLE_BOLT_308", EquipmentPanel.GetWeaponInSlot(1));
+        Assert.Empty(rig.Game.Errors);
+    }
+}
