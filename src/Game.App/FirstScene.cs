@@ -12,9 +12,10 @@ public static class FirstScene
     public static bool TryShow(GameLoop loop, string name, out string error)
     {
         error = "";
-        if (name == Kv.Content.Characters.HunterTestScene.SceneName)
+        const string hunterTest = Kv.Content.Characters.HunterTestScene.SceneName;
+        if (name == hunterTest || name.StartsWith(hunterTest + "/", StringComparison.Ordinal))
         {
-            Kv.Content.Characters.HunterTestScene.Show(loop.Scenes);
+            Kv.Content.Characters.HunterTestScene.Show(loop.Scenes, name.Length > hunterTest.Length ? name[(hunterTest.Length + 1)..] : "");
             return true;
         }
         if (!loop.Scenes.IsRegistered(name))

@@ -139,6 +139,9 @@ public static class GameStatics
             KvCharacterHardwareInput.ResetStatics();
             KvCharacterBaseState.ResetStateBytes();
         }),
+        (nameof(KvCharacterCamera), StaticScope.Process, KvCharacterCamera.ResetStatics),
+        (nameof(BulletTimeManager), StaticScope.Process, BulletTimeManager.ResetStatics),
+        (nameof(TutorialTarget), StaticScope.Process, TutorialTarget.ResetStatics),
         (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
         (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
         ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),

@@ -35,6 +35,13 @@ public partial class WeaponScope : Component, Weapon.IAttachment
 
     public bool IsScoped => _isScoped;
 
+    /// <summary>Whether the scope picture may show; a reload forbids it until the arms are back up.</summary>
+    public bool CanEnableScopeVisuals
+    {
+        get => canEnableScopeVisuals;
+        set => canEnableScopeVisuals = value;
+    }
+
     public float ScopedFov => _scoped_fov;
 
     public float CurrentScopeZoom => _currentScopeZoom;

@@ -25,7 +25,7 @@ public sealed partial class WorldManager
         yield return Wait.Seconds(1f);
         while (!_shootResponseReceived)
         {
-            if (!Neighbours.IsBulletTimeInProgress())
+            if (!BulletTimeManager.IsBulletTimeInProgress)
                 GUIManager.ShowLoadingOverlay(true);
             yield return Wait.NextFrame;
         }

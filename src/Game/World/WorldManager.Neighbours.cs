@@ -20,9 +20,6 @@ public sealed partial class WorldManager
         /// <summary>The weapon type of <c>Kv.Character.KvCharacter.PrimaryWeapon</c> on the dealer's weapon's owner.</summary>
         public static Func<object?, string> ShooterPrimaryWeapon { get; set; } = static _ => "";
 
-        /// <summary><c>Kv.BulletTimeManager.IsInProgress</c>.</summary>
-        public static Func<bool> IsBulletTimeInProgress { get; set; } = static () => false;
-
         /// <summary>Fades a window's scene object to the alpha over the seconds.</summary>
         public static Action<GUIWindowBase, float, float> FadeWindow { get; set; } = static (_, _, _) => { };
 
@@ -41,7 +38,6 @@ public sealed partial class WorldManager
             OpenHarvestWindow = OpenHarvestByName;
             WeaponBarrelPosition = static _ => null;
             ShooterPrimaryWeapon = static _ => "";
-            IsBulletTimeInProgress = static () => false;
             FadeWindow = static (_, _, _) => { };
         }
     }

@@ -24,6 +24,12 @@ internal sealed class LoneCharacterRig : IDisposable
 
     /// <summary>Builds the character with <paramref name="states"/> and enters the first of them.</summary>
     public LoneCharacterRig(params KvCharacterBaseState[] states)
+        : this(null, states)
+    {
+    }
+
+    /// <summary>The same with the camera rig made by <paramref name="rigTemplate"/> once the loop exists.</summary>
+    public LoneCharacterRig(Func<SceneObject>? rigTemplate, params KvCharacterBaseState[] states)
     {
         Loop = Application.Reset(new ManualClock());
         Loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
@@ -32,10 +38,7 @@ internal sealed class LoneCharacterRig : IDisposable
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
 
-        var rigTemplate = new SceneObject("CameraRig");
-        rigTemplate.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
-        rigTemplate.AddComponent<KvCharacterCamera>();
-        rigTemplate.SetActive(false);
+        var template = rigTemplate?.Invoke() ?? PlainRigTemplate();
 
         var obj = new SceneObject("Hunter");
         Controller = obj.AddComponent<KvCharacterController>();
@@ -43,10 +46,19 @@ internal sealed class LoneCharacterRig : IDisposable
         Controller.character = Character;
         Controller.stateMachine = Character;
         Character._characterController = Controller;
-        Character.cameraTemplate = rigTemplate.GetComponent<KvCharacterCamera>();
+        Character.cameraTemplate = template.GetComponent<KvCharacterCamera>();
         foreach (var state in states) Character.AddAllowedStates(state);
         // The first frames run the character's initialisation, which looks its type up in the catalogue.
         Loop.RunFrames(3, 1.0 / 60);
+    }
+
+    private static SceneObject PlainRigTemplate()
+    {
+        var rigTemplate = new SceneObject("CameraRig");
+        rigTemplate.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        rigTemplate.AddComponent<KvCharacterCamera>();
+        rigTemplate.SetActive(false);
+        return rigTemplate;
     }
 
     public GameLoop Loop { get; }

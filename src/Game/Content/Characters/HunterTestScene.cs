@@ -13,10 +13,12 @@ namespace Kv.Content.Characters;
 
 /// <summary>
 /// A development scene: the first reserve with a lone hunter at its first player spawn, walked in first person
-/// with the keyboard and mouse and crouched or laid prone with C. Outside a hunt session nothing steps the
-/// character each tick, so this component does what the character network system does for it.
+/// with the keyboard and mouse and crouched or laid prone with C; the right mouse button raises the scope and
+/// Left Shift holds the breath. Outside a hunt session nothing steps the character each tick, so this component
+/// does what the character network system does for it. Its variants show the hunt's intro ("/Intro"), the
+/// scope's sway with a breath hold ("/Scope") and the bullet cam on a deer ahead ("/BulletTime").
 /// </summary>
-public sealed class HunterTestScene : Component
+public sealed partial class HunterTestScene : Component
 {
     public const string SceneName = "HunterTest";
     public const string Reserve = "District_01";
@@ -29,12 +31,14 @@ public sealed class HunterTestScene : Component
     [NonSerialized] private readonly CharacterNetworkSystem.InputInfo _info = new();
     [NonSerialized] private int _tick;
     [NonSerialized] private bool _rigShown;
+    [NonSerialized] private string _variant = "";
 
-    public static HunterTestScene Show(SceneManager scenes)
+    public static HunterTestScene Show(SceneManager scenes, string variant = "")
     {
         ArgumentNullException.ThrowIfNull(scenes);
         var holder = new SceneObject("Hunter test", scenes.PersistentScene);
         var scene = holder.AddComponent<HunterTestScene>();
+        scene._variant = variant ?? "";
         scenes.SceneLoaded += scene.OnSceneLoaded;
         scenes.Load(Reserve);
         return scene;
@@ -48,15 +52,12 @@ public sealed class HunterTestScene : Component
         var at = points.PlayerSpawns.Count > 0 ? points.PlayerSpawns[0] : new Vector3(points.Region.Centre.X, 0f, points.Region.Centre.Y);
         var position = new Vector3(at.X, assets.Terrain.Grid.GetHeight(at.X, at.Z) + NetworkPlayerController.SpawnHeightAboveGround, at.Z);
         _character = BuildHunter(scene, position);
+        if (_variant is Intro or BulletTime) _deer = PlaceDeer(scene, assets, position);
     }
 
     private KvCharacter BuildHunter(Scene scene, Vector3 position)
     {
-        var template = SceneObject.Loop.Resources.Load<SceneObject>(CharacterCameras.High)!;
-        var rigTemplate = SceneObject.Instantiate(template);
-        rigTemplate.SetActive(false);
-        rigTemplate.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
-        rigTemplate.AddComponent<KvCharacterCamera>();
+        var rigTemplate = CameraRigTemplate.Create();
 
         var obj = new SceneObject("Hunter", scene);
         obj.Transform.Position = position;
@@ -71,6 +72,8 @@ public sealed class HunterTestScene : Component
         character.SetupCharacterControllerStats(character.CharacterConfigs.SharedData ?? JsonValue.Missing);
         character.IsInitialized = true;
         obj.AddComponent<KvCharacterHardwareInput>().SetTargetCharacter(character);
+        LoadFeelSettings();
+        obj.AddComponent<WeaponSway>();
         character.AddAllowedStates(new KvCharacterStandupState());
         character.AddAllowedStates(new KvCharacterCrouchState());
         character.AddAllowedStates(new KvCharacterProneState());
@@ -79,9 +82,14 @@ public sealed class HunterTestScene : Component
 
     protected override void OnUpdate()
     {
-        if (_rigShown || _character.RealNull()?.characterCamera.RealNull() is not { } rig) return;
+        if (_rigShown)
+        {
+            UpdateDemo();
+            return;
+        }
+        if (_character.RealNull()?.characterCamera.RealNull() is not { } rig) return;
         rig.SceneObject.SetActive(true);
-        _character!.ChangeState(typeof(KvCharacterStandupState), null);
+        if (!StartIntro(rig)) _character!.ChangeState(typeof(KvCharacterStandupState), null);
         InputDevices.Current.CursorLocked = true;
         KvCharacterHardwareInput.IsActive = true;
         _rigShown = true;

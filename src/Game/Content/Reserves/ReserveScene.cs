@@ -27,6 +27,7 @@ public static class ReserveScene
         ArgumentNullException.ThrowIfNull(assets);
         var theme = assets.Theme;
         new SceneObject("Atmosphere").AddComponent<ReserveAtmosphere>().Lighting = theme.Lighting;
+        Characters.BulletTimeSet.Create();
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(theme.SunDirection);
         var light = sun.AddComponent<DirectionalLight>();

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Physics;
+using Engine.Routines;
+using Kv.Analytics;
+using Kv.Weapon;
+using Kv.Weapon.Effect;
+
+namespace Kv;
+
+public sealed partial class BulletTimeManager
+{
+    /// <summary>Every layer but 28, which the camera path may pass through.</summary>
+    public const int PlacementMask = unchecked((int)0xEFFFFFFF);
+    public const int PlacementTries = 10;
+    public const float TurnDegreesPerSecond = 15f;
+
+    [NonSerialized] private readonly RaycastHit[] _placementHits = new RaycastHit[32];
+    [NonSerialized] private SceneObject? _instantiatedBulletObject;
+    [NonSerialized] private AudioCueInstance? _loopInstance;
+    [NonSerialized] private EffectParticles? _muzzleFlashParticleSystem;
+    [NonSerialized] private bool _simulateMuzzleFlash;
+    [NonSerialized] private Vector3 _cameraSource, _cameraTarget;
+
+    public Vector3 CameraSource => _cameraSource;
+
+    public Vector3 CameraTarget => _cameraTarget;
+
+    private float Unscaled => SceneObject.Loop.Time.UnscaledDeltaTime;
+
+    private IEnumerator<Wait> Flight(Vector3 source, Vector3 hitPoint)
+    {
+        if (CharacterCamera is not { } rig || rig.Camera is not { } camera)
+        {
+            SetTimeScale(1f);
+            yield break;
+        }
+        GameEvent.TriggerEvent(GameEventName.WeaponScopeVisualsToggled, false);
+        if (HunterCharacter is { } hunter) KvCharacterCamera.Neighbours.HunterScope(hunter).RealNull()?.SetScopeActive(false, true);
+        if (rig.DollyZoomEffect is { } dolly) dolly.Enabled = false;
+        rig.LerpFov(_minFoV, _maxFoV, _slowDownDuration, 0f, _cameraFovProgressCurve);
+        PlayCues();
+        StartMuzzleFlash();
+        if (Weapon?.FirstPersonVisuals?.Barrel is { } barrel) source = barrel.Position;
+        var bulletParent = (_bulletParent ?? SceneObject).Transform;
+        var t = hitPoint - source;
+        var along = t.LengthSquared() > 0f ? Vector3.Normalize(t) : Rotations.Forward;
+        bulletParent.SetPositionAndRotation(source, Rotations.LookRotation(along));
+        PlaceCamera(source, along, t, bulletParent.Rotation);
+        // Free of the rig, which keeps following the hunter, and not under this manager either: a manager
+        // destroyed mid-flight would take the hunter's camera down with it.
+        camera.Transform.SetParent(null, keepWorldPose: true);
+        camera.Transform.SetPositionAndRotation(_cameraSource, Rotations.LookRotation(hitPoint - _cameraSource));
+        ShowBullet(bulletParent);
+
+        var timer = 0f;
+        var end = _cameraTarget + _bulletRaycastHit.Normal + 2f * Vector3.UnitY;
+        while (timer < _slowDownDuration)
+        {
+            timer = MathF.Min(timer + Unscaled, _slowDownDuration);
+            var a = Progress(timer / _slowDownDuration);
+            bulletParent.Position = Vector3.Lerp(source, source + t, a);
+            var at = Vector3.Lerp(_cameraSource, end, a);
+            var look = bulletParent.Position - at;
+            camera.Transform.SetPositionAndRotation(at, look.LengthSquared() > 1e-8f ? Rotations.LookRotation(look) : camera.Transform.Rotation);
+            yield return Wait.NextFrame;
+        }
+
+        _loopInstance?.Stop();
+        _loopInstance = null;
+        ClearBullet();
+        if (Weapon is { } weapon)
+        {
+            if (Kv.Weapon.Weapon.IsVitalPart(Kv.Weapon.Weapon.DamagePartFromTag(_shotLocation))) weapon.PlayVitalImpactEffect(hitPoint, -t);
+            else weapon.PlayImpactEffect(hitPoint, -t);
+        }
+        GameEvent.TriggerEvent(GameEventName.BulletTimeManager_BulletHit, _bulletRaycastHit);
+        timer = 0f;
+        SetTimeScale(_finalPositionSlowdownFactor);
+        _cameraLerpCoroutine.Stop();
+        _cameraLerpCoroutine = StartRoutine(TurnToAnimal(camera.Transform));
+
+        while (timer < _finalPositionDuration)
+        {
+            timer = MathF.Min(timer + Unscaled, _finalPositionDuration);
+            yield return Wait.NextFrame;
+        }
+
+        EndMuzzleFlash();
+        _cameraLerpCoroutine.Stop();
+        rig.ResetCameraPosition();
+        HunterCharacter?.SetMode(Kv.Character.MODE.FIRSTPERSON);
+        _shotAnimal = null;
+        SetTimeScale(1f);
+        if (rig.DollyZoomEffect is { } again) again.Enabled = true;
+        EventSender.SendEvent("bulletCamEnd", new EventSender.EventSenderParameterBuilder()
+            .Add("huntID", _huntId).Add("animalType", _animalType).Add("shotLocation", _shotLocation));
+    }
+
+    private float Progress(float f) => _bulletTimeProgressCurve?.Invoke(f) ?? f;
+
+    /// <summary>
+    /// Picks the camera's path on a tube around the bullet line, from near the muzzle to short of the hit, at
+    /// random angles; a path whose end sees something along the line is drawn again, up to ten times.
+    /// </summary>
+    private void PlaceCamera(Vector3 source, Vector3 along, Vector3 t, Quaternion lineRotation)
+    {
+        var random = SceneObject.Loop.Random;
+        for (var attempt = 0; attempt < PlacementTries; attempt++)
+        {
+            _cameraSource = source + Vector3.Transform(TubeOffset(random.Range(_minCameraStartPositionAngle, _maxCameraStartPositionAngle), _cameraInitialPositionMagnitudeOffset), lineRotation);
+            var shortened = t.Length() is var length && length > 0f ? t * (MathF.Max(0f, length - _cameraFinalPositionMagnitudeOffset) / length) : t;
+            _cameraTarget = source + Vector3.Transform(TubeOffset(random.Range(_minCameraStartPositionAngle, _maxCameraStartPositionAngle), 0f), lineRotation) + shortened;
+            if (Physics.RaycastAll(_cameraTarget, along, _placementHits, float.PositiveInfinity, PlacementMask) == 0) return;
+        }
+    }
+
+    /// <summary>The offset at an angle around the line (local x right, y up) and a distance along it.</summary>
+    private Vector3 TubeOffset(int angle, float alongLine)
+    {
+        var r = (-angle - 90f) * MathF.PI / 180f;
+        return new Vector3(MathF.Cos(r) * _cameraRelativeDistanceFromBullet, MathF.Sin(r) * _cameraRelativeDistanceFromBullet, 0f) + Rotations.Forward * alongLine;
+    }
+
+    private IEnumerator<Wait> TurnToAnimal(Transform camera)
+    {
+        while (_cameraFollowTarget is { } target && target.SceneObject.IsAlive && CharacterCamera is not null)
+        {
+            var look = target.Position - camera.Position;
+            if (look.LengthSquared() > 1e-8f)
+                camera.Rotation = RotateTowards(camera.Rotation, Rotations.LookRotation(look), TurnDegreesPerSecond * Unscaled);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>From one rotation toward another by at most the angle given, in degrees.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(from, to)), 1f);
+        var angle = 2f * MathF.Acos(dot) * 180f / MathF.PI;
+        return angle <= maxDegrees || angle < 1e-4f ? to : Quaternion.Slerp(from, to, maxDegrees / angle);
+    }
+
+    private void PlayCues()
+    {
+        var audio = SpatialAudio.Of(SceneObject.Loop);
+        if (BulletCamStartAudio is { } start) audio.Play(start, Vector3.Zero);
+        var bus = audio.Bus(AmbientBus);
+        if (!_ambientMuted) _ambientVolume = bus.Volume;
+        _ambientMuted = true;
+        bus.Volume = 0f;
+        if (BulletCamLoopAudio is { } loop) _loopInstance = audio.Play(loop, Vector3.Zero, loop: true);
+    }
+
+    // The flash's particles run in scaled time, so the slowed clock already plays them slowly beside the bullet.
+    private void StartMuzzleFlash()
+    {
+        _muzzleFlashParticleSystem = Weapon?.GetMuzzleFlashParticleSystem();
+        _muzzleFlashParticleSystem?.Play();
+        _simulateMuzzleFlash = _muzzleFlashParticleSystem is not null;
+    }
+
+    private void EndMuzzleFlash()
+    {
+        if (_simulateMuzzleFlash) _muzzleFlashParticleSystem.RealNull()?.Stop();
+        _simulateMuzzleFlash = false;
+        _muzzleFlashParticleSystem = null;
+    }
+
+    private void ShowBullet(Transform bulletParent)
+    {
+        if (Weapon?.WeaponController?.AmmoStats?.Template is SceneObject template)
+            _instantiatedBulletObject = SceneObject.Instantiate(template, bulletParent.SceneObject);
+        if (_instantiatedBulletObject is null) _fallbackBulletObject?.SetActive(true);
+    }
+
+    private void ClearBullet()
+    {
+        _fallbackBulletObject.RealNull()?.SetActive(false);
+        _instantiatedBulletObject.RealNull()?.Destroy();
+        _instantiatedBulletObject = null;
+        _loopInstance?.Stop(immediate: true);
+        _loopInstance = null;
+    }
+}

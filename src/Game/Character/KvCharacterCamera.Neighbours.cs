@@ -1,0 +1,87 @@
+using Engine;
+using Engine.Animation;
+using Kv;
+using Kv.Character;
+
+public sealed partial class KvCharacterCamera
+{
+    /// <summary>
+    /// What the camera, its states, the sway and the hand offset use of the hunter's weapons, models and HUD
+    /// crosshair, by the names of their operations. The hunter and the HUD set them when they exist; until then
+    /// the character's current weapon is the HUD's first weapon, the third-person animator takes the animator
+    /// calls, and there is no scope, first-person model or crosshair.
+    /// </summary>
+    public static class Neighbours
+    {
+        private static readonly Func<KvCharacter, Kv.Weapon.Weapon?> s_currentWeapon = static c =>
+            BattleHudNeighbours.CurrentWeapons(c) is { Count: > 0 } weapons ? weapons[0]?.RealNull() : null;
+
+        /// <summary>The first of <c>Kv.Character.KvCharacter.CurrentWeapons</c>.</summary>
+        public static Func<KvCharacter, Kv.Weapon.Weapon?> CurrentWeapon { get; set; } = s_currentWeapon;
+
+        /// <summary><c>Kv.HunterCharacter.WeaponScope</c>: the scope of the hunter's current weapon.</summary>
+        public static Func<KvCharacter, WeaponScope?> HunterScope { get; set; } = static _ => null;
+
+        /// <summary><c>Kv.Character.KvCharacter.SetAnimationBool</c> on every animator of the character.</summary>
+        public static Action<KvCharacter, int, bool> SetAnimationBool { get; set; } = static (c, id, v) => c.ThirdPersonAnimator?.SetBool(id, v);
+
+        /// <summary><c>Kv.Character.KvCharacter.SetAnimationLayerWeight</c> on every animator of the character.</summary>
+        public static Action<KvCharacter, string, float> SetAnimationLayerWeight { get; set; } = static (c, name, w) => SetLayer(c.ThirdPersonAnimator, name, w);
+
+        /// <summary><c>Kv.Character.KvCharacter.ShowVisuals</c>: the body (and the arms in first person) shown or hidden.</summary>
+        public static Action<KvCharacter, bool> ShowVisuals { get; set; } = static (_, _) => { };
+
+        /// <summary><c>Kv.Character.KvCharacter.FirstPersonModel</c>: the arms below the camera.</summary>
+        public static Func<KvCharacter, Transform?> FirstPersonModel { get; set; } = static _ => null;
+
+        /// <summary>The first-person animator of the character (<c>Kv.Character.KvCharacter</c> models).</summary>
+        public static Func<KvCharacter, Animator?> FirstPersonAnimator { get; set; } = static _ => null;
+
+        /// <summary><c>PrimaryWeaponStats.CrosshairEnabledOnlyInScopeMode</c> of the character.</summary>
+        public static Func<KvCharacter, bool> CrosshairOnlyInScope { get; set; } = CrosshairOnlyInScopeOfWeapon;
+
+        /// <summary>Whether <c>GUIWindowBattleHUD.Crosshair</c> exists.</summary>
+        public static Func<bool> HasCrosshair { get; set; } = static () => false;
+
+        /// <summary><c>CrosshairController.ShowCrosshair</c> (true) or its hiding (false) on the HUD's crosshair.</summary>
+        public static Action<bool> ShowCrosshair { get; set; } = static _ => { };
+
+        /// <summary>
+        /// <c>Kv.AnimalBase.AnimalTracksGroup</c> holds a track position: the animal has been placed and walked.
+        /// Until the track recorder exists every animal counts as placed.
+        /// </summary>
+        public static Func<AnimalBase, bool> HasTrackPosition { get; set; } = static _ => true;
+
+        /// <summary>
+        /// The hunter's current state is <c>Kv.KvCharacterIdleState</c>: null when it is not, else whether that
+        /// state is still hibernated (waiting for the terrain around it). Until it exists no hunter is idle.
+        /// </summary>
+        public static Func<KvCharacter, bool?> IdleHibernated { get; set; } = static _ => null;
+
+        private static bool CrosshairOnlyInScopeOfWeapon(KvCharacter c) =>
+            CurrentWeapon(c)?.WeaponController?.WeaponStats is { CrosshairEnabledOnlyInScopeMode: true };
+
+        private static void SetLayer(Animator? animator, string name, float weight)
+        {
+            if (animator.RealNull() is not { } a) return;
+            var index = a.GetLayerIndex(name);
+            if (index != -1) a.SetLayerWeight(index, weight);
+        }
+
+        internal static void Reset()
+        {
+            CurrentWeapon = s_currentWeapon;
+            HunterScope = static _ => null;
+            SetAnimationBool = static (c, id, v) => c.ThirdPersonAnimator?.SetBool(id, v);
+            SetAnimationLayerWeight = static (c, name, w) => SetLayer(c.ThirdPersonAnimator, name, w);
+            ShowVisuals = static (_, _) => { };
+            FirstPersonModel = static _ => null;
+            FirstPersonAnimator = static _ => null;
+            CrosshairOnlyInScope = CrosshairOnlyInScopeOfWeapon;
+            HasCrosshair = static () => false;
+            HasTrackPosition = static _ => true;
+            IdleHibernated = static _ => null;
+            ShowCrosshair = static _ => { };
+        }
+    }
+}

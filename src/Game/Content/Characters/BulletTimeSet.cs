@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Engine.Components;
+using Engine.Rendering.Meshes;
+
+namespace Kv.Content.Characters;
+
+/// <summary>
+/// The hunt scene's bullet cam with its scene values: a brass bullet on a moving anchor, a flight of 3 s at a
+/// twentieth of the speed, 2 s of lingering at a tenth, and eased progress curves.
+/// </summary>
+public static class BulletTimeSet
+{
+    private static readonly Color Brass = new(0.78f, 0.62f, 0.28f);
+    private static readonly Color Copper = new(0.72f, 0.42f, 0.25f);
+
+    /// <summary>Ease in and out: slow leaving the muzzle and reaching the animal.</summary>
+    public static float SmoothStep(float f)
+    {
+        f = Math.Clamp(f, 0f, 1f);
+        return f * f * (3f - 2f * f);
+    }
+
+    public static BulletTimeManager Create()
+    {
+        var root = new SceneObject("BulletTimeManager");
+        var bulletParent = new SceneObject("BulletParent", root);
+        var bullet = new SceneObject("FallbackBullet", bulletParent);
+        var b = new MeshBuilder();
+        // Pointing along -Z, the anchor's forward, as the bullet flies.
+        Shapes.Rod(b, new Vector3(0f, 0f, 0.02f), new Vector3(0f, 0f, -0.02f), 0.006f, 0.006f, 8, Brass);
+        Shapes.Rod(b, new Vector3(0f, 0f, -0.02f), new Vector3(0f, 0f, -0.035f), 0.006f, 0.001f, 8, Copper);
+        bullet.AddComponent<MeshRenderer>().Mesh = b.Build("Bullet");
+        bullet.SetActive(false);
+        var manager = root.AddComponent<BulletTimeManager>();
+        manager._bulletParent = bulletParent;
+        manager._fallbackBulletObject = bullet;
+        manager._slowDownFactor = 0.05f;
+        manager._finalPositionDuration = 2f;
+        manager._cameraInitialPositionMagnitudeOffset = 0.6f;
+        manager._cameraFinalPositionMagnitudeOffset = 1.5f;
+        manager._bulletTimeProgressCurve = SmoothStep;
+        manager._cameraFovProgressCurve = SmoothStep;
+        return manager;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Json;
+using Engine.Scenes;
+using Kv.CameraState;
+using Kv.Character;
+using Kv.Content.Animals;
+using Kv.Content.Reserves;
+using Kv.Content.Weapons;
+
+namespace Kv.Content.Characters;
+
+public sealed partial class HunterTestScene
+{
+    public const string Intro = "Intro";
+    public const string Scope = "Scope";
+    public const string BulletTime = "BulletTime";
+    private const string DeerType = "WHITETAIL_DEER";
+
+    // The shipped game configuration's sway and breath sections, for a scene that starts without a backend.
+    private const string FeelSettings = """
+        [{"key":"SWAY_STRENGTH","value":{"smoothing_duration":0.5,"default":0.5,"crouch":0.3,"prone":0.2,"swaySpeedMultiplier":1}},
+         {"key":"HOLD_BREATH_SETTINGS","value":{"duration":6,"cooldown":4,"holdBreathSwayMultiplier":0.15,"defaultSwayMultiplier":1,
+          "maxSwayMultiplier":2,"defaultToHoldTransitionDuration":0.4,"holdToMaxTransitionDuration":0.4,"maxToDefaultTransitionDuration":1.5}}]
+        """;
+
+    [NonSerialized] private AnimalBase? _deer;
+    [NonSerialized] private Transform? _arms;
+    [NonSerialized] private float _demoTime;
+    [NonSerialized] private int _demoStep;
+    [NonSerialized] private bool _visualsShown = true;
+
+    private static void LoadFeelSettings()
+    {
+        if (GameConfig.GetConfigValue(WeaponSway.SettingsSection, JsonValue.Missing).Kind != JsonKind.Missing) return;
+        GameConfig.LoadConfig(JsonValue.Parse(FeelSettings));
+    }
+
+    /// <summary>A still deer 25 m ahead of the hunter, the intro's and the bullet cam's animal.</summary>
+    private AnimalBase? PlaceDeer(Scene scene, ReserveAssets assets, Vector3 hunter)
+    {
+        if (SceneObject.Loop.Resources.Load<SceneObject>(AnimalContent.VisualsPath(DeerType, 1)) is not { } visuals) return null;
+        var at = hunter + new Vector3(0f, 0f, -25f);
+        at.Y = assets.Terrain.Grid.GetHeight(at.X, at.Z);
+        var root = new SceneObject("Deer", scene);
+        root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0f, 90f, 0f));
+        SceneObject.Instantiate(visuals, root);
+        var deer = root.AddComponent<AnimalBase>();
+        deer.AnimalType = DeerType;
+        return deer;
+    }
+
+    private bool StartIntro(KvCharacterCamera rig)
+    {
+        // The scene's hunter waits without a state, which is what its idle wait would be; its ground is loaded.
+        KvCharacterCamera.Neighbours.IdleHibernated = c => c.CurrentState() is null ? false : null;
+        KvCharacterCamera.Neighbours.FirstPersonModel = _ => _arms;
+        KvCharacterCamera.Neighbours.ShowVisuals = (_, shown) =>
+        {
+            _visualsShown = shown;
+            _arms?.SceneObject.SetActive(shown);
+        };
+        if (_variant != Intro || _deer is null) return false;
+        foreach (var state in rig.AllowedStates)
+        {
+            if (state is TargetHighlightCameraState intro) intro.SetTargetAnimal(_deer);
+        }
+        rig.ChangeState(typeof(TargetHighlightCameraState), null);
+        return true;
+    }
+
+    private void UpdateDemo()
+    {
+        if (_character.RealNull() is not { } character || character.characterCamera.RealNull() is not { } rig) return;
+        if (_arms is null && rig.Camera?.Transform.FindChildByName(CharacterCameras.RigAnchorName) is { } anchor)
+        {
+            _arms = AddArms(anchor);
+            _arms?.SceneObject.SetActive(_visualsShown);
+        }
+        var device = InputDevices.Current;
+        if (device.WasMousePressed(MouseButton.Right)) character.SetMode(character.CurrentMode == MODE.SCOPE ? MODE.FIRSTPERSON : MODE.SCOPE);
+        if (device.WasMousePressed(MouseButton.Left) && _deer is not null) FireBulletCam(rig);
+        _demoTime += SceneObject.Loop.Time.UnscaledDeltaTime;
+        if (_variant == Scope) ScopeDemo(character);
+        else if (_variant == BulletTime && _demoStep == 0 && _demoTime > 1f)
+        {
+            _demoStep = 1;
+            FireBulletCam(rig);
+        }
+    }
+
+    private void ScopeDemo(KvCharacter character)
+    {
+        if (_demoStep == 0 && _demoTime > 0.5f)
+        {
+            _demoStep = 1;
+            character.SetMode(MODE.SCOPE);
+        }
+        else if (_demoStep == 1 && _demoTime > 5f)
+        {
+            _demoStep = 2;
+            GameEvent.TriggerEvent(GameEventName.CharacterToggleHoldingBreath, true);
+        }
+    }
+
+    private void FireBulletCam(KvCharacterCamera rig)
+    {
+        if (BulletTimeManager.Instance.RealNull() is not { } manager || _deer is null) return;
+        manager.SimulateBulletShot(rig.Transform.Position, _deer.Transform.Position + new Vector3(0f, 1f, 0f));
+    }
+
+    private Transform? AddArms(Transform anchor)
+    {
+        var loop = SceneObject.Loop;
+        if (loop.Resources.Load<SceneObject>(HunterModels.FirstPersonPath(HunterModels.DefaultSkin)) is not { } template) return null;
+        var arms = SceneObject.Instantiate(template, anchor.SceneObject);
+        if (arms.Transform.FindChildByName("Anchor_Weapon") is { } hand
+            && loop.Resources.Load<SceneObject>(WeaponViews.FirstPersonPath("HUNTING_RIFLES", "RIFLE_BOLT_308", "RIFLE_BOLT_308_Default")) is { } rifle)
+            SceneObject.Instantiate(rifle, hand.SceneObject).Transform.LocalPosition = new Vector3(0f, 0.035f, -0.12f);
+        return arms.Transform;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Kv;
+using Kv.Character;
+using Kv.Content.Characters;
+
+namespace Game.Tests.Character;
+
+/// <summary>
+/// The bullet cam of the hunt scene beside a lone hunter with the game's camera rig. Frames are a tenth of a
+/// real second; the flight and the lingering are counted in those, whatever the time scale.
+/// </summary>
+public sealed class BulletTimeTests : IDisposable
+{
+    private readonly LoneCharacterRig _rig;
+    private readonly GameLoop _loop;
+    private readonly KvCharacter _character;
+    private readonly BulletTimeManager _manager;
+    private readonly List<object?> _hits = [];
+    private readonly Action<object?> _onHit;
+
+    public BulletTimeTests()
+    {
+        _rig = new LoneCharacterRig(() =>
+        {
+            CharacterCameras.Register(Application.Current.Resources);
+            return CameraRigTemplate.Create();
+        }, new KvCharacterStandupState());
+        _loop = _rig.Loop;
+        _character = _rig.Character;
+        _rig.Enter(typeof(KvCharacterStandupState));
+        _manager = BulletTimeSet.Create();
+        _onHit = p => _hits.Add(p);
+        GameEvent.RegisterToEvent(GameEventName.BulletTimeManager_BulletHit, _onHit);
+        Frames(2);
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private void Frames(int count) => _loop.RunFrames(count, 0.1);
+
+    private KvCharacterCamera Rig => _character.characterCamera!;
+
+    private void AssertTime(float scale)
+    {
+        Assert.Equal(scale, _loop.Time.TimeScale);
+        Assert.Equal(scale / 30f, _loop.Time.FixedDeltaTime, 6);
+    }
+
+    private void Shoot() => _manager.SimulateBulletShot(new Vector3(0f, 1.6f, 0f), new Vector3(0f, 1f, -60f));
+
+    [Fact]
+    public void An_objective_kill_flies_three_real_seconds_slowed_then_lingers_and_gives_time_and_view_back()
+    {
+        _character.SetMode(MODE.SCOPE);
+        Shoot();
+        AssertTime(0.05f);
+        Assert.True(BulletTimeManager.IsBulletTimeInProgress);
+        Assert.Null(Rig.Camera!.Transform.Parent);
+        Frames(29);
+        Assert.Empty(_hits);
+        Assert.InRange(Rig.Camera.FieldOfView, 50f, 60f);
+        Frames(2);
+        Assert.Single(_hits);
+        AssertTime(0.1f);
+        Frames(21);
+        Assert.False(BulletTimeManager.IsBulletTimeInProgress);
+        AssertTime(1f);
+        Assert.Equal(0.1f, _loop.Time.MaximumDeltaTime);
+        Assert.Same(Rig.CameraParent, Rig.Camera.Transform.Parent);
+        Assert.Equal(MODE.FIRSTPERSON, _character.CurrentMode);
+        Assert.Equal(60f, Rig.Camera.FieldOfView);
+    }
+
+    [Fact]
+    public void A_second_kill_in_flight_starts_the_flight_again()
+    {
+        Shoot();
+        Frames(20);
+        Shoot();
+        AssertTime(0.05f);
+        Frames(20);
+        Assert.Empty(_hits);
+        Frames(12);
+        Assert.Single(_hits);
+    }
+
+    [Fact]
+    public void Leaving_the_hunt_mid_flight_brings_back_time_ambience_and_camera()
+    {
+        var ambience = SpatialAudio.Of(_loop).Bus(BulletTimeManager.AmbientBus);
+        ambience.Volume = 0.8f;
+        Shoot();
+        Frames(10);
+        Assert.Equal(0f, ambience.Volume);
+        _manager.SceneObject.Destroy();
+        Frames(1);
+        AssertTime(1f);
+        Assert.Equal(0.8f, ambience.Volume);
+        Assert.Same(Rig.CameraParent, Rig.Camera!.Transform.Parent);
+        Assert.Null(BulletTimeManager.Instance);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(40f, false)]
+    public void A_hit_outside_an_objective_kill_flies_no_bullet(float health, bool bulletHit)
+    {
+        var deer = new SceneObject("deer");
+        deer.Transform.Position = new Vector3(0f, 1f, -20f);
+        var animal = deer.AddComponent<AnimalBase>();
+        animal.CurrentHealth = health;
+        var body = new SceneObject("body", deer);
+        body.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        Frames(1);
+        Assert.True(Physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitZ, out var hit));
+        GameEvent.TriggerEvent(GameEventName.OnBulletTargetHit, hit);
+        Frames(2);
+        Assert.Equal(bulletHit ? 1 : 0, _hits.Count);
+        Assert.False(BulletTimeManager.IsBulletTimeInProgress);
+        AssertTime(1f);
+    }
+}

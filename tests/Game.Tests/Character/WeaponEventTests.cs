@@ -1,0 +1,144 @@
+using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Perception;
+using Kv;
+using Kv.Character;
+using Game.Tests.Weapons;
+using Rating = Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier;
+
+namespace Game.Tests.Character;
+
+/// <summary>
+/// The small components on the weapon, hands and HUD templates beside a lone hunter: the third-person muzzle
+/// flash, the scope-picture events of the weapon animations, and the weapon rating badge.
+/// </summary>
+public sealed class WeaponEventTests : IDisposable
+{
+    private readonly LoneCharacterRig _rig = new(new KvCharacterStandupState());
+    private readonly GameLoop _loop;
+    private readonly KvCharacter _character;
+    private readonly WeaponScope _scope;
+    private readonly List<object?> _toggles = [];
+    private readonly Action<object?> _onToggle;
+
+    public WeaponEventTests()
+    {
+        _loop = _rig.Loop;
+        _character = _rig.Character;
+        _scope = new SceneObject("scope").AddComponent<WeaponScope>();
+        KvCharacterCamera.Neighbours.HunterScope = _ => _scope;
+        _onToggle = p => _toggles.Add(p);
+        GameEvent.RegisterToEvent(GameEventName.WeaponScopeVisualsToggled, _onToggle);
+        Frames(1, 0.02);
+        _toggles.Clear();
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private void Frames(int count, double seconds) => _loop.RunFrames(count, seconds);
+
+    [Theory]
+    [InlineData(true, 0.4f)]
+    [InlineData(false, 1f)]
+    public void The_shot_is_heard_through_the_barrels_noise_and_falls_back_on_the_rounds_sound(bool silencer, float factor)
+    {
+        var template = new SceneObject("sound source");
+        template.AddComponent<LOSAudioSourceBehaviour>();
+        template.SetActive(false);
+        PerceptionSystem.Of(_loop).Pool.Template = template;
+        var roundSound = new AudioCue("round", new AudioClip("bang", new float[64], 8000));
+        _loop.Resources.Register("Audio/Cues/RoundShot", roundSound);
+        var rifle = new SceneObject("rifle").AddComponent<Kv.Weapon.HunterWeapon>();
+        rifle.WeaponController = new Kv.Weapon.WeaponController
+        {
+            WeaponStats = Kv.Weapon.WeaponStats.CreateFromJsonString("""{"volumeConfig":{"volume":0.9,"pitch":1.1,"volumeFactor":1,"volumeDistance":40}}"""),
+            AmmoStats = Kv.Weapon.AmmoStats.CreateFromJsonString("""{"shootSound":"Audio/Cues/RoundShot"}"""),
+        };
+        if (silencer) rifle.AddWeaponAttachment(new Kv.WeaponAttachments.BarrelAttachment(0.4f));
+        rifle.SceneObject.AddComponent<PlayAmbraSoundByWeaponEvent>();
+        Frames(1, 0.02);
+
+        rifle.OnShootEvent!(rifle);
+        var sources = new List<LOSAudioSourceBehaviour>();
+        _loop.Scenes.FindAllOfType(sources);
+        var source = Assert.Single(sources, s => s.SceneObject != template && PerceptionSystem.Of(_loop).Pool.Owns(s.SceneObject));
+        Assert.Equal((factor, 40f), (source.Volume, source.MaxGrowthSize));
+        Assert.Same(roundSound, source.Ambra_Instance?.Cue);
+    }
+
+    [Fact]
+    public void A_second_flash_within_its_length_keeps_it_until_a_tenth_after_the_second()
+    {
+        var flash = new SceneObject("flash");
+        var muzzle = new SceneObject("muzzle").AddComponent<MuzzleFlashThirdPerson>();
+        muzzle.muzzleFlash = flash.Transform;
+        flash.SetActive(false);
+        muzzle.PlayMuzzle();
+        Frames(3, 0.02);
+        muzzle.PlayMuzzle();
+        Frames(4, 0.02);
+        Assert.True(flash.ActiveSelf);
+        Frames(2, 0.02);
+        Assert.False(flash.ActiveSelf);
+        Assert.False(muzzle.IsPlaying);
+    }
+
+    [Fact]
+    public void After_a_reload_forbids_it_the_scope_picture_shows_only_once_priority_one_allows_it()
+    {
+        var manager = new SceneObject("hands").AddComponent<WeaponAnimationManager>();
+        manager.SetCharacter(_character);
+        _scope.OnWeaponReload();
+        Frames(1, 0.02);
+        _toggles.Clear();
+        manager.TriggerEnableScopeVisuals(0);
+        Frames(1, 0.02);
+        Assert.Empty(_toggles);
+        manager.TriggerEnableScopeVisuals(1);
+        manager.TriggerDisableScopeVisuals();
+        Frames(1, 0.02);
+        Assert.Equal([true, false], _toggles);
+
+        _toggles.Clear();
+        _scope.isIronsights = true;
+        manager.TriggerEnableScopeVisuals(1);
+        manager.TriggerDisableScopeVisuals();
+        Frames(1, 0.02);
+        Assert.Empty(_toggles);
+    }
+
+    [Fact]
+    public void The_badge_rates_the_hovered_animal_and_a_stale_end_keeps_the_newer_rating()
+    {
+        using var catalogue = new CatalogueFixture()
+            .Item("RIFLE_2", """{"classification":2}""")
+            .Item("DEER_1", """{"classification":1}""")
+            .Item("DEER_4", """{"classification":4}""");
+        var rifle = new SceneObject("rifle").AddComponent<Kv.Weapon.HunterWeapon>();
+        rifle.TypeId = "RIFLE_2";
+        KvCharacterCamera.Neighbours.CurrentWeapon = _ => rifle;
+        var badge = new SceneObject("badge").AddComponent<UIWeaponPenaltyVisuals>();
+        badge.SetHunter(_character);
+        AnimalBase Animal(string type)
+        {
+            var animal = new SceneObject(type).AddComponent<AnimalBase>();
+            animal.AnimalType = type;
+            return animal;
+        }
+        var small = Animal("DEER_1");
+        var big = Animal("DEER_4");
+        Frames(1, 0.02);
+
+        badge.OnAnimalHoverStart(small);
+        Assert.Equal(Rating.Overkill, badge.CurrentState);
+        badge.OnAnimalHoverStart(big);
+        badge.OnAnimalHoverEnd(small);
+        Assert.Equal(Rating.Ineffective, badge.CurrentState);
+        Assert.Same(big, badge.HoveredAnimal);
+        badge.OnAnimalHoverEnd(null);
+        Assert.Equal(Rating.Default, badge.CurrentState);
+        Assert.Null(badge.HoveredAnimal);
+        Assert.Empty(catalogue.LoggedErrors);
+    }
+}
