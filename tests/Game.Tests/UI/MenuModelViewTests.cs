@@ -78,6 +78,7 @@ public sealed class MenuModelViewTests : IDisposable
         panel.MoveContent(new Vector2(0, 400));
         _loop.RunFrames(2, 1 / 60.0);
         Assert.False(view.IsDrawing);
+        Assert.False(rifle.ActiveInHierarchy, "a model out of sight is not handed to the renderer");
         panel.MoveContent(new Vector2(0, -400));
         _loop.RunFrames(2, 1 / 60.0);
         Assert.True(view.IsDrawing);

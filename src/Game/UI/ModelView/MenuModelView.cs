@@ -64,7 +64,10 @@ public sealed class MenuModelView : UiBehaviour
         if (place.GetComponentInParent<MenuModelStage>(includeInactive: true) is not null) return place;
         var view = place.GetComponent<MenuModelView>() ?? place.AddComponent<MenuModelView>();
         view._dirty = true;
-        return view.Holder;
+        // A model made under a parked holder would wake only when it is first seen, after its owner has set it up.
+        var holder = view.Holder;
+        holder.SetActive(true);
+        return holder;
     }
 
     /// <summary>The view whose stage holds <paramref name="model"/>, or null when it is on none.</summary>
@@ -111,9 +114,16 @@ public sealed class MenuModelView : UiBehaviour
     protected override void OnLateUpdate()
     {
         if (_holder is null || _camera is null) return;
-        if (ContentChanged()) Refresh();
+        if (ContentChanged())
+        {
+            // Bounds are only gathered from active renderers.
+            _holder.SetActive(true);
+            Refresh();
+        }
         var drawing = _hasModel && OnScreen();
         if (_camera.Enabled != drawing) _camera.Enabled = drawing;
+        // Out of sight the models leave the frame's draw list too, so a scrolled-away cell costs no culling either.
+        if (_holder.ActiveSelf != drawing) _holder.SetActive(drawing);
     }
 
     /// <summary>Puts new models on the stage's layer and frames the camera round what the holder now draws.</summary>
@@ -121,6 +131,8 @@ public sealed class MenuModelView : UiBehaviour
     {
         if (_holder is null || _camera is null) return;
         _dirty = false;
+        // The place may have moved into a list since its stage was made.
+        _panel = SceneObject.GetComponentInParent<UiPanel>(includeInactive: true);
         _seenChildren = _holder.ChildCount;
         _seenFirst = _seenChildren > 0 ? _holder.GetChild(0) : null;
         _seenFirstActive = _seenFirst?.ActiveSelf ?? false;
@@ -175,7 +187,6 @@ public sealed class MenuModelView : UiBehaviour
         camera.Enabled = false;
         _camera = camera;
         _picture = CreatePicture(camera);
-        _panel = SceneObject.GetComponentInParent<UiPanel>(includeInactive: true);
         _stage = stage;
         stage.SetActive(IsActiveAndEnabled);
         _dirty = true;
