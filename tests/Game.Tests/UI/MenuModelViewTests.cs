@@ -74,12 +74,12 @@ public sealed class MenuModelViewTests : IDisposable
         _loop.RunFrames(2, 1 / 60.0);
         Assert.True(view.IsDrawing);
 
-        // Scrolled out of its list, then off the screen: the picture cannot be seen and the camera stops.
-        panel.MoveContent(new Vector2(0, 400));
+        // Scrolled out of its list (still on the screen), then off the screen: the picture cannot be seen and the camera stops.
+        panel.MoveContent(new Vector2(0, 150));
         _loop.RunFrames(2, 1 / 60.0);
         Assert.False(view.IsDrawing);
         Assert.False(rifle.ActiveInHierarchy, "a model out of sight is not handed to the renderer");
-        panel.MoveContent(new Vector2(0, -400));
+        panel.MoveContent(new Vector2(0, -150));
         _loop.RunFrames(2, 1 / 60.0);
         Assert.True(view.IsDrawing);
         clip.Transform.LocalPosition = new Vector3(2000, 0, 0);
