@@ -20,6 +20,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(scenes);
         AnimalContent.Register(resources);
+        Tracking.TrackingContent.Register(resources);
         TaxidermyContent.Register(resources);
         WeaponContent.Register(resources);
         HunterModels.Register(resources);

@@ -45,9 +45,6 @@ public sealed partial class NetworkPlayerController
         /// <summary>The current first-time-user sequence is the first-hunt sequence.</summary>
         public static Func<bool> FirstHuntSequenceRunning { get; set; } = static () => false;
 
-        /// <summary><c>Kv.WorldManager.Instance.DrawTracksToClosestOrObjectiveAnimal(hunter)</c>.</summary>
-        public static Action<NetworkBehaviour?> DrawTracksToClosestOrObjectiveAnimal { get; set; } = static _ => { };
-
         /// <summary>Back to no world, character or tutorial; for the reload and test set-up.</summary>
         public static void ResetStatics()
         {
@@ -62,7 +59,6 @@ public sealed partial class NetworkPlayerController
             SetOwnerData = static (_, _, _) => { };
             InitializeCharacter = static (_, _, _, _, _) => { };
             FirstHuntSequenceRunning = static () => false;
-            DrawTracksToClosestOrObjectiveAnimal = static _ => { };
         }
     }
 }

@@ -54,6 +54,8 @@ public static class ReserveScene
 
         var regions = new SceneObject("Regions");
         foreach (var points in assets.Points) PlaceRegion(regions, points, assets.Terrain.Grid);
+        // The animals' track recorders register with it as the world populates the regions.
+        new SceneObject("AnimalTrackManager").AddComponent<AnimalTrackManager>();
         // Watches the hunt's animals from "Reserve_Loaded" on.
         new SceneObject("AnimalCullingGroup").AddComponent<AnimalCullingGroup>();
     }
