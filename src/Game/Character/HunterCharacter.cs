@@ -80,6 +80,7 @@ public partial class HunterCharacter : KvCharacter
         base.OnUpdate();
         var deltaTime = SceneObject.Loop.Time.DeltaTime;
         if (_scopeCooldownTimer < _scopeCooldownDuration) _scopeCooldownTimer += deltaTime;
+        HandleDevelopmentKeys(Engine.Input.InputDevices.Current);
         ProgressStepCycle(deltaTime);
         if (CurrentState() is not KvCharacterIdleState { IsHibernated: false }) return;
         if (characterCamera.RealNull()?.CurrentState is Kv.CameraState.TargetHighlightCameraState)

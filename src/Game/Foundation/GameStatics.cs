@@ -89,6 +89,7 @@ public static class GameStatics
         ("GUIWindowHarvestAnimal.Neighbours", StaticScope.Process, GUIWindowHarvestAnimal.Neighbours.ResetStatics),
         ("HarvestScreenGeneralInfoPanel.Neighbours", StaticScope.Process, HarvestScreenGeneralInfoPanel.Neighbours.ResetStatics),
         ("BulletCamPanel.Neighbours", StaticScope.Process, BulletCamPanel.Neighbours.ResetStatics),
+        ("HunterCharacter.Neighbours", StaticScope.Process, Kv.HunterCharacter.Neighbours.ResetStatics),
         (nameof(AnimalTrophySceneManager), StaticScope.Process, AnimalTrophySceneManager.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
