@@ -145,6 +145,37 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
     }
 
     [Fact]
+    public void The_camera_list_offers_owned_cameras_for_a_region_and_the_others_for_sale()
+    {
+        using var rig = ClientFixture.LoggedIn(backend);
+        WindowLayer.Install(rig.Loop.Resources, ShippedTheme.Load(), input: null);
+        GUIManager.SpawnWindow(typeof(GUIWindowTrailCamManagement));
+        rig.Frames(5, 0.05);
+        var window = Assert.IsType<GUIWindowTrailCamManagement>(GUIManager.GetCurrentGuiWindow);
+        rig.PumpUntilIdle();
+        rig.Frames(3, 0.05);
+        window.OpenCameraList();
+        rig.Frame();
+        var list = window._trailCamSelection!;
+        Assert.True(list.SceneObject.ActiveSelf);
+        var entries = list._trailCamGrid!.SceneObject.GetComponentsInChildren<TrailCamSelectionObject>().ToDictionary(e => e._trailCamItemConfig!.Type);
+        var basic = entries["TRAIL_CAMERA_BASIC"];
+        var pro = entries["TRAIL_CAMERA_PRO"];
+        Assert.Equal((TrailCamSelectionObjectState.Available, "1", "Tracks for 4 hours"),
+            (basic._currentState, basic._cameraAvailableAmountLabel!.Text, basic._trackingTimeLabel!.Text));
+        Assert.Equal((TrailCamSelectionObjectState.Purchaseable, "0"), (pro._currentState, pro._cameraAvailableAmountLabel!.Text));
+        Assert.Equal(pro._trailCamItemConfig!.GetUpgradePrice(0)!.GetInt("amount").ToString(System.Globalization.CultureInfo.InvariantCulture),
+            pro._purchaseButton!._priceLabel!.Text);
+
+        // Choosing the owned camera closes the list and asks for a region, as its slot would.
+        basic.OnSelect();
+        rig.Frame();
+        Assert.False(list.SceneObject.ActiveSelf);
+        Assert.Equal(TrailCamSlotStates.RegionSelection, window._trailCamSlotList.Single(s => s._camConfig!.Type == "TRAIL_CAMERA_BASIC")._currentState);
+        Assert.Equal(RegionState.SetCamToRegion, window._trailCamMapUI!.MapRegions[Meadow]._currentState);
+    }
+
+    [Fact]
     public void A_refused_reroll_keeps_the_animal_shown()
     {
         using var rig = ClientFixture.LoggedIn(backend);

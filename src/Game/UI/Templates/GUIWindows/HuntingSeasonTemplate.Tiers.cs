@@ -21,12 +21,15 @@ public sealed partial class HuntingSeasonTemplate
         var board = UiTheme.Object(standingCard, "SeasonBoard").AddComponent<SeasonLeaderboardVisuals>();
         board._initializeOnEnable = true;
         var holder = UiTheme.Object(root, "TierOverview");
+        // Its own draw group above the window's, so no card of the window shows through it.
+        holder.AddComponent<UiPanel>().Depth = (root.GetComponent<UiPanel>()?.Depth ?? 0) + 1;
         var overview = holder.AddComponent<HuntingSeasonRewardInfoPanel>();
         overview._seasonLeaderboard = board;
         board._huntingSeasonRewardPanel = holder;
         var top = CardHeight / 2f;
-        theme.Button(standingCard, "AllTiers", "All tiers", ButtonStyle.Flat, 120, 32, "podium", new Vector2(96, top - 256), 4)
-            .Bind(overview, nameof(HuntingSeasonRewardInfoPanel.ToggleRewardPanel));
+        var open = theme.Button(standingCard, "AllTiers", "All tiers", ButtonStyle.Secondary, 120, 34, null, new Vector2(100, top - 26), 4);
+        open.Bind(overview, nameof(HuntingSeasonRewardInfoPanel.ToggleRewardPanel));
+        open.SceneObject.Transform.FindChildByName("Label")!.SceneObject.GetComponent<UiLabel>()!.FontSize = theme.SmallSize;
 
         WindowChrome.Dim(theme, holder, 0.7f);
         var card = WindowChrome.Card(theme, holder, "Season rewards", "trophy-cup", OverviewWidth, OverviewHeight);
