@@ -176,6 +176,31 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
     }
 
     [Fact]
+    public void A_region_overlay_follows_its_anchor_on_the_lodge_table_as_the_lodge_camera_sees_it()
+    {
+        using var rig = ClientFixture.LoggedIn(backend);
+        var camera = new SceneObject("LodgeCamera").AddComponent<Engine.Components.Camera>();
+        new SceneObject("Room").AddComponent<PlayerLodgeManager>().activeCamera = camera;
+        var ui = new SceneObject("Interface").AddComponent<Engine.UI.UiRoot>();
+        var anchor = new SceneObject("Anchor");
+        anchor.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        var overlay = new SceneObject("Region", ui.SceneObject).AddComponent<TrailCamMapRegionUI>();
+        overlay.Initialize(new TrailCamMapObject.TrailCamMapRegionData("RESERVE_01", Meadow, anchor));
+        rig.Frame();
+        var centre = overlay.Transform.LocalPosition;
+
+        anchor.Transform.Position = new System.Numerics.Vector3(2, 1, -10);
+        rig.Frame();
+        var moved = overlay.Transform.LocalPosition;
+        Assert.True(moved.X > centre.X + 1 && moved.Y > centre.Y + 1, $"{centre} then {moved}");
+
+        // Behind the camera the anchor has no place on screen: the overlay stays where it was.
+        anchor.Transform.Position = new System.Numerics.Vector3(0, 0, 10);
+        rig.Frame();
+        Assert.Equal(moved, overlay.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_refused_reroll_keeps_the_animal_shown()
     {
         using var rig = ClientFixture.LoggedIn(backend);
