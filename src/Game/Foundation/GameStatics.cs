@@ -147,6 +147,7 @@ public static class GameStatics
         ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
         ("TesselNetworkManager.Neighbours", StaticScope.Process, TesselNetworkManager.Neighbours.ResetStatics),
         (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
+        (nameof(AnimalTrackManager), StaticScope.Process, AnimalTrackManager.ResetStatics),
         (nameof(TerrainSettingsManager), StaticScope.Process, TerrainSettingsManager.ResetStatics),
         (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
         (nameof(Spookmeter), StaticScope.Process, Spookmeter.Neighbours.ResetStatics),

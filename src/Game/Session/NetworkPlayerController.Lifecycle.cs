@@ -103,7 +103,7 @@ public sealed partial class NetworkPlayerController
         var item = InventoryManager.PlayerInventory?.GetItem("HUNTER_MALE");
         var spawned = SpawnCharacter(this, item, ProfileManager.PlayerId, false);
         if (Neighbours.FirstHuntSequenceRunning()) return;
-        Neighbours.DrawTracksToClosestOrObjectiveAnimal(spawned);
+        Kv.WorldManager.Instance.RealNull()?.DrawTracksToClosestOrObjectiveAnimal(spawned);
     }
 
     private void HandleCharacterSpawned(object? payload)
