@@ -60,6 +60,8 @@ public sealed partial class TrailCamManagementTemplate : WindowTemplate
         window._trailCamAnimalPanel = AnimalPanel(theme, root);
         window._trailCamSelection = Selection(theme, root, window);
         var loading = UiTheme.Object(root, "Loading");
+        // Over everything else of the window, the camera list and animal panel included.
+        loading.AddComponent<UiPanel>().Depth = (root.GetComponent<UiPanel>()?.Depth ?? 0) + 2;
         WindowChrome.Dim(theme, loading, 0.35f);
         theme.Label(loading, "Text", "Checking your cameras…", theme.BodySize, theme.Palette.Text, depth: 30);
         window._loadingOverlay = loading;
