@@ -115,4 +115,18 @@ public sealed class XRayAnimalTests : IDisposable
         Assert.Equal(DamagePart.heart, Assert.Single(xray._bodyPartList, p => p.IsDamaged).damagePart);
         Assert.NotEqual(XRayAnimalTemplate.HitColor, hit.Tint);
     }
+
+    [Fact]
+    public void The_harvest_panel_shows_the_killed_animal_with_the_hit_part_marked()
+    {
+        var panel = new SceneObject("General").AddComponent<HarvestScreenGeneralInfoPanel>();
+        panel._xRayParent = new SceneObject("XRay", panel.SceneObject);
+        panel._animalType = Deer;
+        panel.InitializeXRay(Engine.Json.JsonValue.Parse("""{"hitLocation": {"name": "heart"}}"""));
+        _loop.RunFrames(2, 0.02);
+        var xray = panel._xRayAnimal!.GetComponent<UIXRayAnimal>()!;
+        Assert.True(xray.SceneObject.ActiveSelf);
+        Assert.Same(panel._xRayParent, xray.SceneObject.Parent);
+        Assert.Equal(DamagePart.heart, Assert.Single(xray._bodyPartList, p => p.IsDamaged).damagePart);
+    }
 }
