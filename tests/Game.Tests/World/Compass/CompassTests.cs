@@ -149,8 +149,6 @@ public sealed class HunterCompassSourceTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private sealed class Hunter : NetworkBehaviour;
-
     [Fact]
     public void A_compass_made_before_the_hunter_spawned_follows_the_hunter_once_it_exists()
     {
@@ -160,9 +158,12 @@ public sealed class HunterCompassSourceTests : IDisposable
 
         var hunter = new SceneObject("Hunter");
         hunter.AddComponent<NetworkIdentity>();
-        var behaviour = hunter.AddComponent<Hunter>();
+        var controller = hunter.AddComponent<KvCharacterController>();
+        var behaviour = hunter.AddComponent<Kv.Character.KvCharacter>();
+        controller.character = behaviour;
+        controller.stateMachine = behaviour;
+        behaviour._characterController = controller;
         _rig.Manager.Server!.SpawnWithClientAuthority(hunter, _rig.Manager.Server.LocalConnection!);
-        NetworkPlayerController.Neighbours.FindCharacter = o => o == hunter ? behaviour : null;
         NetworkPlayerController.Instance!.SelectedCharacter = behaviour;
         hunter.Transform.Rotation = Rotations.FromEuler(0f, -90f, 0f);
         _rig.Frames(2);
