@@ -70,7 +70,8 @@ public sealed class BattleHUDTemplate : WindowTemplate
         ScopePanel(theme, hud.scopedUI);
         RangeIndicator(theme, hud, hud.scopedUI);
         hud.spookMeter = SpookmeterTemplate.Build(theme, main);
-        hud.spookMeter.Transform.LocalPosition = new Vector3(0, 280, 0);
+        // Under the compass and the markers hanging from it.
+        hud.spookMeter.Transform.LocalPosition = new Vector3(0, 190, 0);
         hud.spookMeter.SceneObject.SetActive(false);
         HunterCompassTemplate.Build(theme, layer, new Vector2(0, 300));
         TrackCollectionPanelTemplate.Build(theme, layer, new Vector2(-540, 250));
