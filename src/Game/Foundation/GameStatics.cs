@@ -87,7 +87,6 @@ public static class GameStatics
         (nameof(NewItemManager), StaticScope.Process, NewItemManager.ResetStatics),
         (nameof(FreeChestManager), StaticScope.Process, FreeChestManager.ResetStatics),
         ("GUIWindowHarvestAnimal.Neighbours", StaticScope.Process, GUIWindowHarvestAnimal.Neighbours.ResetStatics),
-        ("HarvestScreenGeneralInfoPanel.Neighbours", StaticScope.Process, HarvestScreenGeneralInfoPanel.Neighbours.ResetStatics),
         ("BulletCamPanel.Neighbours", StaticScope.Process, BulletCamPanel.Neighbours.ResetStatics),
         (nameof(AnimalTrophySceneManager), StaticScope.Process, AnimalTrophySceneManager.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
