@@ -11,8 +11,9 @@ internal static class MainMenuSceneBuilder
     public static SceneObject Build()
     {
         var root = new SceneObject("MainMenu");
-        // The tutorials are the hunt tutorials' templates; with none listed every place counts as finished.
-        new SceneObject(nameof(FtueManager), root).AddComponent<FtueManager>();
+        // The tutorials in the order the backend counts them; places past the list are the finished tutorial.
+        var ftue = new SceneObject(nameof(FtueManager), root).AddComponent<FtueManager>();
+        if (UI.Templates.Tutorial.FirstHuntTutorialTemplate.Spawn() is { } firstHunt) ftue.sequenceOrder.Add(firstHunt);
         return root;
     }
 }

@@ -5,9 +5,9 @@ using Engine.Net;
 public sealed partial class NetworkPlayerController
 {
     /// <summary>
-    /// What the player spawn uses of the hunt world, the character and the tutorial, reached by the names of their
+    /// What the player spawn uses of the hunt world and the character, reached by the names of their
     /// operations. Each is set by its layer when that layer exists; until then there is no spawn point, no region,
-    /// flat ground at height 0, no character component and no tutorial.
+    /// flat ground at height 0, no character component.
     /// </summary>
     public static class Neighbours
     {
@@ -42,13 +42,10 @@ public sealed partial class NetworkPlayerController
         public static Action<NetworkBehaviour, NetworkConnection?, string, int, string?> InitializeCharacter { get; set; } =
             static (_, _, _, _, _) => { };
 
-        /// <summary>The current first-time-user sequence is the first-hunt sequence.</summary>
-        public static Func<bool> FirstHuntSequenceRunning { get; set; } = static () => false;
-
         /// <summary><c>Kv.WorldManager.Instance.DrawTracksToClosestOrObjectiveAnimal(hunter)</c>.</summary>
         public static Action<NetworkBehaviour?> DrawTracksToClosestOrObjectiveAnimal { get; set; } = static _ => { };
 
-        /// <summary>Back to no world, character or tutorial; for the reload and test set-up.</summary>
+        /// <summary>Back to no world or character; for the reload and test set-up.</summary>
         public static void ResetStatics()
         {
             FindRegionSpawnAreaObject = static () => null;
@@ -61,7 +58,6 @@ public sealed partial class NetworkPlayerController
             SetRegionString = static (_, _) => { };
             SetOwnerData = static (_, _, _) => { };
             InitializeCharacter = static (_, _, _, _, _) => { };
-            FirstHuntSequenceRunning = static () => false;
             DrawTracksToClosestOrObjectiveAnimal = static _ => { };
         }
     }
