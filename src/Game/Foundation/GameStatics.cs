@@ -95,6 +95,7 @@ public static class GameStatics
         (nameof(Kv.BattlePass.BattlePass), StaticScope.Process, Kv.BattlePass.BattlePass.ForgetForTests),
         (nameof(GUIManager), StaticScope.Process, GUIManager.ResetStatics),
         (nameof(FtueManager), StaticScope.Process, FtueManager.ResetStatics),
+        (nameof(Kv.Sequences.FtueFirstHuntSequenceManager), StaticScope.Process, Kv.Sequences.FtueFirstHuntSequenceManager.ResetStatics),
         ("FtueSequenceManager.Neighbours", StaticScope.Process, Kv.Sequences.FtueSequenceManager.Neighbours.ResetStatics),
         (nameof(Kv.Sequences.Tutorial.FtueClickSequence), StaticScope.Process, static () => Kv.Sequences.Tutorial.FtueClickSequence.OnClickAction = null),
         (nameof(LoadingPanel), StaticScope.Process, LoadingPanel.ResetForTests),

@@ -18,6 +18,9 @@ public sealed partial class FtueFirstHuntSequenceManager : FtueSequenceManager
 
     public static FtueFirstHuntSequenceManager? Instance { get; private set; }
 
+    /// <summary>The reload and the test rigs start with no tutorial registered.</summary>
+    public static void ResetStatics() => Instance = null;
+
     public KvCharacter? _hunterCharacter;
     public AnimalBase? _targetAnimal;
     public string _introMusic = "";
