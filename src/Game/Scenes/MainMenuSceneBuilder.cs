@@ -1,4 +1,5 @@
 using Engine;
+using Kv.UI.Templates.Tutorial;
 
 namespace Kv.Scenes;
 
@@ -13,7 +14,8 @@ internal static class MainMenuSceneBuilder
         var root = new SceneObject("MainMenu");
         // The tutorials in the order the backend counts them; places past the list are the finished tutorial.
         var ftue = new SceneObject(nameof(FtueManager), root).AddComponent<FtueManager>();
-        if (UI.Templates.Tutorial.FirstHuntTutorialTemplate.Spawn() is { } firstHunt) ftue.sequenceOrder.Add(firstHunt);
+        if (TutorialTemplates.FirstHunt() is { } firstHunt) ftue.sequenceOrder.Add(firstHunt);
+        ftue._namingFTUE = TutorialTemplates.Naming();
         return root;
     }
 }

@@ -42,7 +42,7 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
 
     private FtueFirstHuntSequenceManager Start()
     {
-        var manager = FirstHuntTutorialTemplate.Spawn();
+        var manager = TutorialTemplates.FirstHunt();
         Assert.NotNull(manager);
         manager.Input = _keys;
         manager.StartMenuTutorial();

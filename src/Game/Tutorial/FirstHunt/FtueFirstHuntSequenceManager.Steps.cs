@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
-using Kv.Analytics;
 using Kv.Sequences.Tutorial;
 
 namespace Kv.Sequences;
@@ -11,14 +10,13 @@ public sealed partial class FtueFirstHuntSequenceManager
     public const string StepLog = "FtueFirstHuntSequenceManager sequenceIndex: ";
     public const string NoLevelError = "Campaignlevel does not exist.";
     public const string WrongStepKindError = "Step {0} is of wrong type, should be {1} but was {2}.";
-    public const string StepAnalyticsEvent = "tutorialStep";
 
     public override void OnSequenceEnter(int index)
     {
         if (Overlay is not { } overlay || _current is not { } step) return;
         Debug.Log("First Tutorial Step _Index " + index);
         if (step is FtueTextSequence text) text.ShowNextText(overlay.DialogueSystem);
-        step.OnCompleteAction = SendStepAnalytics;
+        step.OnCompleteAction = StepAnalytics;
         switch (index)
         {
             case 0: EnterGameLoading(index, step, overlay); break;
@@ -50,18 +48,6 @@ public sealed partial class FtueFirstHuntSequenceManager
             case 12: overlay.EnableInput = false; break;
         }
     }
-
-    private static void SendStepAnalytics(FtueUISequence step)
-    {
-        step.OnCompleteAction = null;
-        var info = step.analyticInfo;
-        if (info.name.Length == 0) return;
-        SendStepAnalytics(info.step, info.name, info.action.Length == 0 ? "NONE" : info.action);
-    }
-
-    private static void SendStepAnalytics(string number, string name, string action) =>
-        EventSender.SendEvent(StepAnalyticsEvent, new EventSender.EventSenderParameterBuilder()
-            .Add("tutorialStepNumber", number).Add("tutorialStepName", name).Add("tutorialStepAction", action));
 
     private void EnterGameLoading(int index, FtueUISequence step, Kv.Tutorial.FtueUIOverlay overlay)
     {

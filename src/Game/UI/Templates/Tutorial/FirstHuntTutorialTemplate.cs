@@ -20,11 +20,9 @@ public sealed class FirstHuntTutorialTemplate : UiTemplate
 
     public override string Path => ResourcePath;
 
-    /// <summary>Registers the template and the cue that greets the player in the reserve, unless already there.</summary>
-    public static void Register(Engine.Resources.ResourceRegistry resources, UiTheme theme)
+    /// <summary>Registers the cue that greets the player in the reserve, unless already there.</summary>
+    public static void RegisterIntroMusic(Engine.Resources.ResourceRegistry resources)
     {
-        ArgumentNullException.ThrowIfNull(resources);
-        if (!resources.Contains(ResourcePath)) UiTemplates.Register(resources, new FirstHuntTutorialTemplate(), theme);
         var cue = FtueFirstHuntSequenceManager._AUDIOPATH + IntroMusic;
         if (!resources.Contains(cue))
             resources.Register(cue, () => new Engine.Audio.AudioCue(IntroMusic, MenuSounds.Chime(IntroMusic, [67, 71, 74, 79])) { Volume = 0.5f, Bus = AudioManager.SfxBus, MaxDistance = 0f });
@@ -41,18 +39,6 @@ public sealed class FirstHuntTutorialTemplate : UiTemplate
         manager._overlayTemplate = overlay;
         Steps(theme, overlay);
         return o;
-    }
-
-    /// <summary>
-    /// The one first-hunt tutorial of the process, made from the template under the window manager when there is
-    /// none: it has to outlast the change into the reserve, as the window manager does. None without either.
-    /// </summary>
-    public static FtueFirstHuntSequenceManager? Spawn()
-    {
-        if (FtueFirstHuntSequenceManager.Instance.RealNull() is { } running) return running;
-        if (GUIManager.instance.RealNull() is not { } windows || !windows.SceneObject.Loop.Resources.TryLoad<SceneObject>(ResourcePath, out var template))
-            return null;
-        return SceneObject.Instantiate(template, windows.SceneObject).GetComponent<FtueFirstHuntSequenceManager>();
     }
 
     private static SceneObject RangeSign(UiTheme theme, SceneObject root)
