@@ -27,6 +27,7 @@ internal static class KeyMap
         t[(int)Key.Backspace] = KeyboardKey.Backspace;
         t[(int)Key.Tab] = KeyboardKey.Tab;
         t[(int)Key.Delete] = KeyboardKey.Delete;
+        t[(int)Key.Insert] = KeyboardKey.Insert;
         t[(int)Key.Left] = KeyboardKey.Left;
         t[(int)Key.Right] = KeyboardKey.Right;
         t[(int)Key.Up] = KeyboardKey.Up;

@@ -149,12 +149,15 @@ public static class GameHost
             loop.Scenes.Load(0);
             return true;
         }
-        if (scene == Kv.AnimalTestScene.SceneName)
+        if (scene is Kv.AnimalTestScene.SceneName or Kv.TracksTestScene.SceneName)
         {
             var content = Path.Combine(AppContext.BaseDirectory, "content");
             try
             {
-                Kv.AnimalTestScene.Show(loop.Scenes, File.ReadAllText(Path.Combine(content, "items.json")), File.ReadAllText(Path.Combine(content, "gameconfig.json")));
+                var items = File.ReadAllText(Path.Combine(content, "items.json"));
+                var config = File.ReadAllText(Path.Combine(content, "gameconfig.json"));
+                if (scene == Kv.TracksTestScene.SceneName) Kv.TracksTestScene.Show(loop.Scenes, items, config);
+                else Kv.AnimalTestScene.Show(loop.Scenes, items, config);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -56,13 +56,16 @@ public partial class AnimalBase
         LoadVisuals();
         InitializeAnimalAudio();
         if (!string.IsNullOrEmpty(animalData.antlers)) InitializeAntlersFromAnimalData(animalData);
-        Neighbours.InitializeTracks(this);
+        InitializeTracks();
         InitMotorValues();
         InitializeComponents();
         InitializeSpookMeter();
         InitializeSenses();
         if (isObjective) GameEvent.RegisterToEvent(AnimalVfxEnableEvent, _onVfxEnable ??= ToggleAnimalRarityVfx);
     }
+
+    /// <summary>The animal's track recorder (made on its first spawn and kept with the pooled animal) starts a fresh trail.</summary>
+    private void InitializeTracks() => (GetComponent<AnimalTracksGroup>() ?? SceneObject.AddComponent<AnimalTracksGroup>()).Initialize(this);
 
     /// <summary>
     /// The set-up of an animal placed in a scene without a record: a random level of the type, the male or female

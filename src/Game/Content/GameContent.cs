@@ -20,9 +20,11 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(scenes);
         AnimalContent.Register(resources);
+        Tracking.TrackingContent.Register(resources);
         TaxidermyContent.Register(resources);
         WeaponContent.Register(resources);
         HunterModels.Register(resources);
+        HunterTemplate.Register(resources);
         CharacterCameras.Register(resources);
         LodgeScenes.Register(scenes);
         ReserveScenes.Register(resources, scenes);

@@ -104,7 +104,7 @@ public sealed partial class NetworkPlayerController
         var spawned = SpawnCharacter(this, item, ProfileManager.PlayerId, false);
         // The first tutorial hunt leads the player to the animal itself.
         if (FtueManager.CurrentFtue.RealNull() is Kv.Sequences.FtueFirstHuntSequenceManager) return;
-        Neighbours.DrawTracksToClosestOrObjectiveAnimal(spawned);
+        Kv.WorldManager.Instance.RealNull()?.DrawTracksToClosestOrObjectiveAnimal(spawned);
     }
 
     private void HandleCharacterSpawned(object? payload)

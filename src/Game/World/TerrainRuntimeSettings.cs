@@ -1,11 +1,12 @@
 using Engine;
+using Engine.Input;
 using Engine.Streaming;
 
 namespace Kv;
 
 /// <summary>
 /// On a reserve's terrain root: puts the terrain settings on every terrain of its streamed chunks as each chunk
-/// loads and whenever a detail level is applied. Main thread.
+/// loads, whenever a detail level is applied and when the Insert key goes down (a development aid). Main thread.
 /// </summary>
 public sealed class TerrainRuntimeSettings : Component
 {
@@ -27,6 +28,12 @@ public sealed class TerrainRuntimeSettings : Component
             chunk.LoadStateChanged += _onChunkChanged;
             Apply(chunk);
         }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (InputDevices.Current.WasKeyPressed(Key.Insert))
+            ApplyToAll();
     }
 
     protected override void OnDisabled()

@@ -8,11 +8,12 @@ public sealed partial class WorldManager
     public const string HuntEndPath = "/hunt/end";
 
     /// <summary>
-    /// Leaving for the main menu: the reserve's heightmap, pools, animals, registries and record go. The track
-    /// manager's own clean-up joins when that layer lands.
+    /// Leaving for the main menu: the reserve's heightmap, pools, animals, registries, record and the track
+    /// manager's registry go.
     /// </summary>
     public void CleanUp()
     {
+        AnimalTrackManager.Instance.RealNull()?.CleanUp();
         // The texture stays with the resources, which release what no one holds when the menu loads.
         _heightmapInfo = default;
         Kv.ObjectPool.ObjectPool.DisposeAllPools();

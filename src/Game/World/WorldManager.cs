@@ -37,6 +37,7 @@ public sealed partial class WorldManager : Component
         }
         Instance = this;
         WireNeighbours();
+        _ = HealthBars;
         GameEvent.RegisterToEvent(Region.REGION_SPAWN_EVENT, HandleRegionSpawn);
         GameEvent.RegisterToEvent(PlayerSpawnPoint.SPAWNPOINT_SPAWN_EVENT, HandleSpawnPoint);
         GameEvent.RegisterToEvent(TesselNetworkManager.ONSTARTSERVER_EVENT, HandleServerStartEvent);

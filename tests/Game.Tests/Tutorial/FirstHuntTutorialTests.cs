@@ -177,12 +177,13 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
     [InlineData(80f, 100f, false)]
     public void The_range_sign_shows_while_the_aim_is_on_nothing_or_out_of_reach(float aimedAt, float ammoRange, bool shown)
     {
-        var body = new SceneObject("hunter");
-        body.SetActive(false);
-        var hunter = body.AddComponent<Kv.Character.KvCharacter>();
         var weapon = new SceneObject("gun").AddComponent<Kv.Weapon.Weapon>();
         weapon.WeaponController = new Kv.Weapon.WeaponController { AmmoStats = Kv.Weapon.AmmoStats.CreateFromJsonString($"{{\"range\": {ammoRange}}}") };
-        FtueSequenceManager.Neighbours.CurrentWeapon = _ => weapon;
+        var body = new SceneObject("hunter");
+        body.SetActive(false);
+        var hunter = body.AddComponent<HunterCharacter>();
+        hunter.InitWeaponCount(1);
+        hunter.CurrentWeapons![0] = weapon;
         BattleHudReadouts.AimingRange = _ => aimedAt;
         var sign = new SceneObject("sign");
         sign.SetActive(!shown);
@@ -190,7 +191,6 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
         FtueSequenceManager.FtueUpdateRangeIndicator(hunter, sign);
 
         Assert.Equal(shown, sign.ActiveSelf);
-        FtueSequenceManager.Neighbours.ResetStatics();
         BattleHudReadouts.Reset();
     }
 }

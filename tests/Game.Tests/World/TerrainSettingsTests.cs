@@ -78,4 +78,19 @@ public sealed class TerrainSettingsTests : IDisposable
         TerrainSettingsManager.TerrainDrawDistance = 500f;
         Assert.Equal(30f, TerrainSettingsManager.TerrainDrawDistance);
     }
+
+    [Fact]
+    public void The_insert_key_puts_the_settings_back_on_every_loaded_terrain()
+    {
+        var detail = LoadReserve();
+        var keys = new Engine.Input.HeadlessInputDevice();
+        Engine.Input.InputDevices.Install(keys);
+        detail.DetailObjectDistance = 999f;
+        _rig.Frames();
+        Assert.Equal(999f, detail.DetailObjectDistance);
+
+        keys.PressKey(Engine.Input.Key.Insert);
+        _rig.Frames();
+        Assert.Equal(TerrainSettingsManager.TerrainDrawDistance, detail.DetailObjectDistance);
+    }
 }

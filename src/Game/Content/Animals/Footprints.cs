@@ -61,6 +61,7 @@ public static class Footprints
         // A hair above the ground keeps the print from flickering into the terrain.
         print.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         print.AddComponent<MeshRenderer>().Mesh = Build(s, bleeding);
+        Tracking.TrackingContent.MakeTrack(root);
         return root;
     }
 

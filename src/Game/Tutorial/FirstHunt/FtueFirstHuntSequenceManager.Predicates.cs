@@ -21,7 +21,7 @@ public sealed partial class FtueFirstHuntSequenceManager
     // the animal and the battle HUD is made, which shows again when it is current and the loading screen has gone.
     private bool ReserveReady(int index)
     {
-        _hunterCharacter = Neighbours.LocalHunter();
+        _hunterCharacter = NetworkPlayerController.Instance.RealNull()?.SelectedCharacter.RealNull() as HunterCharacter;
         var window = GUIManager.GetCurrentGuiWindow;
         window?.SceneObject.SetActive(false);
         if (window is not GUIWindowBattleHUD || LoadingScreenController.instance is not null)

@@ -21,7 +21,7 @@ public sealed partial class FtueFirstHuntSequenceManager : FtueSequenceManager
     /// <summary>The reload and the test rigs start with no tutorial registered.</summary>
     public static void ResetStatics() => Instance = null;
 
-    public KvCharacter? _hunterCharacter;
+    public HunterCharacter? _hunterCharacter;
     public AnimalBase? _targetAnimal;
     public string _introMusic = "";
     public System.Numerics.Vector2 _cameraAngleOffset;
@@ -78,7 +78,7 @@ public sealed partial class FtueFirstHuntSequenceManager : FtueSequenceManager
     public override void OnClick()
     {
         if (_index != 8 || _hunterCharacter.RealNull() is not { } hunter) return;
-        if (Neighbours.CurrentWeapon(hunter).RealNull() is not { } weapon || BattleHudReadouts.AimingRange(weapon) == float.MaxValue) return;
+        if (hunter.CurrentWeapon.RealNull() is not { } weapon || BattleHudReadouts.AimingRange(weapon) == float.MaxValue) return;
         if (GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD hud) hud.OnFireButtonPressed();
     }
 

@@ -12,7 +12,7 @@ public abstract partial class FtueSequenceManager
     public static void FtueUpdateRangeIndicator(KvCharacter? hunter, SceneObject? indicator)
     {
         if (indicator.RealNull() is not { } sign || hunter.RealNull() is not { } character) return;
-        if (Neighbours.CurrentWeapon(character).RealNull() is not { } weapon) return;
+        if (character.CurrentWeapon.RealNull() is not { } weapon) return;
         var range = BattleHudReadouts.AimingRange(weapon);
         var outOfRange = range >= float.MaxValue - 1f || (weapon.WeaponController?.GetNextAmmo() is { } ammo && range > ammo.Range);
         if (sign.ActiveSelf != outOfRange) sign.SetActive(outOfRange);

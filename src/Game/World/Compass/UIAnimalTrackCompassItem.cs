@@ -1,0 +1,4 @@
+namespace Kv;
+
+/// <summary>The hunter's compass marker of an animal's track.</summary>
+public class UIAnimalTrackCompassItem : UIHunterCompassItem;

@@ -1,0 +1,4 @@
+namespace Kv;
+
+/// <summary>A marker of the hunter's compass.</summary>
+public class UIHunterCompassItem : UICompassItem;

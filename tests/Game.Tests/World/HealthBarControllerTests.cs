@@ -1,0 +1,102 @@
+using Engine;
+using Engine.Core;
+using Engine.Timing;
+using Game.Tests.Rig;
+using Kv;
+using Kv.Stats;
+
+namespace Game.Tests.World;
+
+/// <summary>One floating bar per animal, made on demand, told of hits, hovers, deaths and the return to the hunt.</summary>
+public sealed class HealthBarControllerTests : IDisposable
+{
+    private readonly StaticStateGuard _statics = new();
+    private readonly GameLoop _loop;
+    private readonly HealthBarController _controller;
+
+    /// <summary>A bar that writes down what it is told.</summary>
+    private sealed class Bar : Component, IHealthBar
+    {
+        public readonly List<string> Calls = [];
+        public AnimalBase? Animal { get; set; }
+        public IHealthStats? HealthStats { get; set; }
+        public Component? HealthBarController { get; set; }
+        public void Initialize(Component? controller, AnimalBase? animal) => (HealthBarController, Animal) = (controller, animal);
+        public void SetCurrentHealth(float currentHealth, IDictionary<string, object?> hitData) => Calls.Add("health " + currentHealth);
+        public void AddAnimalHit() => Calls.Add("hit");
+        public void Show(bool enableCompletely) => Calls.Add("show " + enableCompletely);
+        public void Hide(bool disableCompletely) => Calls.Add("hide " + disableCompletely);
+        void IHealthBar.Destroy() => SceneObject.Destroy();
+    }
+
+    public HealthBarControllerTests()
+    {
+        _loop = Application.Reset(new ManualClock());
+        _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
+        _loop.Resources.Register(HealthBarController._healthBarTemplatePath, () =>
+        {
+            var template = new SceneObject("HealthBar");
+            template.AddComponent<Bar>();
+            return template;
+        });
+        _controller = new SceneObject("World").AddComponent<HealthBarController>();
+    }
+
+    public void Dispose() => _statics.ResetAndVerify();
+
+    private static AnimalBase Animal(string name, float health = 60f)
+    {
+        var animal = new SceneObject(name).AddComponent<AnimalBase>();
+        animal.CurrentHealth = health;
+        return animal;
+    }
+
+    private void Raise(string name, object? payload)
+    {
+        GameEvent.TriggerEvent(name, payload);
+        _loop.RunFrames(1, 0.02);
+    }
+
+    private Bar BarOf(AnimalBase animal) => (Bar)_controller.HealthBars.Single(b => b.Animal == animal);
+
+    [Fact]
+    public void Hovers_show_a_bar_only_in_the_hud_and_the_first_hover_makes_the_bar_a_second_reuses()
+    {
+        var deer = Animal("deer");
+        Raise(AnimalHoverManager.OnAnimalHoverStart, deer);
+        Assert.Empty(_controller.HealthBars);
+
+        _controller.IsInGame = true;
+        Raise(AnimalHoverManager.OnAnimalHoverStart, deer);
+        Raise(AnimalHoverManager.OnAnimalHoverEnd, deer);
+        Raise(AnimalHoverManager.OnAnimalHoverStart, deer);
+        Assert.Equal(["show False", "hide False", "show False"], BarOf(deer).Calls);
+        Assert.Same(_controller, BarOf(deer).HealthBarController);
+    }
+
+    [Fact]
+    public void A_hit_sets_the_health_a_death_drops_that_bar_and_hides_the_rest_and_the_return_shows_them()
+    {
+        var (deer, fox) = (Animal("deer", 40f), Animal("fox"));
+        var hit = new Dictionary<string, object?> { ["DamageTaker"] = deer, ["DamagePart"] = "heart" };
+        Raise(AnimalBase.TakeDamageEvent, hit);
+        Assert.Equal(["health 40", "hit"], BarOf(deer).Calls);
+        // A hit on a character is only kept as the last shot.
+        var onCharacter = new Dictionary<string, object?> { ["DamageTaker"] = new object() };
+        Raise(AnimalBase.TakeDamageEvent, onCharacter);
+        Assert.Same(onCharacter, _controller.lastShotData);
+        Assert.Single(_controller.HealthBars);
+
+        _controller.ShowHealthBar(fox);
+        var foxBar = BarOf(fox);
+        var deerBar = BarOf(deer);
+        Raise(AnimalBase.AnimalDeathEvent, deer);
+        Assert.DoesNotContain(deerBar, _controller.HealthBars);
+        Assert.False(deerBar.IsAlive);
+        Raise(HealthBarController.ReturnToHuntEvent, null);
+        Assert.Equal(["show True", "hide True", "show True"], foxBar.Calls);
+
+        _controller.RemoveHealthBar(Animal("never shown"));
+        Assert.Single(_controller.HealthBars);
+    }
+}
