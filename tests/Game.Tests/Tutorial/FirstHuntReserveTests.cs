@@ -1,11 +1,8 @@
 using Engine;
-using Engine.Rendering;
-using Game.Tests.Content;
 using Game.Tests.Foundation;
 using Game.Tests.Session;
+using Game.Tests.World.Tracks;
 using Kv;
-using Kv.Content.Animals;
-using Kv.Content.Reserves;
 using Kv.Sequences;
 
 namespace Game.Tests.Tutorial;
@@ -14,32 +11,12 @@ namespace Game.Tests.Tutorial;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class FirstHuntReserveTests : IDisposable
 {
-    private const string RegionName = "RESERVE_01_REGION_01";
-
     private readonly SessionRig _rig = new(startHost: false);
     private readonly WorldManager _world;
 
-    public FirstHuntReserveTests()
-    {
-        _world = new SceneObject("WorldManager", _rig.Loop.Scenes.PersistentScene).AddComponent<WorldManager>();
-        ReserveScenes.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
-        AnimalContent.Register(_rig.Loop.Resources);
-        GameConfig.LoadConfig(ContentWorld.Shipped("gameconfig.json"));
-        ItemConfig.OnConfigsReceived(ContentWorld.Shipped("items.json"), null);
-        _rig.Loop.Scenes.Load("District_01");
-        _rig.Frames(2);
-        _world.SetHeightmap(_rig.Loop.Resources.Load<PixelMap>("Heightmaps/District_01_Heightmap")!);
-        var preload = Kv.ObjectPool.ObjectPool.Initialize(AnimalBaseTemplate.Path, 3);
-        while (preload.IsRunning) _rig.Frames();
-    }
+    public FirstHuntReserveTests() => _world = TrackedHunt.InDistrict(_rig);
 
     public void Dispose() => _rig.Dispose();
-
-    private static AnimalData Animal(string id, string type, bool objective) => new()
-    {
-        animalId = id, type = type, level = 0, isObjective = objective, health = 100f,
-        visuals = AnimalContent.VisualsPath(type, 1), antlers = "",
-    };
 
     // Begun bare: the steps are not what is tested here, so the missing step 0 is reported and the tutorial waits.
     private FtueFirstHuntSequenceManager Begun()
@@ -54,10 +31,8 @@ public sealed class FirstHuntReserveTests : IDisposable
     public void Only_the_objective_is_left_standing_deaf_and_blind_and_it_becomes_the_target()
     {
         var tutorial = Begun();
-        _world.PopulateRegion(new RegionData { name = RegionName, animal = [Animal("a1", "RED_FOX", false), Animal("a2", "WHITETAIL_DEER", true), Animal("a3", "COYOTE", false)] });
-        _rig.Frames(2);
+        var animals = TrackedHunt.Populate(_world, _rig, ("a1", "RED_FOX", false), ("a2", "WHITETAIL_DEER", true), ("a3", "COYOTE", false));
 
-        var animals = _world.ListOfAnimals.Cast<AnimalBase>().ToList();
         Assert.Equal([false, true, false], animals.Select(a => a.SceneObject.ActiveSelf));
         var target = animals[1];
         Assert.Same(target, tutorial._targetAnimal);
@@ -75,10 +50,9 @@ public sealed class FirstHuntReserveTests : IDisposable
         GameEvent.TriggerEvent(WorldManager.RegionPopulatedEvent, "not animals");
         _rig.Frames(2);
         tutorial.Stop();
-        _world.PopulateRegion(new RegionData { name = RegionName, animal = [Animal("a1", "RED_FOX", false), Animal("a2", "WHITETAIL_DEER", true)] });
-        _rig.Frames(2);
+        var animals = TrackedHunt.Populate(_world, _rig, ("a1", "RED_FOX", false), ("a2", "WHITETAIL_DEER", true));
 
-        Assert.All(_world.ListOfAnimals, a => Assert.True(a.SceneObject.ActiveSelf));
+        Assert.All(animals, a => Assert.True(a.SceneObject.ActiveSelf));
         Assert.Null(tutorial._targetAnimal);
     }
 }
