@@ -18,6 +18,7 @@ public static class AnimalContent
     public static void Register(ResourceRegistry resources)
     {
         resources.Register(AnimalBaseTemplate.Path, AnimalBaseTemplate.Create);
+        resources.Register(AnimalBaseTemplate.DeerPath, AnimalBaseTemplate.CreateDeer);
         ObjectiveMarkers.Register(resources);
         resources.Register(LOSAudioSourceTemplate.Path, LOSAudioSourceTemplate.Create);
         foreach (var species in SpeciesTable.All)
