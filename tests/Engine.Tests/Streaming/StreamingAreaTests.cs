@@ -13,16 +13,6 @@ public sealed class StreamingAreaTests
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
     }
 
-    private static StreamingChunk StreamedChunk(string name)
-    {
-        var obj = new SceneObject(name);
-        obj.SetActive(false);
-        var chunk = obj.AddComponent<StreamingChunk>();
-        chunk.StartsLoaded = false;
-        obj.SetActive(true);
-        return chunk;
-    }
-
     [Fact]
     public void The_area_sleeps_while_a_chunk_of_it_is_not_loaded_and_its_hibernators_follow_once_per_change()
     {
@@ -36,7 +26,7 @@ public sealed class StreamingAreaTests
         Assert.Equal([built], area.Chunks);
         Assert.False(hibernator.IsHibernated);
 
-        var streamed = StreamedChunk("streamed");
+        var streamed = StreamingChunk.CreateStreamed("streamed");
         area.Join(streamed);
         streamed.BeginLoad();
         streamed.FinishLoad();
@@ -50,7 +40,7 @@ public sealed class StreamingAreaTests
     [Fact]
     public void A_hibernator_starting_in_a_sleeping_area_hibernates_at_once_and_a_destroyed_one_hears_nothing()
     {
-        var streamed = StreamedChunk("streamed");
+        var streamed = StreamingChunk.CreateStreamed("streamed");
         var area = new SceneObject("area").AddComponent<StreamingArea>();
         var late = new SceneObject("late").AddComponent<Hibernator>();
         var gone = new SceneObject("gone").AddComponent<Hibernator>();
@@ -75,7 +65,7 @@ public sealed class StreamingAreaTests
     {
         var area = new SceneObject("area").AddComponent<StreamingArea>();
         _loop.RunFrames(1, 1.0 / 30);
-        var chunk = StreamedChunk("streamed");
+        var chunk = StreamingChunk.CreateStreamed("streamed");
         var changes = new List<string>();
         area.SectorsChanged += (left, joined) => changes.Add(left.Count + "/" + joined.Count + ":" + (joined.Count > 0 ? joined[0] : left[0]).SceneObject.Name);
 

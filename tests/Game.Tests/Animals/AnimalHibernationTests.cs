@@ -13,16 +13,6 @@ namespace Game.Tests.Animals;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class AnimalHibernationTests
 {
-    private static StreamingChunk StreamedChunk()
-    {
-        var obj = new SceneObject("streamed");
-        obj.SetActive(false);
-        var chunk = obj.AddComponent<StreamingChunk>();
-        chunk.StartsLoaded = false;
-        obj.SetActive(true);
-        return chunk;
-    }
-
     [Fact]
     public void Animals_rest_on_the_ground_while_the_area_sleeps_and_walk_again_when_it_wakes()
     {
@@ -32,7 +22,7 @@ public sealed class AnimalHibernationTests
         var area = ReserveStreaming.Add(new SceneObject("Terrain"));
         var awake = HuntAnimals.Deer(world, new Vector3(0f, 9f, 0f));
         world.Step();
-        var chunk = StreamedChunk();
+        var chunk = StreamingChunk.CreateStreamed("streamed");
         awake.EnableMotor(true);
         area.Join(chunk);
         Assert.True(area.IsAsleep);
@@ -63,7 +53,7 @@ public sealed class AnimalHibernationTests
         var idle = Assert.IsType<Kv.KvCharacterIdleState>(rig.Character.CurrentState());
         Assert.False(idle.IsHibernated);
         var area = ReserveStreaming.Add(new SceneObject("Terrain"));
-        var chunk = StreamedChunk();
+        var chunk = StreamingChunk.CreateStreamed("streamed");
 
         area.Join(chunk);
         chunk.BeginLoad();
