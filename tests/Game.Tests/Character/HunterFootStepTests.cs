@@ -28,17 +28,10 @@ public sealed class HunterFootStepTests
         Assert.Equal(0f, hunter.StepCycle);
 
         // Walking, the cycle grows by speed + max speed × step length = 2 + 2 × 0.5 = 3 a second.
-        for (var i = 0; i < 30; i++) Walk();
+        for (var i = 0; i < 30; i++) Walk(rig, hunter);
         steps = 0;
-        for (var i = 0; i < 90; i++) Walk();
+        for (var i = 0; i < 90; i++) Walk(rig, hunter);
         Assert.InRange(steps, 8, 10);
-
-        void Walk()
-        {
-            rig.Controller.MaxStableMoveSpeed = 2f;
-            rig.Tick(forward: 1f);
-            hunter.ProgressStepCycle(LoneCharacterRig.Dt);
-        }
     }
 
     [Fact]
@@ -58,14 +51,14 @@ public sealed class HunterFootStepTests
         var steps = new List<int>();
         hunter.FootStepPlayed += steps.Add;
         ground.SharedMaterial = new PhysicsMaterial("Wood");
-        for (var i = 0; i < 60; i++) Walk();
+        for (var i = 0; i < 60; i++) Walk(rig, hunter);
         Assert.NotEmpty(steps);
         Assert.All(steps, s => Assert.Equal(-1, s));
 
         // A make named without a cue that loads, or none at all, falls back to the terrain under the step.
         steps.Clear();
         ground.SharedMaterial = new PhysicsMaterial("Rock");
-        for (var i = 0; i < 60; i++) Walk();
+        for (var i = 0; i < 60; i++) Walk(rig, hunter);
         Assert.NotEmpty(steps);
         Assert.DoesNotContain(-1, steps);
 
@@ -73,13 +66,14 @@ public sealed class HunterFootStepTests
         Assert.Same(wood, played.Cue);
         Assert.Equal((0.8f, 0.4f), (played.Pitch, played.Volume));
         Assert.Null(hunter.Steps.PlayPhysicsMaterialSound(null, Vector3.Zero, rig.Loop));
+    }
 
-        void Walk()
-        {
-            rig.Controller.MaxStableMoveSpeed = 2f;
-            rig.Tick(forward: 1f);
-            hunter.ProgressStepCycle(LoneCharacterRig.Dt);
-        }
+    /// <summary>One tick at 2 m/s, with the step cycle advanced as the hunter's frame would.</summary>
+    private static void Walk(LoneCharacterRig rig, HunterCharacter hunter)
+    {
+        rig.Controller.MaxStableMoveSpeed = 2f;
+        rig.Tick(forward: 1f);
+        hunter.ProgressStepCycle(LoneCharacterRig.Dt);
     }
 
     [Theory]
