@@ -33,6 +33,9 @@ public abstract class Collider : Component
 
     public int Layer => SceneObject.Layer;
 
+    /// <summary>The surface's make, shared with other colliders; none for an unnamed surface.</summary>
+    public PhysicsMaterial? SharedMaterial { get; set; }
+
     /// <summary>The enabled rigid body that moves this collider, if any.</summary>
     [field: NonSerialized]
     public Rigidbody? AttachedRigidbody { get; private set; }

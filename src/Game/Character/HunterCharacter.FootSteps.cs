@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Json;
+using Engine.Physics;
 using Engine.Perception;
 
 namespace Kv;
@@ -25,6 +27,7 @@ public partial class HunterCharacter
             new() { stateName = "Prone", volume = 0.3f, volumeFactor = 0.25f, volumeDistance = 4f, walkingStepLength = 0.3f },
         ];
         public SoundConfTerrain[] terrainSound = [];
+        public ImpactSound[] impactSounds = [];
 
         public VolumeConfig currentConfig = new() { stateName = "STANDUP", volumeDistance = 20f, walkingStepLength = 0.5f };
 
@@ -49,6 +52,31 @@ public partial class HunterCharacter
                 source.Emit(entry.cue, position, currentConfig.volume, currentConfig.volumeFactor, currentConfig.pitch, currentConfig.volumeDistance);
         }
 
+        /// <summary>Whether a step on this surface has a sound of its own rather than the terrain's.</summary>
+        public bool HasPhysicsMaterialSound(PhysicsMaterial? material) => FindImpactSound(material) is not null;
+
+        /// <summary>The surface's cue at the position at the current stance's pitch and volume; null when it has none.</summary>
+        public AudioCueInstance? PlayPhysicsMaterialSound(PhysicsMaterial? material, Vector3 position, GameLoop loop)
+        {
+            if (FindImpactSound(material) is not { } cue) return null;
+            var instance = SpatialAudio.Of(loop).Play(cue, position);
+            instance.Pitch = currentConfig.pitch;
+            instance.Volume = currentConfig.volume;
+            return instance;
+        }
+
+        // Surfaces are matched by their make's name, so a configuration can name them without holding the objects;
+        // the list is a handful long, so a walk beats keeping a second copy of it in step.
+        private AudioCue? FindImpactSound(PhysicsMaterial? material)
+        {
+            if (material is null) return null;
+            foreach (var entry in impactSounds)
+            {
+                if (entry.material?.Name == material.Name && entry.cue is { } cue) return cue;
+            }
+            return null;
+        }
+
         /// <summary>Keys present in the text replace the template's values; cues are resource paths.</summary>
         public void Overwrite(JsonValue json, Func<string, AudioCue?> loadCue)
         {
@@ -68,6 +96,15 @@ public partial class HunterCharacter
                     };
                 }
                 currentConfig = VolumeConfigs.Length > 0 ? VolumeConfigs[0] : currentConfig;
+            }
+            if (json["impactSounds"] is { IsArray: true } impacts)
+            {
+                impactSounds = new ImpactSound[impacts.Count];
+                for (var i = 0; i < impacts.Count; i++)
+                {
+                    var name = impacts[i].GetString("material", "");
+                    impactSounds[i] = new ImpactSound { material = name.Length == 0 ? null : new PhysicsMaterial(name), cue = loadCue(impacts[i].GetString("cue", "")) };
+                }
             }
             if (json["terrainSound"] is not { IsArray: true } sounds) return;
             terrainSound = new SoundConfTerrain[sounds.Count];
@@ -92,6 +129,13 @@ public partial class HunterCharacter
         public float walkingStepLength;
     }
 
+    /// <summary>The sound of a step on one make of surface.</summary>
+    public sealed class ImpactSound
+    {
+        public PhysicsMaterial? material;
+        public AudioCue? cue;
+    }
+
     public sealed class SoundConfTerrain
     {
         public string description = "";
@@ -107,7 +151,7 @@ public partial class HunterCharacter
 
     public float StepCycle => _stepCycle;
 
-    /// <summary>Raised with each footstep's terrain surface; tests and effects listen.</summary>
+    /// <summary>Raised with each footstep's terrain surface, -1 for a step on a make of its own; tests and effects listen.</summary>
     public event Action<int>? FootStepPlayed;
 
     private void LoadFootSteps()
@@ -142,11 +186,21 @@ public partial class HunterCharacter
         }
         if (_stepCycle <= _nextStep) return;
         _nextStep = _stepCycle + _footSteps._stepInterval;
-        HandleFootStep(motor.TransientPosition);
+        HandleFootStep(motor.TransientPosition, motor.GroundingStatus.GroundCollider?.SharedMaterial);
     }
 
-    private void HandleFootStep(Vector3 position)
+    /// <summary>
+    /// Ground of a make with a sound of its own (a plank walk, a rock) sounds as that make; anywhere else the
+    /// terrain surface under the step does, and animals hear it.
+    /// </summary>
+    private void HandleFootStep(Vector3 position, PhysicsMaterial? ground)
     {
+        if (_footSteps.HasPhysicsMaterialSound(ground))
+        {
+            _footSteps.PlayPhysicsMaterialSound(ground, Transform.Position, SceneObject.Loop);
+            FootStepPlayed?.Invoke(-1);
+            return;
+        }
         var surface = TerrainTextureDetector.GetTerrainAtPosition(position);
         if (surface < 0) return;
         _footSteps.PlayTerrainSound(surface, Transform.Position, SceneObject);

@@ -24,7 +24,7 @@ public partial class HunterCharacter : KvCharacter
     [NonSerialized] private Action<object?>? _onScopeVisualsToggled;
     [NonSerialized] private Action<object?>? _onWeaponChangeWhileScoped;
 
-    /// <summary>Name of the reserve region the hunter is in.</summary>
+    /// <summary>Name of the reserve region the hunter last walked into (its sensor keeps it current).</summary>
     public string RegionString { get; set; } = "";
 
     public IReadOnlyList<InventoryItem> WeaponItems => _weaponItems;
@@ -56,6 +56,7 @@ public partial class HunterCharacter : KvCharacter
         CollectWeaponItems();
         if (_weaponItems.Count > 0) ChangeWeapon(_weaponItems[_currentSelectedWeaponIndex].Type);
         if (GetComponent<TerrainTextureDetector>() is null) SceneObject.AddComponent<TerrainTextureDetector>();
+        HunterRegionSensor.AttachTo(this);
         _scopeCooldownDuration = Shared.GetFloat("scopeCooldown", DefaultScopeCooldown);
         _scopeCooldownTimer = _scopeCooldownDuration;
         _onScopeVisualsToggled ??= WeaponScopeVisualsToggle;
@@ -79,6 +80,7 @@ public partial class HunterCharacter : KvCharacter
         base.OnUpdate();
         var deltaTime = SceneObject.Loop.Time.DeltaTime;
         if (_scopeCooldownTimer < _scopeCooldownDuration) _scopeCooldownTimer += deltaTime;
+        HandleDevelopmentKeys(Engine.Input.InputDevices.Current);
         ProgressStepCycle(deltaTime);
         if (CurrentState() is not KvCharacterIdleState { IsHibernated: false }) return;
         if (characterCamera.RealNull()?.CurrentState is Kv.CameraState.TargetHighlightCameraState)

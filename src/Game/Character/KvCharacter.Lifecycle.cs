@@ -114,5 +114,5 @@ public partial class KvCharacter
 
     private bool NetworkServerActive() => Identity is null || isServer;
 
-    protected bool NetworkClientActive() => Identity is null || isClient;
+    protected internal bool NetworkClientActive() => Identity is null || isClient;
 }

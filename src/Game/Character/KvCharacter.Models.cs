@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Animation;
+using Engine.Ik;
 using Engine.Logging;
 
 namespace Kv.Character;
@@ -76,6 +77,7 @@ public partial class KvCharacter
         model.Hide();
         ThirdPersonAnimator = instance.GetComponentInChildren<Animator>(true);
         if (ThirdPersonAnimator is not null) ThirdPersonAnimator.LogWarnings = false;
+        ThirdPersonIK = instance.GetComponentInChildren<AimSolver>(true);
         ThirdPersonWeaponRightHandAttachPoint = instance.Transform.FindChildByName("Weapon") ?? instance.Transform.FindChildByName("Weapon_R");
         ThirdPersonWeaponLeftHandAttachPoint = instance.Transform.FindChildByName("Weapon_L");
         if (ThirdPersonWeaponRightHandAttachPoint is null)
@@ -102,6 +104,7 @@ public partial class KvCharacter
         FirstPersonModel = instance;
         FirstPersonAnimator = instance.GetComponentInChildren<Animator>(true);
         if (FirstPersonAnimator is not null) FirstPersonAnimator.LogWarnings = false;
+        FirstPersonIK = instance.GetComponentInChildren<AimSolver>(true);
         FirstPersonWeaponRightHandAttachPoint = instance.Transform.FindChildByName("Anchor_Weapon") ?? instance.Transform.FindChildByName("Anchor_Weapon_Right");
         FirstPersonWeaponLeftHandAttachPoint = instance.Transform.FindChildByName("Anchor_Weapon_Left");
         if (FirstPersonWeaponRightHandAttachPoint is null)

@@ -41,8 +41,19 @@ public partial class KvCharacter : KvCharacterStateMachine
     public float CurrentMoveSpeed { get; set; }
     public float CurrentRotationSpeed { get; set; }
 
-    /// <summary>The aim point of the last motor step, where the aim IK points the gun.</summary>
-    public Vector3 AimPosition { get; set; }
+    /// <summary>
+    /// The aim point of the last motor step, where the aim solvers point the gun; setting it keeps the one before,
+    /// so the frames between two steps aim between the two.
+    /// </summary>
+    public Vector3 AimPosition
+    {
+        get => _targetAimPosition;
+        set
+        {
+            _previousAimPosition = _targetAimPosition;
+            _targetAimPosition = value;
+        }
+    }
 
     public static IReadOnlyList<KvCharacter> AllCharacters => s_allCharacters;
 
@@ -133,6 +144,7 @@ public partial class KvCharacter : KvCharacterStateMachine
         {
             foreach (var weapon in slots) weapon.RealNull()?.UpdateAttach();
         }
+        UpdateAimTarget();
         HandlePlayerInput();
     }
 }

@@ -12,4 +12,6 @@ public class KvCharacterCrouchState : KvCharacterStanceState
     protected override string AnimatorFlag => IsCrouched;
 
     protected override string FootStepConfig => "CROUCH";
+
+    protected override (string Maximum, string Intensity)? HeadBobSettings => ("max_crouch_headbob", "max_crouch_headbob_intensity");
 }

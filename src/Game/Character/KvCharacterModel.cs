@@ -10,13 +10,18 @@ namespace Kv.Character;
 
 /// <summary>
 /// The third-person body of a character: it carries the hit boxes that weapons hit and passes what reaches its
-/// health on to the character, so a shot at the body is a shot at the character.
+/// health on to the character, so a shot at the body is a shot at the character. A hit flashes the body red.
 /// </summary>
-public sealed class KvCharacterModel : Component, IHealthController
+public sealed partial class KvCharacterModel : Component, IHealthController
 {
     [NonSerialized] private KvCharacter? _character;
     [NonSerialized] private MeshRenderer[] _renderers = [];
     [NonSerialized] private KvCharacterHitBox? _hitbox;
+    [NonSerialized] private Color _restTint = Color.White;
+
+    public const float FlashDuration = 0.3f;
+    public static readonly int _FlashColor = Engine.Animation.AnimationHash.Of("_FlashColor");
+    public static readonly Color FlashColor = new(1f, 0f, 0f, 1f);
 
     public KvCharacter? Character => _character.RealNull();
 
@@ -26,7 +31,15 @@ public sealed class KvCharacterModel : Component, IHealthController
     {
         _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(true);
         _hitbox = SceneObject.GetComponentInChildren<KvCharacterHitBox>(true);
+        _restTint = _renderers.Length > 0 ? _renderers[0].Tint : Color.White;
     }
+
+    /// <summary>
+    /// A short red flash that fades back to the body's own colour. The body's renderers have one colour, which
+    /// multiplies, so the flash must end on that colour: ending on black, as an added flash colour would, leaves
+    /// the body black. A flash that comes back while one runs starts again from red.
+    /// </summary>
+    public void ShowFlash() => TweenShaderValue.Begin(SceneObject, _renderers, _FlashColor, FlashDuration, FlashColor, _restTint);
 
     public void Initialize(KvCharacter character)
     {
@@ -78,8 +91,12 @@ public sealed class KvCharacterModel : Component, IHealthController
 
     public void Initialize(IStats? stats) => Character?.Initialize(stats);
 
-    public void TakeDamage(IDamageDealer? dealer, float baseAmount, DamagePart part, DamageType type, Vector3 hitPoint) =>
+    /// <summary>The character takes the hit when it still exists; the body flashes either way.</summary>
+    public void TakeDamage(IDamageDealer? dealer, float baseAmount, DamagePart part, DamageType type, Vector3 hitPoint)
+    {
         Character?.TakeDamage(dealer, baseAmount, part, type, Vector3.Zero);
+        ShowFlash();
+    }
 
     public void TakeHealing(IDamageDealer? dealer, float baseAmount, DamagePart part, DamageType type) =>
         Character?.TakeHealing(dealer, baseAmount, part, type);

@@ -19,6 +19,8 @@ public abstract class KvCharacterStanceState : KvCharacterBattleState
 
     [NonSerialized] protected RoutineHandle _camAnimHandle;
     [NonSerialized] protected bool _canRunCameraAnimation = true;
+    [NonSerialized] protected float _maxHeadBobFactor = 1f;
+    [NonSerialized] protected float _headBobIntensity = 1f;
 
     /// <summary>The stance's share of the standing capsule height and eye height.</summary>
     protected abstract float HeightFactor { get; }
@@ -31,6 +33,9 @@ public abstract class KvCharacterStanceState : KvCharacterBattleState
 
     /// <summary>The hunter's footstep loudness in this stance.</summary>
     protected abstract string FootStepConfig { get; }
+
+    /// <summary>The shared-data keys of the head-bob maximum and intensity; none for a stance that does not bob.</summary>
+    protected virtual (string Maximum, string Intensity)? HeadBobSettings => null;
 
     /// <summary>Whether the eye-height routine may start on this entry.</summary>
     protected virtual bool CanStartEyeHeightChange => true;
@@ -46,19 +51,34 @@ public abstract class KvCharacterStanceState : KvCharacterBattleState
         GameEvent.TriggerEvent(CharacterStandStateChange, this);
         if (_character is HunterCharacter hunter) hunter.Steps.ChangeVolumeConfig(FootStepConfig);
         _character.ThirdPersonAnimator?.SetBool(AnimatorFlag, true);
+        if (HeadBobSettings is not { } keys) return;
+        _maxHeadBobFactor = Shared.GetFloat(keys.Maximum, 1f);
+        _headBobIntensity = Shared.GetFloat(keys.Intensity, 1f);
     }
 
     public override void OnAfterCharacterUpdate(float deltaTime)
     {
         base.OnAfterCharacterUpdate(deltaTime);
-        if (!_canRunCameraAnimation || _character is null || _characterController is not { } controller) return;
+        if (_character is null || _characterController is not { } controller) return;
+        if (_canRunCameraAnimation) ApplyStance(controller);
+        UpdateHeadBob();
+    }
+
+    /// <summary>The head bob follows the gait after every motor step.</summary>
+    protected virtual void UpdateHeadBob()
+    {
+        if (HeadBobSettings is not null) _character?.SetHeadBob(_maxHeadBobFactor, _headBobIntensity);
+    }
+
+    private void ApplyStance(KvCharacterController controller)
+    {
         var shared = Shared;
         var height = shared.GetFloat("capsule_height", 2f) * HeightFactor;
         controller.Motor?.SetCapsuleDimensions(shared.GetFloat("capsule_radius", DefaultCapsuleRadius), height, height * 0.5f);
         var speed = SpeedSetting;
         controller.MaxStableMoveSpeed = shared.GetFloat(speed.Key, speed.Default);
         if (CanStartEyeHeightChange)
-            _camAnimHandle = _character.StartRoutine(CameraAnimation(controller, controller.eyeHeight, shared.GetFloat("eye_height", 1f) * HeightFactor));
+            _camAnimHandle = _character!.StartRoutine(CameraAnimation(controller, controller.eyeHeight, shared.GetFloat("eye_height", 1f) * HeightFactor));
         _canRunCameraAnimation = false;
     }
 

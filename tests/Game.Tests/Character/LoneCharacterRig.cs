@@ -34,12 +34,17 @@ internal sealed class LoneCharacterRig : IDisposable
     {
     }
 
-    /// <summary>A hunter, which registers its own states and stands up on its own once awake.</summary>
-    public static LoneCharacterRig ForHunter() => new(null, hunter: true, []);
+    /// <summary>
+    /// A hunter, which registers its own states and stands up on its own once awake; <paramref name="scenery"/>
+    /// adds to the fresh scene what must be there before it wakes.
+    /// </summary>
+    public static LoneCharacterRig ForHunter(Func<SceneObject>? rigTemplate = null, Action? scenery = null) =>
+        new(rigTemplate, hunter: true, [], scenery);
 
-    private LoneCharacterRig(Func<SceneObject>? rigTemplate, bool hunter, KvCharacterBaseState[] states)
+    private LoneCharacterRig(Func<SceneObject>? rigTemplate, bool hunter, KvCharacterBaseState[] states, Action? scenery = null)
     {
         Loop = Application.Reset(new ManualClock());
+        scenery?.Invoke();
         Loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
         Loop.Time.FixedDeltaTime = Dt;
         var ground = new SceneObject("ground");

@@ -14,13 +14,22 @@ public static class CameraRigTemplate
 {
     public const string CameraParentName = "CameraParent";
 
-    /// <summary>The parameters the camera animator offers: sway strength and pace, and the reset trigger.</summary>
-    public static AnimatorController SwayController() => new AnimatorController("CameraSway")
-        .AddParameter("Blend", AnimatorParameterKind.Float)
-        .AddParameter("SwaySpeed", AnimatorParameterKind.Float)
-        .AddParameter("ResetSway", AnimatorParameterKind.Trigger)
-        .AddParameter("isMoving", AnimatorParameterKind.Bool)
-        .AddParameter("SpeedFactor", AnimatorParameterKind.Float);
+    /// <summary>
+    /// The parameters the camera animator offers (sway strength and pace, the reset trigger, the gait's pace) and,
+    /// over the base layer, the "Headbob" layer whose weight is how hard the gait shakes the view.
+    /// </summary>
+    public static AnimatorController SwayController()
+    {
+        var controller = new AnimatorController("CameraSway")
+            .AddParameter("Blend", AnimatorParameterKind.Float)
+            .AddParameter("SwaySpeed", AnimatorParameterKind.Float)
+            .AddParameter("ResetSway", AnimatorParameterKind.Trigger)
+            .AddParameter("isMoving", AnimatorParameterKind.Bool)
+            .AddParameter("SpeedFactor", AnimatorParameterKind.Float);
+        controller.AddLayer("Base");
+        controller.AddLayer(Kv.Character.KvCharacter.HeadbobLayer, 0f);
+        return controller;
+    }
 
     public static SceneObject Create()
     {
