@@ -11,14 +11,15 @@ using Kv.StateMachine.Message;
 namespace Bench;
 
 /// <summary>
-/// One tick of a walking, turning character on flat ground: input accumulation, the state's apply (camera turn,
-/// look direction, move intent) and the motor step with its movement maths. Steady state allocates nothing.
+/// One tick of a walking, turning hunter standing on flat ground: input accumulation, the stance's apply (camera
+/// turn, look direction, move intent), the motor step with its movement maths and locomotion animation values,
+/// and the footstep cycle. Steady state allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class HunterTickBench
 {
     private const float Dt = 1f / 30f;
-    private KvCharacter _character = null!;
+    private Kv.HunterCharacter _character = null!;
     private readonly CharacterNetworkSystem.InputInfo _info = new();
     private int _tick;
 
@@ -35,14 +36,13 @@ public class HunterTickBench
         rig.SetActive(false);
         var obj = new SceneObject("Hunter");
         var controller = obj.AddComponent<KvCharacterController>();
-        _character = obj.AddComponent<KvCharacter>();
+        _character = obj.AddComponent<Kv.HunterCharacter>();
         controller.character = _character;
         controller.stateMachine = _character;
         _character._characterController = controller;
         _character.cameraTemplate = rig.GetComponent<KvCharacterCamera>();
-        _character.AddAllowedStates(new KvCharacterBattleState());
-        loop.RunFrames(3, 1.0 / 60);
-        _character.ChangeState(typeof(KvCharacterBattleState), null);
+        // The first frames initialise the hunter, which registers its states and stands up once awake.
+        loop.RunFrames(5, 1.0 / 60);
         _character.characterCamera!.SceneObject.SetActive(true);
     }
 
@@ -54,6 +54,7 @@ public class HunterTickBench
         _info.Tick = ++_tick;
         _character.SendMessageToCurrentState(GeneralStateMessage.APPLY_LOCAL_INPUT, _info);
         _character.Simulate(Dt);
+        _character.ProgressStepCycle(Dt);
         return _character.Transform.Position;
     }
 }

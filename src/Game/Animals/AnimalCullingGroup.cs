@@ -94,7 +94,7 @@ public sealed class AnimalCullingGroup : Component
     {
         if (_cullingGroup is null || payload is not Component spawned || NetworkPlayerController.LocalPlayer.RealNull() is not { } hunter
             || !ReferenceEquals(spawned.SceneObject, hunter.SceneObject)) return;
-        if (NetworkPlayerController.Neighbours.CharacterCamera(hunter)?.GetComponentInChildren<Camera>() is { } camera) SetCamera(camera);
+        if ((hunter as Kv.Character.KvCharacter)?.characterCamera.RealNull()?.EngineCamera is { } camera) SetCamera(camera);
         ReferenceTransform = hunter.Transform;
     }
 

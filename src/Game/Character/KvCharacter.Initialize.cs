@@ -33,6 +33,8 @@ public partial class KvCharacter
             CurrentMoveSpeed = _characterStats.MaxMoveSpeed;
             CurrentRotationSpeed = _characterStats.MaxRotationSpeed;
         }
+        LoadThirdPersonModel(true);
+        LoadFirstPersonModel(clientAuthority);
         if (clientAuthority)
         {
             var input = GetComponent<KvCharacterHardwareInput>() ?? SceneObject.AddComponent<KvCharacterHardwareInput>();

@@ -17,6 +17,14 @@ public partial class KvCharacter
         AutoSimulation = false;
         _characterController ??= GetComponent<KvCharacterController>();
         if (_characterController is null) LogSink.Shared.Error("Invalid character controller");
+        Aiming = GetComponent<Kv.Weapon.Aiming>();
+        Aiming?.SetShooter(Transform);
+        Recoil = GetComponent<Kv.Recoil>();
+        if (Recoil is not null)
+        {
+            Recoil.SetCharacterControllable(this);
+            Recoil.playOnTargetHit = true;
+        }
         s_allCharacters.Add(this);
     }
 
@@ -30,6 +38,8 @@ public partial class KvCharacter
             _registeredNetId = true;
         }
         isInLocalMode = NetworkServerActive() && NetworkClientActive();
+        SpawnPosition = Transform.Position;
+        SpawnRotation = Transform.Rotation;
         base.OnStart();
         StartRoutine(BeginInitialization());
     }
@@ -69,6 +79,8 @@ public partial class KvCharacter
         var rig = SceneObject.Instantiate(cameraTemplate.SceneObject);
         characterCamera = rig.GetComponent<KvCharacterCamera>()!;
         characterCamera.SetTargetCharacter(this);
+        Aiming?.SetCamera(characterCamera.EngineCamera?.Transform);
+        Recoil?.SetCamera(characterCamera.Transform);
         if (GetCharacterController() is { } controller)
         {
             controller.characterCamera = characterCamera;
@@ -88,10 +100,19 @@ public partial class KvCharacter
         DoCleanUp();
     }
 
+    public Kv.Weapon.Aiming? Aiming { get; set; }
+
+    public Kv.Recoil? Recoil { get; set; }
+
+    /// <summary>Where the character was when its first frame came; a respawn puts it back there.</summary>
+    public System.Numerics.Vector3 SpawnPosition { get; private set; }
+
+    public System.Numerics.Quaternion SpawnRotation { get; private set; } = System.Numerics.Quaternion.Identity;
+
     /// <summary>Owned here: authority in a session, or no session at all.</summary>
     public bool HasLocalAuthority => Identity is null || hasAuthority;
 
     private bool NetworkServerActive() => Identity is null || isServer;
 
-    private bool NetworkClientActive() => Identity is null || isClient;
+    protected bool NetworkClientActive() => Identity is null || isClient;
 }

@@ -14,22 +14,9 @@ public partial class KvCharacter
     private const int RpcTakeDamageId = 2;
     private const int RpcTakeHealingId = 3;
 
-    [NonSerialized] private NetworkInstanceId[] _weaponSlotIds = [];
-    [NonSerialized] private SceneObject?[] _weaponSlots = [];
+    [NonSerialized] private NetworkInstanceId[] _weaponSlotIds = [NetworkInstanceId.Invalid, NetworkInstanceId.Invalid];
 
     public IReadOnlyList<NetworkInstanceId> WeaponSlotIds => _weaponSlotIds;
-
-    public IReadOnlyList<SceneObject?> WeaponSlots => _weaponSlots;
-
-    /// <summary>Server side: the weapon objects of the slots; marks them for the clients.</summary>
-    public void SetWeaponSlots(IReadOnlyList<SceneObject?> slots)
-    {
-        _weaponSlots = slots.ToArray();
-        _weaponSlotIds = new NetworkInstanceId[_weaponSlots.Length];
-        for (var i = 0; i < _weaponSlots.Length; i++)
-            _weaponSlotIds[i] = _weaponSlots[i]?.GetComponent<NetworkIdentity>()?.NetId ?? NetworkInstanceId.Invalid;
-        SetDirtyBit(WeaponSlotsDirtyBit);
-    }
 
     public override bool OnSerialize(NetworkWriter writer, bool initialState)
     {
@@ -74,7 +61,7 @@ public partial class KvCharacter
             CharacterType = reader.ReadString();
             var ids = ReadSlotIds(reader);
             _weaponSlotIds = ids;
-            _weaponSlots = new SceneObject?[ids.Length];
+            _currentWeapons = new Kv.Weapon.Weapon?[ids.Length];
             ReadCurrentValues(reader);
         }
         else
@@ -83,18 +70,13 @@ public partial class KvCharacter
             var mask = reader.ReadPackedUInt32();
             if ((mask & WeaponSlotsDirtyBit) != 0)
             {
-                _weaponSlotIds = ReadSlotIds(reader);
-                for (var i = 0; i < _weaponSlotIds.Length; i++) OnWeaponChange(i);
+                var ids = ReadSlotIds(reader);
+                if (_currentWeapons is null || _currentWeapons.Length != ids.Length) Array.Resize(ref _currentWeapons, ids.Length);
+                if (_weaponSlotIds.Length != ids.Length) Array.Resize(ref _weaponSlotIds, ids.Length);
+                for (var i = 0; i < ids.Length; i++) OnWeaponChange(ids[i], i);
             }
         }
         ReadStats(reader);
-    }
-
-    /// <summary>Resolves a slot's id among the client's objects; an id beyond the slots of the full form is ignored.</summary>
-    protected virtual void OnWeaponChange(int index)
-    {
-        if (index < 0 || index >= _weaponSlots.Length) return;
-        _weaponSlots[index] = Identity?.ClientObjects?.FindLocalObject(_weaponSlotIds[index]);
     }
 
     private void ReadCurrentValues(NetworkReader reader)

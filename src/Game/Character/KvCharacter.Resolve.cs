@@ -15,15 +15,15 @@ public partial class KvCharacter
             case null: return null;
             case KvCharacter character: return character;
             case SceneObject obj: return obj.GetComponentInChildren<KvCharacter>();
+            // Guns and their projectiles lead back to the carrier's object.
+            case Kv.Weapon.Weapon weapon: return weapon.OwnerObject.RealNull()?.GetComponent<KvCharacter>();
+            case Kv.Weapon.Projectile projectile:
+                return projectile.Owner.RealNull()?.GetComponent<Kv.Weapon.Weapon>()?.OwnerObject.RealNull()?.GetComponent<KvCharacter>();
+            case IDamageDealer dealer:
+                var owner = dealer.Owner.RealNull();
+                return owner?.GetComponent<KvCharacter>() ?? owner?.GetComponent<KvCharacterModel>()?.Character;
             case IDictionary<string, object?> payload:
                 return payload.TryGetValue(key ?? KilledPlayerKey, out var entry) ? entry as KvCharacter : null;
-        }
-        // Guns and their projectiles lead back to the carrier's object.
-        if (Neighbours.WeaponCarrier(value) is { } carrier) return carrier.RealNull()?.GetComponent<KvCharacter>();
-        if (value is IDamageDealer dealer)
-        {
-            var owner = dealer.Owner.RealNull();
-            return owner?.GetComponent<KvCharacter>() ?? Neighbours.ModelCharacter(owner);
         }
         return null;
     }

@@ -64,7 +64,8 @@ public partial class KvCharacter : KvCharacterStateMachine
 
     public void SetOwnerConnection(NetworkConnection? connection)
     {
-        if (!isServer)
+        // The spawn sets the owner before the object is spawned, when only the session tells a server.
+        if (!isServer && NetworkManager.singleton is not { IsServerActive: true })
         {
             LogSink.Shared.Warning("Server function called on client");
             return;
@@ -103,8 +104,35 @@ public partial class KvCharacter : KvCharacterStateMachine
     {
         s_allCharacters.Clear();
         s_netCharacters.Clear();
-        Neighbours.Reset();
+        ResetModelCaches();
     }
 
     public virtual void DoCleanUp() { }
+
+    /// <summary>The animator parameter of running.</summary>
+    protected static readonly int IsSprintingHash = Engine.Animation.AnimationHash.Of("isSprinting");
+
+    /// <summary>
+    /// Late each frame for an owned character: the development view switch, F1 first person, F2 scope (or back),
+    /// F3 third person; only with the development setting on.
+    /// </summary>
+    public virtual void HandlePlayerInput()
+    {
+        if (!DevelopmentBuild.IsOn) return;
+        var device = Engine.Input.InputDevices.Current;
+        if (device.WasKeyPressed(Engine.Input.Key.F1)) SetMode(MODE.FIRSTPERSON);
+        else if (device.WasKeyPressed(Engine.Input.Key.F2)) SetMode(CurrentMode == MODE.SCOPE ? MODE.FIRSTPERSON : MODE.SCOPE);
+        else if (device.WasKeyPressed(Engine.Input.Key.F3)) SetMode(MODE.THIRDPERSON);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (!HasLocalAuthority) return;
+        // Owned guns hang free of the arms in the scene and follow their hand point each frame.
+        if (_currentWeapons is { } slots)
+        {
+            foreach (var weapon in slots) weapon.RealNull()?.UpdateAttach();
+        }
+        HandlePlayerInput();
+    }
 }

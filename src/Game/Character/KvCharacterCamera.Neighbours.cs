@@ -7,35 +7,39 @@ public sealed partial class KvCharacterCamera
 {
     /// <summary>
     /// What the camera, its states, the sway and the hand offset use of the hunter's weapons, models and HUD
-    /// crosshair, by the names of their operations. The hunter and the HUD set them when they exist; until then
-    /// the character's current weapon is the HUD's first weapon, the third-person animator takes the animator
-    /// calls, and there is no scope, first-person model or crosshair.
+    /// crosshair, by the names of their operations. The character and the hunter answer the weapon, model,
+    /// animator and idle ones; until the HUD sets its own there is no crosshair.
     /// </summary>
     public static class Neighbours
     {
-        private static readonly Func<KvCharacter, Kv.Weapon.Weapon?> s_currentWeapon = static c =>
-            BattleHudNeighbours.CurrentWeapons(c) is { Count: > 0 } weapons ? weapons[0]?.RealNull() : null;
+        private static readonly Func<KvCharacter, Kv.Weapon.Weapon?> s_currentWeapon = static c => c.CurrentWeapon;
+        private static readonly Func<KvCharacter, WeaponScope?> s_hunterScope = static c => (c as HunterCharacter)?.WeaponScope.RealNull();
+        private static readonly Action<KvCharacter, int, bool> s_setAnimationBool = static (c, id, v) => c.SetAnimationBool(id, v);
+        private static readonly Action<KvCharacter, bool> s_showVisuals = static (c, show) => c.ShowVisuals(show);
+        private static readonly Func<KvCharacter, Transform?> s_firstPersonModel = static c => c.FirstPersonModel.RealNull()?.Transform;
+        private static readonly Func<KvCharacter, Animator?> s_firstPersonAnimator = static c => c.FirstPersonAnimator.RealNull();
+        private static readonly Func<KvCharacter, bool?> s_idleHibernated = static c => c.CurrentState() is Kv.KvCharacterIdleState idle ? idle.IsHibernated : null;
 
         /// <summary>The first of <c>Kv.Character.KvCharacter.CurrentWeapons</c>.</summary>
         public static Func<KvCharacter, Kv.Weapon.Weapon?> CurrentWeapon { get; set; } = s_currentWeapon;
 
         /// <summary><c>Kv.HunterCharacter.WeaponScope</c>: the scope of the hunter's current weapon.</summary>
-        public static Func<KvCharacter, WeaponScope?> HunterScope { get; set; } = static _ => null;
+        public static Func<KvCharacter, WeaponScope?> HunterScope { get; set; } = s_hunterScope;
 
         /// <summary><c>Kv.Character.KvCharacter.SetAnimationBool</c> on every animator of the character.</summary>
-        public static Action<KvCharacter, int, bool> SetAnimationBool { get; set; } = static (c, id, v) => c.ThirdPersonAnimator?.SetBool(id, v);
+        public static Action<KvCharacter, int, bool> SetAnimationBool { get; set; } = s_setAnimationBool;
 
         /// <summary><c>Kv.Character.KvCharacter.SetAnimationLayerWeight</c> on every animator of the character.</summary>
         public static Action<KvCharacter, string, float> SetAnimationLayerWeight { get; set; } = static (c, name, w) => SetLayer(c.ThirdPersonAnimator, name, w);
 
         /// <summary><c>Kv.Character.KvCharacter.ShowVisuals</c>: the body (and the arms in first person) shown or hidden.</summary>
-        public static Action<KvCharacter, bool> ShowVisuals { get; set; } = static (_, _) => { };
+        public static Action<KvCharacter, bool> ShowVisuals { get; set; } = s_showVisuals;
 
         /// <summary><c>Kv.Character.KvCharacter.FirstPersonModel</c>: the arms below the camera.</summary>
-        public static Func<KvCharacter, Transform?> FirstPersonModel { get; set; } = static _ => null;
+        public static Func<KvCharacter, Transform?> FirstPersonModel { get; set; } = s_firstPersonModel;
 
         /// <summary>The first-person animator of the character (<c>Kv.Character.KvCharacter</c> models).</summary>
-        public static Func<KvCharacter, Animator?> FirstPersonAnimator { get; set; } = static _ => null;
+        public static Func<KvCharacter, Animator?> FirstPersonAnimator { get; set; } = s_firstPersonAnimator;
 
         /// <summary><c>PrimaryWeaponStats.CrosshairEnabledOnlyInScopeMode</c> of the character.</summary>
         public static Func<KvCharacter, bool> CrosshairOnlyInScope { get; set; } = CrosshairOnlyInScopeOfWeapon;
@@ -56,7 +60,7 @@ public sealed partial class KvCharacterCamera
         /// The hunter's current state is <c>Kv.KvCharacterIdleState</c>: null when it is not, else whether that
         /// state is still hibernated (waiting for the terrain around it). Until it exists no hunter is idle.
         /// </summary>
-        public static Func<KvCharacter, bool?> IdleHibernated { get; set; } = static _ => null;
+        public static Func<KvCharacter, bool?> IdleHibernated { get; set; } = s_idleHibernated;
 
         private static bool CrosshairOnlyInScopeOfWeapon(KvCharacter c) =>
             CurrentWeapon(c)?.WeaponController?.WeaponStats is { CrosshairEnabledOnlyInScopeMode: true };
@@ -71,16 +75,16 @@ public sealed partial class KvCharacterCamera
         internal static void Reset()
         {
             CurrentWeapon = s_currentWeapon;
-            HunterScope = static _ => null;
-            SetAnimationBool = static (c, id, v) => c.ThirdPersonAnimator?.SetBool(id, v);
+            HunterScope = s_hunterScope;
+            SetAnimationBool = s_setAnimationBool;
             SetAnimationLayerWeight = static (c, name, w) => SetLayer(c.ThirdPersonAnimator, name, w);
-            ShowVisuals = static (_, _) => { };
-            FirstPersonModel = static _ => null;
-            FirstPersonAnimator = static _ => null;
+            ShowVisuals = s_showVisuals;
+            FirstPersonModel = s_firstPersonModel;
+            FirstPersonAnimator = s_firstPersonAnimator;
             CrosshairOnlyInScope = CrosshairOnlyInScopeOfWeapon;
             HasCrosshair = static () => false;
             HasTrackPosition = static _ => true;
-            IdleHibernated = static _ => null;
+            IdleHibernated = s_idleHibernated;
             ShowCrosshair = static _ => { };
         }
     }

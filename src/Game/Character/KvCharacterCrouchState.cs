@@ -10,4 +10,6 @@ public class KvCharacterCrouchState : KvCharacterStanceState
     protected override (string Key, float Default) SpeedSetting => ("max_crouch_speed", 3f);
 
     protected override string AnimatorFlag => IsCrouched;
+
+    protected override string FootStepConfig => "CROUCH";
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Logging;
+using Kv;
 using Kv.Character;
+using Kv.Weapon;
 using Kv.Entity;
 
 /// <summary>
@@ -18,6 +20,7 @@ public sealed class KvCharacterHardwareInput : Component
 
     [NonSerialized] private KvCharacter? _character;
     [NonSerialized] private KvCharacterController? _characterController;
+    [NonSerialized] private bool _huntLockDone;
 
     /// <summary>Whether desktop mouse look is on; the battle HUD adds its touch input only while it is off.</summary>
     public static bool IsActive
@@ -44,6 +47,13 @@ public sealed class KvCharacterHardwareInput : Component
     {
         if (_character is null || _character.characterCamera.RealNull() is null) return;
         var device = InputDevices.Current;
+        // Mouse look starts by itself once the hunter first stands in the hunt; the lock key frees the pointer.
+        if (!_huntLockDone && _character.CurrentState() is KvCharacterBattleState)
+        {
+            _huntLockDone = true;
+            device.CursorLocked = true;
+            IsActive = true;
+        }
         if (InputAxes.GetButtonDown(device, InputAxes.LockCursor))
         {
             device.CursorLocked = !device.CursorLocked;
@@ -60,8 +70,25 @@ public sealed class KvCharacterHardwareInput : Component
         inputs.Tick = 0;
         inputs.MoveAxisForward = move.Y;
         inputs.MoveAxisRight = move.X;
-        inputs.LookAt = new Vector3(-mouseY, mouseX, 0f);
+        // The view turns by positive pitch upwards and positive yaw to the left (+Y up, forward -Z), so the pointer
+        // going up raises the view and going right turns it right.
+        inputs.LookAt = new Vector3(mouseY, -mouseX, 0f);
         _character.AddLocalInputs(inputs);
+        HandleWeaponButtons(device);
+    }
+
+    /// <summary>The mouse stands in for the battle HUD's buttons: left fires (or reloads an empty gun), right scopes, R reloads.</summary>
+    private void HandleWeaponButtons(IInputDevice device)
+    {
+        if (_character is null) return;
+        if (device.WasMousePressed(MouseButton.Right) && _character is HunterCharacter hunter) hunter.ToggleScope();
+        if (_character.CurrentWeapon is not { } weapon) return;
+        if (device.WasMousePressed(MouseButton.Left))
+        {
+            if (weapon.CanShoot() && _character.CanShoot()) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Fire1);
+            else if (weapon.CanReload()) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Reload);
+        }
+        if (device.WasKeyPressed(Key.R) && weapon.CanReload()) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Reload);
     }
 
     protected override void OnDestroyed()

@@ -10,4 +10,6 @@ public class KvCharacterProneState : KvCharacterStanceState
     protected override (string Key, float Default) SpeedSetting => ("max_prone_speed", 1f);
 
     protected override string AnimatorFlag => IsProne;
+
+    protected override string FootStepConfig => "Prone";
 }

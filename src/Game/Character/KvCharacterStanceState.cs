@@ -29,6 +29,9 @@ public abstract class KvCharacterStanceState : KvCharacterBattleState
     /// <summary>The animator bool set while the stance is current.</summary>
     protected abstract string AnimatorFlag { get; }
 
+    /// <summary>The hunter's footstep loudness in this stance.</summary>
+    protected abstract string FootStepConfig { get; }
+
     /// <summary>Whether the eye-height routine may start on this entry.</summary>
     protected virtual bool CanStartEyeHeightChange => true;
 
@@ -41,6 +44,7 @@ public abstract class KvCharacterStanceState : KvCharacterBattleState
         base.OnEnter(owner, args);
         if (_character is null) return;
         GameEvent.TriggerEvent(CharacterStandStateChange, this);
+        if (_character is HunterCharacter hunter) hunter.Steps.ChangeVolumeConfig(FootStepConfig);
         _character.ThirdPersonAnimator?.SetBool(AnimatorFlag, true);
     }
 

@@ -18,6 +18,8 @@ public class KvCharacterStandupState : KvCharacterStanceState
 
     protected override string AnimatorFlag => IsStanding;
 
+    protected override string FootStepConfig => "STANDUP";
+
     protected override bool CanStartEyeHeightChange => _isInitialized && !_camAnimHandle.IsRunning;
 
     public override void OnEnter(IStateMachine owner, object? args)

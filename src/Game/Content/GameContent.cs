@@ -24,6 +24,7 @@ public static class GameContent
         TaxidermyContent.Register(resources);
         WeaponContent.Register(resources);
         HunterModels.Register(resources);
+        HunterTemplate.Register(resources);
         CharacterCameras.Register(resources);
         LodgeScenes.Register(scenes);
         ReserveScenes.Register(resources, scenes);

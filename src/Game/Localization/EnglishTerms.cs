@@ -193,6 +193,7 @@ internal static class EnglishTerms
         ["ITEMS/PROFILE_DATA"] = "Profile",
         ["CHARACTERS/HUNTER_MALE"] = "Hunter",
         ["ITEMS/HUNTER_MALE"] = "Hunter",
+        ["SKINS/HUNTER_MALE_SKIN_DEFAULT"] = "Hunter field clothes",
         ["LODGE/LODGE"] = "Lodge",
         ["FEATURE/EDIT_LODGE"] = "Lodge editing",
         ["ITEMS/LODGE"] = "Lodge",

@@ -5,9 +5,9 @@ using Engine.Net;
 public sealed partial class NetworkPlayerController
 {
     /// <summary>
-    /// What the player spawn uses of the hunt world, the character and the tutorial, reached by the names of their
+    /// What the player spawn uses of the hunt world and the tutorial, reached by the names of their
     /// operations. Each is set by its layer when that layer exists; until then there is no spawn point, no region,
-    /// flat ground at height 0, no character component and no tutorial.
+    /// flat ground at height 0 and no tutorial.
     /// </summary>
     public static class Neighbours
     {
@@ -26,22 +26,6 @@ public sealed partial class NetworkPlayerController
         /// <summary><c>Kv.WorldManager.Instance.ReserveData.reserve</c>.</summary>
         public static Func<string> ReserveName { get; set; } = static () => "";
 
-        /// <summary>The <c>Kv.Character.KvCharacter</c> of an object or, failing that, of one of its children.</summary>
-        public static Func<SceneObject, NetworkBehaviour?> FindCharacter { get; set; } = static _ => null;
-
-        /// <summary>The character's camera rig object (<c>Kv.Character.KvCharacter</c> character camera).</summary>
-        public static Func<NetworkBehaviour, SceneObject?> CharacterCamera { get; set; } = static _ => null;
-
-        /// <summary><c>Kv.HunterCharacter.RegionString</c> = region name, when the character is a hunter.</summary>
-        public static Action<NetworkBehaviour, string> SetRegionString { get; set; } = static (_, _) => { };
-
-        /// <summary>The character's <c>PlayerId</c> and team, and its tag "Team1".</summary>
-        public static Action<NetworkBehaviour, string, int> SetOwnerData { get; set; } = static (_, _, _) => { };
-
-        /// <summary><c>SetOwnerConnection(connection)</c> then <c>Initialize(type, level, skin template, true)</c>.</summary>
-        public static Action<NetworkBehaviour, NetworkConnection?, string, int, string?> InitializeCharacter { get; set; } =
-            static (_, _, _, _, _) => { };
-
         /// <summary>The current first-time-user sequence is the first-hunt sequence.</summary>
         public static Func<bool> FirstHuntSequenceRunning { get; set; } = static () => false;
 
@@ -53,11 +37,6 @@ public sealed partial class NetworkPlayerController
             GetSelectedRegion = static () => null;
             GetHeightInPosition = static _ => 0f;
             ReserveName = static () => "";
-            FindCharacter = static _ => null;
-            CharacterCamera = static _ => null;
-            SetRegionString = static (_, _) => { };
-            SetOwnerData = static (_, _, _) => { };
-            InitializeCharacter = static (_, _, _, _, _) => { };
             FirstHuntSequenceRunning = static () => false;
         }
     }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Json;
 using Engine.Net;
 using Kv;
+using Kv.Character;
 using Kv.Inventory;
 
 public sealed partial class NetworkPlayerController
@@ -13,7 +14,7 @@ public sealed partial class NetworkPlayerController
     /// Server only: places the hunter of a character item at the selected region's spawn point, 0.2 above the
     /// ground, and spawns it with authority for the controller's client. Null when anything it needs is missing.
     /// </summary>
-    public static NetworkBehaviour? SpawnCharacter(NetworkPlayerController? controller, InventoryItem? character, string playerId, bool clientAuthority)
+    public static KvCharacter? SpawnCharacter(NetworkPlayerController? controller, InventoryItem? character, string playerId, bool clientAuthority)
     {
         if (!ServerActive("SpawnCharacter")) return null;
         if (character is null || controller.RealNull() is null)
@@ -26,7 +27,8 @@ public sealed partial class NetworkPlayerController
             Debug.LogError("Selectercharacter.Config == NULL @ MatchManager SpawnCharacter " + character.Type + " Controller " + controller!.m_playerName);
             return null;
         }
-        if (controller!.characterTemplate is not { } template) return null;
+        if ((controller!.characterTemplate ?? controller.GameLoop.Resources.Load<SceneObject>(TesselNetworkManager.CharacterTemplatePath)) is not { } template)
+            return null;
         var spawnPoint = Neighbours.FindRegionSpawnAreaObject().RealNull();
         var spawnObject = spawnPoint;
         if (spawnObject is null)
@@ -41,13 +43,15 @@ public sealed partial class NetworkPlayerController
         Debug.DrawLine(position, position + Vector3.UnitX, Color.Magenta, 30f);
         var obj = SceneObject.Instantiate(template, position, Quaternion.Inverse(spawnObject.Transform.Rotation));
         obj.Name = controller.m_playerName;
-        if (Neighbours.FindCharacter(obj) is not { } hunter) return null;
-        Neighbours.SetRegionString(hunter, spawnPoint is not null ? Neighbours.SpawnPointRegionName(spawnPoint) : spawnObject.Name);
-        Neighbours.SetOwnerData(hunter, playerId, controller.iMyTeam);
+        if (obj.GetComponentInChildren<KvCharacter>() is not { } hunter) return null;
+        if (hunter is HunterCharacter h) h.RegionString = spawnPoint is not null ? Neighbours.SpawnPointRegionName(spawnPoint) : spawnObject.Name;
+        hunter.PlayerId = playerId;
+        hunter.team = controller.iMyTeam;
+        obj.Tag = "Team1";
         return SpawnWithSkin(controller, character, hunter, obj);
     }
 
-    private static NetworkBehaviour? SpawnWithSkin(NetworkPlayerController controller, InventoryItem character, NetworkBehaviour hunter, SceneObject obj)
+    private static KvCharacter? SpawnWithSkin(NetworkPlayerController controller, InventoryItem character, KvCharacter hunter, SceneObject obj)
     {
         var owner = controller.connectionToClient;
         var inventory = InventoryManager.GetPlayerInventory(owner?.ConnectionId ?? 0);
@@ -64,7 +68,8 @@ public sealed partial class NetworkPlayerController
             return null;
         }
         var skinTemplate = skinConfig.RawConfig["characterPrefab"].TryGetString(out var path) ? path : null;
-        Neighbours.InitializeCharacter(hunter, owner, character.Type, character.Level, skinTemplate);
+        hunter.SetOwnerConnection(owner);
+        hunter.Initialize(character.Type, character.Level, skinTemplate ?? skin, true);
         var server = NetworkManager.singleton!.Server!;
         if (owner is not null) server.SpawnWithClientAuthority(obj, owner);
         else server.Spawn(obj);

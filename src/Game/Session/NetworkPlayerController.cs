@@ -56,7 +56,7 @@ public sealed partial class NetworkPlayerController : NetworkBehaviour
         {
             if (s_localPlayer.RealNull() is { } cached) return cached;
             if (Instance?.SelectedCharacter.RealNull() is not { } selected) return null;
-            s_localPlayer = Neighbours.FindCharacter(selected.SceneObject);
+            s_localPlayer = selected.SceneObject.GetComponentInChildren<Kv.Character.KvCharacter>();
             return s_localPlayer;
         }
     }

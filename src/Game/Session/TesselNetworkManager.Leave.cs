@@ -60,7 +60,7 @@ public sealed partial class TesselNetworkManager
         SceneObject? camera = null;
         while (NetworkPlayerController.Instance.RealNull()?.SelectedCharacter.RealNull() is { } character)
         {
-            camera = NetworkPlayerController.Neighbours.CharacterCamera(character) ?? camera;
+            camera = (character as Kv.Character.KvCharacter)?.characterCamera.RealNull()?.SceneObject ?? camera;
             yield return Wait.NextFrame;
         }
         while (camera.RealNull() is not null) yield return Wait.NextFrame;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
-using Kv.Stats;
 using Engine.Net;
+using Kv.Stats;
+using Kv.Stats.Controller;
 
 namespace Kv.Weapon;
 
@@ -11,22 +12,48 @@ public partial class Weapon
     public readonly record struct HealthView(SceneObject Body, string Tag, float CurrentHealth, float MaxHealth, bool IsHealthStats);
 
     /// <summary>
-    /// What the gun uses of the character and health layers and of the session's object tables, reached by the
-    /// names of their operations. Until those layers set them there is no health controller and no owner.
+    /// What the gun uses of the bodies it hits and of the session's object tables. A body is an animal, taking the
+    /// hit through its own damage path, or anything else with a health controller (a character's body passes it on
+    /// to the character); the guns reach both through these few calls.
     /// </summary>
     public static class Neighbours
     {
-        /// <summary>
-        /// The <c>Kv.Stats.Controller.IHealthController</c> on an object or one of its parents, seen as a health
-        /// view; none when the object has none.
-        /// </summary>
-        public static Func<SceneObject, HealthView?> FindHealth { get; set; } = static _ => null;
+        /// <summary>The animal or health controller on an object or one of its parents, seen as a health view.</summary>
+        public static HealthView? FindHealth(SceneObject body)
+        {
+            ArgumentNullException.ThrowIfNull(body);
+            if (body.GetComponentInParent<AnimalBase>() is { } animal)
+                return new HealthView(animal.SceneObject, animal.SceneObject.Tag, animal.CurrentHealth, animal.FullHealth, false);
+            if (body.GetComponentInParent<IHealthController>() is not { } health)
+                return null;
+            var stats = health.Stats as IHealthStats;
+            return new HealthView(health.SceneObject, health.tag, health.CurrentHealth, stats?.MaxHealth ?? 0f, stats is not null);
+        }
 
-        /// <summary><c>IHealthController.TakeDamage(dealer, amount, part, type, hitPoint)</c> of the one found on the object.</summary>
-        public static Action<SceneObject, Weapon, float, DamagePart, DamageType, Vector3> TakeDamage { get; set; } = static (_, _, _, _, _, _) => { };
+        /// <summary>The hit on the body found on the object: the animal's own damage, else its health controller's.</summary>
+        public static void TakeDamage(SceneObject body, Weapon weapon, float amount, DamagePart part, DamageType type, Vector3 hitPoint)
+        {
+            if (body.GetComponentInParent<AnimalBase>() is { } animal)
+                animal.TakeDamage(weapon, amount, part, type, hitPoint);
+            else
+                body.GetComponentInParent<IHealthController>()?.TakeDamage(new Dealer(weapon), amount, part, type, hitPoint);
+        }
 
-        /// <summary><c>IHealthController.TakeHealing(dealer, amount, part, type)</c> of the one found on the object.</summary>
-        public static Action<SceneObject, Weapon, float, DamagePart, DamageType> TakeHealing { get; set; } = static (_, _, _, _, _) => { };
+        /// <summary>Healing of the health controller found on the object; animals take none.</summary>
+        public static void TakeHealing(SceneObject body, Weapon weapon, float amount, DamagePart part, DamageType type)
+        {
+            if (body.GetComponentInParent<AnimalBase>() is not null)
+                return;
+            body.GetComponentInParent<IHealthController>()?.TakeHealing(new Dealer(weapon), amount, part, type);
+        }
+
+        /// <summary>The gun as the damage dealer a health controller hears of: its id and its carrier.</summary>
+        private sealed class Dealer(Weapon weapon) : IDamageDealer
+        {
+            public NetworkInstanceId netId => weapon.netId;
+
+            public SceneObject? Owner => weapon.OwnerObject;
+        }
 
         /// <summary>
         /// The object with that network id: from <c>NetworkServer.FindLocalObject</c> on a server, from
@@ -38,13 +65,7 @@ public partial class Weapon
         public static NetworkInstanceId NetworkIdOf(SceneObject body) =>
             body.GetComponentInParent<NetworkIdentity>() is { } identity ? identity.NetId : NetworkInstanceId.Invalid;
 
-        internal static void Reset()
-        {
-            FindHealth = static _ => null;
-            TakeDamage = static (_, _, _, _, _, _) => { };
-            TakeHealing = static (_, _, _, _, _) => { };
-            FindNetworkObject = FindInSession;
-        }
+        internal static void Reset() => FindNetworkObject = FindInSession;
 
         private static SceneObject? FindInSession(NetworkInstanceId id, bool onServer)
         {

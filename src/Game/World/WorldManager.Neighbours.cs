@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Kv;
@@ -6,20 +5,10 @@ namespace Kv;
 public sealed partial class WorldManager
 {
     /// <summary>
-    /// What the hunt uses of the gun, hunter and window layers, by the names of their operations. Inert until
-    /// those layers set them: a hit whose weapon is unknown is not reported.
+    /// What the hunt uses of the window layer, by the names of their operations.
     /// </summary>
     public static class Neighbours
     {
-        /// <summary>
-        /// The barrel position of the damage dealer's weapon: the dealer itself when it is a <c>Kv.Weapon.Weapon</c>,
-        /// else the weapon on the dealer's owner; none when there is no weapon, and then the hit is not reported.
-        /// </summary>
-        public static Func<object?, Vector3?> WeaponBarrelPosition { get; set; } = static _ => null;
-
-        /// <summary>The weapon type of <c>Kv.Character.KvCharacter.PrimaryWeapon</c> on the dealer's weapon's owner.</summary>
-        public static Func<object?, string> ShooterPrimaryWeapon { get; set; } = static _ => "";
-
         /// <summary>Fades a window's scene object to the alpha over the seconds.</summary>
         public static Action<GUIWindowBase, float, float> FadeWindow { get; set; } = static (_, _, _) => { };
 
@@ -36,8 +25,6 @@ public sealed partial class WorldManager
         {
             ShowObjectiveFailedWindow = ShowObjectiveFailedByName;
             OpenHarvestWindow = OpenHarvestByName;
-            WeaponBarrelPosition = static _ => null;
-            ShooterPrimaryWeapon = static _ => "";
             FadeWindow = static (_, _, _) => { };
         }
     }

@@ -37,7 +37,7 @@ public sealed partial class WorldManager
             || !map.TryGetValue("SpookValue", out var spookValue) || spookValue is not float spook)
             return;
         _shootResponseReceived = false;
-        if (Neighbours.WeaponBarrelPosition(dealer) is not { } barrel)
+        if (BarrelPositionOf(dealer) is not { } barrel)
             return;
         var hitLocation = map.TryGetValue("DamagePart", out var part) && part is DamagePart damagePart
             ? damagePart.ToString().ToLowerInvariant()
@@ -66,7 +66,7 @@ public sealed partial class WorldManager
         bundle.Set("animalId", (JsonValue)(RecordOf(animal)?.animalId ?? ""));
         bundle.Set("gamePlayId", (JsonValue)(_worldData?.gamePlayId ?? ""));
         bundle.Set("skill", skill);
-        bundle.Set("weapon", (JsonValue)Neighbours.ShooterPrimaryWeapon(dealer));
+        bundle.Set("weapon", (JsonValue)(Kv.Character.KvCharacter.ObjectToCharacter(dealer, null)?.PrimaryWeapon ?? ""));
         _shootPostData = JsonValue.NewObject().Set("bundle", bundle);
         NetworkRequest.Post(HuntShootPath, _shootPostData, HandleShootResponse);
     }

@@ -438,7 +438,7 @@ internal sealed class StartedGame : IDisposable
 
     public void Frames(int count, double seconds = 1.0 / 60) => _client.Frames(count, seconds);
 
-    public void PumpUntil(Func<bool> condition, string what) => _client.PumpUntil(condition, what);
+    public void PumpUntil(Func<bool> condition, string what, double? frameSeconds = null) => _client.PumpUntil(condition, what, frameSeconds);
 
     private void Record()
     {

@@ -53,7 +53,8 @@ public sealed class CharacterSyncFormTests : IDisposable
         Assert.True(server.OnSerialize(writer, false));
         client.OnDeserialize(new NetworkReader(writer.ToArray()), false);
         Assert.Equal(60f, client.CurrentHealth);
-        Assert.Empty(client.WeaponSlotIds);
+        // A character starts with two empty weapon slots, and a change form without the slot bit keeps them.
+        Assert.Equal([NetworkInstanceId.Invalid, NetworkInstanceId.Invalid], client.WeaponSlotIds);
     }
 
     [Fact]

@@ -30,6 +30,14 @@ internal sealed class LoneCharacterRig : IDisposable
 
     /// <summary>The same with the camera rig made by <paramref name="rigTemplate"/> once the loop exists.</summary>
     public LoneCharacterRig(Func<SceneObject>? rigTemplate, params KvCharacterBaseState[] states)
+        : this(rigTemplate, hunter: false, states)
+    {
+    }
+
+    /// <summary>A hunter, which registers its own states and stands up on its own once awake.</summary>
+    public static LoneCharacterRig ForHunter() => new(null, hunter: true, []);
+
+    private LoneCharacterRig(Func<SceneObject>? rigTemplate, bool hunter, KvCharacterBaseState[] states)
     {
         Loop = Application.Reset(new ManualClock());
         Loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
@@ -42,7 +50,7 @@ internal sealed class LoneCharacterRig : IDisposable
 
         var obj = new SceneObject("Hunter");
         Controller = obj.AddComponent<KvCharacterController>();
-        Character = obj.AddComponent<KvCharacter>();
+        Character = hunter ? obj.AddComponent<Kv.HunterCharacter>() : obj.AddComponent<KvCharacter>();
         Controller.character = Character;
         Controller.stateMachine = Character;
         Character._characterController = Controller;

@@ -35,17 +35,18 @@ public sealed class LeaveHuntTests : IDisposable
         return (loading, unloading, settled);
     }
 
-    private sealed class Hunter : NetworkBehaviour;
-
+    /// <summary>A spawned local character with its camera rig, set up as far as leaving needs.</summary>
     private (SceneObject Hunter, SceneObject Camera) SpawnHunter()
     {
         var hunter = new SceneObject("Hunter");
         hunter.AddComponent<NetworkIdentity>();
-        var behaviour = hunter.AddComponent<Hunter>();
-        _rig.Manager.Server!.SpawnWithClientAuthority(hunter, _rig.Manager.Server.LocalConnection!);
-        NetworkPlayerController.Instance!.SelectedCharacter = behaviour;
+        hunter.AddComponent<KvCharacterController>();
+        var character = hunter.AddComponent<Kv.Character.KvCharacter>();
+        character.IsInitialized = true;
         var camera = new SceneObject("HunterCamera");
-        NetworkPlayerController.Neighbours.CharacterCamera = c => ReferenceEquals(c, behaviour) ? camera : null;
+        character.characterCamera = camera.AddComponent<KvCharacterCamera>();
+        _rig.Manager.Server!.SpawnWithClientAuthority(hunter, _rig.Manager.Server.LocalConnection!);
+        NetworkPlayerController.Instance!.SelectedCharacter = character;
         return (hunter, camera);
     }
 
@@ -70,13 +71,10 @@ public sealed class LeaveHuntTests : IDisposable
         Assert.Single(_rig.Manager.ChunkWaitList);
 
         unloading.FinishUnload();
-        _rig.Frames(3);
-        Assert.False(hunter.IsAlive);
-        Assert.True(TesselNetworkManager.IsHost);
-        Assert.Empty(_world);
-
-        camera.Destroy();
+        // The character takes its camera rig with it; only then is the world cleaned up.
         _rig.Frames(4);
+        Assert.False(hunter.IsAlive);
+        Assert.False(camera.IsAlive);
         Assert.Equal(["clean up"], _world);
         Assert.False(TesselNetworkManager.IsHost);
         Assert.Contains(TesselNetworkManager.OnStopServer_Event, _rig.Raised);

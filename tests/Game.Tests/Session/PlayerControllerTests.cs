@@ -21,13 +21,12 @@ public sealed class PlayerControllerTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private sealed class Hunter : NetworkBehaviour;
-
     private SceneObject HunterTemplate()
     {
         var template = new SceneObject("Hunter", _rig.Loop.Scenes.TemplateScene);
         template.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath("Tests/Hunter");
-        template.AddComponent<Hunter>();
+        template.AddComponent<KvCharacterController>();
+        template.AddComponent<Kv.HunterCharacter>();
         return template;
     }
 
@@ -84,7 +83,7 @@ public sealed class PlayerControllerTests : IDisposable
         spawn.Transform.Position = new Vector3(5f, 40f, 7f);
         NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject = () => spawn;
         NetworkPlayerController.Neighbours.GetHeightInPosition = p => p.X + p.Z;
-        NetworkPlayerController.Neighbours.FindCharacter = o => o.GetComponent<Hunter>();
+        NetworkPlayerController.Neighbours.SpawnPointRegionName = _ => "North meadow";
         _controller.characterTemplate = HunterTemplate();
         var item = new InventoryItem(JsonValue.Parse("""{"type": "HUNTER_MALE", "level": 1}"""));
         item.SetConfig(new ItemConfig(JsonValue.Parse("""{"type": "HUNTER_MALE"}""")));
@@ -92,8 +91,9 @@ public sealed class PlayerControllerTests : IDisposable
         var spawned = NetworkPlayerController.SpawnCharacter(_controller, item, "p1", false);
 
         Assert.Null(spawned);
-        var placed = SceneObject.FindAllOfType<Hunter>().Single(h => h.IsAlive);
+        var placed = SceneObject.FindAllOfType<Kv.HunterCharacter>().Single(h => h.IsAlive);
         Assert.Equal(new Vector3(5f, 12.2f, 7f), placed.Transform.Position);
+        Assert.Equal(("p1", "Team1", "North meadow", _controller.MyTeamIndex), (placed.PlayerId, placed.SceneObject.Tag, placed.RegionString, placed.team));
     }
 
     [Fact]
@@ -114,20 +114,16 @@ public sealed class PlayerControllerTests : IDisposable
     {
         Assert.False(_controller.IsMyCharacter(new NetworkInstanceId(1)));
         Assert.Null(NetworkPlayerController.LocalPlayer);
-        var lookups = 0;
-        NetworkPlayerController.Neighbours.FindCharacter = o =>
-        {
-            lookups++;
-            return o.GetComponent<Hunter>();
-        };
         var hunter = SceneObject.Instantiate(HunterTemplate());
+        hunter.GetComponent<Kv.HunterCharacter>()!.IsInitialized = true;
         _rig.Manager.Server!.SpawnWithClientAuthority(hunter, _rig.Manager.Server.LocalConnection!);
-        _controller.SelectedCharacter = hunter.GetComponent<Hunter>();
+        _controller.SelectedCharacter = hunter.GetComponent<Kv.HunterCharacter>();
 
-        Assert.Same(hunter.GetComponent<Hunter>(), NetworkPlayerController.LocalPlayer);
-        Assert.Same(hunter.GetComponent<Hunter>(), NetworkPlayerController.LocalPlayer);
-        Assert.Equal(1, lookups);
-        Assert.True(_controller.IsMyCharacter(hunter.GetComponent<Hunter>()));
+        Assert.Same(hunter.GetComponent<Kv.HunterCharacter>(), NetworkPlayerController.LocalPlayer);
+        Assert.True(_controller.IsMyCharacter(hunter.GetComponent<Kv.HunterCharacter>()));
+        hunter.Destroy();
+        _rig.Frames();
+        Assert.Null(NetworkPlayerController.LocalPlayer);
     }
 
     [Fact]

@@ -91,9 +91,6 @@ internal sealed class SessionRig : IDisposable
         var spawnPoint = NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject;
         var region = NetworkPlayerController.Neighbours.GetSelectedRegion;
         var height = NetworkPlayerController.Neighbours.GetHeightInPosition;
-        var findCharacter = NetworkPlayerController.Neighbours.FindCharacter;
-        var camera = NetworkPlayerController.Neighbours.CharacterCamera;
-        var initialize = NetworkPlayerController.Neighbours.InitializeCharacter;
         var reserve = NetworkPlayerController.Neighbours.ReserveName;
         return () =>
         {
@@ -102,9 +99,6 @@ internal sealed class SessionRig : IDisposable
             NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject = spawnPoint;
             NetworkPlayerController.Neighbours.GetSelectedRegion = region;
             NetworkPlayerController.Neighbours.GetHeightInPosition = height;
-            NetworkPlayerController.Neighbours.FindCharacter = findCharacter;
-            NetworkPlayerController.Neighbours.CharacterCamera = camera;
-            NetworkPlayerController.Neighbours.InitializeCharacter = initialize;
             NetworkPlayerController.Neighbours.ReserveName = reserve;
         };
     }

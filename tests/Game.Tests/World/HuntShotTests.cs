@@ -15,11 +15,10 @@ public sealed class HuntShotTests : IDisposable
 {
     private const string Region = "RESERVE_01_REGION_01";
 
-    private sealed class Gun;
-
     private readonly SessionRig _rig = new(startHost: false);
     private readonly WorldManager _world;
     private readonly List<JsonValue> _received = [];
+    private readonly Kv.Weapon.Weapon _gun;
 
     public HuntShotTests()
     {
@@ -28,8 +27,16 @@ public sealed class HuntShotTests : IDisposable
         Kv.Content.Animals.AnimalContent.Register(_rig.Loop.Resources);
         GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));
         ItemConfig.OnConfigsReceived(Game.Tests.Content.ContentWorld.Shipped("items.json"), null);
-        WorldManager.Neighbours.WeaponBarrelPosition = dealer => dealer is Gun ? Vector3.Zero : null;
-        WorldManager.Neighbours.ShooterPrimaryWeapon = dealer => dealer is Gun ? "RIFLE_01" : "";
+        // The shots come from a rifle at the origin carried by a hunter whose primary weapon is "RIFLE_01".
+        var persistent = _rig.Loop.Scenes.PersistentScene;
+        var hunter = new SceneObject("Hunter", persistent);
+        hunter.AddComponent<KvCharacterController>();
+        var character = hunter.AddComponent<Kv.Character.KvCharacter>();
+        character.IsInitialized = true;
+        character.characterCamera = new SceneObject("HunterCamera", persistent).AddComponent<KvCharacterCamera>();
+        character.PrimaryWeapon = "RIFLE_01";
+        _gun = new SceneObject("Rifle", persistent).AddComponent<Kv.Weapon.HitScanWeapon>();
+        Kv.Weapon.Weapon.Neighbours.FindNetworkObject = (_, _) => hunter;
         GameEvent.RegisterToEvent(WorldManager.SHOOT_RESPONSE_RECEIVED, p => _received.Add((JsonValue)p!));
     }
 
@@ -69,11 +76,11 @@ public sealed class HuntShotTests : IDisposable
         deer.Transform.Position = new Vector3(3f, 4f, 12f);
 
         var before = _world.ShootPostData;
-        _world.HandleTakeDamage(new Dictionary<string, object?> { ["DamageDealer"] = new Gun(), ["DamageTaker"] = deer });
+        _world.HandleTakeDamage(new Dictionary<string, object?> { ["DamageDealer"] = _gun, ["DamageTaker"] = deer });
         _world.HandleTakeDamage(Hit(deer, new object(), DamagePart.heart));
         Assert.Same(before, _world.ShootPostData);
 
-        _world.HandleTakeDamage(Hit(deer, new Gun(), DamagePart.lungs_left, spook: 0.5f));
+        _world.HandleTakeDamage(Hit(deer, _gun, DamagePart.lungs_left, spook: 0.5f));
         var bundle = _world.ShootPostData["bundle"];
         Assert.Equal(("a1", "RIFLE_01"), (bundle.GetString("animalId"), bundle.GetString("weapon")));
         var skill = bundle["skill"];
@@ -93,7 +100,7 @@ public sealed class HuntShotTests : IDisposable
         WorldManager.Neighbours.OpenHarvestWindow = harvests.Add;
 
         animals[1].CurrentHealth = 0f;
-        _world.HandleTakeDamage(Hit(animals[1], new Gun(), DamagePart.heart));
+        _world.HandleTakeDamage(Hit(animals[1], _gun, DamagePart.heart));
         Assert.Equal(kills + 1, _world.stats.animalKills);
         Assert.Equal("a2", _world.LastAnimalKilledData!.animalId);
         Assert.Equal(["a1", "a3"], region.animal.Select(a => a.animalId));
@@ -113,7 +120,7 @@ public sealed class HuntShotTests : IDisposable
         Assert.False(_world.ShootResponseFailed);
 
         animals[0].CurrentHealth = 0f;
-        _world.HandleTakeDamage(Hit(animals[0], new Gun(), DamagePart.stomach));
+        _world.HandleTakeDamage(Hit(animals[0], _gun, DamagePart.stomach));
         Assert.True(_world.IsObjectiveCompleted);
         Assert.Empty(_world.ObjectiveList);
         Assert.True(_world.IsMissionCompleted);
@@ -128,7 +135,7 @@ public sealed class HuntShotTests : IDisposable
         var harvests = new List<Dictionary<string, object?>?>();
         WorldManager.Neighbours.OpenHarvestWindow = harvests.Add;
         animals[0].CurrentHealth = 0f;
-        _world.HandleTakeDamage(Hit(animals[0], new Gun(), DamagePart.heart));
+        _world.HandleTakeDamage(Hit(animals[0], _gun, DamagePart.heart));
         var good = JsonValue.Parse("""{"stars":1}""");
         _world.HandleShootResponse(good);
         _rig.Frames(90);
@@ -136,7 +143,7 @@ public sealed class HuntShotTests : IDisposable
 
         _rig.Expect("Hunt shot refused");
         animals[1].CurrentHealth = 0f;
-        _world.HandleTakeDamage(Hit(animals[1], new Gun(), DamagePart.heart));
+        _world.HandleTakeDamage(Hit(animals[1], _gun, DamagePart.heart));
         var refused = JsonValue.Parse("""{"message":"unknown hunt"}""");
         refused.SetIsError(true);
         _world.HandleShootResponse(refused);
@@ -161,7 +168,7 @@ public sealed class HuntShotTests : IDisposable
         for (var hit = 1; hit <= 3; hit++)
         {
             deer.BulletHitCounter = hit;
-            _world.HandleTakeDamage(Hit(deer, new Gun(), DamagePart.backleftlowerleg));
+            _world.HandleTakeDamage(Hit(deer, _gun, DamagePart.backleftlowerleg));
             Assert.Equal(hit == 3 ? 1 : 0, failed.Count);
         }
         Assert.Same(deer, failed[0]);

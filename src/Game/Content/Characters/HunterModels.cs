@@ -43,7 +43,11 @@ public static class HunterModels
         // Each forearm runs from below the view's edge to its hand; the sleeve stops short of the glove.
         Arm(b, new Vector3(0.36f, -0.5f, -0.12f), rightHand);
         Arm(b, new Vector3(-0.05f, -0.55f, -0.45f), leftHand);
-        root.AddComponent<MeshRenderer>().Mesh = b.Build("Hunter arms");
+        var arms = root.AddComponent<MeshRenderer>();
+        arms.Mesh = b.Build("Hunter arms");
+        // One mesh holds hands and arms, so the scope hides it whole.
+        var visuals = root.AddComponent<KvCharacterVisuals>();
+        visuals.armsMeshRenderer = arms;
         Point(root, "Anchor_Weapon", rightHand);
         Point(root, "Anchor_Weapon_Right", rightHand);
         Point(root, "Anchor_Weapon_Left", leftHand);
@@ -77,6 +81,9 @@ public static class HunterModels
         HitBox(root, "Torso", new Vector3(0, 1.18f, 0), new Vector3(0.46f, 0.66f, 0.3f));
         HitBox(root, "Head", new Vector3(0, 1.7f, 0), new Vector3(0.22f, 0.28f, 0.24f));
         HitBox(root, "Thigh", new Vector3(0, 0.5f, 0), new Vector3(0.4f, 0.9f, 0.22f));
+        // The boxes are fixed to the body, so the set follows no bones.
+        root.AddComponent<KvCharacterHitBox>();
+        root.AddComponent<Kv.Character.KvCharacterModel>();
         return root;
     }
 

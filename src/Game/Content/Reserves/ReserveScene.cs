@@ -58,6 +58,15 @@ public static class ReserveScene
         new SceneObject("AnimalTrackManager").AddComponent<AnimalTrackManager>();
         // Watches the hunt's animals from "Reserve_Loaded" on.
         new SceneObject("AnimalCullingGroup").AddComponent<AnimalCullingGroup>();
+        AddSimulation();
+    }
+
+    /// <summary>A hunt session ticks the reserve's characters and guns through the simulation object of its scene.</summary>
+    private static void AddSimulation()
+    {
+        if (Engine.Net.NetworkManager.singleton is not { IsServerActive: true }) return;
+        if (Application.Resources.Load<SceneObject>(Kv.Session.Templates.SessionTemplates.SimulationPath) is { } simulation)
+            SceneObject.Instantiate(simulation);
     }
 
     private static void AddTerrainSettings()

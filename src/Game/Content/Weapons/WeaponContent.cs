@@ -36,6 +36,7 @@ public static class WeaponContent
             resources.Register(WeaponViews.ThirdPersonPath(t, skin), () => WeaponViews.Create(skin + WeaponViews.ThirdPersonSuffix, k));
         }
         AttachmentModels.Register(resources);
+        WeaponBases.Register(resources);
     }
 
     /// <summary>A menu model cuts itself to the scrolled panels it is shown in.</summary>

@@ -1,17 +1,19 @@
 using Engine.Net;
+using Kv;
+using Kv.CameraState;
+using Kv.Character;
 using Kv.Weapon;
 
 /// <summary>
-/// What the battle HUD uses of the hunter, reached by the names of their operations, and the few reads of the
-/// hunter's guns that go through them. The guns are called directly through the character's current weapons;
-/// the hunter (<c>Kv.Character.KvCharacter</c> current weapons, states and camera, <c>Kv.HunterCharacter</c>)
-/// sets the rest when it exists. Until then a character has no state and no weapon, so the HUD produces no
-/// commands. Weapons are named by their index in the character's current weapons.
+/// What the battle HUD asks of the player's character: its guns, state, scope and run mode, answered by the
+/// character and the hunter, and the few reads of the guns the HUD's weapon input goes through (settable so the
+/// input can be tested on its own). A behaviour that is no character has no state and no weapon, so the HUD
+/// produces no commands for it. Weapons are named by their index in the character's current weapons.
 /// </summary>
 public static class BattleHudNeighbours
 {
-    /// <summary><c>KvCharacter.CurrentWeapons</c>: the character's current weapons, slot 0 first.</summary>
-    public static Func<NetworkBehaviour, IReadOnlyList<Weapon?>> CurrentWeapons { get; set; } = static _ => [];
+    /// <summary>The character's current weapons, slot 0 first.</summary>
+    public static IReadOnlyList<Weapon?> CurrentWeapons(NetworkBehaviour c) => (c as KvCharacter)?.CurrentWeapons ?? [];
 
     private static Weapon? WeaponAt(NetworkBehaviour c, int i) =>
         CurrentWeapons(c) is { } list && i >= 0 && i < list.Count ? list[i].RealNull() : null;
@@ -26,7 +28,8 @@ public static class BattleHudNeighbours
     private static readonly Action<NetworkBehaviour, int, WeaponCommand> s_add = static (c, i, cmd) => WeaponNetworkSystem.AddWeaponCommand(WeaponAt(c, i), cmd);
 
     /// <summary>The character has a current state and it is not exactly <c>KvCharacterDieState</c>.</summary>
-    public static Func<NetworkBehaviour, bool> HasLiveState { get; set; } = static _ => false;
+    public static bool HasLiveState(NetworkBehaviour c) =>
+        c is KvCharacter character && character.CurrentState() is { } state && state.GetType() != typeof(KvCharacterDieState);
 
     /// <summary>The number of the character's current weapons.</summary>
     public static Func<NetworkBehaviour, int> CurrentWeaponCount { get; set; } = s_count;
@@ -47,7 +50,7 @@ public static class BattleHudNeighbours
     public static Func<NetworkBehaviour, int, float> ShotInterval { get; set; } = s_interval;
 
     /// <summary><c>KvCharacter.CanShoot()</c>: the character's camera is in the scope state.</summary>
-    public static Func<NetworkBehaviour, bool> CharacterCanShoot { get; set; } = static _ => false;
+    public static bool CharacterCanShoot(NetworkBehaviour c) => c is KvCharacter character && character.CanShoot();
 
     /// <summary>Whether <c>Kv.Weapon.WeaponNetworkSystem.Instance</c> exists.</summary>
     public static Func<bool> HasWeaponNetworkSystem { get; set; } = s_hasSystem;
@@ -55,41 +58,37 @@ public static class BattleHudNeighbours
     /// <summary><c>WeaponNetworkSystem.Instance.AddWeaponCommand(weapon, command)</c> for current weapon i.</summary>
     public static Action<NetworkBehaviour, int, WeaponCommand> AddWeaponCommand { get; set; } = s_add;
 
-    /// <summary><c>KvCharacterCamera</c> is in the scope state (<c>Kv.CameraState.ScopeCameraState</c>).</summary>
-    public static Func<NetworkBehaviour, bool> IsScoped { get; set; } = static _ => false;
+    /// <summary>The character's camera rig is in the scope state.</summary>
+    public static bool IsScoped(NetworkBehaviour c) => c is KvCharacter character && character.characterCamera.RealNull()?.CurrentState is ScopeCameraState;
 
-    /// <summary>The current zoom of the player's scope attachment; 1 without one.</summary>
-    public static Func<NetworkBehaviour, float> ScopeZoom { get; set; } = static _ => 1f;
+    /// <summary>The current zoom of the hunter's scope; 1 without one.</summary>
+    public static float ScopeZoom(NetworkBehaviour c) => (c as HunterCharacter)?.WeaponScope.RealNull() is { CurrentScopeZoom: > 0f } scope ? scope.CurrentScopeZoom : 1f;
 
-    /// <summary><c>Kv.HunterCharacter.ToggleScope()</c>; refused during its cooldown.</summary>
-    public static Action<NetworkBehaviour> ToggleScope { get; set; } = static _ => { };
+    /// <summary><c>HunterCharacter.ToggleScope()</c>; refused during its cooldown.</summary>
+    public static void ToggleScope(NetworkBehaviour c) => (c as HunterCharacter)?.ToggleScope();
 
-    /// <summary><c>Kv.HunterCharacter.ToggleWeaponSelection(index)</c>; -1 selects the next weapon.</summary>
-    public static Action<NetworkBehaviour, int> ToggleWeaponSelection { get; set; } = static (_, _) => { };
+    /// <summary><c>HunterCharacter.ToggleWeaponSelection(index)</c>; -1 selects the next weapon.</summary>
+    public static void ToggleWeaponSelection(NetworkBehaviour c, int index)
+    {
+        if (c is not HunterCharacter hunter) return;
+        if (index < 0) hunter.ToggleWeaponSelection();
+        else hunter.ToggleWeaponSelection(index);
+    }
 
-    /// <summary><c>Kv.HunterCharacter.IsRunning</c>.</summary>
-    public static Func<NetworkBehaviour, bool> IsRunning { get; set; } = static _ => false;
+    /// <summary>Whether the hunter is in run mode.</summary>
+    public static bool IsRunning(NetworkBehaviour c) => c is HunterCharacter { IsSprinting: true };
 
-    /// <summary><c>Kv.HunterCharacter.ToggleRunMode()</c>.</summary>
-    public static Action<NetworkBehaviour> ToggleRunMode { get; set; } = static _ => { };
+    /// <summary><c>HunterCharacter.ToggleRunMode()</c>.</summary>
+    public static void ToggleRunMode(NetworkBehaviour c) => (c as HunterCharacter)?.ToggleRunMode();
 
     public static void Reset()
     {
-        IsScoped = static _ => false;
-        ScopeZoom = static _ => 1f;
-        ToggleScope = static _ => { };
-        ToggleWeaponSelection = static (_, _) => { };
-        IsRunning = static _ => false;
-        ToggleRunMode = static _ => { };
-        HasLiveState = static _ => false;
-        CurrentWeapons = static _ => [];
         CurrentWeaponCount = s_count;
         CanShoot = s_canShoot;
         CanReload = s_canReload;
         CanAutoShoot = s_canAutoShoot;
         AmmoCount = s_ammo;
         ShotInterval = s_interval;
-        CharacterCanShoot = static _ => false;
         HasWeaponNetworkSystem = s_hasSystem;
         AddWeaponCommand = s_add;
     }

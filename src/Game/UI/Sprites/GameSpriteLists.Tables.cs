@@ -41,7 +41,7 @@ public static partial class GameSpriteLists
     private static readonly (string Icon, string[] Types)[] Items =
     [
         .. Consumables,
-        ("person", ["HUNTER_MALE"]),
+        ("person", ["HUNTER_MALE", "HUNTER_MALE_SKIN_DEFAULT"]),
         ("house", ["LODGE", "EDIT_LODGE"]),
         ("photo-camera", ["TRAIL_CAMERA_BASIC", "TRAIL_CAMERA_PRO"]),
         ("crosshair",

@@ -11,12 +11,11 @@ namespace Game.Tests.UI.BattleHud;
 public sealed class BattleHudWeaponInputTests : IDisposable
 {
     private readonly StaticStateGuard _statics = new();
-    private readonly Hunter _hunter;
+    private readonly Kv.Character.KvCharacter _hunter;
+    private readonly KvCharacterCamera _rig;
     private readonly List<Gun> _guns = [];
     private readonly List<(int Weapon, WeaponCommand Command)> _sent = [];
     private readonly BattleHudWeaponInput _input = new();
-
-    private sealed class Hunter : NetworkBehaviour;
 
     /// <summary>A current weapon as the hooks see it.</summary>
     private sealed record Gun(bool CanShoot = true, bool CanReload = false, int Ammo = 5, bool Auto = false, float Interval = 0.5f);
@@ -25,20 +24,32 @@ public sealed class BattleHudWeaponInputTests : IDisposable
     {
         var loop = Application.Reset();
         loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        _hunter = new SceneObject("Hunter").AddComponent<Hunter>();
-        BattleHudNeighbours.HasLiveState = _ => true;
+        // A character in its battle state; its camera rig in the scope state lets it shoot.
+        var body = new SceneObject("Hunter");
+        body.AddComponent<KvCharacterController>();
+        _hunter = body.AddComponent<Kv.Character.KvCharacter>();
+        _hunter.needAuthorityToUpdate = false;
+        _hunter.AddAllowedStates(new KvCharacterBattleState());
+        _hunter.AddAllowedStates(new KvCharacterDieState());
+        _hunter.ChangeState(typeof(KvCharacterBattleState), null);
+        _rig = new SceneObject("Rig").AddComponent<KvCharacterCamera>();
+        _rig.SetTargetCharacter(_hunter);
+        _hunter.characterCamera = _rig;
+        Scoped = true;
         BattleHudNeighbours.CurrentWeaponCount = _ => _guns.Count;
         BattleHudNeighbours.CanShoot = (_, i) => _guns[i].CanShoot;
         BattleHudNeighbours.CanReload = (_, i) => _guns[i].CanReload;
         BattleHudNeighbours.CanAutoShoot = (_, i) => _guns[i].Auto;
         BattleHudNeighbours.AmmoCount = (_, i) => _guns[i].Ammo;
         BattleHudNeighbours.ShotInterval = (_, i) => _guns[i].Interval;
-        BattleHudNeighbours.CharacterCanShoot = _ => Scoped;
         BattleHudNeighbours.HasWeaponNetworkSystem = () => true;
         BattleHudNeighbours.AddWeaponCommand = (_, i, c) => _sent.Add((i, c));
     }
 
-    private bool Scoped { get; set; } = true;
+    private bool Scoped
+    {
+        set => _rig.ChangeState(value ? typeof(Kv.CameraState.ScopeCameraState) : typeof(Kv.CameraState.FPSCameraState), _hunter);
+    }
 
     public void Dispose() => _statics.ResetAndVerify();
 
@@ -155,7 +166,7 @@ public sealed class BattleHudWeaponInputTests : IDisposable
         Assert.Empty(_sent);
 
         var dead = new BattleHudWeaponInput { FirePressed = true };
-        BattleHudNeighbours.HasLiveState = _ => false;
+        _hunter.ChangeState(typeof(KvCharacterDieState), null);
         dead.Step(_hunter, 0.02f, false);
         Assert.Equal(WeaponCommand.None, dead.CurrentCommand);
     }

@@ -20,7 +20,7 @@ public sealed class CrosshairControllerTests : IDisposable
     private readonly HudRig _rig = new();
     private readonly GameLoop _loop;
     private readonly CrosshairController _controller;
-    private readonly Weapon _rifle;
+    private Weapon _rifle = null!;
     private readonly KvCharacter _hunter;
 
     public CrosshairControllerTests()
@@ -28,14 +28,13 @@ public sealed class CrosshairControllerTests : IDisposable
         _loop = _rig.Loop;
         _loop.Resources.Register(CrosshairController._CrosshairsPath + "SCOPE", () => Template());
         ItemConfig.Fill(JsonValue.Parse("""{"items":[{"type":"RIFLE","level_info":[{"crosshair":"SCOPE"}]}]}"""));
-        _rifle = Gun("Rifle");
         // Asleep: only its health and item configuration are read, none of its camera or states.
         var hunter = new SceneObject("Hunter");
         hunter.SetActive(false);
         _hunter = hunter.AddComponent<KvCharacter>();
         _hunter.CharacterConfigs = new ItemConfig(JsonValue.Parse("""{"type":"HUNTER_MALE","inventory_data":{"weapons":["RIFLE"]}}"""));
         _hunter.CurrentHealth = 100f;
-        BattleHudNeighbours.CurrentWeapons = c => ReferenceEquals(c, _hunter) ? [_rifle] : [];
+        _rifle = Arm("RIFLE");
         _controller = new SceneObject("Crosshair").AddComponent<CrosshairController>();
         _controller._hitEvent = new(Color.White, 0.5f, 0f, 0f, 0f);
         _controller._criticalHitEvent = new(new Color(1f, 0.8f, 0f), 0.5f, 0f, 0f, 0f);
@@ -43,6 +42,19 @@ public sealed class CrosshairControllerTests : IDisposable
     }
 
     public void Dispose() => _rig.Dispose();
+
+    /// <summary>Puts a gun of that type in the hunter's first slot, made from its resource as a weapon change makes it.</summary>
+    private Weapon Arm(string type)
+    {
+        var path = KvCharacter.WeaponBaseFolder + "TEST/" + type;
+        if (!_loop.Resources.Contains(path))
+        {
+            _loop.Resources.Register(path, () => Gun(type).SceneObject);
+            _loop.Resources.Register(KvCharacter.WeaponVisualPaths(type, "TEST", "").FirstPerson, () => new SceneObject(type + " view"));
+        }
+        (_hunter.PrimaryWeapon, _hunter.PrimaryWeaponCategory) = (type, "TEST");
+        return _hunter.CreatePrimaryWeapon(null, "")!;
+    }
 
     private static Weapon Gun(string name)
     {
@@ -93,8 +105,7 @@ public sealed class CrosshairControllerTests : IDisposable
     public void A_rebuild_lets_go_of_the_previous_weapon_and_a_destroyed_crosshair_of_every_weapon()
     {
         _controller.Initialize(_hunter);
-        var carbine = Gun("Carbine");
-        BattleHudNeighbours.CurrentWeapons = _ => [carbine];
+        var carbine = Arm("CARBINE");
         _controller.Initialize(_hunter);
         _loop.RunFrames(1, Frame);
         Assert.Null(_rifle.OnReloadEvent);

@@ -38,15 +38,6 @@ internal sealed class GunRig : IDisposable
         AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString(
             """{"type":"TEST_BULLET","level_index":0,"damage":50,"range":1000,"velocity":300,"damageType":"Normal","prefab":"Tests/Bullet"}"""));
         Kv.Weapon.Effect.WeaponEffectTemplates.Register(Loop);
-        Weapon.Neighbours.FindHealth = static obj => obj.GetComponentInParent<TestBody>() is { } body
-            ? new Weapon.HealthView(body.SceneObject, obj.Root.Tag, body.Health, 100f, true)
-            : null;
-        Weapon.Neighbours.TakeDamage = static (obj, _, amount, part, _, point) =>
-        {
-            var body = obj.GetComponentInParent<TestBody>()!;
-            body.Hits.Add((part, amount));
-            body.Points.Add(point);
-        };
         Session.EnterReserve();
         Module = Loop.Scenes.FindFirstOfType<WeaponNetworkSystem>()!;
     }
@@ -174,13 +165,42 @@ internal sealed class RecordingBullet : Kv.BallisticProjectile
 }
 
 /// <summary>A body that records the hits dealt to it.</summary>
-internal sealed class TestBody : Component
+/// <summary>A body with health that only records the hits it takes.</summary>
+internal sealed class TestBody : Component, Kv.Stats.Controller.IHealthController
 {
     public float Health = 100f;
 
     public List<(Kv.Stats.DamagePart Part, float Amount)> Hits { get; } = [];
 
     public List<Vector3> Points { get; } = [];
+
+    public float CurrentHealth { get => Health; set => Health = value; }
+
+    public float CurrentShield { get; set; }
+
+    public Kv.Stats.IStats? Stats { get; } = new Kv.Character.CharacterStats { MaxHealth = 100f };
+
+    public string tag => SceneObject.Root.Tag;
+
+    public Engine.Net.NetworkInstanceId netId => Weapon.Neighbours.NetworkIdOf(SceneObject);
+
+    public void Initialize(Kv.Stats.IStats? stats) { }
+
+    public void TakeDamage(Kv.Stats.IDamageDealer? dealer, float baseAmount, Kv.Stats.DamagePart part, Kv.Stats.DamageType type, Vector3 hitPoint)
+    {
+        Hits.Add((part, baseAmount));
+        Points.Add(hitPoint);
+    }
+
+    public void TakeHealing(Kv.Stats.IDamageDealer? dealer, float baseAmount, Kv.Stats.DamagePart part, Kv.Stats.DamageType type) { }
+
+    public void IncreaseHealth(float amount) { }
+
+    public void IncreaseShield(float amount) { }
+
+    public void ResetHealthController() { }
+
+    public void Dump(string prefix, string postfix) { }
 }
 
 /// <summary>A hunting gun that records the simulator tick and spread of every shot and the tracers it plays.</summary>

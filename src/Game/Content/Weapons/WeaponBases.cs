@@ -1,0 +1,35 @@
+using Engine;
+using Engine.Net;
+using Engine.Resources;
+using Kv.Weapon;
+
+namespace Kv.Content.Weapons;
+
+/// <summary>
+/// Each weapon's networked gun object ("Weapons/Base/" + sub-category + "/" + type): the gun the character spawns
+/// on a weapon change and dresses with its skin's models. Every kind traces its shots.
+/// </summary>
+public static class WeaponBases
+{
+    public const string Folder = "Weapons/Base/";
+
+    public static string PathOf(string subCategory, string type) => Folder + subCategory + "/" + type;
+
+    public static void Register(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        foreach (var (sub, type, _) in WeaponContent.Models)
+        {
+            var path = PathOf(sub, type);
+            resources.Register(path, () => Build(type, path));
+        }
+    }
+
+    private static SceneObject Build(string type, string path)
+    {
+        var gun = new SceneObject(type);
+        gun.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath(path);
+        gun.AddComponent<HitScanWeapon>().TypeId = type;
+        return gun;
+    }
+}

@@ -1,0 +1,110 @@
+using Game.Tests.Foundation;
+using Game.Tests.Store;
+using Kv;
+using Kv.Character;
+
+namespace Game.Tests.Character;
+
+/// <summary>From the campaign's equipment screen to the hunter standing in the reserve with the equipped gun.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
+{
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "hunter-road-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    /// <summary>Boots to the campaign's first level and presses Play with the bolt-action rifle equipped.</summary>
+    private MenuRig PlayFirstLevel()
+    {
+        var rig = new MenuRig(backend, _deviceDir);
+        // The game's start-up ties the catalogue to the ammunition registry; the menu rig boots without that tie.
+        foreach (var ammo in ItemConfig.All.Where(c => c.MainCategory == "AMMUNITION"))
+        {
+            for (var level = 0; level < ammo.GetLevelCount(); level++)
+                Kv.Weapon.AmmoStats.AddAmmo(Kv.Weapon.AmmoStats.CreateFromJsonString(ammo.GetLevelStats(level)!.ToJson()));
+        }
+        var equipment = rig.HuntLevel(rig.OpenCampaign(), 0);
+        EquipmentPanel.EquipWeapon(0, "RIFLE_BOLT_308");
+        rig.Game.Frames(2);
+        MenuRig.Button(equipment, "Play").Click();
+        return rig;
+    }
+
+    private static void Wait(MenuRig rig, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 30f) rig.Game.Frame(1.0 / 30);
+    }
+
+    [Fact]
+    public void Play_spawns_the_local_hunter_standing_with_the_equipped_rifle_and_takes_the_loading_screen_down()
+    {
+        using var rig = PlayFirstLevel();
+        // The weapon change waits its configured time; frames of a thirtieth of a second let it pass.
+        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
+                                 && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
+        rig.Game.PumpUntil(() => !GUIManager.instance!.loadingScreenOverlay!.ActiveSelf && LoadingScreenController.instance.RealNull() is null
+                                 && GUIManager.instance.Queue.Concat([GUIManager.GetCurrentGuiWindow]).OfType<GUIWindowBattleHUD>().Any(),
+            "the loading screen to give way to the battle HUD", frameSeconds: 1.0 / 30);
+        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var gun = hunter.CurrentWeapon!;
+        Assert.Equal(("HUNTER_MALE", "HUNTER_MALE_SKIN_DEFAULT", "RIFLE_BOLT_308"), (hunter.CharacterType, hunter.CharacterSkin, gun.TypeId));
+        Assert.True(hunter.hasAuthority && gun.hasAuthority);
+        Assert.Equal(hunter.netId, gun.Owner);
+        Assert.Same(hunter, NetworkPlayerController.LocalPlayer);
+        Assert.IsType<Kv.CameraState.FPSCameraState>(hunter.characterCamera!.CurrentState);
+        Assert.True(gun.WeaponStats!.ClipSize > 0 && gun.CurrentAmmoCount == gun.WeaponStats.ClipSize);
+
+        // The session's simulation ticks the hunter: forward input walks it, look input turns its view.
+        var (turnedFrom, walkedFrom) = (hunter.characterCamera.Transform.Rotation, hunter.Transform.Position);
+        for (var i = 0; i < 30; i++)
+        {
+            hunter.AddLocalInputs(new Kv.Entity.Inputs { MoveAxisForward = 1f, LookAt = new System.Numerics.Vector3(0f, 2f, 0f), StateByte = Kv.Entity.Inputs.NoStateByte });
+            rig.Game.Frame(1.0 / 30);
+        }
+        Assert.True(System.Numerics.Vector3.Distance(walkedFrom, hunter.Transform.Position) > 0.5f);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(turnedFrom, hunter.characterCamera.Transform.Rotation)) < 0.99f);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void The_scope_keeps_its_cooldown_shooting_needs_it_and_a_refused_weapon_change_keeps_the_gun_in_hand()
+    {
+        using var rig = PlayFirstLevel();
+        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
+                                 && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
+        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        Assert.False(hunter.CanShoot());
+
+        Assert.True(hunter.ToggleScope());
+        Assert.True(hunter.IsScopeMode && hunter.CanShoot());
+        Wait(rig, 0.3f);
+        Assert.False(hunter.ToggleScope());
+        Assert.True(hunter.IsScopeMode);
+        Wait(rig, 0.3f);
+        Assert.False(hunter.ToggleScope());
+        Assert.False(hunter.IsScopeMode || hunter.CanShoot());
+
+        // A gun the player does not own is refused before the rifle goes.
+        var rifle = hunter.CurrentWeapon!;
+        hunter.ChangeWeapon("SHOTGUN_PUMP_12");
+        Wait(rig, 1f);
+        Assert.Same(rifle, hunter.CurrentWeapon);
+        Assert.True(rifle.IsAlive);
+        Assert.Equal("RIFLE_BOLT_308", hunter.PrimaryWeapon);
+
+        // An owned one is built from its item, in the skin of its catalogue entry, after the change wait.
+        hunter.ChangeWeapon("PISTOL_44_MAGNUM");
+        Wait(rig, 0.3f);
+        Assert.Same(rifle, hunter.CurrentWeapon);
+        Wait(rig, 0.6f);
+        var pistol = hunter.CurrentWeapon!;
+        Assert.Equal(("PISTOL_44_MAGNUM", "PISTOL_44_MAGNUM_SKIN_DEFAULT", "PISTOLS"), (pistol.TypeId, pistol.SkinType, hunter.PrimaryWeaponCategory));
+        Assert.Equal(hunter.PrimaryWeaponStats!.ClipSize, pistol.CurrentAmmoCount);
+        Assert.False(rifle.IsAlive);
+        Assert.Same(pistol, ((KvCharacterBattleState)hunter.CurrentState()!).TargetWeapon);
+        Assert.Empty(rig.Game.Errors);
+    }
+}
