@@ -147,8 +147,6 @@ public sealed class HunterCompassSourceTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private sealed class Hunter : NetworkBehaviour;
-
     [Fact]
     public void A_compass_made_before_the_hunter_spawned_follows_the_hunter_once_it_exists()
     {
@@ -158,9 +156,9 @@ public sealed class HunterCompassSourceTests : IDisposable
 
         var hunter = new SceneObject("Hunter");
         hunter.AddComponent<NetworkIdentity>();
-        var behaviour = hunter.AddComponent<Hunter>();
+        hunter.AddComponent<KvCharacterController>();
+        var behaviour = hunter.AddComponent<Kv.Character.KvCharacter>();
         _rig.Manager.Server!.SpawnWithClientAuthority(hunter, _rig.Manager.Server.LocalConnection!);
-        NetworkPlayerController.Neighbours.FindCharacter = o => o == hunter ? behaviour : null;
         NetworkPlayerController.Instance!.SelectedCharacter = behaviour;
         hunter.Transform.Rotation = Rotations.FromEuler(0f, -90f, 0f);
         _rig.Frames(2);
