@@ -17,6 +17,14 @@ public sealed class HuntShotTests
         s.PostAsync("/hunt/shoot",
             $$$"""{"bundle":{"playerId":"{{{playerId ?? s.PlayerId}}}","animalId":"{{{animalId}}}","gamePlayId":"{{{huntId}}}","skill":{"distance":{{{distance}}},"spook":0.2,"hitLocation":"{{{location}}}"},"weapon":"{{{weapon}}}"}}""");
 
+    /// <summary>
+    /// The soft currency a kill pays: its own reward, and the medal rewards and the campaign level's first-completion
+    /// rewards paid in the same currency.
+    /// </summary>
+    internal static long CashPaid(JsonNode kill) =>
+        (long)kill["reward"]!["amount"]! + kill["medalRewards"]!.AsArray().Concat(kill["campaign"]?["rewards"]?.AsArray() ?? [])
+            .Where(r => (string)r!["type"]! == "SOFT_CURRENCY").Sum(r => (long)r!["amount"]!);
+
     [Fact]
     public async Task A_kill_is_scored_paid_and_recorded_for_the_campaign_step_once()
     {
@@ -35,8 +43,8 @@ public sealed class HuntShotTests
         Assert.Equal(["total", "medal", "spookMeter", "hitLocation"], kill["skill"]!.AsObject().Select(p => p.Key));
         Assert.Equal(["total", "medal", "weight", "fur"], kill["animal"]!.AsObject().Select(p => p.Key));
         Assert.Equal(["total", "medal", "powerScore", "shotAmount"], kill["weapon"]!.AsObject().Select(p => p.Key));
-        var paid = (long)kill["reward"]!["amount"]!;
-        Assert.True(paid > 0);
+        Assert.True((long)kill["reward"]!["amount"]! > 0);
+        var paid = CashPaid(kill);
         Assert.Equal(cash + paid, await s.AmountAsync("SOFT_CURRENCY"));
         var points = (double)kill["scoreboard"]!["points"]!;
         Assert.Equal(1, h.Count("SELECT COUNT(*) FROM campaign_results WHERE step = 1 AND score = $p;", ("$p", points)));
@@ -118,7 +126,7 @@ public sealed class HuntShotTests
 
         var kills = replies.Where(r => r.Body!["isKill"] is not null).ToList();
         var kill = Assert.Single(kills);
-        Assert.Equal(cash + (long)kill.Body!["reward"]!["amount"]!, await s.AmountAsync("SOFT_CURRENCY"));
+        Assert.Equal(cash + CashPaid(kill.Body!), await s.AmountAsync("SOFT_CURRENCY"));
     }
 
     [Fact]

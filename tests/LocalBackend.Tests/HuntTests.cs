@@ -100,4 +100,21 @@ public sealed class HuntTests
         Assert.True((bool)(await End(s, huntId)).Body!["ended"]!);
         Assert.Contains("already ended", (await End(s, huntId)).Body!.ToJsonString());
     }
+
+    [Fact]
+    public async Task A_player_who_hunted_can_still_remove_their_account()
+    {
+        await using var h = await Harness.StartDeveloperAsync();
+        var s = await h.LoginAsync();
+        var (_, reply) = await Start(s, "OBJECTIVE", extra: ""","step":1""");
+        var huntId = (string)reply!["gamePlayId"]!;
+        await s.PostAsync("/hunt/track/{pid}", $$"""{"hunt_id":"{{huntId}}","animal_type":"WHITETAIL_DEER"}""");
+        await s.PostAsync("/hunt/shoot",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","animalId":"{{{reply["regions"]![0]!["animal"]![0]!["animalId"]}}}","gamePlayId":"{{{huntId}}}","skill":{"distance":120,"spook":0,"hitLocation":"head"},"weapon":"RIFLE_BOLT_308"}}""");
+        await End(s, huntId);
+
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("/account/remove", $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}"}}""")).Status);
+
+        Assert.Equal(0, h.Count("SELECT COUNT(*) FROM hunts;") + h.Count("SELECT COUNT(*) FROM hunt_animals;") + h.Count("SELECT COUNT(*) FROM track_credits;"));
+    }
 }

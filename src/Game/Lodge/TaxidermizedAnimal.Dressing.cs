@@ -48,8 +48,8 @@ public sealed partial class TaxidermizedAnimal
         if (socket is null) return;
         var pair = SceneObject.Instantiate(template, socket.SceneObject);
         pair.Transform.ResetLocal();
-        var ui = Math.Max(0, Layers.NameToLayer("UI"));
-        pair.SetLayerRecursively(ui);
+        // The antlers take the animal's layer: a trophy in the room is drawn by the room, one in a menu by its picture.
+        pair.SetLayerRecursively(SceneObject.Layer);
         if (pair.GetComponent<XRayAntler>() is not { } antler) return;
         _antlers.Add(antler);
         antler.SetAntlerSize(0);

@@ -26,10 +26,10 @@ public sealed class ContentItemSlot : Component
         if (amountLabel.RealNull() is { } label) label.Text = content.amount.ToString(CultureInfo.InvariantCulture);
         if (resourceParent.RealNull() is { } parent)
         {
-            foreach (var child in parent.Children) child.Destroy();
+            parent.GetComponent<MenuModelView>()?.Clear();
             parent.SetActive(false);
         }
-        // The picture stands in for the model too: a slot on a flat window has nothing that draws the model in it.
+        // The picture is set for every line: it stands in while a model is missing or still on its way.
         if (itemIcon.RealNull() is { } icon && contentSpriteList?.GetSprite(content.item_type ?? "") is { } entry)
         {
             icon.Atlas = entry.atlas;
@@ -38,7 +38,7 @@ public sealed class ContentItemSlot : Component
         if (string.IsNullOrEmpty(content.path)) return;
         if (!GameLoop.Resources.TryLoad<SceneObject>(content.path, out var template) || resourceParent.RealNull() is not { } host) return;
         host.SetActive(true);
-        SceneObject.Instantiate(template, host);
+        SceneObject.Instantiate(template, MenuModelView.Host(host));
     }
 
     protected override void OnEnabled()

@@ -238,7 +238,7 @@ public partial class InventoryWeapon
         _weaponObject = null;
         var path = GetWeaponTemplatePath(_weaponConfig);
         if (path.Length == 0 || GameLoop.Resources.Load<SceneObject>(path) is not { } template) yield break;
-        var model = SceneObject.Instantiate(template, anchor.RealNull() ?? SceneObject);
+        var model = SceneObject.Instantiate(template, MenuModelView.Host(anchor.RealNull() ?? SceneObject));
         _weaponObject = model;
         InitializeWeaponObject(model, _weaponConfig, true);
         model.Transform.LocalPosition = Vector3.Zero;

@@ -31,7 +31,7 @@ public partial class InventoryWeapon : StatesObjectWrapper<InventoryWeapon.Inven
         return model;
     }
 
-    /// <summary>Fits the attachments the local player owns; a menu model moves to the interface layer.</summary>
+    /// <summary>Fits the attachments the local player owns; a menu model moves to the menu model layer, which no world camera draws.</summary>
     public static void InitializeWeaponObject(SceneObject? weaponObject, ItemConfig? weaponConfig, bool menuWeapon)
     {
         if (weaponObject is null) return;
@@ -42,8 +42,8 @@ public partial class InventoryWeapon : StatesObjectWrapper<InventoryWeapon.Inven
             Attach(weaponObject, attachments.Barrel, BARREL_PATH, "Anchor_Barrel");
             Attach(weaponObject, attachments.Stock, STOCK_PATH, "Anchor_Stock");
         }
-        // Menu models are drawn by the interface camera; there is no material swap: the models carry vertex colours.
-        if (menuWeapon) weaponObject.SetLayerRecursively(Math.Max(0, Layers.NameToLayer("UI")));
+        // Menu models are drawn by their cell's own camera; there is no material swap: the models carry vertex colours.
+        if (menuWeapon) weaponObject.SetLayerRecursively(GameLayers.MenuModel);
         weaponObject.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 

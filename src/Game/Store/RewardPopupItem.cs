@@ -11,6 +11,7 @@ namespace Kv;
 /// </summary>
 public sealed class RewardPopupItem : Component
 {
+    /// <summary>The interface layer's name; the cell's model is drawn by its own picture, not on this layer.</summary>
     public const string UiLayerName = "UI";
 
     public SpriteList? _itemSpriteList;
@@ -21,7 +22,7 @@ public sealed class RewardPopupItem : Component
     public UiLabel? _itemAmountLabel;
     public Vector2 _itemSpriteMaxDimensions = new(160, 160);
 
-    /// <summary>The model placed under the model place, when the reward showed one.</summary>
+    /// <summary>The model shown in the model place's picture, when the reward showed one.</summary>
     public SceneObject? Model { get; private set; }
 
     public void Initialize(ItemConfig? itemConfig, string amount, string storeItemId, string path)
@@ -45,9 +46,7 @@ public sealed class RewardPopupItem : Component
         if (_modelParent.RealNull() is not { } parent) return;
         parent.SetActive(true);
         if (!GameLoop.Resources.TryLoad<SceneObject>(path, out var template)) return;
-        var model = SceneObject.Instantiate(template, parent);
-        var layer = Layers.NameToLayer(UiLayerName);
-        if (layer >= 0) model.SetLayerRecursively(layer);
+        var model = SceneObject.Instantiate(template, MenuModelView.Host(parent));
         model.Transform.ResetLocal();
         Model = model;
     }

@@ -13,6 +13,8 @@ public static class GameLayers
     public const int RegionBorders = 5;
     /// <summary>Region trigger volumes: a layer of their own, so that no ray cast on the other layers meets one.</summary>
     public const int Regions = 6;
+    /// <summary>Models shown in menu cells, on stages that only their own cameras draw.</summary>
+    public const int MenuModel = 7;
 
     public const int WalkableArea = 0;
     public const int Lane0Area = 1;
@@ -26,6 +28,7 @@ public static class GameLayers
         Layers.Define(Broken, "Broken");
         Layers.Define(RegionBorders, "RegionBorders");
         Layers.Define(Regions, "Regions");
+        Layers.Define(MenuModel, "MenuModel");
         NavigationAreas.Define(WalkableArea, "Walkable");
         NavigationAreas.Define(Lane0Area, "lane0");
         NavigationAreas.Define(Lane1Area, "lane1");

@@ -13,11 +13,12 @@ internal static partial class ContentLoader
         if (!items.ContainsKey(type))
             throw file.Fail("kill_reward.type", $"unknown item type '{type}'");
         var tracking = file.ObjField(root, "tracking", "tracking");
-        return new HuntSettings(cost, new ItemAmount(type, file.Int(reward["amount"], "kill_reward.amount", 0)), ReadShot(file, file.ObjField(root, "shot", "shot")),
-            file.Int(tracking["points_per_footprint"], "tracking.points_per_footprint", 0), file.Int(tracking["daily_cap"], "tracking.daily_cap", 0));
+        return new HuntSettings(cost, new ItemAmount(type, file.Int(reward["amount"], "kill_reward.amount", 0)), ReadShot(file, file.ObjField(root, "shot", "shot"), items),
+            file.Int(tracking["points_per_footprint"], "tracking.points_per_footprint", 0), file.Int(tracking["daily_cap"], "tracking.daily_cap", 0),
+            file.Int(root["kill_construction_points"], "kill_construction_points", 0));
     }
 
-    private static ShotScoring ReadShot(ContentFile file, JsonObject shot)
+    private static ShotScoring ReadShot(ContentFile file, JsonObject shot, IReadOnlyDictionary<string, ItemEntry> items)
     {
         double Positive(JsonObject owner, string key, string at)
         {
@@ -39,15 +40,32 @@ internal static partial class ContentLoader
         }
         if (!locations.ContainsKey(Rules.ShotRules.DefaultLocation))
             throw file.Fail("shot.hit_locations", $"must have '{Rules.ShotRules.DefaultLocation}', which unknown locations count as");
-        var medals = new List<(string, double)>();
-        var medalArray = file.Arr(shot, "medals", "shot.medals");
-        for (var i = 0; i < medalArray.Count; i++)
+        List<(string, double)> Steps(string key, string nameKey)
         {
-            var medal = file.Obj(medalArray[i], $"shot.medals[{i}]");
-            medals.Add((file.Str(medal, "medal", $"shot.medals[{i}].medal"), Share(medal, "from", $"shot.medals[{i}].from")));
+            var steps = new List<(string, double)>();
+            var array = file.Arr(shot, key, "shot." + key);
+            for (var i = 0; i < array.Count; i++)
+            {
+                var step = file.Obj(array[i], $"shot.{key}[{i}]");
+                steps.Add((file.Str(step, nameKey, $"shot.{key}[{i}].{nameKey}"), Share(step, "from", $"shot.{key}[{i}].from")));
+            }
+            if (steps.Count == 0 || steps[0].Item2 != 0 || steps.Zip(steps.Skip(1)).Any(p => p.First.Item2 >= p.Second.Item2))
+                throw file.Fail("shot." + key, "must start from 0 and rise");
+            return steps;
         }
-        if (medals.Count == 0 || medals[0].Item2 != 0 || medals.Zip(medals.Skip(1)).Any(p => p.First.Item2 >= p.Second.Item2))
-            throw file.Fail("shot.medals", "must start from 0 and rise");
+        var medals = Steps("medals", "medal");
+        var medalRewards = new Dictionary<string, ItemAmount>(StringComparer.Ordinal);
+        foreach (var (medal, node) in file.ObjField(shot, "medal_rewards", "shot.medal_rewards"))
+        {
+            var at = $"shot.medal_rewards.{medal}";
+            var entry = file.Obj(node, at);
+            var rewardType = file.Str(entry, "type", at + ".type");
+            if (!items.ContainsKey(rewardType))
+                throw file.Fail(at + ".type", $"unknown item type '{rewardType}'");
+            medalRewards[medal] = new ItemAmount(rewardType, file.Int(entry["amount"], at + ".amount", 0));
+        }
+        if (medals.FirstOrDefault(m => !medalRewards.ContainsKey(m.Item1)) is { Item1: { } unpaid })
+            throw file.Fail("shot.medal_rewards", $"has no reward for the medal '{unpaid}'");
         var starArray = file.Arr(shot, "stars", "shot.stars");
         var stars = starArray.Select((n, i) => file.Num(n, $"shot.stars[{i}]")).ToList();
         var penalties = file.ObjField(shot, "penalties", "shot.penalties");
@@ -68,7 +86,7 @@ internal static partial class ContentLoader
             Share(shot, "fur_weight", "shot.fur_weight"),
             Positive(shot, "power_full_at", "shot.power_full_at"),
             Share(shot, "class_mismatch", "shot.class_mismatch"),
-            locations, medals, stars,
+            locations, medals, stars, medalRewards,
             ReadPenalty("FLEEING", "spook_from"),
             ReadPenalty("INEFFECTIVE_WEAPON", null),
             ReadPenalty("SEVERAL_HITS", "hits_from"));

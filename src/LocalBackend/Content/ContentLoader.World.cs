@@ -92,6 +92,16 @@ internal static partial class ContentLoader
             var weapon = level["weapon_requirement"] is null ? "" : file.Str(level, "weapon_requirement", at + ".weapon_requirement", allowEmpty: true);
             if (weapon.Length > 0 && !items.ContainsKey(weapon))
                 throw file.Fail(at + ".weapon_requirement", $"unknown item type '{weapon}'");
+            // A level's rewards are paid when it is first completed, so each must be an item the player can hold.
+            var rewards = level["reward"] is null ? [] : file.Arr(level, "reward", at + ".reward");
+            for (var r = 0; r < rewards.Count; r++)
+            {
+                var reward = file.Obj(rewards[r], $"{at}.reward[{r}]");
+                var rewardType = file.Str(reward, "type", $"{at}.reward[{r}].type");
+                if (!items.ContainsKey(rewardType))
+                    throw file.Fail($"{at}.reward[{r}].type", $"unknown item type '{rewardType}'");
+                file.Int(reward["amount"], $"{at}.reward[{r}].amount", 0);
+            }
         }
     }
 

@@ -12,6 +12,7 @@ internal readonly record struct Penalty(string Name, double ScoreMultiplier, dou
 /// animal = (1 − fur_weight)·weight within its level's range + fur_weight·fur value;
 /// weapon = min(1, power score / power_full_at), times class_mismatch when the weapon's class is below the animal's.
 /// The points are the shares summed, times the level's score multiplier and every penalty that held.
+/// Each factor's medal pays its <see cref="MedalRewards"/> entry, cut by the penalties' cash multipliers like the kill's cash.
 /// </summary>
 internal sealed record ShotScoring(
     double MaxDistance,
@@ -26,6 +27,7 @@ internal sealed record ShotScoring(
     IReadOnlyDictionary<string, HitLocation> HitLocations,
     IReadOnlyList<(string Medal, double From)> Medals,
     IReadOnlyList<double> Stars,
+    IReadOnlyDictionary<string, ItemAmount> MedalRewards,
     Penalty Fleeing,
     Penalty IneffectiveWeapon,
     Penalty SeveralHits);

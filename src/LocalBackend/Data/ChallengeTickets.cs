@@ -18,8 +18,10 @@ internal static class ChallengeTickets
                 updated = CASE WHEN tickets = excluded.tickets THEN updated ELSE excluded.updated END;
             """, ("$player", playerId), ("$challenge", challengeId), ("$tickets", tickets), ("$updated", Dates.Text(now)));
 
-    public static long Earned(SqliteConnection c, string playerId, string challengeId) =>
-        Sql.Scalar(c, null, "SELECT tickets FROM challenge_tickets WHERE player_id = $player AND challenge_id = $challenge;",
+    public static long Earned(SqliteConnection c, string playerId, string challengeId) => Earned(c, null, playerId, challengeId);
+
+    public static long Earned(SqliteConnection c, SqliteTransaction? t, string playerId, string challengeId) =>
+        Sql.Scalar(c, t, "SELECT tickets FROM challenge_tickets WHERE player_id = $player AND challenge_id = $challenge;",
             ("$player", playerId), ("$challenge", challengeId)) is long tickets ? tickets : 0;
 
     /// <summary>The first <paramref name="limit"/> players with at least one ticket, best first.</summary>

@@ -16,6 +16,8 @@ internal static class HuntEndpoints
 
     public static void Map(RouteGroupBuilder api, BackendServices s)
     {
+        // Start-up runs before the first request, so waiting here blocks no caller.
+        s.Database.WriteAsync((c, t) => Sql.Execute(c, t, HuntObjectives.Table + ConstructionPoints.Table)).GetAwaiter().GetResult();
         api.MapPost("/hunt/start", context => Start(context, s));
         api.MapPost("/hunt/end", context => End(context, s));
     }
@@ -56,7 +58,15 @@ internal static class HuntEndpoints
                 throw new Refusal($"unknown hunt '{huntId}'");
             if (!Hunts.End(c, t, hunt.Id, s.Now))
                 throw new Refusal($"hunt '{huntId}' has already ended");
-            return new JsonObject { ["gamePlayId"] = hunt.Id, ["ended"] = true };
+            var reply = new JsonObject { ["gamePlayId"] = hunt.Id, ["ended"] = true };
+            // The kill settled the level; the end tells whether this hunt completed it and with how many stars.
+            if (hunt.Step is { } step && HuntObjectives.IsCompleted(c, t, hunt.Id))
+            {
+                reply["step"] = step;
+                reply["completed"] = true;
+                reply["stars"] = CampaignCompletion.Stars(c, t, playerId, step);
+            }
+            return reply;
         }, context.RequestAborted);
         await Reply.Json(context, reply);
     }
@@ -86,10 +96,7 @@ internal static class HuntEndpoints
     {
         if (mode == Objective)
         {
-            var path = (JsonArray)s.Content.Campaign["funnelPath"]!;
-            if (step > path.Count)
-                throw new Refusal($"the campaign has no step {step}");
-            var level = (JsonObject)path[(int)step!.Value - 1]!;
+            var level = CampaignRules.Level(s.Content.Campaign, step!.Value) ?? throw new Refusal($"the campaign has no step {step}");
             if (!JsonText.Is(level["reserve"], region.Reserve) || !JsonText.Is(level["region"], region.Name))
                 throw new Refusal($"campaign step {step} is not hunted in region '{region.Name}'");
             var animal = (JsonObject)level["animal"]!;

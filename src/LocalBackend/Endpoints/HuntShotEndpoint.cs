@@ -13,6 +13,8 @@ namespace LocalBackend.Endpoints;
 /// </summary>
 internal static class HuntShotEndpoint
 {
+    public const string TicketType = "DAILY_REWARD_TICKET";
+
     public static void Map(RouteGroupBuilder api, BackendServices s, ProgressionContent progression) =>
         api.MapPost("/hunt/shoot", context => Shoot(context, s, progression));
 
@@ -52,7 +54,8 @@ internal static class HuntShotEndpoint
             if (health > 0)
                 return new JsonObject { ["animalType"] = animal.Type, ["isKill"] = false, ["health"] = health };
             var result = Kill(c, t, s, wallet, hunt, animal, weapon.Raw, weaponInfo, distance, spook, location);
-            HuntProgress.Kill(c, t, wallet, s, progression, playerId, hunt.Mode, (long)(double)result["scoreboard"]!["points"]!);
+            if (HuntProgress.Kill(c, t, wallet, s, progression, playerId, hunt.Mode, (long)(double)result["scoreboard"]!["points"]!) is { } season)
+                result["season"] = season;
             result["items"] = new JsonArray(wallet.ChangedJson.ToArray());
             return result;
         }, context.RequestAborted);
@@ -78,28 +81,54 @@ internal static class HuntShotEndpoint
             wallet.Grant(rewardEntry, paid);
         var points = Num(result["scoreboard"]!["points"], 0);
         var medal = (string)result["medal"]!;
-        if (hunt.Step is { } step)
-            RecordCampaign(c, t, hunt.PlayerId, step, points, (int)result["stars"]!, medal);
+        if (hunt.Step is { } step && record["isObjective"]?.GetValue<bool>() == true
+            && CampaignRules.Level(s.Content.Campaign, step) is { } level && CampaignRules.ConditionMet(level, location, distance))
+        {
+            // Only the level's own animal, killed as the level asks, scores and completes the level.
+            result["campaign"] = CampaignCompletion.Complete(c, t, s, wallet, hunt.PlayerId, step, level, points, medal);
+            HuntObjectives.Complete(c, t, hunt.Id, s.Now);
+            result["stars"] = CampaignRules.Stars(level, points);
+        }
         // The harvest compares the kill with the best it may replace on the animal's board.
         result["oldScore"] = AnimalScores.Best(c, t, hunt.PlayerId, animal.Type);
         AnimalScores.RecordBest(c, t, hunt.PlayerId, animal.Type, (long)points, medal, s.Now);
+        GrantMedalRewards(s, wallet, (JsonArray)result["medalRewards"]!);
         result["isKill"] = true;
         result["health"] = 0;
-        result["tickets"] = 0;
-        result["constructionPoints"] = 0;
+        result["tickets"] = EarnChallengeTickets(c, t, s, wallet, hunt.PlayerId, animal.Type);
+        // A harvest earns the kill's construction points times the animal level's score multiplier, like its score.
+        var construction = (long)Math.Round(s.Content.Hunt.KillConstructionPoints * Num(info["score_multiplier"], 1));
+        ConstructionPoints.Add(c, t, hunt.PlayerId, animal.Type, construction);
+        result["constructionPoints"] = construction;
         return result;
     }
 
-    /// <summary>Keeps the step's best result.</summary>
-    private static void RecordCampaign(SqliteConnection c, SqliteTransaction t, string playerId, long step, double score, int stars, string medal)
+    private static void GrantMedalRewards(BackendServices s, Wallet wallet, JsonArray rewards)
     {
-        Sql.Execute(c, t, """
-            INSERT INTO campaign_results (player_id, step, score, stars, medal) VALUES ($p, $step, $score, $stars, $medal)
-            ON CONFLICT(player_id, step) DO UPDATE SET
-                medal = CASE WHEN excluded.score > score THEN excluded.medal ELSE medal END,
-                stars = MAX(stars, excluded.stars),
-                score = MAX(score, excluded.score);
-            """, ("$p", playerId), ("$step", step), ("$score", score), ("$stars", stars), ("$medal", medal));
+        foreach (var reward in rewards)
+        {
+            var amount = JsonNumber.Long(reward!["amount"], 0);
+            if (amount > 0)
+                wallet.Grant(s.Content.Items[(string)reward["type"]!], amount);
+        }
+    }
+
+    /// <summary>
+    /// A harvest of the daily challenge's animal earns the challenge's tickets, as "DAILY_REWARD_TICKET" items, until
+    /// the challenge's maximum is reached; the tickets also rank the player on the challenge's board.
+    /// </summary>
+    private static long EarnChallengeTickets(SqliteConnection c, SqliteTransaction t, BackendServices s, Wallet wallet, string playerId, string animalType)
+    {
+        if (LiveEventEndpoints.ChallengeAnimal(s, s.Now) != animalType)
+            return 0;
+        var challengeId = LiveEventEndpoints.ChallengeId(s.Now);
+        var earned = Data.ChallengeTickets.Earned(c, t, playerId, challengeId);
+        var tickets = Math.Min(LiveEventEndpoints.TicketsPerHarvest, Math.Max(0, LiveEventEndpoints.MaxTickets - earned));
+        if (tickets == 0)
+            return 0;
+        Data.ChallengeTickets.Set(c, t, playerId, challengeId, earned + tickets, s.Now);
+        wallet.Grant(s.Content.Items[TicketType], tickets);
+        return tickets;
     }
 
     private static JsonObject LevelInfo(JsonObject raw, int level)

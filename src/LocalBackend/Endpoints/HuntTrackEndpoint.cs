@@ -32,6 +32,7 @@ internal static class HuntTrackEndpoint
                     INSERT INTO track_credits (player_id, day, points) VALUES ($p, $day, $points)
                     ON CONFLICT(player_id, day) DO UPDATE SET points = points + excluded.points;
                     """, ("$p", playerId), ("$day", day), ("$points", credit));
+            ConstructionPoints.Add(c, t, playerId, animalType, credit);
             return new JsonObject { ["construction_points"] = credit, ["cap_reached"] = earned + credit >= settings.DailyTrackCap };
         }, context.RequestAborted);
         await Reply.Json(context, reply);

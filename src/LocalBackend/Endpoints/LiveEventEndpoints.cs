@@ -12,6 +12,7 @@ namespace LocalBackend.Endpoints;
 internal static class LiveEventEndpoints
 {
     public const int MaxTickets = 3;
+    public const int TicketsPerHarvest = 1;
     public const int LeaderboardSize = 50;
 
     public static void Map(RouteGroupBuilder api, BackendServices s)
@@ -62,16 +63,23 @@ internal static class LiveEventEndpoints
     private static JsonObject DailyChallenge(BackendServices s)
     {
         var today = new DateTimeOffset(s.Now.UtcDateTime.Date, TimeSpan.Zero);
-        var animals = s.Content.Items.Values.Where(i => i.MainCategory == "ANIMAL").Select(i => i.Type).ToList();
-        var day = (int)(today.ToUnixTimeSeconds() / 86400);
+        var animal = ChallengeAnimal(s, s.Now);
         return new JsonObject
         {
             ["challengeId"] = ChallengeId(today),
             ["start_date"] = Dates.Text(today),
             ["end_date"] = Dates.Text(today.AddDays(1)),
-            ["tickets"] = 1,
+            ["tickets"] = TicketsPerHarvest,
             ["max_tickets"] = MaxTickets,
-            ["animal"] = animals.Count == 0 ? new JsonObject() : new JsonObject { ["type"] = animals[day % animals.Count] },
+            ["animal"] = animal is null ? new JsonObject() : new JsonObject { ["type"] = animal },
         };
+    }
+
+    /// <summary>The animal type whose harvests earn tickets in the challenge running at <paramref name="now"/>; null without animals.</summary>
+    public static string? ChallengeAnimal(BackendServices s, DateTimeOffset now)
+    {
+        var animals = s.Content.Items.Values.Where(i => i.MainCategory == "ANIMAL").Select(i => i.Type).ToList();
+        var day = (int)(new DateTimeOffset(now.UtcDateTime.Date, TimeSpan.Zero).ToUnixTimeSeconds() / 86400);
+        return animals.Count == 0 ? null : animals[day % animals.Count];
     }
 }

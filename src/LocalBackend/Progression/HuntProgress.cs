@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using LocalBackend.Data;
 using LocalBackend.Rules;
 using Microsoft.Data.Sqlite;
@@ -7,18 +8,22 @@ namespace LocalBackend.Progression;
 /// <summary>What a scored kill moves beyond its own hunt: the season's score, the day's routine and the battle pass.</summary>
 internal static class HuntProgress
 {
-    public static void Kill(SqliteConnection c, SqliteTransaction t, Wallet wallet, BackendServices s, ProgressionContent content,
+    /// <summary>Moves the player's progress by a kill; a season kill answers the player's season standing after it.</summary>
+    public static JsonObject? Kill(SqliteConnection c, SqliteTransaction t, Wallet wallet, BackendServices s, ProgressionContent content,
         string playerId, string mode, long points)
     {
         var day = DailyRoutineRoutes.Day(s.Now);
+        JsonObject? season = null;
         if (mode == Endpoints.HuntEndpoints.Season)
         {
-            var seasonId = HuntingSeasonRoutes.SeasonId(content, content.SeasonCalendar.IndexAt(s.Now));
+            var index = content.SeasonCalendar.IndexAt(s.Now);
+            var seasonId = HuntingSeasonRoutes.SeasonId(content, index);
             Sql.Execute(c, t, """
                 INSERT INTO season_scores (player_id, season_id, score, claimed) VALUES ($p, $s, $v, 0)
                 ON CONFLICT(player_id, season_id) DO UPDATE SET score = score + excluded.score;
                 """, ("$p", playerId), ("$s", seasonId), ("$v", points));
             DailyRoutineRoutes.Add(c, t, playerId, day, "season_hunts", 1);
+            season = Standing(c, t, content, playerId, index, seasonId);
         }
         else if (mode == Endpoints.HuntEndpoints.Objective)
         {
@@ -26,5 +31,20 @@ internal static class HuntProgress
         }
         // A player who has not opened this season's pass earns no experience for it.
         BattlePassRoutes.TryAddExperience(c, t, wallet, s, content, playerId, BattlePassRoutes.CurrentSeasonId(s, content), points);
+        return season;
+    }
+
+    /// <summary>The season score with the rank it holds now and the reward tier of that rank, best tier 0.</summary>
+    private static JsonObject Standing(SqliteConnection c, SqliteTransaction t, ProgressionContent content, string playerId, long index, string seasonId)
+    {
+        var score = (long)Sql.Scalar(c, t, "SELECT score FROM season_scores WHERE player_id = $p AND season_id = $s;", ("$p", playerId), ("$s", seasonId))!;
+        var rank = 1 + (long)Sql.Scalar(c, t, "SELECT COUNT(*) FROM season_scores WHERE season_id = $s AND score > $score;", ("$s", seasonId), ("$score", score))!;
+        return new JsonObject
+        {
+            ["season_id"] = seasonId,
+            ["score"] = score,
+            ["position"] = rank,
+            ["tier"] = HuntingSeasonRoutes.TierIndex(HuntingSeasonRoutes.Template(content, index), rank),
+        };
     }
 }

@@ -108,12 +108,21 @@ internal static class HuntingSeasonRoutes
         return best;
     }
 
-    /// <summary>The first tier whose rank the player's rank reaches; below all of them, the widest tier.</summary>
-    private static JsonObject TierFor(JsonObject template, long rank)
+    private static JsonObject TierFor(JsonObject template, long rank) => Tiers(template)[TierIndex(template, rank)];
+
+    /// <summary>
+    /// The tier of a rank, best first as the season board numbers them: the first tier whose rank the player's rank
+    /// reaches; below all of them, the widest tier.
+    /// </summary>
+    public static int TierIndex(JsonObject template, long rank)
     {
-        var tiers = ((JsonArray)template["rewards"]!).Select(n => (JsonObject)n!).OrderBy(n => JsonNumber.Long(n["rank"], 0)).ToList();
-        return tiers.FirstOrDefault(n => rank <= JsonNumber.Long(n["rank"], 0)) ?? tiers[^1];
+        var tiers = Tiers(template);
+        var index = tiers.FindIndex(n => rank <= JsonNumber.Long(n["rank"], 0));
+        return index >= 0 ? index : tiers.Count - 1;
     }
+
+    private static List<JsonObject> Tiers(JsonObject template) =>
+        ((JsonArray)template["rewards"]!).Select(n => (JsonObject)n!).OrderBy(n => JsonNumber.Long(n["rank"], 0)).ToList();
 
     private static bool TryIndex(ProgressionContent content, string seasonId, out long index)
     {

@@ -110,7 +110,7 @@ internal static class ShotRules
             }).ToArray()),
             ["reward"] = new JsonObject { ["amount"] = (long)Math.Round(baseReward * cashMultiplier) },
             ["medalRewards"] = new JsonArray(
-                MedalReward(scoring, skill), MedalReward(scoring, animal), MedalReward(scoring, weapon)),
+                MedalReward(scoring, skill, cashMultiplier), MedalReward(scoring, animal, cashMultiplier), MedalReward(scoring, weapon, cashMultiplier)),
         };
     }
 
@@ -150,5 +150,10 @@ internal static class ShotRules
 
     private static string Text(double value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static JsonObject MedalReward(ShotScoring scoring, double rating) => new() { ["type"] = Medal(scoring, rating), ["amount"] = 1 };
+    /// <summary>The factor medal's reward, cut like the kill's cash by every penalty that held.</summary>
+    private static JsonObject MedalReward(ShotScoring scoring, double rating, double cashMultiplier)
+    {
+        var reward = scoring.MedalRewards[Medal(scoring, rating)];
+        return new JsonObject { ["type"] = reward.Type, ["amount"] = (long)Math.Round(reward.Amount * cashMultiplier) };
+    }
 }

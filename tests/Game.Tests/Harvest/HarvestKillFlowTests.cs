@@ -75,7 +75,9 @@ public sealed class HarvestKillFlowTests(LocalBackendFixture backend) : IClassFi
         var general = window._generalPanel!;
         Assert.Equal("Whitetail Deer", general._animalNameLabel!.Text);
         Assert.Equal(HarvestScreenGeneralInfoPanel.HarvestPanelStates.FreeHuntFailState, general.CurrentState);
-        Assert.Equal(reply["reward"].GetInt("amount"), world.RewardTally(true)["SOFT_CURRENCY"]);
+        // The kill's cash and the factor medals' cash rewards add up in one soft-currency cell.
+        var medalCash = reply["medalRewards"].Elements.Where(r => r.GetString("type") == "SOFT_CURRENCY").Sum(r => r.GetInt("amount"));
+        Assert.Equal(reply["reward"].GetInt("amount") + medalCash, world.RewardTally(true)["SOFT_CURRENCY"]);
         Assert.Equal(world.RewardTally(true).Count + world.RewardTally(false).Count, general._rewardGrid!.SceneObject.Children.Count(c => c.ActiveSelf));
         Assert.Empty(rig.Errors);
     }

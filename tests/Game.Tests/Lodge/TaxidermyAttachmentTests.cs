@@ -137,18 +137,22 @@ public sealed class TaxidermyAttachmentTests(LocalBackendFixture backend) : ICla
     }
 
     [Fact]
-    public void Entry_kinds_build_their_preview_under_their_parent_on_the_interface_layer()
+    public void Entry_kinds_build_their_preview_on_their_parent_s_stage()
     {
         using var rig = new LodgeEditRig(backend);
         var floor = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is not null && s.objectType == LodgeVisualObject.ObjectType.FloorTaxidermy).animalData!;
         var wall = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is not null && s.objectType == LodgeVisualObject.ObjectType.WallTaxidermy).animalData!;
-        var ui = Layers.NameToLayer("UI");
+        int Layer(Component piece)
+        {
+            MenuModelView.Showing(piece.SceneObject)!.Refresh();
+            return piece.SceneObject.Layer;
+        }
 
         var pose = Preview<TaxidermyPoseListItem>(floor, floor.animalType + "_POSE_02", Kind.Pose, (e, p) => e._animalParent = p);
         Assert.NotNull(pose._animalModel);
-        Assert.Equal(ui, pose._animalModel!.SceneObject.Layer);
+        Assert.Equal(GameLayers.MenuModel, Layer(pose._animalModel!));
         var stand = Preview<TaxidermyPedestalListItem>(floor, floor.animalType + "_STAND_02", Kind.Pedestal, (e, p) => e._pedestalParent = p);
-        Assert.Equal(ui, stand._pedestalItem!.SceneObject.Layer);
+        Assert.Equal(GameLayers.MenuModel, Layer(stand._pedestalItem!));
         var biome = Preview<TaxidermyBiomeListItem>(floor, floor.animalType + "_BIOME_02", Kind.Biome, (e, p) => e._pedestalParent = p);
         Assert.Same(biome._pedestal!.biomeAnchor!.SceneObject, biome._biome!.SceneObject.Parent);
         Assert.NotNull(Preview<TaxidermyPlaqueListItem>(wall, wall.animalType + "_PLAQUE_02", Kind.Plaque, (e, p) => e._plaqueParent = p)._plaqueItem);

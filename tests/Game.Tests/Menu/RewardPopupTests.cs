@@ -151,7 +151,7 @@ public sealed class RewardPopupTests : IDisposable
     }
 
     [Fact]
-    public void Weapon_with_a_path_shows_its_model_on_the_interface_layer_and_without_one_its_picture()
+    public void Weapon_with_a_path_shows_its_model_on_the_cell_s_stage_and_without_one_its_picture()
     {
         var window = Open(Args((GUIWindowItemReward.REWARD_POPUP_JSON, Popup("""
             [{"type": "RIFLE_BOLT_308", "amount": "1", "path": "Weapons/RIFLE_BOLT_308"}, {"type": "RIFLE_BOLT_308", "amount": "1"}]
@@ -161,8 +161,11 @@ public sealed class RewardPopupTests : IDisposable
         Assert.True(withModel._modelParent!.ActiveSelf);
         Assert.False(withModel._itemSprite!.SceneObject.ActiveSelf);
         Assert.Equal("RifleModel", withModel.Model!.Name);
-        Assert.Same(withModel._modelParent, withModel.Model.Parent);
-        Assert.Equal(Layers.NameToLayer(RewardPopupItem.UiLayerName), withModel.Model.Layer);
+        var view = withModel._modelParent.GetComponent<MenuModelView>()!;
+        Assert.Same(view.Holder, withModel.Model.Parent);
+        Assert.Same(view, MenuModelView.Showing(withModel.Model));
+        _loop.RunFrame();
+        Assert.Equal(GameLayers.MenuModel, withModel.Model.Layer);
         Assert.False(withoutModel._modelParent!.ActiveSelf);
         Assert.Equal(UiTheme.IconName("crosshair"), withoutModel._itemSprite!.SpriteName);
     }
@@ -286,7 +289,7 @@ public sealed class RewardPopupTests : IDisposable
         slot.itemIcon = _theme.Sprite(host, "Icon", UiTheme.IconName("house"), 120, 60, _theme.Palette.Text);
         slot.contentSpriteList = _loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
         var models = slot.resourceParent = new SceneObject("Models", host);
-        int Live() => models.Children.Count(c => c.IsAlive);
+        int Live() => models.GetComponent<MenuModelView>()?.Holder.Children.Count(c => c.IsAlive) ?? 0;
 
         slot.InitializeOfferContent(new OfferContentView("SOFT_CURRENCY", "", 250));
         // The icons are square: a wide icon keeps its height and takes their proportions.
@@ -294,7 +297,7 @@ public sealed class RewardPopupTests : IDisposable
             (slot.amountLabel.Text, slot.itemIcon.SpriteName, slot.itemIcon.Width, slot.itemIcon.Height, models.ActiveSelf));
 
         slot.InitializeOfferContent(new OfferContentView("RIFLE_BOLT_308", "Weapons/RIFLE_BOLT_308", 1));
-        // A weapon keeps its picture under the model: nothing draws a model on a flat window.
+        // A weapon keeps its picture set under the model, for a line whose model is missing.
         Assert.Equal(("1", UiTheme.IconName("crosshair"), true, 1), (slot.amountLabel.Text, slot.itemIcon.SpriteName, models.ActiveSelf, Live()));
 
         host.SetActive(false);

@@ -26,7 +26,12 @@ public sealed class UiModelView : UiBehaviour
         var scale = root.PixelScale * ResolutionScale * Transform.LossyScale.Y;
         var w = Math.Max(1, (int)MathF.Round(texture.Width * scale));
         var h = Math.Max(1, (int)MathF.Round(texture.Height * scale));
-        if (_target is null || _target.Width != w || _target.Height != h) _target = new RenderTarget(w, h);
+        if (_target is null || _target.Width != w || _target.Height != h)
+        {
+            // A picture that grows in a tween would otherwise leave one GPU texture behind per frame.
+            Release();
+            _target = new RenderTarget(w, h);
+        }
         Camera.Target = _target;
         texture.RenderTarget = _target;
     }
@@ -35,5 +40,14 @@ public sealed class UiModelView : UiBehaviour
     {
         if (Camera is not null && Camera.Target == _target) Camera.Target = null;
         if (GetComponent<UiTexture>() is { } texture && texture.RenderTarget == _target) texture.RenderTarget = null;
+    }
+
+    protected internal override void OnDestroyed() => Release();
+
+    private void Release()
+    {
+        if (_target is null) return;
+        if (GameLoop.Renderer is IOffscreenRenderer offscreen) offscreen.Release(_target);
+        _target = null;
     }
 }

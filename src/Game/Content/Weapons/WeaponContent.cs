@@ -24,6 +24,9 @@ public static class WeaponContent
     public static string MenuPath(string subCategory, string type) =>
         InventoryWeapon.WeaponVisualsFolder + subCategory + "/" + type + "/" + type + "_Default_Menu";
 
+    /// <summary>The model path an offer's or a reward's content line gives for a weapon: its menu model.</summary>
+    public static string ContentPath(string type) => "Weapons/" + type;
+
     public static void Register(ResourceRegistry resources)
     {
         foreach (var (sub, type, kind) in Models)
@@ -32,6 +35,7 @@ public static class WeaponContent
             var t = type;
             var skin = t + "_Default";
             resources.Register(MenuPath(sub, type), () => MenuModel(t, k));
+            resources.Register(ContentPath(type), () => MenuModel(t, k));
             resources.Register(WeaponViews.FirstPersonPath(sub, t, skin), () => WeaponViews.Create(skin + WeaponViews.FirstPersonSuffix, k));
             resources.Register(WeaponViews.ThirdPersonPath(t, skin), () => WeaponViews.Create(skin + WeaponViews.ThirdPersonSuffix, k));
         }

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Kv;
 
-/// <summary>Builds the preview pieces of attachment entries: templates by their catalogue path, drawn on the interface layer.</summary>
+/// <summary>Builds the preview pieces of attachment entries: templates by their catalogue path, shown in their entry's model picture.</summary>
 public static class AttachmentPreview
 {
     public const string PedestalMissing = "Could not find pedestal prefab on path ";
@@ -20,9 +20,9 @@ public static class AttachmentPreview
             Debug.LogError(missingMessage + "\"" + path + "\".");
             return null;
         }
-        var piece = SceneObject.Instantiate(template, parent.SceneObject);
+        // A piece fitted to another piece's anchor is on that piece's stage already and goes straight there.
+        var piece = SceneObject.Instantiate(template, MenuModelView.Host(parent.SceneObject));
         piece.Transform.ResetLocal();
-        piece.SetLayerRecursively(Math.Max(0, Layers.NameToLayer("UI")));
         return piece;
     }
 

@@ -76,10 +76,9 @@ public class SavedAnimalListItem : StatesObjectWrapper<SavedAnimalListItem.Saved
             return;
         }
         var anchor = _anchorList.Find(a => a.animalType == record.animalType && a.anchor is not null)?.anchor ?? _animalParent;
-        var model = SceneObject.Instantiate(template, anchor?.SceneObject);
+        var model = SceneObject.Instantiate(template, anchor is null ? null : MenuModelView.Host(anchor.SceneObject));
         _taxidermizedAnimal = model.GetComponent<TaxidermizedAnimal>();
         _taxidermizedAnimal?.InitializeAnimal(record, LodgeVisualObject.ObjectType.FloorTaxidermy, true);
-        model.SetLayerRecursively(Math.Max(0, Layers.NameToLayer("UI")));
     }
 
     /// <summary>Selection of the taxidermy rows: writing true to a selected row deselects it, so a second press takes the choice back.</summary>

@@ -38,9 +38,8 @@ public sealed class TaxidermyEditStats : Component
         _weaponObject.RealNull()?.Destroy();
         _weaponObject = null;
         if (_weaponParent is null || InventoryWeapon.GetWeaponTemplate(weapon, false) is not { } template) return;
-        var model = SceneObject.Instantiate(template, _weaponParent.SceneObject);
+        var model = SceneObject.Instantiate(template, MenuModelView.Host(_weaponParent.SceneObject));
         model.Transform.ResetLocal();
-        model.SetLayerRecursively(Math.Max(0, Layers.NameToLayer("UI")));
         _weaponObject = model;
     }
 

@@ -68,9 +68,8 @@ public sealed class LodgeWeaponListItem : Component
     private void CreateModel(Inventory.InventoryItem weapon)
     {
         if (_weaponParent is null || InventoryWeapon.GetWeaponTemplate(weapon.Config, false) is not { } template) return;
-        var model = SceneObject.Instantiate(template, _weaponParent.SceneObject);
+        var model = SceneObject.Instantiate(template, MenuModelView.Host(_weaponParent.SceneObject));
         model.Transform.ResetLocal();
-        model.SetLayerRecursively(Math.Max(0, Layers.NameToLayer("UI")));
         _weaponObject = model;
     }
 

@@ -13,14 +13,12 @@ namespace Kv.UI.Templates;
 
 /// <summary>
 /// A development scene for models inside interface panels: a scrolling list of weapon models cut to its panel, and
-/// one model under two overlapping panels that shows only where both let it through. A camera sees the interface
-/// layer so that the interface's plane fills the screen, the way menu models are drawn.
+/// one model under two overlapping panels that shows only where both let it through. Each model is shown the way
+/// menu cells show theirs: through its place's own picture.
 /// </summary>
 public static class ModelClipScene
 {
     public const string Name = "ModelClipping";
-    private const float FieldOfView = 20f;
-    private const float ModelScale = 165f;
 
     /// <summary>Registers the scene; false (with a reason) when the interface data is missing.</summary>
     public static bool TryRegister(SceneManager scenes, out string error)
@@ -35,7 +33,7 @@ public static class ModelClipScene
     {
         var root = new SceneObject("UI Root").AddComponent<UiRoot>();
         root.Input = InputDevices.Current;
-        InterfaceCamera(root.ActiveHeight);
+        ScreenAndLight();
         theme.Label(root.SceneObject, "Title", "Models clipped to their panels", theme.TitleSize, bold: true, width: 900,
             position: new Vector2(0, 300));
 
@@ -44,8 +42,6 @@ public static class ModelClipScene
         theme.Label(list, "Caption", "Scrolling list (one mask)", theme.BodySize, theme.Palette.TextDim, width: 320,
             position: new Vector2(0, 250));
         var (view, rows) = theme.ScrollList(list, "Scroll", 300, 440, Engine.UI.Scrolling.ScrollMovement.Vertical, 300, 120);
-        // The panels exist before the flag could be set, so their masks are placed by hand.
-        view.SceneObject.AddComponent<PanelRendererMask>();
         var kinds = Enum.GetValues<WeaponModels.Kind>();
         for (var i = 0; i < kinds.Length; i++)
         {
@@ -53,7 +49,7 @@ public static class ModelClipScene
             row.AddComponent<Widget>().SetDimensions(290, 112);
             theme.Sprite(row, "Edge", "frame", 290, 112, theme.Palette.Primary.WithAlpha(0.5f), depth: 2);
             theme.Label(row, "Name", kinds[i].ToString(), theme.SmallSize, theme.Palette.Text, width: 280, position: new Vector2(0, -40), depth: 3);
-            Model(row, kinds[i], new Vector2(0, 8), spin: 0f);
+            Model(row, kinds[i], new Vector2(0, 8), 270, 80, spin: 0f);
         }
         rows.Reposition();
         view.SceneObject.AddComponent<ModelClipDemoScroller>();
@@ -63,7 +59,7 @@ public static class ModelClipScene
             position: new Vector2(0, 250));
         var outer = ClipPanel(theme, nest, "Outer", Vector2.Zero, new Vector2(380, 300), theme.Palette.WindowEdge);
         var inner = ClipPanel(theme, outer, "Inner", new Vector2(60, 60), new Vector2(380, 200), theme.Palette.Gold);
-        Model(inner, WeaponModels.Kind.BoltRifle, new Vector2(-130, -75), spin: 35f);
+        Model(inner, WeaponModels.Kind.BoltRifle, new Vector2(-130, -75), 300, 150, spin: 35f);
     }
 
     private static SceneObject ClipPanel(UiTheme theme, SceneObject parent, string name, Vector2 at, Vector2 size, Color edge)
@@ -74,42 +70,26 @@ public static class ModelClipScene
         var panel = o.AddComponent<UiPanel>();
         panel.Clipping = PanelClipping.SoftClip;
         panel.BaseClipRegion = new Vector4(0, 0, size.X, size.Y);
-        o.AddComponent<PanelRendererMask>();
         return o;
     }
 
-    private static void Model(SceneObject parent, WeaponModels.Kind kind, Vector2 at, float spin)
+    private static void Model(SceneObject parent, WeaponModels.Kind kind, Vector2 at, int width, int height, float spin)
     {
-        var holder = UiTheme.Object(parent, "Model", at);
+        var place = UiTheme.Object(parent, "Model", at);
+        var view = place.AddComponent<MenuModelView>();
+        (view._width, view._height, view._depth, view._spin) = (width, height, 4, spin);
         var model = WeaponModels.Create(kind.ToString(), kind);
-        model.Transform.SetParent(holder.Transform, keepWorldPose: false);
-        model.Transform.LocalScale = new Vector3(ModelScale);
-        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
-        model.SetLayerRecursively(GameLayers.UI);
-        if (spin != 0f) holder.AddComponent<Turntable>().Speed = spin;
-        model.AddComponent<RendererClipArea>();
+        model.Transform.SetParent(MenuModelView.Host(place).Transform, keepWorldPose: false);
     }
 
-    /// <summary>
-    /// A camera on the interface layer placed so that the root's plane (UI units, origin at the screen centre) fills
-    /// the screen: the interface height seen at its distance is the root's active height.
-    /// </summary>
-    private static void InterfaceCamera(int activeHeight)
+    /// <summary>The screen's own camera draws no objects and only clears behind the interface; the sun lights the models.</summary>
+    private static void ScreenAndLight()
     {
-        var distance = activeHeight * 0.5f / MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var o = new SceneObject("Interface camera");
-        o.Transform.Position = new Vector3(0f, 0f, distance);
-        var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = FieldOfView;
-        camera.NearClip = distance - 400f;
-        camera.FarClip = distance + 400f;
-        camera.CullingMask = 1 << GameLayers.UI;
+        var camera = new SceneObject("Screen camera").AddComponent<Camera>();
+        camera.CullingMask = 0;
         camera.Background = Color.FromBytes(0x14, 0x1D, 0x18);
         var sun = new SceneObject("Sun");
         sun.Transform.LookAt(new Vector3(-0.4f, -0.6f, -1f));
         sun.AddComponent<DirectionalLight>();
-        // Fog is measured in world units; at this distance it would swallow the models.
-        Application.Current.Lighting.FogStart = 0f;
-        Application.Current.Lighting.FogEnd = 0f;
     }
 }

@@ -156,8 +156,11 @@ public sealed class HunterCompassSourceTests : IDisposable
 
         var hunter = new SceneObject("Hunter");
         hunter.AddComponent<NetworkIdentity>();
-        hunter.AddComponent<KvCharacterController>();
+        var controller = hunter.AddComponent<KvCharacterController>();
         var behaviour = hunter.AddComponent<Kv.Character.KvCharacter>();
+        controller.character = behaviour;
+        controller.stateMachine = behaviour;
+        behaviour._characterController = controller;
         _rig.Manager.Server!.SpawnWithClientAuthority(hunter, _rig.Manager.Server.LocalConnection!);
         NetworkPlayerController.Instance!.SelectedCharacter = behaviour;
         hunter.Transform.Rotation = Rotations.FromEuler(0f, -90f, 0f);

@@ -51,7 +51,10 @@ public sealed partial class EquipmentTemplate
         }
         card._weaponType = WindowChrome.Body(theme, o, "Name", "", CardWidthPx - 12, 34, new Vector2(0, 70), theme.Palette.Text, theme.SmallSize + 1, 6);
         card._defaultWeaponVisualParent = UiTheme.Object(o, "Model", new Vector2(0, 24));
-        theme.Icon(o, "crosshair", 44, theme.Palette.TextDim.WithAlpha(0.4f), new Vector2(0, 24), 5);
+        var modelView = card._defaultWeaponVisualParent.AddComponent<MenuModelView>();
+        (modelView._width, modelView._height, modelView._depth) = (CardWidthPx - 10, 86, 5);
+        // The crosshair holds the place until the model is there, and stands in where a weapon has none.
+        modelView._fallback = theme.Icon(o, "crosshair", 44, theme.Palette.TextDim.WithAlpha(0.4f), new Vector2(0, 24), 5).SceneObject;
         card._animalCounterSprite = theme.Sprite(o, "Prey", UiTheme.IconName("paw-print"), 30, 30, theme.Palette.TextDim, new Vector2(54, 24), 6);
         card._animalCounterSpriteList = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.AnimalIconsPath);
         card._maxAnimalCounterSpriteSize = new Vector2(30, 30);

@@ -27,6 +27,8 @@ public sealed partial class ItemRewardTemplate
         item._itemSprite = theme.Sprite(cell, "Picture", UiTheme.IconName("open-treasure-chest"), 110, 110, theme.Palette.Text,
             new Vector2(0, 28), 5);
         item._modelParent = UiTheme.Object(cell, "Model", new Vector2(0, 28));
+        var modelView = item._modelParent.AddComponent<MenuModelView>();
+        (modelView._width, modelView._height, modelView._depth) = (CellWidth - 12, 120, 5);
         item._modelParent.SetActive(false);
         item._itemAmountLabel = theme.Label(cell, "Amount", "", theme.TitleSize - 4, theme.Palette.Gold, bold: true,
             width: CellWidth - 16, position: new Vector2(0, -54), depth: 6);

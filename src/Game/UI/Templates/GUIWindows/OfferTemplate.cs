@@ -100,7 +100,10 @@ public static class OfferTemplate
         theme.Panel(o, "Back", size, size, theme.Palette.Card, depth: 3);
         slot.itemIcon = theme.Sprite(o, "Icon", UiTheme.IconName("open-treasure-chest"), size - 40, size - 40, theme.Palette.Gold, new Vector2(0, 8), 4);
         slot.amountLabel = theme.Label(o, "Amount", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, position: new Vector2(0, -size / 2f + 14), depth: 5);
-        slot.resourceParent = UiTheme.Object(o, "Model");
+        slot.resourceParent = UiTheme.Object(o, "Model", new Vector2(0, 8));
+        var modelView = slot.resourceParent.AddComponent<MenuModelView>();
+        (modelView._width, modelView._height, modelView._depth) = (size - 12, size - 40, 4);
+        modelView._fallback = slot.itemIcon.SceneObject;
         slot.contentSpriteList = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
         return slot;
     }
