@@ -150,7 +150,6 @@ public static class GameStatics
         (nameof(AnimalTrackManager), StaticScope.Process, AnimalTrackManager.ResetStatics),
         (nameof(TerrainSettingsManager), StaticScope.Process, TerrainSettingsManager.ResetStatics),
         (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
-        (nameof(Spookmeter), StaticScope.Process, Spookmeter.Neighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
@@ -178,7 +177,6 @@ public static class GameStatics
         (nameof(Kv.HealthBar), StaticScope.Process, Kv.HealthBar.Neighbours.Reset),
         (nameof(UIConnectionIndicator), StaticScope.Process, UIConnectionIndicator.Neighbours.Reset),
         ("GUIWindowObjectiveFailed.Neighbours", StaticScope.Process, Kv.GUIWindowObjectiveFailed.Neighbours.Reset),
-        ("GUIWindowHighlightState.Neighbours", StaticScope.Process, Kv.GUIWindowHighlightState.Neighbours.Reset),
         (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),

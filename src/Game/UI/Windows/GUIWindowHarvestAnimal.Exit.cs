@@ -33,7 +33,7 @@ public sealed partial class GUIWindowHarvestAnimal
 
     public void OpenContinuePopup()
     {
-        Neighbours.ScopeOff();
+        (NetworkPlayerController.LocalPlayer as HunterCharacter)?.ToggleScope(false);
         if (_continuePopup.RealNull() is { } popup)
         {
             popup.ActivateState(IsMissionCompleted
