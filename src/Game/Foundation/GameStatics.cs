@@ -187,7 +187,6 @@ public static class GameStatics
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
         (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
-        (nameof(BattleHudReadouts), StaticScope.Process, BattleHudReadouts.Reset),
         (nameof(UICustomizableItem), StaticScope.Process, UICustomizableItem.ResetStatics),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];
