@@ -55,7 +55,7 @@ public sealed partial class GUIWindowBattleHUD
         // The camera trace's distance is the largest float when it meets nothing.
         var d = weapon.Aiming?.CameraTraceHit.Distance ?? float.MaxValue;
         var finite = MathF.Abs(d - float.MaxValue) >= 1f;
-        var shows = UIScope.Neighbours.ScopeOf(player).RealNull() is { showDistanceInfo: true };
+        var shows = UIScope.ScopeOf(player) is { showDistanceInfo: true };
         if (label.SceneObject.Parent is { } parent && parent.ActiveSelf != shows) parent.SetActive(shows);
         var range = weapon.GetNextAmmo()?.Range ?? float.MaxValue;
         if (shows)
