@@ -52,8 +52,7 @@ public sealed partial class GUIWindowBattleHUD
     {
         if (rangeIndicatorLabel.RealNull() is not { } label || outOfRangeImage.RealNull() is not { } outOfRange) return;
         if (BattleHudNeighbours.CurrentWeapons(player) is not { Count: > 0 } weapons || weapons[0].RealNull() is not { } weapon) return;
-        // The camera trace's distance is the largest float when it meets nothing.
-        var d = weapon.Aiming?.CameraTraceHit.Distance ?? float.MaxValue;
+        var d = weapon.GetCurrentAimingRange();
         var finite = MathF.Abs(d - float.MaxValue) >= 1f;
         var shows = UIScope.ScopeOf(player) is { showDistanceInfo: true };
         if (label.SceneObject.Parent is { } parent && parent.ActiveSelf != shows) parent.SetActive(shows);
