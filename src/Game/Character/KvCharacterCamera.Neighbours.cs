@@ -6,9 +6,8 @@ using Kv.Character;
 public sealed partial class KvCharacterCamera
 {
     /// <summary>
-    /// What the camera, its states, the sway and the hand offset use of the hunter's weapons, models and HUD
-    /// crosshair, by the names of their operations. The character and the hunter answer the weapon, model,
-    /// animator and idle ones; until the HUD sets its own there is no crosshair.
+    /// What the camera, its states, the sway and the hand offset use of the hunter's weapons and models, by the
+    /// names of their operations; the character and the hunter answer them.
     /// </summary>
     public static class Neighbours
     {
@@ -44,12 +43,6 @@ public sealed partial class KvCharacterCamera
         /// <summary><c>PrimaryWeaponStats.CrosshairEnabledOnlyInScopeMode</c> of the character.</summary>
         public static Func<KvCharacter, bool> CrosshairOnlyInScope { get; set; } = CrosshairOnlyInScopeOfWeapon;
 
-        /// <summary>Whether <c>GUIWindowBattleHUD.Crosshair</c> exists.</summary>
-        public static Func<bool> HasCrosshair { get; set; } = static () => false;
-
-        /// <summary><c>CrosshairController.ShowCrosshair</c> (true) or its hiding (false) on the HUD's crosshair.</summary>
-        public static Action<bool> ShowCrosshair { get; set; } = static _ => { };
-
         /// <summary>
         /// <c>Kv.AnimalBase.AnimalTracksGroup</c> holds a track position: the animal has been placed and walked.
         /// Until the track recorder exists every animal counts as placed.
@@ -82,10 +75,8 @@ public sealed partial class KvCharacterCamera
             FirstPersonModel = s_firstPersonModel;
             FirstPersonAnimator = s_firstPersonAnimator;
             CrosshairOnlyInScope = CrosshairOnlyInScopeOfWeapon;
-            HasCrosshair = static () => false;
             HasTrackPosition = static _ => true;
             IdleHibernated = s_idleHibernated;
-            ShowCrosshair = static _ => { };
         }
     }
 }

@@ -86,7 +86,10 @@ public sealed partial class KvCharacterController
         else character.SetTargetAimPosition(aim);
     }
 
-    bool IMotorController.IsColliderValidForCollisions(Collider collider) => !IgnoredColliders.Contains(collider);
+    // Hit boxes are for shots only: the body's own ride with its model, so pushing out of them would shove the
+    // character along after itself for ever, and an animal's would let it be walked through only by a bump.
+    bool IMotorController.IsColliderValidForCollisions(Collider collider) =>
+        collider.SceneObject.Layer != GameLayers.CharacterHitBox && !IgnoredColliders.Contains(collider);
 
     private static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal) => v - normal * Vector3.Dot(v, normal);
 

@@ -154,7 +154,6 @@ public static class GameStatics
         (nameof(AnimalTrackManager), StaticScope.Process, AnimalTrackManager.ResetStatics),
         (nameof(TerrainSettingsManager), StaticScope.Process, TerrainSettingsManager.ResetStatics),
         (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
-        (nameof(Spookmeter), StaticScope.Process, Spookmeter.Neighbours.ResetStatics),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
@@ -182,7 +181,6 @@ public static class GameStatics
         (nameof(Kv.HealthBar), StaticScope.Process, Kv.HealthBar.Neighbours.Reset),
         (nameof(UIConnectionIndicator), StaticScope.Process, UIConnectionIndicator.Neighbours.Reset),
         ("GUIWindowObjectiveFailed.Neighbours", StaticScope.Process, Kv.GUIWindowObjectiveFailed.Neighbours.Reset),
-        ("GUIWindowHighlightState.Neighbours", StaticScope.Process, Kv.GUIWindowHighlightState.Neighbours.Reset),
         (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
@@ -193,7 +191,6 @@ public static class GameStatics
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
         (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
-        (nameof(BattleHudReadouts), StaticScope.Process, BattleHudReadouts.Reset),
         (nameof(UICustomizableItem), StaticScope.Process, UICustomizableItem.ResetStatics),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];

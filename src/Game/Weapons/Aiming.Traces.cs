@@ -24,7 +24,7 @@ public sealed partial class Aiming
         for (int i = 0; i < count; i++)
         {
             var hit = hitBuffer[i];
-            if (RootOf(hit) is not { } root || ReferenceEquals(root, ownRoot))
+            if (RootOf(hit) is not { } root || ReferenceEquals(root, ownRoot) || IsMovementBody(hit))
                 continue;
             if ((friendlyFire || root.SceneObject.Tag != OwnTag) && hit.Distance <= best.Distance)
                 best = hit;
@@ -58,7 +58,7 @@ public sealed partial class Aiming
         for (int i = 0; i < count; i++)
         {
             var hit = hitBuffer[i];
-            if (RootOf(hit) is not { } root || ReferenceEquals(root, ownRoot) || IsSkipped(hit.Transform!, root))
+            if (RootOf(hit) is not { } root || ReferenceEquals(root, ownRoot) || IsMovementBody(hit) || IsSkipped(hit.Transform!, root))
                 continue;
             if (hit.Distance <= best.Distance)
                 best = hit;
@@ -114,6 +114,10 @@ public sealed partial class Aiming
         }
         return false;
     }
+
+    // A body's movement capsule wraps its hit boxes: a shot that stopped on it would never reach the part it aims at.
+    private static bool IsMovementBody(RaycastHit hit) =>
+        hit.Collider is CapsuleCollider capsule && capsule.GetComponent<Engine.Motors.CapsuleMotor>() is not null;
 
     private static Transform? RootOf(RaycastHit hit) => hit.Transform?.SceneObject.Root.Transform;
 }

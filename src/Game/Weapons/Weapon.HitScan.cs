@@ -53,7 +53,8 @@ public partial class Weapon
         var hit = Aiming!.WeaponTraceHit;
         if (Recoil is { } recoil)
             recoil.isEnabled = recoil.playOnTargetHit || hit.Rigidbody is null;
-        if (hit.Rigidbody is not null)
+        // A hit box is a body part even when no rigid body carries it (an animal's hang on its bones).
+        if (hit.Rigidbody is not null || hit.Collider?.SceneObject.Layer == KvCharacterHitBox.HitBoxLayer)
         {
             GameEvent.TriggerEvent(BulletShotEvent, hit);
             DoDamage();

@@ -41,7 +41,5 @@ public sealed partial class WorldManager
         NetworkPlayerController.Neighbours.GetHeightInPosition = static p => Instance.RealNull()?.GetHeightInPosition(p) ?? 0f;
         AnimalBase.Neighbours.GetHeightInPosition = static p => Instance.RealNull()?.GetHeightInPosition(p) ?? 0f;
         NetworkPlayerController.Neighbours.ReserveName = static () => Instance.RealNull()?.ReserveData?.reserve ?? "";
-        HealthBar.Neighbours.ClientCamera = static c => (c as HealthBarController)?.ClientCharacter?.characterCamera.RealNull()?.EngineCamera;
-        HealthBar.Neighbours.ClientCharacterPosition = static c => (c as HealthBarController)?.ClientCharacter?.Transform.Position;
     }
 }

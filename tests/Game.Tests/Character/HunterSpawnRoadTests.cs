@@ -20,12 +20,6 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
     private MenuRig PlayFirstLevel()
     {
         var rig = new MenuRig(backend, _deviceDir);
-        // The game's start-up ties the catalogue to the ammunition registry; the menu rig boots without that tie.
-        foreach (var ammo in ItemConfig.All.Where(c => c.MainCategory == "AMMUNITION"))
-        {
-            for (var level = 0; level < ammo.GetLevelCount(); level++)
-                Kv.Weapon.AmmoStats.AddAmmo(Kv.Weapon.AmmoStats.CreateFromJsonString(ammo.GetLevelStats(level)!.ToJson()));
-        }
         var equipment = rig.HuntLevel(rig.OpenCampaign(), 0);
         EquipmentPanel.EquipWeapon(0, "RIFLE_BOLT_308");
         rig.Game.Frames(2);

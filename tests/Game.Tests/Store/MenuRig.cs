@@ -16,7 +16,8 @@ internal sealed class MenuRig : IDisposable
     public MenuRig(LocalBackendFixture backend, string deviceDir)
     {
         ResetMenuState();
-        Game = new StartedGame(backend, deviceDir, licenceAccepted: true);
+        // The game's start-up ties the catalogue to the ammunition registry before anything loads.
+        Game = new StartedGame(backend, deviceDir, licenceAccepted: true, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
         Game.PumpUntil(() => CampaignManager.Instance.CampaignLevels.campaignLevelList.Count > 0 && EnergyManager.Instance?.CurrentEnergyAmount > 0
                              && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true }, "the main menu with campaign and energy");
         Game.Frames(3);

@@ -184,13 +184,15 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
         var hunter = body.AddComponent<HunterCharacter>();
         hunter.InitWeaponCount(1);
         hunter.CurrentWeapons![0] = weapon;
-        BattleHudReadouts.AimingRange = _ => aimedAt;
+        // The gun's aim is its owner's camera trace.
+        body.AddComponent<Kv.Weapon.Aiming>().CameraTraceHit = new Engine.Physics.RaycastHit(Vector3.Zero, Vector3.UnitY, aimedAt, null);
+        Kv.Weapon.Weapon.Neighbours.FindNetworkObject = (_, _) => body;
         var sign = new SceneObject("sign");
         sign.SetActive(!shown);
 
         FtueSequenceManager.FtueUpdateRangeIndicator(hunter, sign);
 
         Assert.Equal(shown, sign.ActiveSelf);
-        BattleHudReadouts.Reset();
+        GameStatics.Reset(StaticScope.Process);
     }
 }

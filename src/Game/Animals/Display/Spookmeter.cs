@@ -32,15 +32,6 @@ public sealed class Spookmeter : Component
     [NonSerialized] private Action<AnimalBase>? _onSeeing, _onSeeingStop, _onHearing, _onDeath;
     [NonSerialized] private Action<KvNetworkStateMachine, object?>? _onStateChange;
 
-    /// <summary>What the widget reads of the track layer; until it exists no animal is tracked on the first frame.</summary>
-    public static class Neighbours
-    {
-        /// <summary><c>Kv.AnimalTrackManager.CurrentlyTrackedAnimal</c>.</summary>
-        public static Func<AnimalBase?> CurrentlyTrackedAnimal { get; set; } = static () => null;
-
-        public static void ResetStatics() => CurrentlyTrackedAnimal = static () => null;
-    }
-
     /// <summary>The animal shown; setting it rebuilds the widget, none clears and hides it.</summary>
     public AnimalBase? Animal
     {
@@ -67,7 +58,7 @@ public sealed class Spookmeter : Component
     private IEnumerator<Wait> ShowTrackedAnimal()
     {
         yield return Wait.NextFrame;
-        Animal = Neighbours.CurrentlyTrackedAnimal();
+        Animal = AnimalTrackManager.Instance.RealNull()?.CurrentlyTrackedAnimal.RealNull();
     }
 
     protected override void OnDestroyed()

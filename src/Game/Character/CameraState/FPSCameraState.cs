@@ -47,7 +47,7 @@ public sealed class FPSCameraState : CameraState
     {
         while (GUIWindowBattleHUD.Instance.RealNull() is null) yield return Wait.NextFrame;
         while (rig.TargetCharacter is null) yield return Wait.NextFrame;
-        while (!KvCharacterCamera.Neighbours.HasCrosshair()) yield return Wait.NextFrame;
-        KvCharacterCamera.Neighbours.ShowCrosshair(!KvCharacterCamera.Neighbours.CrosshairOnlyInScope(rig.TargetCharacter));
+        while (GUIWindowBattleHUD.Instance.RealNull()?.Crosshair is null) yield return Wait.NextFrame;
+        GUIWindowBattleHUD.Instance.RealNull()?.Crosshair?.ShowCrosshair(!KvCharacterCamera.Neighbours.CrosshairOnlyInScope(rig.TargetCharacter));
     }
 }

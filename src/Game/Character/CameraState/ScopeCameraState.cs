@@ -43,8 +43,8 @@ public sealed class ScopeCameraState : CameraState
     private void ShowCrosshairForScope()
     {
         if (_character is { } c && KvCharacterCamera.Neighbours.CrosshairOnlyInScope(c)
-            && GUIWindowBattleHUD.Instance.RealNull() is not null && KvCharacterCamera.Neighbours.HasCrosshair())
-            KvCharacterCamera.Neighbours.ShowCrosshair(true);
+            && GUIWindowBattleHUD.Instance.RealNull()?.Crosshair is { } crosshair)
+            crosshair.ShowCrosshair(true);
     }
 
     private void StartAimingFlag(bool aiming)

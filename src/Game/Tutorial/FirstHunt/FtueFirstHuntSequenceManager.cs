@@ -78,7 +78,7 @@ public sealed partial class FtueFirstHuntSequenceManager : FtueSequenceManager
     public override void OnClick()
     {
         if (_index != 8 || _hunterCharacter.RealNull() is not { } hunter) return;
-        if (hunter.CurrentWeapon.RealNull() is not { } weapon || BattleHudReadouts.AimingRange(weapon) == float.MaxValue) return;
+        if (hunter.CurrentWeapon.RealNull() is not { } weapon || weapon.GetCurrentAimingRange() == float.MaxValue) return;
         if (GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD hud) hud.OnFireButtonPressed();
     }
 

@@ -13,7 +13,7 @@ public abstract partial class FtueSequenceManager
     {
         if (indicator.RealNull() is not { } sign || hunter.RealNull() is not { } character) return;
         if (character.CurrentWeapon.RealNull() is not { } weapon) return;
-        var range = BattleHudReadouts.AimingRange(weapon);
+        var range = weapon.GetCurrentAimingRange();
         var outOfRange = range >= float.MaxValue - 1f || (weapon.WeaponController?.GetNextAmmo() is { } ammo && range > ammo.Range);
         if (sign.ActiveSelf != outOfRange) sign.SetActive(outOfRange);
     }

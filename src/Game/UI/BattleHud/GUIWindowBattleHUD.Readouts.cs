@@ -35,11 +35,13 @@ public sealed partial class GUIWindowBattleHUD
     /// <summary>The gauge drains while the breath is held and refills over its cooldown.</summary>
     private void UpdateHoldBreathGauge()
     {
-        if (holdBreathFill.RealNull() is not { } fill || Player is not { } player || BattleHudReadouts.Breath(player) is not { } breath) return;
-        fill.FillAmount = 1f - Math.Clamp(breath.Progress, 0f, 1f);
-        if (holdBreathCooldownFill.RealNull() is { } cooldown) cooldown.FillAmount = 1f - (breath.Progress - breath.CooldownLeft);
-        SetActive(holdBreathActiveParent, breath.Holding);
-        SetActive(holdBreathInactiveParent, !breath.Holding);
+        if (holdBreathFill.RealNull() is not { } fill || Player is not { } player) return;
+        if (player.GetComponent<Kv.WeaponSway>()?.Breath is not { } breath) return;
+        var progress = breath.HoldBreathCurrentRelativeProgress;
+        fill.FillAmount = 1f - Math.Clamp(progress, 0f, 1f);
+        if (holdBreathCooldownFill.RealNull() is { } cooldown) cooldown.FillAmount = 1f - (progress - breath.HoldBreathRelativeCooldownDurationLeft);
+        SetActive(holdBreathActiveParent, breath.IsHoldingBreath);
+        SetActive(holdBreathInactiveParent, !breath.IsHoldingBreath);
     }
 
     /// <summary>
@@ -50,9 +52,9 @@ public sealed partial class GUIWindowBattleHUD
     {
         if (rangeIndicatorLabel.RealNull() is not { } label || outOfRangeImage.RealNull() is not { } outOfRange) return;
         if (BattleHudNeighbours.CurrentWeapons(player) is not { Count: > 0 } weapons || weapons[0].RealNull() is not { } weapon) return;
-        var d = BattleHudReadouts.AimingRange(weapon);
+        var d = weapon.GetCurrentAimingRange();
         var finite = MathF.Abs(d - float.MaxValue) >= 1f;
-        var shows = UIScope.Neighbours.ScopeOf(player).RealNull() is { showDistanceInfo: true };
+        var shows = UIScope.ScopeOf(player) is { showDistanceInfo: true };
         if (label.SceneObject.Parent is { } parent && parent.ActiveSelf != shows) parent.SetActive(shows);
         var range = weapon.GetNextAmmo()?.Range ?? float.MaxValue;
         if (shows)

@@ -49,7 +49,7 @@ public sealed partial class HealthBar
         SetVisibility();
     }
 
-    private Camera? ClientCamera => HealthBarController.RealNull() is { } c ? Neighbours.ClientCamera(c).RealNull() : null;
+    private Camera? ClientCamera => (HealthBarController.RealNull() as HealthBarController)?.ClientCharacter?.characterCamera.RealNull()?.EngineCamera.RealNull();
 
     public void SetPosition()
     {
@@ -76,7 +76,7 @@ public sealed partial class HealthBar
     {
         var scale = Vector3.Zero;
         if (ClientCamera is { } camera && Animal.RealNull() is { } animal && HealthBarController.RealNull() is { } controller
-            && Neighbours.ClientCharacterPosition(controller) is { } hunter && InFront(camera, animal.Transform.Position))
+            && (controller as HealthBarController)?.ClientCharacter?.Transform.Position is { } hunter && InFront(camera, animal.Transform.Position))
         {
             var d = Vector3.Distance(hunter, animal.Transform.Position);
             var u = (d - _maxScaleDistance) / (_minScaleDistance - _maxScaleDistance);

@@ -31,15 +31,6 @@ public sealed class UIScope : Component
     private NetworkBehaviour? _player;
     private UiEventDelegate? _onSliderChange;
 
-    /// <summary>What the panel reads of the hunter: the scope attachment of its current weapon.</summary>
-    public static class Neighbours
-    {
-        /// <summary>The scope attachment (<c>Kv.WeaponScope</c>) of the hunter's current weapon; none without one.</summary>
-        public static Func<NetworkBehaviour, WeaponScope?> ScopeOf { get; set; } = static _ => null;
-
-        public static void Reset() => ScopeOf = static _ => null;
-    }
-
     /// <summary>The local hunter, looked up again once the cached one is gone.</summary>
     public NetworkBehaviour? PlayerCharacter
     {
@@ -50,12 +41,39 @@ public sealed class UIScope : Component
     /// <summary>The device whose wheel turns the zoom on the desktop.</summary>
     public IInputDevice Device { get; set; } = InputDevices.Current;
 
-    private WeaponScope? Scope => PlayerCharacter is { } p ? Neighbours.ScopeOf(p).RealNull() : null;
+    /// <summary>
+    /// What the panel reads of the hunter: <c>HunterCharacter.WeaponScope</c>, the scope attachment of its current
+    /// weapon; settable so the panel can be tested without a spawned hunter.
+    /// </summary>
+    public static class Neighbours
+    {
+        private static readonly Func<NetworkBehaviour, WeaponScope?> s_hunterScope = static p => (p as HunterCharacter)?.WeaponScope.RealNull();
+
+        public static Func<NetworkBehaviour, WeaponScope?> ScopeOf { get; set; } = s_hunterScope;
+
+        public static void Reset() => ScopeOf = s_hunterScope;
+    }
+
+    /// <summary>The scope attachment of the hunter's current weapon; none without one.</summary>
+    public static WeaponScope? ScopeOf(NetworkBehaviour? player) => player is null ? null : Neighbours.ScopeOf(player).RealNull();
+
+    private WeaponScope? Scope => ScopeOf(PlayerCharacter);
 
     protected override void OnEnabled()
     {
         if (PlayerCharacter is null || Scope is not { } scope) return;
         visuals.RealNull()?.SetActive(!scope.isIronsights && scope.RelToAbsScopeValue(0f) < scope.RelToAbsScopeValue(1f));
+        // The panel is built with the HUD, before the hunter holds a gun: each showing names the scope in hand.
+        if (_started) ShowLevels(scope);
+    }
+
+    private bool _started;
+
+    private void ShowLevels(WeaponScope? scope)
+    {
+        SetCurrentScopeLevel(scope?.RelToAbsScopeValue(zoomSlider.RealNull()?.Value ?? 0f) ?? 0f);
+        SetMinimumZoomLabel(scope?.RelToAbsScopeValue(0f) ?? 0f);
+        SetMaximumZoomLabel(scope?.RelToAbsScopeValue(1f) ?? 0f);
     }
 
     protected override void OnStart()
@@ -70,9 +88,8 @@ public sealed class UIScope : Component
             OnSliderChange();
         }
         _levelFormat = LocalizationPackage.Translate(LevelFormatTerm) ?? "{0}";
-        SetCurrentScopeLevel(scope?.RelToAbsScopeValue(zoomSlider.RealNull()?.Value ?? 0f) ?? 0f);
-        SetMinimumZoomLabel(scope?.RelToAbsScopeValue(0f) ?? 0f);
-        SetMaximumZoomLabel(scope?.RelToAbsScopeValue(1f) ?? 0f);
+        ShowLevels(scope);
+        _started = true;
     }
 
     protected override void OnDestroyed()

@@ -33,7 +33,7 @@ public sealed partial class GUIWindowHarvestAnimal
 
     public void OpenContinuePopup()
     {
-        Neighbours.ScopeOff();
+        (NetworkPlayerController.LocalPlayer as HunterCharacter)?.ToggleScope(false);
         if (_continuePopup.RealNull() is { } popup)
         {
             popup.ActivateState(IsMissionCompleted
@@ -56,7 +56,9 @@ public sealed partial class GUIWindowHarvestAnimal
     public void GoToEndSequence()
     {
         var spins = InventoryManager.GetLocalPlayerInventory()?.GetItem(SpinnerItem)?.Data?.GetInt("spins_available") ?? 0;
-        if (AdManager.IsAdAvailable(AdManager.AdType.SPINNER_AD) && spins > 0 && Kv.FtueManager.IsCompleted && !_hasAdShown)
+        // An empty wheel place would hide the harvest card and leave the player with nothing to press.
+        var hasWheel = _adSpinner.RealNull()?.GetComponentInChildren<UIAdwheelPanel>(includeInactive: true) is not null;
+        if (hasWheel && AdManager.IsAdAvailable(AdManager.AdType.SPINNER_AD) && spins > 0 && Kv.FtueManager.IsCompleted && !_hasAdShown)
         {
             _continuePopup.RealNull()?.SceneObject.SetActive(false);
             _harvestPopup.RealNull()?.SetActive(false);
