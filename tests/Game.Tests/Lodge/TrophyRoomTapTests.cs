@@ -49,6 +49,11 @@ public sealed class TrophyRoomTapTests(LocalBackendFixture backend) : IClassFixt
         Assert.Equal(deer._cameraPosition!.Position, camera.Transform.Position);
         Assert.False(PlayerLodgeManager.Instance!.LodgeCameraAnimator!.Enabled);
         Assert.False(other.NextTrophy!.SceneObject.ActiveSelf);
+        rig.Game.Frames(30);
+        var cards = SceneObject.FindFirstOfType<AnimalTrophyMenuVisuals>()!._animalTrophyVisualList;
+        Assert.Equal(trophies.Count, cards.Count);
+        Assert.Equal([deer._animalType], cards.Where(c => c._alphaTween!.Value > 0.99f).Select(c => c.trophyData!.animalType));
+        Assert.Equal("Whitetail Deer trophy", cards.Single(c => c.trophyData!.animalType == "WHITETAIL_DEER")._animalTypeLabel!.Text);
 
         pixel = Pixel(deer);
         Assert.True(router.Route(pixel));
