@@ -92,5 +92,8 @@ public sealed class AnimalLeaderboardTests
         var tiers = (await low.GetAsync("/hunting_season/score_settings/{pid}")).Body!.AsArray();
         Assert.Equal([(0L, 0L, 1L), (1L, 1L, 10L), (2L, 10L, 100L)],
             tiers.Select(t => ((long)t!["tier"]!, (long)t["min"]!, (long)t["max"]!)));
+        // The season names its reward tiers by the same numbers, best first, so a tier finds its rewards.
+        var rewards = (await low.GetAsync("/hunting_season")).Body!["rewards"]!.AsArray();
+        Assert.Equal([(0L, 1L), (1L, 10L), (2L, 100L)], rewards.Select(r => ((long)r!["rank"]!, (long)r["lowest_rank"]!)));
     }
 }

@@ -13,7 +13,7 @@ public sealed class TrailCameraTests
     private static async Task<JsonNode> Place(Session s, string region = "RESERVE_01_REGION_01", string camera = "TRAIL_CAMERA_BASIC")
     {
         var (_, reply) = await s.PostAsync("/trail_camera/activate",
-            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","cameraType":"{{{camera}}}","reserve":"RESERVE_01","region":"{{{region}}}"}}""");
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","cameraType":"{{{camera}}}","reserve":"{{{region[..10]}}}","region":"{{{region}}}"}}""");
         return Result(reply!);
     }
 
@@ -47,11 +47,29 @@ public sealed class TrailCameraTests
         Assert.Equal(camera.ToJsonString(), (await Placed(s, (string)camera["_id"]!)).ToJsonString());
         Assert.Equal(1, (long)(await s.GetAsync("/trail_camera/{pid}")).Body!["camera"]![0]!["data"]!["amount"]!);
 
-        // One camera is owned, so a second region stays empty; a camera type not owned cannot be placed at all.
-        Assert.True((bool)(await Place(s, "RESERVE_01_REGION_02"))["isError"]!);
-        Assert.True((bool)(await Place(s, "RESERVE_01_REGION_02", "TRAIL_CAMERA_PRO"))["isError"]!);
+        // One camera is owned, so a second open region stays empty; a camera type not owned cannot be placed at all.
+        Assert.True((bool)(await Place(s, "RESERVE_02_REGION_01"))["isError"]!);
+        Assert.True((bool)(await Place(s, "RESERVE_02_REGION_01", "TRAIL_CAMERA_PRO"))["isError"]!);
         Assert.Equal(9, await s.AmountAsync("ENERGY"));
         Assert.Single((await s.GetAsync("/trail_camera/activated/{pid}")).Body!.AsArray());
+    }
+
+    [Fact]
+    public async Task A_new_player_owns_the_first_region_of_each_reserve_and_cannot_watch_a_locked_one()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        foreach (var region in new[] { "RESERVE_01_REGION_01", "RESERVE_02_REGION_01", "RESERVE_03_REGION_01" })
+            Assert.Equal("REGION", (string)(await s.ItemAsync(region))!["main_category"]!);
+        Assert.Null(await s.ItemAsync("RESERVE_01_REGION_02"));
+
+        var locked = await Place(s, "RESERVE_01_REGION_02");
+
+        Assert.True((bool)locked["isError"]!);
+        Assert.Contains("locked", (string)locked["error"]!);
+        Assert.Equal(10, await s.AmountAsync("ENERGY"));
+        Assert.Empty((await s.GetAsync("/trail_camera/activated/{pid}")).Body!.AsArray());
+        Assert.Null((await Place(s))["isError"]);
     }
 
     [Fact]

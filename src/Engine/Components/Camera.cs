@@ -19,6 +19,11 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = -1;
     public bool ClearColor { get; set; } = true;
     public Color Background { get; set; } = new(0.19f, 0.30f, 0.47f);
+    /// <summary>
+    /// Clears to the scene's fog colour instead of <see cref="Background"/>: what fades into the fog then meets the
+    /// sky without a seam, and the renderer can skip what lies wholly past the fog.
+    /// </summary>
+    public bool BackgroundIsFog { get; set; }
     /// <summary>Off-screen target; null draws to the window.</summary>
     public RenderTarget? Target { get; set; }
     /// <summary>How far this camera's picture is drained towards grey, 0 (full colour) to 1.</summary>
@@ -46,7 +51,7 @@ public sealed class Camera : Component
             Far = MathF.Max(NearClip * 2f, FarClip * GameLoop.Quality.DrawDistance),
             Depth = Depth,
             ClearColor = ClearColor,
-            Background = Background,
+            Background = BackgroundIsFog ? GameLoop.Lighting.FogColor : Background,
             CullingMask = CullingMask,
             Target = Target,
             Greyscale = Greyscale,

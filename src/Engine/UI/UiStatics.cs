@@ -11,6 +11,7 @@ public static class UiStatics
         Controls.UiInputField.ResetStatics();
         Tweening.UiTweener.ResetStatics();
         Widgets.UiPanel.ResetStatics();
+        Widgets.UiPopupList.ResetStatics();
         UiCamera.ResetStatics();
         UiRoot.ResetStatics();
         Text.EmojiProvider.ResetDefault();

@@ -30,7 +30,11 @@ public sealed partial class HarvestScreenGeneralInfoPanel
         _xRayAnimal = model;
         model.SetActive(false);
         EnableDelayed(model, true, 0f);
-        Neighbours.InitializeXRayAnimal(model, World?.LastAnimalKilledData, ParseDamagePart(hitLocation));
+        if (model.GetComponent<UIXRayAnimal>() is not { } xray) return;
+        if (World?.LastAnimalKilledData is { } killed) xray.InitAnimal(killed, true);
+        xray.InitializeDamagedBodyPart(ParseDamagePart(hitLocation));
+        // Set up in x-ray mode, the coat must be the x-ray one too, or the marked part stays hidden under the fur.
+        if (xray.ToggleFurMaterial(false)) _xRayToggleButton.RealNull()?.SetActive(false);
     }
 
     /// <summary>The body part by its exact name; anything else is the torso.</summary>
@@ -57,8 +61,8 @@ public sealed partial class HarvestScreenGeneralInfoPanel
     {
         if (_xRayAnimal.RealNull() is not { } model || _xRayToggleButton.RealNull() is not { } button)
             return;
-        if (Neighbours.ToggleFurMaterial(model) is { } furShown)
-            button.SetActive(furShown);
+        if (model.GetComponent<UIXRayAnimal>() is { } xray && xray.ToggleFurMaterial())
+            button.SetActive(xray.DisplayFur);
     }
 
     /// <summary>Bound to the save button: posts the save while a slot is free, else offers to overwrite a saved one.</summary>

@@ -1,4 +1,5 @@
 using Engine;
+using Kv.UI.Templates.Tutorial;
 
 namespace Kv.Scenes;
 
@@ -11,8 +12,10 @@ internal static class MainMenuSceneBuilder
     public static SceneObject Build()
     {
         var root = new SceneObject("MainMenu");
-        // The tutorials are the hunt tutorials' templates; with none listed every place counts as finished.
-        new SceneObject(nameof(FtueManager), root).AddComponent<FtueManager>();
+        // The tutorials in the order the backend counts them; places past the list are the finished tutorial.
+        var ftue = new SceneObject(nameof(FtueManager), root).AddComponent<FtueManager>();
+        if (TutorialTemplates.FirstHunt() is { } firstHunt) ftue.sequenceOrder.Add(firstHunt);
+        ftue._namingFTUE = TutorialTemplates.Naming();
         return root;
     }
 }

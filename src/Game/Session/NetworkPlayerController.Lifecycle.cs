@@ -102,7 +102,8 @@ public sealed partial class NetworkPlayerController
     {
         var item = InventoryManager.PlayerInventory?.GetItem("HUNTER_MALE");
         var spawned = SpawnCharacter(this, item, ProfileManager.PlayerId, false);
-        if (Neighbours.FirstHuntSequenceRunning()) return;
+        // The first tutorial hunt leads the player to the animal itself.
+        if (FtueManager.CurrentFtue.RealNull() is Kv.Sequences.FtueFirstHuntSequenceManager) return;
         Kv.WorldManager.Instance.RealNull()?.DrawTracksToClosestOrObjectiveAnimal(spawned);
     }
 

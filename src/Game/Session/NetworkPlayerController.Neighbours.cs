@@ -5,9 +5,9 @@ using Engine.Net;
 public sealed partial class NetworkPlayerController
 {
     /// <summary>
-    /// What the player spawn uses of the hunt world and the tutorial, reached by the names of their
+    /// What the player spawn uses of the hunt world, reached by the names of their
     /// operations. Each is set by its layer when that layer exists; until then there is no spawn point, no region,
-    /// flat ground at height 0 and no tutorial.
+    /// and flat ground at height 0.
     /// </summary>
     public static class Neighbours
     {
@@ -26,10 +26,7 @@ public sealed partial class NetworkPlayerController
         /// <summary><c>Kv.WorldManager.Instance.ReserveData.reserve</c>.</summary>
         public static Func<string> ReserveName { get; set; } = static () => "";
 
-        /// <summary>The current first-time-user sequence is the first-hunt sequence.</summary>
-        public static Func<bool> FirstHuntSequenceRunning { get; set; } = static () => false;
-
-        /// <summary>Back to no world, character or tutorial; for the reload and test set-up.</summary>
+        /// <summary>Back to no world; for the reload and test set-up.</summary>
         public static void ResetStatics()
         {
             FindRegionSpawnAreaObject = static () => null;
@@ -37,7 +34,6 @@ public sealed partial class NetworkPlayerController
             GetSelectedRegion = static () => null;
             GetHeightInPosition = static _ => 0f;
             ReserveName = static () => "";
-            FirstHuntSequenceRunning = static () => false;
         }
     }
 }

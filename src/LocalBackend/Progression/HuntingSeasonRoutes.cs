@@ -80,8 +80,23 @@ internal static class HuntingSeasonRoutes
             ["region"] = template["region"]?.DeepClone(),
             ["reserve"] = template["reserve"]?.DeepClone(),
             ["weapon_requirement"] = template["weapon_requirement"]!.DeepClone(),
-            ["rewards"] = template["rewards"]!.DeepClone(),
+            ["rewards"] = TierRewards(template),
         };
+    }
+
+    /// <summary>
+    /// The reward tiers as the client reads them, best first, each "rank" its tier number (0 the best), the numbering
+    /// of the score settings' tiers; the content's "rank" is the lowest board rank a tier reaches, kept as "lowest_rank".
+    /// </summary>
+    private static JsonArray TierRewards(JsonObject template)
+    {
+        var tiers = ((JsonArray)template["rewards"]!).Select(n => (JsonObject)n!.DeepClone()).OrderBy(n => JsonNumber.Long(n["rank"], 0)).ToList();
+        for (var i = 0; i < tiers.Count; i++)
+        {
+            tiers[i]["lowest_rank"] = tiers[i]["rank"]!.DeepClone();
+            tiers[i]["rank"] = i;
+        }
+        return new JsonArray([.. tiers]);
     }
 
     /// <summary>The newest ended season the player scored in and has not claimed, with the tier of their rank.</summary>

@@ -20,6 +20,10 @@ internal static class TrailCameraRules
             throw new Refusal($"'{cameraType}' is not a trail camera");
         if (!s.Content.Regions.TryGetValue((reserve, region), out var place))
             throw new Refusal($"reserve '{reserve}' has no region '{region}'");
+        // A region opens to cameras through its region item; the map shows the others locked, and a client that
+        // skips the map must not place there either.
+        if (!wallet.TryGet(region, out _))
+            throw new Refusal($"region '{region}' is locked");
         var owned = wallet.TryGet(cameraType, out var item) ? item.Amount : 0;
         if (TrailCameras.CountOfType(c, t, playerId, cameraType) >= owned)
             throw new Refusal(owned == 0 ? $"'{cameraType}' is not owned" : $"every owned '{cameraType}' is already placed");

@@ -43,6 +43,26 @@ public sealed class CaptureTests
     }
 
     [Fact]
+    public void A_camera_clearing_to_the_fog_takes_the_scene_s_fog_colour_as_it_changes()
+    {
+        var loop = Application.Reset();
+        var camera = CaptureCamera();
+        camera.BackgroundIsFog = true;
+        using var texture = TemporaryRenderTexture.Get(4, 4);
+        camera.Target = texture.Target;
+        var pixels = new byte[4 * 4 * 4];
+        foreach (var (fog, expected) in new[] { (new Color(0f, 0f, 1f), new byte[] { 0, 0, 255, 255 }), (new Color(0f, 1f, 0f), new byte[] { 0, 255, 0, 255 }) })
+        {
+            var light = loop.Lighting;
+            light.FogColor = fog;
+            loop.Lighting = light;
+            Assert.True(camera.Render());
+            Assert.True(texture.ReadPixels(pixels));
+            Assert.Equal(expected, pixels[^4..]);
+        }
+    }
+
+    [Fact]
     public void Without_a_target_or_an_off_screen_renderer_nothing_is_captured()
     {
         Application.Reset();

@@ -60,9 +60,8 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var energy = new SceneObject("Energy").AddComponent<EnergyManager>();
         energy.LoadEnergy();
         rig.PumpUntil(() => energy.CurrentEnergyAmount > 0, "energy");
-        // The region items come with the reserve's progress; this player has earned the meadow.
-        InventoryManager.PlayerInventory!.InitFromJson(JsonValue.Parse("[{\"type\": \"" + Meadow + "\", \"data\": {\"amount\": 1}}]"));
-        GUIManager.SpawnWindow(typeof(GUIWindowTrailCamManagement));
+        // A new player owns the meadow, the first region of the reserve, and no other region of it.
+        new SceneObject("LodgeControls").AddComponent<OpenTrailCamButton>().OpenTrailCamManagement();
         rig.Frames(5, 0.05);
         var window = Assert.IsType<GUIWindowTrailCamManagement>(GUIManager.GetCurrentGuiWindow);
         rig.PumpUntilIdle();
@@ -125,6 +124,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Equal(panel._animalType, animal);
         Assert.Contains(GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
         Assert.StartsWith("Harvest a ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
+        Assert.Equal(record["animal"].GetInt("level"), panel._objectivePopup!._animalDifficultyStars!.CurrentStars);
 
         // The paid reroll brings another animal of the region for the configured currency.
         var hard = rig.Owned("HARD_CURRENCY");
@@ -145,6 +145,62 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
     }
 
     [Fact]
+    public void The_camera_list_offers_owned_cameras_for_a_region_and_the_others_for_sale()
+    {
+        using var rig = ClientFixture.LoggedIn(backend);
+        WindowLayer.Install(rig.Loop.Resources, ShippedTheme.Load(), input: null);
+        GUIManager.SpawnWindow(typeof(GUIWindowTrailCamManagement));
+        rig.Frames(5, 0.05);
+        var window = Assert.IsType<GUIWindowTrailCamManagement>(GUIManager.GetCurrentGuiWindow);
+        rig.PumpUntilIdle();
+        rig.Frames(3, 0.05);
+        window.OpenCameraList();
+        rig.Frame();
+        var list = window._trailCamSelection!;
+        Assert.True(list.SceneObject.ActiveSelf);
+        var entries = list._trailCamGrid!.SceneObject.GetComponentsInChildren<TrailCamSelectionObject>().ToDictionary(e => e._trailCamItemConfig!.Type);
+        var basic = entries["TRAIL_CAMERA_BASIC"];
+        var pro = entries["TRAIL_CAMERA_PRO"];
+        Assert.Equal((TrailCamSelectionObjectState.Available, "1", "Tracks for 4 hours"),
+            (basic._currentState, basic._cameraAvailableAmountLabel!.Text, basic._trackingTimeLabel!.Text));
+        Assert.Equal((TrailCamSelectionObjectState.Purchaseable, "0"), (pro._currentState, pro._cameraAvailableAmountLabel!.Text));
+        Assert.Equal(pro._trailCamItemConfig!.GetUpgradePrice(0)!.GetInt("amount").ToString(System.Globalization.CultureInfo.InvariantCulture),
+            pro._purchaseButton!._priceLabel!.Text);
+
+        // Choosing the owned camera closes the list and asks for a region, as its slot would.
+        basic.OnSelect();
+        rig.Frame();
+        Assert.False(list.SceneObject.ActiveSelf);
+        Assert.Equal(TrailCamSlotStates.RegionSelection, window._trailCamSlotList.Single(s => s._camConfig!.Type == "TRAIL_CAMERA_BASIC")._currentState);
+        Assert.Equal(RegionState.SetCamToRegion, window._trailCamMapUI!.MapRegions[Meadow]._currentState);
+    }
+
+    [Fact]
+    public void A_region_overlay_follows_its_anchor_on_the_lodge_table_as_the_lodge_camera_sees_it()
+    {
+        using var rig = ClientFixture.LoggedIn(backend);
+        var camera = new SceneObject("LodgeCamera").AddComponent<Engine.Components.Camera>();
+        new SceneObject("Room").AddComponent<PlayerLodgeManager>().activeCamera = camera;
+        var ui = new SceneObject("Interface").AddComponent<Engine.UI.UiRoot>();
+        var anchor = new SceneObject("Anchor");
+        anchor.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        var overlay = new SceneObject("Region", ui.SceneObject).AddComponent<TrailCamMapRegionUI>();
+        overlay.Initialize(new TrailCamMapObject.TrailCamMapRegionData("RESERVE_01", Meadow, anchor));
+        rig.Frame();
+        var centre = overlay.Transform.LocalPosition;
+
+        anchor.Transform.Position = new System.Numerics.Vector3(2, 1, -10);
+        rig.Frame();
+        var moved = overlay.Transform.LocalPosition;
+        Assert.True(moved.X > centre.X + 1 && moved.Y > centre.Y + 1, $"{centre} then {moved}");
+
+        // Behind the camera the anchor has no place on screen: the overlay stays where it was.
+        anchor.Transform.Position = new System.Numerics.Vector3(0, 0, 10);
+        rig.Frame();
+        Assert.Equal(moved, overlay.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_refused_reroll_keeps_the_animal_shown()
     {
         using var rig = ClientFixture.LoggedIn(backend);
@@ -156,5 +212,50 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         rig.PumpUntilIdle();
         Assert.Same(record, panel._data);
         Assert.Equal("RED_FOX", panel._animalType);
+    }
+
+    // stars earned on the level (null: no record), free hunt (no level)
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(null, true)]
+    [InlineData(2, false)]
+    public void The_objective_popup_shows_a_levels_star_rows_or_the_free_hunts_single_target(int? starsEarned, bool freeHunt)
+    {
+        using var rig = ClientFixture.LoggedIn(backend);
+        var popup = new SceneObject("Popup").AddComponent<ObjectivePopup>();
+        ObjectivePopup.ObjectiveStar Row(string name)
+        {
+            var row = new SceneObject(name, popup.SceneObject);
+            return new ObjectivePopup.ObjectiveStar
+            {
+                sprite = new SceneObject("Star", row).AddComponent<Engine.UI.Widgets.UiSprite>(),
+                conditionLabel = new SceneObject("Condition", row).AddComponent<Engine.UI.Widgets.UiLabel>(),
+            };
+        }
+        popup.objectiveStars = [Row("One"), Row("Two"), Row("Three")];
+        popup.freehuntTarget = Row("FreeHunt");
+        popup.descriptionLabel = new SceneObject("Description", popup.SceneObject).AddComponent<Engine.UI.Widgets.UiLabel>();
+        var level = new CampaignLevel(JsonValue.Parse("""
+            {"step": 3, "animal": {"type": "WHITETAIL_DEER", "difficulty": 2}, "condition": {"type": "DISTANCE", "distance": 150},
+             "stars": [{"amount": 1, "requirement": 100}, {"amount": 2, "requirement": 250}, {"amount": 3, "requirement": 400}]}
+            """));
+        if (starsEarned is { } earned)
+            CampaignManager.Instance.CampaignPlayer.LoadData(JsonValue.Parse($$"""{"results": [{"step": 3, "stars": {{earned}}, "score": 300}]}"""));
+
+        popup.InitializeCampaing(freeHunt ? null : level);
+
+        string Shown(ObjectivePopup.ObjectiveStar star) =>
+            !star.Row!.ActiveSelf ? "-" : (star.sprite!.SceneObject.ActiveSelf ? "*" : "o") + star.conditionLabel!.Text;
+        var rows = string.Join(" ", popup.objectiveStars.Select(Shown));
+        if (freeHunt)
+        {
+            // No hunt is running, so its target is not yet taken.
+            Assert.Equal(("- - -", "o"), (rows, Shown(popup.freehuntTarget)));
+            return;
+        }
+        Assert.Equal(starsEarned == 2 ? "*100 *250 o400" : "o100 o250 o400", rows);
+        Assert.Equal("-", Shown(popup.freehuntTarget));
+        Assert.Equal(CampaignObjective.Text(level), popup.descriptionLabel.Text);
+        Assert.EndsWith("from 150 m or further", popup.descriptionLabel.Text, StringComparison.Ordinal);
     }
 }

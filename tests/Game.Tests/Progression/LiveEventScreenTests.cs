@@ -305,5 +305,57 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Same(season, Assert.Single(started));
     }
 
+    [Fact]
+    public void The_menu_card_shows_the_running_season_behind_its_lock_and_the_overview_lists_every_tier_with_the_players_standing()
+    {
+        using var rig = new Rig(backend);
+        rig.LoadLiveEvents();
+        var season = HuntingSeasonManager.CurrentHuntingSeason!;
+        GUIManager.SpawnWindow(typeof(GUIWindowMainMenu));
+        rig.Client.Frames(10, 0.05);
+        var card = Find<HuntingSeasonInfoButton>(Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow));
+        Assert.Equal(SeasonStates.Active, card.CurrentState);
+        Assert.Equal(GUIManager.GetItemLocalization(season.animal.type), card._huntingSeasonAnimalLabel!.Text);
+        Assert.EndsWith("m", card._huntingSeasonEndTimer!._timerLabel!.Text, StringComparison.Ordinal);
+        Assert.True(card._lockedSeasonVisuals!.ActiveSelf);
+        rig.OwnLiveEvents();
+        rig.Reshow(card);
+        Assert.False(card._lockedSeasonVisuals.ActiveSelf);
+
+        var window = rig.Open();
+        rig.Client.PumpUntilIdle();
+        rig.Client.Frames(3, 0.05);
+        var overview = Find<HuntingSeasonRewardInfoPanel>(window);
+        overview.ToggleRewardPanel();
+        rig.Client.Frame();
+        Assert.True(overview.SceneObject.ActiveSelf);
+        // A player without a season score has neither rank nor score.
+        Assert.Equal(("n/a", "n/a"), (overview._playerRankLabel!.Text, overview._playerScoreLabel!.Text));
+        var rows = overview._rewardTierInfoList.Select(r => (r!._rewardTierLabel!.Text, r._lowestRankRequredLabel!.Text, r._rewardItemGrid!.SceneObject.ChildCount));
+        var expected = Enumerable.Range(0, 3).Select(t => ("Tier " + (t + 1), t == 0 ? "1" : t == 1 ? "10" : "100", season.GetRewardForRank(t).rewardItems!.Count));
+        Assert.Equal(expected, rows);
+
+        SeasonLeaderboardVisuals.PlayerEntryData = JsonValue.Parse("""{"position": 4, "points": 250}""");
+        overview.ToggleRewardPanel();
+        overview.ToggleRewardPanel();
+        Assert.Equal(("4", "250"), (overview._playerRankLabel.Text, overview._playerScoreLabel.Text));
+    }
+
+    [Theory]
+    [InlineData("WHITETAIL_DEER", "deer")]
+    [InlineData("ELK", "default")]
+    public void The_card_shows_the_decorations_of_its_seasons_animal_or_else_the_default_ones(string animal, string shown)
+    {
+        var card = new SceneObject("Card").AddComponent<HuntingSeasonInfoButton>();
+        var deer = new SceneObject("deer", card.SceneObject);
+        var fallback = new SceneObject("default", card.SceneObject);
+        card._huntingSeasonVisualList.Add(new HuntingSeasonInfoButton.HuntingSeasonVisuals { animalType = "", huntingSeasonVisualsList = [fallback] });
+        card._huntingSeasonVisualList.Add(new HuntingSeasonInfoButton.HuntingSeasonVisuals { animalType = "WHITETAIL_DEER", huntingSeasonVisualsList = [deer] });
+
+        card.InitializeHuntingSeasonVisuals(animal);
+
+        Assert.Equal(shown, Assert.Single(new[] { deer, fallback }, o => o.ActiveSelf).Name);
+    }
+
     private static Engine.UI.Widgets.UiLabel AddLabel(SceneObject parent) => new SceneObject("Label", parent).AddComponent<Engine.UI.Widgets.UiLabel>();
 }

@@ -95,9 +95,9 @@ public sealed class LiveEventTests(LocalBackendFixture backend) : IClassFixture<
         Assert.NotEqual(current.seasonId, upcoming.seasonId);
         Assert.NotEmpty(current.animal.type);
         Assert.True(current.ticketCost > 0);
-        // Stored from last to first; the best tier is the smallest rank.
-        Assert.Equal([100, 10, 1], current.huntingSeasonRewards.Select(r => r.rank));
-        Assert.Equal(1, current.GetRewardForHighestRank().rank);
+        // Stored from last to first; each tier is known by its number, the best tier 0, as the season board numbers them.
+        Assert.Equal([2, 1, 0], current.huntingSeasonRewards.Select(r => r.rank));
+        Assert.Equal(0, current.GetRewardForHighestRank().rank);
         Assert.Equal(current.seasonId, HuntingSeasonManager.CurrentHuntingSeasonPlayer!.seasonId);
         Assert.Equal(0, HuntingSeasonManager.CurrentHuntingSeasonPlayer.score);
         Assert.False(HuntingSeasonManager.PendingHuntingSeasonRewards.isInitialized);

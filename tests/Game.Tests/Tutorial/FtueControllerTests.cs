@@ -76,9 +76,13 @@ public sealed class FtueControllerTests : IAsyncLifetime
         var loaded = new List<object?>();
         using var game = new StartedGame(_backend, Path.Combine(_folder, "device"), licenceAccepted: true);
         GameEvent.RegisterToEvent(GameEventName.FTUE_DATA_LOADED, loaded.Add);
-        game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene) && loaded.Count > 0, "the menu's tutorial controller");
-        // The shipped menu lists no tutorials yet, so every place counts as the finished tutorial.
-        Assert.True(FtueManager.IsCompleted);
+        game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene), "the menu");
+        // The menu's own controller is held back from starting its tutorial: this test walks tutorials of its own.
+        game.Loop.Scenes.FindFirstOfType<FtueManager>()!.isLoadingEnabled = false;
+        game.PumpUntil(() => loaded.Count > 0, "the menu's tutorial controller");
+        // The shipped menu lists the first tutorial hunt, so a new player has not finished the tutorial.
+        Assert.False(FtueManager.IsCompleted);
+        Assert.Null(FtueManager.CurrentFtue);
         Assert.Equal(0, BackendStep(game));
 
         SequenceType[] types = [SequenceType.FirstHuntSequence, SequenceType.SecondHuntSequence, SequenceType.PostSecondHuntSequence];

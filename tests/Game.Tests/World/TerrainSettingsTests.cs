@@ -93,4 +93,34 @@ public sealed class TerrainSettingsTests : IDisposable
         _rig.Frames();
         Assert.Equal(TerrainSettingsManager.TerrainDrawDistance, detail.DetailObjectDistance);
     }
+
+    [Fact]
+    public void The_settings_windows_detail_list_sets_the_quality_and_re_applies_the_terrain_profile()
+    {
+        var detail = LoadReserve();
+        var template = new Kv.UI.Templates.GUIWindows.GraphicsSettingsTemplate().Build(ShippedTheme.Load());
+        var window = SceneObject.Instantiate(template);
+        _rig.Frames(1);
+        var profile = window.GetComponentInChildren<UIGraphicsProfile>()!;
+        var list = profile._targetList!;
+        Assert.Equal(["Very low", "Low", "Medium", "High", "Very high"], list.Items);
+        Assert.Equal(Kv.GraphicsSettings.GraphicsSettings.DetailLevel.MEDIUM, profile.GetTranslatedValue(list.Value));
+        Assert.False(Kv.GraphicsSettings.GraphicsSettings.CustomSettings);
+
+        list.Open();
+        Assert.Equal(5, list.Rows.Count);
+        list.Choose(3);
+        _rig.Frames(1);
+        var high = TerrainSettingsManager.Instance!.profiles["HIGH"];
+        Assert.Equal(Kv.GraphicsSettings.GraphicsSettings.DetailLevel.HIGH, Kv.GraphicsSettings.GraphicsSettings.QualityLevel);
+        Assert.Equal((high.drawDistance, high.foliageDensity), (detail.DetailObjectDistance, detail.DetailObjectDensity));
+        Assert.Equal("High", profile._buttonLabel!.Text);
+
+        // The window's own quality buttons set the level too: the list shows it without choosing again.
+        Kv.GraphicsSettings.GraphicsSettings.QualityLevel = Kv.GraphicsSettings.GraphicsSettings.DetailLevel.LOW;
+        Assert.Equal("Low", profile._buttonLabel.Text);
+        _rig.Frames(1);
+        Assert.Equal((high.drawDistance, high.foliageDensity), (detail.DetailObjectDistance, detail.DetailObjectDensity));
+        Assert.Equal(Kv.GraphicsSettings.GraphicsSettings.DetailLevel.VERY_LOW, profile.GetTranslatedValue("no such level"));
+    }
 }

@@ -32,11 +32,14 @@ public static class AnimalContent
             resources.Register("Animals/" + s.Type, () => AnimalModels.Create(Parts(), s.Type, 2, out _));
             resources.Register("Animals/" + s.Type + "/Mesh", () => AnimalModels.CombinedMesh(Parts(), 2));
             resources.Register(MenuAnimalPath(s.Type), () => CreateMenuAnimal(Parts()));
+            XRayAnimalTemplate.Register(resources, s, Parts);
             for (var grade = 1; grade <= Grades; grade++)
             {
                 var g = grade;
                 var number = g.ToString("00", CultureInfo.InvariantCulture);
                 resources.Register("Animals/Materials/" + s.Type + "/" + s.Type + "_FUR_Menu_" + number + "_MAT", FurMaterial(s.Type, g));
+                // The x-ray model names its coat by the look's own last segment.
+                resources.Register("Animals/Materials/" + s.Type + "/" + s.Type + "_FUR_" + number + "_MAT", FurMaterial(s.Type, g));
                 resources.Register(VisualsPath(s.Type, g), () => LiveAnimalModels.Create(Parts(), Live(), s.Type + "_FUR_" + number, FurTint(g)));
                 if (s.Gear != HeadGear.None)
                     resources.Register("Animals/" + s.Type + "/Antlers/" + s.Type + "_ANTLERS_" + number + "_Pair", () => CreateAntlerPair(s, g));

@@ -31,6 +31,8 @@ public static class CharacterCameras
         camera.FieldOfView = 60f;
         camera.NearClip = 0.1f;
         camera.FarClip = farClip;
+        // Every reserve has its own sky, and the hunter's camera is made before it knows which.
+        camera.BackgroundIsFog = true;
         new SceneObject(RigAnchorName, root);
         return root;
     }

@@ -60,4 +60,22 @@ public sealed partial class GUIWindowTrailCamManagement
             if (IsAlive) RefreshPanel();
         });
     }
+
+    /// <summary>Bound to the window's camera list control.</summary>
+    public void OpenCameraList() => _trailCamSelection.RealNull()?.OpenPanel(null);
+
+    /// <summary>Bound to the list's close control; a camera bought there changes what the slots offer.</summary>
+    public void CloseCameraList()
+    {
+        _trailCamSelection.RealNull()?.ClosePanel();
+        RefreshPanel();
+    }
+
+    /// <summary>A camera chosen from the list is chosen for a region as its slot would be.</summary>
+    private void ChooseFromList(ItemConfig camera)
+    {
+        _trailCamSelection.RealNull()?.ClosePanel();
+        foreach (var slot in _trailCamSlotList)
+            if (ReferenceEquals(slot._camConfig, camera) && slot._currentState == TrailCamSlotStates.Default) slot.Interact();
+    }
 }

@@ -24,6 +24,8 @@ public sealed partial class GUIWindowTrailCamManagement : GUIWindowBase
 
     public TrailCamMapUI? _trailCamMapUI;
     public TrailCamAnimalPanel? _trailCamAnimalPanel;
+    /// <summary>Every camera type with its owned count, opened by the window's camera list control.</summary>
+    public TrailCamSelection? _trailCamSelection;
     public SceneObject? _loadingOverlay;
     public UiGrid? _trailCamSlotGrid;
     public TrailCamSlot? _trailCamSlotTemplate;
@@ -79,6 +81,7 @@ public sealed partial class GUIWindowTrailCamManagement : GUIWindowBase
     {
         BaseStart();
         PlayerLodgeManager.TriggerCameraTrigger(LodgeCameraAnimator.ToTableTrigger);
+        if (_trailCamSelection.RealNull() is { } selection) selection.onTrailCamSelected = ChooseFromList;
         RefreshPanel();
         GameEvent.RegisterToEvent(TrailCamEvents.REFRESH_TRAIL_CAM_MANAGEMENT, _onRefresh);
         GameEvent.RegisterToEvent(TrailCamEvents.AVAILABLE_CAM_SELECTED, _onCamSelected);
@@ -131,6 +134,7 @@ public sealed partial class GUIWindowTrailCamManagement : GUIWindowBase
         if (_ownedCameraData is null || _activatedCameraData is null) return;
         _loadingOverlay.RealNull()?.SetActive(false);
         BuildSlots();
+        _trailCamSelection.RealNull()?.Initialize(_ownedCameraData);
         _trailCamMapUI.RealNull()?.InitializeTrailCams(_activatedCameraData, _cameraToOpenAutomatically);
         _cameraToOpenAutomatically = "";
     }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine;
 using Engine.Json;
+using Engine.UI;
 using Engine.UI.Widgets;
 
 namespace Kv;
@@ -29,6 +31,8 @@ public sealed class TrailCamMapRegionUI : Component
     public UiLabel? _regionUnlockedAtLabel;
     public List<RegionVisuals> _stateVisuals = [];
     public TrailCamVisuals? _trailCamVisuals;
+    /// <summary>Follow the region's anchor on the 3D map each frame.</summary>
+    public bool _updatePosition;
     public bool _hasTrailCamAssigned;
     public RegionState _currentState;
     private readonly Dictionary<RegionState, List<SceneObject?>> _regionStateVisualsDic = [];
@@ -47,6 +51,22 @@ public sealed class TrailCamMapRegionUI : Component
         if (_regionNameLabel.RealNull() is { } name) name.Text = GUIManager.GetItemLocalization(regionData.regionName);
         if (_regionUnlockedAtLabel.RealNull() is { } unlock)
             unlock.Text = GUIManager.GetFormattedLocalization("LEVEL_X", MenuNeighbours.SeasonLevelForReward(regionData.regionName) + 1);
+        _updatePosition = true;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_updatePosition) UpdateOverlayPosition();
+    }
+
+    /// <summary>Over the anchor as the lodge camera sees it; nothing while the anchor is behind that camera.</summary>
+    public void UpdateOverlayPosition()
+    {
+        if (RegionData?.regionPosition.RealNull() is not { } anchor || PlayerLodgeManager.Instance.RealNull()?.activeCamera.RealNull() is not { } camera
+            || UiRoot.Of(SceneObject) is not { } root) return;
+        if (!root.WorldToRoot(camera, anchor.Transform.Position, out var rootPoint)) return;
+        var local = SceneObject.Parent is { } parent ? parent.RootToLocal(rootPoint) : rootPoint;
+        Transform.LocalPosition = new Vector3(local, Transform.LocalPosition.Z);
     }
 
     /// <summary>Locked and camera-holding regions change only when forced; once a camera is placed the look is fixed.</summary>

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Json;
+using Engine.UI;
 
 namespace Kv;
 
@@ -60,6 +61,8 @@ public sealed class TrailCamMapUI : Component
         overlay.SceneObject.SetActive(true);
         if (regionData.regionPosition.RealNull() is { } anchor) overlay.Transform.LocalPosition = anchor.Transform.LocalPosition;
         overlay.Initialize(regionData);
+        // An anchor drawn in the interface itself (the window's flat map) already holds the overlay in place.
+        if (regionData.regionPosition.RealNull() is { } placed && UiRoot.Of(placed) is not null) overlay._updatePosition = false;
         return overlay;
     }
 

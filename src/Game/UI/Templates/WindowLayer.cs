@@ -38,6 +38,7 @@ public static class WindowLayer
         if (!resources.Contains(TypeNamePairRepository.ResourcePath)) WindowTemplates.Register(resources, theme);
         InterfaceSounds.Register(resources);
         if (!resources.Contains(Gameplay.HealthBar.HealthBarTemplate.ResourcePath)) UiTemplates.Register(resources, new Gameplay.HealthBar.HealthBarTemplate(), theme);
+        Tutorial.TutorialTemplates.Register(resources, theme);
         if (!resources.Contains(Crosshairs.DefaultCrosshairTemplate.ResourcePath)) UiTemplates.Register(resources, new Crosshairs.DefaultCrosshairTemplate(), theme);
         if (!resources.Contains(DesktopRewardedAdService.CardPath)) resources.Register(DesktopRewardedAdService.CardPath, () => Adverts.AdvertCardTemplate.Build(theme));
         // Inactive while it is put together, so the manager wakes with every reference in place.

@@ -46,7 +46,8 @@ public class UICompass : Component
         var u = (_offset + Heading(source.Transform.Rotation) / 360f) % 1f;
         if (u < 0f) u += 1f;
         _compassTextureUvRect = new Vector4(u, 0f, 1f, 1f);
-        if (_compassTexture.RealNull() is { } texture) texture.UvRect = _compassTextureUvRect;
+        // The widget takes its window as corners, not as origin and size: one turn from u, wrapping past 1.
+        if (_compassTexture.RealNull() is { } texture) texture.UvRect = new Vector4(u, 0f, u + 1f, 1f);
     }
 
     public void UpdateCompassItems()

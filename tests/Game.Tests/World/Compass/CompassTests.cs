@@ -75,7 +75,9 @@ public sealed class CompassTests : IDisposable
         compass.UpdateCompassVisuals();
         Assert.Equal((0.25f + 359f / 360f) % 1f, before, 4);
         Assert.Equal(0.25f + 1f / 360f, compass.TextureUvRect.X, 4);
-        Assert.Equal(compass.TextureUvRect, compass._compassTexture!.UvRect);
+        // The widget's window runs corner to corner: one full turn from u.
+        var u = compass.TextureUvRect.X;
+        Assert.Equal(new Vector4(u, 0f, u + 1f, 1f), compass._compassTexture!.UvRect);
 
         var empty = new SceneObject("Empty", compass.SceneObject).AddComponent<UICompassItem>();
         compass.AddCompassItem(empty);

@@ -70,8 +70,11 @@ public sealed class BattleHUDTemplate : WindowTemplate
         ScopePanel(theme, hud.scopedUI);
         RangeIndicator(theme, hud, hud.scopedUI);
         hud.spookMeter = SpookmeterTemplate.Build(theme, main);
-        hud.spookMeter.Transform.LocalPosition = new Vector3(0, 280, 0);
+        // Under the compass and the markers hanging from it.
+        hud.spookMeter.Transform.LocalPosition = new Vector3(0, 190, 0);
         hud.spookMeter.SceneObject.SetActive(false);
+        HunterCompassTemplate.Build(theme, layer, new Vector2(0, 300));
+        TrackCollectionPanelTemplate.Build(theme, layer, new Vector2(-540, 250));
 
         var interact = theme.Button(main, "Interact", "Track", ButtonStyle.Primary, 200, 60, "paw-print", new Vector2(0, -200));
         interact.Bind(hud, nameof(GUIWindowBattleHUD.Interact));
@@ -106,6 +109,14 @@ public sealed class BattleHUDTemplate : WindowTemplate
             bar._animalHitAmount?.Initialize(1, false);
             bar.SetCurrentHealth(95f, new Dictionary<string, object?> { ["HitPoint"] = Vector3.Zero, ["DamagePart"] = Kv.Stats.DamagePart.heart });
         }
+        // The compass turned a little east of north, and a deer's footprints just credited.
+        if (window.GetComponentInChildren<UIHunterCompass>() is { } compass)
+        {
+            compass._sourceSceneObject = new SceneObject("PreviewHeading", window);
+            compass._sourceSceneObject.Transform.Rotation = Rotations.FromEuler(0f, -30f, 0f);
+        }
+        window.GetComponentInChildren<Kv.TrackCollectionVisuals>()?.TrackCollectionVisualsUpdate(Engine.Json.JsonValue.NewObject()
+            .Set("key", "CONSTRUCTION_POINT_WHITETAIL_DEER").Set("value", 12).Set("addValue", 3));
     }
 
     private static CrosshairController Crosshair(UiTheme theme, SceneObject main)

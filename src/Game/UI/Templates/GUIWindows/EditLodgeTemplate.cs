@@ -40,6 +40,9 @@ public sealed class EditLodgeTemplate : WindowTemplate
         next.Bind(panel, nameof(EditLodgePanel.DisplayNextLodge));
         var done = theme.Button(strip, "Done", "Done", ButtonStyle.Primary, 130, 60, "check-mark", new Vector2(375, 0), 3);
         done.Bind(window, nameof(GUIWindowBase.BackButton));
+        var cameras = theme.Button(strip, "TrailCams", "Trail cameras", ButtonStyle.Secondary, 200, 50, "photo-camera",
+            new Vector2(StripWidth / 2f - 100, 86), 3);
+        cameras.Bind(strip.AddComponent<OpenTrailCamButton>(), nameof(OpenTrailCamButton.OpenTrailCamManagement));
         return root;
     }
 }

@@ -38,10 +38,12 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         var panel = panelObject.AddComponent<HuntingSeasonPanel>();
         var cell = RewardCellTemplate(theme, root.Scene);
         AnimalCard(theme, Card(theme, panelObject, "AnimalCard", "This season's animal", "deer-head", new Vector2(-366, y), 392), panel);
-        StandingCard(theme, Card(theme, panelObject, "StandingCard", "Your season", "podium", new Vector2(16, y), 340), panel, cell);
+        var standing = Card(theme, panelObject, "StandingCard", "Your season", "podium", new Vector2(16, y), 340);
+        StandingCard(theme, standing, panel, cell);
         ChallengeCard(theme, Card(theme, frame, "ChallengeCard", "Daily challenge", "sunrise", new Vector2(382, y), 360));
         StartPopup(theme, root, cell);
         RewardPopup(theme, root, cell);
+        TierOverview(theme, root, standing, cell);
         return root;
     }
 

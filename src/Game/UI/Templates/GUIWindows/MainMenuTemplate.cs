@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Widgets;
+using Kv.UI.Sprites;
 using Kv.UI.Theme;
 
 namespace Kv.UI.Templates.GUIWindows;
@@ -78,14 +79,68 @@ public sealed class MainMenuTemplate : WindowTemplate
         button.AddComponent<EditLodgeButtonVisuals>()._newLabelObject = badge.SceneObject;
     }
 
+    /// <summary>The live event's card: this season's animal and how long it runs, or the next season's, locked until live events are earned.</summary>
     private static void SeasonCard(UiTheme theme, SceneObject root)
     {
-        var card = theme.Panel(root, "Season", 340, 150, theme.Palette.Card.WithAlpha(0.92f), new Vector2(-420, 90), 1);
-        theme.Sprite(card.SceneObject, "Edge", "frame", 340, 150, theme.Palette.WindowEdge, depth: 2);
-        theme.Icon(card.SceneObject, "sunrise", 40, theme.Palette.Gold, new Vector2(-128, 34), 3);
-        theme.Label(card.SceneObject, "Heading", "Dawn patrol", theme.BodySize + 2, bold: true, alignment: TextAlignment.Left,
-            width: 220, position: new Vector2(16, 40), depth: 3);
-        theme.Label(card.SceneObject, "Hint", "Animals move at first light: start a hunt early for the best tracks.", theme.SmallSize,
-            theme.Palette.TextDim, width: 300, height: 54, position: new Vector2(0, -20), depth: 3).Overflow = TextOverflow.ShrinkContent;
+        const int W = 340;
+        const int H = 150;
+        var card = theme.Panel(root, "Season", W, H, theme.Palette.Card.WithAlpha(0.92f), new Vector2(-420, 90), 1).SceneObject;
+        theme.Sprite(card, "Edge", "frame", W, H, theme.Palette.WindowEdge, depth: 2);
+        var info = card.AddComponent<HuntingSeasonInfoButton>();
+        var button = card.AddComponent<UiButton>();
+        button.HoverColor = new Color(1.06f, 1.06f, 1.06f);
+        var opener = card.AddComponent<OpenWindowButton>();
+        opener.windowTypeName = typeof(GUIWindowHuntingSeason).FullName!;
+        button.Bind(opener, nameof(OpenWindowButton.Open));
+        var animals = card.Loop.Resources.Load<SpriteList>(GameSpriteLists.AnimalIconsPath);
+        info._animalSpriteList = animals;
+        info._maxAnimalSpriteSize = new Vector2(96, 96);
+        theme.Sprite(card, "Stage", "circle", 112, 112, theme.Palette.Track, new Vector2(-104, 0), 3);
+
+        var active = UiTheme.Object(card, "Current");
+        info._animalSprite = theme.Sprite(active, "Animal", UiTheme.IconName("deer"), 96, 96, theme.Palette.Text, new Vector2(-104, 0), 4);
+        theme.Label(active, "Heading", "Hunting season", theme.SmallSize, theme.Palette.Gold, bold: true, alignment: TextAlignment.Left,
+            width: 190, position: new Vector2(64, 44), depth: 3);
+        info._huntingSeasonAnimalLabel = theme.Label(active, "AnimalName", "", theme.BodySize + 2, bold: true, alignment: TextAlignment.Left,
+            width: 190, position: new Vector2(64, 14), depth: 3);
+        info._huntingSeasonAnimalLabel.Overflow = TextOverflow.ShrinkContent;
+        theme.Icon(active, "hourglass", 18, theme.Palette.TextDim, new Vector2(-20, -30), 3);
+        info._huntingSeasonEndTimer = Countdown(theme, active, "EndsIn", new Vector2(78, -30));
+
+        var upcoming = UiTheme.Object(card, "Upcoming");
+        info._upcomingAnimalSprite = theme.Sprite(upcoming, "Animal", UiTheme.IconName("deer"), 96, 96, theme.Palette.TextDim, new Vector2(-104, 0), 4);
+        theme.Label(upcoming, "Heading", "Next season in", theme.BodySize, bold: true, alignment: TextAlignment.Left,
+            width: 190, position: new Vector2(64, 24), depth: 3);
+        theme.Icon(upcoming, "hourglass", 18, theme.Palette.TextDim, new Vector2(-20, -14), 3);
+        info._upcomingSeasonCountdownTimer = Countdown(theme, upcoming, "StartsIn", new Vector2(78, -14));
+        info._stateVisualsList.Add(MenuPieces.Group(nameof(HuntingSeasonManager.HuntingSeasonStates.Active), active));
+        info._stateVisualsList.Add(MenuPieces.Group(nameof(HuntingSeasonManager.HuntingSeasonStates.Inactive), upcoming));
+        active.SetActive(false);
+        upcoming.SetActive(false);
+
+        // The antlered seasons carry antlers on the card; every other season the rising sun.
+        var sun = theme.Icon(card, "sunrise", 26, theme.Palette.Gold, new Vector2(W / 2f - 26, H / 2f - 24), 4).SceneObject;
+        var antlers = theme.Icon(card, "deer-head", 26, theme.Palette.Gold, new Vector2(W / 2f - 26, H / 2f - 24), 4).SceneObject;
+        info._huntingSeasonVisualList.Add(new HuntingSeasonInfoButton.HuntingSeasonVisuals { animalType = "", huntingSeasonVisualsList = [sun] });
+        foreach (var antlered in new[] { "ELK", "MOOSE", "RED_DEER", "WHITETAIL_DEER", "MULE_DEER" })
+            info._huntingSeasonVisualList.Add(new HuntingSeasonInfoButton.HuntingSeasonVisuals { animalType = antlered, huntingSeasonVisualsList = [antlers] });
+        sun.SetActive(false);
+        antlers.SetActive(false);
+
+        var locked = UiTheme.Object(card, "Locked");
+        theme.Panel(locked, "Shade", W, H, theme.Palette.Backdrop.WithAlpha(0.78f), depth: 6);
+        theme.Icon(locked, "padlock", 30, theme.Palette.TextDim, new Vector2(0, 26), 7);
+        theme.Label(locked, "Caption", "Live events", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(0, -6), depth: 7);
+        info._lockedLevelLabel = theme.Label(locked, "Level", "", theme.BodySize, theme.Palette.Text, bold: true, position: new Vector2(0, -34), depth: 7);
+        info._lockedSeasonVisuals = locked;
+    }
+
+    private static AutomaticTimer Countdown(UiTheme theme, SceneObject parent, string name, Vector2 at)
+    {
+        var label = theme.Label(parent, name, "", theme.BodySize, bold: true, alignment: TextAlignment.Left, width: 170, position: at, depth: 3);
+        var timer = label.SceneObject.AddComponent<AutomaticTimer>();
+        timer.updateIntervalInSeconds = 1;
+        timer._timerLabel = label;
+        return timer;
     }
 }

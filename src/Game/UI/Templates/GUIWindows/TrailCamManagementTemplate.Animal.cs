@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI.Widgets;
 using Kv.UI.Sprites;
+using Kv.UI.Templates.Gameplay.HealthBar;
 using Kv.UI.Theme;
 
 namespace Kv.UI.Templates.GUIWindows;
@@ -9,12 +10,14 @@ namespace Kv.UI.Templates.GUIWindows;
 public sealed partial class TrailCamManagementTemplate
 {
     private const int PanelWidth = 640;
-    private const int PanelHeight = 460;
+    private const int PanelHeight = 520;
 
     /// <summary>The animal a finished camera revealed, over the window; hidden until a camera is opened.</summary>
     private static TrailCamAnimalPanel AnimalPanel(UiTheme theme, SceneObject root)
     {
         var holder = UiTheme.Object(root, "AnimalPanel");
+        // Its own draw group above the window's, so the map's region overlays never show through it.
+        holder.AddComponent<UiPanel>().Depth = (root.GetComponent<UiPanel>()?.Depth ?? 0) + 1;
         var panel = holder.AddComponent<TrailCamAnimalPanel>();
         WindowChrome.Dim(theme, holder, 0.7f);
         var card = WindowChrome.Card(theme, holder, "Your camera spotted", "binoculars", PanelWidth, PanelHeight);
@@ -56,16 +59,41 @@ public sealed partial class TrailCamManagementTemplate
     private static ObjectivePopup Statistics(UiTheme theme, SceneObject card, UiSprite picture)
     {
         var x = PanelWidth / 4f - 10;
-        var box = theme.Panel(card, "Statistics", 270, 300, theme.Palette.Card, new Vector2(x, 20), 2).SceneObject;
+        var box = theme.Panel(card, "Statistics", 270, 340, theme.Palette.Card, new Vector2(x, 30), 2).SceneObject;
         var popup = box.AddComponent<ObjectivePopup>();
         popup._animalIcon = picture;
         popup.animalIconSpritelist = card.Loop.Resources.Load<SpriteList>(GameSpriteLists.AnimalIconsPath);
-        popup.animalTypeLabel = theme.Label(box, "Type", "", theme.BodySize, bold: true, width: 240, position: new Vector2(0, 118), depth: 3);
-        popup.difficultyLabel = Stat(theme, box, "Difficulty", "star-medal", 64);
-        popup.weightLabel = Stat(theme, box, "Weight", "paw-print", 12);
-        popup.furRarityLabel = Stat(theme, box, "Fur", "deer-head", -40);
-        popup.rewardsLabel = Stat(theme, box, "Reward", "two-coins", -92);
+        popup.animalTypeLabel = theme.Label(box, "Type", "", theme.BodySize, bold: true, width: 240, position: new Vector2(0, 146), depth: 3);
+        popup._animalDifficultyStars = DifficultyRow(theme, box, new Vector2(0, 118));
+        popup.difficultyLabel = Stat(theme, box, "Difficulty", "star-medal", 80);
+        popup.weightLabel = Stat(theme, box, "Weight", "paw-print", 32);
+        popup.furRarityLabel = Stat(theme, box, "Fur", "deer-head", -16);
+        popup.rewardsLabel = Stat(theme, box, "Reward", "two-coins", -64);
+        if (UiTemplates.TryInstantiate(card.Loop.Resources, HealthBarTemplate.ResourcePath, box, out var bar) && bar.GetComponent<HealthBar>() is { } health)
+        {
+            bar.Transform.LocalPosition = new Vector3(-20, -124, 0);
+            popup._animalHealthBar = health;
+        }
+        var tip = WindowChrome.Body(theme, card, "Tip", "", 270, 40, new Vector2(x, -166), theme.Palette.TextDim, theme.SmallSize - 1);
+        popup._animalTip = tip.SceneObject.AddComponent<AnimalTips>();
+        popup._animalTip._animalTipLabel = tip;
         return popup;
+    }
+
+    /// <summary>One star per difficulty step, the unearned ones hidden.</summary>
+    private static DifficultyStars DifficultyRow(UiTheme theme, SceneObject box, Vector2 at)
+    {
+        const int Count = 5;
+        const int Size = 20;
+        var row = UiTheme.Object(box, "DifficultyStars", at).AddComponent<DifficultyStars>();
+        for (var i = 0; i < Count; i++)
+        {
+            var pip = UiTheme.Object(row.SceneObject, "Star" + (i + 1), new Vector2((i - (Count - 1) / 2f) * (Size + 4), 0));
+            var star = pip.AddComponent<DifficultyStar>();
+            star.starSprite = theme.Icon(pip, "star-medal", Size, theme.Palette.Gold, default, 4);
+            row._difficultyItemList.Add(star);
+        }
+        return row;
     }
 
     private static UiLabel Stat(UiTheme theme, SceneObject box, string caption, string icon, float y)

@@ -55,8 +55,13 @@ public sealed partial class TrailCamManagementTemplate : WindowTemplate
         WindowChrome.Body(theme, cameras, "Hint", "Choose a camera, then a free region of the map. Placing costs energy.", 330, 44,
             new Vector2(0, -CardHeight / 2f + 34), theme.Palette.TextDim, theme.SmallSize - 1);
         window._trailCamMapUI = Map(theme, Card(theme, frame, "Map", "Whispering Pines", "treasure-map", new Vector2(196, y), 764));
+        theme.Button(cameras, "AllCameras", "All cameras", ButtonStyle.Secondary, 130, 34, null, new Vector2(372 / 2f - 78, CardHeight / 2f - 26), 4)
+            .Bind(window, nameof(GUIWindowTrailCamManagement.OpenCameraList));
         window._trailCamAnimalPanel = AnimalPanel(theme, root);
+        window._trailCamSelection = Selection(theme, root, window);
         var loading = UiTheme.Object(root, "Loading");
+        // Over everything else of the window, the camera list and animal panel included.
+        loading.AddComponent<UiPanel>().Depth = (root.GetComponent<UiPanel>()?.Depth ?? 0) + 2;
         WindowChrome.Dim(theme, loading, 0.35f);
         theme.Label(loading, "Text", "Checking your cameras…", theme.BodySize, theme.Palette.Text, depth: 30);
         window._loadingOverlay = loading;

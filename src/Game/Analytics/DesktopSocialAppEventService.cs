@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Kv.Analytics;
+
+/// <summary>The desktop stand-in: no social network, so the event goes to the log.</summary>
+public sealed class DesktopSocialAppEventService : ISocialAppEventService
+{
+    public void LogTutorialCompleted() => Debug.Log("Social app event tutorial completed");
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine;
+using Engine.UI.Widgets;
+using Kv.Sequences;
+using Kv.Sequences.Tutorial;
+using Kv.UI.Theme;
+
+namespace Kv.UI.Templates.Tutorial;
+
+/// <summary>
+/// The first tutorial hunt: its manager, the out-of-range sign and the overlay with the steps that are not tied to
+/// a window. Step 11 sits in the harvest window, whose results popup it watches (<see cref="ResultsStep"/>).
+/// Texts are the "FTUE_FIRST_HUNT_DIALOGUE" entries: 0-1 the pan, 2 look, 3-7 aim and fire, 8 the bullet camera,
+/// 9 the close.
+/// </summary>
+public sealed class FirstHuntTutorialTemplate : UiTemplate
+{
+    public const string ResourcePath = "Tutorial/FirstHuntTutorial";
+    public const string IntroMusic = "FTUE_Intro";
+
+    public override string Path => ResourcePath;
+
+    /// <summary>Registers the cue that greets the player in the reserve, unless already there.</summary>
+    public static void RegisterIntroMusic(Engine.Resources.ResourceRegistry resources)
+    {
+        var cue = FtueFirstHuntSequenceManager._AUDIOPATH + IntroMusic;
+        if (!resources.Contains(cue))
+            resources.Register(cue, () => new Engine.Audio.AudioCue(IntroMusic, MenuSounds.Chime(IntroMusic, [67, 71, 74, 79])) { Volume = 0.5f, Bus = AudioManager.SfxBus, MaxDistance = 0f });
+    }
+
+    public override SceneObject Build(UiTheme theme)
+    {
+        var o = new SceneObject("FtueFirstHunt");
+        var manager = o.AddComponent<FtueFirstHuntSequenceManager>();
+        manager._introMusic = IntroMusic;
+        manager._cameraAngleOffset = new Vector2(5f, 0f);
+        manager._indicatorIcon = RangeSign(theme, o);
+        var overlay = FtueOverlayTemplate.Build(theme, o, SequenceType.FirstHuntSequence);
+        manager._overlayTemplate = overlay;
+        Steps(theme, overlay);
+        return o;
+    }
+
+    private static SceneObject RangeSign(UiTheme theme, SceneObject root)
+    {
+        var sign = UiTheme.Object(root, "OutOfRange", new Vector2(0, 70));
+        sign.AddComponent<UiPanel>().Depth = FtueOverlayTemplate.OverlayDepth - 1;
+        theme.Sprite(sign, "Band", "pill", 260, 40, theme.Palette.Backdrop.WithAlpha(0.85f), depth: 0);
+        theme.Label(sign, "Text", "Out of range", theme.BodySize, theme.Palette.Danger, bold: true, depth: 1);
+        sign.SetActive(false);
+        return sign;
+    }
+
+    private static void Steps(UiTheme theme, Kv.Tutorial.FtueUIOverlay overlay)
+    {
+        FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 0);
+        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 1, 0, 1, analyticsStep: "1.2.0", analyticsName: "cameraPan");
+        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 2, 2, 2, analyticsStep: "1.3.0", analyticsName: "lookAtTarget");
+        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 3, 3, 3);
+        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 4, 4, 4);
+        var settle = FtueOverlayTemplate.Step<FtueClickSequence>(theme, overlay, 5);
+        settle._waitDuration = 0f;
+        settle._autoClickDuration = 2f;
+        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 6, 5, 5, analyticsStep: "1.4.0", analyticsName: "aimAtTarget");
+        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 7, 6, 6);
+        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 8, 7, 7, wait: 0.3f, analyticsStep: "1.5.0", analyticsName: "shoot", analyticsAction: "tap");
+        FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 9, "1.6.0", "bulletCamera");
+        FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 10, "1.7.0", "harvestWindow");
+        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 12, 9, 9, analyticsStep: "1.9.0", analyticsName: "firstHuntComplete");
+    }
+
+    /// <summary>Step 11, placed in the harvest window: it waits until the player has read the shot's results.</summary>
+    public static FtueActionWaitSequence ResultsStep(SceneObject window, HarvestScreenSequencePopup? results)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        var step = UiTheme.Object(window, "FtueResultsStep").AddComponent<FtueActionWaitSequence>();
+        step.sequenceType = SequenceType.FirstHuntSequence;
+        step._sequenceStep = 11;
+        step.analyticInfo.step = "1.8.0";
+        step.analyticInfo.name = "harvestResults";
+        step._referenceObject = results?.SceneObject;
+        return step;
+    }
+}
