@@ -173,14 +173,17 @@ public sealed class HuntShotTests
         Assert.Contains("not a running hunt", (string)(await d.PostAsync("/debug/custom_spawn", Spawn(d, "nohunt"))).Body!["error"]!);
     }
 
+    private static async Task<JsonNode> StartSeason(Session s) =>
+        (await s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""")).Body!;
+
     [Fact]
     public async Task Season_kills_add_their_points_to_the_seasons_score_and_the_days_season_hunts()
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
-        var (_, reply) = await s.PostAsync("/hunt/start",
-            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""");
-        var huntId = (string)reply!["gamePlayId"]!;
+        var reply = await StartSeason(s);
+        var huntId = (string)reply["gamePlayId"]!;
         var animals = reply["regions"]![0]!["animal"]!.AsArray();
 
         var first = (double)(await Shoot(s, huntId, (string)animals[0]!["animalId"]!)).Body!["scoreboard"]!["points"]!;
@@ -196,10 +199,9 @@ public sealed class HuntShotTests
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
-        var (_, reply) = await s.PostAsync("/hunt/start",
-            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""");
+        var reply = await StartSeason(s);
         var animalType = (string)(await s.GetAsync("/hunting_season")).Body!["animal"]!["type"]!;
-        await Shoot(s, (string)reply!["gamePlayId"]!, (string)reply["regions"]![0]!["animal"]![0]!["animalId"]!);
+        await Shoot(s, (string)reply["gamePlayId"]!, (string)reply["regions"]![0]!["animal"]![0]!["animalId"]!);
         h.Clock.Advance(TimeSpan.FromDays(8));
         s = await h.LoginAsync();
 
