@@ -9,7 +9,9 @@ using Engine.Navigation;
 using Engine.Perception;
 using Engine.Physics;
 using Engine.Rendering.Meshes;
+using Engine.Streaming;
 using Kv;
+using Kv.Content.Animals;
 using Kv.StateMachine.Message;
 
 namespace Bench;
@@ -18,7 +20,7 @@ namespace Bench;
 /// One simulation tick of 30 hunt animals on a 1 km reserve: the perception step (each animal's eyes on a walking
 /// hunter, its ears on a shot that goes off every second), the input message, one state step (idle, roaming along
 /// planned paths, a few fleeing), the steering and one motor step each by the root motion their animators made,
-/// with the animator and smoothing frame, the culling spheres moved and the path-finding work that falls in the tick.
+/// with the animator and smoothing frame, the turn damping of the species, the culling spheres moved and the path-finding work that falls in the tick.
 /// </summary>
 [MemoryDiagnoser]
 public class AnimalTickBench
@@ -49,6 +51,9 @@ public class AnimalTickBench
         var map = new Heightmap(257, 257, 4f, new Vector3(-512f, 0f, -512f));
         var ground = new SceneObject("ground");
         ground.Transform.Position = new Vector3(-512f, 0f, -512f);
+        // The streamed area around the hunter stays awake: its hibernators hear nothing in the tick.
+        ground.AddComponent<StreamingChunk>();
+        ground.AddComponent<StreamingArea>();
         var field = ground.AddComponent<HeightfieldCollider>();
         field.CellSize = 4f;
         field.SetHeights(new float[257 * 257], 257, 257);
@@ -86,7 +91,10 @@ public class AnimalTickBench
         root.AddComponent<AnimalCharacterController>();
         root.AddComponent<Seeker>();
         root.AddComponent<NavMeshAgentOwner>();
+        root.AddComponent<Hibernator>();
         var animal = root.AddComponent<AnimalBase>();
+        animal.Pid = new PidController(AnimalTurnDamping.Gains(SpeciesTable.All[0]));
+        animal.footSteps = AnimalFootStepSounds.Create(SpeciesTable.All[0]);
         root.AddComponent<SightObserver>();
         var model = new SceneObject("model", root);
         new SceneObject("Eyes", model).Transform.LocalPosition = new Vector3(0f, 1.4f, -0.5f);

@@ -23,6 +23,17 @@ public sealed class StreamingChunk : Component
     /// <summary>The terrains of this chunk (this object and its descendants), gathered when it wakes.</summary>
     public IReadOnlyList<TerrainDetail> Terrains => _terrains;
 
+    /// <summary>A chunk on a new object that starts unloaded, for a streaming layer to load.</summary>
+    public static StreamingChunk CreateStreamed(string name)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        var chunk = obj.AddComponent<StreamingChunk>();
+        chunk.StartsLoaded = false;
+        obj.SetActive(true);
+        return chunk;
+    }
+
     public static bool AllSettled(IEnumerable<StreamingChunk> chunks)
     {
         ArgumentNullException.ThrowIfNull(chunks);

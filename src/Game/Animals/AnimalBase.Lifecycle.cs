@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Engine.Streaming;
 using Kv.StateMachine.Message;
 
 namespace Kv;
@@ -16,6 +17,9 @@ public partial class AnimalBase
     [NonSerialized] private NavMeshAgentOwner? _navMeshAgentOwner;
     [NonSerialized] private SceneObject? _visualObject;
     [NonSerialized] private Action<SpookMeter>? _onMeterState;
+    [NonSerialized] private Hibernator? _hibernator;
+    [NonSerialized] private Action? _onHibernated;
+    [NonSerialized] private Action? _onAwoke;
 
     /// <summary>The path planner on the animal, looked up the first time.</summary>
     public NavMeshAgentOwner? Navigation => _navMeshAgentOwner ??= GetComponent<NavMeshAgentOwner>();
@@ -35,6 +39,7 @@ public partial class AnimalBase
 
     protected override void OnStart()
     {
+        ListenToHibernation();
         if (loadConfigFromItemStats) InitializeFromItemConfig(AnimalType, isMale, Level);
         _animalCharacterController ??= GetComponent<AnimalCharacterController>();
         _terrainDetector ??= GetComponent<TerrainTextureDetector>();
@@ -79,6 +84,12 @@ public partial class AnimalBase
     {
         base.OnDestroyed();
         OwnerGroup?.ReleaseSphere(CullingIndex, -1);
+        if (_hibernator is { } hibernator)
+        {
+            hibernator.Hibernated -= _onHibernated;
+            hibernator.Awoke -= _onAwoke;
+            _hibernator = null;
+        }
         if (_onVfxEnable is not null) GameEvent.UnRegisterEvent(AnimalVfxEnableEvent, _onVfxEnable);
         if (_observer is { } observer)
         {
@@ -104,6 +115,16 @@ public partial class AnimalBase
 
     /// <summary>The area wakes: the motor runs again, unless it may not.</summary>
     public void HandleHibernationAwake() => EnableMotor(true);
+
+    private void ListenToHibernation()
+    {
+        if (_hibernator is not null || GetComponent<Hibernator>() is not { } hibernator) return;
+        _hibernator = hibernator;
+        hibernator.Hibernated += _onHibernated ??= HandleHibernation;
+        hibernator.Awoke += _onAwoke ??= HandleHibernationAwake;
+        // The hibernator may have started first, in an area already asleep.
+        if (hibernator.IsHibernated) HandleHibernation();
+    }
 
     /// <summary>Every change of the meter's state goes to the current state as message 12.</summary>
     public void HandleSpookMeterStateChange(SpookMeter meter) =>

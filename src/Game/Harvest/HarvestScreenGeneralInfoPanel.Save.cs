@@ -26,7 +26,9 @@ public sealed partial class HarvestScreenGeneralInfoPanel
         if (GameLoop.Resources.Load<SceneObject>(path) is not { } template)
             return;
         _xRayAnimal.RealNull()?.Destroy();
-        var model = SceneObject.Instantiate(template, parent);
+        var model = SceneObject.Instantiate(template, MenuModelView.Host(parent));
+        // A trophy is judged from the side: turned three-quarters, the flank and the marked part face the player.
+        model.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, -MathF.PI * 0.4f);
         _xRayAnimal = model;
         model.SetActive(false);
         EnableDelayed(model, true, 0f);

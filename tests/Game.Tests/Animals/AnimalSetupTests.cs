@@ -145,4 +145,17 @@ public sealed class AnimalSetupTests : IDisposable
         Assert.Same(deer, Assert.Single(gone));
         Assert.Equal((0f, SpookMeter.STATE.CALM), (deer.SpookMeterObject.CurrentAmount, deer.SpookMeterObject.State));
     }
+    [Fact]
+    public void The_deer_template_carries_the_deer_class_which_sets_up_and_idles_as_any_animal()
+    {
+        var root = SceneObject.Instantiate(_world.Load<SceneObject>(Kv.Content.Animals.AnimalBaseTemplate.DeerPath), Vector3.Zero, Quaternion.Identity);
+        root.SetActive(true);
+        var deer = Assert.IsType<AnimalDeer>(root.GetComponent<AnimalBase>());
+        deer.Initialize(new AnimalData { animalId = "d", type = "RED_DEER", visuals = Kv.Content.Animals.AnimalContent.VisualsPath("RED_DEER", 1), health = 100f }, null);
+        _world.Step();
+        Assert.True(deer.IsInState(typeof(AnimalIdleState)));
+        Assert.NotNull(deer.VisualObject);
+        Assert.NotNull(deer.Pid);
+        Assert.NotNull(deer.footSteps);
+    }
 }

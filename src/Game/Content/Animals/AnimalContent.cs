@@ -8,8 +8,8 @@ namespace Kv.Content.Animals;
 /// <summary>
 /// Registers every species: the posed display model ("Animals/" + type, antlered by default), its one-mesh form,
 /// the menu trophy animal, the menu fur materials, the antler pairs of the five grades, the live hunt visuals of
-/// every fur grade ("Animals/" + type + "/Fur/" + type + "_FUR_0n") and the species' footprints; and the one
-/// pooled hunt template "Animals/Animal_Base".
+/// every fur grade ("Animals/" + type + "/Fur/" + type + "_FUR_0n"), the species' footprints, footstep set and
+/// turn damping; and the pooled hunt templates "Animals/Animal_Base" and "Animals/Animal_Deer".
 /// </summary>
 public static class AnimalContent
 {
@@ -18,6 +18,7 @@ public static class AnimalContent
     public static void Register(ResourceRegistry resources)
     {
         resources.Register(AnimalBaseTemplate.Path, AnimalBaseTemplate.Create);
+        resources.Register(AnimalBaseTemplate.DeerPath, AnimalBaseTemplate.CreateDeer);
         ObjectiveMarkers.Register(resources);
         resources.Register(LOSAudioSourceTemplate.Path, LOSAudioSourceTemplate.Create);
         foreach (var species in SpeciesTable.All)
@@ -29,6 +30,8 @@ public static class AnimalContent
             // The far stand-in keeps the silhouette with a third of the facets.
             LiveAnimalModels.Meshes Live() => live ??= LiveAnimalModels.BuildMeshes(Parts(), new AnimalParts(s, sides: 4));
             Footprints.Register(resources, s);
+            AnimalFootStepSounds.Register(resources, s);
+            AnimalTurnDamping.Register(resources, s);
             resources.Register("Animals/" + s.Type, () => AnimalModels.Create(Parts(), s.Type, 2, out _));
             resources.Register("Animals/" + s.Type + "/Mesh", () => AnimalModels.CombinedMesh(Parts(), 2));
             resources.Register(MenuAnimalPath(s.Type), () => CreateMenuAnimal(Parts()));

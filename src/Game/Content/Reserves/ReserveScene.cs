@@ -42,6 +42,7 @@ public static class ReserveScene
         terrain.AddComponent<LodRenderer>().Source = assets.Ground;
         var detail = terrain.AddComponent<TerrainDetail>();
         terrain.AddComponent<StreamingChunk>();
+        ReserveStreaming.Add(terrain);
         terrain.AddComponent<TerrainTextureDetector>();
         terrain.AddComponent<TerrainRuntimeSettings>();
         AddGroundCollider(terrain, assets.Terrain);

@@ -126,7 +126,8 @@ public sealed class XRayAnimalTests : IDisposable
         _loop.RunFrames(2, 0.02);
         var xray = panel._xRayAnimal!.GetComponent<UIXRayAnimal>()!;
         Assert.True(xray.SceneObject.ActiveSelf);
-        Assert.Same(panel._xRayParent, xray.SceneObject.Parent);
+        // The model stands on the place's own stage, where its picture is drawn.
+        Assert.Same(panel._xRayParent.GetComponent<MenuModelView>(), MenuModelView.Showing(xray.SceneObject));
         Assert.Equal(DamagePart.heart, Assert.Single(xray._bodyPartList, p => p.IsDamaged).damagePart);
     }
 }

@@ -52,6 +52,8 @@ public sealed partial class HarvestAnimalTemplate
         panel._taxidermyButton = Toggle(theme, save.SceneObject, "Saved", 230);
 
         window._xRayParent = UiTheme.Object(stage, "XRay", new Vector2(0, 20));
+        var view = window._xRayParent.AddComponent<MenuModelView>();
+        (view._width, view._height, view._depth) = (InfoWidth - 24, InfoHeight - 140, 3);
         panel._xRayParent = window._xRayParent;
         var fur = theme.Button(stage, "Fur", "X-RAY", ButtonStyle.Secondary, 150, 46, null, new Vector2(0, -InfoHeight / 2f + 40), 4);
         fur.Bind(panel, nameof(HarvestScreenGeneralInfoPanel.ToggleFurMaterial));
