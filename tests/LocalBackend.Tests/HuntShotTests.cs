@@ -173,14 +173,17 @@ public sealed class HuntShotTests
         Assert.Contains("not a running hunt", (string)(await d.PostAsync("/debug/custom_spawn", Spawn(d, "nohunt"))).Body!["error"]!);
     }
 
+    private static async Task<JsonNode> StartSeason(Session s) =>
+        (await s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""")).Body!;
+
     [Fact]
     public async Task Season_kills_add_their_points_to_the_seasons_score_and_the_days_season_hunts()
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
-        var (_, reply) = await s.PostAsync("/hunt/start",
-            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""");
-        var huntId = (string)reply!["gamePlayId"]!;
+        var reply = await StartSeason(s);
+        var huntId = (string)reply["gamePlayId"]!;
         var animals = reply["regions"]![0]!["animal"]!.AsArray();
 
         var first = (double)(await Shoot(s, huntId, (string)animals[0]!["animalId"]!)).Body!["scoreboard"]!["points"]!;
@@ -189,5 +192,28 @@ public sealed class HuntShotTests
         Assert.Equal(1, h.Count("SELECT COUNT(*) FROM season_scores WHERE player_id = $p AND score = $v;", ("$p", s.PlayerId), ("$v", (long)first + (long)second)));
         Assert.Equal(1, h.Count("SELECT COUNT(*) FROM routine_progress WHERE player_id = $p AND field = 'season_hunts' AND value = 2;", ("$p", s.PlayerId)));
         Assert.Equal(0, h.Count("SELECT COUNT(*) FROM campaign_results;"));
+    }
+
+    [Fact]
+    public async Task A_finished_seasons_reward_pays_the_season_animals_trophy_shards_once()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var reply = await StartSeason(s);
+        var animalType = (string)(await s.GetAsync("/hunting_season")).Body!["animal"]!["type"]!;
+        await Shoot(s, (string)reply["gamePlayId"]!, (string)reply["regions"]![0]!["animal"]![0]!["animalId"]!);
+        h.Clock.Advance(TimeSpan.FromDays(8));
+        s = await h.LoginAsync();
+
+        var pending = (await s.GetAsync("/hunting_season/rewards/{pid}")).Body!;
+        var shards = pending["rewards"]!["reward_items"]!.AsArray().Single(i => ((string)i!["item"]!).StartsWith("TROPHY_SHARD_"))!;
+        var seasonId = (string)pending["season_id"]!;
+        var claim = $$"""{"season":"{{seasonId}}"}""";
+        Assert.Null((await s.PostAsync("/hunting_season/rewards/{pid}", claim)).Body!["isError"]);
+        Assert.True((bool)(await s.PostAsync("/hunting_season/rewards/{pid}", claim)).Body!["isError"]!);
+
+        var owned = (await s.GetAsync("/inventory/get/{pid}")).Body!["items"]!.AsArray().Single(i => (string?)i!["type"] == "TROPHY_SHARD_" + animalType)!;
+        Assert.Equal("TROPHY_SHARD_" + animalType, (string)shards["item"]!);
+        Assert.Equal((long)shards["amount"]!, (long)owned["data"]!["amount"]!);
     }
 }

@@ -22,6 +22,7 @@ public static class GameContent
         AnimalContent.Register(resources);
         Tracking.TrackingContent.Register(resources);
         TaxidermyContent.Register(resources);
+        Trophies.TrophyModels.Register(resources);
         WeaponContent.Register(resources);
         HunterModels.Register(resources);
         HunterTemplate.Register(resources);

@@ -9,7 +9,7 @@ namespace Kv;
 /// model, and a fill shows how far the player has come toward the next. Selecting it shows the next rank beside it
 /// and moves the room camera to it.
 /// </summary>
-public sealed partial class AnimalTrophy : Component
+public sealed partial class AnimalTrophy : Component, Engine.Physics.IMouseDownHandler
 {
     public const string _TROPHY_PATH = "Trophies/Trophy_{0}_{1}";
     public const string _TROPHY_ITEM_FORMAT = "TROPHY_SHARD_{0}";

@@ -81,7 +81,9 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
     public void InitializeWeaponRequirement(Season season)
     {
         if (_weaponRequirementLabel.RealNull() is { } label) label.Text = GUIManager.GetItemLocalization(season.weaponRequirement);
-        if (_weaponParent.RealNull() is not { } parent) return;
+        if (_weaponParent.RealNull() is not { } place) return;
+        // The model is drawn through the place's own off-screen picture, cut to the panel like any widget.
+        var parent = MenuModelView.Host(place);
         ChildObjects.DestroyNow(parent);
         if (InventoryWeapon.GetWeaponTemplate(ItemConfig.GetItemConfig(season.weaponRequirement), true) is not { } model) return;
         model.SetParent(parent, keepWorldPose: false);
@@ -128,7 +130,7 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
 
     public void InitializeAnimalModel(Season season)
     {
-        if (_animalParent.RealNull() is { } parent) _animalModel = XRayModels.Place(parent, season.animal.type);
+        if (_animalParent.RealNull() is { } place) _animalModel = XRayModels.Place(MenuModelView.Host(place), season.animal.type);
     }
 
     /// <summary>Only the effect named after the animal's rarity plays; without one, all stay hidden.</summary>

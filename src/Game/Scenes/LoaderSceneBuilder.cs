@@ -34,6 +34,8 @@ internal static class LoaderSceneBuilder
         Service<DefaultLanguage>(root, "DefaultLanguage");
         Service<LodgeManager>(root, "LodgeManager");
         Service<WorldManager>(root, "WorldManager");
+        // Taps on 3D objects (the menu room's trophies) reach their components through it.
+        Service<Engine.Physics.TapRouter>(root, "TapRouter");
         AudioServices.AddTo(root);
         DeveloperTools.AddTo(root);
         ProgressionServices.AddTo(root);

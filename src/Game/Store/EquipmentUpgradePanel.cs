@@ -187,7 +187,7 @@ public sealed partial class EquipmentUpgradePanel : StatesObjectWrapper<Equipmen
         _previewedWeapon.RealNull()?.Destroy();
         _previewedWeapon = null;
         if (InventoryWeapon.GetWeaponTemplate(weapon, true) is not { } model) return;
-        if (_weaponModelParent.RealNull() is { } anchor) model.Transform.SetParent(anchor.Transform, false);
+        if (_weaponModelParent.RealNull() is { } anchor) model.Transform.SetParent(MenuModelView.Host(anchor).Transform, false);
         model.Transform.LocalScale = System.Numerics.Vector3.One;
         model.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         model.Transform.LocalPosition = System.Numerics.Vector3.Zero;

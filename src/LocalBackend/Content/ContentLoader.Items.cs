@@ -6,6 +6,7 @@ namespace LocalBackend.Content;
 internal static partial class ContentLoader
 {
     private static readonly string[] TaxidermySizes = ["SMALL", "MEDIUM", "LARGE"];
+    private const string TrophyShardPrefix = "TROPHY_SHARD_";
 
     private static Dictionary<string, ItemEntry> LoadItems(ContentFile file)
     {
@@ -77,6 +78,8 @@ internal static partial class ContentLoader
         }
         if (entry.MainCategory == "ANIMAL")
             CheckAnimal(file, entry, at, items);
+        if (entry.Type.StartsWith(TrophyShardPrefix, StringComparison.Ordinal))
+            CheckTrophyShards(file, entry, at, items);
         if (entry.MainCategory == "LODGE")
         {
             var levels = (JsonArray?)raw["level_info"] ?? throw file.Fail(at + ".level_info", "a lodge needs levels with scene names");
@@ -115,6 +118,30 @@ internal static partial class ContentLoader
         // Trophy prices are looked up by the upper-cased rarity name.
         if (!trophy.TryGetPrice(0, "COMMON", out _))
             throw file.Fail($"{animal.Type}_TAXIDERMY.upgrade_prices", "needs a level 0 price with rarity COMMON");
+    }
+
+    /// <summary>
+    /// Shards of an animal the catalogue knows, stackable, whose levels need ever more shards from none up: the
+    /// client's rank is the highest level the owned shards reach.
+    /// </summary>
+    private static void CheckTrophyShards(ContentFile file, ItemEntry shards, string at, IReadOnlyDictionary<string, ItemEntry> items)
+    {
+        var animal = shards.Type[TrophyShardPrefix.Length..];
+        if (!items.TryGetValue(animal, out var entry) || entry.MainCategory != "ANIMAL")
+            throw file.Fail(at + ".type", $"'{animal}' is no animal");
+        if (!shards.Stackable)
+            throw file.Fail(at + ".stackable", "trophy shards must stack");
+        if (shards.LevelCount == 0)
+            throw file.Fail(at + ".level_info", "trophy shards need at least one level");
+        var levels = (JsonArray)shards.Raw["level_info"]!;
+        var previous = -1L;
+        for (var l = 0; l < levels.Count; l++)
+        {
+            var amount = file.Int(levels[l]!["amount"], $"{at}.level_info[{l}].amount", l == 0 ? 0 : previous + 1);
+            if (l == 0 && amount != 0)
+                throw file.Fail($"{at}.level_info[0].amount", "the first rank needs no shards");
+            previous = amount;
+        }
     }
 
     private static void CheckPrice(ContentFile file, JsonObject price, string at, IReadOnlyDictionary<string, ItemEntry> items)

@@ -270,12 +270,13 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal(tickets >= season.ticketCost, panel._canHuntButton!.ActiveSelf);
         Assert.NotEqual(panel._canHuntButton.ActiveSelf, panel._cantHuntButton!.ActiveSelf);
 
-        // Reopening never stacks weapon models.
-        var models = panel._weaponParent!.ChildCount;
+        // The weapon is drawn through its place's own picture, and reopening never stacks weapon models.
+        var holder = panel._weaponParent!.GetComponent<MenuModelView>()!.Holder;
+        var models = holder.ChildCount;
         Assert.True(models <= 1);
         rig.Reshow(panel);
         rig.Reshow(panel);
-        Assert.Equal(models, panel._weaponParent.ChildCount);
+        Assert.Equal(models, holder.ChildCount);
 
         // Short of tickets, Hunt offers one ticket.
         Assert.True(tickets < season.ticketCost);

@@ -126,6 +126,12 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         using var recording = RecordAnalytics();
         var panel = OpenWindow(rig, "SHOTGUN_DOUBLE_20");
         Assert.Equal(States.Purchase, panel.CurrentState);
+        // The "Best against" pictures stand side by side, none over another.
+        var pictures = panel._preferredAnimalGrid!.SceneObject.GetComponentsInChildren<PreferredAnimal>()
+            .Select(p => p._animalSprite!.RootRect).ToList();
+        Assert.True(pictures.Count >= 2, pictures.Count + " pictures");
+        for (var i = 1; i < pictures.Count; i++)
+            Assert.True(pictures[i - 1].XMax <= pictures[i].X + 0.01f, $"{pictures[i - 1]} overlaps {pictures[i]}");
         var soft = Owned("SOFT_CURRENCY");
 
         Press(rig, panel._purchaseButton!.SceneObject);

@@ -27,6 +27,7 @@ public static partial class LodgeRoom
         AddShell(combiner, layout);
         AddFireplace(combiner, layout);
         AddFurniture(combiner, layout, root, out var movable, out var mapAnchor);
+        AddTrophies(combiner, root, layout);
         var staticObject = new SceneObject("Room", root);
         var meshes = combiner.Build(layout.SceneName);
         for (var i = 0; i < meshes.Count; i++)

@@ -112,11 +112,16 @@ public sealed partial class EquipmentUpgradeTemplate : WindowTemplate
         panel._preferredAnimalTemplate = AnimalPicture(theme, o.Scene, 40, theme.Palette.Text);
     }
 
+    private const int PictureBox = 180;
+
     private static SceneObject AnimalPicture(UiTheme theme, Engine.Scenes.Scene scene, int size, Color color)
     {
         var o = new SceneObject("AnimalPicture", scene);
         var animal = o.AddComponent<PreferredAnimal>();
-        animal._animalSprite = theme.Sprite(o, "Picture", UiTheme.IconName("paw-print"), size, size, color, depth: 4);
+        // A picture is fitted into 180 units high; the scale brings that box down to the cell's size, so pictures
+        // side by side in the grid never overlap.
+        animal._animalSprite = theme.Sprite(o, "Picture", UiTheme.IconName("paw-print"), PictureBox, PictureBox, color, depth: 4);
+        animal._animalSprite.Transform.LocalScale = new System.Numerics.Vector3(size / (float)PictureBox, size / (float)PictureBox, 1f);
         animal._spriteList = o.Loop.Resources.Load<SpriteList>(Kv.UI.Sprites.GameSpriteLists.AnimalIconsPath);
         return o;
     }

@@ -64,6 +64,7 @@ public sealed class MainMenuTemplate : WindowTemplate
         news.Bind(newsOpener, nameof(OpenWindowButton.Open));
 
         SeasonCard(theme, root);
+        TrophyInfoTemplate.Attach(theme, root);
         MainMenuWidgets.Attach(theme, root);
         OfferTemplate.Attach(theme, root);
         return root;
