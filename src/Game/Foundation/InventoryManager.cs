@@ -17,10 +17,10 @@ public sealed partial class InventoryManager
     public static event Action? OnPlayerInventoryUpdated;
 
     /// <summary>
-    /// The inventory kind the game asks for the local player; the character layer sets its hunter's kind, which
-    /// must offer a (player id, connection id) constructor.
+    /// The inventory kind the game asks for the local player: the hunter's, whose attachments, skins and
+    /// currencies the hunt reads. A kind set here must offer a (player id, connection id) constructor.
     /// </summary>
-    public static Type LocalInventoryKind { get; set; } = typeof(Kv.Inventory.PlayerInventory);
+    public static Type LocalInventoryKind { get; set; } = typeof(Kv.HunterPlayerInventory);
 
     public static InventoryManager Instance => _instance ??= new InventoryManager();
 
@@ -89,6 +89,6 @@ public sealed partial class InventoryManager
         _instance = null;
         _PlayerInventory = null;
         OnPlayerInventoryUpdated = null;
-        LocalInventoryKind = typeof(Kv.Inventory.PlayerInventory);
+        LocalInventoryKind = typeof(Kv.HunterPlayerInventory);
     }
 }

@@ -69,6 +69,8 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
 
         Click(rig, MouseButton.Right);
         rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
+        // The rifle's sight is the hunter's: looking through it zooms the view.
+        Assert.True(((Kv.HunterCharacter)(object)hunter).WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
         Steer(rig, hunter, Heart(target), seconds: 0.5f);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;

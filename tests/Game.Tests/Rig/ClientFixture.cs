@@ -185,7 +185,7 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
     {
         NetworkRequest.Get("/gameconfig", GameConfig.LoadConfig);
         ItemConfig.RequestConfigData(null);
-        InventoryManager.Instance.RequestPlayerInventory(0, Session.PlayerId, (Action<Kv.Inventory.PlayerInventory>?)null);
+        InventoryManager.Instance.RequestPlayerInventory(0, Session.PlayerId, InventoryManager.LocalInventoryKind, null);
         // The inventory waits on the slow segment, which needs real time to pass.
         PumpUntil(() => InventoryManager.PlayerInventory is not null && GameConfig._gameConfigLoaded, "configuration, catalogue and inventory", 0.2);
     }
