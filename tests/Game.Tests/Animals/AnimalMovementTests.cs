@@ -26,18 +26,6 @@ public sealed class AnimalMovementTests : IDisposable
 
     public void Dispose() => _statics.ResetAndVerify();
 
-    /// <summary>A moving state as the animal's own moving states are: the motor's calls go to the controller.</summary>
-    private sealed class Walking : KvCharacterBaseState
-    {
-        public AnimalCharacterController Controller = null!;
-
-        public override void OnUpdateRotation(ref Quaternion currentRotation, float deltaTime, IStateMachine owner) =>
-            Controller.HandleRotation(ref currentRotation, deltaTime);
-
-        public override void OnUpdateVelocity(ref Vector3 currentVelocity, float deltaTime, IStateMachine owner) =>
-            Controller.HandleVelocity(ref currentVelocity, deltaTime);
-    }
-
     /// <summary>Stands in for the character network system's tick: steer, apply, step the motor.</summary>
     private sealed class Ticker : Component
     {
@@ -74,8 +62,8 @@ public sealed class AnimalMovementTests : IDisposable
         if (rootMotion) animator.RootMotion = new RootMotionRates(WalkSpeed: 1.5f, RunSpeed: 8f, TurnRate: 120f);
         model.AddComponent<RootMotionTransponder>().SetTarget(animal);
         animal.SetAnimator(animator);
-        animal.AddAllowedStates(new Walking { Controller = controller });
-        animal.ChangeState(typeof(Walking), null);
+        animal.AddAllowedStates(new WalkingAnimalState { Controller = controller });
+        animal.ChangeState(typeof(WalkingAnimalState), null);
         var ticker = root.AddComponent<Ticker>();
         ticker.Animal = animal;
         ticker.Target = at;

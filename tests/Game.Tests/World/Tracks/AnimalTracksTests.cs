@@ -7,6 +7,7 @@ using Engine.Json;
 using Engine.Motors;
 using Engine.Physics;
 using Engine.Timing;
+using Game.Tests.Animals;
 using Game.Tests.Rig;
 using Kv;
 using Kv.Content.Animals;
@@ -36,17 +37,6 @@ public sealed class AnimalTracksTests : IDisposable
     }
 
     public void Dispose() => _statics.ResetAndVerify();
-
-    private sealed class Walking : KvCharacterBaseState
-    {
-        public AnimalCharacterController Controller = null!;
-
-        public override void OnUpdateRotation(ref Quaternion currentRotation, float deltaTime, IStateMachine owner) =>
-            Controller.HandleRotation(ref currentRotation, deltaTime);
-
-        public override void OnUpdateVelocity(ref Vector3 currentVelocity, float deltaTime, IStateMachine owner) =>
-            Controller.HandleVelocity(ref currentVelocity, deltaTime);
-    }
 
     /// <summary>Stands in for the character network system's tick: steer toward the target, apply, step the motor.</summary>
     private sealed class Ticker : Component
@@ -88,8 +78,8 @@ public sealed class AnimalTracksTests : IDisposable
         animator.RootMotion = new RootMotionRates(WalkSpeed: 1.5f, RunSpeed: 8f, TurnRate: 120f);
         model.AddComponent<RootMotionTransponder>().SetTarget(animal);
         animal.SetAnimator(animator);
-        animal.AddAllowedStates(new Walking { Controller = controller });
-        animal.ChangeState(typeof(Walking), null);
+        animal.AddAllowedStates(new WalkingAnimalState { Controller = controller });
+        animal.ChangeState(typeof(WalkingAnimalState), null);
         var ticker = root.AddComponent<Ticker>();
         ticker.Animal = animal;
         ticker.Target = root.Transform.Position;
