@@ -18,7 +18,7 @@ public sealed partial class WorldManager
         if (current is not null)
         {
             if (!isObjective)
-                Neighbours.FadeWindow(current, 0.01f, 1f);
+                Engine.UI.Tweening.TweenAlpha.Begin(current.SceneObject, 1f, 0.01f);
             else if (current is GUIWindowBattleHUD hud)
                 hud.EnableLayer(GUIWindowBattleHUD.Layer.OBJECTIVE_COMPLETE_LAYER);
         }

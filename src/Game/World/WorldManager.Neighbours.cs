@@ -9,8 +9,6 @@ public sealed partial class WorldManager
     /// </summary>
     public static class Neighbours
     {
-        /// <summary>Fades a window's scene object to the alpha over the seconds.</summary>
-        public static Action<GUIWindowBase, float, float> FadeWindow { get; set; } = static (_, _, _) => { };
 
         /// <summary>
         /// Shows <c>Kv.GUIWindowObjectiveFailed</c> with the arguments ("targetAnimal"); by its class name, so it
@@ -25,7 +23,6 @@ public sealed partial class WorldManager
         {
             ShowObjectiveFailedWindow = ShowObjectiveFailedByName;
             OpenHarvestWindow = OpenHarvestByName;
-            FadeWindow = static (_, _, _) => { };
         }
     }
 }
