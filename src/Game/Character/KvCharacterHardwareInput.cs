@@ -21,6 +21,7 @@ public sealed class KvCharacterHardwareInput : Component
     [NonSerialized] private KvCharacter? _character;
     [NonSerialized] private KvCharacterController? _characterController;
     [NonSerialized] private bool _huntLockDone;
+    [NonSerialized] private bool _freedForWindow;
 
     /// <summary>Whether desktop mouse look is on; the battle HUD adds its touch input only while it is off.</summary>
     public static bool IsActive
@@ -53,6 +54,21 @@ public sealed class KvCharacterHardwareInput : Component
             _huntLockDone = true;
             device.CursorLocked = true;
             IsActive = true;
+        }
+        // A window over the hunt (the results, the settings) needs the pointer; the lock comes back with the HUD.
+        if (_huntLockDone && GUIManager.GetCurrentGuiWindow is { } window && window is not GUIWindowBattleHUD)
+        {
+            if (device.CursorLocked)
+            {
+                device.CursorLocked = false;
+                _freedForWindow = true;
+            }
+            return;
+        }
+        if (_freedForWindow)
+        {
+            _freedForWindow = false;
+            device.CursorLocked = true;
         }
         if (InputAxes.GetButtonDown(device, InputAxes.LockCursor))
         {
