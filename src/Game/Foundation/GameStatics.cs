@@ -115,7 +115,6 @@ public static class GameStatics
             PurchaseButton.ResetStatics();
             WorldManagerNeighbours.ResetStatics();
         }),
-        (nameof(UITopBar), StaticScope.Process, UITopBar.Neighbours.ResetStatics),
         (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),
         (nameof(FeedbackRequest), StaticScope.Process, FeedbackRequest.ResetStatics),
         (nameof(Support), StaticScope.Process, Support.ResetStatics),

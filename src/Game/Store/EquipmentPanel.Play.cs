@@ -13,10 +13,7 @@ public partial class EquipmentPanel
         var cost = EnergyCost;
         if (_huntMode != Mode.FREE && (EnergyManager.Instance.RealNull()?.CurrentEnergyAmount ?? -1) < cost)
         {
-            GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIEnergyPopup), true, new Dictionary<string, object?>(StringComparer.Ordinal)
-            {
-                [GUIEnergyPopup.ITEM_TO_BUY] = new GUIEnergyPopup.PurchaseInformation { itemType = "ENERGY", amount = cost },
-            });
+            GUIEnergyPopup.Show("ENERGY", cost);
             return;
         }
         if (!HasWeaponsEquipped())

@@ -23,6 +23,13 @@ public sealed class GUIEnergyPopup : GUIWindowBase, IWindowArguments
         public int amount;
     }
 
+    /// <summary>Opens the popup selling an amount of an item (every opener's one way in).</summary>
+    public static void Show(string itemType, int amount) =>
+        GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIEnergyPopup), true, new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            [ITEM_TO_BUY] = new PurchaseInformation { itemType = itemType, amount = amount },
+        });
+
     public SceneObject? _popupBlocker;
     public PurchaseCard?[] offerCards = [];
     public UiLabel? _failureLabel;

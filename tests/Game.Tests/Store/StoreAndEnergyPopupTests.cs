@@ -55,6 +55,19 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     }
 
     [Fact]
+    public void The_top_bar_s_energy_button_opens_the_popup_for_the_missing_energy()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var energy = EnergyManager.Instance!;
+        energy.CurrentEnergyAmount = energy.MaxEnergy - 5;
+        Engine.SceneObject.FindFirstOfType<UITopBar>()!.TryBuyEnergy();
+        var popup = rig.Open<GUIEnergyPopup>();
+
+        Assert.Equal(5, popup.offerCards[1]!.amount);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void The_full_refill_buys_the_missing_energy_and_the_backend_charges_exactly_the_shown_price()
     {
         using var rig = new MenuRig(backend, _deviceDir);

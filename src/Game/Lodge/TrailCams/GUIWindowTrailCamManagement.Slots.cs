@@ -43,10 +43,7 @@ public sealed partial class GUIWindowTrailCamManagement
         var cost = TrailCamSlot.EnergyCost(camera);
         if ((EnergyManager.Instance.RealNull()?.CurrentEnergyAmount ?? 0) < cost)
         {
-            GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIEnergyPopup), true, new Dictionary<string, object?>(StringComparer.Ordinal)
-            {
-                [GUIEnergyPopup.ITEM_TO_BUY] = new GUIEnergyPopup.PurchaseInformation { itemType = GUIEnergyPopup.EnergyType, amount = cost },
-            });
+            GUIEnergyPopup.Show(GUIEnergyPopup.EnergyType, cost);
             return;
         }
         _loadingOverlay.RealNull()?.SetActive(true);

@@ -30,10 +30,7 @@ public sealed partial class GUIWindowObjectiveFailed
         var energy = EnergyManager.Instance.RealNull()?.CurrentEnergyAmount ?? -1;
         if (energy < cost)
         {
-            GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIEnergyPopup), true, new Dictionary<string, object?>(StringComparer.Ordinal)
-            {
-                [GUIEnergyPopup.ITEM_TO_BUY] = new GUIEnergyPopup.PurchaseInformation { itemType = GUIEnergyPopup.EnergyType, amount = cost },
-            });
+            GUIEnergyPopup.Show(GUIEnergyPopup.EnergyType, cost);
             return;
         }
         SendAnalyticEvent("restart");

@@ -49,10 +49,10 @@ public sealed partial class UITopBar : Component, IGUITopBar
     public void TryBuyEnergy()
     {
         if (EnergyManager.Instance.RealNull() is not { } energy || energy.EnergyDelta <= 0) return;
-        Neighbours.OpenEnergyPopup(EnergyItem, energy.EnergyDelta);
+        GUIEnergyPopup.Show(EnergyItem, energy.EnergyDelta);
     }
 
-    public void OpenSeasonTicketPurchase() => Neighbours.OpenEnergyPopup(TicketItem, 1);
+    public void OpenSeasonTicketPurchase() => GUIEnergyPopup.Show(TicketItem, 1);
 
     public void TryToGetFreeGold()
     {
