@@ -96,6 +96,7 @@ public static class GameStatics
         (nameof(GUIManager), StaticScope.Process, GUIManager.ResetStatics),
         (nameof(FtueManager), StaticScope.Process, FtueManager.ResetStatics),
         (nameof(Kv.Sequences.FtueFirstHuntSequenceManager), StaticScope.Process, Kv.Sequences.FtueFirstHuntSequenceManager.ResetStatics),
+        (nameof(Kv.Sequences.FtueSecondHuntSequenceManager), StaticScope.Process, Kv.Sequences.FtueSecondHuntSequenceManager.ResetStatics),
         (nameof(Kv.Sequences.FtuePostSecondHuntSequenceManager), StaticScope.Process, Kv.Sequences.FtuePostSecondHuntSequenceManager.ResetStatics),
         (nameof(Kv.Sequences.FtueNamingSequenceManager), StaticScope.Process, Kv.Sequences.FtueNamingSequenceManager.ResetStatics),
         (nameof(Kv.Analytics.SocialAppEvents), StaticScope.Process, Kv.Analytics.SocialAppEvents.ResetStatics),
