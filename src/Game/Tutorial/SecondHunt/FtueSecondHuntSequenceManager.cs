@@ -157,7 +157,8 @@ public sealed partial class FtueSecondHuntSequenceManager : FtueSequenceManager
     {
         animal.Senses.sights.isEnabled = false;
         animal.EnableMotor(false);
-        animal.ChangeState(typeof(AnimalIdleState), null);
+        // An animal spawned this frame has not started yet: it has no states to change between and starts idle.
+        if (animal.CurrentState() is not null) animal.ChangeState(typeof(AnimalIdleState), null);
     }
 
     private static bool IsObjective(AnimalBase animal) =>

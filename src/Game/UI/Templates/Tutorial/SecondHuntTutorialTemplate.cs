@@ -86,7 +86,7 @@ public sealed class SecondHuntTutorialTemplate : UiTemplate
     /// <summary>Step 1 in the main menu: the hunt button, whose tap goes straight to the campaign.</summary>
     public static void MainMenuSteps(UiTheme theme, GUIWindowBase window)
     {
-        var hunt = FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 1, "Hunt", pressAnchor: false, 2, 2, "2.1.0", "nextHunt");
+        var hunt = FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 1, "Hunt", pressAnchor: true, 2, 2, "2.1.0", "nextHunt");
         hunt.SceneObject.GetComponent<FtueStepTap>()!._windowToOpen = typeof(GUIWindowCampaign).FullName!;
     }
 
