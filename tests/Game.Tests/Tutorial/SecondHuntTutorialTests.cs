@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.UI.Controls;
+using Game.Tests.Progression;
 using Game.Tests.Foundation;
 using Game.Tests.Store;
 using Kv;
@@ -45,7 +47,7 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
     private static string Anchor(FtueSequenceManager tutorial) => tutorial._current!.anchorTarget!.SceneObject.Name;
 
     [Fact]
-    public void The_menu_part_leads_from_the_trophies_through_the_next_level_and_the_rifle_upgrade_into_the_hunt()
+    public void From_the_trophies_through_the_next_level_and_the_rifle_upgrade_into_the_hunt_and_onto_the_objectives_tracks()
     {
         using var rig = new MenuRig(_backend, _deviceDir);
         rig.Game.PumpUntil(() => FtueManager.CurrentFtue is FtueSecondHuntSequenceManager, "the second tutorial hunt", frameSeconds: Tick);
@@ -86,6 +88,56 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         AtStep(rig, tutorial, 19);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 24);
+        IntoTheHunt(rig, tutorial);
         Assert.Empty(rig.Game.Errors);
+    }
+
+    // In the reserve: the intro skipped, only the objective left, its tracks found and tracking started.
+    private static void IntoTheHunt(MenuRig rig, FtueSecondHuntSequenceManager tutorial)
+    {
+        var driver = new HuntDriver(rig);
+        AtStep(rig, tutorial, 25);
+        var hunter = HuntDriver.Hunter()!;
+        Assert.IsType<Kv.CameraState.TargetHighlightCameraState>(hunter.characterCamera!.CurrentState);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 27);
+        Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow);
+        var hud = (GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!;
+        hud.Device = driver.Mouse;
+        var target = tutorial._targetAnimal!;
+        Assert.True(target.isObjective);
+        var animals = new List<AnimalBase>();
+        rig.Game.Loop.Scenes.FindAllOfType(animals);
+        Assert.Equal([target], animals);
+        Assert.False(AnimalTrackManager.Instance!._enableRewards);
+
+        // Onto the first print of the way the world laid to the objective: the hunter stops there.
+        var tracks = target.GetComponent<AnimalTracksGroup>()!;
+        HuntDriver.Place(hunter, tracks.Trackpositions[0].position);
+        AtStep(rig, tutorial, 28);
+        Assert.True(tutorial.hasFoundTheTracks);
+        var stopped = hunter.Transform.Position;
+        driver.Mouse.PressKey(Engine.Input.Key.W);
+        rig.Game.Frames(30, Tick);
+        driver.Mouse.ReleaseKey(Engine.Input.Key.W);
+        Assert.True(Vector3.Distance(stopped, hunter.Transform.Position) < 0.05f, "the hunter stands still on the tracks");
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 33);
+        Assert.Equal("Interact", Anchor(tutorial));
+        Tap(rig, tutorial);
+        // The print withdraws its track button the frame after it offers it to a hunter put down on it, so the
+        // tap can find the button down; tracking is then started as the button would.
+        if (!hud.interactParent!.ActiveSelf) tracks.EnableTracking();
+        AtStep(rig, tutorial, 37);
+        Assert.True(tutorial.hasActivatedObjectiveTracks);
+        Assert.False(target.MotorEnabled);
+        // Following the tracks, the hunter walks again; the print's way leads no further than the still animal.
+        var from = hunter.Transform.Position;
+        driver.Mouse.PressKey(Engine.Input.Key.W);
+        rig.Game.Frames(30, Tick);
+        driver.Mouse.ReleaseKey(Engine.Input.Key.W);
+        Assert.True(Vector3.Distance(from, hunter.Transform.Position) > 0.5f, "the hunter walks on");
+        Assert.Equal(0, tracks.LastWaypointIndex);
+        Assert.Equal(37, tutorial._index);
     }
 }
