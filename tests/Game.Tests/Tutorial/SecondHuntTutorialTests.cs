@@ -44,10 +44,27 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
     private static void AtStep(MenuRig rig, FtueSequenceManager tutorial, int step) =>
         rig.Game.PumpUntil(() => tutorial._index == step, "step " + step + " at " + tutorial._index + " " + GUIManager.GetCurrentGuiWindow + " " + tutorial._current?.anchorTarget?.SceneObject.Parent?.Name, frameSeconds: Tick);
 
+    // W held and the view on the animal's heart until the tutorial has moved on.
+    private static void WalkAt(MenuRig rig, HuntDriver driver, HunterCharacter hunter, AnimalBase target, Func<bool> done)
+    {
+        driver.Mouse.PressKey(Engine.Input.Key.W);
+        for (var i = 0; i < 40 && !done(); i++) driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.25f);
+        driver.Mouse.ReleaseKey(Engine.Input.Key.W);
+        rig.Game.Frame(Tick);
+    }
+
+    private static int BackendStep(MenuRig rig)
+    {
+        var step = -1;
+        Kv.NetworkRequestModule.NetworkRequest.Get(FtueManager.TutorialRequest, reply => step = reply.GetInt("currentStep", -2));
+        rig.Game.PumpUntil(() => step != -1, "the tutorial place");
+        return step;
+    }
+
     private static string Anchor(FtueSequenceManager tutorial) => tutorial._current!.anchorTarget!.SceneObject.Name;
 
     [Fact]
-    public void From_the_trophies_through_the_next_level_and_the_rifle_upgrade_into_the_hunt_and_onto_the_objectives_tracks()
+    public void From_the_trophies_through_the_next_level_and_the_rifle_upgrade_to_the_tracks_the_shot_and_the_harvest()
     {
         using var rig = new MenuRig(_backend, _deviceDir);
         rig.Game.PumpUntil(() => FtueManager.CurrentFtue is FtueSecondHuntSequenceManager, "the second tutorial hunt", frameSeconds: Tick);
@@ -92,7 +109,7 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         Assert.Empty(rig.Game.Errors);
     }
 
-    // In the reserve: the intro skipped, only the objective left, its tracks found and tracking started.
+    // In the reserve: the intro skipped, only the objective left, its tracks found and followed, the shot, the harvest read.
     private static void IntoTheHunt(MenuRig rig, FtueSecondHuntSequenceManager tutorial)
     {
         var driver = new HuntDriver(rig);
@@ -139,5 +156,46 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         Assert.True(Vector3.Distance(from, hunter.Transform.Position) > 0.5f, "the hunter walks on");
         Assert.Equal(0, tracks.LastWaypointIndex);
         Assert.Equal(37, tutorial._index);
+        // Up to the animal: it hears the steps (its fright ends the following), and the way's end is near.
+        HuntDriver.PlaceBroadside(hunter, target, 30f);
+        WalkAt(rig, driver, hunter, target, () => tutorial._index >= 40);
+        Assert.Equal(40, tutorial._index);
+        Tap(rig, tutorial);
+        WalkAt(rig, driver, hunter, target, () => tutorial._index >= 44);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, FtueSecondHuntSequenceManager.ShotStep);
+        Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the words on the shot stay up");
+
+        HuntDriver.PlaceBroadside(hunter, target, 40f);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        driver.Click(Engine.Input.MouseButton.Right);
+        rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        driver.Click(Engine.Input.MouseButton.Left);
+        AtStep(rig, tutorial, 50);
+        Assert.False(tutorial.Overlay!._inputBlockerObject!.ActiveSelf);
+        AtStep(rig, tutorial, 51);
+        var harvest = Assert.IsType<GUIWindowHarvestAnimal>(GUIManager.GetCurrentGuiWindow);
+        rig.Game.Frames(90, 0.05);
+        harvest._preHarvestSequence!.TapToContinue();
+        rig.Game.Frames(2);
+        harvest._preHarvestSequence.TapToContinue();
+        AtStep(rig, tutorial, 52);
+        Assert.True(tutorial.Overlay!._inputBlockerObject!.ActiveSelf);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 53);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 62);
+        Tap(rig, tutorial);
+        rig.Game.PumpUntil(() => FtueManager.CurrentFtue is null, "the end of the second tutorial hunt", frameSeconds: Tick);
+        Assert.Equal(2, BackendStep(rig));
+        // The controller went with the menu: the tutorial after the hunt waits for the menu it is made for.
+        Assert.Null(FtuePostSecondHuntSequenceManager.Instance?.Overlay);
+        Assert.False(FtueManager.IsCompleted);
+
+        MenuRig.Button(harvest, "Continue").Click();
+        rig.Open<GUIWindowMainMenu>();
+        rig.Game.PumpUntil(() => FtueManager.CurrentFtue is FtuePostSecondHuntSequenceManager { _index: 0 }, "the tutorial after the second hunt",
+            frameSeconds: Tick);
     }
 }
