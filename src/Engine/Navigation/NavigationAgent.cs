@@ -59,6 +59,9 @@ public sealed partial class NavigationAgent : Component
     /// <summary>Index in <see cref="Corners"/> of the corner being walked to.</summary>
     public int NextCorner => _next;
 
+    /// <summary>Whether the agent stands on a walkable node of the loop's navigation graph.</summary>
+    public bool IsOnNavMesh => PathfindingSystem.Of(GameLoop).Graph is { } graph && graph.IsWalkable(graph.NodeAt(Transform.Position));
+
     /// <summary>Whether the agent has come within the stopping distance of its path's end.</summary>
     public bool Arrived { get; private set; }
 
