@@ -72,12 +72,14 @@ public sealed partial class DebugCharController
 
     /// <summary>
     /// Mouse right turns right and mouse up looks up. In this engine's frame a positive turn about up goes left and a
-    /// positive turn about right pitches up, hence the signs.
+    /// positive turn about right pitches up, hence the signs. A free pointer does not look: on the desktop it is on
+    /// its way elsewhere, and its jump into the window on the first frame would spin the view.
     /// </summary>
     private void Look(IInputDevice keys, float dt)
     {
-        mouseInput = InputAxes.GetAxisRaw(keys, InputAxes.MouseX);
-        mouseInput2 = InputAxes.GetAxisRaw(keys, InputAxes.MouseY);
+        var locked = keys.CursorLocked;
+        mouseInput = locked ? InputAxes.GetAxisRaw(keys, InputAxes.MouseX) : 0f;
+        mouseInput2 = locked ? InputAxes.GetAxisRaw(keys, InputAxes.MouseY) : 0f;
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -mouseInput * turnSpeed * dt * (MathF.PI / 180f));
         var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, mouseInput2 * turnSpeed * dt * (MathF.PI / 180f));
         if (ThirdPersonOn)
