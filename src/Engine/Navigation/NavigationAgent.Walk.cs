@@ -6,6 +6,7 @@ public sealed partial class NavigationAgent
 {
     protected internal override void OnUpdate()
     {
+        if (_repathDue && !PathPending && Now - _askedAt >= RepathInterval) Ask(PathfindingSystem.Of(GameLoop));
         var dt = GameLoop.Time.DeltaTime;
         if (!(dt > 0f)) return;
         if (!HasPath || Arrived || IsStopped)

@@ -22,6 +22,8 @@ public sealed partial class NavigationAgent : Component
     [NonSerialized] private bool _askAgain;
     [NonSerialized] private int _next;
     [NonSerialized] private float _pace;
+    [NonSerialized] private double _askedAt = double.NegativeInfinity;
+    [NonSerialized] private bool _repathDue;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -33,6 +35,12 @@ public sealed partial class NavigationAgent : Component
     public float AngularSpeed { get; set; } = 360f;
 
     public float StoppingDistance { get; set; }
+
+    /// <summary>
+    /// Shortest time between two searches while a path is held: a destination that moves every frame (a bot
+    /// following someone) is searched again a few times a second, not every frame.
+    /// </summary>
+    public float RepathInterval { get; set; } = 0.25f;
 
     /// <summary>While set the agent keeps its path but does not move.</summary>
     public bool IsStopped { get; set; }
@@ -106,9 +114,16 @@ public sealed partial class NavigationAgent : Component
             _askAgain = true; // the path object is busy; ask again once it is answered
             return true;
         }
+        if (HasPath && Now - _askedAt < RepathInterval)
+        {
+            _repathDue = true; // walked on meanwhile; asked for when the interval is over
+            return true;
+        }
         Ask(system);
         return true;
     }
+
+    private double Now => GameLoop.Time.NowAsDouble;
 
     /// <summary>Forgets the path and stops where it stands.</summary>
     public void ResetPath()
@@ -116,6 +131,7 @@ public sealed partial class NavigationAgent : Component
         _corners.Clear();
         _hasDestination = false;
         _askAgain = false;
+        _repathDue = false;
         Arrived = false;
         PathFailed = false;
         _pace = 0f;
@@ -124,6 +140,8 @@ public sealed partial class NavigationAgent : Component
 
     private void Ask(PathfindingSystem system)
     {
+        _askedAt = Now;
+        _repathDue = false;
         var end = _destination;
         var graph = system.Graph!;
         // An end off the walkable grid is taken to its nearest walkable node, as near as the agent can get.

@@ -132,6 +132,26 @@ public sealed class NavigationAgentTests
     }
 
     [Fact]
+    public void A_destination_moving_every_frame_is_searched_a_few_times_a_second_and_the_path_ends_at_the_latest()
+    {
+        FieldWithWall();
+        var agent = Agent(new Vector3(-8f, 0f, -16f));
+        var searches = 0;
+        agent.SceneObject.AddComponent<Seeker>().PathCompleted += _ => searches++;
+        var target = new Vector3(-8f, 0f, -10f);
+        for (var i = 0; i < 30; i++)
+        {
+            target.X += 0.2f;
+            agent.Destination = target;
+            _loop.RunFrames(1, Dt);
+        }
+        // One second of a moving target at one search per quarter second, the first one included.
+        Assert.InRange(searches, 4, 5);
+        _loop.RunFrames(9, Dt);
+        Assert.Equal(target, agent.Corners[^1]);
+    }
+
+    [Fact]
     public void A_walled_off_destination_fails_and_without_a_graph_none_is_taken()
     {
         var lone = Agent(Vector3.Zero);
