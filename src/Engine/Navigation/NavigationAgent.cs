@@ -18,6 +18,7 @@ public sealed partial class NavigationAgent : Component
     [NonSerialized] private readonly List<Vector3> _corners = [];
     [NonSerialized] private Action<NavigationPath>? _onPath;
     [NonSerialized] private Vector3 _destination;
+    [NonSerialized] private Vector3 _searchedFor;
     [NonSerialized] private bool _hasDestination;
     [NonSerialized] private bool _askAgain;
     [NonSerialized] private int _next;
@@ -105,10 +106,16 @@ public sealed partial class NavigationAgent : Component
     {
         var system = PathfindingSystem.Of(GameLoop);
         if (system.Graph is null) return false;
-        var same = _hasDestination && Vector3.Distance(destination, _destination) < RepathDistance;
+        // Measured from what was last searched for, so a destination creeping a little each frame is still followed.
+        var same = _hasDestination && Vector3.Distance(destination, _searchedFor) < RepathDistance;
         _destination = destination;
         _hasDestination = true;
-        if (same && (HasPath || PathPending || PathFailed)) return true;
+        if (same && (HasPath || PathPending || PathFailed))
+        {
+            _askAgain = false;
+            _repathDue = false;
+            return true;
+        }
         if (PathPending)
         {
             _askAgain = true; // the path object is busy; ask again once it is answered
@@ -140,10 +147,11 @@ public sealed partial class NavigationAgent : Component
 
     private void Ask(PathfindingSystem system)
     {
-        _askedAt = Now;
         _repathDue = false;
+        if (system.Graph is not { } graph) return;
+        _askedAt = Now;
+        _searchedFor = _destination;
         var end = _destination;
-        var graph = system.Graph!;
         // An end off the walkable grid is taken to its nearest walkable node, as near as the agent can get.
         if (!graph.IsWalkable(graph.NodeAt(end)) && graph.GetNearest(end) is { Found: true } nearest) end = nearest.Position;
         _onPath ??= OnPath;

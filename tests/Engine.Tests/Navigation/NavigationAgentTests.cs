@@ -149,6 +149,16 @@ public sealed class NavigationAgentTests
         Assert.InRange(searches, 4, 5);
         _loop.RunFrames(9, Dt);
         Assert.Equal(target, agent.Corners[^1]);
+
+        // Creeping by less than the repath distance each frame still adds up to a new search.
+        for (var i = 0; i < 30; i++)
+        {
+            target.Z += 0.05f;
+            agent.Destination = target;
+            _loop.RunFrames(1, Dt);
+        }
+        _loop.RunFrames(9, Dt);
+        Assert.True(Vector3.Distance(target, agent.Corners[^1]) < NavigationAgent.RepathDistance, $"ends at {agent.Corners[^1]}");
     }
 
     [Fact]
