@@ -20,11 +20,13 @@ public sealed class DebugRigTests : IDisposable
     private readonly StaticStateGuard _statics = new();
     private readonly GameLoop _loop = Application.Reset(new ManualClock());
     private readonly HeadlessInputDevice _keys = new();
+    private readonly LockablePointer _device;
 
     public DebugRigTests()
     {
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
-        InputDevices.Install(_keys);
+        _device = new LockablePointer(_keys);
+        InputDevices.Install(_device);
         DevelopmentBuild.SetForTests(true);
     }
 
@@ -37,6 +39,22 @@ public sealed class DebugRigTests : IDisposable
             _loop.RunFrames(1, Frame);
             _keys.NextFrame();
         }
+    }
+
+    /// <summary>The headless keys and mouse with a pointer that can be locked, as the desktop window's can.</summary>
+    private sealed class LockablePointer(HeadlessInputDevice inner) : IInputDevice
+    {
+        public bool IsKeyDown(Key key) => inner.IsKeyDown(key);
+        public bool WasKeyPressed(Key key) => inner.WasKeyPressed(key);
+        public bool WasKeyReleased(Key key) => inner.WasKeyReleased(key);
+        public bool IsMouseDown(MouseButton button) => inner.IsMouseDown(button);
+        public bool WasMousePressed(MouseButton button) => inner.WasMousePressed(button);
+        public bool WasMouseReleased(MouseButton button) => inner.WasMouseReleased(button);
+        public Vector2 MousePosition => inner.MousePosition;
+        public Vector2 MouseDelta => inner.MouseDelta;
+        public float WheelDelta => inner.WheelDelta;
+        public ReadOnlySpan<char> TypedText => inner.TypedText;
+        public bool CursorLocked { get; set; }
     }
 
     internal static Animator AnimatorOn(SceneObject obj, params (string Name, AnimatorParameterKind Kind)[] parameters)
@@ -170,6 +188,34 @@ public sealed class DebugRigTests : IDisposable
     }
 
     [Fact]
+    public void A_click_locks_the_pointer_for_mouse_look_right_turns_right_up_looks_up_and_escape_frees_it()
+    {
+        var rig = new Rig();
+        var c = rig.Controller;
+        Run();
+        _keys.MoveMouse(new Vector2(300f, 0f));
+        Run();
+        Assert.Equal(Quaternion.Identity, c.Transform.Rotation);
+
+        _keys.PressMouse(MouseButton.Left);
+        Run();
+        Assert.True(_device.CursorLocked);
+        _keys.ReleaseMouse(MouseButton.Left);
+        // 50 pixels right and 50 up at 0.1 degree a pixel and 50 a second over 0.05 s.
+        _keys.MoveMouse(new Vector2(350f, -50f));
+        Run();
+        var facing = c.Transform.Forward;
+        Assert.True(facing.X > 0f, $"turned left to {facing}");
+        Assert.Equal(5f * 50f * 0.05f, MathF.Atan2(facing.X, -facing.Z) * 180f / MathF.PI, 1e-2f);
+        Assert.True(c.camera!.Transform.Forward.Y > 0f, "mouse up looked down");
+        Assert.Equal(c.camera.Transform.LocalRotation, c.handPivot!.Transform.LocalRotation);
+
+        _keys.PressKey(Key.Escape);
+        Run();
+        Assert.False(_device.CursorLocked);
+    }
+
+    [Fact]
     public void Holding_c_fires_one_test_bullet_a_frame_along_the_spray_point()
     {
         var rig = new Rig();
@@ -199,6 +245,7 @@ public sealed class DebugRigTests : IDisposable
         Assert.False(c.thrdAlt);
         Assert.Equal(Vector3.Zero, c.Transform.Position);
         Assert.False(c.isShooting);
+        Assert.False(_device.CursorLocked);
     }
 
     private static SimpleCharacterController Walker()
