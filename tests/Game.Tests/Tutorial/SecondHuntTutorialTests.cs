@@ -7,6 +7,8 @@ using Kv;
 using Kv.Sequences;
 using Kv.Sequences.Tutorial;
 
+using static Game.Tests.Tutorial.TutorialDriver;
+
 namespace Game.Tests.Tutorial;
 
 /// <summary>
@@ -16,7 +18,6 @@ namespace Game.Tests.Tutorial;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class SecondHuntTutorialTests : IAsyncLifetime
 {
-    private const double Tick = 1.0 / 30;
     private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "second-hunt-" + Guid.NewGuid().ToString("N"));
     private LocalBackendFixture _backend = null!;
 
@@ -32,18 +33,6 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
     }
 
-    /// <summary>Waits out the step's own wait, then taps its highlight as a player would.</summary>
-    private static void Tap(MenuRig rig, FtueSequenceManager tutorial)
-    {
-        var step = (FtueClickSequence)tutorial._current!;
-        rig.Game.PumpUntil(() => step._waitDurationTimer >= step._waitDuration, "the step's wait", frameSeconds: Tick);
-        step.SceneObject.GetComponent<UiButton>()!.Click();
-        rig.Game.Frame(Tick);
-    }
-
-    private static void AtStep(MenuRig rig, FtueSequenceManager tutorial, int step) =>
-        rig.Game.PumpUntil(() => tutorial._index == step, "step " + step + " at " + tutorial._index + " " + GUIManager.GetCurrentGuiWindow + " " + tutorial._current?.anchorTarget?.SceneObject.Parent?.Name, frameSeconds: Tick);
-
     // W held and the view on the animal's heart until the tutorial has moved on.
     private static void WalkAt(MenuRig rig, HuntDriver driver, HunterCharacter hunter, AnimalBase target, Func<bool> done)
     {
@@ -51,14 +40,6 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         for (var i = 0; i < 40 && !done(); i++) driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.25f);
         driver.Mouse.ReleaseKey(Engine.Input.Key.W);
         rig.Game.Frame(Tick);
-    }
-
-    private static int BackendStep(MenuRig rig)
-    {
-        var step = -1;
-        Kv.NetworkRequestModule.NetworkRequest.Get(FtueManager.TutorialRequest, reply => step = reply.GetInt("currentStep", -2));
-        rig.Game.PumpUntil(() => step != -1, "the tutorial place");
-        return step;
     }
 
     private static string Anchor(FtueSequenceManager tutorial) => tutorial._current!.anchorTarget!.SceneObject.Name;

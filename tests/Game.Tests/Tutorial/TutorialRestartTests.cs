@@ -5,6 +5,8 @@ using Kv;
 using Kv.Sequences;
 using Kv.Sequences.Tutorial;
 
+using static Game.Tests.Tutorial.TutorialDriver;
+
 namespace Game.Tests.Tutorial;
 
 /// <summary>
@@ -14,7 +16,6 @@ namespace Game.Tests.Tutorial;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class TutorialRestartTests : IDisposable
 {
-    private const double Tick = 1.0 / 30;
     private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "tutorial-restart-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -34,28 +35,6 @@ public sealed class TutorialRestartTests : IDisposable
         {
             await backend.DisposeAsync();
         }
-    }
-
-    private static T Running<T>(MenuRig rig) where T : FtueSequenceManager
-    {
-        rig.Game.PumpUntil(() => FtueManager.CurrentFtue is T, typeof(T).Name, frameSeconds: Tick);
-        return (T)FtueManager.CurrentFtue!;
-    }
-
-    private static void Tap(MenuRig rig, FtueSequenceManager tutorial)
-    {
-        var step = (FtueClickSequence)tutorial._current!;
-        rig.Game.PumpUntil(() => step._waitDurationTimer >= step._waitDuration, "the step's wait", frameSeconds: Tick);
-        step.SceneObject.GetComponent<UiButton>()!.Click();
-        rig.Game.Frame(Tick);
-    }
-
-    private static int BackendStep(MenuRig rig)
-    {
-        var step = -1;
-        Kv.NetworkRequestModule.NetworkRequest.Get(FtueManager.TutorialRequest, reply => step = reply.GetInt("currentStep", -2));
-        rig.Game.PumpUntil(() => step != -1, "the tutorial place");
-        return step;
     }
 
     [Fact]

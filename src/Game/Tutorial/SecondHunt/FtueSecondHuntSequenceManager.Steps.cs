@@ -16,8 +16,6 @@ public sealed partial class FtueSecondHuntSequenceManager
     public const float FollowedShare = 0.65f;
 
     private float _panelGoneTimer;
-    private float _bulletCameraTimer;
-    private bool _bulletCameraTextShown;
 
     public override void OnSequenceEnter(int index)
     {
@@ -58,13 +56,12 @@ public sealed partial class FtueSecondHuntSequenceManager
             case 40: SetHunterInput(InputState.ALLOW_ONLY_ROTATION); break;
             case 44: SetHunterInput(InputState.ALLOW_ALL); break;
             case ShotStep:
-                if (step is FtueActionWaitSequence shot) shot.waitFunction = ShotFired;
+                if (step is FtueActionWaitSequence shot) shot.waitFunction = () => ShotFired(_hunterCharacter, _indicatorIcon);
                 break;
             case 50:
                 overlay.EnableInput = true;
                 overlay.HideDialogue();
-                _bulletCameraTimer = 0f;
-                _bulletCameraTextShown = false;
+                ResetTimedDialogue();
                 if (step is FtueActionWaitSequence harvest) harvest.waitFunction = BulletCameraThenHarvest;
                 break;
             case 51:
@@ -128,29 +125,9 @@ public sealed partial class FtueSecondHuntSequenceManager
     private bool NearTheEndOfTheTracks() =>
         TargetTracks is { } tracks && tracks.CurrentWaypointIndex >= tracks.LastWaypointIndex - 1 && tracks.PlayerPercentagePositionOnTrack > 0.5f;
 
-    private bool ShotFired()
-    {
-        if (!BulletTimeManager.IsBulletTimeInProgress)
-        {
-            FtueUpdateRangeIndicator(_hunterCharacter, _indicatorIcon);
-            return false;
-        }
-        if (_indicatorIcon.RealNull() is { ActiveSelf: true } icon) icon.SetActive(false);
-        return true;
-    }
-
     private bool BulletCameraThenHarvest()
     {
-        _bulletCameraTimer += GameLoop.Time.UnscaledDeltaTime;
-        if (!_bulletCameraTextShown && _bulletCameraTimer >= BulletCameraTextSeconds)
-        {
-            _bulletCameraTextShown = true;
-            if (Overlay?.DialogueSystem is { } dialogue)
-            {
-                dialogue.Show(true);
-                dialogue.ShowDialogueStep(BulletCameraDialogueStep);
-            }
-        }
+        ShowDialogueAfter(BulletCameraTextSeconds, BulletCameraDialogueStep);
         return GUIManager.GetCurrentGuiWindow?.GetType() == typeof(GUIWindowHarvestAnimal);
     }
 }

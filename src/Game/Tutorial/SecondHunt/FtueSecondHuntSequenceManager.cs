@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Input;
-using Engine.Routines;
 using Kv.Sequences.Tutorial;
 
 namespace Kv.Sequences;
@@ -11,7 +10,7 @@ namespace Kv.Sequences;
 /// reads the harvest. Its steps live in the overlay and in the main menu, campaign, equipment and harvest windows.
 /// Lives under a persistent object so it outlasts the change into the reserve. Main thread only.
 /// </summary>
-public sealed partial class FtueSecondHuntSequenceManager : FtueSequenceManager
+public sealed partial class FtueSecondHuntSequenceManager : FtueHuntSequenceManager
 {
     public static FtueSecondHuntSequenceManager? Instance { get; private set; }
 
@@ -25,18 +24,14 @@ public sealed partial class FtueSecondHuntSequenceManager : FtueSequenceManager
     public bool hasActivatedObjectiveTracks;
     public AnimalBase? _targetAnimal;
 
-    /// <summary>The keyboard to watch for the restart shortcut; the process's device when not set.</summary>
-    public IInputDevice? Input { get; set; }
+    protected override Key RestartKey => Key.F10;
 
-    private readonly Action<object?> _onRegionPopulated;
     private readonly Action<object?> _onWeaponUpgraded;
     private readonly Action<object?> _onTrackEntered;
     private readonly Action<object?> _onTracksActivated;
-    private RoutineHandle _restart;
 
     public FtueSecondHuntSequenceManager()
     {
-        _onRegionPopulated = OnRegionPopulated;
         _onWeaponUpgraded = OnWeaponUpgraded;
         _onTrackEntered = OnTrackEntered;
         _onTracksActivated = OnTracksActivated;
@@ -49,38 +44,11 @@ public sealed partial class FtueSecondHuntSequenceManager : FtueSequenceManager
 
     protected override void OnDestroyed()
     {
-        FtueClickSequence.OnClickAction -= OnClick;
-        GameEvent.UnRegisterEvent(WorldManager.RegionPopulatedEvent, _onRegionPopulated);
+        base.OnDestroyed();
         GameEvent.UnRegisterEvent(EquipmentUpgradePanel.WeaponUpgradedEvent, _onWeaponUpgraded);
         GameEvent.UnregisterEvent(_onTrackEntered);
         GameEvent.UnregisterEvent(_onTracksActivated);
         if (Instance == this) Instance = null;
-    }
-
-    public override void Begin()
-    {
-        base.Begin();
-        GameEvent.RegisterToEvent(WorldManager.RegionPopulatedEvent, _onRegionPopulated);
-    }
-
-    public override void Stop()
-    {
-        base.Stop();
-        GameEvent.UnRegisterEvent(WorldManager.RegionPopulatedEvent, _onRegionPopulated);
-    }
-
-    protected override void UpdateSequence()
-    {
-        base.UpdateSequence();
-        // Every desktop player has a keyboard: the restart is a developer's tool only.
-        if (!DevelopmentBuild.IsOn || _restart.IsRunning || !(Input ?? InputDevices.Current).WasKeyPressed(Key.F10)) return;
-        _restart = StartRoutine(RestartLater());
-    }
-
-    private IEnumerator<Wait> RestartLater()
-    {
-        yield return Wait.Seconds(1f);
-        StartMenuTutorial();
     }
 
     public override void OnSequenceExit(int index)
@@ -101,10 +69,7 @@ public sealed partial class FtueSecondHuntSequenceManager : FtueSequenceManager
             case 9 or 10:
                 if (_current?.anchorTarget?.SceneObject.RealNull()?.GetComponent<InventoryWeapon>() is { } card) card.OnPressed();
                 break;
-            case ShotStep:
-                if (_hunterCharacter.RealNull()?.CurrentWeapon.RealNull() is not { } weapon || weapon.GetCurrentAimingRange() == float.MaxValue) return;
-                if (GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD hud) hud.OnFireButtonPressed();
-                break;
+            case ShotStep: FireWhenAimed(_hunterCharacter); break;
         }
     }
 
@@ -135,14 +100,8 @@ public sealed partial class FtueSecondHuntSequenceManager : FtueSequenceManager
     }
 
     // Only the objective is left in the reserve; it stands still and does not see the hunter, but still hears it.
-    private void OnRegionPopulated(object? payload)
+    protected override void OnAnimalsSpawned(List<AnimalBase> animals)
     {
-        if (payload is not IEnumerable<Component> spawned) return;
-        var animals = new List<AnimalBase>();
-        foreach (var component in spawned)
-        {
-            if (component.RealNull() is AnimalBase animal) animals.Add(animal);
-        }
         foreach (var animal in animals)
         {
             if (!animal.isObjective) continue;

@@ -109,8 +109,10 @@ public static class FtueOverlayTemplate
     {
         var frame = theme.Sprite(parent, "Step " + number, "frame", 100, 100, theme.Palette.Gold, depth: 30);
         frame.RaycastTarget = true;
-        frame.SceneObject.AddComponent<UiButton>().TintOwnObject = false;
+        var button = frame.SceneObject.AddComponent<UiButton>();
+        button.TintOwnObject = false;
         var step = Init(frame.SceneObject.AddComponent<T>(), type, number, analyticsStep, analyticsName, "");
+        button.Bind(step, nameof(FtueClickSequence.OnClick));
         step._objectNameToAnchorTo = anchor;
         step._waitDuration = 0.5f;
         if (step is FtueTextSequence text) Texts(text, first, last, 0.5f);
@@ -121,16 +123,15 @@ public static class FtueOverlayTemplate
         string analyticsAction) where T : FtueUISequence, new()
     {
         ArgumentNullException.ThrowIfNull(theme);
-        SceneObject o;
-        if (typeof(FtueClickSequence).IsAssignableFrom(typeof(T)))
-        {
-            var catcher = theme.Sprite(parent, "Step " + number, "white", 4000, 4000, Color.Black.WithAlpha(0f), depth: 10);
-            catcher.RaycastTarget = true;
-            catcher.SceneObject.AddComponent<UiButton>().TintOwnObject = false;
-            o = catcher.SceneObject;
-        }
-        else o = UiTheme.Object(parent, "Step " + number);
-        return Init(o.AddComponent<T>(), type, number, analyticsStep, analyticsName, analyticsAction);
+        if (!typeof(FtueClickSequence).IsAssignableFrom(typeof(T)))
+            return Init(UiTheme.Object(parent, "Step " + number).AddComponent<T>(), type, number, analyticsStep, analyticsName, analyticsAction);
+        var catcher = theme.Sprite(parent, "Step " + number, "white", 4000, 4000, Color.Black.WithAlpha(0f), depth: 10);
+        catcher.RaycastTarget = true;
+        var button = catcher.SceneObject.AddComponent<UiButton>();
+        button.TintOwnObject = false;
+        var step = Init(catcher.SceneObject.AddComponent<T>(), type, number, analyticsStep, analyticsName, analyticsAction);
+        button.Bind(step, nameof(FtueClickSequence.OnClick));
+        return step;
     }
 
     private static T Init<T>(T step, SequenceType type, int number, string analyticsStep, string analyticsName, string analyticsAction)
