@@ -82,10 +82,20 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 18);
         Assert.Equal(level + 1, InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!.Level);
+        // Only the upgrade step waits for an upgrade.
+        GameEvent.TriggerEvent(EquipmentUpgradePanel.WeaponUpgradedEvent, null);
+        rig.Game.Frames(3, Tick);
+        Assert.Equal(18, tutorial._index);
+        Assert.False(tutorial._current!.IsCompleted);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 19);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 24);
+        // The busy panel holds the count of the reserve's first two seconds.
+        LoadingPanel.Show("", useTimer: false);
+        rig.Game.Frames(90, Tick);
+        Assert.Equal(24, tutorial._index);
+        LoadingPanel.Hide();
         IntoTheHunt(rig, tutorial);
         Assert.Empty(rig.Game.Errors);
     }
