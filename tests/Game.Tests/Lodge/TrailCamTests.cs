@@ -57,6 +57,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
     {
         using var rig = ClientFixture.LoggedIn(backend);
         WindowLayer.Install(rig.Loop.Resources, ShippedTheme.Load(), input: null);
+        Kv.Content.Animals.AnimalContent.Register(rig.Loop.Resources);
         var energy = new SceneObject("Energy").AddComponent<EnergyManager>();
         energy.LoadEnergy();
         rig.PumpUntil(() => energy.CurrentEnergyAmount > 0, "energy");
@@ -125,6 +126,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Contains(GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
         Assert.StartsWith("Harvest a ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
         Assert.Equal(record["animal"].GetInt("level"), panel._objectivePopup!._animalDifficultyStars!.CurrentStars);
+        AssertDressed(panel, record["animal"]);
 
         // The paid reroll brings another animal of the region for the configured currency.
         var hard = rig.Owned("HARD_CURRENCY");
@@ -133,6 +135,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         rig.PumpUntilIdle();
         Assert.NotEqual(animal, panel._animalType);
         Assert.Equal(hard - 5, rig.Owned("HARD_CURRENCY"));
+        AssertDressed(panel, panel._data!["animal"]);
 
         // The hunt: the equipment screen's start action opens the quest, then a free hunt in the camera's region.
         var args = TrailCamAnimalPanel.StartArguments(panel._data!, panel._animalType, panel._objectiveLabel.Text);
@@ -142,6 +145,18 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         rig.PumpUntilIdle();
         Assert.Equal(("RESERVE_01", Meadow), Assert.Single(hunts));
         energy.SceneObject.DestroyImmediate();
+    }
+
+    /// <summary>The panel's model is the revealed animal itself, in its own look and in fur, on the panel's stage.</summary>
+    private static void AssertDressed(TrailCamAnimalPanel panel, JsonValue animal)
+    {
+        var xray = panel._xrayAnimal!;
+        Assert.Same(panel._objectiveAnimalParent!.GetComponent<MenuModelView>(), MenuModelView.Showing(xray.SceneObject));
+        Assert.Equal((animal.GetString("type"), animal.GetString("animalId")), (xray.Data!.type, xray.Data.animalId));
+        var fur = xray.SceneObject.Loop.Resources.Load<MeshMaterial>(UIXRayAnimal.FurMaterialPath(xray.Data.type, animal.GetString("visuals")));
+        Assert.NotNull(fur);
+        Assert.Same(fur, xray._furMaterial);
+        Assert.True(xray.DisplayFur);
     }
 
     [Fact]

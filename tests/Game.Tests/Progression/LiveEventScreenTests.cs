@@ -26,6 +26,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         {
             Client = ClientFixture.LoggedIn(backend);
             WindowLayer.Install(Client.Loop.Resources, ShippedTheme.Load(), input: null);
+            Kv.Content.Animals.AnimalContent.Register(Client.Loop.Resources);
             Localizer.Preferences = new DevicePreferences(_prefsFolder);
             var services = new SceneObject("Live events");
             Challenge = services.AddComponent<DailyChallengeManager>();
@@ -114,6 +115,11 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal("0/3", info.currentTicketAmountLabel!.Text);
         Assert.StartsWith("Next challenge in ", info.remainingDurationTimer!._timerLabel!.Text, StringComparison.Ordinal);
         Assert.True(info.lockedSeasonVisuals!.ActiveSelf, "live events are locked until the battle pass gives them");
+        // The target stands in fur on the panel's own stage, where its picture is drawn.
+        var model = info.animalModel!;
+        var view = info.animalModelParent!.GetComponent<MenuModelView>()!;
+        Assert.Same(view, MenuModelView.Showing(model.SceneObject));
+        Assert.Equal((true, false), (model.DisplayFur, model._bodyPartParent!.ActiveSelf));
 
         var tile = new SceneObject("Tile").AddComponent<DailyChallengeObjectiveDisplay>();
         tile.objectiveLabel = AddLabel(tile.SceneObject);
@@ -135,6 +141,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.False(tile.SceneObject.ActiveSelf);
         rig.Reshow(info);
         Assert.Equal("3/3", info.currentTicketAmountLabel.Text);
+        Assert.Same(info.animalModel!.SceneObject, Assert.Single(view.Holder.Children, c => c.IsAlive));
         var icon = new SceneObject("Icon").AddComponent<DailyChallengeAvailableIcon>();
         icon.dailyChallengeIcon = new SceneObject("Marker", icon.SceneObject);
         rig.Client.Frame();

@@ -26,6 +26,8 @@ public sealed partial class TrailCamManagementTemplate
         theme.Sprite(card, "Stage", "circle", 190, 190, theme.Palette.Track, new Vector2(left, 60), 2);
         var picture = theme.Sprite(card, "AnimalPicture", UiTheme.IconName("deer"), 150, 150, theme.Palette.Text, new Vector2(left, 60), 3);
         panel._objectiveAnimalParent = UiTheme.Object(card, "AnimalModel", new Vector2(left, 60));
+        var view = panel._objectiveAnimalParent.AddComponent<MenuModelView>();
+        (view._width, view._height, view._depth, view._fallback) = (230, 190, 3, picture.SceneObject);
         panel._animalNameBGSprite = theme.Sprite(card, "NameBack", "pill", 250, 40, theme.Palette.Secondary, new Vector2(left, -62), 3);
         panel._animalNameLabel = theme.Label(card, "AnimalName", "", theme.BodySize, theme.Palette.TextOnPrimary, bold: true, width: 240,
             position: new Vector2(left, -62), depth: 4);
