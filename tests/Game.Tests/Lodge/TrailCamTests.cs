@@ -61,6 +61,8 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var energy = new SceneObject("Energy").AddComponent<EnergyManager>();
         energy.LoadEnergy();
         rig.PumpUntil(() => energy.CurrentEnergyAmount > 0, "energy");
+        Kv.BattlePass.BattlePass.Initialize(rig.Manager, GameConfig.GetConfigValue("BATTLE_PASS_URL", ""), rig.PlayerId);
+        rig.PumpUntil(() => Kv.BattlePass.BattlePass.IsInitialized, "battle pass");
         // A new player owns the meadow, the first region of the reserve, and no other region of it.
         new SceneObject("LodgeControls").AddComponent<OpenTrailCamButton>().OpenTrailCamManagement();
         rig.Frames(5, 0.05);
@@ -75,6 +77,8 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var regions = window._trailCamMapUI!.MapRegions;
         Assert.Equal(RegionState.Default, regions[Meadow]._currentState);
         Assert.Equal(RegionState.Locked, regions["RESERVE_01_REGION_02"]._currentState);
+        // Each locked region names the battle-pass level whose reward opens it.
+        Assert.Equal(["Level 11", "Level 12"], new[] { "RESERVE_01_REGION_02", "RESERVE_01_REGION_03" }.Select(r => regions[r]._regionUnlockedAtLabel!.Text));
 
         // Choose the camera: only the unlocked region offers itself.
         basic.Interact();
