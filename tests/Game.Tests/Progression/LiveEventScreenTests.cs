@@ -326,6 +326,12 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal(GUIManager.GetItemLocalization(season.animal.type), card._huntingSeasonAnimalLabel!.Text);
         Assert.EndsWith("m", card._huntingSeasonEndTimer!._timerLabel!.Text, StringComparison.Ordinal);
         Assert.True(card._lockedSeasonVisuals!.ActiveSelf);
+        // Until the battle pass's rewards arrive the lock names no level; it names the real one as soon as they do.
+        Assert.Equal("", card._lockedLevelLabel!.Text);
+        Kv.BattlePass.BattlePass.Initialize(rig.Client.Manager, GameConfig.GetConfigValue("BATTLE_PASS_URL", ""), rig.Client.PlayerId);
+        rig.Client.PumpUntil(() => Kv.BattlePass.BattlePassRewards.IsLoaded, "battle-pass rewards");
+        rig.Client.Frame();
+        Assert.Equal("Level 3", card._lockedLevelLabel.Text);
         rig.OwnLiveEvents();
         rig.Reshow(card);
         Assert.False(card._lockedSeasonVisuals.ActiveSelf);
