@@ -53,6 +53,36 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
     }
 
     [Fact]
+    public void The_objective_popup_sounds_its_start_once_then_its_close_and_open_cues_in_turn()
+    {
+        var loop = Application.Reset(new Engine.Timing.ManualClock());
+        var audio = new Engine.Audio.HeadlessAudioDevice();
+        Engine.Audio.AudioDevices.Install(audio);
+        try
+        {
+            var popup = new SceneObject("Popup").AddComponent<ObjectivePopup>();
+            (popup.openSoundCue, popup.closeSoundCue, popup.startSoundCue) = (MenuSounds.PopupOpen, MenuSounds.PopupClose, MenuSounds.PopupStart);
+            var silent = new SceneObject("Silent").AddComponent<ObjectivePopup>();
+            loop.RunFrames(2, 0.02);
+            var states = new List<bool> { popup._isOpen };
+            popup.TriggerOpenState();
+            states.Add(popup._isOpen);
+            popup.TriggerOpenState();
+            states.Add(popup._isOpen);
+            silent.TriggerOpenState();
+
+            Assert.Equal([true, false, true], states);
+            var played = audio.Voices.OrderBy(v => v.Key).Select(v => v.Value.Clip.Name);
+            Assert.Equal([MenuSounds.PopupStartName, MenuSounds.PopupCloseName, MenuSounds.PopupOpenName], played);
+            Assert.All(audio.Voices.Values, v => Assert.False(v.Loop));
+        }
+        finally
+        {
+            Engine.Audio.AudioDevices.Reset();
+        }
+    }
+
+    [Fact]
     public void A_camera_placed_in_an_unlocked_region_costs_energy_counts_down_reveals_its_animal_rerolls_it_and_starts_a_free_hunt()
     {
         using var rig = ClientFixture.LoggedIn(backend);
@@ -131,6 +161,11 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.StartsWith("Harvest a ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
         Assert.Equal(record["animal"].GetInt("level"), panel._objectivePopup!._animalDifficultyStars!.CurrentStars);
         AssertDressed(panel, record["animal"]);
+        // The card wears the animal's rarity: its ring in the rarity's colour.
+        var rarity = GameConfig.GetAnimalRarityForLevel(record["animal"].GetInt("level"))!;
+        var ring = panel._colorChanger!._colorChangeItemList.Single(i => i.tag == "ring");
+        Assert.Equal(panel._colorChanger._colorList!.FindColor(rarity, "ring")!.color, ring.sprite!.Color);
+        Assert.NotEqual(panel._colorChanger._colorList.FindColor(rarity == "COMMON" ? "RARE" : "COMMON", "ring")!.color, ring.sprite.Color);
 
         // The paid reroll brings another animal of the region for the configured currency.
         var hard = rig.Owned("HARD_CURRENCY");
