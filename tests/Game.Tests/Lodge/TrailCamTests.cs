@@ -163,9 +163,9 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         AssertDressed(panel, record["animal"]);
         // The card wears the animal's rarity: its ring in the rarity's colour.
         var rarity = GameConfig.GetAnimalRarityForLevel(record["animal"].GetInt("level"))!;
-        var ring = panel._colorChanger!._colorChangeItemList.Single(i => i.tag == "ring");
-        Assert.Equal(panel._colorChanger._colorList!.FindColor(rarity, "ring")!.color, ring.sprite!.Color);
-        Assert.NotEqual(panel._colorChanger._colorList.FindColor(rarity == "COMMON" ? "RARE" : "COMMON", "ring")!.color, ring.sprite.Color);
+        var ring = panel.SceneObject.GetComponentsInChildren<Engine.UI.Widgets.UiSprite>(includeInactive: true).Single(s => s.SceneObject.Name == "StageRing");
+        Assert.Equal(panel._colorChanger!._colorList!.FindColor(rarity, "ring")!.color, ring.Color);
+        Assert.NotEqual(panel._colorChanger._colorList.FindColor(rarity == "COMMON" ? "RARE" : "COMMON", "ring")!.color, ring.Color);
 
         // The paid reroll brings another animal of the region for the configured currency.
         var hard = rig.Owned("HARD_CURRENCY");

@@ -53,6 +53,8 @@ public sealed partial class HuntingSeasonTemplate
     {
         var card = WindowChrome.Popup<HuntingSeasonStartPanel>(theme, root, "SeasonStart", "A new season begins", "hunting-horn", PopupWidth,
             PopupHeight, nameof(HuntingSeasonStartPanel.ClosePanel), out var panel, out var visuals);
+        // Sharing the window's draw group, the season panel's widgets showed through the dim and the card.
+        WindowChrome.DrawAboveWindow(panel.SceneObject, root);
         panel._visuals = visuals;
         panel._huntingSeasonStartLabel = WindowChrome.Body(theme, card, "Start", "", 480, 40, new Vector2(0, 100), theme.Palette.Gold, theme.BodySize + 2);
         panel._trophySprite = theme.Sprite(card, "Trophy", UiTheme.IconName("trophy-cup"), 110, 110, theme.Palette.Gold, new Vector2(-170, -10), 3);
@@ -75,6 +77,7 @@ public sealed partial class HuntingSeasonTemplate
     {
         var card = WindowChrome.Popup<HuntingSeasonRewardPanel>(theme, root, "SeasonReward", "Season rewards", "open-treasure-chest", PopupWidth,
             PopupHeight, nameof(HuntingSeasonRewardPanel.ClaimRewardButNotReally), out var panel, out var visuals);
+        WindowChrome.DrawAboveWindow(panel.SceneObject, root);
         panel._visuals = visuals;
         WindowChrome.Body(theme, card, "Text", "The season is over. Here is what your rank earned you.", 480, 40, new Vector2(0, 104));
         panel._rewardItemGrid = Grid(card, "Rewards", new Vector2(0, 10));

@@ -17,7 +17,7 @@ public sealed partial class TrailCamManagementTemplate
     {
         var holder = UiTheme.Object(root, "AnimalPanel");
         // Its own draw group above the window's, so the map's region overlays never show through it.
-        holder.AddComponent<UiPanel>().Depth = (root.GetComponent<UiPanel>()?.Depth ?? 0) + 1;
+        WindowChrome.DrawAboveWindow(holder, root);
         var panel = holder.AddComponent<TrailCamAnimalPanel>();
         WindowChrome.Dim(theme, holder, 0.7f);
         var card = WindowChrome.Card(theme, holder, "Your camera spotted", "binoculars", PanelWidth, PanelHeight);
