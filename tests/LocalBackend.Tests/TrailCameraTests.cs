@@ -77,8 +77,7 @@ public sealed class TrailCameraTests
     {
         await using var h = await Harness.StartDeveloperAsync();
         var s = await h.LoginAsync();
-        var season = (string)(await s.GetAsync("/battlepass/season")).Body!["data"]!["_id"]!;
-        await s.PostAsync("/battlepass/player", $$$"""{"payload":{"playerId":"{{{s.PlayerId}}}","seasonId":"{{{season}}}"}}""");
+        var season = await s.JoinBattlePassAsync();
         var rewards = (await s.GetAsync("/battlepass/rewards/?seasonId=" + season)).Body!["data"]!.AsArray();
         long PointsTo(int level) => rewards.Where(r => !(bool)r!["isPremium"]! && (int)r["level"]! <= level).Sum(r => (long)r!["battlePointsRequired"]!);
         int LevelOf(string type) => (int)rewards.Single(r => (string?)r!["content"]!["type"] == type)!["level"]!;
