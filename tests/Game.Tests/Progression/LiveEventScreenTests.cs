@@ -285,6 +285,13 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         rig.Reshow(panel);
         Assert.Equal(models, holder.ChildCount);
 
+        // The season's animal stands in fur, wearing the season's own fur.
+        var animal = panel._animalModel!;
+        Assert.Same(panel._animalParent!.GetComponent<MenuModelView>(), MenuModelView.Showing(animal.SceneObject));
+        Assert.Same(rig.Client.Loop.Resources.Load<MeshMaterial>(UIXRayAnimal.FurMaterialPath(season.animal.type, season.animal.furMaterial)), animal._furMaterial);
+        Assert.NotNull(animal._furMaterial);
+        Assert.True(animal.DisplayFur);
+
         // Short of tickets, Hunt offers one ticket.
         Assert.True(tickets < season.ticketCost);
         panel.StartHunt();
