@@ -9,7 +9,8 @@ namespace Kv.UI.Templates.GUIWindows;
 
 /// <summary>
 /// The harvest window: the results sequence over everything, the harvest card with its general tab, the
-/// statistics popup with its two tabs, and the continue, loading and shot-error popups that lead out.
+/// statistics popup with its two tabs, the saved harvests to replace when every place is taken, and the continue,
+/// loading and shot-error popups that lead out.
 /// </summary>
 public sealed partial class HarvestAnimalTemplate : WindowTemplate
 {
@@ -30,6 +31,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         WindowChrome.Dim(theme, root, 0.55f);
         var sparkle = ResultsKitTemplate.Sparkle(theme, root.Scene!);
         window._harvestPopup = HarvestCard(theme, root, window);
+        window._generalPanel!._savedAnimalsPopup = SavedHarvestsPopup(theme, root);
         window._statisticsPopup = StatisticsPopup(theme, root, window);
         window._statistics = Instant(theme, window, sparkle);
         window._preHarvestSequence = Sequence(theme, root, sparkle);
