@@ -37,8 +37,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         window._preHarvestSequence = Sequence(theme, root, sparkle);
         window.ftueUISequences.Add(Tutorial.FirstHuntTutorialTemplate.ResultsStep(root, window._preHarvestSequence));
         window._continuePopup = ContinuePopup(theme, root, window);
-        window._adSpinner = UiTheme.Object(root, "PrizeWheel");
-        window._adSpinner.SetActive(false);
+        window._adSpinner = PrizeWheel(theme, root, window);
         window._errorPopup = ErrorPopup(theme, root, window);
         (window._loadingPopup, window._loadingPopupIcon) = Loading(theme, root);
         return root;
