@@ -79,7 +79,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
             .Set("animalType", "WHITETAIL_DEER").Set("medal", "GOLD").Set("stars", 2)
             .Set("scoreboard", JsonValue.NewObject().Set("points", 1840))
             .Set("animal", JsonValue.NewObject().Set("total", 620).Set("medal", "SILVER")
-                .Set("weight", Stat("92.4", 380, "GOOD")).Set("fur", Stat("Piebald", 240, "GREAT")))
+                .Set("weight", Stat("92.4", 380, "GOOD")).Set("fur", Stat("WHITETAIL_DEER_FUR_03", 240, "GREAT")))
             .Set("skill", JsonValue.NewObject().Set("total", 710).Set("medal", "GOLD")
                 .Set("spookMeter", Stat("12", 290, "GREAT")).Set("hitLocation", Stat("heart", 420, "PERFECT")))
             .Set("weapon", JsonValue.NewObject().Set("total", 510).Set("medal", "BRONZE")
