@@ -188,6 +188,7 @@ public static class GameStatics
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
         (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
+        (nameof(GUIWindowBattleHUD), StaticScope.Process, GUIWindowBattleHUD.ForgetInstance),
         (nameof(UICustomizableItem), StaticScope.Process, UICustomizableItem.ResetStatics),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];

@@ -47,6 +47,8 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
 
     public static GUIWindowBattleHUD? Instance { get; private set; }
 
+    internal static void ForgetInstance() => Instance = null;
+
     /// <summary>The aiming reticle; the camera states show and hide it.</summary>
     public CrosshairController? Crosshair => crosshairController.RealNull();
 
