@@ -182,7 +182,6 @@ public static class GameStatics
         (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
-        (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
         (nameof(GUIWindowBattleHUD), StaticScope.Process, GUIWindowBattleHUD.ForgetInstance),
         (nameof(UICustomizableItem), StaticScope.Process, UICustomizableItem.ResetStatics),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
