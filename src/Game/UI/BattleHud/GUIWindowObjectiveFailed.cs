@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Net;
 using Engine.UI.Layout;
 using Engine.UI.Widgets;
 using Kv.Vorn;

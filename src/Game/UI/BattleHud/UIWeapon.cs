@@ -35,7 +35,7 @@ public sealed class UIWeapon : Component
 
     /// <summary>The controllers of a weapon array, as a "CharacterWeaponDeselected" payload carries one.</summary>
     private static IReadOnlyList<WeaponController?> WeaponsOf(object? payload) =>
-        payload is IEnumerable<Weapon.Weapon?> weapons ? weapons.Select(static w => w.RealNull()?.WeaponController).ToArray() : [];
+        payload is IEnumerable<Weapon.Weapon?> weapons ? weapons.Select(static w => w?.WeaponController).ToArray() : [];
 
     protected override void OnStart()
     {
