@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Core;
 using Engine.Input;
@@ -20,28 +19,13 @@ public sealed class PointerReleaseTests : IDisposable
     private readonly StaticStateGuard _statics = new();
     private readonly CapturedLog _log = new();
     private readonly GameLoop _loop;
-    private readonly LockingDevice _device = new();
-
-    /// <summary>A headless device that, as a window's would, keeps the pointer lock it is given.</summary>
-    private sealed class LockingDevice : IInputDevice
-    {
-        public readonly HeadlessInputDevice Keys = new();
-        public bool CursorLocked { get; set; }
-        public bool IsKeyDown(Key key) => Keys.IsKeyDown(key);
-        public bool WasKeyPressed(Key key) => Keys.WasKeyPressed(key);
-        public bool WasKeyReleased(Key key) => Keys.WasKeyReleased(key);
-        public bool IsMouseDown(MouseButton button) => Keys.IsMouseDown(button);
-        public bool WasMousePressed(MouseButton button) => Keys.WasMousePressed(button);
-        public bool WasMouseReleased(MouseButton button) => Keys.WasMouseReleased(button);
-        public Vector2 MousePosition => Keys.MousePosition;
-        public Vector2 MouseDelta => Keys.MouseDelta;
-        public float WheelDelta => Keys.WheelDelta;
-        public ReadOnlySpan<char> TypedText => Keys.TypedText;
-    }
+    private readonly HeadlessInputDevice _keys = new();
+    private readonly LockablePointer _device;
 
     public PointerReleaseTests()
     {
         _loop = Application.Reset();
+        _device = new LockablePointer(_keys);
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
         InputDevices.Install(_device);
         WindowLayer.Install(_loop.Resources, ShippedTheme.Load(), input: null);
@@ -92,10 +76,10 @@ public sealed class PointerReleaseTests : IDisposable
     public void A_pointer_the_player_freed_in_the_hud_stays_free_after_a_window()
     {
         Show(typeof(GUIWindowBattleHUD));
-        _device.Keys.PressKey(Key.L);
+        _keys.PressKey(Key.L);
         _loop.RunFrame();
-        _device.Keys.ReleaseKey(Key.L);
-        _device.Keys.NextFrame();
+        _keys.ReleaseKey(Key.L);
+        _keys.NextFrame();
         Assert.False(_device.CursorLocked);
 
         Show(typeof(GUIWindowUpdateLog));
