@@ -185,6 +185,8 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         Assert.False(FtueManager.IsCompleted);
 
         MenuRig.Button(harvest, "Continue").Click();
+        // The prize wheel waits for the finished tutorial.
+        Assert.False(harvest._adSpinner!.ActiveSelf);
         rig.Open<GUIWindowMainMenu>();
         rig.Game.PumpUntil(() => FtueManager.CurrentFtue is FtuePostSecondHuntSequenceManager { _index: 0 }, "the tutorial after the second hunt",
             frameSeconds: Tick);
