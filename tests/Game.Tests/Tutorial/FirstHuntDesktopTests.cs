@@ -113,7 +113,11 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.Equal(rounds, hunter.CurrentWeapon!.CurrentAmmoCount);
         Assert.True(target.IsAnimalAlive);
 
-        // The click the last words ask for fires, through the tutorial, at the deer under the crosshair.
+        // The click the last words ask for fires, through the tutorial, only while the crosshair is on something.
+        driver.Steer(hunter, hunter.characterCamera!.Transform.Position + new Vector3(0f, 500f, 0f) + (target.Transform.Position - hunter.Transform.Position), seconds: 0.5f);
+        ClickWhenTaken(game, tutorial);
+        game.Frames(10, Tick);
+        Assert.Equal((8, rounds), (tutorial._index, hunter.CurrentWeapon!.CurrentAmmoCount));
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
         ClickWhenTaken(game, tutorial);
         AtStep(game, tutorial, 9);
