@@ -17,6 +17,6 @@ public static class LiveEventLock
         if (lockedVisuals.RealNull() is null && levelLabel.RealNull() is null && string.IsNullOrEmpty(requirement)) return;
         lockedVisuals.RealNull()?.SetActive(!Owns(requirement));
         if (levelLabel.RealNull() is { } label)
-            label.Text = GUIManager.GetFormattedLocalization("LEVEL_X", MenuNeighbours.SeasonLevelForReward(requirement) + 1);
+            label.Text = GUIManager.GetFormattedLocalization("LEVEL_X", BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(requirement) + 1);
     }
 }
