@@ -48,6 +48,19 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void A_pass_held_up_past_its_budget_before_it_begins_still_sends_the_first_request()
+    {
+        using var rig = new ClientFixture(backend);
+        var request = NetworkRequest.Get("/serverconfig");
+
+        // A budget already spent when the pass begins, as when the machine holds its thread up.
+        new NetworkRequestManager.QueuePass(-1f).Run();
+
+        Assert.True(request.IsSent);
+        rig.PumpUntilGone(request);
+    }
+
+    [Fact]
     public void A_request_goes_out_while_the_clock_stands_still_even_when_its_float_creation_time_rounds_up()
     {
         using var rig = new ClientFixture(backend);

@@ -20,6 +20,9 @@ internal sealed class MenuRig : IDisposable
         Game = new StartedGame(backend, deviceDir, licenceAccepted: true, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
         Game.PumpUntil(() => CampaignManager.Instance.CampaignLevels.campaignLevelList.Count > 0 && EnergyManager.Instance?.CurrentEnergyAmount > 0
                              && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true }, "the main menu with campaign and energy");
+        // The top bar and the energy timer each read the energy once; a second read still out would overwrite the
+        // energy a test sets.
+        Game.PumpUntil(() => !EnergyManager.Instance!.IsLoading, "the menu's energy reads answered");
         Game.Frames(3);
     }
 

@@ -86,6 +86,27 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     }
 
     [Fact]
+    public void A_full_refill_pressed_after_the_energy_filled_up_buys_nothing_and_closes()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var energy = EnergyManager.Instance!;
+        energy.CurrentEnergyAmount = energy.MaxEnergy - 5;
+        var gold = InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY");
+        var popup = OpenPopup(rig, "ENERGY", 1);
+        // The energy reply that lands while the popup is open says the stack is full again.
+        energy.CurrentEnergyAmount = energy.MaxEnergy;
+
+        popup.offerCards[1]!.buyButton!.Click();
+        rig.Game.Frames(30);
+
+        Assert.False(energy.IsPurchasing);
+        Assert.IsNotType<GUIEnergyPopup>(GUIManager.GetCurrentGuiWindow);
+        Assert.Equal(gold, InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY"));
+        Assert.Equal(0, rig.Game.Count(GameEventName.NetworkRequestError));
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void Short_of_the_energy_currency_the_store_opens_on_that_currencys_tab()
     {
         using var rig = new MenuRig(backend, _deviceDir);
