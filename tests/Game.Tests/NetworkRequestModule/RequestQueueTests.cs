@@ -114,19 +114,30 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
         using var rig = new ClientFixture(backend);
         JsonValue? reply = null;
         var request = NetworkRequest.Get("/no/such/path", r => reply = r);
-        rig.Frame();
-        for (var retry = 1; retry <= 4; retry++)
+        // Counted as they go out: on a busy machine a reply can come back, and be handled, in the pass that sent it.
+        var sends = 0;
+        Action<NetworkRequest, Engine.Http.HttpRequest> count = (r, _) => sends += ReferenceEquals(r, request) ? 1 : 0;
+        NetworkRequest.Sent += count;
+        try
         {
-            Assert.True(request.IsSent);
-            rig.PumpUntil(() => request.RetryCount == retry, "retry " + retry);
-            Assert.Equal(2f, request.SendDelay);
-            rig.Frame(1.9);
-            Assert.False(request.IsSent);
-            rig.Frame(0.2);
+            rig.Frame();
+            for (var retry = 1; retry <= 4; retry++)
+            {
+                Assert.Equal(retry, sends);
+                rig.PumpUntil(() => request.RetryCount == retry, "retry " + retry);
+                Assert.Equal(2f, request.SendDelay);
+                rig.Frame(1.9);
+                Assert.Equal(retry, sends);
+                rig.Frame(0.2);
+            }
+            Assert.Equal(5, sends);
+            rig.PumpUntilGone(request);
+            rig.Frame();
         }
-        Assert.True(request.IsSent);
-        rig.PumpUntilGone(request);
-        rig.Frame();
+        finally
+        {
+            NetworkRequest.Sent -= count;
+        }
 
         Assert.NotNull(reply);
         Assert.True(reply.IsError());

@@ -63,7 +63,7 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
     {
         var (rig, window) = OpenForHunt(0, mode);
         using var _ = rig;
-        EnergyManager.Instance!.CurrentEnergyAmount = 0;
+        rig.SetEnergy(0);
         EquipmentPanel.EquipWeapon(0, "RIFLE_BOLT_308");
         rig.Game.Frames(2);
         Assert.Equal(popup, window._equipmentPanel!._energyLabel!.SceneObject.ActiveSelf);

@@ -20,9 +20,6 @@ internal sealed class MenuRig : IDisposable
         Game = new StartedGame(backend, deviceDir, licenceAccepted: true, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
         Game.PumpUntil(() => CampaignManager.Instance.CampaignLevels.campaignLevelList.Count > 0 && EnergyManager.Instance?.CurrentEnergyAmount > 0
                              && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true }, "the main menu with campaign and energy");
-        // The top bar and the energy timer each read the energy once; a second read still out would overwrite the
-        // energy a test sets.
-        Game.PumpUntil(() => !EnergyManager.Instance!.IsLoading, "the menu's energy reads answered");
         Game.Frames(3);
     }
 
@@ -45,6 +42,20 @@ internal sealed class MenuRig : IDisposable
         NetworkRequest.Post(path + ProfileManager.PlayerId, body, r => reply = r);
         Game.PumpUntil(() => reply is not null, path);
         return reply!;
+    }
+
+    /// <summary>
+    /// Makes the player's energy this stack on the backend and waits until the client has read it: every later read
+    /// (the menu reads the energy again now and then) then agrees with it.
+    /// </summary>
+    public void SetEnergy(int stack)
+    {
+        var energy = EnergyManager.Instance!;
+        // A read sent before the change would bring the old stack back.
+        Game.PumpUntil(() => !energy.IsLoading, "the energy read out");
+        Post("/debug/energy/", JsonValue.NewObject().Set("bundle", JsonValue.NewObject().Set("stack", stack)));
+        energy.LoadEnergy();
+        Game.PumpUntil(() => !energy.IsLoading && energy.CurrentEnergyAmount == stack, "the energy read back");
     }
 
     /// <summary>Stores a campaign result as a finished hunt would and reloads the campaign.</summary>

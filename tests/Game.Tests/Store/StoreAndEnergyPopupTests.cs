@@ -46,7 +46,7 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     public void Energy_cards_offer_a_partial_refill_below_the_missing_energy_and_always_the_full_one(int requested, string[] cards)
     {
         using var rig = new MenuRig(backend, _deviceDir);
-        EnergyManager.Instance!.CurrentEnergyAmount = EnergyManager.Instance.MaxEnergy - 5;
+        rig.SetEnergy(EnergyManager.Instance!.MaxEnergy - 5);
 
         var popup = OpenPopup(rig, "ENERGY", requested);
 
@@ -59,7 +59,7 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     {
         using var rig = new MenuRig(backend, _deviceDir);
         var energy = EnergyManager.Instance!;
-        energy.CurrentEnergyAmount = energy.MaxEnergy - 5;
+        rig.SetEnergy(energy.MaxEnergy - 5);
         Engine.SceneObject.FindFirstOfType<UITopBar>()!.TryBuyEnergy();
         var popup = rig.Open<GUIEnergyPopup>();
 
@@ -72,7 +72,7 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     {
         using var rig = new MenuRig(backend, _deviceDir);
         var energy = EnergyManager.Instance!;
-        energy.CurrentEnergyAmount = energy.MaxEnergy - 5;
+        rig.SetEnergy(energy.MaxEnergy - 5);
         var gold = InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY");
         var popup = OpenPopup(rig, "ENERGY", 1);
         var full = popup.offerCards[1]!;
@@ -90,11 +90,11 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     {
         using var rig = new MenuRig(backend, _deviceDir);
         var energy = EnergyManager.Instance!;
-        energy.CurrentEnergyAmount = energy.MaxEnergy - 5;
+        rig.SetEnergy(energy.MaxEnergy - 5);
         var gold = InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY");
         var popup = OpenPopup(rig, "ENERGY", 1);
-        // The energy reply that lands while the popup is open says the stack is full again.
-        energy.CurrentEnergyAmount = energy.MaxEnergy;
+        // While the popup is open the stack fills up again, and the client reads it.
+        rig.SetEnergy(energy.MaxEnergy);
 
         popup.offerCards[1]!.buyButton!.Click();
         rig.Game.Frames(30);
@@ -111,7 +111,7 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     {
         using var rig = new MenuRig(backend, _deviceDir);
         var energy = EnergyManager.Instance!;
-        energy.CurrentEnergyAmount = 0;
+        rig.SetEnergy(0);
         InventoryManager.PlayerInventory!.GetItem(energy.CurrencyType)!.Data!.Set("amount", 1);
 
         OpenPopup(rig, "ENERGY", 1).offerCards[1]!.buyButton!.Click();
