@@ -71,7 +71,12 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
         // The rifle's sight is the hunter's: looking through it zooms the view.
         Assert.True(((Kv.HunterCharacter)(object)hunter).WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
-        Steer(rig, hunter, Heart(target), seconds: 0.5f);
+        // The scoped view sways; the breath held steadies it enough to place the shot.
+        _mouse.PressKey(Key.LeftShift);
+        Steer(rig, hunter, Heart(target), seconds: 0.1f);
+        _mouse.ReleaseKey(Key.LeftShift);
+        Steer(rig, hunter, Heart(target), seconds: 0.6f);
+        Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
         Click(rig, MouseButton.Left);
@@ -120,7 +125,9 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         for (var t = 0f; t < seconds; t += (float)Tick)
         {
             var camera = hunter.characterCamera!;
-            var have = Vector3.Transform(Rotations.Forward, camera.SimulatedRotation);
+            // The view is the rig's pose turned by the sway on its camera parent: a player aims with what he sees.
+            var sway = camera.CameraParent?.LocalRotation ?? Quaternion.Identity;
+            var have = Vector3.Transform(Rotations.Forward, camera.SimulatedRotation * sway);
             var want = Vector3.Normalize(point - camera.Transform.Position);
             var turn = new Vector3(Pitch(want) - Pitch(have), Wrap(Yaw(want) - Yaw(have)), 0f);
             // The HUD's move keys have already filed this tick's move axes; the look only adds to them.
