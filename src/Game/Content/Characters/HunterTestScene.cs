@@ -77,6 +77,7 @@ public sealed partial class HunterTestScene : Component
         character.AddAllowedStates(new KvCharacterStandupState());
         character.AddAllowedStates(new KvCharacterCrouchState());
         character.AddAllowedStates(new KvCharacterProneState());
+        character.AddAllowedStates(new KvCharacterIdleState());
         return character;
     }
 
