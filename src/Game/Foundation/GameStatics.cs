@@ -88,7 +88,6 @@ public static class GameStatics
         (nameof(FreeChestManager), StaticScope.Process, FreeChestManager.ResetStatics),
         ("GUIWindowHarvestAnimal.Neighbours", StaticScope.Process, GUIWindowHarvestAnimal.Neighbours.ResetStatics),
         ("BulletCamPanel.Neighbours", StaticScope.Process, BulletCamPanel.Neighbours.ResetStatics),
-        ("HunterCharacter.Neighbours", StaticScope.Process, Kv.HunterCharacter.Neighbours.ResetStatics),
         (nameof(AnimalTrophySceneManager), StaticScope.Process, AnimalTrophySceneManager.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
