@@ -33,7 +33,19 @@ public sealed class CharacterHitBoxTests : IDisposable
 
     private Transform Bone(string name) => _character.ModelTransform!.FindChildByName(name)!;
 
-    private Aabb Bounds(int index) => ((BoxCollider)Set.GetAt(index)!.Collider!).Bounds;
+    private BoxCollider Box(int index) => (BoxCollider)Set.GetAt(index)!.Collider!;
+
+    /// <summary>The world centre of a volume's box, read from its transform (a hidden body's colliders are off).</summary>
+    private Vector3 Centre(int index) => Box(index).Transform.TransformPoint(Box(index).Center);
+
+    /// <summary>The heights of the two ends of a volume's box along the axis it reaches on.</summary>
+    private (float Bottom, float Top) Ends(int index)
+    {
+        var box = Box(index);
+        var half = new Vector3(box.Size.X / 2f, 0, 0);
+        float a = box.Transform.TransformPoint(box.Center - half).Y, b = box.Transform.TransformPoint(box.Center + half).Y;
+        return (MathF.Min(a, b), MathF.Max(a, b));
+    }
 
     /// <summary>The tick's animation reaches the hit boxes as the character network system sends it.</summary>
     private void Animate(int tick)
@@ -51,8 +63,16 @@ public sealed class CharacterHitBoxTests : IDisposable
         var volume = Set.GetAt(index)!;
         var feet = _character.ModelTransform!.Position.Y;
         Assert.Equal((tag, index, true), (volume.SceneObject.Tag, volume.Index, volume.Collider!.IsTrigger));
-        Assert.Equal(bottom, Bounds(index).Min.Y - feet, 3);
-        Assert.Equal(top, Bounds(index).Max.Y - feet, 3);
+        Assert.Equal(bottom, Ends(index).Bottom - feet, 3);
+        Assert.Equal(top, Ends(index).Top - feet, 3);
+    }
+
+    [Fact]
+    public void The_hidden_body_has_its_volumes_colliders_off_and_the_shown_body_on()
+    {
+        Assert.All(Set.HitBoxes, v => Assert.False(v.Collider!.Enabled));
+        _character.ActivateThirdPerson();
+        Assert.All(Set.HitBoxes, v => Assert.True(v.Collider!.Enabled));
     }
 
     [Fact]
@@ -60,25 +80,25 @@ public sealed class CharacterHitBoxTests : IDisposable
     {
         var spine = Bone("Spine");
         var upright = spine.Rotation;
-        var head = Bounds(1).Center;
-        var legs = Bounds(2).Center;
+        var head = Centre(1);
+        var legs = Centre(2);
 
         // Bowing forward (the body faces -Z): the top of the spine goes forward and down.
         spine.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 6f) * upright;
-        Assert.Equal(head, Bounds(1).Center);
+        Assert.Equal(head, Centre(1));
         Animate(1);
         Assert.Equal(spine.Position, Set.GetAt(0)!.Transform.Position);
-        var bowed = Bounds(1).Center;
+        var bowed = Centre(1);
         Assert.True(bowed.Z < head.Z - 0.4f && bowed.Y < head.Y - 0.1f, "the head box bows with the spine");
-        Assert.Equal(legs, Bounds(2).Center);
+        Assert.Equal(legs, Centre(2));
 
         spine.Rotation = upright;
         Animate(2);
-        Assert.Equal(head.Z, Bounds(1).Center.Z, 3);
+        Assert.Equal(head.Z, Centre(1).Z, 3);
 
         // The server puts the body back where a shooter saw it at tick 1, bones included.
         Set.RestoreHistory(1, 0, 1f);
-        Assert.Equal(bowed.Z, Bounds(1).Center.Z, 3);
+        Assert.Equal(bowed.Z, Centre(1).Z, 3);
         Assert.True(Vector3.Distance(Set.GetAt(1)!.Transform.Position, Bone("Head").Position) < 1e-4f);
     }
 }
