@@ -70,7 +70,12 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: HuntDriver.Tick);
         // The rifle's sight is the hunter's: looking through it zooms the view.
         Assert.True(((Kv.HunterCharacter)(object)hunter).WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
-        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        // The scoped view sways; the breath held steadies it enough to place the shot.
+        driver.Mouse.PressKey(Key.LeftShift);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.1f);
+        driver.Mouse.ReleaseKey(Key.LeftShift);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.6f);
+        Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
         driver.Click(MouseButton.Left);
