@@ -217,6 +217,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         public readonly int Width = width;
         public readonly int Height = height;
         public readonly bool Clipping = clipping;
+        public readonly bool Rims = frame.DrawsRims;
         public bool ClipReady;
         public bool FillReady;
     }
@@ -254,7 +255,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
             material = _clipMaterial;
             shader = _clipShader;
         }
-        shader.ApplyRim(item.Rim);
+        shader.ApplyRim(pass.Rims ? item.Rim : Engine.Color.Clear);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Tint);
         Raylib.DrawMesh(gpu.Handle, material, Matrix4x4.Transpose(item.World));
         LastDrawCalls++;

@@ -81,6 +81,12 @@ public struct LightingSettings
 /// </summary>
 public sealed class RenderFrame
 {
+    /// <summary>Shader detail the rim term needs; below it rims are left out (the cheapest level draws none).</summary>
+    public const int RimShaderLod = 400;
+
+    /// <summary>Whether rim colours are drawn this frame.</summary>
+    public bool DrawsRims => ShaderMaximumLod >= RimShaderLod;
+
     private RenderItem[] _items = new RenderItem[256];
     private CameraView[] _cameras = new CameraView[4];
 
@@ -88,6 +94,8 @@ public sealed class RenderFrame
     public int CameraCount { get; private set; }
     public LightingSettings Lighting = LightingSettings.Default;
     public RenderQuality Quality = RenderQuality.Default;
+    /// <summary>The loop's bound on shader detail this frame (see <see cref="RimShaderLod"/>).</summary>
+    public int ShaderMaximumLod = int.MaxValue;
     /// <summary>Interface drawing after all cameras, in submission order.</summary>
     public OverlayList Overlay { get; } = new();
     /// <summary>Flat world quads (particles, decals) drawn after each camera's meshes.</summary>

@@ -25,6 +25,7 @@ public sealed class RenderGlueTests
         public Vector3 Sun;
         public List<RenderClip> Clips = [];
         public List<(string Mesh, Color Rim, RenderMaterial? Material, bool Translucent)> Looks = [];
+        public (RenderQuality Quality, int Lod, bool Rims) Detail;
 
         public void Render(RenderFrame frame)
         {
@@ -33,6 +34,7 @@ public sealed class RenderGlueTests
             Looks = [.. frame.Items.ToArray().Select(i => (i.Mesh.Name, i.Rim, i.Material, i.IsTranslucent))];
             CameraDepths = [.. frame.Cameras.ToArray().Select(c => c.Depth)];
             Sun = frame.Lighting.SunDirection;
+            Detail = (frame.Quality, frame.ShaderMaximumLod, frame.DrawsRims);
         }
     }
 
@@ -140,5 +142,24 @@ public sealed class RenderGlueTests
         Assert.Equal((cuts, drawnAmount, drawnInverse), (material.TryGetFill(out var fill, out var inverted), fill, inverted));
         Assert.Equal(9f, material.GetFloat("_Other"));
         Assert.Equal(-1f, material.GetFloat("_Missing", -1f));
+    }
+
+    [Fact]
+    public void The_quality_level_and_shader_limit_in_force_reach_the_frame()
+    {
+        _loop.RunFrames(1, 0.01);
+        Assert.Equal((QualityLevel.Defaults[QualityLevel.DefaultIndex].Render, int.MaxValue, true), _renderer.Detail);
+
+        _loop.SetQualityLevel(0);
+        _loop.ShaderMaximumLod = 350;
+        _loop.RunFrames(1, 0.01);
+        Assert.Equal((QualityLevel.Defaults[0].Render, 350, false), _renderer.Detail);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _loop.SetQualityLevel(QualityLevel.Defaults.Count));
+
+        // A shorter list keeps the level in range.
+        _loop.SetQualityLevel(4);
+        _loop.QualityLevels = [new QualityLevel("Only", RenderQuality.Default)];
+        Assert.Equal(0, _loop.CurrentQualityLevel);
+        Assert.Throws<ArgumentException>(() => _loop.QualityLevels = []);
     }
 }
