@@ -166,6 +166,11 @@ public static class GameHost
             }
             return true;
         }
+        if (scene == Kv.Content.Characters.DebugCharactersScene.SceneName)
+        {
+            Kv.Content.Characters.DebugCharactersScene.Show(loop.Scenes);
+            return true;
+        }
         if (scene == Kv.Content.Weapons.GunRangeScene.SceneName)
         {
             Kv.Content.Weapons.GunRangeScene.Show(loop);

@@ -3,7 +3,7 @@ namespace Engine.Input;
 /// <summary>
 /// The named axes and buttons of the desktop controls: "Horizontal" (A/D, arrows), "Vertical" (W/S, arrows),
 /// "Mouse X" and "Mouse Y" (the pointer's motion this frame, in pixels, scaled by <see cref="MouseScale"/>) and the
-/// button "Lock Cursor" (the middle mouse button or L). Read on the main thread.
+/// buttons "Lock Cursor" (the middle mouse button or L) and "Jump" (Space). Read on the main thread.
 /// </summary>
 public static class InputAxes
 {
@@ -12,6 +12,7 @@ public static class InputAxes
     public const string MouseX = "Mouse X";
     public const string MouseY = "Mouse Y";
     public const string LockCursor = "Lock Cursor";
+    public const string Jump = "Jump";
 
     /// <summary>Degrees of look per pixel of pointer motion.</summary>
     public const float MouseScale = 0.1f;
@@ -35,7 +36,24 @@ public static class InputAxes
     public static bool GetButtonDown(IInputDevice device, string name)
     {
         ArgumentNullException.ThrowIfNull(device);
-        return name == LockCursor && (device.WasMousePressed(MouseButton.Middle) || device.WasKeyPressed(Key.L));
+        return name switch
+        {
+            LockCursor => device.WasMousePressed(MouseButton.Middle) || device.WasKeyPressed(Key.L),
+            Jump => device.WasKeyPressed(Key.Space),
+            _ => false,
+        };
+    }
+
+    /// <summary>Whether the named button is held this frame.</summary>
+    public static bool GetButton(IInputDevice device, string name)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        return name switch
+        {
+            LockCursor => device.IsMouseDown(MouseButton.Middle) || device.IsKeyDown(Key.L),
+            Jump => device.IsKeyDown(Key.Space),
+            _ => false,
+        };
     }
 
     private static float Pair(IInputDevice device, Key a, Key b) => device.IsKeyDown(a) || device.IsKeyDown(b) ? 1f : 0f;

@@ -6,15 +6,16 @@ public sealed partial class PhysicsBody
 {
     /// <summary>
     /// Spheres (xyz centre, w radius) standing in for the solid shapes at the body's pending pose. A box is its
-    /// corners plus its inscribed sphere, which is enough for items resting on terrain and crates.
+    /// corners plus its inscribed sphere, which is enough for items resting on terrain and crates. With
+    /// <paramref name="onlyShape"/> set, only that attached shape is sampled.
     /// </summary>
-    internal int WriteSamples(ref Vector4[] samples)
+    internal int WriteSamples(ref Vector4[] samples, int onlyShape = -1)
     {
         var count = 0;
         for (var i = 0; i < _shapes.Count; i++)
         {
             var shape = _shapes[i];
-            if (!shape.Enabled || shape.IsTrigger)
+            if (!shape.Enabled || shape.IsTrigger || (onlyShape >= 0 && i != onlyShape))
             {
                 continue;
             }

@@ -8,49 +8,26 @@ public sealed partial class PhysicsScene
         {
             return;
         }
-        DeliverTo(a, b, enter);
-        DeliverTo(b, a, enter);
+        ForEachReceiver(a, new TriggerNotice(this, b, enter));
+        ForEachReceiver(b, new TriggerNotice(this, a, enter));
     }
 
-    /// <summary>Tells the handlers on a collider's object, and on its body's object, about the other collider.</summary>
-    private void DeliverTo(Collider receiver, Collider other, bool enter)
+    private readonly struct TriggerNotice(PhysicsScene scene, Collider other, bool enter) : INotice
     {
-        var target = receiver.SceneObject;
-        if (target is { IsAlive: true })
-        {
-            Notify(target, other, enter);
-        }
-        var bodyObject = receiver.AttachedRigidbody?.SceneObject;
-        if (bodyObject != null && bodyObject != target && bodyObject.IsAlive)
-        {
-            Notify(bodyObject, other, enter);
-        }
+        public void Notify(SceneObject target) => scene.CallEach(target, scene._handlers, new TriggerCall(other, enter));
     }
 
-    private void Notify(SceneObject target, Collider other, bool enter)
+    private readonly struct TriggerCall(Collider other, bool enter) : IHandlerCall<ITriggerHandler>
     {
-        _handlers.Clear();
-        target.GetComponents(_handlers);
-        foreach (var handler in _handlers)
+        public void Call(ITriggerHandler handler)
         {
-            if (handler is Component { IsActiveAndEnabled: false })
+            if (enter)
             {
-                continue;
+                handler.OnTriggerEnter(other);
             }
-            try
+            else
             {
-                if (enter)
-                {
-                    handler.OnTriggerEnter(other);
-                }
-                else
-                {
-                    handler.OnTriggerExit(other);
-                }
-            }
-            catch (Exception e)
-            {
-                _loop.ReportError(e);
+                handler.OnTriggerExit(other);
             }
         }
     }

@@ -5,7 +5,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The physics of one game loop: its world, its collider and rigid-body components, the step run in the loop's
-/// fixed step, and delivery of trigger contacts to <see cref="ITriggerHandler"/> components.
+/// fixed step, and delivery of trigger contacts to <see cref="ITriggerHandler"/> components and of solid contacts to
+/// <see cref="ICollisionHandler"/> and <see cref="ICollisionStayHandler"/> components.
 /// </summary>
 public sealed partial class PhysicsScene
 {
@@ -24,6 +25,7 @@ public sealed partial class PhysicsScene
         loop.AfterFixedStep += FixedStep;
         World.TriggerEntered += (trigger, other) => Deliver(trigger, other, enter: true);
         World.TriggerExited += (trigger, other) => Deliver(trigger, other, enter: false);
+        SubscribeContacts();
     }
 
     /// <summary>The physics of a loop, made on first use.</summary>

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// One fixed step: integrates awake dynamic bodies, pushes them out of static and kinematic shapes, then
-    /// reports trigger changes. Runs on the loop's thread inside the fixed step.
+    /// reports contact and trigger changes. Runs on the loop's thread inside the fixed step.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
             body.CommitPose();
             body.UpdateSleep();
         }
+        UpdateContacts();
         UpdateTriggers();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Components;
+using Engine.Navigation;
 using Engine.Physics;
 
 public static partial class ToolKit
@@ -31,7 +32,7 @@ public static partial class ToolKit
     }
 
     /// <summary>Stops or resumes an agent, only while it is enabled and on the navigation mesh.</summary>
-    public static void SetStopped(INavigationAgent? agent, bool status)
+    public static void SetStopped(NavigationAgent? agent, bool status)
     {
         if (agent is { IsActiveAndEnabled: true, IsOnNavMesh: true })
             agent.IsStopped = status;

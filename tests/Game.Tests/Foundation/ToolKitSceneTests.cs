@@ -4,7 +4,9 @@ using Engine.Animation;
 using Engine.Components;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering.Meshes;
 
 namespace Game.Tests.Foundation;
 
@@ -83,20 +85,17 @@ public sealed class ToolKitSceneTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(0, 1, 0), ToolKit.TraceGroundCenterOfScreen()) < 1e-3f);
     }
 
-    private sealed class Agent : INavigationAgent
-    {
-        public bool IsActiveAndEnabled { get; init; }
-        public bool IsOnNavMesh { get; init; }
-        public bool IsStopped { get; set; }
-    }
-
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]
     [InlineData(true, false, false)]
     public void Agents_stop_only_when_enabled_and_on_the_mesh(bool enabled, bool onMesh, bool stopped)
     {
-        var agent = new Agent { IsActiveAndEnabled = enabled, IsOnNavMesh = onMesh };
+        PathfindingSystem.Of(_loop).Graph = GridGraph.FromHeightmap(new Heightmap(11, 11, 1f), 1f);
+        var obj = new SceneObject("bot");
+        obj.Transform.Position = onMesh ? new Vector3(5f, 0f, 5f) : new Vector3(30f, 0f, 5f);
+        var agent = obj.AddComponent<NavigationAgent>();
+        agent.Enabled = enabled;
         ToolKit.SetStopped(agent, true);
         ToolKit.SetStopped(null, true);
         Assert.Equal(stopped, agent.IsStopped);

@@ -4,11 +4,12 @@ using Engine.Physics;
 namespace Kv;
 
 /// <summary>
-/// Development aid: names the trigger volume this object is in, and with logging on says each one entered and
-/// left. Only development builds report.
+/// Development aid: names the object this one is touching and the trigger volume it is in, and with logging on says
+/// each one met and left. Only development builds report.
 /// </summary>
-public sealed class DebugCollisionShow : Component, ITriggerHandler
+public sealed class DebugCollisionShow : Component, ITriggerHandler, ICollisionHandler
 {
+    public string currentCollision = "";
     public string currentTriggerCollision = "";
     public bool printDebugLogsWhenColliding;
 
@@ -26,5 +27,21 @@ public sealed class DebugCollisionShow : Component, ITriggerHandler
         var name = other.SceneObject.Name;
         if (currentTriggerCollision == name) currentTriggerCollision = "";
         if (printDebugLogsWhenColliding) Kv.Debug.Log("Trigger Collision ended with: " + name);
+    }
+
+    public void OnCollisionEnter(in CollisionContact contact)
+    {
+        if (!DevelopmentBuild.IsOn) return;
+        var name = contact.OtherObject.Name;
+        if (currentCollision.Length == 0) currentCollision = name;
+        if (printDebugLogsWhenColliding) Kv.Debug.Log("Collision started with: " + name);
+    }
+
+    public void OnCollisionExit(in CollisionContact contact)
+    {
+        if (!DevelopmentBuild.IsOn) return;
+        var name = contact.OtherObject.Name;
+        if (currentCollision == name) currentCollision = "";
+        if (printDebugLogsWhenColliding) Kv.Debug.Log("Collision ended with: " + name);
     }
 }
