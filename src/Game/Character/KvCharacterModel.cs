@@ -72,7 +72,7 @@ public sealed partial class KvCharacterModel : Component, IHealthController
 
     /// <summary>
     /// Lights the body's edges in the outline colour of its team as the local player sees it: friendly for the
-    /// player's own team, enemy for another. Only a tag "Team" + one digit names a team; any other tag, or no local
+    /// player's own team and the player's own character, enemy for another. Only a tag "Team" + one digit names a team; any other tag, or no local
     /// player, leaves the rim as it is.
     /// </summary>
     public void UpdateRimColor()
@@ -80,7 +80,10 @@ public sealed partial class KvCharacterModel : Component, IHealthController
         if (NetworkPlayerController.Instance is not { } player) return;
         var tag = SceneObject.Tag;
         if (tag is null || tag.Length < 5 || !tag.StartsWith("Team", StringComparison.Ordinal) || !char.IsAsciiDigit(tag[4])) return;
-        var color = GameConfig.GetOutlineColor(tag[4] - '0' == player.MyTeamIndex);
+        // The player's own character is always on the player's side: the host hands its own player no team index
+        // while the spawn tags every hunter "Team1", so by number alone the local hunter would be an enemy to itself.
+        var friendly = tag[4] - '0' == player.MyTeamIndex || player.IsMyCharacter(Character);
+        var color = GameConfig.GetOutlineColor(friendly);
         foreach (var renderer in _renderers)
         {
             if (renderer.RealNull() is { } r) r.RimColor = color;

@@ -26,6 +26,7 @@ public sealed class CharacterRimColorTests : IDisposable
     {
         var body = new SceneObject("Body") { Tag = tag };
         var renderers = new[] { "Torso", "Legs" }.Select(n => new SceneObject(n, body).AddComponent<MeshRenderer>()).ToArray();
+        new SceneObject("HitBoxes", body).AddComponent<KvCharacterHitBox>();
         return (body.AddComponent<KvCharacterModel>(), renderers);
     }
 
@@ -57,6 +58,31 @@ public sealed class CharacterRimColorTests : IDisposable
         var expected = !lit ? Color.Clear : enemy ? Enemy : Friendly;
         Assert.All(renderers, r => Assert.Equal(expected, r.RimColor));
         Assert.All(renderers, r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
+    public void The_player_s_own_hunter_is_friendly_though_the_host_gives_the_player_no_team_number()
+    {
+        _rig.EnterReserve();
+        var player = NetworkPlayerController.Instance!;
+        Assert.Equal(-1, player.MyTeamIndex);
+        var template = new SceneObject("Hunter", _rig.Loop.Scenes.TemplateScene) { Tag = "Team1" };
+        template.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath("Tests/RimHunter");
+        template.AddComponent<KvCharacterController>();
+        template.AddComponent<HunterCharacter>();
+        var hunter = SceneObject.Instantiate(template);
+        var character = hunter.GetComponent<HunterCharacter>()!;
+        character.IsInitialized = true;
+        _rig.Manager.Server!.SpawnWithClientAuthority(hunter, _rig.Manager.Server.LocalConnection!);
+        var (model, renderers) = Body("Untagged");
+        model.Initialize(character);
+
+        model.Show();
+        Assert.All(renderers, r => Assert.Equal(Enemy, r.RimColor));
+
+        player.SelectedCharacter = character;
+        model.Show();
+        Assert.All(renderers, r => Assert.Equal(Friendly, r.RimColor));
     }
 
     [Fact]
