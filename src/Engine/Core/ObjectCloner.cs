@@ -7,9 +7,9 @@ namespace Engine.Core;
 /// <summary>
 /// Deep copy of an object tree for instantiation. Component fields are copied by value; references to objects,
 /// components or transforms of the source tree are re-pointed to their copies. Arrays, lists, dictionaries, hash sets
-/// and user classes marked [Serializable] are copied with the same re-pointing; other reference values (meshes, strings,
-/// services) are shared (a renderer material is copied). Delegates, routine handles and [NonSerialized] fields keep the new component's defaults, so the
-/// copy inherits neither the template's subscribers nor its running routines.
+/// and user classes marked [Serializable] are copied with the same re-pointing, and so is a renderer's material; other
+/// reference values (meshes, strings, services) are shared. Delegates, routine handles and [NonSerialized] fields keep
+/// the new component's defaults, so the copy inherits neither the template's subscribers nor its running routines.
 /// </summary>
 internal static class ObjectCloner
 {
