@@ -66,14 +66,7 @@ public sealed class CharacterRimColorTests : IDisposable
         _rig.EnterReserve();
         var player = NetworkPlayerController.Instance!;
         Assert.Equal(-1, player.MyTeamIndex);
-        var template = new SceneObject("Hunter", _rig.Loop.Scenes.TemplateScene) { Tag = "Team1" };
-        template.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath("Tests/RimHunter");
-        template.AddComponent<KvCharacterController>();
-        template.AddComponent<HunterCharacter>();
-        var hunter = SceneObject.Instantiate(template);
-        var character = hunter.GetComponent<HunterCharacter>()!;
-        character.IsInitialized = true;
-        _rig.Manager.Server!.SpawnWithClientAuthority(hunter, _rig.Manager.Server.LocalConnection!);
+        var character = _rig.SpawnLocalHunter("Team1");
         var (model, renderers) = Body("Untagged");
         model.Initialize(character);
 
