@@ -36,6 +36,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         window._statistics = Instant(theme, window, sparkle);
         window._preHarvestSequence = Sequence(theme, root, sparkle);
         window.ftueUISequences.Add(Tutorial.FirstHuntTutorialTemplate.ResultsStep(root, window._preHarvestSequence));
+        Tutorial.SecondHuntTutorialTemplate.HarvestSteps(window, window._preHarvestSequence);
         window._continuePopup = ContinuePopup(theme, root, window);
         window._adSpinner = PrizeWheel(theme, root, window);
         window._errorPopup = ErrorPopup(theme, root, window);

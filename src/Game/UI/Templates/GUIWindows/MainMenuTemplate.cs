@@ -44,6 +44,7 @@ public sealed class MainMenuTemplate : WindowTemplate
 
         var hunt = theme.Button(column, "Hunt", "HUNT", ButtonStyle.Primary, 380, 76, "crosshair", new Vector2(0, 158));
         hunt.Bind(window, nameof(GUIWindowMainMenu.OpenGameModes));
+        Tutorial.SecondHuntTutorialTemplate.MainMenuSteps(theme, window);
         var y = 78f;
         foreach (var (name, text, icon, target) in Entries)
         {
