@@ -80,7 +80,10 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest window", frameSeconds: HuntDriver.Tick);
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
         Assert.True(world.IsObjectiveCompleted && world.IsMissionCompleted);
+        var reserveScene = rig.Game.Loop.Scenes.ActiveScene.Name;
         rig.Game.Frames(90, 0.05);
+        // The kill's inventory reload must not bring the lodge in under the results while the hunt still runs.
+        Assert.Equal(reserveScene, rig.Game.Loop.Scenes.ActiveScene.Name);
         var sequence = harvest._preHarvestSequence!;
         Assert.True(sequence.SceneObject.ActiveSelf);
         // The sequence shows the backend's own kill reply.
