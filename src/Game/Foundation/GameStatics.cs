@@ -86,7 +86,6 @@ public static class GameStatics
         (nameof(UIAdWheel), StaticScope.Process, UIAdWheel.ResetStatics),
         (nameof(NewItemManager), StaticScope.Process, NewItemManager.ResetStatics),
         (nameof(FreeChestManager), StaticScope.Process, FreeChestManager.ResetStatics),
-        ("HunterCharacter.Neighbours", StaticScope.Process, Kv.HunterCharacter.Neighbours.ResetStatics),
         (nameof(AnimalTrophySceneManager), StaticScope.Process, AnimalTrophySceneManager.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),
@@ -104,15 +103,13 @@ public static class GameStatics
         (nameof(LodgeManager), StaticScope.Process, LodgeManager.ResetForTests),
         (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
         (nameof(LodgeWindowHooks), StaticScope.Process, static () => LodgeWindowHooks.SpawnWindow = null),
-        (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
         (nameof(GUIWindowTrailCamManagement), StaticScope.Process, GUIWindowTrailCamManagement.ResetForTests),
-        // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
+        // The hunt choice outlives its screens: equipped slots, the selected slot and the buy hooks.
         ("hunt choice", StaticScope.Process, static () =>
         {
             EquipmentPanel.ResetStatics();
             WeaponSlot.ResetStatics();
             PurchaseButton.ResetStatics();
-            WorldManagerNeighbours.ResetStatics();
         }),
         (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),
         (nameof(FeedbackRequest), StaticScope.Process, FeedbackRequest.ResetStatics),
@@ -146,12 +143,10 @@ public static class GameStatics
         (nameof(TutorialTarget), StaticScope.Process, TutorialTarget.ResetStatics),
         (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
         (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
-        ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
-        ("TesselNetworkManager.Neighbours", StaticScope.Process, TesselNetworkManager.Neighbours.ResetStatics),
         (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
         (nameof(AnimalTrackManager), StaticScope.Process, AnimalTrackManager.ResetStatics),
         (nameof(TerrainSettingsManager), StaticScope.Process, TerrainSettingsManager.ResetStatics),
-        (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
+        (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.ClearVisualsPool),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
@@ -176,7 +171,6 @@ public static class GameStatics
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
         (nameof(DroppableItem), StaticScope.Process, DroppableItem.ResetForTests),
-        (nameof(BreakableCleanup), StaticScope.Process, BreakableCleanup.ResetForTests),
         (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),

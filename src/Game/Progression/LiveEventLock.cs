@@ -24,7 +24,7 @@ public static class LiveEventLock
         lockedVisuals.RealNull()?.SetActive(!Owns(requirement));
         if (levelLabel.RealNull() is not { } label) return;
         label.Text = BattlePass.BattlePassRewards.IsLoaded
-            ? GUIManager.GetFormattedLocalization("LEVEL_X", MenuNeighbours.SeasonLevelForReward(requirement) + 1)
+            ? GUIManager.GetFormattedLocalization("LEVEL_X", BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(requirement) + 1)
             : "";
     }
 }

@@ -135,12 +135,13 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var tracking = panel._data!;
 
         // A hunt started before the camera is ready is refused by the backend, and must not start.
-        var hunts = new List<(string Reserve, string Region)>();
-        WorldManagerNeighbours.StartHunt = (reserve, region) => hunts.Add((reserve, region));
+        var world = new SceneObject("WorldManager").AddComponent<WorldManager>();
+        var hunts = 0;
+        GameEvent.RegisterToEvent(WorldManager.HuntStartedEvent, _ => hunts++);
         rig.ExpectError("Trail camera quest start refused");
         ((Action)TrailCamAnimalPanel.StartArguments(tracking, "", "")["START_HUNT_ACTION"]!)();
         rig.PumpUntilIdle();
-        Assert.Empty(hunts);
+        Assert.Equal(0, hunts);
 
         // Four hours later the camera is ready and shows its animal.
         var later = DateTime.UtcNow.AddHours(4).AddMinutes(1);
@@ -159,6 +160,10 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Equal(panel._animalType, animal);
         Assert.Contains(GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
         Assert.StartsWith("Harvest a ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("  ", panel._objectiveLabel.Text, StringComparison.Ordinal);
+        // A fur the texts have no word for leaves the plain name, not a gap before it.
+        Assert.Equal(GUIManager.GetLocalizedKey("ANIMALS/" + animal), TrailCamAnimalPanel.GetObjectiveAnimalName(animal, "NO_SUCH_FUR"));
+        Assert.EndsWith(GUIManager.GetLocalizedKey("ANIMALS/" + animal).ToLowerInvariant(), panel._objectiveLabel.Text.ToLowerInvariant(), StringComparison.Ordinal);
         Assert.Equal(record["animal"].GetInt("level"), panel._objectivePopup!._animalDifficultyStars!.CurrentStars);
         AssertDressed(panel, record["animal"]);
         // The card wears the animal's rarity: its ring in the rarity's colour.
@@ -180,9 +185,12 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var args = TrailCamAnimalPanel.StartArguments(panel._data!, panel._animalType, panel._objectiveLabel.Text);
         Assert.Equal((panel._animalType, panel._objectiveLabel.Text), (args["TARGET_ANIMAL"], args["HUNT_TARGET"]));
         Assert.False(args.ContainsKey("HUNT_MODE"));
+        // No hunt session runs in this rig, so the free hunt gets as far as asking for its host.
+        rig.ExpectError("Can't start host, no networkmanager!");
         ((Action)args["START_HUNT_ACTION"]!)();
         rig.PumpUntilIdle();
-        Assert.Equal(("RESERVE_01", Meadow), Assert.Single(hunts));
+        Assert.Equal(1, hunts);
+        Assert.Equal(("RESERVE_01", Meadow), (world.SelectedReserve, world.SelectedRegion));
         energy.SceneObject.DestroyImmediate();
     }
 

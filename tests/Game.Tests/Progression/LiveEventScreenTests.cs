@@ -305,8 +305,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         // With the tickets the season costs, Hunt opens the equipment window for the season's hunt.
         season.ticketCost = tickets;
         EquipmentPanel.EquipWeapon(1, "PISTOL_44_MAGNUM");
-        var started = new List<HuntingSeasonManager.HuntingSeason>();
-        WorldManagerNeighbours.StartSeasonHunt = started.Add;
+        var world = new SceneObject("WorldManager").AddComponent<WorldManager>();
         panel.StartHunt();
         rig.Client.Frames(10, 0.05);
         Assert.True(string.IsNullOrEmpty(EquipmentPanel.GetWeaponInSlot(1)), "the slots are emptied for the season hunt");
@@ -316,8 +315,11 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal((season.animal.type, 0, season.weaponRequirement, "clear"),
             (args[EquipmentPanel.TARGET_ANIMAL], args[WeaponSlot.SLOT_TO_ASSIGN], args[EquipmentPanel.REQUIRED_WEAPON], args["action"]));
         Assert.Same(ItemConfig.GetItemConfig(season.weaponRequirement), args[InventoryWeapon.SELECTED_WEAPON]);
+        // No hunt session runs in this rig, so the season's hunt gets as far as asking for its host.
+        rig.Client.ExpectError("Can't start host, no networkmanager!");
         ((Action)args[EquipmentPanel.START_HUNT_ACTION]!)();
-        Assert.Same(season, Assert.Single(started));
+        Assert.Same(season, world.SelectedHuntingSeason);
+        Assert.Equal((season.reserve, season.region), (world.SelectedReserve, world.SelectedRegion));
     }
 
     [Fact]

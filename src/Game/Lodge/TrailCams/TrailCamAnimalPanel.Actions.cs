@@ -97,7 +97,7 @@ public sealed partial class TrailCamAnimalPanel
                     Debug.LogError("Trail camera quest start refused: " + (reply?.GetErrorMessage() ?? ""));
                     return;
                 }
-                WorldManagerNeighbours.StartHunt(reserve, region);
+                WorldManager.Instance.RealNull()?.StartHunt(reserve, region);
             })),
             [EquipmentPanel.TARGET_ANIMAL] = animalType,
             [EquipmentPanel.HUNT_TARGET] = objective,
