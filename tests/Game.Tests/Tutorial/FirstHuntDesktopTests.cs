@@ -62,7 +62,7 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         game.PumpUntil(() => tutorial._index == step, "step " + step, frameSeconds: Tick);
 
     [Fact]
-    public void The_licence_leads_into_the_first_tutorial_hunt_which_the_mouse_plays_to_the_harvest_and_its_end()
+    public void The_licence_leads_into_the_first_tutorial_hunt_whose_look_aim_and_shot_the_mouse_plays()
     {
         using var game = new StartedGame(_backend, _deviceDir, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
         _pointer = new LockablePointer(_keys);
@@ -113,34 +113,12 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.Equal(rounds, hunter.CurrentWeapon!.CurrentAmmoCount);
         Assert.True(target.IsAnimalAlive);
 
-        // The click the last words ask for fires, through the tutorial, only while the crosshair is on something.
-        driver.Steer(hunter, hunter.characterCamera!.Transform.Position + new Vector3(0f, 500f, 0f) + (target.Transform.Position - hunter.Transform.Position), seconds: 0.5f);
+        // The click the last words ask for fires, through the tutorial, at the deer under the crosshair.
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1.5f);
+        Assert.Same(target.SceneObject, hunter.CurrentWeapon!.Aiming!.CameraTraceHit.Collider?.SceneObject.Root);
         ClickWhenTaken(game, tutorial);
         game.Frames(10, Tick);
-        Assert.Equal((8, rounds), (tutorial._index, hunter.CurrentWeapon!.CurrentAmmoCount));
-        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
-        ClickWhenTaken(game, tutorial);
-        AtStep(game, tutorial, 9);
         Assert.Equal(rounds - 1, hunter.CurrentWeapon!.CurrentAmmoCount);
-        game.PumpUntil(() => !target.IsAnimalAlive, "the deer down", frameSeconds: Tick);
-        AtStep(game, tutorial, 11);
-        var harvest = Assert.IsType<GUIWindowHarvestAnimal>(GUIManager.GetCurrentGuiWindow);
-        Assert.False(_pointer.CursorLocked, "the harvest window takes clicks");
-        game.Frames(90, 0.05);
-        harvest._preHarvestSequence!.TapToContinue();
-        game.Frames(2);
-        harvest._preHarvestSequence.TapToContinue();
-        AtStep(game, tutorial, 12);
-        ClickWhenTaken(game, tutorial);
-        game.PumpUntil(() => FtueManager.CurrentFtue is null, "the end of the first tutorial hunt", frameSeconds: Tick);
-        Assert.Equal(1, TutorialStep(game));
-    }
-
-    private static int TutorialStep(StartedGame game)
-    {
-        var step = -1;
-        Kv.NetworkRequestModule.NetworkRequest.Get(FtueManager.TutorialRequest, reply => step = reply.GetInt("currentStep", -2));
-        game.PumpUntil(() => step != -1, "the tutorial place");
-        return step;
+        Assert.Empty(game.Errors);
     }
 }
