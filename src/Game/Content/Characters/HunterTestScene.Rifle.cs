@@ -41,14 +41,16 @@ public sealed partial class HunterTestScene
     private static void ArmWithRifle(HunterCharacter character)
     {
         // A scene started inside the game keeps the catalogue it already has.
-        if (ItemConfig.GetItemConfig(RifleType) is null) ItemConfig.Fill(JsonValue.Parse(RifleCatalogue));
+        if (ItemConfig.GetItemConfig(RifleType) is null)
+        {
+            ItemConfig.Fill(JsonValue.Parse(RifleCatalogue));
+            if (ItemConfig.GetItemConfig(RifleAmmo)?.GetLevelStats(0) is { } ammo) AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString(ammo.ToJson()));
+        }
         if (ItemConfig.GetItemConfig(RifleType)?.GetLevelStats(0) is not { } level) return;
         character.PrimaryWeapon = RifleType;
         character.PrimaryWeaponCategory = RifleCategory;
         character.PrimaryWeaponStats = WeaponStats.CreateFromJsonString(level.ToJson());
         character.PrimaryWeaponStats.AttachementBone = ItemConfig.GetItemConfig(RifleType)?.SharedData?.GetString("attachementBone", "") ?? "";
-        if (AmmoStats.GetAmmo(RifleAmmo, 0) is null && ItemConfig.GetItemConfig(RifleAmmo)?.GetLevelStats(0) is { } ammo)
-            AmmoStats.AddAmmo(AmmoStats.CreateFromJsonString(ammo.ToJson()));
         character.PrimaryWeaponAmmoStats = AmmoStats.GetAmmo(RifleAmmo, 0);
         character.InitWeaponCount(1);
         if (character.CreatePrimaryWeapon(null, RifleSkin) is not { } rifle) return;
