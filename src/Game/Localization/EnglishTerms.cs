@@ -31,7 +31,7 @@ internal static class EnglishTerms
         ["HARVEST_ANIMAL/TOTAL"] = "{0} pts",
         ["STRING_FORMATTING/DIVIDE_X"] = "/{0}",
         ["STRING_FORMATTING/HP"] = "{0} HP",
-        ["STRING_FORMATTING/X_UNCLAIMED_MAILS"] = "{0} messages",
+        ["STRING_FORMATTING/X_UNCLAIMED_MAILS"] = "Messages: {0}",
         ["STRING_FORMATTING/X_DAYS_AGO"] = "{0} days ago",
         ["SINGLE_WORDS/TODAY"] = "Today",
         ["STRING_FORMATTING/METERS"] = "{0} m",
