@@ -18,5 +18,12 @@ internal sealed class BackendServices(GameContent content, Database database, Ti
             ? ClientVersion.TryParse(text, out var v) ? v : throw new ArgumentException($"'{text}' is not a version", nameof(options))
             : content.Settings.MinimumClientVersion;
 
+    /// <summary>Where a new player starts in the tutorial; one past its last step is the finished tutorial.</summary>
+    public int NewPlayerTutorialStep { get; } =
+        options.NewPlayerTutorialStep is { } step
+            ? step >= 0 && step <= content.Settings.Tutorial.Count ? step
+                : throw new ArgumentOutOfRangeException(nameof(options), $"the tutorial has steps 0 to {content.Settings.Tutorial.Count}, not {step}")
+            : content.Settings.TutorialStep;
+
     public DateTimeOffset Now => Clock.GetUtcNow();
 }

@@ -23,6 +23,9 @@ public sealed class LocalBackendOptions
     /// <summary>Overrides the content's minimum client version when set.</summary>
     public string? MinimumClientVersion { get; init; }
 
+    /// <summary>Overrides where the content starts a new player in the tutorial when set (one past its last step: finished).</summary>
+    public int? NewPlayerTutorialStep { get; init; }
+
     /// <summary>How long an injected hang keeps a request open (the caller may give up earlier).</summary>
     public TimeSpan HangDuration { get; init; } = TimeSpan.FromSeconds(30);
 

@@ -72,6 +72,29 @@ public sealed class ContentValidationTests
         }
     }
 
+    // Changes to the battle pass; each leaves RESERVE_01_REGION_02 without a level the client can name.
+    [Theory]
+    [InlineData("rewards[16].content.type=SOFT_CURRENCY")]
+    [InlineData("rewards[16].content.type=SOFT_CURRENCY;rewards[0].content.type=RESERVE_01_REGION_02")]
+    [InlineData("rewards[16].content.type=SOFT_CURRENCY;rewards[11].content.type=RESERVE_01_REGION_02")]
+    public void A_region_a_new_player_lacks_must_be_a_free_battle_pass_reward_from_level_2(string changes)
+    {
+        var dir = CopyContent();
+        try
+        {
+            var pass = Path.Combine(dir, "progression", "battlepass.json");
+            foreach (var change in changes.Split(';'))
+                Break(pass, change);
+            var error = Assert.Throws<ContentException>(() => Progression.ProgressionContent.Load(dir, ContentLoader.Load(dir)));
+            Assert.Equal(("battlepass.json", "rewards"), (error.File, error.Field));
+            Assert.Contains("'RESERVE_01_REGION_02'", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Malformed_json_and_a_missing_file_name_the_file()
     {
@@ -94,6 +117,7 @@ public sealed class ContentValidationTests
     {
         var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
         Assert.True(content.Items.Count > 50);
+        Assert.NotEmpty(Progression.ProgressionContent.Load(ContentLoader.DefaultDirectory, content).BattlePassRewards);
     }
 
     private static string CopyContent()
@@ -102,6 +126,10 @@ public sealed class ContentValidationTests
         Directory.CreateDirectory(dir);
         foreach (var file in Directory.GetFiles(ContentLoader.DefaultDirectory, "*.json"))
             File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+        var progression = Path.Combine(ContentLoader.DefaultDirectory, Progression.ProgressionContent.Folder);
+        Directory.CreateDirectory(Path.Combine(dir, Progression.ProgressionContent.Folder));
+        foreach (var file in Directory.GetFiles(progression))
+            File.Copy(file, Path.Combine(dir, Progression.ProgressionContent.Folder, Path.GetFileName(file)));
         return dir;
     }
 

@@ -32,6 +32,19 @@ public sealed class DeveloperEndpointTests
     }
 
     [Fact]
+    public async Task The_energy_stack_is_set_within_its_range_and_read_back_as_set()
+    {
+        await using var h = await Developer();
+        var s = await h.LoginAsync();
+
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("/debug/energy/{pid}", """{"bundle":{"stack":3}}""")).Status);
+        var (_, energy) = await s.GetAsync("/energy/{pid}");
+        Assert.Equal(3, (int)energy!["energy"]!["stack"]!);
+        Assert.Equal(HttpStatusCode.BadRequest, (await s.PostAsync("/debug/energy/{pid}", """{"bundle":{"stack":-1}}""")).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await s.PostAsync("/debug/energy/{pid}", """{"bundle":{"stack":100000}}""")).Status);
+    }
+
+    [Fact]
     public async Task An_account_is_removed_only_by_its_owner_and_the_device_then_starts_afresh()
     {
         await using var h = await Developer();

@@ -149,6 +149,14 @@ internal sealed record Session(Harness Harness, string PlayerId, string Token, J
     }
 
     public async Task<long> AmountAsync(string type) => (long?)(await ItemAsync(type))?["data"]?["amount"] ?? 0;
+
+    /// <summary>Joins the running battle-pass season as the client does on its first read; the season's id.</summary>
+    public async Task<string> JoinBattlePassAsync()
+    {
+        var season = (string)(await GetAsync("/battlepass/season")).Body!["data"]!["_id"]!;
+        await PostAsync("/battlepass/player", $$$"""{"payload":{"playerId":"{{{PlayerId}}}","seasonId":"{{{season}}}"}}""");
+        return season;
+    }
 }
 
 internal sealed class ManualClock(DateTimeOffset start) : TimeProvider

@@ -150,8 +150,7 @@ public sealed class HuntRewardTests
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
-        var season = (string)(await s.GetAsync("/battlepass/season")).Body!["data"]!["_id"]!;
-        await s.PostAsync("/battlepass/player", $$$"""{"payload":{"playerId":"{{{s.PlayerId}}}","seasonId":"{{{season}}}"}}""");
+        await s.JoinBattlePassAsync();
         var (huntId, animals) = await Start(s);
 
         var kill = await Kill(s, huntId, (string)animals[0]!["animalId"]!);

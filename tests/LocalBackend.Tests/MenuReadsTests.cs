@@ -66,7 +66,8 @@ public sealed class MenuReadsTests
         var reserves = (await s.GetAsync("/reserve/")).Body!.AsArray();
         Assert.Equal("District_01", (string)reserves[0]!["scene"]!);
         Assert.NotEmpty(reserves[0]!["regions"]![0]!["animals"]!.AsArray());
-        Assert.Equal(3, (int)(await s.GetAsync("/tutorial/")).Body!["currentStep"]!);
+        // A new player starts at the first tutorial hunt.
+        Assert.Equal(0, (int)(await s.GetAsync("/tutorial/")).Body!["currentStep"]!);
 
         var campaign = (await s.GetAsync("/linear_progression/{pid}")).Body!;
         Assert.Equal(1, (int)campaign["funnelPath"]![0]!["step"]!);

@@ -73,6 +73,39 @@ public sealed class TrailCameraTests
     }
 
     [Fact]
+    public async Task The_battle_pass_opens_live_events_and_each_locked_region_at_the_level_it_names()
+    {
+        await using var h = await Harness.StartDeveloperAsync();
+        var s = await h.LoginAsync();
+        var season = await s.JoinBattlePassAsync();
+        var rewards = (await s.GetAsync("/battlepass/rewards/?seasonId=" + season)).Body!["data"]!.AsArray();
+        long PointsTo(int level) => rewards.Where(r => !(bool)r!["isPremium"]! && (int)r["level"]! <= level).Sum(r => (long)r!["battlePointsRequired"]!);
+        int LevelOf(string type) => (int)rewards.Single(r => (string?)r!["content"]!["type"] == type)!["level"]!;
+        var added = 0L;
+        async Task ReachJustBelow(int level, long shortBy)
+        {
+            var target = PointsTo(level) - shortBy;
+            await s.PostAsync("/debug/battlepass/experience/{pid}", $$$"""{"bundle":{"experience":{{{target - added}}}}}""");
+            added = target;
+        }
+
+        Assert.Equal(3, LevelOf("LIVE_EVENTS"));
+        await ReachJustBelow(3, 1);
+        Assert.Null(await s.ItemAsync("LIVE_EVENTS"));
+        await ReachJustBelow(3, 0);
+        Assert.NotNull(await s.ItemAsync("LIVE_EVENTS"));
+
+        var creek = LevelOf("RESERVE_01_REGION_02");
+        Assert.True(creek > 1);
+        await ReachJustBelow(creek, 1);
+        Assert.True((bool)(await Place(s, "RESERVE_01_REGION_02"))["isError"]!);
+        await ReachJustBelow(creek, 0);
+        Assert.Equal(("REGION", "RESERVE_01"), ((string)(await s.ItemAsync("RESERVE_01_REGION_02"))!["main_category"]!,
+            (string)(await s.ItemAsync("RESERVE_01_REGION_02"))!["sub_category"]!));
+        Assert.Null((await Place(s, "RESERVE_01_REGION_02"))["isError"]);
+    }
+
+    [Fact]
     public async Task The_reroll_advert_changes_the_animal_of_a_ready_camera_up_to_its_daily_cap()
     {
         await using var h = await Harness.StartAsync();

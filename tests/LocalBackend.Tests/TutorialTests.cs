@@ -12,13 +12,39 @@ public sealed class TutorialTests
 
     private static async Task<int> Current(Session s) => (int)(await s.GetAsync("/tutorial/")).Body!["currentStep"]!;
 
-    /// <summary>A player at the start of the tutorial (new accounts of the shipped content skip it).</summary>
+    /// <summary>A player at the start of the tutorial, where new accounts of the shipped content begin.</summary>
     private static async Task<Session> Beginner(Harness h)
     {
         var s = await h.LoginAsync();
         h.Execute("UPDATE players SET tutorial_step = 0 WHERE id = $id;", ("$id", s.PlayerId));
         return s;
     }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(3, 3)]
+    [InlineData(1, 1)]
+    public async Task A_new_player_starts_where_the_content_or_the_start_option_says(int? option, int expected)
+    {
+        await using var h = await Harness.StartAsync(o => new LocalBackendOptions
+        {
+            DataDir = o.DataDir, Clock = o.Clock, ConfigureLogging = o.ConfigureLogging, NewPlayerTutorialStep = option,
+        });
+        var s = await h.LoginAsync();
+        Assert.Equal(expected, await Current(s));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(4)]
+    public async Task A_start_option_outside_the_tutorial_is_refused_at_start_up(int option) =>
+        await Assert.ThrowsAsync<ArgumentOutOfRangeException>(async () =>
+        {
+            await using var h = await Harness.StartAsync(o => new LocalBackendOptions
+            {
+                DataDir = o.DataDir, Clock = o.Clock, ConfigureLogging = o.ConfigureLogging, NewPlayerTutorialStep = option,
+            });
+        });
 
     [Fact]
     public async Task Saved_progress_moves_forward_within_the_steps_and_never_back()

@@ -73,14 +73,16 @@ internal static class ObjectCloner
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array:
                 var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
+                var element = array.GetType().GetElementType()!;
+                if (!element.IsValueType || IsSerializableStruct(element))
                 {
                     for (var i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
                 }
                 return copy;
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
+        // A user struct may hold references into the template (an object, a widget, a list): they point into the copy too.
+        if (type.IsValueType) return IsSerializableStruct(type) ? CopyFields(value, type, map) : value;
         if (map.TryGetValue(value, out var done)) return done;
         if (type.IsGenericType)
         {
@@ -125,6 +127,15 @@ internal static class ObjectCloner
     {
         var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
         map[source] = copy;
+        return CopyFieldsInto(source, copy, type, map);
+    }
+
+    /// <summary>A boxed copy of a struct with its fields remapped; boxes are never shared, so nothing is recorded in the map.</summary>
+    private static object CopyFields(object source, Type type, Dictionary<object, object> map) =>
+        CopyFieldsInto(source, System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type), type, map);
+
+    private static object CopyFieldsInto(object source, object copy, Type type, Dictionary<object, object> map)
+    {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -135,6 +146,10 @@ internal static class ObjectCloner
         }
         return copy;
     }
+
+    private static bool IsSerializableStruct(Type type) =>
+        type.IsValueType && !type.IsPrimitive && !type.IsEnum && type.Assembly != typeof(object).Assembly
+        && type.Assembly != typeof(ObjectCloner).Assembly && type.IsDefined(typeof(SerializableAttribute), false);
 
     private static bool IsPlainSerializable(Type type) =>
         type.IsClass && type.Assembly != typeof(object).Assembly && type.Assembly != typeof(ObjectCloner).Assembly

@@ -8,4 +8,6 @@ public sealed class DesktopAttributionService : IAttributionService
     public void Start() => Debug.Log("Attribution started");
 
     public void LogEvent(string name) => Debug.Log("Attribution event " + name);
+
+    public void LogEvent(string name, string key, string value) => Debug.Log("Attribution event " + name + " " + key + "=" + value);
 }

@@ -108,7 +108,7 @@ public partial class AnimalBase
         if (!IsAlive) return;
         EnableMotor(false);
         var position = Transform.Position;
-        position.Y = Neighbours.GetHeightInPosition(position);
+        position.Y = GroundHeight(position);
         Transform.Position = position;
         _animalCharacterController?.Motor?.SetPosition(position, bypassInterpolation: true);
     }

@@ -41,7 +41,7 @@ public partial class AnimalBase
         var position = motor.TransientPosition;
         Transform.SetPositionAndRotation(position, motor.TransientRotation);
         if (position.Y < FallRecoveryHeight)
-            motor.SetPosition(position with { Y = Neighbours.GetHeightInPosition(position) });
+            motor.SetPosition(position with { Y = GroundHeight(position) });
         OwnerGroup?.SetPosition(CullingIndex, motor.TransientPosition);
     }
 

@@ -34,6 +34,12 @@ public partial class AnimalBase
     public int Level { get; private set; }
 
     /// <summary>
+    /// The animal's stat record for its level, made at set-up from the catalogue's level entry; its full health is
+    /// the spawn record's, which is what the animal lives by. None for an animal not set up from a record.
+    /// </summary>
+    public Kv.Stats.IStats? Stats { get; private set; }
+
+    /// <summary>
     /// The set-up from a spawn record (the world manager's, right after taking the animal from the pool). The
     /// region lists the animal at once, so a region entered before the first frame is left properly.
     /// </summary>
@@ -53,6 +59,7 @@ public partial class AnimalBase
         visualsPath = animalData.visuals;
         Level = animalData.level;
         LevelConfig = ItemConfig.GetItemLevelStats(animalData.type, animalData.level);
+        Stats = new AnimalStats(LevelConfig ?? JsonValue.Missing) { MaxHealth = animalData.health };
         LoadVisuals();
         InitializeAnimalAudio();
         if (!string.IsNullOrEmpty(animalData.antlers)) InitializeAntlersFromAnimalData(animalData);

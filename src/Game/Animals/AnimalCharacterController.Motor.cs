@@ -18,7 +18,7 @@ public sealed partial class AnimalCharacterController
         if (Animal is null) return;
         Animal.OnAfterCharacterUpdate(deltaTime);
         if (Motor is not { } motor || Animal.GetAnimator() is not { Enabled: false }) return;
-        var ground = AnimalBase.Neighbours.GetHeightInPosition(motor.TransientPosition);
+        var ground = AnimalBase.GroundHeight(motor.TransientPosition);
         if (motor.TransientPosition.Y < ground) motor.SetPosition(motor.TransientPosition with { Y = ground });
     }
 

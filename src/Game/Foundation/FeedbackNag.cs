@@ -21,15 +21,6 @@ public sealed class FeedbackNag : Component
 
     public bool IsSetup => _isSetup;
 
-    /// <summary>The window layer's feedback panel, when one is open (the panel lives with the menu windows).</summary>
-    public static class Neighbours
-    {
-        public static Func<GUIWindowBase?> OpenFeedbackPanel { get; set; } = static () => null;
-    }
-
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    internal static void ResetForTests() => Neighbours.OpenFeedbackPanel = static () => null;
-
     protected override void OnAwake() => GameLoop.Scenes.SceneLoaded += OnSceneLoaded;
 
     protected override void OnDestroyed() => GameLoop.Scenes.SceneLoaded -= OnSceneLoaded;
@@ -59,6 +50,6 @@ public sealed class FeedbackNag : Component
     {
         while (IsAlive && GameLoop.Scenes.ActiveScene.Name == LodgeScene) yield return Wait.Seconds(0.5f);
         if (!IsAlive) yield break;
-        Neighbours.OpenFeedbackPanel().RealNull()?.CloseNoQueHandling();
+        GameLoop.Scenes.FindFirstOfType<UIFeedbackPanel>().RealNull()?.CloseNoQueHandling();
     }
 }

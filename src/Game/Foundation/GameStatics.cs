@@ -86,8 +86,6 @@ public static class GameStatics
         (nameof(UIAdWheel), StaticScope.Process, UIAdWheel.ResetStatics),
         (nameof(NewItemManager), StaticScope.Process, NewItemManager.ResetStatics),
         (nameof(FreeChestManager), StaticScope.Process, FreeChestManager.ResetStatics),
-        ("GUIWindowHarvestAnimal.Neighbours", StaticScope.Process, GUIWindowHarvestAnimal.Neighbours.ResetStatics),
-        ("BulletCamPanel.Neighbours", StaticScope.Process, BulletCamPanel.Neighbours.ResetStatics),
         ("HunterCharacter.Neighbours", StaticScope.Process, Kv.HunterCharacter.Neighbours.ResetStatics),
         (nameof(AnimalTrophySceneManager), StaticScope.Process, AnimalTrophySceneManager.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
@@ -96,6 +94,7 @@ public static class GameStatics
         (nameof(GUIManager), StaticScope.Process, GUIManager.ResetStatics),
         (nameof(FtueManager), StaticScope.Process, FtueManager.ResetStatics),
         (nameof(Kv.Sequences.FtueFirstHuntSequenceManager), StaticScope.Process, Kv.Sequences.FtueFirstHuntSequenceManager.ResetStatics),
+        (nameof(Kv.Sequences.FtueSecondHuntSequenceManager), StaticScope.Process, Kv.Sequences.FtueSecondHuntSequenceManager.ResetStatics),
         (nameof(Kv.Sequences.FtuePostSecondHuntSequenceManager), StaticScope.Process, Kv.Sequences.FtuePostSecondHuntSequenceManager.ResetStatics),
         (nameof(Kv.Sequences.FtueNamingSequenceManager), StaticScope.Process, Kv.Sequences.FtueNamingSequenceManager.ResetStatics),
         (nameof(Kv.Analytics.SocialAppEvents), StaticScope.Process, Kv.Analytics.SocialAppEvents.ResetStatics),
@@ -105,15 +104,13 @@ public static class GameStatics
         (nameof(LodgeManager), StaticScope.Process, LodgeManager.ResetForTests),
         (nameof(PlayerLodgeManager), StaticScope.Process, PlayerLodgeManager.ResetForTests),
         (nameof(LodgeWindowHooks), StaticScope.Process, static () => LodgeWindowHooks.SpawnWindow = null),
-        (nameof(MenuNeighbours), StaticScope.Process, MenuNeighbours.ResetStatics),
         (nameof(GUIWindowTrailCamManagement), StaticScope.Process, GUIWindowTrailCamManagement.ResetForTests),
-        // The hunt choice outlives its screens: equipped slots, the selected slot, the buy hooks and the world manager's stand-in.
+        // The hunt choice outlives its screens: equipped slots, the selected slot and the buy hooks.
         ("hunt choice", StaticScope.Process, static () =>
         {
             EquipmentPanel.ResetStatics();
             WeaponSlot.ResetStatics();
             PurchaseButton.ResetStatics();
-            WorldManagerNeighbours.ResetStatics();
         }),
         (nameof(BooleanToggleSetting), StaticScope.Process, BooleanToggleSetting.ResetStatics),
         (nameof(FeedbackRequest), StaticScope.Process, FeedbackRequest.ResetStatics),
@@ -147,12 +144,10 @@ public static class GameStatics
         (nameof(TutorialTarget), StaticScope.Process, TutorialTarget.ResetStatics),
         (nameof(TerrainTextureDetector), StaticScope.Process, TerrainTextureDetector.ResetStatics),
         (nameof(Engine.Json.FieldJson), StaticScope.Process, Engine.Json.FieldJson.ClearFieldTables),
-        ("NetworkPlayerController.Neighbours", StaticScope.Process, NetworkPlayerController.Neighbours.ResetStatics),
-        ("TesselNetworkManager.Neighbours", StaticScope.Process, TesselNetworkManager.Neighbours.ResetStatics),
         (nameof(WorldManager), StaticScope.Process, WorldManager.ResetStatics),
         (nameof(AnimalTrackManager), StaticScope.Process, AnimalTrackManager.ResetStatics),
         (nameof(TerrainSettingsManager), StaticScope.Process, TerrainSettingsManager.ResetStatics),
-        (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.Neighbours.Reset),
+        (nameof(Kv.AnimalBase), StaticScope.Process, Kv.AnimalBase.ClearVisualsPool),
         (nameof(UiStatics), StaticScope.Process, UiStatics.Reset),
         // The engine's devices and tables as the game set them up: headless devices, the game's layer names.
         (nameof(Engine.Audio.AudioDevices), StaticScope.Process, Engine.Audio.AudioDevices.Reset),
@@ -171,25 +166,16 @@ public static class GameStatics
         (nameof(AudioManager), StaticScope.Process, AudioManager.ResetForTests),
         (nameof(DevelopmentBuild), StaticScope.Process, DevelopmentBuild.ResetForTests),
         (nameof(Metrics), StaticScope.Process, Metrics.ResetForTests),
-        (nameof(FeedbackNag), StaticScope.Process, FeedbackNag.ResetForTests),
         (nameof(Kv.PerfMonitor.PerfMonitor), StaticScope.Process, Kv.PerfMonitor.PerfMonitor.ResetForTests),
-        (nameof(DestroyOnRelease), StaticScope.Process, DestroyOnRelease.ResetForTests),
         (nameof(GraphicsSettingsManager), StaticScope.Process, GraphicsSettingsManager.ResetForTests),
-        (nameof(Kv.UIWeapon), StaticScope.Process, Kv.UIWeapon.Neighbours.Reset),
-        (nameof(Kv.UIScope), StaticScope.Process, Kv.UIScope.Neighbours.Reset),
-        (nameof(Kv.HealthBar), StaticScope.Process, Kv.HealthBar.Neighbours.Reset),
-        (nameof(UIConnectionIndicator), StaticScope.Process, UIConnectionIndicator.Neighbours.Reset),
-        ("GUIWindowObjectiveFailed.Neighbours", StaticScope.Process, Kv.GUIWindowObjectiveFailed.Neighbours.Reset),
         (nameof(ScreenShotTool), StaticScope.Process, ScreenShotTool.ResetForTests),
         (nameof(DebugSettings), StaticScope.Process, DebugSettings.ResetForTests),
         (nameof(DetectInternetSpeed), StaticScope.Process, DetectInternetSpeed.ResetForTests),
-        (nameof(FPSCounterUI), StaticScope.Process, FPSCounterUI.ResetForTests),
         (nameof(DroppableItem), StaticScope.Process, DroppableItem.ResetForTests),
-        (nameof(BreakableCleanup), StaticScope.Process, BreakableCleanup.ResetForTests),
         (nameof(MapResolver), StaticScope.Process, MapResolver.ResetForTests),
         (nameof(FixCalendar), StaticScope.Process, FixCalendar.ResetForTests),
         (nameof(TouchSimulator), StaticScope.Process, TouchSimulator.ResetStatics),
-        (nameof(BattleHudNeighbours), StaticScope.Process, BattleHudNeighbours.Reset),
+        (nameof(GUIWindowBattleHUD), StaticScope.Process, GUIWindowBattleHUD.ForgetInstance),
         (nameof(UICustomizableItem), StaticScope.Process, UICustomizableItem.ResetStatics),
         (nameof(Managers), StaticScope.Process, Managers.ForgetHooks),
     ];

@@ -36,12 +36,15 @@ public sealed partial class BulletCamPanel : Component
             GameEvent.UnRegisterEvent(WorldManager.SHOOT_RESPONSE_RECEIVED, _onShootResponse);
     }
 
-    /// <summary>"SHOOT_RESPONSE_RECEIVED": a reply for a dead animal shows the last hit and the penalty.</summary>
+    /// <summary>
+    /// "SHOOT_RESPONSE_RECEIVED": a reply for a dead animal shows the last hit the hunt's health bars heard of
+    /// and the reply's penalty.
+    /// </summary>
     public void OnShootResponseReceived(object? payload)
     {
         if (payload is not JsonValue { IsObject: true } reply || reply.GetInt("health") > 0)
             return;
-        if (Neighbours.LastDamageRecord() is not { } record
+        if (WorldManager.Instance.RealNull()?.HealthBars.lastShotData is not { } record
             || !record.TryGetValue("DamageAmount", out var amount) || amount is not float damage
             || !record.TryGetValue("DamagePart", out var part) || part is not DamagePart damagePart)
             return;

@@ -24,7 +24,7 @@ public sealed partial class HuntingSeasonPanel
     /// <summary>The equipment window's arguments; the start action holds the season shown when the button was pressed.</summary>
     public static Dictionary<string, object?> StartArguments(HuntingSeasonManager.HuntingSeason season) => new(StringComparer.Ordinal)
     {
-        [EquipmentPanel.START_HUNT_ACTION] = (Action)(() => WorldManagerNeighbours.StartSeasonHunt(season)),
+        [EquipmentPanel.START_HUNT_ACTION] = (Action)(() => WorldManager.Instance.RealNull()?.StartSeasonalHunt(season)),
         [EquipmentPanel.TARGET_ANIMAL] = season.animal.type,
         [WeaponSlot.SLOT_TO_ASSIGN] = 0,
         [InventoryWeapon.SELECTED_WEAPON] = ItemConfig.GetItemConfig(season.weaponRequirement),

@@ -26,7 +26,7 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
     public UiLabel? _ticketsOwnedLabel;
     public UiLabel? _ticketsRequiredLabel;
     public SceneObject? _animalParent;
-    public SceneObject? _animalModel;
+    public UIXRayAnimal? _animalModel;
     public UiLabel? _animalName;
     public UiLabel? _animalDifficultyLabel;
     public RatingStars? _animalDifficultyStars;
@@ -128,9 +128,18 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
         if (_animalDifficultyLabel.RealNull() is { } label) label.Text = season.animal.difficulty.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The season's animal as it is hunted: in fur, with the season's fur and, where its trophy size has them, antlers.</summary>
     public void InitializeAnimalModel(Season season)
     {
-        if (_animalParent.RealNull() is { } place) _animalModel = XRayModels.Place(MenuModelView.Host(place), season.animal.type);
+        if (_animalParent.RealNull() is not { } place) return;
+        _animalModel = XRayModels.Place(MenuModelView.Host(place), season.animal.type)?.GetComponent<UIXRayAnimal>();
+        if (_animalModel is null) return;
+        var animal = season.animal;
+        // Set before the switch to fur, which needs a fur material to switch to.
+        if (animal.furMaterial.Length > 0) _animalModel.SetFur(UIXRayAnimal.FurMaterialPath(animal.type, animal.furMaterial));
+        _animalModel.ToggleFurMaterial(true);
+        var antlers = HunterToolKit.GetRandomAntlers(animal.type, animal.difficulty - 1, animal.trophy);
+        if (antlers.Length > 0) _animalModel.SetAntlers(antlers);
     }
 
     /// <summary>Only the effect named after the animal's rarity plays; without one, all stay hidden.</summary>

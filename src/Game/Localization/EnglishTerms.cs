@@ -207,6 +207,7 @@ internal static class EnglishTerms
         ["SKINS/HUNTER_MALE_SKIN_DEFAULT"] = "Hunter field clothes",
         ["LODGE/LODGE"] = "Lodge",
         ["FEATURE/EDIT_LODGE"] = "Lodge editing",
+        ["FEATURE/LIVE_EVENTS"] = "Live events",
         ["REGION/RESERVE_01_REGION_01"] = "Whispering Pines, the meadow",
         ["REGION/RESERVE_01_REGION_02"] = "Whispering Pines, the creek",
         ["REGION/RESERVE_01_REGION_03"] = "Whispering Pines, the ridge",

@@ -21,7 +21,7 @@ public static class LocalizationPackage
         if (_sources.Count > 0)
             return;
         var builtIn = new LanguageSource();
-        builtIn.AddLanguage(English, EnglishTerms.Table);
+        builtIn.AddLanguage(English, FurTerms.WithEnglish(EnglishTerms.Table));
         builtIn.AddLanguage(German, GermanTerms.Table);
         _sources.Add(builtIn);
     }

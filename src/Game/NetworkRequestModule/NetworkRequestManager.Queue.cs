@@ -154,11 +154,13 @@ public sealed partial class NetworkRequestManager
             var now = NetworkRequest.RealTime();
             foreach (var request in _working)
             {
-                if (_stopwatch.ElapsedMilliseconds > budgetMilliseconds)
-                    break;
                 if (request is null)
                     continue;
                 Handle(request, now);
+                // Checked after each request: a pass whose thread was held up before it began still moves one
+                // request on, where a check first would let a busy machine stall the queue a frame at a time.
+                if (_stopwatch.ElapsedMilliseconds > budgetMilliseconds)
+                    break;
             }
         }
 

@@ -9,7 +9,7 @@ public sealed partial class CampaignLevelInfoPopup
         SceneObject.SetActive(false);
         var args = EquipmentArguments(_weaponRequirement.RealNull()?._weaponRequirement ?? _requiredWeaponType,
             _campaignLevel?.PowerscoreRequirement ?? 0);
-        args[EquipmentPanel.HUNT_MODE] = WorldManagerNeighbours.Mode.OBJECTIVE;
+        args[EquipmentPanel.HUNT_MODE] = WorldManager.Mode.OBJECTIVE;
         args[EquipmentPanel.HUNT_TARGET] = _campaignLevel is null ? "" : CampaignObjective.Text(_campaignLevel) ?? "";
         EquipmentPanel.ClearWeapons();
         GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIWindowEquipment), true, args);
@@ -32,7 +32,7 @@ public sealed partial class CampaignLevelInfoPopup
         {
             [EquipmentPanel.START_HUNT_ACTION] = (Action)(() =>
             {
-                if (level is not null) WorldManagerNeighbours.StartCampaign(level);
+                if (level is not null) WorldManager.Instance.RealNull()?.StartCampaign(level);
             }),
             [EquipmentPanel.TARGET_ANIMAL] = level?.AnimalInfo.animalType ?? "",
             [WeaponSlot.SLOT_TO_ASSIGN] = 0,

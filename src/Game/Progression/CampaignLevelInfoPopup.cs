@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI.Widgets;
+using Kv.Stats;
 
 namespace Kv;
 
@@ -16,8 +17,6 @@ public sealed partial class CampaignLevelInfoPopup : StatesObjectWrapper<Campaig
         WeaponNotOwned = 1,
         NotEnoughPowerScore = 2,
     }
-
-    public const string XRayFolder = "Animals/XRay/";
 
     public RatingStars? _starRating;
     public CampaignStarRequirements? _starRequirements;
@@ -38,7 +37,7 @@ public sealed partial class CampaignLevelInfoPopup : StatesObjectWrapper<Campaig
     public List<SceneObject?> _rarityVfxList = [];
 
     public CampaignLevel? _campaignLevel;
-    public SceneObject? _xrayAnimal;
+    public UIXRayAnimal? _xrayAnimal;
     public string _requiredWeaponType = "";
 
     protected override void OnAwake() => GameEvent.RegisterToEvent(CampaignLevelItem.GameEvents.CAMPAIGN_LEVEL_PRESSED, OnLevelSelected);
@@ -106,30 +105,40 @@ public sealed partial class CampaignLevelInfoPopup : StatesObjectWrapper<Campaig
 
     private void InitializeAnimalVisuals(CampaignLevel level)
     {
-        _xrayAnimal.RealNull()?.Destroy();
+        _xrayAnimal.RealNull()?.SceneObject.Destroy();
         _xrayAnimal = null;
-        var animalType = level.AnimalInfo.animalType;
-        if (GameLoop.Resources.Load<SceneObject>(XRayFolder + animalType + "_XRAY") is not { } template) return;
-        var model = SceneObject.Instantiate(template, _objectiveAnimalParent.RealNull() ?? SceneObject);
-        model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        _xrayAnimal = model;
-        if (level.HuntConditionInfo is { conditionType: "LOCATION" } condition) MarkBodyPart(model, condition.value);
+        if (_objectiveAnimalParent.RealNull() is not { } parent) return;
+        var model = XRayModels.Place(MenuModelView.Host(parent), level.AnimalInfo.animalType);
+        if (model?.GetComponent<UIXRayAnimal>() is not { } xray) return;
+        _xrayAnimal = xray;
+        var location = level.HuntConditionInfo is { conditionType: "LOCATION" } condition ? condition.value : null;
+        xray.InitAnimal(level.AnimalInfo, location is not null);
+        // Only a hit-location objective needs the organs: the others show the animal as it will be met.
+        xray.ToggleFurMaterial(location is null);
+        if (location is null) return;
+        var (parts, anchor) = TargetOf(location);
+        xray.InitializeDamagedBodyPart(parts);
+        if (anchor is not null) PlaceHitMarker(xray.SceneObject, anchor);
     }
 
-    private void MarkBodyPart(SceneObject model, string value)
+    /// <summary>The parts a hit-location objective asks for, and the anchor its marker goes on (none for a plain part).</summary>
+    public static (DamagePart[] Parts, string? Anchor) TargetOf(string location) => location switch
     {
-        var anchor = value switch
-        {
-            "LUNG" => "Lungs_Anchor",
-            "STOMACH" => "Stomach_Anchor",
-            "HEART" => "Heart_Anchor",
-            _ => null,
-        };
-        if (anchor is null || !_enableObjectiveTemplate || _objectiveHitHereTemplate.RealNull() is not { } marker) return;
+        "LUNG" => ([DamagePart.lungs_right, DamagePart.lungs_left], "Lungs_Anchor"),
+        "STOMACH" => ([DamagePart.stomach], "Stomach_Anchor"),
+        "HEART" => ([DamagePart.heart], "Heart_Anchor"),
+        _ => ([HarvestScreenGeneralInfoPanel.ParseDamagePart(location)], null),
+    };
+
+    private void PlaceHitMarker(SceneObject model, string anchor)
+    {
+        if (!_enableObjectiveTemplate || _objectiveHitHereTemplate.RealNull() is not { } marker) return;
         if (model.Transform.FindChildByName(anchor) is not { } found) return;
         var copy = SceneObject.Instantiate(marker, found.SceneObject);
         copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        // The template is kept inactive so that it draws nowhere itself.
+        copy.SetActive(true);
     }
 
     private void PlayRarityEffect(int difficulty, string rarity)

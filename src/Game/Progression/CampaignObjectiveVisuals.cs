@@ -29,7 +29,7 @@ public sealed class CampaignObjectiveVisuals : StatesObjectWrapper<CampaignObjec
     /// <summary>Season, trail-camera and free hunts have no level: the display hides itself.</summary>
     public void Initialize()
     {
-        if (WorldManagerNeighbours.SelectedCampaignLevel() is not { } level)
+        if (WorldManager.Instance.RealNull()?.SelectedCampaignLevel is not { } level)
         {
             SceneObject.SetActive(false);
             return;

@@ -25,7 +25,7 @@ public sealed class DailyChallengeInfoWindow : StatesObjectWrapper<DailyChalleng
     public SceneObject? lockedSeasonVisuals;
     public UiLabel? lockedLevelLabel;
     public string lockedRequirementItem = LiveEventLock.DefaultRequirement;
-    public SceneObject? animalModel;
+    public UIXRayAnimal? animalModel;
 
     private readonly Action<HuntingSeasonManager.HuntingSeason> _onSeason;
     private readonly Action<HuntingSeasonManager.HuntingSeasonPlayer> _onSeasonPlayer;
@@ -65,7 +65,10 @@ public sealed class DailyChallengeInfoWindow : StatesObjectWrapper<DailyChalleng
         if (currentTicketAmountLabel.RealNull() is { } tickets)
             tickets.Text = DailyChallengeText.EarnedTickets() + "/" + challenge.maxTickets.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (animalModelParent.RealNull() is { } holder)
-            animalModel = XRayModels.Place(holder, challenge.animalType);
+        {
+            animalModel = XRayModels.Place(MenuModelView.Host(holder), challenge.animalType)?.GetComponent<UIXRayAnimal>();
+            animalModel?.ToggleFurMaterial(true);
+        }
         LiveEventLock.Show(lockedSeasonVisuals, lockedLevelLabel, lockedRequirementItem);
     }
 

@@ -33,6 +33,7 @@ public sealed class HuntingSeasonInfoButton : StatesObjectWrapper<SeasonStates>
     public SceneObject? _lockedSeasonVisuals;
     public UiLabel? _lockedLevelLabel;
     public string _lockedRequirementItem = LiveEventLock.DefaultRequirement;
+    private bool _lockPending;
 
     protected override void OnEnabled()
     {
@@ -60,7 +61,18 @@ public sealed class HuntingSeasonInfoButton : StatesObjectWrapper<SeasonStates>
         _upcomingSeasonCountdownTimer.RealNull()?.InitializeTimer(season.startDate, -1, "{0}");
     }
 
-    public void InitializeLockedSeasonVisuals() => LiveEventLock.Show(_lockedSeasonVisuals, _lockedLevelLabel, _lockedRequirementItem);
+    public void InitializeLockedSeasonVisuals()
+    {
+        LiveEventLock.Show(_lockedSeasonVisuals, _lockedLevelLabel, _lockedRequirementItem);
+        _lockPending = !LiveEventLock.DataReady;
+    }
+
+    // The menu can open before the inventory or the battle-pass rewards have arrived; the lock is read again once
+    // both are there, instead of waiting for the next time the card is shown.
+    protected override void OnUpdate()
+    {
+        if (_lockPending && LiveEventLock.DataReady) InitializeLockedSeasonVisuals();
+    }
 
     public void InitializeHuntingSeasonVisuals(string animalType)
     {

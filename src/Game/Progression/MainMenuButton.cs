@@ -38,7 +38,7 @@ public sealed class MainMenuButton : StatesObjectWrapper<MainMenuButton.MainMenu
     public void InitializeUnlockRequirement()
     {
         if (_unlockRequirementLabel.RealNull() is not { } label) return;
-        var level = MenuNeighbours.SeasonLevelForReward(_unlockItemRequirement ?? "") + 1;
+        var level = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(_unlockItemRequirement ?? "") + 1;
         label.Text = GUIManager.GetFormattedLocalization("LEVEL_X", level.ToString(CultureInfo.InvariantCulture));
     }
 }

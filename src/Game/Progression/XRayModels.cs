@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Kv;
@@ -10,14 +11,18 @@ public static class XRayModels
     public static string PathOf(string animalType) => Folder + animalType + "_XRAY";
 
     /// <summary>
-    /// Empties the holder, then places the animal's model in it at the holder's origin; null (and an empty holder)
-    /// when the animal has no model, so a model of an earlier animal never lingers.
+    /// Empties the holder, then places the animal's model in it at the holder's origin, turned to show its flank;
+    /// null (and an empty holder) when the animal has no model, so a model of an earlier animal never lingers.
     /// </summary>
     public static SceneObject? Place(SceneObject holder, string animalType)
     {
         ArgumentNullException.ThrowIfNull(holder);
         ChildObjects.DestroyNow(holder);
         if (string.IsNullOrEmpty(animalType) || holder.Loop.Resources.Load<SceneObject>(PathOf(animalType)) is not { } template) return null;
-        return SceneObject.Instantiate(template, holder);
+        var model = SceneObject.Instantiate(template, holder);
+        // Unturned, the stage camera sees the animal's rump; turned three-quarters, as the harvest card shows a kill,
+        // its flank and an objective's organ face the player.
+        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.4f);
+        return model;
     }
 }

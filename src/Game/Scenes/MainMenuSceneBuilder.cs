@@ -14,7 +14,7 @@ internal static class MainMenuSceneBuilder
         var root = new SceneObject("MainMenu");
         // The tutorials in the order the backend counts them; places past the list are the finished tutorial.
         var ftue = new SceneObject(nameof(FtueManager), root).AddComponent<FtueManager>();
-        if (TutorialTemplates.FirstHunt() is { } firstHunt) ftue.sequenceOrder.Add(firstHunt);
+        ftue.sequenceOrder.AddRange([TutorialTemplates.FirstHunt(), TutorialTemplates.SecondHunt(), TutorialTemplates.PostSecondHunt()]);
         ftue._namingFTUE = TutorialTemplates.Naming();
         return root;
     }

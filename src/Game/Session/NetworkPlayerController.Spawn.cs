@@ -29,22 +29,23 @@ public sealed partial class NetworkPlayerController
         }
         if ((controller!.characterTemplate ?? controller.GameLoop.Resources.Load<SceneObject>(TesselNetworkManager.CharacterTemplatePath)) is not { } template)
             return null;
-        var spawnPoint = Neighbours.FindRegionSpawnAreaObject().RealNull();
-        var spawnObject = spawnPoint;
+        var world = WorldManager.Instance.RealNull();
+        var spawnPoint = world?.FindRegionSpawnAreaObject().RealNull();
+        var spawnObject = spawnPoint?.SceneObject;
         if (spawnObject is null)
         {
-            Debug.LogError("Reserve " + Neighbours.ReserveName() + " Is missing Player spawnpoint, using Reserve using Region to spawn");
-            spawnObject = Neighbours.GetSelectedRegion().RealNull();
+            Debug.LogError("Reserve " + (world?.ReserveData?.reserve ?? "") + " Is missing Player spawnpoint, using Reserve using Region to spawn");
+            spawnObject = world?.GetSelectedRegion().RealNull()?.SceneObject;
             if (spawnObject is null) return null;
         }
         var at = spawnObject.Transform.Position;
-        var position = new Vector3(at.X, Neighbours.GetHeightInPosition(at) + SpawnHeightAboveGround, at.Z);
+        var position = new Vector3(at.X, (world?.GetHeightInPosition(at) ?? 0f) + SpawnHeightAboveGround, at.Z);
         Debug.DrawLine(position, position + Vector3.UnitY, Color.Magenta, 30f);
         Debug.DrawLine(position, position + Vector3.UnitX, Color.Magenta, 30f);
         var obj = SceneObject.Instantiate(template, position, Quaternion.Inverse(spawnObject.Transform.Rotation));
         obj.Name = controller.m_playerName;
         if (obj.GetComponentInChildren<KvCharacter>() is not { } hunter) return null;
-        if (hunter is HunterCharacter h) h.RegionString = spawnPoint is not null ? Neighbours.SpawnPointRegionName(spawnPoint) : spawnObject.Name;
+        if (hunter is HunterCharacter h) h.RegionString = spawnPoint is not null ? spawnPoint.OwnerRegion?.Name ?? "" : spawnObject.Name;
         hunter.PlayerId = playerId;
         hunter.team = controller.iMyTeam;
         obj.Tag = "Team1";

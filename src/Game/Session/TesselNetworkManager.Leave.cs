@@ -64,7 +64,7 @@ public sealed partial class TesselNetworkManager
             yield return Wait.NextFrame;
         }
         while (camera.RealNull() is not null) yield return Wait.NextFrame;
-        Neighbours.WorldCleanUp();
+        WorldManager.Instance.RealNull()?.CleanUp();
         GC.Collect();
         StopHost();
         LodgeManager.Instance?.LoadCurrentLodge();
@@ -80,6 +80,6 @@ public sealed partial class TesselNetworkManager
         }
         scenes.UnloadAsync(empty);
         yield return Wait.NextFrame;
-        Neighbours.LoadLastHunt();
+        WorldManager.Instance.RealNull()?.LoadLastHunt();
     }
 }

@@ -1,4 +1,4 @@
-using Mode = Kv.WorldManagerNeighbours.Mode;
+using Mode = Kv.WorldManager.Mode;
 
 namespace Kv;
 
@@ -29,7 +29,7 @@ public partial class EquipmentPanel
 
     public void StartHunt()
     {
-        WorldManagerNeighbours.ClearHuntRewardTallies();
+        WorldManager.Instance.RealNull()?.ClearHuntRewardTallies();
         if (_startHuntAction is { } action)
         {
             action();

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI.Layout;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
-using Mode = Kv.WorldManagerNeighbours.Mode;
+using Mode = Kv.WorldManager.Mode;
 
 namespace Kv;
 

@@ -109,7 +109,7 @@ public sealed partial class EquipmentUpgradePanel : StatesObjectWrapper<Equipmen
         var level = _playerWeaponItem?.Level ?? 0;
         _isSelectingAttachment = _playerWeaponItem is not null && attachments.HasUpgradableAttachments
                                  && attachments.CombinedLevel < InventoryWeapon.GetQualityForLevel(level) - 1;
-        var unlockLevel = MenuNeighbours.SeasonLevelForReward(selectedWeaponConfig.Type);
+        var unlockLevel = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(selectedWeaponConfig.Type);
         ActivateState(DecideState(selectedWeaponConfig, unlockLevel));
         InitializeStatRows(attachments);
         if (_weaponLevelLabel.RealNull() is { } levelLabel)

@@ -104,13 +104,21 @@ public sealed class GUIEnergyPopup : GUIWindowBase, IWindowArguments
             () => BuyEnergy(full, null), missing, info.itemType + "10");
     }
 
-    // The full card buys the energy missing at the press, which may differ from when the card was filled.
+    // The full card buys the energy missing at the press, which may differ from when the card was filled. When
+    // the energy has filled up meanwhile there is nothing to buy: a purchase of no units is refused, and a refused
+    // request stops the request queue.
     private void BuyEnergy(PurchaseCard card, int? units)
     {
         if (EnergyManager.Instance.RealNull() is not { } energy) return;
+        var buying = units ?? energy.EnergyDelta;
+        if (buying <= 0)
+        {
+            Close();
+            return;
+        }
         if (card.totalCost <= OwnedAmount(energy.CurrencyType))
         {
-            energy.Buy(units ?? energy.EnergyDelta);
+            energy.Buy(buying);
             Close();
             return;
         }

@@ -109,7 +109,7 @@ public partial class InventoryWeapon
             levelLabel.Text = GUIManager.GetFormattedLocalization("LVL_X", _weaponInventoryItem is null ? 1 : level + 1);
         _modelRoutine.Stop();
         _modelRoutine = StartRoutine(LoadModel(visualWeaponDelay));
-        levelRequirement = MenuNeighbours.SeasonLevelForReward(weaponConfig.Type);
+        levelRequirement = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(weaponConfig.Type);
         if (levelRequirement != -1 && _weaponUnlockRequirementLabel.RealNull() is { } unlock)
             unlock.Text = GUIManager.GetFormattedLocalization("LEVEL_X", levelRequirement + 1);
         _weaponRank.RealNull()?.Initialize(GetQualityForLevel(level));

@@ -66,7 +66,7 @@ public sealed class WeaponSlot : StatesObjectWrapper<WeaponSlot.WeaponSlotStates
 
     public void ClearSlot() => ActivateState(WeaponSlotStates.Empty);
 
-    private int UnlockLevel => MenuNeighbours.SeasonLevelForReward(_itemRequirementUnlock);
+    private int UnlockLevel => BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(_itemRequirementUnlock);
 
     public void InitializeUnlockRequirementLabel()
     {

@@ -90,9 +90,14 @@ public sealed partial class FtueManager
         var progress = JsonValue.NewObject().Set("step", _currentStep).Set("date", SaveDate(NetworkRequestManager.UtcNow));
         var bundle = JsonValue.NewObject().Set("playerId", ProfileManager.PlayerId).Set("progress", progress);
         // The backend readies only the step the player stands at: a clear sent beside the save could arrive first
-        // and be refused. Whatever the save's reply says, the next tutorial starts.
+        // and be refused. Whatever the save's reply says, the next tutorial starts, but only from a live controller:
+        // a hunt tutorial ends in the reserve, whose load took the menu and this controller with it, and the next
+        // menu's controller reads the saved place and starts the next tutorial on the screens it is made for.
         var step = _currentStep;
-        NetworkRequest.Post(TutorialRequest, JsonValue.NewObject().Set("bundle", bundle), _ => StartStep(step));
+        NetworkRequest.Post(TutorialRequest, JsonValue.NewObject().Set("bundle", bundle), _ =>
+        {
+            if (IsAlive) StartStep(step);
+        });
     }
 
     /// <summary>The saved time as ISO-8601 UTC, the same on every device whatever its culture.</summary>

@@ -7,7 +7,7 @@ public sealed partial class WorldManager
     private CampaignLevel? _selectedCampaignLevel;
     private HuntingSeasonManager.HuntingSeason? _selectedHuntingSeason;
 
-    public CampaignLevel? SelectedCampaignLevel => _selectedCampaignLevel;
+    public CampaignLevel? SelectedCampaignLevel { get => _selectedCampaignLevel; internal set => _selectedCampaignLevel = value; }
     public HuntingSeasonManager.HuntingSeason? SelectedHuntingSeason => _selectedHuntingSeason;
     public Mode HuntMode { get; internal set; }
 

@@ -5,11 +5,9 @@ namespace Kv;
 
 public sealed partial class WorldManager
 {
-    public const string HarvestWindow = "Kv.GUIWindowHarvestAnimal";
-
     /// <summary>
     /// After a kill: the HUD marks an objective or fades, and once the shot's reply is in the harvest results open.
-    /// A refused reply opens them with "shootFailed" so they offer the retry instead of a result.
+    /// After a refused reply they read the failure from here and offer the retry instead of a result.
     /// </summary>
     public IEnumerator<Wait> OpenHarvestAnimalPanelSequence(Component target)
     {
@@ -30,19 +28,6 @@ public sealed partial class WorldManager
             yield return Wait.NextFrame;
         }
         GUIManager.ShowLoadingOverlay(false);
-        Neighbours.OpenHarvestWindow(ShootResponseFailed ? new Dictionary<string, object?> { ["shootFailed"] = true } : null);
-    }
-
-    private static void ShowObjectiveFailedByName(Dictionary<string, object?> args)
-    {
-        // A window class not built into this game yet has nothing to show.
-        if (GUIManager.ResolveWindowType(ObjectiveFailedWindow) is { } type && GUIManager.instance.RealNull() is { } gui)
-            gui.ShowWindow(type, true, args);
-    }
-
-    private static void OpenHarvestByName(Dictionary<string, object?>? args)
-    {
-        if (GUIManager.ResolveWindowType(HarvestWindow) is { } type)
-            GUIManager.SpawnWindow(type, args, addToHistory: true);
+        GUIManager.SpawnWindow(typeof(GUIWindowHarvestAnimal), addToHistory: true);
     }
 }

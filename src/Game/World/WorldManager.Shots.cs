@@ -10,7 +10,6 @@ public sealed partial class WorldManager
 {
     public const string HuntShootPath = "/hunt/shoot";
     public const string SHOOT_RESPONSE_RECEIVED = "SHOOT_RESPONSE_RECEIVED";
-    public const string ObjectiveFailedWindow = "Kv.GUIWindowObjectiveFailed";
     public const int HitsBeforeObjectiveFails = 3;
 
     // A later hit before the reply clears it again, so a kill's harvest waits for the newest reply.
@@ -47,7 +46,8 @@ public sealed partial class WorldManager
         if (animal.IsAnimalAlive)
         {
             if (animal.BulletHitCounter >= HitsBeforeObjectiveFails)
-                Neighbours.ShowObjectiveFailedWindow(new Dictionary<string, object?> { ["targetAnimal"] = animal });
+                GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIWindowObjectiveFailed), true,
+                    new Dictionary<string, object?> { ["targetAnimal"] = animal });
             return;
         }
         CheckIfObjectiveIsCompleted(animal, null, hitLocation, distance);

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Kv;
 
 public sealed partial class WorldManager
@@ -22,24 +20,5 @@ public sealed partial class WorldManager
     {
         huntRewardPoints = null;
         huntRewardOther = null;
-    }
-
-    /// <summary>
-    /// The menu screens and the hunt session reach the world through their neighbour hooks; the one world manager
-    /// answers them from its wake on.
-    /// </summary>
-    private static void WireNeighbours()
-    {
-        WorldManagerNeighbours.StartCampaign = static level => Instance.RealNull()?.StartCampaign(level);
-        WorldManagerNeighbours.SelectedCampaignLevel = static () => Instance.RealNull()?.SelectedCampaignLevel;
-        WorldManagerNeighbours.ClearHuntRewardTallies = static () => Instance.RealNull()?.ClearHuntRewardTallies();
-        TesselNetworkManager.Neighbours.LoadLastHunt = static () => Instance.RealNull()?.LoadLastHunt();
-        TesselNetworkManager.Neighbours.WorldCleanUp = static () => Instance.RealNull()?.CleanUp();
-        NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject = static () => Instance.RealNull()?.FindRegionSpawnAreaObject()?.SceneObject;
-        NetworkPlayerController.Neighbours.SpawnPointRegionName = static point => point.GetComponent<PlayerSpawnPoint>()?.OwnerRegion?.Name ?? "";
-        NetworkPlayerController.Neighbours.GetSelectedRegion = static () => Instance.RealNull()?.GetSelectedRegion()?.SceneObject;
-        NetworkPlayerController.Neighbours.GetHeightInPosition = static p => Instance.RealNull()?.GetHeightInPosition(p) ?? 0f;
-        AnimalBase.Neighbours.GetHeightInPosition = static p => Instance.RealNull()?.GetHeightInPosition(p) ?? 0f;
-        NetworkPlayerController.Neighbours.ReserveName = static () => Instance.RealNull()?.ReserveData?.reserve ?? "";
     }
 }

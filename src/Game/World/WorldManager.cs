@@ -36,7 +36,6 @@ public sealed partial class WorldManager : Component
             return;
         }
         Instance = this;
-        WireNeighbours();
         _ = HealthBars;
         GameEvent.RegisterToEvent(Region.REGION_SPAWN_EVENT, HandleRegionSpawn);
         GameEvent.RegisterToEvent(PlayerSpawnPoint.SPAWNPOINT_SPAWN_EVENT, HandleSpawnPoint);
@@ -70,6 +69,5 @@ public sealed partial class WorldManager : Component
     public static void ResetStatics()
     {
         Instance = null;
-        Neighbours.ResetStatics();
     }
 }

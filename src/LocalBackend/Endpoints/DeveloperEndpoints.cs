@@ -36,6 +36,23 @@ internal static class DeveloperEndpoints
             }, context.RequestAborted);
             await Reply.Json(context, reply);
         });
+        // The energy stack as a test or the developer panel wants it, from now on: the regeneration clock restarts.
+        api.MapPost("/debug/energy/{pid}", async context =>
+        {
+            var playerId = Auth.RequireRoutePlayer(context, s);
+            var stack = Body.Integer(await Body.ReadBundleAsync(context), "stack", "bundle.stack", 0, s.Content.Energy.Max);
+            await s.Database.WriteAsync((c, t) =>
+            {
+                var wallet = new Wallet(c, t, s, playerId);
+                if (!wallet.TryGet(EnergyRules.ItemType, out var energy))
+                    energy = wallet.Grant(s.Content.Items[EnergyRules.ItemType], stack);
+                energy.Amount = stack;
+                energy.Data["timestamp"] = s.Now.ToUnixTimeSeconds();
+                wallet.Save(energy);
+                return 0;
+            }, context.RequestAborted);
+            await Reply.Json(context, new JsonObject { ["stack"] = stack });
+        });
         // Stand-ins for what hunts will report: the last harvested animal and the day's challenge tickets.
         api.MapPost("/debug/last_harvest/{pid}", async context =>
         {

@@ -35,7 +35,7 @@ internal static class ProfileEndpoints
             var isNew = false;
             if (!Players.TryFindByDevice(c, t, identity.DeviceDigest, out var player))
             {
-                player = Sessions.Create(c, t, identity, now, s.Content.Settings.TutorialStep);
+                player = Sessions.Create(c, t, identity, now, s.NewPlayerTutorialStep);
                 Players.Insert(c, t, player, identity.DeviceDigest);
                 NewPlayer.Seed(c, t, s, player.Id, now);
                 isNew = true;

@@ -27,8 +27,25 @@ internal sealed partial class ProgressionContent
         var free = rewards.Where(r => !r.IsPremium).Select(r => r.Level).OrderBy(l => l).ToList();
         if (free.Count == 0 || free.Where((level, i) => level != i + 1).Any())
             throw file.Fail("rewards", "free rewards must cover levels 1, 2, 3 ... without gaps");
+        RequireRegionLevels(file, rewards, game);
         return (ReadCalendar(file, root), file.Str(root, "id_prefix", "id_prefix"), file.Str(root, "name", "name"),
             file.Str(root, "promoArt", "promoArt", allowEmpty: true), rewards);
+    }
+
+    /// <summary>
+    /// A locked region tells the player the battle-pass level whose free reward opens it, and nothing else opens one,
+    /// so every region a new player lacks must be such a reward. Level 1 does not count: the client never looks there
+    /// for an unlock and would show the region as opened at level 0.
+    /// </summary>
+    private static void RequireRegionLevels(ContentFile file, List<PassReward> rewards, GameContent game)
+    {
+        var granted = rewards.Where(r => !r.IsPremium && r.Level > 1).Select(r => r.ItemType).ToHashSet(StringComparer.Ordinal);
+        var owned = game.StartingInventory.Select(i => i.Type).ToHashSet(StringComparer.Ordinal);
+        foreach (var item in game.Items.Values)
+        {
+            if (item.MainCategory == "REGION" && item.Enabled && !owned.Contains(item.Type) && !granted.Contains(item.Type))
+                throw file.Fail("rewards", $"region '{item.Type}' is locked for a new player but no free reward from level 2 on grants it");
+        }
     }
 
     private static (SeasonCalendar, List<JsonObject>) ReadSeasons(ContentFile file, GameContent game)

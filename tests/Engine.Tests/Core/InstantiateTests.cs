@@ -54,6 +54,21 @@ public sealed class InstantiateTests
         public Weapon? Owner;
     }
 
+    [Serializable]
+    private struct Mount
+    {
+        public string Name;
+        public SceneObject? Point;
+        public List<SceneObject> Extras;
+    }
+
+    private sealed class Rack : Component
+    {
+        public Mount Primary;
+        public List<Mount> Mounts = [];
+        public Mount[] Spares = [];
+    }
+
     private (SceneObject Template, Weapon Weapon) BuildTemplate()
     {
         var template = _loop.Scenes.CreateTemplate("Rifle");
@@ -124,6 +139,30 @@ public sealed class InstantiateTests
         Assert.Contains(3, w.Seen);
         Assert.False(w.Reload.Stop());
         Assert.True(tw.Reload.IsRunning);
+    }
+
+    [Fact]
+    public void References_inside_serializable_structs_point_into_the_copy_in_a_field_a_list_and_an_array()
+    {
+        var template = _loop.Scenes.CreateTemplate("Rack");
+        var hook = new SceneObject("Hook", template);
+        var outside = new SceneObject("world thing");
+        var rack = template.AddComponent<Rack>();
+        var mount = new Mount { Name = "top", Point = hook, Extras = [hook, outside] };
+        (rack.Primary, rack.Mounts, rack.Spares) = (mount, [mount], [mount]);
+
+        var copy = SceneObject.Instantiate(template);
+        var r = copy.GetComponent<Rack>()!;
+        var copiedHook = copy.FindChild("Hook")!;
+
+        foreach (var m in new[] { r.Primary, Assert.Single(r.Mounts), Assert.Single(r.Spares) })
+        {
+            Assert.Equal("top", m.Name);
+            Assert.Same(copiedHook, m.Point);
+            Assert.Equal([copiedHook, outside], m.Extras);
+            Assert.NotSame(mount.Extras, m.Extras);
+        }
+        Assert.Same(hook, rack.Primary.Point);
     }
 
     [Fact]

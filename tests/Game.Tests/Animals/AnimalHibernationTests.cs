@@ -18,7 +18,7 @@ public sealed class AnimalHibernationTests
     {
         using var world = new ContentWorld();
         HuntAnimals.LoadCatalogue();
-        AnimalBase.Neighbours.GetHeightInPosition = static _ => 2f;
+        Game.Tests.World.TestGround.Flat(2f);
         var area = ReserveStreaming.Add(new SceneObject("Terrain"));
         var awake = HuntAnimals.Deer(world, new Vector3(0f, 9f, 0f));
         world.Step();

@@ -133,7 +133,7 @@ public sealed class AnimalMovementTests : IDisposable
     [Fact]
     public void An_animal_below_the_world_is_put_back_on_the_terrain_in_the_same_tick()
     {
-        AnimalBase.Neighbours.GetHeightInPosition = static _ => 7f;
+        Game.Tests.World.TestGround.Flat(7f);
         var (animal, ticker, _) = Deer(new Vector3(80f, -9.9f, 0f));
         ticker.Target = new Vector3(80f, 0f, 0f);
         var motor = animal.Controller!.Motor!;

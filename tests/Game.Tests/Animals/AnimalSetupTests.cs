@@ -118,7 +118,7 @@ public sealed class AnimalSetupTests : IDisposable
     [InlineData(false)]
     public void A_hibernating_animal_rests_on_the_ground_with_its_motor_off_and_wakes_it_only_when_allowed(bool canEnableMotor)
     {
-        AnimalBase.Neighbours.GetHeightInPosition = static p => 3f + p.X * 0.1f;
+        Game.Tests.World.TestGround.Install(static x => 3f + x * 0.1f);
         var deer = HuntAnimals.Deer(_world, new Vector3(10f, 40f, 5f));
         deer.canEnableMotor = canEnableMotor;
         deer.EnableMotor(true);

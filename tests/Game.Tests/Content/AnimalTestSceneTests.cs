@@ -21,6 +21,12 @@ public sealed class AnimalTestSceneTests : IDisposable
         var frame = 0;
         for (; frame < 120 && test.Animals.Count == 0; frame++) _world.Step();
         Assert.NotEmpty(test.Animals);
+        // They stand on the reserve's ground, which the hunt's own height lookup reads from its heightmap.
+        Assert.True(Kv.Content.Reserves.ReserveThemes.TryGet(AnimalTestScene.ReserveName, out var theme));
+        var ground = Kv.Content.Reserves.ReserveAssets.For(theme).Terrain.Grid;
+        _world.Step(12);
+        frame += 12;
+        Assert.All(test.Animals, a => Assert.Equal(ground.GetHeight(a.Transform.Position.X, a.Transform.Position.Z), a.Transform.Position.Y, 0.25f));
         // The herd is spawned like a hunt's: the first animal is the target, marked, and the meter follows it.
         Assert.NotNull(test.Animals[0].ObjectiveMarker);
         _world.Step(12);

@@ -51,6 +51,10 @@ public sealed class HarvestKillFlowTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal(medalTier, sequence._combinedMedal.MedalInfo.medalTier);
         var statistics = sequence._statistics!;
         Assert.Equal("heart", statistics._hitLocation!._statValueLabel!.Text);
+        // The fur comes as its key and shows as its coat's name.
+        var fur = reply["animal"]["fur"].GetString("name");
+        Assert.Contains("_FUR_", fur, StringComparison.Ordinal);
+        Assert.Matches("^(Common|Fine|Rich|Dark|Prime) coat$", statistics._animalFur!._statValueLabel!.Text);
         Assert.Equal("20%", statistics._spookStatus!._statValueLabel!.Text);
         Assert.Equal("+" + reply["skill"]["hitLocation"].GetInt("value"), statistics._hitLocation._statScoreLabel!.Text);
         Assert.Equal([reply["skill"]["hitLocation"].GetString("rating")], statistics._hitLocation._ratingLabel.Where(r => r!.ActiveSelf).Select(r => r!.Name));

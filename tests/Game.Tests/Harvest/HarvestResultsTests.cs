@@ -160,6 +160,7 @@ public sealed class HarvestResultsTests : IDisposable
         var panel = StatisticsPanel(new SceneObject("Root"));
         var reply = HarvestAnimalTemplate.SampleReply();
         reply["animal"]["weight"].Set("name", "72.456").Set("value", 12.9);
+        reply["animal"]["fur"].Set("name", "Piebald");
         reply.Set("medalRewards", JsonValue.Parse("""[{"type":"SOFT_CURRENCY","amount":25},{"type":"SOFT_CURRENCY","amount":40}]"""));
 
         panel.InitializeInstantStatistics(reply, out var animal, out var skill, out var weapon);

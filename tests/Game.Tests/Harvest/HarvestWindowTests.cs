@@ -7,7 +7,6 @@ using Game.Tests.Rig;
 using Kv;
 using Kv.Analytics;
 using Kv.UI.Templates.GUIWindows;
-using Hooks = Kv.GUIWindowHarvestAnimal.Neighbours;
 
 namespace Game.Tests.Harvest;
 
@@ -23,6 +22,9 @@ public sealed class HarvestWindowTests : IDisposable
     public HarvestWindowTests()
     {
         (_world, _analytics, _errors) = (_rig.World, _rig.Analytics, _rig.Errors);
+        // The hunt's track registry, started before the window exists.
+        new SceneObject("Tracks").AddComponent<AnimalTrackManager>();
+        Application.Current.RunFrames(1, 0);
         // Made after the analytics service is ready, and never stepped unless a test says so.
         _window = Window();
     }
@@ -65,7 +67,10 @@ public sealed class HarvestWindowTests : IDisposable
         _world.HuntMode = mode;
         _world.IsMissionStarted = mission;
         _world.IsObjectiveCompleted = objective;
-        Hooks.HasTracksToFollow = () => tracks;
+        // An animal's track recorder joins the registry as the animal comes into the reserve.
+        if (tracks)
+            GameEvent.TriggerEventImmediately(AnimalTracksGroup.SpawnEvent, new SceneObject("Deer tracks").AddComponent<AnimalTracksGroup>());
+        Assert.Equal(tracks, AnimalTrackManager.Instance!.HasAnimalsLeftToTrack());
     }
 
     private string[] Shown() =>
@@ -193,14 +198,14 @@ public sealed class HarvestWindowTests : IDisposable
         Hunt(WorldManager.Mode.FREE, false, false);
         _world.stats.animalKills = 2;
         _world.stats.huntStarted = DateTime.Now.AddMinutes(-30);
-        Hooks.ShotsFired = () => 5;
         _window.InitializeTabs(HarvestAnimalTemplate.SampleReply());
 
         _window.ContinuePopupHome();
         _window.ContinuePopupHome();
 
         var values = HuntEnd().Values;
-        Assert.Equal(["huntID=", "animalKills=2", "shotsFired=5"], values[..3]);
+        // No hunter stands in this hunt: no gun has fired (the count of a hunter's guns is tested with one).
+        Assert.Equal(["huntID=", "animalKills=2", "shotsFired=0"], values[..3]);
         // The duration is the whole time since the hunt started, in milliseconds.
         Assert.InRange(int.Parse(values[3]["huntDuration=".Length..], System.Globalization.CultureInfo.InvariantCulture), 1_800_000, 1_830_000);
         Assert.Equal("huntContinued=False", values[4]);

@@ -37,6 +37,8 @@ internal sealed class LodgeEditRig : IDisposable
         Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession = hosting;
         Client.PumpUntil(() => Lodge.lodgeData is not null && Lodge.savedAnimalsData is not null && Lodge.lodgeWeaponsData is not null,
             "the lodge's records");
+        // The menu and the lodge read some records more than once; a reply still out would replace them mid-test.
+        Client.PumpUntilIdle();
     }
 
     public ClientFixture Client { get; }
@@ -55,8 +57,10 @@ internal sealed class LodgeEditRig : IDisposable
     public T WaitFor<T>(Func<bool>? also = null) where T : GUIWindowBase
     {
         Client.PumpUntil(() => Current is T && (also?.Invoke() ?? true), typeof(T).Name);
-        // The window becomes current when queued; its start runs on the next frames.
+        // The window becomes current when queued; its start runs on the next frames, and what it reads on opening
+        // (or a reload the last step set off) is answered before the test looks.
         for (var i = 0; i < 3; i++) Client.Frame(0.001);
+        Client.PumpUntilIdle();
         return (T)Current!;
     }
 

@@ -53,13 +53,46 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
     }
 
     [Fact]
+    public void The_objective_popup_sounds_its_start_once_then_its_close_and_open_cues_in_turn()
+    {
+        var loop = Application.Reset(new Engine.Timing.ManualClock());
+        var audio = new Engine.Audio.HeadlessAudioDevice();
+        Engine.Audio.AudioDevices.Install(audio);
+        try
+        {
+            var popup = new SceneObject("Popup").AddComponent<ObjectivePopup>();
+            (popup.openSoundCue, popup.closeSoundCue, popup.startSoundCue) = (MenuSounds.PopupOpen, MenuSounds.PopupClose, MenuSounds.PopupStart);
+            var silent = new SceneObject("Silent").AddComponent<ObjectivePopup>();
+            loop.RunFrames(2, 0.02);
+            var states = new List<bool> { popup._isOpen };
+            popup.TriggerOpenState();
+            states.Add(popup._isOpen);
+            popup.TriggerOpenState();
+            states.Add(popup._isOpen);
+            silent.TriggerOpenState();
+
+            Assert.Equal([true, false, true], states);
+            var played = audio.Voices.OrderBy(v => v.Key).Select(v => v.Value.Clip.Name);
+            Assert.Equal([MenuSounds.PopupStartName, MenuSounds.PopupCloseName, MenuSounds.PopupOpenName], played);
+            Assert.All(audio.Voices.Values, v => Assert.False(v.Loop));
+        }
+        finally
+        {
+            Engine.Audio.AudioDevices.Reset();
+        }
+    }
+
+    [Fact]
     public void A_camera_placed_in_an_unlocked_region_costs_energy_counts_down_reveals_its_animal_rerolls_it_and_starts_a_free_hunt()
     {
         using var rig = ClientFixture.LoggedIn(backend);
         WindowLayer.Install(rig.Loop.Resources, ShippedTheme.Load(), input: null);
+        Kv.Content.Animals.AnimalContent.Register(rig.Loop.Resources);
         var energy = new SceneObject("Energy").AddComponent<EnergyManager>();
         energy.LoadEnergy();
         rig.PumpUntil(() => energy.CurrentEnergyAmount > 0, "energy");
+        Kv.BattlePass.BattlePass.Initialize(rig.Manager, GameConfig.GetConfigValue("BATTLE_PASS_URL", ""), rig.PlayerId);
+        rig.PumpUntil(() => Kv.BattlePass.BattlePass.IsInitialized, "battle pass");
         // A new player owns the meadow, the first region of the reserve, and no other region of it.
         new SceneObject("LodgeControls").AddComponent<OpenTrailCamButton>().OpenTrailCamManagement();
         rig.Frames(5, 0.05);
@@ -74,6 +107,8 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var regions = window._trailCamMapUI!.MapRegions;
         Assert.Equal(RegionState.Default, regions[Meadow]._currentState);
         Assert.Equal(RegionState.Locked, regions["RESERVE_01_REGION_02"]._currentState);
+        // Each locked region names the battle-pass level whose reward opens it.
+        Assert.Equal(["Level 11", "Level 12"], new[] { "RESERVE_01_REGION_02", "RESERVE_01_REGION_03" }.Select(r => regions[r]._regionUnlockedAtLabel!.Text));
 
         // Choose the camera: only the unlocked region offers itself.
         basic.Interact();
@@ -100,12 +135,13 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var tracking = panel._data!;
 
         // A hunt started before the camera is ready is refused by the backend, and must not start.
-        var hunts = new List<(string Reserve, string Region)>();
-        WorldManagerNeighbours.StartHunt = (reserve, region) => hunts.Add((reserve, region));
+        var world = new SceneObject("WorldManager").AddComponent<WorldManager>();
+        var hunts = 0;
+        GameEvent.RegisterToEvent(WorldManager.HuntStartedEvent, _ => hunts++);
         rig.ExpectError("Trail camera quest start refused");
         ((Action)TrailCamAnimalPanel.StartArguments(tracking, "", "")["START_HUNT_ACTION"]!)();
         rig.PumpUntilIdle();
-        Assert.Empty(hunts);
+        Assert.Equal(0, hunts);
 
         // Four hours later the camera is ready and shows its animal.
         var later = DateTime.UtcNow.AddHours(4).AddMinutes(1);
@@ -125,6 +161,12 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Contains(GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
         Assert.StartsWith("Harvest a ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
         Assert.Equal(record["animal"].GetInt("level"), panel._objectivePopup!._animalDifficultyStars!.CurrentStars);
+        AssertDressed(panel, record["animal"]);
+        // The card wears the animal's rarity: its ring in the rarity's colour.
+        var rarity = GameConfig.GetAnimalRarityForLevel(record["animal"].GetInt("level"))!;
+        var ring = panel.SceneObject.GetComponentsInChildren<Engine.UI.Widgets.UiSprite>(includeInactive: true).Single(s => s.SceneObject.Name == "StageRing");
+        Assert.Equal(panel._colorChanger!._colorList!.FindColor(rarity, "ring")!.color, ring.Color);
+        Assert.NotEqual(panel._colorChanger._colorList.FindColor(rarity == "COMMON" ? "RARE" : "COMMON", "ring")!.color, ring.Color);
 
         // The paid reroll brings another animal of the region for the configured currency.
         var hard = rig.Owned("HARD_CURRENCY");
@@ -133,15 +175,31 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         rig.PumpUntilIdle();
         Assert.NotEqual(animal, panel._animalType);
         Assert.Equal(hard - 5, rig.Owned("HARD_CURRENCY"));
+        AssertDressed(panel, panel._data!["animal"]);
 
         // The hunt: the equipment screen's start action opens the quest, then a free hunt in the camera's region.
         var args = TrailCamAnimalPanel.StartArguments(panel._data!, panel._animalType, panel._objectiveLabel.Text);
         Assert.Equal((panel._animalType, panel._objectiveLabel.Text), (args["TARGET_ANIMAL"], args["HUNT_TARGET"]));
         Assert.False(args.ContainsKey("HUNT_MODE"));
+        // No hunt session runs in this rig, so the free hunt gets as far as asking for its host.
+        rig.ExpectError("Can't start host, no networkmanager!");
         ((Action)args["START_HUNT_ACTION"]!)();
         rig.PumpUntilIdle();
-        Assert.Equal(("RESERVE_01", Meadow), Assert.Single(hunts));
+        Assert.Equal(1, hunts);
+        Assert.Equal(("RESERVE_01", Meadow), (world.SelectedReserve, world.SelectedRegion));
         energy.SceneObject.DestroyImmediate();
+    }
+
+    /// <summary>The panel's model is the revealed animal itself, in its own look and in fur, on the panel's stage.</summary>
+    private static void AssertDressed(TrailCamAnimalPanel panel, JsonValue animal)
+    {
+        var xray = panel._xrayAnimal!;
+        Assert.Same(panel._objectiveAnimalParent!.GetComponent<MenuModelView>(), MenuModelView.Showing(xray.SceneObject));
+        Assert.Equal((animal.GetString("type"), animal.GetString("animalId")), (xray.Data!.type, xray.Data.animalId));
+        var fur = xray.SceneObject.Loop.Resources.Load<MeshMaterial>(UIXRayAnimal.FurMaterialPath(xray.Data.type, animal.GetString("visuals")));
+        Assert.NotNull(fur);
+        Assert.Same(fur, xray._furMaterial);
+        Assert.True(xray.DisplayFur);
     }
 
     [Fact]

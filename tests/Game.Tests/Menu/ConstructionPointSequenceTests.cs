@@ -17,7 +17,7 @@ public sealed class ConstructionPointSequenceTests : IDisposable
     private readonly GameLoop _loop;
     private readonly UiTheme _theme;
     private readonly SceneObject _root;
-    private readonly Tally _world = new();
+    private readonly WorldManager _world;
     private readonly List<Exception> _crashes = [];
 
     private readonly StaticStateGuard _statics;
@@ -27,7 +27,7 @@ public sealed class ConstructionPointSequenceTests : IDisposable
         _loop = Application.Reset();
         _loop.ErrorReported += _crashes.Add;
         _statics = new StaticStateGuard();
-        MenuNeighbours.World = () => _world;
+        _world = new SceneObject("WorldManager").AddComponent<WorldManager>();
         _theme = ShippedTheme.Load();
         GameSpriteLists.Register(_loop.Resources, _theme.Atlas);
         _root = new SceneObject("UI Root");
@@ -57,8 +57,8 @@ public sealed class ConstructionPointSequenceTests : IDisposable
     [Fact]
     public void Points_appear_one_by_one_after_the_delays_and_are_then_cleared_so_a_second_showing_shows_none()
     {
-        _world.huntRewardPoints = new() { ["CONSTRUCTION_POINT_WHITETAIL_DEER"] = 12, ["CONSTRUCTION_POINT_WILD_BOAR"] = 4 };
-        _world.huntRewardOther = new() { ["SOFT_CURRENCY"] = 300 };
+        Collect(false, ("CONSTRUCTION_POINT_WHITETAIL_DEER", 12), ("CONSTRUCTION_POINT_WILD_BOAR", 4));
+        Collect(true, ("SOFT_CURRENCY", 300));
         var strip = Strip();
         strip.SceneObject.Root.FindChild("MainMenu")!.SetActive(true);
 
@@ -72,8 +72,8 @@ public sealed class ConstructionPointSequenceTests : IDisposable
         Assert.Equal(["12", "4"], Shown(strip));
         var first = strip.SceneObject.Children[0];
         Assert.Equal(UiTheme.IconName("deer"), first.GetComponent<RewardItem>()!._sprite!.SpriteName);
-        Assert.Null(_world.huntRewardPoints);
-        Assert.Null(_world.huntRewardOther);
+        Assert.Null(_world.HuntRewardPoints);
+        Assert.Null(_world.HuntRewardOther);
 
         strip.SceneObject.SetActive(false);
         strip.SceneObject.SetActive(true);
@@ -84,20 +84,20 @@ public sealed class ConstructionPointSequenceTests : IDisposable
     [Fact]
     public void Nothing_collected_shows_nothing_and_leaves_the_other_rewards()
     {
-        _world.huntRewardOther = new() { ["SOFT_CURRENCY"] = 300 };
+        Collect(true, ("SOFT_CURRENCY", 300));
         var strip = Strip();
         strip.SceneObject.Root.FindChild("MainMenu")!.SetActive(true);
         _loop.RunFrames(12, Step);
 
         Assert.Empty(Shown(strip));
         Assert.False(strip.IsRunning);
-        Assert.Equal(300, _world.huntRewardOther!["SOFT_CURRENCY"]);
+        Assert.Equal(300, _world.HuntRewardOther!["SOFT_CURRENCY"]);
     }
 
     [Fact]
     public void Screen_gone_before_the_end_keeps_the_tallies_for_the_next_showing()
     {
-        _world.huntRewardPoints = new() { ["CONSTRUCTION_POINT_ELK"] = 2, ["CONSTRUCTION_POINT_MOOSE"] = 1 };
+        Collect(false, ("CONSTRUCTION_POINT_ELK", 2), ("CONSTRUCTION_POINT_MOOSE", 1));
         var strip = Strip();
         var menu = strip.SceneObject.Root.FindChild("MainMenu")!;
         menu.SetActive(true);
@@ -105,13 +105,13 @@ public sealed class ConstructionPointSequenceTests : IDisposable
         menu.Destroy();
         _loop.RunFrames(8, Step);
 
-        Assert.Equal(2, _world.huntRewardPoints!.Count);
+        Assert.Equal(2, _world.HuntRewardPoints!.Count);
     }
 
     [Fact]
     public void Widgets_rise_fade_and_remove_themselves()
     {
-        _world.huntRewardPoints = new() { ["CONSTRUCTION_POINT_GRAY_WOLF"] = 3 };
+        Collect(false, ("CONSTRUCTION_POINT_GRAY_WOLF", 3));
         var strip = Strip();
         strip.SceneObject.Root.FindChild("MainMenu")!.SetActive(true);
         _loop.RunFrames(5, Step);
@@ -123,9 +123,9 @@ public sealed class ConstructionPointSequenceTests : IDisposable
         Assert.False(widget.IsAlive);
     }
 
-    private sealed class Tally : IHuntRewardTally
+    /// <summary>What the hunt added to the world manager's points or currency tally.</summary>
+    private void Collect(bool currency, params (string Type, int Amount)[] rewards)
     {
-        public Dictionary<string, int>? huntRewardPoints { get; set; }
-        public Dictionary<string, int>? huntRewardOther { get; set; }
+        foreach (var (type, amount) in rewards) _world.RewardTally(currency)[type] = amount;
     }
 }

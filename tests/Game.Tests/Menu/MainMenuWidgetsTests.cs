@@ -22,7 +22,6 @@ public sealed class MainMenuWidgetsTests : IDisposable
     private readonly GameLoop _loop;
     private readonly HeadlessAudioDevice _audio = new();
     private readonly List<Exception> _crashes = [];
-    private readonly Tally _world = new();
 
     private readonly StaticStateGuard _statics;
 
@@ -56,8 +55,8 @@ public sealed class MainMenuWidgetsTests : IDisposable
     public void Menu_shows_the_mail_badge_the_last_hunt_s_points_and_clicks_audibly()
     {
         InboxSystem.RefreshMessages(JsonValue.Parse("""[{"_id": "m1", "title": "Season reward", "createdAt": "2026-05-01T08:00:00.000Z"}]"""));
-        MenuNeighbours.World = () => _world;
-        _world.huntRewardPoints = new() { ["CONSTRUCTION_POINT_BLACK_BEAR"] = 7 };
+        var world = new SceneObject("WorldManager").AddComponent<WorldManager>();
+        world.RewardTally(currency: false)["CONSTRUCTION_POINT_BLACK_BEAR"] = 7;
         var menu = OpenMenu().SceneObject;
 
         Assert.True(menu.FindChild("Inbox")!.FindChild("Badge")!.ActiveSelf);
@@ -67,7 +66,7 @@ public sealed class MainMenuWidgetsTests : IDisposable
         var widget = Assert.Single(points.Children);
         Assert.Equal(UiTheme.IconName("bear-head"), widget.GetComponent<RewardItem>()!._sprite!.SpriteName);
         _loop.RunFrames(10, 0.05);
-        Assert.Null(_world.huntRewardPoints);
+        Assert.Null(world.HuntRewardPoints);
 
         var before = _audio.PlayCount;
         menu.FindChild("Lodge")!.GetComponent<UiButton>()!.Click();
@@ -76,9 +75,4 @@ public sealed class MainMenuWidgetsTests : IDisposable
             s => Assert.True(s.IsValid, s.SceneObject.Name + ": '" + s.SpriteName + "' is not in the atlas"));
     }
 
-    private sealed class Tally : IHuntRewardTally
-    {
-        public Dictionary<string, int>? huntRewardPoints { get; set; }
-        public Dictionary<string, int>? huntRewardOther { get; set; }
-    }
 }

@@ -25,7 +25,6 @@ public sealed class MenuButtonTests : IDisposable
     private readonly SceneObject _root;
     private readonly HeadlessAudioDevice _audio = new();
     private readonly List<Exception> _crashes = [];
-    private readonly List<string> _lookups = [];
 
     private readonly StaticStateGuard _statics;
 
@@ -47,6 +46,15 @@ public sealed class MenuButtonTests : IDisposable
         Assert.Empty(_crashes);
         AudioDevices.Reset();
         _statics.ResetAndVerify();
+    }
+
+    /// <summary>The current season's battle pass, whose free reward at that level index is the item (soft currency below it).</summary>
+    private static void SeasonRewardAt(int index, string itemType)
+    {
+        Kv.BattlePass.BattlePassSeason.LoadData(JsonValue.Parse("""{"data": {"_id": "S1"}}"""));
+        var rewards = Enumerable.Range(0, index + 1).Select(i =>
+            "{\"_id\": \"r" + i + "\", \"seasonId\": \"S1\", \"level\": " + (i + 1) + ", \"content\": {\"type\": \"" + (i == index ? itemType : "SOFT_CURRENCY") + "\"}}");
+        Kv.BattlePass.BattlePassRewards.LoadData(JsonValue.Parse("{\"data\": [" + string.Join(",", rewards) + "]}"));
     }
 
     private static void Own(params string[] types)
@@ -78,7 +86,7 @@ public sealed class MenuButtonTests : IDisposable
     public void Button_unlocks_only_when_the_unlock_item_is_owned(string[] owned, string unlockItem, MainMenuButton.MainMenuButtonStates expected)
     {
         Own(owned);
-        MenuNeighbours.SeasonLevelForReward = type => type == Unlock ? 3 : -1;
+        SeasonRewardAt(3, Unlock);
         var button = LockedButton(unlockItem);
         button.SceneObject.Parent!.SetActive(true);
 
@@ -117,23 +125,21 @@ public sealed class MenuButtonTests : IDisposable
     [Fact]
     public void Button_shown_before_the_inventory_is_evaluated_on_each_arrival_once_per_showing()
     {
-        MenuNeighbours.SeasonLevelForReward = type =>
-        {
-            _lookups.Add(type);
-            return -1;
-        };
+        SeasonRewardAt(3, Unlock);
         var button = LockedButton(Unlock);
         var menu = button.SceneObject.Parent!;
+        var before = Requirement(button);
         menu.SetActive(true);
         menu.SetActive(false);
         menu.SetActive(true);
-        Assert.Empty(_lookups);
+        Assert.Equal(before, Requirement(button));
+        Assert.Equal(2, GameEvent.SubscriberCount(GameEventName.INVENTORY_RECEIVED));
 
         Own(Unlock);
         GameEvent.TriggerEvent(GameEventName.INVENTORY_RECEIVED, InventoryManager.PlayerInventory);
         _loop.RunFrame();
 
-        Assert.Equal([Unlock, Unlock], _lookups);
+        Assert.Equal("Level 4", Requirement(button));
         Assert.Equal(MainMenuButton.MainMenuButtonStates.Unlocked, button.CurrentState);
         Assert.False(LockShown(button));
 

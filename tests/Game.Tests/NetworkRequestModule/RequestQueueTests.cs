@@ -48,6 +48,19 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void A_pass_held_up_past_its_budget_before_it_begins_still_sends_the_first_request()
+    {
+        using var rig = new ClientFixture(backend);
+        var request = NetworkRequest.Get("/serverconfig");
+
+        // A budget already spent when the pass begins, as when the machine holds its thread up.
+        new NetworkRequestManager.QueuePass(-1f).Run();
+
+        Assert.True(request.IsSent);
+        rig.PumpUntilGone(request);
+    }
+
+    [Fact]
     public void A_request_goes_out_while_the_clock_stands_still_even_when_its_float_creation_time_rounds_up()
     {
         using var rig = new ClientFixture(backend);
@@ -101,19 +114,30 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
         using var rig = new ClientFixture(backend);
         JsonValue? reply = null;
         var request = NetworkRequest.Get("/no/such/path", r => reply = r);
-        rig.Frame();
-        for (var retry = 1; retry <= 4; retry++)
+        // Counted as they go out: on a busy machine a reply can come back, and be handled, in the pass that sent it.
+        var sends = 0;
+        Action<NetworkRequest, Engine.Http.HttpRequest> count = (r, _) => sends += ReferenceEquals(r, request) ? 1 : 0;
+        NetworkRequest.Sent += count;
+        try
         {
-            Assert.True(request.IsSent);
-            rig.PumpUntil(() => request.RetryCount == retry, "retry " + retry);
-            Assert.Equal(2f, request.SendDelay);
-            rig.Frame(1.9);
-            Assert.False(request.IsSent);
-            rig.Frame(0.2);
+            rig.Frame();
+            for (var retry = 1; retry <= 4; retry++)
+            {
+                Assert.Equal(retry, sends);
+                rig.PumpUntil(() => request.RetryCount == retry, "retry " + retry);
+                Assert.Equal(2f, request.SendDelay);
+                rig.Frame(1.9);
+                Assert.Equal(retry, sends);
+                rig.Frame(0.2);
+            }
+            Assert.Equal(5, sends);
+            rig.PumpUntilGone(request);
+            rig.Frame();
         }
-        Assert.True(request.IsSent);
-        rig.PumpUntilGone(request);
-        rig.Frame();
+        finally
+        {
+            NetworkRequest.Sent -= count;
+        }
 
         Assert.NotNull(reply);
         Assert.True(reply.IsError());

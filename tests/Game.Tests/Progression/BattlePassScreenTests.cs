@@ -77,7 +77,8 @@ public sealed class BattlePassScreenTests(LocalBackendFixture backend) : IClassF
         var panel = OpenRoad(rig);
 
         var tiles = Tiles(panel);
-        Assert.Equal(10, tiles.Count);
+        Assert.Equal(15, tiles.Count);
+        Assert.Equal(("Level 11", "Whispering Pines, the creek"), (tiles[10].levelLabel!.Text, tiles[10].label!.Text));
         Assert.Equal(("Level 1", "Coins", "500"), (tiles[0].levelLabel!.Text, tiles[0].label!.Text, tiles[0].amountLabel!.Text));
         Assert.Equal("", tiles[1].amountLabel!.Text);
         // Each tile shows its item's own picture; a type without one keeps the chest.

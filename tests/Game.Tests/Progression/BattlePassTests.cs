@@ -34,7 +34,7 @@ public sealed class BattlePassTests(LocalBackendFixture backend) : IClassFixture
         Assert.StartsWith("BP_SEASON_", BattlePass.CurrentSeasonId);
         Assert.True(BattlePassSeason.IsActive);
         Assert.Equal((0, 0, -1, -1), (BattlePass.CurrentLevel, BattlePass.CurrentBattlePoints, BattlePass.PreviousLevel, BattlePass.PreviousBattlePoints));
-        Assert.Equal(10, BattlePass.RewardCount);
+        Assert.Equal(15, BattlePass.RewardCount);
         Assert.Equal(200, BattlePass.CurrentBattlePointsRequirement);
         Assert.Equal(0f, BattlePass.CurrentProgress);
         // Unlock levels are level indices from 1; screens show index + 1.

@@ -15,19 +15,13 @@ namespace Game.Tests.Progression;
 public sealed class CampaignRoadTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
 {
     private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "campaign-road-" + Guid.NewGuid().ToString("N"));
-    private readonly List<CampaignLevel> _started = [];
 
     public void Dispose()
     {
         if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
     }
 
-    private MenuRig Boot()
-    {
-        var rig = new MenuRig(backend, _deviceDir);
-        WorldManagerNeighbours.StartCampaign = _started.Add;
-        return rig;
-    }
+    private MenuRig Boot() => new(backend, _deviceDir);
 
     [Fact]
     public void From_the_main_menu_a_new_player_reaches_the_hunt_start_of_level_one_with_the_weapon_chosen_on_the_equipment_screen()
@@ -69,8 +63,8 @@ public sealed class CampaignRoadTests(LocalBackendFixture backend) : IClassFixtu
         Assert.Equal(EquipmentPanel.EquipmentPanelStates.ReadyForHunt, panel.CurrentState);
 
         MenuRig.Button(equipment, "Play").Click();
-        Assert.Equal(1, Assert.Single(_started).Step);
-        Assert.Equal(WorldManagerNeighbours.Mode.OBJECTIVE, panel._huntMode);
+        AssertHuntStarted(1);
+        Assert.Equal(WorldManager.Mode.OBJECTIVE, panel._huntMode);
         Assert.False(panel._inventoryWeaponDisplayList[0].SceneObject.ActiveSelf);
         Assert.Empty(rig.Game.Errors);
     }
@@ -174,6 +168,13 @@ public sealed class CampaignRoadTests(LocalBackendFixture backend) : IClassFixtu
         EquipmentPanel.EquipWeapon(0, "PISTOL_44_MAGNUM");
         rig.Game.Frames(2);
         MenuRig.Button(equipment, "Play").Click();
-        Assert.Equal(2, Assert.Single(_started).Step);
+        AssertHuntStarted(2);
+    }
+
+    /// <summary>The world manager took the level and its hunt's host is up.</summary>
+    private static void AssertHuntStarted(int step)
+    {
+        Assert.Equal(step, WorldManager.Instance!.SelectedCampaignLevel!.Step);
+        Assert.True(TesselNetworkManager.Instance is { IsServerActive: true });
     }
 }

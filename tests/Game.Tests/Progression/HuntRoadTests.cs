@@ -16,9 +16,7 @@ namespace Game.Tests.Progression;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
 {
-    private const double Tick = 1.0 / 30;
     private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "hunt-road-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessInputDevice _mouse = new();
 
     public void Dispose()
     {
@@ -29,6 +27,7 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
     public void Level_one_is_hunted_from_the_main_menu_to_the_harvest_and_home_and_pays_its_stars_and_rewards()
     {
         using var rig = new MenuRig(backend, _deviceDir);
+        var driver = new HuntDriver(rig);
         var soft = Currency("SOFT_CURRENCY");
         var energy = EnergyManager.Instance!.CurrentEnergyAmount;
         Assert.Equal(0, CampaignManager.Instance.CampaignPlayer.GetPlayerCampaignTotalStarProgress());
@@ -43,42 +42,42 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         var circled = false;
         rig.Game.PumpUntil(() =>
         {
-            circled |= Hunter() is { characterCamera.CurrentState: Kv.CameraState.TargetHighlightCameraState }
+            circled |= HuntDriver.Hunter() is { characterCamera.CurrentState: Kv.CameraState.TargetHighlightCameraState }
                        && GUIManager.GetCurrentGuiWindow is GUIWindowHighlightState;
-            return Hunter() is { CurrentWeapon: not null } h && h.CurrentState() is KvCharacterStandupState
+            return HuntDriver.Hunter() is { CurrentWeapon: not null } h && h.CurrentState() is KvCharacterStandupState
                    && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true };
-        }, "the intro to end in the battle HUD", frameSeconds: Tick);
+        }, "the intro to end in the battle HUD", frameSeconds: HuntDriver.Tick);
         Assert.True(circled);
         Assert.True(EnergyManager.Instance.CurrentEnergyAmount < energy);
-        var hunter = Hunter()!;
+        var hunter = HuntDriver.Hunter()!;
         var hud = (GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!;
-        hud.Device = _mouse;
+        hud.Device = driver.Mouse;
         var world = WorldManager.Instance!;
         var target = world.FindClosestObjectiveAnimal(hunter)!;
 
         // Turn to the animal and walk at it with the move key, then stand broadside to it at rifle range.
         var from = hunter.Transform.Position;
-        Steer(rig, hunter, Heart(target), seconds: 1f);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1f);
         Assert.True(Vector3.Distance(from, hunter.Transform.Position) < 0.1f, "the hunter stands still while it only turns");
-        _mouse.PressKey(Key.W);
-        Steer(rig, hunter, Heart(target), seconds: 2f);
-        _mouse.ReleaseKey(Key.W);
-        Assert.True(Flat(hunter.Transform.Position - Heart(target)).Length() < Flat(from - Heart(target)).Length() - 1f);
-        PlaceBroadside(hunter, target, 40f);
-        Steer(rig, hunter, Heart(target), seconds: 0.5f);
+        driver.Mouse.PressKey(Key.W);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 2f);
+        driver.Mouse.ReleaseKey(Key.W);
+        Assert.True(HuntDriver.Flat(hunter.Transform.Position - HuntDriver.Heart(target)).Length() < HuntDriver.Flat(from - HuntDriver.Heart(target)).Length() - 1f);
+        HuntDriver.PlaceBroadside(hunter, target, 40f);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
 
-        Click(rig, MouseButton.Right);
-        rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
+        driver.Click(MouseButton.Right);
+        rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: HuntDriver.Tick);
         // The rifle's sight is the hunter's: looking through it zooms the view.
         Assert.True(((Kv.HunterCharacter)(object)hunter).WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
-        Steer(rig, hunter, Heart(target), seconds: 0.5f);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
-        Click(rig, MouseButton.Left);
+        driver.Click(MouseButton.Left);
 
-        rig.Game.PumpUntil(() => !target.IsAnimalAlive, "the objective animal dead", frameSeconds: Tick);
+        rig.Game.PumpUntil(() => !target.IsAnimalAlive, "the objective animal dead", frameSeconds: HuntDriver.Tick);
         Assert.Equal(rounds - 1, rifle.CurrentAmmoCount);
-        rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest window", frameSeconds: Tick);
+        rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest window", frameSeconds: HuntDriver.Tick);
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
         Assert.True(world.IsObjectiveCompleted && world.IsMissionCompleted);
         rig.Game.Frames(90, 0.05);
@@ -99,63 +98,10 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         MenuRig.Button(harvest, "Continue").Click();
         rig.Open<GUIWindowMainMenu>();
         rig.Game.PumpUntil(() => CampaignManager.Instance.CampaignPlayer.GetPlayerCampaignTotalStarProgress() > 0 && Currency("SOFT_CURRENCY") > soft,
-            "the stars and the reward in the menu", frameSeconds: Tick);
+            "the stars and the reward in the menu", frameSeconds: HuntDriver.Tick);
         Assert.Equal(CampaignLevelState.Completed, CampaignManager.Instance.CampaignPlayer.GetLevelState(1));
         Assert.Empty(rig.Game.Errors);
     }
 
-    private static HunterCharacter? Hunter() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault();
-
     private static int Currency(string type) => InventoryManager.GetLocalPlayerInventory()?.GetItemAmount(type) ?? 0;
-
-    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
-
-    private static Vector3 Heart(AnimalBase animal) =>
-        animal.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
-            .First(c => c.SceneObject.Tag == Kv.Content.Animals.AnimalHitBoxes.Heart).Transform.Position;
-
-    /// <summary>Frames of look input, as the mouse would give, that turn the hunter's view onto the point.</summary>
-    private void Steer(MenuRig rig, HunterCharacter hunter, Vector3 point, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += (float)Tick)
-        {
-            var camera = hunter.characterCamera!;
-            var have = Vector3.Transform(Rotations.Forward, camera.SimulatedRotation);
-            var want = Vector3.Normalize(point - camera.Transform.Position);
-            var turn = new Vector3(Pitch(want) - Pitch(have), Wrap(Yaw(want) - Yaw(have)), 0f);
-            // The HUD's move keys have already filed this tick's move axes; the look only adds to them.
-            var held = hunter.LocalInput;
-            hunter.AddLocalInputs(new Kv.Entity.Inputs { MoveAxisForward = held.MoveAxisForward, MoveAxisRight = held.MoveAxisRight, LookAt = turn, StateByte = Kv.Entity.Inputs.NoStateByte });
-            rig.Game.Frame(Tick);
-            _mouse.NextFrame();
-        }
-    }
-
-    private static float Yaw(Vector3 forward) => MathF.Atan2(-forward.X, -forward.Z) * 180f / MathF.PI;
-
-    private static float Pitch(Vector3 forward) => MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
-
-    private static float Wrap(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
-
-    private static void PlaceBroadside(HunterCharacter hunter, AnimalBase animal, float distance)
-    {
-        var side = Vector3.Normalize(Flat(Vector3.Cross(Vector3.UnitY, Vector3.Transform(Rotations.Forward, animal.Transform.Rotation))));
-        var spot = animal.Transform.Position + side * distance;
-        spot.Y = WorldManager.Instance!.GetHeightInPosition(spot) + 0.1f;
-        hunter.GetCharacterController()!.Motor!.SetPosition(spot, bypassInterpolation: true);
-    }
-
-    /// <summary>A press held for a few frames, as a player's click is.</summary>
-    private void Click(MenuRig rig, MouseButton button)
-    {
-        _mouse.PressMouse(button);
-        for (var i = 0; i < 3; i++)
-        {
-            rig.Game.Frame(Tick);
-            _mouse.NextFrame();
-        }
-        _mouse.ReleaseMouse(button);
-        rig.Game.Frame(Tick);
-        _mouse.NextFrame();
-    }
 }

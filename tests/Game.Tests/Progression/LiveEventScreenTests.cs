@@ -26,6 +26,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         {
             Client = ClientFixture.LoggedIn(backend);
             WindowLayer.Install(Client.Loop.Resources, ShippedTheme.Load(), input: null);
+            Kv.Content.Animals.AnimalContent.Register(Client.Loop.Resources);
             Localizer.Preferences = new DevicePreferences(_prefsFolder);
             var services = new SceneObject("Live events");
             Challenge = services.AddComponent<DailyChallengeManager>();
@@ -114,6 +115,11 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal("0/3", info.currentTicketAmountLabel!.Text);
         Assert.StartsWith("Next challenge in ", info.remainingDurationTimer!._timerLabel!.Text, StringComparison.Ordinal);
         Assert.True(info.lockedSeasonVisuals!.ActiveSelf, "live events are locked until the battle pass gives them");
+        // The target stands in fur on the panel's own stage, where its picture is drawn.
+        var model = info.animalModel!;
+        var view = info.animalModelParent!.GetComponent<MenuModelView>()!;
+        Assert.Same(view, MenuModelView.Showing(model.SceneObject));
+        Assert.Equal((true, false), (model.DisplayFur, model._bodyPartParent!.ActiveSelf));
 
         var tile = new SceneObject("Tile").AddComponent<DailyChallengeObjectiveDisplay>();
         tile.objectiveLabel = AddLabel(tile.SceneObject);
@@ -135,6 +141,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.False(tile.SceneObject.ActiveSelf);
         rig.Reshow(info);
         Assert.Equal("3/3", info.currentTicketAmountLabel.Text);
+        Assert.Same(info.animalModel!.SceneObject, Assert.Single(view.Holder.Children, c => c.IsAlive));
         var icon = new SceneObject("Icon").AddComponent<DailyChallengeAvailableIcon>();
         icon.dailyChallengeIcon = new SceneObject("Marker", icon.SceneObject);
         rig.Client.Frame();
@@ -278,6 +285,13 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         rig.Reshow(panel);
         Assert.Equal(models, holder.ChildCount);
 
+        // The season's animal stands in fur, wearing the season's own fur.
+        var animal = panel._animalModel!;
+        Assert.Same(panel._animalParent!.GetComponent<MenuModelView>(), MenuModelView.Showing(animal.SceneObject));
+        Assert.Same(rig.Client.Loop.Resources.Load<MeshMaterial>(UIXRayAnimal.FurMaterialPath(season.animal.type, season.animal.furMaterial)), animal._furMaterial);
+        Assert.NotNull(animal._furMaterial);
+        Assert.True(animal.DisplayFur);
+
         // Short of tickets, Hunt offers one ticket.
         Assert.True(tickets < season.ticketCost);
         panel.StartHunt();
@@ -291,8 +305,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         // With the tickets the season costs, Hunt opens the equipment window for the season's hunt.
         season.ticketCost = tickets;
         EquipmentPanel.EquipWeapon(1, "PISTOL_44_MAGNUM");
-        var started = new List<HuntingSeasonManager.HuntingSeason>();
-        WorldManagerNeighbours.StartSeasonHunt = started.Add;
+        var world = new SceneObject("WorldManager").AddComponent<WorldManager>();
         panel.StartHunt();
         rig.Client.Frames(10, 0.05);
         Assert.True(string.IsNullOrEmpty(EquipmentPanel.GetWeaponInSlot(1)), "the slots are emptied for the season hunt");
@@ -302,8 +315,11 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal((season.animal.type, 0, season.weaponRequirement, "clear"),
             (args[EquipmentPanel.TARGET_ANIMAL], args[WeaponSlot.SLOT_TO_ASSIGN], args[EquipmentPanel.REQUIRED_WEAPON], args["action"]));
         Assert.Same(ItemConfig.GetItemConfig(season.weaponRequirement), args[InventoryWeapon.SELECTED_WEAPON]);
+        // No hunt session runs in this rig, so the season's hunt gets as far as asking for its host.
+        rig.Client.ExpectError("Can't start host, no networkmanager!");
         ((Action)args[EquipmentPanel.START_HUNT_ACTION]!)();
-        Assert.Same(season, Assert.Single(started));
+        Assert.Same(season, world.SelectedHuntingSeason);
+        Assert.Equal((season.reserve, season.region), (world.SelectedReserve, world.SelectedRegion));
     }
 
     [Fact]
@@ -319,6 +335,12 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal(GUIManager.GetItemLocalization(season.animal.type), card._huntingSeasonAnimalLabel!.Text);
         Assert.EndsWith("m", card._huntingSeasonEndTimer!._timerLabel!.Text, StringComparison.Ordinal);
         Assert.True(card._lockedSeasonVisuals!.ActiveSelf);
+        // Until the battle pass's rewards arrive the lock names no level; it names the real one as soon as they do.
+        Assert.Equal("", card._lockedLevelLabel!.Text);
+        Kv.BattlePass.BattlePass.Initialize(rig.Client.Manager, GameConfig.GetConfigValue("BATTLE_PASS_URL", ""), rig.Client.PlayerId);
+        rig.Client.PumpUntil(() => Kv.BattlePass.BattlePassRewards.IsLoaded, "battle-pass rewards");
+        rig.Client.Frame();
+        Assert.Equal("Level 3", card._lockedLevelLabel.Text);
         rig.OwnLiveEvents();
         rig.Reshow(card);
         Assert.False(card._lockedSeasonVisuals.ActiveSelf);

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Net;
 using Engine.Streaming;
 using Game.Tests.Foundation;
+using Game.Tests.World;
 using Kv;
 
 namespace Game.Tests.Session;
@@ -10,7 +11,7 @@ namespace Game.Tests.Session;
 public sealed class LeaveHuntTests : IDisposable
 {
     private readonly SessionRig _rig = new();
-    private readonly List<string> _world = [];
+    private readonly WorldManager _world;
 
     public LeaveHuntTests()
     {
@@ -18,7 +19,8 @@ public sealed class LeaveHuntTests : IDisposable
         // A lodge manager left by an earlier test's loop would take the reload.
         LodgeManager.Instance?.SceneObject.DestroyImmediate();
         new SceneObject("Lodge", _rig.Loop.Scenes.PersistentScene).AddComponent<LodgeManager>();
-        TesselNetworkManager.Neighbours.WorldCleanUp = () => _world.Add("clean up");
+        // The hunt's ground is what clean-up lets go of.
+        _world = TestGround.Flat(3f);
         _rig.EnterReserve();
     }
 
@@ -75,7 +77,7 @@ public sealed class LeaveHuntTests : IDisposable
         _rig.Frames(4);
         Assert.False(hunter.IsAlive);
         Assert.False(camera.IsAlive);
-        Assert.Equal(["clean up"], _world);
+        Assert.Null(_world.Heightmap.heightMapPixels);
         Assert.False(TesselNetworkManager.IsHost);
         Assert.Contains(TesselNetworkManager.OnStopServer_Event, _rig.Raised);
         Assert.Equal(LodgeManager.MainMenuSceneName, _rig.Loop.Scenes.ActiveScene.Name);
@@ -88,7 +90,7 @@ public sealed class LeaveHuntTests : IDisposable
         _rig.Manager.StopHostAndLoadMainMenu();
         Assert.False(TesselNetworkManager.IsHost);
         _rig.Frames(3);
-        Assert.Empty(_world);
+        Assert.NotNull(_world.Heightmap.heightMapPixels);
         Assert.Equal(LodgeManager.MainMenuSceneName, _rig.Loop.Scenes.ActiveScene.Name);
         Assert.False(hunter.IsAlive);
     }
@@ -97,11 +99,12 @@ public sealed class LeaveHuntTests : IDisposable
     public void Restarting_stops_the_host_unloads_the_reserve_scene_and_enters_the_hunt_again()
     {
         var entered = 0;
-        TesselNetworkManager.Neighbours.LoadLastHunt = () => entered++;
+        GameEvent.RegisterToEvent(WorldManager.HuntStartedEvent, _ => entered++);
         _rig.Manager.StopHostAndReloadScene();
         Assert.False(TesselNetworkManager.IsHost);
         _rig.Frames(6);
         Assert.Equal(1, entered);
+        Assert.True(TesselNetworkManager.IsHost);
         Assert.False(_rig.Loop.Scenes.IsLoaded(Kv.Session.Templates.TestReserveScene.Name));
     }
 }

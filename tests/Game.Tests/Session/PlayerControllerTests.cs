@@ -3,6 +3,7 @@ using Engine;
 using Engine.Json;
 using Engine.Net;
 using Game.Tests.Foundation;
+using Game.Tests.World;
 using Kv.Inventory;
 
 namespace Game.Tests.Session;
@@ -79,11 +80,14 @@ public sealed class PlayerControllerTests : IDisposable
     public void The_hunter_is_placed_above_the_ground_and_without_costume_data_wants_the_default_skin()
     {
         _rig.Expect("Skin item HUNTER_MALE_SKIN_DEFAULT not found");
-        var spawn = new SceneObject("SpawnPoint");
+        var world = TestGround.Install(static x => x + 7f);
+        var region = new SceneObject("Meadow").AddComponent<Kv.Region>();
+        region._name = "North meadow";
+        var spawn = new SceneObject("SpawnPoint", region.SceneObject);
         spawn.Transform.Position = new Vector3(5f, 40f, 7f);
-        NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject = () => spawn;
-        NetworkPlayerController.Neighbours.GetHeightInPosition = p => p.X + p.Z;
-        NetworkPlayerController.Neighbours.SpawnPointRegionName = _ => "North meadow";
+        spawn.AddComponent<Kv.PlayerSpawnPoint>();
+        world.SetRunningHuntForTests(new Kv.ReserveData { reserve = "Flatlands" }, "North meadow");
+        _rig.Frames();
         _controller.characterTemplate = HunterTemplate();
         var item = new InventoryItem(JsonValue.Parse("""{"type": "HUNTER_MALE", "level": 1}"""));
         item.SetConfig(new ItemConfig(JsonValue.Parse("""{"type": "HUNTER_MALE"}""")));
@@ -100,7 +104,7 @@ public sealed class PlayerControllerTests : IDisposable
     public void Without_a_spawn_point_or_region_nothing_is_spawned_and_the_reserve_is_named()
     {
         _rig.Expect("Is missing Player spawnpoint");
-        NetworkPlayerController.Neighbours.ReserveName = () => "Flatlands";
+        TestGround.Flat(0f).SetRunningHuntForTests(new Kv.ReserveData { reserve = "Flatlands" }, "North meadow");
         _controller.characterTemplate = HunterTemplate();
         var item = new InventoryItem(JsonValue.Parse("""{"type": "HUNTER_MALE"}"""));
         item.SetConfig(new ItemConfig(JsonValue.Parse("""{"type": "HUNTER_MALE"}""")));

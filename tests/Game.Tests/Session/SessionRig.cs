@@ -12,21 +12,19 @@ namespace Game.Tests.Session;
 
 /// <summary>
 /// A hunt session host in lockstep on a manual clock: a fresh loop, the session manager with the network player
-/// template, and the bus, profile and player registry reset around it. Hooks a test sets are put back, and an
-/// error line the test did not announce fails it.
+/// template, and the bus, profile and player registry reset around it. An error line the test did not
+/// announce fails it.
 /// </summary>
 internal sealed class SessionRig : IDisposable
 {
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly List<(string Message, LogKind Kind)> _lines = [];
     private readonly List<string> _expected = [];
-    private readonly Action _restoreHooks;
     private readonly StaticStateGuard _statics;
 
     public SessionRig(bool startHost = true)
     {
         _statics = new StaticStateGuard();
-        _restoreHooks = SaveHooks();
         LogSink.Shared.MessageLogged += Keep;
         Loop = Application.Reset(new ManualClock());
         Loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
@@ -71,7 +69,6 @@ internal sealed class SessionRig : IDisposable
     public void Dispose()
     {
         if (Manager.IsAlive && Manager.isNetworkActive) Manager.StopHost();
-        _restoreHooks();
         LogSink.Shared.MessageLogged -= Keep;
         var unexpected = _lines.Where(l => l.Kind is LogKind.Error or LogKind.Exception)
             .Select(l => l.Message).Where(e => !_expected.Any(e.Contains)).ToList();
@@ -82,24 +79,5 @@ internal sealed class SessionRig : IDisposable
     private void Keep(string message, string stack, LogKind kind)
     {
         if (Environment.CurrentManagedThreadId == _thread) _lines.Add((message, kind));
-    }
-
-    private static Action SaveHooks()
-    {
-        var cleanUp = TesselNetworkManager.Neighbours.WorldCleanUp;
-        var lastHunt = TesselNetworkManager.Neighbours.LoadLastHunt;
-        var spawnPoint = NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject;
-        var region = NetworkPlayerController.Neighbours.GetSelectedRegion;
-        var height = NetworkPlayerController.Neighbours.GetHeightInPosition;
-        var reserve = NetworkPlayerController.Neighbours.ReserveName;
-        return () =>
-        {
-            TesselNetworkManager.Neighbours.WorldCleanUp = cleanUp;
-            TesselNetworkManager.Neighbours.LoadLastHunt = lastHunt;
-            NetworkPlayerController.Neighbours.FindRegionSpawnAreaObject = spawnPoint;
-            NetworkPlayerController.Neighbours.GetSelectedRegion = region;
-            NetworkPlayerController.Neighbours.GetHeightInPosition = height;
-            NetworkPlayerController.Neighbours.ReserveName = reserve;
-        };
     }
 }

@@ -18,7 +18,7 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
         if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
     }
 
-    private (MenuRig Rig, GUIWindowEquipment Window) OpenForHunt(int requiredPowerScore, WorldManagerNeighbours.Mode? mode)
+    private (MenuRig Rig, GUIWindowEquipment Window) OpenForHunt(int requiredPowerScore, WorldManager.Mode? mode)
     {
         var rig = new MenuRig(backend, _deviceDir);
         var args = new Dictionary<string, object?>(StringComparer.Ordinal)
@@ -41,7 +41,7 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
     [InlineData(90, new[] { "RIFLE_BOLT_308" }, null)]
     public void The_play_button_names_what_is_missing_or_starts_the_hunt(int required, string[] equipped, string? message)
     {
-        var (rig, window) = OpenForHunt(required, WorldManagerNeighbours.Mode.OBJECTIVE);
+        var (rig, window) = OpenForHunt(required, WorldManager.Mode.OBJECTIVE);
         using var _ = rig;
         for (var i = 0; i < equipped.Length; i++) EquipmentPanel.EquipWeapon(i, equipped[i]);
         rig.Game.Frames(2);
@@ -56,14 +56,14 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
     }
 
     [Theory]
-    [InlineData(WorldManagerNeighbours.Mode.OBJECTIVE, true)]
-    [InlineData(WorldManagerNeighbours.Mode.FREE, false)]
+    [InlineData(WorldManager.Mode.OBJECTIVE, true)]
+    [InlineData(WorldManager.Mode.FREE, false)]
     [InlineData(null, false)]
-    public void Without_energy_a_campaign_hunt_opens_the_energy_popup_asking_for_the_hunts_cost(WorldManagerNeighbours.Mode? mode, bool popup)
+    public void Without_energy_a_campaign_hunt_opens_the_energy_popup_asking_for_the_hunts_cost(WorldManager.Mode? mode, bool popup)
     {
         var (rig, window) = OpenForHunt(0, mode);
         using var _ = rig;
-        EnergyManager.Instance!.CurrentEnergyAmount = 0;
+        rig.SetEnergy(0);
         EquipmentPanel.EquipWeapon(0, "RIFLE_BOLT_308");
         rig.Game.Frames(2);
         Assert.Equal(popup, window._equipmentPanel!._energyLabel!.SceneObject.ActiveSelf);

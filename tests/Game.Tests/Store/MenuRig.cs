@@ -44,6 +44,20 @@ internal sealed class MenuRig : IDisposable
         return reply!;
     }
 
+    /// <summary>
+    /// Makes the player's energy this stack on the backend and waits until the client has read it: every later read
+    /// (the menu reads the energy again now and then) then agrees with it.
+    /// </summary>
+    public void SetEnergy(int stack)
+    {
+        var energy = EnergyManager.Instance!;
+        // A read sent before the change would bring the old stack back.
+        Game.PumpUntil(() => !energy.IsLoading, "the energy read out");
+        Post("/debug/energy/", JsonValue.NewObject().Set("bundle", JsonValue.NewObject().Set("stack", stack)));
+        energy.LoadEnergy();
+        Game.PumpUntil(() => !energy.IsLoading && energy.CurrentEnergyAmount == stack, "the energy read back");
+    }
+
     /// <summary>Stores a campaign result as a finished hunt would and reloads the campaign.</summary>
     public void StoreResult(int step, int stars, int score = 0, string medal = "")
     {

@@ -47,7 +47,7 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     public void Energy_cards_offer_a_partial_refill_below_the_missing_energy_and_always_the_full_one(int requested, string[] cards)
     {
         using var rig = new MenuRig(backend, _deviceDir);
-        EnergyManager.Instance!.CurrentEnergyAmount = EnergyManager.Instance.MaxEnergy - 5;
+        rig.SetEnergy(EnergyManager.Instance!.MaxEnergy - 5);
 
         var popup = OpenPopup(rig, "ENERGY", requested);
 
@@ -60,7 +60,7 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     {
         using var rig = new MenuRig(backend, _deviceDir);
         var energy = EnergyManager.Instance!;
-        energy.CurrentEnergyAmount = energy.MaxEnergy - 5;
+        rig.SetEnergy(energy.MaxEnergy - 5);
         Engine.SceneObject.FindFirstOfType<UITopBar>()!.TryBuyEnergy();
         var popup = rig.Open<GUIEnergyPopup>();
 
@@ -95,7 +95,7 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     {
         using var rig = new MenuRig(backend, _deviceDir);
         var energy = EnergyManager.Instance!;
-        energy.CurrentEnergyAmount = energy.MaxEnergy - 5;
+        rig.SetEnergy(energy.MaxEnergy - 5);
         var gold = InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY");
         var popup = OpenPopup(rig, "ENERGY", 1);
         var full = popup.offerCards[1]!;
@@ -109,11 +109,32 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
     }
 
     [Fact]
+    public void A_full_refill_pressed_after_the_energy_filled_up_buys_nothing_and_closes()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var energy = EnergyManager.Instance!;
+        rig.SetEnergy(energy.MaxEnergy - 5);
+        var gold = InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY");
+        var popup = OpenPopup(rig, "ENERGY", 1);
+        // While the popup is open the stack fills up again, and the client reads it.
+        rig.SetEnergy(energy.MaxEnergy);
+
+        popup.offerCards[1]!.buyButton!.Click();
+        rig.Game.Frames(30);
+
+        Assert.False(energy.IsPurchasing);
+        Assert.IsNotType<GUIEnergyPopup>(GUIManager.GetCurrentGuiWindow);
+        Assert.Equal(gold, InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY"));
+        Assert.Equal(0, rig.Game.Count(GameEventName.NetworkRequestError));
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void Short_of_the_energy_currency_the_store_opens_on_that_currencys_tab()
     {
         using var rig = new MenuRig(backend, _deviceDir);
         var energy = EnergyManager.Instance!;
-        energy.CurrentEnergyAmount = 0;
+        rig.SetEnergy(0);
         InventoryManager.PlayerInventory!.GetItem(energy.CurrencyType)!.Data!.Set("amount", 1);
 
         OpenPopup(rig, "ENERGY", 1).offerCards[1]!.buyButton!.Click();

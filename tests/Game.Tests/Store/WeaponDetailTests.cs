@@ -113,7 +113,8 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         Assert.Equal("attachmentChoice", choice.Name);
         Assert.Equal(["RIFLE_BOLT_308", "Barrel", "BARREL_STANDARD"], choice.Parameters.Take(3).Select(p => p.TextValue));
 
-        panel.SceneObject.GetComponentsInChildren<UiButton>(includeInactive: false).First(b => b.SceneObject.Name == "Close").Click();
+        panel.SceneObject.GetComponentsInChildren<UiButton>(includeInactive: false)
+            .First(b => b.SceneObject.Name == Kv.UI.Templates.Tutorial.SecondHuntTutorialTemplate.CloseWeaponDetail).Click();
         rig.Game.Frames(2);
         Assert.False(panel.SceneObject.ActiveInHierarchy);
         Assert.Empty(rig.Game.Errors);

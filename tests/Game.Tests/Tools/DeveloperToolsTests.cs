@@ -35,13 +35,6 @@ public sealed class DeveloperToolsTests : IDisposable
         _guard.ResetAndVerify();
     }
 
-    /// <summary>A feedback window that counts how often it is closed past the queue.</summary>
-    private sealed class FeedbackPanel : GUIWindowBase
-    {
-        public int Closed;
-        public override void CloseNoQueHandling() => Closed++;
-    }
-
     private static JsonValue Body(NetworkRequest request) => JsonValue.Parse(Encoding.UTF8.GetString(request.PostData!.Value.Span));
 
     [Theory]
@@ -133,14 +126,16 @@ public sealed class DeveloperToolsTests : IDisposable
         var host = new SceneObject("Feedback");
         host.DontDestroyOnLoad();
         var nag = host.AddComponent<FeedbackNag>();
-        var panel = host.AddComponent<FeedbackPanel>();
-        FeedbackNag.Neighbours.OpenFeedbackPanel = () => panel;
+        var window = new SceneObject("FeedbackPanel");
+        window.DontDestroyOnLoad();
+        var panel = window.AddComponent<UIFeedbackPanel>();
         _loop.Scenes.Load(FeedbackNag.LodgeScene);
         nag.StartRoutine(nag.CloseIfSceneChanged());
         _loop.RunFrames(20, 0.1);
-        Assert.Equal(0, panel.Closed);
+        Assert.True(panel.SceneObject.IsAlive);
         _loop.Scenes.Load("Reserve");
         _loop.RunFrames(10, 0.1);
-        Assert.Equal(1, panel.Closed);
+        // Closed past the queue: it fades out and goes.
+        Assert.False(panel.SceneObject.IsAlive);
     }
 }

@@ -62,8 +62,10 @@ public sealed class SceneComponentsTests : IDisposable
         Assert.True(kept.IsAlive);
     }
 
+    /// <summary>A broken crate in a hunt: the session's manager runs the clock the cleanup reads.</summary>
     private static SceneObject Breakable(params int[] childLayers)
     {
+        if (TesselNetworkManager.Instance is null) new SceneObject("NetworkManager").AddComponent<TesselNetworkManager>();
         var root = new SceneObject("Crate");
         for (var i = 0; i < childLayers.Length; i++) new SceneObject("Piece" + i, root).Layer = childLayers[i];
         root.AddComponent<BreakableCleanup>();
@@ -81,8 +83,8 @@ public sealed class SceneComponentsTests : IDisposable
             seen.Add(crate.ChildCount);
         }
         Assert.False(crate.IsAlive);
-        // Waits 5 s (46 frames of 0.11 s), starts, then one piece per step.
-        Assert.Equal(Enumerable.Repeat(3, 47).Concat([2, 1, 0, 0]), seen);
+        // Waits 5 s of the session's clock from when it appeared (46 frames of 0.11 s), starts, then one piece per step.
+        Assert.Equal(Enumerable.Repeat(3, 46).Concat([2, 1, 0, 0]), seen);
     }
 
     [Fact]

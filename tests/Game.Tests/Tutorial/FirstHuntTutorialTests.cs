@@ -123,7 +123,7 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
         GUIManager.SpawnWindow(typeof(GUIWindowHarvestAnimal));
         _client.Frames(20, 0.05);
         var harvest = Assert.IsType<GUIWindowHarvestAnimal>(GUIManager.GetCurrentGuiWindow);
-        var results = Assert.Single(harvest.ftueUISequences.OfType<FtueActionWaitSequence>());
+        var results = Assert.Single(harvest.ftueUISequences.OfType<FtueActionWaitSequence>(), s => s.sequenceType == SequenceType.FirstHuntSequence);
         Assert.Equal(11, results.Step);
         Assert.Equal(SequenceState.Done, results.State);
         Assert.Same(harvest._preHarvestSequence!.SceneObject, results._referenceObject);

@@ -85,7 +85,8 @@ public sealed class FtueControllerTests : IAsyncLifetime
         Assert.Null(FtueManager.CurrentFtue);
         Assert.Equal(0, BackendStep(game));
 
-        SequenceType[] types = [SequenceType.FirstHuntSequence, SequenceType.SecondHuntSequence, SequenceType.PostSecondHuntSequence];
+        // Tutorials of no kind the windows carry steps for, so each is only its own one step.
+        SequenceType[] types = [SequenceType.None, SequenceType.None, SequenceType.None];
         var tutorials = types.Select(Tutorial).ToArray();
         var controller = new SceneObject("controller").AddComponent<FtueManager>();
         controller.sequenceOrder.AddRange(tutorials);

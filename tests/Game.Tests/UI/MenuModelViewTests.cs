@@ -102,7 +102,11 @@ public sealed class MenuModelViewTests : IDisposable
         rifle.SetActive(false);
         _loop.RunFrames(2, 1 / 60.0);
         Assert.False(view.IsDrawing);
+        // Its last picture goes too: the stopped camera's target would keep showing it.
+        Assert.False(view.Picture!.Enabled);
         rifle.SetActive(true);
+        _loop.RunFrames(2, 1 / 60.0);
+        Assert.True(view.IsDrawing && view.Picture.Enabled);
 
         place.Destroy();
         _loop.RunFrames(2, 1 / 60.0);

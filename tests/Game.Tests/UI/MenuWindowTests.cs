@@ -170,6 +170,42 @@ public sealed class MenuWindowTests : IDisposable
         Assert.IsType<GUIWindowUpdateLog>(GUIManager.GetCurrentGuiWindow);
     }
 
+    private sealed class RecordingAttribution : Kv.Analytics.IAttributionService
+    {
+        public List<(string Name, string Key, string Value)> Events { get; } = [];
+        public void SetCustomUserId(string id) { }
+        public void Start() { }
+        public void LogEvent(string name) => Events.Add((name, "", ""));
+        public void LogEvent(string name, string key, string value) => Events.Add((name, key, value));
+    }
+
+    [Theory]
+    [InlineData(true, "YES")]
+    [InlineData(false, "NO")]
+    public void The_rate_me_popup_tells_the_attribution_service_which_button_was_pressed(bool confirm, string pressed)
+    {
+        var attribution = new RecordingAttribution();
+        Kv.Analytics.AnalyticsManager.Attribution = attribution;
+        try
+        {
+            Open<GUIWindowUpdateLog>();
+            var popup = Open<GUIWindowGenericConfirmationPopup>(new(StringComparer.Ordinal)
+            {
+                ["POPUP_MODE"] = "RATE_ME",
+                [GUIWindowGenericConfirmationPopup.ActionKey] = GUIWindowGenericConfirmationPopup.OpenStorePage,
+            });
+            if (confirm) popup.OnConfirmPressed();
+            else popup.OnDeclinePressed();
+            Run();
+            Assert.Equal([("RateTheGame", "ButtonPressed", pressed)], attribution.Events);
+            Assert.IsType<GUIWindowUpdateLog>(GUIManager.GetCurrentGuiWindow);
+        }
+        finally
+        {
+            Kv.Analytics.AnalyticsManager.Attribution = new Kv.Analytics.DesktopAttributionService();
+        }
+    }
+
     [Fact]
     public void The_win_chest_shows_the_not_completed_screen_without_arguments()
     {

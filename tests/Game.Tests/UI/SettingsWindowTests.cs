@@ -22,7 +22,6 @@ public sealed class SettingsWindowTests : IDisposable
     private readonly DevicePreferences _preferences;
 
     private readonly StaticStateGuard _statics;
-    private readonly Action _loadLastHunt = TesselNetworkManager.Neighbours.LoadLastHunt;
 
     public SettingsWindowTests()
     {
@@ -39,7 +38,6 @@ public sealed class SettingsWindowTests : IDisposable
 
     public void Dispose()
     {
-        TesselNetworkManager.Neighbours.LoadLastHunt = _loadLastHunt;
         _statics.ResetAndVerify();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
@@ -132,7 +130,8 @@ public sealed class SettingsWindowTests : IDisposable
     {
         var restarts = 0;
         new SceneObject("Session").AddComponent<TesselNetworkManager>();
-        TesselNetworkManager.Neighbours.LoadLastHunt = () => restarts++;
+        new SceneObject("WorldManager", _loop.Scenes.PersistentScene).AddComponent<WorldManager>();
+        GameEvent.RegisterToEvent(WorldManager.HuntStartedEvent, _ => restarts++);
         var first = Open<GUIWindowControlSettings>();
         first.ResetToMainMenu();
         Assert.True(first._isLoadingScene);

@@ -17,9 +17,9 @@ public class WidgetGalleryTests
         var errors = new List<Exception>();
         loop.ErrorReported += errors.Add;
         var theme = ShippedTheme.Load();
-        // The gallery, the rifles' crosshair, the animal health bar and the three tutorials are the templates outside
+        // The gallery, the rifles' crosshair, the animal health bar and the four tutorials are the templates outside
         // the window package.
-        Assert.Equal(6, UiTemplates.RegisterAll(loop.Resources, theme));
+        Assert.Equal(7, UiTemplates.RegisterAll(loop.Resources, theme));
         Assert.True(loop.Resources.Contains(WidgetGalleryTemplate.ResourcePath));
         var root = new SceneObject("UI Root").AddComponent<UiRoot>();
         Assert.True(UiTemplates.TryInstantiate(loop.Resources, WidgetGalleryTemplate.ResourcePath, root.SceneObject, out var window));

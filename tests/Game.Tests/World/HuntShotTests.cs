@@ -5,6 +5,7 @@ using Game.Tests.Foundation;
 using Game.Tests.Session;
 using Kv;
 using Kv.Content.Reserves;
+using Kv.UI.Templates;
 using Kv.Stats;
 
 namespace Game.Tests.World;
@@ -38,7 +39,10 @@ public sealed class HuntShotTests : IDisposable
         _gun = new SceneObject("Rifle", persistent).AddComponent<Kv.Weapon.HitScanWeapon>();
         Kv.Weapon.Weapon.Neighbours.FindNetworkObject = (_, _) => hunter;
         GameEvent.RegisterToEvent(WorldManager.SHOOT_RESPONSE_RECEIVED, p => _received.Add((JsonValue)p!));
+        WindowLayer.Install(_rig.Loop.Resources, ShippedTheme.Load(), input: null);
     }
+
+    private static T? Current<T>() where T : GUIWindowBase => GUIManager.GetCurrentGuiWindow as T;
 
     public void Dispose() => _rig.Dispose();
 
@@ -96,9 +100,6 @@ public sealed class HuntShotTests : IDisposable
         var animals = Populate(Animal("a1", objective: true), Animal("a2"), Animal("a3"));
         var region = _world.ReserveData!.regions.Single(r => r.name == Region);
         var kills = _world.stats.animalKills;
-        var harvests = new List<Dictionary<string, object?>?>();
-        WorldManager.Neighbours.OpenHarvestWindow = harvests.Add;
-
         animals[1].CurrentHealth = 0f;
         _world.HandleTakeDamage(Hit(animals[1], _gun, DamagePart.heart));
         Assert.Equal(kills + 1, _world.stats.animalKills);
@@ -108,12 +109,12 @@ public sealed class HuntShotTests : IDisposable
 
         _rig.Frames(120);
         Assert.False(_world.ShootResponseReceived);
-        Assert.Empty(harvests);
+        Assert.Null(Current<GUIWindowHarvestAnimal>());
 
         var reply = JsonValue.Parse("""{"animalType":"WHITETAIL_DEER","medal":"GOLD","stars":3,"scoreboard":{"points":420}}""");
         _world.HandleShootResponse(reply);
-        _rig.Frames(2);
-        Assert.Null(Assert.Single(harvests));
+        _rig.Frames(3);
+        Assert.False(Current<GUIWindowHarvestAnimal>()!._errorPopup!.ActiveSelf);
         Assert.True(GUIManager.AttemptRateMePopupDisplay);
         Assert.Same(reply, _world.LastHuntResponseData);
         Assert.Same(reply, Assert.Single(_received));
@@ -132,13 +133,15 @@ public sealed class HuntShotTests : IDisposable
     public void A_refused_shot_reply_is_a_failed_result_not_a_harvest_and_the_retry_posts_the_same_report()
     {
         var animals = Populate(Animal("a1"), Animal("a2"));
-        var harvests = new List<Dictionary<string, object?>?>();
-        WorldManager.Neighbours.OpenHarvestWindow = harvests.Add;
         animals[0].CurrentHealth = 0f;
         _world.HandleTakeDamage(Hit(animals[0], _gun, DamagePart.heart));
         var good = JsonValue.Parse("""{"stars":1}""");
         _world.HandleShootResponse(good);
         _rig.Frames(90);
+        Assert.False(Current<GUIWindowHarvestAnimal>()!._errorPopup!.ActiveSelf);
+        // The first result is put away before the next kill.
+        Current<GUIWindowHarvestAnimal>()!.CloseNoQueHandling();
+        _rig.Frames(60);
         _received.Clear();
 
         _rig.Expect("Hunt shot refused");
@@ -152,7 +155,7 @@ public sealed class HuntShotTests : IDisposable
         Assert.True(_world.ShootResponseFailed);
         Assert.Same(good, _world.LastHuntResponseData);
         Assert.Empty(_received);
-        Assert.Equal([null, true], harvests.Select(a => a?["shootFailed"]));
+        Assert.True(Assert.IsType<GUIWindowHarvestAnimal>(GUIManager.GetCurrentGuiWindow)._errorPopup!.ActiveSelf);
         var body = _world.ShootPostData;
         _world.RetryShootReport();
         Assert.False(_world.ShootResponseReceived);
@@ -163,15 +166,14 @@ public sealed class HuntShotTests : IDisposable
     public void The_third_hit_on_a_living_animal_fails_the_objective_and_two_hits_do_not()
     {
         var deer = Populate(Animal("a1", objective: true))[0];
-        var failed = new List<object?>();
-        WorldManager.Neighbours.ShowObjectiveFailedWindow = args => failed.Add(args["targetAnimal"]);
         for (var hit = 1; hit <= 3; hit++)
         {
             deer.BulletHitCounter = hit;
             _world.HandleTakeDamage(Hit(deer, _gun, DamagePart.backleftlowerleg));
-            Assert.Equal(hit == 3 ? 1 : 0, failed.Count);
+            _rig.Frames(3);
+            Assert.Equal(hit == 3, Current<GUIWindowObjectiveFailed>() is not null);
         }
-        Assert.Same(deer, failed[0]);
+        Assert.Same(deer, Current<GUIWindowObjectiveFailed>()!.initData!["targetAnimal"]);
         Assert.False(_world.IsObjectiveCompleted);
     }
 

@@ -96,7 +96,7 @@ public sealed class AnimalSpookedState : Kv.AnimalMovingState
         animal.SetAnimationBool(Kv.AnimalBase.AnimationVariable.IsMoving, true);
     }
 
-    private static Vector3 OnGround(Vector3 point) => point with { Y = Kv.AnimalBase.Neighbours.GetHeightInPosition(point) };
+    private static Vector3 OnGround(Vector3 point) => point with { Y = Kv.AnimalBase.GroundHeight(point) };
 
     private void HandlePathCalcComplete(List<NavigationPath> paths)
     {

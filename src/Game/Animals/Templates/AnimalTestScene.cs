@@ -55,7 +55,9 @@ public sealed class AnimalTestScene : Component
         var assets = ReserveAssets.For(theme);
         var grid = assets.Terrain.Grid;
         PathfindingSystem.Of(loop).Graph = GridGraph.FromHeightmap(grid, 4f);
-        AnimalBase.Neighbours.GetHeightInPosition = p => grid.GetHeight(p.X, p.Z);
+        // The animals stand on the ground through the hunt's own height lookup, fed the reserve's heightmap.
+        var world = WorldManager.Instance.RealNull() ?? new SceneObject("WorldManager", scene).AddComponent<WorldManager>();
+        world.SetHeightmap(assets.Terrain.HeightTexture);
         var (type, home) = assets.Points[0].SpawnPoints[0];
         home.Y = grid.GetHeight(home.X, home.Z);
         var random = new Random(theme.Seed + 77);
@@ -158,7 +160,7 @@ public sealed class AnimalTestScene : Component
         toward.Y = 0f;
         if (toward.Length() < 12f) return;
         position += Vector3.Normalize(toward) * HunterWalkSpeed * dt;
-        position.Y = AnimalBase.Neighbours.GetHeightInPosition(position);
+        position.Y = AnimalBase.GroundHeight(position);
         _hunter.Transform.SetPositionAndRotation(position, Rotations.LookRotation(Vector3.Normalize(toward)));
     }
 

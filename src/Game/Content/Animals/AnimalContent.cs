@@ -52,7 +52,7 @@ public static class AnimalContent
 
     /// <summary>The live visuals of a fur grade, as the catalogue's level entries and the spawn records name them.</summary>
     public static string VisualsPath(string type, int grade) =>
-        "Animals/" + type + "/Fur/" + type + "_FUR_" + grade.ToString("00", CultureInfo.InvariantCulture);
+        "Animals/" + type + "/Fur/" + Localization.FurTerms.Key(type, grade);
 
     public static string MenuAnimalPath(string type) =>
         string.Format(CultureInfo.InvariantCulture, LodgeVisualTaxidermyObject.AnimalPathFormat, type);

@@ -30,6 +30,19 @@ public static class MenuSounds
         [SpecialReward] = Effect(SpecialReward, Chime(SpecialReward, [72, 76, 79, 84, 88, 91]), 0.8f),
     });
 
+    // A popup's open and close: two quick notes up, the same two down; its appearance a soft three-note rise.
+    private static readonly Lazy<AudioCue> s_popupOpen = new(() => Effect(PopupOpenName, Chime(PopupOpenName, [79, 86]), 0.5f));
+    private static readonly Lazy<AudioCue> s_popupClose = new(() => Effect(PopupCloseName, Chime(PopupCloseName, [86, 79]), 0.45f));
+    private static readonly Lazy<AudioCue> s_popupStart = new(() => Effect(PopupStartName, Chime(PopupStartName, [74, 79, 83]), 0.5f));
+
+    public const string PopupOpenName = "PopupOpen";
+    public const string PopupCloseName = "PopupClose";
+    public const string PopupStartName = "PopupStart";
+
+    public static AudioCue PopupOpen => s_popupOpen.Value;
+    public static AudioCue PopupClose => s_popupClose.Value;
+    public static AudioCue PopupStart => s_popupStart.Value;
+
     public static AudioCue MenuMusic => s_music.Value;
     public static AudioCue ButtonClick => s_click.Value;
 

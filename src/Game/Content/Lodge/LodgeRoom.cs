@@ -15,6 +15,7 @@ public static partial class LodgeRoom
 {
     public const float ChimneyDepth = 0.75f;
     public const float ChimneyWidth = 2.3f;
+    private const float RoomViewX = -2f;
 
     /// <summary>Sunlight falling in through the right-hand windows, warm from the late afternoon.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.42f, -0.62f, -0.66f));
@@ -50,7 +51,9 @@ public static partial class LodgeRoom
     private static void AddCamera(SceneObject root, LodgeLayout layout, PlayerLodgeManager controller, SceneObject mapAnchor)
     {
         var views = new SceneObject("CameraViews", root);
-        var roomView = View(views, "Room", new Vector3(0, 1.75f, layout.Front - 0.7f), new Vector3(0, 1.45f, layout.Back));
+        // The main menu's cards cover the screen's left and its buttons the right: the room view stands left of the
+        // middle, so the trophy cabinet left of the fireplace is in the open part between them, every trophy tappable.
+        var roomView = View(views, "Room", new Vector3(RoomViewX, 1.75f, layout.Front - 0.7f), new Vector3(RoomViewX, 1.45f, layout.Back));
         var table = mapAnchor.Transform.Position;
         var tableView = View(views, "Table", table + new Vector3(-0.9f, 1.3f, 0.9f), table);
         var cameraObject = new SceneObject("Main Camera", root) { Tag = Camera.MainCameraTag };

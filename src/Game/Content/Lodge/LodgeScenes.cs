@@ -26,7 +26,7 @@ public static class LodgeScenes
         var back = -depth * 0.5f;
         var slots = new List<SlotPlace>
         {
-            new("FLOOR_SLOT_01", Floor.FloorTaxidermy, new Vector3(-3.25f, 0, back + 2.6f), -156f, "MEDIUM", "LARGE"),
+            new("FLOOR_SLOT_01", Floor.FloorTaxidermy, new Vector3(-0.75f, 0, back + 2.6f), -156f, "MEDIUM", "LARGE"),
             new("FLOOR_SLOT_02", Floor.FloorTaxidermy, new Vector3(3.25f, 0, back + 2.7f), -24f, "SMALL", "MEDIUM"),
             new("WALL_SLOT_01", Floor.WallTaxidermy, new Vector3(0, 2.55f, back + LodgeRoom.ChimneyDepth + 0.02f), 180f, "MEDIUM", "LARGE"),
             new("WALL_SLOT_02", Floor.WallTaxidermy, new Vector3(-2.9f, 2.25f, back + 0.2f), 180f, "SMALL", "MEDIUM"),

@@ -22,20 +22,6 @@ public sealed class FPSCounterUI : Component
     private double _fpsWatchStart;
     private int _lastUpdateFrame = -1;
 
-    /// <summary>The hunt session's local player and its client's round-trip time, which live with the session.</summary>
-    public static class Neighbours
-    {
-        public static Func<bool> HasLocalPlayer { get; set; } = static () => false;
-        public static Func<float?> ClientPing { get; set; } = static () => null;
-    }
-
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Neighbours.HasLocalPlayer = static () => false;
-        Neighbours.ClientPing = static () => null;
-    }
-
     protected override void OnAwake()
     {
         if (!DevelopmentBuild.IsOn) SceneObject.Destroy();
@@ -97,11 +83,12 @@ public sealed class FPSCounterUI : Component
 
     private IEnumerator<Wait> UpdatePing()
     {
-        while (!Neighbours.HasLocalPlayer()) yield return Wait.NextFrame;
+        while (NetworkPlayerController.Instance is null) yield return Wait.NextFrame;
         while (IsAlive && IsActiveAndEnabled)
         {
-            if (Neighbours.ClientPing() is { } ping && pingCounterLabel.RealNull() is { } label)
+            if (TesselNetworkManager.Instance?.client is not null && pingCounterLabel.RealNull() is { } label)
             {
+                var ping = TesselNetworkManager.Ping;
                 label.Text = ((int)MathF.Round(ping)).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 label.Color = Color.Lerp(Green, Red, Math.Clamp(ping / 150f, 0f, 1f));
             }

@@ -21,13 +21,13 @@ public sealed class MainMenuConstructionPointSequence : Component
 
     protected override void OnEnabled()
     {
-        if (MenuNeighbours.World() is not { huntRewardPoints: { } points } world) return;
-        _rewardCopy = new Dictionary<string, int>(points, points.Comparer);
+        if (WorldManager.Instance.RealNull() is not { HuntRewardPoints: { } points }) return;
+        _rewardCopy = new Dictionary<string, int>(points, StringComparer.Ordinal);
         _sequence.Stop();
-        _sequence = StartRoutine(ShowRewards(world));
+        _sequence = StartRoutine(ShowRewards());
     }
 
-    private IEnumerator<Wait> ShowRewards(IHuntRewardTally world)
+    private IEnumerator<Wait> ShowRewards()
     {
         yield return Wait.Seconds(_startDelay);
         foreach (var (itemType, amount) in _rewardCopy!)
@@ -41,7 +41,6 @@ public sealed class MainMenuConstructionPointSequence : Component
             }
             yield return Wait.Seconds(_delayInBetween);
         }
-        world.huntRewardPoints = null;
-        world.huntRewardOther = null;
+        WorldManager.Instance.RealNull()?.ClearHuntRewardTallies();
     }
 }

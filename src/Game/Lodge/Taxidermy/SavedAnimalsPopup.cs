@@ -82,6 +82,9 @@ public sealed class SavedAnimalsPopup : StatesObjectWrapper<SavedAnimalsPopup.Sa
         GameEvent.TriggerEvent(GameEvents.SAVED_ANIMALS_POPUP_CLOSED, saved);
     }
 
+    /// <summary>Bound to the popup's own close control: nothing was saved.</summary>
+    public void CloseButton() => ClosePanel(false);
+
     public void PopulateAnimalList(LodgeManager.SavedAnimalsData? data, bool manual, bool automatic, LodgeVisualObject? slot)
     {
         if (data is null)

@@ -22,7 +22,7 @@ public sealed partial class GUIWindowTrailCamManagement
             _trailCamSlotList.Add(slot);
         }
         // Cameras the season's battle pass does not give (level -1) come first, then by the level that gives them.
-        cameras.Sort((a, b) => MenuNeighbours.SeasonLevelForReward(a.Type).CompareTo(MenuNeighbours.SeasonLevelForReward(b.Type)));
+        cameras.Sort((a, b) => BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(a.Type).CompareTo(BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(b.Type)));
         if (_activatedCameraData is not { IsArray: true }) Debug.LogError("Can't fetch data for active cameras.");
         for (var i = 0; i < cameras.Count; i++) _trailCamSlotList[i].Initialize(PlacedOfType(cameras[i].Type), cameras[i]);
         grid.Reposition();

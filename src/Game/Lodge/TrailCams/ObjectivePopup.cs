@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Json;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
@@ -31,9 +33,17 @@ public sealed partial class ObjectivePopup : Component
     public AnimalTips? _animalTip;
     public SpriteList? animalIconSpritelist;
     public ColorListAsset? rarityColorList;
+    public AudioCue? openSoundCue;
+    public AudioCue? closeSoundCue;
+    public AudioCue? startSoundCue;
     public bool _isOpen;
 
-    protected override void OnStart() => _isOpen = true;
+    // The start cue is an interface sound, heard the same from anywhere, so it is played at the origin.
+    protected override void OnStart()
+    {
+        Play(startSoundCue);
+        _isOpen = true;
+    }
 
     public void Initialize(JsonValue animal)
     {
@@ -59,8 +69,17 @@ public sealed partial class ObjectivePopup : Component
         _animalTip.RealNull()?.InitializeAnimalTips(type);
     }
 
-    /// <summary>Bound to the popup's toggle.</summary>
-    public void TriggerOpenState() => _isOpen = !_isOpen;
+    /// <summary>Bound to the popup's toggle: closing sounds the close cue, opening the open cue.</summary>
+    public void TriggerOpenState()
+    {
+        Play(_isOpen ? closeSoundCue : openSoundCue);
+        _isOpen = !_isOpen;
+    }
+
+    private void Play(AudioCue? cue)
+    {
+        if (cue is not null) SpatialAudio.Of(GameLoop).Play(cue, Vector3.Zero);
+    }
 
     /// <summary>The animal's display name, by the same rule as the campaign's objective text.</summary>
     public static string GetObjectiveAnimalName(string animalType, string rarity) => CampaignObjective.GetObjectiveAnimalName(animalType, rarity);

@@ -75,11 +75,8 @@ public sealed partial class TrailCamAnimalPanel
     public void StartHunt()
     {
         if (_data is not { } record) return;
-        if (_xrayAnimal.RealNull() is { } model)
-        {
-            model.DestroyImmediate();
-            _xrayAnimal = null;
-        }
+        _xrayAnimal.RealNull()?.SceneObject.DestroyImmediate();
+        _xrayAnimal = null;
         _loadingOverlay.RealNull()?.SetActive(true);
         EquipmentPanel.ClearWeapons();
         GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIWindowEquipment), true, StartArguments(record, _animalType, _objectiveLabel.RealNull()?.Text ?? ""));
@@ -100,7 +97,7 @@ public sealed partial class TrailCamAnimalPanel
                     Debug.LogError("Trail camera quest start refused: " + (reply?.GetErrorMessage() ?? ""));
                     return;
                 }
-                WorldManagerNeighbours.StartHunt(reserve, region);
+                WorldManager.Instance.RealNull()?.StartHunt(reserve, region);
             })),
             [EquipmentPanel.TARGET_ANIMAL] = animalType,
             [EquipmentPanel.HUNT_TARGET] = objective,

@@ -29,7 +29,7 @@ public sealed partial class TrailCamAnimalPanel : Component
     public UiLabel? _rerollAnimalCostLabel;
     public ObjectivePopup? _objectivePopup;
     public JsonValue? _data;
-    public SceneObject? _xrayAnimal;
+    public UIXRayAnimal? _xrayAnimal;
     public string _animalType = "";
 
     protected override void OnStart()
@@ -53,7 +53,7 @@ public sealed partial class TrailCamAnimalPanel : Component
         var rarity = GameConfig.GetAnimalRarityForLevel(level) ?? "";
         ShowRarityEffect(level, rarity);
         _colorChanger.RealNull()?.Initialize(rarity.ToUpperInvariant());
-        if (_objectiveAnimalParent.RealNull() is { } parent) _xrayAnimal = XRayModels.Place(parent, _animalType);
+        PlaceModel(animal);
         var fur = animal["fur"].GetString("name");
         if (_animalNameLabel.RealNull() is { } name) name.Text = GetObjectiveAnimalName(_animalType, rarity);
         if (_objectiveLabel.RealNull() is { } objective) objective.Text = ObjectiveText(fur);
@@ -62,6 +62,16 @@ public sealed partial class TrailCamAnimalPanel : Component
         var advert = AdManager.IsAdAvailable(AdManager.AdType.FREE_HUNT_REROLL_AD);
         _adRerollButton.RealNull()?.SetActive(advert);
         _rerollButton.RealNull()?.SetActive(!advert);
+    }
+
+    /// <summary>The revealed animal as the camera saw it: its own look and antlers, in fur.</summary>
+    private void PlaceModel(JsonValue animal)
+    {
+        if (_objectiveAnimalParent.RealNull() is not { } parent) return;
+        _xrayAnimal = XRayModels.Place(MenuModelView.Host(parent), _animalType)?.GetComponent<UIXRayAnimal>();
+        if (_xrayAnimal is null) return;
+        _xrayAnimal.InitAnimal(FieldJson.FromJson<AnimalData>(animal.ToJson()), false);
+        _xrayAnimal.ToggleFurMaterial(true);
     }
 
     private string ObjectiveText(string fur) =>

@@ -50,7 +50,7 @@ public sealed class TrailCamMapRegionUI : Component
         RegionData = regionData;
         if (_regionNameLabel.RealNull() is { } name) name.Text = GUIManager.GetItemLocalization(regionData.regionName);
         if (_regionUnlockedAtLabel.RealNull() is { } unlock)
-            unlock.Text = GUIManager.GetFormattedLocalization("LEVEL_X", MenuNeighbours.SeasonLevelForReward(regionData.regionName) + 1);
+            unlock.Text = GUIManager.GetFormattedLocalization("LEVEL_X", BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(regionData.regionName) + 1);
         _updatePosition = true;
     }
 

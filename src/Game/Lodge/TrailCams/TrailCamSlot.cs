@@ -70,7 +70,7 @@ public sealed class TrailCamSlot : Component
         {
             state = TrailCamSlotStates.Locked;
             if (_lockedLabel.RealNull() is { } label)
-                label.Text = GUIManager.GetFormattedLocalization("LEVEL_X", MenuNeighbours.SeasonLevelForReward(slotCamConfig.Type) + 1);
+                label.Text = GUIManager.GetFormattedLocalization("LEVEL_X", BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(slotCamConfig.Type) + 1);
         }
         _energyCost = EnergyCost(slotCamConfig);
         ActivateState(state);

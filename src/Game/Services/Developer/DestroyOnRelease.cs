@@ -15,24 +15,6 @@ public sealed class DestroyOnRelease : Component
     public const string GiveStuffPath = "/debug/give_stuff/";
     public const string DebugResourceClaimPath = "/inbox-message/debug_resource_claim/";
 
-    /// <summary>The screens and sequences these buttons reach, which live with the menus and the tutorial.</summary>
-    public static class Neighbours
-    {
-        public static Action ForceStartFirstTutorial { get; set; } = static () => { };
-        public static Action ForceStartSecondTutorial { get; set; } = static () => { };
-        public static Action ForceStartNamingTutorial { get; set; } = static () => { };
-        public static Action OpenAdWheel { get; set; } = static () => { };
-    }
-
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Neighbours.ForceStartFirstTutorial = static () => { };
-        Neighbours.ForceStartSecondTutorial = static () => { };
-        Neighbours.ForceStartNamingTutorial = static () => { };
-        Neighbours.OpenAdWheel = static () => { };
-    }
-
     protected override void OnAwake()
     {
         if (!DevelopmentBuild.IsOn) SceneObject.Destroy();
@@ -48,15 +30,16 @@ public sealed class DestroyOnRelease : Component
         NetworkRequest.Post(GiveStuffPath + ProfileManager.PlayerId, JsonValue.NewObject().Set("dummy", "data"),
             _ => InventoryManager.Instance.RequestPlayerInventory(0, ProfileManager.PlayerId, InventoryManager.LocalInventoryKind, static _ => { }));
 
-    public void ForceStartFirstTutorial() => Neighbours.ForceStartFirstTutorial();
-    public void ForceStartSecondTutorial() => Neighbours.ForceStartSecondTutorial();
-    public void ForceStartNamingTutorial() => Neighbours.ForceStartNamingTutorial();
+    // Each runs its tutorial from the start wherever the player is, when the tutorial's manager exists.
+    public void ForceStartFirstTutorial() => Kv.Sequences.FtueFirstHuntSequenceManager.Instance.RealNull()?.StartMenuTutorial();
+    public void ForceStartSecondTutorial() => Kv.Sequences.FtueSecondHuntSequenceManager.Instance.RealNull()?.StartMenuTutorial();
+    public void ForceStartNamingTutorial() => Kv.Sequences.FtueNamingSequenceManager.Instance.RealNull()?.StartMenuTutorial();
 
     public void DebugUpgradeLodge()
     {
     }
 
-    public void DebugSpawnAdSpinner() => Neighbours.OpenAdWheel();
+    public void DebugSpawnAdSpinner() => GUIManager.instance.RealNull()?.ShowWindow(typeof(UIAdwheelPanel), true);
 
     /// <summary>The inbox's test claim.</summary>
     public void DebugResourceClaim() => NetworkRequest.Get(DebugResourceClaimPath + ProfileManager.PlayerId);

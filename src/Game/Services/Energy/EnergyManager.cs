@@ -75,6 +75,9 @@ public sealed partial class EnergyManager : Component
     /// <summary>A purchase is out; the timer does not reload meanwhile.</summary>
     public bool IsPurchasing => _isPurchasing;
 
+    /// <summary>An energy read is out; its reply will overwrite <see cref="CurrentEnergyAmount"/>.</summary>
+    public bool IsLoading => _requesting;
+
     /// <summary>The last purchase body.</summary>
     public JsonValue? buyBundle { get; private set; }
 

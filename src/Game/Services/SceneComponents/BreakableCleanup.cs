@@ -16,27 +16,19 @@ public sealed class BreakableCleanup : Component
     private bool _cleanupEnded;
     private int _brokenLayer;
 
-    /// <summary>The hunt session's network clock; on the device that hosts the hunt it is the game's own time.</summary>
-    public static class Neighbours
-    {
-        public static Func<float> NetworkTime { get; set; } = static () => Application.Time.Now;
-    }
-
     public bool CleanupEnded => _cleanupEnded;
-
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    internal static void ResetForTests() => Neighbours.NetworkTime = static () => Application.Time.Now;
 
     protected override void OnStart()
     {
-        starttime = Neighbours.NetworkTime();
+        starttime = TesselNetworkManager.Time;
         _brokenLayer = Layers.NameToLayer("Broken");
     }
 
     protected override void OnUpdate()
     {
         if (_cleanupEnded) return;
-        var now = Neighbours.NetworkTime();
+        // The hunt session's clock: breakables live in a hunt, and its clock runs on while the game is slowed.
+        var now = TesselNetworkManager.Time;
         if (!cleanupstarted)
         {
             if (now <= starttime + cleanupAfterTime) return;

@@ -116,10 +116,13 @@ public sealed partial class UIAdwheelPanel : GUIWindowBase
         GUIManager.ClickGlobalBackButton();
     }
 
-    /// <summary>With a cancel button this is the cancel action itself, whether or not the button is shown at that moment.</summary>
+    /// <summary>
+    /// With a cancel button this runs the button's own handlers, whether or not it is shown at that moment: the
+    /// countdown and a failed advert leave the way the button does, which the window holding the panel may extend.
+    /// </summary>
     public override void BackButton()
     {
-        if (_cancelButton.RealNull() is not null) SkipSpin();
+        if (_cancelButton.RealNull() is { } cancel) UiEventDelegate.Execute(cancel.OnClickHandlers, cancel);
         else base.BackButton();
     }
 

@@ -11,8 +11,6 @@ public sealed partial class FtueFirstHuntSequenceManager
     public const float BulletCameraTextSeconds = 1.5f;
     public const int BulletCameraDialogueStep = 8;
 
-    private float _bulletCameraTimer;
-    private bool _bulletCameraTextShown;
     private HarvestScreenSequencePopup? _resultsPopup;
 
     private KvCharacterCamera? HunterCamera => _hunterCharacter.RealNull()?.characterCamera.RealNull();
@@ -83,29 +81,9 @@ public sealed partial class FtueFirstHuntSequenceManager
         return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI) <= FacingToleranceDegrees;
     }
 
-    private bool ShotFired()
-    {
-        if (!BulletTimeManager.IsBulletTimeInProgress)
-        {
-            FtueUpdateRangeIndicator(_hunterCharacter, _indicatorIcon);
-            return false;
-        }
-        if (_indicatorIcon.RealNull() is { ActiveSelf: true } icon) icon.SetActive(false);
-        return true;
-    }
-
     private bool BulletCameraOver()
     {
-        _bulletCameraTimer += GameLoop.Time.UnscaledDeltaTime;
-        if (!_bulletCameraTextShown && _bulletCameraTimer >= BulletCameraTextSeconds)
-        {
-            _bulletCameraTextShown = true;
-            if (Overlay?.DialogueSystem is { } dialogue)
-            {
-                dialogue.Show(true);
-                dialogue.ShowDialogueStep(BulletCameraDialogueStep);
-            }
-        }
+        ShowDialogueAfter(BulletCameraTextSeconds, BulletCameraDialogueStep);
         return !BulletTimeManager.IsBulletTimeInProgress;
     }
 

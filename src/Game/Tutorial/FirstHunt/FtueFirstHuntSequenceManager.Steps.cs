@@ -27,13 +27,12 @@ public sealed partial class FtueFirstHuntSequenceManager
             case 8:
                 if (step is not FtueTextWaitActionSequence shot) break;
                 SetLook(true);
-                shot.waitFunction = ShotFired;
+                shot.waitFunction = () => ShotFired(_hunterCharacter, _indicatorIcon);
                 break;
             case 9:
                 overlay.EnableInput = false;
                 overlay.HideDialogue();
-                _bulletCameraTimer = 0f;
-                _bulletCameraTextShown = false;
+                ResetTimedDialogue();
                 if (step is FtueActionWaitSequence bulletCamera) bulletCamera.waitFunction = BulletCameraOver;
                 break;
             case 10:

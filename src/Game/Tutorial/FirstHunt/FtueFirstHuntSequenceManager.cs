@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Input;
-using Engine.Routines;
 using Kv.Character;
 using Kv.Sequences.Tutorial;
 
@@ -12,7 +11,7 @@ namespace Kv.Sequences;
 /// the bullet camera to the harvest and its results. Lives under a persistent object so it outlasts the scene
 /// change into the reserve. Main thread only.
 /// </summary>
-public sealed partial class FtueFirstHuntSequenceManager : FtueSequenceManager
+public sealed partial class FtueFirstHuntSequenceManager : FtueHuntSequenceManager
 {
     public const string _AUDIOPATH = "Audio/Cues/";
 
@@ -27,13 +26,7 @@ public sealed partial class FtueFirstHuntSequenceManager : FtueSequenceManager
     public System.Numerics.Vector2 _cameraAngleOffset;
     public SceneObject? _indicatorIcon;
 
-    /// <summary>The keyboard to watch for the restart shortcut; the process's device when not set.</summary>
-    public IInputDevice? Input { get; set; }
-
-    private readonly Action<object?> _onRegionPopulated;
-    private RoutineHandle _restart;
-
-    public FtueFirstHuntSequenceManager() => _onRegionPopulated = OnRegionPopulated;
+    protected override Key RestartKey => Key.F11;
 
     protected override void OnAwake()
     {
@@ -42,55 +35,20 @@ public sealed partial class FtueFirstHuntSequenceManager : FtueSequenceManager
 
     protected override void OnDestroyed()
     {
-        FtueClickSequence.OnClickAction -= OnClick;
-        GameEvent.UnRegisterEvent(WorldManager.RegionPopulatedEvent, _onRegionPopulated);
+        base.OnDestroyed();
         if (Instance == this) Instance = null;
-    }
-
-    public override void Begin()
-    {
-        base.Begin();
-        GameEvent.RegisterToEvent(WorldManager.RegionPopulatedEvent, _onRegionPopulated);
-    }
-
-    public override void Stop()
-    {
-        base.Stop();
-        GameEvent.UnRegisterEvent(WorldManager.RegionPopulatedEvent, _onRegionPopulated);
-    }
-
-    protected override void UpdateSequence()
-    {
-        base.UpdateSequence();
-        // Every desktop player has a keyboard: the restart is a developer's tool only.
-        if (!DevelopmentBuild.IsOn || _restart.IsRunning || !(Input ?? InputDevices.Current).WasKeyPressed(Key.F11)) return;
-        _restart = StartRoutine(RestartLater());
-    }
-
-    private IEnumerator<Wait> RestartLater()
-    {
-        yield return Wait.Seconds(1f);
-        StartMenuTutorial();
     }
 
     public override void OnSequenceExit(int index) { }
 
     public override void OnClick()
     {
-        if (_index != 8 || _hunterCharacter.RealNull() is not { } hunter) return;
-        if (hunter.CurrentWeapon.RealNull() is not { } weapon || weapon.GetCurrentAimingRange() == float.MaxValue) return;
-        if (GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD hud) hud.OnFireButtonPressed();
+        if (_index == 8) FireWhenAimed(_hunterCharacter);
     }
 
     // Only the objective is left in the reserve, and it stands still and neither hears nor sees the hunter.
-    private void OnRegionPopulated(object? payload)
+    protected override void OnAnimalsSpawned(List<AnimalBase> animals)
     {
-        if (payload is not IEnumerable<Component> spawned) return;
-        var animals = new List<AnimalBase>();
-        foreach (var component in spawned)
-        {
-            if (component.RealNull() is AnimalBase animal) animals.Add(animal);
-        }
         foreach (var animal in animals)
         {
             if (!animal.isObjective) continue;

@@ -28,9 +28,19 @@ public class FtueClickSequence : FtueUISequence
     {
         base.OnAwake();
         _collider ??= GetComponent<UiButton>();
-        if (_collider is null) return;
+        if (_collider is null || IsBoundTo(_collider)) return;
         _tap = new UiEventDelegate(OnClick);
         _collider.OnClickHandlers.Add(_tap);
+    }
+
+    // A template may bind its button to the step already; a second handler would tap the step twice.
+    private bool IsBoundTo(UiButton button)
+    {
+        foreach (var handler in button.OnClickHandlers)
+        {
+            if (handler.TryGetTarget(button, out var target) && target == this) return true;
+        }
+        return false;
     }
 
     protected override void OnDestroyed()

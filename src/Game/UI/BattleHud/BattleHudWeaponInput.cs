@@ -1,11 +1,14 @@
+using Engine;
 using Engine.Net;
 using Kv;
+using Kv.Character;
 using Kv.Weapon;
 
 /// <summary>
 /// The HUD's fire and reload state: each frame turns the buttons into command flags, and each physics step hands
-/// the flags gathered since the last step to the weapons, so presses between two ticks merge into one command.
-/// Main thread.
+/// the flags gathered since the last step to the hunter's guns, so presses between two ticks merge into one
+/// command. Guns are named by their slot in the character's current weapons; a behaviour that is no character has
+/// no state and no guns, so it gets no commands. Main thread.
 /// </summary>
 public sealed class BattleHudWeaponInput
 {
@@ -24,25 +27,33 @@ public sealed class BattleHudWeaponInput
     public void AddCommand(WeaponCommand command) => CurrentCommand |= command;
 
     /// <summary>One frame of fire and reload for character <paramref name="c"/>.</summary>
-    public void Step(NetworkBehaviour c, float deltaTime, bool autoFireSetting)
+    public void Step(NetworkBehaviour? c, float deltaTime, bool autoFireSetting)
     {
-        if (!BattleHudNeighbours.HasLiveState(c)) return;
-        if (ForceReload || ReloadHeld) RequestReload(c);
-        var count = BattleHudNeighbours.CurrentWeaponCount(c);
-        AdvanceWeaponChange(deltaTime, count);
-        if (!ShootPressed(c, count, autoFireSetting)) return;
+        if (c is not KvCharacter character || !HasLiveState(character)) return;
+        var guns = GunsOf(character);
+        if (ForceReload || ReloadHeld) RequestReload(guns);
+        AdvanceWeaponChange(deltaTime, guns.Length);
+        if (!ShootPressed(guns, autoFireSetting)) return;
         GameEvent.TriggerEvent(HoldBreathEvent, s_releaseBreath);
-        if (WeaponToShoot >= count) return;
-        if (!BattleHudNeighbours.CanShoot(c, WeaponToShoot) || !BattleHudNeighbours.CharacterCanShoot(c))
+        if (WeaponToShoot >= guns.Length) return;
+        if (Gun(guns, WeaponToShoot) is not { } shooter || !shooter.CanShoot() || !character.CanShoot())
         {
-            RequestReload(c);
+            RequestReload(guns);
             return;
         }
         // Reloading one frame after the last round leaves the clip full again by the time the player looks back.
-        if (count > 0 && BattleHudNeighbours.AmmoCount(c, 0) <= 1) ForceReload = true;
+        if ((Gun(guns, 0)?.CurrentAmmoCount ?? 0) <= 1) ForceReload = true;
         CurrentCommand |= WeaponCommand.Fire1;
-        if (count > 1 && WeaponChangeWait <= 0f) WeaponChangeWait = BattleHudNeighbours.ShotInterval(c, WeaponToShoot);
+        if (guns.Length > 1 && WeaponChangeWait <= 0f) WeaponChangeWait = shooter.WeaponStats?.ShotInterval ?? 0f;
     }
+
+    /// <summary>The character has a current state and it is not exactly the die state.</summary>
+    private static bool HasLiveState(KvCharacter character) =>
+        character.CurrentState() is { } state && state.GetType() != typeof(KvCharacterDieState);
+
+    private static Weapon?[] GunsOf(KvCharacter character) => character.CurrentWeapons ?? [];
+
+    private static Weapon? Gun(Weapon?[] guns, int slot) => slot >= 0 && slot < guns.Length ? guns[slot].RealNull() : null;
 
     private void AdvanceWeaponChange(float deltaTime, int count)
     {
@@ -53,30 +64,29 @@ public sealed class BattleHudWeaponInput
         if (WeaponToShoot >= count) WeaponToShoot = 0;
     }
 
-    private bool ShootPressed(NetworkBehaviour c, int count, bool autoFireSetting)
+    private bool ShootPressed(Weapon?[] guns, bool autoFireSetting)
     {
         if (FirePressed && !FireConsumed)
         {
             FireConsumed = true;
             return true;
         }
-        return FirePressed && autoFireSetting && AnyAutoShoot(c, count);
+        return FirePressed && autoFireSetting && AnyAutoShoot(guns);
     }
 
-    private static bool AnyAutoShoot(NetworkBehaviour c, int count)
+    private static bool AnyAutoShoot(Weapon?[] guns)
     {
-        for (var i = 0; i < count; i++)
-            if (BattleHudNeighbours.CanAutoShoot(c, i)) return true;
+        foreach (var gun in guns)
+            if (gun.RealNull() is { CanAutoShoot: true }) return true;
         return false;
     }
 
-    private void RequestReload(NetworkBehaviour c)
+    private void RequestReload(Weapon?[] guns)
     {
         GameEvent.TriggerEvent(HoldBreathEvent, s_releaseBreath);
-        var count = BattleHudNeighbours.CurrentWeaponCount(c);
-        for (var i = 0; i < count; i++)
+        foreach (var gun in guns)
         {
-            if (!BattleHudNeighbours.CanReload(c, i)) continue;
+            if (gun.RealNull() is not { } live || !live.CanReload()) continue;
             ForceReload = false;
             CurrentCommand |= WeaponCommand.Reload;
         }
@@ -88,22 +98,22 @@ public sealed class BattleHudWeaponInput
     /// </summary>
     public void HandOver(NetworkBehaviour? player)
     {
-        if (CurrentCommand == WeaponCommand.None || player is null || !BattleHudNeighbours.HasWeaponNetworkSystem()) return;
-        var count = BattleHudNeighbours.CurrentWeaponCount(player);
-        if (count == 0) return;
+        if (CurrentCommand == WeaponCommand.None || player is not KvCharacter character || WeaponNetworkSystem.Instance is null) return;
+        var guns = GunsOf(character);
+        if (guns.Length == 0) return;
         var command = CurrentCommand;
         CurrentCommand = WeaponCommand.None;
-        var shooter = Math.Min(WeaponToShoot, count - 1);
-        if (!command.HasCommand(WeaponCommand.Reload) || count < 2)
+        var shooter = Math.Min(WeaponToShoot, guns.Length - 1);
+        if (!command.HasCommand(WeaponCommand.Reload) || guns.Length < 2)
         {
-            BattleHudNeighbours.AddWeaponCommand(player, shooter, command);
+            WeaponNetworkSystem.AddWeaponCommand(Gun(guns, shooter), command);
             return;
         }
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < guns.Length; i++)
         {
             var part = i == shooter ? command & ~WeaponCommand.Reload : WeaponCommand.None;
-            if (BattleHudNeighbours.CanReload(player, i)) part |= WeaponCommand.Reload;
-            if (part != WeaponCommand.None) BattleHudNeighbours.AddWeaponCommand(player, i, part);
+            if (Gun(guns, i) is { } gun && gun.CanReload()) part |= WeaponCommand.Reload;
+            if (part != WeaponCommand.None) WeaponNetworkSystem.AddWeaponCommand(Gun(guns, i), part);
         }
     }
 }

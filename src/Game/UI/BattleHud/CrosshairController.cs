@@ -71,7 +71,7 @@ public sealed partial class CrosshairController : Component
     {
         if (playerCharacter.RealNull() is not { } character) return;
         ReleaseWeapon();
-        if (BattleHudNeighbours.CurrentWeapons(character) is { Count: > 0 } weapons) InitializeWeapon(weapons[0]);
+        if ((character as KvCharacter)?.CurrentWeapons is { Length: > 0 } weapons) InitializeWeapon(weapons[0]);
         BuildCrosshair(GetPlayerCrosshairTemplateName(character as KvCharacter));
     }
 

@@ -47,10 +47,10 @@ public sealed partial class GUIWindowBattleHUD
         }
         if (_controllable is null) return;
         var movement = BattleHudLook.Movement(stick, movementSnapping);
-        if (movement.Y <= 0f && BattleHudNeighbours.IsRunning(player)) BattleHudNeighbours.ToggleRunMode(player);
+        if (movement.Y <= 0f && player is Kv.HunterCharacter { IsSprinting: true } runner) runner.ToggleRunMode();
         var settings = new LookSettings(lookSmoothing, lookAcceleration, ProfileSettings.Acceleration, ProfileSettings.Sensitivity,
-            ProfileSettings.XSensitivity, ProfileSettings.YSensitivity, BattleHudNeighbours.IsScoped(player),
-            ProfileSettings.ScopedSensitivity, BattleHudNeighbours.ScopeZoom(player));
+            ProfileSettings.XSensitivity, ProfileSettings.YSensitivity, IsScoped(player),
+            ProfileSettings.ScopedSensitivity, Kv.UIScope.ScopeOf(player) is { CurrentScopeZoom: > 0f } scope ? scope.CurrentScopeZoom : 1f);
         _controllable.AddLocalInputs(BattleHudLook.ToInputs(movement, BattleHudLook.Look(drag, settings)));
     }
 
@@ -69,7 +69,7 @@ public sealed partial class GUIWindowBattleHUD
         if (DesktopHudControls.WasPressed(d, HudAction.SecondaryWeapon)) ToggleSecondaryWeapon();
         if (DesktopHudControls.WasPressed(d, HudAction.Back)) CursorLocked = false;
         // Scoped, the wheel turns the zoom (the scope panel reads it); otherwise it moves to the next weapon.
-        if (d.WheelDelta != 0f && Player is { } p && !BattleHudNeighbours.IsScoped(p)) ToggleWeaponSelection();
+        if (d.WheelDelta != 0f && Player is { } p && !IsScoped(p)) ToggleWeaponSelection();
     }
 
     protected override void OnFixedStep() => _weapons.HandOver(Player);

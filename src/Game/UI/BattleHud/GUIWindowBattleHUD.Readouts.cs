@@ -51,7 +51,7 @@ public sealed partial class GUIWindowBattleHUD
     private void UpdateRangeIndicator(NetworkBehaviour player)
     {
         if (rangeIndicatorLabel.RealNull() is not { } label || outOfRangeImage.RealNull() is not { } outOfRange) return;
-        if (BattleHudNeighbours.CurrentWeapons(player) is not { Count: > 0 } weapons || weapons[0].RealNull() is not { } weapon) return;
+        if ((player as KvCharacter)?.CurrentWeapon is not { } weapon) return;
         var d = weapon.GetCurrentAimingRange();
         var finite = MathF.Abs(d - float.MaxValue) >= 1f;
         var shows = UIScope.ScopeOf(player) is { showDistanceInfo: true };
@@ -117,7 +117,7 @@ public sealed partial class GUIWindowBattleHUD
 
     public void ToggleWeaponSelection()
     {
-        if (Player is { } p) BattleHudNeighbours.ToggleWeaponSelection(p, -1);
+        (Player as Kv.HunterCharacter)?.ToggleWeaponSelection();
     }
 
     /// <summary>Closes the HUD without letting the queue move on; a second call while it closes does nothing.</summary>
@@ -131,7 +131,7 @@ public sealed partial class GUIWindowBattleHUD
     /// <summary>The reload and aim buttons only for a gun that can reload and a primary that has a scope.</summary>
     private void ShowWeaponButtons(NetworkBehaviour player)
     {
-        if (BattleHudNeighbours.CurrentWeapons(player) is not { Count: > 0 } weapons || weapons[0].RealNull() is not { } first) return;
+        if ((player as KvCharacter)?.CurrentWeapon is not { } first) return;
         SetActive(reloadButton.RealNull()?.SceneObject, first.ReloadEnabled);
         SetActive(aimButton.RealNull()?.SceneObject, first.WeaponStats?.ScopeEnabled ?? false);
     }

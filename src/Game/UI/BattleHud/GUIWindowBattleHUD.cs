@@ -47,6 +47,8 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
 
     public static GUIWindowBattleHUD? Instance { get; private set; }
 
+    internal static void ForgetInstance() => Instance = null;
+
     /// <summary>The aiming reticle; the camera states show and hide it.</summary>
     public CrosshairController? Crosshair => crosshairController.RealNull();
 
@@ -59,6 +61,10 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public NetworkBehaviour? Player => NetworkPlayerController.Instance?.SelectedCharacter.RealNull();
 
     public void AddCommand(WeaponCommand command) => _weapons.AddCommand(command);
+
+    /// <summary>The player's camera rig looks through the scope.</summary>
+    private static bool IsScoped(NetworkBehaviour? player) =>
+        player is Kv.Character.KvCharacter character && character.characterCamera.RealNull()?.CurrentState is Kv.CameraState.ScopeCameraState;
 
     protected override void OnStart()
     {
@@ -82,7 +88,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         ReadInputSettings();
         bulletCamPanel.RealNull()?.AttachCallbacks();
         EnableLayer(Layer.MAIN_LAYER);
-        ShowScopedUI(Player is { } hunter && BattleHudNeighbours.IsScoped(hunter));
+        ShowScopedUI(IsScoped(Player));
         if (Player is not { } player) return;
         ShowWeaponButtons(player);
         SetupWeaponSlots();
@@ -93,7 +99,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        ShowAimLook(Player is { } p && BattleHudNeighbours.IsScoped(p));
+        ShowAimLook(IsScoped(Player));
         ShowStanceSprite(Player?.SceneObject.GetComponent<Kv.Character.KvCharacter>()?.CurrentState()?.GetType());
     }
 
@@ -160,13 +166,13 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public void DoAim()
     {
         if (Player is not { } p) return;
-        ShowAimLook(!BattleHudNeighbours.IsScoped(p));
-        BattleHudNeighbours.ToggleScope(p);
+        ShowAimLook(!IsScoped(p));
+        (p as Kv.HunterCharacter)?.ToggleScope();
     }
 
     public void ToggleRunMode()
     {
-        if (Player is { } p) BattleHudNeighbours.ToggleRunMode(p);
+        (Player as Kv.HunterCharacter)?.ToggleRunMode();
     }
 
     public void TogglePrimaryWeapon() => SelectWeapon(0);
@@ -175,7 +181,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
 
     private void SelectWeapon(int index)
     {
-        if (Player is { } p) BattleHudNeighbours.ToggleWeaponSelection(p, index);
+        (Player as Kv.HunterCharacter)?.ToggleWeaponSelection(index);
         TintSlots(index);
     }
 
@@ -184,7 +190,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public void Interact() => GameEvent.TriggerEvent("CharacterInteract", null);
 
     private void OnCameraChange(object? state) =>
-        ShowScopedUI(Player is { } p && BattleHudNeighbours.IsScoped(p));
+        ShowScopedUI(IsScoped(Player));
 
     private void ShowScopedUI(bool on)
     {

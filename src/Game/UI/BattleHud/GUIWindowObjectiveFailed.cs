@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Net;
 using Engine.UI.Layout;
 using Engine.UI.Widgets;
 using Kv.Vorn;
@@ -44,18 +43,6 @@ public sealed partial class GUIWindowObjectiveFailed : GUIWindowBase
     private FAIL_REASON _currentFailReson;
     private readonly HuntExit _exit = new();
 
-    /// <summary>What the window reads of the hunter: the gun in its hands.</summary>
-    public static class Neighbours
-    {
-        private static readonly Func<NetworkBehaviour, Weapon.Weapon?> s_first = static c =>
-            BattleHudNeighbours.CurrentWeapons(c) is { Count: > 0 } weapons ? weapons[0] : null;
-
-        /// <summary><c>KvCharacter.CurrentWeapon</c> of the selected character; until it exists, its first weapon.</summary>
-        public static Func<NetworkBehaviour, Weapon.Weapon?> CurrentWeapon { get; set; } = s_first;
-
-        public static void Reset() => CurrentWeapon = s_first;
-    }
-
     public FAIL_REASON CurrentFailReason => _currentFailReson;
 
     public Component? TargetAnimal => _animalBase;
@@ -83,7 +70,7 @@ public sealed partial class GUIWindowObjectiveFailed : GUIWindowBase
     private void BadgeReasons(WorldManager? world)
     {
         if (_animalBase.RealNull() is not { } target || world?.RecordOf(target) is not { } record) return;
-        if (NetworkPlayerController.Instance?.SelectedCharacter.RealNull() is not { } hunter || Neighbours.CurrentWeapon(hunter).RealNull() is not { } weapon) return;
+        if (NetworkPlayerController.Instance?.SelectedCharacter.RealNull() is not Kv.Character.KvCharacter hunter || hunter.CurrentWeapon is not { } weapon) return;
         var weaponConfig = ItemConfig.GetItemConfig(weapon.TypeId);
         var owned = InventoryManager.PlayerInventory?.GetItem(weapon.TypeId);
         var perfectAnimal = weaponConfig?.RawConfig.GetString("perfectAnimal", "") ?? "";

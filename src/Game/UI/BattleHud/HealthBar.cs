@@ -61,14 +61,14 @@ public sealed partial class HealthBar : StatesObjectWrapper<HealthBarStates>, IH
             Debug.LogError("Something went wrong while initializing the healthbar, no animal was provided.");
             return;
         }
-        if (Neighbours.AnimalDataOf(animal) is not { } data)
+        if (animal.AnimalData is not { } data)
         {
             Debug.LogError("Something went wrong while initializing the healthbar, no animalData was provided in the animal.");
             return;
         }
         ShowDifficulty(data.level);
         _animalHitAmount.RealNull()?.Initialize(0, false);
-        HealthStats = Neighbours.StatsOf(animal) as IHealthStats;
+        HealthStats = animal.Stats as IHealthStats;
         MaxHealth = data.health;
         InitializeHealthNotches(MaxHealth);
         _previousHealth = MaxHealth;

@@ -13,29 +13,6 @@ public sealed class UIConnectionIndicator : Component
     public int mediumLatencyLimit = 100;
     public int badLatencyLimit = 300;
 
-    /// <summary>What the indicator reads of the hunt's connection; the session's own values unless a test stands in.</summary>
-    public static class Neighbours
-    {
-        private static readonly Func<bool> s_connected = static () =>
-            NetworkPlayerController.Instance is not null && TesselNetworkManager.Instance?.client is not null;
-
-        /// <summary>The local player controller, the hunt's network manager and its client all exist.</summary>
-        public static Func<bool> IsConnected { get; set; } = s_connected;
-
-        /// <summary><c>NetworkPlayerController.Instance</c> exists.</summary>
-        public static Func<bool> HasPlayer { get; set; } = static () => NetworkPlayerController.Instance is not null;
-
-        /// <summary><c>TesselNetworkManager.Ping</c> in milliseconds; 0 on the host.</summary>
-        public static Func<float> Ping { get; set; } = static () => TesselNetworkManager.Ping;
-
-        public static void Reset()
-        {
-            IsConnected = s_connected;
-            HasPlayer = static () => NetworkPlayerController.Instance is not null;
-            Ping = static () => TesselNetworkManager.Ping;
-        }
-    }
-
     protected override void OnEnabled()
     {
         var config = GameConfig.GetConfigValue(ConfigKey, JsonValue.Missing);
@@ -47,10 +24,11 @@ public sealed class UIConnectionIndicator : Component
     private IEnumerator<Wait> Indicate()
     {
         SetConnectionLevel(0);
-        while (!Neighbours.HasPlayer()) yield return Wait.NextFrame;
-        while (Neighbours.IsConnected())
+        while (NetworkPlayerController.Instance is null) yield return Wait.NextFrame;
+        // The indicator lasts as long as the local player, the hunt's network manager and its client do.
+        while (NetworkPlayerController.Instance is not null && TesselNetworkManager.Instance?.client is not null)
         {
-            SetConnectionLevel(GetConnectionLevel((int)MathF.Round(Neighbours.Ping())));
+            SetConnectionLevel(GetConnectionLevel((int)MathF.Round(TesselNetworkManager.Ping)));
             yield return Wait.Seconds(PollSeconds);
         }
     }

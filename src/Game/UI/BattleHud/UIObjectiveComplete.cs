@@ -48,11 +48,14 @@ public sealed class UIObjectiveComplete : Component
         if (line is not null && descriptionLabel.RealNull() is { } label) label.Text = line;
     }
 
-    /// <summary>The line, followed by the objective's own text when the panel is set to show it.</summary>
+    /// <summary>
+    /// The line, followed by the objective's own text when the panel is set to show it. The task goes on a line of
+    /// its own under the status, and only when there is one, so the panel never shows an empty second line.
+    /// </summary>
     private string? WithTask(string? line)
     {
-        if (!showObjectiveTask || WorldManager.GetObjectiveText() is not { } task) return line;
-        return (line ?? "") + task;
+        if (!showObjectiveTask || WorldManager.GetObjectiveText() is not { Length: > 0 } task) return line;
+        return string.IsNullOrEmpty(line) ? task : line + "\n" + task;
     }
 
     public void SetStateColor(string state)

@@ -41,21 +41,8 @@ public sealed class UIScope : Component
     /// <summary>The device whose wheel turns the zoom on the desktop.</summary>
     public IInputDevice Device { get; set; } = InputDevices.Current;
 
-    /// <summary>
-    /// What the panel reads of the hunter: <c>HunterCharacter.WeaponScope</c>, the scope attachment of its current
-    /// weapon; settable so the panel can be tested without a spawned hunter.
-    /// </summary>
-    public static class Neighbours
-    {
-        private static readonly Func<NetworkBehaviour, WeaponScope?> s_hunterScope = static p => (p as HunterCharacter)?.WeaponScope.RealNull();
-
-        public static Func<NetworkBehaviour, WeaponScope?> ScopeOf { get; set; } = s_hunterScope;
-
-        public static void Reset() => ScopeOf = s_hunterScope;
-    }
-
     /// <summary>The scope attachment of the hunter's current weapon; none without one.</summary>
-    public static WeaponScope? ScopeOf(NetworkBehaviour? player) => player is null ? null : Neighbours.ScopeOf(player).RealNull();
+    public static WeaponScope? ScopeOf(NetworkBehaviour? player) => (player as HunterCharacter)?.WeaponScope.RealNull();
 
     private WeaponScope? Scope => ScopeOf(PlayerCharacter);
 

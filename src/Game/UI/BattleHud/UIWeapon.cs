@@ -29,27 +29,13 @@ public sealed class UIWeapon : Component
         _onReload = _ => ShowSums();
     }
 
-    /// <summary>What the panel reads of the hunter's weapons: the controllers of a character's current weapons.</summary>
-    public static class Neighbours
-    {
-        private static readonly Func<object, IReadOnlyList<WeaponController?>?> s_current = static c =>
-            c is Engine.Net.NetworkBehaviour hunter ? BattleHudNeighbours.CurrentWeapons(hunter).Select(static w => w?.WeaponController).ToArray() : null;
+    /// <summary>The controllers of a character's current weapons (none for a payload that is no networked object).</summary>
+    private static IReadOnlyList<WeaponController?>? CurrentWeaponsOf(object character) =>
+        character is Engine.Net.NetworkBehaviour c ? WeaponsOf((c as Kv.Character.KvCharacter)?.CurrentWeapons) : null;
 
-        /// <summary>The controllers of a character's current weapons, or none when the payload is no character.</summary>
-        public static Func<object, IReadOnlyList<WeaponController?>?> CurrentWeapons { get; set; } = s_current;
-
-        private static readonly Func<object?, IReadOnlyList<WeaponController?>> s_of = static p =>
-            p is IEnumerable<Weapon.Weapon?> weapons ? weapons.Select(static w => w?.WeaponController).ToArray() : [];
-
-        /// <summary>The controllers of the weapon array a "CharacterWeaponDeselected" payload carries.</summary>
-        public static Func<object?, IReadOnlyList<WeaponController?>> WeaponsOf { get; set; } = s_of;
-
-        public static void Reset()
-        {
-            CurrentWeapons = s_current;
-            WeaponsOf = s_of;
-        }
-    }
+    /// <summary>The controllers of a weapon array, as a "CharacterWeaponDeselected" payload carries one.</summary>
+    private static IReadOnlyList<WeaponController?> WeaponsOf(object? payload) =>
+        payload is IEnumerable<Weapon.Weapon?> weapons ? weapons.Select(static w => w?.WeaponController).ToArray() : [];
 
     protected override void OnStart()
     {
@@ -75,7 +61,7 @@ public sealed class UIWeapon : Component
             Debug.LogError("playerCharacter is null");
             return;
         }
-        Initialize(Neighbours.CurrentWeapons(character));
+        Initialize(CurrentWeaponsOf(character));
     }
 
     public void Initialize(IReadOnlyList<WeaponController?>? weapons)
@@ -120,7 +106,7 @@ public sealed class UIWeapon : Component
         AttachEvents();
     }
 
-    private void OnWeaponDeselected(object? weapons) => Detach(Neighbours.WeaponsOf(weapons));
+    private void OnWeaponDeselected(object? weapons) => Detach(WeaponsOf(weapons));
 
     private void ShowSums()
     {

@@ -8,9 +8,6 @@ public sealed partial class GUIManager
     /// </summary>
     public static class Neighbours
     {
-        /// <summary>The attribution service's event with one pair (event, key, value).</summary>
-        public static Action<string, string, string> SendAttributionEvent { get; set; } = static (_, _, _) => { };
-
         /// <summary>Opens a link with the device; the boot layer's device hook when not set here.</summary>
         public static Func<string, bool>? OpenUrl { get; set; }
 

@@ -139,6 +139,8 @@ public sealed class MenuModelView : UiBehaviour
         _holder.SetLayerRecursively(GameLayers.MenuModel);
         _hasModel = ModelFraming.TryGetBounds(_holder, _holder.Transform, _renderers ??= [], out var min, out var max);
         if (_fallback.RealNull() is { } fallback && fallback.ActiveSelf == _hasModel) fallback.SetActive(!_hasModel);
+        // The target keeps its last picture when the camera stops: a model hidden in place would stay on screen.
+        if (_picture is not null && _picture.Enabled != _hasModel) _picture.Enabled = _hasModel;
         if (!_hasModel) return;
         var (centre, offset, near, far) = ModelFraming.Fit(min, max, _fieldOfView, _width / (float)Math.Max(1, _height), _elevation, _padding, _spin != 0f);
         var look = _holder.Transform.Position + centre;

@@ -64,7 +64,7 @@ public sealed class GUIWindowGenericConfirmationPopup : GUIWindowBase
             case OpenStorePage:
                 var store = ServerConfig.GetConfigValue("STORE_URL", Engine.Json.JsonValue.NewObject());
                 EventSender.SendEvent("reviewPopupDisplayed", new EventSender.EventSenderParameterBuilder().Add("buttonPressed ", "YES"));
-                GUIManager.Neighbours.SendAttributionEvent("RateTheGame", "ButtonPressed", "YES");
+                AnalyticsManager.Attribution.LogEvent("RateTheGame", "ButtonPressed", "YES");
                 var link = store.GetString("android", DefaultStoreLink);
                 if (link.Length > 0) GUIManager.Neighbours.Open(link);
                 BackStep();
@@ -84,7 +84,7 @@ public sealed class GUIWindowGenericConfirmationPopup : GUIWindowBase
         if (PopupAction == OpenStorePage)
         {
             EventSender.SendEvent("reviewPopupDisplayed", new EventSender.EventSenderParameterBuilder().Add("buttonPressed ", "NO"));
-            GUIManager.Neighbours.SendAttributionEvent("RateTheGame", "ButtonPressed", "NO");
+            AnalyticsManager.Attribution.LogEvent("RateTheGame", "ButtonPressed", "NO");
         }
         _denyAction?.Invoke();
         BackStep();

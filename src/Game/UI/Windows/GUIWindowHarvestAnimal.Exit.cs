@@ -1,4 +1,5 @@
 using Kv.Analytics;
+using Kv.Character;
 
 namespace Kv;
 
@@ -21,7 +22,7 @@ public sealed partial class GUIWindowHarvestAnimal
                 GoToEndSequence();
                 break;
             case WorldManager.Mode.FREE:
-                if (Neighbours.HasTracksToFollow()) OpenContinuePopup();
+                if (AnimalTrackManager.Instance.RealNull()?.HasAnimalsLeftToTrack() == true) OpenContinuePopup();
                 else GoToEndSequence();
                 break;
             case WorldManager.Mode.OBJECTIVE:
@@ -99,8 +100,17 @@ public sealed partial class GUIWindowHarvestAnimal
         var kills = stats?.animalKills ?? 0;
         var duration = stats is null ? 0 : (long)(DateTime.Now - stats.huntStarted).TotalMilliseconds;
         EventSender.SendEvent("huntEnd", new EventSender.EventSenderParameterBuilder()
-            .Add("huntID", HuntId).Add("animalKills", kills).Add("shotsFired", Neighbours.ShotsFired())
+            .Add("huntID", HuntId).Add("animalKills", kills).Add("shotsFired", ShotsFired())
             .Add("huntDuration", (int)Math.Min(int.MaxValue, Math.Max(0, duration))).Add("huntContinued", isContinue ? "True" : "False"));
+    }
+
+    /// <summary>The sum of the shot counters of the local hunter's current guns; 0 without a hunter.</summary>
+    private static int ShotsFired()
+    {
+        if (NetworkPlayerController.LocalPlayer is not KvCharacter hunter) return 0;
+        var shots = 0;
+        foreach (var weapon in hunter.CurrentWeapons ?? []) shots += weapon.RealNull()?.WeaponController?.ShootCounter ?? 0;
+        return shots;
     }
 
     private static WorldManager? World => WorldManager.Instance.RealNull();

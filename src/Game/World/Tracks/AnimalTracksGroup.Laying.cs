@@ -47,7 +47,7 @@ public sealed partial class AnimalTracksGroup
     public void GenerateTrack(Vector3 position, Quaternion rotation, bool isBloodTrail)
     {
         if (_cullingGroup is null) return;
-        position.Y = GroundHeight(position);
+        position.Y = AnimalBase.GroundHeight(position);
         var record = new Trackposition(animal.RealNull(), this, position, rotation, isBloodTrail, _trackpositions.Count);
         record.InitTracksPool(_footprintPath);
         record.InitBloodTracksPool(_bloodPrintPath);
@@ -65,9 +65,6 @@ public sealed partial class AnimalTracksGroup
         _cullingGroup.SetBoundingSphereCount(count);
         GameEvent.TriggerEvent(TrackSpawnedEvent, record);
     }
-
-    private static float GroundHeight(Vector3 position) =>
-        WorldManager.Instance.RealNull() is { } world ? world.GetHeightInPosition(position) : AnimalBase.Neighbours.GetHeightInPosition(position);
 
     /// <summary>
     /// Whether the shown footprint's record was visited before; the first ask marks it, so a record answers false

@@ -96,7 +96,7 @@ public sealed partial class AnimalTracksGroup
                 var along = to - from;
                 if (along.LengthSquared() <= 0f) return;
                 var d = Vector3.Normalize(along);
-                var target = new Vector3(to.X, GroundHeight(from + d), to.Z);
+                var target = new Vector3(to.X, AnimalBase.GroundHeight(from + d), to.Z);
                 var forward = target - from;
                 if (forward.LengthSquared() <= 0f) return;
                 cone.Transform.SetPositionAndRotation(from, Rotations.LookRotation(Vector3.Normalize(forward)));

@@ -40,14 +40,19 @@ public sealed class HealthBarTests : IDisposable
         return bar;
     }
 
+    /// <summary>A bar set up on an animal that was given its spawn record, as the hunt's spawn gives it.</summary>
     private HealthBar LiveBar(float health)
     {
+        Kv.Content.GameContent.Register(_loop.Resources, _loop.Scenes);
+        Game.Tests.Animals.HuntAnimals.LoadCatalogue();
         var bar = Bar();
-        var animal = new SceneObject("Deer");
-        animal.SetActive(false);
-        var deer = animal.AddComponent<AnimalBase>();
-        deer.CurrentHealth = health;
-        HealthBar.Neighbours.AnimalDataOf = _ => new AnimalData { health = health };
+        var template = _loop.Resources.Load<SceneObject>(Kv.Content.Animals.AnimalBaseTemplate.Path)!;
+        var deer = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<AnimalBase>()!;
+        deer.Initialize(new AnimalData
+        {
+            animalId = "a", type = "WHITETAIL_DEER", level = 2, health = health,
+            visuals = Kv.Content.Animals.AnimalContent.VisualsPath("WHITETAIL_DEER", 1),
+        }, null);
         bar.Initialize(null, deer);
         _loop.RunFrames(1, Frame);
         return bar;
@@ -72,6 +77,17 @@ public sealed class HealthBarTests : IDisposable
         var small = notches.Where(n => n.Name.StartsWith("Small", StringComparison.Ordinal)).ToList();
         Assert.Equal(15, small.Count);
         Assert.Equal(300f, small.Max(n => n.Transform.LocalPosition.X), 3);
+    }
+
+    [Fact]
+    public void A_bar_takes_the_animals_full_health_and_its_health_stats_from_the_spawned_animal()
+    {
+        var bar = LiveBar(150f);
+        Assert.Equal(150f, bar.MaxHealth);
+        Assert.Same(bar.Animal!.Stats, bar.HealthStats);
+        Assert.Equal(150f, bar.HealthStats!.MaxHealth);
+        Assert.Equal("150", bar._healthValue!.Text);
+        Assert.Equal(HealthBarStates.DisplayRarityOnly, bar.CurrentState);
     }
 
     [Fact]

@@ -1,29 +1,20 @@
 using Engine;
-using Engine.Core;
 using Engine.Json;
 using Game.Tests.Foundation;
+using Game.Tests.Session;
+using Kv;
 
 namespace Game.Tests.UI.BattleHud;
 
-/// <summary>Which latency icon the HUD shows for a ping, and how the configuration moves the limits.</summary>
+/// <summary>Which latency icon the HUD shows for a ping, how the configuration moves the limits, and the polling of a hosted hunt.</summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class UIConnectionIndicatorTests : IDisposable
 {
-    private readonly HudRig _rig = new();
-    private readonly GameLoop _loop;
-    private float _ping;
-
-    public UIConnectionIndicatorTests()
-    {
-        _loop = _rig.Loop;
-        UIConnectionIndicator.Neighbours.HasPlayer = () => true;
-        UIConnectionIndicator.Neighbours.IsConnected = () => true;
-        UIConnectionIndicator.Neighbours.Ping = () => _ping;
-    }
+    private readonly SessionRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
 
-    private UIConnectionIndicator Indicator(string? config = null)
+    private static UIConnectionIndicator Indicator(string? config = null)
     {
         if (config is not null) GameConfig.LoadConfig(JsonValue.Parse("[{\"key\":\"CONNECTION_INDICATOR_CONFIG\",\"value\":" + config + "}]"));
         var o = new SceneObject("Connection");
@@ -35,40 +26,43 @@ public sealed class UIConnectionIndicatorTests : IDisposable
         return indicator;
     }
 
-    private string Shown(UIConnectionIndicator i) =>
+    private static string Shown(UIConnectionIndicator i) =>
         i.lowConnectionIcon!.ActiveSelf ? "low" : i.mediumConnectionIcon!.ActiveSelf ? "medium" : "none";
 
     [Theory]
-    [InlineData(0f, null, "none")]
-    [InlineData(100f, null, "none")]
-    [InlineData(100.6f, null, "medium")]
-    [InlineData(300f, null, "medium")]
-    [InlineData(301f, null, "low")]
-    [InlineData(51f, """{"medium_latency_limit":50}""", "medium")]
-    [InlineData(301f, """{"medium_latency_limit":50}""", "low")]
-    public void The_icon_follows_the_ping_against_the_limits(float ping, string? config, string icon)
+    [InlineData(0, null, "none")]
+    [InlineData(100, null, "none")]
+    [InlineData(101, null, "medium")]
+    [InlineData(300, null, "medium")]
+    [InlineData(301, null, "low")]
+    [InlineData(51, """{"medium_latency_limit":50}""", "medium")]
+    [InlineData(301, """{"medium_latency_limit":50}""", "low")]
+    [InlineData(201, """{"bad_latency_limit":200}""", "low")]
+    public void The_icon_follows_the_ping_against_the_configured_limits(int ping, string? config, string icon)
     {
-        _ping = ping;
         var indicator = Indicator(config);
-        _loop.RunFrames(1, 1.0 / 60);
+        indicator.SetConnectionLevel(indicator.GetConnectionLevel(ping));
         Assert.Equal(icon, Shown(indicator));
     }
 
     [Fact]
-    public void The_ping_is_read_again_every_half_second_and_the_routine_ends_with_the_connection()
+    public void In_a_hosted_hunt_the_ping_is_read_again_every_half_second_until_the_host_stops()
     {
+        _rig.EnterReserve();
+        Assert.NotNull(NetworkPlayerController.Instance);
         var indicator = Indicator();
-        _loop.RunFrames(1, 1.0 / 60);
-        _ping = 400f;
-        _loop.RunFrames(20, 1.0 / 60);
-        Assert.Equal("none", Shown(indicator));
-        _loop.RunFrames(12, 1.0 / 60);
+        _rig.Frames(1);
+        // A reading from before; the host's own ping is 0, which the next poll shows.
+        indicator.SetConnectionLevel(2);
+        _rig.Frames(20);
         Assert.Equal("low", Shown(indicator));
+        _rig.Frames(12);
+        Assert.Equal("none", Shown(indicator));
 
-        UIConnectionIndicator.Neighbours.IsConnected = () => false;
-        _loop.RunFrames(31, 1.0 / 60);
-        _ping = 0f;
-        _loop.RunFrames(31, 1.0 / 60);
+        _rig.Manager.StopHost();
+        _rig.Frames(2);
+        indicator.SetConnectionLevel(2);
+        _rig.Frames(62);
         Assert.Equal("low", Shown(indicator));
     }
 }

@@ -19,17 +19,18 @@ public sealed class UIScopeTests : IDisposable
     private readonly HudRig _rig = new();
     private readonly GameLoop _loop;
     private readonly HeadlessInputDevice _device = new();
-    private readonly NetworkBehaviour _hunter;
+    private readonly HunterCharacter _hunter;
 
     public UIScopeTests()
     {
         _loop = _rig.Loop;
-        _hunter = new SceneObject("Hunter").AddComponent<Hunter>();
+        // A hunter not yet woken: the panel reads only the scope of the gun in its hands.
+        var body = new SceneObject("Hunter");
+        body.SetActive(false);
+        _hunter = body.AddComponent<HunterCharacter>();
     }
 
     public void Dispose() => _rig.Dispose();
-
-    private sealed class Hunter : NetworkBehaviour;
 
     private WeaponScope Scope(float min, float max, bool ironSights = false)
     {
@@ -37,7 +38,7 @@ public sealed class UIScopeTests : IDisposable
         scope.InitializeScopeData(new ScopeStats(min, max), "SCOPE");
         scope.isIronsights = ironSights;
         scope.SetScopeCamera(new SceneObject("Camera").AddComponent<Camera>());
-        UIScope.Neighbours.ScopeOf = p => ReferenceEquals(p, _hunter) ? scope : null;
+        _hunter.WeaponScope = scope;
         return scope;
     }
 

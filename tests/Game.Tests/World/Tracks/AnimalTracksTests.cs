@@ -33,7 +33,7 @@ public sealed class AnimalTracksTests : IDisposable
         Footprints.Register(_loop.Resources, SpeciesTable.All.First(s => s.Type == "WHITETAIL_DEER"));
         TrackingContent.Register(_loop.Resources);
         // A gentle slope, so a track's height shows it was put on the ground.
-        AnimalBase.Neighbours.GetHeightInPosition = p => p.X * 0.1f;
+        TestGround.Install(static x => x * 0.1f);
     }
 
     public void Dispose() => _statics.ResetAndVerify();

@@ -130,4 +130,44 @@ public sealed class XRayAnimalTests : IDisposable
         Assert.Same(panel._xRayParent.GetComponent<MenuModelView>(), MenuModelView.Showing(xray.SceneObject));
         Assert.Equal(DamagePart.heart, Assert.Single(xray._bodyPartList, p => p.IsDamaged).damagePart);
     }
+
+    // condition, the parts shown as the target, the anchor carrying the marker ("" for none)
+    [Theory]
+    [InlineData("""{"type": "LOCATION", "location": "HEART"}""", "heart", "Heart_Anchor")]
+    [InlineData("""{"type": "LOCATION", "location": "LUNG"}""", "lungs_right lungs_left", "Lungs_Anchor")]
+    [InlineData("""{"type": "LOCATION", "location": "liver"}""", "liver", "")]
+    [InlineData("""{"type": "LOCATION", "location": "Liver"}""", "", "")]
+    [InlineData("""{"type": "DISTANCE", "distance": 150}""", "", "")]
+    public void The_campaign_popup_dresses_its_animal_and_marks_the_part_a_hit_location_objective_asks_for(string condition, string parts, string anchor)
+    {
+        GameConfig.LoadConfig(Engine.Json.JsonValue.Parse("""[{"key": "RARITY_CONFIG", "value": [{"name": "UNCOMMON", "levels": [1]}]}]"""));
+        var popup = new SceneObject("Popup").AddComponent<CampaignLevelInfoPopup>();
+        popup._objectiveAnimalParent = new SceneObject("Model", popup.SceneObject);
+        popup._enableObjectiveTemplate = true;
+        popup._objectiveHitHereTemplate = new SceneObject("HitHere");
+        popup._objectiveHitHereTemplate.SetActive(false);
+        var level = new CampaignLevel(Engine.Json.JsonValue.Parse($$"""
+            {"step": 3, "animal": {"type": "{{Deer}}", "difficulty": 2, "fur": "Animals/{{Deer}}/Fur/{{Deer}}_FUR_02"}, "condition": {{condition}}}
+            """));
+
+        popup.Initialize(level, null);
+        popup.Initialize(level, null);
+        _loop.RunFrames(1, 0.02);
+
+        var xray = popup._xrayAnimal!;
+        Assert.Same(popup._objectiveAnimalParent.GetComponent<MenuModelView>(), MenuModelView.Showing(xray.SceneObject));
+        Assert.Single(popup._objectiveAnimalParent.GetComponent<MenuModelView>()!.Holder.Children, c => c.IsAlive);
+        Assert.Same(_loop.Resources.Load<MeshMaterial>(UIXRayAnimal.FurMaterialPath(Deer, level.AnimalInfo.furType)), xray._furMaterial);
+        var location = condition.Contains("LOCATION", StringComparison.Ordinal);
+        Assert.Equal(!location, xray.DisplayFur);
+        Assert.Equal(location, xray._bodyPartParent!.ActiveSelf);
+        Assert.Equal(parts, string.Join(" ", xray._bodyPartList.Where(p => p.IsDamaged).Select(p => p.damagePart).OrderBy(p => p)));
+        var markers = Descendants(xray.SceneObject).Where(o => o.Name == "HitHere").ToList();
+        Assert.Equal(anchor, string.Join(" ", markers.Select(m => m.Parent!.Name)));
+        Assert.All(markers, m => Assert.True(m.ActiveSelf));
+        Assert.Empty(_log.Errors);
+    }
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject root) =>
+        root.Children.SelectMany(c => Descendants(c).Prepend(c));
 }

@@ -19,7 +19,10 @@ public sealed class AdwheelTemplate : WindowTemplate
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(UIAdwheelPanel);
 
-    public override SceneObject Build(UiTheme theme)
+    public override SceneObject Build(UiTheme theme) => Panel(theme).SceneObject;
+
+    /// <summary>The wheel's window, also placed inside the harvest window, which binds its way out.</summary>
+    internal static UIAdwheelPanel Panel(UiTheme theme)
     {
         var panel = WindowChrome.Root<UIAdwheelPanel>("Adwheel", depth: 20);
         var root = panel.SceneObject;
@@ -58,7 +61,7 @@ public sealed class AdwheelTemplate : WindowTemplate
         panel._normalRewardGoToRewardVFX = Glow(theme, spinner, "NormalGoTo", theme.Palette.Confirm);
         panel._jackpotRewardSelectedVFX = Glow(theme, spinner, "JackpotSelected", theme.Palette.Gold);
         panel._jackpotRewardGoToRewardVFX = Glow(theme, spinner, "JackpotGoTo", theme.Palette.Gold);
-        return root;
+        return panel;
     }
 
     private static UIAdWheel Wheel(UiTheme theme, SceneObject parent)

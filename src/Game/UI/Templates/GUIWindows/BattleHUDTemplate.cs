@@ -168,14 +168,18 @@ public sealed class BattleHUDTemplate : WindowTemplate
         o.SetActive(true);
     }
 
-    /// <summary>The objective's outcome across the top of the screen: a tick and a line in the state's colour.</summary>
+    /// <summary>
+    /// The objective's outcome across the top of the screen: a tick and the status in the state's colour, the
+    /// objective itself on the line under it.
+    /// </summary>
     private static void ObjectiveStatus(UiTheme theme, SceneObject layer)
     {
-        var back = theme.Panel(layer, "ObjectiveStatus", 560, 64, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, 250), 6);
+        var back = theme.Panel(layer, "ObjectiveStatus", 560, 88, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, 250), 6);
         var status = back.SceneObject.AddComponent<UIObjectiveComplete>();
-        var edge = theme.Sprite(back.SceneObject, "Edge", "frame", 560, 64, Color.White, default, 7);
+        status.showObjectiveTask = true;
+        var edge = theme.Sprite(back.SceneObject, "Edge", "frame", 560, 88, Color.White, default, 7);
         status.completeTick = theme.Icon(back.SceneObject, "check-mark", 34, Color.White, new Vector2(-240, 0), 8);
-        status.descriptionLabel = theme.Label(back.SceneObject, "Line", "", theme.BodySize, Color.White, bold: true, width: 460, height: 50,
+        status.descriptionLabel = theme.Label(back.SceneObject, "Line", "", theme.BodySize, Color.White, bold: true, width: 460, height: 76,
             position: new Vector2(16, 0), depth: 8);
         status.spritesToColor = [edge, status.completeTick, status.descriptionLabel];
         status.stateColors = new ColorListAsset

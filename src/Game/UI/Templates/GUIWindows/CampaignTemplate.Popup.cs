@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Components;
+using Engine.Rendering.Meshes;
 using Engine.UI;
 using Engine.UI.Layout;
 using Engine.UI.Widgets;
@@ -28,8 +30,12 @@ public sealed partial class CampaignTemplate
             position: new Vector2(-300, 110), depth: 7);
         popup._animalDifficultyStars = MenuPieces.StarRow(theme, o, "DifficultyStars", 4, 22, new Vector2(-300, 84), 7);
         var animal = theme.Panel(o, "AnimalBox", 300, 200, theme.Palette.Track, new Vector2(-300, -50), 6).SceneObject;
-        theme.Icon(animal, "deer", 150, theme.Palette.TextDim.WithAlpha(0.5f), depth: 7);
+        var standIn = theme.Icon(animal, "deer", 150, theme.Palette.TextDim.WithAlpha(0.5f), depth: 7);
         popup._objectiveAnimalParent = UiTheme.Object(animal, "Model");
+        var view = popup._objectiveAnimalParent.AddComponent<MenuModelView>();
+        (view._width, view._height, view._depth, view._fallback) = (296, 196, 7, standIn.SceneObject);
+        popup._enableObjectiveTemplate = true;
+        popup._objectiveHitHereTemplate = HitMarker(o);
         popup._animalTip = AnimalTip(theme, o);
         popup._animalMedal = MenuPieces.SmallMedal(theme, o, new Vector2(-60, 0), 64, 7);
 
@@ -57,6 +63,21 @@ public sealed partial class CampaignTemplate
         popup._incompletedVisuals = theme.Label(o, "NotCompleted", "Not hunted yet", theme.SmallSize, theme.Palette.TextDim,
             position: new Vector2(-60, -60), depth: 7).SceneObject;
         return popup;
+    }
+
+    /// <summary>
+    /// The "hit here" sign pinned on the target organ: a bright cone pointing down at it, seen through the x-ray
+    /// coat. Parked inactive, as a mesh at the scene's root would otherwise draw in the lodge.
+    /// </summary>
+    private static SceneObject HitMarker(SceneObject popup)
+    {
+        var root = new SceneObject("HitHere", popup.Scene);
+        var cone = new SceneObject("Cone", root);
+        cone.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
+        cone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        cone.AddComponent<MeshRenderer>().Mesh = MeshFactory.Cone(0.07f, 0.2f, new Color(1f, 0.86f, 0.2f), 10, "Hit here");
+        root.SetActive(false);
+        return root;
     }
 
     private static AnimalTips AnimalTip(UiTheme theme, SceneObject popup)

@@ -39,6 +39,7 @@ public sealed partial class CampaignTemplate : WindowTemplate
         window._centerOnChild = view.SceneObject.AddComponent<UiCenterOnChild>();
         window._campaignLevelItemTemplate = LevelItem(theme, root.Scene);
         window._campaignLevelInfoPopup = Popup(theme, card, window);
+        Tutorial.SecondHuntTutorialTemplate.CampaignSteps(theme, window);
         return root;
     }
 

@@ -31,6 +31,7 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         LeftColumn(theme, card, panel, window);
         Lists(theme, card, panel, root.Scene);
         panel._equipmentUpgradePanel = EquipmentUpgradeTemplate.EmbeddedPanel(theme, root, panel);
+        Tutorial.SecondHuntTutorialTemplate.EquipmentSteps(theme, window);
         return root;
     }
 

@@ -48,7 +48,9 @@ public sealed partial class EquipmentUpgradeTemplate : WindowTemplate
         var card = WindowChrome.Card(theme, holder, "Weapon", "crosshair", CardWidth, CardHeight);
         var panel = Panel(theme, holder, withEquipButtons: false);
         panel._equipmentPanel = equipment;
-        WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, panel, nameof(EquipmentUpgradePanel.CloseMenu));
+        // Named apart from the equipment screen's own close button, which the tutorial must not press.
+        WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, panel, nameof(EquipmentUpgradePanel.CloseMenu)).SceneObject.Name =
+            Tutorial.SecondHuntTutorialTemplate.CloseWeaponDetail;
         foreach (var child in holder.Children.Where(c => c != card && c.Name != "Dim").ToArray())
             child.Transform.LocalPosition += new Vector3(0, -30, 0);
         holder.SetActive(false);

@@ -18,6 +18,9 @@ public sealed partial class HarvestAnimalTemplate
         var medals = holder.Loop.Resources.Load<SpriteList>(GameSpriteLists.MedalsPath);
         (panel._animalMedal, panel._animalWeight, panel._animalFur, panel._animalRewardItem) =
             Column(theme, holder, "Animal", "Weight", "Fur", -ColumnWidth - 20, medals, sparkle, localized: false);
+        // The fur comes as its key ("WHITETAIL_DEER_FUR_03"), shown by its coat's name.
+        panel._animalFur._isLocalizationEnabled = true;
+        panel._animalFur._nameLocalizationPath = Localization.FurTerms.Folder;
         (panel._skillMedal, panel._spookStatus, panel._hitLocation, panel._skillRewardItem) =
             Column(theme, holder, "Skill", "Spook", "Hit", 0, medals, sparkle, localized: true);
         (panel._weaponMedal, panel._weaponPowerScore, panel._shotDistance, panel._weaponRewardItem) =

@@ -9,7 +9,8 @@ namespace Kv.UI.Templates.GUIWindows;
 
 /// <summary>
 /// The harvest window: the results sequence over everything, the harvest card with its general tab, the
-/// statistics popup with its two tabs, and the continue, loading and shot-error popups that lead out.
+/// statistics popup with its two tabs, the saved harvests to replace when every place is taken, and the continue,
+/// loading and shot-error popups that lead out.
 /// </summary>
 public sealed partial class HarvestAnimalTemplate : WindowTemplate
 {
@@ -30,13 +31,14 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         WindowChrome.Dim(theme, root, 0.55f);
         var sparkle = ResultsKitTemplate.Sparkle(theme, root.Scene!);
         window._harvestPopup = HarvestCard(theme, root, window);
+        window._generalPanel!._savedAnimalsPopup = SavedHarvestsPopup(theme, root);
         window._statisticsPopup = StatisticsPopup(theme, root, window);
         window._statistics = Instant(theme, window, sparkle);
         window._preHarvestSequence = Sequence(theme, root, sparkle);
         window.ftueUISequences.Add(Tutorial.FirstHuntTutorialTemplate.ResultsStep(root, window._preHarvestSequence));
+        Tutorial.SecondHuntTutorialTemplate.HarvestSteps(window, window._preHarvestSequence);
         window._continuePopup = ContinuePopup(theme, root, window);
-        window._adSpinner = UiTheme.Object(root, "PrizeWheel");
-        window._adSpinner.SetActive(false);
+        window._adSpinner = PrizeWheel(theme, root, window);
         window._errorPopup = ErrorPopup(theme, root, window);
         (window._loadingPopup, window._loadingPopupIcon) = Loading(theme, root);
         return root;
@@ -78,7 +80,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
             .Set("animalType", "WHITETAIL_DEER").Set("medal", "GOLD").Set("stars", 2)
             .Set("scoreboard", JsonValue.NewObject().Set("points", 1840))
             .Set("animal", JsonValue.NewObject().Set("total", 620).Set("medal", "SILVER")
-                .Set("weight", Stat("92.4", 380, "GOOD")).Set("fur", Stat("Piebald", 240, "GREAT")))
+                .Set("weight", Stat("92.4", 380, "GOOD")).Set("fur", Stat("WHITETAIL_DEER_FUR_03", 240, "GREAT")))
             .Set("skill", JsonValue.NewObject().Set("total", 710).Set("medal", "GOLD")
                 .Set("spookMeter", Stat("12", 290, "GREAT")).Set("hitLocation", Stat("heart", 420, "PERFECT")))
             .Set("weapon", JsonValue.NewObject().Set("total", 510).Set("medal", "BRONZE")

@@ -21,6 +21,8 @@ public sealed partial class HuntingSeasonTemplate
         var picture = theme.Sprite(active, "AnimalPicture", UiTheme.IconName("deer"), 120, 120, theme.Palette.Text, new Vector2(0, top - 150), 3);
         LiveEventAnimalPicture.Add(picture, LiveEventAnimalPicture.Source.DailyChallenge);
         info.animalModelParent = UiTheme.Object(active, "AnimalModel", new Vector2(0, top - 150));
+        var view = info.animalModelParent.AddComponent<MenuModelView>();
+        (view._width, view._height, view._depth, view._fallback) = (240, 170, 3, picture.SceneObject);
         info.objectiveLabel = WindowChrome.Body(theme, active, "Objective", "", 320, 56, new Vector2(0, top - 270), theme.Palette.Text, theme.BodySize);
         theme.Icon(active, "hunting-horn", 26, theme.Palette.Gold, new Vector2(-60, top - 326), 3);
         info.currentTicketAmountLabel = theme.Label(active, "Tickets", "", theme.TitleSize - 4, theme.Palette.Gold, bold: true,
@@ -51,6 +53,8 @@ public sealed partial class HuntingSeasonTemplate
     {
         var card = WindowChrome.Popup<HuntingSeasonStartPanel>(theme, root, "SeasonStart", "A new season begins", "hunting-horn", PopupWidth,
             PopupHeight, nameof(HuntingSeasonStartPanel.ClosePanel), out var panel, out var visuals);
+        // Sharing the window's draw group, the season panel's widgets showed through the dim and the card.
+        WindowChrome.DrawAboveWindow(panel.SceneObject, root);
         panel._visuals = visuals;
         panel._huntingSeasonStartLabel = WindowChrome.Body(theme, card, "Start", "", 480, 40, new Vector2(0, 100), theme.Palette.Gold, theme.BodySize + 2);
         panel._trophySprite = theme.Sprite(card, "Trophy", UiTheme.IconName("trophy-cup"), 110, 110, theme.Palette.Gold, new Vector2(-170, -10), 3);
@@ -73,6 +77,7 @@ public sealed partial class HuntingSeasonTemplate
     {
         var card = WindowChrome.Popup<HuntingSeasonRewardPanel>(theme, root, "SeasonReward", "Season rewards", "open-treasure-chest", PopupWidth,
             PopupHeight, nameof(HuntingSeasonRewardPanel.ClaimRewardButNotReally), out var panel, out var visuals);
+        WindowChrome.DrawAboveWindow(panel.SceneObject, root);
         panel._visuals = visuals;
         WindowChrome.Body(theme, card, "Text", "The season is over. Here is what your rank earned you.", 480, 40, new Vector2(0, 104));
         panel._rewardItemGrid = Grid(card, "Rewards", new Vector2(0, 10));

@@ -22,7 +22,7 @@ public sealed partial class HuntingSeasonTemplate
         board._initializeOnEnable = true;
         var holder = UiTheme.Object(root, "TierOverview");
         // Its own draw group above the window's, so no card of the window shows through it.
-        holder.AddComponent<UiPanel>().Depth = (root.GetComponent<UiPanel>()?.Depth ?? 0) + 1;
+        WindowChrome.DrawAboveWindow(holder, root);
         var overview = holder.AddComponent<HuntingSeasonRewardInfoPanel>();
         overview._seasonLeaderboard = board;
         board._huntingSeasonRewardPanel = holder;

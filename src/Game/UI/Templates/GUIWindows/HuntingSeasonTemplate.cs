@@ -57,6 +57,8 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         var picture = theme.Sprite(card, "AnimalPicture", UiTheme.IconName("deer"), 170, 170, theme.Palette.Text, new Vector2(0, top - 180), 3);
         LiveEventAnimalPicture.Add(picture, LiveEventAnimalPicture.Source.Season);
         panel._animalParent = UiTheme.Object(card, "AnimalModel", new Vector2(0, top - 180));
+        var view = panel._animalParent.AddComponent<MenuModelView>();
+        (view._width, view._height, view._depth, view._fallback) = (340, 230, 3, picture.SceneObject);
         panel._animalName = theme.Label(card, "AnimalName", "", theme.TitleSize - 6, theme.Palette.Gold, bold: true, width: 360,
             position: new Vector2(0, top - 312), depth: 3);
         panel._animalDifficultyStars = ResultsKitTemplate.Stars(theme, card, new Vector2(0, top - 362));

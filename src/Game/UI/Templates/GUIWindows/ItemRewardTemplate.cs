@@ -23,7 +23,10 @@ public sealed partial class ItemRewardTemplate : WindowTemplate
 
     public override Type WindowType => typeof(GUIWindowItemReward);
 
-    public override SceneObject Build(UiTheme theme)
+    public override SceneObject Build(UiTheme theme) => Popup(theme).SceneObject;
+
+    /// <summary>The popup's window; the collect button closes it, handing over to the next window.</summary>
+    internal static GUIWindowItemReward Popup(UiTheme theme)
     {
         var root = new SceneObject("ItemReward");
         root.AddComponent<UiPanel>().Depth = 30;
@@ -49,7 +52,7 @@ public sealed partial class ItemRewardTemplate : WindowTemplate
 
         var collect = theme.Button(card, "Collect", "COLLECT", ButtonStyle.Primary, 280, 64, "check-mark", new Vector2(0, -218), 4);
         collect.Bind(window, nameof(GUIWindowItemReward.CloseHandleQue));
-        return root;
+        return window;
     }
 
     private static SceneObject Card(UiTheme theme, SceneObject root)

@@ -44,6 +44,7 @@ public sealed class MainMenuTemplate : WindowTemplate
 
         var hunt = theme.Button(column, "Hunt", "HUNT", ButtonStyle.Primary, 380, 76, "crosshair", new Vector2(0, 158));
         hunt.Bind(window, nameof(GUIWindowMainMenu.OpenGameModes));
+        Tutorial.SecondHuntTutorialTemplate.MainMenuSteps(theme, window);
         var y = 78f;
         foreach (var (name, text, icon, target) in Entries)
         {
@@ -127,11 +128,21 @@ public sealed class MainMenuTemplate : WindowTemplate
         sun.SetActive(false);
         antlers.SetActive(false);
 
+        // The lock takes the whole card, in the card's own layout: a see-through shade over the season's name and
+        // timer made both unreadable and left them tangled with the lock's lines.
         var locked = UiTheme.Object(card, "Locked");
-        theme.Panel(locked, "Shade", W, H, theme.Palette.Backdrop.WithAlpha(0.78f), depth: 6);
-        theme.Icon(locked, "padlock", 30, theme.Palette.TextDim, new Vector2(0, 26), 7);
-        theme.Label(locked, "Caption", "Live events", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(0, -6), depth: 7);
-        info._lockedLevelLabel = theme.Label(locked, "Level", "", theme.BodySize, theme.Palette.Text, bold: true, position: new Vector2(0, -34), depth: 7);
+        theme.Panel(locked, "Cover", W, H, theme.Palette.Card, depth: 6);
+        // The panel sprite is not quite opaque inside; a plain fill within its rounded edge hides the season for good.
+        theme.Sprite(locked, "Fill", "white", W - 20, H - 20, theme.Palette.Card, depth: 6);
+        theme.Sprite(locked, "Edge", "frame", W, H, theme.Palette.WindowEdge, depth: 7);
+        theme.Sprite(locked, "Stage", "circle", 112, 112, theme.Palette.Track, new Vector2(-104, 0), 7);
+        theme.Icon(locked, "padlock", 44, theme.Palette.TextDim, new Vector2(-104, 0), 8);
+        theme.Label(locked, "Heading", "Live events", theme.SmallSize, theme.Palette.Gold, bold: true, alignment: TextAlignment.Left,
+            width: 190, position: new Vector2(64, 44), depth: 8);
+        theme.Label(locked, "Caption", "Unlocks at battle pass", theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left,
+            width: 190, position: new Vector2(64, 14), depth: 8);
+        info._lockedLevelLabel = theme.Label(locked, "Level", "", theme.BodySize + 2, theme.Palette.Text, bold: true, alignment: TextAlignment.Left,
+            width: 190, position: new Vector2(64, -18), depth: 8);
         info._lockedSeasonVisuals = locked;
     }
 

@@ -44,7 +44,8 @@ public sealed partial class TaxidermyInventoryTemplate
         return row;
     }
 
-    private static void Face(UiTheme theme, SceneObject row, SavedAnimalListItem item, string badge)
+    /// <summary>A row's frame, press, animal badge and its name, fur, rarity and size labels; the harvest's overwrite list shares it.</summary>
+    internal static void Face(UiTheme theme, SceneObject row, SavedAnimalListItem item, string badge)
     {
         var frame = row.AddComponent<Widget>();
         frame.SetDimensions(RowWidth, RowHeight - 8);

@@ -17,15 +17,20 @@ public sealed partial class TrailCamManagementTemplate
     {
         var holder = UiTheme.Object(root, "AnimalPanel");
         // Its own draw group above the window's, so the map's region overlays never show through it.
-        holder.AddComponent<UiPanel>().Depth = (root.GetComponent<UiPanel>()?.Depth ?? 0) + 1;
+        WindowChrome.DrawAboveWindow(holder, root);
         var panel = holder.AddComponent<TrailCamAnimalPanel>();
         WindowChrome.Dim(theme, holder, 0.7f);
         var card = WindowChrome.Card(theme, holder, "Your camera spotted", "binoculars", PanelWidth, PanelHeight);
         WindowChrome.HeaderButton(theme, card, PanelWidth, PanelHeight, panel, nameof(TrailCamAnimalPanel.Close));
         var left = -PanelWidth / 4f + 10;
+        var glow = theme.Sprite(card, "StageGlow", "circle", 250, 250, theme.Palette.Track, new Vector2(left, 60), 1);
+        var ring = theme.Sprite(card, "StageRing", "circle", 202, 202, theme.Palette.Track, new Vector2(left, 60), 2);
         theme.Sprite(card, "Stage", "circle", 190, 190, theme.Palette.Track, new Vector2(left, 60), 2);
+        panel._colorChanger = RarityColorChanger(panel.SceneObject, ring, glow);
         var picture = theme.Sprite(card, "AnimalPicture", UiTheme.IconName("deer"), 150, 150, theme.Palette.Text, new Vector2(left, 60), 3);
         panel._objectiveAnimalParent = UiTheme.Object(card, "AnimalModel", new Vector2(left, 60));
+        var view = panel._objectiveAnimalParent.AddComponent<MenuModelView>();
+        (view._width, view._height, view._depth, view._fallback) = (230, 190, 3, picture.SceneObject);
         panel._animalNameBGSprite = theme.Sprite(card, "NameBack", "pill", 250, 40, theme.Palette.Secondary, new Vector2(left, -62), 3);
         panel._animalNameLabel = theme.Label(card, "AnimalName", "", theme.BodySize, theme.Palette.TextOnPrimary, bold: true, width: 240,
             position: new Vector2(left, -62), depth: 4);
@@ -56,6 +61,25 @@ public sealed partial class TrailCamManagementTemplate
         return panel;
     }
 
+    /// <summary>The rarity shown round the animal: a ring in its colour and a faint halo fading out from it.</summary>
+    private static UIColorChanger RarityColorChanger(SceneObject panel, UiSprite ring, UiSprite glow)
+    {
+        var changer = panel.AddComponent<UIColorChanger>();
+        var entries = new List<UIColorListAsset.ColorListItem>();
+        foreach (var (rarity, color) in RarityColors)
+        {
+            entries.Add(new UIColorListAsset.ColorListItem { id = rarity, tag = "ring", color = color });
+            entries.Add(new UIColorListAsset.ColorListItem
+            {
+                id = rarity, tag = "glow", color = color.WithAlpha(0.28f), gradient = true, topColor = color.WithAlpha(0.5f), bottomColor = color.WithAlpha(0.1f),
+            });
+        }
+        changer._colorList = new UIColorListAsset { name = "TrailCamRarityColors", _colorConf = [.. entries] };
+        changer._colorChangeItemList.Add(new UIColorChanger.ColorChangeItem("ring", ring, null));
+        changer._colorChangeItemList.Add(new UIColorChanger.ColorChangeItem("glow", glow, null));
+        return changer;
+    }
+
     private static ObjectivePopup Statistics(UiTheme theme, SceneObject card, UiSprite picture)
     {
         var x = PanelWidth / 4f - 10;
@@ -63,13 +87,21 @@ public sealed partial class TrailCamManagementTemplate
         var popup = box.AddComponent<ObjectivePopup>();
         popup._animalIcon = picture;
         popup.animalIconSpritelist = card.Loop.Resources.Load<SpriteList>(GameSpriteLists.AnimalIconsPath);
-        popup.animalTypeLabel = theme.Label(box, "Type", "", theme.BodySize, bold: true, width: 240, position: new Vector2(0, 146), depth: 3);
+        popup.animalTypeLabel = theme.Label(box, "Type", "", theme.BodySize, bold: true, width: 190, position: new Vector2(-22, 146), depth: 3);
         popup._animalDifficultyStars = DifficultyRow(theme, box, new Vector2(0, 118));
-        popup.difficultyLabel = Stat(theme, box, "Difficulty", "star-medal", 80);
-        popup.weightLabel = Stat(theme, box, "Weight", "paw-print", 32);
-        popup.furRarityLabel = Stat(theme, box, "Fur", "deer-head", -16);
-        popup.rewardsLabel = Stat(theme, box, "Reward", "two-coins", -64);
-        if (UiTemplates.TryInstantiate(card.Loop.Resources, HealthBarTemplate.ResourcePath, box, out var bar) && bar.GetComponent<HealthBar>() is { } health)
+        // The statistics fold away under the toggle, which sounds the popup's open and close cues.
+        var details = UiTheme.Object(box, "Details");
+        var toggle = theme.Button(box, "Toggle", "", ButtonStyle.Flat, 44, 34, "binoculars", new Vector2(106, 146), 4);
+        toggle.Bind(popup, nameof(ObjectivePopup.TriggerOpenState));
+        var fold = box.AddComponent<ToggleSceneObjectActive>();
+        fold._objectsToToggle.Add(details);
+        toggle.Bind(fold, nameof(ToggleSceneObjectActive.ToggleActive));
+        (popup.openSoundCue, popup.closeSoundCue, popup.startSoundCue) = (MenuSounds.PopupOpen, MenuSounds.PopupClose, MenuSounds.PopupStart);
+        popup.difficultyLabel = Stat(theme, details, "Difficulty", "star-medal", 80);
+        popup.weightLabel = Stat(theme, details, "Weight", "paw-print", 32);
+        popup.furRarityLabel = Stat(theme, details, "Fur", "deer-head", -16);
+        popup.rewardsLabel = Stat(theme, details, "Reward", "two-coins", -64);
+        if (UiTemplates.TryInstantiate(card.Loop.Resources, HealthBarTemplate.ResourcePath, details, out var bar) && bar.GetComponent<HealthBar>() is { } health)
         {
             bar.Transform.LocalPosition = new Vector3(-20, -124, 0);
             popup._animalHealthBar = health;

@@ -20,7 +20,7 @@ public sealed partial class TrailCamManagementTemplate
     {
         var holder = UiTheme.Object(root, "CameraList");
         // Its own draw group above the window's, so the slots and map never show through it.
-        holder.AddComponent<UiPanel>().Depth = (root.GetComponent<UiPanel>()?.Depth ?? 0) + 1;
+        WindowChrome.DrawAboveWindow(holder, root);
         var list = holder.AddComponent<TrailCamSelection>();
         WindowChrome.Dim(theme, holder, 0.7f);
         var card = WindowChrome.Card(theme, holder, "Trail cameras", "photo-camera", ListWidth, ListHeight);

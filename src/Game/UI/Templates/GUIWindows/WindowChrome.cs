@@ -65,6 +65,13 @@ internal static class WindowChrome
         return panel.SceneObject;
     }
 
+    /// <summary>
+    /// Gives a part of a window a draw group of its own just above the window's, so nothing of the window shows
+    /// through it (the window's widgets otherwise interleave with the part's by depth).
+    /// </summary>
+    public static void DrawAboveWindow(SceneObject part, SceneObject root) =>
+        part.AddComponent<UiPanel>().Depth = (root.GetComponent<UiPanel>()?.Depth ?? 0) + 1;
+
     /// <summary>A popup over a window: a holder carrying the popup's component, and under it the dimmed, framed card
     /// (the popup's visible part, hidden at first) with a close button bound to <paramref name="close"/>.</summary>
     public static SceneObject Popup<T>(UiTheme theme, SceneObject root, string name, string title, string icon, int width, int height,

@@ -41,7 +41,7 @@ public sealed class FirstHuntTutorialTemplate : UiTemplate
         return o;
     }
 
-    private static SceneObject RangeSign(UiTheme theme, SceneObject root)
+    internal static SceneObject RangeSign(UiTheme theme, SceneObject root)
     {
         var sign = UiTheme.Object(root, "OutOfRange", new Vector2(0, 70));
         sign.AddComponent<UiPanel>().Depth = FtueOverlayTemplate.OverlayDepth - 1;

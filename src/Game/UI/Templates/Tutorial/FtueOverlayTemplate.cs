@@ -57,30 +57,96 @@ public static class FtueOverlayTemplate
     public static T Step<T>(UiTheme theme, FtueUIOverlay overlay, int number, string analyticsStep = "", string analyticsName = "",
         string analyticsAction = "") where T : FtueUISequence, new()
     {
-        SceneObject o;
-        if (typeof(FtueClickSequence).IsAssignableFrom(typeof(T)))
-        {
-            var catcher = theme.Sprite(overlay.SceneObject, "Step " + number, "white", 4000, 4000, Color.Black.WithAlpha(0f), depth: 10);
-            catcher.RaycastTarget = true;
-            catcher.SceneObject.AddComponent<UiButton>().TintOwnObject = false;
-            o = catcher.SceneObject;
-        }
-        else o = UiTheme.Object(overlay.SceneObject, "Step " + number);
-        var step = o.AddComponent<T>();
-        step.sequenceType = overlay._sequenceType;
-        step._sequenceStep = number;
-        step.analyticInfo.step = analyticsStep;
-        step.analyticInfo.name = analyticsName;
-        step.analyticInfo.action = analyticsAction;
+        ArgumentNullException.ThrowIfNull(overlay);
+        var step = Make<T>(theme, overlay.SceneObject, overlay._sequenceType, number, analyticsStep, analyticsName, analyticsAction);
         overlay._sequenceList.Add(step);
         return step;
     }
 
     /// <summary>A text step showing dialogue steps <paramref name="first"/> to <paramref name="last"/>.</summary>
     public static T Text<T>(UiTheme theme, FtueUIOverlay overlay, int number, int first, int last, float wait = 1f,
-        string analyticsStep = "", string analyticsName = "", string analyticsAction = "") where T : FtueTextSequence, new()
+        string analyticsStep = "", string analyticsName = "", string analyticsAction = "") where T : FtueTextSequence, new() =>
+        Texts(Step<T>(theme, overlay, number, analyticsStep, analyticsName, analyticsAction), first, last, wait);
+
+    /// <summary>A text step of a window's list that takes a tap anywhere on the screen.</summary>
+    public static T WindowText<T>(UiTheme theme, GUIWindowBase window, SequenceType type, int number, int first, int last, float wait = 1f)
+        where T : FtueTextSequence, new()
     {
-        var step = Step<T>(theme, overlay, number, analyticsStep, analyticsName, analyticsAction);
+        ArgumentNullException.ThrowIfNull(window);
+        var step = Texts(Make<T>(theme, window.SceneObject, type, number, "", "", ""), first, last, wait);
+        window.ftueUISequences.Add(step);
+        return step;
+    }
+
+    /// <summary>
+    /// A click step of a window's list drawn as a frame round the window's child named <paramref name="anchor"/>,
+    /// which takes the tap only there. With <paramref name="pressAnchor"/> the tap presses that child's button; a
+    /// text step shows dialogue steps <paramref name="first"/> to <paramref name="last"/>.
+    /// </summary>
+    public static T Highlight<T>(UiTheme theme, GUIWindowBase window, SequenceType type, int number, string anchor, bool pressAnchor,
+        int first = 0, int last = 0, string analyticsStep = "", string analyticsName = "") where T : FtueClickSequence, new()
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        var step = Framed<T>(theme, window.SceneObject, type, number, anchor, first, last, analyticsStep, analyticsName);
+        if (pressAnchor) step.SceneObject.AddComponent<FtueStepTap>()._step = step;
+        window.ftueUISequences.Add(step);
+        return step;
+    }
+
+    /// <summary>As <see cref="Highlight{T}"/>, for a step of the overlay's own list framing a child of whatever window is current.</summary>
+    public static T Highlight<T>(UiTheme theme, FtueUIOverlay overlay, int number, string anchor, int first, int last, string analyticsStep = "",
+        string analyticsName = "") where T : FtueClickSequence, new()
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        var step = Framed<T>(theme, overlay.SceneObject, overlay._sequenceType, number, anchor, first, last, analyticsStep, analyticsName);
+        step.SceneObject.AddComponent<FtueStepTap>()._step = step;
+        overlay._sequenceList.Add(step);
+        return step;
+    }
+
+    private static T Framed<T>(UiTheme theme, SceneObject parent, SequenceType type, int number, string anchor, int first, int last,
+        string analyticsStep, string analyticsName) where T : FtueClickSequence, new()
+    {
+        var frame = theme.Sprite(parent, "Step " + number, "frame", 100, 100, theme.Palette.Gold, depth: 30);
+        frame.RaycastTarget = true;
+        var button = frame.SceneObject.AddComponent<UiButton>();
+        button.TintOwnObject = false;
+        var step = Init(frame.SceneObject.AddComponent<T>(), type, number, analyticsStep, analyticsName, "");
+        button.Bind(step, nameof(FtueClickSequence.OnClick));
+        step._objectNameToAnchorTo = anchor;
+        step._waitDuration = 0.5f;
+        if (step is FtueTextSequence text) Texts(text, first, last, 0.5f);
+        return step;
+    }
+
+    private static T Make<T>(UiTheme theme, SceneObject parent, SequenceType type, int number, string analyticsStep, string analyticsName,
+        string analyticsAction) where T : FtueUISequence, new()
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        if (!typeof(FtueClickSequence).IsAssignableFrom(typeof(T)))
+            return Init(UiTheme.Object(parent, "Step " + number).AddComponent<T>(), type, number, analyticsStep, analyticsName, analyticsAction);
+        var catcher = theme.Sprite(parent, "Step " + number, "white", 4000, 4000, Color.Black.WithAlpha(0f), depth: 10);
+        catcher.RaycastTarget = true;
+        var button = catcher.SceneObject.AddComponent<UiButton>();
+        button.TintOwnObject = false;
+        var step = Init(catcher.SceneObject.AddComponent<T>(), type, number, analyticsStep, analyticsName, analyticsAction);
+        button.Bind(step, nameof(FtueClickSequence.OnClick));
+        return step;
+    }
+
+    private static T Init<T>(T step, SequenceType type, int number, string analyticsStep, string analyticsName, string analyticsAction)
+        where T : FtueUISequence
+    {
+        step.sequenceType = type;
+        step._sequenceStep = number;
+        step.analyticInfo.step = analyticsStep;
+        step.analyticInfo.name = analyticsName;
+        step.analyticInfo.action = analyticsAction;
+        return step;
+    }
+
+    private static T Texts<T>(T step, int first, int last, float wait) where T : FtueTextSequence
+    {
         step._startTextIndex = first;
         step._endTextIndex = last;
         step._waitDuration = wait;

@@ -13,7 +13,7 @@ public static class TutorialTemplates
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(theme);
-        foreach (var template in new UiTemplate[] { new FirstHuntTutorialTemplate(), new PostSecondHuntTutorialTemplate(), new NamingTutorialTemplate() })
+        foreach (var template in new UiTemplate[] { new FirstHuntTutorialTemplate(), new SecondHuntTutorialTemplate(), new PostSecondHuntTutorialTemplate(), new NamingTutorialTemplate() })
         {
             if (!resources.Contains(template.Path)) UiTemplates.Register(resources, template, theme);
         }
@@ -33,6 +33,8 @@ public static class TutorialTemplates
     }
 
     public static FtueFirstHuntSequenceManager? FirstHunt() => Spawn(FtueFirstHuntSequenceManager.Instance, FirstHuntTutorialTemplate.ResourcePath);
+
+    public static FtueSecondHuntSequenceManager? SecondHunt() => Spawn(FtueSecondHuntSequenceManager.Instance, SecondHuntTutorialTemplate.ResourcePath);
 
     public static FtuePostSecondHuntSequenceManager? PostSecondHunt() =>
         Spawn(FtuePostSecondHuntSequenceManager.Instance, PostSecondHuntTutorialTemplate.ResourcePath);

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Game.Tests.Store;
+using Kv;
+using Kv.Character;
+
+namespace Game.Tests.Progression;
+
+/// <summary>
+/// Plays the hunter of a booted game the way a player does: look input a frame at a time, held clicks on the
+/// headless mouse the battle HUD reads, and a place at rifle range beside an animal.
+/// </summary>
+internal sealed class HuntDriver(MenuRig rig)
+{
+    public const double Tick = 1.0 / 30;
+
+    public HeadlessInputDevice Mouse { get; } = new();
+
+    public static HunterCharacter? Hunter() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault();
+
+    public static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    public static Vector3 Heart(AnimalBase animal) =>
+        animal.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
+            .First(c => c.SceneObject.Tag == Kv.Content.Animals.AnimalHitBoxes.Heart).Transform.Position;
+
+    /// <summary>Frames of look input, as the mouse would give, that turn the hunter's view onto the point.</summary>
+    public void Steer(HunterCharacter hunter, Vector3 point, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += (float)Tick)
+        {
+            var camera = hunter.characterCamera!;
+            var have = Vector3.Transform(Rotations.Forward, camera.SimulatedRotation);
+            var want = Vector3.Normalize(point - camera.Transform.Position);
+            var turn = new Vector3(Pitch(want) - Pitch(have), Wrap(Yaw(want) - Yaw(have)), 0f);
+            // The HUD's move keys have already filed this tick's move axes; the look only adds to them.
+            var held = hunter.LocalInput;
+            hunter.AddLocalInputs(new Kv.Entity.Inputs { MoveAxisForward = held.MoveAxisForward, MoveAxisRight = held.MoveAxisRight, LookAt = turn, StateByte = Kv.Entity.Inputs.NoStateByte });
+            rig.Game.Frame(Tick);
+            Mouse.NextFrame();
+        }
+    }
+
+    private static float Yaw(Vector3 forward) => MathF.Atan2(-forward.X, -forward.Z) * 180f / MathF.PI;
+
+    private static float Pitch(Vector3 forward) => MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
+
+    private static float Wrap(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
+
+    /// <summary>Moves the hunter to a point on the ground.</summary>
+    public static void Place(HunterCharacter hunter, Vector3 spot)
+    {
+        spot.Y = WorldManager.Instance!.GetHeightInPosition(spot) + 0.1f;
+        hunter.GetCharacterController()!.Motor!.SetPosition(spot, bypassInterpolation: true);
+    }
+
+    public static void PlaceBroadside(HunterCharacter hunter, AnimalBase animal, float distance)
+    {
+        var side = Vector3.Normalize(Flat(Vector3.Cross(Vector3.UnitY, Vector3.Transform(Rotations.Forward, animal.Transform.Rotation))));
+        Place(hunter, animal.Transform.Position + side * distance);
+    }
+
+    /// <summary>A press held for a few frames, as a player's click is.</summary>
+    public void Click(MouseButton button)
+    {
+        Mouse.PressMouse(button);
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Game.Frame(Tick);
+            Mouse.NextFrame();
+        }
+        Mouse.ReleaseMouse(button);
+        rig.Game.Frame(Tick);
+        Mouse.NextFrame();
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Engine.UI.Controls;
+using Game.Tests.Progression;
+using Game.Tests.Foundation;
+using Game.Tests.Store;
+using Kv;
+using Kv.Sequences;
+using Kv.Sequences.Tutorial;
+
+using static Game.Tests.Tutorial.TutorialDriver;
+
+namespace Game.Tests.Tutorial;
+
+/// <summary>
+/// The second tutorial hunt as a player at that place of the tutorial meets it: the menu's controller starts it,
+/// and the taps go to the steps' own highlights over the real windows, against the local backend.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class SecondHuntTutorialTests : IAsyncLifetime
+{
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "second-hunt-" + Guid.NewGuid().ToString("N"));
+    private LocalBackendFixture _backend = null!;
+
+    public async Task InitializeAsync()
+    {
+        _backend = LocalBackendFixture.InTutorial(1);
+        await _backend.InitializeAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _backend.DisposeAsync();
+        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    // W held and the view on the animal's heart until the tutorial has moved on.
+    private static void WalkAt(MenuRig rig, HuntDriver driver, HunterCharacter hunter, AnimalBase target, Func<bool> done)
+    {
+        driver.Mouse.PressKey(Engine.Input.Key.W);
+        for (var i = 0; i < 40 && !done(); i++) driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.25f);
+        driver.Mouse.ReleaseKey(Engine.Input.Key.W);
+        rig.Game.Frame(Tick);
+    }
+
+    private static string Anchor(FtueSequenceManager tutorial) => tutorial._current!.anchorTarget!.SceneObject.Name;
+
+    [Fact]
+    public void From_the_trophies_through_the_next_level_and_the_rifle_upgrade_to_the_tracks_the_shot_and_the_harvest()
+    {
+        using var rig = new MenuRig(_backend, _deviceDir);
+        rig.Game.PumpUntil(() => FtueManager.CurrentFtue is FtueSecondHuntSequenceManager, "the second tutorial hunt", frameSeconds: Tick);
+        var tutorial = (FtueSecondHuntSequenceManager)FtueManager.CurrentFtue!;
+        Assert.Equal(0, tutorial._index);
+        // The player here has hunted the first level, as the first tutorial hunt does.
+        rig.StoreResult(step: 1, stars: 1);
+        Tap(rig, tutorial);
+        Tap(rig, tutorial);
+
+        Assert.Equal(1, tutorial._index);
+        Assert.Equal("Hunt", Anchor(tutorial));
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 3);
+        Assert.IsType<GUIWindowCampaign>(GUIManager.GetCurrentGuiWindow);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 4);
+        Assert.Equal(2, ((GUIWindowCampaign)GUIManager.GetCurrentGuiWindow!)._campaignLevelInfoPopup!._campaignLevel?.Step);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 6);
+        var equipment = Assert.IsType<GUIWindowEquipment>(GUIManager.GetCurrentGuiWindow);
+        rig.WaitForLists(equipment._equipmentPanel!);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 9);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 10);
+        Assert.True(EquipmentPanel.HasWeaponEquipped("RIFLE_BOLT_308"));
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 11);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, FtueSecondHuntSequenceManager.UpgradeStep);
+        var rifle = InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!;
+        var level = rifle.Level;
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 18);
+        Assert.Equal(level + 1, InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!.Level);
+        // Only the upgrade step waits for an upgrade.
+        GameEvent.TriggerEvent(EquipmentUpgradePanel.WeaponUpgradedEvent, null);
+        rig.Game.Frames(3, Tick);
+        Assert.Equal(18, tutorial._index);
+        Assert.False(tutorial._current!.IsCompleted);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 19);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 24);
+        // The busy panel holds the count of the reserve's first two seconds.
+        LoadingPanel.Show("", useTimer: false);
+        rig.Game.Frames(90, Tick);
+        Assert.Equal(24, tutorial._index);
+        LoadingPanel.Hide();
+        IntoTheHunt(rig, tutorial);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    // In the reserve: the intro skipped, only the objective left, its tracks found and followed, the shot, the harvest read.
+    private static void IntoTheHunt(MenuRig rig, FtueSecondHuntSequenceManager tutorial)
+    {
+        var driver = new HuntDriver(rig);
+        AtStep(rig, tutorial, 25);
+        var hunter = HuntDriver.Hunter()!;
+        Assert.IsType<Kv.CameraState.TargetHighlightCameraState>(hunter.characterCamera!.CurrentState);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 27);
+        Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow);
+        var hud = (GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!;
+        hud.Device = driver.Mouse;
+        var target = tutorial._targetAnimal!;
+        Assert.True(target.isObjective);
+        var animals = new List<AnimalBase>();
+        rig.Game.Loop.Scenes.FindAllOfType(animals);
+        Assert.Equal([target], animals);
+        Assert.False(AnimalTrackManager.Instance!._enableRewards);
+
+        // Onto the first print of the way the world laid to the objective: the hunter stops there.
+        var tracks = target.GetComponent<AnimalTracksGroup>()!;
+        HuntDriver.Place(hunter, tracks.Trackpositions[0].position);
+        AtStep(rig, tutorial, 28);
+        Assert.True(tutorial.hasFoundTheTracks);
+        var stopped = hunter.Transform.Position;
+        driver.Mouse.PressKey(Engine.Input.Key.W);
+        rig.Game.Frames(30, Tick);
+        driver.Mouse.ReleaseKey(Engine.Input.Key.W);
+        Assert.True(Vector3.Distance(stopped, hunter.Transform.Position) < 0.05f, "the hunter stands still on the tracks");
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 33);
+        Assert.Equal("Interact", Anchor(tutorial));
+        Tap(rig, tutorial);
+        // The print withdraws its track button the frame after it offers it to a hunter put down on it, so the
+        // tap can find the button down; tracking is then started as the button would.
+        if (!hud.interactParent!.ActiveSelf) tracks.EnableTracking();
+        AtStep(rig, tutorial, 37);
+        Assert.True(tutorial.hasActivatedObjectiveTracks);
+        Assert.False(target.MotorEnabled);
+        // Following the tracks, the hunter walks again; the print's way leads no further than the still animal.
+        var from = hunter.Transform.Position;
+        driver.Mouse.PressKey(Engine.Input.Key.W);
+        rig.Game.Frames(30, Tick);
+        driver.Mouse.ReleaseKey(Engine.Input.Key.W);
+        Assert.True(Vector3.Distance(from, hunter.Transform.Position) > 0.5f, "the hunter walks on");
+        Assert.Equal(0, tracks.LastWaypointIndex);
+        Assert.Equal(37, tutorial._index);
+        // Up to the animal: it hears the steps (its fright ends the following), and the way's end is near.
+        HuntDriver.PlaceBroadside(hunter, target, 30f);
+        WalkAt(rig, driver, hunter, target, () => tutorial._index >= 40);
+        Assert.Equal(40, tutorial._index);
+        Tap(rig, tutorial);
+        WalkAt(rig, driver, hunter, target, () => tutorial._index >= 44);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, FtueSecondHuntSequenceManager.ShotStep);
+        Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the words on the shot stay up");
+
+        HuntDriver.PlaceBroadside(hunter, target, 40f);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        driver.Click(Engine.Input.MouseButton.Right);
+        rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        driver.Click(Engine.Input.MouseButton.Left);
+        AtStep(rig, tutorial, 50);
+        Assert.False(tutorial.Overlay!._inputBlockerObject!.ActiveSelf);
+        AtStep(rig, tutorial, 51);
+        var harvest = Assert.IsType<GUIWindowHarvestAnimal>(GUIManager.GetCurrentGuiWindow);
+        rig.Game.Frames(90, 0.05);
+        harvest._preHarvestSequence!.TapToContinue();
+        rig.Game.Frames(2);
+        harvest._preHarvestSequence.TapToContinue();
+        AtStep(rig, tutorial, 52);
+        Assert.True(tutorial.Overlay!._inputBlockerObject!.ActiveSelf);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 53);
+        Tap(rig, tutorial);
+        AtStep(rig, tutorial, 62);
+        Tap(rig, tutorial);
+        rig.Game.PumpUntil(() => FtueManager.CurrentFtue is null, "the end of the second tutorial hunt", frameSeconds: Tick);
+        Assert.Equal(2, BackendStep(rig));
+        // The controller went with the menu: the tutorial after the hunt waits for the menu it is made for.
+        Assert.Null(FtuePostSecondHuntSequenceManager.Instance?.Overlay);
+        Assert.False(FtueManager.IsCompleted);
+
+        MenuRig.Button(harvest, "Continue").Click();
+        // The prize wheel waits for the finished tutorial.
+        Assert.False(harvest._adSpinner!.ActiveSelf);
+        rig.Open<GUIWindowMainMenu>();
+        rig.Game.PumpUntil(() => FtueManager.CurrentFtue is FtuePostSecondHuntSequenceManager { _index: 0 }, "the tutorial after the second hunt",
+            frameSeconds: Tick);
+    }
+}
