@@ -63,7 +63,10 @@ public static class OfferTemplate
         panel.backgroundTexture = picture;
         panel.mainSlot = Slot(theme, card, "MainSlot", 150, new Vector2(-Width / 4f + 10, 40));
         panel.powerScoreLabel = theme.Label(card, "PowerScore", "", theme.BodySize, theme.Palette.Gold, bold: true, position: new Vector2(-Width / 4f + 10, -110), depth: 4);
-        var stars = UiTheme.Object(card, "Stars", new Vector2(-Width / 4f + 10, -140)).AddComponent<RatingStars>();
+        // The weapon's quality stars, and the power mark the weapon cards use beside its power score; both are hidden
+        // with the stars when the headline item is no weapon.
+        var stars = MenuPieces.StarRow(theme, card, "Stars", 5, 18, new Vector2(-Width / 4f + 10, -140));
+        theme.Icon(stars.SceneObject, "bullets", 20, theme.Palette.TextDim, new Vector2(-36, 30), 4);
         panel._difficultyStars = stars;
 
         var right = Width / 4f - 10;
