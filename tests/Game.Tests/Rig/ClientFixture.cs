@@ -186,8 +186,18 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
         NetworkRequest.Get("/gameconfig", GameConfig.LoadConfig);
         ItemConfig.RequestConfigData(null);
         InventoryManager.Instance.RequestPlayerInventory(0, Session.PlayerId, InventoryManager.LocalInventoryKind, null);
-        // The inventory waits on the slow segment, which needs real time to pass.
-        PumpUntil(() => InventoryManager.PlayerInventory is not null && GameConfig._gameConfigLoaded, "configuration, catalogue and inventory", 0.2);
+        // The inventory waits on the slow segment, which needs game time to pass; while a request is out the clock
+        // creeps, so a busy machine's slow reply is not timed out by frames that ran ahead of the wall clock.
+        var step = PumpFrameSeconds;
+        PumpFrameSeconds = static () => NetworkRequestManager.QueueSize > 0 ? 0.001 : 0.2;
+        try
+        {
+            PumpUntil(() => InventoryManager.PlayerInventory is not null && GameConfig._gameConfigLoaded, "configuration, catalogue and inventory");
+        }
+        finally
+        {
+            PumpFrameSeconds = step;
+        }
     }
 
     /// <summary>What a reload does to the manager: its restart handling, then a new component whose start
