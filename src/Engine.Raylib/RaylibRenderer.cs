@@ -13,11 +13,13 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
 {
     private readonly SceneShader _shader;
     private readonly SceneShader _clipShader;
+    private readonly SceneShader _fillShader;
     private readonly VisibilityCuller _culler = new();
     private readonly List<GpuMesh> _uploaded = [];
     private readonly List<RenderTarget> _targets = [];
     private Material _material;
     private Material _clipMaterial;
+    private Material _fillMaterial;
     private long _frameNumber;
 
     /// <summary>Meshes not drawn for this many frames give their GPU buffers back; drawing one again re-uploads it.</summary>
@@ -30,9 +32,12 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        _clipShader = new SceneShader(clipped: true);
+        _clipShader = new SceneShader(SceneShaderKind.Clipped);
         _clipMaterial = Raylib.LoadMaterialDefault();
         _clipMaterial.Shader = _clipShader.Shader;
+        _fillShader = new SceneShader(SceneShaderKind.Filled);
+        _fillMaterial = Raylib.LoadMaterialDefault();
+        _fillMaterial.Shader = _fillShader.Shader;
         LoadOverlayFont();
     }
 
@@ -117,15 +122,24 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
             _targets.Add(target);
         }
         Raylib.BeginTextureMode(texture);
+        // A picture is laid over the interface later, so its alpha must say how much of each pixel is covered: with
+        // plain alpha blending a see-through body would be faded once when drawn here and again when shown. Colour
+        // blends as usual (the target then holds it premultiplied, which is how the interface lays it on); alpha adds
+        // coverage.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         try
         {
             DrawCamera(frame, camera, target.Width, target.Height);
         }
         finally
         {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
             Raylib.EndTextureMode();
         }
     }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private unsafe void DrawCamera(RenderFrame frame, in CameraView camera, int width, int height)
     {
@@ -153,29 +167,30 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
             _shader.Apply(frame.Lighting, camera.Position, camera.Greyscale);
             // Interface clip rectangles are in the window's units; a picture drawn into a target is clipped by the
             // widget that shows it, so there the plain shader draws everything.
-            var clipping = camera.Target is null;
-            var clipReady = false;
-            foreach (var index in _culler.Visible)
+            var pass = new ItemPass(frame, camera, width, height, clipping: camera.Target is null);
+            var visible = _culler.Visible;
+            var translucent = 0;
+            foreach (var index in visible)
             {
                 ref readonly var item = ref items[index];
-                var gpu = Resolve(item.Mesh);
-                if (gpu.Invalid) continue;
-                var material = _material;
-                if (clipping && item.Clip.Enabled)
+                if (item.IsTranslucent)
                 {
-                    if (!clipReady)
-                    {
-                        _clipShader.Apply(frame.Lighting, camera.Position, camera.Greyscale);
-                        _clipShader.ApplyViewport(width, height);
-                        clipReady = true;
-                    }
-                    _clipShader.ApplyClip(item.Clip);
-                    material = _clipMaterial;
+                    translucent++;
+                    continue;
                 }
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Tint);
-                Raylib.DrawMesh(gpu.Handle, material, Matrix4x4.Transpose(item.World));
-                LastDrawCalls++;
-                LastTriangles += item.Mesh.TriangleCount;
+                DrawItem(in item, ref pass);
+            }
+            // See-through bodies go last, far to near, over everything opaque and without writing depth, so what
+            // lies inside or behind them shows through whatever order the items came in.
+            if (translucent > 0)
+            {
+                Rlgl.DisableDepthMask();
+                for (var i = visible.Length - 1; i >= 0; i--)
+                {
+                    ref readonly var item = ref items[visible[i]];
+                    if (item.IsTranslucent) DrawItem(in item, ref pass);
+                }
+                Rlgl.EnableDepthMask();
             }
             DrawWorldQuads(frame, camera);
             DrawWorldLines(frame, camera);
@@ -189,7 +204,62 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
+            Rlgl.EnableDepthMask();
         }
+    }
+
+    /// <summary>What one camera pass of items shares; the shader variants' per-camera uniforms are sent on first use.</summary>
+    private struct ItemPass(RenderFrame frame, in CameraView camera, int width, int height, bool clipping)
+    {
+        public readonly RenderFrame Frame = frame;
+        public readonly Vector3 Position = camera.Position;
+        public readonly float Greyscale = camera.Greyscale;
+        public readonly int Width = width;
+        public readonly int Height = height;
+        public readonly bool Clipping = clipping;
+        public readonly bool Rims = frame.DrawsRims;
+        public bool ClipReady;
+        public bool FillReady;
+    }
+
+    /// <summary>
+    /// One mesh with the shader its item needs: the fill variant for a material with a fill (a filled trophy is never
+    /// clipped), the clipping variant for a clipped renderer on the window, else the plain one.
+    /// </summary>
+    private unsafe void DrawItem(in RenderItem item, ref ItemPass pass)
+    {
+        var gpu = Resolve(item.Mesh);
+        if (gpu.Invalid) return;
+        var material = _material;
+        var shader = _shader;
+        if (item.Material is { } values && values.TryGetFill(out var amount, out var inverse))
+        {
+            if (!pass.FillReady)
+            {
+                _fillShader.Apply(pass.Frame.Lighting, pass.Position, pass.Greyscale);
+                pass.FillReady = true;
+            }
+            _fillShader.ApplyFill(amount, inverse, item.Mesh.BoundsMin.Y, item.Mesh.BoundsMax.Y);
+            material = _fillMaterial;
+            shader = _fillShader;
+        }
+        else if (pass.Clipping && item.Clip.Enabled)
+        {
+            if (!pass.ClipReady)
+            {
+                _clipShader.Apply(pass.Frame.Lighting, pass.Position, pass.Greyscale);
+                _clipShader.ApplyViewport(pass.Width, pass.Height);
+                pass.ClipReady = true;
+            }
+            _clipShader.ApplyClip(item.Clip);
+            material = _clipMaterial;
+            shader = _clipShader;
+        }
+        shader.ApplyRim(pass.Rims ? item.Rim : Engine.Color.Clear);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Tint);
+        Raylib.DrawMesh(gpu.Handle, material, Matrix4x4.Transpose(item.World));
+        LastDrawCalls++;
+        LastTriangles += item.Mesh.TriangleCount;
     }
 
     /// <summary>A camera drawn over another keeps the picture but starts with fresh depth, so it is never hidden by it.</summary>
@@ -292,6 +362,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         UnloadOverlayFont();
         _shader.Dispose();
         _clipShader.Dispose();
+        _fillShader.Dispose();
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(

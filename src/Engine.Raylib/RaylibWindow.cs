@@ -1,12 +1,14 @@
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
 /// The desktop window with its renderer and input. Opening it checks for a display first, so that a machine
-/// without one gets a plain message instead of a native failure.
+/// without one gets a plain message instead of a native failure. It is the game's screen: a resolution is the
+/// window's size, or the display's mode while full screen.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IScreen, IDisposable
 {
     private bool _open;
     private int _appliedFrameRate = int.MinValue;
@@ -73,6 +75,19 @@ public sealed class RaylibWindow : IDisposable
         if (vSyncCount > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 60);
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool FullScreen => Raylib.IsWindowFullscreen();
+
+    /// <summary>Main thread only; the new size shows from the next frame.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (fullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
     }
 
     public void Dispose()

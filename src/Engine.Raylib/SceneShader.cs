@@ -10,14 +10,23 @@ namespace Engine.RaylibBackend;
 /// The clipping variant adds a per-pixel test against up to four interface rectangles and an alpha; only renderers
 /// with clipping on are drawn with it, so everything else keeps the one-line fragment stage. A camera's greyscale
 /// ("_bwBlend", 0 full colour to 1 grey) is blended per vertex too: a separate full-screen pass would cost the
-/// software rasteriser a whole screen of fill every frame, and at 0 the colours come out unchanged.
+/// software rasteriser a whole screen of fill every frame, and at 0 the colours come out unchanged. A rim colour
+/// lights the faces that turn away from the camera (the edges of a body), and makes a see-through body more
+/// solid there, which is how a body drawn over others keeps its outline without a pass of its own. The filled
+/// variant cuts a mesh at a height of its own bounds, for a material with a fill amount.
 /// </summary>
+internal enum SceneShaderKind
+{
+    Plain,
+    Clipped,
+    Filled,
+}
+
 internal sealed class SceneShader : IDisposable
 {
     // Facets are flat (each triangle has its own normal), so lighting and fog per vertex look the same as per
     // pixel and leave the software rasteriser's fragment stage a single interpolated colour.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -32,7 +41,12 @@ internal sealed class SceneShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         uniform float _bwBlend;
+        uniform vec4 rimColor;
         out vec4 color;
+        #ifdef FILL
+        uniform vec2 fillRange;
+        out float fillHeight;
+        #endif
         const float wrap = 0.2;
         void main()
         {
@@ -41,18 +55,21 @@ internal sealed class SceneShader : IDisposable
             float diffuse = max((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0);
             vec3 sky = ambient * (0.85 + 0.15 * n.y);
             vec4 base = vertexColor * colDiffuse;
-            vec3 lit = base.rgb * (sky + sunColor * diffuse);
+            float rim = pow(1.0 - clamp(dot(n, normalize(viewPosition - worldPos)), 0.0, 1.0), 2.0) * rimColor.a;
+            vec3 lit = base.rgb * (sky + sunColor * diffuse) + rimColor.rgb * rim;
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
                 fog = clamp((distance(worldPos, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             vec3 rgb = mix(lit, fogColor, fog);
-            color = vec4(mix(rgb, vec3(dot(rgb, vec3(0.299, 0.587, 0.114))), _bwBlend), base.a);
+            color = vec4(mix(rgb, vec3(dot(rgb, vec3(0.299, 0.587, 0.114))), _bwBlend), base.a + (1.0 - base.a) * rim);
+            #ifdef FILL
+            fillHeight = (vertexPosition.y - fillRange.x) / max(fillRange.y - fillRange.x, 0.00001);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec4 color;
         out vec4 finalColor;
         void main()
@@ -61,10 +78,23 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
+    // The fill keeps the pixels below the fill height of the mesh (its own bounds, bottom 0 to top 1), or above
+    // it when inverted.
+    private const string FilledFragmentSource = """
+        in vec4 color;
+        in float fillHeight;
+        out vec4 finalColor;
+        uniform vec2 fill;
+        void main()
+        {
+            if (fill.y > 0.5 ? fillHeight < fill.x : fillHeight > fill.x) discard;
+            finalColor = color;
+        }
+        """;
+
     // Pixels are turned into interface units (screen height 2, origin at the centre, y up: gl_FragCoord already
     // counts up from the bottom) and kept only inside every rectangle in use.
     private const string ClippedFragmentSource = """
-        #version 330
         in vec4 color;
         out vec4 finalColor;
         uniform vec4 clipRects[4];
@@ -83,14 +113,28 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _bwBlend;
+    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _bwBlend, _rimColor;
     private readonly int _clipRects = -1, _clipCount = -1, _clipAlpha = -1, _viewportSize = -1;
+    private readonly int _fillRange = -1, _fill = -1;
     private readonly Vector4[] _rectScratch = new Vector4[RenderClip.MaxRects];
+    private Color _rim;
 
-    public SceneShader(bool clipped = false)
+    public SceneShader(SceneShaderKind kind = SceneShaderKind.Plain)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, clipped ? ClippedFragmentSource : FragmentSource);
-        if (clipped)
+        var filled = kind == SceneShaderKind.Filled;
+        var fragment = kind switch
+        {
+            SceneShaderKind.Clipped => ClippedFragmentSource,
+            SceneShaderKind.Filled => FilledFragmentSource,
+            _ => FragmentSource,
+        };
+        Shader = Raylib.LoadShaderFromMemory(Header + (filled ? "#define FILL\n" : "") + VertexSource, Header + fragment);
+        if (filled)
+        {
+            _fillRange = Raylib.GetShaderLocation(Shader, "fillRange");
+            _fill = Raylib.GetShaderLocation(Shader, "fill");
+        }
+        if (kind == SceneShaderKind.Clipped)
         {
             _clipRects = Raylib.GetShaderLocation(Shader, "clipRects");
             _clipCount = Raylib.GetShaderLocation(Shader, "clipCount");
@@ -104,7 +148,10 @@ internal sealed class SceneShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _bwBlend = Raylib.GetShaderLocation(Shader, "_bwBlend");
+        _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
     }
+
+    private const string Header = "#version 330\n";
 
     public Shader Shader { get; }
 
@@ -122,6 +169,23 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _bwBlend, Math.Clamp(greyscale, 0f, 1f), ShaderUniformDataType.Float);
+        _rim = Color.Clear;
+        Raylib.SetShaderValue(Shader, _rimColor, Vector4.Zero, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The rim colour of the next draw; the uniform is only sent again when it changes, since most draws have none.</summary>
+    public void ApplyRim(Color rim)
+    {
+        if (rim == _rim) return;
+        _rim = rim;
+        Raylib.SetShaderValue(Shader, _rimColor, new Vector4(rim.R, rim.G, rim.B, Math.Clamp(rim.A, 0f, 1f)), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The fill of the next draw and its mesh's height range; filled variant only.</summary>
+    public void ApplyFill(float amount, bool inverse, float bottom, float top)
+    {
+        Raylib.SetShaderValue(Shader, _fillRange, new Vector2(bottom, top), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fill, new Vector2(amount, inverse ? 1f : 0f), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Size of the pass's viewport in pixels; clipping variant only, once per camera pass.</summary>

@@ -38,6 +38,8 @@ internal sealed class BackendConnection : IDisposable
             var server = LocalBackendServer.StartAsync(new LocalBackendOptions
             {
                 DataDir = Path.Combine(options.DataDirectory, EmbeddedDataFolder),
+                // The developer routes (the in-hunt spawn keys ask for one) exist only in development builds.
+                EnableDeveloperEndpoints = DevelopmentBuild.IsOn,
                 ConfigureLogging = logging => logging
                     .AddSimpleConsole(o =>
                     {

@@ -18,6 +18,13 @@ public static class FirstScene
             Kv.Content.Characters.HunterTestScene.Show(loop.Scenes, name.Length > hunterTest.Length ? name[(hunterTest.Length + 1)..] : "");
             return true;
         }
+        var trophies = name.EndsWith(Scenes.TrophyProgressPreview.Suffix, StringComparison.Ordinal)
+            && LodgeScenes.Layouts.Any(l => l.SceneName + Scenes.TrophyProgressPreview.Suffix == name);
+        if (trophies)
+        {
+            name = name[..^Scenes.TrophyProgressPreview.Suffix.Length];
+            new Engine.SceneObject("Trophy progress", loop.Scenes.PersistentScene).AddComponent<Scenes.TrophyProgressPreview>();
+        }
         if (!loop.Scenes.IsRegistered(name))
         {
             error = $"unknown scene '{name}'";

@@ -89,7 +89,7 @@ public static class GameHost
     {
         var clock = new SystemClock();
         Engine.UI.UiRoot.DefaultFontMetrics = Engine.RaylibBackend.Ui.RaylibFontMetrics.Instance;
-        if (!TryStartLoop(clock, window.Renderer, window.Input, audio, options.Scene, session, out var loop, out var sceneError)) return Fail(sceneError);
+        if (!TryStartLoop(clock, window.Renderer, window, window.Input, audio, options.Scene, session, out var loop, out var sceneError)) return Fail(sceneError);
         if (options.ShowStats) AddStats(loop, window.Renderer);
         var frames = 0;
         while (!window.CloseRequested && !loop.QuitRequested)
@@ -109,10 +109,10 @@ public static class GameHost
         return loop.ExitCode;
     }
 
-    internal static bool TryStartLoop(IClock clock, IRenderer renderer, IInputDevice input, IAudioDevice audio, string? scene,
+    internal static bool TryStartLoop(IClock clock, IRenderer renderer, IScreen screen, IInputDevice input, IAudioDevice audio, string? scene,
         GameSession session, out GameLoop loop, out string error)
     {
-        loop = new GameLoop(clock, renderer);
+        loop = new GameLoop(clock, renderer) { Screen = screen };
         Application.Install(loop);
         // Layer names and the catalogue's weapon hooks must be in place before any scene object reads them.
         GameLayers.Register();

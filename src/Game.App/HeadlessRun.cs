@@ -32,7 +32,7 @@ internal sealed class HeadlessRun
         var clock = new ManualClock();
         var audio = new HeadlessAudioDevice(() => clock.Now);
         run = null;
-        if (!GameHost.TryStartLoop(clock, new HeadlessRenderer(), new HeadlessInputDevice(), audio, scene, session, out var loop, out error))
+        if (!GameHost.TryStartLoop(clock, new HeadlessRenderer(), new HeadlessScreen(), new HeadlessInputDevice(), audio, scene, session, out var loop, out error))
             return false;
         run = new HeadlessRun(loop, audio, session);
         return true;

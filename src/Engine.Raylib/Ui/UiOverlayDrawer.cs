@@ -37,6 +37,9 @@ public static class UiOverlayDrawer
             flip = true;
         }
         else if (c.RenderTexture is not null) return; // its camera has not drawn yet
+        // A target's colours are premultiplied by their coverage (see the renderer's target pass), so its picture
+        // is laid on with premultiplied blending and the widget's own colour premultiplied to match.
+        if (flip) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
@@ -45,21 +48,25 @@ public static class UiOverlayDrawer
         var b = c.P3 - c.Position;
         if (a.X * b.Y - a.Y * b.X >= 0f)
         {
-            Vertex(c.Position, Uv(c.Uv0, flip), c.Color);
-            Vertex(c.P3, Uv(c.Uv3, flip), c.Color3);
-            Vertex(c.P2, Uv(c.Uv2, flip), c.Color2);
-            Vertex(c.P1, Uv(c.Uv1, flip), c.Color1);
+            Vertex(c.Position, Uv(c.Uv0, flip), Tint(c.Color, flip));
+            Vertex(c.P3, Uv(c.Uv3, flip), Tint(c.Color3, flip));
+            Vertex(c.P2, Uv(c.Uv2, flip), Tint(c.Color2, flip));
+            Vertex(c.P1, Uv(c.Uv1, flip), Tint(c.Color1, flip));
         }
         else
         {
-            Vertex(c.Position, Uv(c.Uv0, flip), c.Color);
-            Vertex(c.P1, Uv(c.Uv1, flip), c.Color1);
-            Vertex(c.P2, Uv(c.Uv2, flip), c.Color2);
-            Vertex(c.P3, Uv(c.Uv3, flip), c.Color3);
+            Vertex(c.Position, Uv(c.Uv0, flip), Tint(c.Color, flip));
+            Vertex(c.P1, Uv(c.Uv1, flip), Tint(c.Color1, flip));
+            Vertex(c.P2, Uv(c.Uv2, flip), Tint(c.Color2, flip));
+            Vertex(c.P3, Uv(c.Uv3, flip), Tint(c.Color3, flip));
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (flip) Rlgl.SetBlendMode(BlendMode.Alpha);
     }
+
+    private static Engine.Color Tint(Engine.Color c, bool premultiplied) =>
+        premultiplied ? new Engine.Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A) : c;
 
     private static Vector2 Uv(Vector2 uv, bool flip) => flip ? new Vector2(uv.X, 1f - uv.Y) : uv;
 

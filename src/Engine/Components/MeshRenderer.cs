@@ -10,6 +10,10 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     /// <summary>Multiplied with the mesh's vertex colours.</summary>
     public Color Tint { get; set; } = Color.White;
+    /// <summary>Lights the edges that turn away from the camera in this colour; its alpha is the strength (0: none).</summary>
+    public Color RimColor { get; set; } = Color.Clear;
+    /// <summary>This renderer's own material values (a fill); none draws the mesh whole.</summary>
+    public RenderMaterial? Material { get; set; }
     /// <summary>Interface clipping of this renderer; a field, so code that rewrites it allocates nothing.</summary>
     public RenderClip Clip;
 

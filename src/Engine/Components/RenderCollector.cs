@@ -29,7 +29,7 @@ internal sealed class RenderCollector
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.Mesh is { } mesh) frame.Add(mesh, r.Transform.LocalToWorld, r.Tint, r.SceneObject.Layer, r.Clip);
+            if (r.Mesh is { } mesh) frame.Add(mesh, r.Transform.LocalToWorld, r.Tint, r.SceneObject.Layer, r.Clip, r.RimColor, r.Material);
         }
     }
 

@@ -27,6 +27,7 @@ public sealed partial class GameLoop
         frame.Clear();
         frame.Lighting = Lighting;
         frame.Quality = Quality;
+        frame.ShaderMaximumLod = ShaderMaximumLod;
         // A shorter sight ends in haze rather than at a hard edge: the fog closes in with the far plane.
         if (Quality.DrawDistance < 1f)
         {

@@ -7,9 +7,9 @@ namespace Engine.Core;
 /// <summary>
 /// Deep copy of an object tree for instantiation. Component fields are copied by value; references to objects,
 /// components or transforms of the source tree are re-pointed to their copies. Arrays, lists, dictionaries, hash sets
-/// and user classes marked [Serializable] are copied with the same re-pointing; other reference values (meshes, strings,
-/// services) are shared. Delegates, routine handles and [NonSerialized] fields keep the new component's defaults, so the
-/// copy inherits neither the template's subscribers nor its running routines.
+/// and user classes marked [Serializable] are copied with the same re-pointing, and so is a renderer's material; other
+/// reference values (meshes, strings, services) are shared. Delegates, routine handles and [NonSerialized] fields keep
+/// the new component's defaults, so the copy inherits neither the template's subscribers nor its running routines.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -92,6 +92,8 @@ internal static class ObjectCloner
             if (definition == typeof(HashSet<>)) return CopySet(value, type, map);
         }
         if (IsPlainSerializable(type)) return CopyPlain(value, type, map);
+        // A renderer's material is its own: a copied renderer changing its fill must not fill the template's.
+        if (value is Rendering.RenderMaterial material) return map[material] = material.Copy();
         return value;
     }
 

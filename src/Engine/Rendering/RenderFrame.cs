@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>One mesh draw: world matrix, tint multiplied with vertex colours, layer for camera culling masks, interface clipping.</summary>
+/// <summary>
+/// One mesh draw: world matrix, tint multiplied with vertex colours, layer for camera culling masks, interface
+/// clipping, a rim colour lighting the edges that turn away from the camera (alpha is its strength; 0 none), and
+/// the renderer's own material values. A tint with alpha below 1 draws after everything opaque.
+/// </summary>
 public struct RenderItem
 {
     public Mesh Mesh;
@@ -10,6 +14,10 @@ public struct RenderItem
     public Color Tint;
     public int Layer;
     public RenderClip Clip;
+    public Color Rim;
+    public RenderMaterial? Material;
+
+    public readonly bool IsTranslucent => Tint.A < 1f;
 }
 
 /// <summary>What one camera sees this frame. Cameras render in ascending <see cref="Depth"/>.</summary>
@@ -73,6 +81,12 @@ public struct LightingSettings
 /// </summary>
 public sealed class RenderFrame
 {
+    /// <summary>Shader detail the rim term needs; below it rims are left out (the cheapest level draws none).</summary>
+    public const int RimShaderLod = 400;
+
+    /// <summary>Whether rim colours are drawn this frame.</summary>
+    public bool DrawsRims => ShaderMaximumLod >= RimShaderLod;
+
     private RenderItem[] _items = new RenderItem[256];
     private CameraView[] _cameras = new CameraView[4];
 
@@ -80,6 +94,8 @@ public sealed class RenderFrame
     public int CameraCount { get; private set; }
     public LightingSettings Lighting = LightingSettings.Default;
     public RenderQuality Quality = RenderQuality.Default;
+    /// <summary>The loop's bound on shader detail this frame (see <see cref="RimShaderLod"/>).</summary>
+    public int ShaderMaximumLod = int.MaxValue;
     /// <summary>Interface drawing after all cameras, in submission order.</summary>
     public OverlayList Overlay { get; } = new();
     /// <summary>Flat world quads (particles, decals) drawn after each camera's meshes.</summary>
@@ -102,7 +118,10 @@ public sealed class RenderFrame
 
     public void Add(Mesh mesh, in Matrix4x4 world, Color tint, int layer = 0) => Add(mesh, world, tint, layer, default);
 
-    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, int layer, in RenderClip clip)
+    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, int layer, in RenderClip clip) =>
+        Add(mesh, world, tint, layer, clip, Color.Clear, null);
+
+    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, int layer, in RenderClip clip, Color rim, RenderMaterial? material)
     {
         if (ItemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         ref var item = ref _items[ItemCount++];
@@ -111,6 +130,8 @@ public sealed class RenderFrame
         item.Tint = tint;
         item.Layer = layer;
         item.Clip = clip;
+        item.Rim = rim;
+        item.Material = material;
     }
 
     /// <summary>Adds a camera keeping the list sorted by depth (stable for equal depths).</summary>

@@ -226,6 +226,8 @@ public partial class AnimalBase
         }
         Pid = GameLoop.Resources.Load<PidController>(PidControllerFolder + AnimalType);
         ListenToModelEvents();
+        // A model back from the pool after a death comes with its hit boxes switched off.
+        EnableHitbox(true);
     }
 
     private JsonValue? LevelEntry(int level) => animalConfig?.LevelData is { IsArray: true } levels

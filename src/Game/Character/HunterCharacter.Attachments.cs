@@ -70,6 +70,8 @@ public partial class HunterCharacter
     {
         var config = ItemConfig.GetItemConfig(type);
         if (config is not null) _stockAttachment = Instantiate(weapon, STOCK_PATH + ModelName(config), "Anchor_Stock");
+        // A better stock steadies the scope: its share of the sway (the bare gun's is the whole).
+        WeaponSway?.SetWeaponSwayMultiplier(config?.RawConfig.GetFloat("sway_multiplier", 1f) ?? 1f);
     }
 
     private void AttachBarrel(Kv.Weapon.Weapon weapon, string? type)

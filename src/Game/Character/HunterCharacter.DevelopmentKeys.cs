@@ -49,11 +49,14 @@ public partial class HunterCharacter
         if (step > 0) Debug.Log("Current Level [ " + _debugAnimalLevel + " ]");
     }
 
-    /// <summary>The picked animal at the picked level, in the hunter's region, ten metres ahead of it.</summary>
+    /// <summary>
+    /// The picked animal at the picked level, in the hunter's region, ten metres ahead of it. The level picked
+    /// here counts from 0, the backend's from 1.
+    /// </summary>
     private void SpawnDebugAnimal()
     {
-        if (DebugAnimal is not { } animal) return;
+        if (DebugAnimal is not { } animal || WorldManager.Instance.RealNull() is not { } world) return;
         var position = Transform.Position + Transform.Forward * DebugSpawnDistance;
-        Neighbours.DebugSpawn(animal.Type, _debugAnimalLevel, RegionString, position);
+        world.DebugSpawn(animal.Type, _debugAnimalLevel + 1, RegionString, position);
     }
 }

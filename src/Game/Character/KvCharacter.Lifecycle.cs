@@ -25,6 +25,8 @@ public partial class KvCharacter
             Recoil.SetCharacterControllable(this);
             Recoil.playOnTargetHit = true;
         }
+        WeaponSway = GetComponent<Kv.WeaponSway>();
+        WeaponSway?.SetCharacterControllable(this);
         s_allCharacters.Add(this);
     }
 
@@ -81,6 +83,7 @@ public partial class KvCharacter
         characterCamera.SetTargetCharacter(this);
         Aiming?.SetCamera(characterCamera.EngineCamera?.Transform);
         Recoil?.SetCamera(characterCamera.Transform);
+        WeaponSway?.SetAnimator(characterCamera.CameraAnimator);
         if (GetCharacterController() is { } controller)
         {
             controller.characterCamera = characterCamera;
@@ -103,6 +106,8 @@ public partial class KvCharacter
     public Kv.Weapon.Aiming? Aiming { get; set; }
 
     public Kv.Recoil? Recoil { get; set; }
+
+    public Kv.WeaponSway? WeaponSway { get; set; }
 
     /// <summary>Where the character was when its first frame came; a respawn puts it back there.</summary>
     public System.Numerics.Vector3 SpawnPosition { get; private set; }

@@ -170,6 +170,19 @@ public partial class KvCharacter
         foreach (var animator in Animators()) animator.SetFloat(hash, value);
     }
 
+    /// <summary>
+    /// A layer's weight in the first- and third-person animators, the layer found by name in the first-person one;
+    /// a character without first-person arms, or whose arms lack the layer, changes nothing.
+    /// </summary>
+    public void SetAnimationLayerWeight(string layerName, float weight)
+    {
+        if (FirstPersonAnimator.RealNull() is not { } arms) return;
+        var index = arms.GetLayerIndex(layerName);
+        if (index == -1) return;
+        arms.SetLayerWeight(index, weight);
+        ThirdPersonAnimator.RealNull()?.SetLayerWeight(index, weight);
+    }
+
     public float GetAnimationFloat(int hash) =>
         ThirdPersonAnimator.RealNull()?.GetFloat(hash) ?? FirstPersonAnimator.RealNull()?.GetFloat(hash) ?? 0f;
 

@@ -86,7 +86,7 @@ public partial class KvCharacter
     }
 
     private static Kv.Weapon.Weapon? FindWeapon(NetworkInstanceId id) =>
-        Kv.Weapon.Weapon.Neighbours.FindNetworkObject(id, NetworkManager.singleton is { IsServerActive: true })?.GetComponent<Kv.Weapon.Weapon>();
+        Kv.Weapon.Weapon.FindNetworkObject(id, NetworkManager.singleton is { IsServerActive: true })?.GetComponent<Kv.Weapon.Weapon>();
 
     public virtual void InitializeWeapon(Kv.Weapon.Weapon? weapon, int handIndex, string skinType)
     {

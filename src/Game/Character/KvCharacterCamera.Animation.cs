@@ -43,12 +43,11 @@ public sealed partial class KvCharacterCamera
         if (isMoving && _tweenAimMovementTimer >= _tweenAimMovementDuration) return;
         if (!isMoving && _tweenAimMovementTimer <= 0f)
         {
-            if (TargetCharacter is { } still) Neighbours.SetAnimationLayerWeight(still, AimMoveLayer, 0f);
+            TargetCharacter?.SetAnimationLayerWeight(AimMoveLayer, 0f);
             return;
         }
         var delta = SceneObject.Loop.Time.DeltaTime;
         _tweenAimMovementTimer += isMoving ? delta : -delta;
-        if (TargetCharacter is { } character)
-            Neighbours.SetAnimationLayerWeight(character, AimMoveLayer, _tweenAimMovementTimer / _tweenAimMovementDuration * AimMoveMaxWeight);
+        TargetCharacter?.SetAnimationLayerWeight(AimMoveLayer, _tweenAimMovementTimer / _tweenAimMovementDuration * AimMoveMaxWeight);
     }
 }

@@ -160,6 +160,5 @@ public sealed partial class KvCharacterCamera : Component
     internal static void ResetStatics()
     {
         Instance = null;
-        Neighbours.Reset();
     }
 }

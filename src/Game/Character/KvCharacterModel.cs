@@ -10,7 +10,8 @@ namespace Kv.Character;
 
 /// <summary>
 /// The third-person body of a character: it carries the hit boxes that weapons hit and passes what reaches its
-/// health on to the character, so a shot at the body is a shot at the character. A hit flashes the body red.
+/// health on to the character, so a shot at the body is a shot at the character. A hit flashes the body red; a
+/// body of a numbered team has its edges lit in the friendly or the enemy outline colour.
 /// </summary>
 public sealed partial class KvCharacterModel : Component, IHealthController
 {
@@ -51,7 +52,11 @@ public sealed partial class KvCharacterModel : Component, IHealthController
         LogSink.Shared.Info("Initialized character model " + SceneObject.Name + " " + SceneObject.Tag);
     }
 
-    public void Show() => SetShown(true);
+    public void Show()
+    {
+        SetShown(true);
+        UpdateRimColor();
+    }
 
     public void Hide() => SetShown(false);
 
@@ -62,6 +67,26 @@ public sealed partial class KvCharacterModel : Component, IHealthController
         foreach (var bone in _hitbox.HitBoxes)
         {
             if (bone.Collider is { } collider) collider.Enabled = shown;
+        }
+    }
+
+    /// <summary>
+    /// Lights the body's edges in the outline colour of its team as the local player sees it: friendly for the
+    /// player's own team and the player's own character, enemy for another. Only a tag "Team" + one digit names a team; any other tag, or no local
+    /// player, leaves the rim as it is.
+    /// </summary>
+    public void UpdateRimColor()
+    {
+        if (NetworkPlayerController.Instance is not { } player) return;
+        var tag = SceneObject.Tag;
+        if (tag is null || tag.Length < 5 || !tag.StartsWith("Team", StringComparison.Ordinal) || !char.IsAsciiDigit(tag[4])) return;
+        // The player's own character is always on the player's side: the host hands its own player no team index
+        // while the spawn tags every hunter "Team1", so by number alone the local hunter would be an enemy to itself.
+        var friendly = tag[4] - '0' == player.MyTeamIndex || player.IsMyCharacter(Character);
+        var color = GameConfig.GetOutlineColor(friendly);
+        foreach (var renderer in _renderers)
+        {
+            if (renderer.RealNull() is { } r) r.RimColor = color;
         }
     }
 

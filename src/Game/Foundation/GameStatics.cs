@@ -86,7 +86,6 @@ public static class GameStatics
         (nameof(UIAdWheel), StaticScope.Process, UIAdWheel.ResetStatics),
         (nameof(NewItemManager), StaticScope.Process, NewItemManager.ResetStatics),
         (nameof(FreeChestManager), StaticScope.Process, FreeChestManager.ResetStatics),
-        ("HunterCharacter.Neighbours", StaticScope.Process, Kv.HunterCharacter.Neighbours.ResetStatics),
         (nameof(AnimalTrophySceneManager), StaticScope.Process, AnimalTrophySceneManager.ResetStatics),
         (nameof(DailyOperations), StaticScope.Process, DailyOperations.ResetForTests),
         (nameof(EquipmentPanel), StaticScope.Process, EquipmentPanel.ResetSlotsForTests),

@@ -36,8 +36,8 @@ public static partial class GraphicsSettings
     /// <summary>Raised with the preference key after one setting changed, with null after a whole profile was applied.</summary>
     public static event Action<string?>? OnSettingChanged;
 
-    /// <summary>The quality level last handed to the engine; the renderer reads it.</summary>
-    public static DetailLevel AppliedQualityLevel { get; private set; } = DetailLevel.MEDIUM;
+    /// <summary>The engine's quality level in force, which the renderer draws at.</summary>
+    public static DetailLevel AppliedQualityLevel => (DetailLevel)Application.Current.CurrentQualityLevel;
 
     public static void Bind(DevicePreferences preferences, DeviceInfo device)
     {
@@ -93,11 +93,15 @@ public static partial class GraphicsSettings
         set => StoreFlag(IsDefaultAppliedKey, value);
     }
 
-    /// <summary>Sets the renderer's draw distance and scenery detail from the stored level.</summary>
+    /// <summary>
+    /// Puts the stored level in force in the engine (draw distance and scenery detail). A stored number the engine
+    /// has no level for leaves the level as it is.
+    /// </summary>
     public static void ApplyQualityLevel()
     {
-        AppliedQualityLevel = QualityLevel;
-        Application.Current.Quality = QualityLevels.For(AppliedQualityLevel);
+        var loop = Application.Current;
+        var level = (int)QualityLevel;
+        if (level >= 0 && level < loop.QualityLevels.Count) loop.SetQualityLevel(level);
     }
 
     /// <summary>60 syncs every blank, 30 every second blank; anything else runs unsynced at up to 120.</summary>
@@ -141,6 +145,5 @@ public static partial class GraphicsSettings
         _device = null;
         _DefaultSettings = JsonValue.Null;
         OnSettingChanged = null;
-        AppliedQualityLevel = DetailLevel.MEDIUM;
     }
 }

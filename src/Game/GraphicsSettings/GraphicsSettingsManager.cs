@@ -1,3 +1,4 @@
+using Engine;
 using Kv.GraphicsSettings;
 
 /// <summary>
@@ -12,16 +13,6 @@ public static class GraphicsSettingsManager
     private static Resolution _OriginalResolution;
     private static bool _started;
 
-    /// <summary>What this needs of the engine's renderer and window, which own the quality levels and the screen.</summary>
-    public static class Neighbours
-    {
-        public static Func<int> QualityLevelCount { get; set; } = static () => 5;
-        public static Action<int> SetQualityLevel { get; set; } = static _ => { };
-        public static Action<int> SetShaderMaximumLod { get; set; } = static _ => { };
-        public static Func<Resolution> CurrentResolution { get; set; } = static () => new Resolution(1280, 720);
-        public static Action<Resolution> SetScreenResolution { get; set; } = static _ => { };
-    }
-
     /// <summary>Once per process, before the first scene.</summary>
     public static void Start()
     {
@@ -35,7 +26,7 @@ public static class GraphicsSettingsManager
         if (key == GraphicsSettings.QualityLevelKey) ApplyQualityLevel((int)GraphicsSettings.QualityLevel);
     }
 
-    public static bool IsValidQualityLevel(int levelIndex) => ToolKit.IsInRange(levelIndex, Neighbours.QualityLevelCount());
+    public static bool IsValidQualityLevel(int levelIndex) => ToolKit.IsInRange(levelIndex, Application.Current.QualityLevels.Count);
 
     public static void ApplyQualityLevel(int level)
     {
@@ -44,21 +35,23 @@ public static class GraphicsSettingsManager
             Kv.Debug.LogError("No such quality level (" + (GraphicsSettings.DetailLevel)level + ")");
             return;
         }
-        Neighbours.SetQualityLevel(level);
-        Neighbours.SetShaderMaximumLod(350 + 50 * level);
+        var loop = Application.Current;
+        loop.SetQualityLevel(level);
+        loop.ShaderMaximumLod = 350 + 50 * level;
         SetResolution(level);
     }
 
     public static void SetResolution(int qualityLevel)
     {
-        var current = Neighbours.CurrentResolution();
+        var screen = Application.Current.Screen;
+        var current = new Resolution(screen.Width, screen.Height);
         if (_OriginalResolution.Width == 0)
             _OriginalResolution = current.Width <= 1920 ? current : new Resolution(1920, Scaled(1920, current));
         Resolution target;
         if (qualityLevel == 0) target = new Resolution(1280, Scaled(1280, current));
         else if (current == _OriginalResolution) return;
         else target = _OriginalResolution;
-        Neighbours.SetScreenResolution(target);
+        screen.SetResolution(target.Width, target.Height, screen.FullScreen);
     }
 
     private static int Scaled(int width, Resolution current) =>
@@ -70,10 +63,5 @@ public static class GraphicsSettingsManager
         _OriginalResolution = default;
         if (_started) GraphicsSettings.OnSettingChanged -= SettingsChanged;
         _started = false;
-        Neighbours.QualityLevelCount = static () => 5;
-        Neighbours.SetQualityLevel = static _ => { };
-        Neighbours.SetShaderMaximumLod = static _ => { };
-        Neighbours.CurrentResolution = static () => new Resolution(1280, 720);
-        Neighbours.SetScreenResolution = static _ => { };
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Components;
 using Engine.Effects;
+using Engine.Rendering;
 
 namespace Kv;
 
@@ -11,8 +12,8 @@ namespace Kv;
 /// </summary>
 public sealed class AnimalTrophyVisuals : Component
 {
-    public const string FillPercentage = "_FillPercentage";
-    public const string InverseFill = "_InverseFill";
+    public const string FillPercentage = RenderMaterial.FillAmount;
+    public const string InverseFill = RenderMaterial.InverseFill;
 
     public MeshRenderer? _trophyModelRenderer;
     public ParticleEffect? _progressVfx;
@@ -21,12 +22,12 @@ public sealed class AnimalTrophyVisuals : Component
     public bool _hasFillMaterial = true;
 
     /// <summary>The fill properties of this model's own material; none when the model has no material.</summary>
-    public TrophyMaterial? Material { get; private set; }
+    public RenderMaterial? Material { get; private set; }
 
     protected override void OnAwake()
     {
         // Each copy of a model fills by itself: a material shared between the current and next rank would not.
-        Material = _hasFillMaterial ? new TrophyMaterial() : null;
+        Material = _hasFillMaterial ? new RenderMaterial("Trophy fill") : null;
         if (_progressVfx.RealNull() is null)
             _progressVfx = SceneObject.GetComponentInChildren<ParticleEffect>(includeInactive: true);
     }
@@ -50,6 +51,7 @@ public sealed class AnimalTrophyVisuals : Component
             Debug.LogError("Animal Trophy does not have material applied.");
             return;
         }
+        _trophyModelRenderer!.Material = material;
         material.SetFloat(FillPercentage, fillAmount);
         material.SetFloat(InverseFill, invertFill ? 1f : 0f);
         if (effect.SceneObject.Parent is { } parent)

@@ -3,7 +3,8 @@ using Engine.Components;
 
 namespace Kv;
 
-/// <summary>The animal's body meshes; the fur material tints them all (antlers, eyes and hooves keep their colours).</summary>
+/// <summary>The animal's body meshes; the fur material tints them all and lights their edges in its rim colour
+/// (antlers, eyes and hooves keep their colours).</summary>
 public sealed class AnimalModel : Component
 {
     public List<MeshRenderer> furRenderers = [];
@@ -16,7 +17,13 @@ public sealed class AnimalModel : Component
         {
             _material = value;
             var tint = value?.Color ?? Color.White;
-            foreach (var r in furRenderers) r.RealNull()?.Tint = tint;
+            var rim = value?.RimColor ?? Color.Clear;
+            foreach (var r in furRenderers)
+            {
+                if (r.RealNull() is not { } renderer) continue;
+                renderer.Tint = tint;
+                renderer.RimColor = rim;
+            }
         }
     }
 }

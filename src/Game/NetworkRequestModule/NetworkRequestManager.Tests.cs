@@ -16,7 +16,7 @@ public sealed partial class NetworkRequestManager
         _pingWhenQueueStarts = false;
         Session = null;
         Device = null;
-        IsHostingSession = null;
+        IsHostingSession = s_hostingSession;
         LastCompletedRequestID = -1;
         ResetClockForTests();
     }

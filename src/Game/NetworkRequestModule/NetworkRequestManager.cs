@@ -51,8 +51,11 @@ public sealed partial class NetworkRequestManager : Singleton<NetworkRequestMana
     /// <summary>The device whose reachability <see cref="CheckInternet"/> asks; reachable when not set.</summary>
     public static DeviceInfo? Device { get; set; }
 
-    /// <summary>True while this device hosts a hunt session; pinging does not start then. Set by the session layer.</summary>
-    public static Func<bool>? IsHostingSession { get; set; }
+    /// <summary>True while this device hosts a hunt session (the server half of the session is up): pinging does
+    /// not start, the inventory raises no update and the lodge stays unloaded under a running hunt.</summary>
+    public static Func<bool>? IsHostingSession { get; set; } = s_hostingSession;
+
+    private static readonly Func<bool> s_hostingSession = static () => global::TesselNetworkManager.Instance.RealNull()?.IsServerActive == true;
 
     internal static int TakeRequestId() => RequestId++;
 

@@ -10,7 +10,9 @@ public static class CampaignObjective
     public static string GetObjectiveAnimalName(string animalType, string rarity)
     {
         if (LocalizationPackage.Translate("ANIMALS/" + animalType) is not { Length: > 0 } name) return animalType;
-        return GUIManager.GetFormattedLocalization("RARITY_ANIMAL", GUIManager.GetLocalizedKey("SINGLE_WORDS/" + rarity.ToUpperInvariant()), name);
+        // A word the texts lack (a fur key in place of a rarity) leaves the plain name, not a gap before it.
+        var word = GUIManager.GetLocalizedKey("SINGLE_WORDS/" + rarity.ToUpperInvariant());
+        return word.Length == 0 ? name : GUIManager.GetFormattedLocalization("RARITY_ANIMAL", word, name);
     }
 
     /// <summary>The objective sentence; none for a condition type the game does not know.</summary>

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Net;
 using Engine.Physics;
 using Kv.Stats;
+using Kv.Stats.Controller;
 
 namespace Kv.Weapon;
 
@@ -90,13 +91,13 @@ public class PassThroughProjectile : Projectile
             PlayImpactEffect(point, normal);
             return false;
         }
-        var health = Weapon.Neighbours.FindHealth(target.SceneObject);
-        if (health is { } found && (found.CurrentHealth <= 0f || collectedHits.Contains(found.Body)))
+        var health = target.SceneObject.GetComponentInParent<IHealthController>();
+        if (health is not null && (health.CurrentHealth <= 0f || collectedHits.Contains(health.SceneObject)))
             return false;
         var bone = health is not null ? target.GetComponent<KvCharacterHitBoxBone>() : null;
         PlayImpactEffect(bone is { HitBox.Character: not null } ? bone.Transform.Position : point, normal);
-        if (health is { } collected)
-            collectedHits.Add(collected.Body);
+        if (health is not null)
+            collectedHits.Add(health.SceneObject);
         return ReportHit(point, normal, target);
     }
 
@@ -104,16 +105,16 @@ public class PassThroughProjectile : Projectile
     internal override void ApplyReportedHit(Vector3 point, Vector3 normal, Collider? target) =>
         DoServerHit(point, normal, target, false);
 
-    protected override void ExecuteDamage(SceneObject body, DamagePart part)
+    protected override void ExecuteDamage(IHealthController body, DamagePart part)
     {
-        if (!TryCollect(body))
+        if (!TryCollect(body.SceneObject))
             return;
         base.ExecuteDamage(body, part);
     }
 
-    protected override void ExecuteHealing(SceneObject body, DamagePart part)
+    protected override void ExecuteHealing(IHealthController body, DamagePart part)
     {
-        if (!TryCollect(body))
+        if (!TryCollect(body.SceneObject))
             return;
         base.ExecuteHealing(body, part);
     }

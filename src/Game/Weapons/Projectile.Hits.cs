@@ -3,6 +3,7 @@ using Engine;
 using Engine.Net;
 using Engine.Physics;
 using Kv.Stats;
+using Kv.Stats.Controller;
 using Kv.Weapon.Effect;
 
 namespace Kv.Weapon;
@@ -59,13 +60,13 @@ public partial class Projectile
 
     private void FillHitMessage(Vector3 point, Vector3 normal, Collider target)
     {
-        var health = Weapon.Neighbours.FindHealth(target.SceneObject);
+        var health = target.SceneObject.GetComponentInParent<IHealthController>();
         var message = _hitMessage;
         message.msgTick = WeaponNetworkSystem.Instance?.CurrentTick ?? 0;
         message.msgType = KvNetworkMessageTypes.BulletHit;
         message.weaponId = weaponId;
         message.projectileId = projectileId;
-        message.targetId = health is { } found ? Weapon.Neighbours.NetworkIdOf(found.Body) : NetworkInstanceId.Invalid;
+        message.targetId = health?.netId ?? NetworkInstanceId.Invalid;
         message.interpolationTick = CharacterNetworkSystem.InterpolatedTick;
         message.interpolationFactor = CharacterNetworkSystem.InterpolatedFactor;
         message.hitPosition = point;
@@ -108,9 +109,9 @@ public partial class Projectile
     /// <summary>Hurts or heals the one body hit, by the part its collider nearest the point names.</summary>
     public bool CheckHitTarget(Vector3 point, Collider? target, bool friendlyDamage)
     {
-        if (target is null || stats is null || Weapon.Neighbours.FindHealth(target.SceneObject) is not { } health)
+        if (stats is null || target?.SceneObject.GetComponentInParent<IHealthController>() is not { } health)
             return false;
-        bool sameSide = health.Tag == tag;
+        bool sameSide = health.tag == tag;
         bool heals = stats.Healing > 0f;
         if (!heals && sameSide && !friendlyDamage)
             return false;
@@ -118,13 +119,13 @@ public partial class Projectile
         for (int i = 0; i < count; i++)
         {
             var collider = colliders[i];
-            if (collider is null || Weapon.Neighbours.FindHealth(collider.SceneObject) is not { } found || !ReferenceEquals(found.Body, health.Body))
+            if (collider?.SceneObject.GetComponentInParent<IHealthController>() is not { } found || !ReferenceEquals(found, health))
                 continue;
             var part = Weapon.DamagePartFromTag(collider.SceneObject.Tag);
             if (heals && sameSide)
-                ExecuteHealing(health.Body, part);
+                ExecuteHealing(health, part);
             if (!sameSide || friendlyDamage)
-                ExecuteDamage(health.Body, part);
+                ExecuteDamage(health, part);
             return true;
         }
         return false;
@@ -141,12 +142,12 @@ public partial class Projectile
         for (int i = 0; i < count; i++)
         {
             var collider = colliders[i];
-            if (collider?.AttachedRigidbody is not { } rigidbody || Weapon.Neighbours.FindHealth(collider.SceneObject) is not { } health)
+            if (collider?.AttachedRigidbody is not { } rigidbody || collider.SceneObject.GetComponentInParent<IHealthController>() is not { } health)
                 continue;
             int key = rigidbody.GetHashCode();
             if (areaDamageCollisions.Contains(key))
                 continue;
-            bool sameSide = health.Tag == tag;
+            bool sameSide = health.tag == tag;
             bool heals = stats.Healing > 0f;
             if (sameSide && !heals && !friendlyDamage)
             {
@@ -161,9 +162,9 @@ public partial class Projectile
                 continue;
             }
             if (heals && sameSide)
-                ExecuteHealing(health.Body, DamagePart.torso);
+                ExecuteHealing(health, DamagePart.torso);
             if (!sameSide || friendlyDamage)
-                ExecuteDamage(health.Body, DamagePart.torso);
+                ExecuteDamage(health, DamagePart.torso);
             areaDamageCollisions.Add(key);
             affected = true;
         }
@@ -172,27 +173,27 @@ public partial class Projectile
     }
 
     /// <summary>Only a peer with the server applies damage; a pure client shows it.</summary>
-    protected virtual void ExecuteDamage(SceneObject body, DamagePart part)
+    protected virtual void ExecuteDamage(IHealthController body, DamagePart part)
     {
         if (!ServerActive)
         {
-            PlayDamageEffect(body.Transform, Vector3.UnitY);
+            PlayDamageEffect(body.SceneObject.Transform, Vector3.UnitY);
             return;
         }
         if (OwnerWeapon is { } weapon)
-            Weapon.Neighbours.TakeDamage(body, weapon, stats!.DamageForPart(part), part, DamageType, Vector3.Zero);
+            body.TakeDamage(weapon, stats!.DamageForPart(part), part, DamageType, Vector3.Zero);
     }
 
-    protected virtual void ExecuteHealing(SceneObject body, DamagePart part)
+    protected virtual void ExecuteHealing(IHealthController body, DamagePart part)
     {
         if (!ServerActive)
         {
-            PlayHealingEffect(body.Transform, Vector3.UnitY);
+            PlayHealingEffect(body.SceneObject.Transform, Vector3.UnitY);
             return;
         }
         var type = Weapon.HealingType(DamageType);
         if (OwnerWeapon is { } weapon)
-            Weapon.Neighbours.TakeHealing(body, weapon, stats!.HealingForPart(part), part, type);
+            body.TakeHealing(weapon, stats!.HealingForPart(part), part, type);
     }
 
     public virtual void PlayImpactEffect(Vector3 position, Vector3 normal)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Kv.Stats;
+using Kv.Stats.Controller;
 using Kv.Weapon.Effect;
 
 namespace Kv.Weapon;
@@ -72,12 +73,12 @@ public partial class Weapon
             return;
         var hit = aiming.WeaponTraceHit;
         var body = hit.Rigidbody?.SceneObject ?? hit.Collider?.SceneObject;
-        if (body is null || Neighbours.FindHealth(body) is not { } target)
+        if (body?.GetComponentInParent<IHealthController>() is not { } target)
         {
             EngineLog.Info(NotHealthTarget);
             return;
         }
-        bool friendly = target.Tag == SceneObject.Tag;
+        bool friendly = target.tag == SceneObject.Tag;
         if (friendly && HealingAmount <= 0f)
             return;
         var part = DamagePartFromTag(hit.Collider?.SceneObject.Tag);
@@ -86,10 +87,10 @@ public partial class Weapon
         if (friendly)
         {
             var type = Weapon.HealingType(DamageType);
-            Neighbours.TakeHealing(body, this, ammo.HealingForPart(part), part, type);
+            target.TakeHealing(this, ammo.HealingForPart(part), part, type);
             return;
         }
-        Neighbours.TakeDamage(body, this, ammo.DamageForPart(part), part, DamageType, hit.Point);
+        target.TakeDamage(this, ammo.DamageForPart(part), part, DamageType, hit.Point);
     }
 
     /// <summary>
@@ -140,9 +141,9 @@ public partial class Weapon
             if (collider is null || collider.AttachedRigidbody is not { } rigidbody)
                 continue;
             int key = rigidbody.GetHashCode();
-            if (_areaDamageCollisions.Contains(key) || Neighbours.FindHealth(collider.SceneObject) is not { } target)
+            if (_areaDamageCollisions.Contains(key) || collider.SceneObject.GetComponentInParent<IHealthController>() is not { } target)
                 continue;
-            bool friendly = target.Tag == ownerTag;
+            bool friendly = target.tag == ownerTag;
             if (healing > 0f || !friendly)
             {
                 var toBody = collider.ClosestPoint(centre) - centre;
@@ -155,11 +156,11 @@ public partial class Weapon
                 if (friendly)
                 {
                     var type = Weapon.HealingType(DamageType);
-                    Neighbours.TakeHealing(collider.SceneObject, this, ammo.HealingForPart(DamagePart.torso), DamagePart.torso, type);
+                    target.TakeHealing(this, ammo.HealingForPart(DamagePart.torso), DamagePart.torso, type);
                 }
                 else
                 {
-                    Neighbours.TakeDamage(collider.SceneObject, this, ammo.DamageForPart(DamagePart.torso), DamagePart.torso, DamageType, centre);
+                    target.TakeDamage(this, ammo.DamageForPart(DamagePart.torso), DamagePart.torso, DamageType, centre);
                 }
             }
             _areaDamageCollisions.Add(key);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Kv.Stats;
+using Kv.Stats.Controller;
 
 namespace Kv.Weapon;
 
@@ -55,7 +57,7 @@ public partial class Weapon
     }
 
     private bool HitLivingBody() =>
-        Aiming?.WeaponTraceHit.Rigidbody is { } body && Neighbours.FindHealth(body.SceneObject) is not null;
+        Aiming?.WeaponTraceHit.Rigidbody is { } body && body.SceneObject.GetComponentInParent<IHealthController>() is not null;
 
     private void CheckAutoShoot(float tickTime)
     {
@@ -89,12 +91,12 @@ public partial class Weapon
             return false;
         if (aiming.WeaponTraceHit.Transform is not { } hit)
             return false;
-        if (Neighbours.FindHealth(hit.SceneObject.Root) is not { } health)
+        if (hit.SceneObject.Root.GetComponentInParent<IHealthController>() is not { } health)
             return false;
         string ownerTag = OwnerObject?.Tag ?? "";
-        if (health.Tag != ownerTag)
+        if (health.tag != ownerTag)
             return health.CurrentHealth > 0f;
         // A friend counts only when this ammunition heals and the friend is hurt.
-        return health.IsHealthStats && aiming.IsFriendlyFireEnabled && health.CurrentHealth < health.MaxHealth;
+        return health.Stats is IHealthStats stats && aiming.IsFriendlyFireEnabled && health.CurrentHealth < stats.MaxHealth;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Net;
 using Kv.Modifier;
+using Kv.Stats;
 
 namespace Kv.Weapon;
 
@@ -10,7 +11,7 @@ namespace Kv.Weapon;
 /// what the network needs: the registries, the pending inputs and saved snapshots the weapon network system fills,
 /// the owner as a synced field and its own network form. Main thread only; ticked inside the fixed step.
 /// </summary>
-public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifiable
+public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifiable, IDamageDealer
 {
     private static readonly HashSet<Weapon> _allWeapons = [];
     private static readonly HashSet<Weapon> _localWeapons = [];
@@ -80,7 +81,6 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
         _allWeapons.Clear();
         _localWeapons.Clear();
         _allWeaponsByNetId.Clear();
-        Neighbours.Reset();
         WeaponDebug.ResetStatics();
         AimingDebug.ResetStatics();
     }
@@ -211,7 +211,18 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
     public void SetOwner(NetworkInstanceId owner) => SetSyncVar(owner, ref _owner, 1u);
 
     /// <summary>The owner's scene object, from the server's table on a server and the client scene's elsewhere.</summary>
-    public SceneObject? OwnerObject => Neighbours.FindNetworkObject(_owner, isServer);
+    public SceneObject? OwnerObject => FindNetworkObject(_owner, isServer);
+
+    /// <summary>The gun deals its hits for its carrier.</summary>
+    SceneObject? IDamageDealer.Owner => OwnerObject;
+
+    /// <summary>The object with that network id in the running session: the server's table or the client scene's.</summary>
+    internal static SceneObject? FindNetworkObject(NetworkInstanceId id, bool onServer)
+    {
+        if (id == NetworkInstanceId.Invalid || NetworkManager.singleton is not { } manager)
+            return null;
+        return onServer ? manager.Server?.FindLocalObject(id) : manager.client?.Scene.FindLocalObject(id);
+    }
 
     public void AttachTo(Transform attachPoint)
     {

@@ -24,13 +24,17 @@ public sealed class RenderGlueTests
         public List<int> CameraDepths = [];
         public Vector3 Sun;
         public List<RenderClip> Clips = [];
+        public List<(string Mesh, Color Rim, RenderMaterial? Material, bool Translucent)> Looks = [];
+        public (RenderQuality Quality, int Lod, bool Rims) Detail;
 
         public void Render(RenderFrame frame)
         {
             Items = [.. frame.Items.ToArray().Select(i => (i.Mesh.Name, i.World.Translation, i.Layer))];
             Clips = [.. frame.Items.ToArray().Select(i => i.Clip)];
+            Looks = [.. frame.Items.ToArray().Select(i => (i.Mesh.Name, i.Rim, i.Material, i.IsTranslucent))];
             CameraDepths = [.. frame.Cameras.ToArray().Select(c => c.Depth)];
             Sun = frame.Lighting.SunDirection;
+            Detail = (frame.Quality, frame.ShaderMaximumLod, frame.DrawsRims);
         }
     }
 
@@ -94,5 +98,68 @@ public sealed class RenderGlueTests
         Assert.Empty(_renderer.Items);
         Assert.Equal([5], _renderer.CameraDepths);
         Assert.Null(Camera.Main);
+    }
+
+    [Fact]
+    public void A_renderer_s_rim_colour_and_material_reach_the_frame_and_a_copy_of_it_gets_its_own_material()
+    {
+        var body = new SceneObject("body");
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Mesh = new Mesh { Name = "body" };
+        renderer.RimColor = new Color(0f, 1f, 0f, 0.8f);
+        renderer.Tint = new Color(1f, 1f, 1f, 0.4f);
+        renderer.Material = new RenderMaterial("fill");
+        renderer.Material.SetFloat(RenderMaterial.FillAmount, 0.25f);
+        var copy = SceneObject.Instantiate(body).GetComponent<MeshRenderer>()!;
+        copy.Material!.SetFloat(RenderMaterial.FillAmount, 0.75f);
+        copy.RimColor = Color.Clear;
+        copy.Tint = Color.White;
+
+        _loop.RunFrames(1, 0.01);
+
+        var looks = _renderer.Looks.OrderByDescending(l => l.Rim.A).ToList();
+        Assert.Equal(2, looks.Count);
+        Assert.Equal((new Color(0f, 1f, 0f, 0.8f), true), (looks[0].Rim, looks[0].Translucent));
+        Assert.Equal((Color.Clear, false), (looks[1].Rim, looks[1].Translucent));
+        Assert.NotSame(looks[0].Material, looks[1].Material);
+        Assert.Equal((0.25f, 0.75f), (looks[0].Material!.GetFloat(RenderMaterial.FillAmount), looks[1].Material!.GetFloat(RenderMaterial.FillAmount)));
+    }
+
+    [Theory]
+    [InlineData(null, null, false, 1f, false)] // no fill value: drawn whole
+    [InlineData(1f, 0f, false, 1f, false)] // full and upright: whole too
+    [InlineData(0.4f, 0f, true, 0.4f, false)]
+    [InlineData(1f, 1f, true, 1f, true)] // inverted and full: nothing left above
+    [InlineData(-2f, 1f, true, 0f, true)] // out of range: clamped
+    [InlineData(3f, 0f, false, 1f, false)]
+    public void A_material_fill_is_drawn_only_when_it_cuts_the_mesh(float? amount, float? inverse, bool cuts, float drawnAmount, bool drawnInverse)
+    {
+        var material = new RenderMaterial();
+        if (amount is { } a) material.SetFloat(RenderMaterial.FillAmount, a);
+        if (inverse is { } i) material.SetFloat(RenderMaterial.InverseFill, i);
+        material.SetFloat("_Other", 9f);
+
+        Assert.Equal((cuts, drawnAmount, drawnInverse), (material.TryGetFill(out var fill, out var inverted), fill, inverted));
+        Assert.Equal(9f, material.GetFloat("_Other"));
+        Assert.Equal(-1f, material.GetFloat("_Missing", -1f));
+    }
+
+    [Fact]
+    public void The_quality_level_and_shader_limit_in_force_reach_the_frame()
+    {
+        _loop.RunFrames(1, 0.01);
+        Assert.Equal((QualityLevel.Defaults[QualityLevel.DefaultIndex].Render, int.MaxValue, true), _renderer.Detail);
+
+        _loop.SetQualityLevel(0);
+        _loop.ShaderMaximumLod = 350;
+        _loop.RunFrames(1, 0.01);
+        Assert.Equal((QualityLevel.Defaults[0].Render, 350, false), _renderer.Detail);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _loop.SetQualityLevel(QualityLevel.Defaults.Count));
+
+        // A shorter list keeps the level in range.
+        _loop.SetQualityLevel(4);
+        _loop.QualityLevels = [new QualityLevel("Only", RenderQuality.Default)];
+        Assert.Equal(0, _loop.CurrentQualityLevel);
+        Assert.Throws<ArgumentException>(() => _loop.QualityLevels = []);
     }
 }

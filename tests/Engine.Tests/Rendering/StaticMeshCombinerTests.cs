@@ -28,6 +28,20 @@ public class StaticMeshCombinerTests
     }
 
     [Fact]
+    public void One_object_whose_parts_lie_on_both_sides_of_a_cell_border_builds_whole()
+    {
+        var cube = MeshFactory.Box(Vector3.One, Color.White);
+        var combiner = new StaticMeshCombiner(64f);
+        foreach (var (x, z) in new[] { (-0.4f, -0.3f), (0.4f, -0.3f), (-0.4f, 0.3f), (0.4f, 0.3f) })
+            combiner.Add(cube, Matrix4x4.CreateTranslation(x, 0, z), Color.White);
+
+        Assert.Equal(4, combiner.Build().Count);
+        var whole = Assert.Single(combiner.BuildWhole("animal"));
+        Assert.Equal(cube.TriangleCount * 4, whole.TriangleCount);
+        PrimitiveMeshTests.AssertNear(new Vector3(-0.9f, -0.5f, -0.8f), whole.BoundsMin);
+    }
+
+    [Fact]
     public void Far_versions_use_stand_ins_and_drop_near_only_details()
     {
         var tree = MeshFactory.Cone(1f, 4f, Color.White, segments: 12);

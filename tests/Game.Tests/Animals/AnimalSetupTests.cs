@@ -65,6 +65,23 @@ public sealed class AnimalSetupTests : IDisposable
     }
 
     [Fact]
+    public void Death_switches_the_hit_volumes_off_and_the_model_worn_again_from_the_pool_has_them_on()
+    {
+        var first = Spawn("a1");
+        _world.Step();
+        var model = first.VisualObject!;
+        var volumes = model.GetComponent<KvCharacterHitBox>()!.HitBoxes;
+        Assert.NotEmpty(volumes);
+        first.EnableHitbox(false);
+        Assert.All(volumes, v => Assert.False(v.Enabled || v.Collider!.Enabled));
+
+        first.RecycleModel();
+        var second = Spawn("a2");
+        Assert.Same(model, second.VisualObject);
+        Assert.All(volumes, v => Assert.True(v.Enabled && v.Collider!.Enabled));
+    }
+
+    [Fact]
     public void A_level_s_antlers_are_drawn_over_the_whole_list_and_a_single_pair_is_always_taken()
     {
         foreach (var name in new[] { "A", "B", "C", "D" })

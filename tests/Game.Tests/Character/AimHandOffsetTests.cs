@@ -10,7 +10,8 @@ namespace Game.Tests.Character;
 
 /// <summary>
 /// The arms' slides on a lone hunter: aim in and out with their delays, the reload and its hand-back of the
-/// scope, and the rig's small turn with the sideways gait. Frames are a tenth of a second each.
+/// scope, and the rig's small turn with the sideways gait. The hunter wears real first-person arms and holds the
+/// scope as its own. Frames are a tenth of a second each.
 /// </summary>
 public sealed class AimHandOffsetTests : IDisposable
 {
@@ -19,7 +20,7 @@ public sealed class AimHandOffsetTests : IDisposable
     private static readonly Vector3 RifleScopeAim = new(0.05f, -0.2f, 0.1f);
     private static readonly Vector3 Lowered = new(0f, -0.5f, 0f);
 
-    private readonly LoneCharacterRig _rig = new(CameraRigTemplate.Create, new KvCharacterStandupState());
+    private readonly LoneCharacterRig _rig = LoneCharacterRig.ForHunter(CameraRigTemplate.Create);
     private readonly GameLoop _loop;
     private readonly KvCharacter _character;
     private readonly Transform _arms;
@@ -32,9 +33,11 @@ public sealed class AimHandOffsetTests : IDisposable
     {
         _loop = _rig.Loop;
         _character = _rig.Character;
-        _arms = new SceneObject("arms").Transform;
+        _character.CreateFirstPersonModel(ArmsTemplate());
+        _arms = _character.FirstPersonModel!.Transform;
         var weapon = new SceneObject("rifle");
         _scope = weapon.AddComponent<WeaponScope>();
+        ((HunterCharacter)_character).WeaponScope = _scope;
         _scope.InitializeScopeData(new ScopeStats(2f, 8f), "SCOPE_RIFLE");
         _hands = weapon.AddComponent<AimHandOffset>();
         _hands._aimOffset = FallbackAim;
@@ -42,8 +45,6 @@ public sealed class AimHandOffsetTests : IDisposable
         _hands._reloadOffset = Lowered;
         _hands._reloadDuration = 0.5f;
         _hands.SetCharacter(_character);
-        KvCharacterCamera.Neighbours.FirstPersonModel = _ => _arms;
-        KvCharacterCamera.Neighbours.HunterScope = _ => _scope;
         _onVisuals = p => _visuals.Add(p as bool?);
         GameEvent.RegisterToEvent(GameEventName.WeaponScopeVisualsToggled, _onVisuals);
         _rig.Enter(typeof(KvCharacterStandupState));
@@ -52,6 +53,16 @@ public sealed class AimHandOffsetTests : IDisposable
     }
 
     public void Dispose() => _rig.Dispose();
+
+    /// <summary>Arms with a hand to hold the gun and an animator the gait's strafe reaches.</summary>
+    private static SceneObject ArmsTemplate()
+    {
+        var arms = new SceneObject("arms");
+        arms.AddComponent<Animator>();
+        new SceneObject("Anchor_Weapon", arms);
+        arms.SetActive(false);
+        return arms;
+    }
 
     private void Frames(int count) => _loop.RunFrames(count, 0.1);
 
@@ -124,10 +135,9 @@ public sealed class AimHandOffsetTests : IDisposable
     [InlineData(0f, false, 0f)]
     public void The_rig_turns_against_the_strafe_less_in_the_scope(float strafe, bool scoped, float yaw)
     {
-        var animator = new SceneObject("fp arms").AddComponent<Animator>();
+        var animator = _character.FirstPersonAnimator!;
         animator.Controller = new AnimatorController("arms").AddParameter("Strafe", AnimatorParameterKind.Float);
         animator.SetFloat("Strafe", strafe);
-        KvCharacterCamera.Neighbours.FirstPersonAnimator = _ => animator;
         var turner = new SceneObject("rig part").AddComponent<PlayerMovementRigRotation>();
         turner.SetCharacter(_character);
         if (scoped) _character.SetMode(MODE.SCOPE);

@@ -107,28 +107,44 @@ public sealed class CharacterCameraTests : IDisposable
     [Fact]
     public void Moving_in_the_scope_blends_aim_move_in_over_half_a_second_and_standing_still_blends_it_out()
     {
-        var animator = new SceneObject("body").AddComponent<Animator>();
-        var controller = new AnimatorController("body");
-        controller.AddLayer("Base");
-        controller.AddLayer(KvCharacterCamera.AimMoveLayer, 0f);
-        animator.Controller = controller;
-        _character.ThirdPersonAnimator = animator;
+        static AnimatorController Layers()
+        {
+            var controller = new AnimatorController("body");
+            controller.AddLayer("Base");
+            controller.AddLayer(KvCharacterCamera.AimMoveLayer, 0f);
+            return controller;
+        }
+        var body = new SceneObject("body").AddComponent<Animator>();
+        body.Controller = Layers();
+        _character.ThirdPersonAnimator = body;
         var motor = _rig.Controller.Motor!;
         _character.SetMode(MODE.SCOPE);
 
+        // The layer is looked up in the arms' animator: a character without arms blends nothing, not even the body.
         motor.BaseVelocity = new Vector3(1f, 0f, 0f);
-        _loop.RunFrames(6, 0.1);
-        Assert.InRange(animator.GetLayerWeight(1), 0.03f, 0.0361f);
+        _loop.RunFrames(2, 0.1);
+        Assert.Equal(0f, body.GetLayerWeight(1));
+
+        var arms = new SceneObject("arms");
+        arms.AddComponent<Animator>();
+        new SceneObject("Anchor_Weapon", arms);
+        _character.CreateFirstPersonModel(arms);
+        var fp = _character.FirstPersonAnimator!;
+        fp.Controller = Layers();
+        _loop.RunFrames(4, 0.1);
+        Assert.InRange(fp.GetLayerWeight(1), 0.03f, 0.0361f);
+        Assert.Equal(fp.GetLayerWeight(1), body.GetLayerWeight(1));
         motor.BaseVelocity = Vector3.Zero;
         _loop.RunFrames(7, 0.1);
-        Assert.Equal(0f, animator.GetLayerWeight(1));
+        Assert.Equal(0f, fp.GetLayerWeight(1));
+        Assert.Equal(0f, body.GetLayerWeight(1));
 
         motor.BaseVelocity = new Vector3(1f, 0f, 0f);
         _loop.RunFrames(2, 0.1);
-        var left = animator.GetLayerWeight(1);
+        var left = fp.GetLayerWeight(1);
         _character.SetMode(MODE.FIRSTPERSON);
         _loop.RunFrames(4, 0.1);
-        Assert.Equal(left, animator.GetLayerWeight(1));
+        Assert.Equal(left, fp.GetLayerWeight(1));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Input;
 using Engine.Json;
 using Game.Tests.Foundation;
@@ -6,7 +5,10 @@ using Kv;
 
 namespace Game.Tests.Character;
 
-/// <summary>The hunter's animal spawn keys: development builds only, over the enabled animals of the catalogue.</summary>
+/// <summary>
+/// The hunter's animal spawn keys: development builds only, over the enabled animals of the catalogue. The spawn
+/// itself goes through the hunt's world manager and the backend (the hunter's spawn road tests).
+/// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HunterDevelopmentKeysTests
 {
@@ -29,15 +31,12 @@ public sealed class HunterDevelopmentKeysTests
     }
 
     [Fact]
-    public void Page_keys_wrap_over_the_enabled_animals_home_and_end_wrap_the_level_and_insert_spawns_ten_metres_ahead()
+    public void Page_keys_wrap_over_the_enabled_animals_and_home_and_end_wrap_the_level()
     {
         using var rig = LoneCharacterRig.ForHunter();
         var hunter = (HunterCharacter)rig.Character;
         ItemConfig.Fill(JsonValue.Parse(Catalogue));
-        hunter.RegionString = "North";
         DevelopmentBuild.SetForTests(true);
-        var spawns = new List<(string Type, int Level, string Region, Vector3 Position)>();
-        HunterCharacter.Neighbours.DebugSpawn = (type, level, region, position) => spawns.Add((type, level, region, position));
 
         Press(hunter, Key.PageDown);
         Assert.Equal("WOLF", hunter.DebugAnimal?.Type);
@@ -48,12 +47,11 @@ public sealed class HunterDevelopmentKeysTests
         Press(hunter, Key.Home);
         Assert.Equal(0, hunter.DebugAnimalLevel);
         Press(hunter, Key.Home);
-
-        Press(hunter, Key.Insert);
-        var spawn = Assert.Single(spawns);
-        Assert.Equal(("DEER", 1, "North"), (spawn.Type, spawn.Level, spawn.Region));
-        var expected = hunter.Transform.Position + hunter.Transform.Forward * HunterCharacter.DebugSpawnDistance;
-        Assert.True(Vector3.Distance(expected, spawn.Position) < 1e-4f);
+        Assert.Equal(1, hunter.DebugAnimalLevel);
+        // The wolf has one level: its level stays 0 whichever way it wraps.
+        Press(hunter, Key.PageDown);
+        Press(hunter, Key.End);
+        Assert.Equal(("WOLF", 0), (hunter.DebugAnimal?.Type, hunter.DebugAnimalLevel));
     }
 
     [Fact]
@@ -62,13 +60,10 @@ public sealed class HunterDevelopmentKeysTests
         using var rig = LoneCharacterRig.ForHunter();
         var hunter = (HunterCharacter)rig.Character;
         ItemConfig.Fill(JsonValue.Parse(Catalogue));
-        var spawned = false;
-        HunterCharacter.Neighbours.DebugSpawn = (_, _, _, _) => spawned = true;
         DevelopmentBuild.SetForTests(false);
 
         Press(hunter, Key.PageUp);
         Press(hunter, Key.Insert);
         Assert.Null(hunter.DebugAnimal);
-        Assert.False(spawned);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Input;
 using Game.Tests.Foundation;
 using Game.Tests.Store;
 using Kv;
@@ -99,6 +100,81 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal(hunter.PrimaryWeaponStats!.ClipSize, pistol.CurrentAmmoCount);
         Assert.False(rifle.IsAlive);
         Assert.Same(pistol, ((KvCharacterBattleState)hunter.CurrentState()!).TargetWeapon);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void Holding_the_breath_in_the_scope_drains_the_hud_gauge_and_steadies_the_sway()
+    {
+        using var rig = PlayFirstLevel();
+        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
+                                 && h.CurrentState() is KvCharacterStandupState && GUIWindowBattleHUD.Instance.RealNull() is not null,
+            "the armed hunter under its HUD", frameSeconds: 1.0 / 30);
+        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var hud = GUIWindowBattleHUD.Instance!;
+        // The keyboard is the game's and the HUD's at once, as on a desktop.
+        var keys = new HeadlessInputDevice();
+        InputDevices.Install(keys);
+        hud.Device = keys;
+        var camera = hunter.characterCamera!.CameraAnimator!;
+        Assert.True(hunter.ToggleScope());
+        Wait(rig, 1f);
+        var swaying = camera.GetFloat("Blend");
+        Assert.True(swaying > 0f, "the scoped view sways");
+        Assert.Equal(1f, hud.holdBreathFill!.FillAmount);
+
+        // One press of Left Shift is one press of the HUD's hold button.
+        keys.PressKey(Key.LeftShift);
+        rig.Game.Frame(1.0 / 30);
+        keys.NextFrame();
+        keys.ReleaseKey(Key.LeftShift);
+        Wait(rig, 1.5f);
+        Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
+        Assert.InRange(hud.holdBreathFill.FillAmount, 0.5f, 0.9f);
+        Assert.True(hud.holdBreathActiveParent!.ActiveSelf);
+        Assert.InRange(camera.GetFloat("Blend"), 0f, swaying * 0.5f);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void The_development_spawn_keys_bring_the_picked_animal_from_the_backend_onto_the_ground_ahead_and_a_player_build_sends_nothing()
+    {
+        using var rig = PlayFirstLevel();
+        var world = WorldManager.Instance!;
+        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
+                                 && h.CurrentState() is KvCharacterStandupState && world.ListOfAnimals.Count > 0,
+            "the armed hunter among the reserve's animals", frameSeconds: 1.0 / 30);
+        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var before = world.ListOfAnimals.Count;
+        var keys = new HeadlessInputDevice();
+        InputDevices.Install(keys);
+        void Press(Key key)
+        {
+            keys.PressKey(key);
+            rig.Game.Frame(1.0 / 30);
+            keys.ReleaseKey(key);
+            keys.NextFrame();
+        }
+
+        DevelopmentBuild.SetForTests(false);
+        world.DebugSpawn("ELK", 1, hunter.RegionString, hunter.Transform.Position);
+        Wait(rig, 1f);
+        Assert.Equal(before, world.ListOfAnimals.Count);
+
+        DevelopmentBuild.SetForTests(true);
+        Press(Key.PageUp);
+        Press(Key.Home);
+        var picked = hunter.DebugAnimal!.Type;
+        var ahead = hunter.Transform.Position + hunter.Transform.Forward * HunterCharacter.DebugSpawnDistance;
+        Press(Key.Insert);
+        rig.Game.PumpUntil(() => world.ListOfAnimals.Count > before, "the spawned animal", frameSeconds: 1.0 / 30);
+
+        var spawned = (AnimalBase)world.ListOfAnimals[^1];
+        var record = world.RecordOf(spawned)!;
+        Assert.Equal((picked, 1, false), (record.type, record.level, record.isObjective));
+        var at = spawned.Transform.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(ahead.X, ahead.Z)) < 0.5f);
+        Assert.Equal(world.GetHeightInPosition(ahead), at.Y, 1);
         Assert.Empty(rig.Game.Errors);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Core;
+using Engine.Json;
+using Engine.Streaming;
 using Kv;
 using Kv.CameraState;
 using Kv.Character;
@@ -9,32 +11,38 @@ using Kv.Content.Characters;
 namespace Game.Tests.Character;
 
 /// <summary>
-/// The hunt's opening shot on a lone hunter still waiting for its ground (no state yet stands for the idle
-/// state): the circle around an animal, the wait while hibernated, and the hand-over to first person.
+/// The hunt's opening shot on a lone hunter waiting in its idle state for a streamed chunk of ground: the circle
+/// around an animal once its track recorder holds a print, the wait while hibernated, and the hand-over to first
+/// person with the arms shown again.
 /// </summary>
 public sealed class TargetHighlightTests : IDisposable
 {
     private static readonly Vector3 AnimalAt = new(10f, 0f, -10f);
-    private readonly LoneCharacterRig _rig = new(CameraRigTemplate.Create, new KvCharacterStandupState());
+    private readonly LoneCharacterRig _rig = new(CameraRigTemplate.Create, new KvCharacterStandupState(), new Kv.KvCharacterIdleState());
     private readonly GameLoop _loop;
     private readonly KvCharacter _character;
     private readonly TargetHighlightCameraState _intro;
-    private readonly List<bool> _shown = [];
-    private bool _hibernated = true;
-    private bool _placed = true;
+    private readonly AnimalBase _animal;
+    private readonly StreamingChunk _ground;
 
     public TargetHighlightTests()
     {
         _loop = _rig.Loop;
         _character = _rig.Character;
-        var animal = new SceneObject("deer").AddComponent<AnimalBase>();
-        animal.Transform.Position = AnimalAt;
-        KvCharacterCamera.Neighbours.IdleHibernated = c => c.CurrentState() is null ? _hibernated : null;
-        KvCharacterCamera.Neighbours.HasTrackPosition = _ => _placed;
-        KvCharacterCamera.Neighbours.ShowVisuals = (_, shown) => _shown.Add(shown);
+        _animal = new SceneObject("deer").AddComponent<AnimalBase>();
+        _animal.Transform.Position = AnimalAt;
+        _animal.AnimalType = "DEER";
+        _animal.LevelConfig = JsonValue.Parse("""{"tracking":{}}""");
+        var arms = new SceneObject("arms");
+        new SceneObject("Anchor_Weapon", arms);
+        _character.CreateFirstPersonModel(arms);
+        // The ground around the hunter is still streaming in, so its idle state keeps it hibernated.
+        _ground = StreamingChunk.CreateStreamed("ground chunk");
+        _character.ChangeState(typeof(Kv.KvCharacterIdleState), null);
+        _ground.BeginLoad();
         Rig.SceneObject.SetActive(true);
         _intro = (TargetHighlightCameraState)Rig.AllowedStates.First(s => s is TargetHighlightCameraState);
-        _intro.SetTargetAnimal(animal);
+        _intro.SetTargetAnimal(_animal);
         Rig.ChangeState(typeof(TargetHighlightCameraState), null);
     }
 
@@ -42,17 +50,24 @@ public sealed class TargetHighlightTests : IDisposable
 
     private KvCharacterCamera Rig => _character.characterCamera!;
 
+    private bool ArmsShown => _character.FirstPersonModel!.ActiveSelf;
+
     private void Frames(int count) => _loop.RunFrames(count, 0.1);
 
     private float Flat(Vector3 at) => Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(AnimalAt.X, AnimalAt.Z));
 
+    /// <summary>The animal's track recorder, which lays its first print where the animal stands.</summary>
+    private void Place() => _animal.SceneObject.AddComponent<AnimalTracksGroup>().Initialize(_animal);
+
     [Fact]
     public void The_intro_circles_backing_off_and_rising_then_waits_for_the_ground_and_hands_over_to_first_person()
     {
+        Place();
         Frames(1);
         var start = Rig.Transform.Position;
         Assert.InRange(Flat(start), 4.8f, 5.01f);
-        Assert.Equal([false], _shown);
+        Assert.True(((Kv.KvCharacterIdleState)_character.CurrentState()!).IsHibernated);
+        Assert.False(ArmsShown);
         Frames(58);
         Assert.False(_intro.IsFadingOut);
         Frames(3);
@@ -66,21 +81,21 @@ public sealed class TargetHighlightTests : IDisposable
 
         Frames(5);
         Assert.IsType<TargetHighlightCameraState>(Rig.CurrentState);
-        _hibernated = false;
+        Assert.False(ArmsShown);
+        _ground.FinishLoad();
         Frames(2);
         Assert.IsType<FPSCameraState>(Rig.CurrentState);
         Assert.IsType<KvCharacterStandupState>(_character.CurrentState());
-        Assert.Equal([false, true], _shown);
+        Assert.True(ArmsShown);
     }
 
     [Fact]
     public void A_skip_before_the_animal_is_placed_waits_for_it_then_places_and_fades_at_once()
     {
-        _placed = false;
         _intro.Skip = true;
         Frames(3);
         Assert.False(_intro.IsFadingOut);
-        _placed = true;
+        Place();
         Frames(1);
         Assert.True(_intro.IsFadingOut);
         Assert.Equal(5f, Flat(Rig.Transform.Position), 1);

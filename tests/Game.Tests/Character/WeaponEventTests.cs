@@ -15,7 +15,7 @@ namespace Game.Tests.Character;
 /// </summary>
 public sealed class WeaponEventTests : IDisposable
 {
-    private readonly LoneCharacterRig _rig = new(new KvCharacterStandupState());
+    private readonly LoneCharacterRig _rig = LoneCharacterRig.ForHunter();
     private readonly GameLoop _loop;
     private readonly KvCharacter _character;
     private readonly WeaponScope _scope;
@@ -27,7 +27,7 @@ public sealed class WeaponEventTests : IDisposable
         _loop = _rig.Loop;
         _character = _rig.Character;
         _scope = new SceneObject("scope").AddComponent<WeaponScope>();
-        KvCharacterCamera.Neighbours.HunterScope = _ => _scope;
+        ((HunterCharacter)_character).WeaponScope = _scope;
         _onToggle = p => _toggles.Add(p);
         GameEvent.RegisterToEvent(GameEventName.WeaponScopeVisualsToggled, _onToggle);
         Frames(1, 0.02);
@@ -115,9 +115,14 @@ public sealed class WeaponEventTests : IDisposable
             .Item("RIFLE_2", """{"classification":2}""")
             .Item("DEER_1", """{"classification":1}""")
             .Item("DEER_4", """{"classification":4}""");
-        var rifle = new SceneObject("rifle").AddComponent<Kv.Weapon.HunterWeapon>();
-        rifle.TypeId = "RIFLE_2";
-        KvCharacterCamera.Neighbours.CurrentWeapon = _ => rifle;
+        // The hunter's gun in hand, made from its resource as a weapon change makes it.
+        var template = new SceneObject("rifle");
+        template.AddComponent<Kv.Weapon.HunterWeapon>();
+        template.SetActive(false);
+        _loop.Resources.Register(KvCharacter.WeaponBaseFolder + "HUNTING_RIFLES/RIFLE_2", template);
+        _character.PrimaryWeapon = "RIFLE_2";
+        _character.PrimaryWeaponCategory = "HUNTING_RIFLES";
+        _character.CreatePrimaryWeapon(null, "")!.TypeId = "RIFLE_2";
         var badge = new SceneObject("badge").AddComponent<UIWeaponPenaltyVisuals>();
         badge.SetHunter(_character);
         AnimalBase Animal(string type)

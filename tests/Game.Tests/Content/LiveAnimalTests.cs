@@ -3,6 +3,7 @@ using Engine;
 using Engine.Components;
 using Engine.Physics;
 using Game.Tests.Foundation;
+using Kv;
 using Kv.Content.Animals;
 
 namespace Game.Tests.Content;
@@ -59,6 +60,31 @@ public sealed class LiveAnimalTests : IDisposable
             Assert.Equal(upper, Find(animal, "HitBox_" + upper).Tag);
             Assert.Equal(lower, Find(animal, "HitBox_" + lower).Tag);
         }
+    }
+
+    [Fact]
+    public void The_hit_volumes_form_one_indexed_set_and_ride_on_their_bones_as_the_gait_swings_them()
+    {
+        var animal = Spawn("WHITETAIL_DEER", Vector3.Zero);
+        var set = animal.GetComponent<KvCharacterHitBox>()!;
+        string[] body = [AnimalHitBoxes.Torso, AnimalHitBoxes.Heart, AnimalHitBoxes.Lungs, AnimalHitBoxes.Liver, AnimalHitBoxes.Stomach, AnimalHitBoxes.Neck, AnimalHitBoxes.Head];
+        Assert.Equal([.. body, .. AnimalHitBoxes.LegTags.SelectMany(t => new[] { t.Upper, t.Lower })], set.HitBoxes.Select(v => v.SceneObject.Tag));
+        Assert.All(set.HitBoxes, v => Assert.Same(set, v.HitBox));
+
+        var leg = animal.Transform.FindChildByName(AnimalParts.Legs[0])!;
+        var hoof = set.HitBoxes.Single(v => v.SceneObject.Tag == AnimalHitBoxes.LegTags[0].Lower).Collider!;
+        Vector3 OnLeg() => leg.InverseTransformPoint(hoof.Bounds.Center);
+        Vector3 InBody() => animal.Transform.InverseTransformPoint(hoof.Bounds.Center);
+        var (onLeg, atRest) = (OnLeg(), InBody());
+        var swung = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            animal.Transform.Position += new Vector3(0, 0, -2f / 60f);
+            _world.Step();
+            swung = MathF.Max(swung, Vector3.Distance(atRest, InBody()));
+            Assert.True(Vector3.Distance(onLeg, OnLeg()) < 1e-3f, "the lower leg's volume stays on its bone");
+        }
+        Assert.True(swung > 0.05f, "the leg's volume swings with the gait");
     }
 
     [Fact]

@@ -102,6 +102,7 @@ public sealed class AnimalTrophyTests : IDisposable
 
         var current = trophy.CurrentTrophy!;
         Assert.Equal((2f / 15f, 1f), (current.Material!.GetFloat(AnimalTrophyVisuals.FillPercentage), current.Material.GetFloat(AnimalTrophyVisuals.InverseFill)));
+        Assert.Same(current.Material, current._trophyModelRenderer!.Material); // the values the renderer draws the fill with
         Assert.True(current._progressVfx!.SceneObject.ActiveSelf);
         Assert.Equal(2f / 15f, current._progressVfx.SceneObject.Parent!.Transform.LocalScale.Y, 4);
         Assert.True(trophy.NextTrophy!.SceneObject.ActiveSelf);

@@ -32,14 +32,8 @@ public sealed class HuntEndShotsTests : IDisposable
     /// <summary>The hunter of the local player, spawned with client authority, with two guns that have fired so often.</summary>
     private HunterCharacter LocalHunter(params int[] shots)
     {
-        var template = new SceneObject("Hunter", _rig.Loop.Scenes.TemplateScene);
-        template.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath("Tests/Hunter");
-        template.AddComponent<KvCharacterController>();
-        template.AddComponent<HunterCharacter>();
-        var body = SceneObject.Instantiate(template);
-        var hunter = body.GetComponent<HunterCharacter>()!;
-        hunter.IsInitialized = true;
-        _rig.Manager.Server!.SpawnWithClientAuthority(body, _rig.Manager.Server.LocalConnection!);
+        var hunter = _rig.SpawnLocalHunter();
+        var body = hunter.SceneObject;
         hunter.InitWeaponCount(shots.Length);
         for (var i = 0; i < shots.Length; i++)
         {

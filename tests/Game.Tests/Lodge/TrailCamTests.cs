@@ -160,6 +160,10 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Equal(panel._animalType, animal);
         Assert.Contains(GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
         Assert.StartsWith("Harvest a ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("  ", panel._objectiveLabel.Text, StringComparison.Ordinal);
+        // A fur the texts have no word for leaves the plain name, not a gap before it.
+        Assert.Equal(GUIManager.GetLocalizedKey("ANIMALS/" + animal), TrailCamAnimalPanel.GetObjectiveAnimalName(animal, "NO_SUCH_FUR"));
+        Assert.EndsWith(GUIManager.GetLocalizedKey("ANIMALS/" + animal).ToLowerInvariant(), panel._objectiveLabel.Text.ToLowerInvariant(), StringComparison.Ordinal);
         Assert.Equal(record["animal"].GetInt("level"), panel._objectivePopup!._animalDifficultyStars!.CurrentStars);
         AssertDressed(panel, record["animal"]);
         // The card wears the animal's rarity: its ring in the rarity's colour.

@@ -31,7 +31,9 @@ internal sealed class HuntDriver(MenuRig rig)
         for (var t = 0f; t < seconds; t += (float)Tick)
         {
             var camera = hunter.characterCamera!;
-            var have = Vector3.Transform(Rotations.Forward, camera.SimulatedRotation);
+            // The view is the rig's pose turned by the sway on its camera parent: a player aims with what he sees.
+            var sway = camera.CameraParent?.LocalRotation ?? Quaternion.Identity;
+            var have = Vector3.Transform(Rotations.Forward, camera.SimulatedRotation * sway);
             var want = Vector3.Normalize(point - camera.Transform.Position);
             var turn = new Vector3(Pitch(want) - Pitch(have), Wrap(Yaw(want) - Yaw(have)), 0f);
             // The HUD's move keys have already filed this tick's move axes; the look only adds to them.

@@ -70,7 +70,12 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: HuntDriver.Tick);
         // The rifle's sight is the hunter's: looking through it zooms the view.
         Assert.True(((Kv.HunterCharacter)(object)hunter).WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
-        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        // The scoped view sways; the breath held steadies it enough to place the shot.
+        driver.Mouse.PressKey(Key.LeftShift);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.1f);
+        driver.Mouse.ReleaseKey(Key.LeftShift);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.6f);
+        Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
         driver.Click(MouseButton.Left);
@@ -80,7 +85,10 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest window", frameSeconds: HuntDriver.Tick);
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
         Assert.True(world.IsObjectiveCompleted && world.IsMissionCompleted);
+        var reserveScene = rig.Game.Loop.Scenes.ActiveScene.Name;
         rig.Game.Frames(90, 0.05);
+        // The kill's inventory reload must not bring the lodge in under the results while the hunt still runs.
+        Assert.Equal(reserveScene, rig.Game.Loop.Scenes.ActiveScene.Name);
         var sequence = harvest._preHarvestSequence!;
         Assert.True(sequence.SceneObject.ActiveSelf);
         // The sequence shows the backend's own kill reply.

@@ -66,6 +66,19 @@ internal sealed class SessionRig : IDisposable
         Frames(4);
     }
 
+    /// <summary>A bare hunter spawned with the local connection's authority, as the local player's hunter is.</summary>
+    public HunterCharacter SpawnLocalHunter(string tag = "Untagged")
+    {
+        var template = new SceneObject("Hunter", Loop.Scenes.TemplateScene) { Tag = tag };
+        template.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath("Tests/Hunter");
+        template.AddComponent<KvCharacterController>();
+        template.AddComponent<HunterCharacter>();
+        var hunter = SceneObject.Instantiate(template).GetComponent<HunterCharacter>()!;
+        hunter.IsInitialized = true;
+        Manager.Server!.SpawnWithClientAuthority(hunter.SceneObject, Manager.Server.LocalConnection!);
+        return hunter;
+    }
+
     public void Dispose()
     {
         if (Manager.IsAlive && Manager.isNetworkActive) Manager.StopHost();

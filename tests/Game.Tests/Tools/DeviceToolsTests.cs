@@ -172,6 +172,8 @@ public sealed class QualityPostProcessingTests : IDisposable
         _loop = Application.Reset(new ManualClock());
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
         Settings.Bind(new Engine.Prefs.DevicePreferences(_folder), new Engine.Device.DeviceInfo(_folder));
+        // The device's stored level, medium on a fresh store, is in force before the scene starts.
+        Settings.ApplyQualityLevel();
     }
 
     public void Dispose()

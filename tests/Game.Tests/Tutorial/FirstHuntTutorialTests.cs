@@ -179,20 +179,31 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
     {
         var weapon = new SceneObject("gun").AddComponent<Kv.Weapon.Weapon>();
         weapon.WeaponController = new Kv.Weapon.WeaponController { AmmoStats = Kv.Weapon.AmmoStats.CreateFromJsonString($"{{\"range\": {ammoRange}}}") };
+        // The gun finds its carrier among the hunt session's objects, by the id it carries.
+        var session = new SceneObject("session").AddComponent<Engine.Net.NetworkManager>();
+        var player = new SceneObject("player");
+        player.AddComponent<Engine.Net.NetworkIdentity>();
+        player.SetActive(false);
+        session.playerPrefab = player;
+        session.StartHost();
         var body = new SceneObject("hunter");
         body.SetActive(false);
+        var identity = body.AddComponent<Engine.Net.NetworkIdentity>();
         var hunter = body.AddComponent<HunterCharacter>();
         hunter.InitWeaponCount(1);
         hunter.CurrentWeapons![0] = weapon;
         // The gun's aim is its owner's camera trace.
         body.AddComponent<Kv.Weapon.Aiming>().CameraTraceHit = new Engine.Physics.RaycastHit(Vector3.Zero, Vector3.UnitY, aimedAt, null);
-        Kv.Weapon.Weapon.Neighbours.FindNetworkObject = (_, _) => body;
+        session.Server!.Spawn(body);
+        weapon.SetOwner(identity.NetId);
+        _client.Frame();
         var sign = new SceneObject("sign");
         sign.SetActive(!shown);
 
         FtueSequenceManager.FtueUpdateRangeIndicator(hunter, sign);
 
         Assert.Equal(shown, sign.ActiveSelf);
+        session.StopHost();
         GameStatics.Reset(StaticScope.Process);
     }
 }

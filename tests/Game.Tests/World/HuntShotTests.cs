@@ -20,6 +20,7 @@ public sealed class HuntShotTests : IDisposable
     private readonly WorldManager _world;
     private readonly List<JsonValue> _received = [];
     private readonly Kv.Weapon.Weapon _gun;
+    private readonly SceneObject _hunter;
 
     public HuntShotTests()
     {
@@ -30,14 +31,15 @@ public sealed class HuntShotTests : IDisposable
         ItemConfig.OnConfigsReceived(Game.Tests.Content.ContentWorld.Shipped("items.json"), null);
         // The shots come from a rifle at the origin carried by a hunter whose primary weapon is "RIFLE_01".
         var persistent = _rig.Loop.Scenes.PersistentScene;
-        var hunter = new SceneObject("Hunter", persistent);
+        _hunter = new SceneObject("Hunter", persistent);
+        var hunter = _hunter;
+        hunter.AddComponent<Engine.Net.NetworkIdentity>();
         hunter.AddComponent<KvCharacterController>();
         var character = hunter.AddComponent<Kv.Character.KvCharacter>();
         character.IsInitialized = true;
         character.characterCamera = new SceneObject("HunterCamera", persistent).AddComponent<KvCharacterCamera>();
         character.PrimaryWeapon = "RIFLE_01";
         _gun = new SceneObject("Rifle", persistent).AddComponent<Kv.Weapon.HitScanWeapon>();
-        Kv.Weapon.Weapon.Neighbours.FindNetworkObject = (_, _) => hunter;
         GameEvent.RegisterToEvent(WorldManager.SHOOT_RESPONSE_RECEIVED, p => _received.Add((JsonValue)p!));
         WindowLayer.Install(_rig.Loop.Resources, ShippedTheme.Load(), input: null);
     }
@@ -53,6 +55,12 @@ public sealed class HuntShotTests : IDisposable
         if (TesselNetworkManager.Instance is not { IsServerActive: true })
             _world.StartHunt("RESERVE_01", Region);
         _rig.Frames();
+        // The rifle's carrier is a networked object of the hunt: the gun finds it by its id.
+        if (_hunter.GetComponent<Engine.Net.NetworkIdentity>()!.NetId == Engine.Net.NetworkInstanceId.Invalid)
+        {
+            _rig.Manager.Server!.Spawn(_hunter);
+            _gun.SetOwner(_hunter.GetComponent<Engine.Net.NetworkIdentity>()!.NetId);
+        }
         var list = string.Join(",", animals.Select(a =>
             "{\"animalId\":\"" + a.Id + "\",\"type\":\"WHITETAIL_DEER\",\"level\":1,\"health\":100,\"visuals\":\"Animals/WHITETAIL_DEER/Fur/WHITETAIL_DEER_FUR_02\",\"isObjective\":" + (a.Objective ? "true" : "false") + "}"));
         _world.HandleWorldDataResponse(JsonValue.Parse(

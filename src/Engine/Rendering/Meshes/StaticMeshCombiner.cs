@@ -40,6 +40,13 @@ public sealed class StaticMeshCombiner(float cellSize)
     /// <summary>Builds the merged near meshes: one per cell, more where a cell passes the 16-bit vertex limit.</summary>
     public List<Mesh> Build(string name = "Static") => BuildCells(name).SelectMany(c => c.Near).ToList();
 
+    /// <summary>
+    /// Builds every part into as few meshes as the vertex limit allows, whatever cells they fall in: one object
+    /// made of parts (an animal, a statue) whose centre lies on a cell border would otherwise come apart.
+    /// </summary>
+    public List<Mesh> BuildWhole(string name = "Static") =>
+        Merge(new MeshBuilder(), _cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X).SelectMany(c => c.Value).ToList(), far: false, name);
+
     /// <summary>Builds every cell's near and far versions with the cell's bounds.</summary>
     public List<StaticCell> BuildCells(string name = "Static")
     {

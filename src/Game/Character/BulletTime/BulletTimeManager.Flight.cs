@@ -37,7 +37,7 @@ public sealed partial class BulletTimeManager
             yield break;
         }
         GameEvent.TriggerEvent(GameEventName.WeaponScopeVisualsToggled, false);
-        if (HunterCharacter is { } hunter) KvCharacterCamera.Neighbours.HunterScope(hunter).RealNull()?.SetScopeActive(false, true);
+        (HunterCharacter as Kv.HunterCharacter)?.WeaponScope.RealNull()?.SetScopeActive(false, true);
         if (rig.DollyZoomEffect is { } dolly) dolly.Enabled = false;
         rig.LerpFov(_minFoV, _maxFoV, _slowDownDuration, 0f, _cameraFovProgressCurve);
         PlayCues();

@@ -48,6 +48,6 @@ public sealed class FPSCameraState : CameraState
         while (GUIWindowBattleHUD.Instance.RealNull() is null) yield return Wait.NextFrame;
         while (rig.TargetCharacter is null) yield return Wait.NextFrame;
         while (GUIWindowBattleHUD.Instance.RealNull()?.Crosshair is null) yield return Wait.NextFrame;
-        GUIWindowBattleHUD.Instance.RealNull()?.Crosshair?.ShowCrosshair(!KvCharacterCamera.Neighbours.CrosshairOnlyInScope(rig.TargetCharacter));
+        GUIWindowBattleHUD.Instance.RealNull()?.Crosshair?.ShowCrosshair(rig.TargetCharacter.PrimaryWeaponStats is not { CrosshairEnabledOnlyInScopeMode: true });
     }
 }

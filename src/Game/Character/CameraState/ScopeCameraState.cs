@@ -15,7 +15,7 @@ public sealed class ScopeCameraState : CameraState
 
     public override Vector3 PositionOffset => EyeOffset;
 
-    private Kv.Weapon.Weapon? Weapon => _character is { } c ? KvCharacterCamera.Neighbours.CurrentWeapon(c) : null;
+    private Kv.Weapon.Weapon? Weapon => _character?.CurrentWeapon;
 
     public override void OnEnter(object owner, object? args)
     {
@@ -36,13 +36,13 @@ public sealed class ScopeCameraState : CameraState
         if (weapon?.GetWeaponAttachment<WeaponScope>() is { } scope) scope.SetScopeActive(false, false);
         else if (weapon is not null) weapon.AimingEnabled = false;
         if (_characterCamera is not null) ShowCrosshairForScope();
-        if (_character is { } character) KvCharacterCamera.Neighbours.ShowVisuals(character, true);
+        _character?.ShowVisuals(true);
         GameEvent.TriggerEvent(GameEventName.AimModeDeActivate, weapon);
     }
 
     private void ShowCrosshairForScope()
     {
-        if (_character is { } c && KvCharacterCamera.Neighbours.CrosshairOnlyInScope(c)
+        if (_character?.PrimaryWeaponStats is { CrosshairEnabledOnlyInScopeMode: true }
             && GUIWindowBattleHUD.Instance.RealNull()?.Crosshair is { } crosshair)
             crosshair.ShowCrosshair(true);
     }
@@ -56,7 +56,7 @@ public sealed class ScopeCameraState : CameraState
 
     private static IEnumerator<Wait> AimingFlag(KvCharacter character, bool aiming)
     {
-        KvCharacterCamera.Neighbours.SetAnimationBool(character, KvCharacterCamera._IsAiming, aiming);
+        character.SetAnimationBool(KvCharacterCamera._IsAiming, aiming);
         yield return Wait.NextFrame;
     }
 }

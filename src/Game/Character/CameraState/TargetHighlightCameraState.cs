@@ -55,7 +55,7 @@ public sealed class TargetHighlightCameraState : CameraState
                 break;
             }
         }
-        if (_character is { } character) KvCharacterCamera.Neighbours.ShowVisuals(character, false);
+        _character?.ShowVisuals(false);
     }
 
     /// <summary>Aims the intro at an animal of the caller's choosing, outside a hunt's objective list.</summary>
@@ -78,7 +78,7 @@ public sealed class TargetHighlightCameraState : CameraState
             Kv.Debug.LogError("Can't execute TargetHighlightCameraState, KvCharacterCamera not assigned.");
             return;
         }
-        if (!KvCharacterCamera.Neighbours.HasTrackPosition(animal)) return;
+        if (animal.GetComponent<AnimalTracksGroup>() is not { Trackpositions.Count: > 0 }) return;
         var target = animal.Transform.Position;
         if (_executeOnce) PlaceFirst(rig, animal, target);
         if (_waitTimer < _waitTime && !Skip) Circle(rig, target, deltaTime);
@@ -128,16 +128,16 @@ public sealed class TargetHighlightCameraState : CameraState
     /// <summary>Only a hunter waiting in its idle state is handed over; it waits there until its ground has loaded.</summary>
     private void HandOver(KvCharacterCamera rig)
     {
-        if (_character is not { } character || KvCharacterCamera.Neighbours.IdleHibernated(character) is null) return;
+        if (_character?.CurrentState() is not Kv.KvCharacterIdleState idle) return;
         _waithibernationAndFadeOut.Stop();
-        _waithibernationAndFadeOut = rig.StartRoutine(WaitHibernationAndOpenHud(rig, character));
+        _waithibernationAndFadeOut = rig.StartRoutine(WaitHibernationAndOpenHud(rig, idle));
     }
 
-    private IEnumerator<Wait> WaitHibernationAndOpenHud(KvCharacterCamera rig, KvCharacter character)
+    private IEnumerator<Wait> WaitHibernationAndOpenHud(KvCharacterCamera rig, Kv.KvCharacterIdleState idle)
     {
-        if (KvCharacterCamera.Neighbours.IdleHibernated(character) == true)
+        if (idle.IsHibernated)
         {
-            while (KvCharacterCamera.Neighbours.IdleHibernated(character) == true) yield return Wait.NextFrame;
+            while (idle.IsHibernated) yield return Wait.NextFrame;
             GC.Collect();
         }
         GUIManager.SpawnWindow<GUIWindowBattleHUD>(null, pushToFirst: true, addToHistory: true);
@@ -149,7 +149,7 @@ public sealed class TargetHighlightCameraState : CameraState
     {
         if (_characterCamera?.TargetCharacter is { } character)
         {
-            KvCharacterCamera.Neighbours.ShowVisuals(character, true);
+            character.ShowVisuals(true);
             character.ChangeState(typeof(KvCharacterStandupState), null);
         }
         _targetAnimal = null;

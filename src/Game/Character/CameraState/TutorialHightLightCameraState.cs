@@ -26,7 +26,7 @@ public sealed class TutorialHightLightCameraState : Kv.CameraState.CameraState
     {
         base.OnEnter(owner, args);
         if (GUIManager.instance.RealNull()?.Transform.FindChildByName(HighlightPanelName) is { } panel) panel.SceneObject.Destroy();
-        if (_character is { } character) KvCharacterCamera.Neighbours.ShowVisuals(character, false);
+        _character?.ShowVisuals(false);
         _allowedTransitions.Add(typeof(FPSCameraState));
         if (owner is not KvCharacterCamera rig) return;
         if (rig.CameraAnimator is { } usual) usual.Enabled = false;
@@ -42,7 +42,7 @@ public sealed class TutorialHightLightCameraState : Kv.CameraState.CameraState
     {
         if (_character is { } character)
         {
-            KvCharacterCamera.Neighbours.ShowVisuals(character, true);
+            character.ShowVisuals(true);
             character.ChangeState(typeof(KvCharacterStandupState), null);
         }
         if (_characterCamera?.CameraAnimator is { } usual) usual.Enabled = true;

@@ -40,7 +40,7 @@ public sealed partial class AimHandOffset : NetworkBehaviour
 
     public KvCharacter? Character => _character;
 
-    private WeaponScope? Scope => _character is { } c ? KvCharacterCamera.Neighbours.HunterScope(c).RealNull() : null;
+    private WeaponScope? Scope => (_character as HunterCharacter)?.WeaponScope.RealNull();
 
     public bool HasScope => Scope is { isIronsights: false };
 
@@ -57,7 +57,7 @@ public sealed partial class AimHandOffset : NetworkBehaviour
         }
     }
 
-    private Transform? Model => _character is { } c ? KvCharacterCamera.Neighbours.FirstPersonModel(c) : null;
+    private Transform? Model => _character?.FirstPersonModel.RealNull()?.Transform;
 
     private bool RigInScope => _character?.characterCamera.RealNull()?.CurrentState?.GetType() == typeof(Kv.CameraState.ScopeCameraState);
 

@@ -24,7 +24,7 @@ public sealed class PlayerMovementRigRotation : Component
     {
         _character = _character.RealNull() ?? NetworkPlayerController.Instance?.SelectedCharacter.RealNull()?.GetComponent<KvCharacter>();
         if (_character is null) return;
-        _characterAnimator = _characterAnimator.RealNull() ?? KvCharacterCamera.Neighbours.FirstPersonAnimator(_character);
+        _characterAnimator = _characterAnimator.RealNull() ?? _character.FirstPersonAnimator.RealNull();
         if (_characterAnimator is null) return;
         var m = _character.characterCamera.RealNull()?.CurrentState is Kv.CameraState.ScopeCameraState ? _scopedMaxRigRotation : _unscopedMaxRigRotation;
         var yaw = float.Lerp(m, -m, (_characterAnimator.GetFloat(s_strafe) + 1f) * 0.5f);

@@ -99,7 +99,10 @@ public sealed class CharacterBreath
     public void BreathUpdate(float deltaTime)
     {
         StepPhase(deltaTime);
-        if (InputDevices.Current.WasKeyPressed(Key.LeftShift)) _isHoldingBreathPressed = !_isHoldingBreathPressed;
+        // With the battle HUD up, its desktop controls already turn Left Shift into the hold button's toggle;
+        // reading the key here as well would toggle the wish twice and cancel the press.
+        if (GUIWindowBattleHUD.Instance.RealNull() is null && InputDevices.Current.WasKeyPressed(Key.LeftShift))
+            _isHoldingBreathPressed = !_isHoldingBreathPressed;
         if (_holdCooldownTimer < HoldBreathCooldown) _holdCooldownTimer += deltaTime;
         if (!IsHoldingBreath) _characterBreathHoldTimer = Math.Clamp(_characterBreathHoldTimer - deltaTime, 0f, HoldBreathDuration);
         if (_isHoldingBreathPressed)

@@ -42,7 +42,7 @@ public sealed class UIWeaponPenaltyVisuals : StatesObjectWrapper<Rating>
 
     public void DisplayPenalty(AnimalBase animal)
     {
-        if (CurrentHunterCharacter is not { } hunter || KvCharacterCamera.Neighbours.CurrentWeapon(hunter) is not { } weapon) return;
+        if (CurrentHunterCharacter?.CurrentWeapon is not { } weapon) return;
         ActivateState(HunterToolKit.EvaluateWeaponEffectiveness(weapon.TypeId, animal.AnimalType));
     }
 

@@ -24,11 +24,11 @@ public sealed class WeaponAnimationManager : Component, IAnimationEventReceiver
 
     public Animator? WeaponAnimator => _weaponAnimator.RealNull() ?? (_weaponAnimator = Weapon?.SceneObject.GetComponentInChildren<Animator>());
 
-    private WeaponScope? Scope => Character is { } c ? KvCharacterCamera.Neighbours.HunterScope(c).RealNull() : null;
+    private WeaponScope? Scope => (Character as HunterCharacter)?.WeaponScope.RealNull();
 
     public void SetCharacter(KvCharacter? character) => _character = character;
 
-    public Kv.Weapon.Weapon? GetCharacterWeapon() => Character is { } c ? KvCharacterCamera.Neighbours.CurrentWeapon(c) : null;
+    public Kv.Weapon.Weapon? GetCharacterWeapon() => Character?.CurrentWeapon;
 
     public void TriggerShootEvent() => WeaponAnimator?.SetTrigger(s_isShooting);
 

@@ -5,9 +5,10 @@ using Engine.Physics;
 namespace Kv.Content.Animals;
 
 /// <summary>
-/// Hit boxes of a live animal on the "CharacterHitBox" layer, each tagged with the body part a shot there
-/// damages: the torso with the organs "Heart", "Lungs", "Liver" and "Stomach" inside it, "Neck", "Head", and an
-/// upper and lower collider on every leg. They hang on the bones so that they follow the gait.
+/// The hit-box set of a live animal on the "CharacterHitBox" layer, each volume tagged with the body part a shot
+/// there damages: the torso with the organs "Heart", "Lungs", "Liver" and "Stomach" inside it, "Neck", "Head", and
+/// an upper and lower volume on every leg. Each volume has a bone of its own below the animated bone it belongs to,
+/// turned so that the volume reaches along that bone's negative x axis, and rides on it as the gait moves it.
 /// </summary>
 public static class AnimalHitBoxes
 {
@@ -21,58 +22,76 @@ public static class AnimalHitBoxes
         ("BackLeftUpperLeg", "BackLeftLowerLeg"), ("BackRightUpperLeg", "BackRightLowerLeg"),
     ];
 
-    public static void Add(AnimalParts parts, SceneObject body, SceneObject neck, SceneObject head, Transform[] legs)
+    // The turns that put a capsule's own axis on its bone's x axis.
+    private static readonly Quaternion YToX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+    private static readonly Quaternion ZToX = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+
+    /// <summary>Builds the volumes on the bones and returns them in hit-box index order.</summary>
+    public static KvCharacterHitBoxBone[] Add(AnimalParts parts, SceneObject body, SceneObject neck, SceneObject head, Transform[] legs)
     {
         var s = parts.Species;
         float l = s.BodyLength, w = s.BodyWidth, d = s.BodyDepth, y = parts.BodyY;
-        var torso = Box(body, Torso, new Vector3(0, y + s.Hump * 0.4f, 0), new Vector3(w * 1.9f, d + s.Hump * 0.5f, l * 1.02f), Quaternion.Identity);
-        // Vitals sit in the front half of the chest, low behind the shoulder, the way a hunter is taught to aim.
-        Sphere(torso, Heart, new Vector3(0, y - d * 0.18f, -l * 0.27f), d * 0.14f);
-        Box(torso, Lungs, new Vector3(0, y + d * 0.1f, -l * 0.2f) - torso.Transform.LocalPosition, new Vector3(w * 1.3f, d * 0.42f, l * 0.26f), Quaternion.Identity);
-        Sphere(torso, Liver, new Vector3(0, y - d * 0.05f, -l * 0.02f), d * 0.17f);
-        Sphere(torso, Stomach, new Vector3(0, y - d * 0.12f, l * 0.16f), d * 0.22f);
+        var volumes = new List<KvCharacterHitBoxBone>
+        {
+            Box(body, Torso, new Vector3(0, y + s.Hump * 0.4f, 0), new Vector3(w * 1.9f, d + s.Hump * 0.5f, l * 1.02f), Quaternion.Identity),
+            // Vitals sit in the front half of the chest, low behind the shoulder, the way a hunter is taught to aim.
+            Sphere(body, Heart, new Vector3(0, y - d * 0.18f, -l * 0.27f), d * 0.14f),
+            Box(body, Lungs, new Vector3(0, y + d * 0.1f, -l * 0.2f), new Vector3(w * 1.3f, d * 0.42f, l * 0.26f), Quaternion.Identity),
+            Sphere(body, Liver, new Vector3(0, y - d * 0.05f, -l * 0.02f), d * 0.17f),
+            Sphere(body, Stomach, new Vector3(0, y - d * 0.12f, l * 0.16f), d * 0.22f),
+        };
 
         var neckLength = s.NeckLength;
-        Capsule(neck, Neck, parts.NeckDirection * (neckLength * 0.45f), s.NeckThickness * 1.2f, neckLength * 1.1f, Rotations.LookRotation(parts.NeckDirection));
-        Box(head, Head, parts.HeadDirection * (s.HeadLength * 0.45f), new Vector3(s.HeadWidth * 2f, s.HeadWidth * 2f, s.HeadLength), Rotations.LookRotation(parts.HeadDirection));
+        volumes.Add(Capsule(neck, Neck, parts.NeckDirection * (neckLength * 0.45f), s.NeckThickness * 1.2f, neckLength * 1.1f,
+            Rotations.LookRotation(parts.NeckDirection) * ZToX));
+        volumes.Add(Box(head, Head, parts.HeadDirection * (s.HeadLength * 0.45f), new Vector3(s.HeadWidth * 2f, s.HeadWidth * 2f, s.HeadLength),
+            Rotations.LookRotation(parts.HeadDirection)));
 
         var legHeight = y;
         var legRadius = MathF.Max(s.LegThickness * 1.4f, 0.03f);
         for (var i = 0; i < legs.Length && i < LegTags.Length; i++)
         {
             var leg = legs[i].SceneObject;
-            Capsule(leg, LegTags[i].Upper, new Vector3(0, -legHeight * 0.25f, 0), legRadius * 1.4f, legHeight * 0.5f, Quaternion.Identity, CapsuleDirection.Y);
-            Capsule(leg, LegTags[i].Lower, new Vector3(0, -legHeight * 0.75f, 0), legRadius, legHeight * 0.5f, Quaternion.Identity, CapsuleDirection.Y);
+            volumes.Add(Capsule(leg, LegTags[i].Upper, new Vector3(0, -legHeight * 0.25f, 0), legRadius * 1.4f, legHeight * 0.5f, YToX));
+            volumes.Add(Capsule(leg, LegTags[i].Lower, new Vector3(0, -legHeight * 0.75f, 0), legRadius, legHeight * 0.5f, YToX));
         }
+        return [.. volumes];
     }
 
-    private static SceneObject Part(SceneObject parent, string tag, Vector3 position, Quaternion rotation)
+    /// <summary>A volume's bone below the animated one and the volume on it, at the bone's own pose.</summary>
+    private static SceneObject Volume(SceneObject bone, string tag, Vector3 position, Quaternion rotation, out KvCharacterHitBoxBone volume)
     {
-        var part = new SceneObject("HitBox_" + tag, parent) { Tag = tag, Layer = GameLayers.CharacterHitBox };
-        part.Transform.SetLocalPose(position, rotation);
+        var own = new SceneObject("Bone_" + tag, bone);
+        own.Transform.SetLocalPose(position, rotation);
+        var part = new SceneObject("HitBox_" + tag, own) { Tag = tag, Layer = GameLayers.CharacterHitBox };
+        volume = part.AddComponent<KvCharacterHitBoxBone>();
+        volume.BoneTransform = own.Transform;
         return part;
     }
 
-    private static SceneObject Box(SceneObject parent, string tag, Vector3 position, Vector3 size, Quaternion rotation)
+    /// <summary>A box centred on <paramref name="centre"/>: its bone sits on the face the box reaches back from.</summary>
+    private static KvCharacterHitBoxBone Box(SceneObject parent, string tag, Vector3 centre, Vector3 size, Quaternion rotation)
     {
-        var part = Part(parent, tag, position, rotation);
-        part.AddComponent<BoxCollider>().Size = size;
-        return part;
+        var start = centre + Vector3.Transform(new Vector3(size.X / 2f, 0, 0), rotation);
+        Volume(parent, tag, start, rotation, out var volume).AddComponent<BoxCollider>().Size = size;
+        return volume;
     }
 
-    private static void Sphere(SceneObject parent, string tag, Vector3 position, float radius)
+    private static KvCharacterHitBoxBone Sphere(SceneObject parent, string tag, Vector3 centre, float radius)
     {
-        // Organs are given in body space; the torso is their parent only so that they move with it.
-        var part = Part(parent, tag, position - parent.Transform.LocalPosition, Quaternion.Identity);
-        part.AddComponent<SphereCollider>().Radius = radius;
+        Volume(parent, tag, centre, Quaternion.Identity, out var volume).AddComponent<SphereCollider>().Radius = radius;
+        return volume;
     }
 
-    private static void Capsule(SceneObject parent, string tag, Vector3 position, float radius, float height, Quaternion rotation,
-        CapsuleDirection direction = CapsuleDirection.Z)
+    /// <summary>A capsule centred on <paramref name="centre"/> along the x axis of <paramref name="rotation"/>.</summary>
+    private static KvCharacterHitBoxBone Capsule(SceneObject parent, string tag, Vector3 centre, float radius, float height, Quaternion rotation)
     {
-        var capsule = Part(parent, tag, position, rotation).AddComponent<CapsuleCollider>();
-        capsule.Direction = direction;
+        height = MathF.Max(height, radius * 2f);
+        var start = centre + Vector3.Transform(new Vector3(height / 2f - radius, 0, 0), rotation);
+        var capsule = Volume(parent, tag, start, rotation, out var volume).AddComponent<CapsuleCollider>();
+        capsule.Direction = CapsuleDirection.X;
         capsule.Radius = radius;
-        capsule.Height = MathF.Max(height, radius * 2f);
+        capsule.Height = height;
+        return volume;
     }
 }

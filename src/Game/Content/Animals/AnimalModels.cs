@@ -43,7 +43,7 @@ public static class AnimalModels
             combiner.Add(AntlerMeshes.Build(parts.Species, antlerGrade), Matrix4x4.CreateTranslation(parts.AntlerSocket) * head, Color.White);
         for (var i = 0; i < 4; i++) combiner.Add(i < 2 ? parts.FrontLegMesh : parts.BackLegMesh, Matrix4x4.CreateTranslation(parts.LegPivots[i]), Color.White);
         combiner.Add(parts.TailMesh, Matrix4x4.CreateTranslation(parts.TailPivot), Color.White);
-        return combiner.Build(parts.Species.Type)[0];
+        return combiner.BuildWhole(parts.Species.Type)[0];
     }
 
     private static SceneObject Part(AnimalModel model, SceneObject parent, string name, Vector3 pivot, Mesh mesh)

@@ -55,7 +55,7 @@ public static class LiveAnimalModels
         var legs = new Transform[4];
         for (var i = 0; i < 4; i++) legs[i] = Bone(model, AnimalParts.Legs[i], parts.LegPivots[i]).Transform;
         var tail = Bone(body, AnimalParts.Tail, parts.TailPivot);
-        AnimalHitBoxes.Add(parts, body, neck, head, legs);
+        root.AddComponent<KvCharacterHitBox>()._hitboxes = AnimalHitBoxes.Add(parts, body, neck, head, legs);
 
         var skin = root.AddComponent<AnimalSkin>();
         skin.Bones = [body.Transform, neck.Transform, head.Transform, legs[0], legs[1], legs[2], legs[3], tail.Transform];

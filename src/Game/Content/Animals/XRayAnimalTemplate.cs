@@ -18,10 +18,16 @@ public static class XRayAnimalTemplate
     public const string Suffix = "_XRAY";
     public const string BodyPartsName = "BodyParts";
 
+    // The coat is faint and its edges glow, so the body's outline reads against a dark card and the organs show
+    // through its middle; the organs are lit like any model.
     public static readonly Color XRayCoat = new(0.62f, 0.82f, 1f, 0.35f);
-    public static readonly Color OrganColor = new(0.86f, 0.62f, 0.62f);
+    public static readonly Color XRayRim = new(0.45f, 0.85f, 1f, 1f);
+    // Organs are a little see-through so one behind another (the heart between the lungs) still shows; the hit one
+    // is solid and glows, so it reads through whatever lies in front of it.
+    public static readonly Color OrganColor = new(0.86f, 0.62f, 0.62f, 0.7f);
     public static readonly Color HitColor = new(1f, 0.12f, 0.08f);
-    public static readonly Color BoneColor = new(0.95f, 0.93f, 0.86f);
+    public static readonly Color HitRim = new(1f, 0.45f, 0.2f, 1f);
+    public static readonly Color BoneColor = new(0.95f, 0.93f, 0.86f, 0.8f);
 
     public static string PathOf(string animalType) => XRayModels.Folder + animalType + Suffix;
 
@@ -38,9 +44,11 @@ public static class XRayAnimalTemplate
         var xray = root.AddComponent<UIXRayAnimal>();
         xray._animalModel = model;
         xray._xRayMaterial = new MeshMaterial(parts.Species.Type + " x-ray", XRayCoat);
+        xray._xRayMaterial.SetColor(MeshMaterial.RimColorProperty, XRayRim);
         var organs = new SceneObject(BodyPartsName, model.SceneObject);
         xray._bodyPartParent = organs;
         var hit = new MeshMaterial("Hit body part", HitColor);
+        hit.SetColor(MeshMaterial.RimColorProperty, HitRim);
         foreach (var (part, at, size, bone) in Organs(parts))
         {
             var o = new SceneObject(part.ToString(), organs);

@@ -10,7 +10,8 @@ namespace Kv.Content.Characters;
 /// <summary>
 /// The hunter's two models: the first-person arms held below the camera's "Anchor_Rig" (hands at
 /// "Anchor_Weapon_Right" and "Anchor_Weapon_Left", the gun at "Anchor_Weapon"), and the third-person body with
-/// its "Weapon" and "Weapon_L" points and tagged hit boxes. Faces -Z, feet at y = 0 (first person: eye at 0).
+/// its "Weapon" and "Weapon_L" points, its skeleton ("Pelvis", "Spine", "Neck", "Head", "Legs") and the tagged hit
+/// volumes that follow those bones. Faces -Z, feet at y = 0 (first person: eye at 0).
 /// </summary>
 public static class HunterModels
 {
@@ -78,11 +79,8 @@ public static class HunterModels
         root.AddComponent<MeshRenderer>().Mesh = b.Build("Hunter");
         Point(root, "Weapon", new Vector3(0.3f, 0.95f, -0.12f));
         Point(root, "Weapon_L", new Vector3(-0.3f, 0.95f, -0.12f));
-        HitBox(root, "Torso", new Vector3(0, 1.18f, 0), new Vector3(0.46f, 0.66f, 0.3f));
-        HitBox(root, "Head", new Vector3(0, 1.7f, 0), new Vector3(0.22f, 0.28f, 0.24f));
-        HitBox(root, "Thigh", new Vector3(0, 0.5f, 0), new Vector3(0.4f, 0.9f, 0.22f));
-        // The boxes are fixed to the body, so the set follows no bones.
-        root.AddComponent<KvCharacterHitBox>();
+        var set = root.AddComponent<KvCharacterHitBox>();
+        set._hitboxes = Skeleton(root);
         root.AddComponent<Kv.Character.KvCharacterModel>();
         return root;
     }
@@ -98,10 +96,48 @@ public static class HunterModels
     private static void Point(SceneObject root, string name, Vector3 position) =>
         new SceneObject(name, root).Transform.LocalPosition = position;
 
-    private static void HitBox(SceneObject root, string tag, Vector3 centre, Vector3 size)
+    /// <summary>
+    /// The body's bones and one hit volume per bone, in hit-box index order (torso, head, legs). A volume reaches
+    /// along its bone's negative x axis to the next bone, so the spine and head bones point their -x up the body
+    /// and the legs bone its -x down to the feet. The volumes hang beside the skeleton, not in it: they take their
+    /// bones' poses when the set follows them, which is what lets the server put them back where a shooter saw
+    /// them.
+    /// </summary>
+    private static KvCharacterHitBoxBone[] Skeleton(SceneObject root)
     {
-        var part = new SceneObject("HitBox_" + tag, root) { Tag = tag, Layer = GameLayers.CharacterHitBox };
-        part.Transform.LocalPosition = centre;
-        part.AddComponent<BoxCollider>().Size = size;
+        var up = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        var down = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var pelvis = Bone(root.Transform, "Pelvis", new Vector3(0, 0.95f, 0), Quaternion.Identity);
+        var spine = Bone(pelvis, "Spine", new Vector3(0, -0.1f, 0), up);
+        var neck = Bone(spine, "Neck", new Vector3(-0.66f, 0, 0), Quaternion.Identity);
+        var head = Bone(neck, "Head", new Vector3(-0.05f, 0, 0), Quaternion.Identity);
+        var headTop = Bone(head, "HeadTop", new Vector3(-0.28f, 0, 0), Quaternion.Identity);
+        var legs = Bone(pelvis, "Legs", Vector3.Zero, down);
+        var feet = Bone(legs, "Feet", new Vector3(-0.9f, 0, 0), Quaternion.Identity);
+        var volumes = new SceneObject("HitBoxes", root);
+        return
+        [
+            Volume(volumes, "Torso", spine, neck, 0.46f, 0.3f),
+            Volume(volumes, "Head", head, headTop, 0.22f, 0.24f),
+            Volume(volumes, "Thigh", legs, feet, 0.4f, 0.22f),
+        ];
+    }
+
+    private static Transform Bone(Transform parent, string name, Vector3 position, Quaternion rotation)
+    {
+        var bone = new SceneObject(name, parent.SceneObject).Transform;
+        bone.SetLocalPose(position, rotation);
+        return bone;
+    }
+
+    /// <summary>A box on the hit-box layer whose length the distance to the child bone sets; width and depth are given.</summary>
+    private static KvCharacterHitBoxBone Volume(SceneObject parent, string tag, Transform bone, Transform child, float width, float depth)
+    {
+        var part = new SceneObject("HitBox_" + tag, parent) { Tag = tag, Layer = GameLayers.CharacterHitBox };
+        part.AddComponent<BoxCollider>().Size = new Vector3(1f, width, depth);
+        var volume = part.AddComponent<KvCharacterHitBoxBone>();
+        volume.BoneTransform = bone;
+        volume.BoneChildTransform = child;
+        return volume;
     }
 }

@@ -1,15 +1,13 @@
-using System.Numerics;
 using Engine;
 using Engine.Net;
-using Engine.Physics;
 using Engine.Resources;
 using Kv.Weapon;
 
 namespace Kv.Content.Characters;
 
 /// <summary>
-/// The networked hunter the session spawns ("Characters/CharacterPrefab"): movement controller, hunter, aiming and
-/// recoil on one object, and the camera rig template its owner's rig is made from.
+/// The networked hunter the session spawns ("Characters/CharacterPrefab"): movement controller, hunter, aiming,
+/// recoil and the scope's sway on one object, and the camera rig template its owner's rig is made from.
 /// </summary>
 public static class HunterTemplate
 {
@@ -18,10 +16,10 @@ public static class HunterTemplate
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        resources.Register(Path, () => Build(resources));
+        resources.Register(Path, Build);
     }
 
-    private static SceneObject Build(ResourceRegistry resources)
+    private static SceneObject Build()
     {
         var obj = new SceneObject("Hunter");
         obj.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath(Path);
@@ -29,17 +27,15 @@ public static class HunterTemplate
         var hunter = obj.AddComponent<HunterCharacter>();
         obj.AddComponent<Aiming>();
         obj.AddComponent<Recoil>();
+        obj.AddComponent<WeaponSway>();
         controller.character = hunter;
         controller.stateMachine = hunter;
         hunter._characterController = controller;
-        hunter.cameraTemplate = CameraRig(resources);
+        // The rig's camera parent carries the animator the sway and the head bob play on; the rig makes the
+        // camera of the quality level below it. Copies of it start their work at once, as the hunter's own do.
+        var rig = CameraRigTemplate.Create();
+        rig.SetActive(true);
+        hunter.cameraTemplate = rig.GetComponent<KvCharacterCamera>();
         return obj;
-    }
-
-    private static KvCharacterCamera CameraRig(ResourceRegistry resources)
-    {
-        var rig = SceneObject.Instantiate(resources.Load<SceneObject>(CharacterCameras.High)!);
-        rig.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
-        return rig.AddComponent<KvCharacterCamera>();
     }
 }

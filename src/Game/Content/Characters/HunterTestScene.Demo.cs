@@ -26,10 +26,8 @@ public sealed partial class HunterTestScene
         """;
 
     [NonSerialized] private AnimalBase? _deer;
-    [NonSerialized] private Transform? _arms;
     [NonSerialized] private float _demoTime;
     [NonSerialized] private int _demoStep;
-    [NonSerialized] private bool _visualsShown = true;
 
     private static void LoadFeelSettings()
     {
@@ -48,20 +46,22 @@ public sealed partial class HunterTestScene
         SceneObject.Instantiate(visuals, root);
         var deer = root.AddComponent<AnimalBase>();
         deer.AnimalType = DeerType;
+        // The intro shows an animal once it has left a track; the deer's recorder lays its first where it stands.
+        deer.LevelConfig = JsonValue.Parse("""{"tracking":{}}""");
+        root.AddComponent<AnimalTracksGroup>().Initialize(deer);
         return deer;
     }
 
     private bool StartIntro(KvCharacterCamera rig)
     {
-        // The scene's hunter waits without a state, which is what its idle wait would be; its ground is loaded.
-        KvCharacterCamera.Neighbours.IdleHibernated = c => c.CurrentState() is null ? false : null;
-        KvCharacterCamera.Neighbours.FirstPersonModel = _ => _arms;
-        KvCharacterCamera.Neighbours.ShowVisuals = (_, shown) =>
-        {
-            _visualsShown = shown;
-            _arms?.SceneObject.SetActive(shown);
-        };
+        // The arms must exist before the intro hides them, so the camera they hang below is made now rather than
+        // at the rig's first frame.
+        rig.CreateCameraByQuality(null);
+        AddArms(_character!);
         if (_variant != Intro || _deer is null) return false;
+        // As in a hunt the hunter waits in its idle state under the intro; the reserve is built whole, so its ground
+        // is there and it is not hibernated.
+        _character!.ChangeState(typeof(KvCharacterIdleState), null);
         foreach (var state in rig.AllowedStates)
         {
             if (state is TargetHighlightCameraState intro) intro.SetTargetAnimal(_deer);
@@ -73,11 +73,6 @@ public sealed partial class HunterTestScene
     private void UpdateDemo()
     {
         if (_character.RealNull() is not { } character || character.characterCamera.RealNull() is not { } rig) return;
-        if (_arms is null && rig.Camera?.Transform.FindChildByName(CharacterCameras.RigAnchorName) is { } anchor)
-        {
-            _arms = AddArms(anchor);
-            _arms?.SceneObject.SetActive(_visualsShown);
-        }
         var device = InputDevices.Current;
         if (device.WasMousePressed(MouseButton.Right)) character.SetMode(character.CurrentMode == MODE.SCOPE ? MODE.FIRSTPERSON : MODE.SCOPE);
         if (device.WasMousePressed(MouseButton.Left) && _deer is not null) FireBulletCam(rig);
@@ -110,14 +105,13 @@ public sealed partial class HunterTestScene
         manager.SimulateBulletShot(rig.Transform.Position, _deer.Transform.Position + new Vector3(0f, 1f, 0f));
     }
 
-    private Transform? AddArms(Transform anchor)
+    /// <summary>The hunter's first-person arms below the camera, the rifle in the right hand.</summary>
+    private void AddArms(KvCharacter character)
     {
-        var loop = SceneObject.Loop;
-        if (loop.Resources.Load<SceneObject>(HunterModels.FirstPersonPath(HunterModels.DefaultSkin)) is not { } template) return null;
-        var arms = SceneObject.Instantiate(template, anchor.SceneObject);
-        if (arms.Transform.FindChildByName("Anchor_Weapon") is { } hand
-            && loop.Resources.Load<SceneObject>(WeaponViews.FirstPersonPath("HUNTING_RIFLES", "RIFLE_BOLT_308", "RIFLE_BOLT_308_Default")) is { } rifle)
+        var resources = SceneObject.Loop.Resources;
+        character.CreateFirstPersonModel(resources.Load<SceneObject>(HunterModels.FirstPersonPath(HunterModels.DefaultSkin)));
+        if (character.FirstPersonWeaponRightHandAttachPoint is { } hand
+            && resources.Load<SceneObject>(WeaponViews.FirstPersonPath("HUNTING_RIFLES", "RIFLE_BOLT_308", "RIFLE_BOLT_308_Default")) is { } rifle)
             SceneObject.Instantiate(rifle, hand.SceneObject).Transform.LocalPosition = new Vector3(0f, 0.035f, -0.12f);
-        return arms.Transform;
     }
 }

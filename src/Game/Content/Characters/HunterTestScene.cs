@@ -62,6 +62,7 @@ public sealed partial class HunterTestScene : Component
         var obj = new SceneObject("Hunter", scene);
         obj.Transform.Position = position;
         var controller = obj.AddComponent<KvCharacterController>();
+        obj.AddComponent<WeaponSway>();
         var character = obj.AddComponent<KvCharacter>();
         controller.character = character;
         controller.stateMachine = character;
@@ -73,10 +74,10 @@ public sealed partial class HunterTestScene : Component
         character.IsInitialized = true;
         obj.AddComponent<KvCharacterHardwareInput>().SetTargetCharacter(character);
         LoadFeelSettings();
-        obj.AddComponent<WeaponSway>();
         character.AddAllowedStates(new KvCharacterStandupState());
         character.AddAllowedStates(new KvCharacterCrouchState());
         character.AddAllowedStates(new KvCharacterProneState());
+        character.AddAllowedStates(new KvCharacterIdleState());
         return character;
     }
 

@@ -42,16 +42,18 @@ public static class TrophyModels
             var type = species.Type;
             // Longest side of the animal standing: its body with neck and head ahead, or its height with the gear.
             var length = MathF.Max(species.BodyLength + species.NeckLength + species.HeadLength, species.ShoulderHeight * 1.6f);
+            // Every rank of an animal casts the same uncoloured statue mesh.
+            var cast = new Lazy<Mesh?>(() => Uncoloured(resources.Load<Mesh>("Animals/" + type + "/Mesh")));
             for (var rank = 0; rank < RankColors.Count; rank++)
             {
                 var r = rank;
-                resources.Register(Path(type, r), () => Create(type, r, resources.Load<SceneObject>("Animals/" + type), length));
+                resources.Register(Path(type, r), () => Create(type, r, cast.Value, length));
             }
         }
     }
 
     /// <summary>Plinth, statue and spark effect; the visuals component is added last so it finds its effect.</summary>
-    public static SceneObject Create(string animalType, int rank, SceneObject? animal, float animalLength)
+    public static SceneObject Create(string animalType, int rank, Mesh? animal, float animalLength)
     {
         var root = new SceneObject(Path(animalType, rank)[Folder.Length..]);
         var color = RankColors[Math.Clamp(rank, 0, RankColors.Count - 1)];
@@ -65,13 +67,10 @@ public static class TrophyModels
         MeshRenderer? body = null;
         if (animal is not null)
         {
-            var cast = SceneObject.Instantiate(animal, statue);
-            // Cast in one metal: every part takes the rank's colour; the fill reads the body's material.
-            foreach (var part in cast.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            {
-                part.Tint = color;
-                body ??= part;
-            }
+            // Cast in one metal and in one piece: the fill cuts the whole statue at one height of its mesh.
+            body = statue.AddComponent<MeshRenderer>();
+            body.Mesh = animal;
+            body.Tint = color;
         }
 
         var progress = new SceneObject("Progress", root);
@@ -93,6 +92,15 @@ public static class TrophyModels
         visuals._trophyModelRenderer = body;
         visuals._progressVfx = sparks;
         return root;
+    }
+
+    /// <summary>The animal's shape without its coat colours, so the metal's tint alone colours the statue.</summary>
+    private static Mesh? Uncoloured(Mesh? animal)
+    {
+        if (animal is null) return null;
+        var mesh = new Mesh { Name = animal.Name + " cast", Positions = animal.Positions, Normals = animal.Normals, Indices = animal.Indices };
+        mesh.MarkChanged();
+        return mesh;
     }
 
     private static float PlinthHeight(float size) => 0.12f * size;

@@ -95,8 +95,9 @@ public sealed partial class TrailCamAnimalPanel : Component
     {
         var animal = GUIManager.GetLocalizedKey(string.Format(CultureInfo.InvariantCulture, _ANIMAL_LOCALIZATION_PATH, animalType));
         if (animal.Length == 0) return animalType;
-        return string.Format(CultureInfo.InvariantCulture, GUIManager.GetLocalizedKey(_ANIMAL_RARITY_FORMATTING_PATH),
-            GUIManager.GetLocalizedKey("SINGLE_WORDS/" + (rarity ?? "").ToUpperInvariant()), animal);
+        // A word the texts lack (a fur key in place of a rarity) leaves the plain name, not a gap before it.
+        var word = GUIManager.GetLocalizedKey("SINGLE_WORDS/" + (rarity ?? "").ToUpperInvariant());
+        return word.Length == 0 ? animal : string.Format(CultureInfo.InvariantCulture, GUIManager.GetLocalizedKey(_ANIMAL_RARITY_FORMATTING_PATH), word, animal);
     }
 
     public void ActivatePanel() => SceneObject.SetActive(true);

@@ -29,7 +29,8 @@ public sealed partial class KvCharacterHitBoxBone : Component
         set => _boneChildTransform = value;
     }
 
-    public Collider? Collider => _collider;
+    /// <summary>The volume's collider; found on first ask, so a volume switched off before its first frame switches it too.</summary>
+    public Collider? Collider => _collider ??= GetComponent<Collider>();
 
     public KvCharacterHitBox? HitBox => _hitBox;
 

@@ -21,6 +21,8 @@ public sealed class UIBodyPart : Component
         _bodyPartMeshRenderer ??= GetComponent<MeshRenderer>();
         IsDamaged = damaged;
         if (_bodyPartMeshRenderer.RealNull() is not { } renderer) return;
-        if ((damaged ? _hitPartMaterial : _defaultPartMaterial) is { } material) renderer.Tint = material.Color;
+        if ((damaged ? _hitPartMaterial : _defaultPartMaterial) is not { } material) return;
+        renderer.Tint = material.Color;
+        renderer.RimColor = material.RimColor;
     }
 }

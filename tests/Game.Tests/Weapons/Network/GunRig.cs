@@ -182,7 +182,7 @@ internal sealed class TestBody : Component, Kv.Stats.Controller.IHealthControlle
 
     public string tag => SceneObject.Root.Tag;
 
-    public Engine.Net.NetworkInstanceId netId => Weapon.Neighbours.NetworkIdOf(SceneObject);
+    public Engine.Net.NetworkInstanceId netId => SceneObject.GetComponentInParent<Engine.Net.NetworkIdentity>()?.NetId ?? Engine.Net.NetworkInstanceId.Invalid;
 
     public void Initialize(Kv.Stats.IStats? stats) { }
 

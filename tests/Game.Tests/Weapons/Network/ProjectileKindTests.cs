@@ -116,7 +116,7 @@ public sealed class ProjectileKindTests : IDisposable
         _rig.Session.Frames(2);
         var (gun, _) = _rig.SpawnArmedShooter<ProjectileWeapon>(SweeperPath, Single, "TEST_SWEEP", connection);
         var body = HitBoxBody(15f, Vector3.Zero);
-        var bodyId = Weapon.Neighbours.NetworkIdOf(body.SceneObject);
+        var bodyId = body.netId;
         gun.Inputs.Add(new WeaponInput { tick = _rig.Module.CurrentTick, interpolationTick = -1, netId = gun.netId.Value, commands = WeaponCommand.Fire1, hitBox = -1, aimTarget = new Vector3(0, 1.6f, -100), aimPoint = new Vector3(0, 1.6f, 0) });
         _rig.Session.Ticks(2);
         var sweep = Projectile.GetProjectile(gun.netId, 1)!;

@@ -66,12 +66,14 @@ public sealed class XRayAnimalTests : IDisposable
         Assert.True(xray._bodyPartParent!.ActiveSelf);
         Assert.True(antler.IsXRay);
         Assert.Equal(XRayAnimalTemplate.XRayCoat, coat.Tint);
+        Assert.Equal(XRayAnimalTemplate.XRayRim, coat.RimColor); // the see-through coat keeps its outline
 
         Assert.True(xray.ToggleFurMaterial());
         Assert.True(xray.DisplayFur);
         Assert.False(xray._bodyPartParent.ActiveSelf);
         Assert.False(antler.IsXRay);
         Assert.Equal(xray._furMaterial!.Color, coat.Tint);
+        Assert.Equal(Color.Clear, coat.RimColor);
         Assert.Empty(_log.Errors);
 
         xray.SceneObject.Destroy();
@@ -109,11 +111,12 @@ public sealed class XRayAnimalTests : IDisposable
         xray.InitializeDamagedBodyPart([DamagePart.lungs_left, DamagePart.lungs_right]);
         Assert.Equal([DamagePart.lungs_left, DamagePart.lungs_right], xray._bodyPartList.Where(p => p.IsDamaged).Select(p => p.damagePart));
         var hit = xray._bodyPartList.Single(p => p.damagePart == DamagePart.lungs_left).GetComponent<MeshRenderer>()!;
-        Assert.Equal(XRayAnimalTemplate.HitColor, hit.Tint);
+        Assert.Equal((XRayAnimalTemplate.HitColor, XRayAnimalTemplate.HitRim), (hit.Tint, hit.RimColor));
 
         xray.InitializeDamagedBodyPart(DamagePart.heart);
         Assert.Equal(DamagePart.heart, Assert.Single(xray._bodyPartList, p => p.IsDamaged).damagePart);
         Assert.NotEqual(XRayAnimalTemplate.HitColor, hit.Tint);
+        Assert.Equal(Color.Clear, hit.RimColor);
     }
 
     [Fact]

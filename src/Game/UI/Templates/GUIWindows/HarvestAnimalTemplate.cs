@@ -52,6 +52,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
     {
         if (window.GetComponent<GUIWindowHarvestAnimal>() is not { } harvest) return;
         harvest.InitializeTabs(SampleReply());
+        ShowSampleInXRay(harvest);
         var sample = JsonValue.Parse(
             "{\"total\":3,\"player\":null,\"leaderboard\":[{\"position\":1,\"name\":\"Marta K.\",\"points\":2480,\"medal\":\"DIAMOND\"},"
             + "{\"position\":2,\"name\":\"Oskar\",\"points\":2115,\"medal\":\"GOLD\"},{\"position\":3,\"name\":\"Ridgeback\",\"points\":1840,\"medal\":\"GOLD\"}]}");
@@ -59,6 +60,17 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
             popup?._leaderboard?.OnLeaderboardDataReceived(sample);
         if (harvest._preHarvestSequence is { } sequence)
             harvest.StartRoutine(TapOn(sequence));
+    }
+
+    /// <summary>
+    /// A hunt's card opens on the x-ray of the killed animal, its look taken from the world's kill record. The preview
+    /// has no world, so it gives the model the sample deer's look itself.
+    /// </summary>
+    private static void ShowSampleInXRay(GUIWindowHarvestAnimal harvest)
+    {
+        if (harvest._generalPanel?._xRayAnimal.RealNull()?.GetComponent<UIXRayAnimal>() is not { } xray) return;
+        xray.InitAnimal(new AnimalData { type = "WHITETAIL_DEER", visuals = "WHITETAIL_DEER_FUR_02" }, true);
+        if (xray.ToggleFurMaterial(false)) harvest._generalPanel._xRayToggleButton.RealNull()?.SetActive(false);
     }
 
     private static IEnumerator<Engine.Routines.Wait> TapOn(HarvestScreenSequencePopup sequence)
