@@ -8,6 +8,6 @@ public sealed class OpenURL : Component
     public void OpenWebsite()
     {
         var link = GameConfig.GetWebsiteLink(websiteToOpen);
-        if (!string.IsNullOrEmpty(link)) GUIManager.Neighbours.Open(link);
+        if (!string.IsNullOrEmpty(link)) GUIManager.OpenLink(link);
     }
 }

@@ -24,6 +24,6 @@ public sealed class OpenVornLabelUrl : UiBehaviour
             return;
         Debug.Log(link);
         if (link.StartsWith("http", StringComparison.Ordinal) || link.StartsWith("mailto", StringComparison.Ordinal))
-            GUIManager.Neighbours.Open(link);
+            GUIManager.OpenLink(link);
     }
 }

@@ -33,9 +33,9 @@ public sealed class Support : Component
         if (_gdpr.RealNull() is { } gdpr) gdpr.Text = gdpr.Text.Replace(EmailPlaceholder, _email, StringComparison.Ordinal);
     }
 
-    public void SendSupport() => GUIManager.Neighbours.Open(SupportMailLink(_email));
+    public void SendSupport() => GUIManager.OpenLink(SupportMailLink(_email));
 
-    public void SendMail() => GUIManager.Neighbours.Open(MailLink(_email, "GDPR Request", ReporterHeader(false)));
+    public void SendMail() => GUIManager.OpenLink(MailLink(_email, "GDPR Request", ReporterHeader(false)));
 
     /// <summary>Percent-encoding with spaces written as "%20" (mail programs do not all read "+" as a space).</summary>
     public static string MyEscapeURL(string text) => WebUtility.UrlEncode(text ?? "").Replace("+", "%20", StringComparison.Ordinal);

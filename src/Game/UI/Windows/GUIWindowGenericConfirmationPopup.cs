@@ -66,7 +66,7 @@ public sealed class GUIWindowGenericConfirmationPopup : GUIWindowBase
                 EventSender.SendEvent("reviewPopupDisplayed", new EventSender.EventSenderParameterBuilder().Add("buttonPressed ", "YES"));
                 AnalyticsManager.Attribution.LogEvent("RateTheGame", "ButtonPressed", "YES");
                 var link = store.GetString("android", DefaultStoreLink);
-                if (link.Length > 0) GUIManager.Neighbours.Open(link);
+                if (link.Length > 0) GUIManager.OpenLink(link);
                 BackStep();
                 break;
             case AcceptPushNotifications:
