@@ -43,6 +43,9 @@ public partial class HunterCharacter
         if (model.Ammo.ItemConfig?.Type is { } ammoType && Kv.Weapon.AmmoStats.GetAmmo(ammoType, 0) is { } ammo) weapon.AmmoStats = ammo;
     }
 
+    /// <summary>Fits the scope of that catalogue type to a gun handed over outside the player's inventory.</summary>
+    internal void FitScope(Kv.Weapon.Weapon weapon, string scopeType) => AttachScope(weapon, scopeType);
+
     private void AttachScope(Kv.Weapon.Weapon weapon, string? type)
     {
         var config = ItemConfig.GetItemConfig(type);

@@ -11,16 +11,25 @@ public partial class KvCharacter
         if (HasLocalAuthority && InputDevices.Current.WasKeyPressed(Key.C)) CycleStance();
     }
 
-    /// <summary>Stand-up to crouch to prone and back to stand-up; other states keep their place.</summary>
+    /// <summary>Stand-up to crouch to prone and back to stand-up, skipping a stance this character does not have
+    /// (the hunter has no prone, so crouch goes back to stand-up); other states keep their place.</summary>
     public void CycleStance()
     {
-        var next = CurrentState() switch
-        {
-            KvCharacterStandupState => typeof(KvCharacterCrouchState),
-            KvCharacterCrouchState => typeof(KvCharacterProneState),
-            KvCharacterProneState => typeof(KvCharacterStandupState),
-            _ => null,
-        };
-        if (next is not null) ChangeState(next, null);
+        var next = NextStance(CurrentState()?.GetType());
+        if (next is not null && !HasAllowedState(next)) next = NextStance(next);
+        if (next is not null && HasAllowedState(next)) ChangeState(next, null);
+    }
+
+    private static Type? NextStance(Type? stance) =>
+        stance == typeof(KvCharacterStandupState) ? typeof(KvCharacterCrouchState)
+        : stance == typeof(KvCharacterCrouchState) ? typeof(KvCharacterProneState)
+        : stance == typeof(KvCharacterProneState) ? typeof(KvCharacterStandupState)
+        : null;
+
+    private bool HasAllowedState(Type stateType)
+    {
+        foreach (var state in AllowedStates)
+            if (state.GetType() == stateType) return true;
+        return false;
     }
 }

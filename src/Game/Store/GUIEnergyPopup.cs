@@ -33,6 +33,9 @@ public sealed class GUIEnergyPopup : GUIWindowBase, IWindowArguments
     public SceneObject? _popupBlocker;
     public PurchaseCard?[] offerCards = [];
     public UiLabel? _failureLabel;
+    public UiLabel? _titleLabel;
+    public UiSprite? _titleIcon;
+    public SpriteList? _titleIcons;
     public int _lastPurchaseAmount;
     private bool _started;
 
@@ -63,8 +66,21 @@ public sealed class GUIEnergyPopup : GUIWindowBase, IWindowArguments
             Debug.LogError("ITEM_TO_BUY is not of type PurchaseInformation.");
             return;
         }
+        ShowTitle(info.itemType);
         if (info.itemType == EnergyType) FillEnergy(info);
         else if (info.itemType == TicketType) FillTickets(info);
+    }
+
+    // One window sells both: its header names what this opening sells, or tickets came under the energy's title.
+    private void ShowTitle(string itemType)
+    {
+        if (_titleLabel.RealNull() is { } title)
+            title.Text = GUIManager.GetLocalizedKey(itemType == TicketType ? "PANEL_TITLES/TICKETS" : "PANEL_TITLES/SIMPLE_REFILL");
+        if (_titleIcon.RealNull() is { } icon && _titleIcons?.GetSprite(itemType) is { } entry)
+        {
+            icon.Atlas = entry.atlas;
+            icon.SpriteName = entry.sprite;
+        }
     }
 
     private PurchaseCard? Card(int index) => index < offerCards.Length ? offerCards[index].RealNull() : null;

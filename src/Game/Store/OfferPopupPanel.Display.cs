@@ -37,6 +37,9 @@ public sealed partial class OfferPopupPanel
         SetText(title, offer.Title);
         ShowPrice(offer.Currency);
         root.RealNull()?.SetActive(true);
+        // The popup is a panel of the main menu, not a window of its own: without this the back key found only the
+        // menu, the first window of the history, and left the popup open.
+        GUIManager.AddBackButtonCallback(Close, root);
         RepositionGrid();
         offer.FetchBackgroundImage(ShowBackground, SceneObject);
         offer.IsShown = true;

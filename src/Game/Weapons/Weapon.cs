@@ -202,6 +202,9 @@ public partial class Weapon : NetworkBehaviour, IShootable, IReloadable, IModifi
         }
     }
 
+    /// <summary>A gun held outside a session has no owner to look its aiming up by: its carrier hands it over.</summary>
+    internal void UseAiming(Aiming aiming) => _aiming = aiming;
+
     /// <summary>The owner's recoil component, cached once found.</summary>
     public Recoil? Recoil => _recoil.RealNull() ?? (_recoil = OwnerObject?.GetComponent<Recoil>());
 

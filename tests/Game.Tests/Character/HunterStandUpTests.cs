@@ -63,4 +63,18 @@ public sealed class HunterStandUpTests
         Assert.False(hud.mainObjects.ActiveSelf);
         hud.SceneObject.DestroyImmediate();
     }
+
+    [Fact]
+    public void The_stance_key_moves_the_hunter_between_standing_and_crouching_for_it_has_no_prone()
+    {
+        using var rig = LoneCharacterRig.ForHunter();
+        var hunter = (HunterCharacter)rig.Character;
+        rig.Loop.RunFrames(2, 1.0 / 60);
+        Assert.IsType<KvCharacterStandupState>(hunter.CurrentState());
+
+        hunter.CycleStance();
+        Assert.IsType<KvCharacterCrouchState>(hunter.CurrentState());
+        hunter.CycleStance();
+        Assert.IsType<KvCharacterStandupState>(hunter.CurrentState());
+    }
 }

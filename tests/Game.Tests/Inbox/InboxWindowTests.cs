@@ -67,7 +67,7 @@ public sealed class InboxWindowTests(LocalBackendFixture backend) : IClassFixtur
         var rows = Rows(window);
         var messages = InboxSystem.GetMessages();
         Assert.Equal(messages.Select(m => m.Id).Reverse(), rows.Select(r => r.messageData!.Id));
-        Assert.Equal("3 messages", window._unclaimedMessageAmountLabel!.Text);
+        Assert.Equal("Messages: 3", window._unclaimedMessageAmountLabel!.Text);
         Assert.False(window._noMessagesVisuals!.ActiveSelf);
         Assert.Equal([InboxMessageListItem.InboxMessageListItemState.Selected, InboxMessageListItem.InboxMessageListItemState.Unselected,
             InboxMessageListItem.InboxMessageListItemState.Unselected], rows.Select(r => r.GetComponent<InboxMessageListItem>()!.CurrentState));
@@ -108,7 +108,7 @@ public sealed class InboxWindowTests(LocalBackendFixture backend) : IClassFixtur
 
         Assert.Empty(Rows(window));
         Assert.True(window._noMessagesVisuals!.ActiveSelf);
-        Assert.Equal("0 messages", window._unclaimedMessageAmountLabel!.Text);
+        Assert.Equal("Messages: 0", window._unclaimedMessageAmountLabel!.Text);
         Assert.False(window._currentMessage!.SceneObject.ActiveSelf);
         Assert.True(window._noMessageSelectedVisuals!.ActiveSelf);
     }

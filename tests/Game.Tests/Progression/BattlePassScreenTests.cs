@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Json;
+using Engine.UI;
 using Engine.UI.Controls;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
@@ -7,6 +9,7 @@ using Kv;
 using Kv.BattlePass;
 using Kv.BattlePass.UI;
 using Kv.BattlePass.UI.Vorn;
+using Kv.UI.Theme;
 
 namespace Game.Tests.Progression;
 
@@ -40,6 +43,34 @@ public sealed class BattlePassScreenTests(LocalBackendFixture backend) : IClassF
     private static List<FreePassRewardItemVorn> Tiles(BattlePassPanelVorn panel) => panel.freePassRewards!.Cast<FreePassRewardItemVorn>().ToList();
 
     [Fact]
+    public void A_drag_across_the_tiles_scrolls_the_ladder_and_opens_no_details()
+    {
+        using var rig = Rig(backend, _deviceDir);
+        var tiles = Tiles(OpenRoad(rig));
+        // The boot's loading screen fades on a clock the rig's pump holds still; in the game it is gone by now and
+        // would otherwise take the pointer here.
+        GUIManager.instance!._mainLoadingScreenObject?.SetActive(false);
+        rig.Game.Frames(5);
+        var root = GUIManager.instance.UICamera!;
+        float ScreenX(FreePassRewardItemVorn tile) => root.RootToScreenPoint(tile.SceneObject.LocalToRoot(Vector2.Zero)).X;
+        var before = ScreenX(tiles[0]);
+
+        var at = root.RootToScreenPoint(tiles[3].SceneObject.LocalToRoot(Vector2.Zero));
+        root.Camera.PointerDown(at);
+        for (var step = 1; step <= 10; step++)
+        {
+            root.Camera.PointerMove(at - new Vector2(30 * step, 0));
+            rig.Game.Frame(1.0 / 60);
+        }
+        root.Camera.PointerUp(at - new Vector2(300, 0));
+        rig.Game.Frames(5);
+
+        Assert.True(ScreenX(tiles[0]) < before - 100, "the ladder stayed where it was");
+        Assert.IsType<GUIWindowBattlePass>(GUIManager.GetCurrentGuiWindow);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void The_road_shows_one_tile_per_free_reward_and_a_touched_tile_opens_its_details()
     {
         using var rig = Rig(backend, _deviceDir);
@@ -50,6 +81,9 @@ public sealed class BattlePassScreenTests(LocalBackendFixture backend) : IClassF
         Assert.Equal(("Level 11", "Whispering Pines, the creek"), (tiles[10].levelLabel!.Text, tiles[10].label!.Text));
         Assert.Equal(("Level 1", "Coins", "500"), (tiles[0].levelLabel!.Text, tiles[0].label!.Text, tiles[0].amountLabel!.Text));
         Assert.Equal("", tiles[1].amountLabel!.Text);
+        // Each tile shows its item's own picture; a type without one keeps the chest.
+        Assert.Equal([UiTheme.IconName("two-coins"), UiTheme.IconName("heart-plus"), UiTheme.IconName("open-treasure-chest")],
+            new[] { tiles[0], tiles[3], tiles[2] }.Select(t => t.icon!.SpriteName));
         Assert.All(tiles, t => Assert.True(t.IsLocked && !t.IsCollected));
         Assert.Equal("Season: First trail", panel.battlePassName!.Text);
 

@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Json;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
@@ -71,6 +72,41 @@ public sealed class OfferPopupTests(LocalBackendFixture backend) : IClassFixture
         rig.Game.Frames(5);
         Assert.False(popup.root!.ActiveSelf);
         Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_popup_and_stays_on_the_main_menu()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var input = new HeadlessInputDevice();
+        GUIManager.instance!.UICamera!.Input = input;
+        var (popup, icon) = Offer(rig);
+        rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup opening by itself");
+
+        PressEscape(rig, input);
+        Assert.False(popup.root!.ActiveSelf);
+        Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
+
+        // Opened again from the icon, the popup answers the back key again; closed, the key leaves the menu alone.
+        icon.OpenOfferPopup();
+        rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup from the icon");
+        PressEscape(rig, input);
+        Assert.False(popup.root!.ActiveSelf);
+        PressEscape(rig, input);
+        Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
+        Assert.False(rig.Game.Loop.QuitRequested);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    private static void PressEscape(MenuRig rig, HeadlessInputDevice input)
+    {
+        input.PressKey(Key.Escape);
+        rig.Game.Frame(1.0 / 60);
+        input.NextFrame();
+        input.ReleaseKey(Key.Escape);
+        rig.Game.Frame(1.0 / 60);
+        input.NextFrame();
+        rig.Game.Frames(2);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Engine.UI.Controls;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
 using Kv;
+using Kv.UI.Theme;
 
 namespace Game.Tests.Store;
 
@@ -64,6 +65,28 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
         var popup = rig.Open<GUIEnergyPopup>();
 
         Assert.Equal(5, popup.offerCards[1]!.amount);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void The_popup_s_header_names_what_each_opening_sells()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var bar = Engine.SceneObject.FindFirstOfType<UITopBar>()!;
+        EnergyManager.Instance!.CurrentEnergyAmount = 3;
+        string Header(GUIEnergyPopup popup) => popup._titleLabel!.Text + "/" + popup._titleIcon!.SpriteName;
+
+        bar.TryBuyEnergy();
+        var popup = rig.Open<GUIEnergyPopup>();
+        Assert.Equal("Refill/" + UiTheme.IconName("focused-lightning"), Header(popup));
+
+        // The one window is opened again for tickets from the top bar, then for energy.
+        bar.OpenSeasonTicketPurchase();
+        rig.Game.Frames(3);
+        Assert.Equal("Tickets/" + UiTheme.IconName("open-treasure-chest"), Header(rig.Open<GUIEnergyPopup>()));
+        bar.TryBuyEnergy();
+        rig.Game.Frames(3);
+        Assert.Equal("Refill/" + UiTheme.IconName("focused-lightning"), Header(rig.Open<GUIEnergyPopup>()));
         Assert.Empty(rig.Game.Errors);
     }
 

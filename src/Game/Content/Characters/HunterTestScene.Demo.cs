@@ -74,8 +74,7 @@ public sealed partial class HunterTestScene
     {
         if (_character.RealNull() is not { } character || character.characterCamera.RealNull() is not { } rig) return;
         var device = InputDevices.Current;
-        if (device.WasMousePressed(MouseButton.Right)) character.SetMode(character.CurrentMode == MODE.SCOPE ? MODE.FIRSTPERSON : MODE.SCOPE);
-        if (device.WasMousePressed(MouseButton.Left) && _deer is not null) FireBulletCam(rig);
+        if (device.CursorLocked && device.WasMousePressed(MouseButton.Left)) _triggerPulled = true;
         _demoTime += SceneObject.Loop.Time.UnscaledDeltaTime;
         if (_variant == Scope) ScopeDemo(character);
         else if (_variant == BulletTime && _demoStep == 0 && _demoTime > 1f)
@@ -85,12 +84,12 @@ public sealed partial class HunterTestScene
         }
     }
 
-    private void ScopeDemo(KvCharacter character)
+    private void ScopeDemo(HunterCharacter character)
     {
         if (_demoStep == 0 && _demoTime > 0.5f)
         {
             _demoStep = 1;
-            character.SetMode(MODE.SCOPE);
+            character.ToggleScope(true);
         }
         else if (_demoStep == 1 && _demoTime > 5f)
         {
@@ -106,12 +105,10 @@ public sealed partial class HunterTestScene
     }
 
     /// <summary>The hunter's first-person arms below the camera, the rifle in the right hand.</summary>
-    private void AddArms(KvCharacter character)
+    private void AddArms(HunterCharacter character)
     {
         var resources = SceneObject.Loop.Resources;
         character.CreateFirstPersonModel(resources.Load<SceneObject>(HunterModels.FirstPersonPath(HunterModels.DefaultSkin)));
-        if (character.FirstPersonWeaponRightHandAttachPoint is { } hand
-            && resources.Load<SceneObject>(WeaponViews.FirstPersonPath("HUNTING_RIFLES", "RIFLE_BOLT_308", "RIFLE_BOLT_308_Default")) is { } rifle)
-            SceneObject.Instantiate(rifle, hand.SceneObject).Transform.LocalPosition = new Vector3(0f, 0.035f, -0.12f);
+        ArmWithRifle(character);
     }
 }

@@ -13,8 +13,8 @@ namespace Kv.Content.Characters;
 
 /// <summary>
 /// A development scene: the first reserve with a lone hunter at its first player spawn, walked in first person
-/// with the keyboard and mouse and crouched or laid prone with C; the right mouse button raises the scope and
-/// Left Shift holds the breath. Outside a hunt session nothing steps the character each tick, so this component
+/// with the keyboard and mouse and crouched or laid prone with C, holding a new player's scoped bolt-action rifle:
+/// the right mouse button raises the scope, the wheel zooms it, Left Shift holds the breath and the left button fires. Outside a hunt session nothing steps the character each tick, so this component
 /// does what the character network system does for it. Its variants show the hunt's intro ("/Intro"), the
 /// scope's sway with a breath hold ("/Scope") and the bullet cam on a deer ahead ("/BulletTime").
 /// </summary>
@@ -27,7 +27,7 @@ public sealed partial class HunterTestScene : Component
          "capsule_radius":0.4,"capsule_height":1.8,"capsule_Y_offset":0.9}
         """;
 
-    [NonSerialized] private KvCharacter? _character;
+    [NonSerialized] private HunterCharacter? _character;
     [NonSerialized] private readonly CharacterNetworkSystem.InputInfo _info = new();
     [NonSerialized] private int _tick;
     [NonSerialized] private bool _rigShown;
@@ -55,15 +55,17 @@ public sealed partial class HunterTestScene : Component
         if (_variant is Intro or BulletTime) _deer = PlaceDeer(scene, assets, position);
     }
 
-    private KvCharacter BuildHunter(Scene scene, Vector3 position)
+    private HunterCharacter BuildHunter(Scene scene, Vector3 position)
     {
         var rigTemplate = CameraRigTemplate.Create();
 
         var obj = new SceneObject("Hunter", scene);
         obj.Transform.Position = position;
         var controller = obj.AddComponent<KvCharacterController>();
+        obj.AddComponent<Kv.Weapon.Aiming>();
+        obj.AddComponent<Recoil>();
         obj.AddComponent<WeaponSway>();
-        var character = obj.AddComponent<KvCharacter>();
+        var character = obj.AddComponent<HunterCharacter>();
         controller.character = character;
         controller.stateMachine = character;
         character._characterController = controller;
@@ -103,6 +105,7 @@ public sealed partial class HunterTestScene : Component
         _info.Tick = ++_tick;
         character.SendMessageToCurrentState(GeneralStateMessage.APPLY_LOCAL_INPUT, _info);
         character.Simulate(SceneObject.Loop.Time.FixedDeltaTime);
+        StepRifle(character, SceneObject.Loop.Time.FixedDeltaTime);
     }
 
     protected override void OnDestroyed()

@@ -21,6 +21,8 @@ public class SavedAnimalListItem : StatesObjectWrapper<SavedAnimalListItem.Saved
     public UiLabel? _animalFurTypeLabel;
     public UiLabel? _animalRarityLabel;
     public UiLabel? _animalSizeLabel;
+    public UiSprite? _animalIcon;
+    public SpriteList? _animalIcons;
     public HarvestScreenMedal? _medal;
     public Transform? _animalParent;
     public UIColorChanger? _rarityColorChanger;
@@ -59,6 +61,12 @@ public class SavedAnimalListItem : StatesObjectWrapper<SavedAnimalListItem.Saved
         SetLabel(_animalFurTypeLabel, LodgeTexts.Word("SINGLE_WORDS/", record.animalData?.fur.name ?? ""));
         SetLabel(_animalRarityLabel, LodgeTexts.Word("SINGLE_WORDS/", rarity));
         SetLabel(_animalSizeLabel, LodgeTexts.Word("SINGLE_WORDS/", record.animalSize ?? "", "_SHORT"));
+        // Each row shows its own animal's badge; the template's deer stays for a type without one.
+        if (_animalIcon.RealNull() is { } icon && _animalIcons?.GetSprite(record.animalType) is { } entry)
+        {
+            icon.Atlas = entry.atlas;
+            icon.SpriteName = entry.sprite;
+        }
         CreateModel(record);
         if (_medal.RealNull() is { } medal && record.shootData is { } shot)
             medal.Initialize(record.animalType, shot.score, HarvestScreenMedal.MedalInfoData.MedalType.ANIMAL_TOTAL, GameConfig.RankOrRarityToIndex(shot.medal), false, 0f, false);

@@ -97,7 +97,7 @@ public sealed class TaxidermyUpgradeButton : StatesObjectWrapper<TaxidermyUpgrad
         if (label.RealNull() is not { } l) return;
         l.SceneObject.Parent?.SetActive(true);
         if (ReferenceEquals(l, _currencyCost) && _currencyIcon.RealNull() is { } icon)
-            icon.SpriteName = type == "HARD_CURRENCY" ? "icon-cut-diamond" : "icon-two-coins";
+            icon.SpriteName = type == "HARD_CURRENCY" ? "icon-gold-bar" : "icon-two-coins";
         var text = cost.ToString(CultureInfo.InvariantCulture);
         l.Text = withOwned ? (inventory?.GetItemAmount(type) ?? 0).ToString(CultureInfo.InvariantCulture) + "/" + text : text;
     }

@@ -95,7 +95,7 @@ public static class TopBarTemplate
             bar, nameof(UITopBar.GotoSoftCurrencyPurchase), out var softIcon, out var softLabel);
         bar.softCurrencyIcon = softIcon;
         bar.softCurrencyLabel = softLabel;
-        Pill(theme, right, "HardCurrency", 170, new Vector2(x0 + 526, 0), "cut-diamond", Color.FromBytes(0x7F, 0xD3, 0xF0), "0",
+        Pill(theme, right, "HardCurrency", 170, new Vector2(x0 + 526, 0), "gold-bar", Color.FromBytes(0xF6, 0xDC, 0x8E), "0",
             bar, nameof(UITopBar.GotoHardCurrencyPurchase), out var hardIcon, out var hardLabel);
         bar.hardCurrencyIcon = hardIcon;
         bar.hardCurrencyLabel = hardLabel;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI.Widgets;
 using Kv.BattlePass.Data;
+using Kv.Vorn;
 
 namespace Kv.BattlePass.UI.Vorn;
 
@@ -11,6 +12,8 @@ public class BattlePassRewardItemVorn : Component, IBattlePassReward
 {
     public Widget? selfWidget;
     public SceneObject? mesh;
+    public UiSprite? icon;
+    public SpriteList? iconList;
     public UiLabel? label;
     public UiLabel? typeLabel;
     public UiLabel? amountLabel;
@@ -107,11 +110,20 @@ public class BattlePassRewardItemVorn : Component, IBattlePassReward
         Label = content.ItemType;
         Amount = content.Amount;
         starsParent.RealNull()?.SetActive(reward.Level != 0);
+        ShowIcon(content.ItemType);
         var preview = BattlePassRewards.GetPreviewTemplate(content.ItemType, size);
         if (content.ItemCategory == "UPGRADE"
             && BattlePassRewards.GetPreviewTemplate(content.ItemType + "_LVL_" + content.ItemLevel.ToString(CultureInfo.InvariantCulture), size) is { IsValid: true } upgrade)
             preview = upgrade;
         if (preview.IsValid) ShowPreview(preview);
+    }
+
+    // The item's own picture stands in under the model place; a type without one keeps the template's chest.
+    private void ShowIcon(string itemType)
+    {
+        if (icon.RealNull() is not { } sprite || iconList?.GetSprite(itemType) is not { } entry) return;
+        sprite.Atlas = entry.atlas;
+        sprite.SetSpriteKeepProportins(entry.sprite);
     }
 
     private void ShowPreview(PreviewData preview)

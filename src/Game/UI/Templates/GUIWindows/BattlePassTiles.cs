@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI.Controls;
+using Engine.UI.Scrolling;
 using Engine.UI.Widgets;
 using Kv.BattlePass.UI.Vorn;
+using Kv.UI.Sprites;
 using Kv.UI.Theme;
 
 namespace Kv.UI.Templates.GUIWindows;
@@ -23,7 +25,8 @@ internal static class BattlePassTiles
         tile.levelLabel = theme.Label(o, "Level", "", theme.BodySize, theme.Palette.Primary, bold: true, position: new Vector2(0, 94), depth: 5);
         tile.typeLabel = theme.Label(o, "Type", "", theme.SmallSize - 2, theme.Palette.TextDim, position: new Vector2(0, 70), depth: 5);
         tile.mesh = UiTheme.Object(o, "Model", new Vector2(0, 22));
-        theme.Icon(o, "open-treasure-chest", 64, theme.Palette.Gold.WithAlpha(0.8f), new Vector2(0, 22), 5);
+        tile.icon = theme.Icon(o, "open-treasure-chest", 64, theme.Palette.Gold.WithAlpha(0.8f), new Vector2(0, 22), 5);
+        tile.iconList = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
         tile.label = WindowChrome.Body(theme, o, "Name", "", Width - 16, 40, new Vector2(0, -36), theme.Palette.Text, theme.SmallSize + 1, 6);
         tile.amountLabel = theme.Label(o, "Amount", "", theme.BodySize + 2, theme.Palette.Gold, bold: true, position: new Vector2(0, -66), depth: 6);
         tile.starsParent = theme.Icon(o, "star-medal", 22, theme.Palette.Gold, new Vector2(64, 94), 6).SceneObject;
@@ -37,6 +40,8 @@ internal static class BattlePassTiles
         tile.collected = theme.Icon(o, "check-mark", 30, theme.Palette.Confirm, new Vector2(-62, 94), 7).SceneObject;
         tile.collected.SetActive(false);
         o.AddComponent<UiButton>();
+        // The tiles fill the ladder: a drag or the wheel on one must move the ladder, or it never scrolls.
+        o.AddComponent<UiDragScrollView>();
         return tile;
     }
 
@@ -45,7 +50,8 @@ internal static class BattlePassTiles
     {
         var o = theme.Panel(parent, "Prize", width, 26, theme.Palette.Header, at, 6).SceneObject;
         var tile = o.AddComponent<FreePassRewardItemVorn>();
-        theme.Icon(o, "open-treasure-chest", 18, theme.Palette.Gold, new Vector2(-width / 2f + 14, 0), 7);
+        tile.icon = theme.Icon(o, "open-treasure-chest", 18, theme.Palette.Gold, new Vector2(-width / 2f + 14, 0), 7);
+        tile.iconList = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
         tile.label = theme.Label(o, "Name", "", theme.SmallSize - 3, theme.Palette.Text, width: width - 60, position: new Vector2(0, 0), depth: 7);
         tile.amountLabel = theme.Label(o, "Amount", "", theme.SmallSize - 2, theme.Palette.Gold, bold: true, position: new Vector2(width / 2f - 18, 0), depth: 7);
         return tile;

@@ -34,10 +34,13 @@ public sealed class EditLodgeTemplate : WindowTemplate
         theme.Label(strip, "Title", "EDIT LODGE", theme.BodySize + 2, theme.Palette.Text, bold: true, position: new Vector2(100, 18), depth: 2);
         theme.Label(strip, "Hint", "Tap a glowing place to mount a trophy or change it", theme.SmallSize, theme.Palette.TextDim,
             width: 360, position: new Vector2(80, -18), depth: 2);
-        var previous = theme.Button(strip, "Previous", "Previous", ButtonStyle.Secondary, 150, 60, "compass", new Vector2(-375, 0), 3);
+        var previous = theme.Button(strip, "Previous", "Previous", ButtonStyle.Secondary, 150, 60, "plain-arrow", new Vector2(-375, 0), 3);
         previous.Bind(panel, nameof(EditLodgePanel.DisplayPreviousLodge));
-        var next = theme.Button(strip, "Next", "Next", ButtonStyle.Secondary, 150, 60, "compass", new Vector2(-215, 0), 3);
+        var next = theme.Button(strip, "Next", "Next", ButtonStyle.Secondary, 150, 60, "plain-arrow", new Vector2(-215, 0), 3);
         next.Bind(panel, nameof(EditLodgePanel.DisplayNextLodge));
+        // They step the camera between the lodge's places: arrows, like every other previous and next pair.
+        SettingsPageTemplate.Turn(previous.SceneObject, -MathF.PI / 2f);
+        SettingsPageTemplate.Turn(next.SceneObject, MathF.PI / 2f);
         var done = theme.Button(strip, "Done", "Done", ButtonStyle.Primary, 130, 60, "check-mark", new Vector2(375, 0), 3);
         done.Bind(window, nameof(GUIWindowBase.BackButton));
         var cameras = theme.Button(strip, "TrailCams", "Trail cameras", ButtonStyle.Secondary, 200, 50, "photo-camera",

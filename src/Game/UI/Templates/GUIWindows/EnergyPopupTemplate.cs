@@ -24,6 +24,9 @@ public sealed class EnergyPopupTemplate : WindowTemplate
         WindowChrome.Dim(theme, root);
         var card = WindowChrome.Card(theme, root, "Refill", "focused-lightning", CardWidth, CardHeight);
         WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, window, nameof(GUIEnergyPopup.Close));
+        window._titleLabel = WindowChrome.Title(card);
+        window._titleIcon = card.FindChild("Header")!.FindChild("Icon")!.GetComponent<UiSprite>();
+        window._titleIcons = root.Loop.Resources.Load<SpriteList>(GameSpriteLists.CurrencyIconsPath);
         window.offerCards = [Offer(theme, card, "First", new Vector2(-165, -30)), Offer(theme, card, "Second", new Vector2(165, -30))];
         window._failureLabel = theme.Label(card, "Failure", "", theme.SmallSize + 1, theme.Palette.Danger, position: new Vector2(0, -200), depth: 8);
         var blocker = theme.Sprite(root, "Blocker", "white", 4000, 4000, theme.Palette.Backdrop.WithAlpha(0.35f), depth: 40);

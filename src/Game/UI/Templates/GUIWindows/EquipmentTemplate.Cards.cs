@@ -73,6 +73,8 @@ public sealed partial class EquipmentTemplate
         var touch = o.AddComponent<Engine.UI.Controls.UiButton>();
         touch.Bind(card, nameof(InventoryWeapon.OnPressed));
         if (forSlot) return o;
+        // A card in a list passes drags and the wheel on to it, so the lists scroll under the cards too.
+        o.AddComponent<Engine.UI.Scrolling.UiDragScrollView>();
 
         theme.Button(o, "Inspect", "", ButtonStyle.Secondary, 32, 32, "magnifying-glass", new Vector2(-54, 36), 7)
             .Bind(card, nameof(InventoryWeapon.InspectButtonPressed));

@@ -63,7 +63,8 @@ public sealed class GraphicsSettingsTemplate : WindowTemplate
         var templates = UiTheme.Object(button.SceneObject, "Templates");
         templates.SetActive(false);
         // Rows exactly one step high leave no gap for the controls below to show through.
-        var item = theme.Sprite(templates, "Row", "panel", SettingsControls.RowWidth, 42, theme.Palette.Window, default, 30);
+        // Square rows: the rounded panel picture let the controls below show through at every row's corners.
+        var item = theme.Sprite(templates, "Row", "white", SettingsControls.RowWidth, 42, theme.Palette.Window, default, 30);
         theme.Sprite(item.SceneObject, "Rule", "white", SettingsControls.RowWidth, 1, theme.Palette.WindowEdge, new Vector2(0, -20.5f), 31);
         theme.Label(item.SceneObject, "Text", "", theme.BodySize, theme.Palette.Text, depth: 31);
         list.ItemTemplate = item.SceneObject;

@@ -35,8 +35,9 @@ public static class OfferTemplate
         var back = theme.Button(o, "Open", "", ButtonStyle.Secondary, 340, 150, depth: 1);
         back.Bind(icon, nameof(OfferIconButton.OpenOfferPopup));
         theme.Label(o, "Heading", "SPECIAL OFFER", theme.SmallSize + 1, theme.Palette.Gold, bold: true, position: new Vector2(40, 48), depth: 4);
-        icon._offerValuePropositionLabel = theme.Label(o, "Value", "", theme.BodySize, theme.Palette.Text, bold: true, width: 200,
-            position: new Vector2(40, 8), depth: 4);
+        // Right of the headline slot with a gap: a full-width line used to run over the slot's edge.
+        icon._offerValuePropositionLabel = theme.Label(o, "Value", "", theme.BodySize, theme.Palette.Text, bold: true, width: 196,
+            position: new Vector2(58, 8), depth: 4);
         var countdown = UiTheme.Object(o, "Countdown", new Vector2(40, -40));
         theme.Icon(countdown, "hourglass", 22, theme.Palette.TextDim, new Vector2(-70, 0), 4);
         icon.timelabel = theme.Label(countdown, "Time", "", theme.SmallSize + 1, theme.Palette.Text, position: new Vector2(10, 0), depth: 4);
@@ -62,7 +63,10 @@ public static class OfferTemplate
         panel.backgroundTexture = picture;
         panel.mainSlot = Slot(theme, card, "MainSlot", 150, new Vector2(-Width / 4f + 10, 40));
         panel.powerScoreLabel = theme.Label(card, "PowerScore", "", theme.BodySize, theme.Palette.Gold, bold: true, position: new Vector2(-Width / 4f + 10, -110), depth: 4);
-        var stars = UiTheme.Object(card, "Stars", new Vector2(-Width / 4f + 10, -140)).AddComponent<RatingStars>();
+        // The weapon's quality stars, and the power mark the weapon cards use beside its power score; both are hidden
+        // with the stars when the headline item is no weapon.
+        var stars = MenuPieces.StarRow(theme, card, "Stars", 5, 18, new Vector2(-Width / 4f + 10, -140));
+        theme.Icon(stars.SceneObject, "bullets", 20, theme.Palette.TextDim, new Vector2(-36, 30), 4);
         panel._difficultyStars = stars;
 
         var right = Width / 4f - 10;

@@ -65,7 +65,8 @@ internal static class SettingsPageTemplate
         Turn(right.SceneObject, MathF.PI / 2f);
     }
 
-    private static void Turn(SceneObject? button, float angle)
+    /// <summary>Turns a button's icon; the arrow icon points up, so a quarter turn gives each side's arrow.</summary>
+    internal static void Turn(SceneObject? button, float angle)
     {
         if (button?.FindChild("Icon") is { } icon)
             icon.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, angle);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI.Controls;
 using Engine.UI.Widgets;
+using Kv.UI.Sprites;
 using Kv.UI.Theme;
 
 namespace Kv.UI.Templates.GUIWindows;
@@ -53,7 +54,8 @@ public sealed partial class TaxidermyInventoryTemplate
         theme.Sprite(row, "Edge", "frame", RowWidth, RowHeight - 8, theme.Palette.WindowEdge, depth: 4);
         row.AddComponent<UiButton>().Bind(item, nameof(SavedAnimalListItem.OnPressed));
         theme.Sprite(row, "IconBack", "circle", 60, 60, theme.Palette.Track, new Vector2(-RowWidth / 2f + 40, 0), 4);
-        theme.Icon(row, "deer", 40, theme.Palette.Primary, new Vector2(-RowWidth / 2f + 40, 0), 5);
+        item._animalIcon = theme.Icon(row, "deer", 40, theme.Palette.Primary, new Vector2(-RowWidth / 2f + 40, 0), 5);
+        item._animalIcons = row.Loop.Resources.Load<SpriteList>(GameSpriteLists.AnimalIconsPath);
         theme.Icon(row, badge, 20, theme.Palette.TextDim, new Vector2(-RowWidth / 2f + 62, -22), 6);
         item._animalNamelabel = theme.Label(row, "Name", "", theme.BodySize, theme.Palette.Text, bold: true, alignment: TextAlignment.Left,
             width: 200, position: new Vector2(-80, 16), depth: 5);
