@@ -17,7 +17,8 @@ public sealed class RaylibInput : IInputDevice
     public bool IsMouseDown(MouseButton button) => Raylib.IsMouseButtonDown(Map(button));
     public bool WasMousePressed(MouseButton button) => Raylib.IsMouseButtonPressed(Map(button));
     public bool WasMouseReleased(MouseButton button) => Raylib.IsMouseButtonReleased(Map(button));
-    public Vector2 MousePosition => Raylib.GetMousePosition();
+    // A locked pointer has no place of its own (it wanders off the window unseen): it points where the view does.
+    public Vector2 MousePosition => _cursorLocked ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f) : Raylib.GetMousePosition();
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
 
     public bool CursorLocked

@@ -55,8 +55,9 @@ public sealed class KvCharacterHardwareInput : Component
             device.CursorLocked = true;
             IsActive = true;
         }
-        // A window over the hunt (the results, the settings) needs the pointer; the lock comes back with the HUD.
-        if (_huntLockDone && GUIManager.GetCurrentGuiWindow is { } window && window is not GUIWindowBattleHUD)
+        // A window over the hunt (the results, the settings) needs the pointer, and so does a hunter held from
+        // looking (a tutorial step waiting for a click); the lock comes back with the HUD and the look.
+        if (_huntLockDone && (!_character.canLook || GUIManager.GetCurrentGuiWindow is { } window && window is not GUIWindowBattleHUD))
         {
             if (device.CursorLocked)
             {
@@ -99,7 +100,8 @@ public sealed class KvCharacterHardwareInput : Component
         if (_character is null) return;
         if (device.WasMousePressed(MouseButton.Right) && _character is HunterCharacter hunter) hunter.ToggleScope();
         if (_character.CurrentWeapon is not { } weapon) return;
-        if (device.WasMousePressed(MouseButton.Left))
+        // A left press on the interface is its own (a tutorial step's click, a HUD button), as the HUD's fire holds.
+        if (device.WasMousePressed(MouseButton.Left) && Engine.UI.UiCamera.LastInputCamera?.Hovered is null)
         {
             if (weapon.CanShoot() && _character.CanShoot()) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Fire1);
             else if (weapon.CanReload()) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Reload);

@@ -87,6 +87,9 @@ internal static partial class ContentLoader
             if (!items.TryGetValue(type, out var entry) || entry.MainCategory != "ANIMAL")
                 throw file.Fail(at + ".animal.type", $"'{type}' is not an animal of the catalogue");
             var difficulty = file.Int(animal["difficulty"], at + ".animal.difficulty", 1);
+            // The spawn points are named by the reserve scene; the content can only be held to naming them by text.
+            if (animal["spawnpoint"] is not null) file.Str(animal, "spawnpoint", at + ".animal.spawnpoint");
+            if (level["player_spawn"] is not null) file.Str(level, "player_spawn", at + ".player_spawn");
             if (difficulty > entry.LevelCount)
                 throw file.Fail(at + ".animal.difficulty", $"'{type}' has only {entry.LevelCount} levels");
             var weapon = level["weapon_requirement"] is null ? "" : file.Str(level, "weapon_requirement", at + ".weapon_requirement", allowEmpty: true);

@@ -43,7 +43,7 @@ internal static class HuntEndpoints
             Hunts.Insert(c, t, hunt);
             foreach (var animal in animals)
                 Hunts.InsertAnimal(c, t, hunt.Id, animal);
-            return StartReply(hunt, animals);
+            return StartReply(hunt, animals, PlayerSpawn(s, step));
         }, context.RequestAborted);
         await Reply.Json(context, reply);
     }
@@ -101,7 +101,8 @@ internal static class HuntEndpoints
                 throw new Refusal($"campaign step {step} is not hunted in region '{region.Name}'");
             var animal = (JsonObject)level["animal"]!;
             var difficulty = (int)JsonNumber.Long(animal["difficulty"], 1);
-            return AnimalDraw.Animal(s.Content, JsonText.Get(animal["type"])!, difficulty - 1, s.Content.Hunt.KillReward, isObjective: true, spawnPoint: "");
+            return AnimalDraw.Animal(s.Content, JsonText.Get(animal["type"])!, difficulty - 1, s.Content.Hunt.KillReward, isObjective: true,
+                spawnPoint: JsonText.Get(animal["spawnpoint"]) ?? "");
         }
         if (mode != TrailCam)
             return null;
@@ -115,14 +116,19 @@ internal static class HuntEndpoints
         return record;
     }
 
+    // A campaign level may name the hunter's spawn point (the first level's looks over its animal's meadow);
+    // any other hunt starts at a random one.
+    private static string PlayerSpawn(BackendServices s, long? step) =>
+        step is { } at && CampaignRules.Level(s.Content.Campaign, at) is { } level ? JsonText.Get(level["player_spawn"]) ?? "" : "";
+
     /// <summary>The hunt as the client reads it into its reserve data: one region with its animals.</summary>
-    public static JsonObject StartReply(HuntRow hunt, List<JsonObject> animals) => new()
+    public static JsonObject StartReply(HuntRow hunt, List<JsonObject> animals, string playerSpawn = "") => new()
     {
         ["gamePlayId"] = hunt.Id,
         ["playerId"] = hunt.PlayerId,
         ["reserve"] = hunt.Reserve,
         ["description"] = "",
-        ["player_spawn"] = "",
+        ["player_spawn"] = playerSpawn,
         ["sessionId"] = "",
         ["regions"] = new JsonArray(new JsonObject
         {

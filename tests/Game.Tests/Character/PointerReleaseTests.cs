@@ -41,7 +41,10 @@ public sealed class PointerReleaseTests : IDisposable
         hunter.characterCamera = new SceneObject("Rig").AddComponent<KvCharacterCamera>();
         hunter.characterCamera.SetTargetCharacter(hunter);
         body.AddComponent<KvCharacterHardwareInput>();
+        _hunter = hunter;
     }
+
+    private readonly KvCharacter _hunter;
 
     public void Dispose()
     {
@@ -70,6 +73,32 @@ public sealed class PointerReleaseTests : IDisposable
 
         Show(typeof(GUIWindowBattleHUD));
         Assert.True(_device.CursorLocked);
+    }
+
+    // The first tutorial hunt holds the look while its words wait for a click: the pointer is the player's then.
+    [Fact]
+    public void A_hunter_held_from_looking_frees_the_pointer_and_the_look_takes_it_back()
+    {
+        Show(typeof(GUIWindowBattleHUD));
+        _hunter.canLook = false;
+        _loop.RunFrame();
+        Assert.False(_device.CursorLocked);
+
+        _hunter.canLook = true;
+        _loop.RunFrame();
+        Assert.True(_device.CursorLocked);
+    }
+
+    // A locked pointer points at the middle of the screen; a left press there on the interface would not fire.
+    [Fact]
+    public void The_middle_of_the_hud_where_a_locked_pointer_points_is_free_for_the_fire_button()
+    {
+        // In the hunt the loading screen has gone.
+        LoadingScreenController.instance!.SceneObject.Destroy();
+        Show(typeof(GUIWindowBattleHUD));
+        var root = Engine.UI.UiRoot.Of(GUIManager.GetCurrentGuiWindow!.SceneObject)!;
+
+        Assert.Null(root.Camera.Raycast(new System.Numerics.Vector2(root.ScreenWidth * 0.5f, root.ScreenHeight * 0.5f)));
     }
 
     [Fact]

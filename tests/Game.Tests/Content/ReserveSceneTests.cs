@@ -106,6 +106,81 @@ public sealed class ReserveSceneTests : IDisposable
         Assert.Equal(halvesDrawn, halves);
     }
 
+    // A new player's first hunt: from the stand the first level names, every place its animal may be put on its
+    // meadow is in plain view (no cover drawn and no ground across the line) and within the starter rifle's reach.
+    [Fact]
+    public void The_first_levels_stand_sees_all_of_its_animals_meadow_within_the_starter_rifles_reach()
+    {
+        var level = ContentWorld.Shipped("campaign.json")["funnelPath"][0];
+        var reach = ContentWorld.Shipped("items.json")["items"].Elements.Single(i => i.GetString("type") == "AMMO_308_SOFT")["level_info"][0].GetFloat("range");
+        var scene = ContentWorld.Shipped("reserves.json").Elements.Single(r => r.GetString("reserve_id") == level.GetString("reserve")).GetString("scene");
+        _world.Loop.Scenes.Load(scene);
+        _world.Step();
+        var region = FindObject("Regions").Transform.FindChildByName(level.GetString("region"))!;
+        var stand = region.FindChildByName(level.GetString("player_spawn"))!.Position + new Vector3(0, 1.5f, 0);
+        var meadow = region.SceneObject.GetComponent<Kv.Region>()!._spawnPoints.Single(p => p.id == level["animal"].GetString("spawnpoint"));
+        Assert.Equal(level["animal"].GetString("type"), meadow.typeId);
+        var centre = meadow.targetPoint!.Position;
+        var camera = new SceneObject("Camera") { Tag = Engine.Components.Camera.MainCameraTag };
+        camera.AddComponent<Engine.Components.Camera>();
+        camera.Transform.Position = stand;
+        camera.Transform.Rotation = Rotations.LookRotation(centre - stand);
+        _world.Step();
+        var cover = _world.Loop.Frame.Items.ToArray().Where(i => i.Mesh.Name.Contains(" cover", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(cover);
+        for (var x = -meadow.radius; x <= meadow.radius; x += 2f)
+        for (var z = -meadow.radius; z <= meadow.radius; z += 2f)
+        {
+            if (x * x + z * z > meadow.radius * meadow.radius) continue;
+            var chest = new Vector3(centre.X + x, 0f, centre.Z + z);
+            chest.Y = WorldHeight(chest) + 0.9f;
+            var line = chest - stand;
+            var length = line.Length();
+            Assert.True(length < reach, $"{chest} is {length:F0} m from the stand");
+            Assert.False(Physics.Raycast(stand, line / length, out _, length, 1), $"the ground hides {chest}");
+            Assert.False(Crosses(cover, stand, line / length, length), $"cover hides {chest}");
+        }
+    }
+
+    private float WorldHeight(Vector3 at)
+    {
+        Assert.True(Physics.Raycast(new Vector3(at.X, 400f, at.Z), -Vector3.UnitY, out var hit, 800f, 1));
+        return hit.Point.Y;
+    }
+
+    private static bool Crosses(RenderItem[] items, Vector3 origin, Vector3 direction, float length)
+    {
+        foreach (var item in items)
+        {
+            var mesh = item.Mesh;
+            for (var i = 0; i + 2 < mesh.Indices.Length; i += 3)
+            {
+                var a = Vector3.Transform(mesh.Positions[mesh.Indices[i]], item.World);
+                var b = Vector3.Transform(mesh.Positions[mesh.Indices[i + 1]], item.World);
+                var c = Vector3.Transform(mesh.Positions[mesh.Indices[i + 2]], item.World);
+                if (RayMeetsTriangle(origin, direction, a, b, c, length)) return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool RayMeetsTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, float length)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var p = Vector3.Cross(d, ac);
+        var det = Vector3.Dot(ab, p);
+        if (MathF.Abs(det) < 1e-9f) return false;
+        var toOrigin = o - a;
+        var u = Vector3.Dot(toOrigin, p) / det;
+        if (u is < 0f or > 1f) return false;
+        var q = Vector3.Cross(toOrigin, ab);
+        var v = Vector3.Dot(d, q) / det;
+        if (v < 0f || u + v > 1f) return false;
+        var t = Vector3.Dot(ac, q) / det;
+        return t > 0f && t < length;
+    }
+
     [Fact]
     public void The_splat_map_is_registered_beside_the_heightmap()
     {

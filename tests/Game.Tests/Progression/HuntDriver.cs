@@ -11,8 +11,10 @@ namespace Game.Tests.Progression;
 /// Plays the hunter of a booted game the way a player does: look input a frame at a time, held clicks on the
 /// headless mouse the battle HUD reads, and a place at rifle range beside an animal.
 /// </summary>
-internal sealed class HuntDriver(MenuRig rig)
+internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game)
 {
+    public HuntDriver(MenuRig rig) : this(rig.Game) { }
+
     public const double Tick = 1.0 / 30;
 
     public HeadlessInputDevice Mouse { get; } = new();
@@ -39,7 +41,7 @@ internal sealed class HuntDriver(MenuRig rig)
             // The HUD's move keys have already filed this tick's move axes; the look only adds to them.
             var held = hunter.LocalInput;
             hunter.AddLocalInputs(new Kv.Entity.Inputs { MoveAxisForward = held.MoveAxisForward, MoveAxisRight = held.MoveAxisRight, LookAt = turn, StateByte = Kv.Entity.Inputs.NoStateByte });
-            rig.Game.Frame(Tick);
+            game.Frame(Tick);
             Mouse.NextFrame();
         }
     }
@@ -69,11 +71,11 @@ internal sealed class HuntDriver(MenuRig rig)
         Mouse.PressMouse(button);
         for (var i = 0; i < 3; i++)
         {
-            rig.Game.Frame(Tick);
+            game.Frame(Tick);
             Mouse.NextFrame();
         }
         Mouse.ReleaseMouse(button);
-        rig.Game.Frame(Tick);
+        game.Frame(Tick);
         Mouse.NextFrame();
     }
 }

@@ -88,7 +88,10 @@ public abstract class FtueHuntSequenceManager : FtueSequenceManager
     protected static void FireWhenAimed(KvCharacter? hunter)
     {
         if (hunter.RealNull()?.CurrentWeapon.RealNull() is not { } weapon || weapon.GetCurrentAimingRange() == float.MaxValue) return;
-        if (GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD hud) hud.OnFireButtonPressed();
+        if (GUIManager.GetCurrentGuiWindow is not GUIWindowBattleHUD hud) return;
+        // Each tap is a shot of its own: the press of a tap before, never let go, would swallow it after a miss.
+        hud.OnFireButtonReleased();
+        hud.OnFireButtonPressed();
     }
 
     /// <summary>Starts the count of <see cref="ShowDialogueAfter"/> again.</summary>

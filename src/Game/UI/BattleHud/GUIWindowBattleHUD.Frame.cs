@@ -10,6 +10,8 @@ public sealed partial class GUIWindowBattleHUD
     /// <summary>The desktop's mouse look; until a cursor lock exists the right of the screen is dragged as on a phone.</summary>
     public bool CursorLocked { get; set; }
 
+    private bool _mouseFireHeld;
+
     /// <summary>Mouse buttons and keys of the frame; the window's root reads the same device.</summary>
     public IInputDevice Device { get; set; } = InputDevices.Current;
 
@@ -59,8 +61,18 @@ public sealed partial class GUIWindowBattleHUD
         var d = Device;
         // A mouse press that lands on a HUD button is that button's; only presses elsewhere stand in for fire and scope.
         var overButton = UiRoot.Of(SceneObject)?.Camera.Hovered is not null;
-        if (!overButton && DesktopHudControls.WasPressed(d, HudAction.Fire)) OnFireButtonPressed();
-        if (DesktopHudControls.WasReleased(d, HudAction.Fire)) OnFireButtonReleased();
+        if (!overButton && DesktopHudControls.WasPressed(d, HudAction.Fire))
+        {
+            OnFireButtonPressed();
+            _mouseFireHeld = true;
+        }
+        // Only the mouse's own press ends with its release: a click the interface took (a tutorial step's, which
+        // presses fire itself as it lets go) must not take back the press it made.
+        if (_mouseFireHeld && DesktopHudControls.WasReleased(d, HudAction.Fire))
+        {
+            OnFireButtonReleased();
+            _mouseFireHeld = false;
+        }
         if (!overButton && DesktopHudControls.WasPressed(d, HudAction.Scope)) DoAim();
         _weapons.ReloadHeld = DesktopHudControls.IsHeld(d, HudAction.Reload) || reloadButton.RealNull() is { IsPressed: true };
         if (DesktopHudControls.WasPressed(d, HudAction.HoldBreath)) OnHoldBreathPressed();
