@@ -89,9 +89,9 @@ public abstract class FtueHuntSequenceManager : FtueSequenceManager
     {
         if (hunter.RealNull()?.CurrentWeapon.RealNull() is not { } weapon || weapon.GetCurrentAimingRange() == float.MaxValue) return;
         if (GUIManager.GetCurrentGuiWindow is not GUIWindowBattleHUD hud) return;
-        // Each tap is a shot of its own: the press of a tap before, never let go, would swallow it after a miss.
-        hud.OnFireButtonReleased();
-        hud.OnFireButtonPressed();
+        // Each tap is a shot of its own, let go once fired: after a miss the next tap fires again, and nothing
+        // stays held to fire by itself.
+        hud.TapFire();
     }
 
     /// <summary>Starts the count of <see cref="ShowDialogueAfter"/> again.</summary>

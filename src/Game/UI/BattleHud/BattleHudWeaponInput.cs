@@ -17,6 +17,8 @@ public sealed class BattleHudWeaponInput
 
     public bool FirePressed { get; set; }
     public bool FireConsumed { get; set; }
+    /// <summary>The press is a tap made by code (a tutorial step): it lets itself go once it has fired.</summary>
+    public bool ReleaseAfterShot { get; set; }
     /// <summary>The reload button is held down this frame.</summary>
     public bool ReloadHeld { get; set; }
     public bool ForceReload { get; set; }
@@ -44,6 +46,13 @@ public sealed class BattleHudWeaponInput
         // Reloading one frame after the last round leaves the clip full again by the time the player looks back.
         if ((Gun(guns, 0)?.CurrentAmmoCount ?? 0) <= 1) ForceReload = true;
         CurrentCommand |= WeaponCommand.Fire1;
+        if (ReleaseAfterShot)
+        {
+            // Held on, the tap would keep an automatic gun firing once the view is back on target.
+            FirePressed = false;
+            FireConsumed = false;
+            ReleaseAfterShot = false;
+        }
         if (guns.Length > 1 && WeaponChangeWait <= 0f) WeaponChangeWait = shooter.WeaponStats?.ShotInterval ?? 0f;
     }
 

@@ -161,6 +161,15 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     {
         _weapons.FirePressed = false;
         _weapons.FireConsumed = false;
+        _weapons.ReleaseAfterShot = false;
+    }
+
+    /// <summary>One shot asked for by code: a press of its own that lets go once the shot is handed to the gun.</summary>
+    public void TapFire()
+    {
+        OnFireButtonReleased();
+        OnFireButtonPressed();
+        _weapons.ReleaseAfterShot = true;
     }
 
     public void DoAim()

@@ -155,6 +155,26 @@ public sealed class BattleHudWeaponInputTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_made_by_code_fires_once_and_lets_go_even_with_auto_fire_on_a_target()
+    {
+        Arm();
+        var target = _rig.SpawnBody(20f, "Torso");
+        foreach (var part in target.SceneObject.Children) part.Layer = KvCharacterHitBox.HitBoxLayer;
+        _rig.Session.Ticks(6);
+        Assert.True(_guns[0].CanAutoShoot);
+        _input.FirePressed = true;
+        _input.ReleaseAfterShot = true;
+        var shots = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            if (Frame(auto: true) != WeaponCommand.None) shots++;
+            _input.HandOver(_hunter);
+        }
+        Assert.Equal(1, shots);
+        Assert.False(_input.FirePressed);
+    }
+
+    [Fact]
     public void With_two_weapons_shots_alternate_once_the_shot_interval_has_passed()
     {
         // 1200 rounds a minute: 0.05 s between shots.
