@@ -15,8 +15,18 @@ public static class FirstScene
         const string hunterTest = Kv.Content.Characters.HunterTestScene.SceneName;
         if (name == hunterTest || name.StartsWith(hunterTest + "/", StringComparison.Ordinal))
         {
-            Kv.Content.Characters.HunterTestScene.Show(loop.Scenes, name.Length > hunterTest.Length ? name[(hunterTest.Length + 1)..] : "");
-            return true;
+            // The local backend's content files are copied beside the executable.
+            try
+            {
+                var catalogue = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "items.json"));
+                Kv.Content.Characters.HunterTestScene.Show(loop.Scenes, catalogue, name.Length > hunterTest.Length ? name[(hunterTest.Length + 1)..] : "");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = $"cannot read the backend content for the hunter's rifle: {e.Message}";
+                return false;
+            }
         }
         var trophies = name.EndsWith(Scenes.TrophyProgressPreview.Suffix, StringComparison.Ordinal)
             && LodgeScenes.Layouts.Any(l => l.SceneName + Scenes.TrophyProgressPreview.Suffix == name);

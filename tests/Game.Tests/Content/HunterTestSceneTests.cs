@@ -38,7 +38,7 @@ public sealed class HunterTestSceneTests : IDisposable
     [Fact]
     public void The_right_button_scopes_the_rifle_in_the_wheel_zooms_it_and_the_left_button_fires_a_round()
     {
-        HunterTestScene.Show(_world.Loop.Scenes);
+        HunterTestScene.Show(_world.Loop.Scenes, ContentWorld.Shipped("items.json").ToJson());
         HunterCharacter? hunter = null;
         for (var frame = 0; frame < 240 && hunter?.CurrentWeapon is null; frame++)
         {

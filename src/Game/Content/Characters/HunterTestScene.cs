@@ -33,9 +33,13 @@ public sealed partial class HunterTestScene : Component
     [NonSerialized] private bool _rigShown;
     [NonSerialized] private string _variant = "";
 
-    public static HunterTestScene Show(SceneManager scenes, string variant = "")
+    /// <summary>The scene on the reserve; <paramref name="catalogueJson"/> is the shipped item catalogue, which arms
+    /// the hunter with a new player's rifle as no backend answers here.</summary>
+    public static HunterTestScene Show(SceneManager scenes, string catalogueJson, string variant = "")
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        Kv.Weapon.WeaponCatalogue.Connect();
+        ItemConfig.OnConfigsReceived(Engine.Json.JsonValue.Parse(catalogueJson), null);
         var holder = new SceneObject("Hunter test", scenes.PersistentScene);
         var scene = holder.AddComponent<HunterTestScene>();
         scene._variant = variant ?? "";
