@@ -55,7 +55,7 @@ public sealed class HuntTests
         Assert.Equal(("WHITETAIL_DEER", 0L, true), ((string)animals[0]!["type"]!, (long)animals[0]!["level"]!, (bool)animals[0]!["isObjective"]!));
         Assert.All(animals.Skip(1), a => Assert.False((bool)a!["isObjective"]!));
         // The first level is hunted from the stand over its animal's meadow; the others keep random places.
-        Assert.Equal(("PlayerSpawnPoint_01", "SpawnPoint_WHITETAIL_DEER_01"), ((string)reply["player_spawn"]!, (string)animals[0]!["spawnpoint"]!));
+        Assert.Equal(("PlayerSpawnPoint_03", "SpawnPoint_WHITETAIL_DEER_01"), ((string)reply["player_spawn"]!, (string)animals[0]!["spawnpoint"]!));
         Assert.All(animals.Skip(1), a => Assert.Equal("", (string)a!["spawnpoint"]!));
         var (_, second) = await Start(s, "OBJECTIVE", extra: ""","step":2""");
         Assert.Equal(("", ""), ((string)second!["player_spawn"]!, (string)second["regions"]![0]!["animal"]![0]!["spawnpoint"]!));

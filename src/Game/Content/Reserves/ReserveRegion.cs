@@ -16,4 +16,9 @@ public sealed record ReserveRegion(string Name, Vector2 Centre, float HalfSize, 
     public float SpawnRadius { get; init; } = 12f;
     /// <summary>Hotspots per animal type that roaming animals walk between.</summary>
     public int HotspotsPerType { get; init; } = 4;
+    /// <summary>
+    /// When above 0, one more hunter spawn point, a stand this many metres from the region's first animal spawn
+    /// point on the way to its first hunter spawn point: a shot a beginner can make across open ground.
+    /// </summary>
+    public float StandDistance { get; init; }
 }

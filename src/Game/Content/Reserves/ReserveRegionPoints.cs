@@ -22,6 +22,17 @@ public sealed record ReserveRegionPoints(
         }
         var players = new List<Vector3>();
         for (var i = 0; i < region.PlayerSpawnPoints; i++) players.Add(Spot(theme, region, ground, random, 0.5f));
+        // Placed after every draw, so the stand moves nothing else of the region.
+        if (region.StandDistance > 0f && spawns.Count > 0 && players.Count > 0)
+        {
+            var meadow = new Vector2(spawns[0].Item2.X, spawns[0].Item2.Z);
+            var way = new Vector2(players[0].X, players[0].Z) - meadow;
+            if (way.LengthSquared() > 1f)
+            {
+                var at = meadow + Vector2.Normalize(way) * region.StandDistance;
+                players.Add(new Vector3(at.X, ground.GetHeight(at.X, at.Y), at.Y));
+            }
+        }
         return new ReserveRegionPoints(region, spawns, hotspots, players);
     }
 
