@@ -4,7 +4,9 @@ using Engine.UI;
 using Game.Tests.Boot;
 using Game.Tests.Foundation;
 using Game.Tests.Progression;
+using Game.Tests.Store;
 using Kv;
+using Kv.NetworkRequestModule;
 using Kv.Sequences;
 using Kv.Sequences.Tutorial;
 
@@ -62,7 +64,7 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         game.PumpUntil(() => tutorial._index == step, "step " + step, frameSeconds: Tick);
 
     [Fact]
-    public void The_licence_leads_into_the_first_tutorial_hunt_whose_look_aim_and_shot_the_mouse_plays()
+    public void The_licence_leads_into_the_first_tutorial_hunt_which_the_mouse_plays_to_the_kill_the_harvest_and_the_menu()
     {
         using var game = new StartedGame(_backend, _deviceDir, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
         _pointer = new LockablePointer(_keys);
@@ -114,11 +116,52 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.True(target.IsAnimalAlive);
 
         // The click the last words ask for fires, through the tutorial, at the deer under the crosshair.
-        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1.5f);
+        // The scoped view sways; the breath held steadies it enough to place the shot.
+        _keys.PressKey(Key.LeftShift);
+        Frame(game);
+        _keys.ReleaseKey(Key.LeftShift);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.7f);
+        Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
         Assert.Same(target.SceneObject, hunter.CurrentWeapon!.Aiming!.CameraTraceHit.Collider?.SceneObject.Root);
         ClickWhenTaken(game, tutorial);
         game.Frames(10, Tick);
         Assert.Equal(rounds - 1, hunter.CurrentWeapon!.CurrentAmmoCount);
+
+        // The kill is followed by the bullet, then the harvest with its results, read with clicks.
+        game.PumpUntil(() => BulletTimeManager.IsBulletTimeInProgress, "the bullet camera", frameSeconds: Tick);
+        Assert.Equal(9, tutorial._index);
+        Assert.False(target.IsAnimalAlive);
+        AtStep(game, tutorial, 10);
+        game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest window", frameSeconds: Tick);
+        var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
+        AtStep(game, tutorial, 11);
+        Assert.False(_pointer.CursorLocked, "the results are read with a free pointer");
+        for (var taps = 0; tutorial._index == 11; taps++)
+        {
+            Assert.True(taps < 20, "the results never closed");
+            game.Frames(30, Tick);
+            Click(game);
+        }
+        Assert.Equal(12, tutorial._index);
+        ClickWhenTaken(game, tutorial);
+        game.PumpUntil(() => FtueManager.CurrentFtue is null, "the first tutorial's end", frameSeconds: Tick);
+
+        // Home through the harvest window's own button; the menu takes up the next tutorial from the saved place.
+        ClickOn(game, MenuRig.Button(harvest, "Continue").SceneObject);
+        game.PumpUntil(() => FtueManager.CurrentFtue is FtueSecondHuntSequenceManager && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu,
+            "the second tutorial in the menu", frameSeconds: Tick);
+        var saved = -1;
+        NetworkRequest.Get(FtueManager.TutorialRequest, reply => saved = reply.GetInt("currentStep", -2));
+        game.PumpUntil(() => saved != -1, "the tutorial place");
+        Assert.Equal(1, saved);
         Assert.Empty(game.Errors);
+    }
+
+    private void ClickOn(StartedGame game, Engine.SceneObject control)
+    {
+        Assert.True(UiBounds.TryGetScreenRect(UiRoot.Of(control)!, control, false, out var rect), control.Name + " is not on screen");
+        _keys.MoveMouse(rect.Center);
+        Frame(game);
+        Click(game);
     }
 }

@@ -40,6 +40,8 @@ public sealed partial class FtueFirstHuntSequenceManager
                 if (step is FtueActionWaitSequence harvest) harvest.waitFunction = HarvestWindowShown;
                 break;
             case 11:
+                // The results are read with taps: the blocker raised for the bullet camera would keep them up for good.
+                overlay.EnableInput = true;
                 if (step is not FtueActionWaitSequence results) break;
                 _resultsPopup = results._referenceObject.RealNull()?.GetComponent<HarvestScreenSequencePopup>();
                 results.waitFunction = ResultsRead;

@@ -63,7 +63,9 @@ public sealed class FirstHuntTutorialTemplate : UiTemplate
         settle._autoClickDuration = 2f;
         FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 6, 5, 5, analyticsStep: "1.4.0", analyticsName: "aimAtTarget");
         FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 7, 6, 6);
-        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 8, 7, 7, wait: 0.3f, analyticsStep: "1.5.0", analyticsName: "shoot", analyticsAction: "tap");
+        var shot = FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 8, 7, 7, wait: 0.3f, analyticsStep: "1.5.0", analyticsName: "shoot", analyticsAction: "tap");
+        // A miss or a wound keeps the call to fire up: the deer holds still for another round.
+        shot._completeManually = true;
         FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 9, "1.6.0", "bulletCamera");
         FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 10, "1.7.0", "harvestWindow");
         FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 12, 9, 9, analyticsStep: "1.9.0", analyticsName: "firstHuntComplete");
