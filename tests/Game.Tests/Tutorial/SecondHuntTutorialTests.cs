@@ -51,6 +51,9 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         rig.Game.PumpUntil(() => FtueManager.CurrentFtue is FtueSecondHuntSequenceManager, "the second tutorial hunt", frameSeconds: Tick);
         var tutorial = (FtueSecondHuntSequenceManager)FtueManager.CurrentFtue!;
         Assert.Equal(0, tutorial._index);
+        // The welcome is up for the player to read before the first tap.
+        rig.Game.Frame(Tick);
+        Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the welcome is shown");
         // The player here has hunted the first level, as the first tutorial hunt does.
         rig.StoreResult(step: 1, stars: 1);
         Tap(rig, tutorial);

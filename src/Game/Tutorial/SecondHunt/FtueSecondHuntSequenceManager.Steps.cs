@@ -27,7 +27,9 @@ public sealed partial class FtueSecondHuntSequenceManager
         switch (index)
         {
             case 0:
-                overlay.HideDialogue();
+                // The box is cleared of what came before; a step with words of its own keeps them up, or the player
+                // would be left to tap a blank menu.
+                if (step is not FtueTextSequence) overlay.HideDialogue();
                 if (GUIManager.GetCurrentGuiWindow?.GetType() != typeof(GUIWindowMainMenu))
                     GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIWindowMainMenu), true);
                 break;
