@@ -51,11 +51,13 @@ public sealed partial class NetworkRequestManager : Singleton<NetworkRequestMana
     /// <summary>The device whose reachability <see cref="CheckInternet"/> asks; reachable when not set.</summary>
     public static DeviceInfo? Device { get; set; }
 
+    // Declared before the property it starts: static fields are set in the order they are written, and a
+    // property set from one not yet written would start the game with no check at all.
+    private static readonly Func<bool> s_hostingSession = static () => global::TesselNetworkManager.Instance.RealNull()?.IsServerActive == true;
+
     /// <summary>True while this device hosts a hunt session (the server half of the session is up): pinging does
     /// not start, the inventory raises no update and the lodge stays unloaded under a running hunt.</summary>
     public static Func<bool>? IsHostingSession { get; set; } = s_hostingSession;
-
-    private static readonly Func<bool> s_hostingSession = static () => global::TesselNetworkManager.Instance.RealNull()?.IsServerActive == true;
 
     internal static int TakeRequestId() => RequestId++;
 

@@ -135,7 +135,9 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest window", frameSeconds: Tick);
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
         AtStep(game, tutorial, 11);
-        Assert.Equal("District_01", game.Loop.Scenes.ActiveScene.Name);
+        // The kill's inventory reload must not bring the lodge in under the results while the hunt still runs.
+        game.Frames(90, Tick);
+        Assert.Equal(["District_01"], game.Loop.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.False(_pointer.CursorLocked, "the results are read with a free pointer");
         for (var taps = 0; tutorial._index == 11; taps++)
         {
