@@ -62,8 +62,10 @@ public sealed partial class HarvestAnimalTemplate
         var item = line.AddComponent<HarvestScreenStatItem>();
         theme.Label(line, "Caption", caption, theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 80,
             position: new Vector2(-100, 0), depth: 4);
+        // The value ends where the rating word starts; a long one (a coat's name) shrinks rather than run under it.
         item._statValueLabel = theme.Label(line, "Value", "", theme.SmallSize + 1, theme.Palette.Text, bold: true, alignment: TextAlignment.Left,
-            width: 120, position: new Vector2(10, 0), depth: 4);
+            width: 84, position: new Vector2(-8, 0), depth: 4);
+        item._statValueLabel.Overflow = TextOverflow.ShrinkContent;
         item._statScoreLabel = theme.Label(line, "Score", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, alignment: TextAlignment.Right,
             width: 70, position: new Vector2(100, 0), depth: 4);
         item._valueFlashParticle = Flash(theme, line, 60);
@@ -71,7 +73,7 @@ public sealed partial class HarvestAnimalTemplate
         item._isRatingEnabled = true;
         foreach (var (rating, color) in new[] { ("POOR", theme.Palette.TextDim), ("GOOD", theme.Palette.Text), ("GREAT", theme.Palette.Confirm), ("PERFECT", theme.Palette.Gold) })
         {
-            var word = theme.Label(line, rating, rating.ToLowerInvariant(), theme.SmallSize - 3, color, bold: true, position: new Vector2(52, 0), depth: 4);
+            var word = theme.Label(line, rating, rating.ToLowerInvariant(), theme.SmallSize - 3, color, bold: true, position: new Vector2(58, 0), depth: 4);
             word.SceneObject.SetActive(false);
             item._ratingLabel.Add(word.SceneObject);
         }
