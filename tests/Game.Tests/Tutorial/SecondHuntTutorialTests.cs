@@ -44,6 +44,14 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
 
     private static string Anchor(FtueSequenceManager tutorial) => tutorial._current!.anchorTarget!.SceneObject.Name;
 
+    private static bool Covers(Engine.SceneObject words, Engine.SceneObject control)
+    {
+        var root = Engine.UI.UiRoot.Of(control)!;
+        Assert.True(Engine.UI.UiBounds.TryGetScreenRect(root, control, false, out var button));
+        Assert.True(Engine.UI.UiBounds.TryGetScreenRect(root, words, false, out var box));
+        return box.Intersect(button).Width > 0f;
+    }
+
     [Fact]
     public void From_the_trophies_through_the_next_level_and_the_rifle_upgrade_to_the_tracks_the_shot_and_the_harvest()
     {
@@ -67,6 +75,9 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 4);
         Assert.Equal(2, ((GUIWindowCampaign)GUIManager.GetCurrentGuiWindow!)._campaignLevelInfoPopup!._campaignLevel?.Step);
+        // The level's hunt button sits low on the screen: the words stand above it, not over it.
+        rig.Game.Frame(Tick);
+        Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, tutorial._current!.anchorTarget!.SceneObject), "the words cover the button");
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 6);
         var equipment = Assert.IsType<GUIWindowEquipment>(GUIManager.GetCurrentGuiWindow);

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine;
 using Engine.Json;
+using Engine.UI;
 using Kv.Sequences;
 using Kv.Sequences.Tutorial;
 
@@ -94,4 +96,22 @@ public sealed class FtueUIOverlay : Component
     }
 
     public void HideDialogue() => DialogueSystem?.Show(false);
+
+    [NonSerialized] private Vector3? _dialogueRest;
+
+    /// <summary>
+    /// Keeps the dialogue box off the control a step points at: while the control lies under the box's own place
+    /// the box stands as far above the middle of the screen as it stood below it; with no such control it is back.
+    /// </summary>
+    public void KeepDialogueClearOf(SceneObject? anchor)
+    {
+        if (DialogueSystem is not { } dialogue) return;
+        var box = dialogue.Transform;
+        var rest = _dialogueRest ??= box.LocalPosition;
+        box.LocalPosition = rest;
+        if (anchor.RealNull() is null || UiRoot.Of(anchor!) is not { } root) return;
+        if (!UiBounds.TryGetScreenRect(root, anchor!, false, out var target)) return;
+        if (!UiBounds.TryGetScreenRect(root, dialogue.SceneObject, true, out var place)) return;
+        if (place.Intersect(target).Width > 0f) box.LocalPosition = rest with { Y = -rest.Y };
+    }
 }

@@ -70,6 +70,7 @@ public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
         SetObjectsActive(false);
         SceneObject.SetActive(true);
         _widget?.ResetAnchors();
+        SceneObject.GetComponentInParent<Kv.Tutorial.FtueUIOverlay>()?.KeepDialogueClearOf(anchorTarget?.SceneObject);
     }
 
     protected override void OnExit()
