@@ -70,6 +70,8 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         _pointer = new LockablePointer(_keys);
         InputDevices.Install(_pointer);
         _keys.MoveMouse(new Vector2(640, 360));
+        // The pointer rests there from the start: its way from the corner is no move of the player's.
+        _keys.NextFrame();
         game.PumpUntil(() => Eula.Instance is { IsActiveAndEnabled: true }, "the licence");
         game.Frame(0.25);
         Eula.Instance!.OnAccept();
@@ -82,13 +84,21 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         var hunter = HuntDriver.Hunter()!;
         var target = tutorial._targetAnimal!;
 
-        // The pan's words wait for clicks while the view is the tutorial's own: the pointer is the player's.
-        while (tutorial._index == 1)
+        // The pan shows the deer and comes back on its own, while the pointer is the player's for the words.
+        var camera = hunter.characterCamera!;
+        var closest = 180f;
+        game.PumpUntil(() =>
         {
+            if (tutorial._index != 1) return true;
             Assert.False(_pointer.CursorLocked);
-            ClickWhenTaken(game, tutorial);
-        }
-        // Turned onto the deer, which stands in clear view and within the rifle's reach.
+            closest = MathF.Min(closest, DegreesOff(camera.Transform, target));
+            return false;
+        }, "the pan's end", frameSeconds: Tick);
+        Assert.True(closest < 3f, $"the pan came within {closest:F1} degrees of the deer");
+        Assert.IsType<Kv.CameraState.FPSCameraState>(camera.CurrentState);
+        // The player turns onto the deer, which stands in clear view and within the rifle's reach.
+        var driver = new HuntDriver(game);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1f);
         AtStep(game, tutorial, 3);
         Assert.True(_pointer.CursorLocked, "the look is the mouse's");
         var distance = Vector3.Distance(hunter.Transform.Position, target.Transform.Position);
@@ -103,7 +113,6 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.True(_pointer.CursorLocked);
 
         // Scoped and on the deer, the clicks that move the words on are theirs: the rifle keeps its rounds.
-        var driver = new HuntDriver(game);
         Click(game, MouseButton.Right);
         game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
@@ -158,6 +167,13 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         game.PumpUntil(() => saved != -1, "the tutorial place");
         Assert.Equal(1, saved);
         Assert.Empty(game.Errors);
+    }
+
+    private static float DegreesOff(Engine.Transform view, Kv.AnimalBase target)
+    {
+        var look = Vector3.Transform(Engine.Rotations.Forward, view.Rotation);
+        var to = Vector3.Normalize(target.Transform.Position + new Vector3(0, 0.8f, 0) - view.Position);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(look, to), -1f, 1f)) * 180f / MathF.PI;
     }
 
     private void ClickOn(StartedGame game, Engine.SceneObject control)

@@ -43,6 +43,7 @@ public static class CameraRigTemplate
         parent.AddComponent<Animator>().Controller = SwayController();
         parent.AddComponent<CameraSwayMotion>();
         rig.AddComponent<KvCharacterCamera>()._cameraParent = parent.Transform;
+        rig.AddComponent<TutorialCameraPan>();
         return rig;
     }
 }

@@ -22,6 +22,7 @@ public static class CharacterCameras
         resources.Register(VeryHigh, () => Create(farClip: 900f));
         resources.Register(High, () => Create(farClip: 650f));
         resources.Register(Low, () => Create(farClip: 420f));
+        TutorialCameraPan.Register(resources);
     }
 
     private static SceneObject Create(float farClip)
