@@ -86,15 +86,19 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
 
         // The pan shows the deer and comes back on its own, while the pointer is the player's for the words.
         var camera = hunter.characterCamera!;
-        var closest = 180f;
+        var lens = camera.SceneObject.GetComponentInChildren<Engine.Components.Camera>()!;
+        var (closest, narrowest) = (180f, 180f);
         game.PumpUntil(() =>
         {
             if (tutorial._index != 1) return true;
             Assert.False(_pointer.CursorLocked);
             closest = MathF.Min(closest, DegreesOff(camera.Transform, target));
+            narrowest = MathF.Min(narrowest, lens.FieldOfView);
             return false;
         }, "the pan's end", frameSeconds: Tick);
         Assert.True(closest < 3f, $"the pan came within {closest:F1} degrees of the deer");
+        Assert.InRange(narrowest, 3f, 15f);
+        Assert.Equal(60f, lens.FieldOfView, 3);
         Assert.IsType<Kv.CameraState.FPSCameraState>(camera.CurrentState);
         // The player turns onto the deer, which stands in clear view and within the rifle's reach.
         var driver = new HuntDriver(game);

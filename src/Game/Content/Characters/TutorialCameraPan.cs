@@ -8,23 +8,29 @@ using Kv.Sequences;
 namespace Kv.Content.Characters;
 
 /// <summary>
-/// The first hunt's camera pan. Its controller ("FTUE_CameraPan") rests in "Idle" until "PlayPanning", then plays
-/// "Panning" once; this component on the camera rig turns the rig while that clip plays: out to the tutorial's
-/// target, a hold on it, and back to where the hunter looked, so the player still has to turn towards it. The clip's
-/// last event hands the view back to first person, which ends the tutorial's wait for the pan.
+/// The first hunt's camera pan. Its controller ("FTUE_CameraPan") rests in "Idle" until "PlayPanning", then loops
+/// "Panning"; while it does, this component on the camera rig turns the rig out to the tutorial's target, narrows
+/// the view on it, holds, and comes back to where the hunter looked, so the player still has to turn towards it.
+/// Its clock runs only once the loading screen has gone, so the player sees all of it; at its end it hands the
+/// view back to first person, which ends the tutorial's wait for the pan.
 /// </summary>
-public sealed class TutorialCameraPan : Component, IAnimationEventReceiver
+public sealed class TutorialCameraPan : Component
 {
     public const string PanningState = "Panning";
-    public const string PanEndedEvent = "PanEnded";
     public const float PanSeconds = 5f;
+    /// <summary>Metres of the scene the view spans at the target while it holds there: the animal fills a good part of it.</summary>
+    public const float CloseViewMetres = 6f;
     /// <summary>Shares of the clip spent turning out and, from the second, turning back.</summary>
     public const float OutEnds = 0.3f, BackStarts = 0.7f;
     private static readonly int s_panning = AnimationHash.Of(PanningState);
 
     [NonSerialized] private bool _panning;
+    [NonSerialized] private float _elapsed;
     [NonSerialized] private Quaternion _from;
     [NonSerialized] private Quaternion _to;
+    [NonSerialized] private Engine.Components.Camera? _camera;
+    [NonSerialized] private float _fieldOfView;
+    [NonSerialized] private float _closeFieldOfView;
 
     public static void Register(ResourceRegistry resources)
     {
@@ -38,8 +44,7 @@ public sealed class TutorialCameraPan : Component, IAnimationEventReceiver
         controller.AddParameter(TutorialHightLightCameraState.PlayPanning, AnimatorParameterKind.Bool);
         var layer = controller.AddLayer("Base Layer");
         layer.States.Add(new AnimatorState("Idle", new AnimationClip("Idle", 1f, loop: true)));
-        layer.States.Add(new AnimatorState(PanningState, new AnimationClip(PanningState, PanSeconds)
-            .AddEvent(new AnimationEvent(PanSeconds - 0.05f, PanEndedEvent))));
+        layer.States.Add(new AnimatorState(PanningState, new AnimationClip(PanningState, PanSeconds, loop: true)));
         layer.DefaultState = "Idle";
         layer.Transitions.Add(new AnimatorTransition("Idle", PanningState,
             AnimatorCondition.When(TutorialHightLightCameraState.PlayPanning, ConditionMode.If)));
@@ -60,29 +65,47 @@ public sealed class TutorialCameraPan : Component, IAnimationEventReceiver
     protected override void OnLateUpdate()
     {
         // The rig's own animators sit on its children: one on the rig itself is the pan's, added for its length.
-        if (GetComponent<Animator>() is not { Enabled: true } animator || animator.GetCurrentAnimatorStateInfo(0).ShortNameHash != s_panning)
+        if (GetComponent<Animator>() is not { Enabled: true } animator || animator.GetCurrentAnimatorStateInfo(0).ShortNameHash != s_panning
+            || GetComponent<KvCharacterCamera>() is not { } rig || !rig.IsInState(typeof(TutorialHightLightCameraState)))
         {
+            // Cut short (the tutorial moved on to first person): the view is the first person's, the lens its own again.
+            if (_panning && _camera.RealNull() is { } lens) lens.FieldOfView = _fieldOfView;
             _panning = false;
             return;
         }
-        if (!_panning)
+        if (!_panning) Begin();
+        if (LoadingScreenController.instance is null) _elapsed += SceneObject.Loop.Time.UnscaledDeltaTime;
+        if (_elapsed >= PanSeconds)
         {
-            _panning = true;
-            _from = Transform.Rotation;
-            _to = _from;
-            if (FtueFirstHuntSequenceManager.Instance.RealNull()?._targetAnimal.RealNull() is { } target)
-            {
-                var toTarget = target.Transform.Position + new Vector3(0f, 0.8f, 0f) - Transform.Position;
-                if (toTarget.LengthSquared() > 1e-4f) _to = Rotations.LookRotation(toTarget);
-            }
+            End();
+            return;
         }
-        Transform.Rotation = Quaternion.Slerp(_from, _to, Reach(animator.GetCurrentAnimatorStateInfo(0).NormalizedTime));
+        var reach = Reach(_elapsed / PanSeconds);
+        Transform.Rotation = Quaternion.Slerp(_from, _to, reach);
+        if (_camera.RealNull() is { } camera) camera.FieldOfView = _fieldOfView + (_closeFieldOfView - _fieldOfView) * reach;
     }
 
-    public void OnAnimationEvent(Animator animator, in AnimationEvent e)
+    private void Begin()
     {
-        if (e.FunctionName != PanEndedEvent) return;
-        if (_panning) Transform.Rotation = _from;
+        _panning = true;
+        _elapsed = 0f;
+        _from = Transform.Rotation;
+        _to = _from;
+        _camera = SceneObject.GetComponentInChildren<Engine.Components.Camera>();
+        _fieldOfView = _closeFieldOfView = _camera?.FieldOfView ?? 60f;
+        if (FtueFirstHuntSequenceManager.Instance.RealNull()?._targetAnimal.RealNull() is not { } target) return;
+        var toTarget = target.Transform.Position + new Vector3(0f, 0.8f, 0f) - Transform.Position;
+        var distance = toTarget.Length();
+        if (distance < 0.01f) return;
+        _to = Rotations.LookRotation(toTarget);
+        // Seen through a narrower view on the way there, as through field glasses.
+        _closeFieldOfView = MathF.Min(_fieldOfView, 2f * MathF.Atan(CloseViewMetres * 0.5f / distance) * (180f / MathF.PI));
+    }
+
+    private void End()
+    {
+        Transform.Rotation = _from;
+        if (_camera.RealNull() is { } camera) camera.FieldOfView = _fieldOfView;
         _panning = false;
         if (GetComponent<KvCharacterCamera>() is not { } rig) return;
         rig.ChangeState(typeof(FPSCameraState), null);
