@@ -75,6 +75,18 @@ public sealed class BulletTimeTests : IDisposable
         Assert.Equal(60f, Rig.Camera.FieldOfView);
     }
 
+    // A shot skims the ground: a camera path below the bullet's line would run through it.
+    [Fact]
+    public void The_camera_flies_above_the_bullets_line_from_the_muzzle_to_the_hit()
+    {
+        for (var shot = 0; shot < 20; shot++)
+        {
+            Shoot();
+            Assert.True(_manager.CameraSource.Y > 1.6f + 0.2f, $"starts at {_manager.CameraSource}");
+            Assert.True(_manager.CameraTarget.Y > 1.0f + 0.2f, $"ends at {_manager.CameraTarget}");
+        }
+    }
+
     [Fact]
     public void A_second_kill_in_flight_starts_the_flight_again()
     {

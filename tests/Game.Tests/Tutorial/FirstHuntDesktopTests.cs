@@ -100,7 +100,12 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.InRange(narrowest, 3f, 15f);
         Assert.Equal(60f, lens.FieldOfView, 3);
         Assert.IsType<Kv.CameraState.FPSCameraState>(camera.CurrentState);
-        // The player turns onto the deer, which stands in clear view and within the rifle's reach.
+        // A click before the turn leaves the words that ask for it up; the player then turns onto the deer, which
+        // stands in clear view and within the rifle's reach.
+        Assert.Equal(2, tutorial._index);
+        game.Frames(40, Tick);
+        Click(game);
+        Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the words asking for the turn are gone");
         var driver = new HuntDriver(game);
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1f);
         AtStep(game, tutorial, 3);

@@ -39,6 +39,9 @@ public static class BulletTimeSet
         manager._finalPositionDuration = 2f;
         manager._cameraInitialPositionMagnitudeOffset = 0.6f;
         manager._cameraFinalPositionMagnitudeOffset = 1.5f;
+        // Above the bullet's line and to its right: a shot skims the ground, and below the line the camera went into it.
+        manager._minCameraStartPositionAngle = -165;
+        manager._maxCameraStartPositionAngle = -105;
         manager._bulletTimeProgressCurve = SmoothStep;
         manager._cameraFovProgressCurve = SmoothStep;
         return manager;

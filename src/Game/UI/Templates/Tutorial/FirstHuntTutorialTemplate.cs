@@ -55,7 +55,8 @@ public sealed class FirstHuntTutorialTemplate : UiTemplate
     {
         FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 0);
         FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 1, 0, 1, analyticsStep: "1.2.0", analyticsName: "cameraPan");
-        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 2, 2, 2, analyticsStep: "1.3.0", analyticsName: "lookAtTarget");
+        // The words that ask for the turn stay up until the player has made it, whatever is clicked meanwhile.
+        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 2, 2, 2, analyticsStep: "1.3.0", analyticsName: "lookAtTarget")._completeManually = true;
         FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 3, 3, 3);
         FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 4, 4, 4);
         var settle = FtueOverlayTemplate.Step<FtueClickSequence>(theme, overlay, 5);
