@@ -101,6 +101,22 @@ public class ScrollTests
         Assert.Same(items[index], centre.CenteredObject);
     }
 
+    // Mid-clip where the list goes on past the row; wholly inside the clip where the list ends.
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(9, false)]
+    [InlineData(0, false)]
+    public void Bringing_a_row_into_view_puts_it_mid_clip_as_far_as_the_list_reaches(int row, bool centred)
+    {
+        var (_, view, panel, items) = List(ScrollMovement.Vertical);
+        view.BringIntoView(items[row]);
+        var rect = panel.ClipRect;
+        var at = panel.SceneObject.RootToLocal(items[row].LocalToRoot(Vector2.Zero));
+        if (centred) Assert.Equal(rect.Center.Y, at.Y, 0.5f);
+        else Assert.InRange(at.Y, rect.Y + 25f - 0.5f, rect.YMax - 25f + 0.5f);
+        Assert.Equal(Vector2.Zero, view.ConstrainOffset());
+    }
+
     [Fact]
     public void After_a_drag_the_nearest_child_is_centred_unless_told_not_to()
     {

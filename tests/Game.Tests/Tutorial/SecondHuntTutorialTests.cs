@@ -84,6 +84,12 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         rig.WaitForLists(equipment._equipmentPanel!);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 9);
+        // The rifle's card, further down the list, is scrolled into its clip and left uncovered by the words.
+        rig.Game.Frame(Tick);
+        var card = tutorial._current!.anchorTarget!.SceneObject;
+        var list = card.GetComponentInParent<Engine.UI.Scrolling.UiScrollView>()!.Panel!;
+        Assert.True(list.ClipRect.Contains(Engine.UI.UiSpace.RootToLocal(list.SceneObject, Engine.UI.UiSpace.LocalToRoot(card, System.Numerics.Vector2.Zero))), "the rifle's card is outside its list's view");
+        Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, card), "the words cover the rifle's card");
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 10);
         Assert.True(EquipmentPanel.HasWeaponEquipped("RIFLE_BOLT_308"));

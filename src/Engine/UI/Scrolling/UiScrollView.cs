@@ -131,6 +131,21 @@ public sealed partial class UiScrollView : UiBehaviour
 
     private Vector2 Allowed(Vector2 d) => new(CanMoveHorizontally ? d.X : 0f, CanMoveVertically ? d.Y : 0f);
 
+    /// <summary>
+    /// Moves the content at once so that <paramref name="target"/>, an object inside it, stands at the clip's centre,
+    /// as far as the content reaches; a list that fits its clip stays put.
+    /// </summary>
+    public void BringIntoView(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (Panel is not { } panel) return;
+        var offset = Allowed(panel.ClipRect.Center - panel.SceneObject.RootToLocal(target.LocalToRoot(Vector2.Zero)));
+        if (offset == Vector2.Zero) return;
+        CurrentMomentum = Vector2.Zero;
+        MoveRelative(offset);
+        RestrictWithinBounds(instant: true);
+    }
+
     /// <summary>Moves the content by a local offset; the clip stays where it is.</summary>
     public void MoveRelative(Vector2 delta)
     {

@@ -65,7 +65,12 @@ public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
         if (_objectNameToAnchorTo.Length > 0 && GUIManager.GetCurrentGuiWindow is { } window)
         {
             anchorTarget = FindDescendant(window.SceneObject, _objectNameToAnchorTo)?.Transform;
-            if (anchorTarget is not null) _widget?.SetAnchor(anchorTarget.SceneObject, 0, 0, 0, 0);
+            if (anchorTarget is not null)
+            {
+                // A card further down a list is scrolled to, or the frame would point off the list.
+                anchorTarget.SceneObject.GetComponentInParent<Engine.UI.Scrolling.UiScrollView>()?.BringIntoView(anchorTarget.SceneObject);
+                _widget?.SetAnchor(anchorTarget.SceneObject, 0, 0, 0, 0);
+            }
         }
         SetObjectsActive(false);
         SceneObject.SetActive(true);
