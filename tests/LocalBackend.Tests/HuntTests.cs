@@ -54,11 +54,11 @@ public sealed class HuntTests
         var animals = reply!["regions"]![0]!["animal"]!.AsArray();
         Assert.Equal(("WHITETAIL_DEER", 0L, true), ((string)animals[0]!["type"]!, (long)animals[0]!["level"]!, (bool)animals[0]!["isObjective"]!));
         Assert.All(animals.Skip(1), a => Assert.False((bool)a!["isObjective"]!));
-        // The first level is hunted from the stand over its animal's meadow; the others keep random places.
+        // The two tutorial levels are hunted from named places near their animals; the other animals keep random ones.
         Assert.Equal(("PlayerSpawnPoint_03", "SpawnPoint_WHITETAIL_DEER_01"), ((string)reply["player_spawn"]!, (string)animals[0]!["spawnpoint"]!));
         Assert.All(animals.Skip(1), a => Assert.Equal("", (string)a!["spawnpoint"]!));
         var (_, second) = await Start(s, "OBJECTIVE", extra: ""","step":2""");
-        Assert.Equal(("", ""), ((string)second!["player_spawn"]!, (string)second["regions"]![0]!["animal"]![0]!["spawnpoint"]!));
+        Assert.Equal(("PlayerSpawnPoint_01", "SpawnPoint_RED_FOX_04"), ((string)second!["player_spawn"]!, (string)second["regions"]![0]!["animal"]![0]!["spawnpoint"]!));
     }
 
     [Theory]

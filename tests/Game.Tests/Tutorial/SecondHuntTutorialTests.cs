@@ -181,7 +181,15 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
         driver.Click(Engine.Input.MouseButton.Right);
         rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
-        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        // The breath held steadies the scope for a click that fires when it lets go.
+        driver.Mouse.PressKey(Engine.Input.Key.LeftShift);
+        rig.Game.Frame(Tick);
+        driver.Mouse.NextFrame();
+        driver.Mouse.ReleaseKey(Engine.Input.Key.LeftShift);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.7f);
+        // The click lands on the overlay, as the window's does: the tutorial fires for it.
+        Engine.UI.UiRoot.Of(GUIManager.instance!.SceneObject)!.Input = driver.Mouse;
+        driver.Mouse.MoveMouse(new Vector2(640, 360));
         driver.Click(Engine.Input.MouseButton.Left);
         AtStep(rig, tutorial, 50);
         Assert.False(tutorial.Overlay!._inputBlockerObject!.ActiveSelf);

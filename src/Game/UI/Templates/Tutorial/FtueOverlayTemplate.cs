@@ -119,6 +119,22 @@ public static class FtueOverlayTemplate
         return step;
     }
 
+    /// <summary>
+    /// Lets a waiting step take taps anywhere on the screen and pass them to the tutorial (a shot step's taps fire);
+    /// without it the overlay's blocker swallows them.
+    /// </summary>
+    public static FtueActionWaitSequence TakesTaps(UiTheme theme, FtueActionWaitSequence step)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        ArgumentNullException.ThrowIfNull(step);
+        var catcher = theme.Sprite(step.SceneObject, "Taps", "white", 4000, 4000, Color.Black.WithAlpha(0f), depth: 10);
+        catcher.RaycastTarget = true;
+        var button = catcher.SceneObject.AddComponent<UiButton>();
+        button.TintOwnObject = false;
+        button.Bind(step, nameof(FtueActionWaitSequence.OnClick));
+        return step;
+    }
+
     private static T Make<T>(UiTheme theme, SceneObject parent, SequenceType type, int number, string analyticsStep, string analyticsName,
         string analyticsAction) where T : FtueUISequence, new()
     {

@@ -52,11 +52,12 @@ public sealed class SecondHuntTutorialTemplate : UiTemplate
         FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 24, "2.6.0", "reserveLoaded");
         FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 25, 11, 11);
         WaitFor<GUIWindowBattleHUD>(theme, overlay, 26);
-        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 27, 12, 12, analyticsStep: "2.7.0", analyticsName: "findTracks");
+        // Words that ask for something done in the reserve stay up through clicks until it is done.
+        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 27, 12, 12, analyticsStep: "2.7.0", analyticsName: "findTracks")._completeManually = true;
         FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 28, 13, 13);
         // The battle HUD's track button lies under the blocker: the frame round it passes the tap on (E does the same).
-        FtueOverlayTemplate.Highlight<FtueTextWaitActionSequence>(theme, overlay, 33, "Interact", 14, 14, "2.8.0", "activateTracks");
-        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 37, 15, 15, analyticsStep: "2.9.0", analyticsName: "followTracks");
+        FtueOverlayTemplate.Highlight<FtueTextWaitActionSequence>(theme, overlay, 33, "Interact", 14, 14, "2.8.0", "activateTracks")._completeManually = true;
+        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 37, 15, 15, analyticsStep: "2.9.0", analyticsName: "followTracks")._completeManually = true;
         FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 39);
         FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 40, 16, 16, analyticsStep: "2.10.0", analyticsName: "animalInSight");
         FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 42);
@@ -66,7 +67,7 @@ public sealed class SecondHuntTutorialTemplate : UiTemplate
         aim._disableWhenDone = false;
         aim._waitDuration = 0f;
         aim._autoClickDuration = 2f;
-        FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, FtueSecondHuntSequenceManager.ShotStep, "2.12.0", "shoot", "tap");
+        FtueOverlayTemplate.TakesTaps(theme, FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, FtueSecondHuntSequenceManager.ShotStep, "2.12.0", "shoot", "tap"));
     }
 
     private static void HarvestOverlaySteps(UiTheme theme, Kv.Tutorial.FtueUIOverlay overlay)
