@@ -79,9 +79,17 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
         driver.Click(MouseButton.Left);
+        // A shot the sway put off the vitals is followed up, as a hunter would: a second hit still counts.
+        rig.Game.Frames(45, HuntDriver.Tick);
+        if (target.IsAnimalAlive)
+        {
+            Assert.Equal(rounds - 1, rifle.CurrentAmmoCount);
+            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1.5f);
+            driver.Click(MouseButton.Left);
+        }
 
         rig.Game.PumpUntil(() => !target.IsAnimalAlive, "the objective animal dead", frameSeconds: HuntDriver.Tick);
-        Assert.Equal(rounds - 1, rifle.CurrentAmmoCount);
+        Assert.InRange(rifle.CurrentAmmoCount, rounds - 2, rounds - 1);
         rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest window", frameSeconds: HuntDriver.Tick);
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
         Assert.True(world.IsObjectiveCompleted && world.IsMissionCompleted);

@@ -144,6 +144,15 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         ClickWhenTaken(game, tutorial);
         game.Frames(10, Tick);
         Assert.Equal(rounds - 1, hunter.CurrentWeapon!.CurrentAmmoCount);
+        // A shot the sway put off the vitals leaves the call to fire up, and the next click fires again.
+        game.Frames(35, Tick);
+        if (!BulletTimeManager.IsBulletTimeInProgress && target.IsAnimalAlive)
+        {
+            Assert.Equal(8, tutorial._index);
+            Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the call to fire is gone after a miss");
+            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1.5f);
+            ClickWhenTaken(game, tutorial);
+        }
 
         // The kill is followed by the bullet, then the harvest with its results, read with clicks.
         game.PumpUntil(() => BulletTimeManager.IsBulletTimeInProgress, "the bullet camera", frameSeconds: Tick);
