@@ -23,9 +23,19 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game)
 
     public static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
-    public static Vector3 Heart(AnimalBase animal) =>
+    public static Vector3 Heart(AnimalBase animal) => Volume(animal, Kv.Content.Animals.AnimalHitBoxes.Heart);
+
+    /// <summary>The middle of the lungs' volume: the wide vital target a sure shot takes, where the heart is a small one below it.</summary>
+    public static Vector3 Lungs(AnimalBase animal)
+    {
+        var box = (Engine.Physics.BoxCollider)animal.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
+            .First(c => c.SceneObject.Tag == Kv.Content.Animals.AnimalHitBoxes.Lungs);
+        return Vector3.Transform(box.Center, box.Transform.LocalToWorld);
+    }
+
+    private static Vector3 Volume(AnimalBase animal, string tag) =>
         animal.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
-            .First(c => c.SceneObject.Tag == Kv.Content.Animals.AnimalHitBoxes.Heart).Transform.Position;
+            .First(c => c.SceneObject.Tag == tag).Transform.Position;
 
     /// <summary>Frames of look input, as the mouse would give, that turn the hunter's view onto the point.</summary>
     public void Steer(HunterCharacter hunter, Vector3 point, float seconds)

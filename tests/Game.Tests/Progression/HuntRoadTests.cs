@@ -72,9 +72,9 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.True(((Kv.HunterCharacter)(object)hunter).WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
         // The scoped view sways; the breath held steadies it enough to place the shot.
         driver.Mouse.PressKey(Key.LeftShift);
-        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.1f);
+        driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.1f);
         driver.Mouse.ReleaseKey(Key.LeftShift);
-        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.6f);
+        driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.6f);
         Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
@@ -84,7 +84,7 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         if (target.IsAnimalAlive)
         {
             Assert.Equal(rounds - 1, rifle.CurrentAmmoCount);
-            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1.5f);
+            driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 1.5f);
             driver.Click(MouseButton.Left);
         }
 
