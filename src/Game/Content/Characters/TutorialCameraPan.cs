@@ -31,6 +31,9 @@ public sealed class TutorialCameraPan : Component
     [NonSerialized] private Engine.Components.Camera? _camera;
     [NonSerialized] private float _fieldOfView;
     [NonSerialized] private float _closeFieldOfView;
+    [NonSerialized] private KvCharacterCamera? _rig;
+
+    private KvCharacterCamera? Rig => _rig ??= GetComponent<KvCharacterCamera>();
 
     public static void Register(ResourceRegistry resources)
     {
@@ -66,7 +69,7 @@ public sealed class TutorialCameraPan : Component
     {
         // The rig's own animators sit on its children: one on the rig itself is the pan's, added for its length.
         if (GetComponent<Animator>() is not { Enabled: true } animator || animator.GetCurrentAnimatorStateInfo(0).ShortNameHash != s_panning
-            || GetComponent<KvCharacterCamera>() is not { } rig || !rig.IsInState(typeof(TutorialHightLightCameraState)))
+            || Rig is not { } rig || !rig.IsInState(typeof(TutorialHightLightCameraState)))
         {
             // Cut short (the tutorial moved on to first person): the view is the first person's, the lens its own again.
             if (_panning && _camera.RealNull() is { } lens) lens.FieldOfView = _fieldOfView;
@@ -107,7 +110,7 @@ public sealed class TutorialCameraPan : Component
         Transform.Rotation = _from;
         if (_camera.RealNull() is { } camera) camera.FieldOfView = _fieldOfView;
         _panning = false;
-        if (GetComponent<KvCharacterCamera>() is not { } rig) return;
+        if (Rig is not { } rig) return;
         rig.ChangeState(typeof(FPSCameraState), null);
         // First person takes up the view from where the pan left it.
         rig.CurrentState?.ResetPosition();

@@ -123,16 +123,21 @@ public sealed class BattleHudWeaponInputTests : IDisposable
         Assert.False(_input.ForceReload);
     }
 
+    // A body on the hit-box layer is what the aim takes for a target; the aim rests on it long enough for the gun's
+    // auto-shot to arm.
+    private void AimAtBodyUntilAutoShotArms()
+    {
+        var target = _rig.SpawnBody(20f, "Torso");
+        foreach (var part in target.SceneObject.Children) part.Layer = KvCharacterHitBox.HitBoxLayer;
+        _rig.Session.Ticks(6);
+        Assert.True(_guns[0].CanAutoShoot);
+    }
+
     [Fact]
     public void Holding_fire_shoots_once_without_auto_fire_and_every_frame_with_it_while_the_gun_is_on_a_target()
     {
         Arm();
-        // A body on the hit-box layer is what the aim takes for a target.
-        var target = _rig.SpawnBody(20f, "Torso");
-        foreach (var part in target.SceneObject.Children) part.Layer = KvCharacterHitBox.HitBoxLayer;
-        // The aim rests on the body long enough for the gun's auto-shot to arm.
-        _rig.Session.Ticks(6);
-        Assert.True(_guns[0].CanAutoShoot);
+        AimAtBodyUntilAutoShotArms();
         _input.FirePressed = true;
         var shots = 0;
         for (var i = 0; i < 3; i++)
@@ -158,10 +163,7 @@ public sealed class BattleHudWeaponInputTests : IDisposable
     public void A_tap_made_by_code_fires_once_and_lets_go_even_with_auto_fire_on_a_target()
     {
         Arm();
-        var target = _rig.SpawnBody(20f, "Torso");
-        foreach (var part in target.SceneObject.Children) part.Layer = KvCharacterHitBox.HitBoxLayer;
-        _rig.Session.Ticks(6);
-        Assert.True(_guns[0].CanAutoShoot);
+        AimAtBodyUntilAutoShotArms();
         _input.FirePressed = true;
         _input.ReleaseAfterShot = true;
         var shots = 0;

@@ -127,12 +127,18 @@ public static class FtueOverlayTemplate
     {
         ArgumentNullException.ThrowIfNull(theme);
         ArgumentNullException.ThrowIfNull(step);
-        var catcher = theme.Sprite(step.SceneObject, "Taps", "white", 4000, 4000, Color.Black.WithAlpha(0f), depth: 10);
-        catcher.RaycastTarget = true;
-        var button = catcher.SceneObject.AddComponent<UiButton>();
-        button.TintOwnObject = false;
-        button.Bind(step, nameof(FtueActionWaitSequence.OnClick));
+        TapArea(theme, step.SceneObject, "Taps").Bind(step, nameof(FtueActionWaitSequence.OnClick));
         return step;
+    }
+
+    /// <summary>An invisible screen-wide button above the overlay's blocker.</summary>
+    private static UiButton TapArea(UiTheme theme, SceneObject parent, string name)
+    {
+        var area = theme.Sprite(parent, name, "white", 4000, 4000, Color.Black.WithAlpha(0f), depth: 10);
+        area.RaycastTarget = true;
+        var button = area.SceneObject.AddComponent<UiButton>();
+        button.TintOwnObject = false;
+        return button;
     }
 
     private static T Make<T>(UiTheme theme, SceneObject parent, SequenceType type, int number, string analyticsStep, string analyticsName,
@@ -141,11 +147,8 @@ public static class FtueOverlayTemplate
         ArgumentNullException.ThrowIfNull(theme);
         if (!typeof(FtueClickSequence).IsAssignableFrom(typeof(T)))
             return Init(UiTheme.Object(parent, "Step " + number).AddComponent<T>(), type, number, analyticsStep, analyticsName, analyticsAction);
-        var catcher = theme.Sprite(parent, "Step " + number, "white", 4000, 4000, Color.Black.WithAlpha(0f), depth: 10);
-        catcher.RaycastTarget = true;
-        var button = catcher.SceneObject.AddComponent<UiButton>();
-        button.TintOwnObject = false;
-        var step = Init(catcher.SceneObject.AddComponent<T>(), type, number, analyticsStep, analyticsName, analyticsAction);
+        var button = TapArea(theme, parent, "Step " + number);
+        var step = Init(button.SceneObject.AddComponent<T>(), type, number, analyticsStep, analyticsName, analyticsAction);
         button.Bind(step, nameof(FtueClickSequence.OnClick));
         return step;
     }
