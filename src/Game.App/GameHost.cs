@@ -70,7 +70,10 @@ public static class GameHost
             else
             {
                 Console.Error.WriteLine("HuntGame: " + audioError + "; continuing without sound");
-                audio = new HeadlessAudioDevice();
+                // The silent device ends voices only by a clock; without one every cue played would stay "playing"
+                // for ever and the lists that follow voices would grow with play time.
+                var silentClock = new SystemClock();
+                audio = new HeadlessAudioDevice(() => silentClock.Now);
             }
             try
             {

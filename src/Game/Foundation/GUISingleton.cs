@@ -14,9 +14,20 @@ public abstract class GUISingleton<T> : Component where T : GUISingleton<T>
         {
             if (_instance.RealNull() is { } alive)
                 return alive;
-            foreach (var root in GUISingletonRoots.Roots())
+            if (GUISingletonRoots.Roots is { } custom)
             {
-                if (root.RealNull()?.GetComponentInChildren<T>(includeInactive: true) is { } found)
+                foreach (var root in custom())
+                {
+                    if (root.RealNull()?.GetComponentInChildren<T>(includeInactive: true) is { } found)
+                        return _instance = found;
+                }
+                return null;
+            }
+            // Callers ask every frame while no instance exists: walk the list by index, so the miss allocates nothing.
+            var roots = Engine.UI.UiRoot.EnabledRoots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (roots[i].RealNull()?.SceneObject.RealNull()?.GetComponentInChildren<T>(includeInactive: true) is { } found)
                     return _instance = found;
             }
             return null;
@@ -44,8 +55,8 @@ public abstract class GUISingleton<T> : Component where T : GUISingleton<T>
 /// <summary>Where <see cref="GUISingleton{T}"/> looks: the UI layer's roots in their order.</summary>
 public static class GUISingletonRoots
 {
-    /// <summary>The objects of the interface's enabled roots, in the order they were enabled; replaceable for tests.</summary>
-    public static Func<IEnumerable<SceneObject>> Roots { get; set; } = EnabledUiRoots;
+    /// <summary>Where to look instead of the interface's enabled roots (null: those roots, in the order they were enabled); for tests.</summary>
+    public static Func<IEnumerable<SceneObject>>? Roots { get; set; }
 
     public static IEnumerable<SceneObject> EnabledUiRoots()
     {

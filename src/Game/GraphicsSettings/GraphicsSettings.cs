@@ -65,10 +65,16 @@ public static partial class GraphicsSettings
         }
     }
 
+    /// <summary>
+    /// A desktop runs on mains power and a steady 60 is what its players expect, so a fresh profile starts there;
+    /// 30 stays a choice in the settings.
+    /// </summary>
+    public const int DefaultTargetFramerate = 60;
+
     /// <summary>Frames per second asked for; setting the stored value changes nothing.</summary>
     public static int TargetFramerate
     {
-        get => Preferences.GetInt(TargetFramerateKey, 30);
+        get => Preferences.GetInt(TargetFramerateKey, DefaultTargetFramerate);
         set
         {
             if (Preferences.HasKey(TargetFramerateKey) && Preferences.GetInt(TargetFramerateKey, int.MinValue) == value)

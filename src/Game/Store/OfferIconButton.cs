@@ -85,10 +85,17 @@ public sealed class OfferIconButton : Component
     // running offer early or keep an ended one.
     private IEnumerator<Wait> Countdown()
     {
+        var shownSecond = long.MinValue;
         while (IsAlive && SceneObject.ActiveInHierarchy && _targetOfferData is { } offer)
         {
             var left = offer.Duration.EndOffer - NetworkRequestManager.UtcNow;
-            if (timelabel.RealNull() is { } label) label.Text = ToolKit.GetTimeAsString(left);
+            // The text shows whole seconds at most: a new string only when the second it shows changes.
+            var second = (long)Math.Floor(left.TotalSeconds);
+            if (second != shownSecond && timelabel.RealNull() is { } label)
+            {
+                label.Text = ToolKit.GetTimeAsString(left);
+                shownSecond = second;
+            }
             if (left < TimeSpan.Zero)
             {
                 SceneObject.SetActive(false);

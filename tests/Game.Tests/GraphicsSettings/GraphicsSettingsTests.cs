@@ -43,14 +43,14 @@ public sealed class GraphicsSettingsTests : IClassFixture<LocalBackendFixture>, 
     }
 
     [Fact]
-    public void An_empty_store_gives_medium_at_thirty_frames()
+    public void An_empty_store_gives_medium_at_sixty_frames()
     {
         Assert.Equal(Level.MEDIUM, Settings.QualityLevel);
-        Assert.Equal(30, Settings.TargetFramerate);
+        Assert.Equal(60, Settings.TargetFramerate);
         Assert.False(Settings.CustomSettings);
         Settings.ApplySettings(null);
-        Assert.Equal(2, Application.Current.VSyncCount);
-        Assert.Equal(30, Application.Current.TargetFrameRate);
+        Assert.Equal(1, Application.Current.VSyncCount);
+        Assert.Equal(60, Application.Current.TargetFrameRate);
         Assert.Equal(Level.MEDIUM, Settings.AppliedQualityLevel);
         Assert.Equal([null], _changes);
     }

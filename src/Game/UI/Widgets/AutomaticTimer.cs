@@ -68,11 +68,18 @@ public sealed class AutomaticTimer : Component
     public IEnumerator<Wait> TimerUpdate()
     {
         var fireEnd = (endDate - NetworkRequestManager.UtcNow).TotalSeconds > 1.0;
+        var shownMinute = long.MinValue;
         while (true)
         {
             var remaining = endDate - NetworkRequestManager.UtcNow;
             if (remaining.TotalSeconds <= 0 && !_displayNegativeValues) break;
-            SetTimerLabel(TimespanToLocalizedString(remaining));
+            // The text's finest unit is the minute: format it again only when that changes, not every frame.
+            var minute = (long)remaining.TotalMinutes;
+            if (minute != shownMinute)
+            {
+                SetTimerLabel(TimespanToLocalizedString(remaining));
+                shownMinute = minute;
+            }
             SetTimerProgressBar(startDate, endDate, remaining);
             yield return updateIntervalInSeconds > 0 ? Wait.Seconds(updateIntervalInSeconds) : Wait.NextFrame;
         }
