@@ -190,8 +190,10 @@ public sealed class SettingsWindowTests : IDisposable
         var graphics = Open<GUIWindowGraphicsSettings>();
         graphics.highQualityButton!.Value = true;
         Assert.Equal(GfxSettings.DetailLevel.HIGH, GfxSettings.AppliedQualityLevel);
-        graphics.highFpsModeToggle!.Value = true;
-        Assert.Equal(60, Application.Current.TargetFrameRate);
+        // A fresh profile runs smooth: the toggle shows it on, and turning it off is the player's choice.
+        Assert.True(graphics.highFpsModeToggle!.Value);
+        graphics.highFpsModeToggle.Value = false;
+        Assert.Equal(30, Application.Current.TargetFrameRate);
         var audio = Open<GUIWindowAudioSettings>();
         audio.musicVolumeSlider!._settingSlider!.Value = 0.3f;
         Assert.Equal(0.3f, ProfileSettings.MusicVolume, 3);
@@ -202,7 +204,7 @@ public sealed class SettingsWindowTests : IDisposable
 
         var restarted = new DevicePreferences(_folder);
         Assert.Equal(3, restarted.GetInt(GfxSettings.QualityLevelKey));
-        Assert.Equal(60, restarted.GetInt(GfxSettings.TargetFramerateKey));
+        Assert.Equal(30, restarted.GetInt(GfxSettings.TargetFramerateKey));
         Assert.Equal(0.3f, restarted.GetFloat(ProfileSettings.MusicVolumeKey, 1f), 3);
         Assert.Empty(_errors);
     }

@@ -17,7 +17,8 @@ public sealed class GUIWindowGraphicsSettings : GUIWindowBase
         base.OnEnabled();
         CallDelayed(SelectionDelay, () =>
             SettingsMenu.SelectQualityButton(GfxSettings.QualityLevel, lowQualityButton, mediumQualityButton, highQualityButton));
-        highFpsModeToggle.RealNull()?.Set(GfxSettings.TargetFramerate != 30);
+        // Showing the setting in force is no choice of the player's: it must not call back and store it.
+        highFpsModeToggle.RealNull()?.Set(GfxSettings.TargetFramerate != 30, notify: false);
     }
 
     protected override void OnDisabled()
