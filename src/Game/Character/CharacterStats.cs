@@ -75,10 +75,20 @@ public class CharacterStats : IHealthStats, IMoveableStats, IModifiable, ISerial
 
     public virtual void OnDeserialize(NetworkReader reader, bool initialState)
     {
-        _baseMaxHealth = reader.ReadSingle();
-        _baseMaxShield = reader.ReadSingle();
-        _baseMaxMoveSpeed = reader.ReadSingle();
-        _baseMaxRotationSpeed = reader.ReadSingle();
+        SetBases(ReadBases(reader));
+    }
+
+    internal void SetBases((float Health, float Shield, float Move, float Rotation) bases) =>
+        (_baseMaxHealth, _baseMaxShield, _baseMaxMoveSpeed, _baseMaxRotationSpeed) = bases;
+
+    /// <summary>The four base values of the form, changing nothing, so an owner can read its whole form first.</summary>
+    internal static (float Health, float Shield, float Move, float Rotation) ReadBases(NetworkReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var health = reader.ReadSingle();
+        var shield = reader.ReadSingle();
+        var move = reader.ReadSingle();
+        return (health, shield, move, reader.ReadSingle());
     }
 
     private void ChangeChain(ModifyAttributes attribute, object modifier, bool insert)

@@ -49,43 +49,63 @@ public partial class KvCharacter
         return true;
     }
 
+    // Every part of a form is read before any of it is kept: a form cut short leaves the character as it was.
     public override void OnDeserialize(NetworkReader reader, bool initialState)
     {
         if (initialState)
         {
-            SceneObject.Name = reader.ReadString();
-            SceneObject.Tag = reader.ReadString();
-            LogSink.Shared.Info("Deserialize tag " + SceneObject.Tag);
-            CharacterLevel = (int)reader.ReadPackedUInt32();
-            CharacterSkin = reader.ReadString();
-            CharacterType = reader.ReadString();
+            var name = reader.ReadString();
+            var tag = reader.ReadString();
+            var level = (int)reader.ReadPackedUInt32();
+            var skin = reader.ReadString();
+            var type = reader.ReadString();
             var ids = ReadSlotIds(reader);
+            var values = ReadCurrentValues(reader);
+            var bases = CharacterStats.ReadBases(reader);
+            SceneObject.Name = name;
+            SceneObject.Tag = tag;
+            LogSink.Shared.Info("Deserialize tag " + tag);
+            CharacterLevel = level;
+            CharacterSkin = skin;
+            CharacterType = type;
             _weaponSlotIds = ids;
             _currentWeapons = new Kv.Weapon.Weapon?[ids.Length];
-            ReadCurrentValues(reader);
+            Apply(values);
+            ApplyStats(bases);
+            return;
         }
-        else
+        var current = ReadCurrentValues(reader);
+        var mask = reader.ReadPackedUInt32();
+        var slots = (mask & WeaponSlotsDirtyBit) != 0 ? ReadSlotIds(reader) : null;
+        var stats = CharacterStats.ReadBases(reader);
+        Apply(current);
+        if (slots is not null)
         {
-            ReadCurrentValues(reader);
-            var mask = reader.ReadPackedUInt32();
-            if ((mask & WeaponSlotsDirtyBit) != 0)
-            {
-                var ids = ReadSlotIds(reader);
-                if (_currentWeapons is null || _currentWeapons.Length != ids.Length) Array.Resize(ref _currentWeapons, ids.Length);
-                if (_weaponSlotIds.Length != ids.Length) Array.Resize(ref _weaponSlotIds, ids.Length);
-                for (var i = 0; i < ids.Length; i++) OnWeaponChange(ids[i], i);
-            }
+            if (_currentWeapons is null || _currentWeapons.Length != slots.Length) Array.Resize(ref _currentWeapons, slots.Length);
+            if (_weaponSlotIds.Length != slots.Length) Array.Resize(ref _weaponSlotIds, slots.Length);
+            for (var i = 0; i < slots.Length; i++) OnWeaponChange(slots[i], i);
         }
-        ReadStats(reader);
+        ApplyStats(stats);
     }
 
-    private void ReadCurrentValues(NetworkReader reader)
+    private readonly record struct CurrentValues(int Team, float Health, float Shield, float MoveSpeed, float RotationSpeed);
+
+    private static CurrentValues ReadCurrentValues(NetworkReader reader)
     {
-        team = (int)reader.ReadPackedUInt32();
-        CurrentHealth = reader.ReadSingle();
-        CurrentShield = reader.ReadSingle();
-        CurrentMoveSpeed = reader.ReadSingle();
-        CurrentRotationSpeed = reader.ReadSingle();
+        var team = (int)reader.ReadPackedUInt32();
+        var health = reader.ReadSingle();
+        var shield = reader.ReadSingle();
+        var move = reader.ReadSingle();
+        return new CurrentValues(team, health, shield, move, reader.ReadSingle());
+    }
+
+    private void Apply(in CurrentValues values)
+    {
+        team = values.Team;
+        CurrentHealth = values.Health;
+        CurrentShield = values.Shield;
+        CurrentMoveSpeed = values.MoveSpeed;
+        CurrentRotationSpeed = values.RotationSpeed;
     }
 
     private void WriteSlotIds(NetworkWriter writer)
@@ -114,7 +134,8 @@ public partial class KvCharacter
         for (var i = 0; i < 4; i++) writer.Write(0f);
     }
 
-    private void ReadStats(NetworkReader reader) => (_characterStats ??= new CharacterStats()).OnDeserialize(reader, true);
+    private void ApplyStats((float Health, float Shield, float Move, float Rotation) bases) =>
+        (_characterStats ??= new CharacterStats()).SetBases(bases);
 
     public void SendPlayerId(string playerId)
     {

@@ -17,9 +17,11 @@ public sealed partial class InventoryItem
     public void DeSerialize(NetworkReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        Type = reader.ReadString();
+        var type = reader.ReadString();
         var data = reader.ReadString();
+        var level = reader.ReadInt32();
+        Type = type;
         Data = data.Length == 0 ? null : JsonValue.Parse(data) is { IsPresent: true } parsed ? parsed : null;
-        Level = reader.ReadInt32();
+        Level = level;
     }
 }

@@ -11,9 +11,20 @@ public class KvNetworkMessage : NetworkMessageBase, IKvNetworkMessage
 
     public override void Deserialize(NetworkReader reader)
     {
+        var (tick, type) = ReadHeader(reader);
+        msgTick = tick;
+        msgType = type;
+    }
+
+    /// <summary>
+    /// The envelope header alone, changing nothing: a message with a body reads the body too before it keeps
+    /// either, so a packet cut short leaves the message as it was.
+    /// </summary>
+    protected static (int Tick, short Type) ReadHeader(NetworkReader reader)
+    {
         ArgumentNullException.ThrowIfNull(reader);
-        msgTick = (int)reader.ReadPackedUInt32();
-        msgType = reader.ReadInt16();
+        var tick = (int)reader.ReadPackedUInt32();
+        return (tick, reader.ReadInt16());
     }
 
     public override void Serialize(NetworkWriter writer)

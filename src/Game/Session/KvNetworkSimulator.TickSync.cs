@@ -23,8 +23,9 @@ public sealed partial class KvNetworkSimulator
 
         public override void Deserialize(NetworkReader reader)
         {
-            serverTick = (int)reader.ReadPackedUInt32();
-            serverTime = reader.ReadSingle();
+            var tick = (int)reader.ReadPackedUInt32();
+            var time = reader.ReadSingle();
+            (serverTick, serverTime) = (tick, time);
         }
 
         public override void Serialize(NetworkWriter writer)

@@ -76,10 +76,12 @@ public sealed partial class NetworkPlayerController
     public override void OnDeserialize(NetworkReader reader, bool initialState)
     {
         var mask = initialState ? PlayerIdBit | InitializedBit | TeamBit | PlayerNameBit : reader.ReadPackedUInt32();
-        if ((mask & PlayerIdBit) != 0) m_PlayerId = reader.ReadString();
-        if ((mask & InitializedBit) != 0) isInitialized = reader.ReadBool();
-        if ((mask & TeamBit) != 0) iMyTeam = (int)reader.ReadPackedUInt32();
-        if ((mask & PlayerNameBit) != 0) m_playerName = reader.ReadString();
+        // All of it is read before any of it is kept: a form cut short leaves the player as it was.
+        var id = (mask & PlayerIdBit) != 0 ? reader.ReadString() : m_PlayerId;
+        var initialized = (mask & InitializedBit) != 0 ? reader.ReadBool() : isInitialized;
+        var team = (mask & TeamBit) != 0 ? (int)reader.ReadPackedUInt32() : iMyTeam;
+        var name = (mask & PlayerNameBit) != 0 ? reader.ReadString() : m_playerName;
+        (m_PlayerId, isInitialized, iMyTeam, m_playerName) = (id, initialized, team, name);
     }
 
     private IEnumerator<Wait> Register()

@@ -12,8 +12,9 @@ public sealed partial class TesselNetworkManager
 
         public override void Deserialize(NetworkReader reader)
         {
-            guid = reader.ReadString();
-            joinType = reader.ReadString();
+            var id = reader.ReadString();
+            var type = reader.ReadString();
+            (guid, joinType) = (id, type);
         }
 
         public override void Serialize(NetworkWriter writer)

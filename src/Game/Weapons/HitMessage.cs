@@ -34,18 +34,22 @@ public sealed class HitMessage : KvNetworkMessage
         writer.Write(hitNormal);
     }
 
-    /// <summary>A malformed or non-finite value throws and leaves the message's fields as they were read so far.</summary>
+    /// <summary>A malformed or non-finite value throws and leaves the message as it was.</summary>
     public override void Deserialize(NetworkReader reader)
     {
-        base.Deserialize(reader);
-        projectileId = reader.ReadPackedInt32();
-        weaponId = new NetworkInstanceId(reader.ReadPackedUInt32());
-        targetId = new NetworkInstanceId(reader.ReadPackedUInt32());
-        interpolationTick = reader.ReadPackedInt32();
-        interpolationFactor = reader.ReadFiniteSingle();
-        hitBox = reader.ReadPackedInt32();
-        hitPosition = reader.ReadFiniteVector3();
-        hitNormal = reader.ReadFiniteVector3();
+        var (tick, type) = ReadHeader(reader);
+        var projectile = reader.ReadPackedInt32();
+        var weapon = new NetworkInstanceId(reader.ReadPackedUInt32());
+        var target = new NetworkInstanceId(reader.ReadPackedUInt32());
+        var lerpTick = reader.ReadPackedInt32();
+        var lerpFactor = reader.ReadFiniteSingle();
+        var box = reader.ReadPackedInt32();
+        var position = reader.ReadFiniteVector3();
+        var normal = reader.ReadFiniteVector3();
+        (msgTick, msgType) = (tick, type);
+        (projectileId, weaponId, targetId) = (projectile, weapon, target);
+        (interpolationTick, interpolationFactor, hitBox) = (lerpTick, lerpFactor, box);
+        (hitPosition, hitNormal) = (position, normal);
     }
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,

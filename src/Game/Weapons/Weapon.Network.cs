@@ -31,6 +31,14 @@ public partial class Weapon
         ArgumentNullException.ThrowIfNull(reader);
         if (initialState)
         {
+            // The first form is read through once into throw-away records, so one cut short leaves the gun as it
+            // was; it travels once a gun, so the two records made for that are no steady cost.
+            var start = reader.Position;
+            reader.ReadString();
+            new WeaponStats().OnDeserialize(reader, true);
+            new AmmoStats().OnDeserialize(reader, true);
+            reader.ReadPackedUInt32();
+            reader.Position = start;
             SkinType = reader.ReadString();
             var stats = Controller.WeaponStats ?? new WeaponStats();
             stats.OnDeserialize(reader, true);

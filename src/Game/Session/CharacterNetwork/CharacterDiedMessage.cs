@@ -22,8 +22,9 @@ public sealed class CharacterDiedMessage : KvNetworkMessage
 
     public override void Deserialize(NetworkReader reader)
     {
-        base.Deserialize(reader);
-        targetNetId = reader.ReadPackedUInt32();
-        shooterNetId = reader.ReadPackedUInt32();
+        var (tick, type) = ReadHeader(reader);
+        var target = reader.ReadPackedUInt32();
+        var shooter = reader.ReadPackedUInt32();
+        (msgTick, msgType, targetNetId, shooterNetId) = (tick, type, target, shooter);
     }
 }

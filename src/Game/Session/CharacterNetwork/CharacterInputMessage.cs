@@ -11,6 +11,8 @@ public sealed class CharacterInputMessage : NetworkMessageBase
     public NetworkInstanceId NetworkId;
     public Inputs[]? Inputs;
     public int _bufferCount;
+    // The reader's own two arrays (a sender may set Inputs to a buffer it owns, which the reader never writes).
+    private Inputs[]? _readFront, _readBack;
 
     public override void Serialize(NetworkWriter writer)
     {
@@ -24,13 +26,17 @@ public sealed class CharacterInputMessage : NetworkMessageBase
     public override void Deserialize(NetworkReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        NetworkId = new NetworkInstanceId(reader.ReadPackedUInt32());
+        var id = new NetworkInstanceId(reader.ReadPackedUInt32());
         var count = reader.ReadPackedUInt32();
         if (count > (uint)(reader.Remaining / CharacterNetworkSystem.MinInputsWireSize))
             throw new NetworkReadException($"Input count {count} exceeds the {reader.Remaining} bytes left.");
-        _bufferCount = 0;
-        if (Inputs is null || Inputs.Length < count) Inputs = new Inputs[count];
-        for (var i = 0; i < count; i++) Inputs[i].DeSerialize(reader);
+        // Read into the spare array, so a packet cut short leaves the last whole message's inputs.
+        var into = _readBack;
+        if (into is null || into.Length < count) into = new Inputs[count];
+        for (var i = 0; i < count; i++) into[i].DeSerialize(reader);
+        (_readFront, _readBack) = (into, _readFront);
+        Inputs = into;
+        NetworkId = id;
         _bufferCount = (int)count;
     }
 }

@@ -8,6 +8,9 @@ public sealed class CharacterSnapshotMessage : NetworkMessageBase
 {
     public List<CharacterNetworkSystem.SnapShot>? _snapshots;
 
+    // The reader's own two lists (a sender may set _snapshots to a list it owns, which the reader never clears).
+    private List<CharacterNetworkSystem.SnapShot>? _readFront, _readBack;
+
     public override void Serialize(NetworkWriter writer)
     {
         ArgumentNullException.ThrowIfNull(writer);
@@ -23,9 +26,12 @@ public sealed class CharacterSnapshotMessage : NetworkMessageBase
         var count = reader.ReadPackedUInt32();
         if (count > (uint)(reader.Remaining / CharacterNetworkSystem.SnapShot.MinWireSize))
             throw new NetworkReadException($"Snapshot count {count} exceeds the {reader.Remaining} bytes left.");
-        var list = _snapshots ??= new List<CharacterNetworkSystem.SnapShot>((int)count);
+        // Read into the list not on show, so a packet cut short leaves the last whole message's snapshots.
+        var list = _readBack ??= new List<CharacterNetworkSystem.SnapShot>((int)count);
         list.Clear();
         list.EnsureCapacity((int)count);
         for (var i = 0; i < count; i++) list.Add(CharacterNetworkSystem.SnapShot.Read(reader));
+        (_readFront, _readBack) = (list, _readFront);
+        _snapshots = list;
     }
 }

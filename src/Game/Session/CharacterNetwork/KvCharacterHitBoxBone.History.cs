@@ -58,10 +58,11 @@ public sealed partial class KvCharacterHitBoxBone
     public void DeSerialize(NetworkReader reader)
     {
         var transform = _cachedTransform ?? Transform;
-        transform.LocalPosition = reader.ReadVector3();
+        var position = reader.ReadVector3();
         var x = ToolKit.ScaleByteToFloat(reader.ReadByte(), 0, 255, 0f, 360f);
         var y = ToolKit.ScaleByteToFloat(reader.ReadByte(), 0, 255, 0f, 360f);
         var z = ToolKit.ScaleByteToFloat(reader.ReadByte(), 0, 255, 0f, 360f);
+        transform.LocalPosition = position;
         transform.LocalEulerAngles = new Vector3(x, y, z);
     }
 
