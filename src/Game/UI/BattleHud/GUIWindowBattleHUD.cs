@@ -80,6 +80,8 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         }
         BaseStart();
         GameEvent.RegisterToEvent(TrackAnimalEvent, OnTrackAnimal);
+        // A HUD opened again after the in-hunt settings picks up the animal the hunter was already tracking.
+        if (AnimalTrackManager.Instance.RealNull()?.CurrentlyTrackedAnimal.RealNull() is { IsAnimalAlive: true } tracked) OnTrackAnimal(tracked);
         GameEvent.RegisterToEvent("CharacterCameraChange", OnCameraChange);
         GameEvent.RegisterToEvent("CharacterDied", OnCharacterDied);
         if (fireButton.RealNull() is { } fire) fire.PressChanged += OnFirePressChanged;
@@ -154,7 +156,10 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         GUIManager.SpawnWindow<GUIWindowHuntingMenu>(new Dictionary<string, object?> { ["battlehud"] = "" });
     }
 
-    /// <summary>The back key in the hunt opens the in-hunt settings; the HUD keeps no history to go back through.</summary>
+    /// <summary>
+    /// The back key in the hunt opens the in-hunt settings, which record the HUD in the history: back from them
+    /// opens a HUD again on the same hunt.
+    /// </summary>
     public override void HandleBackButton(GUIManager manager) => OpenSettingsInBattle();
 
     public void OnFireButtonReleased()

@@ -30,7 +30,6 @@ public sealed class BattleHUDTemplate : WindowTemplate
     public override SceneObject Build(UiTheme theme)
     {
         var hud = WindowChrome.Root<GUIWindowBattleHUD>("BattleHUD", depth: 5);
-        hud.canAddToHistory = false;
         hud.displayBackButton = false;
         var root = hud.SceneObject;
         var layer = UiTheme.Object(root, "MainLayer");
