@@ -8,7 +8,8 @@ public partial class KvCharacter
     {
         if (isServer) SetDirtyBit(EveryFrameDirtyBit);
         // Only the body this device steers answers its keyboard; a host's copies of other players' bodies do not.
-        if (HasLocalAuthority && InputDevices.Current.WasKeyPressed(Key.C)) CycleStance();
+        // Under the battle HUD the key is the HUD's stance button, so the stance changes once per press.
+        if (HasLocalAuthority && GUIWindowBattleHUD.Instance.RealNull() is null && InputDevices.Current.WasKeyPressed(Key.C)) CycleStance();
     }
 
     /// <summary>Stand-up to crouch to prone and back to stand-up, skipping a stance this character does not have

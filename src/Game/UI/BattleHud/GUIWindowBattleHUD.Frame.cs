@@ -77,6 +77,8 @@ public sealed partial class GUIWindowBattleHUD
         _weapons.ReloadHeld = DesktopHudControls.IsHeld(d, HudAction.Reload) || reloadButton.RealNull() is { IsPressed: true };
         if (DesktopHudControls.WasPressed(d, HudAction.HoldBreath)) OnHoldBreathPressed();
         if (DesktopHudControls.WasPressed(d, HudAction.Interact) && interactParent.RealNull() is { ActiveInHierarchy: true }) Interact();
+        if (DesktopHudControls.WasPressed(d, HudAction.Stance)) ChangeStance();
+        if (DesktopHudControls.WasPressed(d, HudAction.Run)) ToggleRunMode();
         if (DesktopHudControls.WasPressed(d, HudAction.PrimaryWeapon)) TogglePrimaryWeapon();
         if (DesktopHudControls.WasPressed(d, HudAction.SecondaryWeapon)) ToggleSecondaryWeapon();
         if (DesktopHudControls.WasPressed(d, HudAction.Back)) CursorLocked = false;

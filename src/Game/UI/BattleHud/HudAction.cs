@@ -6,6 +6,8 @@ public enum HudAction
     Reload,
     HoldBreath,
     Interact,
+    Stance,
+    Run,
     PrimaryWeapon,
     SecondaryWeapon,
     Back,

@@ -233,6 +233,9 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.standStanceSprite = stand;
         hud.crouchStanceSprite = theme.Icon(stance.SceneObject, "footprint", 36, theme.Palette.Text, default, 6);
         hud.crouchStanceSprite.SceneObject.SetActive(false);
+        // Beside it the run toggle; running ends by itself once the hunter stops going forward.
+        var run = RoundButton(theme, main, "Run", "plain-arrow", 64, new Vector2(176, -300), Disc, buttons);
+        run.Bind(hud, nameof(GUIWindowBattleHUD.ToggleRunMode));
     }
 
     /// <summary>The metres to what the scope points at, under the zoom panel, and a warning past the round's reach.</summary>
