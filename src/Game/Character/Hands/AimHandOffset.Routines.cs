@@ -41,12 +41,21 @@ public sealed partial class AimHandOffset
         model.LocalPosition = to;
     }
 
+    /// <summary>
+    /// How long the arms stay down: until the gun's own reload is nearly over, so they come up and the scope
+    /// returns as it can fire again; a gun that does not say how long it reloads holds for the set duration.
+    /// </summary>
+    private float ReloadHold() =>
+        weapon.RealNull()?.WeaponController is { ReloadTimer: > 0f } controller
+            ? MathF.Max(0f, controller.ReloadTimer - _reloadEndTransitionTime)
+            : _reloadDuration;
+
     private IEnumerator<Wait> ReloadRoutine(bool aiming)
     {
         if (Model is not { } model) yield break;
         var down = Move(model, model.LocalPosition, _reloadOffset, _reloadTransitionTime);
         while (down.MoveNext()) yield return down.Current;
-        yield return Wait.Seconds(_reloadDuration);
+        yield return Wait.Seconds(ReloadHold());
         var end = RigInScope ? ScopeAimOffset : _localZero;
         var up = Move(model, model.LocalPosition, end, _reloadEndTransitionTime);
         while (up.MoveNext()) yield return up.Current;

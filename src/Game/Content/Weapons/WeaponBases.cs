@@ -13,6 +13,9 @@ public static class WeaponBases
 {
     public const string Folder = "Weapons/Base/";
 
+    /// <summary>Where a reload takes the first-person arms: down and a little back, out of the lower edge of the view.</summary>
+    public static readonly System.Numerics.Vector3 ReloadOffset = new(0f, -0.3f, 0.1f);
+
     public static string PathOf(string subCategory, string type) => Folder + subCategory + "/" + type;
 
     public static void Register(ResourceRegistry resources)
@@ -30,6 +33,10 @@ public static class WeaponBases
         var gun = new SceneObject(type);
         gun.AddComponent<NetworkIdentity>().AssetId = NetworkAssetId.FromPath(path);
         gun.AddComponent<HitScanWeapon>().TypeId = type;
+        // The arms stay where the first-person model holds them when aiming (the scope's own picture takes the
+        // view); a reload lowers them out of sight and, scoped, hands the scope its view back afterwards.
+        var hands = gun.AddComponent<AimHandOffset>();
+        hands._reloadOffset = ReloadOffset;
         return gun;
     }
 }
