@@ -72,6 +72,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         builder.Services.AddSingleton(services);
         builder.Services.AddSingleton(services.Faults);
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(new RepeatedRequests(services.Clock));
         options.ConfigureLogging?.Invoke(builder.Logging);
 
         var app = builder.Build();
@@ -79,6 +80,10 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         app.UseMiddleware<FaultMiddleware>();
         app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<ApiGateMiddleware>();
+        // Inside the gate (maintenance is never kept as an answer) and around a second error handler, so that a
+        // refusal is kept as the reply it was.
+        app.UseMiddleware<RepeatedRequestMiddleware>();
+        app.UseMiddleware<ErrorMiddleware>();
         var api = app.MapGroup(ApiGateMiddleware.Prefix);
         ConfigEndpoints.Map(api, services);
         ProfileEndpoints.Map(api, services);
@@ -93,6 +98,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         LiveEventEndpoints.Map(api, services);
         LeaderboardEndpoints.Map(api, services);
         AchievementEndpoints.Map(api, services);
+        FeedbackEndpoints.Map(api, services);
         AdEndpoints.Map(api, services);
         TrailCameraEndpoints.Map(api, services);
         HuntEndpoints.Map(api, services);

@@ -36,7 +36,28 @@ public sealed partial class NetworkRequest : INetworkRequest, IDisposable
     public float TimeLastProgressed { get; private set; }
     public bool IsTimedOut { get; private set; }
     public bool IsCancelled { get; private set; }
+    /// <summary>Whether its final failure stops the whole queue; none is by default, a failure is its caller's.</summary>
     public bool IsImportant { get; set; }
+
+    /// <summary>
+    /// Names the one logical request that all its attempts are: sent as "x-request-id" on each, so a backend that
+    /// already did the work of a write whose reply was lost answers the retry with that reply instead of doing it
+    /// again. A caller that sends the same action again on purpose (a retry button) may give the earlier request's.
+    /// </summary>
+    public string IdempotencyKey
+    {
+        get => _idempotencyKey;
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            _idempotencyKey = value;
+            if (_platformRequest is { IsSent: false } platform && NetworkRequestConfig.IsBackendUrl(Url))
+                platform.SetHeader(RequestIdHeader, value);
+        }
+    }
+
+    public const string RequestIdHeader = "x-request-id";
+    private string _idempotencyKey = "";
     public DateTime ServerTimeStamp { get; private set; } = DateTime.MinValue;
     public Md5Hash ResponseHash { get; private set; }
 
@@ -60,7 +81,7 @@ public sealed partial class NetworkRequest : INetworkRequest, IDisposable
         Method = method;
         OnReady = callback;
         RequestId = NetworkRequestManager.TakeRequestId();
-        IsImportant = true;
+        IdempotencyKey = Guid.NewGuid().ToString("N");
         Reset();
         NetworkRequestManager.AddToQueue(this);
     }
@@ -138,6 +159,8 @@ public sealed partial class NetworkRequest : INetworkRequest, IDisposable
                     _platformRequest.SetHeader(key, value);
             }
         }
+        if (_idempotencyKey.Length > 0 && NetworkRequestConfig.IsBackendUrl(Url))
+            _platformRequest.SetHeader(RequestIdHeader, _idempotencyKey);
         Timeout = NetworkRequestConfig.GetTimeout(Method);
         TimeCreated = Now;
         Priority = 0;

@@ -195,7 +195,7 @@ public sealed partial class NetworkRequestManager
                 {
                     StopRunningQueue();
                 }
-                else if (request.IsImportant || status is 401 or NetworkRequest.InvalidTokenResponse or 500)
+                else if (StopsTheQueue(request, status))
                 {
                     GameEvent.TriggerEvent(GameEventName.NetworkRequestError, ResponseError);
                     StopRunningQueue();
@@ -206,6 +206,15 @@ public sealed partial class NetworkRequestManager
             request.Dispose();
             _pending.Remove(id);
         }
+
+        /// <summary>
+        /// A request that has used up its retries fails alone: its caller gets the error reply and the requests
+        /// behind it still go. Only what no later request could get past stops the queue (and so shows the
+        /// network-error window): a request marked important, a session the backend no longer takes (401, 498),
+        /// the backend failing (500), or no reply at all after every retry (the connection is lost).
+        /// </summary>
+        internal static bool StopsTheQueue(NetworkRequest request, long status) =>
+            request.IsImportant || status is 0 or 401 or NetworkRequest.InvalidTokenResponse or 500;
 
         private static int Compare(NetworkRequest? a, NetworkRequest? b)
         {

@@ -15,6 +15,10 @@ public enum FaultKind
     /// <summary>The real reply is produced (its change is kept) but only its first half is sent.</summary>
     TruncatedBody,
 
+    /// <summary>The real reply is produced (its change is kept), then the connection is dropped before any of it is sent:
+    /// a reply lost on its way back.</summary>
+    DroppedReply,
+
     /// <summary>Status 200 with an HTML page in place of JSON.</summary>
     NonJsonBody,
 

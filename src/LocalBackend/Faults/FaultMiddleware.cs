@@ -48,7 +48,25 @@ internal sealed class FaultMiddleware(RequestDelegate next, FaultInjector faults
             case FaultKind.TruncatedBody:
                 await Truncated(context);
                 break;
+            case FaultKind.DroppedReply:
+                await Dropped(context);
+                break;
         }
+    }
+
+    private async Task Dropped(HttpContext context)
+    {
+        var original = context.Response.Body;
+        context.Response.Body = Stream.Null;
+        try
+        {
+            await next(context);
+        }
+        finally
+        {
+            context.Response.Body = original;
+        }
+        context.Abort();
     }
 
     private async Task Truncated(HttpContext context)

@@ -109,7 +109,7 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
-    public void Failures_are_retried_four_times_two_seconds_apart_then_stop_the_queue_with_two_errors()
+    public void Failures_are_retried_four_times_two_seconds_apart_then_fail_alone_and_the_next_request_goes_out()
     {
         using var rig = new ClientFixture(backend);
         JsonValue? reply = null;
@@ -142,17 +142,76 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
         Assert.NotNull(reply);
         Assert.True(reply.IsError());
         Assert.Equal(404, reply.GetInt("response_code"));
-        Assert.Equal([(GameEventName.NetworkRequestError, (object?)404L), (GameEventName.NetworkRequestError, "Response")], rig.Events);
-        Assert.False(NetworkRequestManager.IsQueueStarted);
+        Assert.Equal([(GameEventName.NetworkRequestError, (object?)404L)], rig.Events);
+        Assert.True(NetworkRequestManager.IsQueueStarted);
         Assert.Equal(5, rig.Errors.Count(e => e.Contains("Request returned error", StringComparison.Ordinal)));
         Assert.Contains(rig.Errors, e => e.Contains("Max retry count reached: ", StringComparison.Ordinal));
 
-        var called = false;
-        NetworkRequest.Get("/gameconfig", _ => called = true);
-        for (var i = 0; i < 3; i++)
-            rig.Frame(1);
-        Assert.Equal(0, NetworkRequestManager.QueueSize);
-        Assert.False(called);
+        JsonValue? next = null;
+        NetworkRequest.Get("/gameconfig", r => next = r);
+        rig.PumpUntil(() => next is not null, "the next request's reply");
+        Assert.False(next!.IsError());
+    }
+
+    /// <summary>
+    /// Each way a request can fail, armed for every attempt or for the first only. One that fails for good fails
+    /// alone, its caller getting the error reply, unless no reply came at all (the connection is lost): that stops
+    /// the queue and raises "Response", which opens the network-error window. A write whose reply was lost on the
+    /// way is answered, on the retry, with the reply of the work done once.
+    /// </summary>
+    [Theory]
+    [InlineData(FaultKind.NonJsonBody, 1, 0, "fails alone")]
+    [InlineData(FaultKind.TruncatedBody, 1, 0, "fails alone")]
+    [InlineData(FaultKind.ReplacedBody, 1, 0, "delivered")]
+    [InlineData(FaultKind.CloseConnection, 5, 5, "stops the queue")]
+    [InlineData(FaultKind.DroppedReply, 5, 5, "stops the queue")]
+    [InlineData(FaultKind.DroppedReply, 1, 1, "recovers")]
+    [InlineData(FaultKind.DroppedReply, 4, 4, "recovers")]
+    [InlineData(FaultKind.CloseConnection, 1, 1, "recovers")]
+    public void A_failed_request_fails_alone_or_recovers_and_only_a_lost_connection_stops_the_queue(FaultKind fault, int times, int failedAttempts, string outcome)
+    {
+        using var rig = new ClientFixture(backend) { PumpFrameSeconds = static () => 0.25 };
+        rig.Login();
+        rig.ExpectError("Request returned error");
+        rig.ExpectError("Max retry count reached");
+        var before = Energy(rig);
+        backend.Server.Faults.Add("/energy/purchase/", fault, times, "POST", body: fault == FaultKind.ReplacedBody ? "[1, 2]" : null);
+        JsonValue? reply = null;
+        var buy = NetworkRequest.Post("/energy/purchase/" + rig.PlayerId, JsonValue.NewObject().Set("amount", 1), r => reply = r);
+        rig.PumpUntilGone(buy);
+        rig.Frame();
+        Assert.NotNull(reply);
+
+        var stopped = outcome == "stops the queue";
+        var attemptsFailed = rig.Log.Count(l => l.Message.Contains("Request returned error", StringComparison.Ordinal));
+        Assert.Equal(failedAttempts, attemptsFailed);
+        Assert.Equal(outcome is "fails alone" or "stops the queue", reply.IsError());
+        Assert.Equal(stopped, !NetworkRequestManager.IsQueueStarted);
+        if (stopped)
+        {
+            Assert.Equal([0L, NetworkRequestManager.ResponseError], rig.Payloads(GameEventName.NetworkRequestError));
+            return;
+        }
+        Assert.DoesNotContain(NetworkRequestManager.ResponseError, rig.Payloads(GameEventName.NetworkRequestError));
+        // The queue goes on: the next request is sent and answered. A purchase that recovered was made once, and
+        // its reply is that purchase's.
+        var after = Energy(rig);
+        if (outcome == "recovers")
+        {
+            Assert.Equal(before + 1, after);
+            Assert.Equal(after, reply["energy"].GetInt("stack"));
+            Assert.Matches("^[0-9a-f]{24}$", reply.GetString("_id"));
+        }
+    }
+
+    /// <summary>The player's energy as the backend has it now.</summary>
+    private static int Energy(ClientFixture rig)
+    {
+        JsonValue? reply = null;
+        NetworkRequest.Get("/energy/" + rig.PlayerId, r => reply = r);
+        rig.PumpUntil(() => reply is not null, "the energy");
+        Assert.False(reply!.IsError());
+        return reply!["energy"].GetInt("stack");
     }
 
     [Fact]
