@@ -161,6 +161,26 @@ public sealed class RepeatedRequestTests
     }
 
     [Fact]
+    public async Task A_new_shot_at_an_animal_the_caller_killed_is_refused_with_that_kills_harvest_and_pays_nothing()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var (hunt, animal) = await StartHunt(s);
+        var (_, kill) = await s.PostAsync("/hunt/shoot", ShootBody(s, hunt, animal));
+        Assert.True((bool)kill!["isKill"]!);
+        var cash = await s.AmountAsync("SOFT_CURRENCY");
+
+        // A second round, or the kill's report again under a new request id (its first reply lost).
+        var (status, again) = await s.PostAsync("/hunt/shoot", ShootBody(s, hunt, animal));
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.True((bool)again!["isError"]!);
+        Assert.Contains("already dead", (string)again["error"]!);
+        Assert.True(JsonNode.DeepEquals(kill, again["kill"]));
+        Assert.Equal(cash, await s.AmountAsync("SOFT_CURRENCY"));
+    }
+
+    [Fact]
     public async Task Feedback_is_stored_with_its_sender_and_a_report_under_another_name_or_an_empty_one_is_refused()
     {
         await using var h = await Harness.StartAsync();

@@ -68,8 +68,12 @@ public sealed partial class WorldManager
         bundle.Set("skill", skill);
         bundle.Set("weapon", (JsonValue)(Kv.Character.KvCharacter.ObjectToCharacter(dealer, null)?.PrimaryWeapon ?? ""));
         _shootPostData = JsonValue.NewObject().Set("bundle", bundle);
-        NetworkRequest.Post(HuntShootPath, _shootPostData, HandleShootResponse);
+        LastShotReport = NetworkRequest.Post(HuntShootPath, _shootPostData, HandleShootResponse);
     }
+
+    /// <summary>The last hit report sent. Its retry from the harvest is the same report under the same request id,
+    /// which the backend answers with the reply it made the first time, when it got that far.</summary>
+    public NetworkRequest? LastShotReport { get; private set; }
 
     /// <summary>
     /// The shot reply. A refused shot is no hunt result: it is marked failed and neither replaces the result nor
@@ -79,6 +83,13 @@ public sealed partial class WorldManager
     {
         GUIManager.AttemptRateMePopupDisplay = true;
         _shootResponseReceived = true;
+        // A shot at an animal this hunter has already killed is refused with the harvest of that kill: its own
+        // reply was lost, or another round was fired before it came. That harvest is the result.
+        if (reply is { IsObject: true } && reply.IsError() && reply["kill"] is { IsObject: true } kill && kill.GetBool("isKill"))
+        {
+            Debug.Log("Hunt shot at an animal already harvested; showing that kill's harvest");
+            reply = kill;
+        }
         if (reply is null || !reply.IsObject || reply.IsError())
         {
             Debug.LogWarning("Hunt shot refused: " + (reply?.GetErrorMessage() ?? "no reply"));
@@ -110,7 +121,10 @@ public sealed partial class WorldManager
         if (!ShootResponseFailed)
             return;
         _shootResponseReceived = false;
-        NetworkRequest.Post(HuntShootPath, _shootPostData, HandleShootResponse);
+        var request = NetworkRequest.Post(HuntShootPath, _shootPostData, HandleShootResponse);
+        if (LastShotReport is { } first)
+            request.IdempotencyKey = first.IdempotencyKey;
+        LastShotReport = request;
     }
 
     /// <summary>A kill: counted, remembered, and its record leaves the objectives and its region's list.</summary>

@@ -15,8 +15,11 @@ internal static class HuntShotEndpoint
 {
     public const string TicketType = "DAILY_REWARD_TICKET";
 
-    public static void Map(RouteGroupBuilder api, BackendServices s, ProgressionContent progression) =>
+    public static void Map(RouteGroupBuilder api, BackendServices s, ProgressionContent progression)
+    {
+        s.Database.WriteAsync((c, t) => Sql.Execute(c, t, HuntKills.Table)).GetAwaiter().GetResult();
         api.MapPost("/hunt/shoot", context => Shoot(context, s, progression));
+    }
 
     private static async Task Shoot(HttpContext context, BackendServices s, ProgressionContent progression)
     {
@@ -43,20 +46,21 @@ internal static class HuntShotEndpoint
             if (!Hunts.TryGetAnimal(c, t, hunt.Id, animalId, out var animal))
                 throw new Refusal($"hunt '{huntId}' has no animal '{animalId}'");
             if (animal.Killed != null)
-                throw new Refusal($"animal '{animalId}' is already dead");
+                throw AlreadyDead(c, t, animal.Id);
             var wallet = new Wallet(c, t, s, playerId);
             if (!wallet.TryGet(weaponType, out var owned))
                 throw new Refusal($"field 'bundle.weapon': '{weaponType}' is not owned");
             var weaponInfo = LevelInfo(weapon.Raw, owned.Level);
             var health = animal.Health - Num(weaponInfo["damage"], 0) * ShotRules.Location(scoring, location).Damage;
             if (!Hunts.Hit(c, t, animal.Id, health, s.Now))
-                throw new Refusal($"animal '{animalId}' is already dead");
+                throw AlreadyDead(c, t, animal.Id);
             if (health > 0)
                 return new JsonObject { ["animalType"] = animal.Type, ["isKill"] = false, ["health"] = health };
             var result = Kill(c, t, s, wallet, hunt, animal, weapon.Raw, weaponInfo, distance, spook, location);
             if (HuntProgress.Kill(c, t, wallet, s, progression, playerId, hunt.Mode, (long)(double)result["scoreboard"]!["points"]!) is { } season)
                 result["season"] = season;
             result["items"] = new JsonArray(wallet.ChangedJson.ToArray());
+            HuntKills.Record(c, t, animal.Id, result);
             return result;
         }, context.RequestAborted);
         await Reply.Json(context, reply);
@@ -138,6 +142,14 @@ internal static class HuntShotEndpoint
     }
 
     private static double Num(JsonNode? node, double fallback) => JsonNumber.TryGet(node, out var value) ? value : fallback;
+
+    /// <summary>
+    /// A shot at an animal of the caller's own hunt that is already dead: refused, and it changes nothing, but it
+    /// carries the harvest its kill earned ("kill"), so the player whose kill reply was lost still gets to it.
+    /// </summary>
+    private static Refusal AlreadyDead(SqliteConnection c, SqliteTransaction t, string animalId) =>
+        new($"animal '{animalId}' is already dead",
+            HuntKills.Find(c, t, animalId) is { } kill ? new JsonObject { ["kill"] = kill } : null);
 
     private static double Number(JsonObject owner, string key, string path, double min, double max)
     {

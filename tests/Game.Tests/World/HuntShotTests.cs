@@ -165,9 +165,43 @@ public sealed class HuntShotTests : IDisposable
         Assert.Empty(_received);
         Assert.True(Assert.IsType<GUIWindowHarvestAnimal>(GUIManager.GetCurrentGuiWindow)._errorPopup!.ActiveSelf);
         var body = _world.ShootPostData;
+        var report = _world.LastShotReport!;
         _world.RetryShootReport();
         Assert.False(_world.ShootResponseReceived);
         Assert.Same(body, _world.ShootPostData);
+        // The retry is the same report, under the same request id: a backend that scored the kill answers it with
+        // that kill's reply instead of "already dead".
+        Assert.NotSame(report, _world.LastShotReport);
+        Assert.Equal(report.IdempotencyKey, _world.LastShotReport!.IdempotencyKey);
+        // Home stays beside the retry: a result that never comes must not hold the player in the reserve.
+        var error = Current<GUIWindowHarvestAnimal>()!._errorPopup!;
+        Assert.Contains(error.GetComponentsInChildren<Engine.UI.Controls.UiButton>(includeInactive: false), b => b.SceneObject.Name == "Home");
+    }
+
+    [Fact]
+    public void A_shot_refused_as_at_an_animal_this_hunter_killed_shows_that_kills_harvest()
+    {
+        var animals = Populate(Animal("a1"));
+        animals[0].CurrentHealth = 0f;
+        _world.HandleTakeDamage(Hit(animals[0], _gun, DamagePart.heart));
+        var kill = JsonValue.Parse("""{"animalType":"WHITETAIL_DEER","isKill":true,"medal":"GOLD","stars":3,"scoreboard":{"points":420}}""");
+        var refused = JsonValue.NewObject().Set("error", "animal 'a1' is already dead").Set("kill", kill);
+        refused.SetIsError(true);
+
+        _world.HandleShootResponse(refused);
+        _rig.Frames(90);
+
+        Assert.False(_world.ShootResponseFailed);
+        Assert.Equal(420, _world.LastHuntResponseData!["scoreboard"].GetInt("points"));
+        Assert.Single(_received);
+        Assert.False(Current<GUIWindowHarvestAnimal>()!._errorPopup!.ActiveSelf);
+
+        // Without the kill beside it, "already dead" is a refusal like any other.
+        _rig.Expect("Hunt shot refused");
+        var bare = JsonValue.NewObject().Set("error", "animal 'a1' is already dead");
+        bare.SetIsError(true);
+        _world.HandleShootResponse(bare);
+        Assert.True(_world.ShootResponseFailed);
     }
 
     [Fact]

@@ -78,6 +78,7 @@ public sealed partial class GUIWindowHarvestAnimal
         _harvestPopup.RealNull()?.SetActive(false);
         _continuePopup.RealNull()?.SceneObject.SetActive(false);
         _adSpinner.RealNull()?.SetActive(false);
+        _errorPopup.RealNull()?.SetActive(false);
         _loadingPopup.RealNull()?.SetActive(true);
         _loadingPopupIcon.RealNull()?.SetActive(Kv.FtueManager.IsRunning);
         if (_isLoadingScene) return;

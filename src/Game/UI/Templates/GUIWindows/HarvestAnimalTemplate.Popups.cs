@@ -36,7 +36,11 @@ public sealed partial class HarvestAnimalTemplate
         var card = WindowChrome.Card(theme, holder, "No harvest yet", "cancel", PopupWidth, PopupHeight);
         WindowChrome.Body(theme, card, "Text", "The result of your shot did not come through. Try again to collect your harvest.",
             PopupWidth - 80, 120, new Vector2(0, 30));
-        var retry = theme.Button(card, "Retry", "TRY AGAIN", ButtonStyle.Primary, 240, 60, "return-arrow", new Vector2(0, -PopupHeight / 2f + 56), 4);
+        var y = -PopupHeight / 2f + 56;
+        // Home is always there: a result that never comes through must not keep the player in the reserve.
+        theme.Button(card, "Home", "HOME", ButtonStyle.Secondary, 220, 60, "house", new Vector2(-130, y), 4)
+            .Bind(window, nameof(GUIWindowHarvestAnimal.ReturnToMainMenu));
+        var retry = theme.Button(card, "Retry", "TRY AGAIN", ButtonStyle.Primary, 240, 60, "return-arrow", new Vector2(130, y), 4);
         retry.Bind(window, nameof(GUIWindowHarvestAnimal.RetryButton));
         window._retryButton = retry.SceneObject;
         retry.SceneObject.SetActive(false);
