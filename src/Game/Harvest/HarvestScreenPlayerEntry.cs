@@ -15,6 +15,8 @@ public sealed class HarvestScreenPlayerEntry : Component
     public AnimalLeaderboardEntry? _personalBestEntry;
     public UiLabel? _scoreChangeLabel;
     public GenericToggleState? _toggleState;
+    /// <summary>Shown in place of the personal-best row while there is no earlier best: a row of "--" and 0 would only repeat the name.</summary>
+    public SceneObject? _noEarlierScore;
     public Color _scoreIncreaseColor = new(0.35f, 0.8f, 0.35f);
     public Color _scoreDecreaseColor = new(0.9f, 0.3f, 0.25f);
     private JsonValue _oldData = JsonValue.Missing;
@@ -54,12 +56,22 @@ public sealed class HarvestScreenPlayerEntry : Component
             }
             _currentEntry.RealNull()?.Initialize(_currentData, _animalType);
             _personalBestEntry.RealNull()?.Initialize(_leaderboardData, _animalType);
+            ShowNoEarlierScore(false);
             return;
         }
         if (best <= 0 && _oldData.IsObject)
             _oldData.Set("position", -1);
         _currentEntry.RealNull()?.Initialize(_leaderboardData, _animalType);
         _personalBestEntry.RealNull()?.Initialize(_oldData, _animalType);
+        ShowNoEarlierScore(best <= 0);
+    }
+
+    private void ShowNoEarlierScore(bool none)
+    {
+        if (_noEarlierScore.RealNull() is not { } placeholder)
+            return;
+        placeholder.SetActive(none);
+        _personalBestEntry.RealNull()?.SceneObject.SetActive(!none);
     }
 
     private static string Format(string term, long value) =>

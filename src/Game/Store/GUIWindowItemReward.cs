@@ -78,24 +78,31 @@ public sealed partial class GUIWindowItemReward : GUIWindowBase
     }
 
     /// <summary>
-    /// The highlighted reward leads the top row and the main grid follows it; the top row rises when the small row
-    /// sits under it, so no two cells overlap.
+    /// The highlighted reward leads the top row and the main grid follows it; the small row sits under the top row,
+    /// or alone in the middle of the card when nothing else came, so the card never shows an empty band.
     /// </summary>
     public void ArrangeRows()
     {
         var big = ActiveChildren(_highlightItemParent);
         var main = Math.Min(ActiveChildren(_itemGridParent), MainRowCells);
-        var topY = ActiveChildren(_smallItemGridParent) > 0 ? 62f : 40f;
+        var small = ActiveChildren(_smallItemGridParent);
+        var topRow = big + main > 0;
+        var topY = small > 0 ? TopRowOverSmallY : SingleRowY;
         var width = (big > 0 ? RowCellWidth : 0f) + main * RowCellWidth;
         var left = -width / 2f;
         if (_highlightItemParent.RealNull() is { } highlight)
-            highlight.Transform.LocalPosition = new System.Numerics.Vector3(big > 0 ? left + RowCellWidth / 2f : 0f, topY + 10f, 0f);
+            highlight.Transform.LocalPosition = new System.Numerics.Vector3(big > 0 ? left + RowCellWidth / 2f : 0f, topY, 0f);
         if (_itemGridParent.RealNull() is { } grid)
             grid.Transform.LocalPosition = new System.Numerics.Vector3(big > 0 ? left + RowCellWidth + main * RowCellWidth / 2f : 0f, topY, 0f);
+        if (_smallItemGridParent.RealNull() is { } smallGrid)
+            smallGrid.Transform.LocalPosition = new System.Numerics.Vector3(0f, topRow ? SmallRowUnderTopY : SingleRowY, 0f);
     }
 
     private const float RowCellWidth = 180f;
     private const int MainRowCells = 4;
+    private const float SingleRowY = 0f;
+    private const float TopRowOverSmallY = 90f;
+    private const float SmallRowUnderTopY = -119f;
 
     private static int ActiveChildren(SceneObject? parent)
     {

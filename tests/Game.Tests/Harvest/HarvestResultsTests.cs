@@ -276,6 +276,7 @@ public sealed class HarvestResultsTests : IDisposable
         entry._personalBestEntry = Row(entry.SceneObject, "Best");
         entry._scoreChangeLabel = Label(entry.SceneObject, "Change");
         entry._toggleState = entry.SceneObject.AddComponent<GenericToggleState>();
+        entry._noEarlierScore = new SceneObject("NoEarlierScore", entry.SceneObject);
         var old = JsonValue.NewObject().Set("points", best).Set("name", best == 1200 || best == 800 ? "Old name" : "Best").Set("position", 7);
         var current = JsonValue.NewObject().Set("points", now);
         // The board's own record: the player's best as the board holds it now.
@@ -291,6 +292,8 @@ public sealed class HarvestResultsTests : IDisposable
         Assert.Equal((currentRank, currentPoints), (entry._currentEntry._rankingLabel!.Text, entry._currentEntry._ratingLabel!.Text));
         Assert.Equal(improved ? "Best" : currentName, entry._currentEntry._playerNameLabel!.Text);
         Assert.Equal((bestRank, bestPoints), (entry._personalBestEntry._rankingLabel!.Text, entry._personalBestEntry._ratingLabel!.Text));
+        // Without an earlier best the row of "--" and 0 gives way to the words saying so.
+        Assert.Equal((best <= 0, best > 0), (entry._noEarlierScore.ActiveSelf, entry._personalBestEntry.SceneObject.ActiveSelf));
     }
 
     [Fact]

@@ -78,6 +78,36 @@ public sealed class PenaltyTests : IDisposable
     public void The_cut_is_the_share_not_kept_in_whole_percent(double multiplier, int cut) =>
         Assert.Equal(cut, HarvestScreenPenalty.CutPercent(multiplier));
 
+    /// <summary>Every penalty the shipped backend can give names itself on the banner, not a blank red bar.</summary>
+    [Fact]
+    public void Every_shipped_penalty_has_its_banner_text()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "hunt.json");
+        Assert.True(File.Exists(path), "shipped hunt rules not found beside the tests");
+        var names = FindPenalties(JsonValue.Parse(File.ReadAllText(path))).ToList();
+        Assert.NotEmpty(names);
+
+        foreach (var name in names)
+        {
+            var f = new Fixture();
+            f.Penalty.Initialize(Kill("[{\"penalty\": \"" + name + "\", \"score_multiplier\": 0.9, \"cash_multiplier\": 0.9}]"), false);
+            Assert.False(string.IsNullOrWhiteSpace(f.Text(f.Penalty._penaltyLabel)), name);
+            Assert.DoesNotContain("_", f.Text(f.Penalty._penaltyLabel), StringComparison.Ordinal);
+        }
+    }
+
+    private static IEnumerable<string> FindPenalties(JsonValue node)
+    {
+        if (!node.IsObject) yield break;
+        foreach (var (key, value) in node.Members)
+        {
+            if (key == "penalties" && value.IsObject)
+                foreach (var (name, _) in value.Members) yield return name;
+            else
+                foreach (var name in FindPenalties(value)) yield return name;
+        }
+    }
+
     [Fact]
     public void A_kill_without_penalties_hides_the_widget_and_shows_the_clean_parts()
     {

@@ -121,23 +121,34 @@ public sealed class RewardPopupTests : IDisposable
         foreach (var (name, parent) in places) Assert.Equal(name == place ? 1 : 0, Cells(parent).Count);
     }
 
-    [Fact]
-    public void Highlighted_main_and_small_cells_never_overlap()
+    [Theory]
+    [InlineData("[{'type': 'HARD_CURRENCY', 'amount': '5', 'highlight': 'BIG'}, {'type': 'ENERGY', 'amount': '3', 'highlight': 'NONE'}, "
+        + "{'type': 'SOFT_CURRENCY', 'amount': '9', 'highlight': 'SMALL'}, {'type': 'SOFT_CURRENCY', 'amount': '7', 'highlight': 'SMALL'}]")]
+    [InlineData("[{'type': 'HARD_CURRENCY', 'amount': '5', 'highlight': 'SMALL'}, {'type': 'SOFT_CURRENCY', 'amount': '9', 'highlight': 'SMALL'}]")]
+    [InlineData("[{'type': 'ENERGY', 'amount': '3'}, {'type': 'SOFT_CURRENCY', 'amount': '9'}]")]
+    public void Cells_never_overlap_each_other_or_collect_and_a_lone_row_takes_the_middle_of_the_card(string items)
     {
-        var window = Open(Args((GUIWindowItemReward.REWARD_POPUP_JSON, Popup("""
-            [{"type": "HARD_CURRENCY", "amount": "5", "highlight": "BIG"}, {"type": "ENERGY", "amount": "3", "highlight": "NONE"},
-             {"type": "SOFT_CURRENCY", "amount": "9", "highlight": "SMALL"}, {"type": "SOFT_CURRENCY", "amount": "7", "highlight": "SMALL"}]
-            """))));
+        var window = Open(Args((GUIWindowItemReward.REWARD_POPUP_JSON, Popup(items.Replace('\'', '"')))));
 
         var rects = new[] { window._highlightItemParent!, window._itemGridParent!, window._smallItemGridParent! }
             .SelectMany(Cells).Select(c => c.SceneObject.GetComponent<Widget>()!.RootRect).ToList();
-        Assert.Equal(4, rects.Count);
-        for (var i = 0; i < rects.Count; i++)
-            for (var j = i + 1; j < rects.Count; j++)
+        var card = window.SceneObject.FindChild("Card")!;
+        var collect = card.FindChild("Collect")!.GetComponent<Widget>()!.RootRect;
+        var body = card.GetComponent<Widget>()!.RootRect;
+        var all = rects.Append(collect).ToList();
+        for (var i = 0; i < all.Count; i++)
+        {
+            Assert.True(all[i].X >= body.X && all[i].XMax <= body.XMax && all[i].Y >= body.Y && all[i].YMax <= body.YMax, $"{all[i]} outside {body}");
+            for (var j = i + 1; j < all.Count; j++)
             {
-                var (a, b) = (rects[i], rects[j]);
-                Assert.False(a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax, $"cells {i} and {j} overlap: {a} {b}");
+                var (a, b) = (all[i], all[j]);
+                Assert.False(a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax, $"{i} and {j} overlap: {a} {b}");
             }
+        }
+        // One row alone (all small, or all plain) is centred between the subtitle and the button, not left above an empty band.
+        var rows = rects.Select(r => Math.Round(r.Y + r.Height / 2f)).Distinct().ToList();
+        if (rows.Count == 1)
+            Assert.InRange(rows[0], body.Y + body.Height / 2f - 20, body.Y + body.Height / 2f + 20);
     }
 
     [Fact]

@@ -102,13 +102,23 @@ public sealed class SpriteListTests : IDisposable
         Assert.All(types, type => Assert.NotNull(list.GetSprite(type)));
     }
 
-    [Fact]
-    public void Rewards_show_the_construction_points_of_every_shipped_animal()
+    /// <summary>The harvest's reward cells read the item icons: a kill's construction points showed as coins there.</summary>
+    [Theory]
+    [InlineData(GameSpriteLists.RewardsPath)]
+    [InlineData(GameSpriteLists.ItemIconsPath)]
+    public void Rewards_and_item_icons_show_the_construction_points_of_every_shipped_animal(string path)
     {
-        var list = GameSpriteLists.Rewards(ShippedAtlas());
+        var resources = Application.Current.Resources;
+        GameSpriteLists.Register(resources, ShippedAtlas());
+        var list = resources.Load<SpriteList>(path)!;
+        var coin = list.GetSprite("SOFT_CURRENCY");
 
-        Assert.All(ShippedCatalogueTypes("ANIMAL"),
-            animal => Assert.NotNull(list.GetSprite(GameSpriteLists.ConstructionPointPrefix + animal)));
+        Assert.All(ShippedCatalogueTypes("ANIMAL"), animal =>
+        {
+            var sprite = list.GetSprite(GameSpriteLists.ConstructionPointPrefix + animal);
+            Assert.NotNull(sprite);
+            Assert.NotEqual(coin, sprite);
+        });
     }
 
     [Fact]

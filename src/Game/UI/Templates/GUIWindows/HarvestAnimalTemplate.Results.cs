@@ -10,6 +10,10 @@ public sealed partial class HarvestAnimalTemplate
 {
     private const int ColumnWidth = 300;
     private const int BoardWidth = 620;
+    private const int OwnRowWidth = 500;
+    private const int RowStep = LeaderboardTemplate.RowHeight + 2;
+    /// <summary>The title, three rows, the player's line and two own rows.</summary>
+    internal const int BoardHeight = 44 + 5 * RowStep + 30 + 10;
 
     /// <summary>The three factor columns: a medal, two statistic lines and the medal's cash.</summary>
     private static HarvestScreenStatisticsPanel Statistics(UiTheme theme, SceneObject holder, SceneObject sparkle)
@@ -23,8 +27,9 @@ public sealed partial class HarvestAnimalTemplate
         panel._animalFur._nameLocalizationPath = Localization.FurTerms.Folder;
         (panel._skillMedal, panel._spookStatus, panel._hitLocation, panel._skillRewardItem) =
             Column(theme, holder, "Skill", "Spook", "Hit", 0, medals, sparkle, localized: true);
+        // The backend counts the hits the animal took, not the rounds fired: the line says so.
         (panel._weaponMedal, panel._weaponPowerScore, panel._shotDistance, panel._weaponRewardItem) =
-            Column(theme, holder, "Weapon", "Power", "Shots", ColumnWidth + 20, medals, sparkle, localized: false);
+            Column(theme, holder, "Weapon", "Power", "Hits", ColumnWidth + 20, medals, sparkle, localized: false);
         return panel;
     }
 
@@ -47,10 +52,14 @@ public sealed partial class HarvestAnimalTemplate
         theme.Icon(reward._noPenaltyParent, "two-coins", 22, theme.Palette.Gold, new Vector2(-40, 0), 5);
         reward._cashAmountLabel = theme.Label(reward._noPenaltyParent, "Amount", "", theme.BodySize, theme.Palette.Gold, bold: true,
             position: new Vector2(10, 0), depth: 5);
+        // Cut by a penalty: the coin, the amount before struck through, the amount paid.
         reward._penaltyParent = UiTheme.Object(cash, "Cut");
-        reward._oldCashAmountLabel = theme.Label(reward._penaltyParent, "Old", "", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(-36, 0), depth: 5);
+        theme.Icon(reward._penaltyParent, "two-coins", 22, theme.Palette.Gold, new Vector2(-70, 0), 5);
+        reward._oldCashAmountLabel = theme.Label(reward._penaltyParent, "Old", "", theme.SmallSize, theme.Palette.TextDim, width: 60,
+            position: new Vector2(-20, 0), depth: 5);
+        theme.Sprite(reward._penaltyParent, "Strike", "white", 44, 2, theme.Palette.Danger, new Vector2(-20, 0), 6);
         reward._reducedCashAmountLabel = theme.Label(reward._penaltyParent, "New", "", theme.BodySize, theme.Palette.Gold, bold: true,
-            position: new Vector2(36, 0), depth: 5);
+            position: new Vector2(40, 0), depth: 5);
         cash.SetActive(false);
         return (medal, top, bottom, reward);
     }
@@ -88,33 +97,46 @@ public sealed partial class HarvestAnimalTemplate
         return glow.SceneObject;
     }
 
-    /// <summary>The top three and the player's own row against the personal best (season hunts: the season row).</summary>
+    /// <summary>
+    /// The top three, then the player's own rows under a line of their own: this hunt's against the best before it,
+    /// each captioned, with the change and the new-best badge on that line (season hunts: the season row). Everything
+    /// stays inside the panel, which fits between the overall medal and the hint below it.
+    /// </summary>
     private static HarvestScreenLeaderboardPopup Board(UiTheme theme, SceneObject owner, Vector2 at = default)
     {
         var popup = owner.AddComponent<HarvestScreenLeaderboardPopup>();
         var holder = UiTheme.Object(owner, "Board", at);
-        theme.Panel(holder, "Back", BoardWidth + 40, 420, theme.Palette.Card, depth: 2);
+        theme.Panel(holder, "Back", BoardWidth + 40, BoardHeight, theme.Palette.Card, depth: 2);
         popup._titelLabel = theme.Label(holder, "Title", "Leaderboard", theme.BodySize + 2, theme.Palette.Text, bold: true,
-            position: new Vector2(0, 180), depth: 4);
+            position: new Vector2(0, BoardHeight / 2f - 27), depth: 4);
         AnimalLeaderboardEntry Row(string name, float y, Color edge)
         {
             var o = UiTheme.Object(holder, name, new Vector2(0, y));
             return LeaderboardTemplate.Row(theme, o, BoardWidth, theme.Palette.Window, edge);
         }
-        popup._leaderboardEntryFirst = Row("First", 120, theme.Palette.Gold);
-        popup._leaderboardEntrySecond = Row("Second", 56, Color.FromBytes(0xC9, 0xD1, 0xD6));
-        popup._leaderboardEntryThird = Row("Third", -8, Color.FromBytes(0xCD, 0x85, 0x4F));
+        var top = BoardHeight / 2f - 44 - LeaderboardTemplate.RowHeight / 2f;
+        popup._leaderboardEntryFirst = Row("First", top, theme.Palette.Gold);
+        popup._leaderboardEntrySecond = Row("Second", top - RowStep, Color.FromBytes(0xC9, 0xD1, 0xD6));
+        popup._leaderboardEntryThird = Row("Third", top - 2 * RowStep, Color.FromBytes(0xCD, 0x85, 0x4F));
 
-        var own = UiTheme.Object(holder, "You", new Vector2(0, -110));
+        var line = top - 2 * RowStep - LeaderboardTemplate.RowHeight / 2f - 15;
+        var thisHunt = line - 15 - LeaderboardTemplate.RowHeight / 2f;
+        var own = UiTheme.Object(holder, "You", default);
         var entry = own.AddComponent<HarvestScreenPlayerEntry>();
         entry._scoreIncreaseColor = theme.Palette.Confirm;
         entry._scoreDecreaseColor = theme.Palette.Danger;
-        entry._currentEntry = LeaderboardTemplate.Row(theme, UiTheme.Object(own, "ThisHunt", new Vector2(0, 0)), BoardWidth, theme.Palette.Primary.WithAlpha(0.25f), theme.Palette.Primary);
-        entry._personalBestEntry = LeaderboardTemplate.Row(theme, UiTheme.Object(own, "Best", new Vector2(0, -64)), BoardWidth, theme.Palette.Window, theme.Palette.WindowEdge);
-        entry._scoreChangeLabel = theme.Label(own, "Change", "", theme.BodySize + 2, theme.Palette.Confirm, bold: true,
-            position: new Vector2(BoardWidth / 2f + 50, 0), depth: 6);
+        theme.Label(own, "Caption", "You", theme.SmallSize + 1, theme.Palette.TextDim, bold: true, alignment: TextAlignment.Left, width: 200,
+            position: new Vector2(-BoardWidth / 2f + 100, line), depth: 4);
+        entry._currentEntry = OwnRow(theme, own, "ThisHunt", "This hunt", thisHunt, theme.Palette.Primary.WithAlpha(0.25f), theme.Palette.Primary);
+        entry._personalBestEntry = OwnRow(theme, own, "Best", "Best before", thisHunt - RowStep, theme.Palette.Window, theme.Palette.WindowEdge);
+        entry._noEarlierScore = theme.Label(own, "NoEarlierScore", "No earlier score for this animal", theme.SmallSize + 1, theme.Palette.TextDim,
+            alignment: TextAlignment.Left, width: OwnRowWidth, position: new Vector2(BoardWidth / 2f - OwnRowWidth / 2f, thisHunt - RowStep), depth: 4).SceneObject;
+        entry._noEarlierScore.SetActive(false);
+        entry._scoreChangeLabel = theme.Label(own, "Change", "", theme.BodySize, theme.Palette.Confirm, bold: true, alignment: TextAlignment.Right,
+            width: 160, position: new Vector2(BoardWidth / 2f - 200, line), depth: 6);
         entry._toggleState = own.AddComponent<GenericToggleState>();
-        var badge = theme.Label(own, "NewBest", "New best!", theme.SmallSize, theme.Palette.Gold, bold: true, position: new Vector2(BoardWidth / 2f + 50, -26), depth: 6);
+        var badge = theme.Label(own, "NewBest", "New best!", theme.SmallSize + 1, theme.Palette.Gold, bold: true, alignment: TextAlignment.Right,
+            width: 110, position: new Vector2(BoardWidth / 2f - 55, line), depth: 6);
         entry._toggleState._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(GenericToggleState.ToggleStates.Active), visualsList = [badge.SceneObject] });
         entry._toggleState._currentState = GenericToggleState.ToggleStates.Inactive;
         badge.SceneObject.SetActive(false);
@@ -122,13 +144,25 @@ public sealed partial class HarvestAnimalTemplate
         own.SetActive(false);
         popup._leaderboardHighlight = entry;
 
-        var seasonRow = UiTheme.Object(holder, "Season", new Vector2(0, -110));
+        var seasonRow = UiTheme.Object(holder, "Season", default);
         var season = seasonRow.AddComponent<HarvestScreenSeasonPlayerEntry>();
-        season._playerEntry = LeaderboardTemplate.Row(theme, UiTheme.Object(seasonRow, "Row", default), BoardWidth, theme.Palette.Primary.WithAlpha(0.25f), theme.Palette.Primary);
-        season._scoreChangeLabel = theme.Label(seasonRow, "Change", "", theme.BodySize + 2, theme.Palette.Confirm, bold: true,
-            position: new Vector2(BoardWidth / 2f + 50, 0), depth: 6);
-        season._tierLabel = theme.Label(seasonRow, "Tier", "", theme.SmallSize + 1, theme.Palette.TextDim, position: new Vector2(0, -52), depth: 5);
+        theme.Label(seasonRow, "Caption", "You this season", theme.SmallSize + 1, theme.Palette.TextDim, bold: true, alignment: TextAlignment.Left,
+            width: 240, position: new Vector2(-BoardWidth / 2f + 120, line), depth: 4);
+        season._playerEntry = LeaderboardTemplate.Row(theme, UiTheme.Object(seasonRow, "Row", new Vector2(0, thisHunt)), BoardWidth,
+            theme.Palette.Primary.WithAlpha(0.25f), theme.Palette.Primary);
+        season._scoreChangeLabel = theme.Label(seasonRow, "Change", "", theme.BodySize, theme.Palette.Confirm, bold: true, alignment: TextAlignment.Right,
+            width: 160, position: new Vector2(BoardWidth / 2f - 80, line), depth: 6);
+        season._tierLabel = theme.Label(seasonRow, "Tier", "", theme.SmallSize + 1, theme.Palette.TextDim, position: new Vector2(0, thisHunt - RowStep), depth: 5);
         seasonRow.SetActive(false);
         return popup;
+    }
+
+    /// <summary>One of the player's own rows, narrower than the board's, with what it holds captioned on its left.</summary>
+    private static AnimalLeaderboardEntry OwnRow(UiTheme theme, SceneObject own, string name, string caption, float y, Color back, Color edge)
+    {
+        theme.Label(own, name + "Caption", caption, theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left,
+            width: BoardWidth - OwnRowWidth - 10, position: new Vector2(-BoardWidth / 2f + (BoardWidth - OwnRowWidth - 10) / 2f, y), depth: 4);
+        var o = UiTheme.Object(own, name, new Vector2(BoardWidth / 2f - OwnRowWidth / 2f, y));
+        return LeaderboardTemplate.Row(theme, o, OwnRowWidth, back, edge);
     }
 }

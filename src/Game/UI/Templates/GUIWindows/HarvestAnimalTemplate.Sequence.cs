@@ -32,7 +32,7 @@ public sealed partial class HarvestAnimalTemplate
         sequence._backgroundVfxList = [null, null, Glow(theme, o, theme.Palette.Gold), Glow(theme, o, Color.FromBytes(0x9E, 0xE6, 0xFF))];
         sequence.harvestScreenPenalty = PenaltyBanner(theme, o);
         sequence._statistics = Statistics(theme, UiTheme.Object(o, "Statistics", new Vector2(0, -150)), sparkle);
-        sequence._leaderboard = Board(theme, UiTheme.Object(o, "Leaderboard", new Vector2(0, -130)));
+        sequence._leaderboard = Board(theme, UiTheme.Object(o, "Leaderboard", new Vector2(0, -125)));
         sequence._leaderboard.SceneObject.SetActive(false);
         var hint = theme.Label(o, "Hint", "Tap to continue", theme.SmallSize + 2, theme.Palette.TextDim, position: new Vector2(0, -340), depth: 8);
         sequence._tapToContinue = hint.SceneObject;
@@ -71,19 +71,25 @@ public sealed partial class HarvestAnimalTemplate
         return glow;
     }
 
-    /// <summary>The penalty of the kill as a red banner with its cut, above the columns.</summary>
+    /// <summary>
+    /// The penalty of the kill as a red banner beside the overall medal, clear of the columns and the board: its
+    /// name, then what it cut from the score and from the coins, each captioned.
+    /// </summary>
     private static HarvestScreenPenalty PenaltyBanner(UiTheme theme, SceneObject o)
     {
-        var block = UiTheme.Object(o, "Penalty", new Vector2(0, 55));
+        var block = UiTheme.Object(o, "Penalty", new Vector2(350, 200));
         var penalty = block.AddComponent<HarvestScreenPenalty>();
-        var banner = theme.Sprite(block, "Banner", "pill", 420, 34, theme.Palette.Danger, depth: 6);
+        var banner = theme.Sprite(block, "Banner", "pill", 440, 40, theme.Palette.Danger, depth: 6);
         penalty._bannerObject = banner.SceneObject;
-        penalty._penaltyLabel = theme.Label(banner.SceneObject, "Text", "", theme.SmallSize + 1, theme.Palette.Text, bold: true, width: 220,
-            position: new Vector2(-70, 0), depth: 7);
+        penalty._penaltyLabel = theme.Label(banner.SceneObject, "Text", "", theme.SmallSize + 1, theme.Palette.Text, bold: true,
+            alignment: TextAlignment.Left, width: 170, position: new Vector2(-200 + 85, 0), depth: 7);
+        penalty._penaltyLabel.Overflow = TextOverflow.ShrinkContent;
+        theme.Label(banner.SceneObject, "ScoreCaption", "Score", theme.SmallSize - 1, theme.Palette.Text, position: new Vector2(10, 0), depth: 7);
         penalty._medalPenaltyLabel = theme.Label(banner.SceneObject, "Score", "", theme.SmallSize + 1, theme.Palette.Text, bold: true,
-            position: new Vector2(90, 0), depth: 7);
+            position: new Vector2(62, 0), depth: 7);
+        theme.Icon(banner.SceneObject, "two-coins", 20, theme.Palette.Gold, new Vector2(125, 0), 7);
         penalty._cashPenaltyLabel = theme.Label(banner.SceneObject, "Cash", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true,
-            position: new Vector2(160, 0), depth: 7);
+            position: new Vector2(172, 0), depth: 7);
         block.SetActive(false);
         return penalty;
     }
@@ -94,11 +100,11 @@ public sealed partial class HarvestAnimalTemplate
         var o = UiTheme.Object(window._scorePopup!, "InstantResults");
         var instant = o.AddComponent<HarvestScreenSequencePopup>();
         var medals = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.MedalsPath);
-        instant._combinedMedal = ResultsKitTemplate.Medal(theme, o, "CombinedMedal", new Vector2(-Width / 2f + 200, 40), medals, sparkle);
+        instant._combinedMedal = ResultsKitTemplate.Medal(theme, o, "CombinedMedal", new Vector2(-Width / 2f + 210, 40), medals, sparkle);
         instant._combinedMedal.medalValueFormatString = "{0} pts";
-        instant._stars = MenuPieces.StarRow(theme, o, "Stars", 3, 28, new Vector2(-Width / 2f + 200, -100), 6);
+        instant._stars = MenuPieces.StarRow(theme, o, "Stars", 3, 28, new Vector2(-Width / 2f + 210, -100), 6);
         // Both tabs show their part whenever they are chosen, whatever the set-up hid.
-        instant._leaderboard = Board(theme, window._scorePopup!, new Vector2(120, -10));
+        instant._leaderboard = Board(theme, window._scorePopup!, new Vector2(130, 0));
         instant._statistics = Statistics(theme, window._statPopup!, sparkle);
         return instant;
     }

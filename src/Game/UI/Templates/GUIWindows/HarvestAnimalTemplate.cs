@@ -19,6 +19,8 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
     private const int Height = 620;
     private const int PopupWidth = 640;
     private const int PopupHeight = 360;
+    /// <summary>The statistics popup reaches from the card's top down to just above its buttons.</summary>
+    private const int StatisticsHeight = Height - 84;
     private const int WindowDepth = 10;
 
     public override string Path => ResourcePath;
@@ -149,16 +151,30 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         return toggle;
     }
 
+    /// <summary>
+    /// The statistics and score tabs over the harvest card: the card's own size and place down to its buttons, which
+    /// stay in view to switch the tabs or go on. It draws above the window, so nothing of the card shows through, and
+    /// each tab carries its own title.
+    /// </summary>
     private static SceneObject StatisticsPopup(UiTheme theme, SceneObject root, GUIWindowHarvestAnimal window)
     {
         var holder = UiTheme.Object(root, "StatisticsPopup");
-        WindowChrome.Dim(theme, holder, 0.6f);
-        var card = WindowChrome.Card(theme, holder, "Statistics", "podium", Width - 120, Height - 60, new Vector2(0, -20));
-        WindowChrome.HeaderButton(theme, card, Width - 120, Height - 60, window, nameof(GUIWindowHarvestAnimal.DisableScoreAndStats));
-        window._statPopup = UiTheme.Object(card, "StatTab");
-        window._scorePopup = UiTheme.Object(card, "ScoreTab");
+        WindowChrome.DrawAboveWindow(holder, root);
+        var card = WindowChrome.Card(theme, holder, "", "podium", Width, StatisticsHeight, new Vector2(0, -20 + (Height - StatisticsHeight) / 2f));
+        WindowChrome.HeaderButton(theme, card, Width, StatisticsHeight, window, nameof(GUIWindowHarvestAnimal.DisableScoreAndStats));
+        // The tabs sit in the space under the header.
+        var content = new Vector2(0, -32);
+        window._statPopup = UiTheme.Object(card, "StatTab", content);
+        TabTitle(theme, window._statPopup, "Statistics", content);
+        window._scorePopup = UiTheme.Object(card, "ScoreTab", content);
+        TabTitle(theme, window._scorePopup, "Score", content);
         window._scorePopup.SetActive(false);
         holder.SetActive(false);
         return holder;
     }
+
+    /// <summary>A tab's title where the card's header holds it.</summary>
+    private static void TabTitle(UiTheme theme, SceneObject tab, string title, Vector2 tabAt) =>
+        theme.Label(tab, "Title", title, theme.TitleSize - 4, bold: true, alignment: TextAlignment.Left, width: Width - 140,
+            position: new Vector2(-Width / 2f + 64 + (Width - 140) / 2f, StatisticsHeight / 2f - 36 - tabAt.Y), depth: 3);
 }

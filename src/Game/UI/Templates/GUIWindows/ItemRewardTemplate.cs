@@ -15,15 +15,25 @@ public sealed partial class ItemRewardTemplate : WindowTemplate
 {
     public const string ResourcePath = Folder + "ItemReward";
     public const int CardWidth = 820;
-    public const int CardHeight = 540;
-    public const float SmallScale = 0.62f;
-    public const float SmallRowY = -118f;
+    public const int CardHeight = 600;
+    public const float SmallScale = 0.75f;
+    public const float HighlightScale = 1.1f;
 
     public override string Path => ResourcePath;
 
     public override Type WindowType => typeof(GUIWindowItemReward);
 
     public override SceneObject Build(UiTheme theme) => Popup(theme).SceneObject;
+
+    /// <summary>The starter pack's content as the offer hands it over: a highlighted gun, a plain row and a small one.</summary>
+    public override void ShowPreviewSample(SceneObject window)
+    {
+        if (window.GetComponent<GUIWindowItemReward>() is not { } popup) return;
+        popup.InitializeReward("SHOTGUN_PUMP_12", "1", "", "Weapons/SHOTGUN_PUMP_12", "BIG");
+        popup.InitializeReward("ATTRACTANT_SCENT", "3", "", "", "NONE");
+        popup.InitializeReward("SOFT_CURRENCY", "1500", "SOFT_CURRENCY", "", "SMALL");
+        popup.ArrangeRows();
+    }
 
     /// <summary>The popup's window; the collect button closes it, handing over to the next window.</summary>
     internal static GUIWindowItemReward Popup(UiTheme theme)
@@ -41,16 +51,18 @@ public sealed partial class ItemRewardTemplate : WindowTemplate
         foreach (var (name, cue) in MenuSounds.RewardCues()) window._sfxList[name] = cue;
 
         var card = Card(theme, root);
-        theme.Label(card, "Subtitle", "You received", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, 192), depth: 3);
-        window._highlightItemParent = UiTheme.Object(card, "Highlight", new Vector2(0, 50));
-        window._itemGridParent = Grid(card, "Items", 180, 220, 4, new Vector2(0, 40)).SceneObject;
+        theme.Label(card, "Subtitle", "You received", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, 222), depth: 3);
+        // The rows take their places once the cells are in (the window's ArrangeRows).
+        window._highlightItemParent = UiTheme.Object(card, "Highlight");
+        window._highlightItemParent.Transform.LocalScale = new Vector3(HighlightScale, HighlightScale, 1f);
+        window._itemGridParent = Grid(card, "Items", 180, 220, 4, default).SceneObject;
         // Small rewards are the same cells shrunk: the grid's spacing is in its own, scaled units.
-        var small = Grid(card, "SmallItems", 180, 220, 6, new Vector2(0, SmallRowY)).SceneObject;
+        var small = Grid(card, "SmallItems", 180, 220, 6, default).SceneObject;
         small.Transform.LocalScale = new Vector3(SmallScale, SmallScale, 1f);
         window._smallItemGridParent = small;
         window._rewardPopupItemTemplate = BuildCell(theme, root.Scene);
 
-        var collect = theme.Button(card, "Collect", "COLLECT", ButtonStyle.Primary, 280, 64, "check-mark", new Vector2(0, -218), 4);
+        var collect = theme.Button(card, "Collect", "COLLECT", ButtonStyle.Primary, 280, 64, "check-mark", new Vector2(0, -252), 4);
         collect.Bind(window, nameof(GUIWindowItemReward.CloseHandleQue));
         return window;
     }
