@@ -38,7 +38,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         audio = null;
         try
         {
-            Raylib.InitAudioDevice();
+            AlsaDiagnostics.Quietly(Raylib.InitAudioDevice);
         }
         catch (DllNotFoundException e)
         {

@@ -18,8 +18,9 @@ public static class AppOptionsParser
           --show-stats        show frame time, draw calls and triangles, and log them once a second
           --scene NAME        start in the scene NAME (e.g. WidgetGallery, Lodge_01, District_01; TestReserve hosts a hunt session; HunterTest walks a hunter in District_01, HunterTest/Intro, /Scope and /BulletTime show its camera; DebugCharacters shows the development rigs and bot; GunRange fires the gun kinds in a hosted session)
           --help              show this text
-        HuntGame --backend-only [--urls http://127.0.0.1:PORT] [--data-dir DIR]
-                              run only the local backend until Ctrl+C
+        HuntGame --backend-only [--urls http://127.0.0.1:PORT] [--data-dir DIR] [--content-dir DIR]
+                              run only the local backend until Ctrl+C; DIR of --content-dir holds its rules
+                              (backend.json, items.json ...; default: the content folder beside the program)
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)

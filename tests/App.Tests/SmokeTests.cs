@@ -15,6 +15,11 @@ public class SmokeTests
             var (code, output) = Game.Run(xvfb: true, "--frames", "60", "--screenshot", shot, "--data-dir", TempDataDir());
 
             Assert.True(code == 0, $"exit {code}: {output}");
+            // The console says what a player can act on: no sound library's probing of each device, no notes on
+            // glyph sizes, and a missing sound device once.
+            Assert.DoesNotContain("ALSA lib", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("size is bigger than expected font size", output, StringComparison.Ordinal);
+            Assert.True(output.Split("no sound device").Length <= 2, output);
             var image = Png.Decode(File.ReadAllBytes(shot));
             Assert.Equal((1280, 720), (image.Width, image.Height));
             // A blank or single-colour frame has no spread and a handful of colours; the flat-shaded woods behind

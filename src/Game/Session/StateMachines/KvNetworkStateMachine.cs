@@ -176,7 +176,8 @@ public class KvNetworkStateMachine : NetworkBehaviour, IStateMachine
     protected override void OnDisabled()
     {
         _execute.Pause();
-        LogSink.Shared.Warning("StateMachine Disabled ");
+        // A development warning: every hunt's end disables its machines, which a release console has no use for.
+        Kv.Debug.LogWarning("StateMachine Disabled ");
     }
 
     protected override void OnDestroyed()
