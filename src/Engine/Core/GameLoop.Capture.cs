@@ -35,7 +35,13 @@ public sealed partial class GameLoop
             frame.Lighting.FogEnd *= Quality.DrawDistance;
         }
         Rendering.Fill(frame, Renderer);
-        if (BeforeRender is not { } hook) return;
+        Run(BeforeRender, frame);
+        Run(AfterInterface, frame);
+    }
+
+    private void Run(Action<RenderFrame>? hook, RenderFrame frame)
+    {
+        if (hook is null) return;
         try
         {
             hook(frame);

@@ -68,6 +68,8 @@ public sealed partial class GameLoop
     public event Action? AfterUpdate;
     /// <summary>Runs after the scene is collected into <see cref="Frame"/>, before the renderer draws it (overlay producers).</summary>
     public event Action<RenderFrame>? BeforeRender;
+    /// <summary>Runs after <see cref="BeforeRender"/>: overlay drawn over every interface root (development read-outs).</summary>
+    public event Action<RenderFrame>? AfterInterface;
     /// <summary>Runs at the end of each frame after end-of-frame routines, before deferred destruction.</summary>
     public event Action? EndOfFrame;
     /// <summary>Exceptions caught at callback boundaries. Without a handler they go to standard error.</summary>

@@ -7,9 +7,9 @@ using Engine.Rendering;
 namespace Game.App.Scenes;
 
 /// <summary>
-/// The development read-out of --show-stats: frame time, draw calls and triangles in the top left corner, and
-/// the same line in the log once a second, so a slow scene is seen and can be found afterwards. The text is
-/// rebuilt once a second only, which keeps frames free of allocations.
+/// The development read-out of --show-stats: frame time, draw calls and triangles low in the left corner,
+/// over every window and the hunt's controls, and the same line on the console once a second, so a slow scene is
+/// seen and can be found afterwards. The text is rebuilt once a second only, which keeps frames free of allocations.
 /// </summary>
 internal sealed class RenderStatsOverlay : Component
 {
@@ -20,12 +20,13 @@ internal sealed class RenderStatsOverlay : Component
     private double _worst;
     private int _frames;
     private string _line = "";
+    private const float Width = 500f;
 
     public Func<int> DrawCalls { get; set; } = () => 0;
     public Func<long> Triangles { get; set; } = () => 0;
 
-    protected override void OnEnabled() => GameLoop.BeforeRender += Draw;
-    protected override void OnDisabled() => GameLoop.BeforeRender -= Draw;
+    protected override void OnEnabled() => GameLoop.AfterInterface += Draw;
+    protected override void OnDisabled() => GameLoop.AfterInterface -= Draw;
 
     private void Draw(RenderFrame frame)
     {
@@ -38,14 +39,20 @@ internal sealed class RenderStatsOverlay : Component
         {
             _line = string.Create(CultureInfo.InvariantCulture,
                 $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  draws {DrawCalls()}  triangles {Triangles()}");
-            LogSink.Shared.Info("render stats: " + _line);
+            // Asked for on the command line, so it reaches the console even where information lines do not.
+            var logged = "render stats: " + _line;
+            LogSink.Shared.Info(logged);
+            if (!LogSink.Shared.InfoToConsole) Console.Out.WriteLine(logged);
             _elapsed = 0;
             _frameSum = 0;
             _worst = 0;
             _frames = 0;
         }
         if (_line.Length == 0) return;
-        frame.Overlay.Rect(new Vector2(8, 8), new Vector2(560, 30), Panel);
-        frame.Overlay.Text(_line, new Vector2(16, 14), 18, Text);
+        // Low on the left, above the frame-rate corner: clear of the top bar, the hunt's help strip and compass, its
+        // weapon slots and its buttons on the right.
+        var top = GameLoop.Screen.Height - 76f;
+        frame.Overlay.Rect(new Vector2(8f, top), new Vector2(Width, 30), Panel);
+        frame.Overlay.Text(_line, new Vector2(16f, top + 6), 18, Text);
     }
 }

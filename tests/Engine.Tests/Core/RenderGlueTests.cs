@@ -38,6 +38,20 @@ public sealed class RenderGlueTests
         }
     }
 
+    /// <summary>A read-out drawn after the interface stays on top, whoever subscribed first.</summary>
+    [Fact]
+    public void Drawing_after_the_interface_follows_every_before_render_drawing()
+    {
+        var order = new List<string>();
+        _loop.AfterInterface += _ => order.Add("read-out");
+        _loop.BeforeRender += _ => order.Add("window");
+        _loop.BeforeRender += _ => order.Add("top bar");
+
+        _loop.RunFrames(2, 0.01);
+
+        Assert.Equal(["window", "top bar", "read-out", "window", "top bar", "read-out"], order);
+    }
+
     [Fact]
     public void A_renderer_clip_reaches_the_frame_and_keeps_a_pixel_only_inside_every_rectangle()
     {

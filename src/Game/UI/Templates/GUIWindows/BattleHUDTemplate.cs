@@ -295,7 +295,8 @@ public sealed class BattleHUDTemplate : WindowTemplate
 
     private static void AmmoPanel(UiTheme theme, SceneObject main)
     {
-        var back = theme.Panel(main, "Ammo", 150, 52, Disc, new Vector2(540, 70), 4);
+        // Opaque, so the count reads the same over trees, sky or snow.
+        var back = theme.Panel(main, "Ammo", 150, 52, Disc.WithAlpha(0.94f), new Vector2(540, 70), 4);
         theme.Icon(back.SceneObject, "bullets", 28, theme.Palette.Gold, new Vector2(-48, 0), 5);
         var ammo = back.SceneObject.AddComponent<Kv.UIWeapon>();
         ammo.ammoLabel = theme.Label(back.SceneObject, "Loaded", "0", theme.BodySize + 6, theme.Palette.Text, bold: true,
@@ -355,8 +356,11 @@ public sealed class BattleHUDTemplate : WindowTemplate
 
     private static SceneObject HelpStrip(UiTheme theme, SceneObject main)
     {
-        var strip = theme.Panel(main, "HelpStrip", 1180, 30, new Color(0f, 0f, 0f, 0.5f), new Vector2(0, 338), 3);
-        theme.Label(strip.SceneObject, "Keys", DesktopHudControls.HelpText(), theme.BodySize - 4, theme.Palette.TextDim, width: 1160, height: 26, depth: 4);
+        // Light text on a dark band: it must read over a bright sky as well as over the woods.
+        var strip = theme.Panel(main, "HelpStrip", 1200, 32, new Color(0.04f, 0.05f, 0.04f, 0.78f), new Vector2(0, 337), 3);
+        var keys = theme.Label(strip.SceneObject, "Keys", DesktopHudControls.HelpText(), theme.BodySize - 2, theme.Palette.Text, bold: true,
+            width: 1180, height: 28, depth: 4);
+        keys.Overflow = TextOverflow.ShrinkContent;
         return strip.SceneObject;
     }
 }
