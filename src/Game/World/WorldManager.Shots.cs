@@ -115,6 +115,13 @@ public sealed partial class WorldManager
         GameEvent.TriggerEvent(SHOOT_RESPONSE_RECEIVED, reply);
     }
 
+    /// <summary>An example kill's reply kept as the last result, for a window previewed without a hunt.</summary>
+    internal void KeepPreviewResult(JsonValue reply)
+    {
+        ShootResponseFailed = false;
+        LastHuntResponseData = reply;
+    }
+
     /// <summary>Posts the last hit report again, for the harvest's retry after a refused reply.</summary>
     public void RetryShootReport()
     {

@@ -61,6 +61,7 @@ public static class WindowPreviewScene
 
         protected override void OnStart()
         {
+            Template?.PreparePreview();
             if (Window is not null) _opened = GUIManager.SpawnWindow(Window);
         }
 

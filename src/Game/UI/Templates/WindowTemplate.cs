@@ -27,6 +27,12 @@ public abstract class WindowTemplate
     /// </summary>
     public virtual void ShowPreviewSample(SceneObject window) { }
 
+    /// <summary>
+    /// Sets up, before the window opens in its preview scene, what the window reads as it starts (the services a
+    /// played game has by then). Most windows need none.
+    /// </summary>
+    public virtual void PreparePreview() { }
+
     /// <summary>The template's name inside the window package (its path without the package's folder).</summary>
     public string PackageName => Path.StartsWith(Folder, StringComparison.Ordinal) ? Path[Folder.Length..] : Path;
 }

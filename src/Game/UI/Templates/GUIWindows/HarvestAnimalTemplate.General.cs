@@ -38,16 +38,19 @@ public sealed partial class HarvestAnimalTemplate
         panel._animalNameLabel = theme.Label(info, "AnimalName", "", theme.TitleSize, theme.Palette.Text, bold: true, width: InfoWidth - 40,
             position: new Vector2(0, top - 62), depth: 3);
         panel._animalDifficultyStars = MenuPieces.StarRow(theme, info, "Difficulty", 5, 26, new Vector2(0, top - 100), 4);
-        theme.Label(info, "RewardsCaption", "Hunt rewards", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(0, top - 134), depth: 3);
-        var grid = UiTheme.Object(info, "Rewards", new Vector2(0, top - 196)).AddComponent<UiGrid>();
-        grid.CellWidth = 110;
-        grid.CellHeight = 130;
-        grid.MaxPerLine = 4;
-        grid.Pivot = Pivot.Center;
+        theme.Label(info, "RewardsCaption", "Hunt rewards", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(0, top - 126), depth: 3);
+        // The tallies grow down from under their caption, five to a row, so a long hunt's list never climbs over the
+        // name and stars above it.
+        var grid = UiTheme.Object(info, "Rewards", new Vector2(0, top - 200)).AddComponent<UiGrid>();
+        grid.CellWidth = 100;
+        grid.CellHeight = 126;
+        grid.MaxPerLine = 5;
+        grid.Pivot = Pivot.Top;
         panel._rewardGrid = grid;
         panel._rewardTemplate = HuntingSeasonTemplate.RewardCellTemplate(theme, info.Scene!);
 
-        var save = theme.Button(info, "Save", "SAVE TO LODGE", ButtonStyle.Secondary, 230, 52, "house", new Vector2(0, -InfoHeight / 2f + 150), 4);
+        // Saving concerns the animal, so its button stands under the animal beside the x-ray's, clear of the rewards.
+        var save = theme.Button(stage, "Save", "SAVE TO LODGE", ButtonStyle.Secondary, 230, 52, "house", new Vector2(InfoWidth / 2f - 135, -InfoHeight / 2f + 40), 4);
         save.Bind(panel, nameof(HarvestScreenGeneralInfoPanel.SaveHarvest));
         panel._taxidermyButton = Toggle(theme, save.SceneObject, "Saved", 230);
 
@@ -55,7 +58,7 @@ public sealed partial class HarvestAnimalTemplate
         var view = window._xRayParent.AddComponent<MenuModelView>();
         (view._width, view._height, view._depth) = (InfoWidth - 24, InfoHeight - 140, 3);
         panel._xRayParent = window._xRayParent;
-        var fur = theme.Button(stage, "Fur", "X-RAY", ButtonStyle.Secondary, 150, 46, null, new Vector2(0, -InfoHeight / 2f + 40), 4);
+        var fur = theme.Button(stage, "Fur", "X-RAY", ButtonStyle.Secondary, 150, 46, null, new Vector2(-InfoWidth / 2f + 95, -InfoHeight / 2f + 40), 4);
         fur.Bind(panel, nameof(HarvestScreenGeneralInfoPanel.ToggleFurMaterial));
         panel._xRayToggleButton = Toggle(theme, fur.SceneObject, "Fur", 150);
         return panel;

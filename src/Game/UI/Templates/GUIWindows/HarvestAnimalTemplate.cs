@@ -53,7 +53,6 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
     public override void ShowPreviewSample(SceneObject window)
     {
         if (window.GetComponent<GUIWindowHarvestAnimal>() is not { } harvest) return;
-        harvest.InitializeTabs(SampleReply());
         ShowSampleInXRay(harvest);
         var sample = JsonValue.Parse(
             "{\"total\":3,\"player\":null,\"leaderboard\":[{\"position\":1,\"name\":\"Marta K.\",\"points\":2480,\"medal\":\"DIAMOND\"},"
@@ -62,6 +61,14 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
             popup?._leaderboard?.OnLeaderboardDataReceived(sample);
         if (harvest._preHarvestSequence is { } sequence)
             harvest.StartRoutine(TapOn(sequence));
+    }
+
+    /// <summary>A free hunt's world holding the sample kill's reply, which the window reads as it starts.</summary>
+    public override void PreparePreview()
+    {
+        var world = new SceneObject("World").AddComponent<WorldManager>();
+        world.HuntMode = WorldManager.Mode.FREE;
+        world.KeepPreviewResult(SampleReply());
     }
 
     /// <summary>
@@ -88,7 +95,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         static JsonValue Stat(string name, double value, string rating) =>
             JsonValue.NewObject().Set("name", name).Set("value", value).Set("rating", rating);
         var medals = JsonValue.NewArray();
-        foreach (var (type, amount) in new[] { ("ATTRACTANT_SCENT", 1), ("SOFT_CURRENCY", 150), ("AMMO_BOX", 2) })
+        foreach (var (type, amount) in new[] { ("ATTRACTANT_SCENT", 1), ("SOFT_CURRENCY", 150), ("COVER_SCENT", 2) })
             medals.Add(JsonValue.NewObject().Set("type", type).Set("amount", amount));
         return JsonValue.NewObject()
             .Set("animalType", "WHITETAIL_DEER").Set("medal", "GOLD").Set("stars", 2)
@@ -129,7 +136,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
     /// <summary>The battle-pass reward the kill unlocked, under the general information.</summary>
     private static SceneObject BattlePassReward(UiTheme theme, SceneObject info, GUIWindowHarvestAnimal window)
     {
-        var area = UiTheme.Object(info, "BattlePassReward", new Vector2(0, -(Height - 180) / 2f + 60));
+        var area = UiTheme.Object(info, "BattlePassReward", new Vector2(0, -InfoHeight / 2f + 60));
         theme.Panel(area, "Back", Width / 2 - 80, 90, theme.Palette.Gold.WithAlpha(0.18f), depth: 2);
         theme.Label(area, "Caption", "Hunter road reward unlocked", theme.SmallSize, theme.Palette.Gold, bold: true, position: new Vector2(0, 22), depth: 3);
         window._rewardParent = UiTheme.Object(area, "Preview", new Vector2(-160, -10));
