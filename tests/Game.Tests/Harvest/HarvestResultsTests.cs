@@ -65,7 +65,7 @@ public sealed class HarvestResultsTests : IDisposable
         panel.Initialize(second);
 
         Assert.Equal(new Dictionary<string, int> { ["CONSTRUCTION_POINT_WHITETAIL_DEER"] = 70 }, _world.RewardTally(false));
-        Assert.Equal(new Dictionary<string, int> { ["SOFT_CURRENCY"] = 720, ["DAILY_REWARD_TICKET"] = 3, ["ATTRACTANT_SCENT"] = 2, ["AMMO_BOX"] = 4 },
+        Assert.Equal(new Dictionary<string, int> { ["SOFT_CURRENCY"] = 720, ["DAILY_REWARD_TICKET"] = 3, ["ATTRACTANT_SCENT"] = 2, ["COVER_SCENT"] = 4 },
             _world.RewardTally(true));
         Assert.Equal(["x70", "x720", "x3", "x2", "x4"], Cells(panel));
         Assert.Equal(HarvestScreenGeneralInfoPanel.HarvestPanelStates.FreeHuntFailState, panel.CurrentState);

@@ -21,6 +21,18 @@ public sealed class AdwheelTemplate : WindowTemplate
 
     public override SceneObject Build(UiTheme theme) => Panel(theme).SceneObject;
 
+    /// <summary>A day's eight prizes, as the backend's wheel configuration lists them.</summary>
+    public override void ShowPreviewSample(SceneObject window)
+    {
+        if (window.GetComponent<UIAdwheelPanel>()?._uiAdWheel is not { } wheel) return;
+        var prizes = Engine.Json.JsonValue.NewArray();
+        var sample = new[] { ("SOFT_CURRENCY", 250), ("DAILY_REWARD_TICKET", 1), ("SOFT_CURRENCY", 500), ("ATTRACTANT_SCENT", 2),
+            ("HARD_CURRENCY", 5), ("SOFT_CURRENCY", 1000), ("COVER_SCENT", 1), ("HARD_CURRENCY", 25) };
+        for (var i = 0; i < sample.Length; i++)
+            prizes.Add(Engine.Json.JsonValue.NewObject().Set("index", i).Set("type", sample[i].Item1).Set("amount", sample[i].Item2));
+        wheel.HandleConfigs(prizes);
+    }
+
     /// <summary>The wheel's window, also placed inside the harvest window, which binds its way out.</summary>
     internal static UIAdwheelPanel Panel(UiTheme theme)
     {
@@ -79,12 +91,19 @@ public sealed class AdwheelTemplate : WindowTemplate
             slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -turn);
             var reward = slot.AddComponent<UIAdWheelReward>();
             reward._highlightSprite = theme.Sprite(slot, "Highlight", "circle", 84, 84, theme.Palette.Gold.WithAlpha(0.5f), depth: 5);
-            reward._rewardSprite = theme.Sprite(slot, "Picture", UiTheme.IconName("open-treasure-chest"), 52, 52, Color.White, new Vector2(0, 8), 6);
+            // The picture sits on the rim, the amount inside it on a dark tag of its own, so neither covers the other.
+            reward._rewardSprite = theme.Sprite(slot, "Picture", UiTheme.IconName("open-treasure-chest"), 46, 46, Color.White, new Vector2(0, 6), 6);
             var setter = slot.AddComponent<KvSpriteSetter>();
             setter._sprite = reward._rewardSprite;
             setter._spriteList = slot.Loop.Resources.Load<SpriteList>(GameSpriteLists.ItemIconsPath);
-            setter._maxSpriteSize = new Vector2(52, 52);
-            reward._rewardAmountLabel = theme.Label(slot, "Amount", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, position: new Vector2(0, -30), depth: 6);
+            setter._maxSpriteSize = new Vector2(46, 46);
+            // The amount stays upright on the wheel, inside the rim towards the hub: text under the turned slot
+            // landed on the picture.
+            var inner = Radius - 50f;
+            var tag = UiTheme.Object(o, "Amount" + i, new Vector2(MathF.Sin(turn) * inner, MathF.Cos(turn) * inner));
+            theme.Sprite(tag, "Tag", "pill", 58, 24, theme.Palette.Backdrop.WithAlpha(0.85f), depth: 6);
+            reward._rewardAmountLabel = theme.Label(tag, "Amount", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, width: 54, depth: 7);
+            reward._rewardAmountLabel.Overflow = TextOverflow.ShrinkContent;
             wheel._wheelRewards[i] = reward;
         }
         theme.Sprite(o, "Hub", "circle", 54, 54, theme.Palette.Primary, depth: 7);

@@ -32,9 +32,16 @@ public sealed class MainMenuTemplate : WindowTemplate
         window.displayBackButton = false;
         var root = window.SceneObject;
 
-        // A dark band behind the menu keeps it readable over the lodge; the top stays free for the top bar.
+        // A dark band behind the menu keeps it readable over the lodge. Its left edge fades in over a few steps
+        // rather than cutting the lodge with a hard line.
         theme.Sprite(root, "Band", "white", 470, 4000, theme.Palette.Backdrop.WithAlpha(0.55f), new Vector2(415, 0), -5);
-        theme.Sprite(root, "BandEdge", "white", 3, 4000, theme.Palette.Primary.WithAlpha(0.5f), new Vector2(180, 0), -4);
+        const int FadeSteps = 10, FadeStep = 14;
+        for (var i = 0; i < FadeSteps; i++)
+        {
+            var alpha = 0.55f * (i + 1) / (FadeSteps + 1);
+            theme.Sprite(root, "BandFade" + i, "white", FadeStep, 4000, theme.Palette.Backdrop.WithAlpha(alpha),
+                new Vector2(180 - (FadeSteps - i) * FadeStep + FadeStep / 2f, 0), -5);
+        }
         var column = UiTheme.Object(root, "Menu", new Vector2(415, -20));
         theme.Icon(column, "deer-head", 56, theme.Palette.Primary, new Vector2(-168, 236), 2);
         theme.Label(column, "GameTitle", "HUNTER'S LODGE", theme.TitleSize + 8, theme.Palette.Text, bold: true,
