@@ -23,12 +23,14 @@ public sealed partial class FtueManager
         if (isLoadingEnabled) StartRoutine(LoadWhenReady());
     }
 
-    // Each wait tests only its own condition: once the offers exist they are not asked for again.
+    // Each wait tests only its own condition: once the offers exist they are not asked for again. A window on its
+    // way out (the harvest window fading while the menu it hands over to waits behind it) is not the one showing:
+    // a tutorial started on it would look for its steps in a window that is about to go.
     private IEnumerator<Wait> LoadWhenReady()
     {
         while (OfferManager.Instance.RealNull() is null) yield return Wait.EndOfFrame;
         while (!ProfileManager.Loaded) yield return Wait.EndOfFrame;
-        while (GUIManager.GetCurrentGuiWindow is null) yield return Wait.EndOfFrame;
+        while (GUIManager.GetCurrentGuiWindow is not { IsClosing: false }) yield return Wait.EndOfFrame;
         NetworkRequest.Get(TutorialRequest, OnTutorialReceived);
     }
 

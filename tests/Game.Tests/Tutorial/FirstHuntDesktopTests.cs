@@ -177,14 +177,66 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         game.PumpUntil(() => FtueManager.CurrentFtue is null, "the first tutorial's end", frameSeconds: Tick);
 
         // Home through the harvest window's own button; the menu takes up the next tutorial from the saved place.
+        // On a quick machine the backend answers while the harvest window still fades out in front of the menu
+        // it hands over to; a long fade gives the rig's replies the same lead.
+        harvest.fadeOutTime = 3f;
         ClickOn(game, MenuRig.Button(harvest, "Continue").SceneObject);
-        game.PumpUntil(() => FtueManager.CurrentFtue is FtueSecondHuntSequenceManager && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu,
-            "the second tutorial in the menu", frameSeconds: Tick);
-        var saved = -1;
-        NetworkRequest.Get(FtueManager.TutorialRequest, reply => saved = reply.GetInt("currentStep", -2));
-        game.PumpUntil(() => saved != -1, "the tutorial place");
-        Assert.Equal(1, saved);
+        game.PumpUntil(() => FtueManager.CurrentFtue is FtueSecondHuntSequenceManager, "the second tutorial", frameSeconds: Tick);
+        var second = (FtueSecondHuntSequenceManager)FtueManager.CurrentFtue!;
+        Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
+        // The menu the first tutorial took down for the battle HUD is gone: only the one the return opened is left.
+        Assert.Single(GUIWindowBase.GuiWindowList!.OfType<GUIWindowMainMenu>());
+        Assert.Equal(1, TutorialDriver.BackendStep(game));
+        SecondTutorialMenuSteps(game, second);
         Assert.Empty(game.Errors);
+    }
+
+    // The second tutorial's menu steps as the player clicks them: the words, then each highlighted control in turn,
+    // through the real main menu, campaign and equipment windows into the second hunt's reserve.
+    private void SecondTutorialMenuSteps(StartedGame game, FtueSecondHuntSequenceManager tutorial)
+    {
+        Assert.Equal(0, tutorial._index);
+        ClickWhenTaken(game, tutorial);
+        ClickWhenTaken(game, tutorial);
+        AtStep(game, tutorial, 1);
+        Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
+        Assert.Equal("Hunt", tutorial._current!.anchorTarget!.SceneObject.Name);
+        ClickHighlight(game, tutorial);
+        AtStep(game, tutorial, 3);
+        Assert.IsType<GUIWindowCampaign>(GUIManager.GetCurrentGuiWindow);
+        ClickHighlight(game, tutorial);
+        AtStep(game, tutorial, 4);
+        ClickHighlight(game, tutorial);
+        AtStep(game, tutorial, 6);
+        var equipment = Assert.IsType<GUIWindowEquipment>(GUIManager.GetCurrentGuiWindow);
+        game.PumpUntil(() => equipment._equipmentPanel!._inventoryWeaponDisplayList.Count > 0, "the weapon lists", frameSeconds: Tick);
+        ClickWhenTaken(game, tutorial);
+        AtStep(game, tutorial, 9);
+        ClickHighlight(game, tutorial);
+        AtStep(game, tutorial, 10);
+        Assert.True(EquipmentPanel.HasWeaponEquipped("RIFLE_BOLT_308"));
+        ClickHighlight(game, tutorial);
+        AtStep(game, tutorial, 11);
+        ClickWhenTaken(game, tutorial);
+        AtStep(game, tutorial, FtueSecondHuntSequenceManager.UpgradeStep);
+        var level = InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!.Level;
+        ClickHighlight(game, tutorial);
+        AtStep(game, tutorial, 18);
+        Assert.Equal(level + 1, InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!.Level);
+        ClickHighlight(game, tutorial);
+        AtStep(game, tutorial, 19);
+        ClickHighlight(game, tutorial);
+        AtStep(game, tutorial, 25);
+        Assert.Equal(["District_01"], game.Loop.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the words in the reserve");
+    }
+
+    // A highlight takes the click only on its frame, which stands over the control it points at.
+    private void ClickHighlight(StartedGame game, FtueSequenceManager tutorial)
+    {
+        var step = (FtueClickSequence)tutorial._current!;
+        game.PumpUntil(() => step._waitDurationTimer >= step._waitDuration, "the step's wait", frameSeconds: Tick);
+        ClickOn(game, step.SceneObject);
     }
 
     private static float DegreesOff(Engine.Transform view, Kv.AnimalBase target)

@@ -31,11 +31,13 @@ internal static class TutorialDriver
         rig.Game.PumpUntil(() => tutorial._index == step, "step " + step, frameSeconds: Tick);
 
     /// <summary>The player's place in the tutorial as the backend keeps it.</summary>
-    public static int BackendStep(MenuRig rig)
+    public static int BackendStep(MenuRig rig) => BackendStep(rig.Game);
+
+    public static int BackendStep(Game.Tests.Boot.StartedGame game)
     {
         var step = -1;
         NetworkRequest.Get(FtueManager.TutorialRequest, reply => step = reply.GetInt("currentStep", -2));
-        rig.Game.PumpUntil(() => step != -1, "the tutorial place");
+        game.PumpUntil(() => step != -1, "the tutorial place");
         return step;
     }
 }

@@ -26,7 +26,8 @@ public sealed class MainMenuTemplate : WindowTemplate
 
     public override SceneObject Build(UiTheme theme)
     {
-        var window = WindowChrome.Root<GUIWindowMainMenu>("MainMenu", depth: 5);
+        // The first tutorial hunt takes the menu down by this name when it hands the screen to the battle HUD.
+        var window = WindowChrome.Root<GUIWindowMainMenu>(Kv.Sequences.FtueFirstHuntSequenceManager.MainMenuPanelName, depth: 5);
         window.enableTopBar = true;
         window.displayProfileInfo = true;
         window.displayBackButton = false;
