@@ -2,6 +2,7 @@ using Engine.UI.Controls;
 using Game.Tests.Foundation;
 using Game.Tests.Store;
 using Kv;
+using Kv.NetworkRequestModule;
 using Kv.Sequences;
 using Kv.Sequences.Tutorial;
 
@@ -57,7 +58,9 @@ public sealed class TutorialRestartTests : IDisposable
             rig.Game.PumpUntil(() => offer.root!.ActiveSelf, "the offer of a player past the tutorial", frameSeconds: Tick);
             Assert.True(FtueManager.IsCompleted);
             Assert.Null(FtueManager.CurrentFtue);
-            // The player comes back the next day.
+            // The player comes back the next day, once the menu's own reads are answered: a read still waiting
+            // would carry the day-old token into the next day.
+            rig.Game.PumpUntil(() => QueueHoldsOnlyThePing(), "the menu's reads", frameSeconds: Tick);
             backend.BackendClock.Now = backend.BackendClock.Now.AddDays(1);
             var loggedIn = false;
             Kv.NetworkRequestModule.NetworkRequest.Get("/player", _ => loggedIn = true);
@@ -71,6 +74,12 @@ public sealed class TutorialRestartTests : IDisposable
             Assert.Empty(rig.Game.Errors);
         }
     });
+
+    private static bool QueueHoldsOnlyThePing()
+    {
+        var ping = NetworkRequestManager.GetRequest(NetworkRequestManager._PingRequestId);
+        return NetworkRequestManager.QueueSize == (ping is null ? 0 : 1);
+    }
 
     [Fact]
     public Task A_tutorial_left_in_the_middle_starts_again_at_its_place_after_a_restart() => WithBackend(1, backend =>
