@@ -37,6 +37,7 @@ public sealed partial class ConfigData
         _catalogueRoutine.Stop();
         _completionRoutine.Stop();
         _sequence++;
+        _sequenceStarted = true;
         _requestedConfigs = 0;
         _loadedConfigs = 0;
         ServerConfig._serverConfigLoaded = false;

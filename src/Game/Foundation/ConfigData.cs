@@ -22,6 +22,15 @@ public sealed partial class ConfigData : Component
     /// <summary>True once at least one load has arrived and every requested load has.</summary>
     public static bool ConfigsLoaded() => _loadedConfigs > 0 && _loadedConfigs >= _requestedConfigs;
 
+    private static bool _sequenceStarted;
+
+    /// <summary>
+    /// A start sequence runs and not all of its loads are in: the road into the menu waits. A failed load is never
+    /// counted, so it holds the road until the network-error window's Try again has reloaded the game and the
+    /// loads have come in; without that, the game went on behind the window with half its configuration.
+    /// </summary>
+    public static bool HoldsTheRoad => _sequenceStarted && !ConfigsLoaded();
+
     /// <summary>The catalogue from "/iap"; a new empty one (not kept) while none has arrived.</summary>
     public static IapConfig GetIapConfig() => _iapConfig ?? new IapConfig();
 
@@ -92,6 +101,7 @@ public sealed partial class ConfigData : Component
         _videoConfig = null;
         _requestedConfigs = 0;
         _loadedConfigs = 0;
+        _sequenceStarted = false;
         _sequence++;
     }
 }

@@ -16,8 +16,9 @@ public sealed partial class ItemConfig
     public static int Count => _configs.Count;
 
     /// <summary>
-    /// Empties the registry at once and asks for the catalogue; the callback gets the reply's JSON text. An error
-    /// reply has no items, so it leaves an empty but loaded catalogue.
+    /// Empties the registry at once and asks for the catalogue; the callback gets the reply's JSON text. A reply that
+    /// is not a catalogue (an error, no "items" list, an entry that is no item, or no entries at all) is a failed
+    /// load: nothing is kept, the catalogue stays not loaded and the start-up road waits on the network-error window.
     /// </summary>
     public static void RequestConfigData(Action<string>? callback)
     {
@@ -34,12 +35,33 @@ public sealed partial class ItemConfig
 
     internal static void OnConfigsReceived(JsonValue reply, Action<string>? callback)
     {
+        if (!IsCatalogue(reply, out var why))
+        {
+            // Taken as empty, it would start a game with no hunter and no weapons behind no window at all.
+            Kv.Debug.LogError("Failed to load config data " + ITEM_CONFIGS_ROUTE + " error: " + why);
+            Kv.GameEvent.TriggerEvent(Kv.GameEventName.NetworkRequestError, "ConfigData");
+            return;
+        }
         IsConfigsLoaded = true;
         var text = reply.ToJson();
         // Entries own a private copy: the reply object may be kept and changed by whoever else received it.
         Fill(JsonValue.Parse(text));
         RegisterAmmo();
         callback?.Invoke(text);
+    }
+
+    private static bool IsCatalogue(JsonValue reply, out string why)
+    {
+        why = "";
+        if (reply.IsError())
+            why = reply.GetErrorMessage();
+        else if (reply["items"] is not { IsArray: true } items)
+            why = "the reply holds no item list";
+        else if (items.Count == 0)
+            why = "the item list is empty";
+        else if (items.Elements.Any(e => !e.IsObject || !e["type"].TryGetString(out var type) || type.Length == 0))
+            why = "an entry of the item list is not an item with a type";
+        return why.Length == 0;
     }
 
     internal static void Fill(JsonValue catalogue)

@@ -21,14 +21,11 @@ public partial class PlayerInventory
             return;
         NetworkRequest.Get(GET_INVENTORY_ROUTE + PlayerId, reply =>
         {
-            // A failed request has been reported by the queue already (retries, then the network error or the
-            // maintenance window); a reply that arrived but cannot be read has not, so it is reported here.
-            if (reply.IsError() && !ArrivedUnreadable(reply))
-                return;
-            if (reply.IsError() || !(reply.IsObject || reply.IsArray))
+            // A request that failed for good fails alone: the queue goes on, so the failure is reported here
+            // (when the queue did stop, the window it opened is simply shown again).
+            if (!IsItemList(reply, out var why))
             {
-                Debug.LogError("Failed to load the inventory " + GET_INVENTORY_ROUTE + " error: "
-                               + (reply.IsError() ? reply.GetErrorMessage() : "the reply holds no items"));
+                Debug.LogError("Failed to load the inventory " + GET_INVENTORY_ROUTE + " error: " + why);
                 GameEvent.TriggerEvent(GameEventName.NetworkRequestError, InventoryErrorReason);
                 return;
             }
@@ -37,8 +34,19 @@ public partial class PlayerInventory
         }, NoHeaders);
     }
 
-    private static bool ArrivedUnreadable(Engine.Json.JsonValue reply) =>
-        reply["response_code"].AsInt(0) is >= 200 and < 300;
+    /// <summary>A full inventory: {"items": [...]} or the list itself, each entry an item with a type.</summary>
+    private static bool IsItemList(JsonValue reply, out string why)
+    {
+        why = "";
+        var items = reply.IsObject ? reply["items"] : reply;
+        if (reply.IsError())
+            why = reply.GetErrorMessage();
+        else if (!items.IsArray)
+            why = "the reply holds no items";
+        else if (items.Elements.Any(e => !e.IsObject || !e["type"].TryGetString(out var type) || type.Length == 0))
+            why = "an entry of the item list is not an item with a type";
+        return why.Length == 0;
+    }
 
     public void RequestCategoryItems(string category, Action<string>? callback) =>
         PostMerging(GET_INVENTORY_ITEMS_ROUTE, JsonValue.NewObject().Set("main_category", category), callback);

@@ -44,7 +44,7 @@ public sealed partial class LodgeManager
             if (!_waitLodgeToLoadHandle.IsRunning) _waitLodgeToLoadHandle = StartRoutine(WaitLodgeToLoad());
             return;
         }
-        if (payload is not Inventory.PlayerInventory inventory) return;
+        if (payload is not Inventory.PlayerInventory inventory || RoadHeld) return;
         // Loading the lodge into a running hunt would make it the active scene under the hunters' feet.
         if (NetworkRequestManager.IsHostingSession?.Invoke() == true) return;
         _currentLodgeItem ??= inventory.GetItem(LodgeItemType);

@@ -74,9 +74,12 @@ public sealed partial class LodgeManager : Component
 
     private IEnumerator<Wait> WaitForCatalogue()
     {
-        while (!ItemConfig.IsConfigsLoaded) yield return Wait.NextFrame;
+        while (!ItemConfig.IsConfigsLoaded || RoadHeld) yield return Wait.NextFrame;
         LoadCurrentLodge();
     }
+
+    /// <summary>A start-up load has not come in (or failed): neither the menu nor the lodge loads behind its window.</summary>
+    private static bool RoadHeld => ConfigData.HoldsTheRoad || CampaignManager.Instance.FirstLoadFailed;
 
     private void OnRoomControllerStarted(object? payload)
     {

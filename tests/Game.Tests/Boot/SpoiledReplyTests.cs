@@ -44,13 +44,29 @@ public sealed class SpoiledReplyTests(LocalBackendFixture backend) : IClassFixtu
     [InlineData("/inventory/get/", FaultKind.NonJsonBody, null, PlayerInventoryReason, LoadFailed)]
     [InlineData("/inventory/get/", FaultKind.ReplacedBody, "\"nothing owned\"", PlayerInventoryReason, LoadFailed)]
     [InlineData("/gameconfig", FaultKind.TruncatedBody, null, "ConfigData", LoadFailed)]
-    public void A_spoiled_start_up_reply_never_ends_the_game(string path, FaultKind kind, string? body, string? errorReason, string logged)
+    [InlineData("/gameconfig", FaultKind.NonJsonBody, null, "ConfigData", LoadFailed)]
+    [InlineData("/iap", FaultKind.TruncatedBody, null, "ConfigData", LoadFailed)]
+    [InlineData("/serverconfig", FaultKind.NonJsonBody, null, "ConfigData", LoadFailed)]
+    // Energy whose stack is no number, or whose next unit is already due, is asked for again only after a back-off.
+    [InlineData("/energy/", FaultKind.ReplacedBody, """{"energy": {"stack": "five", "timestamp": "1"}}""", null, LoadFailed)]
+    [InlineData("/energy/", FaultKind.ReplacedBody, """{"energy": {"stack": 5, "timestamp": "1"}}""", null, null)]
+    // A catalogue that is not one is a failed load, never an empty catalogue.
+    [InlineData("/inventory/item_configs/", FaultKind.TruncatedBody, null, "ConfigData", LoadFailed)]
+    [InlineData("/inventory/item_configs/", FaultKind.NonJsonBody, null, "ConfigData", LoadFailed)]
+    [InlineData("/inventory/item_configs/", FaultKind.ReplacedBody, "{}", "ConfigData", LoadFailed)]
+    [InlineData("/inventory/item_configs/", FaultKind.ReplacedBody, """{"items": [{"type": 5}]}""", "ConfigData", LoadFailed)]
+    [InlineData("/inventory/get/", FaultKind.ReplacedBody, "{}", PlayerInventoryReason, LoadFailed)]
+    [InlineData("/linear_progression/", FaultKind.NonJsonBody, null, CampaignManager.CampaignErrorReason, LoadFailed)]
+    [InlineData("/linear_progression/", FaultKind.ReplacedBody, """{"funnelPath": "RESERVE_01"}""", CampaignManager.CampaignErrorReason, LoadFailed)]
+    [InlineData("/inventory/get/", FaultKind.ReplacedBody, """{"items": [1, 2]}""", PlayerInventoryReason, LoadFailed)]
+    public void A_spoiled_start_up_reply_never_ends_the_game(string path, FaultKind kind, string? body, string? errorReason, string? logged)
     {
         using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
         var faults = new List<Exception>();
         game.Loop.ErrorReported += faults.Add;
         backend.Server.Faults.Add(path, kind, times: 1000, body: body);
-        game.ExpectError(logged);
+        if (logged is not null)
+            game.ExpectError(logged);
 
         if (errorReason is null)
         {
@@ -63,10 +79,20 @@ public sealed class SpoiledReplyTests(LocalBackendFixture backend) : IClassFixtu
             BackKeyTests.RunUntil(game, () => game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>() is { IsActiveAndEnabled: true }, "the no-internet window");
             Assert.Contains(errorReason, game.Payloads(GameEventName.NetworkRequestError));
             Assert.Equal(0, game.Count(GameEventName.CONFIGS_LOADED));
+            // The road waits behind the window: the menu does not open on half a configuration.
+            RunFor(game, TimeSpan.FromSeconds(1));
+            Assert.False(game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene));
         }
         // The spoiled reply is logged, and nothing else goes wrong.
-        Assert.NotEmpty(game.Errors);
-        Assert.All(game.Errors, e => Assert.StartsWith(logged, e, StringComparison.Ordinal));
+        if (logged is not null)
+        {
+            Assert.NotEmpty(game.Errors);
+            Assert.All(game.Errors, e => Assert.StartsWith(logged, e, StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Empty(game.Errors);
+        }
         Assert.Empty(faults);
         Assert.False(game.Loop.QuitRequested);
         var busiest = game.Sent.GroupBy(s => s.Path).MaxBy(g => g.Count())!;

@@ -129,14 +129,17 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
         NetworkRequestConfig.MAX_RETRY_COUNT = 1;
         backend.Server.Faults.Add("/inventory/item_configs/", FaultKind.CloseConnection, times: 10);
         game.ExpectError("/v1.2/inventory/item_configs/]");
+        game.ExpectError("Failed to load config data /inventory/item_configs/");
         game.PumpUntil(() => game.Count(GameEventName.NetworkRequestError) > 0, "the network error");
         var playerId = ProfileManager.PlayerId;
         Assert.NotEmpty(playerId);
         Assert.Equal(0, game.Count(GameEventName.CONFIGS_LOADED));
-        game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene), "the main menu on an empty catalogue");
+        game.PumpUntil(() => game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>() is { IsActiveAndEnabled: true }, "the no-internet window");
+        // The road waits for the catalogue: no menu opens behind the window on an empty one.
+        game.Frames(120);
+        Assert.False(game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene));
 
         var window = game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>();
-        Assert.True(window is { IsActiveAndEnabled: true }, "the no-internet window");
         var button = Assert.Single(window!.SceneObject.GetComponentsInChildren<Engine.UI.Controls.UiButton>());
 
         backend.Server.Faults.Clear();
@@ -147,7 +150,8 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
         Assert.False(ProfileManager.Loaded);
         game.PumpUntil(() => game.Count(GameEventName.CONFIGS_LOADED) > 0, "CONFIGS_LOADED after the reload");
 
-        Assert.Equal([BootScenes.FirstScene, BootScenes.LoaderScene], game.ScenesLoaded.Skip(scenesBefore).Take(2));
+        // Still in "Loader" behind the window, the reload loads it again.
+        Assert.Equal(BootScenes.LoaderScene, game.ScenesLoaded.Skip(scenesBefore).First());
         var relogin = game.Sent.Skip(sentBefore).First(s => s.Path == "/player");
         Assert.Equal(playerId, relogin.Headers["x-user"]);
         Assert.Equal(playerId, ProfileManager.PlayerId);

@@ -111,18 +111,42 @@ public sealed class ItemConfigTests : IDisposable
         Assert.Equal("wood", new ItemConfig(JsonValue.Parse("""{"materialName": "wood"}""")).GetMaterialName(3));
     }
 
-    [Fact]
-    public void An_error_reply_leaves_an_empty_but_loaded_catalogue_and_still_calls_back()
+    /// <summary>A reply that is not a catalogue is a failed load, never an empty catalogue the game would start on.</summary>
+    [Theory]
+    [InlineData("""{"error": "boom", "response_code": 500, "isError": true}""")]
+    [InlineData("""{}""")]
+    [InlineData("""{"items": {"type": "A"}}""")]
+    [InlineData("""{"items": []}""")]
+    [InlineData("""{"items": [{"type": "A"}, 7]}""")]
+    [InlineData("""{"items": [{"type": 5}]}""")]
+    [InlineData("""[{"type": "A"}]""")]
+    public void A_reply_that_is_not_a_catalogue_is_a_failed_load_that_keeps_nothing_and_raises_the_network_error(string reply)
     {
-        Load("""[{"type": "A"}]""");
+        var errors = new List<object?>();
+        Kv.GameEvent.RegisterToEvent(Kv.GameEventName.NetworkRequestError, errors.Add);
+        var logged = new List<string>();
+        void Keep(string m, string _, Engine.Logging.LogKind k) { if (k == Engine.Logging.LogKind.Error) logged.Add(m); }
+        Engine.Logging.LogSink.Shared.MessageLogged += Keep;
         string? text = null;
-        var error = JsonValue.Parse("""{"error": "boom", "response_code": 500, "isError": true}""");
+        var value = JsonValue.Parse(reply);
+        if (value.GetString("error").Length > 0)
+            value.SetIsError(true);
+        try
+        {
+            ItemConfig.RequestConfigData(null);
+            ItemConfig.OnConfigsReceived(value, t => text = t);
+            Engine.Application.Current.RunFrames(1, 0);
+        }
+        finally
+        {
+            Engine.Logging.LogSink.Shared.MessageLogged -= Keep;
+        }
 
-        ItemConfig.OnConfigsReceived(error, t => text = t);
-
-        Assert.True(ItemConfig.IsConfigsLoaded);
+        Assert.False(ItemConfig.IsConfigsLoaded);
         Assert.Equal(0, ItemConfig.Count);
-        Assert.Equal(error.ToJson(), text);
+        Assert.Null(text);
+        Assert.Equal(["ConfigData"], errors);
+        Assert.Contains(logged, l => l.Contains("Failed to load config data /inventory/item_configs/", StringComparison.Ordinal));
     }
 
     [Fact]

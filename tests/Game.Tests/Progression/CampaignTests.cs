@@ -55,11 +55,19 @@ public sealed class CampaignTests(LocalBackendFixture backend) : IClassFixture<L
         using var rig = ClientFixture.LoggedIn(backend, withData: false);
         var campaign = LoadCampaign(rig);
         var count = campaign.CampaignLevels.campaignLevelList.Count;
+        rig.ExpectError("Failed to load the campaign /linear_progression/");
 
-        campaign.OnDataReceived(JsonValue.Parse("""{"isError": true, "error": "offline"}"""));
+        var error = JsonValue.Parse("""{"isError": true, "error": "offline"}""");
+        error.SetIsError(true);
+        campaign.OnDataReceived(error);
         campaign.OnDataReceived(JsonValue.Null);
         campaign.OnDataReceived(null);
+        campaign.OnDataReceived(JsonValue.Parse("""{"funnelPath": "RESERVE_01"}"""));
+        campaign.OnDataReceived(JsonValue.Parse("""{"funnelPath": [7]}"""));
         Assert.Equal(count, campaign.CampaignLevels.campaignLevelList.Count);
+        // The campaign had loaded: a later failure keeps it and opens no window.
+        rig.Frame();
+        Assert.DoesNotContain(CampaignManager.CampaignErrorReason, rig.Payloads(GameEventName.NetworkRequestError));
 
         campaign.OnDataReceived(JsonValue.Parse("""{"funnel": "OTHER", "results": [{"step": 1, "stars": 2}]}"""));
         Assert.Empty(campaign.CampaignLevels.campaignLevelList);

@@ -27,28 +27,57 @@ public sealed partial class EnergyManager
     }
 
     /// <summary>
-    /// Applies an energy reply. Every reply ends the load in flight, one without a readable "energy" included, so a
-    /// failed load does not stop the timer from asking again; it asks again only after a back-off, which doubles
-    /// with each failure in a row, as a reply that cannot be read would otherwise be asked for every frame.
+    /// Applies an energy reply. Every reply ends the load in flight, one that cannot be used included, so a failed
+    /// load does not stop the timer from asking again; it asks again only after a back-off, which doubles with each
+    /// failure in a row, as a reply that cannot be used would otherwise be asked for every frame. That holds for a
+    /// reply without an "energy" record or whose stack is not a number (nothing is applied), and for one whose next
+    /// unit is already due (the backend's countdown always lies ahead, so the timer would ask at once, again and again).
     /// </summary>
     public void OnEnergyChanged(JsonValue? data)
     {
         _requesting = false;
         if (data?["energy"] is not { IsObject: true } energy)
         {
-            _failedLoads++;
-            var backOff = Math.Min(MaxLoadBackOffSeconds, NetworkRequestConfig.RETRY_DELAY * Math.Pow(2, Math.Min(_failedLoads - 1, 16)));
-            _nextEnergyReceive = NetworkRequestManager.UtcNow + TimeSpan.FromSeconds(backOff);
-            Kv.Debug.LogError("Failed to load the energy: the reply holds no energy record; asking again in " + backOff.ToString("0.#", CultureInfo.InvariantCulture) + " s");
+            _nextEnergyReceive = NetworkRequestManager.UtcNow + BackOff();
+            Kv.Debug.LogError("Failed to load the energy: the reply holds no energy record; asking again in " + _backOffText + " s");
             return;
         }
-        _failedLoads = 0;
+        if (!energy["stack"].IsNumber)
+        {
+            _nextEnergyReceive = NetworkRequestManager.UtcNow + BackOff();
+            Kv.Debug.LogError("Failed to load the energy: its stack is not a number; asking again in " + _backOffText + " s");
+            return;
+        }
         CurrentEnergyAmount = energy.GetInt("stack");
         _lastEnergyReceivedTime = long.TryParse(energy.GetString("timestamp", "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds)
             && seconds >= -62135596800L && seconds <= 253402300799L
             ? JsonDate.FromUnixSeconds(seconds)
             : NetworkRequestManager.UtcNow;
         _nextEnergyReceive = _lastEnergyReceivedTime + _staminaReceiveInterval;
+        if (_nextEnergyReceive > NetworkRequestManager.UtcNow)
+        {
+            _failedLoads = 0;
+            _loadNotBefore = DateTime.MinValue;
+            return;
+        }
+        _loadNotBefore = NetworkRequestManager.UtcNow + BackOff();
+        Kv.Debug.LogWarning("The energy reply's next unit is already due; asking again in " + _backOffText + " s");
+    }
+
+    private string _backOffText = "";
+
+    // The next load may not go out before this: set by a reply whose next unit was already due.
+    private DateTime _loadNotBefore = DateTime.MinValue;
+
+    private bool LoadAllowedNow => NetworkRequestManager.UtcNow >= _loadNotBefore;
+
+    /// <summary>Counts a failed load; the wait before the next: 2 s, doubling with each failure in a row, at most a minute.</summary>
+    private TimeSpan BackOff()
+    {
+        _failedLoads++;
+        var seconds = Math.Min(MaxLoadBackOffSeconds, NetworkRequestConfig.RETRY_DELAY * Math.Pow(2, Math.Min(_failedLoads - 1, 16)));
+        _backOffText = seconds.ToString("0.#", CultureInfo.InvariantCulture);
+        return TimeSpan.FromSeconds(seconds);
     }
 
     /// <summary>Buys <paramref name="amount"/> units; the timer does not reload while the purchase is out.</summary>

@@ -132,7 +132,7 @@ public sealed partial class EnergyManager : Component
         {
             _timeDiff = _nextEnergyReceive - NetworkRequestManager.UtcNow;
             _timer = (float)Math.Max(_timeDiff.TotalSeconds, 0);
-            if (_timer == 0 && !_isPurchasing)
+            if (_timer == 0 && !_isPurchasing && LoadAllowedNow)
                 LoadEnergy();
             yield return Wait.NextFrame;
         }
