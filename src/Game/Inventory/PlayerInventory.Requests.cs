@@ -22,7 +22,9 @@ public partial class PlayerInventory
         NetworkRequest.Get(GET_INVENTORY_ROUTE + PlayerId, reply =>
         {
             // A request that failed for good fails alone: the queue goes on, so the failure is reported here
-            // (when the queue did stop, the window it opened is simply shown again).
+            // (when the queue did stop, the window it opened is simply shown again). Maintenance has its own notice.
+            if (reply.IsError() && reply["response_code"].AsInt(0) == 503)
+                return;
             if (!IsItemList(reply, out var why))
             {
                 Debug.LogError("Failed to load the inventory " + GET_INVENTORY_ROUTE + " error: " + why);

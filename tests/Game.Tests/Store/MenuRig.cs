@@ -19,7 +19,9 @@ internal sealed class MenuRig : IDisposable
         // The game's start-up ties the catalogue to the ammunition registry before anything loads.
         Game = new StartedGame(backend, deviceDir, licenceAccepted: true, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
         Game.PumpUntil(() => CampaignManager.Instance.CampaignLevels.campaignLevelList.Count > 0 && EnergyManager.Instance?.CurrentEnergyAmount > 0
-                             && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true }, "the main menu with campaign and energy");
+                             && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true }
+                             // The menu opens once every start-up load is in; the tutorial's step is asked for after it.
+                             && (FtueManager.IsCompleted || FtueManager.CurrentFtue is not null), "the main menu with campaign, energy and the tutorial's step");
         Game.Frames(3);
     }
 
