@@ -54,6 +54,23 @@ public sealed partial class NetworkRequest
         }
     }
 
+    /// <summary>Delivers a request the player gave up on: the caller gets an error reply, as for a final failure.</summary>
+    internal void DeliverGivenUp()
+    {
+        if (!_hasReplyBuffer)
+            return;
+        Log(LogKind.Info, "Given up by the player: " + ToString());
+        CurrentRequest = this;
+        try
+        {
+            OnReady?.Invoke(MarkError(JsonValue.NewObject(), GivenUpError, 0));
+        }
+        finally
+        {
+            CurrentRequest = null;
+        }
+    }
+
     /// <summary>The reply's clock record, read once; empty (minimum time) when the header is missing or malformed.</summary>
     public NetworkRequestMetadata MetaData
     {

@@ -28,6 +28,8 @@ public sealed partial class NetworkRequest
         _platformRequest.TimeoutSeconds = 0;
         _sent = true;
         TimeSent = TimeLastProgressed = Now;
+        if (TimeFirstSent < 0)
+            TimeFirstSent = TimeSent;
         _downloadProgress = _uploadProgress = 0;
         NetworkRequestHeaders.Apply(_platformRequest, Url);
         _platformRequest.Send();

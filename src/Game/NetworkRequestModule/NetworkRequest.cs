@@ -57,6 +57,26 @@ public sealed partial class NetworkRequest : INetworkRequest, IDisposable
     }
 
     public const string RequestIdHeader = "x-request-id";
+
+    /// <summary>When the first attempt went out (real seconds); below 0 before. Retries keep it: the wait is the whole request's.</summary>
+    public float TimeFirstSent { get; private set; } = -1f;
+
+    /// <summary>The player gave up waiting for it: the queue ends it with its failure path, without retries.</summary>
+    public bool IsGivenUp { get; private set; }
+
+    /// <summary>The error text of a request the player gave up on.</summary>
+    public const string GivenUpError = "Request given up by the player";
+
+    /// <summary>Stops waiting for the reply: the transfer is aborted and the next queue pass hands the caller an
+    /// error reply (no retry, and no network-error window: the player chose it).</summary>
+    public void GiveUp()
+    {
+        if (IsGivenUp || _platformRequest is null)
+            return;
+        IsGivenUp = true;
+        if (_sent)
+            _platformRequest.Abort();
+    }
     private string _idempotencyKey = "";
     public DateTime ServerTimeStamp { get; private set; } = DateTime.MinValue;
     public Md5Hash ResponseHash { get; private set; }

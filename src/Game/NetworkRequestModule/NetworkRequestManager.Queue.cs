@@ -173,6 +173,14 @@ public sealed partial class NetworkRequestManager
                 _pending.Remove(id);
                 return;
             }
+            if (request.IsGivenUp)
+            {
+                LastCompletedRequestID = id;
+                request.DeliverGivenUp();
+                request.Dispose();
+                _pending.Remove(id);
+                return;
+            }
             if (!request.IsSent)
             {
                 // Creation times are kept as floats: compare in that precision, or a request made this instant waits for the clock to move.

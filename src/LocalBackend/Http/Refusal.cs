@@ -4,8 +4,8 @@ namespace LocalBackend.Http;
 
 /// <summary>
 /// A well-formed request the game rules turn down. It is answered with status 200 and "isError",
-/// because the client retries every error status and then stops its whole request queue; thrown
-/// inside a write, it also rolls the transaction back so nothing changes.
+/// because the client retries every error status; thrown inside a write, it also rolls the
+/// transaction back so nothing changes.
 /// </summary>
 internal sealed class Refusal(string message, JsonObject? extra = null) : Exception(message)
 {

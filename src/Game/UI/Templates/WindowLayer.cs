@@ -91,13 +91,24 @@ public static class WindowLayer
         busy.SetActive(false);
         manager.loadingOverlayObject = busy;
 
+        // Above the loading screens and the fade: a request that hangs while one covers the screen is shown too.
         var panel = UiTheme.Object(o, "LoadingPanel");
-        panel.AddComponent<UiPanel>().Depth = 9985;
-        var box = theme.Panel(panel, "Box", 420, 120, theme.Palette.Window, depth: 1);
+        panel.AddComponent<UiPanel>().Depth = 10010;
+        var box = theme.Panel(panel, "Box", 420, 200, theme.Palette.Window, depth: 1);
         var loadingPanel = panel.AddComponent<LoadingPanel>();
-        loadingPanel._loadingMessage = theme.Label(box.SceneObject, "Message", "", theme.BodySize, width: 380, depth: 3);
-        loadingPanel._loadingMessageLocalization = theme.Label(box.SceneObject, "Default", "Please wait", theme.BodySize, width: 380, depth: 3);
+        var spinner = theme.Sprite(box.SceneObject, "Spinner", "ring", 40, 40, theme.Palette.Primary, new Vector2(0, 56), depth: 3);
+        spinner.Type = SpriteType.Filled;
+        spinner.FillDirection = FillDirection.Radial360;
+        spinner.FillAmount = 0.75f;
+        spinner.SceneObject.AddComponent<MapSpinner>().spinspeed = -240f;
+        loadingPanel._loadingMessage = theme.Label(box.SceneObject, "Message", "", theme.BodySize, width: 380, position: new Vector2(0, 8), depth: 3);
+        loadingPanel._loadingMessageLocalization = theme.Label(box.SceneObject, "Default", "Please wait", theme.BodySize, width: 380, position: new Vector2(0, 8), depth: 3);
         loadingPanel._loadingPanelKiller = panel.AddComponent<LoadingPanelTimeout>();
+        var wait = o.AddComponent<RequestWaitPanel>();
+        var giveUp = theme.Button(box.SceneObject, "GiveUp", "Give up", ButtonStyle.Secondary, 200, 48, "cancel", new Vector2(0, -58), 3);
+        giveUp.Bind(wait, nameof(RequestWaitPanel.GiveUp));
+        wait.giveUpButton = giveUp.SceneObject;
+        giveUp.SceneObject.SetActive(false);
         panel.SetActive(false);
 
         var notice = UiTheme.Object(o, "NotificationPanel", new Vector2(0, -250));
