@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Components;
 using Game.Tests.Foundation;
@@ -61,6 +62,50 @@ public sealed class HunterContentTests : IDisposable
         // The first-person muzzle points down the view (-Z).
         var rifle = _world.Load<SceneObject>(WeaponViews.FirstPersonPath("HUNTING_RIFLES", "RIFLE_BOLT_308", "RIFLE_BOLT_308_Default"));
         Assert.True(rifle.Transform.FindChildByName("Anchor_Barrel")!.Position.Z < -0.5f);
+    }
+
+    [Theory]
+    [InlineData(WeaponModels.Kind.BoltRifle)]
+    [InlineData(WeaponModels.Kind.LeverRifle)]
+    [InlineData(WeaponModels.Kind.MagnumRifle)]
+    [InlineData(WeaponModels.Kind.PumpShotgun)]
+    [InlineData(WeaponModels.Kind.DoubleShotgun)]
+    [InlineData(WeaponModels.Kind.Revolver)]
+    public void Each_gun_fits_its_attachments_on_itself_and_fires_from_the_end_of_its_barrel(WeaponModels.Kind kind)
+    {
+        var model = WeaponModels.Create(kind.ToString(), kind);
+        var body = model.GetComponentsInChildren<MeshRenderer>().Single().Mesh!;
+        // A scope, stock or barrel piece fitted under an anchor off the gun would float beside it.
+        var (min, max) = (body.BoundsMin - new Vector3(0.04f), body.BoundsMax + new Vector3(0.04f));
+        foreach (var name in new[] { "Anchor_Scope", "Anchor_Stock", "Anchor_Barrel" })
+        {
+            var at = model.Transform.FindChildByName(name)!.LocalPosition;
+            Assert.True(at.X >= min.X && at.Y >= min.Y && at.Z >= min.Z && at.X <= max.X && at.Y <= max.Y && at.Z <= max.Z,
+                kind + " " + name + " at " + at + " lies off the gun " + body.BoundsMin + ".." + body.BoundsMax);
+        }
+        Assert.Equal(body.BoundsMax.X, model.Transform.FindChildByName("Anchor_Barrel")!.LocalPosition.X, 0.02f);
+    }
+
+    [Fact]
+    public void The_revolver_is_held_out_whole_inside_the_first_person_view()
+    {
+        var arms = HunterModels.FirstPerson();
+        var view = _world.Load<SceneObject>(WeaponViews.FirstPersonPath("PISTOLS", "PISTOL_44_MAGNUM", "PISTOL_44_MAGNUM_Default"));
+        var gun = SceneObject.Instantiate(view, arms.Transform.FindChildByName("Anchor_Weapon")!.SceneObject);
+        // The eye is the arms' origin, looking down -Z through the hunter camera's 60 degrees on a 16:9 window.
+        var tan = MathF.Tan(30f * MathF.PI / 180f);
+        foreach (var renderer in gun.GetComponentsInChildren<MeshRenderer>())
+        {
+            var mesh = renderer.Mesh!;
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (c & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (c & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = renderer.Transform.TransformPoint(corner);
+                var depth = -p.Z;
+                Assert.True(depth > 0.1f && MathF.Abs(p.Y) < depth * tan && MathF.Abs(p.X) < depth * tan * 16f / 9f, renderer.SceneObject.Name + " corner " + p + " is out of view");
+            }
+        }
     }
 
     [Theory]

@@ -49,6 +49,8 @@ public sealed class ShippedWeaponContentTests : IAsyncLifetime
                 var at = weapon.Type + " level " + level;
                 Assert.True(stats.ClipSize > 0 && stats.RateOfFire > 0 && stats.ProjectileAmount >= 1 && stats.ReloadTime > 0, at);
                 Assert.True(stats.Damage > 0 && stats.PowerScore > 0, at);
+                // The hunter shoots only while aiming, and the HUD offers its aim button only to a gun that can be aimed.
+                Assert.True(stats.ScopeEnabled, at + " cannot be aimed, so it can never fire");
                 var ammo = AmmoStats.GetAmmo(stats.Ammo!, 0);
                 Assert.True(ammo is { Damage: > 0, Range: > 0, Velocity: > 0 }, at + " ammunition " + stats.Ammo);
             }

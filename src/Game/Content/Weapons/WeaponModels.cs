@@ -42,11 +42,37 @@ public static class WeaponModels
             case Kind.Bow: Bow(b); break;
         }
         new SceneObject("Body", root).AddComponent<MeshRenderer>().Mesh = b.Build(name);
-        Anchor(root, "Anchor_Scope", new Vector3(0.08f, 0.07f, 0));
-        Anchor(root, "Anchor_Barrel", new Vector3(0.75f, 0.02f, 0));
-        Anchor(root, "Anchor_Stock", new Vector3(-0.45f, -0.02f, 0));
+        if (kind == Kind.Revolver)
+        {
+            // The attachments are made to a long gun's size: on the revolver they sit scaled down, the sights on its
+            // frame, the barrel piece at its muzzle and the stock as the grip's panel along the grip.
+            Anchor(root, "Anchor_Scope", new Vector3(0.03f, 0.05f, 0), 0.35f);
+            Anchor(root, "Anchor_Barrel", new Vector3(0.22f, 0.025f, 0), 0.6f);
+            Anchor(root, "Anchor_Stock", new Vector3(-0.06f, -0.06f, 0), 0.3f, RevolverGripAngle);
+        }
+        else
+        {
+            Anchor(root, "Anchor_Scope", new Vector3(0.08f, 0.07f, 0));
+            Anchor(root, "Anchor_Barrel", new Vector3(Muzzle(kind), 0.022f, 0));
+            Anchor(root, "Anchor_Stock", new Vector3(-0.45f, -0.02f, 0));
+        }
         return root;
     }
+
+    /// <summary>Where a long gun's barrel ends along +X, so a fitted barrel piece continues it and the shot leaves from there.</summary>
+    public static float Muzzle(Kind kind) => kind switch
+    {
+        Kind.BoltRifle => 0.15f + 0.62f,
+        Kind.MagnumRifle => 0.15f + 0.7f,
+        Kind.LeverRifle => 0.15f + 0.52f,
+        Kind.PumpShotgun => 0.15f + 0.6f,
+        Kind.DoubleShotgun => 0.78f,
+        Kind.Revolver => 0.22f,
+        _ => 0.75f,
+    };
+
+    // The revolver's grip slopes from the frame down and back; its panel follows it.
+    private const float RevolverGripAngle = 1.26f;
 
     private static void LongGun(MeshBuilder b, Color stock, Color forend, float barrel, float scope, bool bolt, bool lever = false, bool pump = false)
     {
@@ -113,6 +139,11 @@ public static class WeaponModels
         Shapes.Rod(b, new Vector3(-0.72f, -0.08f, 0), new Vector3(0.72f, -0.08f, 0), 0.003f, 0.003f, 3, new Color(0.9f, 0.88f, 0.8f));
     }
 
-    private static void Anchor(SceneObject root, string name, Vector3 position) =>
-        new SceneObject(name, root).Transform.LocalPosition = position;
+    private static void Anchor(SceneObject root, string name, Vector3 position, float scale = 1f, float turnAboutZ = 0f)
+    {
+        var anchor = new SceneObject(name, root).Transform;
+        anchor.LocalPosition = position;
+        anchor.LocalScale = new Vector3(scale);
+        anchor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnAboutZ);
+    }
 }

@@ -21,6 +21,9 @@ public static class WeaponViews
     public static string ThirdPersonPath(string type, string skin) =>
         InventoryWeapon.WeaponVisualsFolder + type + "/" + skin + ThirdPersonSuffix;
 
+    /// <summary>The revolver's place from the hand anchor: forward to the other hand and up into the view.</summary>
+    public static readonly Vector3 RevolverHold = new(-0.01f, 0.07f, -0.48f);
+
     public static SceneObject Create(string name, WeaponModels.Kind kind)
     {
         var root = new SceneObject(name);
@@ -28,6 +31,9 @@ public static class WeaponViews
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         // The display model lies along +X; a quarter turn about Y points its muzzle down the view.
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+        // A long gun rests on the right hand at its balance point; the revolver is held out at arm's length, its grip
+        // in the forward hand, where the view sees it whole.
+        if (kind == WeaponModels.Kind.Revolver) model.Transform.LocalPosition = RevolverHold;
         // The gun fires from the model's muzzle anchor, and the scope hides these meshes while scoped.
         var visuals = root.AddComponent<WeaponVisuals>();
         visuals.barrel = model.FindChild("Anchor_Barrel")?.Transform;
