@@ -136,6 +136,24 @@ public partial class InventoryWeapon
 
     public void InitializePurchaseButton(ItemConfig weaponConfig) => _purchaseButton.RealNull()?.Initialize(weaponConfig, false);
 
+    /// <summary>
+    /// The card's buy button. On the equipment screen the weapon is bought through its detail panel, which holds a
+    /// second press back while the purchase is out, presents the new weapon and refreshes the cards when it closes;
+    /// a card bought on its own kept its price and sold the weapon again. Elsewhere the button buys directly.
+    /// </summary>
+    public void PurchaseButtonPressed()
+    {
+        if (_weaponConfig is { } weapon && EquipmentPanel.Instance.RealNull() is { } panel
+                                        && panel._equipmentUpgradePanel.RealNull() is { _purchaseButton: { } detailBuy } details)
+        {
+            // Opening the panel again would forget the purchase it has out.
+            if (!details.SceneObject.ActiveInHierarchy || details._selectedWeaponConfig?.Type != weapon.Type) panel.OpenWeaponUpgradePanel(weapon.Type);
+            detailBuy.OnPurchasePressed();
+            return;
+        }
+        _purchaseButton.RealNull()?.OnPurchasePressed();
+    }
+
     private void InitializePreyAnimal(ItemConfig weaponConfig)
     {
         if (_animalCounterSprite.RealNull() is not { } picture || _animalCounterSpriteList is not { } list) return;

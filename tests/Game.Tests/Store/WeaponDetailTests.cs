@@ -155,6 +155,35 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void A_cards_own_buy_button_sends_one_purchase_presents_the_weapon_and_the_card_then_shows_it_owned()
+    {
+        using var rig = Rig(gift: true);
+        MenuRig.Button(rig.Open<GUIWindowMainMenu>(), "Equipment").Click();
+        var equipment = rig.Open<GUIWindowEquipment>();
+        var panel = equipment._equipmentPanel!;
+        rig.WaitForLists(panel);
+        InventoryWeapon Card() => panel._inventoryWeaponDisplayList.SelectMany(l => l._inventoryWeapons).Single(c => c._weaponConfig!.Type == "SHOTGUN_DOUBLE_20");
+        Assert.Equal(InventoryWeapon.InventoryWeaponState.Purchaseable, Card().CurrentState);
+        var buy = Card()._purchaseButton!.SceneObject.GetComponent<UiButton>()!;
+
+        // A second press while the first purchase is out buys nothing more.
+        buy.Click();
+        buy.Click();
+        var details = panel._equipmentUpgradePanel!;
+        WaitUnblocked(rig, details, "the purchase");
+        Assert.Equal(1, rig.Game.Sent.Count(s => s.Path.StartsWith("/inventory/buy/", StringComparison.Ordinal)));
+        Assert.NotNull(InventoryManager.PlayerInventory!.GetItem("SHOTGUN_DOUBLE_20"));
+        Assert.True(details.SceneObject.ActiveInHierarchy && details._purchasedPanel!.SceneObject.ActiveSelf, "the new weapon is presented");
+
+        details.CloseMenu();
+        rig.Game.Frames(2);
+        Assert.True(Card().isOwned);
+        Assert.NotEqual(InventoryWeapon.InventoryWeaponState.Purchaseable, Card().CurrentState);
+        Assert.False(Card()._purchaseButton!.SceneObject.ActiveInHierarchy, "the owned weapon's card still shows its price");
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void Refusals_by_the_backend_play_nothing_report_nothing_and_leave_the_panel_usable()
     {
         using var rig = Rig(gift: false);

@@ -81,6 +81,9 @@ public sealed partial class EquipmentTemplate
 
         var buy = MenuPieces.StateObject(o, nameof(CardState.Purchaseable));
         card._purchaseButton = BuyButton(theme, buy);
+        var buyButton = card._purchaseButton.SceneObject.GetComponent<Engine.UI.Controls.UiButton>()!;
+        buyButton.OnClickHandlers.Clear();
+        buyButton.Bind(card, nameof(InventoryWeapon.PurchaseButtonPressed));
         var locked = MenuPieces.StateObject(o, nameof(CardState.Locked));
         theme.Icon(locked, "padlock", 22, theme.Palette.TextDim, new Vector2(-30, -72), 7);
         card._weaponUnlockRequirementLabel = theme.Label(locked, "Unlock", "", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(10, -72), depth: 7);
