@@ -49,6 +49,17 @@ public sealed class CampaignWeaponsRoadTests(LocalBackendFixture backend) : ICla
         var gun = hunter.CurrentWeapon!;
         Assert.Equal(weapon, gun.TypeId);
 
+        // From the level's stand the fox's body, seen through the gun's sights at their fullest zoom, stands taller
+        // than the crosshair's centre dot (8 px of a 720 px view): smaller, the dot hides what it is to be laid on.
+        var target = WorldManager.Instance!.FindClosestObjectiveAnimal(hunter)!;
+        var torso = (Engine.Physics.BoxCollider)target.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
+            .First(c => c.SceneObject.Tag == Kv.Content.Animals.AnimalHitBoxes.Torso);
+        var height = torso.Size.Y * torso.Transform.LossyScale.Y;
+        var distance = System.Numerics.Vector3.Distance(hunter.characterCamera!.Transform.Position, torso.Transform.TransformPoint(torso.Center));
+        var fov = WeaponScope.FovForZoom(hunter.WeaponScope!.RelToAbsScopeValue(1f));
+        var pixels = height / (2f * distance * MathF.Tan(fov * MathF.PI / 360f)) * 720f;
+        Assert.True(pixels >= 8f, $"the fox's body is {pixels:0.0} px tall at {distance:0} m through a {fov} degree view");
+
         // A touch player has only the on-screen aim button to raise the gun, and the hunter fires only when it is up.
         Assert.True(hud.aimButton!.SceneObject.ActiveSelf, "the HUD offers no aim button for " + weapon);
         hud.aimButton.Click();
