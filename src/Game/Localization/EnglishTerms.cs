@@ -109,6 +109,7 @@ internal static class EnglishTerms
         ["MULTIPLE_WORDS/SELECT_WEAPON_WARNING"] = "Choose a weapon first",
         ["MULTIPLE_WORDS/NOT_ENOUGH_POWERSCORE"] = "Your weapons are not strong enough for this hunt",
         ["MULTIPLE_WORDS/SELECT_WEAPON_POWERSCORE"] = "Choose a weapon strong enough for this hunt",
+        ["STRING_FORMATTING/TAKE_REQUIRED_WEAPON"] = "This hunt requires the {0}",
         ["MULTIPLE_WORDS/SINGLE_TICKET"] = "One ticket",
         ["MULTIPLE_WORDS/TICKET_BUNDLE"] = "Ten tickets",
         ["MULTIPLE_WORDS/PURCHASE_FAILED"] = "The purchase did not go through",

@@ -6,7 +6,7 @@ public partial class EquipmentPanel
 {
     /// <summary>
     /// The play button. Energy first (campaign hunts only; short of it the energy popup opens), then a weapon, then
-    /// the power score. This screen spends no energy: the hunt's start does.
+    /// the hunt's required weapon, then the power score. This screen spends no energy: the hunt's start does.
     /// </summary>
     public void AttemptStartHunt()
     {
@@ -21,6 +21,13 @@ public partial class EquipmentPanel
             DisplayPlayButtonErrorMessage(GUIManager.GetLocalizedKey(_requiredPowerScore <= 0
                 ? "MULTIPLE_WORDS/SELECT_WEAPON_WARNING"
                 : "MULTIPLE_WORDS/SELECT_WEAPON_POWERSCORE"));
+            return;
+        }
+        // The level and the season name a required weapon and the backend refuses a start without it: the screen
+        // asks for it here rather than letting the hunt fail to start.
+        if (_requiredWeapon.Length > 0 && !HasWeaponEquipped(_requiredWeapon))
+        {
+            DisplayPlayButtonErrorMessage(GUIManager.GetFormattedLocalization("TAKE_REQUIRED_WEAPON", GUIManager.GetItemLocalization(_requiredWeapon)));
             return;
         }
         if (DoEquippedWeaponsHaveEnoughPowerScore(_requiredPowerScore)) StartHunt();

@@ -18,7 +18,7 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
         if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
     }
 
-    private (MenuRig Rig, GUIWindowEquipment Window) OpenForHunt(int requiredPowerScore, WorldManager.Mode? mode)
+    private (MenuRig Rig, GUIWindowEquipment Window) OpenForHunt(int requiredPowerScore, WorldManager.Mode? mode, string requiredWeapon = "")
     {
         var rig = new MenuRig(backend, _deviceDir);
         var args = new Dictionary<string, object?>(StringComparer.Ordinal)
@@ -26,6 +26,7 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
             [EquipmentPanel.START_HUNT_ACTION] = (Action)(() => _starts++),
             [EquipmentPanel.TARGET_ANIMAL] = "WHITETAIL_DEER",
             [EquipmentPanel.REQUIRED_POWERSCORE] = requiredPowerScore,
+            [EquipmentPanel.REQUIRED_WEAPON] = requiredWeapon,
         };
         if (mode is { } m) args[EquipmentPanel.HUNT_MODE] = m;
         GUIManager.instance!.ShowWindow(typeof(GUIWindowEquipment), true, args);
@@ -39,9 +40,12 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
     [InlineData(50, new string[0], "Choose a weapon strong enough for this hunt")]
     [InlineData(90, new[] { "RIFLE_BOLT_308", "PISTOL_44_MAGNUM" }, "Your weapons are not strong enough for this hunt")]
     [InlineData(90, new[] { "RIFLE_BOLT_308" }, null)]
-    public void The_play_button_names_what_is_missing_or_starts_the_hunt(int required, string[] equipped, string? message)
+    // A required weapon is required: another gun, however strong, does not start the hunt.
+    [InlineData(0, new[] { "RIFLE_BOLT_308" }, "This hunt requires the Magnum .300", "RIFLE_MAGNUM_300")]
+    [InlineData(0, new[] { "PISTOL_44_MAGNUM", "RIFLE_BOLT_308" }, null, "RIFLE_BOLT_308")]
+    public void The_play_button_names_what_is_missing_or_starts_the_hunt(int required, string[] equipped, string? message, string requiredWeapon = "")
     {
-        var (rig, window) = OpenForHunt(required, WorldManager.Mode.OBJECTIVE);
+        var (rig, window) = OpenForHunt(required, WorldManager.Mode.OBJECTIVE, requiredWeapon);
         using var _ = rig;
         for (var i = 0; i < equipped.Length; i++) EquipmentPanel.EquipWeapon(i, equipped[i]);
         rig.Game.Frames(2);
