@@ -82,6 +82,15 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         }
     }
 
+    /// <summary>A press and release of the pointer on the middle of the object, wherever the window layer puts it.</summary>
+    private static void Tap(SceneObject target)
+    {
+        var root = target.GetComponentInParent<Engine.UI.UiRoot>()!;
+        var at = root.RootToScreenPoint(Engine.UI.UiSpace.LocalToRoot(target, System.Numerics.Vector2.Zero));
+        root.Camera.PointerDown(at);
+        root.Camera.PointerUp(at);
+    }
+
     private static T Find<T>(GUIWindowBase window) where T : Component =>
         Assert.Single(window.SceneObject.GetComponentsInChildren<T>(includeInactive: true));
 
@@ -341,9 +350,19 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         rig.Client.PumpUntil(() => Kv.BattlePass.BattlePassRewards.IsLoaded, "battle-pass rewards");
         rig.Client.Frame();
         Assert.Equal("Level 3", card._lockedLevelLabel.Text);
+        // Locked, the card is shut as it says: a press on it opens no season. (This rig never takes its loading screen down.)
+        LoadingScreenController.instance!.SceneObject.SetActive(false);
+        Tap(card.SceneObject);
+        rig.Client.Frames(10, 0.05);
+        Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
         rig.OwnLiveEvents();
         rig.Reshow(card);
         Assert.False(card._lockedSeasonVisuals.ActiveSelf);
+        Tap(card.SceneObject);
+        rig.Client.Frames(10, 0.05);
+        Assert.IsType<GUIWindowHuntingSeason>(GUIManager.GetCurrentGuiWindow);
+        GUIManager.ClickGlobalBackButton();
+        rig.Client.Frames(10, 0.05);
 
         var window = rig.Open();
         rig.Client.PumpUntilIdle();
@@ -362,6 +381,30 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         overview.ToggleRewardPanel();
         overview.ToggleRewardPanel();
         Assert.Equal(("4", "250"), (overview._playerRankLabel.Text, overview._playerScoreLabel.Text));
+    }
+
+    [Fact]
+    public void The_game_modes_season_tile_is_locked_like_the_menu_card_until_live_events_are_owned()
+    {
+        using var rig = new Rig(backend);
+        rig.LoadLiveEvents();
+        LoadingScreenController.instance!.SceneObject.SetActive(false);
+        GUIManager.SpawnWindow(typeof(GUIWindowGameModes));
+        rig.Client.Frames(10, 0.05);
+        var modes = Assert.IsType<GUIWindowGameModes>(GUIManager.GetCurrentGuiWindow);
+        var play = modes.SceneObject.FindChild("Card")!.FindChild("Season")!.FindChild("Play")!;
+        var lockState = play.GetComponent<MainMenuButton>()!;
+        Assert.Equal(MainMenuButton.MainMenuButtonStates.Locked, lockState.CurrentState);
+        Tap(play);
+        rig.Client.Frames(10, 0.05);
+        Assert.Same(modes, GUIManager.GetCurrentGuiWindow);
+
+        rig.OwnLiveEvents();
+        rig.Reshow(lockState);
+        Assert.Equal(MainMenuButton.MainMenuButtonStates.Unlocked, lockState.CurrentState);
+        Tap(play);
+        rig.Client.Frames(10, 0.05);
+        Assert.IsType<GUIWindowHuntingSeason>(GUIManager.GetCurrentGuiWindow);
     }
 
     [Theory]

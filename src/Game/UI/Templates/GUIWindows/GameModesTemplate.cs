@@ -44,6 +44,8 @@ public sealed class GameModesTemplate : WindowTemplate
             opener.windowTypeName = target;
             play.Bind(opener, nameof(OpenWindowButton.Open));
             if (name == "Campaign") CampaignProgress(theme, tile.SceneObject);
+            // Seasons are a live event: closed, as the main menu's season card says, until the battle pass gives them.
+            if (name == "Season") MainMenuWidgets.Lock(theme, play, LiveEventLock.DefaultRequirement);
         }
         return root;
     }

@@ -139,7 +139,8 @@ public sealed class MainMenuTemplate : WindowTemplate
         // The lock takes the whole card, in the card's own layout: a see-through shade over the season's name and
         // timer made both unreadable and left them tangled with the lock's lines.
         var locked = UiTheme.Object(card, "Locked");
-        theme.Panel(locked, "Cover", W, H, theme.Palette.Card, depth: 6);
+        // The lock holds the card shut too: a press on it lands on the cover and opens no season.
+        theme.Panel(locked, "Cover", W, H, theme.Palette.Card, depth: 6).RaycastTarget = true;
         // The panel sprite is not quite opaque inside; a plain fill within its rounded edge hides the season for good.
         theme.Sprite(locked, "Fill", "white", W - 20, H - 20, theme.Palette.Card, depth: 6);
         theme.Sprite(locked, "Edge", "frame", W, H, theme.Palette.WindowEdge, depth: 7);
