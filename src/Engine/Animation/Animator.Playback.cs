@@ -97,10 +97,14 @@ public sealed partial class Animator
         }
     }
 
+    // Both walk the conditions by index: they run for every transition of every animator each frame, and an
+    // enumerator taken through the read-only list interface would be a new object each time.
     private bool ConditionsHold(AnimatorTransition transition)
     {
-        foreach (var c in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (!_indexByHash.TryGetValue(c.ParameterHash, out var index)) return false;
             var v = _values[index];
             var holds = c.Mode switch
@@ -119,8 +123,10 @@ public sealed partial class Animator
 
     private void ConsumeTriggers(AnimatorTransition transition)
     {
-        foreach (var c in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (_indexByHash.TryGetValue(c.ParameterHash, out var index) && _kinds[index] == AnimatorParameterKind.Trigger)
             {
                 _values[index] = 0f;

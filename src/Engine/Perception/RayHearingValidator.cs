@@ -15,6 +15,9 @@ public sealed class RayHearingValidator(HearingConfig config, int obstacleMask =
 
     public int ObstacleMask { get; set; } = obstacleMask;
 
+    /// <summary>Hits this close to the sound are the surface it was made on, not an obstacle.</summary>
+    public const float SurfaceAllowance = 0.25f;
+
     public bool Accepts(in HeardSound sound)
     {
         var ears = sound.Listener.HearingTransform;
@@ -23,13 +26,16 @@ public sealed class RayHearingValidator(HearingConfig config, int obstacleMask =
         var distance = offset.Length();
         if (distance < 1e-4f) return true;
         var world = PhysicsScene.Of(ears.SceneObject.Loop).World;
+        // The listener's own body does not block the way to its ears, which may sit on a part of it (a head).
+        var body = (sound.Listener as Component)?.SceneObject ?? ears.SceneObject;
         var count = world.RaycastAll(sound.Position, offset / distance, _hits, distance, ObstacleMask, QueryTriggers.Ignore);
         var clear = true;
         for (var i = 0; i < count && clear; i++)
         {
             var owner = _hits[i].Collider?.SceneObject;
-            if (owner is null) continue;
-            clear = PerceptionSystem.IsPartOf(owner, sound.Emitter) || PerceptionSystem.IsPartOf(owner, ears.SceneObject);
+            // A sound made on a surface (a step on the ground) is not blocked by the surface it was made on.
+            if (owner is null || _hits[i].Distance < SurfaceAllowance) continue;
+            clear = PerceptionSystem.IsPartOf(owner, sound.Emitter) || PerceptionSystem.IsPartOf(owner, body);
         }
         // Hits hold shapes; clearing them lets destroyed colliders go.
         Array.Clear(_hits, 0, count);

@@ -44,7 +44,9 @@ public partial class AnimalBase : IHearingListener
         new RayHearingValidator(_listenerConfig),
     ];
 
-    public Transform HearingTransform => Transform;
+    // The animal hears with its head: its root stands on the ground, where any rise of the land between it and a
+    // sound would cut the ray that tells whether the sound carries.
+    public Transform HearingTransform => _observer?.Eyes is { SceneObject.IsAlive: true } eyes ? eyes : Transform;
 
     /// <summary>Reads the level entry's "spookMeterConfig" into the meter; amount, state and timers stay.</summary>
     public void InitializeSpookMeter() => _spookMeter.Configure(SpookMeter.Config.Read(LevelConfig));

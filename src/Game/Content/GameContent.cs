@@ -19,6 +19,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(scenes);
+        HuntSounds.Register(resources);
         AnimalContent.Register(resources);
         Tracking.TrackingContent.Register(resources);
         TaxidermyContent.Register(resources);

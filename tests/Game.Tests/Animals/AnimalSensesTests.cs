@@ -140,7 +140,8 @@ public sealed class AnimalSensesTests : IDisposable
         float distance, float weight, float expected)
     {
         var deer = Deer(Vector3.Zero);
-        Sound<LOSAudioSourceBehaviour>(new Vector3(distance, 0f, 0f), new SceneObject("shooter"), 20f, weight);
+        // The deer hears with its head.
+        Sound<LOSAudioSourceBehaviour>(deer.HearingTransform.Position + new Vector3(distance, 0f, 0f), new SceneObject("shooter"), 20f, weight);
         Assert.Equal(expected, deer.SpookMeterObject.CurrentAmount, 3);
         Assert.Equal(expected > 0f, deer.lastHeardAudioSource.HasValue);
     }
@@ -150,7 +151,7 @@ public sealed class AnimalSensesTests : IDisposable
     {
         var deer = Deer(Vector3.Zero);
         var other = Deer(new Vector3(0f, 0f, 50f));
-        Sound<LOSAudioSourceBehaviour>(new Vector3(10f, 0f, 0f), other.SceneObject, 20f, 1f);
+        Sound<LOSAudioSourceBehaviour>(deer.HearingTransform.Position + new Vector3(10f, 0f, 0f), other.SceneObject, 20f, 1f);
         Assert.Equal(5f * 0.5f, deer.SpookMeterObject.CurrentAmount, 3);
 
         var before = deer.lastHeardAudioSource;
@@ -211,7 +212,10 @@ public sealed class AnimalSensesTests : IDisposable
 
         model.GetComponent<AnimationEventTransponder>()!.OnAnimationEvent(null!, new Engine.Animation.AnimationEvent(0f, "AnimationString", "stomp"));
         _loop.RunFixedSteps(2);
-        Assert.Equal(5f * 0.5f * 4f, listener.SpookMeterObject.CurrentAmount, 3);
+        // Heard at the listener's head, 10 m off and a little up from the stomping hoof.
+        var heard = 1f - Vector3.Distance(stomper.Transform.Position, listener.HearingTransform.Position) / 20f;
+        Assert.Equal(5f * heard * 4f, listener.SpookMeterObject.CurrentAmount, 3);
+        Assert.InRange(heard, 0.4f, 0.5f);
         Assert.Equal(0f, stomper.SpookMeterObject.CurrentAmount);
         Assert.Null(stomper.lastHeardAudioSource);
     }

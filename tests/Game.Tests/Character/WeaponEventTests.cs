@@ -39,9 +39,10 @@ public sealed class WeaponEventTests : IDisposable
     private void Frames(int count, double seconds) => _loop.RunFrames(count, seconds);
 
     [Theory]
-    [InlineData(true, 0.4f)]
-    [InlineData(false, 1f)]
-    public void The_shot_is_heard_through_the_barrels_noise_and_falls_back_on_the_rounds_sound(bool silencer, float factor)
+    [InlineData(0.4f, 0.4f, true)]
+    [InlineData(0.85f, 0.85f, false)]
+    [InlineData(null, 1f, false)]
+    public void The_shot_is_heard_through_the_barrels_noise_and_a_suppressor_sounds_suppressed(float? barrelNoise, float factor, bool suppressed)
     {
         var template = new SceneObject("sound source");
         template.AddComponent<LOSAudioSourceBehaviour>();
@@ -49,13 +50,15 @@ public sealed class WeaponEventTests : IDisposable
         PerceptionSystem.Of(_loop).Pool.Template = template;
         var roundSound = new AudioCue("round", new AudioClip("bang", new float[64], 8000));
         _loop.Resources.Register("Audio/Cues/RoundShot", roundSound);
+        var quiet = new AudioCue("suppressed", new AudioClip("cough", new float[64], 8000));
+        _loop.Resources.Register(PlayAmbraSoundByWeaponEvent.SuppressedShotPath, quiet);
         var rifle = new SceneObject("rifle").AddComponent<Kv.Weapon.HunterWeapon>();
         rifle.WeaponController = new Kv.Weapon.WeaponController
         {
             WeaponStats = Kv.Weapon.WeaponStats.CreateFromJsonString("""{"volumeConfig":{"volume":0.9,"pitch":1.1,"volumeFactor":1,"volumeDistance":40}}"""),
             AmmoStats = Kv.Weapon.AmmoStats.CreateFromJsonString("""{"shootSound":"Audio/Cues/RoundShot"}"""),
         };
-        if (silencer) rifle.AddWeaponAttachment(new Kv.WeaponAttachments.BarrelAttachment(0.4f));
+        if (barrelNoise is { } noise) rifle.AddWeaponAttachment(new Kv.WeaponAttachments.BarrelAttachment(noise));
         rifle.SceneObject.AddComponent<PlayAmbraSoundByWeaponEvent>();
         Frames(1, 0.02);
 
@@ -64,7 +67,8 @@ public sealed class WeaponEventTests : IDisposable
         _loop.Scenes.FindAllOfType(sources);
         var source = Assert.Single(sources, s => s.SceneObject != template && PerceptionSystem.Of(_loop).Pool.Owns(s.SceneObject));
         Assert.Equal((factor, 40f), (source.Volume, source.MaxGrowthSize));
-        Assert.Same(roundSound, source.Ambra_Instance?.Cue);
+        // Without a shot sound of its own the gun sounds as its rounds, unless a suppressor quiets it.
+        Assert.Same(suppressed ? quiet : roundSound, source.Ambra_Instance?.Cue);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Kv;
 
 namespace Game.Tests.Content;
 
-/// <summary>The development herd in its reserve: it must notice the walking stand-in by sight and flee his shot by hearing.</summary>
+/// <summary>The development herd in its reserve: it must notice the walking stand-in by sight, warn each other with their calls, and flee his shot by hearing.</summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class AnimalTestSceneTests : IDisposable
 {
@@ -39,9 +39,11 @@ public sealed class AnimalTestSceneTests : IDisposable
         _world.Step(beforeShot);
         Assert.True(sawHim > 0, "no animal saw the stand-in");
         Assert.DoesNotContain(test.Animals, a => a.IsInState(typeof(AnimalSpookedState)));
-        Assert.DoesNotContain(test.Animals, a => a.lastHeardAudioSource.HasValue);
+        // What the herd heard so far is its own alarm calls at the sight of him, never him.
+        Assert.DoesNotContain(test.Animals, a => a.lastHeardAudioSource?.Emitter?.Name == "Hunter stand-in");
+        Assert.Contains(test.Animals, a => a.lastHeardAudioSource?.Emitter?.GetComponent<AnimalBase>() is not null);
 
         _world.Step(60);
-        Assert.Contains(test.Animals, a => a.IsInState(typeof(AnimalSpookedState)) && a.lastHeardAudioSource.HasValue);
+        Assert.Contains(test.Animals, a => a.IsInState(typeof(AnimalSpookedState)) && a.lastHeardAudioSource?.Emitter?.Name == "Hunter stand-in");
     }
 }

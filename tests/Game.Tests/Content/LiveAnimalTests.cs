@@ -121,6 +121,53 @@ public sealed class LiveAnimalTests : IDisposable
         Assert.True(gait.Body.LocalPosition.Y < calm - 0.05f);
     }
 
+    [Theory]
+    [InlineData("WHITETAIL_DEER", "stomp")]
+    [InlineData("RED_FOX", "bark")]
+    public void An_animal_that_sights_a_threat_gives_its_call_once_and_one_that_only_hears_one_keeps_quiet(string type, string call)
+    {
+        var animal = Spawn(type, Vector3.Zero);
+        var animator = animal.GetComponent<Engine.Animation.Animator>()!;
+        var calls = 0;
+        animator.EventFired += (_, e) => calls += e.StringParameter == call ? 1 : 0;
+        animator.SetBool("isAlerted", true);
+        animator.SetInteger("AlertState", 1);
+        for (var i = 0; i < 120; i++) animator.Advance(1f / 60f);
+        Assert.Equal(0, calls);
+        animator.SetInteger("AlertState", 0);
+        for (var i = 0; i < 60; i++) animator.Advance(1f / 60f);
+        Assert.Equal(1, calls);
+        // The call's handler ends the warning; back on its feet the animal walks on.
+        animator.SetInteger("AlertState", -1);
+        for (var i = 0; i < 120; i++) animator.Advance(1f / 60f);
+        Assert.Equal(1, calls);
+        Assert.Equal(AnimalAnimation.LocomotionState, animator.GetCurrentAnimatorStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void A_killed_animal_rolls_onto_the_flank_away_from_the_hit_within_a_second_and_lies_there()
+    {
+        var animal = Spawn("WHITETAIL_DEER", Vector3.Zero);
+        var gait = animal.GetComponent<AnimalGait>()!;
+        var animator = animal.GetComponent<Engine.Animation.Animator>()!;
+        _world.Step(2);
+        animator.SetBool("isHitLeft", true);
+        animator.SetBool("isDead", true);
+        _world.Step(60);
+        Assert.Equal(1f, gait.Fall);
+        var up = Vector3.Transform(Vector3.UnitY, animal.Transform.Rotation);
+        // Hit on its left, it lies on its right flank: its back faces the side the shot came from.
+        Assert.Equal(-1f, up.X, 2);
+        Assert.Equal(gait.LyingHeight, animal.Transform.Position.Y, 3);
+        var lying = animal.Transform.Position;
+        _world.Step(60);
+        Assert.Equal(lying, animal.Transform.Position);
+
+        animator.SetBool("isDead", false);
+        _world.Step(1);
+        Assert.True(gait.Fall < 0f);
+    }
+
     [Fact]
     public void The_posed_mesh_moves_only_the_vertices_of_the_turned_part()
     {

@@ -75,6 +75,23 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game)
         Place(hunter, animal.Transform.Position + side * distance);
     }
 
+    /// <summary>
+    /// Hunts a campaign level from the menu with the first weapon the equipment screen offers, through the intro,
+    /// up to the standing hunter under the battle HUD, which then reads this driver's mouse.
+    /// </summary>
+    public HunterCharacter IntoTheHunt(MenuRig rig, int level)
+    {
+        var equipment = rig.HuntLevel(rig.OpenCampaign(), level);
+        equipment._equipmentPanel!._inventoryWeaponDisplayList[0]._inventoryWeapons.First().SceneObject.GetComponent<Engine.UI.Controls.UiButton>()!.Click();
+        rig.Game.Frames(2);
+        MenuRig.Button(equipment, "Play").Click();
+        rig.Game.PumpUntil(() => Hunter() is { CurrentWeapon: not null } h && h.CurrentState() is KvCharacterStandupState
+                                 && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true },
+            "the intro to end in the battle HUD", frameSeconds: Tick);
+        ((GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!).Device = Mouse;
+        return Hunter()!;
+    }
+
     /// <summary>A press held for a few frames, as a player's click is.</summary>
     public void Click(MouseButton button)
     {

@@ -14,6 +14,11 @@ public sealed class PlayAmbraSoundByWeaponEvent : Component
     /// <summary>The perception pool's category of weapon and hunter sounds.</summary>
     public const int EmitterCategory = 1;
 
+    /// <summary>A barrel this quiet or quieter (a suppressor) sounds as a suppressed shot, not as the gun's own.</summary>
+    public const float SuppressedNoise = 0.6f;
+
+    public const string SuppressedShotPath = HuntSounds.Folder + HuntSounds.ShotSilenced;
+
     public Kv.Weapon.Weapon? _targetWeapon;
 
     [NonSerialized] private Action<Kv.Weapon.Weapon>? _onShoot, _onReload;
@@ -56,6 +61,8 @@ public sealed class PlayAmbraSoundByWeaponEvent : Component
         var multiplier = weapon.GetWeaponAttachment<BarrelAttachment>()?.NoiseMultiplier ?? 1f;
         var stats = target.WeaponController?.WeaponStats;
         var cue = (stats?.ShootSound ?? target.WeaponController?.AmmoStats?.ShootSound) as AudioCue;
+        // The animals' ears are told by the lowered volume factor; the hunter's by the suppressed sound itself.
+        if (multiplier <= SuppressedNoise && Kv.Weapon.WeaponResources.TryLoad(SuppressedShotPath) is AudioCue suppressed) cue = suppressed;
         var volume = stats?.VolumeInfo ?? default;
         source.Emit(cue, position, volume.volume, multiplier * volume.volumeFactor, volume.pitch, volume.volumeDistance);
     }

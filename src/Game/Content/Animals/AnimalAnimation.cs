@@ -11,6 +11,7 @@ namespace Kv.Content.Animals;
 public static class AnimalAnimation
 {
     public const string LocomotionState = "Locomotion";
+    public const string WarnState = "Warn";
     public const string FootstepEvent = "Footstep";
 
     private static readonly Dictionary<string, AnimatorController> s_controllers = new(StringComparer.Ordinal);
@@ -40,14 +41,25 @@ public static class AnimalAnimation
             controller.AddParameter(name, AnimatorParameterKind.Bool);
         foreach (var name in new[] { "IsHit", "IsHitFront", "IsHitBack" })
             controller.AddParameter(name, AnimatorParameterKind.Trigger);
-        controller.AddParameter("AlertState", AnimatorParameterKind.Int);
+        // -1 is no warning; the alerted state sets 0 when it sees a threat and 1 when it hears one.
+        controller.AddParameter("AlertState", AnimatorParameterKind.Int, -1f);
         controller.AddParameter("RandomAnimation", AnimatorParameterKind.Int);
         // One stride covers about twice the shoulder height; at the walk that sets the clip's length.
         var stride = MathF.Max(0.6f, s.ShoulderHeight * 2.1f) / s.WalkSpeed;
         var clip = new AnimationClip(s.Type + " locomotion", stride, loop: true)
             .AddEvent(new AnimationEvent(stride * 0.25f, "AnimationString", FootstepEvent))
             .AddEvent(new AnimationEvent(stride * 0.75f, "AnimationString", FootstepEvent));
-        controller.AddLayer("Base Layer").States.Add(new AnimatorState(LocomotionState, clip));
+        var layer = controller.AddLayer("Base Layer");
+        layer.States.Add(new AnimatorState(LocomotionState, clip));
+        // The warning on sighting a threat: the animal stands, calls once, and goes back to its gait; the call both
+        // sounds and tells the herd, and its handler ends the warning. A threat only heard (warning 1) makes it
+        // listen without a call, or one herd's calls would answer each other without end.
+        var warn = new AnimationClip(s.Type + " warn", 1.6f, loop: false)
+            .AddEvent(new AnimationEvent(0.45f, "AnimationString", s.AlarmCall));
+        layer.States.Add(new AnimatorState(WarnState, warn));
+        layer.Transitions.Add(new AnimatorTransition(LocomotionState, WarnState, AnimatorCondition.When("AlertState", ConditionMode.Equals, 0f),
+            AnimatorCondition.When("isAlerted", ConditionMode.If)));
+        layer.Transitions.Add(new AnimatorTransition(WarnState, LocomotionState) { ExitTime = 1f });
         return controller;
     }
 

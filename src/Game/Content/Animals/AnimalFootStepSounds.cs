@@ -50,7 +50,9 @@ public static class AnimalFootStepSounds
         return new FootSteps { terrainSound = table };
     }
 
-    /// <summary>Two takes of a surface's step, so a walk does not repeat one sound.</summary>
+    /// <summary>Two takes of a surface's step, so a walk does not repeat one sound; the hunter's boots use them too.</summary>
+    public static AudioClip[] StepTakes(TerrainSurface surface) => s_steps.Value[(int)surface];
+
     private static AudioClip[] Steps(TerrainSurface surface) => [Step(surface, 1), Step(surface, 2)];
 
     private static AudioClip Step(TerrainSurface surface, int take)

@@ -12,12 +12,18 @@ namespace Kv.Content.Animals;
 public sealed class AnimalGait : Component
 {
     private static readonly int AlertedHash = Engine.Animation.AnimationHash.Of("isAlerted");
+    private static readonly int DeadHash = Engine.Animation.AnimationHash.Of("isDead");
+    private static readonly int HitLeftHash = Engine.Animation.AnimationHash.Of("isHitLeft");
 
     [NonSerialized] private Vector3 _lastPosition;
     [NonSerialized] private float _lastYaw;
     [NonSerialized] private bool _hasLast;
     [NonSerialized] private float _phase;
     [NonSerialized] private float _idleTime;
+    [NonSerialized] private float _fall = -1f;
+    [NonSerialized] private Vector3 _standingPosition;
+    [NonSerialized] private Quaternion _standingRotation;
+    [NonSerialized] private float _fallSide;
 
     public Transform? Body { get; set; }
     public Transform? Neck { get; set; }
@@ -43,6 +49,15 @@ public sealed class AnimalGait : Component
 
     /// <summary>The animal's animator, whose "isAlerted" the alert pose eases toward.</summary>
     public Engine.Animation.Animator? Animator { get; set; }
+
+    /// <summary>Seconds a killed animal takes to go down onto its side.</summary>
+    public float FallSeconds { get; set; } = 0.6f;
+
+    /// <summary>Half the body's width: how high its flank lies above the ground once down.</summary>
+    public float LyingHeight { get; set; } = 0.15f;
+
+    /// <summary>How far down a killed animal is: 0 just hit, 1 lying on its side; negative while it lives.</summary>
+    public float Fall => _fall;
 
     /// <summary>Current swing of the front left leg in radians (positive: forward).</summary>
     public float FrontLeftSwing { get; private set; }
@@ -71,6 +86,12 @@ public sealed class AnimalGait : Component
         TurnRate += (turned / dt - TurnRate) * blend;
         _phase = (_phase + moved / MathF.Max(StrideLength, 0.1f) * MathF.Tau) % MathF.Tau;
         _idleTime = Speed < 0.1f ? _idleTime + dt : 0f;
+        if (Animator is { } dying && dying.HasParameter(DeadHash) && dying.GetBool(DeadHash))
+        {
+            FallDown(dt, dying);
+            return;
+        }
+        _fall = -1f;
         if (Animator is { } animator && animator.HasParameter(AlertedHash))
             Alert += ((animator.GetBool(AlertedHash) ? 1f : 0f) - Alert) * (1f - MathF.Exp(-dt * 4f));
         PoseLegs();
@@ -108,6 +129,35 @@ public sealed class AnimalGait : Component
             neck.LocalRotation = NeckRest * Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
         }
         if (Tail is { } tail) tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f * alert + 0.1f * MathF.Sin(_phase * 2f));
+    }
+
+    /// <summary>
+    /// A killed animal goes down where it stood: it rolls onto its flank, away from the side the bullet came from,
+    /// its legs stiff and its head sinking, and then lies still. It is slowed with the rest of the world, so the
+    /// bullet camera's last slow moments show it falling.
+    /// </summary>
+    private void FallDown(float dt, Engine.Animation.Animator animator)
+    {
+        if (_fall < 0f)
+        {
+            _fall = 0f;
+            _standingPosition = Transform.Position;
+            _standingRotation = Transform.Rotation;
+            // A hit on the left flank throws it onto its right one.
+            _fallSide = animator.HasParameter(HitLeftHash) && animator.GetBool(HitLeftHash) ? 1f : -1f;
+            Speed = 0f;
+            TurnRate = 0f;
+        }
+        if (_fall >= 1f) return;
+        _fall = MathF.Min(1f, _fall + dt / MathF.Max(FallSeconds, 0.01f));
+        // Slow at first, then the weight takes it: an ease-in onto the ground.
+        var down = _fall * _fall;
+        var roll = down * MathF.PI * 0.5f * _fallSide;
+        Transform.SetPositionAndRotation(_standingPosition + Vector3.UnitY * (LyingHeight * MathF.Sin(MathF.Abs(roll))),
+            _standingRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll));
+        for (var i = 0; i < Legs.Length; i++) Legs[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (i < 2 ? 0.25f : -0.25f) * down);
+        if (Body is { } body) body.LocalPosition = BodyRest;
+        if (Neck is { } neck) neck.LocalRotation = NeckRest * Quaternion.CreateFromYawPitchRoll(0f, -0.5f * down, 0f);
     }
 
     private static float WrapAngle(float a)

@@ -82,6 +82,7 @@ public static class LiveAnimalModels
         gait.Legs = legs;
         gait.StrideLength = MathF.Max(0.6f, s.ShoulderHeight * 2.1f);
         gait.AlertDip = s.ShoulderHeight * 0.06f;
+        gait.LyingHeight = s.BodyWidth * 0.5f;
         return root;
     }
 

@@ -23,6 +23,8 @@ public enum FootKind
 public sealed record Species
 {
     public required string Type { get; init; }
+    /// <summary>The call it warns others with when it notices a threat: "stomp" (a hoof struck down) or "bark".</summary>
+    public string AlarmCall { get; init; } = "stomp";
     public float ShoulderHeight { get; init; } = 1f;
     public float BodyLength { get; init; } = 1.2f;
     public float BodyWidth { get; init; } = 0.32f;

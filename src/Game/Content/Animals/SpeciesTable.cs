@@ -43,7 +43,7 @@ public static class SpeciesTable
         },
         new Species
         {
-            Type = "ELK", ShoulderHeight = 1.45f, BodyLength = 1.6f, BodyWidth = 0.40f, BodyDepth = 0.62f,
+            Type = "ELK", AlarmCall = "bark", ShoulderHeight = 1.45f, BodyLength = 1.6f, BodyWidth = 0.40f, BodyDepth = 0.62f,
             NeckLength = 0.62f, NeckAngle = 45f, NeckThickness = 0.2f, HeadLength = 0.48f, HeadWidth = 0.16f, EarLength = 0.18f,
             LegThickness = 0.07f, TailLength = 0.1f, Gear = HeadGear.Antlers, GearSize = 1.0f, TurnRate = 75f, Mane = true,
             Coat = new(0.70f, 0.55f, 0.38f), NeckColor = new(0.36f, 0.24f, 0.16f), Belly = new(0.38f, 0.27f, 0.19f),
@@ -68,7 +68,7 @@ public static class SpeciesTable
         },
         new Species
         {
-            Type = "WILD_BOAR", ShoulderHeight = 0.78f, BodyLength = 1.15f, BodyWidth = 0.34f, BodyDepth = 0.52f, Hump = 0.08f,
+            Type = "WILD_BOAR", AlarmCall = "bark", ShoulderHeight = 0.78f, BodyLength = 1.15f, BodyWidth = 0.34f, BodyDepth = 0.52f, Hump = 0.08f,
             NeckLength = 0.18f, NeckAngle = 5f, NeckThickness = 0.24f, HeadLength = 0.45f, HeadWidth = 0.16f, MuzzleTaper = 0.45f,
             EarLength = 0.1f, PointedEars = true, LegThickness = 0.05f, TailLength = 0.2f, Tusks = true, Mane = true,
             Coat = new(0.30f, 0.24f, 0.20f), NeckColor = new(0.26f, 0.21f, 0.18f), Belly = new(0.34f, 0.28f, 0.23f),
@@ -76,7 +76,7 @@ public static class SpeciesTable
         },
         new Species
         {
-            Type = "RED_FOX", ShoulderHeight = 0.38f, BodyLength = 0.62f, BodyWidth = 0.13f, BodyDepth = 0.2f,
+            Type = "RED_FOX", AlarmCall = "bark", ShoulderHeight = 0.38f, BodyLength = 0.62f, BodyWidth = 0.13f, BodyDepth = 0.2f,
             NeckLength = 0.16f, NeckAngle = 40f, NeckThickness = 0.07f, HeadLength = 0.2f, HeadWidth = 0.075f, MuzzleTaper = 0.3f,
             EarLength = 0.08f, PointedEars = true, LegThickness = 0.022f, TailLength = 0.42f, BushyTail = true, Foot = FootKind.Paw, RunSpeed = 11f, TurnRate = 150f,
             Coat = new(0.82f, 0.40f, 0.14f), NeckColor = new(0.84f, 0.44f, 0.16f), Belly = new(0.95f, 0.92f, 0.86f),
@@ -85,7 +85,7 @@ public static class SpeciesTable
         },
         new Species
         {
-            Type = "COYOTE", ShoulderHeight = 0.55f, BodyLength = 0.8f, BodyWidth = 0.16f, BodyDepth = 0.26f,
+            Type = "COYOTE", AlarmCall = "bark", ShoulderHeight = 0.55f, BodyLength = 0.8f, BodyWidth = 0.16f, BodyDepth = 0.26f,
             NeckLength = 0.2f, NeckAngle = 38f, NeckThickness = 0.09f, HeadLength = 0.24f, HeadWidth = 0.09f, MuzzleTaper = 0.35f,
             EarLength = 0.1f, PointedEars = true, LegThickness = 0.028f, TailLength = 0.36f, BushyTail = true, Foot = FootKind.Paw, RunSpeed = 11f, TurnRate = 150f,
             Coat = new(0.62f, 0.52f, 0.40f), NeckColor = new(0.66f, 0.56f, 0.43f), Belly = new(0.88f, 0.84f, 0.76f),
@@ -94,7 +94,7 @@ public static class SpeciesTable
         },
         new Species
         {
-            Type = "GRAY_WOLF", ShoulderHeight = 0.8f, BodyLength = 1.05f, BodyWidth = 0.2f, BodyDepth = 0.36f,
+            Type = "GRAY_WOLF", AlarmCall = "bark", ShoulderHeight = 0.8f, BodyLength = 1.05f, BodyWidth = 0.2f, BodyDepth = 0.36f,
             NeckLength = 0.26f, NeckAngle = 35f, NeckThickness = 0.14f, HeadLength = 0.3f, HeadWidth = 0.12f, MuzzleTaper = 0.4f,
             EarLength = 0.11f, PointedEars = true, LegThickness = 0.04f, TailLength = 0.45f, BushyTail = true, Foot = FootKind.Paw, RunSpeed = 11f, TurnRate = 150f,
             Mane = true,
@@ -104,7 +104,7 @@ public static class SpeciesTable
         },
         new Species
         {
-            Type = "BLACK_BEAR", ShoulderHeight = 0.95f, BodyLength = 1.35f, BodyWidth = 0.42f, BodyDepth = 0.62f, Hump = 0.1f,
+            Type = "BLACK_BEAR", AlarmCall = "bark", ShoulderHeight = 0.95f, BodyLength = 1.35f, BodyWidth = 0.42f, BodyDepth = 0.62f, Hump = 0.1f,
             NeckLength = 0.22f, NeckAngle = 15f, NeckThickness = 0.24f, HeadLength = 0.36f, HeadWidth = 0.17f, MuzzleTaper = 0.5f,
             EarLength = 0.08f, LegThickness = 0.1f, TailLength = 0.06f, Foot = FootKind.Paw, RunSpeed = 11f, TurnRate = 150f,
             Coat = new(0.17f, 0.13f, 0.11f), NeckColor = new(0.16f, 0.12f, 0.10f), Belly = new(0.14f, 0.11f, 0.09f),

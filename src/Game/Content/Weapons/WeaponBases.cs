@@ -37,6 +37,8 @@ public static class WeaponBases
         // view); a reload lowers them out of sight and, scoped, hands the scope its view back afterwards.
         var hands = gun.AddComponent<AimHandOffset>();
         hands._reloadOffset = ReloadOffset;
+        // Aim, shot and reload sound at the barrel; the shot is also what animals hear.
+        gun.AddComponent<PlayAmbraSoundByWeaponEvent>();
         return gun;
     }
 }
