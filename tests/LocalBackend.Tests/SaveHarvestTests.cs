@@ -75,4 +75,36 @@ public sealed class SaveHarvestTests
         await Save(s, $$$"""{"bundle":{"replace_id":"{{{target}}}"}}""");
         Assert.Equal([(target, "RED_FOX")], await Saved(s));
     }
+
+    [Fact]
+    public async Task A_scored_kill_leaves_its_harvest_which_saves_once_and_becomes_a_trophy()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var (_, start) = await s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"OBJECTIVE","step":1}}""");
+        var deer = start!["regions"]![0]!["animal"]![0]!;
+        var (_, kill) = await s.PostAsync("/hunt/shoot",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","animalId":"{{{deer["animalId"]}}}","gamePlayId":"{{{start["gamePlayId"]}}}","skill":{"distance":60,"spook":0,"hitLocation":"heart"},"weapon":"RIFLE_BOLT_308"}}""");
+        Assert.True((bool)kill!["isKill"]!);
+
+        var saved = await Save(s, FreePlace);
+
+        Assert.Null(saved["isError"]);
+        Assert.Equal(("WHITETAIL_DEER", "NONE"), ((string)saved["animal"]!, (string)saved["slot"]!));
+        var shot = saved["shoot_data"]!;
+        Assert.Equal(("RIFLE_BOLT_308", "heart", (string)kill["medal"]!), ((string)shot["weapon"]!, (string)shot["shot_location"]!, (string)shot["medal"]!));
+        Assert.Equal((long)(double)kill["scoreboard"]!["points"]!, (long)shot["score"]!);
+        var animal = saved["animal_data"]!;
+        Assert.Equal(((int)deer["level"]! + 1, (string)deer["fur"]!["name"]!), ((int)animal["difficulty"]!, (string)animal["fur"]!["name"]!));
+        Assert.Equal((long)Math.Round((double)deer["weight"]!), (long)animal["weight"]!);
+        Assert.Equal([(string)saved["_id"]!], (await Saved(s)).Where(r => r.Animal == "WHITETAIL_DEER").Select(r => r.Id));
+        Assert.Contains("no harvest", (string)(await Save(s, FreePlace))["error"]!);
+
+        // The saved kill is priced by its rarity like any saved animal, and turns into a trophy the lodge lists.
+        var (_, trophy) = await s.PostAsync("/taxidermy/{pid}", $$"""{"animal_id":"{{saved["_id"]}}"}""");
+        var made = trophy!["result_array"]!.AsArray().Single(p => (string?)p!["response_type"] == "result")!["response_data"]!;
+        Assert.Equal(("WHITETAIL_DEER", 0), ((string)made["animal"]!, (int)made["level"]!));
+        Assert.Contains((await s.GetAsync("/taxidermy/{pid}")).Body!.AsArray(), t => (string?)t!["_id"] == (string)made["_id"]!);
+    }
 }

@@ -70,7 +70,8 @@ public sealed partial class HarvestScreenGeneralInfoPanel
     /// <summary>Bound to the save button: posts the save while a slot is free, else offers to overwrite a saved one.</summary>
     public void SaveHarvest()
     {
-        if (_saveHarvestInProgress)
+        // A kill is saved once: the backend has used the harvest up, so a second save could only be refused.
+        if (_saveHarvestInProgress || _harvestSaved)
             return;
         var saved = LodgeManager.Instance.RealNull()?.savedAnimalsData?.manuallySavedAnimalList.Count ?? 0;
         if (saved < GameConfig.GetConfigValue(SavedAnimalSlotsKey, DefaultSavedAnimalSlots))
@@ -92,15 +93,32 @@ public sealed partial class HarvestScreenGeneralInfoPanel
         if (reply is null || reply.IsError())
         {
             Debug.LogError(SaveFailedError);
+            var why = reply is null ? "no answer from the server" : reply.GetErrorMessage();
+            ShowSaveRefusal(why.Length > 0 ? "Not saved: " + why : "Not saved");
             return;
         }
+        ShowSaveRefusal(null);
+        _harvestSaved = true;
         _taxidermyButton.RealNull()?.SetActive(GenericToggleState.ToggleStates.Active);
+    }
+
+    // The player sees why a save did not happen, in place of the lit "Saved" mark; null hides it.
+    private void ShowSaveRefusal(string? text)
+    {
+        if (_saveRefusalLabel.RealNull() is not { } label)
+            return;
+        label.Text = text ?? "";
+        label.SceneObject.SetActive(text is not null);
     }
 
     public void OnSavedAnimalsPopupClosed(object? payload)
     {
         _xRayAnimal.RealNull()?.SetActive(true);
         if (payload is bool saved)
+        {
             _taxidermyButton.RealNull()?.SetActive(saved);
+            _harvestSaved = saved;
+            if (saved) ShowSaveRefusal(null);
+        }
     }
 }

@@ -31,6 +31,8 @@ public sealed partial class HarvestScreenGeneralInfoPanel : StatesObjectWrapper<
     public GenericToggleState? _xRayToggleButton;
     public SavedAnimalsPopup? _savedAnimalsPopup;
     public GenericToggleState? _taxidermyButton;
+    /// <summary>Under the save button: why the last save was turned down, hidden otherwise.</summary>
+    public UiLabel? _saveRefusalLabel;
     public UiLabel? _animalNameLabel;
     public UiGrid? _rewardGrid;
     public HuntingSeasonRewardItem? _rewardTemplate;
@@ -43,6 +45,8 @@ public sealed partial class HarvestScreenGeneralInfoPanel : StatesObjectWrapper<
     private JsonValue? _rawData;
     private bool _initializeOnEnable;
     private bool _saveHarvestInProgress;
+    // The kill of this panel is in the lodge: the backend used it up, so there is nothing more to save.
+    private bool _harvestSaved;
     private Action<object?>? _onPopupClosed;
 
     /// <summary>The last reply the panel was set up from.</summary>
@@ -81,6 +85,8 @@ public sealed partial class HarvestScreenGeneralInfoPanel : StatesObjectWrapper<
         _rawData = reply;
         _animalType = reply.GetString("animalType");
         _taxidermyButton.RealNull()?.SetActive(GenericToggleState.ToggleStates.Inactive);
+        ShowSaveRefusal(null);
+        _harvestSaved = false;
         if (_animalNameLabel.RealNull() is { } name)
             name.Text = LocalizationPackage.Translate(string.Format(CultureInfo.InvariantCulture, _animalLocPath, _animalType)) ?? "";
         InitializeRewards(reply);

@@ -57,6 +57,8 @@ internal static class HuntShotEndpoint
             if (health > 0)
                 return new JsonObject { ["animalType"] = animal.Type, ["isKill"] = false, ["health"] = health };
             var result = Kill(c, t, s, wallet, hunt, animal, weapon.Raw, weaponInfo, distance, spook, location);
+            // The harvest card's save takes the kill from here: without it there would be nothing to save.
+            Harvests.SetLast(c, t, playerId, TrophyRules.Harvest(s.Content, animal, weaponType, owned.Level, result, location), s.Now);
             if (HuntProgress.Kill(c, t, wallet, s, progression, playerId, hunt.Mode, (long)(double)result["scoreboard"]!["points"]!) is { } season)
                 result["season"] = season;
             result["items"] = new JsonArray(wallet.ChangedJson.ToArray());

@@ -36,6 +36,52 @@ internal static class TrophyRules
             && trophy.TryGetPrice(level, rarity, out price);
     }
 
+    /// <summary>
+    /// The lodge record of a kill, as saved animals and trophies hold it: the animal as it was spawned (its look, weight
+    /// and difficulty, which names its rarity and so the trophy's price) and the shot that took it.
+    /// </summary>
+    public static JsonObject Harvest(GameContent content, HuntAnimalRow animal, string weapon, int weaponLevel, JsonObject kill, string hitLocation)
+    {
+        var spawned = animal.Record;
+        var level = (int)JsonNumber.Long(spawned["level"], 0);
+        var levels = content.Items[animal.Type].LevelCount;
+        var antlers = JsonText.Get(spawned["antlers"]) ?? "";
+        return new JsonObject
+        {
+            ["slot"] = NoSlot,
+            ["animal"] = animal.Type,
+            ["pose"] = "",
+            ["stand"] = "",
+            ["plaque"] = "",
+            ["head_pose"] = "",
+            ["biome"] = "",
+            ["particles"] = "",
+            ["level"] = 0,
+            ["animal_data"] = new JsonObject
+            {
+                ["fur"] = spawned["fur"]?.DeepClone() ?? new JsonObject { ["name"] = "", ["value"] = 1 },
+                ["antlers"] = new JsonObject { ["size"] = AntlerSize(level, levels), ["visuals"] = antlers },
+                ["visuals"] = JsonText.Get(spawned["visuals"]) ?? "",
+                ["difficulty"] = level + 1,
+                ["weight"] = (long)Math.Round(JsonNumber.TryGet(spawned["weight"], out var weight) ? weight : 0),
+                // Spawned animals carry no sex; an antlered one is a buck or a bull.
+                ["gender"] = antlers.Length > 0 ? "male" : "female",
+            },
+            ["shoot_data"] = new JsonObject
+            {
+                ["weapon"] = weapon,
+                ["weapon_level"] = weaponLevel,
+                ["score"] = (long)Math.Round(JsonNumber.TryGet(kill["scoreboard"]?["points"], out var points) ? points : 0),
+                ["medal"] = JsonText.Get(kill["medal"]) ?? "",
+                ["shot_location"] = hitLocation,
+            },
+        };
+    }
+
+    // Antlers grow with the animal's level: the lowest third of its levels are small, the top third large.
+    private static string AntlerSize(int level, int levels) =>
+        levels <= 1 ? "MEDIUM" : (level * 3 / levels) switch { 0 => "SMALL", 1 => "MEDIUM", _ => "LARGE" };
+
     /// <summary>Puts one attachment on the record after checking it fits the animal, is owned (or free) and is unlocked.</summary>
     public static void Equip(GameContent content, Wallet wallet, JsonObject record, string key, string type)
     {

@@ -83,6 +83,15 @@ public sealed class HarvestKillFlowTests(LocalBackendFixture backend) : IClassFi
         var medalCash = reply["medalRewards"].Elements.Where(r => r.GetString("type") == "SOFT_CURRENCY").Sum(r => r.GetInt("amount"));
         Assert.Equal(reply["reward"].GetInt("amount") + medalCash, world.RewardTally(true)["SOFT_CURRENCY"]);
         Assert.Equal(world.RewardTally(true).Count + world.RewardTally(false).Count, general._rewardGrid!.SceneObject.Children.Count(c => c.ActiveSelf));
+
+        // Save to lodge: the backend kept the kill, the button lights up, and the lodge's saved animals hold it.
+        new SceneObject("Profile").AddComponent<ProfileManager>().LoadDataFromJSON(JsonValue.NewObject().Set("_id", rig.PlayerId).Set("token", rig.Session.ServerToken));
+        general._taxidermyButton!.SceneObject.GetComponent<Engine.UI.Controls.UiButton>()!.Click();
+        rig.PumpUntilIdle();
+        Assert.Equal(GenericToggleState.ToggleStates.Active, general._taxidermyButton.CurrentState);
+        Assert.False(general._saveRefusalLabel!.SceneObject.ActiveSelf);
+        var saved = rig.Get("/taxidermy/animals/" + rig.PlayerId)["player_saved"].Elements.Last();
+        Assert.Equal(("WHITETAIL_DEER", points), (saved.GetString("animal"), saved["shoot_data"].GetInt("score")));
         Assert.Empty(rig.Errors);
     }
 }

@@ -42,6 +42,7 @@ public sealed class HarvestResultsTests : IDisposable
         cell.SceneObject.SetActive(false);
         panel._rewardTemplate = cell;
         panel._taxidermyButton = new SceneObject("Save", panel.SceneObject).AddComponent<GenericToggleState>();
+        panel._saveRefusalLabel = Label(panel._taxidermyButton.SceneObject, "Refusal");
         return panel;
     }
 
@@ -97,20 +98,27 @@ public sealed class HarvestResultsTests : IDisposable
         Assert.Equal(GenericToggleState.ToggleStates.Active, panel._taxidermyButton!.CurrentState);
 
         GameConfig.LoadConfig(JsonValue.Parse("""[{"key": "SAVED_ANIMAL_SLOTS", "value": 6}]"""));
-        panel._taxidermyButton.SetActive(false);
+        panel.Initialize(HarvestAnimalTemplate.SampleReply());
         panel.SaveHarvest();
         panel.SaveHarvest();
         Assert.True(panel.SaveHarvestInProgress);
         Assert.True(panel._xRayAnimal.ActiveSelf);
-        var refused = JsonValue.NewObject();
+        var refused = JsonValue.NewObject().Set("error", "there is no harvest to save");
         refused.SetIsError(true);
         panel.SaveHarvestCallback(refused);
         Assert.Equal([HarvestScreenGeneralInfoPanel.SaveFailedError], _rig.ErrorTexts);
         _errors.Clear();
         Assert.False(panel.SaveHarvestInProgress);
         Assert.Equal(GenericToggleState.ToggleStates.Inactive, panel._taxidermyButton.CurrentState);
+        // The player is told why, where the lit mark of a save would be.
+        Assert.True(panel._saveRefusalLabel!.SceneObject.ActiveSelf);
+        Assert.Equal("Not saved: there is no harvest to save", panel._saveRefusalLabel.Text);
         panel.SaveHarvestCallback(JsonValue.NewObject());
         Assert.Equal(GenericToggleState.ToggleStates.Active, panel._taxidermyButton.CurrentState);
+        Assert.False(panel._saveRefusalLabel.SceneObject.ActiveSelf);
+        // Saved is saved: the harvest is used up, so another press sends nothing.
+        panel.SaveHarvest();
+        Assert.False(panel.SaveHarvestInProgress);
     }
 
     [Theory]

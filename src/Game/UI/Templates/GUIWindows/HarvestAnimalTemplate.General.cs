@@ -53,6 +53,10 @@ public sealed partial class HarvestAnimalTemplate
         var save = theme.Button(stage, "Save", "SAVE TO LODGE", ButtonStyle.Secondary, 230, 52, "house", new Vector2(InfoWidth / 2f - 135, -InfoHeight / 2f + 40), 4);
         save.Bind(panel, nameof(HarvestScreenGeneralInfoPanel.SaveHarvest));
         panel._taxidermyButton = Toggle(theme, save.SceneObject, "Saved", 230);
+        // Where the lit "Saved" mark would stand, so a refusal and a save never show together.
+        panel._saveRefusalLabel = theme.Label(save.SceneObject, "Refusal", "", theme.SmallSize, theme.Palette.Danger, bold: true,
+            width: InfoWidth - 40, position: new Vector2(0, -45), depth: 6);
+        panel._saveRefusalLabel.SceneObject.SetActive(false);
 
         window._xRayParent = UiTheme.Object(stage, "XRay", new Vector2(0, 20));
         var view = window._xRayParent.AddComponent<MenuModelView>();
