@@ -52,6 +52,8 @@ public sealed class CampaignCompletionTests
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
+        for (var before = 1; before < step; before++)
+            HuntShotTests.Completed(h, s, before);
         var (huntId, animals) = await Start(s, step);
         var cash = await s.AmountAsync("SOFT_CURRENCY");
         var kill = await Kill(s, huntId, animals[0]!, location);
@@ -82,6 +84,7 @@ public sealed class CampaignCompletionTests
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
         Assert.Null(await s.ItemAsync("EDIT_LODGE"));
+        HuntShotTests.Completed(h, s, 1);
 
         var cash = new List<long>();
         for (var i = 0; i < 2; i++)

@@ -17,6 +17,10 @@ public sealed class HuntShotTests
         s.PostAsync("/hunt/shoot",
             $$$"""{"bundle":{"playerId":"{{{playerId ?? s.PlayerId}}}","animalId":"{{{animalId}}}","gamePlayId":"{{{huntId}}}","skill":{"distance":{{{distance}}},"spook":0.2,"hitLocation":"{{{location}}}"},"weapon":"{{{weapon}}}"}}""");
 
+    /// <summary>Marks a campaign step completed with one star, as a won hunt of it leaves it, opening the next.</summary>
+    internal static void Completed(Harness h, Session s, int step) =>
+        h.Execute("INSERT INTO campaign_results (player_id, step, score, stars, medal) VALUES ($p, $step, 500, 1, 'GOLD');", ("$p", s.PlayerId), ("$step", step));
+
     /// <summary>
     /// The soft currency a kill pays: its own reward, and the medal rewards and the campaign level's first-completion
     /// rewards paid in the same currency.
@@ -107,7 +111,9 @@ public sealed class HuntShotTests
         Assert.Contains("unknown hunt", (string)(await Shoot(s, "nohunt", animalId)).Body!["error"]!);
         Assert.Contains("has no animal", (string)(await Shoot(s, huntId, "noanimal")).Body!["error"]!);
         Assert.Contains("beyond the weapon's range", (string)(await Shoot(s, huntId, animalId, distance: 5000)).Body!["error"]!);
-        Assert.Contains("not owned", (string)(await Shoot(s, huntId, animalId, weapon: "RIFLE_MAGNUM_300")).Body!["error"]!);
+        // Owned or not, a weapon the hunt was not started with fires no scored shot.
+        Assert.Contains("not one of the weapons", (string)(await Shoot(s, huntId, animalId, weapon: "RIFLE_MAGNUM_300")).Body!["error"]!);
+        Assert.Contains("not one of the weapons", (string)(await Shoot(s, huntId, animalId, weapon: "PISTOL_44_MAGNUM")).Body!["error"]!);
         await s.PostAsync("/hunt/end", $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","gamePlayId":"{{{huntId}}}"}}""");
         Assert.Contains("has ended", (string)(await Shoot(s, huntId, animalId)).Body!["error"]!);
         Assert.Equal(0, h.Count("SELECT COUNT(*) FROM hunt_animals WHERE hits > 0;"));

@@ -5,11 +5,13 @@ namespace LocalBackend.Tests;
 
 public sealed class HuntTests
 {
+    private static readonly LocalBackend.Content.GameContent Content = LocalBackend.Content.ContentLoader.Load(LocalBackend.Content.ContentLoader.DefaultDirectory);
+
     private static readonly string[] RegionOneAnimals = ["WHITETAIL_DEER", "RED_FOX", "COYOTE"];
 
     private static Task<(HttpStatusCode Status, JsonNode? Body)> Start(Session s, string mode = "SEASON", string region = "RESERVE_01_REGION_01", string extra = "") =>
         s.PostAsync("/hunt/start",
-            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"{{{region}}}","equipments":["RIFLE_01",""],"mode":"{{{mode}}}"{{{extra}}}}}""");
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"{{{region}}}","equipments":["RIFLE_BOLT_308",""],"mode":"{{{mode}}}"{{{extra}}}}}""");
 
     private static Task<(HttpStatusCode Status, JsonNode? Body)> End(Session s, string huntId, string? playerId = null) =>
         s.PostAsync("/hunt/end", $$$"""{"bundle":{"playerId":"{{{playerId ?? s.PlayerId}}}","gamePlayId":"{{{huntId}}}"}}""");
@@ -57,6 +59,7 @@ public sealed class HuntTests
         // The two tutorial levels are hunted from named places near their animals; the other animals keep random ones.
         Assert.Equal(("PlayerSpawnPoint_03", "SpawnPoint_WHITETAIL_DEER_01"), ((string)reply["player_spawn"]!, (string)animals[0]!["spawnpoint"]!));
         Assert.All(animals.Skip(1), a => Assert.Equal("", (string)a!["spawnpoint"]!));
+        HuntShotTests.Completed(h, s, 1);
         var (_, second) = await Start(s, "OBJECTIVE", extra: ""","step":2""");
         Assert.Equal(("PlayerSpawnPoint_01", "SpawnPoint_RED_FOX_04"), ((string)second!["player_spawn"]!, (string)second["regions"]![0]!["animal"]![0]!["spawnpoint"]!));
     }
@@ -121,5 +124,53 @@ public sealed class HuntTests
         Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("/account/remove", $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}"}}""")).Status);
 
         Assert.Equal(0, h.Count("SELECT COUNT(*) FROM hunts;") + h.Count("SELECT COUNT(*) FROM hunt_animals;") + h.Count("SELECT COUNT(*) FROM track_credits;"));
+    }
+
+    // A campaign start the player has not earned, with the steps completed before it and the weapons taken, and what
+    // the refusal names. The starter rifle is at level 0, power score 100.
+    public static TheoryData<int, int, string, string> UnearnedSteps => new()
+    {
+        { 2, 0, "RIFLE_BOLT_308", "step 2 is locked: complete step 1 first" },
+        { 22, 21, "RIFLE_BOLT_308", "hunted with 'RIFLE_MAGNUM_300'" },
+        { 5, 4, "RIFLE_BOLT_308", "power score of 140; 'RIFLE_BOLT_308' has 100" },
+        { 5, 4, "", "needs a weapon of power score 140" },
+        { 1, 0, "RIFLE_MAGNUM_300", "'RIFLE_MAGNUM_300' is not an owned weapon" },
+        { 1, 0, "SOFT_CURRENCY", "'SOFT_CURRENCY' is not an owned weapon" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnearnedSteps))]
+    public async Task A_campaign_step_starts_only_when_open_and_hunted_as_it_requires(int step, int completed, string weapon, string named)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        for (var done = 1; done <= completed; done++)
+            HuntShotTests.Completed(h, s, done);
+        var level = Content.Campaign["funnelPath"]![step - 1]!;
+
+        var (_, reply) = await s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"{{{level["reserve"]}}}","region":"{{{level["region"]}}}","equipments":["{{{weapon}}}",""],"mode":"OBJECTIVE","step":{{{step}}}}}""");
+
+        Assert.Contains(named, (string?)reply!["error"] ?? reply.ToJsonString());
+        Assert.Equal(10, await s.AmountAsync("ENERGY"));
+        Assert.Equal(0, h.Count("SELECT COUNT(*) FROM hunts;"));
+    }
+
+    [Fact]
+    public async Task An_open_step_starts_with_the_weapons_it_asks_for_and_a_completed_one_can_be_hunted_again()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        for (var done = 1; done <= 4; done++)
+            HuntShotTests.Completed(h, s, done);
+        // The fifth step asks for power score 140: the starter rifle has 145 at its level 3.
+        h.Execute("UPDATE items SET level = 3 WHERE player_id = $p AND type = 'RIFLE_BOLT_308';", ("$p", s.PlayerId));
+
+        var (_, open) = await s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_03","equipments":["RIFLE_BOLT_308",""],"mode":"OBJECTIVE","step":5}}""");
+        var (_, again) = await Start(s, "OBJECTIVE", extra: ""","step":1""");
+
+        Assert.Null(open!["isError"]);
+        Assert.Null(again!["isError"]);
     }
 }

@@ -24,7 +24,7 @@ internal static class Harvests
         record = null!;
         if (Sql.Scalar(c, t, "SELECT record FROM last_harvests WHERE player_id = $player;", ("$player", playerId)) is not string text)
             return false;
-        record = (JsonObject)JsonNode.Parse(text)!;
+        record = StoredJson.Object(text, "last_harvests", playerId);
         return true;
     }
 

@@ -3,8 +3,12 @@ using Microsoft.Data.Sqlite;
 
 namespace LocalBackend.Data;
 
-/// <summary>A started hunt: where, in which mode, and whether it has ended.</summary>
-internal sealed record HuntRow(string Id, string PlayerId, string Reserve, string Region, string Mode, long? Step, string Started, string? Ended);
+/// <summary>
+/// A started hunt: where, in which mode, with which weapons, and whether it has ended. <see cref="Weapons"/> is null for
+/// a hunt started before the weapons were kept.
+/// </summary>
+internal sealed record HuntRow(string Id, string PlayerId, string Reserve, string Region, string Mode, long? Step, string Started, string? Ended,
+    IReadOnlyList<string>? Weapons);
 
 /// <summary>One animal of a hunt as it was spawned, and when it was killed.</summary>
 internal sealed record HuntAnimalRow(string Id, string HuntId, string Type, JsonObject Record, double Health, long Hits, string? Killed);
@@ -12,9 +16,10 @@ internal sealed record HuntAnimalRow(string Id, string HuntId, string Type, Json
 internal static class Hunts
 {
     public static void Insert(SqliteConnection c, SqliteTransaction t, HuntRow hunt) =>
-        Sql.Execute(c, t, "INSERT INTO hunts (id, player_id, reserve, region, mode, step, started) VALUES ($id, $player, $reserve, $region, $mode, $step, $started);",
+        Sql.Execute(c, t, "INSERT INTO hunts (id, player_id, reserve, region, mode, step, started, equipments) VALUES ($id, $player, $reserve, $region, $mode, $step, $started, $weapons);",
             ("$id", hunt.Id), ("$player", hunt.PlayerId), ("$reserve", hunt.Reserve), ("$region", hunt.Region), ("$mode", hunt.Mode),
-            ("$step", hunt.Step), ("$started", hunt.Started));
+            ("$step", hunt.Step), ("$started", hunt.Started),
+            ("$weapons", hunt.Weapons is null ? null : new JsonArray(hunt.Weapons.Select(w => (JsonNode)JsonValue.Create(w)).ToArray()).ToJsonString()));
 
     public static void InsertAnimal(SqliteConnection c, SqliteTransaction t, string huntId, JsonObject animal) =>
         Sql.Execute(c, t, "INSERT INTO hunt_animals (id, hunt_id, type, record, health) VALUES ($id, $hunt, $type, $record, $health);",
@@ -25,9 +30,10 @@ internal static class Hunts
     public static bool TryGet(SqliteConnection c, SqliteTransaction? t, string playerId, string id, out HuntRow hunt)
     {
         hunt = null!;
-        if (!Sql.TryRow(c, t, "SELECT id, player_id, reserve, region, mode, step, started, ended FROM hunts WHERE id = $id AND player_id = $player;",
+        if (!Sql.TryRow(c, t, "SELECT id, player_id, reserve, region, mode, step, started, ended, equipments FROM hunts WHERE id = $id AND player_id = $player;",
                 r => new HuntRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4),
-                    r.IsDBNull(5) ? null : r.GetInt64(5), r.GetString(6), r.IsDBNull(7) ? null : r.GetString(7)),
+                    r.IsDBNull(5) ? null : r.GetInt64(5), r.GetString(6), r.IsDBNull(7) ? null : r.GetString(7),
+                    r.IsDBNull(8) ? null : StoredJson.Array(r, 8, "hunts", id).Select(w => JsonText.Get(w) ?? "").ToList()),
                 out var row, ("$id", id), ("$player", playerId)))
             return false;
         hunt = row;
@@ -42,7 +48,7 @@ internal static class Hunts
     {
         animal = null!;
         if (!Sql.TryRow(c, t, "SELECT id, hunt_id, type, record, health, hits, killed FROM hunt_animals WHERE id = $id AND hunt_id = $hunt;",
-                r => new HuntAnimalRow(r.GetString(0), r.GetString(1), r.GetString(2), (JsonObject)JsonNode.Parse(r.GetString(3))!,
+                r => new HuntAnimalRow(r.GetString(0), r.GetString(1), r.GetString(2), StoredJson.Object(r, 3, "hunt_animals", animalId),
                     r.GetDouble(4), r.GetInt64(5), r.IsDBNull(6) ? null : r.GetString(6)),
                 out var row, ("$id", animalId), ("$hunt", huntId)))
             return false;

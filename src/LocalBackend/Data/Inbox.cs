@@ -32,7 +32,7 @@ internal static class Inbox
                 ["title"] = reader.GetString(3),
                 ["description"] = reader.GetString(4),
                 // A claimed message keeps its text but offers nothing more.
-                ["resource"] = claimed ? new JsonArray() : JsonNode.Parse(reader.GetString(5)),
+                ["resource"] = claimed ? new JsonArray() : StoredJson.Array(reader, 5, "inbox", reader.GetString(0)),
                 ["seen"] = reader.GetInt32(6) != 0,
                 ["claimed"] = claimed,
             });
@@ -51,7 +51,7 @@ internal static class Inbox
             claimed = false;
             return false;
         }
-        resource = (JsonArray)JsonNode.Parse(reader.GetString(0))!;
+        resource = StoredJson.Array(reader, 0, "inbox", id);
         claimed = reader.GetInt32(1) != 0;
         return true;
     }

@@ -74,7 +74,7 @@ internal static class Items
                 MainCategory = reader.GetString(3),
                 SubCategory = reader.GetString(4),
                 Level = reader.GetInt32(5),
-                Data = JsonNode.Parse(reader.GetString(6)) as JsonObject ?? [],
+                Data = StoredJson.Object(reader, 6, "items", reader.GetString(0)),
                 Created = reader.GetString(7),
             });
         }

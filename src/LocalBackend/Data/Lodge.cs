@@ -29,7 +29,7 @@ internal static class Lodge
         if (!reader.Read())
             return false;
         kind = reader.GetString(0);
-        record = (JsonObject)JsonNode.Parse(reader.GetString(1))!;
+        record = StoredJson.Object(reader, 1, "lodge_records", id);
         return true;
     }
 
@@ -74,7 +74,7 @@ internal static class Lodge
         while (reader.Read())
         {
             var record = new JsonObject { ["_id"] = reader.GetString(0) };
-            foreach (var (key, value) in (JsonObject)JsonNode.Parse(reader.GetString(1))!)
+            foreach (var (key, value) in StoredJson.Object(reader, 1, "lodge_records", reader.GetString(0)))
                 record[key] = value?.DeepClone();
             list.Add(record);
         }

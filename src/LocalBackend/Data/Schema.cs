@@ -154,6 +154,8 @@ internal static partial class Schema
             points INTEGER NOT NULL,
             PRIMARY KEY(player_id, day));
         """,
+        // A shot may only be fired with a weapon the hunt was started with; hunts from before keep no list (NULL).
+        "ALTER TABLE hunts ADD COLUMN equipments TEXT;",
     ];
 
     public static int LatestVersion => Migrations.Length;

@@ -52,8 +52,8 @@ internal static class TrailCameras
         while (reader.Read())
         {
             rows.Add(new PlacedCamera(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4),
-                reader.GetString(5), (JsonObject)JsonNode.Parse(reader.GetString(6))!, Dates.Parse(reader.GetString(7)),
-                (JsonObject)JsonNode.Parse(reader.GetString(8))!, reader.IsDBNull(9) ? null : reader.GetString(9)));
+                reader.GetString(5), StoredJson.Object(reader, 6, "trail_cameras", reader.GetString(0)), Dates.Parse(reader.GetString(7)),
+                StoredJson.Object(reader, 8, "trail_cameras", reader.GetString(0)), reader.IsDBNull(9) ? null : reader.GetString(9)));
         }
         return rows;
     }

@@ -32,14 +32,18 @@ internal static class HuntEndpoints
             throw ApiException.BadRequest("field 'bundle.mode' must be OBJECTIVE, SEASON or TRAILCAM");
         // Only a campaign start names a step; a step sent with another mode is ignored rather than trusted.
         long? step = mode == Objective ? Body.Integer(bundle, "step", "bundle.step", 1, int.MaxValue) : null;
+        var equipments = Equipments(bundle);
         if (!s.Content.Regions.TryGetValue((reserve, regionName), out var region))
             throw new Refusal($"reserve '{reserve}' has no region '{regionName}'");
         var reply = await s.Database.WriteAsync((c, t) =>
         {
             var wallet = new Wallet(c, t, s, playerId);
+            var weapons = OwnedWeapons(wallet, equipments);
+            if (step is { } at)
+                CheckCampaignStep(c, t, s, playerId, at, weapons);
             var animals = Population(c, t, s, playerId, region, mode, step);
             wallet.Charge(new Price([new PricePart(EnergyRules.ItemType, s.Content.Hunt.EnergyCost)]));
-            var hunt = new HuntRow(Ids.NewId(), playerId, reserve, regionName, mode, step, Dates.Text(s.Now), null);
+            var hunt = new HuntRow(Ids.NewId(), playerId, reserve, regionName, mode, step, Dates.Text(s.Now), null, weapons.Select(w => w.Type).ToList());
             Hunts.Insert(c, t, hunt);
             foreach (var animal in animals)
                 Hunts.InsertAnimal(c, t, hunt.Id, animal);
@@ -69,6 +73,72 @@ internal static class HuntEndpoints
             return reply;
         }, context.RequestAborted);
         await Reply.Json(context, reply);
+    }
+
+    private const int MaxEquipments = 4;
+
+    /// <summary>The weapon slots of the start, in slot order; an empty text is an empty slot.</summary>
+    private static List<(string Type, string Path)> Equipments(JsonObject bundle)
+    {
+        if (bundle["equipments"] is not JsonArray array)
+            throw ApiException.BadRequest(bundle.ContainsKey("equipments") ? "field 'bundle.equipments' must be an array" : "field 'bundle.equipments' is missing");
+        if (array.Count > MaxEquipments)
+            throw ApiException.BadRequest($"field 'bundle.equipments' holds more than {MaxEquipments} weapons");
+        var list = new List<(string, string)>();
+        for (var i = 0; i < array.Count; i++)
+        {
+            var path = $"bundle.equipments[{i}]";
+            if (array[i] is not JsonValue v || v.GetValueKind() != System.Text.Json.JsonValueKind.String)
+                throw ApiException.BadRequest($"field '{path}' must be a text");
+            var type = v.GetValue<string>();
+            if (type.Length > 0)
+                list.Add((type, path));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// The weapons the hunt is started with, each an owned weapon: the shots of the hunt may only be fired with these,
+    /// and a campaign step's requirements are judged on them.
+    /// </summary>
+    private static List<ItemRow> OwnedWeapons(Wallet wallet, List<(string Type, string Path)> equipments)
+    {
+        var weapons = new List<ItemRow>();
+        foreach (var (type, path) in equipments)
+        {
+            if (!wallet.TryGet(type, out var item) || item.MainCategory != "WEAPONS")
+                throw new Refusal($"field '{path}': '{type}' is not an owned weapon");
+            if (weapons.All(w => w.Type != type))
+                weapons.Add(item);
+        }
+        return weapons;
+    }
+
+    /// <summary>
+    /// A campaign step is open once the step before it is completed (the first always is, a completed one stays open),
+    /// and is hunted with its required weapon and with every weapon taken reaching its power score, as the equipment
+    /// screen asks before it lets the player start.
+    /// </summary>
+    private static void CheckCampaignStep(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t,
+        BackendServices s, string playerId, long step, List<ItemRow> weapons)
+    {
+        var level = CampaignRules.Level(s.Content.Campaign, step) ?? throw new Refusal($"the campaign has no step {step}");
+        if (step > 1 && CampaignCompletion.Stars(c, t, playerId, step) is not > 0 && CampaignCompletion.Stars(c, t, playerId, step - 1) is not > 0)
+            throw new Refusal($"campaign step {step} is locked: complete step {step - 1} first");
+        var required = JsonText.Get(level["weapon_requirement"]) ?? "";
+        if (required.Length > 0 && weapons.All(w => w.Type != required))
+            throw new Refusal($"campaign step {step} is hunted with '{required}', which is not among the hunt's weapons");
+        var power = JsonNumber.Long(level["powerscore_requirement"], -1);
+        if (power <= 0)
+            return;
+        if (weapons.Count == 0)
+            throw new Refusal($"campaign step {step} needs a weapon of power score {power}");
+        foreach (var weapon in weapons)
+        {
+            var score = CampaignRules.PowerScore(s.Content.Items[weapon.Type], weapon.Level);
+            if (score < power)
+                throw new Refusal($"campaign step {step} needs a power score of {power}; '{weapon.Type}' has {score}");
+        }
     }
 
     /// <summary>The region's "amount" of animals drawn by its weights, the mode's objective animal first.</summary>

@@ -43,6 +43,8 @@ internal static class HuntShotEndpoint
                 throw new Refusal($"unknown hunt '{huntId}'");
             if (hunt.Ended != null)
                 throw new Refusal($"hunt '{huntId}' has ended");
+            if (hunt.Weapons is { } weapons && !weapons.Contains(weaponType))
+                throw new Refusal($"field 'bundle.weapon': '{weaponType}' is not one of the weapons hunt '{huntId}' was started with");
             if (!Hunts.TryGetAnimal(c, t, hunt.Id, animalId, out var animal))
                 throw new Refusal($"hunt '{huntId}' has no animal '{animalId}'");
             if (animal.Killed != null)

@@ -25,6 +25,12 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
             }
             await Reply.Json(context, body);
         }
+        catch (Data.DamagedRecordException e) when (!context.Response.HasStarted)
+        {
+            // Answered like a refusal: a retry would meet the same record, and the player is told which one it is.
+            logger.LogWarning("Request {Method} {Path} met a damaged record: {Message}", context.Request.Method, context.Request.Path, e.Message);
+            await Reply.Json(context, Reply.Error(e.Message));
+        }
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {
             await Reply.Json(context, Reply.Error(e.Message), e.StatusCode);

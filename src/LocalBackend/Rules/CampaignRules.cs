@@ -37,6 +37,10 @@ internal static class CampaignRules
         }
     }
 
+    /// <summary>A weapon's "powerScore" at a level, as the client reads it (-1 when the level has none).</summary>
+    public static long PowerScore(Content.ItemEntry weapon, int level) =>
+        weapon.Raw["level_info"] is JsonArray levels && level >= 0 && level < levels.Count ? JsonNumber.Long(levels[level]?["powerScore"], -1) : -1;
+
     /// <summary>
     /// The stars a completed level holds for its best score: one per "stars" entry whose requirement the score reaches.
     /// A completed level always holds at least one, since a level with no star is not completed for the campaign.
