@@ -42,6 +42,35 @@ public sealed class MalformedRequestTests
         Assert.Equal(before, (await s.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString());
     }
 
+    // A body whose text holds the bytes "\xC3\x28", which no UTF-8 encoder writes, at the field named.
+    [Theory]
+    [InlineData("/inventory/buy/{pid}", """{"bundle":{"item_type":"BAD"}}""", "bundle.item_type")]
+    [InlineData("/player/update/name", """{"name":"BAD"}""", "name")]
+    [InlineData("/hunt/start", """{"bundle":{"playerId":"{pid}","reserve":"RESERVE_01","region":"R","equipments":["RIFLE_BOLT_308","BAD"],"mode":"SEASON"}}""", "bundle.equipments[1]")]
+    [InlineData("/taxidermy/{pid}", """{"animal_id":"BAD"}""", "animal_id")]
+    [InlineData("/inventory/buy/{pid}", """{"bundle":{"BAD":1}}""", "in 'bundle'")]
+    public async Task Invalid_utf8_in_a_text_is_a_400_naming_the_field(string path, string body, string field)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var before = (await s.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString();
+        var parts = body.Replace("{pid}", s.PlayerId).Split("BAD");
+        byte[] bytes = [.. System.Text.Encoding.UTF8.GetBytes(parts[0]), 0xC3, 0x28, .. System.Text.Encoding.UTF8.GetBytes(parts[1])];
+        using var request = new HttpRequestMessage(HttpMethod.Post, path.Replace("{pid}", s.PlayerId).TrimStart('/'))
+        {
+            Content = new ByteArrayContent(bytes) { Headers = { ContentType = new("application/json") } },
+        };
+        request.Headers.Add("x-user", s.PlayerId);
+        request.Headers.Add("x-token", s.Token);
+
+        var (status, reply) = await h.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Contains(field, (string)reply!["error"]!);
+        Assert.Contains("UTF-8", (string)reply["error"]!);
+        Assert.Equal(before, (await s.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString());
+    }
+
     [Fact]
     public async Task An_oversized_body_is_refused_without_a_server_error()
     {

@@ -24,7 +24,47 @@ internal static class Body
                 ? "request body repeats a field"
                 : "request body is not valid JSON" + (e.LineNumber is { } line ? $" (line {line + 1}, position {e.BytePositionInLine})" : ""));
         }
-        return node as JsonObject ?? throw ApiException.BadRequest("request body must be a JSON object");
+        var body = node as JsonObject ?? throw ApiException.BadRequest("request body must be a JSON object");
+        RequireText(body, "");
+        return body;
+    }
+
+    /// <summary>
+    /// Every text of the body must be valid UTF-8. The parser leaves texts undecoded until they are read, so a bad one
+    /// would otherwise surface later as a server error; here it is a 400 naming the field.
+    /// </summary>
+    private static void RequireText(JsonNode? node, string path)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                List<KeyValuePair<string, JsonNode?>> fields;
+                try
+                {
+                    fields = [.. o];
+                }
+                catch (InvalidOperationException)
+                {
+                    throw ApiException.BadRequest($"a field name {(path.Length == 0 ? "of the body" : $"in '{path}'")} is not valid UTF-8");
+                }
+                foreach (var (key, value) in fields)
+                    RequireText(value, path.Length == 0 ? key : path + "." + key);
+                break;
+            case JsonArray a:
+                for (var i = 0; i < a.Count; i++)
+                    RequireText(a[i], $"{path}[{i}]");
+                break;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                try
+                {
+                    v.GetValue<string>();
+                }
+                catch (InvalidOperationException)
+                {
+                    throw ApiException.BadRequest($"field '{path}' is not valid UTF-8 text");
+                }
+                break;
+        }
     }
 
     /// <summary>The {"bundle": {...}} wrapper most requests carry.</summary>
