@@ -17,7 +17,7 @@ public sealed class DamagedSaveException : IOException
     /// <summary>The damaged database file, left as it was found.</summary>
     public string SavePath { get; }
 
-    /// <summary>The copy taken at the last start that found the save sound; null when there is none.</summary>
+    /// <summary>The newest backup beside the save (taken at a sound start or a clean shutdown); null when there is none.</summary>
     public string? BackupPath { get; }
 
     /// <summary>What the check found, without the advice.</summary>
@@ -27,6 +27,6 @@ public sealed class DamagedSaveException : IOException
         backupPath is null
             ? $"the local save is damaged ({reason}): '{savePath}' was left as it is and there is no backup of it; "
               + "move it away to start a new save, or put a copy of your own in its place"
-            : $"the local save is damaged ({reason}): '{savePath}' was left as it is; to go on, put the backup taken at the "
-              + $"last sound start, '{backupPath}', in its place (keep the damaged file aside), or move it away to start a new save";
+            : $"the local save is damaged ({reason}): '{savePath}' was left as it is; to go on, put the newest backup, "
+              + $"'{backupPath}', in its place (keep the damaged file aside; older backups lie beside it), or move it away to start a new save";
 }

@@ -48,6 +48,8 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
             var services = new BackendServices(content, database, options.Clock, options, faults);
             var app = Build(options, services, port);
             await app.StartAsync(cancel);
+            if (database.BackupSkipped is { } why)
+                app.Logger.LogWarning("The save was not backed up at this start, so the backups keep their sound copies: {Reason}", why);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             return new LocalBackendServer(app, database, faults, address.TrimEnd('/'));
         }
@@ -126,6 +128,8 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         try
         {
             await _app.StopAsync();
+            if (await _database.BackUpAsync() is { } why)
+                _app.Logger.LogWarning("The save was not backed up at shutdown, so the backups keep their sound copies: {Reason}", why);
             await _app.DisposeAsync();
         }
         finally

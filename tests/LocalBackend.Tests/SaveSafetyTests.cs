@@ -31,6 +31,7 @@ public sealed class SaveSafetyTests : IDisposable
         var keeper = await SaveWithOnePlayerAsync();
         Spoil(damage);
         var before = Snapshot();
+        var files = Files();
 
         var error = await Assert.ThrowsAsync<DamagedSaveException>(() => LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = _dir }));
 
@@ -41,6 +42,8 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal(BackupPath, error.BackupPath);
         Assert.DoesNotContain('\n', error.Message);
         Assert.Equal(before, Snapshot());
+        // Not even the log and index an opening would make are left beside it.
+        Assert.Equal(files, Files());
 
         // The advice works: the backup in the save's place gives the same player back, with what they bought.
         foreach (var companion in (string[])["", "-wal", "-shm"])
@@ -65,6 +68,80 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Contains("there is no backup", error.Message);
         Assert.Equal(0, new FileInfo(SavePath).Length);
         Assert.False(File.Exists(BackupPath));
+    }
+
+    // Damage that is refused at the start (with what the refusal says), or, inside a record's text, met by the request
+    // that reads the record; either way the newest sound backup stays as it was and brings the player back.
+    public static TheoryData<string, string?> SaveCases => new()
+    {
+        { "one byte", "the file is not a database" },
+        { "empty", "the file is empty" },
+        { "folder", "it is a folder" },
+        { "damaged text", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveCases))]
+    public async Task Damage_never_costs_the_newest_sound_backup(string damage, string? refusal)
+    {
+        var keeper = await SaveWithOnePlayerAsync();
+        var backups = Backups();
+        var item = "";
+        if (damage == "damaged text")
+            item = DamageRecordText();
+        else
+            Spoil(damage);
+        var files = Files();
+
+        if (refusal != null)
+        {
+            var error = await Assert.ThrowsAsync<DamagedSaveException>(() => LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = _dir }));
+            Assert.Contains(refusal, error.Message);
+            Assert.Equal(BackupPath, error.BackupPath);
+            // Nothing is built beside a save that is refused, nor left of what the check opened.
+            Assert.Equal(files, Files());
+        }
+        else
+        {
+            // The damage passes SQLite's check: the backend starts, and the read that meets the record names it.
+            await using var h = await Harness.StartAsync(dataDir: _dir);
+            var s = await h.LoginAsync("keeper");
+            var (status, reply) = await s.GetAsync("/inventory/get/{pid}");
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.True((bool)reply!["isError"]!);
+            Assert.Contains($"record '{item}' in 'items' cannot be read", (string)reply["error"]!);
+        }
+        // Neither the start nor the shutdown of a save that does not read replaced a copy.
+        Assert.Equal(backups, Backups());
+
+        if (Directory.Exists(SavePath))
+            Directory.Delete(SavePath);
+        foreach (var companion in (string[])["", "-wal", "-shm"])
+            File.Delete(SavePath + companion);
+        File.Copy(BackupPath, SavePath);
+        await using var restored = await Harness.StartAsync(dataDir: _dir);
+        var again = await restored.LoginAsync("keeper");
+        Assert.Equal(keeper, again.PlayerId);
+        Assert.Equal(2, await again.AmountAsync("ATTRACTANT_SCENT"));
+    }
+
+    [Fact]
+    public async Task The_backups_keep_the_last_three_sessions_each_whole_from_its_shutdown()
+    {
+        foreach (var device in new[] { "a", "b", "c", "d" })
+        {
+            await using var h = await Harness.StartAsync(dataDir: _dir);
+            await h.LoginAsync(device);
+        }
+
+        // The newest holds the fourth session to its end, the older two the ends of the sessions before it.
+        Assert.Equal([4L, 3L, 2L], SaveFile.BackupPaths(SavePath).Select(path =>
+        {
+            using var backup = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+            backup.Open();
+            return (long)Sql.Scalar(backup, null, "SELECT count(*) FROM players;")!;
+        }));
+        Assert.Equal(3, Directory.GetFiles(_dir, "hunt.backup*").Length);
     }
 
     [Fact]
@@ -124,9 +201,20 @@ public sealed class SaveSafetyTests : IDisposable
         var h = await Harness.StartAsync(dataDir: _dir);
         var s = await h.LoginAsync("keeper");
         await s.PostAsync("/inventory/buy/{pid}", """{"bundle":{"item_type":"ATTRACTANT_SCENT","amount":2}}""");
-        // The backup is taken at start-up: the next start is the one that copies this purchase.
+        // The shutdown's backup holds the purchase; a second session pushes it one place down and copies it again.
         await using (await h.RestartAsync()) { }
         return s.PlayerId;
+    }
+
+    // The keeper's scent item gets a text cut off in the middle of its JSON: the pages stay sound, the record does not read.
+    private string DamageRecordText()
+    {
+        using var connection = new SqliteConnection($"Data Source={SavePath};Pooling=False");
+        connection.Open();
+        var id = (string)Sql.Scalar(connection, null, "SELECT id FROM items WHERE type = 'ATTRACTANT_SCENT';")!;
+        Sql.Execute(connection, null, "UPDATE items SET data = CAST(X'7B22616D6F756E74223A' AS TEXT) WHERE id = $id;", ("$id", id));
+        Assert.Equal("ok", (string)Sql.Scalar(connection, null, "PRAGMA quick_check;")!);
+        return id;
     }
 
     private void Spoil(string damage)
@@ -135,6 +223,14 @@ public sealed class SaveSafetyTests : IDisposable
         {
             case "empty":
                 File.WriteAllBytes(SavePath, []);
+                break;
+            case "one byte":
+                File.WriteAllBytes(SavePath, "S"u8.ToArray());
+                break;
+            case "folder":
+                foreach (var companion in (string[])["", "-wal", "-shm"])
+                    File.Delete(SavePath + companion);
+                Directory.CreateDirectory(SavePath);
                 break;
             case "foreign header":
                 Overwrite(0, Encoding.ASCII.GetBytes("PK\u0003\u0004 not ours at all"));
@@ -173,6 +269,11 @@ public sealed class SaveSafetyTests : IDisposable
         connection.Open();
         Sql.Execute(connection, null, sql);
     }
+
+    private string[] Files() => [.. Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order()!];
+
+    private string[] Backups() =>
+        [.. SaveFile.BackupPaths(SavePath).Select(p => File.Exists(p) ? Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(p))) : "absent")];
 
     private string Snapshot() =>
         File.Exists(SavePath) ? Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(SavePath))) : "absent";

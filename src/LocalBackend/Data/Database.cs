@@ -8,9 +8,16 @@ internal sealed class Database : IDisposable
     public const string FileName = "hunt.db";
 
     private readonly string _connectionString;
+    private readonly string _path;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+    // Whether this session has a backup of its own yet: the end of the session then refreshes it instead of pushing
+    // an older session's copy out.
+    private bool _backedUp;
 
-    private Database(string connectionString) => _connectionString = connectionString;
+    private Database(string connectionString, string path) => (_connectionString, _path) = (connectionString, path);
+
+    /// <summary>Why the start took no backup (a record of the save does not read), or null when it took one.</summary>
+    public string? BackupSkipped { get; private set; }
 
     /// <summary>Checks, backs up and migrates the database in <paramref name="dataDir"/>, creating it when there is none.</summary>
     /// <exception cref="DamagedSaveException">The database file is damaged; it is left as it was.</exception>
@@ -25,7 +32,8 @@ internal sealed class Database : IDisposable
         {
             SaveFile.Prepare(path);
             var database = OpenChecked(path);
-            SaveFile.Backup(path);
+            database.BackupSkipped = SaveFile.Backup(path, rotate: true);
+            database._backedUp = database.BackupSkipped is null;
             return database;
         }
         catch (SqliteException e)
@@ -44,7 +52,7 @@ internal sealed class Database : IDisposable
             Pooling = true,
             DefaultTimeout = 30,
         };
-        var database = new Database(builder.ToString());
+        var database = new Database(builder.ToString(), path);
         using var connection = database.Connect();
         // WAL lets readers run beside the one writer; it is a property of the file and persists.
         Sql.Execute(connection, null, "PRAGMA journal_mode = WAL;");
@@ -75,6 +83,31 @@ internal sealed class Database : IDisposable
             var result = work(connection, transaction);
             transaction.Commit();
             return result;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    /// <summary>
+    /// The backup of a clean shutdown, once every request is answered: the copy then holds the whole session, not
+    /// only what the session started from. Null when it was taken, else why not.
+    /// </summary>
+    public async Task<string?> BackUpAsync()
+    {
+        await _writeGate.WaitAsync();
+        try
+        {
+            using (var connection = Connect())
+                Sql.Execute(connection, null, "PRAGMA wal_checkpoint(TRUNCATE);");
+            var skipped = SaveFile.Backup(_path, rotate: !_backedUp);
+            _backedUp |= skipped is null;
+            return skipped;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return e.Message.Split('\n', 2)[0].Trim();
         }
         finally
         {

@@ -41,6 +41,8 @@ internal static class Items
         {
             var type = reader.GetString(2);
             var data = reader.GetString(6);
+            // Written out as stored, so it is checked here: a damaged text would otherwise break the whole reply.
+            StoredJson.RequireObject(data, "items", reader.GetString(0));
             if (rewriteData != null)
                 data = rewriteData(type, data);
             ItemRow.Write(writer, reader.GetString(0), type, reader.GetString(3), reader.GetString(4), reader.GetString(1),

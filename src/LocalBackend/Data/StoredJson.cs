@@ -27,6 +27,24 @@ internal static class StoredJson
     public static JsonObject Object(string text, string table, string id) =>
         Parse(text, table, id) as JsonObject ?? throw new DamagedRecordException(table, id, "not a JSON object");
 
+    /// <summary>Checks a stored text is one JSON object without building it, for texts written out as they are.</summary>
+    public static void RequireObject(string text, string table, string id)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text));
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw new DamagedRecordException(table, id, "not a JSON object");
+            reader.Skip();
+            if (reader.Read())
+                throw new DamagedRecordException(table, id, "not valid JSON");
+        }
+        catch (JsonException)
+        {
+            throw new DamagedRecordException(table, id, "not valid JSON");
+        }
+    }
+
     private static JsonNode? Parse(SqliteDataReader reader, int ordinal, string table, string id)
     {
         if (reader.GetFieldType(ordinal) != typeof(string))
