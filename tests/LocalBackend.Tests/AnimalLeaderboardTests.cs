@@ -61,6 +61,44 @@ public sealed class AnimalLeaderboardTests
         Assert.Equal(Enumerable.Range(51, 30).Select(p => (long)p), paged.Select(e => (long)e!["position"]!));
     }
 
+    [Fact]
+    public async Task The_rank_a_kill_reports_is_the_local_boards_position_across_blocks_ties_and_a_change_of_country()
+    {
+        await using var h = await Harness.StartDeveloperAsync();
+        var me = await h.LoginAsync("me");
+        // Scores on both sides of the counts' 64-point blocks, ties reached before and after the caller's, a player
+        // abroad, and one who moves abroad after scoring and one who moves home, each changing the local board.
+        var others = new (string Device, long Points, int Minutes)[]
+        {
+            ("b63", 63, 1), ("b64", 64, 1), ("b127", 127, 1), ("b128", 128, 2), ("tie-before", 500, 1), ("tie-after", 500, 9),
+            ("top", 900, 0), ("abroad", 950, 0), ("leaver", 700, 0), ("returner", 800, 0), ("just-below", 499, 0), ("just-above", 501, 0),
+        };
+        var sessions = new Dictionary<string, Session>();
+        foreach (var (device, points, minutes) in others)
+        {
+            sessions[device] = await h.LoginAsync(device);
+            if (device is "abroad" or "returner")
+                h.Execute("UPDATE players SET country = 'SE' WHERE id = $p;", ("$p", sessions[device].PlayerId));
+            Score(h, sessions[device], "WHITETAIL_DEER", points, "GOLD", minutes);
+        }
+        Score(h, me, "WHITETAIL_DEER", 500, "GOLD", 5);
+        h.Execute("UPDATE players SET country = 'SE' WHERE id = $p;", ("$p", sessions["leaver"].PlayerId));
+        h.Execute("UPDATE players SET country = '' WHERE id = $p;", ("$p", sessions["returner"].PlayerId));
+
+        var board = (await me.GetAsync("/leaderboard/local/{pid}/WHITETAIL_DEER/-1")).Body!;
+        var (_, start) = await me.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{me.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""");
+        var deer = start!["regions"]![0]!["animal"]!.AsArray().FirstOrDefault(a => (string)a!["type"]! == "WHITETAIL_DEER")
+            ?? (await me.PostAsync("/debug/custom_spawn",
+                $$$"""{"bundle":{"playerId":"{{{me.PlayerId}}}","animal":{"type":"WHITETAIL_DEER","level":0},"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","gamePlayId":"{{{start["gamePlayId"]}}}","mode":"SEASON"}}""")).Body!["regions"]![0]!["animal"]![0]!;
+        var (_, kill) = await me.PostAsync("/hunt/shoot",
+            $$$"""{"bundle":{"playerId":"{{{me.PlayerId}}}","animalId":"{{{deer["animalId"]}}}","gamePlayId":"{{{start["gamePlayId"]}}}","skill":{"distance":100,"spook":0,"hitLocation":"heart"},"weapon":"RIFLE_BOLT_308"}}""");
+
+        // Ahead on the local board: top, returner, just-above and tie-before.
+        Assert.Equal(5L, (long)board["player"]!["position"]!);
+        Assert.Equal((500L, 5L), ((long)kill!["oldScore"]!["points"]!, (long)kill["oldScore"]!["position"]!));
+    }
+
     [Theory]
     [InlineData("/leaderboard/global/{pid}/NOT_AN_ANIMAL/1", "NOT_AN_ANIMAL")]
     [InlineData("/leaderboard/global/{pid}/RIFLE_BOLT_308/1", "RIFLE_BOLT_308")]

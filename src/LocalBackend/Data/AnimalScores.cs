@@ -9,7 +9,10 @@ namespace LocalBackend.Data;
 /// </summary>
 internal static class AnimalScores
 {
-    public const string Table = """
+    /// <summary>Points per block of the coarse counts: a rank sums at most a block's values and the blocks above.</summary>
+    public const int Block = 64;
+
+    public const string RankMigration = """
         CREATE TABLE IF NOT EXISTS animal_scores (
             player_id TEXT NOT NULL REFERENCES players(id) ON DELETE CASCADE,
             animal_type TEXT NOT NULL,
@@ -18,6 +21,41 @@ internal static class AnimalScores
             updated TEXT NOT NULL,
             PRIMARY KEY(player_id, animal_type));
         CREATE INDEX IF NOT EXISTS animal_scores_board ON animal_scores(animal_type, points DESC, updated, player_id);
+        ALTER TABLE animal_scores ADD COLUMN country TEXT NOT NULL DEFAULT '';
+        UPDATE animal_scores SET country = COALESCE((SELECT country FROM players WHERE players.id = animal_scores.player_id), '');
+        CREATE INDEX animal_scores_local ON animal_scores(animal_type, country, points, updated, player_id);
+        CREATE TABLE animal_score_counts (
+            animal_type TEXT NOT NULL,
+            country TEXT NOT NULL,
+            span INTEGER NOT NULL,
+            key INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY(animal_type, country, span, key)) WITHOUT ROWID;
+        INSERT INTO animal_score_counts SELECT animal_type, country, 1, points, COUNT(*) FROM animal_scores GROUP BY animal_type, country, points;
+        INSERT INTO animal_score_counts SELECT animal_type, country, 64, points / 64, COUNT(*) FROM animal_scores GROUP BY animal_type, country, points / 64;
+        CREATE TRIGGER animal_scores_counted AFTER INSERT ON animal_scores BEGIN
+            INSERT INTO animal_score_counts VALUES (new.animal_type, new.country, 1, new.points, 1) ON CONFLICT DO UPDATE SET n = n + 1;
+            INSERT INTO animal_score_counts VALUES (new.animal_type, new.country, 64, new.points / 64, 1) ON CONFLICT DO UPDATE SET n = n + 1;
+        END;
+        CREATE TRIGGER animal_scores_uncounted AFTER DELETE ON animal_scores BEGIN
+            INSERT INTO animal_score_counts VALUES (old.animal_type, old.country, 1, old.points, -1) ON CONFLICT DO UPDATE SET n = n - 1;
+            INSERT INTO animal_score_counts VALUES (old.animal_type, old.country, 64, old.points / 64, -1) ON CONFLICT DO UPDATE SET n = n - 1;
+        END;
+        CREATE TRIGGER animal_scores_recounted AFTER UPDATE OF animal_type, country, points ON animal_scores BEGIN
+            INSERT INTO animal_score_counts VALUES (old.animal_type, old.country, 1, old.points, -1) ON CONFLICT DO UPDATE SET n = n - 1;
+            INSERT INTO animal_score_counts VALUES (old.animal_type, old.country, 64, old.points / 64, -1) ON CONFLICT DO UPDATE SET n = n - 1;
+            INSERT INTO animal_score_counts VALUES (new.animal_type, new.country, 1, new.points, 1) ON CONFLICT DO UPDATE SET n = n + 1;
+            INSERT INTO animal_score_counts VALUES (new.animal_type, new.country, 64, new.points / 64, 1) ON CONFLICT DO UPDATE SET n = n + 1;
+        END;
+        -- The local boards go by the player's country, which a score takes from its player whoever writes it.
+        CREATE TRIGGER animal_scores_country AFTER INSERT ON animal_scores
+        WHEN new.country IS NOT (SELECT country FROM players WHERE id = new.player_id) BEGIN
+            UPDATE animal_scores SET country = (SELECT country FROM players WHERE id = new.player_id)
+            WHERE player_id = new.player_id AND animal_type = new.animal_type;
+        END;
+        CREATE TRIGGER players_country_scores AFTER UPDATE OF country ON players BEGIN
+            UPDATE animal_scores SET country = new.country WHERE player_id = new.id;
+        END;
         """;
 
     /// <summary>Keeps <paramref name="points"/> when it beats the stored best; answers whether it did.</summary>
@@ -35,26 +73,36 @@ internal static class AnimalScores
     public static JsonObject Best(SqliteConnection c, SqliteTransaction t, string playerId, string animalType)
     {
         using var command = Sql.Command(c, t, """
-            SELECT a.points, a.medal, p.name,
-                (SELECT COUNT(*) FROM animal_scores b JOIN players q ON q.id = b.player_id
-                 WHERE b.animal_type = a.animal_type AND q.country = p.country
-                   AND (b.points > a.points OR (b.points = a.points AND (b.updated < a.updated
-                        OR (b.updated = a.updated AND b.player_id < a.player_id))))) + 1
+            SELECT a.points, a.medal, p.name, a.updated, a.country
             FROM animal_scores a JOIN players p ON p.id = a.player_id
             WHERE a.player_id = $player AND a.animal_type = $animal;
             """, ("$player", playerId), ("$animal", animalType));
         using var reader = command.ExecuteReader();
-        if (reader.Read())
-            return new JsonObject { ["points"] = reader.GetInt64(0), ["medal"] = reader.GetString(1), ["name"] = reader.GetString(2), ["position"] = reader.GetInt64(3) };
-        var name = Sql.Scalar(c, t, "SELECT name FROM players WHERE id = $player;", ("$player", playerId)) as string ?? "";
-        return new JsonObject { ["points"] = 0, ["medal"] = "BRONZE", ["name"] = name, ["position"] = -1 };
+        if (!reader.Read())
+        {
+            var name = Sql.Scalar(c, t, "SELECT name FROM players WHERE id = $player;", ("$player", playerId)) as string ?? "";
+            return new JsonObject { ["points"] = 0, ["medal"] = "BRONZE", ["name"] = name, ["position"] = -1 };
+        }
+        var points = reader.GetInt64(0);
+        var block = points / Block;
+        // Ahead of the player: every block above theirs, the values above theirs inside it, and the equal scores
+        // reached before theirs (then by player id), as the board orders them.
+        var ahead = Convert.ToInt64(Sql.Scalar(c, t, """
+            SELECT COALESCE((SELECT SUM(n) FROM animal_score_counts
+                             WHERE animal_type = $animal AND country = $country AND span = 64 AND key > $block), 0)
+                 + COALESCE((SELECT SUM(n) FROM animal_score_counts
+                             WHERE animal_type = $animal AND country = $country AND span = 1 AND key > $points AND key < $next), 0)
+                 + (SELECT COUNT(*) FROM animal_scores
+                    WHERE animal_type = $animal AND country = $country AND points = $points AND (updated, player_id) < ($updated, $player));
+            """, ("$animal", animalType), ("$country", reader.GetString(4)), ("$block", block), ("$points", points),
+            ("$next", (block + 1) * Block), ("$updated", reader.GetString(3)), ("$player", playerId)));
+        return new JsonObject { ["points"] = points, ["medal"] = reader.GetString(1), ["name"] = reader.GetString(2), ["position"] = ahead + 1 };
     }
 
     /// <summary>The rows of one animal's board; with a country, only the players of that country.</summary>
     public static string Source(bool local) => local
         ? """
-          SELECT a.player_id, a.points, a.medal, a.updated FROM animal_scores a JOIN players q ON q.id = a.player_id
-          WHERE a.animal_type = $animal AND q.country = $country
+          SELECT player_id, points, medal, updated FROM animal_scores WHERE animal_type = $animal AND country = $country
           """
         : "SELECT player_id, points, medal, updated FROM animal_scores WHERE animal_type = $animal";
 }

@@ -156,6 +156,12 @@ internal static partial class Schema
         """,
         // A shot may only be fired with a weapon the hunt was started with; hunts from before keep no list (NULL).
         "ALTER TABLE hunts ADD COLUMN equipments TEXT;",
+        // A kill answers its rank on the local board inside the write lock, so the rank must not cost a count of every
+        // better score: scores are counted per value and per block of values, kept by triggers whatever writes them,
+        // and the rank sums a few dozen counts. The name check finds a taken name by an index, not a scan.
+        AnimalScores.RankMigration + """
+            CREATE INDEX players_name_nocase ON players(name COLLATE NOCASE);
+            """,
     ];
 
     public static int LatestVersion => Migrations.Length;

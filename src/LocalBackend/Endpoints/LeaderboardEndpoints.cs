@@ -14,8 +14,6 @@ internal static class LeaderboardEndpoints
 {
     public static void Map(RouteGroupBuilder api, BackendServices s)
     {
-        // Start-up runs before the first request, so waiting here blocks no caller.
-        s.Database.WriteAsync((c, t) => Sql.Execute(c, t, AnimalScores.Table)).GetAwaiter().GetResult();
         api.MapGet("/leaderboard/global/{pid}/{animal}/{start}", context => AnimalBoard(context, s, local: false));
         api.MapGet("/leaderboard/local/{pid}/{animal}/{start}", context => AnimalBoard(context, s, local: true));
     }
