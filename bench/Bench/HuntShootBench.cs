@@ -8,6 +8,7 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using LocalBackend;
+using Microsoft.Data.Sqlite;
 
 namespace Bench;
 
@@ -15,6 +16,8 @@ namespace Bench;
 /// "/hunt/shoot" on loopback with 32 clients, each killing its own animals of its own hunt: every request is
 /// the full kill path (checks, score, reward, campaign and progression writes in one transaction). Before each
 /// iteration every client is given fresh animals, so no shot lands on a dead one. p50/p90/p99 print at the end.
+/// <see cref="Scores"/> is how many other players' best scores of the same animal, in the same country, the backend
+/// already holds: the kill ranks itself among them, so the time per kill should not grow with them.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(BoundedInProcess))]
@@ -39,10 +42,19 @@ public class HuntShootBench
     private string[][] _animals = null!;
     private readonly List<long> _latencies = [];
 
+    [Params(0, 200_000)]
+    public int Scores { get; set; }
+
     [GlobalSetup]
     public async Task Setup()
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "hunt-bench-" + Guid.NewGuid().ToString("N"));
+        if (Scores > 0)
+        {
+            // A first start makes the save; the players and their scores go in whole before the measured server starts.
+            await (await LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = _dataDir })).DisposeAsync();
+            SeedScores(Path.Combine(_dataDir, "hunt.db"), Scores);
+        }
         _server = await LocalBackendServer.StartAsync(new LocalBackendOptions { DataDir = _dataDir, EnableDeveloperEndpoints = true });
         _clients = new HttpClient[Clients];
         _players = new string[Clients];
@@ -56,6 +68,44 @@ public class HuntShootBench
             _hunts[i] = (string)start["gamePlayId"]!;
             _animals[i] = new string[ShotsPerClient];
         }
+    }
+
+    /// <summary>
+    /// One player per score, each with a best whitetail deer from 0 to 1,999 points reached at its own minute, as a
+    /// board grown over months holds them.
+    /// </summary>
+    private static void SeedScores(string save, int count)
+    {
+        using var connection = new SqliteConnection($"Data Source={save};Pooling=False");
+        connection.Open();
+        using var transaction = connection.BeginTransaction();
+        using var player = connection.CreateCommand();
+        player.Transaction = transaction;
+        player.CommandText = """
+            INSERT INTO players (id, device_digest, name, support_id, country, created, last_session, sessions, active_days,
+                last_active_day, name_change_count, tutorial_step)
+            VALUES ($id, $id, $name, '00000000', '', '2026-01-01T00:00:00.000Z', '2026-01-01T00:00:00.000Z', 1, 1, '2026-01-01', 0, 3);
+            """;
+        var id = player.Parameters.Add("$id", SqliteType.Text);
+        var name = player.Parameters.Add("$name", SqliteType.Text);
+        using var score = connection.CreateCommand();
+        score.Transaction = transaction;
+        score.CommandText = "INSERT INTO animal_scores (player_id, animal_type, points, medal, updated) VALUES ($id, 'WHITETAIL_DEER', $points, 'SILVER', $updated);";
+        var scoreId = score.Parameters.Add("$id", SqliteType.Text);
+        var points = score.Parameters.Add("$points", SqliteType.Integer);
+        var updated = score.Parameters.Add("$updated", SqliteType.Text);
+        var random = new Random(11);
+        var epoch = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (var i = 0; i < count; i++)
+        {
+            id.Value = scoreId.Value = i.ToString("x24");
+            name.Value = "Seeded" + i;
+            player.ExecuteNonQuery();
+            points.Value = random.Next(2000);
+            updated.Value = epoch.AddMinutes(i).ToString("yyyy-MM-ddTHH:mm:ss.fffZ");
+            score.ExecuteNonQuery();
+        }
+        transaction.Commit();
     }
 
     [IterationSetup]
