@@ -20,6 +20,6 @@ internal static class HuntKills
 
     public static JsonObject? Find(SqliteConnection c, SqliteTransaction t, string animalId) =>
         Sql.Scalar(c, t, "SELECT reply FROM hunt_kills WHERE animal_id = $a;", ("$a", animalId)) is string text
-            ? JsonNode.Parse(text) as JsonObject
+            ? StoredJson.Object(text, "hunt_kills", animalId)
             : null;
 }

@@ -31,6 +31,7 @@ internal static class SaveFile
     [
         ("items", "data"), ("lodge_records", "record"), ("last_harvests", "record"), ("inbox", "resource"),
         ("trail_cameras", "timer"), ("trail_cameras", "animal"), ("hunt_animals", "record"), ("hunts", "equipments"),
+        ("hunt_kills", "reply"),
     ];
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
