@@ -100,6 +100,10 @@ public partial class KvCharacter
         if (_registeredNetId && s_netCharacters.TryGetValue(netId, out var registered) && registered == this) s_netCharacters.Remove(netId);
         characterCamera.RealNull()?.SceneObject.Destroy();
         ModelTransform?.SceneObject.Destroy();
+        // The guns it carried go with it, and so does the pose history that shots are rewound against.
+        DestroySlotGuns();
+        HitBox.RealNull()?.ClearHistory();
+        OnDestroyDelegate?.Invoke(this);
         DoCleanUp();
     }
 

@@ -21,6 +21,12 @@ public partial class KvCharacter
     public const string DefaultSkinTemplate = "Default_Skin";
 
     [NonSerialized] private Kv.Weapon.Weapon?[]? _currentWeapons;
+
+    private void DestroySlotGuns()
+    {
+        if (_currentWeapons is not { } slots) return;
+        foreach (var gun in slots) gun.RealNull()?.Destroy();
+    }
     [NonSerialized] private RoutineHandle _changeWeaponRoutine;
 
     public string PrimaryWeapon { get; set; } = "";

@@ -46,8 +46,12 @@ public sealed partial class WorldManager
         if (animal.IsAnimalAlive)
         {
             if (animal.BulletHitCounter >= HitsBeforeObjectiveFails)
+            {
+                // A wounded animal that has taken this many hits leaves the hunt once it is out of near view.
+                animal.MarkAsRemoved();
                 GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIWindowObjectiveFailed), true,
                     new Dictionary<string, object?> { ["targetAnimal"] = animal });
+            }
             return;
         }
         CheckIfObjectiveIsCompleted(animal, null, hitLocation, distance);

@@ -223,6 +223,25 @@ public sealed class AnimalStatesTests : IDisposable
         return heard;
     }
 
+    [Fact]
+    public void A_flight_from_the_alerted_state_reports_how_often_the_deer_was_alerted()
+    {
+        var analytics = new Game.Tests.Boot.RecordingAnalytics();
+        Kv.Analytics.EventSender.Service = analytics;
+        new SceneObject("AnalyticsServiceInit").AddComponent<Kv.Analytics.AnalyticsServiceInit>();
+        var deer = Deer(Vector3.Zero);
+        deer.SpookMeterObject.CurrentAmount = 45f;
+        deer.SpookMeterObject.CurrentAmount = 85f;
+        _loop.RunFrames(90, Dt);
+        Kv.Analytics.EventSender.Service = new Kv.Analytics.DesktopAnalyticsService();
+        var spooked = Assert.Single(analytics.Events, e => e.Name == "animalSpooked").Parameters;
+        long Number(string name) => spooked.Single(p => p.Name == name).IntegerValue;
+        string? Text(string name) => spooked.Single(p => p.Name == name).TextValue;
+        Assert.Equal((1L, 1L), (Number("animalAlerted"), Number("animalSpooked")));
+        // No hunt runs here: the deer is nobody's objective and nobody tracks it.
+        Assert.Equal(("False", "False"), (Text("objectiveAnimal"), Text("trackedAnimal")));
+    }
+
     [Theory]
     [InlineData(Kv.Stats.DamagePart.heart, 300f)]
     [InlineData(Kv.Stats.DamagePart.neck, 0f)]
@@ -232,8 +251,16 @@ public sealed class AnimalStatesTests : IDisposable
         var deer = Deer(Vector3.Zero);
         deer.CurrentHealth = 500f;
         var heard = Listen();
+        var cry = new Engine.Audio.AudioCue("cry", new Engine.Audio.AudioClip("cry", new float[64], 8000));
+        _loop.Resources.Register("Audio/Cues/TestCry", cry);
+        var trigger = deer.VisualObject!.AddComponent<AudioAnimationTrigger>();
+        trigger.AddAudioCue("takeHit", "Audio/Cues/TestCry");
+        trigger.ReloadAudioCues();
+        deer.AudioTrigger = trigger;
         deer.TakeDamage(_rifle, 12f, part, Kv.Stats.DamageType.Normal, new Vector3(0f, 1f, 0f));
         Assert.Equal(500f - amount, deer.CurrentHealth);
+        // The hit deer cries out.
+        Assert.Contains(((Engine.Audio.HeadlessAudioDevice)Engine.Audio.AudioDevices.Current).Voices.Values, v => v.Clip.Name == "cry");
         Assert.True(deer.IsInState(typeof(AnimalSpookedState)));
         Assert.Equal(1, deer.BulletHitCounter);
         _loop.RunFrames(1, Dt);

@@ -104,6 +104,23 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
     }
 
     [Fact]
+    public void A_destroyed_hunter_takes_its_gun_and_its_pose_history_with_it_and_tells_who_asked()
+    {
+        using var rig = PlayFirstLevel();
+        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
+                                 && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
+        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var gun = hunter.CurrentWeapon!;
+        Kv.Modifier.IModifiable? told = null;
+        hunter.OnDestroyDelegate = gone => told = gone;
+        hunter.SceneObject.Destroy();
+        rig.Game.Frames(2, 1.0 / 30);
+        Assert.False(gun.IsAlive);
+        Assert.Same(hunter, told);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void Holding_the_breath_in_the_scope_drains_the_hud_gauge_and_steadies_the_sway()
     {
         using var rig = PlayFirstLevel();

@@ -214,6 +214,8 @@ public sealed class HuntShotTests : IDisposable
             _world.HandleTakeDamage(Hit(deer, _gun, DamagePart.backleftlowerleg));
             _rig.Frames(3);
             Assert.Equal(hit == 3, Current<GUIWindowObjectiveFailed>() is not null);
+            // So wounded, it leaves the hunt once it is out of near view.
+            Assert.Equal(hit == 3, deer.IsMarkedToRemoveOnCull);
         }
         Assert.Same(deer, Current<GUIWindowObjectiveFailed>()!.initData!["targetAnimal"]);
         Assert.False(_world.IsObjectiveCompleted);

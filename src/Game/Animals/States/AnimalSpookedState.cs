@@ -44,6 +44,22 @@ public sealed class AnimalSpookedState : Kv.AnimalMovingState
         Animal.SetAnimationBool(IsSpooked, true);
         Animal.SpookMeterObject.CanUpdateDecay = false;
         Animal.Navigation?.ResetPath();
+        SendSpookedEvent(Animal, args);
+    }
+
+    private void SendSpookedEvent(Kv.AnimalBase animal, object? args)
+    {
+        var world = Kv.WorldManager.Instance.RealNull();
+        var parameters = new Kv.Analytics.EventSender.EventSenderParameterBuilder()
+            .Add("huntID", world?.GetCurrentHuntData?.sessionId)
+            .Add("objectiveAnimal", world?.RecordOf(animal) is { } record && world.IsObjective(record.animalId) ? "True" : "False")
+            .Add("trackedAnimal", ReferenceEquals(Kv.AnimalTrackManager.Instance.RealNull()?.CurrentlyTrackedAnimal, animal) ? "True" : "False")
+            .Add("primaryWeapon", Kv.EquipmentPanel.GetWeaponInSlot(0))
+            .Add("secondaryWeapon", Kv.EquipmentPanel.GetWeaponInSlot(1))
+            .Add("animalAlerted", AnalyticsAmount);
+        // Only a flight from the alerted state says how often the animal was alerted before it fled.
+        if (args is int alerted) parameters.Add("animalSpooked", alerted);
+        Kv.Analytics.EventSender.SendEvent("animalSpooked", parameters);
     }
 
     public override void Execute(float deltaTime, int tick, object? args)

@@ -17,6 +17,7 @@ public sealed class AnimalTakeDamageState : KvCharacterBaseState
         var part = args is IReadOnlyDictionary<string, object?> map && map.TryGetValue(DamagePartKey, out var value) && value is DamagePart hit
             ? hit
             : DamagePart.torso;
+        animal.PlayTakeDamageSound();
         animal.SetAnimationTrigger(Engine.Animation.AnimationHash.Of("IsHit"));
         animal.SetAnimationTrigger(Engine.Animation.AnimationHash.Of(IsVitalHit(part) ? "IsHitFront" : "IsHitBack"));
         animal.ChangeState(typeof(AnimalSpookedState), null);
