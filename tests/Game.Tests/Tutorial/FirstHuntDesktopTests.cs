@@ -112,21 +112,28 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.True(_pointer.CursorLocked, "the look is the mouse's");
         var distance = Vector3.Distance(hunter.Transform.Position, target.Transform.Position);
         Assert.InRange(distance, 10f, 100f);
-        ClickWhenTaken(game, tutorial);
+        EscapeToTheSettingsAndBack(game, tutorial);
+        // Keeping still is waited out; then the words ask for the scope, stand clear of its button, and stay until
+        // the right mouse button has raised it, wherever the pointer, free again, rests.
         AtStep(game, tutorial, 4);
         Frame(game);
         Assert.False(_pointer.CursorLocked, "held from looking, the pointer is free again");
+        var aim = tutorial._current!.anchorTarget!.SceneObject;
+        Assert.Equal("Aim", aim.Name);
+        Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, aim), "the words cover the scope button");
         ClickWhenTaken(game, tutorial);
+        game.Frames(10, Tick);
+        Assert.Equal(4, tutorial._index);
+        Click(game, MouseButton.Right);
+        game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
         AtStep(game, tutorial, 6);
         Frame(game);
         Assert.True(_pointer.CursorLocked);
 
-        // Scoped and on the deer, the clicks that move the words on are theirs: the rifle keeps its rounds.
-        Click(game, MouseButton.Right);
-        game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
-        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        // The words on the aim go once the crosshair is on the deer; the click that moves the next ones on is
+        // theirs: the rifle keeps its rounds.
         var rounds = hunter.CurrentWeapon!.CurrentAmmoCount;
-        ClickWhenTaken(game, tutorial);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
         AtStep(game, tutorial, 7);
         ClickWhenTaken(game, tutorial);
         AtStep(game, tutorial, 8);
@@ -173,6 +180,8 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
             Click(game);
         }
         Assert.Equal(12, tutorial._index);
+        foreach (var name in new[] { "Continue", "Statistics", "Score" })
+            Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, MenuRig.Button(harvest, name).SceneObject), "the words cover " + name);
         ClickWhenTaken(game, tutorial);
         game.PumpUntil(() => FtueManager.CurrentFtue is null, "the first tutorial's end", frameSeconds: Tick);
 
@@ -191,6 +200,30 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.Empty(game.Errors);
     }
 
+    // Escape opens the settings over the tutorial: its words and blocker make way, the settings take the clicks and
+    // the step waits; the settings' back button returns to the hunt, where the tutorial goes on from the same step.
+    private void EscapeToTheSettingsAndBack(StartedGame game, FtueFirstHuntSequenceManager tutorial)
+    {
+        var step = tutorial._index;
+        _keys.PressKey(Key.Escape);
+        Frame(game);
+        _keys.ReleaseKey(Key.Escape);
+        Frame(game);
+        game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is Kv.GUIWindowHuntingMenu { IsActiveAndEnabled: true }, "the settings", frameSeconds: Tick);
+        var settings = GUIManager.GetCurrentGuiWindow!;
+        game.Frames(60, Tick);
+        Assert.False(tutorial.Overlay!.SceneObject.ActiveInHierarchy, "the tutorial's words and blocker lie over the settings");
+        Assert.False(_pointer.CursorLocked, "the settings are used with a free pointer");
+        Assert.Equal(step, tutorial._index);
+        ClickOn(game, MenuRig.Button(settings, "Close").SceneObject);
+        game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true }, "the hunt again", frameSeconds: Tick);
+        ((GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!).Device = _pointer;
+        Frame(game);
+        Assert.True(tutorial.Overlay!.SceneObject.ActiveInHierarchy, "the tutorial is back over the hunt");
+        Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveInHierarchy, "the step's words are back");
+        Assert.Equal(step, tutorial._index);
+    }
+
     // The second tutorial's menu steps as the player clicks them: the words, then each highlighted control in turn,
     // through the real main menu, campaign and equipment windows into the second hunt's reserve.
     private void SecondTutorialMenuSteps(StartedGame game, FtueSecondHuntSequenceManager tutorial)
@@ -199,6 +232,14 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         ClickWhenTaken(game, tutorial);
         ClickWhenTaken(game, tutorial);
         AtStep(game, tutorial, 1);
+        // The tap on "Tap to see how far yours have come" brings the room camera to the trophy of the first harvest,
+        // which shows its next tier beside it.
+        game.Frames(5, Tick);
+        var trophies = new List<AnimalTrophy>();
+        game.Loop.Scenes.FindAllOfType(trophies);
+        var own = Assert.Single(trophies, t => t.NextTrophy is { SceneObject.ActiveSelf: true });
+        Assert.Equal("WHITETAIL_DEER", own._animalType);
+        Assert.False(PlayerLodgeManager.Instance!.LodgeCameraAnimator!.Enabled, "the room camera did not go to the trophy");
         Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
         Assert.Equal("Hunt", tutorial._current!.anchorTarget!.SceneObject.Name);
         ClickHighlight(game, tutorial);
@@ -216,9 +257,9 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         AtStep(game, tutorial, 10);
         Assert.True(EquipmentPanel.HasWeaponEquipped("RIFLE_BOLT_308"));
         ClickHighlight(game, tutorial);
-        AtStep(game, tutorial, 11);
-        ClickWhenTaken(game, tutorial);
+        // The weapon card opens; the words asking for the upgrade stand with the frame on its button, uncovered.
         AtStep(game, tutorial, FtueSecondHuntSequenceManager.UpgradeStep);
+        Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, tutorial._current!.anchorTarget!.SceneObject), "the words cover the upgrade");
         var level = InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!.Level;
         ClickHighlight(game, tutorial);
         AtStep(game, tutorial, 18);
@@ -237,6 +278,14 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         var step = (FtueClickSequence)tutorial._current!;
         game.PumpUntil(() => step._waitDurationTimer >= step._waitDuration, "the step's wait", frameSeconds: Tick);
         ClickOn(game, step.SceneObject);
+    }
+
+    private static bool Covers(Engine.SceneObject words, Engine.SceneObject control)
+    {
+        var root = UiRoot.Of(control)!;
+        Assert.True(UiBounds.TryGetScreenRect(root, control, false, out var button));
+        Assert.True(UiBounds.TryGetScreenRect(root, words, false, out var box));
+        return box.Intersect(button) is { Width: > 0f, Height: > 0f };
     }
 
     private static float DegreesOff(Engine.Transform view, Kv.AnimalBase target)

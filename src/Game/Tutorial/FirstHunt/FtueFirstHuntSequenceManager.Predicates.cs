@@ -81,6 +81,13 @@ public sealed partial class FtueFirstHuntSequenceManager
         return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI) <= FacingToleranceDegrees;
     }
 
+    private bool Scoped() => _hunterCharacter.RealNull() is { IsScopeMode: true };
+
+    // The crosshair rests on the animal: what the view's trace meets belongs to it.
+    private bool OnTarget() =>
+        _targetAnimal.RealNull() is { } target
+        && _hunterCharacter.RealNull()?.CurrentWeapon.RealNull()?.Aiming?.CameraTraceHit.Collider?.SceneObject.Root == target.SceneObject;
+
     private bool BulletCameraOver()
     {
         ShowDialogueAfter(BulletCameraTextSeconds, BulletCameraDialogueStep);

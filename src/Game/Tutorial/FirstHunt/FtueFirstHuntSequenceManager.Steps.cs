@@ -22,8 +22,14 @@ public sealed partial class FtueFirstHuntSequenceManager
             case 0: EnterGameLoading(index, step, overlay); break;
             case 1: EnterIntroduction(step); break;
             case 2: EnterTurnToTarget(step); break;
-            case 4: SetLook(false); break;
-            case 6: SetLook(true); break;
+            case 4:
+                SetLook(false);
+                if (step is FtueTextWaitActionSequence raise) raise.waitFunction = Scoped;
+                break;
+            case 6:
+                SetLook(true);
+                if (step is FtueTextWaitActionSequence aim) aim.waitFunction = OnTarget;
+                break;
             case 8:
                 if (step is not FtueTextWaitActionSequence shot) break;
                 SetLook(true);

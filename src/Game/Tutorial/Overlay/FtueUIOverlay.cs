@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Json;
 using Engine.UI;
+using Engine.UI.Controls;
 using Kv.Sequences;
 using Kv.Sequences.Tutorial;
 
@@ -88,6 +89,29 @@ public sealed class FtueUIOverlay : Component
         return false;
     }
 
+    // Windows a player opens of their own accord over a running tutorial: the settings (the hunt's cog or Escape, and
+    // the pages its tabs open) and the window of a lost connection. None of them holds a step, and the blocker laid
+    // over every window would leave the player no way out of them.
+    private static readonly HashSet<Type> s_windowsOverTutorial =
+    [
+        typeof(Kv.GUIWindowHuntingMenu), typeof(GUIWindowGraphicsSettings), typeof(GUIWindowAudioSettings), typeof(GUIWindowControlSettings),
+        typeof(GUIWindowCustomizeBattleHud), typeof(GUIWindowFeedback), typeof(GUIWindowNoInternet),
+    ];
+
+    /// <summary>Whether the tutorial makes way for <paramref name="window"/>: it is one the player opened over it.</summary>
+    public static bool MakesWayFor(GUIWindowBase? window) => window is not null && s_windowsOverTutorial.Contains(window.GetType());
+
+    /// <summary>
+    /// Hides the overlay (blocker, words and steps) while such a window is current, and shows it again, as it was,
+    /// once the tutorial's own windows are back; answers whether it stands aside now.
+    /// </summary>
+    public bool StandAsideFor(GUIWindowBase? window)
+    {
+        var aside = MakesWayFor(window);
+        if (SceneObject.ActiveSelf == aside) SceneObject.SetActive(!aside);
+        return aside;
+    }
+
     public void ShowDialogue()
     {
         if (DialogueSystem is not { } dialogue) return;
@@ -98,20 +122,46 @@ public sealed class FtueUIOverlay : Component
     public void HideDialogue() => DialogueSystem?.Show(false);
 
     [NonSerialized] private Vector3? _dialogueRest;
+    [NonSerialized] private readonly List<UiButton> _controls = [];
+
+    /// <summary>How far above the middle of the screen the words stand when their place below would cover controls.</summary>
+    public const float RaisedDialogueY = 165f;
 
     /// <summary>
-    /// Keeps the dialogue box off the control a step points at: while the control lies under the box's own place
-    /// the box stands as far above the middle of the screen as it stood below it; with no such control it is back.
+    /// Places the dialogue box where it covers none of the current window's controls it can help covering: below as
+    /// it stands, or raised above the middle of the screen. Covering the control a step points at (its anchor) is
+    /// worse than covering any number of others; on a tie the box stays below.
     /// </summary>
     public void KeepDialogueClearOf(SceneObject? anchor)
     {
         if (DialogueSystem is not { } dialogue) return;
         var box = dialogue.Transform;
         var rest = _dialogueRest ??= box.LocalPosition;
+        var raised = rest with { Y = RaisedDialogueY };
         box.LocalPosition = rest;
-        if (anchor.RealNull() is null || UiRoot.Of(anchor!) is not { } root) return;
-        if (!UiBounds.TryGetScreenRect(root, anchor!, false, out var target)) return;
-        if (!UiBounds.TryGetScreenRect(root, dialogue.SceneObject, true, out var place)) return;
-        if (place.Intersect(target).Width > 0f) box.LocalPosition = rest with { Y = -rest.Y };
+        if (UiRoot.Of(dialogue.SceneObject) is not { } root) return;
+        var below = Covered(root, dialogue.SceneObject, anchor);
+        if (below == 0) return;
+        box.LocalPosition = raised;
+        if (Covered(root, dialogue.SceneObject, anchor) >= below) box.LocalPosition = rest;
+    }
+
+    // The cost of the box where it stands: each live control of the current window under it, the anchor far more.
+    private int Covered(UiRoot root, SceneObject box, SceneObject? anchor)
+    {
+        if (!UiBounds.TryGetScreenRect(root, box, true, out var place)) return 0;
+        var cost = 0;
+        if (anchor.RealNull() is { } target && UiRoot.Of(target) is { } anchorRoot && UiBounds.TryGetScreenRect(anchorRoot, target, false, out var pointed)
+            && place.Intersect(pointed).Width > 0f) cost += 1000;
+        if (GUIManager.GetCurrentGuiWindow is not { } window) return cost;
+        _controls.Clear();
+        window.SceneObject.GetComponentsInChildren(_controls, includeInactive: false);
+        foreach (var control in _controls)
+        {
+            if (!control.IsActiveAndEnabled || UiRoot.Of(control.SceneObject) is not { } controlRoot) continue;
+            if (UiBounds.TryGetScreenRect(controlRoot, control.SceneObject, false, out var rect) && place.Intersect(rect) is { Width: > 0f, Height: > 0f }) cost++;
+        }
+        _controls.Clear();
+        return cost;
     }
 }

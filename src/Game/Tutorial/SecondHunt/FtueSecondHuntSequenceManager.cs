@@ -61,7 +61,10 @@ public sealed partial class FtueSecondHuntSequenceManager : FtueHuntSequenceMana
         switch (_index)
         {
             case 0:
-                foreach (var trophy in ActiveTrophies()) trophy.ShowProgress(FtuePostSecondHuntSequenceManager.TrophyShards);
+                // The tap on the words that offer to show how far the player's own trophies have come shows just that;
+                // the taps before it show every trophy filled as shards would fill it.
+                if (_current is FtueTextSequence { currentTextIndex: var shown } words && shown >= words._endTextIndex) ShowOwnTrophy();
+                else foreach (var trophy in ActiveTrophies()) trophy.ShowProgress(FtuePostSecondHuntSequenceManager.TrophyShards);
                 break;
             case 3:
                 if (_current?.anchorTarget?.SceneObject.RealNull()?.GetComponent<CampaignLevelItem>() is { } level) level.OnPressed();
@@ -71,6 +74,27 @@ public sealed partial class FtueSecondHuntSequenceManager : FtueHuntSequenceMana
                 break;
             case ShotStep: FireWhenAimed(_hunterCharacter); break;
         }
+    }
+
+    // The player's own trophy comes close: the room camera goes to it and it shows the player's way to its next tier
+    // (the others drop the borrowed fill). It is the one the player holds the most shards of, or, before any, the
+    // trophy of the first harvest: the animal of the campaign's first level, which the first tutorial hunt hunts.
+    private void ShowOwnTrophy()
+    {
+        var first = CampaignManager.Instance?.CampaignLevels.GetCampaignLevel(1)?.AnimalInfo.animalType;
+        AnimalTrophy? own = null;
+        var most = 0;
+        foreach (var trophy in ActiveTrophies())
+        {
+            trophy.Initialize();
+            var shards = trophy.ShardInventoryItem?.Amount ?? 0;
+            if (shards > most || (most == 0 && own is null && trophy._animalType == first))
+            {
+                most = Math.Max(most, shards);
+                own = trophy;
+            }
+        }
+        if (own is not null) GameEvent.TriggerEvent(AnimalTrophy.GameEventName.TROPHY_SELECTED, own._animalType);
     }
 
     private void OnWeaponUpgraded(object? _)

@@ -131,9 +131,13 @@ public abstract partial class FtueSequenceManager : Component, ISequenceManager<
 
     protected override void OnUpdate() => UpdateSequence();
 
-    /// <summary>The per-frame step: moves on once the running step reports it has finished.</summary>
+    /// <summary>
+    /// The per-frame step: moves on once the running step reports it has finished. While the player has a window of
+    /// their own open over the tutorial (the settings) the overlay makes way and the step waits, timers and all.
+    /// </summary>
     protected virtual void UpdateSequence()
     {
+        if (Overlay is { } overlay && overlay.StandAsideFor(GUIManager.GetCurrentGuiWindow)) return;
         if (_current is { } current && current.UpdateSequence() == SequenceState.Finished) Continue();
     }
 

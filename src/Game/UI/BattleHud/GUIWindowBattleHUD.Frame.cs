@@ -73,7 +73,9 @@ public sealed partial class GUIWindowBattleHUD
             OnFireButtonReleased();
             _mouseFireHeld = false;
         }
-        if (!overButton && DesktopHudControls.WasPressed(d, HudAction.Scope)) DoAim();
+        // No control takes the right button: a free pointer scopes wherever it rests, over a tutorial's words too. A
+        // locked pointer's press over the interface is left to the character's own mouse handling.
+        if (DesktopHudControls.WasPressed(d, HudAction.Scope) && (!overButton || !d.CursorLocked)) DoAim();
         _weapons.ReloadHeld = DesktopHudControls.IsHeld(d, HudAction.Reload) || reloadButton.RealNull() is { IsPressed: true };
         if (DesktopHudControls.WasPressed(d, HudAction.HoldBreath)) OnHoldBreathPressed();
         if (DesktopHudControls.WasPressed(d, HudAction.Interact) && interactParent.RealNull() is { ActiveInHierarchy: true }) Interact();

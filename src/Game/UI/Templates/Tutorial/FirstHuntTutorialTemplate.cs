@@ -18,6 +18,9 @@ public sealed class FirstHuntTutorialTemplate : UiTemplate
     public const string ResourcePath = "Tutorial/FirstHuntTutorial";
     public const string IntroMusic = "FTUE_Intro";
 
+    /// <summary>The battle HUD's scope button, which the step on raising the scope frames.</summary>
+    public const string BattleHudAimButton = "Aim";
+
     public override string Path => ResourcePath;
 
     /// <summary>Registers the cue that greets the player in the reserve, unless already there.</summary>
@@ -57,13 +60,16 @@ public sealed class FirstHuntTutorialTemplate : UiTemplate
         FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 1, 0, 1, analyticsStep: "1.2.0", analyticsName: "cameraPan");
         // The words that ask for the turn stay up until the player has made it, whatever is clicked meanwhile.
         FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 2, 2, 2, analyticsStep: "1.3.0", analyticsName: "lookAtTarget")._completeManually = true;
-        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 3, 3, 3);
-        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 4, 4, 4);
+        // Keeping still is waited out, not clicked away.
+        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 3, 3, 3)._autoClickDuration = 2.5f;
+        // The scope is raised with the button framed (or the right mouse button); the words stay until it is up.
+        FtueOverlayTemplate.Highlight<FtueTextWaitActionSequence>(theme, overlay, 4, BattleHudAimButton, 4, 4)._completeManually = true;
         var settle = FtueOverlayTemplate.Step<FtueClickSequence>(theme, overlay, 5);
         settle._waitDuration = 0f;
         settle._autoClickDuration = 2f;
-        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 6, 5, 5, analyticsStep: "1.4.0", analyticsName: "aimAtTarget");
-        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 7, 6, 6);
+        // The words on the aim stay until the crosshair is on the animal.
+        FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 6, 5, 5, analyticsStep: "1.4.0", analyticsName: "aimAtTarget")._completeManually = true;
+        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 7, 6, 6)._autoClickDuration = 3f;
         var shot = FtueOverlayTemplate.Text<FtueTextWaitActionSequence>(theme, overlay, 8, 7, 7, wait: 0.3f, analyticsStep: "1.5.0", analyticsName: "shoot", analyticsAction: "tap");
         // A miss or a wound keeps the call to fire up: the deer holds still for another round.
         shot._completeManually = true;

@@ -105,12 +105,14 @@ public sealed class SecondHuntTutorialTemplate : UiTemplate
         FtueOverlayTemplate.WindowText<FtueTextSequence>(theme, window, Type, 6, 5, 5);
         FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 9, Rifle, pressAnchor: false, 6, 6, "2.3.0", "chooseWeapon");
         FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 10, Rifle, pressAnchor: false, 7, 7);
-        // The words stay up until the upgrade is bought.
-        FtueOverlayTemplate.WindowText<FtueTextSequence>(theme, window, Type, 11, 8, 8)._disableWhenDone = false;
-        var upgrade = FtueOverlayTemplate.Highlight<FtueClickSequence>(theme, window, Type, FtueSecondHuntSequenceManager.UpgradeStep, "UpgradeButton",
-            pressAnchor: true, analyticsStep: "2.4.0", analyticsName: "upgradeWeapon");
+        // The weapon card opens under a frame on its upgrade button; then the words asking for the upgrade stand with
+        // that frame, whose tap buys it, and stay until it is bought.
+        var opening = FtueOverlayTemplate.Highlight<FtueClickSequence>(theme, window, Type, 11, "UpgradeButton", pressAnchor: false);
+        opening._waitDuration = 0f;
+        opening._autoClickDuration = 0.3f;
+        var upgrade = FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, FtueSecondHuntSequenceManager.UpgradeStep, "UpgradeButton",
+            pressAnchor: true, 8, 8, "2.4.0", "upgradeWeapon");
         upgrade._completeManually = true;
-        upgrade._waitDuration = 0.5f;
         FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 18, CloseWeaponDetail, pressAnchor: true, 9, 9);
         FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 19, "Play", pressAnchor: true, 10, 10, "2.5.0", "startHunt");
     }
