@@ -112,13 +112,15 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.True(_pointer.CursorLocked, "the look is the mouse's");
         var distance = Vector3.Distance(hunter.Transform.Position, target.Transform.Position);
         Assert.InRange(distance, 10f, 100f);
-        EscapeToTheSettingsAndBack(game, tutorial);
         // Keeping still is waited out; then the words ask for the scope, stand clear of its button, and stay until
-        // the right mouse button has raised it, wherever the pointer, free again, rests.
+        // the right mouse button has raised it, wherever the pointer, free again, rests. The step frames the button
+        // of the HUD that comes back after a visit to the settings.
         AtStep(game, tutorial, 4);
         Frame(game);
         Assert.False(_pointer.CursorLocked, "held from looking, the pointer is free again");
+        EscapeToTheSettingsAndBack(game, tutorial);
         var aim = tutorial._current!.anchorTarget!.SceneObject;
+        Assert.True(aim.IsAlive && aim.GetComponentInParent<GUIWindowBattleHUD>() == GUIManager.GetCurrentGuiWindow, "the frame points at a HUD that is gone");
         Assert.Equal("Aim", aim.Name);
         Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, aim), "the words cover the scope button");
         ClickWhenTaken(game, tutorial);

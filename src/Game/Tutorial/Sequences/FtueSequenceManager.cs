@@ -137,9 +137,18 @@ public abstract partial class FtueSequenceManager : Component, ISequenceManager<
     /// </summary>
     protected virtual void UpdateSequence()
     {
-        if (Overlay is { } overlay && overlay.StandAsideFor(GUIManager.GetCurrentGuiWindow)) return;
+        if (Overlay is { } overlay)
+        {
+            var aside = overlay.StandAsideFor(GUIManager.GetCurrentGuiWindow);
+            // Back from the settings, the window the step points into may be a new one: the step finds its control again.
+            if (_stoodAside && !aside && _current is { State: SequenceState.Running } running) running.AnchorToCurrentWindow();
+            _stoodAside = aside;
+            if (aside) return;
+        }
         if (_current is { } current && current.UpdateSequence() == SequenceState.Finished) Continue();
     }
+
+    private bool _stoodAside;
 
     public abstract void OnClick();
 

@@ -62,6 +62,17 @@ public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
             return;
         }
         _widget = GetComponent<Widget>();
+        SetObjectsActive(false);
+        SceneObject.SetActive(true);
+        AnchorToCurrentWindow();
+    }
+
+    /// <summary>
+    /// Anchors the step to its named child of the current window and keeps the words clear of it. Done on entry, and
+    /// again when the window the step points into has been made anew (the battle HUD after the in-hunt settings).
+    /// </summary>
+    public void AnchorToCurrentWindow()
+    {
         if (_objectNameToAnchorTo.Length > 0 && GUIManager.GetCurrentGuiWindow is { } window)
         {
             anchorTarget = FindDescendant(window.SceneObject, _objectNameToAnchorTo)?.Transform;
@@ -72,8 +83,6 @@ public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
                 _widget?.SetAnchor(anchorTarget.SceneObject, 0, 0, 0, 0);
             }
         }
-        SetObjectsActive(false);
-        SceneObject.SetActive(true);
         _widget?.ResetAnchors();
         SceneObject.GetComponentInParent<Kv.Tutorial.FtueUIOverlay>()?.KeepDialogueClearOf(anchorTarget?.SceneObject);
     }
