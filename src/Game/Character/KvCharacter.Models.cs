@@ -103,6 +103,8 @@ public partial class KvCharacter
         var instance = SceneObject.Instantiate(template, parent.SceneObject);
         FirstPersonModel = instance;
         FirstPersonAnimator = instance.GetComponentInChildren<Animator>(true);
+        // The hands' clip events act for this character, whoever the session's selected player is.
+        instance.GetComponentInChildren<WeaponAnimationManager>(true)?.SetCharacter(this);
         if (FirstPersonAnimator is not null) FirstPersonAnimator.LogWarnings = false;
         FirstPersonIK = instance.GetComponentInChildren<AimSolver>(true);
         FirstPersonWeaponRightHandAttachPoint = instance.Transform.FindChildByName("Anchor_Weapon") ?? instance.Transform.FindChildByName("Anchor_Weapon_Right");

@@ -121,6 +121,32 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
     }
 
     [Fact]
+    public void Looking_through_the_rifle_scope_shows_its_field_and_reticle_instead_of_the_gun_and_arms()
+    {
+        using var rig = PlayFirstLevel();
+        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
+                                 && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
+        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var view = hunter.WeaponScope!._scopedScope!;
+        var arms = hunter.CharacterVisuals!.armsMeshRenderer!;
+        var gun = hunter.CurrentWeapon!.FirstPersonVisuals!.meshRendererList;
+        Assert.False(view.ActiveSelf);
+        Assert.True(arms.Enabled && gun.All(r => r.Enabled));
+
+        Assert.True(hunter.ToggleScope());
+        Wait(rig, 1f);
+        Assert.True(view.ActiveSelf, "the picture through the scope is not shown");
+        Assert.False(arms.Enabled || gun.Any(r => r.Enabled));
+        Assert.False(hunter.WeaponScope._unscopedScope!.ActiveSelf);
+
+        Assert.False(hunter.ToggleScope());
+        Wait(rig, 0.3f);
+        Assert.False(view.ActiveSelf);
+        Assert.True(arms.Enabled && gun.All(r => r.Enabled));
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void Holding_the_breath_in_the_scope_drains_the_hud_gauge_and_steadies_the_sway()
     {
         using var rig = PlayFirstLevel();

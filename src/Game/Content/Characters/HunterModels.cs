@@ -49,10 +49,32 @@ public static class HunterModels
         // One mesh holds hands and arms, so the scope hides it whole.
         var visuals = root.AddComponent<KvCharacterVisuals>();
         visuals.armsMeshRenderer = arms;
+        // The hands' aim: raising the gun ends with the look through the scope, lowering it starts with the look over it.
+        root.AddComponent<Engine.Animation.Animator>();
+        root.AddComponent<HandsAnimatorBinding>();
+        root.AddComponent<WeaponAnimationManager>();
         Point(root, "Anchor_Weapon", rightHand);
         Point(root, "Anchor_Weapon_Right", rightHand);
         Point(root, "Anchor_Weapon_Left", leftHand);
         return root;
+    }
+
+    /// <summary>
+    /// The first-person hands' controller: "Hip" and "Aim" by the character's "isAiming". The aim clip shows the
+    /// scope's picture as the view starts to narrow; the hip clip takes it away at once.
+    /// </summary>
+    public static Engine.Animation.AnimatorController HandsController()
+    {
+        var controller = new Engine.Animation.AnimatorController("Hunter hands")
+            .AddParameter("isAiming", Engine.Animation.AnimatorParameterKind.Bool);
+        var layer = controller.AddLayer("Base Layer");
+        layer.States.Add(new Engine.Animation.AnimatorState("Hip", new Engine.Animation.AnimationClip("hands hip", 0.2f)
+            .AddEvent(new Engine.Animation.AnimationEvent(0f, nameof(WeaponAnimationManager.TriggerDisableScopeVisuals), ""))));
+        layer.States.Add(new Engine.Animation.AnimatorState("Aim", new Engine.Animation.AnimationClip("hands aim", 0.6f)
+            .AddEvent(new Engine.Animation.AnimationEvent(0.5f, nameof(WeaponAnimationManager.TriggerEnableScopeVisuals), ""))));
+        layer.Transitions.Add(new Engine.Animation.AnimatorTransition("Hip", "Aim", Engine.Animation.AnimatorCondition.When("isAiming", Engine.Animation.ConditionMode.If)));
+        layer.Transitions.Add(new Engine.Animation.AnimatorTransition("Aim", "Hip", Engine.Animation.AnimatorCondition.When("isAiming", Engine.Animation.ConditionMode.IfNot)));
+        return controller;
     }
 
     public static SceneObject ThirdPerson()

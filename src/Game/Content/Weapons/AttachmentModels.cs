@@ -55,7 +55,7 @@ public static class AttachmentModels
                 Shapes.Box(b, new Vector3(-length * 0.15f, -0.01f, 0), new Vector3(0.02f, 0.03f, 0.022f), Steel);
                 Shapes.Box(b, new Vector3(length * 0.25f, -0.01f, 0), new Vector3(0.02f, 0.03f, 0.022f), Steel);
             }
-            return Model(name, b);
+            return length >= MagnifyingLength ? Telescope(name, b) : Model(name, b);
         });
     }
 
@@ -79,6 +79,28 @@ public static class AttachmentModels
             Shapes.Rod(b, Vector3.Zero, new Vector3(length, 0, 0), radius, radius, 8, Steel);
             return Model(name, b);
         });
+    }
+
+    // A tube this long magnifies, and looking through it shows its field of view and reticle; a red dot or iron
+    // sights are looked over, with the gun still in view.
+    private const float MagnifyingLength = 0.2f;
+
+    /// <summary>
+    /// A telescopic sight: its body seen on the gun, and the picture through it, which the scope shows instead of
+    /// the body (and the gun and arms) once the hunter looks through it.
+    /// </summary>
+    private static SceneObject Telescope(string name, MeshBuilder b)
+    {
+        var root = new SceneObject(name);
+        var body = new SceneObject("Body", root);
+        body.AddComponent<MeshRenderer>().Mesh = b.Build(name);
+        var view = new SceneObject("ScopedView", root);
+        view.AddComponent<ScopeReticleView>();
+        view.SetActive(false);
+        var scope = root.AddComponent<WeaponScope>();
+        scope._unscopedScope = body;
+        scope._scopedScope = view;
+        return root;
     }
 
     private static SceneObject Model(string name, MeshBuilder b)
