@@ -395,6 +395,9 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         var play = modes.SceneObject.FindChild("Card")!.FindChild("Season")!.FindChild("Play")!;
         var lockState = play.GetComponent<MainMenuButton>()!;
         Assert.Equal(MainMenuButton.MainMenuButtonStates.Locked, lockState.CurrentState);
+        // Locked, the button shows the level that opens it, not its own word under it.
+        var word = play.GetComponentsInChildren<Engine.UI.Widgets.UiLabel>(includeInactive: true).Single(l => l.Text == "Play");
+        Assert.False(word.SceneObject.ActiveInHierarchy);
         Tap(play);
         rig.Client.Frames(10, 0.05);
         Assert.Same(modes, GUIManager.GetCurrentGuiWindow);
@@ -402,6 +405,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         rig.OwnLiveEvents();
         rig.Reshow(lockState);
         Assert.Equal(MainMenuButton.MainMenuButtonStates.Unlocked, lockState.CurrentState);
+        Assert.True(word.SceneObject.ActiveInHierarchy);
         Tap(play);
         rig.Client.Frames(10, 0.05);
         Assert.IsType<GUIWindowHuntingSeason>(GUIManager.GetCurrentGuiWindow);

@@ -55,6 +55,11 @@ public static class MainMenuWidgets
         state._unlockItemRequirement = unlockItem;
         state._unlockRequirementLabel = label;
         state._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(MainMenuButton.MainMenuButtonStates.Locked), visualsList = [shade.SceneObject] });
+        // The button's own words show only while it is open: under the shade they ran into the level it names.
+        var own = o.Children.Where(c => c != shade.SceneObject && c.GetComponent<UiLabel>() is not null).ToList();
+        if (own.Count > 0)
+            state._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(MainMenuButton.MainMenuButtonStates.Unlocked), visualsList = [.. own] });
+        foreach (var words in own) words.SetActive(false);
         return state;
     }
 
