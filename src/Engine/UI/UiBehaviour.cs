@@ -12,6 +12,15 @@ public abstract class UiBehaviour : Component
     /// <summary>Whether the pointer may pick this behaviour's object.</summary>
     public virtual bool ReceivesInput => false;
 
+    /// <summary>
+    /// Whether this behaviour answers drags itself. A press on an object without one that sits inside a scroll view
+    /// drags that scroll view, so a list scrolls from wherever it is touched.
+    /// </summary>
+    public virtual bool HandlesDrag => false;
+
+    /// <summary>Whether this behaviour answers the mouse wheel itself; otherwise the wheel goes on up to the nearest parent that does.</summary>
+    public virtual bool HandlesScroll => false;
+
     /// <summary>The nearest root above (or on) this object, inactive ones included.</summary>
     public UiRoot? Root => SceneObject.GetComponentInParent<UiRoot>(includeInactive: true);
 

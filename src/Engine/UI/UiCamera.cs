@@ -12,6 +12,8 @@ public sealed class UiCamera
 {
     private readonly UiRoot _root;
     private Vector2 _dragTotal;
+    // The scroll view a press on something that does not drag by itself scrolls instead.
+    private Scrolling.UiScrollView? _dragScroll;
 
     internal UiCamera(UiRoot root) => _root = root;
 
@@ -40,14 +42,38 @@ public sealed class UiCamera
         _root.Collect();
         var order = _root.DrawOrder;
         var rootPoint = _root.ScreenToRootPoint(screen);
+        SceneObject? hit = null;
+        var hitRank = -1;
         for (var i = order.Length - 1; i >= 0; i--)
         {
             var w = order[i].Widget;
             if (!TakesInput(w.SceneObject) && !w.RaycastTarget) continue;
             if (!_root.PanelClip(order[i].Panel).Contains(screen)) continue;
-            if (w.LocalRect.Contains(Vector2.Transform(rootPoint, UiSpace.Invert(UiSpace.RelativeTo(w.SceneObject, _root.SceneObject))))) return w.SceneObject;
+            if (!w.LocalRect.Contains(Vector2.Transform(rootPoint, UiSpace.Invert(UiSpace.RelativeTo(w.SceneObject, _root.SceneObject))))) continue;
+            hit = w.SceneObject;
+            hitRank = order[i].PanelRank;
+            break;
         }
+        // A list takes the pointer anywhere inside its clip, in the gaps between its rows too, unless something drawn
+        // above it was hit.
+        if (_root.ScrollViewAt(screen, hitRank) is { } view && (hit is null || !hit.IsChildOf(view.SceneObject))) return view.SceneObject;
+        return hit;
+    }
+
+    /// <summary>The nearest enabled scroll view on or above the node, or null.</summary>
+    private static Scrolling.UiScrollView? ScrollViewAbove(SceneObject node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (n.GetComponent<Scrolling.UiScrollView>() is { IsActiveAndEnabled: true } view) return view;
         return null;
+    }
+
+    private static bool Handles(SceneObject node, bool drag)
+    {
+        var list = node.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is UiBehaviour { IsActiveAndEnabled: true } b && (drag ? b.HandlesDrag : b.HandlesScroll)) return true;
+        return false;
     }
 
     private static bool HasControl(SceneObject node)
@@ -78,7 +104,9 @@ public sealed class UiCamera
         if (!IsDragging && _dragTotal.Length() < DragThreshold) return;
         var units = IsDragging ? delta : _dragTotal;
         IsDragging = true;
-        Send(Pressed, Event.Drag, new Vector2(units.X, -units.Y) * _root.PixelSizeAdjustment);
+        var rootUnits = new Vector2(units.X, -units.Y) * _root.PixelSizeAdjustment;
+        Send(Pressed, Event.Drag, rootUnits);
+        _dragScroll?.Drag(rootUnits);
     }
 
     public void PointerDown(Vector2 screen)
@@ -98,6 +126,8 @@ public sealed class UiCamera
             if (hit is not null) Send(hit, Event.Select);
         }
         if (hit is not null) Send(hit, Event.PressDown);
+        _dragScroll = hit is not null && !Handles(hit, drag: true) ? ScrollViewAbove(hit) : null;
+        _dragScroll?.Press(true);
     }
 
     public void PointerUp(Vector2 screen)
@@ -106,16 +136,26 @@ public sealed class UiCamera
         LastInputCamera = this;
         var pressed = Pressed;
         Pressed = null;
+        var scroll = _dragScroll;
+        _dragScroll = null;
         if (pressed is null) return;
+        scroll?.Press(false);
         Send(pressed, Event.PressUp);
         if (IsDragging) Send(pressed, Event.DragEnd);
         else if (Raycast(screen) == pressed) Send(pressed, Event.Click);
         IsDragging = false;
     }
 
+    /// <summary>The wheel goes to the hovered object, or on up to the nearest parent that answers it (the list it sits in).</summary>
     public void Scroll(float delta)
     {
-        if (Hovered is not null && delta != 0f) Send(Hovered, Event.Scroll, new Vector2(delta, 0f));
+        if (delta == 0f) return;
+        for (var n = Hovered; n is not null; n = n.Parent)
+        {
+            if (!Handles(n, drag: false)) continue;
+            Send(n, Event.Scroll, new Vector2(delta, 0f));
+            return;
+        }
     }
 
     public void Key(Key key)

@@ -14,6 +14,7 @@ public sealed partial class UiRoot
         public int Depth;
         public int Order;
         public int Rank;
+        public int Widgets;
     }
 
     internal struct WidgetEntry
@@ -41,6 +42,27 @@ public sealed partial class UiRoot
     internal ReadOnlySpan<WidgetEntry> DrawOrder => _widgets.AsSpan(0, _widgetCount);
 
     internal UiRect PanelClip(int panel) => _panels[panel].Clip;
+
+    internal int PanelRank(int panel) => _panels[panel].Rank;
+
+    /// <summary>
+    /// The topmost scroll view, as of the last <see cref="Collect"/>, whose clip holds the screen point, that shows
+    /// rows of its own and draws above <paramref name="aboveRank"/>; null when there is none.
+    /// </summary>
+    internal Scrolling.UiScrollView? ScrollViewAt(Vector2 screen, int aboveRank)
+    {
+        Scrolling.UiScrollView? best = null;
+        var bestRank = aboveRank;
+        for (var i = 0; i < _panelCount; i++)
+        {
+            ref var e = ref _panels[i];
+            if (e.Rank <= bestRank || e.Widgets == 0 || e.Panel is not { } panel || !e.Clip.Contains(screen)) continue;
+            if (panel.GetComponent<Scrolling.UiScrollView>() is not { Enabled: true } view) continue;
+            best = view;
+            bestRank = e.Rank;
+        }
+        return best;
+    }
 
     /// <summary>Gathers the active widgets and panels and sorts them by panel depth, then widget depth, then tree order.</summary>
     public void Collect()
@@ -86,6 +108,7 @@ public sealed partial class UiRoot
             e.Depth = w.Depth;
             e.Order = _widgetCount++;
             e.Alpha = widgetAlpha * _panels[panel].Alpha;
+            _panels[panel].Widgets++;
             w.FinalAlpha = e.Alpha;
         }
         for (var i = 0; i < node.ChildCount; i++) Visit(node.GetChild(i), panel, widgetAlpha);
@@ -106,6 +129,7 @@ public sealed partial class UiRoot
         e.Clip = clip;
         e.Depth = p?.Depth ?? 0;
         e.Order = _panelCount;
+        e.Widgets = 0;
         if (p is not null)
         {
             p.FinalAlpha = e.Alpha;

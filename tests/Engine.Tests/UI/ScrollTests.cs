@@ -147,4 +147,102 @@ public class ScrollTests
         Assert.True(view.CanMoveVertically);
         Assert.False(view.CanMoveHorizontally);
     }
+
+    /// <summary>
+    /// A 200×100 clip over ten buttons of 200×40 standing 50 apart, so a 10-unit gap lies between rows; the
+    /// buttons forward nothing themselves, as the rows of the game's lists do not. Beside it, a backing that
+    /// takes the pointer, drawn below the list.
+    /// </summary>
+    private static (UiFixture f, UiScrollView view, UiPanel panel, List<Engine.UI.Controls.UiButton> rows, List<int> clicks) ButtonList()
+    {
+        var f = new UiFixture();
+        var backing = f.Widget<Widget>("backing", 600, 400);
+        backing.SceneObject.AddComponent<Engine.UI.Controls.UiButton>();
+        var o = f.Object("scroll");
+        var panel = o.AddComponent<UiPanel>();
+        panel.Clipping = PanelClipping.SoftClip;
+        panel.BaseClipRegion = new Vector4(0, 0, 200, 100);
+        panel.Depth = 5;
+        var view = o.AddComponent<UiScrollView>();
+        var content = f.Object("rows", o);
+        var rows = new List<Engine.UI.Controls.UiButton>();
+        var clicks = new List<int>();
+        for (var i = 0; i < 10; i++)
+        {
+            var w = f.Widget<Widget>("row" + i, 200, 40, content, new Vector2(0, 30 - 50 * i));
+            var button = w.SceneObject.AddComponent<Engine.UI.Controls.UiButton>();
+            var n = i;
+            button.AddClick(() => clicks.Add(n));
+            rows.Add(button);
+        }
+        return (f, view, panel, rows, clicks);
+    }
+
+    // On a row's button, in the gap between two rows: the list moves either way, and a drag is no click.
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(5f)]
+    public void A_drag_anywhere_inside_a_list_scrolls_it(float y)
+    {
+        var (f, view, panel, _, clicks) = ButtonList();
+        view.DragEffect = ScrollDragEffect.None;
+        DragBy(f, new Vector2(0, y), new Vector2(0, 15), frames: 4);
+        Assert.Equal(-60f, panel.ClipOffset.Y, 0.5f);
+        Assert.Empty(clicks);
+        f.Click(new Vector2(0, -10f));
+        Assert.Equal([2], clicks); // the list stays where the drag left it: the row now under the point takes the tap
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(5f)]
+    public void The_wheel_scrolls_a_list_from_a_row_or_a_gap_and_leaves_what_lies_outside_it(float y)
+    {
+        var (f, view, panel, _, _) = ButtonList();
+        view.ScrollWheelFactor = 20f;
+        var cam = f.Root.Camera;
+        cam.PointerMove(f.Screen(new Vector2(0, y)));
+        cam.Scroll(-2f);
+        Assert.Equal(-40f, panel.ClipOffset.Y, 0.01f);
+
+        cam.PointerMove(f.Screen(new Vector2(0, 150)));
+        Assert.Equal("backing", cam.Hovered?.Name);
+        cam.Scroll(-2f);
+        Assert.Equal(-40f, panel.ClipOffset.Y, 0.01f);
+    }
+
+    [Fact]
+    public void A_popup_drawn_above_a_list_keeps_the_pointer_and_a_hidden_list_lets_it_through()
+    {
+        var (f, view, _, rows, clicks) = ButtonList();
+        var popup = f.Object("popup");
+        var popupPanel = popup.AddComponent<UiPanel>();
+        popupPanel.Depth = 9;
+        var ok = f.Widget<Widget>("ok", 80, 30, popup, new Vector2(0, 5));
+        ok.SceneObject.AddComponent<Engine.UI.Controls.UiButton>();
+        Assert.Same(ok.SceneObject, f.Root.Camera.Raycast(f.Screen(new Vector2(0, 5))));
+
+        popup.SetActive(false);
+        Assert.Same(view.SceneObject, f.Root.Camera.Raycast(f.Screen(new Vector2(0, 5))));
+        rows[0].SceneObject.Parent!.SetActive(false);
+        Assert.Equal("backing", f.Root.Camera.Raycast(f.Screen(new Vector2(0, 5)))?.Name);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void Centring_on_the_first_row_of_a_long_row_keeps_the_list_at_its_start()
+    {
+        var (f, view, panel, items) = List(ScrollMovement.Horizontal);
+        var content = f.Object("content", view.SceneObject);
+        foreach (var item in items) item.SetParent(content, keepWorldPose: true);
+        panel.BaseClipRegion = new Vector4(0, 0, 300, 100);
+        var centre = content.AddComponent<UiCenterOnChild>();
+        centre.CenterOn(items[0]);
+        f.Frames(240);
+        Assert.Equal(Vector2.Zero, view.ConstrainOffset());
+        Assert.Equal(-100f, items[0].LocalToRoot(Vector2.Zero).X, 0.5f); // its left edge on the clip's, at -150
+        centre.CenterOn(items[2]);
+        f.Frames(240);
+        Assert.Equal(0f, items[2].LocalToRoot(Vector2.Zero).X, 0.5f);
+    }
 }

@@ -9,6 +9,7 @@ public class UiSlider : UiProgressBar
     /// <summary>Value change per arrow key press when the slider has no steps.</summary>
     public float KeyStep { get; set; } = 0.05f;
     public override bool ReceivesInput => true;
+    public override bool HandlesDrag => true;
 
     protected internal override void OnPress(bool pressed)
     {

@@ -59,7 +59,10 @@ public sealed class UiCenterOnChild : UiBehaviour
         if (best is not null) CenterOn(best);
     }
 
-    /// <summary>Moves the content so <paramref name="target"/>'s origin ends at the clip's centre.</summary>
+    /// <summary>
+    /// Moves the content so <paramref name="target"/>'s origin ends at the clip's centre, as far as the content
+    /// reaches: the first row of a list stays at its start instead of leaving half the clip empty.
+    /// </summary>
     public void CenterOn(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -68,6 +71,7 @@ public sealed class UiCenterOnChild : UiBehaviour
         var offset = panel.ClipRect.Center - panelObj.RootToLocal(target.LocalToRoot(Vector2.Zero));
         if (scroll.Movement == ScrollMovement.Horizontal) offset.Y = 0f;
         else if (scroll.Movement == ScrollMovement.Vertical) offset.X = 0f;
+        offset = scroll.ConstrainMove(offset);
         scroll.CurrentMomentum = Vector2.Zero;
         CenteredObject = target;
         var spring = UiSpringPanel.Begin(panelObj, scroll.LocalPosition + offset, SpringStrength);

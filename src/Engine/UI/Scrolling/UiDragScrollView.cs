@@ -7,6 +7,8 @@ public sealed class UiDragScrollView : UiBehaviour
 {
     public UiScrollView? ScrollView { get; set; }
     public override bool ReceivesInput => true;
+    public override bool HandlesDrag => true;
+    public override bool HandlesScroll => true;
 
     private UiScrollView? Target => ScrollView ??= SceneObject.GetComponentInParent<UiScrollView>(includeInactive: true);
 

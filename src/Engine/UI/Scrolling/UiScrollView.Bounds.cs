@@ -31,10 +31,22 @@ public sealed partial class UiScrollView
     }
 
     /// <summary>Offset that would bring the content back inside the clip (content smaller than the clip sticks to its top-left).</summary>
-    public Vector2 ConstrainOffset()
+    public Vector2 ConstrainOffset() => Panel is { } p ? ConstrainOffset(p.ClipRect) : Vector2.Zero;
+
+    /// <summary>
+    /// The part of a content move that keeps the content covering the clip, as <see cref="RestrictWithinBounds"/>
+    /// would leave it; the whole move when the view does not restrict.
+    /// </summary>
+    public Vector2 ConstrainMove(Vector2 move)
     {
-        if (Panel is not { } p) return Vector2.Zero;
+        if (!RestrictWithinPanel || Panel is not { } p) return move;
         var clip = p.ClipRect;
+        // Moving the content by the move shifts the clip the other way in the content's space.
+        return move + ConstrainOffset(clip with { X = clip.X - move.X, Y = clip.Y - move.Y });
+    }
+
+    private Vector2 ConstrainOffset(UiRect clip)
+    {
         var b = ContentBounds;
         var o = Vector2.Zero;
         if (CanMoveHorizontally || !DisableDragIfFits && Movement != ScrollMovement.Vertical)

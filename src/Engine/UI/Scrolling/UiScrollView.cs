@@ -43,6 +43,8 @@ public sealed partial class UiScrollView : UiBehaviour
     public UiPanel? Panel => GetComponent<UiPanel>();
     /// <summary>Picked only where its object has a widget (a background); items forward through <see cref="UiDragScrollView"/>.</summary>
     public override bool ReceivesInput => true;
+    public override bool HandlesDrag => true;
+    public override bool HandlesScroll => true;
 
     protected internal override void OnPress(bool pressed) => Press(pressed);
     protected internal override void OnDrag(Vector2 delta) => Drag(delta);

@@ -54,6 +54,8 @@ public sealed class UICustomizableItem : UiBehaviour
 
     public override bool ReceivesInput => draggable;
 
+    public override bool HandlesDrag => true;
+
     public bool IsInitialized => _initialized;
 
     private Widget? Container => container ??= GetComponent<Widget>();

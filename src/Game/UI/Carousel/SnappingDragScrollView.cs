@@ -9,6 +9,8 @@ public sealed class SnappingDragScrollView : UiBehaviour
     public ScrollViewSnapping? scrollViewSnapping;
     public UiScrollView? ScrollView { get; set; }
     public override bool ReceivesInput => true;
+    public override bool HandlesDrag => true;
+    public override bool HandlesScroll => true;
 
     private UiScrollView? Target => ScrollView ??= SceneObject.GetComponentInParent<UiScrollView>(includeInactive: true);
 

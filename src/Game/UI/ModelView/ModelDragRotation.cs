@@ -18,6 +18,8 @@ public sealed class ModelDragRotation : UiBehaviour
 
     public override bool ReceivesInput => true;
 
+    public override bool HandlesDrag => true;
+
     protected override void OnAwake()
     {
         if (_skinObjectParent.RealNull() is { } model) _initialRotation = model.Transform.LocalRotation;

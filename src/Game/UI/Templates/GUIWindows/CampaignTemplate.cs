@@ -36,7 +36,7 @@ public sealed partial class CampaignTemplate : WindowTemplate
         // A panel's depth is drawn against the window's own panel: the list goes above the card.
         view.Panel!.Depth = 15;
         window._campaignLevelItemsGrid = grid;
-        window._centerOnChild = view.SceneObject.AddComponent<UiCenterOnChild>();
+        window._centerOnChild = grid.SceneObject.AddComponent<UiCenterOnChild>();
         window._campaignLevelItemTemplate = LevelItem(theme, root.Scene);
         window._campaignLevelInfoPopup = Popup(theme, card, window);
         Tutorial.SecondHuntTutorialTemplate.CampaignSteps(theme, window);
