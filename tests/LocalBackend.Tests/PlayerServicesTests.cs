@@ -75,7 +75,8 @@ public sealed class PlayerServicesTests
         var (_, again) = await s.PostAsync("/inbox-message/claim_resource/{pid}", $$"""{"message":"{{id}}"}""");
         Assert.True((bool)again!["isError"]!);
         Assert.Equal(3000, await s.AmountAsync("SOFT_CURRENCY"));
-        Assert.Empty((await s.GetAsync("/inbox-message/{pid}")).Body![0]!["resource"]!.AsArray());
+        // A claimed message leaves the list: the client counts every listed message as one waiting to be claimed.
+        Assert.Empty((await s.GetAsync("/inbox-message/{pid}")).Body!.AsArray());
 
         var (_, unknown) = await s.PostAsync("/inbox-message/claim_resource/{pid}", """{"message":"000000000000000000000000"}""");
         Assert.True((bool)unknown!["isError"]!);

@@ -40,6 +40,16 @@ public sealed partial class GUIWindowItemReward : GUIWindowBase
         ActivateRewardSFX(EffectName(REWARD_SFX));
     }
 
+    /// <summary>
+    /// Bound to Collect: back to the window the rewards were shown over (the store after a purchase, the inbox after
+    /// a claim); with none recorded the queue decides, as for any other close.
+    /// </summary>
+    public void Collect()
+    {
+        if (GUIManager.instance.RealNull() is { } manager && manager.HasWindowToGoBackTo()) manager.PopWindowFromHistory();
+        else CloseHandleQue();
+    }
+
     protected override void OnDestroyed()
     {
         base.OnDestroyed();

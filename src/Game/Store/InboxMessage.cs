@@ -20,6 +20,8 @@ public sealed class InboxMessage : Component
     public SceneObject? _rewardGrid;
     public SceneObject? _rewardItemTemplate;
     public SceneObject? _redeemingVisuals;
+    /// <summary>The attached resources' heading and the claim button: shown only while the message offers something.</summary>
+    public SceneObject? _claimVisuals;
     public MessageData? messageData;
     private bool _isRedeeming;
 
@@ -34,6 +36,8 @@ public sealed class InboxMessage : Component
         if (_messageDescriptionLabel.RealNull() is { } description) description.Text = message.Description;
         if (_messageDateLabel.RealNull() is { } date) date.Text = AgeText(message.Created);
         FillRewards(message.Items);
+        // A message without resources (an announcement) has nothing to claim; its claim would only be refused.
+        _claimVisuals.RealNull()?.SetActive(message.Items is { Count: > 0 });
     }
 
     /// <summary>"Today" for anything under two whole days old (the backend's day and the player's may differ by one).</summary>

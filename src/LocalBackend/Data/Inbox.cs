@@ -17,7 +17,8 @@ internal static class Inbox
     public static JsonArray List(SqliteConnection c, SqliteTransaction? t, string playerId)
     {
         using var command = Sql.Command(c, t,
-            "SELECT id, message_id, created, title, description, resource, seen, claimed FROM inbox WHERE player_id = $player ORDER BY created, seq;",
+            // A claimed message has been dealt with: the client counts and badges every message it is sent as waiting.
+            "SELECT id, message_id, created, title, description, resource, seen, claimed FROM inbox WHERE player_id = $player AND claimed = 0 ORDER BY created, seq;",
             ("$player", playerId));
         using var reader = command.ExecuteReader();
         var list = new JsonArray();
@@ -31,8 +32,7 @@ internal static class Inbox
                 ["createdAt"] = reader.GetString(2),
                 ["title"] = reader.GetString(3),
                 ["description"] = reader.GetString(4),
-                // A claimed message keeps its text but offers nothing more.
-                ["resource"] = claimed ? new JsonArray() : StoredJson.Array(reader, 5, "inbox", reader.GetString(0)),
+                ["resource"] = StoredJson.Array(reader, 5, "inbox", reader.GetString(0)),
                 ["seen"] = reader.GetInt32(6) != 0,
                 ["claimed"] = claimed,
             });

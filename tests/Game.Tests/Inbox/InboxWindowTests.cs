@@ -137,6 +137,32 @@ public sealed class InboxWindowTests(LocalBackendFixture backend) : IClassFixtur
     }
 
     [Fact]
+    public void Collecting_a_claim_goes_back_to_the_inbox_which_no_longer_offers_the_message()
+    {
+        using var rig = Rig(backend);
+        var detail = OpenOnWelcome(rig);
+        Assert.True(detail._claimVisuals!.ActiveSelf);
+        detail.SceneObject.FindChild("Claim")!.GetComponent<UiButton>()!.Click();
+        rig.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowItemReward { IsActiveAndEnabled: true }, "the reward popup");
+        rig.PumpUntil(() => InboxSystem.GetMessages().Count == 0, "the list without the claimed message");
+        rig.Frames(3, 0.05);
+
+        var popup = GUIManager.GetCurrentGuiWindow!;
+        popup.SceneObject.GetComponentsInChildren<UiButton>().Single(b => b.SceneObject.Name == "Collect").Click();
+        rig.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowInbox { IsActiveAndEnabled: true }, "the inbox again");
+        rig.Frames(3, 0.05);
+        var window = (GUIWindowInbox)GUIManager.GetCurrentGuiWindow!;
+        Assert.Empty(Rows(window));
+        Assert.True(window._noMessagesVisuals!.ActiveSelf);
+        Assert.False(window._currentMessage!.SceneObject.ActiveSelf);
+
+        // A message that offers nothing shows no claim to press.
+        window._currentMessage.Initialize(new MessageData(JsonValue.Parse("""{"_id": "news", "title": "News"}""")));
+        Assert.False(window._currentMessage._claimVisuals!.ActiveSelf);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
     public void A_failed_claim_is_logged_and_can_be_tried_again()
     {
         using var rig = Rig(backend);

@@ -60,6 +60,12 @@ public sealed class ConversionStoreTests(LocalBackendFixture backend) : IClassFi
         var cell = Assert.Single(popup.SceneObject.GetComponentsInChildren<RewardPopupItem>());
         Assert.Equal("x1000", cell._itemAmountLabel!.Text);
         Assert.Equal(hard - 10, Owned("HARD_CURRENCY"));
+
+        // Collecting goes back to the store the coins were bought in, and back from there to the menu.
+        MenuRig.Button(popup, "Collect").Click();
+        rig.Open<GUIWindowStore>();
+        GUIManager.ClickGlobalBackButton();
+        rig.Open<GUIWindowMainMenu>();
         Assert.Empty(rig.Game.Errors);
     }
 

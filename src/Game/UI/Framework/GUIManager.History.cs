@@ -12,6 +12,15 @@ public sealed partial class GUIManager
         _guiHistoryList.Add(new HistoryItem(current.GetType(), current.initData));
     }
 
+    /// <summary>Whether the history holds a window other than the current one's class, which back would show again.</summary>
+    public bool HasWindowToGoBackTo()
+    {
+        var current = Current?.GetType();
+        foreach (var item in _guiHistoryList)
+            if (item.windowType != current) return true;
+        return false;
+    }
+
     /// <summary>Shows the window before the current one again, at the queue's head.</summary>
     public void PopWindowFromHistory()
     {

@@ -79,7 +79,9 @@ public sealed partial class InboxTemplate : WindowTemplate
         description.Alignment = TextAlignment.Left;
         view._messageDescriptionLabel = description;
 
-        theme.Label(o, "Attached", "Attached", theme.SmallSize, theme.Palette.TextDim, bold: true, alignment: TextAlignment.Left,
+        var claimArea = UiTheme.Object(o, "ClaimArea");
+        view._claimVisuals = claimArea;
+        theme.Label(claimArea, "Attached", "Attached", theme.SmallSize, theme.Palette.TextDim, bold: true, alignment: TextAlignment.Left,
             width: 200, position: new Vector2(left + 100, -22), depth: 3);
         var grid = UiTheme.Object(o, "Rewards", new Vector2(0, -96)).AddComponent<Engine.UI.Layout.UiGrid>();
         grid.CellWidth = RewardCellWidth + 12;
@@ -89,7 +91,7 @@ public sealed partial class InboxTemplate : WindowTemplate
         view._rewardGrid = grid.SceneObject;
         view._rewardItemTemplate = BuildRewardCell(theme, card.Scene!);
 
-        var claim = theme.Button(o, "Claim", "CLAIM", ButtonStyle.Primary, 260, 60, "open-treasure-chest", new Vector2(0, -height / 2f + 40), 4);
+        var claim = theme.Button(claimArea, "Claim", "CLAIM", ButtonStyle.Primary, 260, 60, "open-treasure-chest", new Vector2(0, -height / 2f + 40), 4);
         claim.Bind(view, nameof(InboxMessage.Redeem));
         var busy = UiTheme.Object(o, "Redeeming", new Vector2(0, -height / 2f + 40));
         theme.Panel(busy, "Cover", 280, 68, theme.Palette.Window.WithAlpha(0.92f), depth: 8);
