@@ -33,6 +33,11 @@ public sealed class UiCamera
     /// <summary>Whether more than one touch may act at once; the mouse is always one touch.</summary>
     public bool MultiTouch { get; set; } = true;
     public event Action<Key>? KeyPressed;
+    /// <summary>
+    /// Whether the last press of Escape went to a text field being edited: it ended the typing there, so whoever
+    /// reads Escape as "back" leaves that press alone.
+    /// </summary>
+    public bool EscapeEndedEditing { get; private set; }
 
     public float Aspect => _root.Aspect;
 
@@ -160,6 +165,7 @@ public sealed class UiCamera
 
     public void Key(Key key)
     {
+        if (key == Engine.Input.Key.Escape) EscapeEndedEditing = Selected?.GetComponent<Controls.UiInputField>() is { IsActiveAndEnabled: true };
         KeyPressed?.Invoke(key);
         if (key == Engine.Input.Key.Tab)
         {

@@ -52,6 +52,8 @@ public sealed class HuntingSeasonRewardInfoPanel : Component
     {
         _toggled = !_toggled;
         SceneObject.SetActive(_toggled);
+        // Back closes the overview first, not the season window under it.
+        if (_toggled) GUIManager.AddBackButtonCallback(ToggleRewardPanel, SceneObject);
     }
 
     private static void Show(UiLabel? label, int value)

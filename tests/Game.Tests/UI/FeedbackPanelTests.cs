@@ -64,6 +64,42 @@ public sealed class FeedbackPanelTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void Escape_while_typing_ends_the_typing_and_keeps_the_message_and_the_next_escape_goes_back_one_window()
+    {
+        var input = new Engine.Input.HeadlessInputDevice();
+        var root = GUIManager.instance!._uiCamera!;
+        root.Input = input;
+        Open<GUIWindowFeedback>();
+        var panel = Open<UIFeedbackPanel>();
+        var field = panel.SceneObject.GetComponentInChildren<Engine.UI.Controls.UiInputField>()!;
+        root.Camera.Select(field.SceneObject);
+        input.Type("More deer please");
+        Tap(input, Engine.Input.Key.Escape);
+        _loop.RunFrames(20, Frame);
+
+        Assert.Same(panel, GUIManager.GetCurrentGuiWindow);
+        Assert.True(panel.IsActiveAndEnabled);
+        Assert.Equal("More deer please", field.Value);
+        Assert.Null(root.Camera.Selected);
+
+        Tap(input, Engine.Input.Key.Escape);
+        _loop.RunFrames(20, Frame);
+        Assert.IsType<GUIWindowFeedback>(GUIManager.GetCurrentGuiWindow);
+        Assert.Empty(_errors);
+    }
+
+    // A press and a release a frame apart, as a finger on a key gives them.
+    private void Tap(Engine.Input.HeadlessInputDevice input, Engine.Input.Key key)
+    {
+        input.PressKey(key);
+        _loop.RunFrame();
+        input.NextFrame();
+        input.ReleaseKey(key);
+        _loop.RunFrame();
+        input.NextFrame();
+    }
+
     [Theory]
     [InlineData("Ann", true, false, true, "Ann reported for: Cheating ,other")]
     [InlineData("Bo", false, false, false, "Bo reported for: ")]

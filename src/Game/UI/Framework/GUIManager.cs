@@ -120,7 +120,8 @@ public sealed partial class GUIManager : Component
             if (top.ProfileInfoRoot.RealNull() is { } info && info.ActiveSelf != current.displayProfileInfo)
                 info.SetActive(current.displayProfileInfo);
         }
-        if (_uiCamera?.Input is { } input && input.WasKeyReleased(Key.Escape)) HandleBackButton();
+        // Escape while typing ends the typing and keeps the window with what was typed.
+        if (_uiCamera?.Input is { } input && input.WasKeyReleased(Key.Escape) && !_uiCamera.Camera.EscapeEndedEditing) HandleBackButton();
     }
 
     public static void WindowLoaded()
