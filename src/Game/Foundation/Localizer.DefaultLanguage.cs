@@ -16,6 +16,7 @@ public sealed class DefaultLanguage : Component
     protected override void OnStart()
     {
         LocalizationPackage.CollectSources();
+        LocalizationPackage.DisableUnsupportedLanguages();
         if (!string.IsNullOrEmpty(_releaseSheet))
             Localizer.ImportLocalisation(_releaseSheet, SceneObject);
         StartRoutine(ApplyLanguageWhenSettingsLoad());
@@ -35,6 +36,7 @@ public sealed class DefaultLanguage : Component
     public static void WireLookups()
     {
         LocalizationPackage.CollectSources();
+        LocalizationPackage.DisableUnsupportedLanguages();
         GameConfig.TermTranslator = LocalizationPackage.Translate;
         ItemConfig.Translate = LocalizationPackage.Translate;
         Kv.WeaponAttachments.HuntCatalogue.Translate = LocalizationPackage.Translate;

@@ -20,7 +20,9 @@ public static partial class Localizer
             yield break;
         // The moment one day after this download, as the package's check time; nothing reads it back.
         Preferences?.SetFloat(CheckLanguageTimeKey, DateTime.Now.AddDays(1).Ticks);
-        source.ImportSheet(request.ResponseText);
+        // A sheet may complete a language, or bring English terms another language lacks.
+        if (source.ImportSheet(request.ResponseText))
+            LocalizationPackage.DisableUnsupportedLanguages();
     }
 
     internal static void ResetForTests()

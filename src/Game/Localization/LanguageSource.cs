@@ -24,6 +24,13 @@ public sealed class LanguageSource
 
     public bool HasLanguage(string language) => _languages.ContainsKey(language);
 
+    public bool TryGetTerms(string language, out IReadOnlyDictionary<string, string> terms)
+    {
+        var found = _languages.TryGetValue(language, out var table);
+        terms = table ?? (IReadOnlyDictionary<string, string>)new Dictionary<string, string>(0);
+        return found;
+    }
+
     public bool TryGetTerm(string language, string term, out string text)
     {
         text = "";

@@ -10,6 +10,8 @@ public static class LocalizationPackage
     public const string German = "German";
 
     private static readonly List<LanguageSource> _sources = [];
+    // Languages that lack terms the interface shows: offering one would show a mix of it and English.
+    private static readonly HashSet<string> _disabled = new(StringComparer.Ordinal);
 
     public static string CurrentLanguage { get; private set; } = English;
 
@@ -26,7 +28,48 @@ public static class LocalizationPackage
         _sources.Add(builtIn);
     }
 
-    /// <summary>Whether a language is present; "German (Austria)" matches "German".</summary>
+    /// <summary>
+    /// Switches off every language that lacks a term English has, so only languages that can show the whole
+    /// interface are offered or applied; run again after new terms arrive.
+    /// </summary>
+    public static void DisableUnsupportedLanguages()
+    {
+        CollectSources();
+        _disabled.Clear();
+        foreach (var source in _sources)
+        {
+            if (!source.TryGetTerms(English, out var english))
+                continue;
+            foreach (var language in source.Languages)
+            {
+                if (language == English || !source.TryGetTerms(language, out var terms))
+                    continue;
+                foreach (var term in english.Keys)
+                {
+                    if (terms.ContainsKey(term))
+                        continue;
+                    _disabled.Add(language);
+                    break;
+                }
+            }
+        }
+        if (_disabled.Contains(CurrentLanguage))
+            CurrentLanguage = English;
+    }
+
+    /// <summary>The languages that may be chosen, in source order.</summary>
+    public static List<string> EnabledLanguages()
+    {
+        CollectSources();
+        var list = new List<string>();
+        foreach (var source in _sources)
+            foreach (var language in source.Languages)
+                if (!_disabled.Contains(language) && !list.Contains(language))
+                    list.Add(language);
+        return list;
+    }
+
+    /// <summary>Whether a language is present and not switched off; "German (Austria)" matches "German".</summary>
     public static bool HasLanguage(string language) => TryMatch(language, out _);
 
     /// <summary>Makes a present language current; false (current unchanged) for one that is missing.</summary>
@@ -64,7 +107,7 @@ public static class LocalizationPackage
         {
             foreach (var candidate in source.Languages)
             {
-                if (candidate == language || candidate == bare)
+                if ((candidate == language || candidate == bare) && !_disabled.Contains(candidate))
                 {
                     match = candidate;
                     return true;
@@ -77,6 +120,7 @@ public static class LocalizationPackage
     internal static void ResetForTests()
     {
         _sources.Clear();
+        _disabled.Clear();
         CurrentLanguage = English;
     }
 }

@@ -40,13 +40,28 @@ public sealed class LocalisationTests : IDisposable
         Assert.Empty(missing);
     }
 
+    // The built-in German table holds a few dozen of the interface's terms: choosing it would leave most of the
+    // screens in English, so it is switched off and neither offered nor applied.
     [Theory]
-    [InlineData("German", "Loading_Word", "Lädt")]
-    [InlineData("German (Austria)", "Loading_Word", "Lädt")]
-    [InlineData("German", "CURRENCY/SOFT_CURRENCY", "Coins")]
+    [InlineData("German", "Loading_Word", "Loading")]
+    [InlineData("German (Austria)", "Loading_Word", "Loading")]
     [InlineData("Klingon", "Loading_Word", "Loading")]
-    public void The_current_language_falls_back_to_English_term_by_term(string language, string term, string text)
+    [InlineData("Complete", "Loading_Word", "Loading, complete")]
+    [InlineData("Complete (Austria)", "CURRENCY/SOFT_CURRENCY", "Coins, complete")]
+    public void Only_a_language_with_every_interface_term_is_offered_and_applied(string language, string term, string text)
     {
+        LocalizationPackage.CollectSources();
+        var english = LocalizationPackage.Sources[0].TryGetTerms(LocalizationPackage.English, out var terms) ? terms : throw new InvalidOperationException();
+        var complete = JsonValue.NewObject();
+        foreach (var (key, value) in english) complete.Set(key, value + ", complete");
+        LocalizationPackage.Sources[0].ImportSheet(JsonValue.NewObject().Set("Complete", complete).ToString());
+        var shortOfOne = JsonValue.NewObject();
+        foreach (var (key, value) in english.Skip(1)) shortOfOne.Set(key, value);
+        LocalizationPackage.Sources[0].ImportSheet(JsonValue.NewObject().Set("ShortOfOne", shortOfOne).ToString());
+        LocalizationPackage.DisableUnsupportedLanguages();
+
+        Assert.Equal([LocalizationPackage.English, "Complete"], LocalizationPackage.EnabledLanguages());
+        Assert.False(LocalizationPackage.HasLanguage("ShortOfOne"));
         LocalizationPackage.SetCurrentLanguage(language);
         Assert.Equal(text, LocalizationPackage.Translate(term));
         Assert.Null(LocalizationPackage.Translate("NO_SUCH_TERM"));

@@ -2,7 +2,10 @@ using Engine;
 using Engine.UI.Widgets;
 using Kv.Localization;
 
-/// <summary>Left and right arrows that step through the interface languages; the choice applies at once and is stored.</summary>
+/// <summary>
+/// Left and right arrows that step through the interface languages that can show every term (the others are
+/// switched off); the choice applies at once and is stored.
+/// </summary>
 public sealed class LanguageSelector : Component
 {
     public const string LanguageNameTerm = "Settings/LANGUAGE_TRANSLATION";
@@ -11,13 +14,16 @@ public sealed class LanguageSelector : Component
     public UiSprite? languageSprite;
     public UiLabel? languageName;
     public int _currentIndex;
+    /// <summary>The stepping arrows: hidden while there is only one language to show, as they would do nothing.</summary>
+    public List<SceneObject> _arrows = [];
 
     protected override void OnStart()
     {
-        availableLanguages = [.. LocalizationPackage.Sources.SelectMany(s => s.Languages).Distinct(StringComparer.Ordinal)];
+        availableLanguages = LocalizationPackage.EnabledLanguages();
         var stored = availableLanguages.IndexOf(ProfileSettings.Language ?? "");
         if (stored >= 0) _currentIndex = stored;
         SetLanguage(_currentIndex);
+        foreach (var arrow in _arrows) arrow.RealNull()?.SetActive(availableLanguages.Count > 1);
     }
 
     public void SetLanguage(int index)

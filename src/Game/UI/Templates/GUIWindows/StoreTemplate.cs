@@ -14,6 +14,8 @@ public sealed class StoreTemplate : WindowTemplate
     public const string ResourcePath = Folder + "Store";
     public const int CardWidth = 1000;
     public const int CardHeight = 560;
+    public const string GoldNotForSaleText =
+        "Gold cannot be bought in this edition. Earn it on the hunter's road, in hunting seasons, with the daily rewards and from your inbox.";
 
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowStore);
@@ -32,6 +34,9 @@ public sealed class StoreTemplate : WindowTemplate
         window._softCurrencyStore = ConversionTemplate.Store(theme, coins, window._softCurrencyGrid, root);
         var gold = UiTheme.Object(card, "HardCurrencyTab", new Vector2(0, -30));
         window._hardCurrencyGrid = PackageGrid(gold);
+        // The packages are shown, but this edition has no payment platform to buy them with: say so, and where gold
+        // comes from, for the player the "not enough gold" paths send here.
+        WindowChrome.Body(theme, gold, "NotForSale", GoldNotForSaleText, 860, 60, new Vector2(0, -195), theme.Palette.TextDim, theme.SmallSize + 2);
         var tabs = card.AddComponent<MenuTabs>();
         tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = coins });
         tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = gold });
