@@ -123,7 +123,8 @@ public sealed class InboxSystemTests(LocalBackendFixture backend) : IClassFixtur
         rig.PumpUntil(() => reply is not null, "the claim");
         Assert.True(reply!["resource"].GetBool("hasResource"));
         rig.PumpUntil(() => rig.Owned("SOFT_CURRENCY") == soft + gift, "the inventory after the claim", 0.2);
-        rig.PumpUntil(() => InboxSystem.GetMessages() is [{ Items.Count: 0 }], "the list after the claim");
+        // A claimed message leaves the backend's list.
+        rig.PumpUntil(() => InboxSystem.GetMessages().Count == 0, "the list after the claim");
 
         JsonValue? again = null;
         InboxSystem.ClaimResource(welcome, r => again = r);

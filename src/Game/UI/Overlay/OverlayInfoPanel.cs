@@ -25,6 +25,8 @@ public sealed class OverlayInfoPanel : Component, IOverlayInfoPanel
         _overlayBlockerSprite.RealNull()?.SceneObject.SetActive(enableBGBlockerSprite);
         AddOnYesClickedAction(yes);
         AddOnNoClickedAction(no);
+        // Back answers the overlay first, as its cancel, and leaves the window under it alone.
+        GUIManager.AddBackButtonCallback(CancelClick, SceneObject);
     }
 
     public void SetInfoLabel(string text)

@@ -50,7 +50,7 @@ public sealed partial class SettingsMenu
 
     public void ResetHosting() => _exit.RestartHunt();
 
-    public void ContactSupport() => GUIManager.OpenLink(Support.SupportMailLink(_email));
+    public void ContactSupport() => Support.OpenMailOrShowAddress(Support.SupportMailLink(_email), _email);
 
     public static string MyEscapeUrl(string text) => Support.MyEscapeURL(text);
 }

@@ -153,6 +153,15 @@ public sealed partial class SettingsMenu : Component
 
     public void SetHighFpsMode() => _targetFrameRate = BooleanToggleSetting.Current is { Value: true } ? 60 : 30;
 
+    public const string SavedText = "Settings saved";
+
+    /// <summary>Bound to Save changes: saves and says so, as nothing else on the page changes.</summary>
+    public void SaveChanges()
+    {
+        SaveSettings();
+        GUIManager.ShowNotification(SavedText);
+    }
+
     public void SaveSettings()
     {
         if (_musicVolumeSlider.RealNull() is { } music) AudioManager.SetMusicVolume(music.Value);

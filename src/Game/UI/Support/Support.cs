@@ -33,9 +33,22 @@ public sealed class Support : Component
         if (_gdpr.RealNull() is { } gdpr) gdpr.Text = gdpr.Text.Replace(EmailPlaceholder, _email, StringComparison.Ordinal);
     }
 
-    public void SendSupport() => GUIManager.OpenLink(SupportMailLink(_email));
+    public void SendSupport() => OpenMailOrShowAddress(SupportMailLink(_email), _email);
 
-    public void SendMail() => GUIManager.OpenLink(MailLink(_email, "GDPR Request", ReporterHeader(false)));
+    public void SendMail() => OpenMailOrShowAddress(MailLink(_email, "GDPR Request", ReporterHeader(false)), _email);
+
+    /// <summary>
+    /// Opens the mail program with the prepared request; a desktop without one gets the address on screen instead,
+    /// with the support id the request would have carried, so the press is never lost.
+    /// </summary>
+    public static void OpenMailOrShowAddress(string link, string address)
+    {
+        if (GUIManager.OpenLink(link)) return;
+        GUIManager.ShowOverlayInfoPanel(NoMailProgramText(address, ProfileManager.SupportId));
+    }
+
+    public static string NoMailProgramText(string address, string supportId) =>
+        "No mail program could be opened. Write to " + address + " and give your support ID " + supportId + ".";
 
     /// <summary>Percent-encoding with spaces written as "%20" (mail programs do not all read "+" as a space).</summary>
     public static string MyEscapeURL(string text) => WebUtility.UrlEncode(text ?? "").Replace("+", "%20", StringComparison.Ordinal);

@@ -73,6 +73,19 @@ public static class TopBarTemplate
         bar.levelLabel = theme.Label(level, "LevelValue", "1", theme.SmallSize, theme.Palette.Gold, bold: true,
             alignment: TextAlignment.Left, width: 50, position: new Vector2(132 + 25, 0), depth: 3);
         bar.profileInfoRoot = info;
+        // The avatar and the name open the profile, the road line the hunter's road.
+        TapArea(info, "AvatarTap", 44, 44, new Vector2(24, 0), bar, nameof(UITopBar.OpenProfile));
+        TapArea(info, "NameTap", 220, 22, new Vector2(56 + 110, 9), bar, nameof(UITopBar.OpenProfile));
+        TapArea(info, "RoadTap", 170, 18, new Vector2(56 + 85, -13), bar, nameof(UITopBar.ShowHunterRoad));
+    }
+
+    private static void TapArea(SceneObject parent, string name, int width, int height, Vector2 at, UITopBar bar, string method)
+    {
+        var area = UiTheme.Object(parent, name, at);
+        var widget = area.AddComponent<Widget>();
+        widget.SetDimensions(width, height);
+        widget.Depth = 5;
+        area.AddComponent<UiButton>().Bind(bar, method);
     }
 
     private static void RightSide(UiTheme theme, UITopBar bar, SceneObject right)

@@ -46,26 +46,43 @@ public sealed partial class UITopBar : Component, IGUITopBar
     /// <summary>The same handling as the device back key; bound to the back button by the set-up routine.</summary>
     public void HandleBackButtonClick() => GUIManager.ClickGlobalBackButton();
 
+    public const string EnergyFullText = "Your energy is full";
+
+    /// <summary>Energy to buy opens the refill; at full energy there is none, and the bar says so rather than nothing.</summary>
     public void TryBuyEnergy()
     {
-        if (EnergyManager.Instance.RealNull() is not { } energy || energy.EnergyDelta <= 0) return;
+        if (EnergyManager.Instance.RealNull() is not { } energy) return;
+        if (energy.EnergyDelta <= 0)
+        {
+            GUIManager.ShowNotification(EnergyFullText);
+            return;
+        }
         GUIEnergyPopup.Show(EnergyItem, energy.EnergyDelta);
     }
 
     public void OpenSeasonTicketPurchase() => GUIEnergyPopup.Show(TicketItem, 1);
 
+    /// <summary>The free-gold advert lives in the store; a button whose advert has been used up since it showed goes away.</summary>
     public void TryToGetFreeGold()
     {
         if (AdManager.IsAdAvailable(AdManager.AdType.STORE_AD)) OpenStore(0);
+        else UpdateFreeGoldButtonVisibility();
     }
 
     public void GotoSoftCurrencyPurchase() => OpenStore(0);
 
     public void GotoHardCurrencyPurchase() => OpenStore(1);
 
+    /// <summary>The road label: the hunter's road itself, as the main menu's button opens it.</summary>
     public void ShowHunterRoad()
     {
+        if (GUIManager.ResolveWindowType(HunterRoadWindow) is { } road) GUIManager.instance.RealNull()?.ShowWindow(road, true);
     }
+
+    public const string HunterRoadWindow = "Kv.BattlePass.UI.GUIWindowBattlePass";
+
+    /// <summary>The avatar and the name: the player's profile, where the name is changed.</summary>
+    public void OpenProfile() => GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIWindowNaming), true);
 
     public void HandleInventoryUpdate()
     {

@@ -25,6 +25,11 @@ public sealed class GUIWindowHuntingMenu : GUIWindowBase
         if (_canGoBack) GUIManager.ClickGlobalBackButton();
     }
 
-    /// <summary>Bound to the main-menu button: leaves the running hunt for the main menu.</summary>
-    public void LeaveHunt() => TesselNetworkManager.Instance?.StopHostAndLoadMainMenu();
+    public const string LeaveHuntQuestion = "Leave this hunt and go back to the lodge?";
+
+    /// <summary>Bound to the main-menu button: asks first, as leaving ends the hunt for good.</summary>
+    public void LeaveHunt() => GUIManager.ShowOverlayInfoPanel(LeaveHuntQuestion, doubleButtons: true, yes: ConfirmLeaveHunt, enableBGBlockerSprite: true);
+
+    /// <summary>The answer yes: leaves the running hunt for the main menu.</summary>
+    public void ConfirmLeaveHunt() => TesselNetworkManager.Instance?.StopHostAndLoadMainMenu();
 }

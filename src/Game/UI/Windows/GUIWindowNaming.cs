@@ -13,13 +13,26 @@ public sealed partial class GUIWindowNaming : GUIWindowBase
 
     public TweenAlpha? _invalidNameLabel;
     public UiInputField? _inputField;
+    /// <summary>Leaves the window without a new name; hidden while a tutorial asks for the name, which it waits on.</summary>
+    public Engine.SceneObject? _closeButton;
 
     /// <summary>Sends the name request; replaced in tests to see what would go to the backend.</summary>
     public static Func<string, JsonValue, Action<JsonValue>, object?> PostRequest { get; set; } =
         static (path, body, reply) => NetworkRequest.Post(path, body, reply);
 
     // Replaces the base start: the naming window opens without a fade and raises no tween-in end.
-    protected override void OnStart() => OfferPopupPanel.CloseInScene();
+    protected override void OnStart()
+    {
+        OfferPopupPanel.CloseInScene();
+        _closeButton.RealNull()?.SetActive(!FtueManager.IsRunning);
+    }
+
+    /// <summary>Bound to the close button: back to the window the profile was opened from.</summary>
+    public void Close()
+    {
+        if (GUIManager.instance.RealNull() is { } manager && manager.HasWindowToGoBackTo()) manager.PopWindowFromHistory();
+        else CloseHandleQue();
+    }
 
     public void ButtonClick() => ConfirmNewName();
 

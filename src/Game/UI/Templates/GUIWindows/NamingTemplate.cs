@@ -21,6 +21,7 @@ public sealed class NamingTemplate : WindowTemplate
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root);
         var card = WindowChrome.Card(theme, root, "Name your hunter", "person", 580, 340);
+        window._closeButton = WindowChrome.HeaderButton(theme, card, 580, 340, window, nameof(GUIWindowNaming.Close)).SceneObject;
         WindowChrome.Body(theme, card, "Prompt", "Other hunters see this name on leaderboards and in the lodge.", 500, 50,
             new Vector2(0, 72), theme.Palette.TextDim, theme.SmallSize + 2);
         var field = theme.InputField(card, "NameInput", "Hunter name", 440, new Vector2(0, 12));

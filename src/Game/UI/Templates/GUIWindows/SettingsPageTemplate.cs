@@ -40,7 +40,7 @@ internal static class SettingsPageTemplate
         page._highFpsModeToggle = SettingsControls.OnOff(theme, right, "HighFps", "Smooth mode", new Vector2(0, 40),
             (page, nameof(SettingsMenu.SetHighFpsMode)), (page, nameof(SettingsMenu.SetPendingChangesTag)));
         var save = theme.Button(right, "Save", "Save changes", ButtonStyle.Primary, 360, 50, "check-mark", new Vector2(0, -25));
-        save.Bind(page, nameof(SettingsMenu.SaveSettings));
+        save.Bind(page, nameof(SettingsMenu.SaveChanges));
         var support = theme.Button(right, "ContactSupport", "Mail support", ButtonStyle.Flat, 360, 46, "envelope", new Vector2(0, -90));
         support.Bind(page, nameof(SettingsMenu.ContactSupport));
 
@@ -55,11 +55,13 @@ internal static class SettingsPageTemplate
         var selector = row.AddComponent<LanguageSelector>();
         theme.Label(row, "Caption", "Language", theme.BodySize, alignment: TextAlignment.Left, width: 150,
             position: new Vector2(-SettingsControls.RowWidth / 2f + 75, 0), depth: 4);
-        theme.Button(row, "Left", "", ButtonStyle.Flat, 40, 38, "plain-arrow", new Vector2(-10, 0), 3).Bind(selector, nameof(LanguageSelector.ScrollLeft));
+        var left = theme.Button(row, "Left", "", ButtonStyle.Flat, 40, 38, "plain-arrow", new Vector2(-10, 0), 3);
+        left.Bind(selector, nameof(LanguageSelector.ScrollLeft));
         theme.Sprite(row, "Box", "pill", 120, 38, theme.Palette.Track, new Vector2(85, 0), 2);
         selector.languageName = theme.Label(row, "Name", "English", theme.BodySize, bold: true, width: 116, position: new Vector2(85, 0), depth: 4);
         var right = theme.Button(row, "Right", "", ButtonStyle.Flat, 40, 38, "plain-arrow", new Vector2(170, 0), 3);
         right.Bind(selector, nameof(LanguageSelector.ScrollRight));
+        selector._arrows = [left.SceneObject, right.SceneObject];
         // The arrow icon points up: each button turns it to its side.
         Turn(row.FindChild("Left"), -MathF.PI / 2f);
         Turn(right.SceneObject, MathF.PI / 2f);
