@@ -99,6 +99,10 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Equal(reserveScene, rig.Game.Loop.Scenes.ActiveScene.Name);
         var sequence = harvest._preHarvestSequence!;
         Assert.True(sequence.SceneObject.ActiveSelf);
+        // The count-up opened with its fanfare and runs over its pulse.
+        var device = Assert.IsType<Engine.Audio.HeadlessAudioDevice>(Engine.Audio.AudioDevices.Current);
+        Assert.Contains(device.Voices.Values, v => v.Clip.Name == InterfaceSounds.ScoringFanfare);
+        Assert.True(sequence.ScoringMusicInstance is { IsPlaying: true }, "the count-up's music is not playing");
         // The sequence shows the backend's own kill reply.
         var reply = harvest._generalPanel!.RawData!;
         Assert.True(reply.GetBool("isKill"));
@@ -111,7 +115,10 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         rig.Game.Frames(2);
         Assert.Equal("Whitetail Deer", harvest._generalPanel!._animalNameLabel!.Text);
 
+        var music = sequence.ScoringMusicInstance!;
         MenuRig.Button(harvest, "Continue").Click();
+        rig.Game.Frames(2);
+        Assert.False(music.IsPlaying, "the count-up's music plays on after the harvest card");
         rig.Open<GUIWindowMainMenu>();
         rig.Game.PumpUntil(() => CampaignManager.Instance.CampaignPlayer.GetPlayerCampaignTotalStarProgress() > 0 && Currency("SOFT_CURRENCY") > soft,
             "the stars and the reward in the menu", frameSeconds: HuntDriver.Tick);

@@ -65,6 +65,8 @@ public sealed partial class GUIWindowHarvestAnimal
             _harvestPopup.RealNull()?.SetActive(false);
             _adSpinner.RealNull()?.SetActive(true);
             _hasAdShown = true;
+            // The harvest card goes for the wheel as it goes for the continue popup: its music with it.
+            GameEvent.TriggerEvent(GameEventName.OnStopScoringMusic, null);
             return;
         }
         _adSpinner.RealNull()?.SetActive(false);

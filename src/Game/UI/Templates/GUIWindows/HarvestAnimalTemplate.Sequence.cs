@@ -37,8 +37,15 @@ public sealed partial class HarvestAnimalTemplate
         var hint = theme.Label(o, "Hint", "Tap to continue", theme.SmallSize + 2, theme.Palette.TextDim, position: new Vector2(0, -340), depth: 8);
         sequence._tapToContinue = hint.SceneObject;
         sequence._enableTapToContinue = true;
-        sequence._medalSoundFileNames = [InterfaceSounds.StarFlash, InterfaceSounds.StarFlash, InterfaceSounds.StarFlash, InterfaceSounds.StarFlash];
-        sequence._finalMedalSoundFileNames = sequence._medalSoundFileNames;
+        sequence._medalSoundFileNames = [.. InterfaceSounds.MedalChimes];
+        sequence._finalMedalSoundFileNames = [.. InterfaceSounds.FinalMedalChimes];
+        // The count-up's own sounds: a fanfare as it opens, a pulse under it, a flash as a value lands and the tick
+        // while a number runs.
+        var cues = o.Loop.Resources;
+        sequence._scoringFanfare = cues.Load<Engine.Audio.AudioCue>(InterfaceSounds.Folder + InterfaceSounds.ScoringFanfare);
+        sequence._scoringMusic = cues.Load<Engine.Audio.AudioCue>(InterfaceSounds.Folder + InterfaceSounds.ScoringMusic);
+        sequence._scoreFlashAudio = cues.Load<Engine.Audio.AudioCue>(InterfaceSounds.Folder + InterfaceSounds.ScoreFlash);
+        sequence._scoreTickAudio = cues.Load<Engine.Audio.AudioCue>(InterfaceSounds.Folder + InterfaceSounds.ScoreTick);
         sequence._sequenceAnimator = CombineAnimator(o);
         o.SetActive(false);
         return sequence;
