@@ -113,6 +113,23 @@ public class DrawPassTests
         Assert.Equal(quads, Draw(f).Count(c => c.Kind == OverlayKind.Quad));
     }
 
+    /// <summary>A swatch stretched over a big rectangle stays solid to its edges: it never samples the atlas round it.</summary>
+    [Fact]
+    public void A_plain_sprite_samples_its_swatch_from_the_outer_texels_centres()
+    {
+        var f = new UiFixture();
+        var s = f.Widget<UiSprite>("s", 400, 40);
+        var atlas = new UiAtlas("test", new OverlayTexture("atlas.png", 256, 256));
+        atlas.Add(new AtlasSprite("white", 16, 32, 8, 8));
+        s.Atlas = atlas;
+        s.SpriteName = "white";
+        var q = Draw(f).Single(c => c.Kind == OverlayKind.Quad);
+        var us = new[] { q.Uv0.X, q.Uv1.X, q.Uv2.X, q.Uv3.X };
+        var vs = new[] { q.Uv0.Y, q.Uv1.Y, q.Uv2.Y, q.Uv3.Y };
+        Assert.Equal((16.5f / 256f, 23.5f / 256f), (us.Min(), us.Max()));
+        Assert.Equal((32.5f / 256f, 39.5f / 256f), (vs.Min(), vs.Max()));
+    }
+
     [Fact]
     public void Horizontal_fill_cuts_the_quad_and_its_uvs_at_the_amount()
     {

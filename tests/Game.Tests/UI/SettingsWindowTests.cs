@@ -209,6 +209,26 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    /// <summary>The detail list beside the quality row sets the level too; the row lit Medium after Very high was chosen there.</summary>
+    [Theory]
+    [InlineData(GfxSettings.DetailLevel.VERY_HIGH, false, false, false)]
+    [InlineData(GfxSettings.DetailLevel.LOW, true, false, false)]
+    [InlineData(GfxSettings.DetailLevel.HIGH, false, false, true)]
+    public void The_quality_row_follows_a_level_set_from_the_detail_list(GfxSettings.DetailLevel level, bool low, bool medium, bool high)
+    {
+        var graphics = Open<GUIWindowGraphicsSettings>();
+        graphics.mediumQualityButton!.Value = true;
+        var list = graphics.SceneObject.GetComponentInChildren<Engine.UI.Widgets.UiPopupList>()!;
+
+        list.Open();
+        list.Choose((int)level);
+        Run();
+
+        Assert.Equal(level, GfxSettings.QualityLevel);
+        Assert.Equal((low, medium, high), (graphics.lowQualityButton!.Value, graphics.mediumQualityButton.Value, graphics.highQualityButton!.Value));
+        Assert.Empty(_errors);
+    }
+
     [Theory]
     [InlineData(0, 1, 2)]
     [InlineData(2, 1, 0)]

@@ -22,8 +22,17 @@ public sealed partial class UiSprite
             case SpriteType.Tiled: FillTiled(ref g, rect, uv, s, top, bottom); break;
             case SpriteType.Filled when FillDirection == FillDirection.Radial360: FillRadial(ref g, rect, uv, top, bottom); break;
             case SpriteType.Filled: FillLinear(ref g, rect, uv, top, bottom); break;
-            default: g.Rect(rect, uv, top, bottom, Atlas.Texture); break;
+            // Sampled from the outer texels' centres: a small swatch stretched over a large rectangle otherwise blends
+            // its outer half texel with the atlas's empty neighbours, fading the rectangle over its edges so that
+            // whatever lies under it shows through there (a list's rows let the controls below show at every seam).
+            default: g.Rect(rect, HalfTexelInside(uv, tw, th), top, bottom, Atlas.Texture); break;
         }
+    }
+
+    private static Vector4 HalfTexelInside(Vector4 uv, float tw, float th)
+    {
+        var (du, dv) = (0.5f / tw, 0.5f / th);
+        return uv.Z - uv.X > 2f * du && uv.W - uv.Y > 2f * dv ? new Vector4(uv.X + du, uv.Y + dv, uv.Z - du, uv.W - dv) : uv;
     }
 
     private static Color Mul(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

@@ -11,10 +11,13 @@ public sealed class GUIWindowGraphicsSettings : GUIWindowBase
     public UiToggle? mediumQualityButton;
     public UiToggle? lowQualityButton;
     public UiToggle? highFpsModeToggle;
+    private Action<string?>? _onSettingChanged;
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        // The window's detail list sets the level too: the quality row follows it (none lit for a level outside it).
+        GfxSettings.OnSettingChanged += _onSettingChanged ??= OnSettingChanged;
         CallDelayed(SelectionDelay, () =>
             SettingsMenu.SelectQualityButton(GfxSettings.QualityLevel, lowQualityButton, mediumQualityButton, highQualityButton));
         // Showing the setting in force is no choice of the player's: it must not call back and store it.
@@ -24,7 +27,14 @@ public sealed class GUIWindowGraphicsSettings : GUIWindowBase
     protected override void OnDisabled()
     {
         base.OnDisabled();
+        if (_onSettingChanged is not null) GfxSettings.OnSettingChanged -= _onSettingChanged;
         ProfileSettings.Save();
+    }
+
+    private void OnSettingChanged(string? key)
+    {
+        if (key is null or GfxSettings.QualityLevelKey)
+            SettingsMenu.SelectQualityButton(GfxSettings.QualityLevel, lowQualityButton, mediumQualityButton, highQualityButton);
     }
 
     public void SetHighQuality() => GfxSettings.QualityLevel = GfxSettings.DetailLevel.HIGH;

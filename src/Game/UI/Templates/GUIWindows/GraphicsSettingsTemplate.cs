@@ -15,6 +15,7 @@ public sealed class GraphicsSettingsTemplate : WindowTemplate
     public const string ResourcePath = Folder + "GraphicsSettings";
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowGraphicsSettings);
+    private const int CardHeight = 450;
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -23,19 +24,20 @@ public sealed class GraphicsSettingsTemplate : WindowTemplate
         window.displayBackButton = true;
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root, 0.5f);
-        var card = WindowChrome.Card(theme, root, "Graphics", "photo-camera", 520, 410, new Vector2(0, -20));
-        WindowChrome.HeaderButton(theme, card, 520, 410, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
-        var (low, medium, high) = SettingsControls.Quality(theme, card, new Vector2(0, 90), 7101, window,
+        // Tall enough that the detail list, open, ends inside the card.
+        var card = WindowChrome.Card(theme, root, "Graphics", "photo-camera", 520, CardHeight, new Vector2(0, -20));
+        WindowChrome.HeaderButton(theme, card, 520, CardHeight, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
+        var (low, medium, high) = SettingsControls.Quality(theme, card, new Vector2(0, 100), 7101, window,
             nameof(GUIWindowGraphicsSettings.SetLowQuality), nameof(GUIWindowGraphicsSettings.SetMediumQuality),
             nameof(GUIWindowGraphicsSettings.SetHighQuality));
         window.lowQualityButton = low;
         window.mediumQualityButton = medium;
         window.highQualityButton = high;
-        window.highFpsModeToggle = SettingsControls.Check(theme, card, "HighFps", "Smooth mode (60 frames a second)", new Vector2(0, -70),
+        window.highFpsModeToggle = SettingsControls.Check(theme, card, "HighFps", "Smooth mode (60 frames a second)", new Vector2(0, -60),
             window, nameof(GUIWindowGraphicsSettings.SetHighFpsMode));
         WindowChrome.Body(theme, card, "Hint", "Lower quality draws fewer plants and shadows and keeps the hunt smooth on slower machines.",
-            440, 50, new Vector2(0, -135), theme.Palette.TextDim, theme.SmallSize);
-        DetailList(theme, card, new Vector2(0, 10));
+            440, 50, new Vector2(0, -125), theme.Palette.TextDim, theme.SmallSize);
+        DetailList(theme, card, new Vector2(0, 20));
         return root;
     }
 
