@@ -5,9 +5,9 @@ namespace Kv;
 /// <summary>The texts the daily challenge's screens share: the objective and the tickets earned so far.</summary>
 public static class DailyChallengeText
 {
-    /// <summary>"Harvest a …" with the animal's item name, as the campaign words its objectives.</summary>
+    /// <summary>"Harvest one …" with the animal's name as running text has it ("elk"), as the campaign words its objectives.</summary>
     public static string Objective(string animalType) =>
-        GUIManager.GetFormattedLocalization("HARVEST_OBJECTIVE", GUIManager.GetItemLocalization(animalType));
+        GUIManager.GetFormattedLocalization("HARVEST_OBJECTIVE", CampaignObjective.GetObjectiveAnimalName(animalType, ""));
 
     /// <summary>Tickets of the current challenge earned by the player; 0 before the player's record arrives.</summary>
     public static int EarnedTickets() => DailyChallengeManager.CurrentDailyChallengePlayer?.currentChallengeTicketsEarned ?? 0;

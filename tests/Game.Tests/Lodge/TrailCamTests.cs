@@ -159,11 +159,14 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var animal = record["animal"].GetString("type");
         Assert.Equal(panel._animalType, animal);
         Assert.Contains(GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
-        Assert.StartsWith("Harvest a ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Harvest one ", panel._objectiveLabel!.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("  ", panel._objectiveLabel.Text, StringComparison.Ordinal);
         // A fur the texts have no word for leaves the plain name, not a gap before it.
         Assert.Equal(GUIManager.GetLocalizedKey("ANIMALS/" + animal), TrailCamAnimalPanel.GetObjectiveAnimalName(animal, "NO_SUCH_FUR"));
-        Assert.EndsWith(GUIManager.GetLocalizedKey("ANIMALS/" + animal).ToLowerInvariant(), panel._objectiveLabel.Text.ToLowerInvariant(), StringComparison.Ordinal);
+        // The coat the camera saw is named after the animal as a label of its own, not as a capitalised adjective.
+        var coat = GUIManager.GetLocalizedKey("SINGLE_WORDS/" + record["animal"]["fur"].GetString("name").ToUpperInvariant());
+        Assert.Equal(coat.Length > 0 ? "Harvest one " + GUIManager.GetLocalizedKey("ANIMALS/" + animal) + " (" + coat + ")"
+            : "Harvest one " + GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._objectiveLabel.Text);
         Assert.Equal(record["animal"].GetInt("level"), panel._objectivePopup!._animalDifficultyStars!.CurrentStars);
         AssertDressed(panel, record["animal"]);
         // The card wears the animal's rarity: its ring in the rarity's colour.

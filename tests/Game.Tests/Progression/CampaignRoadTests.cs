@@ -46,14 +46,14 @@ public sealed class CampaignRoadTests(LocalBackendFixture backend) : IClassFixtu
         Assert.True(popup.SceneObject.ActiveInHierarchy);
         Assert.False(campaign._campaignLevelItemsGrid!.SceneObject.ActiveSelf);
         Assert.Equal(CampaignLevelInfoPopup.CampaignLevelInfoStates.Default, popup.CurrentState);
-        Assert.Equal("Harvest a common whitetail deer", popup._objectiveLabel!.Text);
+        Assert.Equal("Harvest one common whitetail deer", popup._objectiveLabel!.Text);
 
         MenuRig.Button(campaign, "Hunt").Click();
         var equipment = rig.Open<GUIWindowEquipment>();
         var panel = equipment._equipmentPanel!;
         rig.WaitForLists(panel);
         Assert.Equal(EquipmentPanel.EquipmentPanelStates.SelectWeaponForHunt, panel.CurrentState);
-        Assert.Equal("Harvest a common whitetail deer", panel._huntObjectiveLabel!.Text);
+        Assert.Equal("Harvest one common whitetail deer", panel._huntObjectiveLabel!.Text);
 
         var rifle = Assert.Single(panel._inventoryWeaponDisplayList[0]._inventoryWeapons);
         Assert.Equal("RIFLE_BOLT_308", rifle._weaponConfig!.Type);
@@ -114,7 +114,7 @@ public sealed class CampaignRoadTests(LocalBackendFixture backend) : IClassFixtu
         rig.Game.Frames(2);
         var rows = campaign._campaignLevelInfoPopup!._starRequirements!._starRequirementList;
         Assert.Equal([true, true, false], rows.Select(r => r!._earnedStar!.ActiveSelf));
-        Assert.Equal(["Score 100", "Harvest a common whitetail deer"], Labels(rows[0]!));
+        Assert.Equal(["Score 100", "Harvest one common whitetail deer"], Labels(rows[0]!));
         Assert.Equal(["Score 300"], Labels(rows[1]!));
 
         MenuRig.Button(campaign, "Back").Click();

@@ -116,7 +116,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         using var rig = new Rig(backend);
         rig.LoadLiveEvents();
         var challenge = DailyChallengeManager.CurrentDailyChallenge!;
-        var objective = "Harvest a " + GUIManager.GetItemLocalization(challenge.animalType);
+        var objective = "Harvest one " + CampaignObjective.GetObjectiveAnimalName(challenge.animalType, "");
         var window = rig.Open();
         var info = Find<DailyChallengeInfoWindow>(window);
         Assert.Equal(ChallengeStates.ChallengeActive, info.CurrentState);
@@ -320,7 +320,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.True(string.IsNullOrEmpty(EquipmentPanel.GetWeaponInSlot(1)), "the slots are emptied for the season hunt");
         var equipment = Assert.IsType<GUIWindowEquipment>(GUIManager.GetCurrentGuiWindow);
         var args = equipment.initData!;
-        Assert.Equal("Harvest a " + GUIManager.GetItemLocalization(season.animal.type), args[EquipmentPanel.HUNT_TARGET]);
+        Assert.Equal("Harvest one " + CampaignObjective.GetObjectiveAnimalName(season.animal.type, ""), args[EquipmentPanel.HUNT_TARGET]);
         Assert.Equal((season.animal.type, 0, season.weaponRequirement, "clear"),
             (args[EquipmentPanel.TARGET_ANIMAL], args[WeaponSlot.SLOT_TO_ASSIGN], args[EquipmentPanel.REQUIRED_WEAPON], args["action"]));
         Assert.Same(ItemConfig.GetItemConfig(season.weaponRequirement), args[InventoryWeapon.SELECTED_WEAPON]);

@@ -19,6 +19,10 @@ public static class LodgeTexts
         return translated.Length > 0 ? translated : Readable(itemType);
     }
 
+    /// <summary>The text with its first letter in upper case.</summary>
+    public static string Capitalised(string text) =>
+        text.Length == 0 ? text : char.ToUpper(text[0], CultureInfo.InvariantCulture) + text[1..];
+
     public static string Readable(string word)
     {
         var spaced = word.Replace('_', ' ').Trim().ToLowerInvariant();

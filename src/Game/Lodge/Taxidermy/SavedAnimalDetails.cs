@@ -32,9 +32,10 @@ public sealed class SavedAnimalDetails : Component
         Set(_difficultyLabel, animal.difficulty.ToString(CultureInfo.InvariantCulture));
         Set(_genderLabel, animal.gender);
         Set(_furLabel, LodgeTexts.Word("SINGLE_WORDS/", animal.fur.name));
-        Set(_rarityLabel, LodgeTexts.Word("SINGLE_WORDS/", rarity));
+        // Rarity words are kept lower case for sentences ("rare elk"); a label of its own starts with a capital.
+        Set(_rarityLabel, LodgeTexts.Capitalised(LodgeTexts.Word("SINGLE_WORDS/", rarity)));
         _rarityColorChanger.RealNull()?.Initialize(rarity.ToUpperInvariant());
-        Set(_antlerSizeLabel, animal.antlers.size);
+        Set(_antlerSizeLabel, LodgeTexts.Word("SINGLE_WORDS/", animal.antlers.size));
         Set(_hitLocation, shot.shot_location.Length == 0 ? "" : GUIManager.GetLocalizedKey("HARVEST_ANIMAL/" + shot.shot_location.ToUpperInvariant()));
         Set(_weaponTypeLabel, LodgeTexts.ItemName(shot.weapon));
         if (_weaponPowerscoreLabel.RealNull() is null && _weaponStars.Count == 0) return;

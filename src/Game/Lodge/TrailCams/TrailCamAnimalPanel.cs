@@ -75,7 +75,10 @@ public sealed partial class TrailCamAnimalPanel : Component
     }
 
     private string ObjectiveText(string fur) =>
-        GUIManager.GetFormattedLocalization("HARVEST_OBJECTIVE", GetObjectiveAnimalName(_animalType, fur));
+        // The coat's name is a label of its own ("Common coat"), not an adjective for the sentence.
+        GUIManager.GetLocalizedKey("SINGLE_WORDS/" + fur.ToUpperInvariant()) is { Length: > 0 } coat
+            ? GUIManager.GetFormattedLocalization("HARVEST_OBJECTIVE_FUR", GetObjectiveAnimalName(_animalType, ""), coat)
+            : GUIManager.GetFormattedLocalization("HARVEST_OBJECTIVE", GetObjectiveAnimalName(_animalType, fur));
 
     private void ShowRarityEffect(int level, string rarity)
     {

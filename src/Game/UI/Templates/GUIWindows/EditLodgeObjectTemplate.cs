@@ -60,6 +60,9 @@ public sealed partial class EditLodgeObjectTemplate : WindowTemplate
         {
             theme.Label(face, "Caption", "Upgrade", theme.BodySize, face == can.SceneObject ? theme.Palette.TextOnPrimary : theme.Palette.TextDim,
                 bold: true, alignment: TextAlignment.Left, width: 100, position: new Vector2(-54, 0), depth: 7);
+            // The prices read owned/needed; said over the button, "6350/800" is not taken for progress.
+            theme.Label(face, "PriceCaption", "You have / it needs", theme.SmallSize - 2, theme.Palette.TextDim, width: 230,
+                position: new Vector2(0, 44), depth: 7);
         }
         button._currencyCost = Price(theme, holder, "two-coins", new Vector2(60, 12));
         button._currencyIcon = button._currencyCost.SceneObject.Parent!.FindChild("Icon")!.GetComponent<UiSprite>();
