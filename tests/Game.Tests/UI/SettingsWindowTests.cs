@@ -227,6 +227,8 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal(level, GfxSettings.QualityLevel);
         Assert.Equal((low, medium, high), (graphics.lowQualityButton!.Value, graphics.mediumQualityButton.Value, graphics.highQualityButton!.Value));
         Assert.Empty(_errors);
+        // The level outlives the test in the process, and a later hunt test's cover depends on it: back to the default.
+        GfxSettings.QualityLevel = GfxSettings.DetailLevel.MEDIUM;
     }
 
     [Theory]

@@ -11,15 +11,13 @@ public sealed class GUIWindowGraphicsSettings : GUIWindowBase
     public UiToggle? mediumQualityButton;
     public UiToggle? lowQualityButton;
     public UiToggle? highFpsModeToggle;
-    private Action<string?>? _onSettingChanged;
+    private GfxSettings.DetailLevel? _shownLevel;
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        // The window's detail list sets the level too: the quality row follows it (none lit for a level outside it).
-        GfxSettings.OnSettingChanged += _onSettingChanged ??= OnSettingChanged;
-        CallDelayed(SelectionDelay, () =>
-            SettingsMenu.SelectQualityButton(GfxSettings.QualityLevel, lowQualityButton, mediumQualityButton, highQualityButton));
+        _shownLevel = null;
+        CallDelayed(SelectionDelay, ShowLevelInForce);
         // Showing the setting in force is no choice of the player's: it must not call back and store it.
         highFpsModeToggle.RealNull()?.Set(GfxSettings.TargetFramerate != 30, notify: false);
     }
@@ -27,14 +25,20 @@ public sealed class GUIWindowGraphicsSettings : GUIWindowBase
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        if (_onSettingChanged is not null) GfxSettings.OnSettingChanged -= _onSettingChanged;
         ProfileSettings.Save();
     }
 
-    private void OnSettingChanged(string? key)
+    // The window's detail list sets the level too: once shown, the quality row follows it (none lit for a level outside it).
+    protected override void OnUpdate()
     {
-        if (key is null or GfxSettings.QualityLevelKey)
-            SettingsMenu.SelectQualityButton(GfxSettings.QualityLevel, lowQualityButton, mediumQualityButton, highQualityButton);
+        base.OnUpdate();
+        if (_shownLevel is { } shown && shown != GfxSettings.QualityLevel) ShowLevelInForce();
+    }
+
+    private void ShowLevelInForce()
+    {
+        _shownLevel = GfxSettings.QualityLevel;
+        SettingsMenu.SelectQualityButton(_shownLevel.Value, lowQualityButton, mediumQualityButton, highQualityButton);
     }
 
     public void SetHighQuality() => GfxSettings.QualityLevel = GfxSettings.DetailLevel.HIGH;
