@@ -49,10 +49,12 @@ public sealed partial class EquipmentTemplate
             band.SceneObject.SetActive(false);
             card._weaponClassVisualList.Add(new InventoryWeapon.WeaponClassVisuals { scoreMultiplier = multiplier, visuals = band.SceneObject });
         }
-        card._weaponType = WindowChrome.Body(theme, o, "Name", "", CardWidthPx - 12, 34, new Vector2(0, 70), theme.Palette.Text, theme.SmallSize + 1, 6);
-        card._defaultWeaponVisualParent = UiTheme.Object(o, "Model", new Vector2(0, 24));
+        // The name leaves the corners to the premium and equipped marks beside it.
+        card._weaponType = WindowChrome.Body(theme, o, "Name", "", CardWidthPx - 60, 34, new Vector2(0, 70), theme.Palette.Text, theme.SmallSize + 1, 6);
+        // The model's stage ends above the level row, so a long gun or a tall revolver stays out of it.
+        card._defaultWeaponVisualParent = UiTheme.Object(o, "Model", new Vector2(0, 28));
         var modelView = card._defaultWeaponVisualParent.AddComponent<MenuModelView>();
-        (modelView._width, modelView._height, modelView._depth) = (CardWidthPx - 10, 86, 5);
+        (modelView._width, modelView._height, modelView._depth) = (CardWidthPx - 10, 70, 5);
         // The crosshair holds the place until the model is there, and stands in where a weapon has none.
         modelView._fallback = theme.Icon(o, "crosshair", 44, theme.Palette.TextDim.WithAlpha(0.4f), new Vector2(0, 24), 5).SceneObject;
         card._animalCounterSprite = theme.Sprite(o, "Prey", UiTheme.IconName("paw-print"), 30, 30, theme.Palette.TextDim, new Vector2(54, 24), 6);
@@ -68,7 +70,7 @@ public sealed partial class EquipmentTemplate
         card._weaponRequiredPowerscoreLabel = theme.Label(needed, "Value", "", theme.SmallSize, theme.Palette.Danger, depth: 6);
         card._weaponRequiredPowerScoreParent = needed;
         card._premiumVisuals = theme.Icon(o, "cut-diamond", 20, theme.Palette.Link, new Vector2(-58, 80), 7).SceneObject;
-        card._equippedVisuals = theme.Icon(o, "check-mark", 24, theme.Palette.Confirm, new Vector2(58, 80), 7).SceneObject;
+        card._equippedVisuals = theme.Icon(o, "check-mark", 22, theme.Palette.Confirm, new Vector2(60, 80), 7).SceneObject;
         card._equippedVisuals.SetActive(false);
         var touch = o.AddComponent<Engine.UI.Controls.UiButton>();
         touch.Bind(card, nameof(InventoryWeapon.OnPressed));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Engine.UI.Controls;
 using Engine.UI.Layout;
 using Engine.UI.Widgets;
 using Kv.UI.Sprites;
@@ -24,10 +25,10 @@ public sealed class StoreTemplate : WindowTemplate
     {
         var (window, card) = WindowChrome.CardWindow<GUIWindowStore>(theme, "Store", "Store", "shopping-cart", CardWidth, CardHeight);
         var root = window.SceneObject;
-        theme.Button(card, "CoinsTab", "Coins", ButtonStyle.Secondary, 200, 46, "two-coins", new Vector2(-110, 190), 3)
-            .Bind(window, nameof(GUIWindowStore.SelectSoftCurrencyTab));
-        theme.Button(card, "GoldTab", "Gold", ButtonStyle.Secondary, 200, 46, "gold-bar", new Vector2(110, 190), 3)
-            .Bind(window, nameof(GUIWindowStore.SelectHardCurrencyTab));
+        var coinsTab = theme.Button(card, "CoinsTab", "Coins", ButtonStyle.Secondary, 200, 46, "two-coins", new Vector2(-110, 190), 3);
+        coinsTab.Bind(window, nameof(GUIWindowStore.SelectSoftCurrencyTab));
+        var goldTab = theme.Button(card, "GoldTab", "Gold", ButtonStyle.Secondary, 200, 46, "gold-bar", new Vector2(110, 190), 3);
+        goldTab.Bind(window, nameof(GUIWindowStore.SelectHardCurrencyTab));
 
         var coins = UiTheme.Object(card, "SoftCurrencyTab", new Vector2(0, -30));
         window._softCurrencyGrid = PackageGrid(coins);
@@ -38,13 +39,27 @@ public sealed class StoreTemplate : WindowTemplate
         // comes from, for the player the "not enough gold" paths send here.
         WindowChrome.Body(theme, gold, "NotForSale", GoldNotForSaleText, 860, 60, new Vector2(0, -195), theme.Palette.TextDim, theme.SmallSize + 2);
         var tabs = card.AddComponent<MenuTabs>();
-        tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = coins });
-        tabs._menuTabList.Add(new MenuTabs.MenuTab { menuPanel = gold });
+        tabs._menuTabList.Add(new MenuTabs.MenuTab { menuButton = TabMarker(theme, coinsTab.SceneObject), menuPanel = coins });
+        tabs._menuTabList.Add(new MenuTabs.MenuTab { menuButton = TabMarker(theme, goldTab.SceneObject), menuPanel = gold });
         window._storeMenuTabs = tabs;
         window._iapItemTemplate = Package(theme, root.Scene);
         window._loadingObject = theme.Label(card, "Loading", "Loading", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, -30), depth: 6)
             .SceneObject;
         return root;
+    }
+
+    /// <summary>
+    /// The amber strip under a tab's button that marks the tab shown; the tab bar switches it. It takes no taps: the
+    /// button above it does.
+    /// </summary>
+    private static UiToggle TabMarker(UiTheme theme, SceneObject button)
+    {
+        var marker = UiTheme.Object(button, "Selected", new Vector2(0, -29));
+        var strip = theme.Sprite(marker, "Strip", "pill", 180, 6, theme.Palette.Primary, depth: 6);
+        var toggle = marker.AddComponent<UiToggle>();
+        toggle.Checkmark = strip;
+        toggle.Set(false, notify: false);
+        return toggle;
     }
 
     /// <summary>The coins tab with example packages, as no backend answers in the preview.</summary>
