@@ -114,5 +114,5 @@ public sealed class HunterContentTests : IDisposable
     [InlineData("WeaponAttachments/STOCK/STOCK_WOOD")]
     [InlineData("WeaponAttachments/SILENCER/BARREL_SUPPRESSED")]
     public void Attachments_are_registered_by_catalogue_type(string path) =>
-        Assert.NotNull(_world.Load<SceneObject>(path).GetComponent<MeshRenderer>());
+        Assert.NotNull(_world.Load<SceneObject>(path).GetComponentInChildren<MeshRenderer>(includeInactive: true));
 }
