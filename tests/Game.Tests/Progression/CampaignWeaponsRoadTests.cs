@@ -55,7 +55,9 @@ public sealed class CampaignWeaponsRoadTests(LocalBackendFixture backend) : ICla
         var torso = (Engine.Physics.BoxCollider)target.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
             .First(c => c.SceneObject.Tag == Kv.Content.Animals.AnimalHitBoxes.Torso);
         var height = torso.Size.Y * torso.Transform.LossyScale.Y;
-        var distance = System.Numerics.Vector3.Distance(hunter.characterCamera!.Transform.Position, torso.Transform.TransformPoint(torso.Center));
+        // Measured to the place the level puts the fox, which it may have walked from by now.
+        var spawn = Engine.SceneObject.Find("SpawnPoint_RED_FOX_04")!.Transform.Position;
+        var distance = System.Numerics.Vector3.Distance(hunter.characterCamera!.Transform.Position, spawn + torso.Transform.TransformPoint(torso.Center) - target.Transform.Position);
         var fov = WeaponScope.FovForZoom(hunter.WeaponScope!.RelToAbsScopeValue(1f));
         var pixels = height / (2f * distance * MathF.Tan(fov * MathF.PI / 360f)) * 720f;
         Assert.True(pixels >= 8f, $"the fox's body is {pixels:0.0} px tall at {distance:0} m through a {fov} degree view");
