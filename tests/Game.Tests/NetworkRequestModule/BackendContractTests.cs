@@ -49,6 +49,31 @@ public sealed class BackendContractTests(LocalBackendFixture backend) : IClassFi
     }
 
     [Fact]
+    public void Feedback_sent_from_the_menu_is_taken_by_the_backend_and_traffic_goes_on()
+    {
+        var deviceDir = Path.Combine(Path.GetTempPath(), "feedback-contract-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var rig = new Game.Tests.Store.MenuRig(backend, deviceDir);
+            JsonValue? reply = null;
+            FeedbackRequest.Send("The fox ran through a rock.", r => reply = r);
+            rig.Game.PumpUntil(() => reply is not null, "the feedback reply");
+            Assert.False(reply!.IsError(), reply!.ToJson());
+            Assert.True(reply!.GetBool("received"));
+
+            JsonValue? next = null;
+            NetworkRequest.Get(Kv.Inventory.PlayerInventory.GET_INVENTORY_ROUTE + ProfileManager.PlayerId, r => next = r);
+            rig.Game.PumpUntil(() => next is not null, "the next request");
+            Assert.False(next!.IsError());
+        }
+        finally
+        {
+            if (Directory.Exists(deviceDir))
+                Directory.Delete(deviceDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_route_table_holds_every_backend_path_the_client_names()
     {
         // Paths of services outside the backend, which the table does not cover.

@@ -54,7 +54,7 @@ public sealed class FeedbackPanelTests : IDisposable
         panel.SendFeedback();
         var (path, body, reply) = Assert.Single(_posts);
         Assert.StartsWith("/feedback/", path, StringComparison.Ordinal);
-        Assert.Equal("More deer please", body.GetString("bundle.message"));
+        Assert.Equal("More deer please", body["bundle"].GetString("message"));
 
         reply(JsonValue.Parse("{\"isError\":true,\"error\":\"offline\"}"));
         Assert.Equal(UIFeedbackPanel.FailedText, panel.statusLabel!.Text);
@@ -114,7 +114,7 @@ public sealed class FeedbackPanelTests : IDisposable
         panel.nameLabel!.Text = "Ann";
         panel.cheatingButton!.Value = true;
         panel.SendReport();
-        Assert.Equal("Ann reported for: Cheating ,", _posts[0].Body.GetString("bundle.message"));
+        Assert.Equal("Ann reported for: Cheating ,", _posts[0].Body["bundle"].GetString("message"));
         _posts[0].Reply(JsonValue.Parse("{\"isError\":true}"));
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.True(panel.statusLabel!.SceneObject.ActiveSelf);

@@ -13,7 +13,8 @@ public static class FeedbackRequest
 
     public static void Send(string message, Action<JsonValue> reply)
     {
-        var body = JsonValue.NewObject().Set("bundle.message", message ?? "").Set("bundle.player_id", ProfileManager.PlayerId);
+        var bundle = JsonValue.NewObject().Set("message", message ?? "").Set("player_id", ProfileManager.PlayerId);
+        var body = JsonValue.NewObject().Set("bundle", bundle);
         PostRequest(Path + ProfileManager.PlayerId, body, reply);
     }
 
