@@ -7,12 +7,15 @@ public sealed partial class NetworkRequestManager
 
     /// <summary>
     /// Real seconds the longest-waiting request has been out since its first attempt, retries included; 0 when none
-    /// is. The ping is left out: nobody waits on it. Allocates nothing (read every frame).
+    /// is. The ping is left out: nobody waits on it. A stopped queue waits on nothing: what it held never moves
+    /// again, and its own window (the network error, maintenance) says so. Allocates nothing (read every frame).
     /// </summary>
     public static float LongestWait
     {
         get
         {
+            if (!IsQueueStarted)
+                return 0f;
             var now = (float)NetworkRequest.RealTime();
             var longest = 0f;
             foreach (var request in _NetworkRequestQueue)

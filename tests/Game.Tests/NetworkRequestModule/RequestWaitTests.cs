@@ -64,6 +64,23 @@ public sealed class RequestWaitTests(LocalBackendFixture backend) : IClassFixtur
     }
 
     [Fact]
+    public void A_stopped_queue_shows_no_wait_over_its_window_for_what_it_still_holds()
+    {
+        using var rig = new ClientFixture(backend);
+        backend.Server.Faults.Add("/gameconfig", FaultKind.Hang);
+        var hung = NetworkRequest.Get("/gameconfig");
+        hung.Send();
+        rig.PumpUntil(() => backend.Server.Faults.Remaining("/gameconfig") == 0, "the request at the server");
+        rig.Frame(2);
+        Assert.True(NetworkRequestManager.LongestWait >= NetworkRequestManager.WaitShownAfterSeconds);
+
+        rig.Manager.StopQueue();
+        rig.Frame(2);
+
+        Assert.Equal(0f, NetworkRequestManager.LongestWait);
+    }
+
+    [Fact]
     public void The_wait_counts_from_the_first_attempt_across_retries_and_leaves_out_requests_not_yet_sent()
     {
         using var rig = new ClientFixture(backend);
