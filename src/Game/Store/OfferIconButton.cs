@@ -42,6 +42,7 @@ public sealed class OfferIconButton : Component
         if (_onOpened is not null) GameEvent.UnRegisterEvent(OfferPopupPanel.OfferPanelOpened, _onOpened);
         if (_onClosed is not null) GameEvent.UnRegisterEvent(OfferPopupPanel.OfferPanelClosed, _onClosed);
         if (_onOffersLoaded is not null) GameEvent.UnRegisterEvent(OfferManager.OffersLoadedEvent, _onOffersLoaded);
+        if (_onOffersLoaded is not null) GameEvent.UnRegisterEvent(GameEventName.FTUE_DATA_LOADED, _onOffersLoaded);
     }
 
     private void Initialize(object? _)
@@ -50,8 +51,10 @@ public sealed class OfferIconButton : Component
         {
             _onOffersLoaded = Initialize;
             GameEvent.RegisterToEvent(OfferManager.OffersLoadedEvent, _onOffersLoaded);
+            // Offers come after the tutorial, as the popup's do: the icon looks again whenever the tutorial's place is known.
+            GameEvent.RegisterToEvent(GameEventName.FTUE_DATA_LOADED, _onOffersLoaded);
         }
-        _targetOfferData = OfferManager.Instance.RealNull()?.RequestOfferByLocation(OfferPopupPanel.MainMenuLocation);
+        _targetOfferData = FtueManager.IsCompleted ? OfferManager.Instance.RealNull()?.RequestOfferByLocation(OfferPopupPanel.MainMenuLocation) : null;
         if (_targetOfferData is not { } offer)
         {
             SceneObject.SetActive(false);

@@ -57,11 +57,14 @@ public sealed class OfferPopupTests(LocalBackendFixture backend) : IClassFixture
         GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
         rig.Game.Frames(5);
         Assert.False(popup.root!.ActiveSelf);
+        // During the tutorial the menu's offer icon stays away too.
+        Assert.False(icon.SceneObject.ActiveSelf);
 
         FtueManager.IsCompleted = true;
         GameEvent.TriggerEvent(GameEventName.FTUE_DATA_LOADED, null);
         GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
         rig.Game.PumpUntil(() => popup.root!.ActiveSelf, "the popup");
+        Assert.True(icon.SceneObject.ActiveSelf);
         Assert.Equal(Starter, popup.TargetOffer!.ID);
         Assert.Contains("[FFA114]+1500[-]", popup.contentLabel!.Text, StringComparison.Ordinal);
         Assert.Equal("30", popup.priceLabel!.Text);
