@@ -74,10 +74,20 @@ public sealed class HuntHudDesktopTests(LocalBackendFixture backend) : IClassFix
         Frames(1);
     }
 
+    /// <summary>A left click of the free pointer on the middle of a HUD button.</summary>
+    private void ClickOn(GUIWindowBattleHUD hud, string button)
+    {
+        var control = MenuRig.Button(hud, button).SceneObject;
+        Assert.True(UiBounds.TryGetScreenRect(UiRoot.Of(control)!, control, false, out var rect), button + " is not on screen");
+        _keys.MoveMouse(rect.Center);
+        Frames(1);
+        Click(MouseButton.Left);
+    }
+
     private static bool Crouched(GUIWindowBattleHUD hud) => hud.crouchStanceSprite!.SceneObject.ActiveSelf && !hud.standStanceSprite!.SceneObject.ActiveSelf;
 
     [Fact]
-    public void C_and_the_stance_button_crouch_and_stand_and_left_ctrl_or_the_run_button_runs_while_going_forward()
+    public void C_and_the_stance_button_crouch_and_stand_and_left_ctrl_or_the_run_button_runs_while_going_forward_the_freed_pointer_pressing_the_buttons()
     {
         var hunter = StartHunt();
         var hud = Hud;
@@ -89,10 +99,15 @@ public sealed class HuntHudDesktopTests(LocalBackendFixture backend) : IClassFix
         Frames(5);
         Assert.IsType<KvCharacterStandupState>(hunter.CurrentState());
         Assert.False(Crouched(hud));
-        MenuRig.Button(hud, "Stance").Click();
+
+        // L frees the pointer from the mouse look; it then presses the on-screen buttons.
+        Tap(Key.L);
+        Assert.False(InputDevices.Current.CursorLocked);
+        ClickOn(hud, "Stance");
         Frames(5);
         Assert.IsType<KvCharacterCrouchState>(hunter.CurrentState());
-        MenuRig.Button(hud, "Stance").Click();
+        Assert.True(Crouched(hud));
+        ClickOn(hud, "Stance");
         Frames(20);
         Assert.IsType<KvCharacterStandupState>(hunter.CurrentState());
 
@@ -100,7 +115,7 @@ public sealed class HuntHudDesktopTests(LocalBackendFixture backend) : IClassFix
         var walked = Walk(hunter, run: null);
         var ran = Walk(hunter, run: () => Tap(Key.LeftControl));
         Assert.False(hunter.IsSprinting, "letting go of W ends the run");
-        var ranByButton = Walk(hunter, run: () => MenuRig.Button(Hud, "Run").Click());
+        var ranByButton = Walk(hunter, run: () => ClickOn(Hud, "Run"));
         Assert.True(ran > walked * 1.2f, $"ran {ran:F2} m against {walked:F2} m walked");
         Assert.True(ranByButton > walked * 1.2f, $"ran {ranByButton:F2} m with the button against {walked:F2} m walked");
         Assert.Empty(_rig!.Game.Errors);

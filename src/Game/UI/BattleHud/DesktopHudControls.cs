@@ -42,6 +42,8 @@ public static class DesktopHudControls
         var parts = new List<string> { "WASD move", "Mouse look" };
         foreach (var b in Bindings) parts.Add(b.Label + " " + Describe(b.Action));
         parts.Add("Wheel zoom / next weapon");
+        // The pointer lock is the hunter's own key (mouse look), not a HUD button; freed, the pointer presses them.
+        parts.Add("L free / lock the pointer");
         return string.Join("   ", parts);
     }
 

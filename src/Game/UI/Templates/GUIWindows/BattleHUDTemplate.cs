@@ -236,6 +236,8 @@ public sealed class BattleHUDTemplate : WindowTemplate
         // Beside it the run toggle; running ends by itself once the hunter stops going forward.
         var run = RoundButton(theme, main, "Run", "plain-arrow", 64, new Vector2(176, -300), Disc, buttons);
         run.Bind(hud, nameof(GUIWindowBattleHUD.ToggleRunMode));
+        // The arrow icon points down: turned, it points the way the hunter runs.
+        run.SceneObject.FindChild("Icon")!.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
     }
 
     /// <summary>The metres to what the scope points at, under the zoom panel, and a warning past the round's reach.</summary>
