@@ -101,4 +101,33 @@ public sealed class TargetHighlightTests : IDisposable
         Assert.Equal(5f, Flat(Rig.Transform.Position), 1);
         Assert.Equal(0f, _intro.WaitTimer);
     }
+
+    // Only the closest objective gets a print from the guide trail: a season hunt's other objectives have none,
+    // and the intro on one of them must still show it and end.
+    [Fact]
+    public void An_animal_that_lays_no_print_is_shown_after_a_short_wait_and_the_intro_ends_by_its_timer()
+    {
+        Frames(5);
+        Assert.False(Flat(Rig.Transform.Position) < 6f, "placed before the wait was over");
+        Frames(6);
+        Assert.InRange(Flat(Rig.Transform.Position), 4.8f, 5.6f);
+        Assert.False(_intro.IsFadingOut);
+        Frames(61);
+        Assert.True(_intro.IsFadingOut);
+        _ground.FinishLoad();
+        Frames(12);
+        Assert.IsType<FPSCameraState>(Rig.CurrentState);
+        Assert.IsType<KvCharacterStandupState>(_character.CurrentState());
+    }
+
+    [Fact]
+    public void A_skip_on_an_animal_that_lays_no_print_fades_once_the_short_wait_is_over()
+    {
+        _intro.Skip = true;
+        Frames(5);
+        Assert.False(_intro.IsFadingOut);
+        Frames(6);
+        Assert.True(_intro.IsFadingOut);
+        Assert.Equal(5f, Flat(Rig.Transform.Position), 1);
+    }
 }

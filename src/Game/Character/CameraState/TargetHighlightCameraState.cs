@@ -17,6 +17,9 @@ public sealed class TargetHighlightCameraState : CameraState
     public const string TerrainLayer = "Default";
     private const float GroundContact = 0.05f;
 
+    /// <summary>How long the intro waits for its animal's first print before it shows the animal without one.</summary>
+    public const float PrintWaitSeconds = 1f;
+
     [NonSerialized] private KvCharacterCamera? _ngCharacterCamera;
     [NonSerialized] private float _waitTimer;
     [NonSerialized] private float _waitTime = 6f;
@@ -28,6 +31,7 @@ public sealed class TargetHighlightCameraState : CameraState
     [NonSerialized] private float _eyeHeight;
     [NonSerialized] private float _startingEyeHeight;
     [NonSerialized] private bool _executeOnce = true;
+    [NonSerialized] private float _printWait;
     [NonSerialized] private RoutineHandle _waithibernationAndFadeOut;
 
     /// <summary>Ends the circling early; the fade and the hand-over still follow.</summary>
@@ -78,11 +82,23 @@ public sealed class TargetHighlightCameraState : CameraState
             Kv.Debug.LogError("Can't execute TargetHighlightCameraState, KvCharacterCamera not assigned.");
             return;
         }
-        if (animal.GetComponent<AnimalTracksGroup>() is not { Trackpositions.Count: > 0 }) return;
+        if (!HasSettled(animal, deltaTime)) return;
         var target = animal.Transform.Position;
         if (_executeOnce) PlaceFirst(rig, animal, target);
         if (_waitTimer < _waitTime && !Skip) Circle(rig, target, deltaTime);
         else if (!_isFadingOut) FadeOut(rig);
+    }
+
+    /// <summary>
+    /// The first print tells that the animal stands where it will be seen. Only the closest objective gets one
+    /// at once (the guide trail leads there); any other, or one that stands still, is shown after a short wait
+    /// all the same, so the intro never waits for ever and its timer and Skip still end it.
+    /// </summary>
+    private bool HasSettled(AnimalBase animal, float deltaTime)
+    {
+        if (!_executeOnce || animal.GetComponent<AnimalTracksGroup>() is { Trackpositions.Count: > 0 }) return true;
+        _printWait += deltaTime;
+        return _printWait >= PrintWaitSeconds;
     }
 
     private void PlaceFirst(KvCharacterCamera rig, AnimalBase animal, Vector3 target)
