@@ -1,0 +1,136 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.Input;
+using Game.Tests.Foundation;
+using Game.Tests.Store;
+using Kv;
+using Kv.Character;
+using LocalBackend.Content;
+
+namespace Game.Tests.Progression;
+
+/// <summary>
+/// A hunting season's hunt end to end against the local backend: from the main menu through the season window
+/// and the equipment screen into the season's reserve, the intro on one of its objectives, the HUD, and a kill
+/// that opens the harvest. Here live events are open, every season asks for the starting rifle and every region
+/// holds young wolves, so the season's several objectives fall to that rifle in the two hits a hunt allows,
+/// whichever season runs on the day of the test.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class SeasonHuntRoadTests : IAsyncLifetime
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "season-road-" + Guid.NewGuid().ToString("N"));
+    private LocalBackendFixture _backend = null!;
+
+    public async Task InitializeAsync()
+    {
+        var content = Path.Combine(_folder, "content");
+        CopyFolder(ContentLoader.DefaultDirectory, content);
+        var file = Path.Combine(content, "reserves.json");
+        var root = JsonNode.Parse(File.ReadAllText(file))!;
+        foreach (var reserve in Reserves(root))
+            foreach (var region in reserve!["regions"]!.AsArray())
+            {
+                region!["animals"] = new JsonArray(new JsonObject { ["id"] = "GRAY_WOLF", ["weight"] = 1 });
+                region["rarity"] = new JsonArray(new JsonObject { ["id"] = "COMMON", ["weight"] = 1 });
+            }
+        File.WriteAllText(file, root.ToJsonString());
+        // Every season asks for the starting rifle, and live events are open from the start.
+        var seasonsFile = Path.Combine(content, "progression", "hunting_seasons.json");
+        var seasons = JsonNode.Parse(File.ReadAllText(seasonsFile))!;
+        foreach (var season in seasons["seasons"]!.AsArray()) season!["weapon_requirement"] = "RIFLE_BOLT_308";
+        File.WriteAllText(seasonsFile, seasons.ToJsonString());
+        var inventoryFile = Path.Combine(content, "starting_inventory.json");
+        var inventory = JsonNode.Parse(File.ReadAllText(inventoryFile))!.AsArray();
+        inventory.Add(new JsonObject { ["type"] = "LIVE_EVENTS", ["data"] = new JsonObject { ["amount"] = 1 } });
+        File.WriteAllText(inventoryFile, inventory.ToJsonString());
+        var backendFile = Path.Combine(content, "backend.json");
+        var settings = JsonNode.Parse(File.ReadAllText(backendFile))!;
+        settings["tutorial_step"] = LocalBackendFixture.FinishedTutorialStep;
+        File.WriteAllText(backendFile, settings.ToJsonString());
+        _backend = new LocalBackendFixture(content);
+        await _backend.InitializeAsync();
+    }
+
+    private static JsonArray Reserves(JsonNode root) => root as JsonArray ?? root["reserves"]!.AsArray();
+
+    public async Task DisposeAsync()
+    {
+        await _backend.DisposeAsync();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    [Fact]
+    public void A_season_hunt_starts_from_the_season_window_reaches_its_hud_and_plays_to_the_harvest()
+    {
+        using var rig = new MenuRig(_backend, Path.Combine(_folder, "device"));
+        var driver = new HuntDriver(rig);
+        rig.Game.PumpUntil(() => HuntingSeasonManager.CurrentHuntingSeason is not null, "the running season");
+        var season = HuntingSeasonManager.CurrentHuntingSeason!;
+        // The season's price in tickets is the backend's business; the player holds what this one asks.
+        season.ticketCost = HuntingSeasonPanel.TicketTotal;
+        MenuRig.Button(rig.Open<GUIWindowMainMenu>(), "Hunt").Click();
+        var modes = rig.Open<GUIWindowGameModes>();
+        modes.SceneObject.FindChild("Card")!.FindChild("Season")!.GetComponentsInChildren<Engine.UI.Controls.UiButton>().Single().Click();
+        var window = rig.Open<GUIWindowHuntingSeason>();
+        var panel = window.SceneObject.GetComponentsInChildren<HuntingSeasonPanel>(includeInactive: true).Single();
+        panel._canHuntButton!.GetComponentsInChildren<Engine.UI.Controls.UiButton>(includeInactive: false).First().Click();
+        var equipment = rig.Open<GUIWindowEquipment>();
+        rig.WaitForLists(equipment._equipmentPanel!);
+        equipment._equipmentPanel!._inventoryWeaponDisplayList.SelectMany(l => l._inventoryWeapons)
+            .First(w => w.SceneObject.Name == "RIFLE_BOLT_308").SceneObject.GetComponent<Engine.UI.Controls.UiButton>()!.Click();
+        rig.Game.Frames(2);
+        MenuRig.Button(equipment, "Play").Click();
+
+        // The intro shows one of the season's objectives, whichever it is, and hands over to the HUD.
+        AnimalBase? shown = null;
+        rig.Game.PumpUntil(() =>
+        {
+            if (HuntDriver.Hunter()?.characterCamera?.CurrentState is Kv.CameraState.TargetHighlightCameraState { TargetAnimal: { } animal }) shown = animal;
+            return HuntDriver.Hunter() is { CurrentWeapon: not null } h && h.CurrentState() is KvCharacterStandupState
+                   && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true };
+        }, "the season intro to end in the battle HUD", frameSeconds: HuntDriver.Tick);
+        var world = WorldManager.Instance!;
+        Assert.Same(season, world.SelectedHuntingSeason);
+        Assert.NotNull(shown);
+        Assert.True(world.IsObjective(shown!.AnimalData!.animalId));
+
+        // Broadside to the animal the guide trail leads to, scoped, breath held, a shot at the heart; a hit animal
+        // runs, and the hunter is put beside it again for the follow-up, as a player would walk up to it.
+        var hunter = HuntDriver.Hunter()!;
+        ((GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!).Device = driver.Mouse;
+        var target = world.FindClosestObjectiveAnimal(hunter)!;
+        HuntDriver.PlaceBroadside(hunter, target, 25f);
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        driver.Click(MouseButton.Right);
+        rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: HuntDriver.Tick);
+        // A running animal is missed now and then; a miss is no hit, and the hunt allows two hits that do not kill.
+        for (var shot = 0; shot < 4 && target.IsAnimalAlive; shot++)
+        {
+            if (!hunter.IsScopeMode) driver.Click(MouseButton.Right);
+            rig.Game.PumpUntil(() => hunter.CanShoot() && hunter.CurrentWeapon!.CanShoot(),
+                $"the rifle ready (shot {shot}, {hunter.CurrentState()}, {hunter.characterCamera!.CurrentState}, {hunter.CurrentWeapon!.CurrentAmmoCount} rounds)", frameSeconds: HuntDriver.Tick);
+            HuntDriver.PlaceBroadside(hunter, target, 15f);
+            driver.Mouse.PressKey(Key.LeftShift);
+            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.1f);
+            driver.Mouse.ReleaseKey(Key.LeftShift);
+            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+            driver.Click(MouseButton.Left);
+            rig.Game.Frames(45, HuntDriver.Tick);
+            Assert.True(target.BulletHitCounter < 2 || !target.IsAnimalAlive, "two hits left the animal alive");
+        }
+        rig.Game.PumpUntil(() => !target.IsAnimalAlive, "the season animal dead", frameSeconds: HuntDriver.Tick);
+        rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest window", frameSeconds: HuntDriver.Tick);
+        var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
+        rig.Game.PumpUntil(() => harvest._generalPanel!.RawData is not null, "the kill's reply on the harvest", frameSeconds: HuntDriver.Tick);
+        Assert.True(harvest._generalPanel!.RawData!.GetBool("isKill"));
+        Assert.Empty(rig.Game.Errors);
+    }
+}
