@@ -75,6 +75,35 @@ public sealed class BulletTimeTests : IDisposable
         Assert.Equal(60f, Rig.Camera.FieldOfView);
     }
 
+    // The flight ends where the impact is seen: the camera looks at the hit from a few metres, not from above
+    // the animal's back, so an animal of two metres stands whole in the view; the arms stay out of it.
+    [Fact]
+    public void At_the_impact_the_camera_frames_the_animal_and_the_arms_are_out_of_the_view_until_first_person()
+    {
+        var arms = new SceneObject("arms");
+        new SceneObject("Anchor_Weapon", arms);
+        _character.CreateFirstPersonModel(arms);
+        var hit = new Vector3(0f, 1f, -60f);
+        Shoot();
+        Frames(1);
+        Assert.False(_character.FirstPersonModel!.ActiveSelf, "the arms fly with the camera");
+        Frames(29);
+        Assert.Empty(_hits);
+        var camera = Rig.Camera!.Transform;
+        var toHit = hit - camera.Position;
+        var distance = toHit.Length();
+        Assert.InRange(distance, 3f, 9f);
+        var forward = Vector3.Transform(Rotations.Forward, camera.Rotation);
+        Assert.True(Vector3.Dot(forward, Vector3.Normalize(toHit)) > MathF.Cos(5f * MathF.PI / 180f), "the camera looks at the hit");
+        var pitch = MathF.Asin(-forward.Y) * 180f / MathF.PI;
+        Assert.InRange(pitch, 0f, 35f);
+        // Half of a two-metre animal seen from there fits in half of the 60-degree view.
+        Assert.True(MathF.Atan(1f / distance) * 180f / MathF.PI < 30f * 0.6f);
+        Frames(23);
+        Assert.False(BulletTimeManager.IsBulletTimeInProgress);
+        Assert.True(_character.FirstPersonModel.ActiveSelf);
+    }
+
     // A shot skims the ground: a camera path below the bullet's line would run through it.
     [Fact]
     public void The_camera_flies_above_the_bullets_line_from_the_muzzle_to_the_hit()

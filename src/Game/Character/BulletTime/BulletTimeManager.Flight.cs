@@ -51,6 +51,8 @@ public sealed partial class BulletTimeManager
         // Free of the rig, which keeps following the hunter, and not under this manager either: a manager
         // destroyed mid-flight would take the hunter's camera down with it.
         camera.Transform.SetParent(null, keepWorldPose: true);
+        // The arms and the gun hang below the camera: they would fly beside the bullet and block the view.
+        HunterCharacter?.ShowVisuals(false);
         camera.Transform.SetPositionAndRotation(_cameraSource, Rotations.LookRotation(hitPoint - _cameraSource));
         ShowBullet(bulletParent);
 
@@ -90,6 +92,7 @@ public sealed partial class BulletTimeManager
         EndMuzzleFlash();
         _cameraLerpCoroutine.Stop();
         rig.ResetCameraPosition();
+        HunterCharacter?.ShowVisuals(true);
         HunterCharacter?.SetMode(Kv.Character.MODE.FIRSTPERSON);
         _shotAnimal = null;
         SetTimeScale(1f);

@@ -156,14 +156,16 @@ public sealed partial class BulletTimeManager : Component
         _bulletTimeCoroutine = StartRoutine(Flight(source, hitPoint));
     }
 
-    /// <summary>Ends a flight where it stands and gives back what it took: time, ambience, camera and muzzle flash.</summary>
+    /// <summary>Ends a flight where it stands and gives back what it took: time, ambience, camera, arms and muzzle flash.</summary>
     private void StopSequence()
     {
+        var flying = _bulletTimeCoroutine.IsRunning;
         _bulletTimeCoroutine.Stop();
         _cameraLerpCoroutine.Stop();
         EndMuzzleFlash();
         ClearBullet();
         CharacterCamera?.ResetCameraPosition();
+        if (flying) HunterCharacter.RealNull()?.ShowVisuals(true);
         if (CharacterCamera?.DollyZoomEffect is { } dolly) dolly.Enabled = true;
         RestoreAmbience();
     }

@@ -7,7 +7,7 @@ namespace Kv.Content.Characters;
 
 /// <summary>
 /// The hunt scene's bullet cam with its scene values: a brass bullet on a moving anchor, a flight of 3 s at a
-/// twentieth of the speed, 2 s of lingering at a tenth, and eased progress curves.
+/// twentieth of the speed with the camera trailing the bullet, 2 s of lingering at a tenth, and eased progress curves.
 /// </summary>
 public static class BulletTimeSet
 {
@@ -37,8 +37,10 @@ public static class BulletTimeSet
         manager._fallbackBulletObject = bullet;
         manager._slowDownFactor = 0.05f;
         manager._finalPositionDuration = 2f;
-        manager._cameraInitialPositionMagnitudeOffset = 0.6f;
-        manager._cameraFinalPositionMagnitudeOffset = 1.5f;
+        // From a metre behind the muzzle, trailing the bullet, to five metres short of the hit: the camera looks
+        // along the shot at the animal ahead, and at the impact the whole animal stands in the view.
+        manager._cameraInitialPositionMagnitudeOffset = -1f;
+        manager._cameraFinalPositionMagnitudeOffset = 5f;
         // Above the bullet's line and to its right: a shot skims the ground, and below the line the camera went into it.
         manager._minCameraStartPositionAngle = -165;
         manager._maxCameraStartPositionAngle = -105;
