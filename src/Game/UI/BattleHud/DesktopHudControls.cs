@@ -13,8 +13,8 @@ public static class DesktopHudControls
 
     public static readonly Binding[] Bindings =
     [
-        new(HudAction.Fire, Key.None, MouseButton.Left, "Left mouse button"),
-        new(HudAction.Scope, Key.None, MouseButton.Right, "Right mouse button"),
+        new(HudAction.Fire, Key.None, MouseButton.Left, "Left click"),
+        new(HudAction.Scope, Key.None, MouseButton.Right, "Right click"),
         new(HudAction.Reload, Key.R, null, "R"),
         new(HudAction.HoldBreath, Key.LeftShift, null, "Left Shift"),
         new(HudAction.Interact, Key.E, null, "E"),
@@ -36,14 +36,14 @@ public static class DesktopHudControls
         (Key.A, -Vector2.UnitX),
     ];
 
-    /// <summary>The help strip's text, built from the table so it cannot drift from it.</summary>
+    /// <summary>The help strip's text, built from the table so it cannot drift from it; short enough for one line.</summary>
     public static string HelpText()
     {
         var parts = new List<string> { "WASD move", "Mouse look" };
         foreach (var b in Bindings) parts.Add(b.Label + " " + Describe(b.Action));
-        parts.Add("Wheel zoom / next weapon");
+        parts.Add("Wheel zoom / weapon");
         // The pointer lock is the hunter's own key (mouse look), not a HUD button; freed, the pointer presses them.
-        parts.Add("L free / lock the pointer");
+        parts.Add("L pointer");
         return string.Join("   ", parts);
     }
 
@@ -54,7 +54,7 @@ public static class DesktopHudControls
         HudAction.Reload => "reload",
         HudAction.HoldBreath => "hold breath",
         HudAction.Interact => "interact",
-        HudAction.Stance => "crouch / stand",
+        HudAction.Stance => "crouch",
         HudAction.Run => "run",
         HudAction.PrimaryWeapon => "first weapon",
         HudAction.SecondaryWeapon => "second weapon",
