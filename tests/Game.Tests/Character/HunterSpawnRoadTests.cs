@@ -68,9 +68,7 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
     public void The_scope_keeps_its_cooldown_shooting_needs_it_and_a_refused_weapon_change_keeps_the_gun_in_hand()
     {
         using var rig = PlayFirstLevel();
-        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
-                                 && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
-        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var hunter = StandingArmedHunter(rig);
         Assert.False(hunter.CanShoot());
 
         Assert.True(hunter.ToggleScope());
@@ -107,9 +105,7 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
     public void A_destroyed_hunter_takes_its_gun_and_its_pose_history_with_it_and_tells_who_asked()
     {
         using var rig = PlayFirstLevel();
-        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
-                                 && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
-        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var hunter = StandingArmedHunter(rig);
         var gun = hunter.CurrentWeapon!;
         Kv.Modifier.IModifiable? told = null;
         hunter.OnDestroyDelegate = gone => told = gone;
@@ -124,9 +120,7 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
     public void Looking_through_the_rifle_scope_shows_its_field_and_reticle_instead_of_the_gun_and_arms()
     {
         using var rig = PlayFirstLevel();
-        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
-                                 && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
-        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var hunter = StandingArmedHunter(rig);
         var view = hunter.WeaponScope!._scopedScope!;
         var arms = hunter.CharacterVisuals!.armsMeshRenderer!;
         var gun = hunter.CurrentWeapon!.FirstPersonVisuals!.meshRendererList;
@@ -219,5 +213,12 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
         Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(ahead.X, ahead.Z)) < 0.5f);
         Assert.Equal(world.GetHeightInPosition(ahead), at.Y, 1);
         Assert.Empty(rig.Game.Errors);
+    }
+
+    private static HunterCharacter StandingArmedHunter(MenuRig rig)
+    {
+        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
+                                 && h.CurrentState() is KvCharacterStandupState, "the standing, armed hunter", frameSeconds: 1.0 / 30);
+        return KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
     }
 }
