@@ -92,6 +92,40 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game)
         return Hunter()!;
     }
 
+    /// <summary>
+    /// Stands broadside to the animal at rifle range, raises the scope, holds the breath and shoots at the lungs,
+    /// through the battle HUD's own mouse buttons; returns once the animal is dead.
+    /// </summary>
+    public void ShootDead(HunterCharacter hunter, AnimalBase target)
+    {
+        PlaceBroadside(hunter, target, 40f);
+        Steer(hunter, Heart(target), seconds: 0.5f);
+        Click(MouseButton.Right);
+        game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
+        // The rifle's sight is the hunter's: looking through it zooms the view.
+        Assert.True(hunter.WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
+        // The scoped view sways; the breath held steadies it enough to place the shot.
+        Mouse.PressKey(Key.LeftShift);
+        Steer(hunter, Lungs(target), seconds: 0.1f);
+        Mouse.ReleaseKey(Key.LeftShift);
+        Steer(hunter, Lungs(target), seconds: 0.6f);
+        Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
+        var rifle = hunter.CurrentWeapon!;
+        var rounds = rifle.CurrentAmmoCount;
+        Click(MouseButton.Left);
+        // A shot the sway put off the vitals is followed up, as a hunter would: a second hit still counts.
+        game.Frames(45, Tick);
+        if (target.IsAnimalAlive)
+        {
+            Assert.Equal(rounds - 1, rifle.CurrentAmmoCount);
+            Steer(hunter, Lungs(target), seconds: 1.5f);
+            Click(MouseButton.Left);
+        }
+
+        game.PumpUntil(() => !target.IsAnimalAlive, "the objective animal dead", frameSeconds: Tick);
+        Assert.InRange(rifle.CurrentAmmoCount, rounds - 2, rounds - 1);
+    }
+
     /// <summary>A press held for a few frames, as a player's click is.</summary>
     public void Click(MouseButton button)
     {

@@ -63,33 +63,7 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 2f);
         driver.Mouse.ReleaseKey(Key.W);
         Assert.True(HuntDriver.Flat(hunter.Transform.Position - HuntDriver.Heart(target)).Length() < HuntDriver.Flat(from - HuntDriver.Heart(target)).Length() - 1f);
-        HuntDriver.PlaceBroadside(hunter, target, 40f);
-        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
-
-        driver.Click(MouseButton.Right);
-        rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: HuntDriver.Tick);
-        // The rifle's sight is the hunter's: looking through it zooms the view.
-        Assert.True(((Kv.HunterCharacter)(object)hunter).WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
-        // The scoped view sways; the breath held steadies it enough to place the shot.
-        driver.Mouse.PressKey(Key.LeftShift);
-        driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.1f);
-        driver.Mouse.ReleaseKey(Key.LeftShift);
-        driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.6f);
-        Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
-        var rifle = hunter.CurrentWeapon!;
-        var rounds = rifle.CurrentAmmoCount;
-        driver.Click(MouseButton.Left);
-        // A shot the sway put off the vitals is followed up, as a hunter would: a second hit still counts.
-        rig.Game.Frames(45, HuntDriver.Tick);
-        if (target.IsAnimalAlive)
-        {
-            Assert.Equal(rounds - 1, rifle.CurrentAmmoCount);
-            driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 1.5f);
-            driver.Click(MouseButton.Left);
-        }
-
-        rig.Game.PumpUntil(() => !target.IsAnimalAlive, "the objective animal dead", frameSeconds: HuntDriver.Tick);
-        Assert.InRange(rifle.CurrentAmmoCount, rounds - 2, rounds - 1);
+        driver.ShootDead(hunter, target);
         rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest window", frameSeconds: HuntDriver.Tick);
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
         Assert.True(world.IsObjectiveCompleted && world.IsMissionCompleted);

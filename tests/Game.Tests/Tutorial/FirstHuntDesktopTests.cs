@@ -190,6 +190,7 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         // Home through the harvest window's own button; the menu takes up the next tutorial from the saved place.
         // On a quick machine the backend answers while the harvest window still fades out in front of the menu
         // it hands over to; a long fade gives the rig's replies the same lead.
+        SaveToTheLodge(game, harvest);
         harvest.fadeOutTime = 3f;
         ClickOn(game, MenuRig.Button(harvest, "Continue").SceneObject);
         game.PumpUntil(() => FtueManager.CurrentFtue is FtueSecondHuntSequenceManager, "the second tutorial", frameSeconds: Tick);
@@ -200,6 +201,16 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.Equal(1, TutorialDriver.BackendStep(game));
         SecondTutorialMenuSteps(game, second);
         Assert.Empty(game.Errors);
+    }
+
+    // Save to lodge on the first harvest: the backend keeps the kill, and the button shows it saved.
+    private void SaveToTheLodge(StartedGame game, GUIWindowHarvestAnimal harvest)
+    {
+        var panel = harvest._generalPanel!;
+        ClickOn(game, MenuRig.Button(harvest, "Save").SceneObject);
+        game.PumpUntil(() => !panel.SaveHarvestInProgress, "the save's reply", frameSeconds: Tick);
+        Assert.False(panel._saveRefusalLabel!.SceneObject.ActiveSelf, "the save was refused: " + panel._saveRefusalLabel.Text);
+        Assert.Equal(GenericToggleState.ToggleStates.Active, panel._taxidermyButton!.CurrentState);
     }
 
     // Escape opens the settings over the tutorial: its words and blocker make way, the settings take the clicks and
