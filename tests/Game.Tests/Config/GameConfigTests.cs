@@ -183,7 +183,10 @@ public sealed class ConfigDownloadTests(LocalBackendFixture backend) : IClassFix
         Assert.Equal("EPIC", GameConfig.GetAnimalRarityForLevel(3));
         Assert.Equal(4, NetworkRequestConfig.MAX_RETRY_COUNT);
         Assert.True(ServerConfig._serverConfigLoaded);
-        Assert.Equal(30, ServerConfig.GetConfigValue("NETWORK_SIMULATOR", JsonValue.Null).GetInt("tick_fps"));
+        var simulator = ServerConfig.GetConfigValue("NETWORK_SIMULATOR", JsonValue.Null);
+        Assert.Equal(30, simulator["global"].GetInt("tick_fps"));
+        Assert.Equal(10, simulator["global"].GetInt("server_min_tick_fps"));
+        Assert.Contains(simulator["modules"].Elements, m => m.GetString("type") == "CharacterNetworkSystem");
 
         JsonValue? matchMaker = null;
         ServerConfig.GetMatchMakerConfig(v => matchMaker = v);

@@ -26,6 +26,28 @@ public sealed class ModuleConfigTests : IDisposable
     });
 
     [Fact]
+    public void The_shipped_entry_sets_the_tick_the_frame_cap_and_the_module_settings()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "serverconfig.json"));
+        _rig = new CharacterRig(_ =>
+        {
+            global::ServerConfig.ResetForTests();
+            global::ServerConfig.LoadConfig(JsonValue.Parse(shipped));
+        });
+        var host = _rig.Simulator;
+        Assert.Equal(1f / 30f, host.FixedDeltaTime);
+        Assert.Equal(0.1f, host.ServerMaxDeltaTime);
+        // A loading hitch is caught up with at most three ticks, not the 300 of an unconfigured 10 s cap.
+        Assert.Equal(0.1f, _rig.Loop.Time.MaximumDeltaTime, 0.0001f);
+        Assert.True(host.GetModuleConfig<CharacterNetworkSystem>()["server"].IsObject);
+        Assert.Equal(CharacterNetworkSystem.ServerSendSnapshot.ALL, _rig.Host.ServerSnapshotType);
+        Assert.Equal(10f, _rig.Host.serverSnapshotBufferSizeInSeconds);
+        _rig.ConnectPureClient(LinkConditions.Perfect);
+        Assert.True(_rig.Client!.UseInterpolation);
+        Assert.Equal(0.1f, _rig.ClientSimulator!.InterpolationPhase);
+    }
+
+    [Fact]
     public void An_entry_without_sections_keeps_every_initial_value()
     {
         var rig = Rig("\"x\": 1");
