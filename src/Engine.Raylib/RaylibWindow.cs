@@ -77,6 +77,12 @@ public sealed class RaylibWindow : IScreen, IDisposable
         Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 60);
     }
 
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool Focused => Raylib.IsWindowFocused();
+
+    /// <summary>Whether the window is minimised (iconified).</summary>
+    public bool Minimised => Raylib.IsWindowMinimized();
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     public bool FullScreen => Raylib.IsWindowFullscreen();

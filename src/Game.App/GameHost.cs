@@ -95,8 +95,12 @@ public static class GameHost
         if (!TryStartLoop(clock, window.Renderer, window, window.Input, audio, options.Scene, session, out var loop, out var sceneError)) return Fail(sceneError);
         if (options.ShowStats) AddStats(loop, window.Renderer);
         var frames = 0;
+        // The window's focus and minimise reach the game as focus and pause: the ping restarts, the error and update
+        // windows reload on return, the settings save.
+        var applicationState = new ApplicationStateReporter(loop);
         while (!window.CloseRequested && !loop.QuitRequested)
         {
+            applicationState.Report(window.Focused, window.Minimised);
             var last = options.Frames is { } f && frames + 1 >= f || options.Seconds is { } s && clock.Now >= s;
             if (last && options.ScreenshotPath is { } shot) window.Renderer.RequestScreenshot(shot);
             window.ApplyPacing(loop.TargetFrameRate, loop.VSyncCount);

@@ -167,6 +167,36 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
     }
 
     [Fact]
+    public void The_window_going_away_and_back_restarts_the_ping_and_a_restore_under_the_error_window_reloads()
+    {
+        using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
+        var window = new Engine.Core.ApplicationStateReporter(game.Loop);
+        game.PumpUntil(() => game.Loop.Scenes.IsLoaded(BootScenes.MainMenuScene), "the main menu");
+        game.PumpUntil(() => game.Sent.Any(s => s.Path == "/ping/"), "the first ping");
+
+        // Another window takes the focus and gives it back: a new first ping goes out at once.
+        var pingsBefore = game.Sent.Count(s => s.Path == "/ping/");
+        window.Report(focused: false, minimised: false);
+        game.Frames(2, 0.05);
+        window.Report(focused: true, minimised: false);
+        game.Frames(2, 0.05);
+        var pings = game.Sent.Where(s => s.Path == "/ping/").ToList();
+        Assert.Equal(pingsBefore + 1, pings.Count);
+        Assert.Equal("true", pings[^1].Headers["x-first"]);
+
+        // Minimised and restored while the network-error window is up: the return reloads the game.
+        GameEvent.TriggerEventImmediately(GameEventName.NetworkRequestError, "Response");
+        game.PumpUntil(() => game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>() is { IsActiveAndEnabled: true }, "the network-error window");
+        var scenesBefore = game.ScenesLoaded.Count;
+        window.Report(focused: false, minimised: true);
+        game.Frames(3, 0.05);
+        Assert.Equal(scenesBefore, game.ScenesLoaded.Count);
+        window.Report(focused: true, minimised: false);
+        game.PumpUntil(() => game.Count(GameEventName.CONFIGS_LOADED) > 1, "the reloaded start-up");
+        Assert.Equal([BootScenes.FirstScene, BootScenes.LoaderScene], game.ScenesLoaded.Skip(scenesBefore).Take(2));
+    }
+
+    [Fact]
     public void A_reload_while_still_in_Loader_loads_Loader_again_and_drops_what_was_queued()
     {
         using var game = new StartedGame(backend, _deviceDir, licenceAccepted: true);
