@@ -10,8 +10,8 @@ public sealed record AppOptions
     public double? Seconds { get; init; }
     /// <summary>Write the last frame to this PNG file before quitting.</summary>
     public string? ScreenshotPath { get; init; }
-    /// <summary>User data folder; <see cref="DefaultDataDirectory"/> when not given.</summary>
-    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    /// <summary>User data folder; empty when not given, when the game takes <see cref="DefaultDataDirectory"/>.</summary>
+    public string DataDirectory { get; init; } = "";
     /// <summary>Base URL of the backend; without it the game will run its own local one.</summary>
     public Uri? ServerUrl { get; init; }
     /// <summary>Measure the renderer against plain Raylib drawing of the same meshes, then quit.</summary>
@@ -24,6 +24,8 @@ public sealed record AppOptions
     public string? Scene { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>The user's application data folder + "Hunt". Asked only when no folder was given: a home whose
+    /// configuration folder cannot be made throws here, which must not stop a run that names its own folder.</summary>
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Hunt");
 }

@@ -23,9 +23,19 @@ public static class GameHost
     {
         ArgumentNullException.ThrowIfNull(options);
         LogSink.Shared.InfoToConsole = DevelopmentBuild.IsOn;
+        var folderNamed = options.DataDirectory.Length > 0;
+        if (!folderNamed)
+        {
+            if (!TryFindDefaultDataDirectory(out var folder, out var homeError))
+            {
+                Console.Error.WriteLine("HuntGame: " + homeError);
+                return 1;
+            }
+            options = options with { DataDirectory = folder };
+        }
         if (!TryPrepareDataDirectory(options.DataDirectory, out var dataError))
         {
-            Console.Error.WriteLine("HuntGame: " + dataError);
+            Console.Error.WriteLine("HuntGame: " + dataError + (folderNamed ? "" : "; name another folder with --data-dir"));
             return 1;
         }
         if (!BackendConnection.TryOpen(options, out var backend, out var backendError))
@@ -196,6 +206,22 @@ public static class GameHost
         var stats = new Engine.SceneObject("Render stats", loop.Scenes.PersistentScene).AddComponent<RenderStatsOverlay>();
         stats.DrawCalls = () => renderer.LastDrawCalls;
         stats.Triangles = () => renderer.LastTriangles;
+    }
+
+    private static bool TryFindDefaultDataDirectory(out string folder, out string error)
+    {
+        folder = error = "";
+        try
+        {
+            folder = AppOptions.DefaultDataDirectory();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
+                                      or PlatformNotSupportedException)
+        {
+            error = $"cannot use the user's application data folder ({e.Message}); name a folder with --data-dir";
+            return false;
+        }
     }
 
     private static bool TryPrepareDataDirectory(string path, out string error)

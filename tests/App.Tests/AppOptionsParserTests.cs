@@ -13,7 +13,8 @@ public class AppOptionsParserTests
         Assert.Null(o.Seconds);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.ServerUrl);
-        Assert.EndsWith("Hunt", o.DataDirectory);
+        Assert.Equal("", o.DataDirectory);
+        Assert.EndsWith("Hunt", AppOptions.DefaultDataDirectory());
     }
 
     [Fact]
