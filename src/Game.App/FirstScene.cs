@@ -15,11 +15,18 @@ public static class FirstScene
         const string hunterTest = Kv.Content.Characters.HunterTestScene.SceneName;
         if (name == hunterTest || name.StartsWith(hunterTest + "/", StringComparison.Ordinal))
         {
+            var variant = name.Length > hunterTest.Length ? name[(hunterTest.Length + 1)..] : "";
+            if (variant is not ("" or Kv.Content.Characters.HunterTestScene.Intro or Kv.Content.Characters.HunterTestScene.Scope
+                or Kv.Content.Characters.HunterTestScene.BulletTime))
+            {
+                error = $"unknown scene '{name}'";
+                return false;
+            }
             // The local backend's content files are copied beside the executable.
             try
             {
                 var catalogue = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "items.json"));
-                Kv.Content.Characters.HunterTestScene.Show(loop.Scenes, catalogue, name.Length > hunterTest.Length ? name[(hunterTest.Length + 1)..] : "");
+                Kv.Content.Characters.HunterTestScene.Show(loop.Scenes, catalogue, variant);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
