@@ -5,7 +5,8 @@ namespace Engine.Device;
 public sealed partial class DeviceInfo
 {
     /// <summary>A random id made on first use and kept in the data folder, so it stays the same for this
-    /// installation. An unreadable or damaged id file is replaced (and logged).</summary>
+    /// installation. An unreadable or damaged id file is set aside beside
+    /// itself and a new id made, with an error line saying so.</summary>
     public string InstallationId => _uniqueId ??= LoadOrCreateId();
 
     /// <summary>Starts the desktop's browser for an http or https URL, or its mail program for a mailto link. The
@@ -45,18 +46,39 @@ public sealed partial class DeviceInfo
     private string LoadOrCreateId()
     {
         var path = Path.Combine(_dataFolder, IdFileName);
+        string? fault = null;
         try
         {
-            if (File.Exists(path) && Guid.TryParseExact(File.ReadAllText(path).Trim(), "D", out var stored))
-                return stored.ToString("D");
             if (File.Exists(path))
-                _log.Warning("The installation id file was damaged; a new id was made.");
+            {
+                if (Guid.TryParseExact(File.ReadAllText(path).Trim(), "D", out var stored))
+                    return stored.ToString("D");
+                fault = "it does not hold an id";
+            }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"The installation id could not be read ({e.Message}); a new id was made.");
+            fault = e.Message;
         }
         var id = Guid.NewGuid().ToString("D");
+        // The id is who this installation logs in as: a damaged file is kept aside, never overwritten, so the player
+        // it named can be brought back by putting it back.
+        if (fault is not null)
+        {
+            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(path, aside);
+                _log.Error($"The installation id could not be read ({fault}); the file was moved to {Path.GetFileName(aside)} "
+                           + "and this installation now logs in as a new player.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"The installation id could not be read ({fault}) nor set aside ({e.Message}); this run logs in "
+                           + "as a new player and the file is left as it is.");
+                return id;
+            }
+        }
         try
         {
             Directory.CreateDirectory(_dataFolder);
@@ -64,7 +86,7 @@ public sealed partial class DeviceInfo
             File.WriteAllText(temp, id);
             File.Move(temp, path, overwrite: true);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The installation id could not be stored ({e.Message}); it will change next run.");
         }

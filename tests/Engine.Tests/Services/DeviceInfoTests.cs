@@ -16,15 +16,23 @@ public sealed class DeviceInfoTests : IDisposable
     }
 
     [Fact]
-    public void UniqueIdIsStablePerDataFolderAndRepairedWhenDamaged()
+    public void UniqueIdIsStablePerDataFolderAndADamagedOneIsSetAsideAndSaid()
     {
         var first = new DeviceInfo(_folder, log: _log).InstallationId;
         Assert.True(Guid.TryParse(first, out _));
         Assert.Equal(first, new DeviceInfo(_folder, log: _log).InstallationId);
 
+        var errors = new List<string>();
+        _log.MessageLogged += (m, _, k) => { if (k == LogKind.Error) errors.Add(m); };
         File.WriteAllText(Path.Combine(_folder, DeviceInfo.IdFileName), "garbage");
         var repaired = new DeviceInfo(_folder, log: _log).InstallationId;
         Assert.NotEqual(first, repaired);
+        // The damaged file is kept beside the new one, and the log says the installation is now a new player.
+        var aside = Assert.Single(Directory.GetFiles(_folder, DeviceInfo.IdFileName + ".corrupt-*"));
+        Assert.Equal("garbage", File.ReadAllText(aside));
+        var error = Assert.Single(errors);
+        Assert.Contains(Path.GetFileName(aside), error);
+        Assert.Contains("new player", error);
         Assert.Equal(repaired, new DeviceInfo(_folder, log: _log).InstallationId);
 
         var other = Path.Combine(_folder, "other");
