@@ -55,12 +55,36 @@ public sealed class RaylibWindow : IScreen, IDisposable
             error = "the window could not be opened (no usable display or OpenGL 3.3 driver)";
             return false;
         }
+        FitToMonitor(width, height);
         // Escape is the game's back button, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         window = new RaylibWindow(title);
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// A window larger than its screen would put the bottom of every window (the licence's Accept among them) out of
+    /// reach: it is shrunk to the screen, keeping its shape, and centred.
+    /// </summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (fittedWidth, fittedHeight) = FitInside(width, height, screenWidth, screenHeight);
+        if (fittedWidth == width && fittedHeight == height) return;
+        Raylib.SetWindowSize(fittedWidth, fittedHeight);
+        Raylib.SetWindowPosition((screenWidth - fittedWidth) / 2, (screenHeight - fittedHeight) / 2);
+    }
+
+    /// <summary>The largest size of the same shape that fits the screen, never larger than asked; the size asked for
+    /// when the screen's size is unknown (0).</summary>
+    public static (int Width, int Height) FitInside(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height);
+        var scale = Math.Min((double)screenWidth / width, (double)screenHeight / height);
+        return (Math.Max(1, (int)Math.Floor(width * scale)), Math.Max(1, (int)Math.Floor(height * scale)));
     }
 
     /// <summary>

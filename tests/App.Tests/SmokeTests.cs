@@ -34,6 +34,23 @@ public class SmokeTests
         }
     }
 
+    [XvfbFact]
+    public void On_a_screen_smaller_than_the_window_the_window_shrinks_to_fit_it()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "hunt-smoke-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var (code, output) = Game.RunOnScreen("1024x600", "--frames", "30", "--screenshot", shot, "--data-dir", TempDataDir());
+            Assert.True(code == 0, $"exit {code}: {output}");
+            var image = Png.Decode(File.ReadAllBytes(shot));
+            Assert.Equal((1024, 576), (image.Width, image.Height));
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
     [Fact]
     public void Headless_run_of_300_frames_exits_0()
     {
@@ -59,6 +76,44 @@ public class SmokeTests
         Assert.Contains("Scene TestReserve loaded", output);
         Assert.DoesNotContain("LOG_ERROR", output);
         Assert.DoesNotContain("Exception", output);
+    }
+
+    [Fact]
+    public void An_unusable_configuration_home_stops_only_a_run_that_needs_it()
+    {
+        // A home that is a file cannot hold the configuration folder, where the default data folder lies.
+        var home = Path.Combine(Path.GetTempPath(), "hunt-home-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(home, "");
+        try
+        {
+            var environment = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = "", ["HOME"] = home };
+            var help = Game.RunWith(environment, "--help");
+            Assert.True(help.Code == 0, $"exit {help.Code}: {help.Output}");
+            Assert.Contains("Usage: HuntGame", help.Output);
+
+            var named = Game.RunWith(environment, "--headless", "--frames", "30", "--data-dir", TempDataDir());
+            Assert.True(named.Code == 0, $"exit {named.Code}: {named.Output}");
+
+            var unnamed = Game.RunWith(environment, "--headless", "--frames", "30");
+            Assert.True(unnamed.Code == 1, $"exit {unnamed.Code}: {unnamed.Output}");
+            Assert.Contains("HuntGame: cannot use the user's application data folder", unnamed.Output);
+            Assert.Contains("--data-dir", unnamed.Output);
+            Assert.DoesNotContain("Unhandled exception", unnamed.Output);
+        }
+        finally
+        {
+            File.Delete(home);
+        }
+    }
+
+    [Theory]
+    [InlineData("HunterTest/Nope")]
+    [InlineData("NoSuchScene")]
+    public void An_unknown_scene_exits_1(string scene)
+    {
+        var (code, output) = Game.Run(xvfb: false, "--headless", "--frames", "5", "--scene", scene, "--data-dir", TempDataDir());
+        Assert.True(code == 1, $"exit {code}: {output}");
+        Assert.Contains($"unknown scene '{scene}'", output);
     }
 
     [Fact]
@@ -93,18 +148,26 @@ internal static class Game
     // run whose X server lost that race to another program is tried once more.
     private static readonly object s_xvfbLock = new();
 
-    public static (int Code, string Output) Run(bool xvfb, params string[] args)
+    public static (int Code, string Output) Run(bool xvfb, params string[] args) =>
+        xvfb ? RunOnScreen("1280x720", args) : RunOnce(null, args, null);
+
+    /// <summary>A window run under a virtual X server whose screen is <paramref name="screen"/> (width x height).</summary>
+    public static (int Code, string Output) RunOnScreen(string screen, params string[] args)
     {
-        if (!xvfb) return RunOnce(false, args);
         lock (s_xvfbLock)
         {
-            var result = RunOnce(true, args);
-            return result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal) ? RunOnce(true, args) : result;
+            var result = RunOnce(screen, args, null);
+            return result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal) ? RunOnce(screen, args, null) : result;
         }
     }
 
-    private static (int Code, string Output) RunOnce(bool xvfb, string[] args)
+    /// <summary>A headless-capable run with some environment variables set for the game.</summary>
+    public static (int Code, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunOnce(null, args, environment);
+
+    private static (int Code, string Output) RunOnce(string? screen, string[] args, IReadOnlyDictionary<string, string>? environment)
     {
+        var xvfb = screen is not null;
         var dll = Path.Combine(AppContext.BaseDirectory, "HuntGame.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo
@@ -116,11 +179,12 @@ internal static class Game
         };
         if (xvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", dotnet }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
