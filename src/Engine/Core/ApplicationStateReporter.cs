@@ -15,7 +15,11 @@ public sealed class ApplicationStateReporter(GameLoop loop)
     {
         var hasFocus = focused && !minimised;
         if (!hasFocus && _loop.IsFocused) _loop.NotifyFocus(false);
-        if (minimised != _loop.IsPaused) _loop.NotifyPause(minimised);
+        if (minimised != _loop.IsPaused)
+        {
+            Logging.LogSink.Shared.Info(minimised ? "Window minimised: the game is paused" : "Window restored: the game resumes");
+            _loop.NotifyPause(minimised);
+        }
         if (hasFocus && !_loop.IsFocused) _loop.NotifyFocus(true);
     }
 }
