@@ -22,6 +22,8 @@ public sealed record AppOptions
     public bool ShowStats { get; init; }
     /// <summary>Scene to show in place of the start-up road (a lodge shows the backend's starting records).</summary>
     public string? Scene { get; init; }
+    /// <summary>Write every log line, information included, to this file (appended), in any build.</summary>
+    public string? LogPath { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>The user's application data folder + "Hunt". Asked only when no folder was given: a home whose

@@ -16,6 +16,7 @@ public static class AppOptionsParser
           --bench-render      time the renderer against plain drawing of the same scene, then quit
           --bench-reserve     time a reserve view with 30 animals and the gun against plain drawing, then quit
           --show-stats        show frame time, draw calls and triangles, and log them once a second
+          --log FILE          append every log line, information included, to FILE
           --scene NAME        start in the scene NAME (e.g. WidgetGallery, Lodge_01, District_01; TestReserve hosts a hunt session; HunterTest walks a hunter in District_01, HunterTest/Intro, /Scope and /BulletTime show its camera; DebugCharacters shows the development rigs and bot; GunRange fires the gun kinds in a hosted session)
           --help              show this text
         HuntGame --backend-only [--urls http://127.0.0.1:PORT] [--data-dir DIR] [--content-dir DIR]
@@ -75,6 +76,10 @@ public static class AppOptionsParser
                 case "--scene":
                     if (!TakeValue(args, ref i, ref value, arg, out error)) return false;
                     options = options with { Scene = value };
+                    break;
+                case "--log":
+                    if (!TakeValue(args, ref i, ref value, arg, out error)) return false;
+                    options = options with { LogPath = value };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, ref value, arg, out error)) return false;

@@ -23,6 +23,18 @@ public static class GameHost
     {
         ArgumentNullException.ThrowIfNull(options);
         LogSink.Shared.InfoToConsole = DevelopmentBuild.IsOn;
+        if (options.LogPath is { } logPath)
+        {
+            try
+            {
+                LogSink.Shared.OpenFile(logPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"HuntGame: cannot write the log to '{logPath}': {e.Message}");
+                return 1;
+            }
+        }
         var folderNamed = options.DataDirectory.Length > 0;
         if (!folderNamed)
         {

@@ -61,7 +61,7 @@ public class SmokeTests
     [Fact]
     public void Test_reserve_hosts_a_session_whose_player_joins_without_errors()
     {
-        var (code, output) = Game.Run(xvfb: false, "--headless", "--frames", "120", "--scene", "TestReserve", "--data-dir", TempDataDir());
+        var (code, output) = Game.RunLogged("--headless", "--frames", "120", "--scene", "TestReserve", "--data-dir", TempDataDir());
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.Contains("Scene TestReserve loaded", output);
         Assert.Contains("OnClientSceneChanged conn: connection 0", output);
@@ -71,7 +71,7 @@ public class SmokeTests
     [Fact]
     public void Gun_range_fires_every_gun_kind_in_a_hosted_session_without_errors()
     {
-        var (code, output) = Game.Run(xvfb: false, "--headless", "--frames", "400", "--scene", "GunRange", "--data-dir", TempDataDir());
+        var (code, output) = Game.RunLogged("--headless", "--frames", "400", "--scene", "GunRange", "--data-dir", TempDataDir());
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.Contains("Scene TestReserve loaded", output);
         Assert.DoesNotContain("LOG_ERROR", output);
@@ -158,6 +158,24 @@ internal static class Game
         {
             var result = RunOnce(screen, args, null);
             return result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal) ? RunOnce(screen, args, null) : result;
+        }
+    }
+
+    /// <summary>
+    /// A run without a window whose output carries the game's whole log: a release build keeps information lines off
+    /// the console, so the run writes its log to a file as well, which is read after it.
+    /// </summary>
+    public static (int Code, string Output) RunLogged(params string[] args)
+    {
+        var log = Path.Combine(Path.GetTempPath(), "hunt-log-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            var (code, output) = RunOnce(null, [.. args, "--log", log], null);
+            return (code, output + (File.Exists(log) ? File.ReadAllText(log) : ""));
+        }
+        finally
+        {
+            File.Delete(log);
         }
     }
 

@@ -11,17 +11,20 @@ public class StartupSmokeTests
         var dataDir = Path.Combine(Path.GetTempPath(), "hunt-startup-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, first) = Game.Run(xvfb: false, "--headless", "--seconds", "5", "--data-dir", dataDir);
+            var (code, first) = Game.RunLogged("--headless", "--seconds", "5", "--data-dir", dataDir);
             Assert.True(code == 0, $"exit {code}: {first}");
             Assert.Contains("Licence accepted on behalf of the headless run", first);
+#if LOGGING
+            // Only a development build's local backend logs each request.
             Assert.Contains("POST /v1.2/version -> 200", first);
             Assert.Contains("GET /v1.2/player -> 200", first);
+#endif
             Assert.Contains("Start-up: configuration, catalogue and inventory loaded", first);
             Assert.Contains("Scene MainMenu loaded", first);
             var player = Regex.Match(first, "logged in as player (\\w+)").Groups[1].Value;
             Assert.NotEmpty(player);
 
-            var (again, second) = Game.Run(xvfb: false, "--headless", "--seconds", "4", "--data-dir", dataDir);
+            var (again, second) = Game.RunLogged("--headless", "--seconds", "4", "--data-dir", dataDir);
             Assert.True(again == 0, $"exit {again}: {second}");
             Assert.DoesNotContain("Licence accepted", second);
             Assert.Contains("logged in as player " + player, second);

@@ -1,3 +1,4 @@
+using Game.Tests.Rig;
 using Engine;
 using Engine.Json;
 using Engine.Logging;
@@ -69,7 +70,8 @@ public sealed class StartupPiecesTests : IDisposable
             Assert.Equal(("New Version Available", "Please, Update the game to new version to continue playing."), (popup.TitleText, popup.MessageText));
             // Without a window manager the login's request to show the window is only logged.
             Assert.Null(NewVersionPopupUI.OpenUpdateWindow("https://store.example/hunt"));
-            Assert.Contains(_log.Lines, l => l.Kind == LogKind.Warning && l.Message.Contains("no window manager", StringComparison.Ordinal));
+            if (GameLog.HasInfoAndWarnings)
+                Assert.Contains(_log.Lines, l => l.Kind == LogKind.Warning && l.Message.Contains("no window manager", StringComparison.Ordinal));
         }
         finally
         {

@@ -92,7 +92,7 @@ public sealed class DebugBotTests : IDisposable
         Assert.False(bullet.SceneObject.IsAlive);
         Assert.True(pebble.SceneObject.IsAlive);
         Assert.True(pebble.Position.Z > 0.55f, $"the pebble went into the bot to {pebble.Position.Z}");
-        Assert.Single(_log.Lines, l => l.Message == Kv.Debug.InfoPrefix + "Hello");
+        if (GameLog.HasInfoAndWarnings) Assert.Single(_log.Lines, l => l.Message == Kv.Debug.InfoPrefix + "Hello");
         Assert.True(bot.IsAlive);
     }
 
@@ -118,6 +118,7 @@ public sealed class DebugBotTests : IDisposable
 
         Assert.Equal("", show.currentCollision);
         var info = _log.Lines.Where(l => l.Kind == LogKind.Info).Select(l => l.Message).ToList();
-        Assert.Equal([Kv.Debug.InfoPrefix + "Collision started with: ground", Kv.Debug.InfoPrefix + "Collision ended with: ground"], info);
+        if (GameLog.HasInfoAndWarnings)
+            Assert.Equal([Kv.Debug.InfoPrefix + "Collision started with: ground", Kv.Debug.InfoPrefix + "Collision ended with: ground"], info);
     }
 }

@@ -12,7 +12,14 @@ public sealed class DebugCharactersSceneTests : IDisposable
 {
     private readonly ContentWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    // The rigs' keys and read-outs are development tools: the scene is tried as a development build has it.
+    public DebugCharactersSceneTests() => DevelopmentBuild.SetForTests(true);
+
+    public void Dispose()
+    {
+        DevelopmentBuild.ResetForTests();
+        _world.Dispose();
+    }
 
     [Fact]
     public void The_bot_walks_up_to_the_rig_over_the_reserves_grid_and_the_rig_rests_on_the_ground()

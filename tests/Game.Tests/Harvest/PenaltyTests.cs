@@ -1,3 +1,4 @@
+using Game.Tests.Rig;
 using Engine;
 using Engine.Core;
 using Engine.Json;
@@ -153,7 +154,8 @@ public sealed class PenaltyTests : IDisposable
         Assert.Contains(_log.Errors, e => e.Contains("HarvestScreenPenalty: hunt data not available", StringComparison.Ordinal));
 
         f.Penalty.Initialize(Kill("""[{"penalty": "x", "score_multiplier": 0.5}]""", ""), false);
-        Assert.Contains(_log.Lines, l => l.Message.Contains("HarvestScreenPenalty: scoreboard data not available", StringComparison.Ordinal));
+        if (GameLog.HasInfoAndWarnings)
+            Assert.Contains(_log.Lines, l => l.Message.Contains("HarvestScreenPenalty: scoreboard data not available", StringComparison.Ordinal));
     }
 
     [Theory]

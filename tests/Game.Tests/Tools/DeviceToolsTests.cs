@@ -36,6 +36,8 @@ public sealed class DeviceToolsTests : IDisposable
     {
         _loop = Application.Reset(_clock, _renderer);
         _renderer.Loop = _loop;
+        // The tools are tried as a development build has them, whichever build runs the tests.
+        DevelopmentBuild.SetForTests(true);
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
     }
 
@@ -104,10 +106,12 @@ public sealed class DeviceToolsTests : IDisposable
         host.AddComponent<IntroVideoPlayer>();
         host.SetActive(true);
         Assert.Equal(asked, asks);
-        Assert.Equal(sdk == 0, _log.Lines.Any(l => l.Message == "LOG_INFO IntroVideoPlayer: the Android SDK level is not available on this device"));
+        if (GameLog.HasInfoAndWarnings)
+            Assert.Equal(sdk == 0, _log.Lines.Any(l => l.Message == "LOG_INFO IntroVideoPlayer: the Android SDK level is not available on this device"));
         _loop.RunFrames(40, 0.05);
         Assert.True(_loop.Scenes.IsLoaded("Next"));
-        Assert.Contains(_log.Lines, l => l.Message == "LOG_INFO IntroVideoPlayer: no intro video on the desktop; moving on");
+        if (GameLog.HasInfoAndWarnings)
+            Assert.Contains(_log.Lines, l => l.Message == "LOG_INFO IntroVideoPlayer: no intro video on the desktop; moving on");
     }
 
     [Fact]
@@ -116,7 +120,8 @@ public sealed class DeviceToolsTests : IDisposable
         var speed = new SceneObject("Speed").AddComponent<DetectInternetSpeed>();
         _loop.RunFrame();
         Assert.True(speed.Finished);
-        Assert.Contains(_log.Lines, l => l.Message == "LOG_INFO DetectInternetSpeed: internet speed detection is not available");
+        if (GameLog.HasInfoAndWarnings)
+            Assert.Contains(_log.Lines, l => l.Message == "LOG_INFO DetectInternetSpeed: internet speed detection is not available");
     }
 
     [Fact]

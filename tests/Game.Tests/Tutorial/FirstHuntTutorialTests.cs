@@ -18,6 +18,7 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
 {
     private readonly ClientFixture _client;
     private readonly HeadlessInputDevice _keys = new();
+    private readonly Game.Tests.Boot.RecordingAnalytics _analytics = new();
 
     public FirstHuntTutorialTests(LocalBackendFixture backend)
     {
@@ -25,6 +26,7 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
         _client.PumpFrameSeconds = null;
         WindowLayer.Install(_client.Loop.Resources, ShippedTheme.Load(), input: null);
         GameConfig.LoadConfig(ContentWorld.Shipped("gameconfig.json"));
+        Kv.Analytics.EventSender.Service = _analytics;
         new SceneObject("AnalyticsServiceInit").AddComponent<Kv.Analytics.AnalyticsServiceInit>();
         CampaignManager.Instance.Initialize();
         _client.PumpUntil(() => CampaignManager.Instance.CampaignLevels.GetCampaignLevel(1) is not null, "the campaign");
@@ -35,6 +37,7 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
     public void Dispose()
     {
         DevelopmentBuild.SetForTests(DevelopmentBuildDefault);
+        Kv.Analytics.EventSender.Service = new Kv.Analytics.DesktopAnalyticsService();
         _client.Dispose();
     }
 
@@ -61,6 +64,10 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
 
     private bool Logged(string fragment) => _client.Log.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 
+    /// <summary>Whether a "tutorialStep" event went out whose parameters begin with these.</summary>
+    private bool StepSent(string parameters) =>
+        _analytics.Events.Any(e => e.Name == "tutorialStep" && string.Join(", ", e.Parameters).StartsWith(parameters, StringComparison.Ordinal));
+
     [Fact]
     public void The_menu_stays_hidden_until_the_hunt_hud_is_up_then_the_pan_texts_start()
     {
@@ -69,8 +76,8 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
         Assert.Same(GUIManager.instance!.SceneObject, tutorial.SceneObject.Parent);
         // Steps 0 to 12 are the overlay's, but the results step, which lives in the harvest window.
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 12], tutorial.SequenceDictionary.Keys.Order());
-        Assert.True(Logged("tutorialStepNumber=1.0.0, tutorialStepName=gameLoading, tutorialStepAction=NONE"));
-        Assert.True(Logged(FtueFirstHuntSequenceManager.StepLog + "0: Starting campaign"));
+        Assert.True(StepSent("tutorialStepNumber=1.0.0, tutorialStepName=gameLoading, tutorialStepAction=NONE"));
+        Assert.True(!GameLog.HasInfoAndWarnings || Logged(FtueFirstHuntSequenceManager.StepLog + "0: Starting campaign"));
         var menu = GUIManager.GetCurrentGuiWindow!;
 
         _client.Frames(10, 0.05);
@@ -88,7 +95,7 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
         _client.Frames(10, 0.05);
         Assert.True(GUIManager.GetCurrentGuiWindow!.SceneObject.ActiveSelf);
         Assert.Equal(1, tutorial._index);
-        Assert.True(Logged("tutorialStepNumber=1.1.0, tutorialStepName=establishingReserve"));
+        Assert.True(StepSent("tutorialStepNumber=1.1.0, tutorialStepName=establishingReserve"));
         Assert.Equal("Welcome to the reserve, hunter. This is your first hunt.", ShownText(tutorial));
         Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf);
     }
