@@ -35,6 +35,11 @@ public sealed class LoadingScreenTemplate : WindowTemplate
         theme.Label(root, "Loading", "Loading", theme.SmallSize + 2, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 200,
             position: new Vector2(-180, -232), depth: 3);
 
+        // A tip from the configuration's list every few seconds, above the bar.
+        var tips = root.AddComponent<ConnectionScreenTextInfo>();
+        tips._text = theme.Label(root, "Tip", "", theme.BodySize, theme.Palette.Text, width: 900, position: new Vector2(0, -150), depth: 3);
+        tips._secondsBetween = 5f;
+
         var ring = theme.Sprite(root, "Spinner", "ring", 34, 34, theme.Palette.Primary, new Vector2(262, -232), 3);
         ring.Type = SpriteType.Filled;
         ring.FillDirection = FillDirection.Radial360;
