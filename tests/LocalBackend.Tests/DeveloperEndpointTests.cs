@@ -45,6 +45,31 @@ public sealed class DeveloperEndpointTests
     }
 
     [Fact]
+    public async Task A_ban_comes_with_every_login_in_the_clients_fields_until_it_is_lifted()
+    {
+        await using var h = await Developer();
+        var s = await h.LoginAsync("banned");
+        Assert.True(s.Profile.ContainsKey("ban_info"));
+        Assert.Null(s.Profile["ban_info"]);
+
+        var (status, reply) = await s.PostAsync("/debug/ban/{pid}", """{"bundle":{"minutes":90,"reason":"cheating"}}""");
+        Assert.Equal(HttpStatusCode.OK, status);
+        var ban = (await h.LoginAsync("banned")).Profile["ban_info"]!;
+        Assert.Equal(reply!["ban_info"]!.ToJsonString(), ban.ToJsonString());
+        Assert.Equal((1, "cheating"), ((int)ban["count"]!, (string)ban["reson"]!));
+        Assert.Equal(h.Clock.GetUtcNow().AddMinutes(90), DateTimeOffset.Parse((string)ban["ends"]!, System.Globalization.CultureInfo.InvariantCulture));
+
+        // Lifted, the record keeps the count and ends now; a second ban counts two.
+        await s.PostAsync("/debug/ban/{pid}", """{"bundle":{"minutes":0}}""");
+        var lifted = (await h.LoginAsync("banned")).Profile["ban_info"]!;
+        Assert.Equal(1, (int)lifted["count"]!);
+        Assert.True(DateTimeOffset.Parse((string)lifted["ends"]!, System.Globalization.CultureInfo.InvariantCulture) <= h.Clock.GetUtcNow());
+        await s.PostAsync("/debug/ban/{pid}", """{"bundle":{"minutes":5}}""");
+        Assert.Equal(2, (int)(await h.LoginAsync("banned")).Profile["ban_info"]!["count"]!);
+        Assert.Equal(HttpStatusCode.BadRequest, (await s.PostAsync("/debug/ban/{pid}", """{"bundle":{"minutes":-1}}""")).Status);
+    }
+
+    [Fact]
     public async Task An_account_is_removed_only_by_its_owner_and_the_device_then_starts_afresh()
     {
         await using var h = await Developer();

@@ -5,11 +5,18 @@ namespace Kv;
 public partial class EquipmentPanel
 {
     /// <summary>
-    /// The play button. Energy first (campaign hunts only; short of it the energy popup opens), then a weapon, then
-    /// the hunt's required weapon, then the power score. This screen spends no energy: the hunt's start does.
+    /// The play button. A banned player hunts not at all; then energy (campaign hunts only; short of it the energy
+    /// popup opens), then a weapon, then the hunt's required weapon, then the power score. This screen spends no
+    /// energy: the hunt's start does.
     /// </summary>
     public void AttemptStartHunt()
     {
+        // The button of a banned player is disabled; the path refuses as well, whoever calls it.
+        if (ProfileManager.IsBanned)
+        {
+            DisplayPlayButtonErrorMessage(GUIManager.GetLocalizedKey("MULTIPLE_WORDS/BANNED"));
+            return;
+        }
         var cost = EnergyCost;
         if (_huntMode != Mode.FREE && (EnergyManager.Instance.RealNull()?.CurrentEnergyAmount ?? -1) < cost)
         {

@@ -54,7 +54,7 @@ internal static class Players
     {
         // Table names are this list's constants, never request input.
         foreach (var table in (string[])["tokens", "items", "inbox", "lodge_records", "weapon_displays", "campaign_results", "purchases",
-                     "achievement_claims", "ad_watches", "trail_cameras", "last_harvests", "challenge_tickets"])
+                     "achievement_claims", "ad_watches", "trail_cameras", "last_harvests", "challenge_tickets", "bans"])
             Sql.Execute(c, t, $"DELETE FROM {table} WHERE player_id = $id;", ("$id", id));
         // A hunt's animals hang on the hunt, not on the player, so they go first.
         Sql.Execute(c, t, "DELETE FROM hunt_animals WHERE hunt_id IN (SELECT id FROM hunts WHERE player_id = $id);", ("$id", id));

@@ -162,6 +162,14 @@ internal static partial class Schema
         AnimalScores.RankMigration + """
             CREATE INDEX players_name_nocase ON players(name COLLATE NOCASE);
             """,
+        // A player's ban, sent with the profile; its count keeps every ban the player was given.
+        """
+        CREATE TABLE bans (
+            player_id TEXT PRIMARY KEY REFERENCES players(id),
+            count INTEGER NOT NULL,
+            reason TEXT NOT NULL,
+            ends TEXT NOT NULL);
+        """,
     ];
 
     public static int LatestVersion => Migrations.Length;

@@ -53,6 +53,21 @@ internal static class DeveloperEndpoints
             }, context.RequestAborted);
             await Reply.Json(context, new JsonObject { ["stack"] = stack });
         });
+        // A ban of the given length from now, so a banned player's screens can be tried; 0 minutes lifts it.
+        api.MapPost("/debug/ban/{pid}", async context =>
+        {
+            var playerId = Auth.RequireRoutePlayer(context, s);
+            var bundle = await Body.ReadBundleAsync(context);
+            var minutes = Body.Integer(bundle, "minutes", "bundle.minutes", 0, 60 * 24 * 365);
+            var reason = Body.TryText(bundle, "reason", "bundle.reason", out var given) ? given : "";
+            var now = s.Now;
+            var ban = await s.Database.WriteAsync((c, t) =>
+            {
+                Bans.Set(c, t, playerId, reason, now.AddMinutes(minutes), now);
+                return Bans.Info(c, t, playerId);
+            }, context.RequestAborted);
+            await Reply.Json(context, new JsonObject { ["ban_info"] = ban });
+        });
         // Stand-ins for what hunts will report: the last harvested animal and the day's challenge tickets.
         api.MapPost("/debug/last_harvest/{pid}", async context =>
         {

@@ -44,7 +44,7 @@ internal static class ProfileEndpoints
             player = Sessions.Next(player, now);
             Players.UpdateSession(c, t, player);
             Tokens.Insert(c, t, token, player.Id, now + s.Content.Settings.TokenLifetime, now);
-            return Sessions.Profile(player, token, isNew, previous, (string?)s.Content.Campaign["funnel"] ?? "");
+            return Sessions.Profile(player, token, isNew, previous, (string?)s.Content.Campaign["funnel"] ?? "", Bans.Info(c, t, player.Id));
         }, context.RequestAborted);
         await Reply.Json(context, profile);
     }
@@ -115,7 +115,7 @@ internal static class ProfileEndpoints
             Players.Rename(c, t, playerId, name);
             if (!Players.TryGet(c, t, playerId, out var player))
                 throw new Refusal("unknown player", invalid);
-            var profile = Sessions.Profile(player, null, false, player.LastSession, (string?)s.Content.Campaign["funnel"] ?? "");
+            var profile = Sessions.Profile(player, null, false, player.LastSession, (string?)s.Content.Campaign["funnel"] ?? "", Bans.Info(c, t, player.Id));
             profile["is_valid"] = true;
             return profile;
         }, context.RequestAborted);

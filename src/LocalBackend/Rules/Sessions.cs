@@ -31,9 +31,10 @@ internal static class Sessions
     }
 
     /// <summary>The profile a login answers; without <paramref name="token"/> it is the profile of a later change, which opens no session.</summary>
-    public static JsonObject Profile(PlayerRow player, string? token, bool isNew, string previousSession, string funnel)
+    public static JsonObject Profile(PlayerRow player, string? token, bool isNew, string previousSession, string funnel, JsonNode? ban)
     {
         var profile = Profile(player, isNew, previousSession, funnel);
+        profile["ban_info"] = ban;
         if (token != null)
             profile["token"] = token;
         return profile;

@@ -59,6 +59,40 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Empty(rig.Game.Errors);
     }
 
+    [Fact]
+    public void A_banned_players_play_button_shows_the_time_left_disabled_and_no_hunt_starts()
+    {
+        using (var first = new MenuRig(backend, _deviceDir))
+            first.Post("/debug/ban/", Engine.Json.JsonValue.NewObject().Set("bundle", Engine.Json.JsonValue.NewObject().Set("minutes", 90).Set("reason", "test")));
+        // The next login brings the ban.
+        var (rig, window) = OpenForHunt(0, WorldManager.Mode.FREE);
+        using var _ = rig;
+        Assert.True(ProfileManager.IsBanned);
+        EquipmentPanel.EquipWeapon(0, "RIFLE_BOLT_308");
+        rig.Game.Frames(2);
+
+        var play = MenuRig.Button(window, "Play");
+        var label = play.SceneObject.GetComponentInChildren<Engine.UI.Widgets.UiLabel>(includeInactive: true)!;
+        Assert.False(play.IsEnabled);
+        Assert.Matches(@"^1\D+(29|30)\D+\d+\D*$", label.Text);
+        play.Click();
+        window.Play();
+        rig.Game.Frames(2);
+        Assert.Equal(0, _starts);
+        Assert.Equal("You cannot hunt while your account is banned.", window._equipmentPanel!._playbuttonErrorLabel!.Text);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void A_players_play_button_reads_play()
+    {
+        var (rig, window) = OpenForHunt(0, WorldManager.Mode.FREE);
+        using var _ = rig;
+        var play = MenuRig.Button(window, "Play");
+        Assert.True(play.IsEnabled);
+        Assert.Equal("PLAY", play.SceneObject.GetComponentInChildren<Engine.UI.Widgets.UiLabel>(includeInactive: true)!.Text);
+    }
+
     [Theory]
     [InlineData(WorldManager.Mode.OBJECTIVE, true)]
     [InlineData(WorldManager.Mode.FREE, false)]

@@ -54,6 +54,11 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         var play = theme.Button(hunt, "Play", "PLAY", ButtonStyle.Primary, 300, 70, "crosshair", new Vector2(0, -190), 4);
         play.Bind(window, nameof(GUIWindowEquipment.Play));
         panel._startHuntButton = play.SceneObject;
+        ButtonPressClips.Attach(play);
+        // The button's label and state: the play word, or a banned player's countdown on a disabled button.
+        var start = play.SceneObject.AddComponent<UIStartBattleButton>();
+        start._buttonComp = play;
+        start._label = play.SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
         panel._playbuttonErrorLabel = theme.Label(left, "PlayError", "", theme.SmallSize + 1, theme.Palette.Danger, position: new Vector2(0, -240), depth: 5);
         var fade = panel._playbuttonErrorLabel.SceneObject.AddComponent<Engine.UI.Tweening.TweenAlpha>();
         fade.From = 0f;
