@@ -12,18 +12,20 @@ public sealed class ButtonInteractionEventSender : Component
 
     private UiEventDelegate? _registration;
 
-    /// <summary>
-    /// <c>GUIManager.GetCurrentGuiWindow</c>: the window currently shown, set by the window manager when it exists;
-    /// until then the source window is empty.
-    /// </summary>
-    public static Func<object?>? CurrentWindow { get; set; }
+    /// <summary>The window currently shown (<c>GUIManager.GetCurrentGuiWindow</c>); none without a window manager,
+    /// when the source window is empty.</summary>
+    public static Func<object?>? CurrentWindow { get; set; } = ShownWindow;
+
+    private static object? ShownWindow() => GUIManager.GetCurrentGuiWindow;
+
+    internal static void ResetStatics() => CurrentWindow = ShownWindow;
 
     protected override void OnAwake()
     {
         targetButton ??= SceneObject.GetComponent<UiButton>();
         if (targetButton is null)
             return;
-        _registration = new UiEventDelegate(SendEventOnClick);
+        _registration = UiEventDelegate.Bind(targetButton, this, nameof(SendEventOnClick));
         targetButton.OnClickHandlers.Add(_registration);
     }
 

@@ -120,6 +120,7 @@ public static class GameStatics
         (nameof(CharacterTweener), StaticScope.Process, CharacterTweener.ResetStatics),
         (nameof(AspectRatio), StaticScope.Process, AspectRatio.ResetStatics),
         (nameof(ChallengeInfo), StaticScope.Process, ChallengeInfo.ResetStatics),
+        (nameof(Kv.ButtonInteractionEventSender), StaticScope.Process, Kv.ButtonInteractionEventSender.ResetStatics),
         // The hunt session's singletons; the state-byte table lives for the whole run and only a fresh process forgets it.
         ("hunt session", StaticScope.Process, static () =>
         {

@@ -99,7 +99,7 @@ public sealed class AnalyticsSenderTests : IDisposable
         }
         finally
         {
-            ButtonInteractionEventSender.CurrentWindow = null;
+            ButtonInteractionEventSender.ResetStatics();
         }
     }
 

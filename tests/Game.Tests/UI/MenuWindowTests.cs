@@ -279,6 +279,50 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screen_shows_a_shipped_tip_once_the_settings_are_in_and_turns_to_another_every_few_seconds()
+    {
+        GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));
+        var tips = LoadingScreenController.instance!.GetComponent<ConnectionScreenTextInfo>()!;
+        var label = tips._text!;
+        Run(2);
+        Assert.Equal("", label.Text);
+
+        ProfileSettings.Load();
+        var shown = new HashSet<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            Run(tips._secondsBetween);
+            shown.Add(label.Text);
+        }
+        // Every text is a sentence of the terms, none a bare key, and the tips change.
+        Assert.All(shown, text => Assert.DoesNotContain("Tips/", text));
+        Assert.Contains("Crouch to move quietly.", Kv.Localization.LocalizationPackage.Term("Tips/CROUCH", ""));
+        Assert.All(shown, text => Assert.Contains(tips._keyList, key => Kv.Localization.LocalizationPackage.Term("Tips/" + key, "") == text));
+        Assert.True(shown.Count > 1, "the tip never changed");
+        Assert.Equal(6, tips._keyList.Count);
+    }
+
+    [Fact]
+    public void A_click_on_a_windows_button_is_measured_with_the_buttons_name_and_the_window_showing()
+    {
+        var analytics = new Game.Tests.Boot.RecordingAnalytics();
+        Kv.Analytics.EventSender.Service = analytics;
+        try
+        {
+            new SceneObject("AnalyticsServiceInit").AddComponent<Kv.Analytics.AnalyticsServiceInit>();
+            var window = Open<GUIWindowUpdateLog>();
+            var ok = window.SceneObject.GetComponentsInChildren<UiButton>().Single(b => b.SceneObject.Name == "Ok");
+            ok.Click();
+            var (name, parameters) = Assert.Single(analytics.Events, e => e.Name == "uiInteraction");
+            Assert.Equal(["source=Ok", "sourceWindow=" + typeof(GUIWindowUpdateLog).FullName], parameters.Select(p => p.ToString()));
+        }
+        finally
+        {
+            Kv.Analytics.EventSender.Service = new Kv.Analytics.DesktopAnalyticsService();
+        }
+    }
+
+    [Fact]
     public void Showing_the_loading_screen_again_while_it_fades_makes_it_opaque_instead_of_a_second_one()
     {
         var screen = LoadingScreenController.instance!;

@@ -42,6 +42,8 @@ public sealed partial class UiTheme
         button.PressedSprite = "button-pressed";
         button.HoverColor = new Color(1.12f, 1.12f, 1.12f);
         button.PressedColor = new Color(0.9f, 0.9f, 0.9f);
+        // Each click is measured as "uiInteraction" with the button's name and the window it was on.
+        bg.SceneObject.AddComponent<ButtonInteractionEventSender>();
         return button;
     }
 

@@ -127,6 +127,7 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         var score = TabButton(theme, card, "Score", "SCORE", new Vector2(-Width / 2f + 360, y), window, nameof(GUIWindowHarvestAnimal.ToggleScore));
         (window._buttonStat, window._buttonScore) = (stat, score);
         var go = theme.Button(card, "Continue", "CONTINUE", ButtonStyle.Primary, 240, 60, null, new Vector2(Width / 2f - 150, y), 4);
+        ButtonPressClips.Attach(go);
         go.Bind(window, nameof(GUIWindowHarvestAnimal.ContinueButton));
         window._continueButton = go.SceneObject;
         card.SetActive(false);

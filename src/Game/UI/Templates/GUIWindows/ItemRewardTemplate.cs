@@ -63,6 +63,7 @@ public sealed partial class ItemRewardTemplate : WindowTemplate
         window._rewardPopupItemTemplate = BuildCell(theme, root.Scene);
 
         var collect = theme.Button(card, "Collect", "COLLECT", ButtonStyle.Primary, 280, 64, "check-mark", new Vector2(0, -252), 4);
+        ButtonPressClips.Attach(collect);
         collect.Bind(window, nameof(GUIWindowItemReward.Collect));
         return window;
     }

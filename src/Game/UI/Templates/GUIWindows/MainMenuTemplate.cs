@@ -51,6 +51,7 @@ public sealed class MainMenuTemplate : WindowTemplate
             alignment: TextAlignment.Left, width: 330, position: new Vector2(35, 214), depth: 2);
 
         var hunt = theme.Button(column, "Hunt", "HUNT", ButtonStyle.Primary, 380, 76, "crosshair", new Vector2(0, 158));
+        ButtonPressClips.Attach(hunt);
         hunt.Bind(window, nameof(GUIWindowMainMenu.OpenGameModes));
         Tutorial.SecondHuntTutorialTemplate.MainMenuSteps(theme, window);
         var y = 78f;
