@@ -1,9 +1,9 @@
 public sealed partial class ItemConfig
 {
-    /// <summary>Empties the weapon system's ammunition registry; wired by the weapon layer, inert until then.</summary>
+    /// <summary>Empties the weapon system's ammunition registry; the weapon catalogue wires it at start-up.</summary>
     public static Action? ClearAmmo { get; set; }
 
-    /// <summary>Registers one ammunition level object (its JSON text); wired by the weapon layer, inert until then.</summary>
+    /// <summary>Registers one ammunition level object (its JSON text); the weapon catalogue wires it at start-up.</summary>
     public static Action<string>? AddAmmoFromJson { get; set; }
 
     // Levels are walked by number, so only levels numbered from 0 without gaps are registered.

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Scenes;
 using Kv.Analytics;
 using Kv.CrashReports;
@@ -26,7 +27,8 @@ internal static class LoaderSceneBuilder
         Service<ProfileManager>(root, "ProfileManager");
         Service<ConfigData>(root, "ConfigData");
         Service<ProfileSettings>(root, "ProfileSettings");
-        Service<EnergyManager>(root, "EnergyManager");
+        var energy = new SceneObject("EnergyManager", root).AddComponent<EnergyManager>();
+        energy.purchaseCue = static position => SpatialAudio.Current.Play(MenuSounds.EnergyPurchase, position);
         Service<Kv.Inbox.InboxSystem>(root, "InboxSystem");
         Service<AdManager>(root, "AdManager");
         new SceneObject("NewItemManager", root).AddComponent<NewItemManager>().mainCategoriesToKeepTrack = [WeaponData.WeaponsCategory];

@@ -28,6 +28,9 @@ public sealed partial class TesselNetworkManager
     {
         base.OnStartServer();
         _stopRaised = false;
+        // The performance report names the hunt's server while one runs.
+        var address = networkAddress + ":" + networkPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Kv.PerfMonitor.PerfMonitor.GameServerAddress = () => address;
         GameEvent.TriggerEvent(ONSTARTSERVER_EVENT, null);
     }
 
@@ -85,6 +88,7 @@ public sealed partial class TesselNetworkManager
     {
         if (_stopRaised || !IsServerActive) return;
         _stopRaised = true;
+        Kv.PerfMonitor.PerfMonitor.GameServerAddress = static () => "";
         GameEvent.TriggerEvent(OnStopServer_Event, this);
         _clients.Clear();
     }

@@ -35,6 +35,12 @@ public static class MenuSounds
     private static readonly Lazy<AudioCue> s_popupClose = new(() => Effect(PopupCloseName, Chime(PopupCloseName, [86, 79]), 0.45f));
     private static readonly Lazy<AudioCue> s_popupStart = new(() => Effect(PopupStartName, Chime(PopupStartName, [74, 79, 83]), 0.5f));
 
+    // Energy bought: a bright four-note rise.
+    private static readonly Lazy<AudioCue> s_energyPurchase = new(() => Effect(EnergyPurchaseName, Chime(EnergyPurchaseName, [76, 81, 84, 88]), 0.6f));
+
+    public const string EnergyPurchaseName = "EnergyPurchase";
+    public static AudioCue EnergyPurchase => s_energyPurchase.Value;
+
     public const string PopupOpenName = "PopupOpen";
     public const string PopupCloseName = "PopupClose";
     public const string PopupStartName = "PopupStart";

@@ -15,7 +15,7 @@ public static class PerfMonitor
 
     public static bool IsRecording { get; private set; }
 
-    /// <summary>The game server's address for the report; the hunt session fills it in when it runs.</summary>
+    /// <summary>The game server's address for the report ("host:port"); the hunt session's host sets it while it runs.</summary>
     public static Func<string> GameServerAddress { get; set; } = static () => "";
 
     public static History? AddHistory(string name)

@@ -11,12 +11,12 @@ public sealed class ChallengeInfo : Component
     public UiLabel? timerLabel;
     public UiSprite? icon;
 
-    /// <summary><c>TournamentHelper.GetLocalisedChallengeName</c>: the challenge's name in the current language; its layer sets it.</summary>
+    /// <summary>The challenge's name in the current language (<c>TournamentHelper.GetLocalisedChallengeName</c>).</summary>
     public static Func<Engine.Json.JsonValue, string> LocalisedChallengeName { get; set; } = DefaultName;
 
     public static void ResetStatics() => LocalisedChallengeName = DefaultName;
 
-    private static string DefaultName(Engine.Json.JsonValue challenge) => challenge.GetString("name");
+    private static string DefaultName(Engine.Json.JsonValue challenge) => TournamentHelper.GetLocalisedChallengeName(challenge);
 
     public void Init()
     {
