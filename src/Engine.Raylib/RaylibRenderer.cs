@@ -64,10 +64,21 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
     /// <summary>Set when a requested screenshot could not be written.</summary>
     public string? ScreenshotError { get; private set; }
 
+    /// <summary>While set (the window is minimised), frames draw and present nothing; events are still polled and the
+    /// frame paced, at a slower rate that spares the machine.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Runs once per frame on the main thread.</summary>
     public void Render(RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        if (Suspended)
+        {
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / 20);
+            _afterFrame();
+            return;
+        }
         LastDrawCalls = 0;
         LastTriangles = 0;
         Raylib.BeginDrawing();

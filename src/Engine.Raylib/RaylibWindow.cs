@@ -42,7 +42,9 @@ public sealed class RaylibWindow : IScreen, IDisposable
         try
         {
             RaylibTraceLog.Install();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            // Left to itself, the window layer stops in an event wait for as long as the window is minimised: the game
+            // would neither see that it was minimised nor keep its connection alive. The game runs on, drawing nothing.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(width, height, title);
         }
         catch (DllNotFoundException e)

@@ -122,7 +122,9 @@ public static class GameHost
         var applicationState = new ApplicationStateReporter(loop);
         while (!window.CloseRequested && !loop.QuitRequested)
         {
-            applicationState.Report(window.Focused, window.Minimised);
+            var minimised = window.Minimised;
+            window.Renderer.Suspended = minimised;
+            applicationState.Report(window.Focused, minimised);
             var last = options.Frames is { } f && frames + 1 >= f || options.Seconds is { } s && clock.Now >= s;
             if (last && options.ScreenshotPath is { } shot) window.Renderer.RequestScreenshot(shot);
             window.ApplyPacing(loop.TargetFrameRate, loop.VSyncCount);
