@@ -71,7 +71,8 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
 
     private static int Owned(string type) => InventoryManager.PlayerInventory!.GetItemAmount(type);
 
-    private List<string> Events() => _analytics.Events.Select(e => e.Name).ToList();
+    // Button clicks are measured too ("uiInteraction"); these tests follow the purchases and upgrades.
+    private List<string> Events() => _analytics.Events.Select(e => e.Name).Where(n => n != "uiInteraction").ToList();
 
     [Fact]
     public void A_touched_card_opens_the_panel_whose_upgrades_add_a_star_and_then_ask_for_one_attachment_upgrade()
