@@ -35,6 +35,9 @@ internal sealed class GameSession
         var preferences = new DevicePreferences(options.DataDirectory);
         var device = new DeviceInfo(options.DataDirectory, typeof(GameSession).Assembly);
         NetworkRequestConfig.Initialize(backend.BaseUrl, device.AppVersion, device.PlatformName);
+        // The backend serves the term sheets and the speed test's file beside its API.
+        Localizer.WebServiceURL = NetworkRequestConfig.SERVER_URL + "/localisation";
+        DetectInternetSpeed.TestFileUrl = NetworkRequestConfig.SERVER_URL + "/speedtest";
         BootServices.Bind(preferences, device);
         LogSink.Shared.Info((backend.IsEmbedded ? "Local backend started at " : "Backend at ") + backend.BaseUrl
                             + "; client version " + device.AppVersion + " (" + SinceLaunch() + ")");

@@ -88,6 +88,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         app.UseMiddleware<ErrorMiddleware>();
         var api = app.MapGroup(ApiGateMiddleware.Prefix);
         ConfigEndpoints.Map(api, services);
+        LocalisationEndpoints.Map(api, services);
         ProfileEndpoints.Map(api, services);
         InventoryEndpoints.Map(api, services);
         StoreEndpoints.Map(api, services);

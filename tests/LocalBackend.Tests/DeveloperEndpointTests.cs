@@ -8,6 +8,26 @@ public sealed class DeveloperEndpointTests
         Harness.StartAsync(o => new LocalBackendOptions { DataDir = o.DataDir, Clock = o.Clock, ConfigureLogging = o.ConfigureLogging, EnableDeveloperEndpoints = true });
 
     [Fact]
+    public async Task The_term_sheets_are_listed_by_name_and_served_by_key_without_a_token_and_so_is_the_speed_test_file()
+    {
+        await using var h = await Harness.StartAsync();
+        var (listed, listing) = await h.SendAsync(new HttpRequestMessage(HttpMethod.Get, "/v1.2/localisation?action=GetSpreadsheetList"));
+        Assert.Equal(HttpStatusCode.OK, listed);
+        var key = (string)listing!["Release"]!;
+        Assert.Equal(44, key.Length);
+        var (served, sheet) = await h.SendAsync(new HttpRequestMessage(HttpMethod.Get, "/v1.2/localisation?action=GetLanguageSource&key=" + key));
+        Assert.Equal(HttpStatusCode.OK, served);
+        Assert.Equal("Crouch to move quietly.", (string)sheet!["English"]!["Tips/CROUCH"]!);
+        Assert.NotNull(sheet["German"]!["Tips/CROUCH"]);
+        Assert.Equal(HttpStatusCode.BadRequest, (await h.SendAsync(new HttpRequestMessage(HttpMethod.Get, "/v1.2/localisation?action=GetLanguageSource&key=nope"))).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await h.SendAsync(new HttpRequestMessage(HttpMethod.Get, "/v1.2/localisation"))).Status);
+
+        var file = await h.Http.GetAsync("/v1.2/speedtest");
+        Assert.Equal(HttpStatusCode.OK, file.StatusCode);
+        Assert.Equal(256 * 1024, (await file.Content.ReadAsByteArrayAsync()).Length);
+    }
+
+    [Fact]
     public async Task Developer_requests_are_unknown_unless_enabled()
     {
         await using var h = await Harness.StartAsync();

@@ -13,7 +13,6 @@ public static partial class Localizer
         if (source.SheetKey.Length == 0)
             yield break;
         using var request = HttpRequest.Get(WebServiceURL + "?action=GetLanguageSource&key=" + Uri.EscapeDataString(source.SheetKey), timeoutSeconds: 30);
-        request.Send();
         while (!request.IsDone)
             yield return Engine.Routines.Wait.NextFrame;
         if (request.Error.Length > 0 || request.IsHttpError)

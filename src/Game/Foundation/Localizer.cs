@@ -51,8 +51,8 @@ public static partial class Localizer
             return;
         }
         StopConnectionWWW();
+        // The request is on its way once made.
         var request = HttpRequest.Get(WebServiceURL + "?action=GetSpreadsheetList", timeoutSeconds: 15);
-        request.Send();
         mConnection_WWW = request;
         mConnection_Callback = Google_OnFindSpreadsheets;
         internetCheckHandle.Stop();

@@ -33,7 +33,8 @@ internal static class LoaderSceneBuilder
         Service<AdManager>(root, "AdManager");
         new SceneObject("NewItemManager", root).AddComponent<NewItemManager>().mainCategoriesToKeepTrack = [WeaponData.WeaponsCategory];
         Service<FreeChestManager>(root, "FreeChestManager");
-        Service<DefaultLanguage>(root, "DefaultLanguage");
+        // The texts are refreshed from the backend's release sheet.
+        new SceneObject("DefaultLanguage", root).AddComponent<DefaultLanguage>()._releaseSheet = "Release";
         Service<LodgeManager>(root, "LodgeManager");
         Service<WorldManager>(root, "WorldManager");
         // Taps on 3D objects (the menu room's trophies) reach their components through it.

@@ -27,6 +27,7 @@ internal static partial class ContentLoader
         var lodge = ContentFile.Load(dir, "lodge_seed.json");
         ReadLodgeSeed(lodge, items, settings.LodgeSlots);
         var achievements = ReadAchievements(ContentFile.Load(dir, "achievements.json"), items);
+        var termSheets = ReadTermSheets(ContentFile.Load(dir, "localisation.json"));
 
         return new GameContent
         {
@@ -48,6 +49,7 @@ internal static partial class ContentLoader
             TrailCameraReroll = reroll,
             Hunt = ReadHunt(ContentFile.Load(dir, "hunt.json"), items),
             Achievements = achievements,
+            TermSheets = termSheets,
             SavedAnimalSlots = savedSlots,
             Store = ReadStore(gameConfig, itemsFile, items),
         };

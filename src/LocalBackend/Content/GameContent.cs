@@ -36,6 +36,8 @@ internal sealed class GameContent
     public required HuntSettings Hunt { get; init; }
 
     public required IReadOnlyList<AchievementEntry> Achievements { get; init; }
+    /// <summary>The term sheets by name, served to the client's text refresh.</summary>
+    public required IReadOnlyDictionary<string, TermSheet> TermSheets { get; init; }
 
     /// <summary>How many harvests a player may keep saved by hand ("SAVED_ANIMAL_SLOTS").</summary>
     public required int SavedAnimalSlots { get; init; }

@@ -94,4 +94,39 @@ public sealed class LocalisationTests : IDisposable
         Assert.True(source.TryGetTerm("English", "B", out var b) && b == "kept");
         Assert.True(source.TryGetTerm("French", "A", out var fr) && fr == "nouveau");
     }
+
+    [Fact]
+    public async Task The_release_sheet_and_the_speed_test_file_are_downloaded_from_the_local_backend()
+    {
+        var backend = new LocalBackendFixture();
+        await backend.InitializeAsync();
+        try
+        {
+            using var rig = new Rig.ClientFixture(backend, installLoop: true);
+            var folder = Path.Combine(Path.GetTempPath(), "sheet-" + Guid.NewGuid().ToString("N"));
+            var preferences = new Engine.Prefs.DevicePreferences(folder);
+            Localizer.Preferences = preferences;
+            Localizer.WebServiceURL = backend.Server.BaseUrl + "/v1.2/localisation";
+            var host = new SceneObject("DefaultLanguage");
+            host.SetActive(false);
+            host.AddComponent<DefaultLanguage>()._releaseSheet = "Release";
+            host.SetActive(true);
+
+            rig.PumpUntil(() => preferences.HasKey(Localizer.CheckLanguageTimeKey), "the sheet's download");
+            var source = LocalizationPackage.Sources[0];
+            Assert.Equal("Release", source.SheetName);
+            Assert.Matches("^[A-Za-z0-9_-]{44}$", source.SheetKey);
+            Assert.Equal("Crouch to move quietly.", LocalizationPackage.Term("Tips/CROUCH", ""));
+
+            DetectInternetSpeed.TestFileUrl = backend.Server.BaseUrl + "/v1.2/speedtest";
+            var speed = new SceneObject("DetectInternetSpeed").AddComponent<DetectInternetSpeed>();
+            rig.PumpUntil(() => speed.Finished, "the speed test's download");
+            Assert.Empty(rig.Errors);
+            Directory.Delete(folder, recursive: true);
+        }
+        finally
+        {
+            await backend.DisposeAsync();
+        }
+    }
 }

@@ -8,7 +8,7 @@ using Engine.Routines;
 /// </summary>
 public sealed class DetectInternetSpeed : Component
 {
-    /// <summary>The test file's address; empty where no measurement is offered (the desktop build).</summary>
+    /// <summary>The test file's address (the game points it at its backend's); empty where no measurement is offered.</summary>
     public static string TestFileUrl { get; set; } = "";
 
     public bool Finished { get; private set; }
@@ -29,8 +29,8 @@ public sealed class DetectInternetSpeed : Component
 
     private IEnumerator<Wait> Download(string url)
     {
-        using var request = HttpRequest.Get(url);
-        request.Send();
+        // The request is on its way once made.
+        using var request = HttpRequest.Get(url, timeoutSeconds: 30);
         while (!request.IsDone) yield return Wait.NextFrame;
         Finished = true;
     }
