@@ -73,7 +73,13 @@ public sealed class SoundSourcePool
 
     private SceneObject? Make()
     {
-        _root ??= new SceneObject("PerceivableSounds");
+        // The holder lives in the scene that was active when the first source was made: when that scene goes (a
+        // hunt's reserve), so do it and its sources, and the next hunt's sources need a holder of their own.
+        if (_root is not { IsAlive: true })
+        {
+            _made.RemoveAll(static o => !o.IsAlive);
+            _root = new SceneObject("PerceivableSounds");
+        }
         SceneObject obj;
         if (Template is { IsAlive: true } template)
         {

@@ -173,4 +173,18 @@ public sealed class HearingTests
         Assert.Equal(0, _perception.Pool.Count);
         Assert.False(((Component)second).SceneObject.IsAlive);
     }
+
+    [Fact]
+    public void Sources_outlive_the_scene_their_first_holder_was_made_in()
+    {
+        var first = (Component)_perception.TakeSource(Vector3.Zero, null, 1)!;
+        // The scene that held them goes, as a hunt's reserve does at its end, and takes the holder with it.
+        first.SceneObject.Parent!.Destroy();
+        _loop.RunFrames(1, 1f / 30f);
+        Assert.False(first.SceneObject.IsAlive);
+
+        var next = (Component)_perception.TakeSource(new Vector3(2f, 0f, 0f), null, 1)!;
+        Assert.True(next.SceneObject.IsAlive && next.SceneObject.Parent is { IsAlive: true });
+        Assert.Equal(1, _perception.Pool.Count);
+    }
 }
