@@ -86,6 +86,7 @@ public sealed class AnimalLeaderboardTests
         h.Execute("UPDATE players SET country = '' WHERE id = $p;", ("$p", sessions["returner"].PlayerId));
 
         var board = (await me.GetAsync("/leaderboard/local/{pid}/WHITETAIL_DEER/-1")).Body!;
+        h.GiveTickets(me);
         var (_, start) = await me.PostAsync("/hunt/start",
             $$$"""{"bundle":{"playerId":"{{{me.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""");
         var deer = start!["regions"]![0]!["animal"]!.AsArray().FirstOrDefault(a => (string)a!["type"]! == "WHITETAIL_DEER")

@@ -50,6 +50,7 @@ public sealed class ContentValidationTests
         { "backend.json", "lodge_slots.trophies[1]=FLOOR_SLOT_01", "lodge_slots.trophies[1]" },
         { "backend.json", "lodge_slots.weapon_racks[0]=NONE", "lodge_slots.weapon_racks[0]" },
         { "backend.json", "lodge_slots.weapon_racks[0]=WALL_SLOT_01", "lodge_slots" },
+        { "backend.json", "lodge_slots.sizes.WALL_SLOT_01[0]=HUGE", "lodge_slots.sizes.WALL_SLOT_01[0]" },
         { "lodge_seed.json", "trophies[0].slot=CELLAR", "trophies[0].slot" },
         { "lodge_seed.json", "weapons[0].slot=FLOOR_SLOT_03", "weapons[0].slot" },
     };

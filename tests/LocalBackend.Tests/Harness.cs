@@ -53,6 +53,10 @@ internal sealed class Harness : IAsyncDisposable
         Sql.Execute(connection, null, sql, parameters);
     }
 
+    /// <summary>Gives the player daily-challenge tickets, which pay for season hunts.</summary>
+    public void GiveTickets(Session s, long amount = 10) =>
+        Execute("UPDATE items SET data = json_set(data, '$.amount', $n) WHERE player_id = $p AND type = 'DAILY_REWARD_TICKET';", ("$p", s.PlayerId), ("$n", amount));
+
     /// <summary>Runs one counting query on the running server's database.</summary>
     public int Count(string sql, params (string Name, object? Value)[] parameters)
     {

@@ -131,6 +131,8 @@ public sealed class HuntRewardTests
         await using var h = await Harness.StartAsync();
         var first = await h.LoginAsync();
         var second = await h.LoginAsync("device-2");
+        h.GiveTickets(first);
+        h.GiveTickets(second);
         var (huntId, animals) = await Start(first, "SEASON");
         var one = await Kill(first, huntId, (string)animals[0]!["animalId"]!);
         var two = await Kill(first, huntId, (string)animals[1]!["animalId"]!);

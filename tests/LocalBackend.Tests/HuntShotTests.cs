@@ -188,6 +188,7 @@ public sealed class HuntShotTests
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
+        h.GiveTickets(s);
         var reply = await StartSeason(s);
         var huntId = (string)reply["gamePlayId"]!;
         var animals = reply["regions"]![0]!["animal"]!.AsArray();
@@ -205,6 +206,7 @@ public sealed class HuntShotTests
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
+        h.GiveTickets(s);
         var reply = await StartSeason(s);
         var animalType = (string)(await s.GetAsync("/hunting_season")).Body!["animal"]!["type"]!;
         await Shoot(s, (string)reply["gamePlayId"]!, (string)reply["regions"]![0]!["animal"]![0]!["animalId"]!);

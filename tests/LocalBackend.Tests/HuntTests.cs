@@ -9,7 +9,9 @@ public sealed class HuntTests
 
     private static readonly string[] RegionOneAnimals = ["WHITETAIL_DEER", "RED_FOX", "COYOTE"];
 
-    private static Task<(HttpStatusCode Status, JsonNode? Body)> Start(Session s, string mode = "SEASON", string region = "RESERVE_01_REGION_01", string extra = "") =>
+    private const string StepOne = ""","step":1""";
+
+    private static Task<(HttpStatusCode Status, JsonNode? Body)> Start(Session s, string mode = "OBJECTIVE", string region = "RESERVE_01_REGION_01", string extra = StepOne) =>
         s.PostAsync("/hunt/start",
             $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"{{{region}}}","equipments":["RIFLE_BOLT_308",""],"mode":"{{{mode}}}"{{{extra}}}}}""");
 
@@ -75,6 +77,7 @@ public sealed class HuntTests
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
 
+        h.GiveTickets(s);
         var (_, reply) = await Start(s, mode, region == "region" ? "RESERVE_01_REGION_01" : region, extra);
 
         Assert.Contains(named, (string?)reply!["error"] ?? reply.ToJsonString());
@@ -93,6 +96,28 @@ public sealed class HuntTests
 
         Assert.Contains("not enough ENERGY", (string)reply!["error"]!);
         Assert.Equal(0, h.Count("SELECT COUNT(*) FROM hunts;"));
+    }
+
+    [Theory]
+    [InlineData("OBJECTIVE", 10, true)]
+    [InlineData("SEASON", 10, true)]
+    [InlineData("SEASON", 0, false)]
+    public async Task A_campaign_hunt_costs_energy_and_a_season_hunt_the_seasons_tickets(string mode, long tickets, bool starts)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        h.GiveTickets(s, tickets);
+        var cost = (long)(await s.GetAsync("/hunting_season")).Body!["ticket_cost"]!;
+        Assert.True(cost > 0);
+
+        var (_, reply) = await Start(s, mode, extra: mode == "OBJECTIVE" ? StepOne : "");
+
+        Assert.Equal(starts, reply!["isError"] is null);
+        var spentTickets = starts && mode == "SEASON" ? cost : 0;
+        var spentEnergy = starts && mode == "OBJECTIVE" ? 1 : 0;
+        Assert.Equal((10 - spentEnergy, tickets - spentTickets), (await s.AmountAsync("ENERGY"), await s.AmountAsync("DAILY_REWARD_TICKET")));
+        if (!starts)
+            Assert.Contains("not enough DAILY_REWARD_TICKET", (string)reply["error"]!);
     }
 
     [Fact]

@@ -98,6 +98,47 @@ public sealed class LodgeEditTests
         Assert.Equal(HttpStatusCode.BadRequest, status);
     }
 
+    // A seeded trophy (fox small, whitetail medium, elk large) or weapon moved to a place, and whether that place takes it.
+    public static TheoryData<string, string, bool> Fits => new()
+    {
+        { "RED_FOX", "FLOOR_SLOT_01", false },
+        { "ELK", "WALL_SLOT_02", false },
+        { "RED_FOX", "FLOOR_SLOT_03", true },
+        { "ELK", "WALL_SLOT_04", true },
+        { "PISTOL_44_MAGNUM", "WEAPON_RACK_03", false },
+        { "RIFLE_BOLT_308", "WEAPON_RACK_02", false },
+        { "PISTOL_44_MAGNUM", "WEAPON_RACK_04", true },
+        { "RIFLE_BOLT_308", "WEAPON_RACK_04", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public async Task A_trophy_goes_only_where_its_size_is_taken_and_a_weapon_only_on_a_rack_for_its_hands(string what, string slot, bool fits)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var weapons = (await s.GetAsync("/taxidermy/weapon/{pid}")).Body!.AsArray();
+        var weapon = weapons.SingleOrDefault(d => (string?)d!["weapon"] == what);
+        // Whatever stands in the place is taken out first, so the move meets a free place.
+        foreach (var other in weapons.Where(d => (string?)d!["slot"] == slot))
+            await s.PostAsync("/taxidermy/weapon/change/{pid}", $$$"""{"weapon_id":"{{{other!["_id"]}}}","change":{"slot":"NONE"}}""");
+        foreach (var other in (await s.GetAsync("/taxidermy/{pid}")).Body!.AsArray().Where(t => (string?)t!["slot"] == slot))
+            await s.PostAsync("/taxidermy/change/{pid}", $$$"""{"taxidermy_id":"{{{other!["_id"]}}}","change":{"slot":"NONE"}}""");
+        var (route, body) = weapon is null
+            ? ("/taxidermy/change/{pid}", $$$"""{"taxidermy_id":"{{{(await s.GetAsync("/taxidermy/{pid}")).Body!.AsArray().Single(t => (string?)t!["animal"] == what)!["_id"]}}}","change":{"slot":"{{{slot}}}"}}""")
+            : ("/taxidermy/weapon/change/{pid}", $$$"""{"weapon_id":"{{{weapon["_id"]}}}","change":{"slot":"{{{slot}}}"}}""");
+
+        var (_, reply) = await s.PostAsync(route, body);
+
+        Assert.Equal(fits, reply!["isError"] is null);
+        var stands = weapon is null
+            ? (await s.GetAsync("/taxidermy/{pid}")).Body!.AsArray().Single(t => (string?)t!["animal"] == what)!
+            : (await s.GetAsync("/taxidermy/weapon/{pid}")).Body!.AsArray().Single(d => (string?)d!["weapon"] == what)!;
+        Assert.Equal(fits, (string)stands["slot"]! == slot);
+        if (!fits)
+            Assert.Contains("does not take", (string)reply["error"]!);
+    }
+
     // Route, a body naming the placed record by "{id}", and the slot sent: none of them is a place of that kind in the lodge.
     public static TheoryData<string, string, string> ForeignSlots => new()
     {

@@ -174,6 +174,54 @@ public sealed class TrailCameraTests
         Assert.Equal(started.ToJsonString(), (await Placed(s, id)).ToJsonString());
     }
 
+    private static Task<(HttpStatusCode Status, JsonNode? Body)> HuntStart(Session s, string mode, string region, string extra = "") =>
+        s.PostAsync("/hunt/start",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"{{{region[..10]}}}","region":"{{{region}}}","equipments":["RIFLE_BOLT_308",""],"mode":"{{{mode}}}"{{{extra}}}}}""");
+
+    [Fact]
+    public async Task A_cameras_quest_is_hunted_once_and_its_hunts_end_frees_the_camera_and_its_region()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        const string Region = "RESERVE_02_REGION_01";
+        var camera = await Place(s, Region);
+        var id = (string)camera["_id"]!;
+        h.Clock.Advance(TimeSpan.FromHours(5));
+        var quest = $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","trailCameraId":"{{{id}}}"}}""";
+        Assert.Null((await s.PostAsync("/trail_camera/start_quest", quest)).Body!["isError"]);
+        var energy = await s.AmountAsync("ENERGY");
+
+        var (_, hunt) = await HuntStart(s, "TRAILCAM", Region);
+        var huntId = (string)hunt!["gamePlayId"]!;
+        var objective = hunt["regions"]![0]!["animal"]![0]!;
+        Assert.Equal(((string)camera["animal"]!["type"]!, true), ((string)objective["type"]!, (bool)objective["isObjective"]!));
+        // The camera's energy was its placing: the hunt itself costs none.
+        Assert.Equal(energy, await s.AmountAsync("ENERGY"));
+
+        // While the hunt runs its animal is neither started again, nor rerolled, nor hunted a second time.
+        Assert.Contains("being hunted", (string)(await s.PostAsync("/trail_camera/start_quest", quest)).Body!["error"]!);
+        Assert.True((bool)Result((await s.PostAsync("/trail_camera/change_quest_animal", quest)).Body!)["isError"]!);
+        Assert.Contains("no trail camera quest", (string)(await HuntStart(s, "TRAILCAM", Region)).Body!["error"]!);
+        Assert.True((bool)(await Placed(s, id))["hunted"]!);
+
+        var (_, ended) = await s.PostAsync("/hunt/end", $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","gamePlayId":"{{{huntId}}}"}}""");
+        Assert.Equal(id, (string)ended!["trailCameraId"]!);
+        Assert.Empty((await s.GetAsync("/trail_camera/activated/{pid}")).Body!.AsArray());
+        Assert.Contains("unknown trail camera", (string)(await s.PostAsync("/trail_camera/start_quest", quest)).Body!["error"]!);
+
+        // The owned camera goes back into the same region, and its new quest is accepted once it has tracked.
+        var again = (string)(await Place(s, Region))["_id"]!;
+        h.Clock.Advance(TimeSpan.FromHours(5));
+        var second = $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","trailCameraId":"{{{again}}}"}}""";
+        Assert.Null((await s.PostAsync("/trail_camera/start_quest", second)).Body!["isError"]);
+        Assert.Null((await HuntStart(s, "TRAILCAM", Region)).Body!["isError"]);
+
+        // A hunt left without its end (the game closed in the reserve) gives the camera up at the player's next start.
+        Assert.Null((await HuntStart(s, "OBJECTIVE", "RESERVE_01_REGION_01", ""","step":1""")).Body!["isError"]);
+        Assert.Empty((await s.GetAsync("/trail_camera/activated/{pid}")).Body!.AsArray());
+        Assert.Null((await Place(s, Region))["isError"]);
+    }
+
     [Fact]
     public async Task A_paid_reroll_charges_the_configured_price_and_is_refused_without_it()
     {

@@ -143,6 +143,7 @@ internal static partial class ContentLoader
                 if (!items.TryGetValue(animal, out var entry) || entry.MainCategory != "ANIMAL")
                     throw file.Fail($"{set}[{i}].animal", $"'{animal}' is not an animal of the catalogue");
                 CheckSeedSlot(file, record, $"{set}[{i}].slot", slots.Trophies);
+                CheckSeedFit(file, record, $"{set}[{i}].slot", slots, Rules.LodgeFit.TrophySize(items, animal));
             }
         }
         var weapons = file.Arr(root, "weapons", "weapons");
@@ -153,10 +154,18 @@ internal static partial class ContentLoader
             if (!items.TryGetValue(weapon, out var entry) || entry.MainCategory != "WEAPONS")
                 throw file.Fail($"weapons[{i}].weapon", $"'{weapon}' is not a weapon of the catalogue");
             CheckSeedSlot(file, display, $"weapons[{i}].slot", slots.WeaponRacks);
+            CheckSeedFit(file, display, $"weapons[{i}].slot", slots, Rules.LodgeFit.WeaponSize(entry));
         }
     }
 
     // A new player's lodge must stand in places the lodge has, like any later edit.
+    private static void CheckSeedFit(ContentFile file, JsonObject record, string at, LodgeSlots slots, string size)
+    {
+        var slot = file.Str(record, "slot", at);
+        if (!slots.Fits(slot, size))
+            throw file.Fail(at, $"'{slot}' does not take the size '{size}'");
+    }
+
     private static void CheckSeedSlot(ContentFile file, JsonObject record, string at, IReadOnlySet<string> places)
     {
         var slot = file.Str(record, "slot", at);

@@ -163,7 +163,28 @@ internal static partial class ContentLoader
         var racks = ReadSlotNames(file, slots, "weapon_racks");
         if (trophies.Overlaps(racks))
             throw file.Fail("lodge_slots", "a place is either a trophy slot or a weapon rack, never both");
-        return new LodgeSlots(trophies, racks);
+        var table = file.ObjField(slots, "sizes", "lodge_slots.sizes");
+        var sizes = new Dictionary<string, IReadOnlySet<string>>(StringComparer.Ordinal);
+        foreach (var (names, kinds) in new[] { (trophies, Rules.LodgeFit.TrophySizes), (racks, Rules.LodgeFit.RackSizes) })
+        {
+            foreach (var name in names)
+            {
+                var at = "lodge_slots.sizes." + name;
+                var list = file.Arr(table, name, at);
+                var set = new HashSet<string>(StringComparer.Ordinal);
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var size = list[i] is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String ? v.GetValue<string>() : "";
+                    if (!kinds.Contains(size))
+                        throw file.Fail($"{at}[{i}]", "must be one of " + string.Join(", ", kinds));
+                    set.Add(size);
+                }
+                if (set.Count == 0)
+                    throw file.Fail(at, "must name at least one size");
+                sizes[name] = set;
+            }
+        }
+        return new LodgeSlots(trophies, racks, sizes);
     }
 
     private static HashSet<string> ReadSlotNames(ContentFile file, JsonObject slots, string key)

@@ -62,8 +62,14 @@ internal sealed record BackendSettings(
     TimeSpan TokenRenewWindow,
     LodgeSlots LodgeSlots);
 
-/// <summary>The names of the lodge rooms' places, for every lodge level: what a trophy or a weapon may be placed in.</summary>
-internal sealed record LodgeSlots(IReadOnlySet<string> Trophies, IReadOnlySet<string> WeaponRacks);
+/// <summary>
+/// The names of the lodge rooms' places, for every lodge level: what a trophy or a weapon may be placed in, and the
+/// sizes each takes (trophy sizes, or "ONE-HANDED" and "TWO-HANDED" for a rack).
+/// </summary>
+internal sealed record LodgeSlots(IReadOnlySet<string> Trophies, IReadOnlySet<string> WeaponRacks, IReadOnlyDictionary<string, IReadOnlySet<string>> Sizes)
+{
+    public bool Fits(string slot, string size) => slot == Rules.TrophyRules.NoSlot || (Sizes.TryGetValue(slot, out var sizes) && sizes.Contains(size));
+}
 
 /// <summary>Energy regeneration and price, from the game configuration the client reads as well.</summary>
 internal sealed record EnergySettings(TimeSpan Interval, int Max, double CostPerUnit, string Currency);

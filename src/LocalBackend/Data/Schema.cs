@@ -170,6 +170,8 @@ internal static partial class Schema
             reason TEXT NOT NULL,
             ends TEXT NOT NULL);
         """,
+        // A placed camera is hunted by one hunt at a time and leaves its region when that hunt ends.
+        "ALTER TABLE trail_cameras ADD COLUMN hunt_id TEXT;",
     ];
 
     public static int LatestVersion => Migrations.Length;

@@ -18,11 +18,14 @@ internal static class HuntEndpoints
     {
         // Start-up runs before the first request, so waiting here blocks no caller.
         s.Database.WriteAsync((c, t) => Sql.Execute(c, t, HuntObjectives.Table + ConstructionPoints.Table)).GetAwaiter().GetResult();
-        api.MapPost("/hunt/start", context => Start(context, s));
         api.MapPost("/hunt/end", context => End(context, s));
     }
 
-    private static async Task Start(HttpContext context, BackendServices s)
+    /// <summary>The start is mapped with the progression content, since a season hunt is paid in the running season's tickets.</summary>
+    public static void MapStart(RouteGroupBuilder api, BackendServices s, Progression.ProgressionContent content) =>
+        api.MapPost("/hunt/start", context => Start(context, s, content));
+
+    private static async Task Start(HttpContext context, BackendServices s, Progression.ProgressionContent content)
     {
         var (playerId, bundle) = await Auth.RequireOwnBundleAsync(context, s);
         var reserve = Body.Text(bundle, "reserve", "bundle.reserve");
@@ -41,10 +44,14 @@ internal static class HuntEndpoints
             var weapons = OwnedWeapons(wallet, equipments);
             if (step is { } at)
                 CheckCampaignStep(c, t, s, playerId, at, weapons);
-            var animals = Population(c, t, s, playerId, region, mode, step);
-            wallet.Charge(new Price([new PricePart(EnergyRules.ItemType, s.Content.Hunt.EnergyCost)]));
+            // A hunt the player never ended was left: a camera it hunted is closed, or it would stay taken for good.
+            TrailCameras.CloseLeftQuests(c, t, playerId);
+            var animals = Population(c, t, s, playerId, region, mode, step, out var camera);
+            wallet.Charge(StartPrice(s, content, mode));
             var hunt = new HuntRow(Ids.NewId(), playerId, reserve, regionName, mode, step, Dates.Text(s.Now), null, weapons.Select(w => w.Type).ToList());
             Hunts.Insert(c, t, hunt);
+            if (camera != null)
+                TrailCameras.SetHunt(c, t, camera.Id, hunt.Id);
             foreach (var animal in animals)
                 Hunts.InsertAnimal(c, t, hunt.Id, animal);
             return StartReply(hunt, animals, PlayerSpawn(s, step));
@@ -63,6 +70,9 @@ internal static class HuntEndpoints
             if (!Hunts.End(c, t, hunt.Id, s.Now))
                 throw new Refusal($"hunt '{huntId}' has already ended");
             var reply = new JsonObject { ["gamePlayId"] = hunt.Id, ["ended"] = true };
+            // The camera's quest ends with its hunt, killed or not: its region and the camera are free again.
+            if (hunt.Mode == TrailCam && TrailCameras.CloseQuest(c, t, hunt.Id) is { } closed)
+                reply["trailCameraId"] = closed;
             // The kill settled the level; the end tells whether this hunt completed it and with how many stars.
             if (hunt.Step is { } step && HuntObjectives.IsCompleted(c, t, hunt.Id))
             {
@@ -74,6 +84,17 @@ internal static class HuntEndpoints
         }, context.RequestAborted);
         await Reply.Json(context, reply);
     }
+
+    /// <summary>
+    /// What a start costs: a campaign hunt its energy; a season hunt the running season's tickets, which its
+    /// screens show and compare; a trail-camera hunt nothing more, its energy was paid when the camera was placed.
+    /// </summary>
+    private static Price StartPrice(BackendServices s, Progression.ProgressionContent content, string mode) => mode switch
+    {
+        Objective => new Price([new PricePart(EnergyRules.ItemType, s.Content.Hunt.EnergyCost)]),
+        Season => new Price([new PricePart(HuntShotEndpoint.TicketType, Progression.HuntingSeasonRoutes.TicketCost(content, s.Now))]),
+        _ => new Price([]),
+    };
 
     private const int MaxEquipments = 4;
 
@@ -143,11 +164,11 @@ internal static class HuntEndpoints
 
     /// <summary>The region's "amount" of animals drawn by its weights, the mode's objective animal first.</summary>
     private static List<JsonObject> Population(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t,
-        BackendServices s, string playerId, RegionEntry region, string mode, long? step)
+        BackendServices s, string playerId, RegionEntry region, string mode, long? step, out PlacedCamera? camera)
     {
         var reward = s.Content.Hunt.KillReward;
         var animals = new List<JsonObject>();
-        var objective = ObjectiveAnimal(c, t, s, playerId, region, mode, step);
+        var objective = ObjectiveAnimal(c, t, s, playerId, region, mode, step, out camera);
         if (objective != null)
             animals.Add(objective);
         var living = region.Animals.Where(a => a.Weight > 0).ToList();
@@ -162,8 +183,9 @@ internal static class HuntEndpoints
     }
 
     private static JsonObject? ObjectiveAnimal(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t,
-        BackendServices s, string playerId, RegionEntry region, string mode, long? step)
+        BackendServices s, string playerId, RegionEntry region, string mode, long? step, out PlacedCamera? camera)
     {
+        camera = null;
         if (mode == Objective)
         {
             var level = CampaignRules.Level(s.Content.Campaign, step!.Value) ?? throw new Refusal($"the campaign has no step {step}");
@@ -177,8 +199,8 @@ internal static class HuntEndpoints
         if (mode != TrailCam)
             return null;
         // The quest's animal is the one the camera revealed, with the camera's own kill reward.
-        var camera = TrailCameras.All(c, t, playerId)
-            .FirstOrDefault(p => p.Reserve == region.Reserve && p.Region == region.Name && p.QuestStarted != null)
+        camera = TrailCameras.All(c, t, playerId)
+            .FirstOrDefault(p => p.Reserve == region.Reserve && p.Region == region.Name && p.QuestStarted != null && p.HuntId == null)
             ?? throw new Refusal($"no trail camera quest is open in region '{region.Name}'");
         var record = (JsonObject)camera.Animal.DeepClone();
         record["animalId"] = Ids.NewId();

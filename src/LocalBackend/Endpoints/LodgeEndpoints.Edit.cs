@@ -123,6 +123,7 @@ internal static partial class LodgeEndpoints
                 // One trophy per slot: the client takes the old one out before it places a new one.
                 if (slot != TrophyRules.NoSlot && Lodge.TrophySlotTaken(c, t, playerId, slot, id))
                     throw new Refusal($"slot '{slot}' is occupied");
+                LodgeFit.CheckTrophy(s.Content, slot, JsonText.Get(record["animal"]) ?? "");
                 record["slot"] = slot;
             }
             foreach (var (key, value) in change)
@@ -168,7 +169,7 @@ internal static partial class LodgeEndpoints
             var wallet = new Wallet(c, t, s, playerId);
             if (!wallet.TryGet(weapon, out var item) || item.MainCategory != "WEAPONS")
                 throw new Refusal($"'{weapon}' is not an owned weapon");
-            return SetWeaponSlot(c, t, playerId, weapon, slot, Lodge.TryGetWeapon(c, t, playerId, null, weapon, out var display) ? display : null);
+            return SetWeaponSlot(c, t, s, playerId, weapon, slot, Lodge.TryGetWeapon(c, t, playerId, null, weapon, out var display) ? display : null);
         }, context.RequestAborted);
         await Reply.Json(context, reply);
     }
@@ -183,16 +184,18 @@ internal static partial class LodgeEndpoints
         {
             if (!Lodge.TryGetWeapon(c, t, playerId, id, null, out var display))
                 throw new Refusal($"unknown weapon display '{id}'");
-            return SetWeaponSlot(c, t, playerId, (string)display["weapon"]!, slot, display);
+            return SetWeaponSlot(c, t, s, playerId, (string)display["weapon"]!, slot, display);
         }, context.RequestAborted);
         await Reply.Json(context, reply);
     }
 
     // One display record per weapon type: placing again moves it; a rack holds one weapon.
-    private static JsonObject SetWeaponSlot(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, string playerId, string weapon, string slot, JsonObject? display)
+    private static JsonObject SetWeaponSlot(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, BackendServices s,
+        string playerId, string weapon, string slot, JsonObject? display)
     {
         if (slot != TrophyRules.NoSlot && Lodge.WeaponSlotTaken(c, t, playerId, slot, weapon))
             throw new Refusal($"rack '{slot}' is occupied");
+        LodgeFit.CheckWeapon(s.Content, slot, weapon);
         if (display == null)
             return new JsonObject { ["_id"] = Lodge.InsertWeapon(c, t, playerId, weapon, slot), ["weapon"] = weapon, ["slot"] = slot };
         Lodge.SetWeaponSlot(c, t, (string)display["_id"]!, slot);

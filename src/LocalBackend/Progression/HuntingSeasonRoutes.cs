@@ -62,6 +62,10 @@ internal static class HuntingSeasonRoutes
     public static string SeasonId(ProgressionContent content, long index) =>
         (string)Template(content, index)["name"]! + "_" + index.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The tickets one hunt of the season running at <paramref name="now"/> costs.</summary>
+    public static long TicketCost(ProgressionContent content, DateTimeOffset now) =>
+        JsonNumber.Long(Template(content, content.SeasonCalendar.IndexAt(now))["ticket_cost"], 0);
+
     public static JsonObject Template(ProgressionContent content, long index) => content.SeasonTemplates[TemplateIndex(content, index)];
 
     private static int TemplateIndex(ProgressionContent content, long index) =>

@@ -54,6 +54,7 @@ internal static class ProgressionEndpoints
         DailyRoutineRoutes.Map(api, s, content);
         // A kill moves the season, the routine and the pass, so its route is mapped with their content.
         Endpoints.HuntShotEndpoint.Map(api, s, content);
+        Endpoints.HuntEndpoints.MapStart(api, s, content);
         if (options.EnableDeveloperEndpoints)
             ProgressionDeveloperRoutes.Map(api, s, content);
     }

@@ -37,13 +37,16 @@ internal static class TrailCameraRules
         return Record(placed);
     }
 
-    /// <summary>The player's camera whose quest is open; a refusal for an unknown camera or one still tracking.</summary>
+    /// <summary>The player's camera whose quest is open; a refusal for an unknown camera, one still tracking, or one being hunted.</summary>
     public static PlacedCamera OpenQuest(SqliteConnection c, SqliteTransaction t, BackendServices s, string playerId, string cameraId)
     {
         if (!TrailCameras.TryGet(c, t, playerId, cameraId, out var camera))
             throw new Refusal($"unknown trail camera '{cameraId}'");
         if (s.Now <= camera.Ready)
             throw new Refusal($"the camera is still tracking until {Dates.Text(camera.Ready)}");
+        // Its animal is out in a running hunt: the quest closes with that hunt, and starting it again would hunt it twice.
+        if (camera.HuntId != null)
+            throw new Refusal("the camera's animal is being hunted");
         return camera;
     }
 
@@ -71,6 +74,7 @@ internal static class TrailCameraRules
         ["timer"] = camera.Timer.DeepClone(),
         ["animal"] = camera.Animal.DeepClone(),
         ["questStartedAt"] = camera.QuestStarted,
+        ["hunted"] = camera.HuntId != null,
     };
 
     /// <summary>One animal spawn record for the region, its level drawn by the camera's rarity shares.</summary>

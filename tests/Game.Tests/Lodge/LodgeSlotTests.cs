@@ -24,6 +24,17 @@ public sealed class LodgeSlotTests : IDisposable
 
     private static LodgeManager.LodgeObjectData Record(string json) => new(JsonValue.Parse(json));
 
+    [Fact]
+    public void Every_lodge_place_takes_the_sizes_the_backend_enforces_for_it()
+    {
+        var backend = LocalBackend.Content.ContentLoader.Load(LocalBackend.Content.ContentLoader.DefaultDirectory).Settings.LodgeSlots;
+        foreach (var layout in Kv.Content.Lodge.LodgeScenes.Layouts)
+            foreach (var place in layout.Slots)
+                Assert.Equal(backend.Sizes[place.Name].Order(StringComparer.Ordinal), place.Sizes.Order(StringComparer.Ordinal));
+        Assert.Equal(backend.Sizes.Keys.Order(StringComparer.Ordinal),
+            Kv.Content.Lodge.LodgeScenes.Layouts[^1].Slots.Select(p => p.Name).Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("FLOOR_SLOT_01", true, "Kv.GUIWindowEditLodgeObject")]
     [InlineData("FLOOR_SLOT_01", false, "Kv.GUIWindowTaxidermyInventory")]

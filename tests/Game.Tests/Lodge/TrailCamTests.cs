@@ -142,6 +142,20 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         ((Action)TrailCamAnimalPanel.StartArguments(tracking, "", "")["START_HUNT_ACTION"]!)();
         rig.PumpUntilIdle();
         Assert.Equal(0, hunts);
+        // The player is told in a window, whose one button leads back.
+        rig.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowGenericConfirmationPopup { IsActiveAndEnabled: true }, "the refusal notice");
+        rig.Frame();
+        var notice = (GUIWindowGenericConfirmationPopup)GUIManager.GetCurrentGuiWindow!;
+        Assert.Equal((GUIManager.GetLocalizedKey("TRAILCAM/QUEST_REFUSED_TITLE"), GUIManager.GetLocalizedKey("TRAILCAM/QUEST_REFUSED")),
+            (notice._titleLabel!.Text, notice._confirmText!.Text));
+        Assert.False(notice._declineButton!.ActiveSelf);
+        notice.OnConfirmPressed();
+        rig.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowTrailCamManagement { IsActiveAndEnabled: true }, "the trail cameras again");
+        rig.PumpUntilIdle();
+        rig.Frames(3, 0.05);
+        window = (GUIWindowTrailCamManagement)GUIManager.GetCurrentGuiWindow!;
+        basic = window._trailCamSlotList.Single(s => s._camConfig!.Type == "TRAIL_CAMERA_BASIC");
+        panel = window._trailCamAnimalPanel!;
 
         // Four hours later the camera is ready and shows its animal.
         var later = DateTime.UtcNow.AddHours(4).AddMinutes(1);
@@ -152,7 +166,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         rig.PumpUntilIdle();
         rig.Frames(3, 0.05);
         Assert.True(basic.IsCamTimerReady());
-        basic._trailCamVisuals.Interact();
+        basic._trailCamVisuals!.Interact();
         rig.Frame();
         Assert.True(panel.SceneObject.ActiveSelf);
         var record = panel._data!;

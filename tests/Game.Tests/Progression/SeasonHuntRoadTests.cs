@@ -35,10 +35,14 @@ public sealed class SeasonHuntRoadTests : IAsyncLifetime
                 region["rarity"] = new JsonArray(new JsonObject { ["id"] = "COMMON", ["weight"] = 1 });
             }
         File.WriteAllText(file, root.ToJsonString());
-        // Every season asks for the starting rifle, and live events are open from the start.
+        // Every season asks for the starting rifle and the one ticket a new player holds, and live events are open from the start.
         var seasonsFile = Path.Combine(content, "progression", "hunting_seasons.json");
         var seasons = JsonNode.Parse(File.ReadAllText(seasonsFile))!;
-        foreach (var season in seasons["seasons"]!.AsArray()) season!["weapon_requirement"] = "RIFLE_BOLT_308";
+        foreach (var season in seasons["seasons"]!.AsArray())
+        {
+            season!["weapon_requirement"] = "RIFLE_BOLT_308";
+            season["ticket_cost"] = 1;
+        }
         File.WriteAllText(seasonsFile, seasons.ToJsonString());
         var inventoryFile = Path.Combine(content, "starting_inventory.json");
         var inventory = JsonNode.Parse(File.ReadAllText(inventoryFile))!.AsArray();

@@ -95,6 +95,7 @@ public sealed partial class TrailCamAnimalPanel
                 if (ProgressionPlayer.IsMissing(reply) || reply.IsError())
                 {
                     Debug.LogError("Trail camera quest start refused: " + (reply?.GetErrorMessage() ?? ""));
+                    ShowQuestRefused();
                     return;
                 }
                 WorldManager.Instance.RealNull()?.StartHunt(reserve, region);
@@ -103,5 +104,15 @@ public sealed partial class TrailCamAnimalPanel
             [EquipmentPanel.HUNT_TARGET] = objective,
         };
     }
+
+    /// <summary>A refused quest leaves the player on the equipment screen: the notice says why nothing starts.</summary>
+    private static void ShowQuestRefused() =>
+        GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIWindowGenericConfirmationPopup), true, new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            [GUIWindowGenericConfirmationPopup.POPUP_MODE] = GUIWindowGenericConfirmationPopup.NoticeMode,
+            [GUIWindowGenericConfirmationPopup.TITLE_TEXT] = GUIManager.GetLocalizedKey("TRAILCAM/QUEST_REFUSED_TITLE"),
+            [GUIWindowGenericConfirmationPopup.INFO_TEXT] = GUIManager.GetLocalizedKey("TRAILCAM/QUEST_REFUSED"),
+            [GUIWindowGenericConfirmationPopup.CONFIRM_LABEL] = GUIManager.GetLocalizedKey("SINGLE_WORDS/OK"),
+        });
 
 }

@@ -16,6 +16,9 @@ public sealed class GUIWindowGenericConfirmationPopup : GUIWindowBase
     public const string DECLINE_LABEL = "DECLINE_LABEL";
     public const string INFO_TEXT = "INFO_TEXT";
     public const string POPUP_MODE = "POPUP_MODE";
+    /// <summary>A popup that only tells: the title given, the text, one button that closes it.</summary>
+    public const string NoticeMode = "NOTICE";
+    public const string TITLE_TEXT = "TITLE_TEXT";
     public const string ActionKey = "ACTION";
     public const string OpenStorePage = "OPEN_STORE_PAGE";
     public const string AcceptPushNotifications = "ACCEPT_PUSH_NOTIFICATIONS";
@@ -28,6 +31,9 @@ public sealed class GUIWindowGenericConfirmationPopup : GUIWindowBase
     public UiLabel? _declineButtonLabel;
     public SceneObject? _rateMeObject;
     public SceneObject? _pushNotificationObject;
+    public SceneObject? _noticeObject;
+    public UiLabel? _titleLabel;
+    public SceneObject? _declineButton;
     private Action? _confirmAction;
     private Action? _denyAction;
 
@@ -40,15 +46,21 @@ public sealed class GUIWindowGenericConfirmationPopup : GUIWindowBase
         if (initData.TryGetValue(POPUP_MODE, out var mode))
         {
             var rateMe = mode is string m && m.Contains("RATE_ME", StringComparison.Ordinal);
+            var notice = IsNotice;
             _rateMeObject.RealNull()?.SetActive(rateMe);
-            _pushNotificationObject.RealNull()?.SetActive(!rateMe);
+            _pushNotificationObject.RealNull()?.SetActive(!rateMe && !notice);
+            _noticeObject.RealNull()?.SetActive(notice);
+            _declineButton.RealNull()?.SetActive(!notice);
         }
         if (GetArgument(CONFIRM_ACTION) is Action confirm) _confirmAction += confirm;
         if (GetArgument(DECLINE_ACTION) is Action decline) _denyAction += decline;
         SetLabel(_confirmButtonLabel, CONFIRM_LABEL);
         SetLabel(_declineButtonLabel, DECLINE_LABEL);
         SetLabel(_confirmText, INFO_TEXT);
+        SetLabel(_titleLabel, TITLE_TEXT);
     }
+
+    private bool IsNotice => initData is not null && initData.TryGetValue(POPUP_MODE, out var mode) && mode as string == NoticeMode;
 
     protected override void OnDestroyed()
     {
@@ -75,6 +87,8 @@ public sealed class GUIWindowGenericConfirmationPopup : GUIWindowBase
                 break;
             default:
                 _confirmAction?.Invoke();
+                // A notice's only button is its way out.
+                if (IsNotice) BackStep();
                 break;
         }
     }

@@ -24,11 +24,16 @@ public sealed class GenericConfirmationPopupTemplate : WindowTemplate
         window._pushNotificationObject = theme.Icon(card, "envelope", 48, theme.Palette.Primary, new Vector2(0, 56), 3).SceneObject;
         window._pushNotificationObject.Name = "PushArt";
         window._pushNotificationObject.SetActive(false);
+        window._noticeObject = theme.Icon(card, "binoculars", 48, theme.Palette.Primary, new Vector2(0, 56), 3).SceneObject;
+        window._noticeObject.Name = "NoticeArt";
+        window._noticeObject.SetActive(false);
+        window._titleLabel = card.FindChild("Header")!.FindChild("Title")!.GetComponent<Engine.UI.Widgets.UiLabel>();
         window._confirmText = WindowChrome.Body(theme, card, "Info", "Would you like to be told when new hunts and rewards arrive?", 500, 70,
             new Vector2(0, -28));
         var decline = theme.Button(card, "Decline", "Not now", ButtonStyle.Secondary, 210, 54, null, new Vector2(-120, -116));
         decline.Bind(window, nameof(GUIWindowGenericConfirmationPopup.OnDeclinePressed));
         window._declineButtonLabel = decline.SceneObject.FindChild("Label")!.GetComponent<Engine.UI.Widgets.UiLabel>();
+        window._declineButton = decline.SceneObject;
         var confirm = theme.Button(card, "Confirm", "Yes", ButtonStyle.Primary, 210, 54, null, new Vector2(120, -116));
         confirm.Bind(window, nameof(GUIWindowGenericConfirmationPopup.OnConfirmPressed));
         window._confirmButtonLabel = confirm.SceneObject.FindChild("Label")!.GetComponent<Engine.UI.Widgets.UiLabel>();
