@@ -118,6 +118,7 @@ public static class GameStatics
         (nameof(OverlayInfoPanel), StaticScope.Process, OverlayInfoPanel.ResetStatics),
         (nameof(MenuController), StaticScope.Process, MenuController.ResetStatics),
         (nameof(CharacterTweener), StaticScope.Process, CharacterTweener.ResetStatics),
+        (nameof(ValueUpdateOnUI), StaticScope.Process, ValueUpdateOnUI.ResetStatics),
         (nameof(AspectRatio), StaticScope.Process, AspectRatio.ResetStatics),
         (nameof(ChallengeInfo), StaticScope.Process, ChallengeInfo.ResetStatics),
         (nameof(Kv.ButtonInteractionEventSender), StaticScope.Process, Kv.ButtonInteractionEventSender.ResetStatics),

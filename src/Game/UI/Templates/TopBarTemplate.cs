@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Engine.UI.Controls;
+using Engine.UI.Tweening;
 using Engine.UI.Widgets;
 using Kv.UI.Theme;
 
@@ -108,10 +109,12 @@ public static class TopBarTemplate
             bar, nameof(UITopBar.GotoSoftCurrencyPurchase), out var softIcon, out var softLabel);
         bar.softCurrencyIcon = softIcon;
         bar.softCurrencyLabel = softLabel;
+        CountingAmount(theme, softLabel, CurrencyUpdateOnUI.CurrencyType.IGC);
         Pill(theme, right, "HardCurrency", 170, new Vector2(x0 + 526, 0), "gold-bar", Color.FromBytes(0xF6, 0xDC, 0x8E), "0",
             bar, nameof(UITopBar.GotoHardCurrencyPurchase), out var hardIcon, out var hardLabel);
         bar.hardCurrencyIcon = hardIcon;
         bar.hardCurrencyLabel = hardLabel;
+        CountingAmount(theme, hardLabel, CurrencyUpdateOnUI.CurrencyType.HC);
         Pill(theme, right, "Tickets", 110, new Vector2(x0 + 676, 0), "medal", theme.Palette.Primary, "0",
             bar, nameof(UITopBar.OpenSeasonTicketPurchase), out _, out var tickets, plus: false);
         bar._dailyChallengeTicketLabel = tickets;
@@ -120,6 +123,38 @@ public static class TopBarTemplate
         gold.Bind(bar, nameof(UITopBar.TryToGetFreeGold));
         gold.SceneObject.SetActive(false);
         bar.freeGoldButton = gold;
+    }
+
+    /// <summary>
+    /// The amount pulses and counts to a new one, and the difference drifts down from the bar, below the strip where
+    /// it covers no other counter.
+    /// </summary>
+    private static void CountingAmount(UiTheme theme, UiLabel label, CurrencyUpdateOnUI.CurrencyType currency)
+    {
+        var display = label.SceneObject.AddComponent<CurrencyUpdateOnUI>();
+        display.currency = currency;
+        display.tweenDuration = 0.4f;
+        display.popupDirection = TweenDirection.down;
+        display.textPopupTemplate = ChangePopup(theme, label.SceneObject.Loop);
+    }
+
+    /// <summary>The floating "+n" / "-n": drifts away and fades, then removes itself. A template that never wakes.</summary>
+    private static SceneObject ChangePopup(UiTheme theme, Engine.Core.GameLoop loop)
+    {
+        var o = loop.Scenes.CreateTemplate("AmountChange");
+        var label = theme.Label(o, "Text", "", theme.BodySize + 2, theme.Palette.Gold, bold: true, depth: 9);
+        var popup = o.AddComponent<UiTextPopup>();
+        popup.uiLabel = label;
+        var move = o.AddComponent<TweenPosition>();
+        move.Duration = 1.2f;
+        move.Method = Easing.EaseOut;
+        popup.tweenPosition = move;
+        var fade = label.SceneObject.AddComponent<TweenAlpha>();
+        fade.From = 1f;
+        fade.To = 0f;
+        fade.Duration = 1.2f;
+        fade.Method = Easing.EaseIn;
+        return o;
     }
 
     // A rounded counter: icon at its left, the amount, and a small "+" that buys more (the whole pill takes the tap).

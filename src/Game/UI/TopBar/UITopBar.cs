@@ -117,10 +117,12 @@ public sealed partial class UITopBar : Component, IGUITopBar
         if (payload is DailyOperations.Task) HandleInventoryUpdate();
     }
 
-    // A currency the inventory does not hold leaves its label as it was.
+    // A currency the inventory does not hold leaves its label as it was. A label that counts its own amount is left
+    // to its display: a direct write would show the new amount before the count starts again from the old one.
     private static void WriteAmount(UiLabel? label, PlayerInventory inventory, string item)
     {
         if (label.RealNull() is not { } l || inventory.GetItem(item) is not { } owned) return;
+        if (l.GetComponent<CurrencyUpdateOnUI>() is { Enabled: true }) return;
         l.Text = Math.Max(owned.Amount, 0).ToString(CultureInfo.InvariantCulture);
     }
 

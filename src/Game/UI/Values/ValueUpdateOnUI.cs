@@ -22,6 +22,13 @@ public class ValueUpdateOnUI : Component
     public static int lastValueHC;
     public static int lastValueIGC;
 
+    /// <summary>A fresh process's amounts: test set-up only, the game never forgets them.</summary>
+    public static void ResetStatics()
+    {
+        lastValueHC = 0;
+        lastValueIGC = 0;
+    }
+
     public ActivateSceneObject? particleEffect;
     public TweenDirection popupDirection = TweenDirection.left;
 
