@@ -153,6 +153,52 @@ public sealed class MenuModelViewTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_drag_across_a_turnable_picture_turns_its_model_the_spin_runs_down_after_release_and_the_frame_still_holds_it()
+    {
+        var (place, view) = Place(_root.SceneObject, Vector2.Zero, 200, 120);
+        view._dragToTurn = true;
+        var rifle = Show(place, WeaponModels.Kind.BoltRifle);
+        _loop.RunFrames(2, 1 / 60.0);
+        var holder = rifle.Parent!;
+        float Yaw() => (Rotations.ToEuler(holder.Transform.Rotation).Y + 540f) % 360f - 180f;
+
+        // The picture fills the middle of the screen: 20 pixels to the right at 0.4 degrees a pixel, per frame.
+        var centre = new Vector2(640, 360);
+        _root.Camera.PointerDown(centre);
+        _loop.RunFrames(1, 1 / 60.0);
+        Assert.Equal(0f, Yaw(), 2);
+        for (var i = 1; i <= 2; i++)
+        {
+            _root.Camera.PointerMove(centre + new Vector2(20 * i, 0));
+            _loop.RunFrames(1, 1 / 60.0);
+            Assert.Equal(-8f * i, Yaw(), 1);
+        }
+        // Let go, it spins on the same way, a sixth of a degree a frame slower each frame, and comes to rest.
+        _root.Camera.PointerUp(centre + new Vector2(40, 0));
+        _loop.RunFrames(1, 1 / 60.0);
+        Assert.Equal(-16f - (8f - 1f / 6f), Yaw(), 1);
+        _loop.RunFrames(60, 1 / 60.0);
+        Assert.Equal(0f, view.Turn!._rotationAmount);
+        var rest = Yaw();
+        _loop.RunFrames(5, 1 / 60.0);
+        Assert.Equal(rest, Yaw());
+        // Framed for every heading it can be turned to, as a spinning model is.
+        AssertInFrame(view.Camera!, rifle, 200 / 120f);
+
+        // A drag on a place that does not turn leaves its model as it stood.
+        var (still, stillView) = Place(_root.SceneObject, new Vector2(0, 250), 200, 80);
+        var shotgun = Show(still, WeaponModels.Kind.PumpShotgun);
+        _loop.RunFrames(2, 1 / 60.0);
+        var before = shotgun.Parent!.Transform.Rotation;
+        _root.Camera.PointerDown(new Vector2(640, 110));
+        _root.Camera.PointerMove(new Vector2(700, 110));
+        _loop.RunFrames(2, 1 / 60.0);
+        _root.Camera.PointerUp(new Vector2(700, 110));
+        Assert.Equal(before, shotgun.Parent!.Transform.Rotation);
+        Assert.Null(stillView.Turn);
+    }
+
     private static (SceneObject place, MenuModelView view) Place(SceneObject parent, Vector2 at, int width, int height)
     {
         var place = new SceneObject("Model", parent);

@@ -28,6 +28,11 @@ public sealed class MenuModelView : UiBehaviour
     public float _padding = 1.08f;
     /// <summary>Degrees per second the model turns about the vertical; 0 keeps it still.</summary>
     public float _spin;
+    /// <summary>
+    /// Whether a drag across the picture turns the models; for a place that stands alone, not for a cell of a list,
+    /// where a drag scrolls.
+    /// </summary>
+    public bool _dragToTurn;
     /// <summary>Shown while no model draws here (an icon standing in for it).</summary>
     public SceneObject? _fallback;
 
@@ -49,6 +54,8 @@ public sealed class MenuModelView : UiBehaviour
 
     public Camera? Camera => _camera;
     public UiTexture? Picture => _picture;
+    /// <summary>The drag turn on the picture, when <see cref="_dragToTurn"/> asked for one.</summary>
+    public ModelRotation? Turn { get; private set; }
     /// <summary>Whether something under the holder draws (as of the last frame, or of the last <see cref="Refresh"/>).</summary>
     public bool HasModel => _hasModel;
     /// <summary>Whether the stage camera draws this frame: a model is there and its picture is on screen.</summary>
@@ -142,7 +149,7 @@ public sealed class MenuModelView : UiBehaviour
         // The target keeps its last picture when the camera stops: a model hidden in place would stay on screen.
         if (_picture is not null && _picture.Enabled != _hasModel) _picture.Enabled = _hasModel;
         if (!_hasModel) return;
-        var (centre, offset, near, far) = ModelFraming.Fit(min, max, _fieldOfView, _width / (float)Math.Max(1, _height), _elevation, _padding, _spin != 0f);
+        var (centre, offset, near, far) = ModelFraming.Fit(min, max, _fieldOfView, _width / (float)Math.Max(1, _height), _elevation, _padding, _spin != 0f || _dragToTurn);
         var look = _holder.Transform.Position + centre;
         var t = _camera.Transform;
         t.Position = look + offset;
@@ -203,6 +210,12 @@ public sealed class MenuModelView : UiBehaviour
         picture.SetDimensions(_width, _height);
         picture.Depth = _depth;
         o.AddComponent<UiModelView>().Camera = camera;
+        if (_dragToTurn)
+        {
+            // The picture is the touch area; the holder turns, so a model swapped in later turns as well.
+            Turn = o.AddComponent<ModelRotation>();
+            Turn.SetModelToRotate(_holder, resetRotation: true);
+        }
         return picture;
     }
 }

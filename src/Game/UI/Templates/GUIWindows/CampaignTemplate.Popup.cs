@@ -33,7 +33,7 @@ public sealed partial class CampaignTemplate
         var standIn = theme.Icon(animal, "deer", 150, theme.Palette.TextDim.WithAlpha(0.5f), depth: 7);
         popup._objectiveAnimalParent = UiTheme.Object(animal, "Model");
         var view = popup._objectiveAnimalParent.AddComponent<MenuModelView>();
-        (view._width, view._height, view._depth, view._fallback) = (296, 196, 7, standIn.SceneObject);
+        (view._width, view._height, view._depth, view._fallback, view._dragToTurn) = (296, 196, 7, standIn.SceneObject, true);
         popup._enableObjectiveTemplate = true;
         popup._objectiveHitHereTemplate = HitMarker(o);
         popup._animalTip = AnimalTip(theme, o);

@@ -81,7 +81,10 @@ public sealed partial class EquipmentUpgradeTemplate : WindowTemplate
         var left = theme.Panel(o, "Summary", 460, 330, theme.Palette.Card, new Vector2(-300, 80), 1).SceneObject;
         panel._weaponNameLabel = theme.Label(left, "Name", "", theme.TitleSize - 6, bold: true, width: 420, position: new Vector2(0, 140), depth: 3);
         panel._weaponModelParent = UiTheme.Object(left, "Model", new Vector2(0, 40));
-        theme.Icon(left, "crosshair", 120, theme.Palette.TextDim.WithAlpha(0.35f), new Vector2(0, 40), 2);
+        var standIn = theme.Icon(left, "crosshair", 120, theme.Palette.TextDim.WithAlpha(0.35f), new Vector2(0, 40), 2);
+        // The weapon being upgraded stands alone here: a drag across it turns it.
+        var view = panel._weaponModelParent.AddComponent<MenuModelView>();
+        (view._width, view._height, view._depth, view._fallback, view._dragToTurn) = (420, 130, 2, standIn.SceneObject, true);
         panel._weaponLevelLabel = theme.Label(left, "Level", "", theme.BodySize, theme.Palette.TextDim, position: new Vector2(-150, -50), depth: 3);
         panel._weaponRating = MenuPieces.StarRow(theme, left, "Quality", 5, 22, new Vector2(40, -50), 3);
         panel._maxLevelLabel = theme.Label(left, "LevelCap", "", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(-120, -80), depth: 3);
