@@ -22,5 +22,12 @@ public sealed class MailButtonVisuals : Component
 
     protected override void OnDestroyed() => InboxSystem.OnMessageDataRefreshed -= RefreshInboxNotification;
 
-    public void RefreshInboxNotification(ICollection? messages) => _newMailNotification.RealNull()?.SetActive(messages is { Count: > 0 });
+    /// <summary>A badge that can count shows how many messages wait; a plain one only that some do.</summary>
+    public void RefreshInboxNotification(ICollection? messages)
+    {
+        if (_newMailNotification.RealNull() is not { } badge) return;
+        var count = messages?.Count ?? 0;
+        if (badge.GetComponent<ItemNotification>() is { } counter) counter.Show(count > 0, count);
+        else badge.SetActive(count > 0);
+    }
 }

@@ -283,6 +283,11 @@ public sealed class MenuButtonTests : IDisposable
         Assert.False(badge.ActiveSelf);
         InboxSystem.RefreshMessages(Messages("a", "b"));
         Assert.True(badge.ActiveSelf);
+        // Two waiting: the badge counts them; one is a plain dot.
+        var count = badge.GetComponent<ItemNotification>()!._label!;
+        Assert.Equal((true, "2"), (count.SceneObject.ActiveSelf, count.Text));
+        InboxSystem.RefreshMessages(Messages("c"));
+        Assert.Equal((true, false), (badge.ActiveSelf, count.SceneObject.ActiveSelf));
 
         visuals.Enabled = false;
         InboxSystem.RefreshMessages(JsonValue.Parse("""[{"_id": "old"}]"""));

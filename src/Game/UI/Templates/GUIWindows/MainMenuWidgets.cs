@@ -27,12 +27,23 @@ public static class MainMenuWidgets
         ClickSounds(menuRoot);
     }
 
-    /// <summary>A round red dot on the button's top right corner, hidden until its owner shows it.</summary>
+    /// <summary>
+    /// A round red dot on the button's top right corner, hidden until its owner shows it; with a count of more than
+    /// one it carries the number.
+    /// </summary>
     public static SceneObject Badge(UiTheme theme, SceneObject button)
     {
         var size = button.GetComponent<Widget>() is { } w ? new Vector2(w.Width, w.Height) : new Vector2(120, 50);
-        var dot = theme.Sprite(button, "Badge", "circle", 22, 22, theme.Palette.Danger, new Vector2(size.X / 2 - 12, size.Y / 2 - 10), 8);
-        theme.Sprite(dot.SceneObject, "Shine", "circle", 8, 8, theme.Palette.Text.WithAlpha(0.7f), new Vector2(-3, 3), 9);
+        var dot = theme.Sprite(button, "Badge", "circle", 24, 24, theme.Palette.Danger, new Vector2(size.X / 2 - 12, size.Y / 2 - 10), 8);
+        theme.Sprite(dot.SceneObject, "Shine", "circle", 6, 6, theme.Palette.Text.WithAlpha(0.7f), new Vector2(-6, 6), 9);
+        var count = theme.Label(dot.SceneObject, "Count", "", theme.SmallSize - 2, theme.Palette.Text, bold: true, width: 24, depth: 10);
+        count.SceneObject.SetActive(false);
+        var notification = dot.SceneObject.AddComponent<ItemNotification>();
+        notification._label = count;
+        notification._notificationIcon = dot;
+        notification._newDefaultNotificationIconSpriteName = "circle";
+        notification._newEmptyNotificationIconSpriteName = "circle";
+        notification._upgradeNotificationIconSpriteName = "circle";
         dot.SceneObject.SetActive(false);
         return dot.SceneObject;
     }
