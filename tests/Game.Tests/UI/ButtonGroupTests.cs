@@ -170,4 +170,35 @@ public sealed class ButtonGroupTests : IDisposable
 
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void An_enter_shortcut_leaves_its_focused_button_to_the_focus_so_one_key_clicks_once()
+    {
+        var root = new SceneObject("Root").AddComponent<Engine.UI.UiRoot>();
+        root.SetScreenSize(1280, 720);
+        var clicks = 0;
+        var o = new SceneObject("Collect", root.SceneObject);
+        o.AddComponent<Engine.UI.Widgets.Widget>().SetDimensions(200, 60);
+        var button = o.AddComponent<UiButton>();
+        button.AddClick(() => clicks++);
+        var keys = new Keys();
+        var shortcut = o.AddComponent<TriggerClickOnKeypress>();
+        (shortcut.button, shortcut.key, shortcut.Input) = (button, Key.Enter, keys);
+        _loop.RunFrames(1, 1.0 / 60);
+
+        // Not focused: the shortcut clicks.
+        keys.Pressed = Key.Enter;
+        _loop.RunFrames(1, 1.0 / 60);
+        keys.Pressed = Key.None;
+        Assert.Equal(1, clicks);
+
+        // Pressed with the pointer, the button has the focus, and Enter reaches it through the interface.
+        root.Camera.PointerDown(new System.Numerics.Vector2(640, 360));
+        root.Camera.PointerUp(new System.Numerics.Vector2(640, 360));
+        Assert.Equal(2, clicks);
+        keys.Pressed = Key.Enter;
+        root.Camera.Key(Key.Enter);
+        _loop.RunFrames(1, 1.0 / 60);
+        Assert.Equal(3, clicks);
+    }
 }

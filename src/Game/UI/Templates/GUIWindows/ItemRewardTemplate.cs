@@ -65,6 +65,9 @@ public sealed partial class ItemRewardTemplate : WindowTemplate
         var collect = theme.Button(card, "Collect", "COLLECT", ButtonStyle.Primary, 280, 64, "check-mark", new Vector2(0, -252), 4);
         ButtonPressClips.Attach(collect);
         collect.Bind(window, nameof(GUIWindowItemReward.Collect));
+        // The popup's one answer: Enter collects on the desktop.
+        var shortcut = collect.SceneObject.AddComponent<TriggerClickOnKeypress>();
+        (shortcut.button, shortcut.key) = (collect, Engine.Input.Key.Enter);
         return window;
     }
 
