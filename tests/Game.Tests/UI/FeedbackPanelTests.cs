@@ -4,6 +4,7 @@ using Engine.Json;
 using Game.Tests.Foundation;
 using Kv;
 using Kv.UI.Templates;
+using Kv.UI.Templates.GUIWindows;
 
 namespace Game.Tests.UI;
 
@@ -87,6 +88,39 @@ public sealed class FeedbackPanelTests : IDisposable
         _loop.RunFrames(20, Frame);
         Assert.IsType<GUIWindowFeedback>(GUIManager.GetCurrentGuiWindow);
         Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void A_tap_on_the_icon_credit_s_source_opens_it_and_a_tap_beside_it_opens_nothing()
+    {
+        var opened = new List<string>();
+        NewVersionPopupUI.OpenUrl = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        try
+        {
+            var window = Open<GUIWindowFeedback>();
+            // Nothing has loaded in this rig, so the start-up's loading screen still covers the windows; the game takes it down.
+            GUIManager.instance!.SceneObject.GetComponentInChildren<LoadingScreenController>()?.SceneObject.SetActive(false);
+            var credit = window.SceneObject.GetComponentsInChildren<OpenVornLabelUrl>().Single()._label!;
+            var root = GUIManager.instance!._uiCamera!;
+            var rect = credit.RootRect;
+            // The source's name sits in the middle of the centred line; its left end is the plain words before it.
+            foreach (var x in new[] { rect.Center.X, rect.Min.X + 4f })
+            {
+                var screen = root.RootToScreenPoint(new System.Numerics.Vector2(x, rect.Center.Y));
+                root.Camera.PointerDown(screen);
+                root.Camera.PointerUp(screen);
+            }
+            Assert.Equal([FeedbackTemplate.IconSource], opened);
+            Assert.Empty(_errors);
+        }
+        finally
+        {
+            NewVersionPopupUI.OpenUrl = null;
+        }
     }
 
     // A press and a release a frame apart, as a finger on a key gives them.

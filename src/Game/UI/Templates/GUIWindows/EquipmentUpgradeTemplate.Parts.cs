@@ -104,6 +104,9 @@ public sealed partial class EquipmentUpgradeTemplate
         upgrade._notEnoughCurrencyLabelColor = theme.Palette.Danger;
         var blueprint = UiTheme.Object(o, "Blueprints", new Vector2(0, -48));
         upgrade._blueprintProgressbar = theme.ProgressBar(blueprint, "Progress", 180, 10, theme.Palette.Link, 0f);
+        // Enough blueprints turn the bar green, as the price turns from red once it is affordable.
+        var filled = upgrade._blueprintProgressbar.SceneObject.AddComponent<ProgressBarColor>();
+        (filled._normalColor, filled._fullColor) = (theme.Palette.Link, theme.Palette.Confirm);
         upgrade._blueprintProgressLabel = theme.Label(blueprint, "Count", "", theme.SmallSize - 2, depth: 7);
         blueprint.SetActive(false);
         upgrade._blueprintCostParent = blueprint;
