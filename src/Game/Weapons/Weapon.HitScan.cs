@@ -83,7 +83,7 @@ public partial class Weapon
             return;
         var part = DamagePartFromTag(hit.Collider?.SceneObject.Tag);
         if (part == DamagePart.torso)
-            part = FindOrganBehind(hit, aiming);
+            part = FindOrganBehind(hit, aiming, target);
         if (friendly)
         {
             var type = Weapon.HealingType(DamageType);
@@ -95,9 +95,10 @@ public partial class Weapon
 
     /// <summary>
     /// A torso collider may hold separately tagged organs: the first organ of the same body the shot passes on
-    /// its way through the torso is the part hit.
+    /// its way through the torso is the part hit. The same body is the same rigid body; hit boxes that ride on
+    /// bones without one (the animals') belong to the same body when they answer to the same health.
     /// </summary>
-    private DamagePart FindOrganBehind(RaycastHit hit, Aiming aiming)
+    private DamagePart FindOrganBehind(RaycastHit hit, Aiming aiming, IHealthController target)
     {
         if (hit.Collider is not { } torso)
             return DamagePart.torso;
@@ -117,7 +118,7 @@ public partial class Weapon
         for (int i = 0; i < count; i++)
         {
             var organ = incestinesHits[i].Collider;
-            if (organ is null || organ.AttachedRigidbody is null || !ReferenceEquals(organ.AttachedRigidbody, body))
+            if (organ is null || !IsSameBody(organ, body, target))
                 continue;
             string tag = organ.SceneObject.Tag;
             if (tag != "Untagged" && tag != torsoTag)
@@ -125,6 +126,11 @@ public partial class Weapon
         }
         return DamagePart.torso;
     }
+
+    private static bool IsSameBody(Collider organ, Rigidbody? body, IHealthController target) => body is not null
+        ? ReferenceEquals(organ.AttachedRigidbody, body)
+        : organ.AttachedRigidbody is null && organ.SceneObject.Layer == KvCharacterHitBox.HitBoxLayer
+            && ReferenceEquals(organ.SceneObject.GetComponentInParent<IHealthController>(), target);
 
     /// <summary>Hurts or heals each body in the blast once, as a torso hit, unless scenery shields it.</summary>
     protected void DoAreaDamage()

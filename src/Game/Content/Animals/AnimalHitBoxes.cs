@@ -49,10 +49,14 @@ public static class AnimalHitBoxes
 
         var legHeight = y;
         var legRadius = MathF.Max(s.LegThickness * 1.4f, 0.03f);
+        // The legs hang from the middle of the body, but a leg is hit only below the torso's lower face: reaching
+        // up into the chest, the upper leg would sit between a broadside shot and the heart and take it.
+        var belly = d * 0.5f - s.Hump * 0.15f;
+        var upper = MathF.Max(legHeight * 0.5f - belly, 0f);
         for (var i = 0; i < legs.Length && i < LegTags.Length; i++)
         {
             var leg = legs[i].SceneObject;
-            volumes.Add(Capsule(leg, LegTags[i].Upper, new Vector3(0, -legHeight * 0.25f, 0), legRadius * 1.4f, legHeight * 0.5f, YToX));
+            volumes.Add(Capsule(leg, LegTags[i].Upper, new Vector3(0, -(belly + upper * 0.5f), 0), legRadius * 1.4f, upper, YToX));
             volumes.Add(Capsule(leg, LegTags[i].Lower, new Vector3(0, -legHeight * 0.75f, 0), legRadius, legHeight * 0.5f, YToX));
         }
         return [.. volumes];
