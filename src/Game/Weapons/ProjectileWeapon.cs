@@ -2,8 +2,12 @@ using Engine;
 
 namespace Kv.Weapon;
 
-/// <summary>A gun that adds flying projectiles to the base shot, one per projectile of the shot.</summary>
-public class ProjectileWeapon : Weapon
+/// <summary>
+/// A gun that adds flying projectiles to the base shot, one per projectile of the shot. It is a hunting gun too:
+/// the hunt's shotguns must tell the scope and the arms about their reloads and let the bullet cam play their
+/// effects, as every other hunt gun does.
+/// </summary>
+public class ProjectileWeapon : HunterWeapon
 {
     /// <summary>
     /// The traces still run (aim, tracers, the recoil decision), but a round that flies deals the shot's damage

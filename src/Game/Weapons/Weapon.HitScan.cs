@@ -87,11 +87,25 @@ public partial class Weapon
         if (friendly)
         {
             var type = Weapon.HealingType(DamageType);
-            target.TakeHealing(this, ammo.HealingForPart(part), part, type);
+            float healing = ammo.HealingForPart(part);
+            if (isServer)
+                LogDeal("Deal healing", target, part, "HealingAmount", HealingAmount, "healingForPart", healing, "damageType", type);
+            target.TakeHealing(this, healing, part, type);
             return;
         }
-        target.TakeDamage(this, ammo.DamageForPart(part), part, DamageType, hit.Point);
+        float amount = ammo.DamageForPart(part);
+        if (isServer)
+            LogDeal("Deal damage", target, part, "DamageAmount", DamageAmount, "damageForPart", amount, "DamageType", DamageType);
+        target.TakeDamage(this, amount, part, DamageType, hit.Point);
     }
+
+    // The server's record of every hit it deals, the line a disputed hunt result is checked against.
+    private void LogDeal(string deal, IHealthController target, DamagePart part, string baseName, float baseAmount,
+        string partName, float partAmount, string typeName, DamageType type) =>
+        EngineLog.Info(string.Format(CultureInfo.InvariantCulture,
+            "NetId: {0} Owner:{1} Tag: {2} " + deal + " {3}:{4} tag: {5} {6}:{7} {8}:{9} {10}:{11} {12}:{13}",
+            netId.Value, OwnerObject?.Name, SceneObject.Tag, "target", target, target.tag, "part", part,
+            baseName, baseAmount, partName, partAmount, typeName, type));
 
     /// <summary>
     /// A torso collider may hold separately tagged organs: the first organ of the same body the shot passes on
@@ -162,17 +176,27 @@ public partial class Weapon
                 if (friendly)
                 {
                     var type = Weapon.HealingType(DamageType);
-                    target.TakeHealing(this, ammo.HealingForPart(DamagePart.torso), DamagePart.torso, type);
+                    float amount = ammo.HealingForPart(DamagePart.torso);
+                    LogAreaDeal("Deal healing", target, "healingForPart", amount, "damageType", type);
+                    target.TakeHealing(this, amount, DamagePart.torso, type);
                 }
                 else
                 {
-                    target.TakeDamage(this, ammo.DamageForPart(DamagePart.torso), DamagePart.torso, DamageType, centre);
+                    float amount = ammo.DamageForPart(DamagePart.torso);
+                    LogAreaDeal("Deal damage", target, "damageForPart", amount, "DamageType", DamageType);
+                    target.TakeDamage(this, amount, DamagePart.torso, DamageType, centre);
                 }
             }
             _areaDamageCollisions.Add(key);
         }
         _areaDamageCollisions.Clear();
     }
+
+    private void LogAreaDeal(string deal, IHealthController target, string partName, float partAmount, string typeName, DamageType type) =>
+        EngineLog.Info(string.Format(CultureInfo.InvariantCulture,
+            "NetId: {0} Tag: {1} " + deal + " {2}:{3} tag: {4} {5}:{6} {7}:{8} {9}:{10}",
+            netId.Value, SceneObject.Tag, "healthController", target, target.tag, "HealingAmount", HealingAmount,
+            partName, partAmount, typeName, type));
 
     /// <summary>Vital by the name (not the tag) of the collider the trace hit.</summary>
     public bool IsVitalHit() => Aiming?.WeaponTraceHit.Collider is { } collider && IsVitalPart(DamagePartFromTag(collider.SceneObject.Name));
