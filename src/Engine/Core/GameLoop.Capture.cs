@@ -35,6 +35,7 @@ public sealed partial class GameLoop
             frame.Lighting.FogEnd *= Quality.DrawDistance;
         }
         Rendering.Fill(frame, Renderer);
+        Run(BeforeInterface, frame);
         Run(BeforeRender, frame);
         Run(AfterInterface, frame);
     }

@@ -66,6 +66,11 @@ public sealed partial class GameLoop
     public event Action? AfterFixedStep;
     /// <summary>Runs after the components' update, before frame routines.</summary>
     public event Action? AfterUpdate;
+    /// <summary>
+    /// Runs after the scene is collected into <see cref="Frame"/>, before <see cref="BeforeRender"/>: screen overlay
+    /// that belongs under every interface root whenever it was switched on (the picture through a scope).
+    /// </summary>
+    public event Action<RenderFrame>? BeforeInterface;
     /// <summary>Runs after the scene is collected into <see cref="Frame"/>, before the renderer draws it (overlay producers).</summary>
     public event Action<RenderFrame>? BeforeRender;
     /// <summary>Runs after <see cref="BeforeRender"/>: overlay drawn over every interface root (development read-outs).</summary>

@@ -7,8 +7,8 @@ namespace Kv;
 /// <summary>
 /// The picture through a scope, laid over the zoomed view while its object is active (the scope's scoped model):
 /// black all round a round field of view whose rim darkens inward, and a duplex reticle, thick posts from the rim
-/// that thin to a fine cross at the centre, where the round goes. Drawn under the interface, so the HUD stays on
-/// top. Allocates nothing per frame.
+/// that thin to a fine cross at the centre, where the round goes. Drawn before every interface root, whichever was
+/// switched on first: the scope goes up long after the HUD, and the HUD must stay on top. Allocates nothing per frame.
 /// </summary>
 public sealed class ScopeReticleView : Component
 {
@@ -27,11 +27,11 @@ public sealed class ScopeReticleView : Component
     /// <summary>Width of the darkening band inside the rim, as a share of the field's radius.</summary>
     public float RimWidth { get; set; } = 0.08f;
 
-    protected override void OnEnabled() => GameLoop.BeforeRender += _draw ??= Draw;
+    protected override void OnEnabled() => GameLoop.BeforeInterface += _draw ??= Draw;
 
     protected override void OnDisabled()
     {
-        if (_draw is not null) GameLoop.BeforeRender -= _draw;
+        if (_draw is not null) GameLoop.BeforeInterface -= _draw;
     }
 
     private void Draw(RenderFrame frame)

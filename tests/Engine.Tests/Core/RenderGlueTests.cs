@@ -38,18 +38,22 @@ public sealed class RenderGlueTests
         }
     }
 
-    /// <summary>A read-out drawn after the interface stays on top, whoever subscribed first.</summary>
+    /// <summary>
+    /// A read-out drawn after the interface stays on top, and a picture drawn before it stays under it, whoever
+    /// subscribed first: a scope raised long after the HUD opened still lies under the HUD.
+    /// </summary>
     [Fact]
-    public void Drawing_after_the_interface_follows_every_before_render_drawing()
+    public void Drawing_before_and_after_the_interface_frame_every_before_render_drawing()
     {
         var order = new List<string>();
         _loop.AfterInterface += _ => order.Add("read-out");
         _loop.BeforeRender += _ => order.Add("window");
         _loop.BeforeRender += _ => order.Add("top bar");
+        _loop.BeforeInterface += _ => order.Add("scope");
 
         _loop.RunFrames(2, 0.01);
 
-        Assert.Equal(["window", "top bar", "read-out", "window", "top bar", "read-out"], order);
+        Assert.Equal(["scope", "window", "top bar", "read-out", "scope", "window", "top bar", "read-out"], order);
     }
 
     [Fact]
