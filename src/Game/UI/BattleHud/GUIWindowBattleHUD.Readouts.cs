@@ -105,6 +105,11 @@ public sealed partial class GUIWindowBattleHUD
         SetActive(closedInventoryWheel, !enable);
     }
 
+    /// <summary>The wheel's buttons: the closed wheel opens it, its close button and a chosen slot close it.</summary>
+    public void OpenInventoryWheel() => EnableInventoryWheel(true);
+
+    public void CloseInventoryWheel() => EnableInventoryWheel(false);
+
     /// <summary>Tracking a new animal shows its spook meter in place of the last one's.</summary>
     private void OnTrackAnimal(object? animal)
     {

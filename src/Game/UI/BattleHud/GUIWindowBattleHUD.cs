@@ -36,6 +36,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public CrosshairController? crosshairController;
     public CombatTextController? combatTextController;
     public UICustomizable? customization;
+    public FtueBattleInfo? ftueBattleInfo;
     public float lookSmoothing = 0.05f;
     public float lookAcceleration;
     public float movementSnapping = 0.7f;
@@ -87,6 +88,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         if (fireButton.RealNull() is { } fire) fire.PressChanged += OnFirePressChanged;
         // The help strip is for the first hunt only; the tutorial flag is not kept yet, so it shows every hunt.
         helpStrip.RealNull()?.SetActive(true);
+        ftueBattleInfo.RealNull()?.SceneObject.SetActive(!FtueManager.IsCompleted);
         ReadInputSettings();
         bulletCamPanel.RealNull()?.AttachCallbacks();
         EnableLayer(Layer.MAIN_LAYER);

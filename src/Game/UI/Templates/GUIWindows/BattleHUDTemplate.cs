@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Engine.UI.Controls;
+using Engine.UI.Layout;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
 using Kv.UI.Theme;
@@ -26,6 +28,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
     internal static readonly Vector2 ReloadAt = new(560, -30);
     internal static readonly Vector2 StickAt = new(-480, -170);
     internal const int FireSize = 148, AimSize = 100, ReloadSize = 84, StickSize = 220;
+    internal static readonly Vector2 WheelAt = new(-20, -310);
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -74,6 +77,8 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.spookMeter.SceneObject.SetActive(false);
         HunterCompassTemplate.Build(theme, layer, new Vector2(0, 300));
         TrackCollectionPanelTemplate.Build(theme, layer, new Vector2(-540, 250));
+        CampaignObjective(theme, layer, buttons);
+        hud.ftueBattleInfo = PointsLegend(theme, layer);
 
         var interact = theme.Button(main, "Interact", "Track", ButtonStyle.Primary, 200, 60, "paw-print", new Vector2(0, -200));
         interact.Bind(hud, nameof(GUIWindowBattleHUD.Interact));
@@ -192,6 +197,58 @@ public sealed class BattleHUDTemplate : WindowTemplate
         };
     }
 
+    /// <summary>
+    /// The campaign level's star rows under the compass as the hunt begins, with the target animal's picture; it
+    /// closes by itself, and the star button at the left edge opens and closes it again. Hunts without a level hide both.
+    /// </summary>
+    private static CampaignObjectiveVisuals CampaignObjective(UiTheme theme, SceneObject layer, List<SceneObject> buttons)
+    {
+        var o = UiTheme.Object(layer, "CampaignObjective");
+        var visuals = o.AddComponent<CampaignObjectiveVisuals>();
+        var toggle = RoundButton(theme, o, "ObjectiveToggle", "star-medal", 56, new Vector2(-600, 170), Disc, buttons);
+        toggle.Bind(visuals, nameof(CampaignObjectiveVisuals.ToggleInfo));
+        var panel = theme.Panel(o, "ObjectivePanel", 520, 180, new Color(0f, 0f, 0f, 0.62f), new Vector2(0, 150), 6).SceneObject;
+        theme.Sprite(panel, "Edge", "frame", 520, 180, theme.Palette.Gold.WithAlpha(0.6f), default, 7);
+        visuals._animalSprite = theme.Icon(panel, "deer", 80, theme.Palette.Text, new Vector2(-200, 0), 8);
+        visuals._maxSpriteSize = new Vector2(80, 80);
+        visuals._animalIconSpritelist = o.Loop.Resources.Load<SpriteList>(Kv.UI.Sprites.GameSpriteLists.AnimalIconsPath);
+        var rows = UiTheme.Object(panel, "StarRows", new Vector2(60, 52)).AddComponent<CampaignStarRequirements>();
+        var labelTemplate = theme.Label(panel, "RequirementLabel", "", theme.SmallSize + 1, theme.Palette.Text, alignment: TextAlignment.Left,
+            width: 330, depth: 9).SceneObject;
+        labelTemplate.SetActive(false);
+        for (var i = 0; i < 3; i++)
+        {
+            var rowObject = UiTheme.Object(rows.SceneObject, "Row" + (i + 1), new Vector2(0, -i * 50));
+            var row = rowObject.AddComponent<CampaignStarRequirement>();
+            theme.Icon(rowObject, "star-medal", 28, theme.Palette.Track, new Vector2(-150, 0), 8);
+            row._earnedStar = theme.Icon(rowObject, "star-medal", 28, theme.Palette.Gold, new Vector2(-150, 0), 9).SceneObject;
+            var grid = UiTheme.Object(rowObject, "Labels", new Vector2(40, 10)).AddComponent<UiGrid>();
+            grid.Arrangement = GridArrangement.Vertical;
+            grid.CellHeight = 22;
+            grid.CellWidth = 330;
+            grid.Pivot = Pivot.Top;
+            row._requirementGrid = grid;
+            row._requirementLabelTemplate = labelTemplate;
+            rows._starRequirementList.Add(row);
+        }
+        visuals._starRequirements = rows;
+        visuals._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(CampaignObjectiveVisuals.States.Open), visualsList = [panel] });
+        panel.SetActive(false);
+        return visuals;
+    }
+
+    /// <summary>What each kind of kill is worth, small at the left edge, for the tutorial's hunts.</summary>
+    private static FtueBattleInfo PointsLegend(UiTheme theme, SceneObject layer)
+    {
+        var back = theme.Panel(layer, "PointsLegend", 220, 150, new Color(0f, 0f, 0f, 0.5f), new Vector2(-520, 60), 4);
+        var legend = back.SceneObject.AddComponent<FtueBattleInfo>();
+        for (var i = 0; i < 6; i++)
+            legend.labels.Add(theme.Label(back.SceneObject, "Line" + (i + 1), "", theme.SmallSize, theme.Palette.Text, alignment: TextAlignment.Left,
+                width: 200, height: 22, position: new Vector2(0, 60 - i * 24), depth: 5));
+        back.SceneObject.SetActive(false);
+        return legend;
+    }
+
     /// <summary>Three "ELIMINATED" panels stacked down the right edge under the settings button.</summary>
     private static void EliminationFeed(UiTheme theme, SceneObject layer)
     {
@@ -275,24 +332,43 @@ public sealed class BattleHUDTemplate : WindowTemplate
         return button;
     }
 
+    /// <summary>
+    /// The inventory wheel at the bottom centre: closed, a bag button; open, the weapon slots fanned above it round a
+    /// close button. A slot chosen in the wheel arms that gun and closes the wheel; 1 and 2 arm them without it.
+    /// </summary>
     private static void WeaponSlots(UiTheme theme, GUIWindowBattleHUD hud, SceneObject main, List<SceneObject> buttons)
     {
+        var wheel = UiTheme.Object(main, "InventoryWheel", WheelAt);
+        var closed = RoundButton(theme, wheel, "Weapons", "backpack", 64, default, Disc, buttons);
+        closed.Bind(hud, nameof(GUIWindowBattleHUD.OpenInventoryWheel));
+        hud.closedInventoryWheel = closed.SceneObject;
+        var open = UiTheme.Object(wheel, "OpenWheel");
+        hud.openInventoryWheel = open;
+        theme.Sprite(open, "Ring", "ring", 210, 210, new Color(1f, 1f, 1f, 0.18f), new Vector2(0, 70), 3);
+        var close = RoundButton(theme, open, "CloseWheel", "cancel", 56, default, Disc, buttons);
+        close.Bind(hud, nameof(GUIWindowBattleHUD.CloseInventoryWheel));
         string[] names = ["1", "2"];
         string[] handlers = [nameof(GUIWindowBattleHUD.TogglePrimaryWeapon), nameof(GUIWindowBattleHUD.ToggleSecondaryWeapon)];
+        // A lone gun sits at the top of the wheel; two take the places either side of it.
+        Vector2[] anchors = [new(-86, 100), new(86, 100)];
         for (var i = 0; i < 2; i++)
         {
-            var slot = theme.Sprite(main, "WeaponSlot" + names[i], "button", 104, 56, Disc, new Vector2(-56 + i * 116, -320), 4);
-            theme.Icon(slot.SceneObject, "bullets", 28, theme.Palette.Text, new Vector2(-22, 0), 6);
-            theme.Label(slot.SceneObject, "Key", names[i], theme.BodySize, theme.Palette.Gold, bold: true, position: new Vector2(24, 0), depth: 6);
+            var slot = theme.Sprite(open, "WeaponSlot" + names[i], "button", 124, 64, Disc.WithAlpha(0.8f), new Vector2(0, 120), 4);
+            theme.Sprite(slot.SceneObject, "StrokeBg", "frame", 124, 64, Color.White, default, 5);
+            theme.Icon(slot.SceneObject, "bullets", 52, Color.White, new Vector2(-10, 0), 6);
+            theme.Label(slot.SceneObject, "Key", names[i], theme.SmallSize, theme.Palette.Gold, bold: true, position: new Vector2(48, -18), depth: 6);
             var button = slot.SceneObject.AddComponent<UiButton>();
             button.Bind(hud, handlers[i]);
+            button.Bind(hud, nameof(GUIWindowBattleHUD.CloseInventoryWheel));
             buttons.Add(slot.SceneObject);
-            var anchor = UiTheme.Object(main, "WeaponSlotAnchor" + names[i], slot.Transform.LocalPosition.AsVector2()).Transform;
+            var anchor = UiTheme.Object(open, "WeaponSlotAnchor" + names[i], anchors[i]).Transform;
             if (i == 0) (hud.primaryWeaponSlot, hud.primaryWeaponSlotAnchor) = (slot.SceneObject, anchor);
             else (hud.secondaryWeaponSlot, hud.secondaryWeaponSlotAnchor) = (slot.SceneObject, anchor);
         }
-        // The atlas has one cartridge icon for every kind of gun.
-        hud.rifleSprite = hud.shotgunSprite = hud.pistolSprite = UiTheme.IconName("bullets");
+        hud.rifleSprite = UiTheme.IconName("winchester-rifle");
+        hud.shotgunSprite = UiTheme.IconName("sawed-off-shotgun");
+        hud.pistolSprite = UiTheme.IconName("revolver");
+        open.SetActive(false);
     }
 
     private static void AmmoPanel(UiTheme theme, SceneObject main)
