@@ -1,0 +1,244 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using Engine.UI.Widgets;
+using Game.Tests.Foundation;
+using Game.Tests.Store;
+using Kv;
+using Kv.Character;
+using Kv.UI.Templates.GUIWindows;
+
+namespace Game.Tests.Progression;
+
+/// <summary>
+/// The battle HUD of campaign level 1, hunted from the main menu against the local backend with the keyboard and
+/// mouse the game's window gives: the weapon slots' pictures, the inventory wheel, a layout saved in the editor
+/// and reset, and the level's objective panel.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
+{
+    private const double Tick = 1.0 / 30;
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "hud-hunt-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessInputDevice _keys = new();
+    private MenuRig? _rig;
+
+    public void Dispose()
+    {
+        _rig?.Dispose();
+        InputDevices.Reset();
+        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    public static TheoryData<string> Cases => ["slot pictures", "wheel", "layout", "objective panel"];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_hud_of_a_campaign_hunt(string @case)
+    {
+        StartHunt();
+        switch (@case)
+        {
+            case "slot pictures": SlotPictures(); break;
+            case "wheel": Wheel(); break;
+            case "layout": Layout(); break;
+            case "objective panel": ObjectivePanel(); break;
+        }
+        Assert.Empty(_rig!.Game.Errors);
+    }
+
+    /// <summary>The rifle's slot shows the rifle; with the revolver in the second slot, the next HUD shows it beside.</summary>
+    private void SlotPictures()
+    {
+        var hud = Hud;
+        Assert.Equal("icon-winchester-rifle", Icon(hud.primaryWeaponSlot!).SpriteName);
+        Assert.False(hud.secondaryWeaponSlot!.ActiveSelf, "one gun, one slot");
+
+        var revolver = InventoryManager.PlayerInventory!.GetItemsFromSubCategory("PISTOLS").First().Type;
+        EquipmentPanel.EquipWeapon(1, revolver);
+        var next = ReopenHud();
+        Assert.Equal("icon-winchester-rifle", Icon(next.primaryWeaponSlot!).SpriteName);
+        var pistol = Icon(next.secondaryWeaponSlot!);
+        Assert.Equal("icon-revolver", pistol.SpriteName);
+        Assert.True(next.secondaryWeaponSlot!.ActiveSelf);
+        // A revolver keeps the slot's height and takes its width from the picture's shape, which is wider than tall.
+        Assert.True(pistol.Width > pistol.Height, $"{pistol.Width}x{pistol.Height}");
+        Assert.NotEqual(next.primaryWeaponSlot!.Transform.Position, next.secondaryWeaponSlot.Transform.Position);
+    }
+
+    /// <summary>The bag opens the wheel; a slot chosen in it arms its gun, is marked, and closes the wheel.</summary>
+    private void Wheel()
+    {
+        var hud = Hud;
+        Assert.True(hud.closedInventoryWheel!.ActiveInHierarchy);
+        Assert.False(hud.openInventoryWheel!.ActiveInHierarchy);
+        ClickOn(hud, "Weapons");
+        Assert.True(hud.openInventoryWheel.ActiveInHierarchy, "the bag opens the wheel");
+        Assert.False(hud.closedInventoryWheel.ActiveInHierarchy);
+        ClickOn(hud, "WeaponSlot1");
+        Assert.False(hud.openInventoryWheel.ActiveInHierarchy, "choosing a gun closes the wheel");
+        Assert.True(hud.closedInventoryWheel.ActiveInHierarchy);
+        Assert.Equal(hud.selectedColor, Icon(hud.primaryWeaponSlot!).Color);
+        Assert.NotNull(HuntDriver.Hunter()!.CurrentWeapon);
+        ClickOn(hud, "Weapons");
+        ClickOn(hud, "CloseWheel");
+        Assert.False(hud.openInventoryWheel.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// Through the in-hunt settings and the controls window into the editor: the fire button dragged and saved is
+    /// where the next HUD puts it; Reset and save bring it back to the template's place.
+    /// </summary>
+    private void Layout()
+    {
+        var template = new Vector3(BattleHUDTemplate.FireAt, 0f);
+        Assert.Equal(template, FireOf(Hud).LocalPosition);
+
+        var editor = OpenEditor();
+        var fire = editor.customizableComponents.Single(c => c!.componentType == UICustomizableItem.ComponentType.Fire)!;
+        Assert.Equal(1f, fire.texture!.Alpha);
+        Drag(fire.SceneObject, new Vector2(-300, -120));
+        var dragged = fire.Transform.LocalPosition;
+        Assert.True(Vector3.Distance(dragged, template) > 100f, $"the drag moved the copy to {dragged}");
+        MenuRig.Button(editor, "Save").Click();
+        var moved = BackToHud();
+        Assert.Equal(dragged, FireOf(moved).LocalPosition);
+
+        editor = OpenEditor();
+        MenuRig.Button(editor, "Reset").Click();
+        Frames(2);
+        Assert.Equal(template, editor.customizableComponents.Single(c => c!.componentType == UICustomizableItem.ComponentType.Fire)!.Transform.LocalPosition);
+        MenuRig.Button(editor, "Save").Click();
+        Assert.Equal(template, FireOf(BackToHud()).LocalPosition);
+    }
+
+    /// <summary>The level's star rows show as the hunt begins and close four seconds later; the star button brings them back.</summary>
+    private void ObjectivePanel()
+    {
+        var hud = Hud;
+        var visuals = hud.SceneObject.GetComponentInChildren<CampaignObjectiveVisuals>()!;
+        var panel = visuals.SceneObject.FindChild("ObjectivePanel")!;
+        Assert.True(panel.ActiveSelf, "open as the hunt begins");
+        Assert.Equal(CampaignObjectiveVisuals.States.Open, visuals.CurrentState);
+        var firstRow = visuals._starRequirements!._starRequirementList[0]!;
+        Assert.Equal(2, firstRow._requirementGrid!.SceneObject.ChildCount);
+        Assert.Contains("whitetail", firstRow._requirementGrid.SceneObject.GetComponentsInChildren<UiLabel>().Last().Text, StringComparison.OrdinalIgnoreCase);
+        Frames((int)(4.2 / Tick));
+        Assert.False(panel.ActiveSelf, "closed after four seconds");
+        ClickOn(hud, "ObjectiveToggle");
+        Assert.True(panel.ActiveSelf, "the star button opens it again");
+    }
+
+    private static UiSprite Icon(SceneObject slot) => slot.FindChild("Icon")!.GetComponent<UiSprite>()!;
+
+    private static Transform FireOf(GUIWindowBattleHUD hud) => hud.fireButton!.Transform;
+
+    private static GUIWindowBattleHUD Hud => Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow);
+
+    private void StartHunt()
+    {
+        _rig = new MenuRig(backend, _deviceDir);
+        var pointer = new LockablePointer(_keys);
+        InputDevices.Install(pointer);
+        UiRoot.Of(GUIManager.instance!.SceneObject)!.Input = pointer;
+        _keys.MoveMouse(new Vector2(640, 360));
+        _keys.NextFrame();
+        var equipment = _rig.HuntLevel(_rig.OpenCampaign(), 0);
+        equipment._equipmentPanel!._inventoryWeaponDisplayList[0]._inventoryWeapons.Single().SceneObject.GetComponent<Engine.UI.Controls.UiButton>()!.Click();
+        _rig.Game.Frames(2);
+        MenuRig.Button(equipment, "Play").Click();
+        _rig.Game.PumpUntil(() => HuntDriver.Hunter() is { CurrentWeapon: not null } h && h.CurrentState() is KvCharacterStandupState
+                                  && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true }, "the hunter under the HUD", frameSeconds: Tick);
+        Frames(20);
+        // The mouse look holds the pointer; L frees it for the on-screen buttons.
+        Tap(Key.L);
+    }
+
+    /// <summary>Escape into the in-hunt settings and Escape back: a HUD built anew, as the next hunt's is.</summary>
+    private GUIWindowBattleHUD ReopenHud()
+    {
+        Tap(Key.Escape);
+        Frames(30);
+        Assert.IsType<GUIWindowHuntingMenu>(GUIManager.GetCurrentGuiWindow);
+        Tap(Key.Escape);
+        Frames(30);
+        return Hud;
+    }
+
+    private GUIWindowCustomizeBattleHud OpenEditor()
+    {
+        Tap(Key.Escape);
+        Frames(30);
+        var menu = Assert.IsType<GUIWindowHuntingMenu>(GUIManager.GetCurrentGuiWindow);
+        MenuRig.Button(menu, "Controls").Click();
+        var controls = _rig!.Open<GUIWindowControlSettings>();
+        MenuRig.Button(controls, "EditHud").Click();
+        var editor = _rig.Open<GUIWindowCustomizeBattleHud>();
+        Frames(30);
+        return editor;
+    }
+
+    /// <summary>From the editor's save, back through the controls window and the settings to the HUD.</summary>
+    private GUIWindowBattleHUD BackToHud()
+    {
+        var controls = _rig!.Open<GUIWindowControlSettings>();
+        MenuRig.Button(controls, "Close").Click();
+        var menu = _rig.Open<GUIWindowHuntingMenu>();
+        MenuRig.Button(menu, "Close").Click();
+        _rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true }, "the HUD back", frameSeconds: Tick);
+        Frames(30);
+        return Hud;
+    }
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _rig!.Game.Frame(Tick);
+            _keys.NextFrame();
+        }
+    }
+
+    private void Tap(Key key)
+    {
+        _keys.PressKey(key);
+        Frames(1);
+        _keys.ReleaseKey(key);
+        Frames(1);
+    }
+
+    private static Vector2 ScreenCentre(SceneObject control)
+    {
+        Assert.True(UiBounds.TryGetScreenRect(UiRoot.Of(control)!, control, false, out var rect), control.Name + " is not on screen");
+        return rect.Center;
+    }
+
+    /// <summary>A left click of the free pointer on the middle of a HUD button.</summary>
+    private void ClickOn(GUIWindowBattleHUD hud, string button)
+    {
+        _keys.MoveMouse(ScreenCentre(MenuRig.Button(hud, button).SceneObject));
+        Frames(1);
+        _keys.PressMouse(MouseButton.Left);
+        Frames(3);
+        _keys.ReleaseMouse(MouseButton.Left);
+        Frames(2);
+    }
+
+    /// <summary>The mouse held on a control and moved by <paramref name="by"/> screen pixels in small steps.</summary>
+    private void Drag(SceneObject control, Vector2 by)
+    {
+        var from = ScreenCentre(control);
+        _keys.MoveMouse(from);
+        Frames(1);
+        _keys.PressMouse(MouseButton.Left);
+        Frames(1);
+        for (var i = 1; i <= 10; i++)
+        {
+            _keys.MoveMouse(from + by * (i / 10f));
+            Frames(1);
+        }
+        _keys.ReleaseMouse(MouseButton.Left);
+        Frames(2);
+    }
+}
