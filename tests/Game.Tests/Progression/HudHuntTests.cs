@@ -173,6 +173,7 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         var menu = Assert.IsType<GUIWindowHuntingMenu>(GUIManager.GetCurrentGuiWindow);
         MenuRig.Button(menu, "Controls").Click();
         var controls = _rig!.Open<GUIWindowControlSettings>();
+        Assert.True(controls._huntButtons!.ActiveSelf, "the hunt can be restarted or left from here");
         MenuRig.Button(controls, "EditHud").Click();
         var editor = _rig.Open<GUIWindowCustomizeBattleHud>();
         Frames(30);

@@ -107,6 +107,78 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal(confirm, GfxSettings.CustomSettings);
     }
 
+    /// <summary>
+    /// The menu's own tab bar: with a change pending, the Controls tab asks first and opens its window only once the
+    /// change is kept; the page's Aim tab holds the scope and axis sensitivities, which the keep saves.
+    /// </summary>
+    [Fact]
+    public void The_menus_tabs_wait_for_the_pending_aim_changes_to_be_kept_before_opening_their_window()
+    {
+        Open<GUIWindowMainMenu>();
+        var page = OpenPage();
+        var menu = page._huntingMenu!;
+        Assert.NotNull(page._genericMenuTabs);
+        Named(menu, "AimTab").GetComponent<UiToggle>()!.Set(true);
+        Run();
+        Assert.True(page._scopedSensitivitySlider!.SceneObject.ActiveInHierarchy, "the aim tab shows the scope sensitivity");
+        Assert.False(page._musicVolumeSlider!.SceneObject.ActiveInHierarchy);
+        Assert.False(page.HasPendingChanges);
+
+        page._scopedSensitivitySlider._settingSlider!.Value = 0.5f;
+        page._xSensitivitySlider!._settingSlider!.Value = 0f;
+        Assert.True(page.HasPendingChanges);
+        Named(menu, "Controls").GetComponent<UiButton>()!.Click();
+        Run();
+        Assert.Same(menu, GUIManager.GetCurrentGuiWindow);
+        Assert.True(page._confirmationPanel!.SceneObject.ActiveSelf, "the change is asked about first");
+        Assert.Equal(1f, ProfileSettings.ScopedSensitivity);
+
+        Named(menu, "Keep").GetComponent<UiButton>()!.Click();
+        Run();
+        Assert.IsType<GUIWindowControlSettings>(GUIManager.GetCurrentGuiWindow);
+        Assert.Equal(0.05f + 0.5f * 0.95f, ProfileSettings.ScopedSensitivity, 3);
+        Assert.Equal(0.05f, ProfileSettings.XSensitivity, 3);
+        Assert.Empty(_errors);
+    }
+
+    private static SceneObject Named(GUIWindowBase window, string name) =>
+        window.SceneObject.GetComponentsInChildren<Engine.UI.Widgets.Widget>(includeInactive: true).Select(w => w.SceneObject).First(o => o.Name == name);
+
+    private static BooleanToggleSetting Switch(GUIWindowBase window, string row) =>
+        window.SceneObject.GetComponentsInChildren<BooleanToggleSetting>(includeInactive: true).First(t => t.SceneObject.Name == row);
+
+    /// <summary>The controls window's switches write their setting as pressed and show it again when the window reopens.</summary>
+    [Theory]
+    [InlineData("VoiceChat")]
+    [InlineData("PushToTalk")]
+    [InlineData("OnScreenStick")]
+    [InlineData("Vibration")]
+    public void A_controls_window_switch_stores_its_setting_and_shows_it_when_opened_again(string row)
+    {
+        Func<bool> stored = row switch
+        {
+            "VoiceChat" => () => ProfileSettings.HasVoiceChat,
+            "PushToTalk" => () => ProfileSettings.HasPushToTalk,
+            "OnScreenStick" => () => ProfileSettings.VirtualJoystick,
+            _ => () => ProfileSettings.Haptic_feedback,
+        };
+        foreach (var on in (bool[])[true, false])
+        {
+            var controls = Open<GUIWindowControlSettings>();
+            Assert.False(controls._huntButtons!.ActiveSelf, "no hunt to leave or restart");
+            var toggle = Switch(controls, row);
+            toggle.SceneObject.FindChild(on ? "On" : "Off")!.GetComponent<UiButton>()!.Click();
+            Assert.Equal(on, stored());
+            controls.CloseHandleQue();
+            Run();
+            var again = Switch(Open<GUIWindowControlSettings>(), row);
+            Assert.Equal(on, again.Value);
+            GUIManager.GetCurrentGuiWindow!.CloseHandleQue();
+            Run();
+        }
+        Assert.Empty(_errors);
+    }
+
     [Fact]
     public void Destroying_the_page_with_pending_changes_saves_them_without_replaying_the_last_navigation()
     {

@@ -29,6 +29,12 @@ public sealed class GUIWindowAudioSettings : GUIWindowBase
         sfxVolumeSlider.RealNull()?.Initialize(ProfileSettings.SfxVolume, 0f, 1f, 0, "", 100f, percentage);
     }
 
+    public override void OnTweenInButtonsEnd()
+    {
+        base.OnTweenInButtonsEnd();
+        GetComponent<AudioController>()?.SetVolume();
+    }
+
     protected override void OnDisabled()
     {
         base.OnDisabled();

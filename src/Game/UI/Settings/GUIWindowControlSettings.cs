@@ -21,6 +21,10 @@ public sealed class GUIWindowControlSettings : GUIWindowBase
     public SceneObject? _baseControlsSettingsPanel;
     public UiToggle? _basicControlsSettingsButton;
     public UiToggle? _advancedControlsSettingsButton;
+    public BooleanToggleSetting? _voiceChatToggle;
+    public BooleanToggleSetting? _pushToTalkToggle;
+    /// <summary>The restart and leave buttons, shown only while a hunt runs.</summary>
+    public SceneObject? _huntButtons;
     // Each copy of a template gets its own: a shared one would refuse every later window once used.
     [NonSerialized] private readonly HuntExit _exit = new();
     private bool _closing;
@@ -35,6 +39,9 @@ public sealed class GUIWindowControlSettings : GUIWindowBase
         OpenAdvancedControlSettingsTab(false);
         _unitedSettingsButton.RealNull()?.Set(true, notify: false);
         _basicControlsSettingsButton.RealNull()?.Set(true, notify: false);
+        _voiceChatToggle.RealNull()?.Select(ProfileSettings.HasVoiceChat);
+        _pushToTalkToggle.RealNull()?.Select(ProfileSettings.HasPushToTalk);
+        _huntButtons.RealNull()?.SetActive(TesselNetworkManager.IsHost);
     }
 
     protected override void OnStart()
@@ -83,6 +90,7 @@ public sealed class GUIWindowControlSettings : GUIWindowBase
     public override void OnTweenInButtonsEnd()
     {
         base.OnTweenInButtonsEnd();
+        GetComponent<AudioController>()?.SetVolume();
         OpenAdvancedControlSettingsTab(false);
     }
 

@@ -22,6 +22,12 @@ public sealed class GUIWindowGraphicsSettings : GUIWindowBase
         highFpsModeToggle.RealNull()?.Set(GfxSettings.TargetFramerate != 30, notify: false);
     }
 
+    public override void OnTweenInButtonsEnd()
+    {
+        base.OnTweenInButtonsEnd();
+        GetComponent<AudioController>()?.SetVolume();
+    }
+
     protected override void OnDisabled()
     {
         base.OnDisabled();

@@ -18,6 +18,8 @@ public sealed class GameControlsController : Component
     public SliderSetting? _ySensitivitySlider;
     public SliderSetting? _accelerationSlider;
     public float _minSensitivityScale = 0.1f;
+    public BooleanToggleSetting? _legacyControlsToggle;
+    public BooleanToggleSetting? _hapticFeedbackToggle;
     public bool _initialized;
 
     protected override void OnEnabled() => SetValues();
@@ -41,6 +43,8 @@ public sealed class GameControlsController : Component
     {
         _invertYToggle.RealNull()?.Select(ProfileSettings.HasInvertYAxis);
         _aimAssistToggle.RealNull()?.Select(ProfileSettings.HasAimAssist);
+        _legacyControlsToggle.RealNull()?.Select(ProfileSettings.VirtualJoystick);
+        _hapticFeedbackToggle.RealNull()?.Select(ProfileSettings.Haptic_feedback);
         _sensitivitySlider.RealNull()?.Set(SensitivityBar(ProfileSettings.Sensitivity), notify: false);
         _scopedSensitivitySlider.RealNull()?.Set(ProfileSettings.ScopedSensitivity, notify: false);
         // A reading beside a bar, when the template gives it one; its range maps the bar as the formula above does.

@@ -12,12 +12,34 @@ public sealed class GUIWindowHuntingMenu : GUIWindowBase
     public bool _canGoBack = true;
     public bool isInGame;
 
+    private MenuTabs? _tabs;
+
     protected override void OnStart()
     {
         BaseStart();
         isInGame = initData?.ContainsKey(BattleHudArgument) ?? false;
         _mainMenuButton.RealNull()?.SetActive(isInGame);
         GUIManager.SetTopBarActive(true);
+        if (_menuTabs.RealNull()?.GetComponent<MenuTabs>() is not { } tabs) return;
+        _tabs = tabs;
+        tabs.OnTabChange += OnTabChosen;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_tabs is not null) _tabs.OnTabChange -= OnTabChosen;
+        base.OnDestroyed();
+    }
+
+    /// <summary>
+    /// A tab that stands for a window of its own opens it once the tab bar lets the change through (after the
+    /// settings page has kept or dropped its pending changes); the page stays the tab shown under it.
+    /// </summary>
+    private void OnTabChosen(SceneObject? panel)
+    {
+        if (panel.RealNull()?.GetComponent<OpenWindowButton>() is not { } opener || _tabs is not { _menuTabList.Count: > 0 } tabs) return;
+        opener.Open();
+        tabs.SelectTab(tabs._menuTabList[0].menuPanel);
     }
 
     public override void BackButton()

@@ -28,6 +28,10 @@ public sealed class AudioSettingsTemplate : WindowTemplate
             nameof(GUIWindowAudioSettings.SetVoiceChat));
         window.pushToTalkToggle = SettingsControls.Check(theme, card, "PushToTalk", "Push to talk", new Vector2(0, -110), window,
             nameof(GUIWindowAudioSettings.SetPushToTalk));
+        // Puts the stored volumes on the two sliders each time the window shows.
+        var volumes = root.AddComponent<AudioController>();
+        volumes.slider = window.musicVolumeSlider._settingSlider;
+        volumes.sfxslider = window.sfxVolumeSlider._settingSlider;
         return root;
     }
 }

@@ -37,8 +37,20 @@ public sealed class ControlSettingsTemplate : WindowTemplate
         window._highQualityButton = high;
         window._highFpsModeToggle = SettingsControls.OnOff(theme, left, "HighFps", "Smooth mode", new Vector2(0, 50),
             (window, nameof(GUIWindowControlSettings.SetHighFpsMode)));
-        var editor = theme.Button(left, "EditHud", "Arrange hunt controls", ButtonStyle.Flat, 360, 48, "settings-knobs", new Vector2(0, -40));
+        window._voiceChatToggle = SettingsControls.OnOff(theme, left, "VoiceChat", "Voice chat", new Vector2(0, -5),
+            (window, nameof(GUIWindowControlSettings.SetVoiceChat)));
+        window._pushToTalkToggle = SettingsControls.OnOff(theme, left, "PushToTalk", "Push to talk", new Vector2(0, -55),
+            (window, nameof(GUIWindowControlSettings.SetPushToTalk)));
+        var editor = theme.Button(left, "EditHud", "Arrange hunt controls", ButtonStyle.Flat, 360, 48, "settings-knobs", new Vector2(0, -115));
         editor.Bind(window, nameof(GUIWindowControlSettings.OpenControlEditor));
+        // In a hunt: start it again, or leave it for the main menu.
+        var hunt = UiTheme.Object(left, "HuntButtons", new Vector2(0, -180));
+        var restart = theme.Button(hunt, "RestartHunt", "Restart hunt", ButtonStyle.Secondary, 176, 46, "return-arrow", new Vector2(-92, 0));
+        restart.Bind(window, nameof(GUIWindowControlSettings.ResetHosting));
+        var leave = theme.Button(hunt, "LeaveHunt", "Leave hunt", ButtonStyle.Danger, 176, 46, "exit-door", new Vector2(92, 0));
+        leave.Bind(window, nameof(GUIWindowControlSettings.ResetToMainMenu));
+        hunt.SetActive(false);
+        window._huntButtons = hunt;
 
         var right = UiTheme.Object(card, "ControlsBlock", new Vector2(215, -10));
         var block = right.AddComponent<GameControlsController>();
@@ -58,6 +70,11 @@ public sealed class ControlSettingsTemplate : WindowTemplate
             nameof(GameControlsController.SetSensitivity))._settingSlider;
         block._scopedSensitivitySlider = SettingsControls.Slider(theme, basic, "ScopedSensitivity", "Scope sensitivity", new Vector2(0, -80),
             block, nameof(GameControlsController.SetScopedSensitivity))._settingSlider;
+        // The movement style: the on-screen stick, or the left half of the screen as a stick that centres on the thumb.
+        block._legacyControlsToggle = SettingsControls.OnOff(theme, basic, "OnScreenStick", "On-screen stick", new Vector2(0, -140),
+            (window, nameof(GUIWindowControlSettings.SetLegacyControls)));
+        block._hapticFeedbackToggle = SettingsControls.OnOff(theme, basic, "Vibration", "Vibration", new Vector2(0, -190),
+            (block, nameof(GameControlsController.SetHapticFeedback)));
         window._baseControlsSettingsPanel = basic;
 
         var advanced = UiTheme.Object(right, "Advanced");

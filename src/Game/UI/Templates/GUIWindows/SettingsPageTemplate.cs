@@ -17,35 +17,63 @@ internal static class SettingsPageTemplate
         var o = UiTheme.Object(card, "SettingsPage", at);
         var page = o.AddComponent<SettingsMenu>();
         page._huntingMenu = menu;
-        theme.Sprite(o, "Divider", "white", 2, 300, theme.Palette.WindowEdge, new Vector2(0, 0), 2);
-        var left = UiTheme.Object(o, "Left", new Vector2(-220, 0));
-        page._musicVolumeSlider = SettingsControls.Slider(theme, left, "Music", "Music volume", new Vector2(0, 115), page,
-            nameof(SettingsMenu.SetPendingChangesTag));
-        page._sfxVolumeSlider = SettingsControls.Slider(theme, left, "Effects", "Sound effects volume", new Vector2(0, 45), page,
-            nameof(SettingsMenu.SetPendingChangesTag));
-        page._sensitivitySlider = SettingsControls.Slider(theme, left, "Sensitivity", "Look sensitivity", new Vector2(0, -25), page,
-            nameof(SettingsMenu.SetPendingChangesTag));
-        page._invertYToggle = SettingsControls.OnOff(theme, left, "InvertY", "Invert look", new Vector2(0, -95),
-            (page, nameof(SettingsMenu.SetPendingChangesTag)));
+        theme.Sprite(o, "Divider", "white", 2, 220, theme.Palette.WindowEdge, new Vector2(0, -10), 2);
+        var pending = (page, nameof(SettingsMenu.SetPendingChangesTag));
 
-        Language(theme, left, new Vector2(0, -150));
+        // The page's own two tabs: sound, picture and language; and the aim.
+        var inner = UiTheme.Object(o, "PageTabs", new Vector2(0, 140));
+        var tabs = inner.AddComponent<MenuTabs>();
+        page._menuTabs = tabs;
+        var general = UiTheme.Object(o, "General");
+        var aim = UiTheme.Object(o, "Aim");
+        Tab(theme, tabs, inner, "SoundTab", "Sound and picture", new Vector2(-110, 0), general);
+        Tab(theme, tabs, inner, "AimTab", "Aim", new Vector2(110, 0), aim);
 
-        var right = UiTheme.Object(o, "Right", new Vector2(220, 0));
-        var (low, medium, high) = SettingsControls.Quality(theme, right, new Vector2(0, 110), 7104, page,
+        var left = UiTheme.Object(general, "Left", new Vector2(-220, 0));
+        page._musicVolumeSlider = SettingsControls.Slider(theme, left, "Music", "Music volume", new Vector2(0, 85), page, pending.Item2);
+        page._sfxVolumeSlider = SettingsControls.Slider(theme, left, "Effects", "Sound effects volume", new Vector2(0, 15), page, pending.Item2);
+        Language(theme, left, new Vector2(0, -45));
+        var right = UiTheme.Object(general, "Right", new Vector2(220, 0));
+        var (low, medium, high) = SettingsControls.Quality(theme, right, new Vector2(0, 80), 7104, page,
             nameof(SettingsMenu.SetLowQuality), nameof(SettingsMenu.SetMediumQuality), nameof(SettingsMenu.SetHighQuality),
-            page, nameof(SettingsMenu.SetPendingChangesTag));
+            page, pending.Item2);
         page._lowQualityButton = low;
         page._mediumQualityButton = medium;
         page._highQualityButton = high;
-        page._highFpsModeToggle = SettingsControls.OnOff(theme, right, "HighFps", "Smooth mode", new Vector2(0, 40),
-            (page, nameof(SettingsMenu.SetHighFpsMode)), (page, nameof(SettingsMenu.SetPendingChangesTag)));
-        var save = theme.Button(right, "Save", "Save changes", ButtonStyle.Primary, 360, 50, "check-mark", new Vector2(0, -25));
+        page._highFpsModeToggle = SettingsControls.OnOff(theme, right, "HighFps", "Smooth mode", new Vector2(0, 15),
+            (page, nameof(SettingsMenu.SetHighFpsMode)), pending);
+
+        var aimLeft = UiTheme.Object(aim, "Left", new Vector2(-220, 0));
+        page._sensitivitySlider = SettingsControls.Slider(theme, aimLeft, "Sensitivity", "Look sensitivity", new Vector2(0, 85), page, pending.Item2);
+        page._scopedSensitivitySlider = SettingsControls.Slider(theme, aimLeft, "ScopedSensitivity", "Scope sensitivity", new Vector2(0, 15), page,
+            pending.Item2);
+        page._invertYToggle = SettingsControls.OnOff(theme, aimLeft, "InvertY", "Invert look", new Vector2(0, -45), pending);
+        var aimRight = UiTheme.Object(aim, "Right", new Vector2(220, 0));
+        page._xSensitivitySlider = SettingsControls.Slider(theme, aimRight, "XSensitivity", "Horizontal sensitivity", new Vector2(0, 85), page,
+            pending.Item2);
+        page._ySensitivitySlider = SettingsControls.Slider(theme, aimRight, "YSensitivity", "Vertical sensitivity", new Vector2(0, 15), page,
+            pending.Item2);
+        aim.SetActive(false);
+
+        var common = UiTheme.Object(o, "Common", new Vector2(220, 0));
+        var save = theme.Button(common, "Save", "Save changes", ButtonStyle.Primary, 360, 48, "check-mark", new Vector2(0, -100));
         save.Bind(page, nameof(SettingsMenu.SaveChanges));
-        var support = theme.Button(right, "ContactSupport", "Mail support", ButtonStyle.Flat, 360, 46, "envelope", new Vector2(0, -90));
+        var support = theme.Button(common, "ContactSupport", "Mail support", ButtonStyle.Flat, 360, 44, "envelope", new Vector2(0, -157));
         support.Bind(page, nameof(SettingsMenu.ContactSupport));
 
         page._confirmationPanel = Confirmation(theme, card, page);
         return page;
+    }
+
+    private static void Tab(UiTheme theme, MenuTabs tabs, SceneObject row, string name, string text, Vector2 at, SceneObject panel)
+    {
+        var toggle = theme.Segment(row, name, text, 7105, 210, at);
+        var button = toggle.SceneObject.AddComponent<MenuTabButton>();
+        (button.tabs, button.panel) = (tabs, panel);
+        var relay = toggle.SceneObject.AddComponent<ToggleOnRelay>();
+        relay.OnTurnedOn.Add(UiEventDelegate.Bind(relay, button, nameof(MenuTabButton.Click)));
+        toggle.OnChange.Add(UiEventDelegate.Bind(toggle, relay, nameof(ToggleOnRelay.Relay)));
+        tabs._menuTabList.Add(new MenuTabs.MenuTab { menuButton = toggle, menuPanel = panel });
     }
 
     // The interface language between two arrows; each press applies the next language at once.
