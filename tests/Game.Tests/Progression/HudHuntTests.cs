@@ -31,7 +31,7 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
     }
 
-    public static TheoryData<string> Cases => ["slot pictures", "wheel", "layout", "objective panel"];
+    public static TheoryData<string> Cases => ["slot pictures", "wheel", "layout", "objective panel", "read-outs"];
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -44,6 +44,7 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
             case "wheel": Wheel(); break;
             case "layout": Layout(); break;
             case "objective panel": ObjectivePanel(); break;
+            case "read-outs": Readouts(); break;
         }
         Assert.Empty(_rig!.Game.Errors);
     }
@@ -128,6 +129,37 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         Assert.False(panel.ActiveSelf, "closed after four seconds");
         ClickOn(hud, "ObjectiveToggle");
         Assert.True(panel.ActiveSelf, "the star button opens it again");
+    }
+
+    /// <summary>
+    /// The stance and breath show from the start; the spook meter is the tracked animal's, so it shows once the hunter
+    /// takes up the objective's tracks, and the range only through a scope that measures it (not the starting 4x).
+    /// </summary>
+    private void Readouts()
+    {
+        var hud = Hud;
+        Assert.True(hud.standStanceSprite!.SceneObject.ActiveInHierarchy);
+        Assert.True(hud.holdBreathFill!.SceneObject.ActiveInHierarchy);
+        var meter = hud.spookMeter!;
+        Assert.False(meter.SceneObject.ActiveInHierarchy, "nothing tracked yet");
+        var hunter = HuntDriver.Hunter()!;
+        var deer = WorldManager.Instance!.FindClosestObjectiveAnimal(hunter)!;
+        _rig!.Game.PumpUntil(() => AnimalTrackManager.Instance!.GetAnimalTracks(deer)!.Trackpositions.Count > 0, "the deer's trail", frameSeconds: Tick);
+        // On the deer's latest print the HUD offers to track it, and E takes the offer.
+        HuntDriver.Place(hunter, AnimalTrackManager.Instance!.GetAnimalTracks(deer)!.Trackpositions[^1].position);
+        _rig.Game.PumpUntil(() => hud.interactParent!.ActiveSelf, "the offer to track", frameSeconds: Tick);
+        Tap(Key.E);
+        Frames(5);
+        Assert.True(meter.SceneObject.ActiveInHierarchy, "tracking shows the spook meter");
+        Assert.Same(deer, meter.Animal);
+
+        _keys.PressMouse(MouseButton.Right);
+        Frames(3);
+        _keys.ReleaseMouse(MouseButton.Right);
+        _rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
+        Frames(10);
+        Assert.True(hud.scopedUI!.ActiveInHierarchy, "the zoom panel over the scope");
+        Assert.False(hud.rangeIndicatorLabel!.SceneObject.ActiveInHierarchy, "the 4x scope measures no range");
     }
 
     private static UiSprite Icon(SceneObject slot) => slot.FindChild("Icon")!.GetComponent<UiSprite>()!;

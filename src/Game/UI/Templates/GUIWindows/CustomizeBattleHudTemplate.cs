@@ -32,6 +32,10 @@ public sealed class CustomizeBattleHudTemplate : WindowTemplate
             Copy(theme, controls, "Reload", "return-arrow", BattleHUDTemplate.ReloadSize, BattleHUDTemplate.ReloadAt, BattleHUDTemplate.Disc, UICustomizableItem.ComponentType.Reload, buttons),
             Copy(theme, controls, "Joystick", "plain-arrow", BattleHUDTemplate.StickSize, BattleHUDTemplate.StickAt, BattleHUDTemplate.Disc, UICustomizableItem.ComponentType.Joystick, buttons),
         ];
+        // The stick's copy looks like the stick: its thumb in the middle, not an icon.
+        var stickIcon = window.customizableComponents[^1]!.SceneObject.FindChild("Icon")!.GetComponent<UiSprite>()!;
+        (stickIcon.SpriteName, stickIcon.Color) = ("circle", new Color(1f, 1f, 1f, 0.55f));
+        stickIcon.SetDimensions(84, 84);
 
         var save = theme.Button(root, "Save", "Save", ButtonStyle.Primary, 180, 54, "check-mark", new Vector2(-200, 300));
         save.Bind(window, nameof(GUIWindowCustomizeBattleHud.SaveSettings));
