@@ -129,6 +129,16 @@ public sealed class ValueDisplayTests : IDisposable
         _loop.RunFrames(40, Frame);
 
         Assert.Null(row.GetComponentInChildren<UiTextPopup>(includeInactive: true));
+
+        // Hidden mid-move and shown again after its time: it goes then, rather than staying for good.
+        display.StartRoutine(display.UpdateValueBySteps(10, 20, ""), endWhenInactive: true);
+        _loop.RunFrames(2, Frame);
+        Assert.NotNull(row.GetComponentInChildren<UiTextPopup>(includeInactive: true));
+        row.SetActive(false);
+        _loop.RunFrames(40, Frame);
+        row.SetActive(true);
+        _loop.RunFrames(1, Frame);
+        Assert.Null(row.GetComponentInChildren<UiTextPopup>(includeInactive: true));
     }
 
     [Theory]

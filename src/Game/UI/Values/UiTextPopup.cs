@@ -23,7 +23,18 @@ public sealed class UiTextPopup : Component
     public void PopUp(string text)
     {
         uiLabel.RealNull()?.Text = text;
-        StartRoutine(DestroyIn(tweenPosition.RealNull()?.Duration ?? 0f), endWhenInactive: true);
+        _popped = true;
+        _removal = StartRoutine(DestroyIn(tweenPosition.RealNull()?.Duration ?? 0f), endWhenInactive: true);
+    }
+
+    private bool _popped;
+    private RoutineHandle _removal;
+
+    // Switched off mid-move, its removal ended with it; shown again later (the top bar after a window that hid it)
+    // it would stay for good, beside the text of the next change. Its moment has passed: it goes at once.
+    protected override void OnEnabled()
+    {
+        if (_popped && !_removal.IsRunning) SceneObject.Destroy();
     }
 
     /// <summary>Where the move ends for a screen of the given pixel size; an unknown direction ends at the origin.</summary>
