@@ -69,6 +69,42 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         rig.Game.Frames(60);
     }
 
+    [Fact]
+    public void A_drag_across_the_weapon_turns_it_and_a_tap_beside_it_leaves_it()
+    {
+        using var rig = Rig(gift: false);
+        var panel = OpenWindow(rig, "RIFLE_BOLT_308");
+        var view = panel._weaponModelParent!.GetComponent<MenuModelView>()!;
+        rig.Game.PumpUntil(() => view.IsDrawing, "the rifle on its stage");
+        var holder = view.Holder;
+        var root = GUIManager.instance!._uiCamera!;
+        var centre = root.RootToScreenPoint(view.Picture!.RootRect.Center);
+        // The start-up's loading screen covers every window until it has faded out.
+        var loading = GUIManager.instance.SceneObject.GetComponentInChildren<LoadingScreenController>();
+        rig.Game.PumpUntil(() => loading is null || !loading.SceneObject.ActiveInHierarchy, "the loading screen gone");
+        Assert.Same(view.Picture.SceneObject, root.Camera.Raycast(centre));
+
+        var before = holder.Transform.Rotation;
+        root.Camera.PointerDown(centre);
+        for (var i = 1; i <= 5; i++)
+        {
+            root.Camera.PointerMove(centre + new System.Numerics.Vector2(12 * i, 0));
+            rig.Game.Frames(1);
+        }
+        root.Camera.PointerUp(centre + new System.Numerics.Vector2(60, 0));
+        var turned = holder.Transform.Rotation;
+        Assert.True(System.Numerics.Quaternion.Dot(before, turned) < 0.99f, "the rifle turns with the drag");
+        // Released, it spins on a little and comes to rest; a press elsewhere does not turn it.
+        rig.Game.Frames(90);
+        var rest = holder.Transform.Rotation;
+        root.Camera.PointerDown(centre + new System.Numerics.Vector2(0, 200));
+        root.Camera.PointerMove(centre + new System.Numerics.Vector2(80, 200));
+        rig.Game.Frames(3);
+        root.Camera.PointerUp(centre + new System.Numerics.Vector2(80, 200));
+        Assert.Equal(rest, holder.Transform.Rotation);
+        Assert.Empty(rig.Game.Errors);
+    }
+
     private static int Owned(string type) => InventoryManager.PlayerInventory!.GetItemAmount(type);
 
     // Button clicks are measured too ("uiInteraction"); these tests follow the purchases and upgrades.
