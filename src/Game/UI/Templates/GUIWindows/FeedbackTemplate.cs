@@ -48,7 +48,7 @@ public sealed class FeedbackTemplate : WindowTemplate
             width: 240, position: new Vector2(140, 0), depth: 3);
         version.SceneObject.AddComponent<BuildVersionDisplay>()._versionLabel = version;
         // The icons' licence asks for their source to be named; a tap on the name opens it.
-        var credit = theme.Label(card, "IconCredit", "Icons by [url=" + IconSource + "][148FDE]game-icons.net[-][/url], CC BY 3.0", theme.SmallSize - 1,
+        var credit = theme.Label(card, "IconCredit", "Icons: [url=" + IconSource + "][148FDE]game-icons.net[-][/url] (CC BY 3.0)", theme.SmallSize - 1,
             theme.Palette.TextDim, width: 540, position: new Vector2(0, -200), depth: 3);
         credit.SceneObject.AddComponent<OpenVornLabelUrl>()._label = credit;
         card.AddComponent<GUIWindowSupport>();
