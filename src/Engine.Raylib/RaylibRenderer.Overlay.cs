@@ -66,8 +66,14 @@ public sealed partial class RaylibRenderer
         fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, fontSize, Spacing(fontSize));
     }
 
+    /// <summary>Interface draw calls in the last frame, and what they would have been drawn in order (--show-stats).</summary>
+    public int LastOverlayDrawCalls => Ui.UiOverlayDrawer.DrawCalls;
+
+    public int LastUngroupedOverlayDrawCalls => Ui.UiOverlayDrawer.UngroupedDrawCalls;
+
     private unsafe void DrawOverlay(OverlayList overlay)
     {
+        Ui.UiOverlayDrawer.BeginFrame();
         var commands = overlay.Commands;
         if (commands.Length == 0) return;
         Rlgl.DisableDepthTest();
@@ -78,21 +84,27 @@ public sealed partial class RaylibRenderer
             switch (c.Kind)
             {
                 case OverlayKind.Rect:
-                    Raylib.DrawRectangleV(c.Position, c.Size, ToRaylib(c.Color));
+                    Ui.UiOverlayDrawer.AddRect(c.Position, c.Size, ToRaylib(c.Color));
                     break;
                 case OverlayKind.Text when !string.IsNullOrEmpty(c.Text):
                     var size = c.FontSize > 0f ? c.FontSize : 20f;
+                    if (Ui.UiOverlayDrawer.AddText(_font, c.Text, c.Position, size, Spacing(size), ToRaylib(c.Color), shippedGlyphs: false)) break;
+                    Ui.UiOverlayDrawer.Break();
                     fixed (byte* p = Encode(c.Text))
                         Raylib.DrawTextEx(_font, (sbyte*)p, c.Position, size, Spacing(size), ToRaylib(c.Color));
+                    Ui.UiOverlayDrawer.CountOther();
                     break;
                 case OverlayKind.ScissorPush:
+                    Ui.UiOverlayDrawer.Break();
                     PushScissor(new Rectangle(c.Position, c.Size));
                     break;
                 case OverlayKind.ScissorPop:
+                    Ui.UiOverlayDrawer.Break();
                     PopScissor();
                     break;
             }
         }
+        Ui.UiOverlayDrawer.Break();
         // An unbalanced push must not leak clipping into the next frame.
         if (_scissors.Count > 0)
         {

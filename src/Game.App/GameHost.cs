@@ -219,6 +219,7 @@ public static class GameHost
     {
         var stats = new Engine.SceneObject("Render stats", loop.Scenes.PersistentScene).AddComponent<RenderStatsOverlay>();
         stats.DrawCalls = () => renderer.LastDrawCalls;
+        stats.InterfaceDrawCalls = () => (renderer.LastOverlayDrawCalls, renderer.LastUngroupedOverlayDrawCalls);
         stats.Triangles = () => renderer.LastTriangles;
     }
 

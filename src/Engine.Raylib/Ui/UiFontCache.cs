@@ -15,6 +15,8 @@ internal static class UiFontCache
     private static readonly Dictionary<(string Path, int Size), Font> s_fonts = [];
     private static readonly HashSet<string> s_failed = [];
     private static int[]? s_codepoints;
+    private static short[]? s_glyphIndex;
+    private static short s_fallbackGlyph;
     private static byte[] s_buffer = new byte[256];
 
     public static int Quantise(float pixels)
@@ -44,6 +46,28 @@ internal static class UiFontCache
     }
 
     public static bool TryGetForMeasure(OverlayFont font, out Font result) => TryGet(font, MeasureSize, out result);
+
+    /// <summary>Whether the font holds the cache's glyph list (fonts loaded here do), so <see cref="GlyphIndex"/> finds its glyphs.</summary>
+    public static bool HasShippedGlyphs(in Font font) => font.GlyphCount == Codepoints().Length;
+
+    /// <summary>
+    /// Where a code point's glyph sits in a font of the cache's glyph list; a code point it lacks gets the question
+    /// mark, as the window layer's own lookup gives it. A table, as text is laid out glyph by glyph every frame.
+    /// </summary>
+    public static int GlyphIndex(int codepoint)
+    {
+        if (s_glyphIndex is null)
+        {
+            var points = Codepoints();
+            var table = new short[points.Max() + 1];
+            Array.Fill(table, (short)-1);
+            for (var i = 0; i < points.Length; i++) table[points[i]] = (short)i;
+            s_fallbackGlyph = table['?'];
+            s_glyphIndex = table;
+        }
+        if ((uint)codepoint < (uint)s_glyphIndex.Length && s_glyphIndex[codepoint] >= 0) return s_glyphIndex[codepoint];
+        return s_fallbackGlyph;
+    }
 
     /// <summary>Printable ASCII, Latin-1 and a few signs the interface uses (bullets, ellipsis, arrows, check marks).</summary>
     private static int[] Codepoints()

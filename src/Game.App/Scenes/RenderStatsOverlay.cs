@@ -25,6 +25,9 @@ internal sealed class RenderStatsOverlay : Component
     public Func<int> DrawCalls { get; set; } = () => 0;
     public Func<long> Triangles { get; set; } = () => 0;
 
+    /// <summary>The interface's draw calls, and what they would be drawn in order without grouping by texture.</summary>
+    public Func<(int Grouped, int InOrder)> InterfaceDrawCalls { get; set; } = () => (0, 0);
+
     protected override void OnEnabled() => GameLoop.AfterInterface += Draw;
     protected override void OnDisabled() => GameLoop.AfterInterface -= Draw;
 
@@ -37,8 +40,9 @@ internal sealed class RenderStatsOverlay : Component
         _frames++;
         if (_elapsed >= 1.0 && _frames > 0)
         {
+            var ui = InterfaceDrawCalls();
             _line = string.Create(CultureInfo.InvariantCulture,
-                $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  draws {DrawCalls()}  triangles {Triangles()}");
+                $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  draws {DrawCalls()} + interface {ui.Grouped} (in order {ui.InOrder})  triangles {Triangles()}");
             // Asked for on the command line, so it reaches the console even where information lines do not.
             var logged = "render stats: " + _line;
             LogSink.Shared.Info(logged);
