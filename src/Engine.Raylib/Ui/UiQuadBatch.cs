@@ -177,6 +177,16 @@ internal sealed class UiQuadBatch
         _openFirstQuad = _openLastQuad = -1;
     }
 
+    /// <summary>The order <see cref="Flush"/> would draw the gathered quads in (texture, first corner), and forgets them.</summary>
+    internal void TakeDrawOrder(List<(uint Texture, Vector2 Corner)> into)
+    {
+        for (var g = 0; g < _groupCount; g++)
+            for (var i = _groups[g].FirstQuad; i >= 0; i = _quads[i].Next)
+                into.Add((_groups[g].Texture, _quads[i].P0));
+        _quadCount = _itemCount = _groupCount = 0;
+        _openFirstQuad = _openLastQuad = -1;
+    }
+
     /// <summary>Something else drew or the clip changed: the next quads start a new draw call.</summary>
     public void Break()
     {
