@@ -98,6 +98,11 @@ public sealed class FirstHuntTutorialTests : IClassFixture<LocalBackendFixture>,
         Assert.True(StepSent("tutorialStepNumber=1.1.0, tutorialStepName=establishingReserve"));
         Assert.Equal("Welcome to the reserve, hunter. This is your first hunt.", ShownText(tutorial));
         Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf);
+        // The tutorial's hunt shows what kills are worth and leaves the top of the screen to its dialogue.
+        var shown = Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow);
+        Assert.True(shown.ftueBattleInfo!.SceneObject.ActiveSelf);
+        Assert.Equal("Kill = 15 points", shown.ftueBattleInfo.labels[0]!.Text);
+        Assert.False(shown.campaignObjective!.SceneObject.ActiveSelf);
     }
 
     [Fact]

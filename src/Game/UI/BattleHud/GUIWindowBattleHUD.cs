@@ -37,6 +37,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public CombatTextController? combatTextController;
     public UICustomizable? customization;
     public FtueBattleInfo? ftueBattleInfo;
+    public CampaignObjectiveVisuals? campaignObjective;
     public float lookSmoothing = 0.05f;
     public float lookAcceleration;
     public float movementSnapping = 0.7f;
@@ -89,6 +90,8 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         // The help strip is for the first hunt only; the tutorial flag is not kept yet, so it shows every hunt.
         helpStrip.RealNull()?.SetActive(true);
         ftueBattleInfo.RealNull()?.SceneObject.SetActive(!FtueManager.IsCompleted);
+        // The tutorial's hunts say what to do in its own dialogue, where the objective panel would lie over it.
+        if (FtueManager.IsRunning) campaignObjective.RealNull()?.SceneObject.SetActive(false);
         ReadInputSettings();
         bulletCamPanel.RealNull()?.AttachCallbacks();
         EnableLayer(Layer.MAIN_LAYER);

@@ -77,7 +77,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         hud.spookMeter.SceneObject.SetActive(false);
         HunterCompassTemplate.Build(theme, layer, new Vector2(0, 300));
         TrackCollectionPanelTemplate.Build(theme, layer, new Vector2(-540, 250));
-        CampaignObjective(theme, layer, buttons);
+        hud.campaignObjective = CampaignObjective(theme, layer, buttons);
         hud.ftueBattleInfo = PointsLegend(theme, layer);
 
         var interact = theme.Button(main, "Interact", "Track", ButtonStyle.Primary, 200, 60, "paw-print", new Vector2(0, -200));
@@ -240,11 +240,12 @@ public sealed class BattleHUDTemplate : WindowTemplate
     /// <summary>What each kind of kill is worth, small at the left edge, for the tutorial's hunts.</summary>
     private static FtueBattleInfo PointsLegend(UiTheme theme, SceneObject layer)
     {
-        var back = theme.Panel(layer, "PointsLegend", 220, 150, new Color(0f, 0f, 0f, 0.5f), new Vector2(-520, 60), 4);
+        // Under the tutorial's dialogue and above the move stick.
+        var back = theme.Panel(layer, "PointsLegend", 210, 150, new Color(0f, 0f, 0f, 0.55f), new Vector2(-530, 18), 4);
         var legend = back.SceneObject.AddComponent<FtueBattleInfo>();
         for (var i = 0; i < 6; i++)
             legend.labels.Add(theme.Label(back.SceneObject, "Line" + (i + 1), "", theme.SmallSize, theme.Palette.Text, alignment: TextAlignment.Left,
-                width: 200, height: 22, position: new Vector2(0, 60 - i * 24), depth: 5));
+                width: 190, height: 22, position: new Vector2(0, 60 - i * 24), depth: 5));
         back.SceneObject.SetActive(false);
         return legend;
     }
