@@ -28,6 +28,7 @@ public static class GameContent
         HunterModels.Register(resources);
         HunterTemplate.Register(resources);
         CharacterCameras.Register(resources);
+        TrailCamTableMap.Register(resources);
         LodgeScenes.Register(scenes);
         ReserveScenes.Register(resources, scenes);
     }

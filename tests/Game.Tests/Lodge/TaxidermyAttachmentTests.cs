@@ -35,6 +35,32 @@ public sealed class TaxidermyAttachmentTests(LocalBackendFixture backend) : ICla
     private static TaxidermyAttachmentListItem Entry(EditLodgeObjectPanel panel, Kind kind, string type) =>
         List(panel, kind).Entries.Single(e => e.itemConfig!.Type == type);
 
+    /// <summary>
+    /// Each kind's entries are of the kind's own class and show their piece in their picture (the trophy's animal in
+    /// the pose, the stand, plaque or biome itself); an effect keeps its kind's picture.
+    /// </summary>
+    private static void AssertPreviews(EditLodgeObjectPanel panel, params (Kind Kind, Type Entry)[] kinds)
+    {
+        foreach (var (kind, type) in kinds)
+        {
+            var entries = List(panel, kind).Entries;
+            Assert.NotEmpty(entries);
+            foreach (var entry in entries)
+            {
+                Assert.IsType(type, entry);
+                var view = entry.SceneObject.FindChild("Preview")!.GetComponent<MenuModelView>();
+                if (kind == Kind.Particle)
+                {
+                    Assert.Null(view);
+                    continue;
+                }
+                Assert.NotNull(view);
+                Assert.True(view!.Holder.ChildCount > 0, $"{entry.itemConfig!.Type} shows no piece");
+                Assert.NotEmpty(view.Holder.GetComponentsInChildren<Engine.Components.MeshRenderer>(includeInactive: true));
+            }
+        }
+    }
+
     [Fact]
     public void A_floor_trophy_lists_each_kind_in_unlock_order_with_locks_prices_and_what_it_wears()
     {
@@ -50,6 +76,8 @@ public sealed class TaxidermyAttachmentTests(LocalBackendFixture backend) : ICla
                 .OrderBy(c => c.GetLevelStats(0)!.GetInt("level_requirement")).ThenBy(c => c.Type, StringComparer.Ordinal).Select(c => c.Type);
             Assert.Equal(expected, entries.Select(e => e.itemConfig!.Type));
         }
+        AssertPreviews(panel, (Kind.Pose, typeof(TaxidermyPoseListItem)), (Kind.Pedestal, typeof(TaxidermyPedestalListItem)),
+            (Kind.Biome, typeof(TaxidermyBiomeListItem)), (Kind.Particle, typeof(TaxidermyParticleListItem)));
         // A level-0 trophy: what needs level 3 is locked and says so; the free default pose it wears is to be had.
         var grazing = Entry(panel, Kind.Pose, animal + "_POSE_03");
         Assert.Equal(State.Locked, grazing.CurrentState);
@@ -124,6 +152,7 @@ public sealed class TaxidermyAttachmentTests(LocalBackendFixture backend) : ICla
         var (_, panel) = Edit(rig, slot);
         Assert.Contains(panel._stateVisualsList, g => g.state == nameof(LodgeVisualObject.ObjectType.WallTaxidermy) && g.visualsList.All(o => o?.ActiveSelf == true));
         Assert.NotEmpty(List(panel, Kind.HeadPose).Entries);
+        AssertPreviews(panel, (Kind.HeadPose, typeof(TaxidermyHeadPoseListItem)), (Kind.Plaque, typeof(TaxidermyPlaqueListItem)));
         Show(panel, Kind.Plaque);
         rig.Client.Frame(0.001);
         Entry(panel, Kind.Plaque, other).OnPressed();

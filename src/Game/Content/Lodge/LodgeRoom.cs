@@ -44,6 +44,7 @@ public static partial class LodgeRoom
         var controller = new SceneObject("LodgeRoom", root).AddComponent<PlayerLodgeManager>();
         controller._editLodgeVisuals.AddRange(movable);
         controller._trailCamMapPosition = mapAnchor.Transform;
+        controller._trailCamMapTemplate = root.Loop.Resources.Load<SceneObject>(TrailCamTableMap.ResourcePath);
         foreach (var place in layout.Slots) controller.lodgeVisualObjects.Add(CreateSlot(root, place));
         AddCamera(root, layout, controller, mapAnchor);
     }
@@ -55,7 +56,9 @@ public static partial class LodgeRoom
         // middle, so the trophy cabinet left of the fireplace is in the open part between them, every trophy tappable.
         var roomView = View(views, "Room", new Vector3(RoomViewX, 1.75f, layout.Front - 0.7f), new Vector3(RoomViewX, 1.45f, layout.Back));
         var table = mapAnchor.Transform.Position;
-        var tableView = View(views, "Table", table + new Vector3(-0.9f, 1.3f, 0.9f), table);
+        // Over the table from the room's side, looking a little left of the map: the map lies right of the trail-camera
+        // window's camera list, its regions' overlays over their part of the relief.
+        var tableView = View(views, "Table", table + new Vector3(0, 0.9f, 0.62f), table + new Vector3(-0.34f, 0, 0));
         var cameraObject = new SceneObject("Main Camera", root) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.SetPositionAndRotation(roomView.Position, roomView.Rotation);
         var camera = cameraObject.AddComponent<Camera>();

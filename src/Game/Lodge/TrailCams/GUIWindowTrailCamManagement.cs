@@ -135,6 +135,8 @@ public sealed partial class GUIWindowTrailCamManagement : GUIWindowBase
         _loadingOverlay.RealNull()?.SetActive(false);
         BuildSlots();
         _trailCamSelection.RealNull()?.Initialize(_ownedCameraData);
+        // The overlays are made anew on the reserve on view: a camera whose hunt has ended leaves its region free.
+        _trailCamMapUI.RealNull()?.Initialize();
         _trailCamMapUI.RealNull()?.InitializeTrailCams(_activatedCameraData, _cameraToOpenAutomatically);
         _cameraToOpenAutomatically = "";
     }

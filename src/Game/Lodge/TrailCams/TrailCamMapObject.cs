@@ -13,6 +13,8 @@ public sealed class TrailCamMapObject : Component
 
     public string _reserve = "";
     public List<TrailCamMapRegionData> trailCamMapRegions = [];
+    /// <summary>The map's look; its "_RegionsAmount" is the number of regions out of the fog.</summary>
+    public Engine.Rendering.RenderMaterial? _fogOfWarMaterial;
     /// <summary>The number of regions the fog uncovers ("_RegionsAmount" of the map's look).</summary>
     public int UnlockedRegions { get; private set; }
 
@@ -27,5 +29,6 @@ public sealed class TrailCamMapObject : Component
     public void InitializeFogOfWar()
     {
         UnlockedRegions = InventoryManager.PlayerInventory?.GetItemsFromSubCategory(_reserve).Count ?? 0;
+        _fogOfWarMaterial?.SetFloat(RegionsAmountProperty, UnlockedRegions);
     }
 }

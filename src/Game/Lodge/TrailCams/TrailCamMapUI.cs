@@ -20,19 +20,72 @@ public sealed class TrailCamMapUI : Component
     public SceneObject? _reserveRegionOverlayParent;
     /// <summary>The window's own flat map, used while the lodge table holds no map model.</summary>
     public TrailCamMapObject? _flatMap;
+    /// <summary>Shows the name of the reserve on view.</summary>
+    public Engine.UI.Widgets.UiLabel? _reserveNameLabel;
+    /// <summary>The reserve-stepping controls, shown while the table holds more than one reserve's map.</summary>
+    public SceneObject? _reserveStepper;
     public TrailCamMapState _currentState;
     private readonly Dictionary<string, TrailCamMapRegionUI> _mapRegions = new(StringComparer.Ordinal);
+    private readonly List<TrailCamMapObject> _maps = [];
+    private int _reserveIndex;
+    private JsonValue? _placedCameras;
 
     public IReadOnlyDictionary<string, TrailCamMapRegionUI> MapRegions => _mapRegions;
+    /// <summary>The reserve maps the player steps through: the table's, or the window's flat one without a table.</summary>
+    public IReadOnlyList<TrailCamMapObject> Maps => _maps;
+    public TrailCamMapObject? CurrentMap => _reserveIndex < _maps.Count ? _maps[_reserveIndex] : null;
 
     protected override void OnEnabled() => Initialize();
 
     public void Initialize()
     {
-        var map = PlayerLodgeManager.Instance.RealNull()?.CurrentTrailCamMapObject.RealNull()?.GetComponent<TrailCamMapObject>() ?? _flatMap.RealNull();
+        CollectMaps();
+        var map = CurrentMap;
         map?.InitializeFogOfWar();
         InitializeRegionOverlays(map);
         ActivateState(TrailCamMapState.Default);
+    }
+
+    // The table holds one map per reserve, of which the one on view stands on it.
+    private void CollectMaps()
+    {
+        _maps.Clear();
+        if (PlayerLodgeManager.Instance.RealNull()?.CurrentTrailCamMapObject.RealNull() is { } table)
+        {
+            foreach (var map in table.GetComponentsInChildren<TrailCamMapObject>(includeInactive: true)) _maps.Add(map);
+        }
+        if (_maps.Count == 0 && _flatMap.RealNull() is { } flat) _maps.Add(flat);
+        _reserveIndex = _maps.Count == 0 ? 0 : Math.Clamp(_reserveIndex, 0, _maps.Count - 1);
+        for (var i = 0; i < _maps.Count; i++)
+            if (!ReferenceEquals(_maps[i], _flatMap)) _maps[i].SceneObject.SetActive(i == _reserveIndex);
+        _flatMap.RealNull()?.SceneObject.SetActive(_maps.Count > 0 && ReferenceEquals(_maps[0], _flatMap));
+        _reserveStepper.RealNull()?.SetActive(_maps.Count > 1);
+        if (_reserveNameLabel.RealNull() is { } label && CurrentMap is { } current)
+            label.Text = GUIManager.GetLocalizedKey("RESERVES/" + current._reserve);
+    }
+
+    /// <summary>Bound to the next-reserve control.</summary>
+    public void NextReserve() => ShowReserve(_reserveIndex + 1);
+
+    /// <summary>Bound to the previous-reserve control.</summary>
+    public void PreviousReserve() => ShowReserve(_reserveIndex - 1);
+
+    /// <summary>Puts another reserve's map on the table, keeping the choosing of a region and the placed cameras.</summary>
+    public void ShowReserve(int index)
+    {
+        if (_maps.Count == 0) return;
+        _reserveIndex = ((index % _maps.Count) + _maps.Count) % _maps.Count;
+        var state = _currentState;
+        Initialize();
+        ActivateState(state);
+        if (_placedCameras is not null) InitializeTrailCams(_placedCameras, "");
+    }
+
+    /// <summary>Shows the map of <paramref name="reserve"/> when the table has one.</summary>
+    public void ShowReserve(string reserve)
+    {
+        for (var i = 0; i < _maps.Count; i++)
+            if (_maps[i]._reserve == reserve) ShowReserve(i);
     }
 
     public void InitializeRegionOverlays(TrailCamMapObject? mapObject)
@@ -77,6 +130,7 @@ public sealed class TrailCamMapUI : Component
     public void InitializeTrailCams(JsonValue? activeTrailCamData, string camToOpenAutomatically)
     {
         if (activeTrailCamData is not { IsArray: true }) return;
+        _placedCameras = activeTrailCamData;
         foreach (var record in activeTrailCamData.Elements)
         {
             if (!_mapRegions.TryGetValue(record.GetString("region"), out var overlay)) continue;

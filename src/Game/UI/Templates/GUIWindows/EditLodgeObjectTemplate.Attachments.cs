@@ -73,23 +73,32 @@ public sealed partial class EditLodgeObjectTemplate
         var list = o.AddComponent<TaxidermyAttachmentItemList>();
         list._attachmentType = kind;
         list._attachmentGrid = grid;
-        list._attachmentListItem = Entry(theme, scene, FloorKinds.Concat(WallKinds).First(k => k.Kind == kind).Icon);
+        list._attachmentListItem = Entry(theme, scene, kind, FloorKinds.Concat(WallKinds).First(k => k.Kind == kind).Icon);
         o.SetActive(false);
         return list;
     }
 
     /// <summary>
-    /// One attachment: its kind's picture and name, and by state its price, its level lock, "Owned" or "In use".
-    /// The piece itself is tried on the trophy in the room when the entry is chosen.
+    /// One attachment: a preview of the piece (the trophy's animal in a pose, the stand, plaque or biome itself; an
+    /// effect shows its kind's picture), its name, and by state its price, its level lock, "Owned" or "In use".
+    /// The piece is also tried on the trophy in the room when the entry is chosen.
     /// </summary>
-    private static SceneObject Entry(UiTheme theme, Engine.Scenes.Scene scene, string icon)
+    private static SceneObject Entry(UiTheme theme, Engine.Scenes.Scene scene, Kind kind, string icon)
     {
         var o = new SceneObject("AttachmentEntry", scene);
         o.AddComponent<Widget>().SetDimensions(EntryWidth, EntryHeight);
-        var entry = o.AddComponent<TaxidermyAttachmentListItem>();
         theme.Panel(o, "Back", EntryWidth, EntryHeight, theme.Palette.Track, depth: 3);
+        var place = UiTheme.Object(o, "Preview", new Vector2(0, 32));
+        var fallback = theme.Icon(o, icon, 38, theme.Palette.Primary, new Vector2(0, 30), 4).SceneObject;
+        var entry = KindEntry(o, kind, place.Transform);
+        if (kind != Kind.Particle)
+        {
+            var view = place.AddComponent<MenuModelView>();
+            (view._width, view._height, view._depth) = (EntryWidth - 10, 58, 4);
+            // The kind's picture holds the place until the piece is built, and stays where a piece has no model.
+            view._fallback = fallback;
+        }
         o.AddComponent<UiButton>().Bind(entry, nameof(TaxidermyAttachmentListItem.OnPressed));
-        theme.Icon(o, icon, 38, theme.Palette.Primary, new Vector2(0, 30), 4);
         entry._itemName = theme.Label(o, "Name", "", theme.SmallSize, theme.Palette.Text, bold: true, width: EntryWidth - 10, height: 22,
             position: new Vector2(0, -6), depth: 5);
         entry._itemName.Overflow = TextOverflow.ShrinkContent;
@@ -122,6 +131,38 @@ public sealed partial class EditLodgeObjectTemplate
         entry._stateVisualsList.Add(MenuPieces.Group(nameof(State.Owned), ownedFree));
         entry._stateVisualsList.Add(MenuPieces.Group(nameof(State.InUse), inUse));
         return o;
+    }
+
+    /// <summary>The entry of the kind, its preview built at <paramref name="preview"/>.</summary>
+    private static TaxidermyAttachmentListItem KindEntry(SceneObject o, Kind kind, Engine.Transform preview)
+    {
+        switch (kind)
+        {
+            case Kind.Pose:
+                var pose = o.AddComponent<TaxidermyPoseListItem>();
+                pose._animalParent = preview;
+                return pose;
+            case Kind.HeadPose:
+                var head = o.AddComponent<TaxidermyHeadPoseListItem>();
+                head._plaqueParent = preview;
+                return head;
+            case Kind.Pedestal:
+                var stand = o.AddComponent<TaxidermyPedestalListItem>();
+                stand._pedestalParent = preview;
+                return stand;
+            case Kind.Plaque:
+                var plaque = o.AddComponent<TaxidermyPlaqueListItem>();
+                plaque._plaqueParent = preview;
+                return plaque;
+            case Kind.Biome:
+                var biome = o.AddComponent<TaxidermyBiomeListItem>();
+                biome._pedestalParent = preview;
+                return biome;
+            default:
+                var particle = o.AddComponent<TaxidermyParticleListItem>();
+                particle._particleParent = preview;
+                return particle;
+        }
     }
 
     /// <summary>A price part: its currency's picture (construction points by the animal's) and the amount.</summary>

@@ -21,22 +21,43 @@ public sealed partial class TrailCamManagementTemplate
         (Reserve + "_REGION_03", new Vector2(250, 60)),
     ];
 
-    private static TrailCamMapUI Map(UiTheme theme, SceneObject card)
+    /// <summary>
+    /// The map area: the reserve's name with the controls stepping to the other reserves, an outline round the part
+    /// of the screen where the lodge table's map lies, the region overlays over it, and a flat map of the first reserve
+    /// standing in where no lodge table is there.
+    /// </summary>
+    private static TrailCamMapUI Map(UiTheme theme, SceneObject frame, Vector2 at, int width, int height)
     {
-        var land = theme.Panel(card, "Land", 724, 440, Color.FromBytes(0x2C, 0x3F, 0x2F), new Vector2(0, -22), 2).SceneObject;
+        var area = UiTheme.Object(frame, "Map", at);
+        area.AddComponent<Widget>().SetDimensions(width, height);
+        theme.Sprite(area, "Edge", "frame", width, height, theme.Palette.WindowEdge, depth: 2);
+        var strip = theme.Panel(area, "Title", width, 52, theme.Palette.Card.WithAlpha(0.92f), new Vector2(0, height / 2f - 26), 2).SceneObject;
+        theme.Icon(strip, "treasure-map", 24, theme.Palette.Primary, new Vector2(-width / 2f + 26, 0), 3);
+        var name = theme.Label(strip, "Reserve", "", theme.BodySize, bold: true, alignment: TextAlignment.Left, width: 360,
+            position: new Vector2(-width / 2f + 44 + 180, 0), depth: 3);
+        var stepper = UiTheme.Object(strip, "Reserves", new Vector2(width / 2f - 110, 0));
+        var map = area.AddComponent<TrailCamMapUI>();
+        var previous = theme.Button(stepper, "Previous", "", ButtonStyle.Secondary, 44, 40, "return-arrow", new Vector2(-60, 0), 4);
+        previous.Bind(map, nameof(TrailCamMapUI.PreviousReserve));
+        theme.Label(stepper, "Caption", "Reserve", theme.SmallSize, theme.Palette.TextDim, width: 70, depth: 4);
+        theme.Button(stepper, "Next", "", ButtonStyle.Secondary, 44, 40, "plain-arrow", new Vector2(60, 0), 4)
+            .Bind(map, nameof(TrailCamMapUI.NextReserve));
+
+        var land = theme.Panel(area, "Land", 724, 440, Color.FromBytes(0x2C, 0x3F, 0x2F), new Vector2(0, -22), 2).SceneObject;
         theme.Sprite(land, "Hatch", "hatch", 724, 440, Color.FromBytes(0x35, 0x4B, 0x38).WithAlpha(0.5f), depth: 3);
         theme.Sprite(land, "Lake", "circle", 170, 110, Color.FromBytes(0x2F, 0x55, 0x66), new Vector2(-40, 120), 3);
         foreach (var (x, y) in new[] { (-320, -150), (-290, -120), (300, -160), (150, 170), (-120, -40), (330, 150) })
             theme.Icon(land, "pine-tree", 34, Color.FromBytes(0x4E, 0x6B, 0x4A), new Vector2(x, y), 3);
         var mapObject = land.AddComponent<TrailCamMapObject>();
         mapObject._reserve = Reserve;
-        foreach (var (region, at) in Regions)
-            mapObject.trailCamMapRegions.Add(new TrailCamMapObject.TrailCamMapRegionData(Reserve, region, UiTheme.Object(land, region, at)));
-        var overlays = UiTheme.Object(land, "Overlays");
-        var map = land.AddComponent<TrailCamMapUI>();
+        foreach (var (region, spot) in Regions)
+            mapObject.trailCamMapRegions.Add(new TrailCamMapObject.TrailCamMapRegionData(Reserve, region, UiTheme.Object(land, region, spot)));
+        var overlays = UiTheme.Object(area, "Overlays", new Vector2(0, -22));
         map._flatMap = mapObject;
+        map._reserveNameLabel = name;
+        map._reserveStepper = stepper;
         map._reserveRegionOverlayParent = overlays;
-        map._reserveRegionOverlayTemplate = RegionTemplate(theme, card.Scene);
+        map._reserveRegionOverlayTemplate = RegionTemplate(theme, frame.Scene);
         return map;
     }
 

@@ -40,8 +40,9 @@ public sealed partial class TrailCamManagementTemplate : WindowTemplate
         var window = WindowChrome.Root<GUIWindowTrailCamManagement>("TrailCamManagement");
         window.enableTopBar = true;
         var root = window.SceneObject;
-        WindowChrome.Dim(theme, root, 0.6f);
-        var frame = WindowChrome.Card(theme, root, "Trail cameras", "photo-camera", Width, Height, new Vector2(0, -20));
+        // The lodge's map table is the window's map: nothing dims or covers it, yet taps stay in the window.
+        WindowChrome.Dim(theme, root, 0f);
+        var frame = Frame(theme, root);
         WindowChrome.HeaderButton(theme, frame, Width, Height, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
         var y = -Height / 2f + CardHeight / 2f + 14;
         var cameras = Card(theme, frame, "Cameras", "Your cameras", "photo-camera", new Vector2(-390, y), 372);
@@ -54,7 +55,7 @@ public sealed partial class TrailCamManagementTemplate : WindowTemplate
         window._trailCamSlotTemplate = SlotTemplate(theme, root.Scene);
         WindowChrome.Body(theme, cameras, "Hint", "Choose a camera, then a free region of the map. Placing costs energy.", 330, 44,
             new Vector2(0, -CardHeight / 2f + 34), theme.Palette.TextDim, theme.SmallSize - 1);
-        window._trailCamMapUI = Map(theme, Card(theme, frame, "Map", "Whispering Pines", "treasure-map", new Vector2(196, y), 764));
+        window._trailCamMapUI = Map(theme, frame, new Vector2(196, y), 764, CardHeight);
         theme.Button(cameras, "AllCameras", "All cameras", ButtonStyle.Secondary, 130, 34, null, new Vector2(372 / 2f - 78, CardHeight / 2f - 26), 4)
             .Bind(window, nameof(GUIWindowTrailCamManagement.OpenCameraList));
         window._trailCamAnimalPanel = AnimalPanel(theme, root);
@@ -66,6 +67,19 @@ public sealed partial class TrailCamManagementTemplate : WindowTemplate
         theme.Label(loading, "Text", "Checking your cameras…", theme.BodySize, theme.Palette.Text, depth: 30);
         window._loadingOverlay = loading;
         return root;
+    }
+
+    /// <summary>The window's outline and header strip, without the card's body, so the table shows through.</summary>
+    private static SceneObject Frame(UiTheme theme, SceneObject root)
+    {
+        var card = UiTheme.Object(root, "Card", new Vector2(0, -20));
+        card.AddComponent<Widget>().SetDimensions(Width, Height);
+        var y = Height / 2f - 34;
+        var header = theme.Panel(card, "Header", Width - 8, 60, theme.Palette.Header, new Vector2(0, y - 2), depth: 1);
+        theme.Icon(header.SceneObject, "photo-camera", 32, theme.Palette.Primary, new Vector2(-Width / 2f + 36, 0), 2);
+        theme.Label(header.SceneObject, "Title", "Trail cameras", theme.TitleSize - 4, bold: true, alignment: TextAlignment.Left,
+            width: Width - 140, position: new Vector2(-Width / 2f + 64 + (Width - 140) / 2f, 0), depth: 2);
+        return card;
     }
 
     private static SceneObject Card(UiTheme theme, SceneObject parent, string name, string title, string icon, Vector2 at, int width) =>
