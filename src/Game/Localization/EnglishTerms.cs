@@ -63,6 +63,8 @@ internal static class EnglishTerms
         ["TRAILCAM/TRAIL_CAMERA_PRO"] = "Night-vision trail camera",
         ["TRAILCAM/TRACKING_TIME"] = "Tracks for {0}",
         ["SINGLE_WORDS/OK"] = "OK",
+        ["TRAILCAM/READY_IN"] = "Still tracking: ready to hunt in {0}",
+        ["TRAILCAM/BUY_IN_LIST"] = "Buy it under All cameras",
         ["TRAILCAM/QUEST_REFUSED_TITLE"] = "The hunt can't start",
         ["TRAILCAM/QUEST_REFUSED"] = "This camera's animal can't be hunted now: it may already be out in a hunt, or the camera has been taken down.",
         ["STRING_FORMATTING/DAYS"] = "{0} days",

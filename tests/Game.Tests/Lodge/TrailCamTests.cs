@@ -104,6 +104,9 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var basic = slots.Single(s => s._camConfig!.Type == "TRAIL_CAMERA_BASIC");
         var pro = slots.Single(s => s._camConfig!.Type == "TRAIL_CAMERA_PRO");
         Assert.Equal((TrailCamSlotStates.Default, TrailCamSlotStates.Locked), (basic._currentState, pro._currentState));
+        // The season's pass does not give the night-vision camera: its slot says where it is had, not "Level 0".
+        Assert.Equal(-1, Kv.BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward("TRAIL_CAMERA_PRO"));
+        Assert.Equal(GUIManager.GetLocalizedKey("TRAILCAM/BUY_IN_LIST"), pro._lockedLabel!.Text);
         var regions = window._trailCamMapUI!.MapRegions;
         Assert.Equal(RegionState.Default, regions[Meadow]._currentState);
         Assert.Equal(RegionState.Locked, regions["RESERVE_01_REGION_02"]._currentState);
@@ -133,6 +136,19 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var panel = window._trailCamAnimalPanel!;
         Assert.True(panel.SceneObject.ActiveSelf);
         var tracking = panel._data!;
+        // Still tracking: the panel says when it can be hunted in place of the hunt and reroll controls.
+        Assert.Equal((true, false, false), (panel._trackingObject!.ActiveSelf, panel._huntButton!.ActiveSelf, panel._rerollButton!.ActiveSelf));
+        Assert.StartsWith("Still tracking", panel._trackingTimer!._timerLabel!.Text, StringComparison.Ordinal);
+        // Closed, the placed camera opens it again from its slot.
+        panel.Close();
+        rig.Frame();
+        rig.PumpUntilIdle();
+        rig.Frames(3, 0.05);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        basic.Interact();
+        rig.Frame();
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(tracking.GetString("_id"), panel._data!.GetString("_id"));
 
         // A hunt started before the camera is ready is refused by the backend, and must not start.
         var world = new SceneObject("WorldManager").AddComponent<WorldManager>();
@@ -154,6 +170,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         rig.PumpUntilIdle();
         rig.Frames(3, 0.05);
         window = (GUIWindowTrailCamManagement)GUIManager.GetCurrentGuiWindow!;
+        rig.PumpUntil(() => !window._loadingOverlay!.ActiveSelf && window._trailCamSlotList.Count > 0, "the cameras");
         basic = window._trailCamSlotList.Single(s => s._camConfig!.Type == "TRAIL_CAMERA_BASIC");
         panel = window._trailCamAnimalPanel!;
 
@@ -170,6 +187,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         rig.Frame();
         Assert.True(panel.SceneObject.ActiveSelf);
         var record = panel._data!;
+        Assert.Equal((false, true), (panel._trackingObject!.ActiveSelf, panel._huntButton!.ActiveSelf));
         var animal = record["animal"].GetString("type");
         Assert.Equal(panel._animalType, animal);
         Assert.Contains(GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._animalNameLabel!.Text, StringComparison.Ordinal);
@@ -198,6 +216,23 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Equal(hard - 5, rig.Owned("HARD_CURRENCY"));
         AssertDressed(panel, panel._data!["animal"]);
 
+        // The advert reroll shows the animal the backend rerolled to, never the one before it.
+        var network = new DesktopRewardedAdService { AdvertSeconds = 0 };
+        AdManager.Service = network;
+        var ads = new SceneObject("AdManager").AddComponent<AdManager>();
+        rig.Frames(3, 0.05);
+        panel.Initialize(panel._data);
+        Assert.True(panel._adRerollButton!.ActiveSelf);
+        var beforeAdvert = panel._animalType;
+        panel.RerollAnimalWithAd();
+        rig.PumpUntil(() => network.Showing is not null, "the advert");
+        network.Showing!.Finish();
+        rig.PumpUntil(() => panel._animalType != beforeAdvert, "the advert's animal");
+        rig.PumpUntilIdle();
+        Assert.Equal(BackendAnimal(rig, record.GetString("_id")), panel._data!["animal"].GetString("type"));
+        AssertDressed(panel, panel._data!["animal"]);
+        ads.SceneObject.DestroyImmediate();
+
         // The hunt: the equipment screen's start action opens the quest, then a free hunt in the camera's region.
         var args = TrailCamAnimalPanel.StartArguments(panel._data!, panel._animalType, panel._objectiveLabel.Text);
         Assert.Equal((panel._animalType, panel._objectiveLabel.Text), (args["TARGET_ANIMAL"], args["HUNT_TARGET"]));
@@ -209,6 +244,14 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Equal(1, hunts);
         Assert.Equal(("RESERVE_01", Meadow), (world.SelectedReserve, world.SelectedRegion));
         energy.SceneObject.DestroyImmediate();
+    }
+
+    private static string BackendAnimal(ClientFixture rig, string cameraId)
+    {
+        JsonValue? placed = null;
+        NetworkRequest.Get("/trail_camera/activated/" + rig.PlayerId, r => placed = r ?? JsonValue.Null);
+        rig.PumpUntil(() => placed is not null, "the placed cameras");
+        return placed!.Elements.Single(c => c.GetString("_id") == cameraId)["animal"].GetString("type");
     }
 
     /// <summary>The panel's model is the revealed animal itself, in its own look and in fur, on the panel's stage.</summary>

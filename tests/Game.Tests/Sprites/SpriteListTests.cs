@@ -90,6 +90,8 @@ public sealed class SpriteListTests : IDisposable
     [InlineData("ANIMAL", GameSpriteLists.ItemIconsPath)]
     [InlineData("TAXIDERMY", GameSpriteLists.ItemIconsPath)]
     [InlineData("CHARACTERS", GameSpriteLists.ItemIconsPath)]
+    [InlineData("TROPHY", GameSpriteLists.ItemIconsPath)]
+    [InlineData("TROPHY", GameSpriteLists.RewardsPath)]
     public void Every_shipped_catalogue_item_of_a_category_has_an_icon(string mainCategory, string path)
     {
         var resources = Application.Current.Resources;

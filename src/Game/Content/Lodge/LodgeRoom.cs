@@ -58,7 +58,7 @@ public static partial class LodgeRoom
         var table = mapAnchor.Transform.Position;
         // Over the table from the room's side, looking a little left of the map: the map lies right of the trail-camera
         // window's camera list, its regions' overlays over their part of the relief.
-        var tableView = View(views, "Table", table + new Vector3(0, 0.9f, 0.62f), table + new Vector3(-0.34f, 0, 0));
+        var tableView = View(views, "Table", table + new Vector3(-0.36f, 1.0f, 0.66f), table + new Vector3(-0.36f, 0, -0.12f));
         var cameraObject = new SceneObject("Main Camera", root) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.SetPositionAndRotation(roomView.Position, roomView.Rotation);
         var camera = cameraObject.AddComponent<Camera>();

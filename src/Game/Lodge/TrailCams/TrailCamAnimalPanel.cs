@@ -28,9 +28,27 @@ public sealed partial class TrailCamAnimalPanel : Component
     public SceneObject? _adRerollButton;
     public UiLabel? _rerollAnimalCostLabel;
     public ObjectivePopup? _objectivePopup;
+    /// <summary>The hunt control, shown once the camera has tracked.</summary>
+    public SceneObject? _huntButton;
+    /// <summary>Shown in place of the hunt and reroll controls while the camera still tracks, with its countdown.</summary>
+    public SceneObject? _trackingObject;
+    public AutomaticTimer? _trackingTimer;
     public JsonValue? _data;
     public UIXRayAnimal? _xrayAnimal;
     public string _animalType = "";
+    private readonly Action _onTrackingEnd;
+
+    public TrailCamAnimalPanel() => _onTrackingEnd = OnTrackingEnd;
+
+    protected override void OnAwake()
+    {
+        if (_trackingTimer.RealNull() is { } timer) timer.AddTimerEndCallback(_onTrackingEnd);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_trackingTimer.RealNull() is { } timer) timer.RemoveTimerEndCallback(_onTrackingEnd);
+    }
 
     protected override void OnStart()
     {
@@ -60,8 +78,24 @@ public sealed partial class TrailCamAnimalPanel : Component
         if (_animalNameBGSprite.RealNull() is { } background) background.Color = GameConfig.GetColorForAnimalRarity(rarity);
         _objectivePopup.RealNull()?.Initialize(animal);
         var advert = AdManager.IsAdAvailable(AdManager.AdType.FREE_HUNT_REROLL_AD);
-        _adRerollButton.RealNull()?.SetActive(advert);
-        _rerollButton.RealNull()?.SetActive(!advert);
+        // The backend neither rerolls nor hunts a camera still tracking: until then the panel shows when it will.
+        var ready = TrailCamTimer.IsReady(data, Kv.NetworkRequestModule.NetworkRequestManager.UtcNow);
+        _adRerollButton.RealNull()?.SetActive(ready && advert);
+        _rerollButton.RealNull()?.SetActive(ready && !advert);
+        _huntButton.RealNull()?.SetActive(ready);
+        _trackingObject.RealNull()?.SetActive(!ready);
+        if (!ready && _trackingTimer.RealNull() is { } timer)
+        {
+            timer._displayNegativeValues = false;
+            timer.startDate = TrailCamTimer.Start(data);
+            timer.InitializeTimer(TrailCamTimer.End(data), 1, GUIManager.GetLocalizedKey("TRAILCAM/READY_IN"));
+        }
+    }
+
+    // Just past the end of tracking the record is shown again, now with its hunt.
+    private void OnTrackingEnd()
+    {
+        if (_data is { } record) CallDelayed(1.1f, () => { if (ReferenceEquals(_data, record)) Initialize(record); });
     }
 
     /// <summary>The revealed animal as the camera saw it: its own look and antlers, in fur.</summary>

@@ -22,6 +22,8 @@ public sealed class TrailCamMapUI : Component
     public TrailCamMapObject? _flatMap;
     /// <summary>Shows the name of the reserve on view.</summary>
     public Engine.UI.Widgets.UiLabel? _reserveNameLabel;
+    /// <summary>Which of the reserves is on view, as "2 / 3".</summary>
+    public Engine.UI.Widgets.UiLabel? _reserveCountLabel;
     /// <summary>The reserve-stepping controls, shown while the table holds more than one reserve's map.</summary>
     public SceneObject? _reserveStepper;
     public TrailCamMapState _currentState;
@@ -62,6 +64,8 @@ public sealed class TrailCamMapUI : Component
         _reserveStepper.RealNull()?.SetActive(_maps.Count > 1);
         if (_reserveNameLabel.RealNull() is { } label && CurrentMap is { } current)
             label.Text = GUIManager.GetLocalizedKey("RESERVES/" + current._reserve);
+        if (_reserveCountLabel.RealNull() is { } count)
+            count.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} / {1}", _reserveIndex + 1, _maps.Count);
     }
 
     /// <summary>Bound to the next-reserve control.</summary>

@@ -69,8 +69,7 @@ public sealed class TrailCamSlot : Component
         else
         {
             state = TrailCamSlotStates.Locked;
-            if (_lockedLabel.RealNull() is { } label)
-                label.Text = GUIManager.GetFormattedLocalization("LEVEL_X", BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(slotCamConfig.Type) + 1);
+            if (_lockedLabel.RealNull() is { } label) label.Text = LockedText(slotCamConfig);
         }
         _energyCost = EnergyCost(slotCamConfig);
         ActivateState(state);
@@ -79,6 +78,16 @@ public sealed class TrailCamSlot : Component
     }
 
     /// <summary>Energy a camera costs to place: its catalogue "cost", 1 when it names none.</summary>
+    /// <summary>
+    /// Why a camera not owned is locked: the battle-pass level whose reward gives it; a camera the running season
+    /// does not give is bought in the camera list, where "Level 0" would have named a level that never comes.
+    /// </summary>
+    public static string LockedText(ItemConfig config)
+    {
+        var level = BattlePass.BattlePassRewards.GetCurrentSeasonLevelForReward(config.Type);
+        return level >= 0 ? GUIManager.GetFormattedLocalization("LEVEL_X", level + 1) : GUIManager.GetLocalizedKey("TRAILCAM/BUY_IN_LIST");
+    }
+
     public static int EnergyCost(ItemConfig? config) => config?.RawConfig.GetInt("cost", 1) ?? 1;
 
     /// <summary>Bound to the slot's control: choose it for a region, or give the choice up.</summary>
@@ -94,6 +103,9 @@ public sealed class TrailCamSlot : Component
             ActivateState(TrailCamSlotStates.Default);
             GameEvent.TriggerEvent(TrailCamEvents.AVAILABLE_CAM_DESELECTED, _camConfig);
         }
+        // A placed camera opens its animal again, tracking or not: closing the panel must not lose its hunt.
+        else if (_currentState == TrailCamSlotStates.InUseReady)
+            _trailCamVisuals.RealNull()?.Interact();
     }
 
     public void ActivateState(TrailCamSlotStates state)

@@ -82,10 +82,13 @@ public sealed class TrailCamVisuals : Component
         timer.InitializeTimer(end, 1, "{0}");
     }
 
-    /// <summary>Bound to the camera's control.</summary>
+    /// <summary>
+    /// Bound to the camera's control: a placed camera shows its animal, whose panel says when a camera still tracking
+    /// can be hunted; the panel that opened on placing is never the only way to it.
+    /// </summary>
     public void Interact()
     {
-        if (isReady && trailCamData is { } record) GameEvent.TriggerEvent(TrailCamEvents.FINISHED_CAM_SELECTED, record);
+        if (trailCamData is { IsPresent: true } record) GameEvent.TriggerEvent(TrailCamEvents.FINISHED_CAM_SELECTED, record);
     }
 
     public void RefreshPanelEvent() => GameEvent.TriggerEvent(TrailCamEvents.REFRESH_TRAIL_CAM_MANAGEMENT, this);

@@ -28,6 +28,17 @@ public static partial class GameSpriteLists
         ("hunting-horn", ["ANIMAL_CALLER"]),
     ];
 
+    // Season rewards pay trophy shards, which raise a trophy's rank: the medal, never the coin of the currencies.
+    private static readonly (string Icon, string[] Types)[] Shards =
+    [
+        ("medal",
+        [
+            "TROPHY_SHARD_WHITETAIL_DEER", "TROPHY_SHARD_MULE_DEER", "TROPHY_SHARD_ROE_DEER", "TROPHY_SHARD_RED_DEER",
+            "TROPHY_SHARD_ELK", "TROPHY_SHARD_MOOSE", "TROPHY_SHARD_PRONGHORN", "TROPHY_SHARD_WILD_BOAR", "TROPHY_SHARD_RED_FOX",
+            "TROPHY_SHARD_COYOTE", "TROPHY_SHARD_GRAY_WOLF", "TROPHY_SHARD_BLACK_BEAR",
+        ]),
+    ];
+
     private static readonly (string Icon, string[] Types)[] Trophies =
     [
         ("trophy-cup",

@@ -29,7 +29,7 @@ public static partial class GameSpriteLists
     public static SpriteList CurrencyIcons(UiAtlas atlas) => Build(atlas, Currencies);
 
     /// <summary>Pictures of every catalogue item a screen shows, by item type, an animal's construction points among them.</summary>
-    public static SpriteList ItemIcons(UiAtlas atlas) => AddConstructionPoints(Build(atlas, Currencies, Items, Animals, Trophies), atlas);
+    public static SpriteList ItemIcons(UiAtlas atlas) => AddConstructionPoints(Build(atlas, Currencies, Items, Animals, Trophies, Shards), atlas);
 
     /// <summary>
     /// Medals: per animal type, the entry whose atlas holds that animal's medal tiers (the medal atlas); per rank
@@ -48,7 +48,7 @@ public static partial class GameSpriteLists
     }
 
     /// <summary>What a hunt or a claim can pay out, by reward type: currencies, consumables and construction points.</summary>
-    public static SpriteList Rewards(UiAtlas atlas) => AddConstructionPoints(Build(atlas, Currencies, Consumables), atlas);
+    public static SpriteList Rewards(UiAtlas atlas) => AddConstructionPoints(Build(atlas, Currencies, Consumables, Shards), atlas);
 
     /// <summary>An animal's construction points show that animal's picture.</summary>
     private static SpriteList AddConstructionPoints(SpriteList list, UiAtlas atlas)

@@ -50,8 +50,18 @@ public sealed partial class TrailCamManagementTemplate
         advert.Bind(panel, nameof(TrailCamAnimalPanel.RerollAnimalWithAd));
         panel._adRerollButton = advert.SceneObject;
         advert.SceneObject.SetActive(false);
-        theme.Button(card, "Hunt", "Hunt it", ButtonStyle.Primary, 220, 54, "crosshair", new Vector2(150, bottom), 3)
-            .Bind(panel, nameof(TrailCamAnimalPanel.StartHunt));
+        var hunt = theme.Button(card, "Hunt", "Hunt it", ButtonStyle.Primary, 220, 54, "crosshair", new Vector2(150, bottom), 3);
+        hunt.Bind(panel, nameof(TrailCamAnimalPanel.StartHunt));
+        panel._huntButton = hunt.SceneObject;
+        var tracking = UiTheme.Object(card, "Tracking", new Vector2(0, bottom));
+        theme.Sprite(tracking, "Back", "pill", PanelWidth - 80, 46, theme.Palette.Track, depth: 3);
+        theme.Icon(tracking, "hourglass", 24, theme.Palette.Gold, new Vector2(-(PanelWidth - 80) / 2f + 30, 0), 4);
+        var countdown = theme.Label(tracking, "Countdown", "", theme.BodySize - 2, theme.Palette.Gold, bold: true, width: PanelWidth - 150, depth: 4);
+        panel._trackingTimer = countdown.SceneObject.AddComponent<AutomaticTimer>();
+        panel._trackingTimer.updateIntervalInSeconds = 1;
+        panel._trackingTimer._timerLabel = countdown;
+        panel._trackingObject = tracking;
+        tracking.SetActive(false);
         var loading = UiTheme.Object(card, "Loading");
         WindowChrome.Dim(theme, loading, 0.4f);
         theme.Label(loading, "Text", "One moment…", theme.BodySize, theme.Palette.Text, depth: 30);

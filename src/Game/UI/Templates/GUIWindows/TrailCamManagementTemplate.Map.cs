@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI.Controls;
 using Engine.UI.Widgets;
 using Kv.UI.Sprites;
 using Kv.UI.Theme;
@@ -10,8 +11,9 @@ namespace Kv.UI.Templates.GUIWindows;
 public sealed partial class TrailCamManagementTemplate
 {
     private const string Reserve = "RESERVE_01";
-    private const int RegionWidth = 210;
-    private const int RegionHeight = 150;
+    // Narrow enough that neighbouring regions of the table's relief keep their overlays apart.
+    private const int RegionWidth = 190;
+    private const int RegionHeight = 144;
 
     // Where each region of the reserve lies on the flat map.
     private static readonly (string Region, Vector2 At)[] Regions =
@@ -37,10 +39,10 @@ public sealed partial class TrailCamManagementTemplate
             position: new Vector2(-width / 2f + 44 + 180, 0), depth: 3);
         var stepper = UiTheme.Object(strip, "Reserves", new Vector2(width / 2f - 110, 0));
         var map = area.AddComponent<TrailCamMapUI>();
-        var previous = theme.Button(stepper, "Previous", "", ButtonStyle.Secondary, 44, 40, "return-arrow", new Vector2(-60, 0), 4);
-        previous.Bind(map, nameof(TrailCamMapUI.PreviousReserve));
-        theme.Label(stepper, "Caption", "Reserve", theme.SmallSize, theme.Palette.TextDim, width: 70, depth: 4);
-        theme.Button(stepper, "Next", "", ButtonStyle.Secondary, 44, 40, "plain-arrow", new Vector2(60, 0), 4)
+        theme.Button(stepper, "Previous", "<", ButtonStyle.Secondary, 44, 40, null, new Vector2(-60, 0), 4)
+            .Bind(map, nameof(TrailCamMapUI.PreviousReserve));
+        map._reserveCountLabel = theme.Label(stepper, "Caption", "", theme.SmallSize, theme.Palette.TextDim, width: 70, depth: 4);
+        theme.Button(stepper, "Next", ">", ButtonStyle.Secondary, 44, 40, null, new Vector2(60, 0), 4)
             .Bind(map, nameof(TrailCamMapUI.NextReserve));
 
         var land = theme.Panel(area, "Land", 724, 440, Color.FromBytes(0x2C, 0x3F, 0x2F), new Vector2(0, -22), 2).SceneObject;
@@ -76,7 +78,7 @@ public sealed partial class TrailCamManagementTemplate
         var free = UiTheme.Object(o, "Free");
         theme.Icon(free, "footprint", 40, theme.Palette.TextDim, new Vector2(0, top - 50), 7);
         var place = UiTheme.Object(o, "Place");
-        theme.Button(place, "PlaceHere", "Place here", ButtonStyle.Primary, 160, 40, "photo-camera", new Vector2(0, top - 90), 8)
+        theme.Button(place, "PlaceHere", "Place here", ButtonStyle.Primary, 156, 40, "photo-camera", new Vector2(0, top - 90), 8)
             .Bind(region, nameof(TrailCamMapRegionUI.Interact));
         var locked = UiTheme.Object(o, "Locked");
         theme.Icon(locked, "padlock", 34, theme.Palette.TextDim, new Vector2(0, top - 46), 7);
@@ -84,6 +86,8 @@ public sealed partial class TrailCamManagementTemplate
             position: new Vector2(0, top - 88), depth: 7);
         var camera = UiTheme.Object(o, "Camera");
         region._trailCamVisuals = CameraVisuals(theme, camera, new Vector2(-58, top - 60), 44, out var countdown);
+        // The placed camera itself opens its animal, tracking or ready.
+        region._trailCamVisuals.SceneObject.FindChild("Stage")!.AddComponent<UiButton>().Bind(region._trailCamVisuals, nameof(TrailCamVisuals.Interact));
         countdown.Transform.LocalPosition = new Vector3(94, 0, 0);
         var open = theme.Button(camera, "Open", "Open", ButtonStyle.Primary, 100, 34, null, new Vector2(36, top - 60), 8);
         open.Bind(region._trailCamVisuals, nameof(TrailCamVisuals.Interact));
