@@ -11,13 +11,19 @@ namespace Game.Tests.Progression;
 /// Plays the hunter of a booted game the way a player does: look input a frame at a time, held clicks on the
 /// headless mouse the battle HUD reads, and a place at rifle range beside an animal.
 /// </summary>
-internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game)
+internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInputDevice mouse)
 {
+    public HuntDriver(Game.Tests.Boot.StartedGame game) : this(game, new HeadlessInputDevice()) { }
+
     public HuntDriver(MenuRig rig) : this(rig.Game) { }
 
     public const double Tick = 1.0 / 30;
 
-    public HeadlessInputDevice Mouse { get; } = new();
+    /// <summary>The keyboard and mouse the battle HUD reads; a desktop player's is the one the whole game reads.</summary>
+    public HeadlessInputDevice Mouse { get; } = mouse;
+
+    /// <summary>What the HUD and the windows read the mouse through: the mouse itself, or a pointer over it that the hunt locks.</summary>
+    public IInputDevice Device { get; init; } = mouse;
 
     public static HunterCharacter? Hunter() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault();
 
@@ -26,16 +32,22 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game)
     public static Vector3 Heart(AnimalBase animal) => Volume(animal, Kv.Content.Animals.AnimalHitBoxes.Heart);
 
     /// <summary>The middle of the lungs' volume: the wide vital target a sure shot takes, where the heart is a small one below it.</summary>
-    public static Vector3 Lungs(AnimalBase animal)
+    public static Vector3 Lungs(AnimalBase animal) => Volume(animal, Kv.Content.Animals.AnimalHitBoxes.Lungs);
+
+    /// <summary>Low in the heart, clear of the lungs that reach over its top: where a heart shot is placed.</summary>
+    public static Vector3 LowHeart(AnimalBase animal)
     {
-        var box = (Engine.Physics.BoxCollider)animal.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
-            .First(c => c.SceneObject.Tag == Kv.Content.Animals.AnimalHitBoxes.Lungs);
-        return Vector3.Transform(box.Center, box.Transform.LocalToWorld);
+        var heart = (Engine.Physics.SphereCollider)animal.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
+            .First(c => c.SceneObject.Tag == Kv.Content.Animals.AnimalHitBoxes.Heart);
+        return Heart(animal) - Vector3.UnitY * heart.Radius * 0.4f;
     }
 
-    private static Vector3 Volume(AnimalBase animal, string tag) =>
-        animal.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
-            .First(c => c.SceneObject.Tag == tag).Transform.Position;
+    // The middle of the tagged volume, which its box may hold off its own origin.
+    private static Vector3 Volume(AnimalBase animal, string tag)
+    {
+        var volume = animal.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true).First(c => c.SceneObject.Tag == tag);
+        return volume is Engine.Physics.BoxCollider box ? Vector3.Transform(box.Center, box.Transform.LocalToWorld) : volume.Transform.Position;
+    }
 
     /// <summary>Frames of look input, as the mouse would give, that turn the hunter's view onto the point.</summary>
     public void Steer(HunterCharacter hunter, Vector3 point, float seconds)
@@ -76,29 +88,33 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game)
     }
 
     /// <summary>
-    /// Hunts a campaign level from the menu with the first weapon the equipment screen offers, through the intro,
-    /// up to the standing hunter under the battle HUD, which then reads this driver's mouse.
+    /// Hunts a campaign level from the menu with the weapon of that type, or else the first weapon the equipment
+    /// screen offers that the player owns, through the intro, up to the standing hunter under the battle HUD, which
+    /// then reads this driver's mouse.
     /// </summary>
-    public HunterCharacter IntoTheHunt(MenuRig rig, int level)
+    public HunterCharacter IntoTheHunt(MenuRig rig, int level, string? weapon = null)
     {
         var equipment = rig.HuntLevel(rig.OpenCampaign(), level);
-        equipment._equipmentPanel!._inventoryWeaponDisplayList[0]._inventoryWeapons.First().SceneObject.GetComponent<Engine.UI.Controls.UiButton>()!.Click();
+        equipment._equipmentPanel!._inventoryWeaponDisplayList.SelectMany(l => l._inventoryWeapons)
+            .First(c => c.isOwned && (weapon is null || c._weaponConfig?.Type == weapon))
+            .SceneObject.GetComponent<Engine.UI.Controls.UiButton>()!.Click();
         rig.Game.Frames(2);
         MenuRig.Button(equipment, "Play").Click();
         rig.Game.PumpUntil(() => Hunter() is { CurrentWeapon: not null } h && h.CurrentState() is KvCharacterStandupState
                                  && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true },
             "the intro to end in the battle HUD", frameSeconds: Tick);
-        ((GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!).Device = Mouse;
+        ((GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!).Device = Device;
         return Hunter()!;
     }
 
     /// <summary>
     /// Stands broadside to the animal at rifle range, raises the scope, holds the breath and shoots at the lungs,
-    /// through the battle HUD's own mouse buttons; returns once the animal is dead.
+    /// through the battle HUD's own mouse buttons; returns once the animal is dead. A small animal is shot from
+    /// closer in, and a hunt that asks for the heart at the heart.
     /// </summary>
-    public void ShootDead(HunterCharacter hunter, AnimalBase target)
+    public void ShootDead(HunterCharacter hunter, AnimalBase target, float distance = 40f, bool heart = false)
     {
-        PlaceBroadside(hunter, target, 40f);
+        PlaceBroadside(hunter, target, distance);
         Steer(hunter, Heart(target), seconds: 0.5f);
         Click(MouseButton.Right);
         game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
@@ -106,9 +122,10 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game)
         Assert.True(hunter.WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
         // The scoped view sways; the breath held steadies it enough to place the shot.
         Mouse.PressKey(Key.LeftShift);
-        Steer(hunter, Lungs(target), seconds: 0.1f);
+        Func<AnimalBase, Vector3> vitals = heart ? LowHeart : Lungs;
+        Steer(hunter, vitals(target), seconds: 0.1f);
         Mouse.ReleaseKey(Key.LeftShift);
-        Steer(hunter, Lungs(target), seconds: 0.6f);
+        Steer(hunter, vitals(target), seconds: 0.6f);
         Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
@@ -118,7 +135,7 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game)
         if (target.IsAnimalAlive)
         {
             Assert.Equal(rounds - 1, rifle.CurrentAmmoCount);
-            Steer(hunter, Lungs(target), seconds: 1.5f);
+            Steer(hunter, vitals(target), seconds: 1.5f);
             Click(MouseButton.Left);
         }
 

@@ -25,6 +25,12 @@ internal sealed class MenuRig : IDisposable
         Game.Frames(3);
     }
 
+    // Over a game that came to its menu its own way, as a new player's does through the tutorial; the game stays its owner's.
+    private MenuRig(StartedGame game) => Game = game;
+
+    /// <summary>A rig over a game already at its menu; disposing the game is left to its owner.</summary>
+    public static MenuRig Over(StartedGame game) => new(game);
+
     public StartedGame Game { get; }
 
     public static UiButton Button(GUIWindowBase window, string name) =>

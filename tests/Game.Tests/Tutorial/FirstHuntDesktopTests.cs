@@ -13,9 +13,10 @@ using Kv.Sequences.Tutorial;
 namespace Game.Tests.Tutorial;
 
 /// <summary>
-/// A new player's first launch on a desktop: the licence, then the first tutorial hunt played with one keyboard
-/// and mouse that the windows, the battle HUD and the hunter all read, as in the game's window, against the local
-/// backend and the real reserve.
+/// A new player's first session on a desktop, against the local backend and the real reserves: the licence, the
+/// first tutorial hunt played with one keyboard and mouse that the windows, the battle HUD and the hunter all read,
+/// as in the game's window, the second tutorial and its hunt, the closing tutorial, then campaign levels 2 and 3
+/// from the menu's own buttons to their harvests.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class FirstHuntDesktopTests : IAsyncLifetime
@@ -64,7 +65,7 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         game.PumpUntil(() => tutorial._index == step, "step " + step, frameSeconds: Tick);
 
     [Fact]
-    public void The_licence_leads_into_the_first_tutorial_hunt_which_the_mouse_plays_to_the_kill_the_harvest_and_the_menu()
+    public void The_licence_leads_through_both_tutorial_hunts_and_the_closing_tutorial_to_campaign_levels_two_and_three()
     {
         using var game = new StartedGame(_backend, _deviceDir, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
         _pointer = new LockablePointer(_keys);
@@ -106,7 +107,7 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         game.Frames(40, Tick);
         Click(game);
         Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the words asking for the turn are gone");
-        var driver = new HuntDriver(game);
+        var driver = new HuntDriver(game, _keys) { Device = _pointer };
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1f);
         AtStep(game, tutorial, 3);
         Assert.True(_pointer.CursorLocked, "the look is the mouse's");
@@ -200,6 +201,13 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.Single(GUIWindowBase.GuiWindowList!.OfType<GUIWindowMainMenu>());
         Assert.Equal(1, TutorialDriver.BackendStep(game));
         SecondTutorialMenuSteps(game, second);
+
+        // From here the menu is the one any player has: the rest of the session goes through its own buttons.
+        var rig = MenuRig.Over(game);
+        SecondHuntTutorialTests.IntoTheHunt(rig, second, driver);
+        ClosingTutorial(rig);
+        HuntCampaignLevel(rig, driver, level: 2);
+        HuntCampaignLevel(rig, driver, level: 3);
         Assert.Empty(game.Errors);
     }
 
@@ -211,6 +219,39 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         game.PumpUntil(() => !panel.SaveHarvestInProgress, "the save's reply", frameSeconds: Tick);
         Assert.False(panel._saveRefusalLabel!.SceneObject.ActiveSelf, "the save was refused: " + panel._saveRefusalLabel.Text);
         Assert.Equal(GenericToggleState.ToggleStates.Active, panel._taxidermyButton!.CurrentState);
+    }
+
+    // The tutorial after the second hunt is read with taps to its end, which the backend keeps.
+    private static void ClosingTutorial(MenuRig rig)
+    {
+        var closing = TutorialDriver.Running<FtuePostSecondHuntSequenceManager>(rig);
+        for (var i = 0; i < 6 && FtueManager.CurrentFtue is not null; i++) TutorialDriver.Tap(rig, closing);
+        rig.Game.PumpUntil(() => FtueManager.IsCompleted, "the finished tutorial", frameSeconds: Tick);
+        Assert.Equal(LocalBackendFixture.FinishedTutorialStep, TutorialDriver.BackendStep(rig));
+        // The popup with the player's currencies made way for the menu the farewell was said over.
+        rig.Open<GUIWindowMainMenu>();
+    }
+
+    // A campaign level from Hunt → Campaign with the rifle the tutorials put in the player's hands, to the kill,
+    // the harvest and home, where the level stands completed.
+    private static void HuntCampaignLevel(MenuRig rig, HuntDriver driver, int level)
+    {
+        var hunter = driver.IntoTheHunt(rig, level - 1, "RIFLE_BOLT_308");
+        var target = WorldManager.Instance!.FindClosestObjectiveAnimal(hunter)!;
+        // The fox is small and the third level asks for the heart: the hunter closes in for both.
+        driver.ShootDead(hunter, target, distance: level == 2 ? 25f : 15f, heart: level == 3);
+        rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest of level " + level,
+            frameSeconds: Tick);
+        var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
+        rig.Game.Frames(90, 0.05);
+        harvest._preHarvestSequence!.TapToContinue();
+        rig.Game.Frames(2);
+        harvest._preHarvestSequence.TapToContinue();
+        rig.Game.Frames(2);
+        MenuRig.Button(harvest, "Continue").Click();
+        rig.Open<GUIWindowMainMenu>();
+        rig.Game.PumpUntil(() => CampaignManager.Instance.CampaignPlayer.GetLevelState(level) == CampaignLevelState.Completed,
+            "level " + level + " completed in the menu", frameSeconds: Tick);
     }
 
     // Escape opens the settings over the tutorial: its words and blocker make way, the settings take the clicks and

@@ -121,9 +121,9 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
     }
 
     // In the reserve: the intro skipped, only the objective left, its tracks found and followed, the shot, the harvest read.
-    private static void IntoTheHunt(MenuRig rig, FtueSecondHuntSequenceManager tutorial)
+    internal static void IntoTheHunt(MenuRig rig, FtueSecondHuntSequenceManager tutorial, HuntDriver? driver = null)
     {
-        var driver = new HuntDriver(rig);
+        driver ??= new HuntDriver(rig);
         AtStep(rig, tutorial, 25);
         var hunter = HuntDriver.Hunter()!;
         Assert.IsType<Kv.CameraState.TargetHighlightCameraState>(hunter.characterCamera!.CurrentState);
@@ -131,7 +131,7 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         AtStep(rig, tutorial, 27);
         Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow);
         var hud = (GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!;
-        hud.Device = driver.Mouse;
+        hud.Device = driver.Device;
         var target = tutorial._targetAnimal!;
         Assert.True(target.isObjective);
         var animals = new List<AnimalBase>();
@@ -178,6 +178,10 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         AtStep(rig, tutorial, FtueSecondHuntSequenceManager.ShotStep);
         Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the words on the shot stay up");
 
+        // The click lands on the overlay, as the window's does: the tutorial fires for it. The pointer goes to the
+        // middle before the aim, as a locked pointer turns the view with its moves.
+        Engine.UI.UiRoot.Of(GUIManager.instance!.SceneObject)!.Input = driver.Device;
+        driver.Mouse.MoveMouse(new Vector2(640, 360));
         HuntDriver.PlaceBroadside(hunter, target, 40f);
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
         driver.Click(Engine.Input.MouseButton.Right);
@@ -188,9 +192,6 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         driver.Mouse.NextFrame();
         driver.Mouse.ReleaseKey(Engine.Input.Key.LeftShift);
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.7f);
-        // The click lands on the overlay, as the window's does: the tutorial fires for it.
-        Engine.UI.UiRoot.Of(GUIManager.instance!.SceneObject)!.Input = driver.Mouse;
-        driver.Mouse.MoveMouse(new Vector2(640, 360));
         driver.Click(Engine.Input.MouseButton.Left);
         AtStep(rig, tutorial, 50);
         Assert.False(tutorial.Overlay!._inputBlockerObject!.ActiveSelf);

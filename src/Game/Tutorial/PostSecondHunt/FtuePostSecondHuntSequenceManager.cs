@@ -35,7 +35,20 @@ public sealed class FtuePostSecondHuntSequenceManager : FtueSequenceManager
 
     public override void OnClick() { }
 
-    public override void OnSequenceExit(int index) { }
+    // The popup only shows what the player holds: once its words are read it makes way for the menu it was shown
+    // over, where the farewell is said, rather than waiting after the tutorial for a Collect that grants nothing.
+    public override void OnSequenceExit(int index)
+    {
+        if (index == 2) PutAwayRewardPanel();
+    }
+
+    private void PutAwayRewardPanel()
+    {
+        if (_rewardPanel.RealNull() is { IsActiveAndEnabled: true } panel) panel.Collect();
+        _rewardPanel = null;
+    }
+
+    private GUIWindowItemReward? _rewardPanel;
 
     public override void OnSequenceEnter(int index)
     {
@@ -68,7 +81,9 @@ public sealed class FtuePostSecondHuntSequenceManager : FtueSequenceManager
         {
             [GUIWindowItemReward.REWARD_POPUP_JSON] = JsonValue.NewObject().Set("items", items),
         };
-        GUIManager.instance.RealNull()?.ShowWindow(typeof(GUIWindowItemReward), true, args);
+        if (GUIManager.instance.RealNull() is not { } manager) return;
+        manager.ShowWindow(typeof(GUIWindowItemReward), true, args);
+        _rewardPanel = manager.GetActiveWindow(typeof(GUIWindowItemReward)) as GUIWindowItemReward;
     }
 
     // A currency the player holds none of shows as 0.
@@ -81,6 +96,7 @@ public sealed class FtuePostSecondHuntSequenceManager : FtueSequenceManager
 
     public override void Stop()
     {
+        PutAwayRewardPanel();
         base.Stop();
         AnalyticsManager.Attribution.LogEvent(TutorialCompleteEvent);
         SocialAppEvents.Service.LogTutorialCompleted();
