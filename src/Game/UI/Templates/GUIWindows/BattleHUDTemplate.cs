@@ -91,6 +91,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
             (aim.SceneObject, UICustomizableItem.ComponentType.Aim), (reload.SceneObject, UICustomizableItem.ComponentType.Reload),
             (hud.joystick!, UICustomizableItem.ComponentType.Joystick));
         hud.crosshairController = Crosshair(theme, main);
+        PenaltyBadge(theme, main);
         hud.combatTextController = CombatText(theme, layer);
         ScreenEffects(theme, root);
         hud.helpStrip = HelpStrip(theme, layer);
@@ -132,6 +133,31 @@ public sealed class BattleHUDTemplate : WindowTemplate
         c._reloadingEvent = new(new Color(1f, 1f, 1f, 0.85f), 0f, 0.1f, 0.15f, 0f);
         c._reloadCompleteEvent = new(theme.Palette.Gold, 0.25f, 0.05f, 0.3f, 0f);
         return c;
+    }
+
+    /// <summary>
+    /// Under the crosshair, while it rests on an animal: how well the gun in hand suits it. Nothing shows in the
+    /// default state, so the view stays clear between animals.
+    /// </summary>
+    private static void PenaltyBadge(UiTheme theme, SceneObject main)
+    {
+        var badge = UiTheme.Object(main, "WeaponPenalty", new Vector2(0, -64));
+        var visuals = badge.AddComponent<Kv.UIWeaponPenaltyVisuals>();
+        visuals._visualsParent = badge;
+        visuals._currentState = Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Default;
+        foreach (var (rating, words, color) in new (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier, string, Color)[]
+        {
+            (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Ineffective, "Ineffective", theme.Palette.Danger),
+            (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Effective, "Effective", theme.Palette.Confirm),
+            (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Perfect, "Perfect", theme.Palette.Gold),
+            (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Overkill, "Overkill", theme.Palette.Track),
+        })
+        {
+            var look = theme.Panel(badge, rating.ToString(), 150, 30, new Color(0f, 0f, 0f, 0.45f), default, 4).SceneObject;
+            theme.Label(look, "Words", words, theme.BodySize, color, bold: true, width: 140, height: 26, depth: 5);
+            look.SetActive(false);
+            visuals._stateVisualsList.Add(new Kv.ObjectStateVisuals { state = rating.ToString(), visualsList = [look] });
+        }
     }
 
     /// <summary>Numbers rise just right of the crosshair so they never cover the animal that was hit.</summary>
