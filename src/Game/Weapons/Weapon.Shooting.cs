@@ -23,6 +23,9 @@ public partial class Weapon
     {
         OnShootEvent?.Invoke(this);
         PlayMuzzleFlash();
+        // Seen from outside, the body's gun shows its own flash at its muzzle.
+        if (_thirdPersonMode && ThirdPersonVisuals?.MuzzleFlash is { } outside)
+            outside.PlayMuzzleWithDelay();
         var recoil = Recoil;
         if (recoil is not null)
             recoil.isEnabled = true;

@@ -9,6 +9,9 @@ public class WeaponVisuals : Component
 
     public Transform? Barrel => barrel;
 
+    /// <summary>The flash a third-person model shows at its muzzle, or none.</summary>
+    public Kv.MuzzleFlashThirdPerson? MuzzleFlash => GetComponent<Kv.MuzzleFlashThirdPerson>();
+
     public void SetActive(bool status) => SceneObject.SetActive(status);
 
     /// <summary>The first renderer; the scope cannot hide a model without one.</summary>

@@ -3,7 +3,11 @@ using Engine;
 
 namespace Kv;
 
-/// <summary>Holds the first-person hands at a fixed offset from where they first stood.</summary>
+/// <summary>
+/// Holds the first-person hands at a fixed offset from where they first stood in their parent. The place kept is
+/// the local one: the hands hang under a moving camera, and a world place written back as a local one would throw
+/// them as far from the view as the camera stands from the world's origin.
+/// </summary>
 public sealed class FPSHandsOffset : Component
 {
     public Vector3 Offset;
@@ -12,7 +16,7 @@ public sealed class FPSHandsOffset : Component
 
     protected override void OnStart()
     {
-        _originalPosition = Transform.Position;
+        _originalPosition = Transform.LocalPosition;
         Transform.LocalPosition = _originalPosition + Offset;
     }
 

@@ -34,7 +34,8 @@ public static class CharacterCameras
         camera.FarClip = farClip;
         // Every reserve has its own sky, and the hunter's camera is made before it knows which.
         camera.BackgroundIsFog = true;
-        new SceneObject(RigAnchorName, root);
+        // The arms lean a few degrees into a sidestep, barely while scoped.
+        new SceneObject(RigAnchorName, root).AddComponent<PlayerMovementRigRotation>();
         return root;
     }
 }

@@ -25,6 +25,9 @@ public static class HunterModels
     private static readonly Color Glove = new(0.30f, 0.22f, 0.16f);
     private static readonly Color Cap = new(0.85f, 0.42f, 0.12f);
 
+    /// <summary>The default skin's arms sit where they were modelled.</summary>
+    public static readonly Vector3 HandsOffset = Vector3.Zero;
+
     public static string FirstPersonPath(string skin) => "Characters/" + Type + "/FIRST_PERSON_MODELS/" + skin;
     public static string ThirdPersonPath(string skin) => "Characters/ThirdPersonModels/" + Type + "/" + skin;
 
@@ -44,7 +47,11 @@ public static class HunterModels
         // Each forearm runs from below the view's edge to its hand; the sleeve stops short of the glove.
         Arm(b, new Vector3(0.36f, -0.5f, -0.12f), rightHand);
         Arm(b, new Vector3(-0.05f, -0.55f, -0.45f), leftHand);
-        var arms = root.AddComponent<MeshRenderer>();
+        // The arms and the hand points hang from their own object, which a skin may shift as a whole while the
+        // root is left to the aim and reload slides.
+        var hands = new SceneObject("Hands", root);
+        hands.AddComponent<FPSHandsOffset>().Offset = HandsOffset;
+        var arms = hands.AddComponent<MeshRenderer>();
         arms.Mesh = b.Build("Hunter arms");
         // One mesh holds hands and arms, so the scope hides it whole.
         var visuals = root.AddComponent<KvCharacterVisuals>();
@@ -53,20 +60,22 @@ public static class HunterModels
         root.AddComponent<Engine.Animation.Animator>();
         root.AddComponent<HandsAnimatorBinding>();
         root.AddComponent<WeaponAnimationManager>();
-        Point(root, "Anchor_Weapon", rightHand);
-        Point(root, "Anchor_Weapon_Right", rightHand);
-        Point(root, "Anchor_Weapon_Left", leftHand);
+        Point(hands, "Anchor_Weapon", rightHand);
+        Point(hands, "Anchor_Weapon_Right", rightHand);
+        Point(hands, "Anchor_Weapon_Left", leftHand);
         return root;
     }
 
     /// <summary>
-    /// The first-person hands' controller: "Hip" and "Aim" by the character's "isAiming". The aim clip shows the
+    /// The first-person hands' controller: "Hip" and "Aim" by the character's "isAiming", and the "Strafe" the rig leans by. The aim clip shows the
     /// scope's picture as the view starts to narrow; the hip clip takes it away at once.
     /// </summary>
     public static Engine.Animation.AnimatorController HandsController()
     {
         var controller = new Engine.Animation.AnimatorController("Hunter hands")
-            .AddParameter("isAiming", Engine.Animation.AnimatorParameterKind.Bool);
+            .AddParameter("isAiming", Engine.Animation.AnimatorParameterKind.Bool)
+            // The sideways gait the battle state writes to every animator of the character; the rig leans with it.
+            .AddParameter("Strafe", Engine.Animation.AnimatorParameterKind.Float);
         var layer = controller.AddLayer("Base Layer");
         layer.States.Add(new Engine.Animation.AnimatorState("Hip", new Engine.Animation.AnimationClip("hands hip", 0.2f)
             .AddEvent(new Engine.Animation.AnimationEvent(0f, nameof(WeaponAnimationManager.TriggerDisableScopeVisuals), ""))));

@@ -38,6 +38,20 @@ public static class WeaponViews
         var visuals = root.AddComponent<WeaponVisuals>();
         visuals.barrel = model.FindChild("Anchor_Barrel")?.Transform;
         model.GetComponentsInChildren(visuals.meshRendererList, includeInactive: true);
+        if (name.EndsWith(ThirdPersonSuffix, StringComparison.Ordinal) && visuals.barrel is { } barrel)
+            AddOutsideFlash(root, barrel);
         return root;
+    }
+
+    /// <summary>A short cone of fire at the muzzle, off until a shot shows it for a tenth of a second.</summary>
+    private static void AddOutsideFlash(SceneObject root, Transform barrel)
+    {
+        var flash = new SceneObject("MuzzleFlash", barrel.SceneObject);
+        // The cone's tip sits at the muzzle and it opens down the barrel's forward.
+        flash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        flash.AddComponent<Engine.Components.MeshRenderer>().Mesh =
+            Engine.Rendering.Meshes.MeshFactory.Cone(0.05f, 0.2f, new Color(1f, 0.8f, 0.35f), segments: 8);
+        flash.SetActive(false);
+        root.AddComponent<MuzzleFlashThirdPerson>().muzzleFlash = flash.Transform;
     }
 }

@@ -43,6 +43,29 @@ public sealed class HuntGunKindTests : IDisposable
     }
 
     [Fact]
+    public void Seen_from_outside_a_shot_flashes_at_the_body_s_gun_for_a_tenth_of_a_second()
+    {
+        var path = WeaponBases.PathOf("SHOTGUNS", "SHOTGUN_PUMP_12");
+        _rig.Session.Manager.spawnPrefabs.Add(_rig.Loop.Resources.Load<SceneObject>(path)!);
+        var (gun, _) = _rig.SpawnArmedShooter<Shotgun>(path, Straight, GunRig.RoundType);
+        const string skin = "SHOTGUN_PUMP_12_Default";
+        var resources = _rig.Loop.Resources;
+        gun.EnableVisuals(skin, SceneObject.Instantiate(resources.Load<SceneObject>(WeaponViews.FirstPersonPath("SHOTGUNS", "SHOTGUN_PUMP_12", skin))!),
+            SceneObject.Instantiate(resources.Load<SceneObject>(WeaponViews.ThirdPersonPath("SHOTGUN_PUMP_12", skin))!));
+        gun.SetThirdPersonMode(true);
+        var flash = gun.ThirdPersonVisuals!.MuzzleFlash!;
+        Assert.Null(gun.FirstPersonVisuals!.MuzzleFlash);
+        Assert.False(flash.muzzleFlash!.SceneObject.ActiveSelf);
+
+        _rig.Fire(gun);
+        _rig.Session.Frames(1);
+
+        Assert.True(flash.muzzleFlash.SceneObject.ActiveSelf);
+        _rig.Session.Frames(9);
+        Assert.False(flash.muzzleFlash.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_rifle_round_into_a_wall_leaves_a_hole_facing_the_shooter_and_one_into_a_body_is_logged()
     {
         var path = WeaponBases.PathOf("HUNTING_RIFLES", "RIFLE_BOLT_308");
