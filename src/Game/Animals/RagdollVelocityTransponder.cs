@@ -9,7 +9,9 @@ namespace Kv;
 /// <summary>
 /// Pushes a shot animal's ragdoll away from the shooter when the bullet-time camera shows the hit, harder for a
 /// more powerful gun. It sits on the visual model beside the animator; every damage report is read, and only one
-/// about its own animal arms the push, which waits for the ragdoll to be switched on.
+/// about its own animal arms the push, which waits for the ragdoll to be switched on. A model without ragdoll
+/// bodies (the hunt's live models fall by their gait) takes the same push on its fall: away from the shooter,
+/// further for a harder push.
 /// </summary>
 public sealed class RagdollVelocityTransponder : Component
 {
@@ -73,8 +75,33 @@ public sealed class RagdollVelocityTransponder : Component
 
     public void HandleBulletTimeManagerHit(object? payload)
     {
-        if (_targetPartLink.targetRigidBody is null || !_isTarget) return;
+        if (!_isTarget) return;
+        if (_targetPartLink.targetRigidBody is null)
+        {
+            if (!HasRagdoll() && payload is RaycastHit hit) PushFall(hit);
+            return;
+        }
         StartRoutine(PushOnceFalling(payload));
+    }
+
+    /// <summary>The push of <see cref="AddForce"/> given to the gait's fall: its direction, and its force's share of the most.</summary>
+    public void PushFall(RaycastHit hit)
+    {
+        if (GetComponent<Kv.Content.Animals.AnimalGait>() is not { } gait || _weapon?.WeaponStats is not { } stats
+            || ShooterOf(_damageDealer) is not { IsAlive: true } shooter)
+            return;
+        gait.PushFall(hit.Point - shooter.Transform.Position, _maxForce > 0 ? (float)ForceFor(stats.PowerScore) / _maxForce : 0f);
+        gizmo1 = hit.Point;
+        gizmo2 = hit.Point;
+    }
+
+    private bool HasRagdoll()
+    {
+        foreach (var link in locationLinks)
+        {
+            if (link.targetRigidBody is not null) return true;
+        }
+        return false;
     }
 
     public void HandleWeaponChangeEvent(object? payload)

@@ -9,7 +9,10 @@ using Kv.Stats;
 
 namespace Game.Tests.Animals;
 
-/// <summary>The shot animal's ragdoll pushed away from the shooter once the bullet-time camera shows the hit.</summary>
+/// <summary>
+/// The shot animal's ragdoll pushed away from the shooter once the bullet-time camera shows the hit; a live model
+/// without one takes the push on its fall.
+/// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class RagdollPushTests : IDisposable
 {
@@ -46,7 +49,7 @@ public sealed class RagdollPushTests : IDisposable
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Sleep();
-        var transponder = animal.VisualObject!.AddComponent<RagdollVelocityTransponder>();
+        var transponder = animal.VisualObject!.GetComponent<RagdollVelocityTransponder>()!;
         transponder.locationLinks = [new RagdollVelocityTransponder.DamagePartLink { locationType = DamagePart.heart, targetRigidBody = body }];
         return (animal, body);
     }
@@ -81,5 +84,35 @@ public sealed class RagdollPushTests : IDisposable
         Assert.True(chest.Velocity.Z > 0f, "pushed along " + chest.Velocity);
         Assert.False(other.VisualObject!.GetComponent<RagdollVelocityTransponder>()!.IsTarget);
         Assert.True(MathF.Abs(otherChest.Velocity.Z) < 0.01f);
+    }
+
+    [Fact]
+    public void A_live_model_falls_away_from_the_shooter_and_slides_by_the_gun_s_power()
+    {
+        var animal = HuntAnimals.Deer(_world, new Vector3(10f, 0f, 0f));
+        var model = animal.VisualObject!;
+        var rifle = new SceneObject("Rifle").AddComponent<Kv.Weapon.HunterWeapon>();
+        rifle.WeaponStats = Kv.Weapon.WeaponStats.CreateFromJsonString("""{"powerScore":400}""");
+        _world.Step();
+        // Broadside to a shooter at the origin: the round comes in from the deer's left and pushes to its right.
+        animal.Transform.Rotation = Quaternion.Identity;
+        model.Transform.Rotation = Quaternion.Identity;
+        var hitPoint = model.Transform.Position + Vector3.UnitY;
+        GameEvent.TriggerEvent(GameEventName.WeaponChange, rifle);
+        GameEvent.TriggerEvent(AnimalBase.TakeDamageEvent, new Dictionary<string, object?>
+        {
+            ["DamageDealer"] = new Shooter(new SceneObject("Hunter")), ["DamageTaker"] = animal, ["DamagePart"] = DamagePart.heart, ["HitPoint"] = hitPoint,
+        });
+        _world.Step();
+        GameEvent.TriggerEvent(GameEventName.BulletTimeManager_BulletHit, new RaycastHit(hitPoint, -Vector3.UnitX, 10f, null));
+        var standing = model.Transform.Position;
+        model.GetComponent<Engine.Animation.Animator>()!.SetBool("isDead", true);
+        _world.Step(60);
+
+        var gait = model.GetComponent<Kv.Content.Animals.AnimalGait>()!;
+        Assert.Equal(1f, gait.Fall);
+        // Power 400 pushes with 60 of the most 100: three fifths of the half metre.
+        Assert.Equal(0.3f, model.Transform.Position.X - standing.X, 2);
+        Assert.True(Vector3.Transform(Vector3.UnitY, model.Transform.Rotation).X > 0.9f, "its back points away from the shooter");
     }
 }

@@ -137,11 +137,11 @@ public sealed class LiveAnimalTests : IDisposable
         animator.SetInteger("AlertState", 0);
         for (var i = 0; i < 60; i++) animator.Advance(1f / 60f);
         Assert.Equal(1, calls);
-        // The call's handler ends the warning; back on its feet the animal walks on.
+        // The call's handler ends the warning; back on its feet the animal, standing, idles again.
         animator.SetInteger("AlertState", -1);
         for (var i = 0; i < 120; i++) animator.Advance(1f / 60f);
         Assert.Equal(1, calls);
-        Assert.Equal(AnimalAnimation.LocomotionState, animator.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Equal(AnimalAnimation.IdleState, animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 
     [Fact]
@@ -252,6 +252,37 @@ public sealed class LiveAnimalTests : IDisposable
         Assert.True(skin.IsPosed);
         Assert.NotSame(skin.RestMesh, renderer.Mesh);
         Assert.True(renderer.Mesh!.VertexVersion > 0);
+    }
+
+    [Fact]
+    public void A_standing_animal_idles_without_footfalls_and_passes_the_time_in_turning_variants()
+    {
+        GameRandom.Reseed(7);
+        var animal = Spawn("WHITETAIL_DEER", Vector3.Zero);
+        var animator = animal.GetComponent<Engine.Animation.Animator>()!;
+        var gait = animal.GetComponent<AnimalGait>()!;
+        var footsteps = 0;
+        animator.EventFired += (_, e) => footsteps += e.StringParameter == AnimalAnimation.FootstepEvent ? 1 : 0;
+        var variants = new HashSet<int>();
+        var restingHead = Find(animal, AnimalParts.Head).Transform.Position.Y;
+        var lowestHead = float.MaxValue;
+        // Twelve loops of the idle clip: the variant is drawn anew on every second entry.
+        for (var i = 0; i < (int)(AnimalAnimation.IdleLoopSeconds * 12 * 60); i++)
+        {
+            _world.Step();
+            variants.Add(gait.IdleVariant);
+            if (gait.IdleVariant == 1) lowestHead = MathF.Min(lowestHead, Find(animal, AnimalParts.Head).Transform.Position.Y);
+        }
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(AnimalAnimation.IdleState));
+        Assert.Equal(0, footsteps);
+        Assert.True(variants.Count >= 2, "variants: " + string.Join(",", variants));
+        Assert.Contains(1, variants);
+        // Grazing takes the head well down from where it is held.
+        Assert.True(lowestHead < restingHead - 0.25f, $"the head goes from {restingHead} only to {lowestHead}");
+
+        animator.SetFloat("Blend", 1f);
+        _world.Step(2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(AnimalAnimation.LocomotionState));
     }
 
     private SceneObject Spawn(string type, Vector3 at)

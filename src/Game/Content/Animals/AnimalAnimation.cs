@@ -13,6 +13,15 @@ public static class AnimalAnimation
     public const string LocomotionState = "Locomotion";
     public const string WarnState = "Warn";
     public const string FootstepEvent = "Footstep";
+    public const string IdleState = "Idle";
+
+    /// <summary>The whole-number parameter that names the idle variant: 0 watching, 1 grazing, 2 looking about.</summary>
+    public const string IdleVariantParameter = "RandomAnimation";
+    public const int IdleVariants = 3;
+    public const float IdleLoopSeconds = 4f;
+
+    // Below this forward and turn input an animal stands.
+    private const float StandingBlend = 0.05f;
 
     private static readonly Dictionary<string, AnimatorController> s_controllers = new(StringComparer.Ordinal);
     private static readonly Lock s_lock = new();
@@ -43,7 +52,7 @@ public static class AnimalAnimation
             controller.AddParameter(name, AnimatorParameterKind.Trigger);
         // -1 is no warning; the alerted state sets 0 when it sees a threat and 1 when it hears one.
         controller.AddParameter("AlertState", AnimatorParameterKind.Int, -1f);
-        controller.AddParameter("RandomAnimation", AnimatorParameterKind.Int);
+        controller.AddParameter(IdleVariantParameter, AnimatorParameterKind.Int);
         // One stride covers about twice the shoulder height; at the walk that sets the clip's length.
         var stride = MathF.Max(0.6f, s.ShoulderHeight * 2.1f) / s.WalkSpeed;
         var clip = new AnimationClip(s.Type + " locomotion", stride, loop: true)
@@ -51,15 +60,33 @@ public static class AnimalAnimation
             .AddEvent(new AnimationEvent(stride * 0.75f, "AnimationString", FootstepEvent));
         var layer = controller.AddLayer("Base Layer");
         layer.States.Add(new AnimatorState(LocomotionState, clip));
+        // Standing, an animal idles: it loops a quiet clip with no footfalls and, every few loops, changes how it
+        // passes the time (watching, grazing, looking about), which its gait reads from "RandomAnimation".
+        layer.States.Add(new AnimatorState(IdleState, new AnimationClip(s.Type + " idle", IdleLoopSeconds, loop: true)));
+        layer.Behaviours.Add(new RandomAnimation
+        {
+            enableRandom = true,
+            animationCount = IdleVariants,
+            parameterString = IdleVariantParameter,
+            stateRules = [new RandomAnimation.StateRules { name = IdleState, maxLoopCount = 1 }],
+        });
         // The warning on sighting a threat: the animal stands, calls once, and goes back to its gait; the call both
         // sounds and tells the herd, and its handler ends the warning. A threat only heard (warning 1) makes it
         // listen without a call, or one herd's calls would answer each other without end.
         var warn = new AnimationClip(s.Type + " warn", 1.6f, loop: false)
             .AddEvent(new AnimationEvent(0.45f, "AnimationString", s.AlarmCall));
         layer.States.Add(new AnimatorState(WarnState, warn));
-        layer.Transitions.Add(new AnimatorTransition(LocomotionState, WarnState, AnimatorCondition.When("AlertState", ConditionMode.Equals, 0f),
-            AnimatorCondition.When("isAlerted", ConditionMode.If)));
+        foreach (var from in new[] { LocomotionState, IdleState })
+            layer.Transitions.Add(new AnimatorTransition(from, WarnState, AnimatorCondition.When("AlertState", ConditionMode.Equals, 0f),
+                AnimatorCondition.When("isAlerted", ConditionMode.If)));
         layer.Transitions.Add(new AnimatorTransition(WarnState, LocomotionState) { ExitTime = 1f });
+        layer.Transitions.Add(new AnimatorTransition(LocomotionState, IdleState, AnimatorCondition.When("Blend", ConditionMode.Less, StandingBlend),
+            AnimatorCondition.When("MoveDirection", ConditionMode.Less, StandingBlend), AnimatorCondition.When("MoveDirection", ConditionMode.Greater, -StandingBlend)));
+        layer.Transitions.Add(new AnimatorTransition(IdleState, LocomotionState, AnimatorCondition.When("Blend", ConditionMode.Greater, StandingBlend)));
+        layer.Transitions.Add(new AnimatorTransition(IdleState, LocomotionState, AnimatorCondition.When("MoveDirection", ConditionMode.Greater, StandingBlend)));
+        layer.Transitions.Add(new AnimatorTransition(IdleState, LocomotionState, AnimatorCondition.When("MoveDirection", ConditionMode.Less, -StandingBlend)));
+        // Each loop of the idle clip enters it anew: that is what the variant's loop count counts.
+        layer.Transitions.Add(new AnimatorTransition(IdleState, IdleState) { ExitTime = 1f });
         return controller;
     }
 

@@ -14,6 +14,7 @@ public sealed class AnimalGait : Component
     private static readonly int AlertedHash = Engine.Animation.AnimationHash.Of("isAlerted");
     private static readonly int DeadHash = Engine.Animation.AnimationHash.Of("isDead");
     private static readonly int HitLeftHash = Engine.Animation.AnimationHash.Of("isHitLeft");
+    private static readonly int IdleVariantHash = Engine.Animation.AnimationHash.Of(AnimalAnimation.IdleVariantParameter);
 
     [NonSerialized] private Vector3 _lastPosition;
     [NonSerialized] private float _lastYaw;
@@ -24,6 +25,9 @@ public sealed class AnimalGait : Component
     [NonSerialized] private Vector3 _standingPosition;
     [NonSerialized] private Quaternion _standingRotation;
     [NonSerialized] private float _fallSide;
+    [NonSerialized] private Vector3 _push;
+    [NonSerialized] private float _graze, _lookAbout, _ease;
+    [NonSerialized] private bool _pushSide;
 
     public Transform? Body { get; set; }
     public Transform? Neck { get; set; }
@@ -56,8 +60,28 @@ public sealed class AnimalGait : Component
     /// <summary>Half the body's width: how high its flank lies above the ground once down.</summary>
     public float LyingHeight { get; set; } = 0.15f;
 
+    /// <summary>The idle variant the animator chose ("RandomAnimation": 0 watching, 1 grazing, 2 looking about).</summary>
+    public int IdleVariant => Animator is { } a && a.HasParameter(IdleVariantHash) ? a.GetInteger(IdleVariantHash) : 0;
+
     /// <summary>How far down a killed animal is: 0 just hit, 1 lying on its side; negative while it lives.</summary>
     public float Fall => _fall;
+
+    /// <summary>How far the hardest push of a shot moves a falling animal along the ground, in metres.</summary>
+    public float MaxPushDistance { get; set; } = 0.5f;
+
+    /// <summary>The death push on the ground: its direction times its share (0..1) of the hardest push.</summary>
+    public Vector3 Push => _push;
+
+    /// <summary>
+    /// The shot's push on a body that has no ragdoll: the animal falls away from the shooter, onto the flank the
+    /// push points to, and slides along it by the push's share of <see cref="MaxPushDistance"/>.
+    /// </summary>
+    public void PushFall(Vector3 direction, float share)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        _push = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) * Math.Clamp(share, 0f, 1f) : Vector3.Zero;
+        if (_fall >= 0f) _pushSide = true;
+    }
 
     /// <summary>Current swing of the front left leg in radians (positive: forward).</summary>
     public float FrontLeftSwing { get; private set; }
@@ -82,6 +106,8 @@ public sealed class AnimalGait : Component
         _lastPosition = position;
         _lastYaw = yaw;
         var blend = 1f - MathF.Exp(-dt * 8f);
+        // A change of idle variant is eased in over a second or two.
+        _ease = 1f - MathF.Exp(-dt * 1.5f);
         Speed += (moved / dt - Speed) * blend;
         TurnRate += (turned / dt - TurnRate) * blend;
         _phase = (_phase + moved / MathF.Max(StrideLength, 0.1f) * MathF.Tau) % MathF.Tau;
@@ -91,6 +117,8 @@ public sealed class AnimalGait : Component
             FallDown(dt, dying);
             return;
         }
+        // A model back on its feet (back from the pool) forgets the push of its last death.
+        if (_fall >= 0f) _push = Vector3.Zero;
         _fall = -1f;
         if (Animator is { } animator && animator.HasParameter(AlertedHash))
             Alert += ((animator.GetBool(AlertedHash) ? 1f : 0f) - Alert) * (1f - MathF.Exp(-dt * 4f));
@@ -122,10 +150,16 @@ public sealed class AnimalGait : Component
         if (Neck is { } neck)
         {
             var yaw = Math.Clamp(TurnRate * 0.35f, -0.6f, 0.6f);
-            // A calm animal standing a while lowers its head to graze now and then; an alert one holds it high.
-            var graze = (1f - alert) * Math.Clamp((_idleTime - 2f) * 0.5f, 0f, 1f) * (0.5f + 0.5f * MathF.Sin(_idleTime * 0.4f));
-            var pitch = 0.35f * alert - 0.7f * graze;
-            yaw += (1f - alert) * 0.25f * MathF.Sin(_idleTime * 0.7f) * Math.Clamp(_idleTime, 0f, 1f);
+            // A calm animal standing a while passes the time as its idle variant says: watching with its head up,
+            // grazing with it down, or looking about; an alert one holds it high.
+            var settled = (1f - alert) * Math.Clamp((_idleTime - 2f) * 0.5f, 0f, 1f);
+            var variant = IdleVariant;
+            _graze += ((variant == 1 ? 1f : 0f) - _graze) * _ease;
+            _lookAbout += ((variant == 2 ? 1f : 0f) - _lookAbout) * _ease;
+            var graze = settled * _graze;
+            var pitch = 0.35f * alert - 1.0f * graze;
+            var sweep = 0.25f + 0.45f * _lookAbout;
+            yaw += (1f - alert) * sweep * MathF.Sin(_idleTime * (0.7f + 0.5f * _lookAbout)) * Math.Clamp(_idleTime, 0f, 1f);
             neck.LocalRotation = NeckRest * Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
         }
         if (Tail is { } tail) tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f * alert + 0.1f * MathF.Sin(_phase * 2f));
@@ -145,15 +179,22 @@ public sealed class AnimalGait : Component
             _standingRotation = Transform.Rotation;
             // A hit on the left flank throws it onto its right one.
             _fallSide = animator.HasParameter(HitLeftHash) && animator.GetBool(HitLeftHash) ? 1f : -1f;
+            _pushSide = true;
             Speed = 0f;
             TurnRate = 0f;
         }
+        // A push that comes early in the fall tips it over the way it points (a roll about the body's length
+        // lifts the right flank for a positive side); later, the fall already under way only slides.
+        if (_pushSide && _push != Vector3.Zero && _fall < 0.25f)
+            _fallSide = Vector3.Dot(_push, Vector3.Transform(Vector3.UnitX, _standingRotation)) >= 0f ? -1f : 1f;
+        _pushSide = false;
         if (_fall >= 1f) return;
         _fall = MathF.Min(1f, _fall + dt / MathF.Max(FallSeconds, 0.01f));
         // Slow at first, then the weight takes it: an ease-in onto the ground.
         var down = _fall * _fall;
         var roll = down * MathF.PI * 0.5f * _fallSide;
-        Transform.SetPositionAndRotation(_standingPosition + Vector3.UnitY * (LyingHeight * MathF.Sin(MathF.Abs(roll))),
+        var slide = _push * (MaxPushDistance * (1f - (1f - _fall) * (1f - _fall)));
+        Transform.SetPositionAndRotation(_standingPosition + slide + Vector3.UnitY * (LyingHeight * MathF.Sin(MathF.Abs(roll))),
             _standingRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll));
         for (var i = 0; i < Legs.Length; i++) Legs[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (i < 2 ? 0.25f : -0.25f) * down);
         if (Body is { } body) body.LocalPosition = BodyRest;

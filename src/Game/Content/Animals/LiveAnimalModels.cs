@@ -83,6 +83,8 @@ public static class LiveAnimalModels
         gait.StrideLength = MathF.Max(0.6f, s.ShoulderHeight * 2.1f);
         gait.AlertDip = s.ShoulderHeight * 0.06f;
         gait.LyingHeight = s.BodyWidth * 0.5f;
+        // No ragdoll bodies here: the killing shot's push goes to the fall.
+        root.AddComponent<RagdollVelocityTransponder>();
         return root;
     }
 
