@@ -76,10 +76,16 @@ public partial class AnimalBase
         return HunterToolKit.IsEffectiveAgainst(weaponConfig?.Classification ?? -1, animalClass) ? "sameClassification" : "wrongClassificastion";
     }
 
+    /// <summary>
+    /// The death told: a dead target no longer answers the scope's effect toggle, and its effect goes, or the
+    /// marker would hang beside the fallen body (it rolls over with the model).
+    /// </summary>
     public void TriggerDeadEvent()
     {
+        if (_onVfxEnable is not null) GameEvent.UnRegisterEvent(AnimalVfxEnableEvent, _onVfxEnable);
         GameEvent.TriggerEvent(AnimalDeathEvent, this);
         OnDeathEvent?.Invoke(this);
+        HideObjectiveVFX();
     }
 
     public void TriggerTakeDamageEvent(object? damageDealer, float amount, DamagePart damagePart, DamageType damageType, Vector3 hitpoint) =>

@@ -128,6 +128,13 @@ public sealed class AnimalSetupTests : IDisposable
         GameEvent.TriggerEvent(AnimalBase.AnimalVfxEnableEvent, true);
         _world.Step();
         Assert.True(anchor.ActiveSelf);
+
+        // Dead, the target's effect goes and the scope no longer brings it back.
+        target.TriggerDeadEvent();
+        GameEvent.TriggerEvent(AnimalBase.AnimalVfxEnableEvent, false);
+        _world.Step();
+        Assert.False(target.ObjectiveMarker!.ActiveSelf);
+        Assert.True(anchor.ActiveSelf);
     }
 
     [Theory]
