@@ -129,6 +129,9 @@ public sealed partial class HuntingSeasonManager : Component
                 done?.Invoke(false);
                 return;
             }
+            // The granted items come back with the reply: the trophy display counts the won shards up to what
+            // the inventory then holds, which without them would still be the old amount.
+            InventoryManager.PlayerInventory?.InitFromJson(reply);
             done?.Invoke(true);
             // A reward check may have brought another season's reward while the claim was out; that one stays.
             if (_RawHuntingSeasonReward.GetString("season_id") != season)

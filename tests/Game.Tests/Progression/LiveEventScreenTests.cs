@@ -12,7 +12,7 @@ namespace Game.Tests.Progression;
 
 /// <summary>
 /// The hunting-season window on its real template against the local backend: the season panel and its hunt start,
-/// the daily challenge beside it, and the season announcement and reward popups over it.
+/// the daily challenge beside it, and the season announcement and reward popups over the main menu.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
@@ -62,6 +62,14 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
             GUIManager.SpawnWindow(typeof(GUIWindowHuntingSeason));
             Client.Frames(10, 0.05);
             return Assert.IsType<GUIWindowHuntingSeason>(GUIManager.GetCurrentGuiWindow);
+        }
+
+        /// <summary>The main menu, where the season's announcement and a finished season's reward pop up.</summary>
+        public GUIWindowMainMenu OpenMenu()
+        {
+            GUIManager.SpawnWindow(typeof(GUIWindowMainMenu));
+            Client.Frames(10, 0.05);
+            return Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow);
         }
 
         /// <summary>Switches the component's object off and on, as leaving and showing its screen does.</summary>
@@ -163,7 +171,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         using var rig = new Rig(backend);
         rig.LoadLiveEvents();
         var season = HuntingSeasonManager.CurrentHuntingSeason!;
-        var window = rig.Open();
+        var window = rig.OpenMenu();
         var start = Find<HuntingSeasonStartPanel>(window);
         Assert.False(start._visuals!.ActiveSelf, "locked: the player does not own live events yet");
 
@@ -213,7 +221,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         var closed = new List<object?>();
         GameEvent.RegisterToEvent(HuntingSeasonRewardPanel.GameEventName.HUNTING_SEASON_REWARD_CLOSED, closed.Add);
 
-        var window = rig.Open();
+        var window = rig.OpenMenu();
         var popup = Find<HuntingSeasonRewardPanel>(window);
         Assert.True(popup._visuals!.ActiveSelf);
         Assert.Equal(pending.rewardItems!.Count, popup._rewardItemGrid!.SceneObject.ChildCount);

@@ -49,7 +49,7 @@ public sealed partial class HuntingSeasonTemplate
     }
 
     /// <summary>The season announcement, over the window until closed.</summary>
-    private static void StartPopup(UiTheme theme, SceneObject root, HuntingSeasonRewardItem cell)
+    internal static HuntingSeasonStartPanel StartPopup(UiTheme theme, SceneObject root, HuntingSeasonRewardItem cell)
     {
         var card = WindowChrome.Popup<HuntingSeasonStartPanel>(theme, root, "SeasonStart", "A new season begins", "hunting-horn", PopupWidth,
             PopupHeight, nameof(HuntingSeasonStartPanel.ClosePanel), out var panel, out var visuals);
@@ -70,10 +70,11 @@ public sealed partial class HuntingSeasonTemplate
         theme.Button(card, "Go", "Let's hunt", ButtonStyle.Primary, 220, 52, null, new Vector2(0, -170), 3)
             .Bind(panel, nameof(HuntingSeasonStartPanel.ClosePanel));
         visuals.SetActive(false);
+        return panel;
     }
 
     /// <summary>The reward of a finished season, with claim and later.</summary>
-    private static void RewardPopup(UiTheme theme, SceneObject root, HuntingSeasonRewardItem cell)
+    internal static HuntingSeasonRewardPanel RewardPopup(UiTheme theme, SceneObject root, HuntingSeasonRewardItem cell)
     {
         var card = WindowChrome.Popup<HuntingSeasonRewardPanel>(theme, root, "SeasonReward", "Season rewards", "open-treasure-chest", PopupWidth,
             PopupHeight, nameof(HuntingSeasonRewardPanel.ClaimRewardButNotReally), out var panel, out var visuals);
@@ -90,5 +91,6 @@ public sealed partial class HuntingSeasonTemplate
         panel._clickBlocker = WindowChrome.Dim(theme, card, 0.3f).SceneObject;
         panel._clickBlocker.SetActive(false);
         visuals.SetActive(false);
+        return panel;
     }
 }

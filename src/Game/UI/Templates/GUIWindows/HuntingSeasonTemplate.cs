@@ -11,8 +11,8 @@ namespace Kv.UI.Templates.GUIWindows;
 
 /// <summary>
 /// The hunting-season window: the season's animal, the player's standing with the tier rewards and the hunt button,
-/// and the daily challenge whose tickets pay for season hunts. The season announcement and the finished season's
-/// reward popup sit over it, hidden until they have something to show.
+/// and the daily challenge whose tickets pay for season hunts. The season's announcement and the finished season's
+/// reward are the main menu's popups.
 /// </summary>
 public sealed partial class HuntingSeasonTemplate : WindowTemplate
 {
@@ -41,8 +41,6 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         var standing = Card(theme, panelObject, "StandingCard", "Your season", "podium", new Vector2(16, y), 340);
         StandingCard(theme, standing, panel, cell);
         ChallengeCard(theme, Card(theme, frame, "ChallengeCard", "Daily challenge", "sunrise", new Vector2(382, y), 360));
-        StartPopup(theme, root, cell);
-        RewardPopup(theme, root, cell);
         TierOverview(theme, root, standing, cell);
         return root;
     }

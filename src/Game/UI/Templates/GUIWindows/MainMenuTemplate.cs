@@ -53,6 +53,7 @@ public sealed class MainMenuTemplate : WindowTemplate
         var hunt = theme.Button(column, "Hunt", "HUNT", ButtonStyle.Primary, 380, 76, "crosshair", new Vector2(0, 158));
         ButtonPressClips.Attach(hunt);
         hunt.Bind(window, nameof(GUIWindowMainMenu.OpenGameModes));
+        ChallengeAvailableIcon(theme, hunt.SceneObject);
         Tutorial.SecondHuntTutorialTemplate.MainMenuSteps(theme, window);
         var y = 78f;
         foreach (var (name, text, icon, target) in Entries)
@@ -62,6 +63,7 @@ public sealed class MainMenuTemplate : WindowTemplate
             opener.windowTypeName = target;
             button.Bind(opener, nameof(OpenWindowButton.Open));
             if (name == "Lodge") LodgeBadge(theme, button.SceneObject);
+            if (name == "BattlePass") LiveEventsMarker(theme, button.SceneObject);
             y -= 64;
         }
         var settings = theme.Button(column, "Settings", "Settings", ButtonStyle.Flat, 184, 50, "cog", new Vector2(-98, y - 8));
@@ -74,9 +76,12 @@ public sealed class MainMenuTemplate : WindowTemplate
         news.Bind(newsOpener, nameof(OpenWindowButton.Open));
 
         SeasonCard(theme, root);
+        ChallengeTile(theme, root, new Vector2(-420, -10));
         TrophyInfoTemplate.Attach(theme, root);
         MainMenuWidgets.Attach(theme, root);
         OfferTemplate.Attach(theme, root);
+        DailyRoutineTemplate.Attach(theme, root, new Vector2(-420, -278), new Vector2(10, -10));
+        SeasonPopups(theme, root);
         return root;
     }
 
@@ -88,6 +93,67 @@ public sealed class MainMenuTemplate : WindowTemplate
         badge.SceneObject.SetActive(false);
         button.AddComponent<EditLodgeButtonVisuals>()._newLabelObject = badge.SceneObject;
     }
+
+    /// <summary>A gold horn on the hunt button while today's challenge still has tickets to earn.</summary>
+    private static void ChallengeAvailableIcon(UiTheme theme, SceneObject hunt)
+    {
+        var marker = theme.Sprite(hunt, "ChallengeAvailable", "circle", 30, 30, theme.Palette.Card, new Vector2(166, 24), 8);
+        theme.Icon(marker.SceneObject, "hunting-horn", 20, theme.Palette.Gold, depth: 9);
+        marker.SceneObject.SetActive(false);
+        hunt.AddComponent<DailyChallengeAvailableIcon>().dailyChallengeIcon = marker.SceneObject;
+    }
+
+    /// <summary>A horn on the hunter's road button once the road has given the live events.</summary>
+    private static void LiveEventsMarker(UiTheme theme, SceneObject button)
+    {
+        var marker = theme.Icon(button, "hunting-horn", 24, theme.Palette.Gold, new Vector2(150, 0), 6).SceneObject;
+        marker.Name = "LiveEventsMarker";
+        marker.AddComponent<HunterRoadUnlockItem>()._itemUnlockType = LiveEventLock.DefaultRequirement;
+    }
+
+    /// <summary>
+    /// Today's challenge in one line under the season card: the animal, the objective (a tap shows what its tickets
+    /// are for) and the tickets earned. It hides itself once the challenge is over or its tickets are all earned.
+    /// </summary>
+    private static void ChallengeTile(UiTheme theme, SceneObject root, Vector2 at)
+    {
+        const int W = 340;
+        const int H = 40;
+        var tile = UiTheme.Object(root, "DailyChallenge", at);
+        var display = tile.AddComponent<DailyChallengeObjectiveDisplay>();
+        var back = theme.Button(tile, "Info", "", ButtonStyle.Flat, W, H, depth: 1);
+        back.Bind(display, nameof(DailyChallengeObjectiveDisplay.ToggleInfo));
+        theme.Sprite(tile, "Edge", "frame", W, H, theme.Palette.WindowEdge, depth: 2).RaycastTarget = false;
+        display.animalSpriteList = tile.Loop.Resources.Load<SpriteList>(GameSpriteLists.AnimalIconsPath);
+        display.animalSprite = theme.Sprite(tile, "Animal", UiTheme.IconName("deer"), DailyChallengeObjectiveDisplay.PictureSize,
+            DailyChallengeObjectiveDisplay.PictureSize, theme.Palette.Text, new Vector2(-W / 2f + 22, 0), 4);
+        // The picture is fitted into the display's box; the line is a third of it high.
+        display.animalSprite.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        var closed = MenuPieces.StateObject(tile, nameof(ObjectiveDisplayStates.Closed));
+        display.objectiveLabel = theme.Label(closed, "Objective", "", theme.SmallSize, theme.Palette.Text, bold: true,
+            alignment: TextAlignment.Left, width: 220, position: new Vector2(-W / 2f + 44 + 110, 0), depth: 4);
+        display.objectiveLabel.Overflow = TextOverflow.ShrinkContent;
+        var open = MenuPieces.StateObject(tile, nameof(ObjectiveDisplayStates.Open));
+        var hint = theme.Label(open, "Hint", "Tickets pay for season hunts", theme.SmallSize - 1, theme.Palette.TextDim,
+            alignment: TextAlignment.Left, width: 220, position: new Vector2(-W / 2f + 44 + 110, 0), depth: 4);
+        hint.Overflow = TextOverflow.ShrinkContent;
+        display._stateVisualsList.Add(MenuPieces.Group(nameof(ObjectiveDisplayStates.Closed), closed));
+        display._stateVisualsList.Add(MenuPieces.Group(nameof(ObjectiveDisplayStates.Open), open));
+        theme.Icon(tile, "open-treasure-chest", 20, theme.Palette.Gold, new Vector2(W / 2f - 62, 0), 4);
+        display.ticketsCollectedLabel = theme.Label(tile, "Tickets", "", theme.SmallSize, theme.Palette.Gold, bold: true,
+            alignment: TextAlignment.Left, width: 40, position: new Vector2(W / 2f - 28, 0), depth: 4);
+    }
+
+    /// <summary>The season's announcement and a finished season's reward, over the whole menu.</summary>
+    private static void SeasonPopups(UiTheme theme, SceneObject root)
+    {
+        var cell = HuntingSeasonTemplate.RewardCellTemplate(theme, root.Scene);
+        // Over the offer popup too: both may want the screen when the menu opens.
+        HuntingSeasonTemplate.StartPopup(theme, root, cell).GetComponent<UiPanel>()!.Depth = SeasonPopupDepth;
+        HuntingSeasonTemplate.RewardPopup(theme, root, cell).GetComponent<UiPanel>()!.Depth = SeasonPopupDepth;
+    }
+
+    private const int SeasonPopupDepth = 45;
 
     /// <summary>The live event's card: this season's animal and how long it runs, or the next season's, locked until live events are earned.</summary>
     private static void SeasonCard(UiTheme theme, SceneObject root)
