@@ -5,7 +5,7 @@ using Microsoft.Data.Sqlite;
 
 namespace LocalBackend.Progression;
 
-/// <summary>What a scored kill moves beyond its own hunt: the season's score, the day's routine and the battle pass.</summary>
+/// <summary>What a scored kill moves beyond its own hunt: the season's score, the day's routine, the battle pass and the profile's hunt count.</summary>
 internal static class HuntProgress
 {
     /// <summary>Moves the player's progress by a kill; a season kill answers the player's season standing after it.</summary>
@@ -28,6 +28,12 @@ internal static class HuntProgress
         else if (mode == Endpoints.HuntEndpoints.Objective)
         {
             DailyRoutineRoutes.Add(c, t, playerId, day, "campaign_hunts", 1);
+        }
+        // The profile counts the hunts brought to a kill: the menu's review and push prompts wait for a few.
+        if (wallet.TryGet("PROFILE_DATA", out var profile))
+        {
+            profile.Data["hunts_played"] = JsonNumber.Long(profile.Data["hunts_played"], 0) + 1;
+            wallet.Save(profile);
         }
         // A player who has not opened this season's pass earns no experience for it.
         BattlePassRoutes.TryAddExperience(c, t, wallet, s, content, playerId, BattlePassRoutes.CurrentSeasonId(s, content), points);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Engine.UI.Scrolling;
 using Engine.UI.Widgets;
 using Kv.UI.Sprites;
@@ -30,6 +31,12 @@ public sealed partial class CampaignTemplate : WindowTemplate
             position: new Vector2(10, 0), depth: 3);
         theme.Label(info, "Hint", "Win a level to open the next one.", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(0, -30), depth: 3);
         window._infoParent = info;
+        // The battle points against what the hunter's road asks for its next reward, to the right of the stars.
+        var road = UiTheme.Object(card, "NextReward", new Vector2(CardWidth / 2f - 170, 200));
+        theme.Icon(road, "star-medal", 26, theme.Palette.Primary, new Vector2(-70, 0), 3);
+        window._nextRewardStarRequirementLabel = theme.Label(road, "BattlePoints", "", theme.BodySize, theme.Palette.Text, bold: true,
+            alignment: TextAlignment.Left, width: 120, position: new Vector2(4, 0), depth: 3);
+        theme.Label(road, "Caption", "Hunter's road: next reward", theme.SmallSize - 2, theme.Palette.TextDim, position: new Vector2(0, -28), depth: 3);
 
         var (view, grid) = theme.ScrollList(card, "Levels", CardWidth - 60, ItemHeight + 20, ScrollMovement.Horizontal, ItemWidth + 14,
             ItemHeight, new Vector2(0, -40));
