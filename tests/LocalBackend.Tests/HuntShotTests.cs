@@ -52,6 +52,9 @@ public sealed class HuntShotTests
         Assert.Equal(cash + paid, await s.AmountAsync("SOFT_CURRENCY"));
         var points = (double)kill["scoreboard"]!["points"]!;
         Assert.Equal(1, h.Count("SELECT COUNT(*) FROM campaign_results WHERE step = 1 AND score = $p;", ("$p", points)));
+        // The profile counts the hunt, and the reply carries the count to the client's inventory.
+        var profile = kill["items"]!.AsArray().Single(i => (string)i!["type"]! == "PROFILE_DATA")!;
+        Assert.Equal(1, (long)profile["data"]!["hunts_played"]!);
 
         var (_, again) = await Shoot(s, huntId, (string)deer["animalId"]!);
         Assert.Contains("already dead", (string)again!["error"]!);
