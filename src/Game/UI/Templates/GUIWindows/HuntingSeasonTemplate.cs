@@ -56,7 +56,7 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         LiveEventAnimalPicture.Add(picture, LiveEventAnimalPicture.Source.Season);
         panel._animalParent = UiTheme.Object(card, "AnimalModel", new Vector2(0, top - 180));
         var view = panel._animalParent.AddComponent<MenuModelView>();
-        (view._width, view._height, view._depth, view._fallback) = (340, 230, 3, picture.SceneObject);
+        (view._width, view._height, view._depth, view._fallback, view._dragToTurn) = (340, 230, 3, picture.SceneObject, true);
         panel._animalName = theme.Label(card, "AnimalName", "", theme.TitleSize - 6, theme.Palette.Gold, bold: true, width: 360,
             position: new Vector2(0, top - 312), depth: 3);
         panel._animalDifficultyStars = ResultsKitTemplate.Stars(theme, card, new Vector2(0, top - 362));
