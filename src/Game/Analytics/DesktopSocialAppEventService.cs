@@ -6,4 +6,6 @@ namespace Kv.Analytics;
 public sealed class DesktopSocialAppEventService : ISocialAppEventService
 {
     public void LogTutorialCompleted() => Debug.Log("Social app event tutorial completed");
+
+    public void LogAppEvent(string name, string parameter, string value) => Debug.Log("Social app event " + name + " " + parameter + "=" + value);
 }

@@ -80,6 +80,7 @@ public static partial class BattlePass
         OnPanelOpen = null;
         UI.BattlePassPanel.ResetForTests();
         BattlePassPlayer.ForgetRecordsForTests();
+        BattlePassRewards.SeasonRewardPreviewData.Clear();
     }
 
     public static void Reset()

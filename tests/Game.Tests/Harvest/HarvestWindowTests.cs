@@ -251,4 +251,76 @@ public sealed class HarvestWindowTests : IDisposable
             Assert.Equal(tab == "ScoreTab", _window._buttonScore!.CurrentState == GenericToggleState.ToggleStates.Active);
         }
     }
+
+    private sealed class RecordingAttribution : IAttributionService
+    {
+        public List<string> Events { get; } = [];
+        public void SetCustomUserId(string id) { }
+        public void Start() { }
+        public void LogEvent(string name) => Events.Add(name);
+        public void LogEvent(string name, string key, string value) => Events.Add(name + " " + key + "=" + value);
+    }
+
+    private sealed class RecordingSocial : ISocialAppEventService
+    {
+        public List<string> Events { get; } = [];
+        public void LogTutorialCompleted() => Events.Add("tutorial");
+        public void LogAppEvent(string name, string parameter, string value) => Events.Add(name + " " + parameter + "=" + value);
+    }
+
+    /// <summary>The player climbed from level 4 to 5: the kill unlocked the free reward of the fifth step (index 4).</summary>
+    private static void ClimbToLevelFive(string rewardType, string category)
+    {
+        Kv.BattlePass.BattlePassSeason.LoadData(JsonValue.Parse("""{"data": {"_id": "S1"}}"""));
+        Kv.BattlePass.BattlePassRewards.LoadData(JsonValue.Parse("{\"data\": [{\"_id\": \"r4\", \"seasonId\": \"S1\", \"level\": 5, \"content\": "
+            + "{\"type\": \"" + rewardType + "\", \"group\": \"" + category + "\", \"amount\": 1, \"level\": 2}}]}"));
+        Kv.BattlePass.BattlePassPlayer.LoadData(JsonValue.Parse("""{"data": {"seasonId": "S1", "level": 4, "experience": 10}}"""));
+        Kv.BattlePass.BattlePassPlayer.LoadData(JsonValue.Parse("""{"data": {"seasonId": "S1", "level": 5, "experience": 20}}"""));
+    }
+
+    /// <summary>
+    /// The unlocked weapon comes up as its menu model, placed as the shipped preview table says, after the level-up
+    /// events; a reward without a model keeps its picture; an upgrade takes its level's model over the plain one.
+    /// </summary>
+    [Theory]
+    [InlineData("RIFLE_LEVER_3030", "WEAPONS", "RIFLE_LEVER_3030_Menu")]
+    [InlineData("SOFT_CURRENCY", "CURRENCY", null)]
+    [InlineData("RIFLE_UPGRADE", "UPGRADE", "RIFLE_MAGNUM_300_Menu")]
+    public void The_unlocked_battle_pass_reward_shows_its_model_after_the_level_up_events(string rewardType, string category, string? model)
+    {
+        Kv.Content.GameContent.Register(Application.Current.Resources, Application.Current.Scenes);
+        GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));
+        Kv.BattlePass.UI.OruWrapper.LoadSeasonPrices(GameConfig.GetConfigValue("BATTLE_PASS_PREFABS", JsonValue.Missing));
+        // An upgrade's own level shows another model than its plain entry.
+        var shipped = Kv.BattlePass.BattlePassRewards.SeasonRewardPreviewData;
+        shipped["RIFLE_UPGRADE"] = shipped["RIFLE_LEVER_3030"] with { ItemType = "RIFLE_UPGRADE" };
+        shipped["RIFLE_UPGRADE_LVL_2"] = shipped["RIFLE_MAGNUM_300"] with { ItemType = "RIFLE_UPGRADE_LVL_2" };
+        var attribution = new RecordingAttribution();
+        var social = new RecordingSocial();
+        AnalyticsManager.Attribution = attribution;
+        SocialAppEvents.Service = social;
+        try
+        {
+            ClimbToLevelFive(rewardType, category);
+            _window._rewardParent = new SceneObject("Preview", _window._parentToDisable!);
+            _window._rewardIcon = new SceneObject("Icon", _window._parentToDisable!).AddComponent<Engine.UI.Widgets.UiSprite>();
+            _world.KeepPreviewResult(HarvestAnimalTemplate.SampleReply());
+            // The window starts, sets up from the reply, and the model's load comes in a frame later.
+            Application.Current.RunFrames(3, 1f / 60);
+
+            Assert.Equal([], _rig.ErrorTexts);
+            Assert.Equal(["level level=5"], attribution.Events);
+            Assert.Equal(["fb_mobile_level_achieved fb_level=5"], social.Events);
+            Assert.True(_window._parentToDisable!.ActiveSelf);
+            Assert.Equal(model, _window.RewardPreview?.Name);
+            if (_window.RewardPreview is { } shown)
+                Assert.Same(_window._rewardParent.GetComponent<MenuModelView>()!.Holder, shown.Parent);
+            Assert.False(Kv.BattlePass.BattlePassPlayer.DisplayBattlePassUnlock);
+            Assert.Empty(_errors);
+        }
+        finally
+        {
+            AnalyticsManager.Attribution = new DesktopAttributionService();
+        }
+    }
 }

@@ -30,6 +30,7 @@ public sealed class MenuTutorialTests : IClassFixture<LocalBackendFixture>, IDis
     {
         public int Completed { get; private set; }
         public void LogTutorialCompleted() => Completed++;
+        public void LogAppEvent(string name, string parameter, string value) { }
     }
 
     private readonly ClientFixture _client;

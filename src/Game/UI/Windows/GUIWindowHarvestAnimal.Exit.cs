@@ -1,3 +1,4 @@
+using Engine.Navigation;
 using Kv.Analytics;
 using Kv.Character;
 
@@ -85,6 +86,8 @@ public sealed partial class GUIWindowHarvestAnimal
         _loadingPopupIcon.RealNull()?.SetActive(Kv.FtueManager.IsRunning);
         if (_isLoadingScene) return;
         _isLoadingScene = true;
+        // Paths still being searched would finish against a reserve that is going away.
+        PathfindingSystem.Active?.ProcessPending();
         CollectAnalytics(false);
         TesselNetworkManager.Instance.RealNull()?.StopHostAndLoadMainMenu();
     }
@@ -93,6 +96,9 @@ public sealed partial class GUIWindowHarvestAnimal
     public void ReturnToHunt()
     {
         GameEvent.TriggerEvent(RETURN_TO_HUNT, null);
+        // The harvest's models and pictures are no longer needed in the hunt.
+        GameLoop.Resources.ReleaseUnused();
+        GC.Collect();
         GUIManager.SpawnWindowWithType(typeof(GUIWindowBattleHUD), null, pushToFirst: false, forceNotHandleQue: false);
         CollectAnalytics(true);
     }

@@ -1,12 +1,34 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI.Widgets;
+using Kv.Analytics;
 using Kv.BattlePass;
+using Kv.BattlePass.UI;
+using Kv.Vorn;
 
 namespace Kv;
 
 public sealed partial class GUIWindowHarvestAnimal
 {
-    /// <summary>Names the battle-pass reward the kill unlocked, or hides its area when none was.</summary>
+    /// <summary>The model shown under <see cref="_rewardParent"/> once its load has come in; none until then.</summary>
+    public SceneObject? RewardPreview { get; private set; }
+
+    /// <summary>The reward's picture in the model's place, for rewards that have no model and while one loads.</summary>
+    public UiSprite? _rewardIcon;
+    public SpriteList? _rewardIconList;
+    private const int RewardIconSize = 72;
+
+    /// <summary>Names the battle-pass reward the kill unlocked and loads its model, or hides its area when none was.</summary>
     public void InitializeCampaignReward()
     {
+        var level = BattlePassPlayer.Level;
+        if (BattlePassPlayer.PreviousLevel != -1 && BattlePassPlayer.PreviousLevel < level)
+        {
+            var text = level.ToString(CultureInfo.InvariantCulture);
+            AnalyticsManager.Attribution.LogEvent("level", "level", text);
+            SocialAppEvents.Service.LogAppEvent("fb_mobile_level_achieved", "fb_level", text);
+        }
         if (!BattlePassPlayer.DisplayBattlePassUnlock)
         {
             Debug.Log("Battle Pass Unlock NOT available ");
@@ -22,11 +44,43 @@ public sealed partial class GUIWindowHarvestAnimal
         }
         var content = reward.Content;
         if (_rewardLabel.RealNull() is { } label) label.Text = GUIManager.GetItemLocalization(content.ItemType);
-        var levelChanged = BattlePassPlayer.PreviousLevel != BattlePassPlayer.Level;
+        var levelChanged = BattlePassPlayer.PreviousLevel != level;
         var hidden = content.Skip || levelChanged;
-        GUIWindowMainMenu.RewardPanelAnalyticEvent(HuntId, BattlePassPlayer.Level, levelChanged, hidden ? "" : content.ItemType, hidden ? 0 : content.Amount);
+        GUIWindowMainMenu.RewardPanelAnalyticEvent(HuntId, level, levelChanged, hidden ? "" : content.ItemType, hidden ? 0 : content.Amount);
+        ShowRewardIcon(content.ItemType);
         BattlePassPlayer.DisplayBattlePassUnlock = false;
         InventoryManager.Instance.RequestPlayerInventory(0, ProgressionPlayer.Id, (Action<Inventory.PlayerInventory>?)null);
+        // Currencies, tickets and unlocks have no model: their picture stands in the model's place.
+        if (!BattlePassRewards.SeasonRewardPreviewData.ContainsKey(content.ItemType)) return;
+        var preview = BattlePassRewards.GetPreviewTemplate(content.ItemType, _rewardSize);
+        if (content.ItemCategory == "UPGRADE"
+            && BattlePassRewards.GetPreviewTemplate(content.ItemType + "_LVL_" + content.ItemLevel.ToString(CultureInfo.InvariantCulture), _rewardSize) is { IsValid: true } upgrade)
+            preview = upgrade;
+        if (!preview.IsValid)
+        {
+            Debug.LogError("GetPreviewTemplate of BattlePassRewards returned an invalid preview for " + content.ItemType);
+            return;
+        }
+        GameLoop.Resources.LoadAsync<SceneObject>(preview.Template).Completed += request => ShowRewardPreview(request.Asset, preview);
+    }
+
+    private void ShowRewardIcon(string itemType)
+    {
+        if (_rewardIcon.RealNull() is not { } icon || _rewardIconList?.GetSprite(itemType) is not { } entry) return;
+        icon.SetSpriteAdaptProportions(entry, RewardIconSize, RewardIconSize);
+    }
+
+    // The load completes on a later frame: the window may have gone by then.
+    private void ShowRewardPreview(SceneObject? template, PreviewData preview)
+    {
+        if (!IsAlive || template is null || _rewardParent.RealNull() is not { } parent) return;
+        var model = SceneObject.Instantiate(template, MenuModelView.Host(parent));
+        model.SetLayerRecursively(parent.Layer);
+        model.Transform.LocalPosition = preview.Position;
+        model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(preview.Rotation.Y * MathF.PI / 180f, preview.Rotation.X * MathF.PI / 180f,
+            preview.Rotation.Z * MathF.PI / 180f);
+        model.Transform.LocalScale = preview.Scale;
+        RewardPreview = model;
     }
 
     /// <summary>The running hunt's id as analytics name it; empty with no world manager.</summary>

@@ -140,7 +140,12 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
         var area = UiTheme.Object(info, "BattlePassReward", new Vector2(0, -InfoHeight / 2f + 60));
         theme.Panel(area, "Back", Width / 2 - 80, 90, theme.Palette.Gold.WithAlpha(0.18f), depth: 2);
         theme.Label(area, "Caption", "Hunter road reward unlocked", theme.SmallSize, theme.Palette.Gold, bold: true, position: new Vector2(0, 22), depth: 3);
-        window._rewardParent = UiTheme.Object(area, "Preview", new Vector2(-160, -10));
+        window._rewardParent = UiTheme.Object(area, "Preview", new Vector2(-170, -8));
+        var icon = theme.Sprite(area, "RewardIcon", UiTheme.IconName("open-treasure-chest"), 56, 56, theme.Palette.Text, new Vector2(-170, -8), 3);
+        window._rewardIcon = icon;
+        window._rewardIconList = area.Loop.Resources.Load<SpriteList>(Kv.UI.Sprites.GameSpriteLists.ItemIconsPath);
+        var view = window._rewardParent.AddComponent<MenuModelView>();
+        (view._width, view._height, view._depth, view._fallback, view._spin) = (120, 74, 3, icon.SceneObject, 30f);
         window._rewardLabel = theme.Label(area, "Reward", "", theme.BodySize, theme.Palette.Text, bold: true, width: Width / 2 - 140,
             position: new Vector2(0, -14), depth: 3);
         return area;
