@@ -34,6 +34,9 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
     /// <summary>Test-only fault injection for this server.</summary>
     public FaultInjector Faults { get; }
 
+    /// <summary>The server's store, for tests that set up other players' standings.</summary>
+    internal Database Database => _database;
+
     /// <summary>Loads and checks the content, opens (and migrates) the database and starts listening.</summary>
     /// <exception cref="ContentException">A content file is missing or holds an unusable field.</exception>
     public static async Task<LocalBackendServer> StartAsync(LocalBackendOptions options, CancellationToken cancel = default)

@@ -24,6 +24,9 @@ public sealed class AnimalTrophyInfo : Component
     public UiLabel? _targetProgressLabel;
     public UiLabel? _trophyQualityLabel;
     public AnimalTrophySceneManager.TrophyData? trophyData;
+
+    /// <summary>Opens the trophy's animal board; it takes taps only while the card is shown.</summary>
+    public SceneObject? _leaderboardButton;
     private RoutineHandle _sequenceRoutineHandle;
     private Action<object?>? _onSelected;
 
@@ -84,7 +87,13 @@ public sealed class AnimalTrophyInfo : Component
             DisplayInfo(false);
     }
 
-    public void ToggleInfoDisplay() => _alphaTween.RealNull()?.Toggle();
+    public void ToggleInfoDisplay()
+    {
+        if (_alphaTween.RealNull() is not { } tween)
+            return;
+        tween.Toggle();
+        ShowLeaderboardButton(tween.Direction == Engine.UI.Tweening.TweenDirection.Forward);
+    }
 
     public void DisplayInfo(bool show)
     {
@@ -92,6 +101,16 @@ public sealed class AnimalTrophyInfo : Component
             return;
         if (show) tween.PlayForward();
         else tween.PlayReverse();
+        ShowLeaderboardButton(show);
+    }
+
+    // A faded-out card is still there; its button would take the taps meant for the room behind it.
+    private void ShowLeaderboardButton(bool show) => _leaderboardButton.RealNull()?.SetActive(show);
+
+    /// <summary>Bound to the card's board button: the leaderboard window on this trophy's animal.</summary>
+    public void OpenLeaderboard()
+    {
+        if (trophyData is { animalType.Length: > 0 } data) AnimalLeaderboardVisuals.OpenWindow(data.animalType);
     }
 
     protected override void OnUpdate() => UpdateOverlayPosition();

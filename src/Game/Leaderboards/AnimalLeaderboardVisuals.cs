@@ -46,6 +46,24 @@ public sealed class AnimalLeaderboardVisuals : LeaderboardVisuals
         if (_leaderboardTypeButton.RealNull() is { } type) type.onStateChange -= SetLeaderboardType;
     }
 
+    /// <summary>
+    /// Opens the leaderboard window on an animal's board; a window already open turns to that animal. A new window's
+    /// board is told its animal before it starts, so it asks for that board first.
+    /// </summary>
+    public static void OpenWindow(string animalType)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(animalType);
+        if (GUIManager.SpawnWindow(typeof(GUIWindowLeaderboard)) is { } spawned)
+        {
+            if (spawned.GetComponentInChildren<AnimalLeaderboardVisuals>(includeInactive: true) is { } board) board._animalTypeToLoad = animalType;
+            return;
+        }
+        if (GUIManager.instance.RealNull()?.GetActiveWindow(typeof(GUIWindowLeaderboard)) is not { } open
+            || open.SceneObject.GetComponentInChildren<AnimalLeaderboardVisuals>(includeInactive: true) is not { } shown) return;
+        shown.SetLeardboardAnimal(animalType);
+        shown.InitializeButtonList();
+    }
+
     public void InitializeButtonList() =>
         _scrollableButtonList.RealNull()?.Initialize(ItemConfig.GetItemsFromMainCategory(ScrollableButtonList.AnimalCategory, false), _animalTypeToLoad);
 

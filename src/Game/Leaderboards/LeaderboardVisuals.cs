@@ -159,9 +159,12 @@ public abstract class LeaderboardVisuals : Component
         grid.RepositionNow = true;
     }
 
-    /// <summary>The next page; a board shorter than one page starts at its top rather than before it.</summary>
+    /// <summary>
+    /// The next page; the last page is a full page that ends with the board's last rank (starting a page's length
+    /// before the total would leave that rank out), and a board shorter than one page starts at its top.
+    /// </summary>
     public void DisplayNextPage() =>
-        LoadPage(Clamp(_leaderboardLastPosition + 1, 1, Math.Max(1, _leaderboardTotalEntries - _leaderboardEntryDisplayAmount)));
+        LoadPage(Clamp(_leaderboardLastPosition + 1, 1, Math.Max(1, _leaderboardTotalEntries - _leaderboardEntryDisplayAmount + 1)));
 
     public void DisplayPreviousPage() =>
         LoadPage(Clamp(_leaderboardFirstPosition - _leaderboardEntryDisplayAmount, 1, _leaderboardTotalEntries));

@@ -75,6 +75,8 @@ public sealed class AnimalLeaderboardViewTests(LocalBackendFixture backend) : IC
     [InlineData(1000, 20, 69, false, 1)]
     // A board shorter than a page starts at its top, not before it.
     [InlineData(30, 1, 30, true, 1)]
+    // The last page ends with the last rank.
+    [InlineData(60, 1, 50, true, 11)]
     public void Paging_asks_for_the_next_or_previous_start(int total, int first, int last, bool next, int start)
     {
         using var rig = ClientFixture.LoggedIn(backend, withData: false);

@@ -11,11 +11,11 @@ namespace Kv.UI.Templates.GUIWindows;
 public sealed partial class LeaderboardTemplate
 {
     public const int RowHeight = 58;
-    private static readonly Color Silver = Color.FromBytes(0xC9, 0xD1, 0xD6);
-    private static readonly Color Bronze = Color.FromBytes(0xCD, 0x85, 0x4F);
+    internal static readonly Color Silver = Color.FromBytes(0xC9, 0xD1, 0xD6);
+    internal static readonly Color Bronze = Color.FromBytes(0xCD, 0x85, 0x4F);
 
     /// <summary>A row template, made in the template's own scene so it never runs as a live object.</summary>
-    private static SceneObject RowTemplate(Engine.Scenes.Scene scene, string name, int width)
+    internal static SceneObject RowTemplate(Engine.Scenes.Scene scene, string name, int width)
     {
         var row = new SceneObject(name, scene);
         row.AddComponent<Widget>().SetDimensions(width, RowHeight);

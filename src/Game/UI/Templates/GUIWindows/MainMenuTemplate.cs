@@ -22,6 +22,7 @@ public sealed class MainMenuTemplate : WindowTemplate
         ("BattlePass", "Hunter's road", "star-medal", "Kv.BattlePass.UI.GUIWindowBattlePass"),
         ("Lodge", "Trophy lodge", "house", "Kv.GUIWindowEditLodge"),
         ("Inbox", "Inbox", "envelope", "Kv.GUIWindowInbox"),
+        ("Leaderboards", "Leaderboards", "podium", "Kv.GUIWindowLeaderboard"),
     ];
 
     public override SceneObject Build(UiTheme theme)
@@ -64,7 +65,7 @@ public sealed class MainMenuTemplate : WindowTemplate
             button.Bind(opener, nameof(OpenWindowButton.Open));
             if (name == "Lodge") LodgeBadge(theme, button.SceneObject);
             if (name == "BattlePass") LiveEventsMarker(theme, button.SceneObject);
-            y -= 64;
+            y -= 58;
         }
         var settings = theme.Button(column, "Settings", "Settings", ButtonStyle.Flat, 184, 50, "cog", new Vector2(-98, y - 8));
         var settingsOpener = settings.SceneObject.AddComponent<OpenWindowButton>();

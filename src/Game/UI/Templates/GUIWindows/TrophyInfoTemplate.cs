@@ -9,7 +9,8 @@ namespace Kv.UI.Templates.GUIWindows;
 
 /// <summary>
 /// The main menu's layer over the room's trophies: a small card per trophy (the animal, the shards inside the rank
-/// against the next rank's total, the rank's name), hidden until its trophy is tapped.
+/// against the next rank's total, the rank's name) with a button to the animal's leaderboard under it, hidden until
+/// its trophy is tapped.
 /// </summary>
 public static class TrophyInfoTemplate
 {
@@ -43,6 +44,12 @@ public static class TrophyInfoTemplate
             alignment: TextAlignment.Left, width: 80, position: new Vector2(50, -2), depth: -1);
         info._trophyQualityLabel = theme.Label(card.SceneObject, "Quality", "", theme.SmallSize, theme.Palette.TextDim,
             position: new Vector2(0, -28), depth: -1);
+
+        var board = theme.Button(card.SceneObject, "Leaderboard", "Leaderboard", ButtonStyle.Secondary, 170, 38, "podium",
+            new Vector2(0, -Height / 2f - 24), -2);
+        board.Bind(info, nameof(AnimalTrophyInfo.OpenLeaderboard));
+        board.SceneObject.SetActive(false);
+        info._leaderboardButton = board.SceneObject;
 
         // Forward shows the card; it starts hidden, as if last played backwards, so the first tap fades it in.
         card.Alpha = 0f;
