@@ -29,7 +29,9 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
     public UIXRayAnimal? _animalModel;
     public UiLabel? _animalName;
     public UiLabel? _animalDifficultyLabel;
+    public AnimalTips? _animalTip;
     public RatingStars? _animalDifficultyStars;
+    public HealthBar? _animalHealthBar;
     public SceneObject? _canHuntButton;
     public SceneObject? _cantHuntButton;
     public List<SceneObject?> _rarityVfxList = [];
@@ -66,8 +68,17 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
         InitializeHuntingSeasonTimer(season);
         InitializeAnimalName(season);
         InitializeAnimalDifficulty(season);
+        InitializeHealthBar(season);
         InitializeAnimalModel(season);
         InitializeVfx(season);
+        _animalTip.RealNull()?.InitializeAnimalTips(season.animal.type);
+    }
+
+    /// <summary>The menu form of the animal's health bar at the season animal's level.</summary>
+    public void InitializeHealthBar(Season season)
+    {
+        var level = season.animal.difficulty - 1;
+        _animalHealthBar.RealNull()?.InitializeMenuHealthBar(HunterToolKit.GetAnimalHealth(season.animal.type, level), level);
     }
 
     public void InitializeHuntButton()
@@ -151,6 +162,11 @@ public sealed partial class HuntingSeasonPanel : StatesObjectWrapper<HuntingSeas
         {
             if (effect.RealNull() is not { } shown || shown.Name != rarity) continue;
             shown.SetActive(true);
+            foreach (var particles in shown.GetComponentsInChildren<UiParticleSystem>(includeInactive: true))
+            {
+                particles.Clear(withChildren: false);
+                particles.Play(withChildren: false);
+            }
             return;
         }
         if (_rarityVfxList.Count > 0)

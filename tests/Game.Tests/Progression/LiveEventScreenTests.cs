@@ -291,6 +291,14 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal("0", panel._totalScoreLabel!.Text);
         var rarity = GameConfig.GetAnimalRarityForDifficulty(season.animal.difficulty);
         Assert.Equal(GUIManager.GetLocalizedKey("SINGLE_WORDS/" + rarity) + " " + GUIManager.GetItemLocalization(season.animal.type), panel._animalName!.Text);
+        // The animal's rarity glows round it, its menu health bar is its health at the season's level, and a tip is told.
+        Assert.Equal([rarity], panel._rarityVfxList.Where(e => e!.ActiveSelf).Select(e => e!.Name));
+        Assert.True(panel._rarityVfxList.Single(e => e!.ActiveSelf)!.GetComponentInChildren<Engine.UI.Widgets.UiParticleSystem>()!.Plays > 0);
+        var health = HunterToolKit.GetAnimalHealth(season.animal.type, season.animal.difficulty - 1);
+        Assert.True(health > 0);
+        Assert.Equal(health, panel._animalHealthBar!.MaxHealth);
+        Assert.Contains(panel._animalTip!._animalTipLabel!.Text,
+            Enumerable.Range(1, 4).Select(n => Kv.Localization.LocalizationPackage.Translate("TIPS/" + season.animal.type + "_TIP_0" + n)));
         Assert.Equal(tickets >= season.ticketCost, panel._canHuntButton!.ActiveSelf);
         Assert.NotEqual(panel._canHuntButton.ActiveSelf, panel._cantHuntButton!.ActiveSelf);
 

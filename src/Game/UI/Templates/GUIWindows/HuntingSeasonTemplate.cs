@@ -5,6 +5,7 @@ using Engine.UI.Layout;
 using Engine.UI.Widgets;
 using Kv.UI.Sprites;
 using Kv.UI.Theme;
+using Kv.UI.Templates.Gameplay.HealthBar;
 using States = Kv.HuntingSeasonManager.HuntingSeasonStates;
 
 namespace Kv.UI.Templates.GUIWindows;
@@ -51,17 +52,27 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
     private static void AnimalCard(UiTheme theme, SceneObject card, HuntingSeasonPanel panel)
     {
         var top = CardHeight / 2f;
-        theme.Sprite(card, "Stage", "circle", 230, 230, theme.Palette.Track, new Vector2(0, top - 180), 2);
-        var picture = theme.Sprite(card, "AnimalPicture", UiTheme.IconName("deer"), 170, 170, theme.Palette.Text, new Vector2(0, top - 180), 3);
+        var stage = new Vector2(0, top - 162);
+        RarityEffects(theme, card, panel, stage);
+        theme.Sprite(card, "Stage", "circle", 204, 204, theme.Palette.Track, stage, 2);
+        var picture = theme.Sprite(card, "AnimalPicture", UiTheme.IconName("deer"), 150, 150, theme.Palette.Text, stage, 3);
         LiveEventAnimalPicture.Add(picture, LiveEventAnimalPicture.Source.Season);
-        panel._animalParent = UiTheme.Object(card, "AnimalModel", new Vector2(0, top - 180));
+        panel._animalParent = UiTheme.Object(card, "AnimalModel", stage);
         var view = panel._animalParent.AddComponent<MenuModelView>();
-        (view._width, view._height, view._depth, view._fallback, view._dragToTurn) = (340, 230, 3, picture.SceneObject, true);
+        (view._width, view._height, view._depth, view._fallback, view._dragToTurn) = (340, 204, 3, picture.SceneObject, true);
         panel._animalName = theme.Label(card, "AnimalName", "", theme.TitleSize - 6, theme.Palette.Gold, bold: true, width: 360,
-            position: new Vector2(0, top - 312), depth: 3);
-        panel._animalDifficultyStars = ResultsKitTemplate.Stars(theme, card, new Vector2(0, top - 362));
+            position: new Vector2(0, top - 290), depth: 3);
+        panel._animalDifficultyStars = ResultsKitTemplate.Stars(theme, card, new Vector2(0, top - 334));
         panel._animalDifficultyStars._delayStart = 0.2f;
         panel._animalDifficultyStars._delayBetween = 0.2f;
+        if (UiTemplates.TryInstantiate(card.Loop.Resources, HealthBarTemplate.ResourcePath, card, out var bar) && bar.GetComponent<HealthBar>() is { } health)
+        {
+            bar.Transform.LocalPosition = new System.Numerics.Vector3(-40, top - 378, 0);
+            panel._animalHealthBar = health;
+        }
+        var tip = WindowChrome.Body(theme, card, "Tip", "", 360, 34, new Vector2(0, top - 420), theme.Palette.TextDim, theme.SmallSize - 1, depth: 3);
+        panel._animalTip = tip.SceneObject.AddComponent<AnimalTips>();
+        panel._animalTip._animalTipLabel = tip;
         var chips = -top + 46;
         theme.Sprite(card, "DifficultyBack", "panel", 160, 56, theme.Palette.Window, new Vector2(-92, chips), 2);
         theme.Label(card, "DifficultyCaption", "Difficulty", theme.SmallSize - 2, theme.Palette.TextDim, position: new Vector2(-92, chips + 13), depth: 3);
@@ -79,6 +90,32 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         panel._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(States.Inactive), visualsList = [inactive] });
         active.SetActive(false);
         inactive.SetActive(false);
+    }
+
+    /// <summary>
+    /// One glow round the stage per rarity, named after it, with sparks rising off it; the panel shows the one of the
+    /// season animal's rarity.
+    /// </summary>
+    private static void RarityEffects(UiTheme theme, SceneObject card, HuntingSeasonPanel panel, Vector2 at)
+    {
+        foreach (var (rarity, color) in TrailCamManagementTemplate.RarityColors)
+        {
+            var effect = UiTheme.Object(card, rarity, at);
+            theme.Sprite(effect, "Glow", "circle", 232, 232, color.WithAlpha(0.55f), depth: 1);
+            var sparks = UiTheme.Object(effect, "Sparks").AddComponent<UiParticleSystem>();
+            sparks.Atlas = theme.Atlas;
+            sparks.SpriteName = "circle";
+            sparks.Count = 18;
+            sparks.Speed = 150f;
+            sparks.Lifetime = 1.1f;
+            sparks.StartSize = 10f;
+            sparks.EndSize = 2f;
+            sparks.StartColor = color;
+            sparks.EndColor = color.WithAlpha(0f);
+            sparks.Depth = 4;
+            effect.SetActive(false);
+            panel._rarityVfxList.Add(effect);
+        }
     }
 
     private static void StandingCard(UiTheme theme, SceneObject card, HuntingSeasonPanel panel, HuntingSeasonRewardItem cell)

@@ -23,7 +23,7 @@ public sealed partial class TrailCamManagementTemplate : WindowTemplate
     private const int SlotWidth = 330;
     private const int SlotHeight = 150;
 
-    private static readonly (string Rarity, Color Color)[] RarityColors =
+    internal static readonly (string Rarity, Color Color)[] RarityColors =
     [
         ("COMMON", Color.FromBytes(0x9A, 0xA5, 0x96)),
         ("UNCOMMON", Color.FromBytes(0x5F, 0xA3, 0x5A)),
