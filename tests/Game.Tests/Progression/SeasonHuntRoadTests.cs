@@ -135,6 +135,27 @@ public sealed class SeasonHuntRoadTests : IAsyncLifetime
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
         rig.Game.PumpUntil(() => harvest._generalPanel!.RawData is not null, "the kill's reply on the harvest", frameSeconds: HuntDriver.Tick);
         Assert.True(harvest._generalPanel!.RawData!.GetBool("isKill"));
+
+        // The harvest's board is the season's: the player's row names the tier the rank reaches and lays out its rewards.
+        var board = harvest._statistics!._leaderboard!;
+        var own = board._leaderboardSeasonHighlight!;
+        rig.Game.PumpUntil(() => own.SceneObject.ActiveSelf && own._tierLabel!.Text.Length > 0, "the season row", frameSeconds: HuntDriver.Tick);
+        Assert.False(board._leaderboardHighlight!.SceneObject.ActiveSelf);
+        // The only season hunter ranks first, in the best tier.
+        Assert.Equal("1", own._playerEntry!._rankingLabel!.Text);
+        var tier = board.Leaderboard.GetTierForRank(1);
+        Assert.Equal(0, tier);
+        Assert.Equal(GUIManager.GetFormattedLocalization("TIER_X_REWARDS", tier + 1), own._tierLabel!.Text);
+        var rewards = season.GetRewardForRank(tier).rewardItems!;
+        Assert.Equal(rewards.Count, own._rewardItemGrid!.SceneObject.ChildCount);
+        Assert.Equal(rewards.Select(r => GUIManager.GetFormattedLocalization("X_VALUE", (int)r.amount)),
+            own._rewardItemGrid.SceneObject.Children.Select(c => c.GetComponent<HuntingSeasonRewardItem>()!._rewardAmountLabel!.Text));
+        // The board's badge names the kind of hunt once the score tab shows it.
+        harvest.ToggleScore();
+        rig.Game.Frames(2, HuntDriver.Tick);
+        var mode = board.SceneObject.GetComponentInChildren<HarvestScreenLeaderboard>()!;
+        Assert.Equal(WorldManager.Mode.SEASON, mode.CurrentState);
+        Assert.Equal(["SEASON"], mode.SceneObject.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
         Assert.Empty(rig.Game.Errors);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
+using Engine.UI.Layout;
 using Engine.UI.Widgets;
 using Kv.UI.Sprites;
 using Kv.UI.Theme;
@@ -152,9 +154,55 @@ public sealed partial class HarvestAnimalTemplate
             theme.Palette.Primary.WithAlpha(0.25f), theme.Palette.Primary);
         season._scoreChangeLabel = theme.Label(seasonRow, "Change", "", theme.BodySize, theme.Palette.Confirm, bold: true, alignment: TextAlignment.Right,
             width: 160, position: new Vector2(BoardWidth / 2f - 80, line), depth: 6);
-        season._tierLabel = theme.Label(seasonRow, "Tier", "", theme.SmallSize + 1, theme.Palette.TextDim, position: new Vector2(0, thisHunt - RowStep), depth: 5);
+        season._tierLabel = theme.Label(seasonRow, "Tier", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, alignment: TextAlignment.Left,
+            width: 170, position: new Vector2(-BoardWidth / 2f + 95, thisHunt - RowStep), depth: 5);
+        season._rewardItemTemplate = TierRewardCell(theme, owner.Scene!);
+        var rewards = UiTheme.Object(seasonRow, "TierRewards", new Vector2(90, thisHunt - RowStep)).AddComponent<UiGrid>();
+        (rewards.Arrangement, rewards.CellWidth, rewards.CellHeight, rewards.MaxPerLine, rewards.Pivot) =
+            (GridArrangement.Horizontal, TierCellWidth + 6, TierCellHeight, 3, Pivot.Center);
+        season._rewardItemGrid = rewards;
         seasonRow.SetActive(false);
+        popup._leaderboardSeasonHighlight = season;
+        ModeBadge(theme, holder, new Vector2(BoardWidth / 2f - 60, BoardHeight / 2f - 27));
         return popup;
+    }
+
+    private const int TierCellWidth = 128;
+    private const int TierCellHeight = 46;
+
+    /// <summary>A reward of the player's season tier on one line: its picture and the amount.</summary>
+    private static HuntingSeasonRewardItem TierRewardCell(UiTheme theme, Engine.Scenes.Scene scene)
+    {
+        var o = new SceneObject("TierRewardCell", scene);
+        o.AddComponent<Widget>().SetDimensions(TierCellWidth, TierCellHeight);
+        theme.Panel(o, "Back", TierCellWidth, TierCellHeight, theme.Palette.Window, depth: 3);
+        var cell = o.AddComponent<HuntingSeasonRewardItem>();
+        cell._rewardSprite = theme.Sprite(o, "Icon", UiTheme.IconName("two-coins"), 34, 34, theme.Palette.Text, new Vector2(-TierCellWidth / 2f + 24, 0), 5);
+        cell._rewardAmountLabel = theme.Label(o, "Amount", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, alignment: TextAlignment.Left,
+            width: TierCellWidth - 54, position: new Vector2(20, 0), depth: 6);
+        cell._itemSpriteList = o.Loop.Resources.Load<SpriteList>(Kv.UI.Sprites.GameSpriteLists.ItemIconsPath);
+        cell._useMaxDimenstions = true;
+        cell._maxDimensions = new Vector2(34, 34);
+        return cell;
+    }
+
+    /// <summary>The kind of hunt the board counts for, beside its title: the campaign's, a free hunt's or the season's.</summary>
+    private static void ModeBadge(UiTheme theme, SceneObject holder, Vector2 at)
+    {
+        var o = UiTheme.Object(holder, "HuntMode", at);
+        var badge = o.AddComponent<HarvestScreenLeaderboard>();
+        foreach (var (mode, caption, icon) in new[]
+                 {
+                     (WorldManager.Mode.OBJECTIVE, "Campaign", "crosshair"), (WorldManager.Mode.FREE, "Free hunt", "deer-head"),
+                     (WorldManager.Mode.SEASON, "Season", "trophy-cup"),
+                 })
+        {
+            var look = theme.Sprite(o, mode.ToString(), "pill", 112, 30, theme.Palette.Track, depth: 4).SceneObject;
+            theme.Icon(look, icon, 18, theme.Palette.Primary, new Vector2(-38, 0), 5);
+            theme.Label(look, "Caption", caption, theme.SmallSize - 1, theme.Palette.Text, bold: true, width: 80, position: new Vector2(10, 0), depth: 5);
+            look.SetActive(false);
+            badge._stateVisualsList.Add(new ObjectStateVisuals { state = mode.ToString(), visualsList = [look] });
+        }
     }
 
     /// <summary>One of the player's own rows, narrower than the board's, with what it holds captioned on its left.</summary>
