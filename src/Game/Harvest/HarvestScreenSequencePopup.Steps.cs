@@ -19,6 +19,7 @@ public sealed partial class HarvestScreenSequencePopup
     public IEnumerator<Wait> PreHarvestSequenceMedal(JsonValue reply)
     {
         _tapToContinue.RealNull()?.SetActive(false);
+        _sequenceSteps.RealNull()?.StepProgress = MedalsStep;
         Play(_scoringFanfare);
         var tier = GameConfig.RankOrRarityToIndex(reply.GetString("medal", "BRONZE"));
         if (_combinedMedal.RealNull() is { } medal)
@@ -69,6 +70,7 @@ public sealed partial class HarvestScreenSequencePopup
     {
         _statistics.RealNull()?.SceneObject.SetActive(false);
         _leaderboard.RealNull()?.SceneObject.SetActive(true);
+        _sequenceSteps.RealNull()?.StepProgress = BoardStep;
         yield return Wait.NextFrame;
     }
 

@@ -26,6 +26,10 @@ public sealed partial class HarvestScreenSequencePopup : Component, IAnimationEv
     public RatingStars? _stars;
     public Animator? _sequenceAnimator;
     public SceneObject? _tapToContinue;
+    /// <summary>Where the player is among the results' pages: the medals, the board, then the harvest card.</summary>
+    public ProgressBarStep? _sequenceSteps;
+    public const int MedalsStep = 0;
+    public const int BoardStep = 1;
     public List<string> _medalSoundFileNames = [];
     public List<string> _finalMedalSoundFileNames = [];
     public AudioCue? _scoringFanfare;

@@ -219,8 +219,19 @@ public sealed class HarvestResultsTests : IDisposable
         var animator = new SceneObject("Animator", o).AddComponent<Engine.Animation.Animator>();
         animator.Enabled = false;
         sequence._sequenceAnimator = animator;
+        var pages = new SceneObject("Pages", o).AddComponent<ProgressBarStep>();
+        for (var i = 0; i < 3; i++)
+        {
+            var dot = new SceneObject("Page" + i, pages.SceneObject).AddComponent<ProgressbarStepSpriteColor>();
+            (dot.sprite, dot.enabledColor, dot.disabledColor) = (dot.SceneObject.AddComponent<UiSprite>(), Color.White, Color.Black);
+        }
+        sequence._sequenceSteps = pages;
         return sequence;
     }
+
+    /// <summary>The lit page dot of the results, or -1 when none is lit.</summary>
+    private static int LitPage(HarvestScreenSequencePopup sequence) =>
+        Array.FindIndex(sequence._sequenceSteps!.stepSprites!, s => s.IsEnabled && s.sprite!.Color == Color.White);
 
     [Fact]
     public void The_full_sequence_shows_the_hint_at_one_second_combines_at_two_and_two_taps_lead_to_the_harvest_panel()
@@ -250,11 +261,14 @@ public sealed class HarvestResultsTests : IDisposable
         Assert.Equal("GOLD", reply["scoreboard"].GetString("medal"));
         Assert.Equal("scoreSequenceStart", _analytics.Events.Single(e => e.Name == "scoreSequenceStart").Name);
         Assert.Equal("+380", sequence._statistics!._animalWeight!._statScoreLabel!.Text);
+        // The page dots say the medals are the first of the results' pages, the board the second.
+        Assert.Equal(0, LitPage(sequence));
 
         sequence.TapToContinue();
         Application.Current.RunFrames(2, Frame);
         Assert.False(sequence._statistics.SceneObject.ActiveSelf);
         Assert.True(sequence._leaderboard!.SceneObject.ActiveSelf);
+        Assert.Equal(1, LitPage(sequence));
 
         sequence.TapToContinue();
         Assert.False(sequence.SceneObject.ActiveSelf);

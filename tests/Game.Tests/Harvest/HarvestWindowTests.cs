@@ -323,4 +323,43 @@ public sealed class HarvestWindowTests : IDisposable
             AnalyticsManager.Attribution = new DesktopAttributionService();
         }
     }
+
+    /// <summary>
+    /// The hunter's road line after a kill: the part of the level held before stays drawn, the bar fills on to the part
+    /// held now and the gain counts up, in hundredths of the level (350 points a level here).
+    /// </summary>
+    [Theory]
+    [InlineData(3, 70, 3, 140, 20, 40)]
+    // A level gained fills the new level from its start.
+    [InlineData(3, 300, 4, 70, 0, 20)]
+    // Without a record before this one there is no gain to show.
+    [InlineData(-1, 0, 3, 140, 40, 40)]
+    public void The_hunter_road_line_fills_from_the_level_held_before_to_the_level_held_now(int levelBefore, int pointsBefore, int level, int points,
+        int before, int now)
+    {
+        Kv.BattlePass.BattlePassSeason.LoadData(JsonValue.Parse("""{"data": {"_id": "S1"}}"""));
+        var rewards = Enumerable.Range(1, 6).Select(l => "{\"_id\": \"r" + l + "\", \"seasonId\": \"S1\", \"level\": " + l
+            + ", \"battlePointsRequired\": 350, \"content\": {\"type\": \"SOFT_CURRENCY\", \"group\": \"CURRENCY\", \"amount\": 100}}");
+        Kv.BattlePass.BattlePassRewards.LoadData(JsonValue.Parse("{\"data\": [" + string.Join(",", rewards) + "]}"));
+        static JsonValue Record(int l, int p) => JsonValue.Parse("{\"data\": {\"seasonId\": \"S1\", \"level\": " + l + ", \"experience\": " + p + "}}");
+        if (levelBefore >= 0) Kv.BattlePass.BattlePassPlayer.LoadData(Record(levelBefore, pointsBefore));
+        Kv.BattlePass.BattlePassPlayer.LoadData(Record(level, points));
+        var line = new SceneObject("HunterRoad", _window.SceneObject).AddComponent<HarvestScreenRewardItem>();
+        line._defaultBar = new SceneObject("Before", line.SceneObject).AddComponent<Engine.UI.Widgets.UiSprite>();
+        var bar = new SceneObject("Bar", line.SceneObject).AddComponent<Engine.UI.Controls.UiProgressBar>();
+        line._fillupBar = line.SceneObject.AddComponent<ProgressBarAnimation>();
+        (line._fillupBar._progressBar, line._fillupBar._playAudio) = (bar, false);
+        line._valueLabel = new SceneObject("Gain", line.SceneObject).AddComponent<Engine.UI.Widgets.UiLabel>();
+        _window._hunterRoadProgress = line;
+
+        _world.KeepPreviewResult(HarvestAnimalTemplate.SampleReply());
+        Application.Current.RunFrames(1, 1f / 60);
+        Assert.Equal(before / 100f, line._defaultBar.FillAmount, 3);
+        Application.Current.RunFrames(180, 1f / 60);
+
+        Assert.True(line.SceneObject.ActiveSelf);
+        Assert.Equal(now / 100f, bar.Value, 3);
+        Assert.Equal("+" + (now - before), line._valueLabel.Text);
+        Assert.Empty(_errors);
+    }
 }

@@ -19,6 +19,9 @@ public sealed partial class GUIWindowHarvestAnimal
     public SpriteList? _rewardIconList;
     private const int RewardIconSize = 72;
 
+    /// <summary>The hunter's road line of the general tab.</summary>
+    public HarvestScreenRewardItem? _hunterRoadProgress;
+
     /// <summary>Names the battle-pass reward the kill unlocked and loads its model, or hides its area when none was.</summary>
     public void InitializeCampaignReward()
     {
@@ -69,6 +72,28 @@ public sealed partial class GUIWindowHarvestAnimal
         if (_rewardIcon.RealNull() is not { } icon || _rewardIconList?.GetSprite(itemType) is not { } entry) return;
         icon.SetSpriteAdaptProportions(entry, RewardIconSize, RewardIconSize);
     }
+
+    /// <summary>
+    /// The hunter's road as the kill moved it: the bar fills from the level's progress before to the progress now,
+    /// in hundredths of the level, and the gain counts up beside it. A level gained fills from the start of the new
+    /// level; without a record before this one there is no gain to show.
+    /// </summary>
+    public void InitializeHunterRoadProgress()
+    {
+        if (_hunterRoadProgress.RealNull() is not { } line) return;
+        var shown = BattlePassPlayer.IsLoaded && Kv.BattlePass.BattlePass.CurrentBattlePointsRequirement > 0;
+        line.SceneObject.SetActive(shown);
+        if (!shown) return;
+        var now = Hundredths(Kv.BattlePass.BattlePass.CurrentProgress);
+        var before = BattlePassPlayer.PreviousBattlePoints < 0 ? now
+            : BattlePassPlayer.PreviousLevel < BattlePassPlayer.Level ? 0
+            : Math.Min(now, Hundredths(Kv.BattlePass.BattlePass.PreviousProgress));
+        line.Initialize(before, now, "+", "", HunterRoadDelay, line._animationDuration, true, InterfaceSounds.ScoreTick);
+    }
+
+    private const float HunterRoadDelay = 0.6f;
+
+    private static int Hundredths(float progress) => (int)MathF.Round(Math.Clamp(progress, 0f, 1f) * 100f);
 
     // The load completes on a later frame: the window may have gone by then.
     private void ShowRewardPreview(SceneObject? template, PreviewData preview)

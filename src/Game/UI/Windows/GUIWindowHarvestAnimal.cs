@@ -73,6 +73,7 @@ public sealed partial class GUIWindowHarvestAnimal : GUIWindowBase
         _statistics.RealNull()?.Initialize(huntData);
         _generalPanel.RealNull()?.Initialize(huntData);
         InitializeCampaignReward();
+        InitializeHunterRoadProgress();
         _preHarvestSequence.RealNull()?.SceneObject.SetActive(playSequence);
         _harvestPopup.RealNull()?.SetActive(!playSequence);
         _continuePopup.RealNull()?.SceneObject.SetActive(false);

@@ -22,6 +22,36 @@ public sealed partial class HarvestAnimalTemplate
         (HarvestScreenGeneralInfoPanel.HarvestPanelStates.SeasonHuntFailState, "Not the season's target", false),
     ];
 
+    /// <summary>
+    /// The hunter's road over the animal's stage: its caption, the level's bar (what the kill added fills on from the
+    /// part held before) and the gain counting up.
+    /// </summary>
+    private static HarvestScreenRewardItem HunterRoadLine(UiTheme theme, SceneObject stage, Vector2 at)
+    {
+        const int BarWidth = 250;
+        var o = UiTheme.Object(stage, "HunterRoad", at);
+        var line = o.AddComponent<HarvestScreenRewardItem>();
+        theme.Icon(o, "star-medal", 22, theme.Palette.Gold, new Vector2(-InfoWidth / 2f + 26, 0), 4);
+        theme.Label(o, "Caption", "Hunter's road", theme.SmallSize, theme.Palette.TextDim, bold: true, alignment: TextAlignment.Left, width: 120,
+            position: new Vector2(-InfoWidth / 2f + 102, 0), depth: 4);
+        var bar = theme.ProgressBar(o, "Bar", BarWidth, 14, theme.Palette.Primary, 0f, new Vector2(40, 0));
+        bar.Foreground!.Depth = 5;
+        var before = theme.Sprite(bar.SceneObject, "Before", "pill", BarWidth, 14, theme.Palette.TextDim, default, 4);
+        before.Type = SpriteType.Filled;
+        before.FillAmount = 0f;
+        line._defaultBar = before;
+        var fill = o.AddComponent<ProgressBarAnimation>();
+        fill._progressBar = bar;
+        // The gain's count ticks; the bar fills silently beside it.
+        fill._playAudio = false;
+        line._fillupBar = fill;
+        line._animationDuration = 1.2f;
+        line._valueLabel = theme.Label(o, "Gain", "", theme.BodySize, theme.Palette.Gold, bold: true, alignment: TextAlignment.Right, width: 70,
+            position: new Vector2(InfoWidth / 2f - 50, 0), depth: 4);
+        o.SetActive(false);
+        return line;
+    }
+
     /// <summary>The animal's name and difficulty, the hunt's rewards so far and the save button, beside the 3D animal.</summary>
     private static HarvestScreenGeneralInfoPanel General(UiTheme theme, SceneObject info, SceneObject stage, GUIWindowHarvestAnimal window)
     {
@@ -48,6 +78,8 @@ public sealed partial class HarvestAnimalTemplate
         grid.Pivot = Pivot.Top;
         panel._rewardGrid = grid;
         panel._rewardTemplate = HuntingSeasonTemplate.RewardCellTemplate(theme, info.Scene!);
+
+        window._hunterRoadProgress = HunterRoadLine(theme, stage, new Vector2(0, InfoHeight / 2f - 26));
 
         // Saving concerns the animal, so its button stands under the animal beside the x-ray's, clear of the rewards.
         var save = theme.Button(stage, "Save", "SAVE TO LODGE", ButtonStyle.Secondary, 230, 52, "house", new Vector2(InfoWidth / 2f - 135, -InfoHeight / 2f + 40), 4);

@@ -36,6 +36,7 @@ public sealed partial class HarvestAnimalTemplate
         sequence._leaderboard.SceneObject.SetActive(false);
         var hint = theme.Label(o, "Hint", "Tap to continue", theme.SmallSize + 2, theme.Palette.TextDim, position: new Vector2(0, -340), depth: 8);
         sequence._tapToContinue = hint.SceneObject;
+        sequence._sequenceSteps = PageDots(theme, o, new Vector2(0, -312));
         sequence._enableTapToContinue = true;
         sequence._medalSoundFileNames = [.. InterfaceSounds.MedalChimes];
         sequence._finalMedalSoundFileNames = [.. InterfaceSounds.FinalMedalChimes];
@@ -49,6 +50,23 @@ public sealed partial class HarvestAnimalTemplate
         sequence._sequenceAnimator = CombineAnimator(o);
         o.SetActive(false);
         return sequence;
+    }
+
+    /// <summary>One dot per page of the results (medals, board, harvest card), the current one lit.</summary>
+    private static ProgressBarStep PageDots(UiTheme theme, SceneObject o, Vector2 at)
+    {
+        var row = UiTheme.Object(o, "Pages", at);
+        var steps = row.AddComponent<ProgressBarStep>();
+        var dots = new ProgressbarStepSpriteColor[3];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = theme.Sprite(row, "Page" + (i + 1), "circle", 12, 12, theme.Palette.Track, new Vector2((i - 1) * 24, 0), 8);
+            var step = dot.SceneObject.AddComponent<ProgressbarStepSpriteColor>();
+            (step.sprite, step.enabledColor, step.disabledColor) = (dot, theme.Palette.Gold, theme.Palette.TextDim.WithAlpha(0.5f));
+            dots[i] = step;
+        }
+        steps.stepSprites = dots;
+        return steps;
     }
 
     private static Animator CombineAnimator(SceneObject o)
