@@ -102,7 +102,7 @@ public sealed class LeaderboardWindowTests(LocalBackendFixture backend) : IClass
 
         // Tier 1 holds rank 1 alone; the next tier down holds ranks 2 to 10, with that tier's rewards beside them.
         Assert.Equal(["1"], Ranks(board));
-        MenuRig.Button(window, "PreviousTier").Click();
+        MenuRig.Button(window, "LowerTier").Click();
         rig.Game.PumpUntil(() => !board._loadingObject!.ActiveSelf && board.CurrentTier == 1, "the second tier");
         Assert.Equal(Expected(2, 10), Ranks(board));
         Assert.Equal(season.GetRewardForRank(1).rewardItems!.Count, board._rewardItemGrid!.SceneObject.ChildCount);

@@ -168,18 +168,18 @@ public sealed partial class HarvestAnimalTemplate
     }
 
     private const int TierCellWidth = 128;
-    private const int TierCellHeight = 46;
+    internal const int TierCellHeight = 46;
 
     /// <summary>A reward of the player's season tier on one line: its picture and the amount.</summary>
-    private static HuntingSeasonRewardItem TierRewardCell(UiTheme theme, Engine.Scenes.Scene scene)
+    internal static HuntingSeasonRewardItem TierRewardCell(UiTheme theme, Engine.Scenes.Scene scene, int width = TierCellWidth)
     {
         var o = new SceneObject("TierRewardCell", scene);
-        o.AddComponent<Widget>().SetDimensions(TierCellWidth, TierCellHeight);
-        theme.Panel(o, "Back", TierCellWidth, TierCellHeight, theme.Palette.Window, depth: 3);
+        o.AddComponent<Widget>().SetDimensions(width, TierCellHeight);
+        theme.Panel(o, "Back", width, TierCellHeight, theme.Palette.Window, depth: 3);
         var cell = o.AddComponent<HuntingSeasonRewardItem>();
-        cell._rewardSprite = theme.Sprite(o, "Icon", UiTheme.IconName("two-coins"), 34, 34, theme.Palette.Text, new Vector2(-TierCellWidth / 2f + 24, 0), 5);
+        cell._rewardSprite = theme.Sprite(o, "Icon", UiTheme.IconName("two-coins"), 34, 34, theme.Palette.Text, new Vector2(-width / 2f + 24, 0), 5);
         cell._rewardAmountLabel = theme.Label(o, "Amount", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, alignment: TextAlignment.Left,
-            width: TierCellWidth - 54, position: new Vector2(20, 0), depth: 6);
+            width: width - 54, position: new Vector2(20, 0), depth: 6);
         cell._itemSpriteList = o.Loop.Resources.Load<SpriteList>(Kv.UI.Sprites.GameSpriteLists.ItemIconsPath);
         cell._useMaxDimenstions = true;
         cell._maxDimensions = new Vector2(34, 34);

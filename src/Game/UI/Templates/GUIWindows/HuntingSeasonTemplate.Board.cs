@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Engine.UI.Layout;
 using Engine.UI.Scrolling;
 using Engine.UI.Widgets;
 using Kv.UI.Sprites;
@@ -20,22 +21,26 @@ public sealed partial class HuntingSeasonTemplate
     /// The season board itself, opened from the standing card: one reward tier at a time between tier arrows, its rows
     /// in a list with paging, and beside it the season animal, the player's own record and the shown tier's rewards.
     /// </summary>
-    private static SceneObject SeasonBoard(UiTheme theme, SceneObject root, SeasonLeaderboardVisuals board, HuntingSeasonRewardItem cell)
+    private static SceneObject SeasonBoard(UiTheme theme, SceneObject root, SeasonLeaderboardVisuals board)
     {
         var holder = UiTheme.Object(root, "SeasonBoard");
         WindowChrome.DrawAboveWindow(holder, root);
         var popup = holder.AddComponent<WindowPopupToggle>();
+        // Pools of their own: the animal board's top rows stay pooled under the default names after its window closes.
+        (board._entryPoolPath, board._highlightedEntryPoolPath, board._firstLeaderboardEntryPoolPath, board._secondLeaderboardEntryPoolPath,
+            board._thirdLeaderboardEntryPoolPath) = ("SeasonLeaderboardEntries", "HighlightedSeasonLeaderboardEntries", "FirstSeasonLeaderboardEntries",
+            "SecondSeasonLeaderboardEntries", "ThirdSeasonLeaderboardEntries");
         WindowChrome.Dim(theme, holder, 0.7f);
         var card = WindowChrome.Card(theme, holder, "Season board", "podium", BoardWidth, BoardHeight);
         WindowChrome.HeaderButton(theme, card, BoardWidth, BoardHeight, popup, nameof(WindowPopupToggle.Close));
         var top = BoardHeight / 2f - 70;
-        BoardSideColumn(theme, card, board, cell, new Vector2(-BoardWidth / 2f + 24 + BoardSide / 2f, top));
+        BoardSideColumn(theme, card, board, new Vector2(-BoardWidth / 2f + 24 + BoardSide / 2f, top));
         BoardList(theme, card, board, holder, new Vector2(BoardWidth / 2f - 24 - BoardListWidth / 2f, top));
         holder.SetActive(false);
         return holder;
     }
 
-    private static void BoardSideColumn(UiTheme theme, SceneObject card, SeasonLeaderboardVisuals board, HuntingSeasonRewardItem cell, Vector2 top)
+    private static void BoardSideColumn(UiTheme theme, SceneObject card, SeasonLeaderboardVisuals board, Vector2 top)
     {
         var side = UiTheme.Object(card, "Side", top);
         theme.Panel(side, "Back", BoardSide, BoardHeight - 100, theme.Palette.Card, new Vector2(0, -(BoardHeight - 100) / 2f + 4), 1);
@@ -54,24 +59,28 @@ public sealed partial class HuntingSeasonTemplate
             new Vector2(0, -160), theme.Palette.TextDim, theme.SmallSize, depth: 3).SceneObject;
 
         board._rewardTierLabel = theme.Label(side, "TierRewards", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, width: BoardSide - 20,
-            position: new Vector2(0, -238), depth: 3);
-        board._rewardItemTemplate = cell;
-        board._rewardItemGrid = Grid(side, "Rewards", new Vector2(0, -312));
-        board._rewardItemGrid.MaxPerLine = 2;
-        var rewards = theme.Button(side, "AllTiers", "All tiers", ButtonStyle.Secondary, 170, 44, "trophy-cup", new Vector2(0, -BoardHeight + 138), 4);
-        rewards.Bind(board, nameof(SeasonLeaderboardVisuals.ToggleRewardPanel));
+            position: new Vector2(0, -212), depth: 3);
+        // One reward to a line, down from under the caption.
+        board._rewardItemTemplate = HarvestAnimalTemplate.TierRewardCell(theme, side.Scene!, BoardSide - 60);
+        var rewards = UiTheme.Object(side, "Rewards", new Vector2(0, -258)).AddComponent<UiGrid>();
+        (rewards.Arrangement, rewards.CellWidth, rewards.CellHeight, rewards.Pivot) =
+            (GridArrangement.Vertical, BoardSide - 60, HarvestAnimalTemplate.TierCellHeight + 6, Pivot.Top);
+        board._rewardItemGrid = rewards;
+        var tiers = theme.Button(side, "AllTiers", "All tiers", ButtonStyle.Secondary, 170, 44, "trophy-cup", new Vector2(0, -BoardHeight + 138), 4);
+        tiers.Bind(board, nameof(SeasonLeaderboardVisuals.ToggleRewardPanel));
     }
 
     private static void BoardList(UiTheme theme, SceneObject card, SeasonLeaderboardVisuals board, SceneObject holder, Vector2 top)
     {
         var list = UiTheme.Object(card, "Board", top);
         var tierY = -26f;
-        theme.Button(list, "PreviousTier", "<", ButtonStyle.Secondary, 48, 44, null, new Vector2(-150, tierY), 4)
-            .Bind(board, nameof(SeasonLeaderboardVisuals.DisplayPreviousTier));
+        // Tier numbers grow down the board: the left arrow climbs towards tier 1, the right one goes down.
+        theme.Button(list, "BetterTier", "<", ButtonStyle.Secondary, 48, 44, null, new Vector2(-150, tierY), 4)
+            .Bind(board, nameof(SeasonLeaderboardVisuals.DisplayNextTier));
         board._currentTierListLabel = theme.Label(list, "Tier", "", theme.BodySize + 2, theme.Palette.Gold, bold: true, width: 220,
             position: new Vector2(0, tierY), depth: 3);
-        theme.Button(list, "NextTier", ">", ButtonStyle.Secondary, 48, 44, null, new Vector2(150, tierY), 4)
-            .Bind(board, nameof(SeasonLeaderboardVisuals.DisplayNextTier));
+        theme.Button(list, "LowerTier", ">", ButtonStyle.Secondary, 48, 44, null, new Vector2(150, tierY), 4)
+            .Bind(board, nameof(SeasonLeaderboardVisuals.DisplayPreviousTier));
 
         var listY = -62 - BoardListHeight / 2f;
         theme.Panel(list, "ListBack", BoardListWidth, BoardListHeight + 8, theme.Palette.Track, new Vector2(0, listY), 1);

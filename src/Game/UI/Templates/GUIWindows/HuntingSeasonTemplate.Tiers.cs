@@ -27,13 +27,13 @@ public sealed partial class HuntingSeasonTemplate
         overview._seasonLeaderboard = board;
         board._huntingSeasonRewardPanel = holder;
         var top = CardHeight / 2f;
-        var open = theme.Button(standingCard, "AllTiers", "All tiers", ButtonStyle.Secondary, 96, 34, null, new Vector2(114, top - 26), 4);
+        var open = theme.Button(standingCard, "AllTiers", "All tiers", ButtonStyle.Secondary, 88, 34, null, new Vector2(122, top - 26), 4);
         open.Bind(overview, nameof(HuntingSeasonRewardInfoPanel.ToggleRewardPanel));
         open.SceneObject.Transform.FindChildByName("Label")!.SceneObject.GetComponent<UiLabel>()!.FontSize = theme.SmallSize;
-        var boardPopup = SeasonBoard(theme, root, board, cell);
-        // The tier overview opens from the board too, so it draws above it.
-        holder.GetComponent<UiPanel>()!.Depth = boardPopup.GetComponent<UiPanel>()!.Depth + 1;
-        var show = theme.Button(standingCard, "SeasonBoardButton", "Board", ButtonStyle.Secondary, 84, 34, null, new Vector2(20, top - 26), 4);
+        var boardPopup = SeasonBoard(theme, root, board);
+        // The tier overview opens from the board too, so it draws above it and above the board's own list.
+        holder.GetComponent<UiPanel>()!.Depth = boardPopup.GetComponent<UiPanel>()!.Depth + 2;
+        var show = theme.Button(standingCard, "SeasonBoardButton", "Board", ButtonStyle.Secondary, 66, 34, null, new Vector2(40, top - 26), 4);
         show.Bind(boardPopup.GetComponent<WindowPopupToggle>()!, nameof(WindowPopupToggle.Toggle));
         show.SceneObject.Transform.FindChildByName("Label")!.SceneObject.GetComponent<UiLabel>()!.FontSize = theme.SmallSize;
 
