@@ -199,6 +199,8 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
         var coat = GUIManager.GetLocalizedKey("SINGLE_WORDS/" + record["animal"]["fur"].GetString("name").ToUpperInvariant());
         Assert.Equal(coat.Length > 0 ? "Harvest one " + GUIManager.GetLocalizedKey("ANIMALS/" + animal) + " (" + coat + ")"
             : "Harvest one " + GUIManager.GetLocalizedKey("ANIMALS/" + animal), panel._objectiveLabel.Text);
+        // The statistics name the coat the same way, never by its raw id.
+        Assert.Equal(coat.Length > 0 ? coat : record["animal"]["fur"].GetString("name"), panel._objectivePopup!.furRarityLabel!.Text);
         Assert.Equal(record["animal"].GetInt("level"), panel._objectivePopup!._animalDifficultyStars!.CurrentStars);
         AssertDressed(panel, record["animal"]);
         // The card wears the animal's rarity: its ring in the rarity's colour.

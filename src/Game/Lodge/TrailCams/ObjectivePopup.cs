@@ -55,7 +55,7 @@ public sealed partial class ObjectivePopup : Component
         _animalDifficultyStars.RealNull()?.Initialize(level, false);
         if (weightLabel.RealNull() is { } weight)
             weight.Text = GUIManager.GetFormattedLocalization("X_KG", animal.GetFloat("weight").ToString("0.00", CultureInfo.InvariantCulture));
-        if (furRarityLabel.RealNull() is { } fur) fur.Text = animal["fur"].GetString("name");
+        if (furRarityLabel.RealNull() is { } fur) fur.Text = FurText(animal["fur"].GetString("name"));
         if (rewardsLabel.RealNull() is { } reward) reward.Text = animal["reward"].GetInt("amount").ToString(CultureInfo.InvariantCulture);
         _animalHealthBar.RealNull()?.InitializeMenuHealthBar(animal.GetFloat("health"), level);
         if (_animalIcon.RealNull() is { } icon && animalIconSpritelist?.GetSprite(type) is { } entry) icon.SetSprite(entry);
@@ -83,4 +83,8 @@ public sealed partial class ObjectivePopup : Component
 
     /// <summary>The animal's display name, by the same rule as the campaign's objective text.</summary>
     public static string GetObjectiveAnimalName(string animalType, string rarity) => CampaignObjective.GetObjectiveAnimalName(animalType, rarity);
+
+    /// <summary>The coat as the texts name it ("Fine coat"); a fur without a word of its own keeps its id.</summary>
+    public static string FurText(string fur) =>
+        fur.Length > 0 && GUIManager.GetLocalizedKey("SINGLE_WORDS/" + fur.ToUpperInvariant()) is { Length: > 0 } coat ? coat : fur;
 }
