@@ -352,7 +352,12 @@ public sealed class HarvestWindowTests : IDisposable
         line._valueLabel = new SceneObject("Gain", line.SceneObject).AddComponent<Engine.UI.Widgets.UiLabel>();
         _window._hunterRoadProgress = line;
 
+        // A free hunt's kill plays the results sequence first: the line waits for the card.
+        _world.HuntMode = WorldManager.Mode.FREE;
         _world.KeepPreviewResult(HarvestAnimalTemplate.SampleReply());
+        Application.Current.RunFrames(1, 1f / 60);
+        Assert.Equal("", line._valueLabel.Text ?? "");
+        _window.CloseHarvestSequence();
         Application.Current.RunFrames(1, 1f / 60);
         Assert.Equal(before / 100f, line._defaultBar.FillAmount, 3);
         Application.Current.RunFrames(180, 1f / 60);

@@ -73,7 +73,8 @@ public sealed partial class GUIWindowHarvestAnimal : GUIWindowBase
         _statistics.RealNull()?.Initialize(huntData);
         _generalPanel.RealNull()?.Initialize(huntData);
         InitializeCampaignReward();
-        InitializeHunterRoadProgress();
+        // The road's line moves when the player sees it: now, or once the results sequence hands over to the card.
+        if (!playSequence) InitializeHunterRoadProgress();
         _preHarvestSequence.RealNull()?.SceneObject.SetActive(playSequence);
         _harvestPopup.RealNull()?.SetActive(!playSequence);
         _continuePopup.RealNull()?.SceneObject.SetActive(false);
@@ -129,5 +130,6 @@ public sealed partial class GUIWindowHarvestAnimal : GUIWindowBase
         sequence.SceneObject.SetActive(false);
         _harvestPopup.RealNull()?.SetActive(true);
         _generalPopup.RealNull()?.SetActive(true);
+        InitializeHunterRoadProgress();
     }
 }

@@ -36,6 +36,8 @@ public sealed partial class HarvestAnimalTemplate
             position: new Vector2(-InfoWidth / 2f + 102, 0), depth: 4);
         var bar = theme.ProgressBar(o, "Bar", BarWidth, 14, theme.Palette.Primary, 0f, new Vector2(40, 0));
         bar.Foreground!.Depth = 5;
+        // The stage is in the track's own colour.
+        bar.SceneObject.GetComponent<UiSprite>()!.Color = theme.Palette.Card;
         var before = theme.Sprite(bar.SceneObject, "Before", "pill", BarWidth, 14, theme.Palette.TextDim, default, 4);
         before.Type = SpriteType.Filled;
         before.FillAmount = 0f;

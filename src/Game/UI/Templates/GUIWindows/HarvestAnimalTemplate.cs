@@ -63,12 +63,33 @@ public sealed partial class HarvestAnimalTemplate : WindowTemplate
             harvest.StartRoutine(TapOn(sequence));
     }
 
-    /// <summary>A free hunt's world holding the sample kill's reply, which the window reads as it starts.</summary>
+    /// <summary>
+    /// A free hunt's world holding the sample kill's reply, which the window reads as it starts, and a hunter's road
+    /// the kill moved on a step.
+    /// </summary>
     public override void PreparePreview()
     {
         var world = new SceneObject("World").AddComponent<WorldManager>();
         world.HuntMode = WorldManager.Mode.FREE;
         world.KeepPreviewResult(SampleReply());
+        SampleHunterRoad();
+    }
+
+    /// <summary>The kill took the hunter's road from the fourth step into the fifth, whose reward is the lever-action rifle.</summary>
+    private static void SampleHunterRoad()
+    {
+        const string Rifle = "Weapons/Visuals/HUNTING_RIFLES/RIFLE_LEVER_3030/RIFLE_LEVER_3030_Default_Menu";
+        Kv.BattlePass.BattlePassSeason.LoadData(JsonValue.Parse("""{"data": {"_id": "PREVIEW"}}"""));
+        Kv.BattlePass.BattlePassRewards.LoadData(JsonValue.Parse("""
+            {"data": [
+              {"_id": "r5", "seasonId": "PREVIEW", "level": 5, "battlePointsRequired": 400, "content": {"type": "RIFLE_LEVER_3030", "group": "WEAPONS", "amount": 1}},
+              {"_id": "r6", "seasonId": "PREVIEW", "level": 6, "battlePointsRequired": 450, "content": {"type": "SOFT_CURRENCY", "group": "CURRENCY", "amount": 1000}}
+            ]}
+            """));
+        Kv.BattlePass.BattlePassRewards.LoadPreviewData(JsonValue.Parse("[{\"itemType\": \"RIFLE_LEVER_3030\", \"previewLarge\": {\"prefab\": \"" + Rifle
+            + "\", \"rotation\": {\"x\": 0, \"y\": 90, \"z\": 0}}}]"));
+        Kv.BattlePass.BattlePassPlayer.LoadData(JsonValue.Parse("""{"data": {"seasonId": "PREVIEW", "level": 4, "experience": 300}}"""));
+        Kv.BattlePass.BattlePassPlayer.LoadData(JsonValue.Parse("""{"data": {"seasonId": "PREVIEW", "level": 5, "experience": 160}}"""));
     }
 
     /// <summary>
