@@ -36,7 +36,8 @@ public sealed partial class HarvestAnimalTemplate
         sequence._leaderboard.SceneObject.SetActive(false);
         var hint = theme.Label(o, "Hint", "Tap to continue", theme.SmallSize + 2, theme.Palette.TextDim, position: new Vector2(0, -340), depth: 8);
         sequence._tapToContinue = hint.SceneObject;
-        sequence._sequenceSteps = PageDots(theme, o, new Vector2(0, -312));
+        // Beside the hint, clear of the statistics and the board above it.
+        sequence._sequenceSteps = PageDots(theme, o, new Vector2(150, -340));
         sequence._enableTapToContinue = true;
         sequence._medalSoundFileNames = [.. InterfaceSounds.MedalChimes];
         sequence._finalMedalSoundFileNames = [.. InterfaceSounds.FinalMedalChimes];
