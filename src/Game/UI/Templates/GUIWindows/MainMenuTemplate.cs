@@ -140,7 +140,7 @@ public sealed class MainMenuTemplate : WindowTemplate
         hint.Overflow = TextOverflow.ShrinkContent;
         display._stateVisualsList.Add(MenuPieces.Group(nameof(ObjectiveDisplayStates.Closed), closed));
         display._stateVisualsList.Add(MenuPieces.Group(nameof(ObjectiveDisplayStates.Open), open));
-        theme.Icon(tile, "open-treasure-chest", 20, theme.Palette.Gold, new Vector2(W / 2f - 62, 0), 4);
+        theme.Icon(tile, "hunting-horn", 20, theme.Palette.Gold, new Vector2(W / 2f - 62, 0), 4);
         display.ticketsCollectedLabel = theme.Label(tile, "Tickets", "", theme.SmallSize, theme.Palette.Gold, bold: true,
             alignment: TextAlignment.Left, width: 40, position: new Vector2(W / 2f - 28, 0), depth: 4);
     }
