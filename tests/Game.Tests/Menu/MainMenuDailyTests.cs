@@ -116,8 +116,8 @@ public sealed class MainMenuDailyTests(LocalBackendFixture backend) : IClassFixt
         game.Frames(30, 0.1);
         Assert.Equal(("EXPLORATION", States.COMPLETED), (Rows(daily.minimizedTaskGrid!)[0]._dailyCategory, Rows(daily.minimizedTaskGrid!)[0].CurrentState));
         // The routine's timer waits a minute after a reload before it ticks again; then the countdown runs to the new reset.
-        game.Frames(65, 1.0);
-        Assert.Equal("New tasks in 23h 59m", countdowns[0]._timer!._timerLabel!.Text);
+        // (The rig's clock stands still while a request is out, so none times out on the way.)
+        game.PumpUntil(() => countdowns[0]._timer!._timerLabel!.Text == "New tasks in 23h 59m", "the countdown to the new reset");
     }
 
     /// <summary>The id of the season before the current one: the shipped seasons take turns, each id ending in its number.</summary>
