@@ -9,8 +9,9 @@ using Game.App;
 namespace Bench;
 
 /// <summary>
-/// One headless frame of the main menu, reached through the whole start-up road against the embedded local
-/// backend: the time of a frame and what it allocates once the menu has settled.
+/// One headless frame of the main menu of a player who has finished the tutorial (a new player is sent from the menu
+/// into the tutorial hunt), reached through the whole start-up road against a local backend: the time of a frame and
+/// what it allocates once the menu has settled.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(SettledMenu))]
@@ -25,6 +26,10 @@ public class MainMenuFrameBench
                 .WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(10).WithInvocationCount(600).WithUnrollFactor(1));
     }
 
+    // One past the shipped tutorial's last step: the backend's new players have finished it.
+    private const int FinishedTutorialStep = 3;
+
+    private LocalBackend.LocalBackendServer? _server;
     private BackendConnection? _backend;
     private HeadlessRun _run = null!;
     private string _dataDir = "";
@@ -36,7 +41,11 @@ public class MainMenuFrameBench
     public void Setup()
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "menu-frame-bench-" + Guid.NewGuid().ToString("N"));
-        var options = new AppOptions { Headless = true, DataDirectory = _dataDir };
+        _server = LocalBackend.LocalBackendServer.StartAsync(new LocalBackend.LocalBackendOptions
+        {
+            DataDir = Path.Combine(_dataDir, "backend"), NewPlayerTutorialStep = FinishedTutorialStep,
+        }).GetAwaiter().GetResult();
+        var options = new AppOptions { Headless = true, DataDirectory = _dataDir, ServerUrl = new Uri(_server.BaseUrl) };
         if (!BackendConnection.TryOpen(options, out _backend, out var error))
             throw new InvalidOperationException(error);
         var session = GameSession.Prepare(options, _backend!);
@@ -57,6 +66,15 @@ public class MainMenuFrameBench
             _run.Step();
             Thread.Sleep(1);
         }
+        // Closes what the menu opens over itself on arrival (the offers), as a player would, so the frames measured
+        // are the menu's own.
+        while (GUIManager.GetCurrentGuiWindow is { } shown && shown is not GUIWindowMainMenu)
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(120))
+                throw new TimeoutException("the main menu stayed covered by " + shown.GetType().Name);
+            shown.CloseHandleQue();
+            for (var i = 0; i < 60; i++) _run.Step();
+        }
     }
 
     [GlobalCleanup]
@@ -66,6 +84,7 @@ public class MainMenuFrameBench
         Console.WriteLine($"// {_allocatingFrames} of {_frames} frames allocated, {_allocatedBytes} B in all (ping every 10 s)");
         _run.Loop.Quit();
         _backend?.Dispose();
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Directory.Delete(_dataDir, recursive: true);
     }
 
@@ -75,6 +94,8 @@ public class MainMenuFrameBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         _run.Step();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (GUIManager.GetCurrentGuiWindow is not GUIWindowMainMenu)
+            throw new InvalidOperationException("the menu gave way to " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
         _frames++;
         if (allocated == 0)
             return;

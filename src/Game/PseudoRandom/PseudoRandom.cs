@@ -6,8 +6,15 @@ namespace Kv.Utility;
 /// </summary>
 public static class PseudoRandom
 {
-    // Tables are kept for the whole process: a hunt changes its shot seed only every thousand ticks.
-    private static readonly Dictionary<int, float[]> _Cache = new();
+    // A hunt changes its shot seed every thousand ticks, and a late command may still ask for the one before: the
+    // last few tables are kept, and the least recently used one is refilled for a new seed, so a long hunt neither
+    // allocates per seed nor keeps every table it ever made.
+    private const int CachedTables = 8;
+    private static readonly int[] _CachedSeeds = new int[CachedTables];
+    private static readonly float[]?[] _CachedLists = new float[]?[CachedTables];
+    private static readonly long[] _CachedUse = new long[CachedTables];
+    private static long _UseCounter;
+    private static readonly SubtractiveGenerator _Generator = new(0);
     private static float[]? _RandomList;
 
     /// <summary>Seed of the current table.</summary>
@@ -27,19 +34,43 @@ public static class PseudoRandom
             return;
 
         RandomSeed = seed;
-        if (_Cache.TryGetValue(seed, out var cached))
+        var slot = -1;
+        for (var i = 0; i < CachedTables; i++)
         {
-            _RandomList = cached;
-            if (cached.Length == randomCount)
-                return;
+            if (_CachedLists[i] is not null && _CachedSeeds[i] == seed)
+            {
+                slot = i;
+                break;
+            }
         }
+        if (slot < 0)
+        {
+            // A free slot, else the one used longest ago (never the current table: it was used last).
+            slot = 0;
+            for (var i = 0; i < CachedTables; i++)
+            {
+                if (_CachedLists[i] is null)
+                {
+                    slot = i;
+                    break;
+                }
+                if (_CachedUse[i] < _CachedUse[slot]) slot = i;
+            }
+            _CachedSeeds[slot] = seed;
+            Fill(slot, seed, randomCount);
+        }
+        else if (_CachedLists[slot]!.Length != randomCount) Fill(slot, seed, randomCount);
+        _CachedUse[slot] = ++_UseCounter;
+        _RandomList = _CachedLists[slot];
+    }
 
-        var generator = new SubtractiveGenerator(seed);
-        var table = new float[randomCount];
+    private static void Fill(int slot, int seed, int randomCount)
+    {
+        if (_CachedLists[slot] is not { } table || table.Length != randomCount)
+            _CachedLists[slot] = table = new float[randomCount];
+        _Generator.Reseed(seed);
         for (int i = 0; i < table.Length; i++)
-            table[i] = (float)generator.NextDouble();
-        _RandomList = table;
-        _Cache[seed] = table;
+            table[i] = (float)_Generator.NextDouble();
     }
 
     /// <summary>The entry at <paramref name="index"/>, wrapped into the table.</summary>
@@ -91,7 +122,10 @@ public static class PseudoRandom
     /// <summary>Forgets every table; for test set-up and a game reload.</summary>
     internal static void Reset()
     {
-        _Cache.Clear();
+        Array.Clear(_CachedLists);
+        Array.Clear(_CachedSeeds);
+        Array.Clear(_CachedUse);
+        _UseCounter = 0;
         _RandomList = null;
         RandomSeed = 0;
     }

@@ -13,7 +13,10 @@ internal sealed class SubtractiveGenerator
     private int _inext;
     private int _inextp;
 
-    public SubtractiveGenerator(int seed)
+    public SubtractiveGenerator(int seed) => Reseed(seed);
+
+    /// <summary>Starts the sequence of <paramref name="seed"/> over, as a new generator of it would.</summary>
+    public void Reseed(int seed)
     {
         int a = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
         int mj = MSEED - a;
