@@ -17,14 +17,18 @@ internal sealed class HeadlessRun
     private readonly HeadlessAudioDevice _audio;
     private readonly GameSession _session;
 
-    private HeadlessRun(GameLoop loop, HeadlessAudioDevice audio, GameSession session)
+    private HeadlessRun(GameLoop loop, HeadlessAudioDevice audio, GameSession session, HeadlessInputDevice input)
     {
         Loop = loop;
+        Input = input;
         _audio = audio;
         _session = session;
     }
 
     public GameLoop Loop { get; }
+
+    /// <summary>The keys and the mouse the run's frames read (a benchmark walks the hunter with them).</summary>
+    public HeadlessInputDevice Input { get; }
 
     /// <summary>Starts the loop on <paramref name="scene"/> (null: the start-up road); false with the reason when it cannot.</summary>
     public static bool TryStart(GameSession session, string? scene, out HeadlessRun? run, out string error)
@@ -32,9 +36,10 @@ internal sealed class HeadlessRun
         var clock = new ManualClock();
         var audio = new HeadlessAudioDevice(() => clock.Now);
         run = null;
-        if (!GameHost.TryStartLoop(clock, new HeadlessRenderer(), new HeadlessScreen(), new HeadlessInputDevice(), audio, scene, session, out var loop, out error))
+        var input = new HeadlessInputDevice();
+        if (!GameHost.TryStartLoop(clock, new HeadlessRenderer(), new HeadlessScreen(), input, audio, scene, session, out var loop, out error))
             return false;
-        run = new HeadlessRun(loop, audio, session);
+        run = new HeadlessRun(loop, audio, session, input);
         return true;
     }
 
