@@ -15,6 +15,7 @@ public static class PseudoRandom
     private static readonly long[] _CachedUse = new long[CachedTables];
     private static long _UseCounter;
     private static readonly SubtractiveGenerator _Generator = new(0);
+    private static readonly Stack<float[]> _Spares = new();
     private static float[]? _RandomList;
 
     /// <summary>Seed of the current table.</summary>
@@ -66,8 +67,17 @@ public static class PseudoRandom
 
     private static void Fill(int slot, int seed, int randomCount)
     {
-        if (_CachedLists[slot] is not { } table || table.Length != randomCount)
-            _CachedLists[slot] = table = new float[randomCount];
+        var table = _CachedLists[slot];
+        if (table is null || table.Length != randomCount)
+        {
+            // The first table comes with its spares, so the seeds a long hunt goes through allocate nothing.
+            if (!_Spares.TryPeek(out var spare) || spare.Length != randomCount)
+            {
+                _Spares.Clear();
+                for (var i = 0; i < CachedTables; i++) _Spares.Push(new float[randomCount]);
+            }
+            _CachedLists[slot] = table = _Spares.Pop();
+        }
         _Generator.Reseed(seed);
         for (int i = 0; i < table.Length; i++)
             table[i] = (float)_Generator.NextDouble();
@@ -123,6 +133,7 @@ public static class PseudoRandom
     internal static void Reset()
     {
         Array.Clear(_CachedLists);
+        _Spares.Clear();
         Array.Clear(_CachedSeeds);
         Array.Clear(_CachedUse);
         _UseCounter = 0;

@@ -72,6 +72,21 @@ public sealed class PseudoRandomTests : IDisposable
     }
 
     [Fact]
+    public void A_seed_whose_table_was_refilled_for_later_seeds_gets_its_own_values_back()
+    {
+        PseudoRandom.InitWithSeed(0, 100);
+        var seedZero = Enumerable.Range(0, 100).Select(PseudoRandom.ValueAt).ToArray();
+        // A long hunt: many seeds later, seed zero's table has long been refilled for another.
+        for (var seed = 1; seed <= 40; seed++) PseudoRandom.InitWithSeed(seed, 100);
+        var seedForty = Enumerable.Range(0, 100).Select(PseudoRandom.ValueAt).ToArray();
+
+        PseudoRandom.InitWithSeed(0, 100);
+        Assert.Equal(seedZero, Enumerable.Range(0, 100).Select(PseudoRandom.ValueAt));
+        PseudoRandom.InitWithSeed(40, 100);
+        Assert.Equal(seedForty, Enumerable.Range(0, 100).Select(PseudoRandom.ValueAt));
+    }
+
+    [Fact]
     public void Misuse_is_refused()
     {
         Assert.Equal("Not initialized", Assert.Throws<InvalidOperationException>(() => PseudoRandom.ValueAt(0)).Message);
