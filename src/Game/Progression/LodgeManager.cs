@@ -83,12 +83,7 @@ public sealed partial class LodgeManager : Component
 
     private void OnRoomControllerStarted(object? payload)
     {
-        if (payload is not PlayerLodgeManager room) return;
-        _playerLodgeVisualsManager = room;
-        // The room announces itself at the end of its first frame, and a quick backend's reply to the reads the
-        // scene's load sent can be handled earlier in that frame, when there was no room to fill yet.
-        if (lodgeData is not null) FillSlots(lodgeData.lodgeObjectDataList, weapons: false);
-        if (lodgeWeaponsData is not null) FillSlots(lodgeWeaponsData.lodgeWeaponsList, weapons: true);
+        if (payload is PlayerLodgeManager room) _playerLodgeVisualsManager = room;
     }
 
     // Inventory replies keep coming during a hunt; from the first hunt start only the end of the hunt brings the lodge back.

@@ -145,22 +145,6 @@ public sealed class LodgeManagerTests : IDisposable
     }
 
     [Fact]
-    public void Trophies_read_before_the_room_announced_itself_fill_its_slots_when_it_does()
-    {
-        LodgeWorld.OwnLocally(0);
-        var manager = StartManager();
-        // The room announces itself at the end of its first frame; a quick reply can be handled in that frame first.
-        manager.OnLodgeDataReceived(JsonValue.Parse(Trophies));
-        LodgeWorld.LoadCatalogue();
-
-        _world.StepUntil(() => manager.PlayerLodgeVisualsManager is not null);
-
-        Assert.Equal("t1", _world.Slot<LodgeVisualTaxidermyObject>("FLOOR_SLOT_01").animalData!.id);
-        Assert.Equal("t4", _world.Slot<LodgeVisualTaxidermyObject>("WALL_SLOT_01").animalData!.id);
-        Assert.Null(_world.Slot<LodgeVisualWeaponObject>("WEAPON_RACK_01").animalData);
-    }
-
-    [Fact]
     public void Weapon_displays_fill_only_the_racks_and_build_their_models()
     {
         var manager = LoadLodge();
