@@ -11,9 +11,10 @@ public sealed class HuntTests
 
     private const string StepOne = ""","step":1""";
 
-    private static Task<(HttpStatusCode Status, JsonNode? Body)> Start(Session s, string mode = "OBJECTIVE", string region = "RESERVE_01_REGION_01", string extra = StepOne) =>
+    private static Task<(HttpStatusCode Status, JsonNode? Body)> Start(Session s, string mode = "OBJECTIVE", string region = "RESERVE_01_REGION_01", string extra = StepOne,
+        string reserve = "RESERVE_01") =>
         s.PostAsync("/hunt/start",
-            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"{{{region}}}","equipments":["RIFLE_BOLT_308",""],"mode":"{{{mode}}}"{{{extra}}}}}""");
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"{{{reserve}}}","region":"{{{region}}}","equipments":["RIFLE_BOLT_308",""],"mode":"{{{mode}}}"{{{extra}}}}}""");
 
     private static Task<(HttpStatusCode Status, JsonNode? Body)> End(Session s, string huntId, string? playerId = null) =>
         s.PostAsync("/hunt/end", $$$"""{"bundle":{"playerId":"{{{playerId ?? s.PlayerId}}}","gamePlayId":"{{{huntId}}}"}}""");
@@ -118,6 +119,28 @@ public sealed class HuntTests
         Assert.Equal((10 - spentEnergy, tickets - spentTickets), (await s.AmountAsync("ENERGY"), await s.AmountAsync("DAILY_REWARD_TICKET")));
         if (!starts)
             Assert.Contains("not enough DAILY_REWARD_TICKET", (string)reply["error"]!);
+    }
+
+    [Fact]
+    public async Task Every_season_hunt_holds_the_seasons_animal_first_at_its_difficulty()
+    {
+        await using var h = await Harness.StartAsync();
+        var seen = new HashSet<string>();
+        // Walking the calendar visits every season template; each one's region would leave its animal to chance.
+        for (var week = 0; week < 3; week++)
+        {
+            // A week on, the last sign-in's token has expired.
+            var s = await h.LoginAsync();
+            var season = (await s.GetAsync("/hunting_season")).Body!;
+            h.GiveTickets(s);
+            var (_, reply) = await Start(s, "SEASON", (string)season["region"]!, "", (string)season["reserve"]!);
+            var first = reply!["regions"]![0]!["animal"]![0]!;
+            Assert.Equal(((string)season["animal"]!["type"]!, (long)season["animal"]!["difficulty"]! - 1, true),
+                ((string)first["type"]!, (long)first["level"]!, (bool)first["isObjective"]!));
+            seen.Add((string)season["animal"]!["type"]!);
+            h.Clock.Set(DateTimeOffset.Parse((string)season["end_date"]!, System.Globalization.CultureInfo.InvariantCulture).AddHours(1));
+        }
+        Assert.Equal(3, seen.Count);
     }
 
     [Fact]

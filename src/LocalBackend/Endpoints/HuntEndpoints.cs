@@ -46,7 +46,7 @@ internal static class HuntEndpoints
                 CheckCampaignStep(c, t, s, playerId, at, weapons);
             // A hunt the player never ended was left: a camera it hunted is closed, or it would stay taken for good.
             TrailCameras.CloseLeftQuests(c, t, playerId);
-            var animals = Population(c, t, s, playerId, region, mode, step, out var camera);
+            var animals = Population(c, t, s, content, playerId, region, mode, step, out var camera);
             wallet.Charge(StartPrice(s, content, mode));
             var hunt = new HuntRow(Ids.NewId(), playerId, reserve, regionName, mode, step, Dates.Text(s.Now), null, weapons.Select(w => w.Type).ToList());
             Hunts.Insert(c, t, hunt);
@@ -164,11 +164,11 @@ internal static class HuntEndpoints
 
     /// <summary>The region's "amount" of animals drawn by its weights, the mode's objective animal first.</summary>
     private static List<JsonObject> Population(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t,
-        BackendServices s, string playerId, RegionEntry region, string mode, long? step, out PlacedCamera? camera)
+        BackendServices s, Progression.ProgressionContent content, string playerId, RegionEntry region, string mode, long? step, out PlacedCamera? camera)
     {
         var reward = s.Content.Hunt.KillReward;
         var animals = new List<JsonObject>();
-        var objective = ObjectiveAnimal(c, t, s, playerId, region, mode, step, out camera);
+        var objective = ObjectiveAnimal(c, t, s, content, playerId, region, mode, step, out camera);
         if (objective != null)
             animals.Add(objective);
         var living = region.Animals.Where(a => a.Weight > 0).ToList();
@@ -183,7 +183,7 @@ internal static class HuntEndpoints
     }
 
     private static JsonObject? ObjectiveAnimal(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t,
-        BackendServices s, string playerId, RegionEntry region, string mode, long? step, out PlacedCamera? camera)
+        BackendServices s, Progression.ProgressionContent content, string playerId, RegionEntry region, string mode, long? step, out PlacedCamera? camera)
     {
         camera = null;
         if (mode == Objective)
@@ -191,11 +191,11 @@ internal static class HuntEndpoints
             var level = CampaignRules.Level(s.Content.Campaign, step!.Value) ?? throw new Refusal($"the campaign has no step {step}");
             if (!JsonText.Is(level["reserve"], region.Reserve) || !JsonText.Is(level["region"], region.Name))
                 throw new Refusal($"campaign step {step} is not hunted in region '{region.Name}'");
-            var animal = (JsonObject)level["animal"]!;
-            var difficulty = (int)JsonNumber.Long(animal["difficulty"], 1);
-            return AnimalDraw.Animal(s.Content, JsonText.Get(animal["type"])!, difficulty - 1, s.Content.Hunt.KillReward, isObjective: true,
-                spawnPoint: JsonText.Get(animal["spawnpoint"]) ?? "");
+            return StagedAnimal(s, (JsonObject)level["animal"]!);
         }
+        // The season is hunted for its own animal: left to the region's weights, a few hunts in a hundred would hold none.
+        if (mode == Season)
+            return StagedAnimal(s, (JsonObject)Progression.HuntingSeasonRoutes.Template(content, content.SeasonCalendar.IndexAt(s.Now))["animal"]!);
         if (mode != TrailCam)
             return null;
         // The quest's animal is the one the camera revealed, with the camera's own kill reward.
@@ -206,6 +206,14 @@ internal static class HuntEndpoints
         record["animalId"] = Ids.NewId();
         record["isObjective"] = true;
         return record;
+    }
+
+    /// <summary>The animal a campaign level or a season names, at its "difficulty" (1 the lowest level).</summary>
+    private static JsonObject StagedAnimal(BackendServices s, JsonObject animal)
+    {
+        var difficulty = (int)JsonNumber.Long(animal["difficulty"], 1);
+        return AnimalDraw.Animal(s.Content, JsonText.Get(animal["type"])!, difficulty - 1, s.Content.Hunt.KillReward, isObjective: true,
+            spawnPoint: JsonText.Get(animal["spawnpoint"]) ?? "");
     }
 
     // A campaign level may name the hunter's spawn point (the first level's looks over its animal's meadow);
