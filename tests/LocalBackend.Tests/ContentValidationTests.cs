@@ -26,6 +26,8 @@ public sealed class ContentValidationTests
         { "campaign.json", "funnelPath[2].region=NOWHERE", "funnelPath[2].region" },
         { "campaign.json", "funnelPath[1].step=5", "funnelPath[1].step" },
         { "campaign.json", "funnelPath[1].reward[0].type=GHOST", "funnelPath[1].reward[0].type" },
+        { "campaign.json", "funnelPath[15].powerscore_requirement=146", "funnelPath[15].powerscore_requirement" },
+        { "campaign.json", "funnelPath[18].powerscore_requirement=206", "funnelPath[18].powerscore_requirement" },
         { "hunt.json", "shot.medal_rewards.SILVER=#delete", "shot.medal_rewards" },
         { "hunt.json", "shot.medal_rewards.GOLD.type=GHOST", "shot.medal_rewards.GOLD.type" },
         { "hunt.json", "kill_construction_points=-1", "kill_construction_points" },

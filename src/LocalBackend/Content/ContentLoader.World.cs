@@ -95,6 +95,7 @@ internal static partial class ContentLoader
             var weapon = level["weapon_requirement"] is null ? "" : file.Str(level, "weapon_requirement", at + ".weapon_requirement", allowEmpty: true);
             if (weapon.Length > 0 && !items.ContainsKey(weapon))
                 throw file.Fail(at + ".weapon_requirement", $"unknown item type '{weapon}'");
+            CheckPowerReachable(file, items, level, weapon, at);
             // A level's rewards are paid when it is first completed, so each must be an item the player can hold.
             var rewards = level["reward"] is null ? [] : file.Arr(level, "reward", at + ".reward");
             for (var r = 0; r < rewards.Count; r++)
@@ -107,6 +108,28 @@ internal static partial class ContentLoader
             }
         }
     }
+
+    /// <summary>
+    /// A level's power score must be within reach of its required weapon at its highest level, or of some weapon when
+    /// none is required: every weapon taken must reach it, so a higher one would lock the level and the rest of the campaign.
+    /// </summary>
+    private static void CheckPowerReachable(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items, JsonObject level, string weapon, string at)
+    {
+        if (level["powerscore_requirement"] is null)
+            return;
+        var power = file.Int(level["powerscore_requirement"], at + ".powerscore_requirement");
+        if (power <= 0)
+            return;
+        var candidates = weapon.Length > 0 ? [items[weapon]] : items.Values.Where(e => e.MainCategory == "WEAPONS").ToList();
+        var best = candidates.Select(HighestPowerScore).DefaultIfEmpty(-1).Max();
+        if (power > best)
+            throw file.Fail(at + ".powerscore_requirement", weapon.Length > 0
+                ? $"{power} is out of reach: '{weapon}' reaches at most {best}"
+                : $"{power} is out of reach: no weapon reaches more than {best}");
+    }
+
+    private static long HighestPowerScore(ItemEntry weapon) =>
+        Enumerable.Range(0, weapon.LevelCount).Select(l => Rules.CampaignRules.PowerScore(weapon, l)).DefaultIfEmpty(-1).Max();
 
     private static List<StartingItem> ReadStartingInventory(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
     {
