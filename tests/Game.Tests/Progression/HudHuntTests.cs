@@ -148,6 +148,12 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         // On the deer's latest print the HUD offers to track it, and E takes the offer.
         HuntDriver.Place(hunter, AnimalTrackManager.Instance!.GetAnimalTracks(deer)!.Trackpositions[^1].position);
         _rig.Game.PumpUntil(() => hud.interactParent!.ActiveSelf, "the offer to track", frameSeconds: Tick);
+        // Through the in-hunt settings and back, still on the print: the new HUD makes the same offer.
+        Frames(30);
+        Assert.True(hud.interactParent!.ActiveSelf, "still offered once the camera settled");
+        hud = ReopenHud();
+        Assert.True(hud.interactParent!.ActiveSelf, "the offer outlives the settings");
+        meter = hud.spookMeter!;
         Tap(Key.E);
         Frames(5);
         Assert.True(meter.SceneObject.ActiveInHierarchy, "tracking shows the spook meter");

@@ -84,6 +84,8 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
         GameEvent.RegisterToEvent(TrackAnimalEvent, OnTrackAnimal);
         // A HUD opened again after the in-hunt settings picks up the animal the hunter was already tracking.
         if (AnimalTrackManager.Instance.RealNull()?.CurrentlyTrackedAnimal.RealNull() is { IsAnimalAlive: true } tracked) OnTrackAnimal(tracked);
+        // And the offer of the footprint the hunter still stands in, made to the HUD before it.
+        if (AnimalTrackManager.Instance.RealNull() is { IsInteractOffered: true }) EnableInteractButton(true);
         GameEvent.RegisterToEvent("CharacterCameraChange", OnCameraChange);
         GameEvent.RegisterToEvent("CharacterDied", OnCharacterDied);
         if (fireButton.RealNull() is { } fire) fire.PressChanged += OnFirePressChanged;

@@ -102,6 +102,7 @@ public sealed partial class AnimalTrack : Component, IPooled, ITriggerHandler
             if (_isInCollider) return;
             GameEvent.TriggerEvent(CharacterEnteredOnTrackEvent, owner);
             GameEvent.RegisterToEvent(GameEventName.CharacterInteract, _onInteract!);
+            AnimalTrackManager.Instance.RealNull()?.SetOffer(this, true);
             GUIWindowBattleHUD.Instance.RealNull()?.EnableInteractButton(true);
             _isInCollider = true;
         }
@@ -113,7 +114,10 @@ public sealed partial class AnimalTrack : Component, IPooled, ITriggerHandler
 
     public void OnTriggerExit(Collider other)
     {
-        if (IsLocalHunter(other)) CheckTrackingStatus();
+        if (!IsLocalHunter(other)) return;
+        CheckTrackingStatus();
+        // A print kept lent under the hunter's feet while out of view goes back now.
+        _ownerGroup.RealNull()?.ReleaseHiddenPrint(this);
     }
 
     /// <summary>Takes the interaction offer back once the hunter has left and the animal is still not the tracked one.</summary>
@@ -140,6 +144,7 @@ public sealed partial class AnimalTrack : Component, IPooled, ITriggerHandler
     private void WithdrawOffer()
     {
         GameEvent.UnRegisterEvent(GameEventName.CharacterInteract, _onInteract!);
+        AnimalTrackManager.Instance.RealNull()?.SetOffer(this, false);
         GUIWindowBattleHUD.Instance.RealNull()?.EnableInteractButton(false);
         _isInCollider = false;
     }
@@ -191,6 +196,7 @@ public sealed partial class AnimalTrack : Component, IPooled, ITriggerHandler
     {
         if (!_isInCollider) return;
         if (_onInteract is not null) GameEvent.UnRegisterEvent(GameEventName.CharacterInteract, _onInteract);
+        AnimalTrackManager.Instance.RealNull()?.SetOffer(this, false);
         GUIWindowBattleHUD.Instance.RealNull()?.EnableInteractButton(false);
     }
 }

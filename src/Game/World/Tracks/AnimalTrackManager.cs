@@ -24,6 +24,19 @@ public sealed partial class AnimalTrackManager : Component
 
     public AnimalBase? CurrentlyTrackedAnimal { get; set; }
 
+    // The footprints the hunter stands in that offer the HUD's interact button. The HUD is built anew after the
+    // in-hunt settings, hidden, while the hunter never left the print; it asks here whether to show the button.
+    private readonly HashSet<AnimalTrack> _offeringTracks = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether a footprint the hunter stands in offers to track its animal.</summary>
+    public bool IsInteractOffered => _offeringTracks.Count > 0;
+
+    internal void SetOffer(AnimalTrack track, bool open)
+    {
+        if (open) _offeringTracks.Add(track);
+        else _offeringTracks.Remove(track);
+    }
+
     public IReadOnlyList<AnimalTracksGroup> AnimalTrackGroups => _animalTrackGroups;
 
     public void TrackAnimal(AnimalBase? animal) => CurrentlyTrackedAnimal = animal;
@@ -115,6 +128,7 @@ public sealed partial class AnimalTrackManager : Component
     public void CleanUp()
     {
         _animalTrackGroups.Clear();
+        _offeringTracks.Clear();
         _closestTrackData = (_closestTrackData.Distance, null);
         CurrentlyTrackedAnimal = null;
         if (ReferenceEquals(Instance, this)) Instance = null;

@@ -35,6 +35,17 @@ public sealed partial class AnimalTracksGroup
     public void SetCullingEvent(int sphereIndex, Action<CullingReport> callback) =>
         throw new NotImplementedException("Track reports go to the record of the sphere.");
 
+    /// <summary>The hunter stepped off a print: its record gives it back if the view no longer holds it.</summary>
+    internal void ReleaseHiddenPrint(AnimalTrack track)
+    {
+        foreach (var record in _trackpositions)
+        {
+            if (!ReferenceEquals(record.GetTrackObject(), track)) continue;
+            record.ReleaseIfHidden();
+            return;
+        }
+    }
+
     private void HandleCulling(CullingReport report)
     {
         if (animal.RealNull() is { IsInDeadState: true })

@@ -103,7 +103,12 @@ public sealed partial class AnimalTracksGroup
 
         private void Show()
         {
-            if (GetTrackObject() is not null || GetTrackTemplate() is not { } track) return;
+            if (GetTrackObject() is not null)
+            {
+                IsVisible = true;
+                return;
+            }
+            if (GetTrackTemplate() is not { } track) return;
             track.SetOwner(ownerAnimal);
             if (!track.IsRarityParticleSetManually && Pools.GetFromPool(_rarityParticlePath) is { } rarityEffect)
                 track.SetRarityParticles(rarityEffect);
@@ -119,12 +124,16 @@ public sealed partial class AnimalTracksGroup
 
         private void Hide()
         {
-            if (GetTrackObject() is { } track)
-            {
-                if (track.IsPlayerInCollider) track.CheckTrackingStatus();
-                Release(track);
-            }
+            // The print the hunter stands in and is offered stays lent: from on top of it, looking ahead, it is out of
+            // view, and giving it back would take the offer from under the hunter's feet. Stepping off gives it back.
+            if (GetTrackObject() is { } track && !track.IsPlayerInCollider) Release(track);
             IsVisible = false;
+        }
+
+        /// <summary>The hunter left the print: one the view no longer holds goes back to its pool.</summary>
+        internal void ReleaseIfHidden()
+        {
+            if (!IsVisible && GetTrackObject() is { } track) Release(track);
         }
 
         private void Release(AnimalTrack track)
