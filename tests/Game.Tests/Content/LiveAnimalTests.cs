@@ -271,14 +271,14 @@ public sealed class LiveAnimalTests : IDisposable
         {
             _world.Step();
             variants.Add(gait.IdleVariant);
-            if (gait.IdleVariant == 1) lowestHead = MathF.Min(lowestHead, Find(animal, AnimalParts.Head).Transform.Position.Y);
+            if (gait.IdleVariant == 0) lowestHead = MathF.Min(lowestHead, Find(animal, AnimalParts.Head).Transform.Position.Y);
         }
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(AnimalAnimation.IdleState));
         Assert.Equal(0, footsteps);
         Assert.True(variants.Count >= 2, "variants: " + string.Join(",", variants));
-        Assert.Contains(1, variants);
+        Assert.Contains(0, variants);
         // Grazing takes the head well down from where it is held.
-        Assert.True(lowestHead < restingHead - 0.25f, $"the head goes from {restingHead} only to {lowestHead}");
+        Assert.True(lowestHead < restingHead - 0.2f, $"the head goes from {restingHead} only to {lowestHead}");
 
         animator.SetFloat("Blend", 1f);
         _world.Step(2);

@@ -122,6 +122,11 @@ public sealed class SeasonHuntRoadTests : IAsyncLifetime
             rig.Game.PumpUntil(() => hunter.CanShoot() && hunter.CurrentWeapon!.CanShoot(),
                 $"the rifle ready (shot {shot}, {hunter.CurrentState()}, {hunter.characterCamera!.CurrentState}, {hunter.CurrentWeapon!.CurrentAmmoCount} rounds)", frameSeconds: HuntDriver.Tick);
             HuntDriver.PlaceBroadside(hunter, target, 15f);
+            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.1f);
+            // Another of the season's animals standing in the line of fire would take the round, and its death
+            // would end the hunt: the hunter takes the target's other flank then.
+            if (!ReferenceEquals(hunter.CurrentWeapon!.Aiming!.CameraTraceHit.Collider?.SceneObject.Root, target.SceneObject))
+                HuntDriver.PlaceBroadside(hunter, target, -15f);
             driver.Mouse.PressKey(Key.LeftShift);
             driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.1f);
             driver.Mouse.ReleaseKey(Key.LeftShift);

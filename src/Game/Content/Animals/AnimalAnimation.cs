@@ -15,7 +15,7 @@ public static class AnimalAnimation
     public const string FootstepEvent = "Footstep";
     public const string IdleState = "Idle";
 
-    /// <summary>The whole-number parameter that names the idle variant: 0 watching, 1 grazing, 2 looking about.</summary>
+    /// <summary>The whole-number parameter that names the idle variant: 0 grazing, 1 watching, 2 looking about.</summary>
     public const string IdleVariantParameter = "RandomAnimation";
     public const int IdleVariants = 3;
     public const float IdleLoopSeconds = 4f;
@@ -61,7 +61,7 @@ public static class AnimalAnimation
         var layer = controller.AddLayer("Base Layer");
         layer.States.Add(new AnimatorState(LocomotionState, clip));
         // Standing, an animal idles: it loops a quiet clip with no footfalls and, every few loops, changes how it
-        // passes the time (watching, grazing, looking about), which its gait reads from "RandomAnimation".
+        // passes the time (grazing, watching, looking about), which its gait reads from "RandomAnimation".
         layer.States.Add(new AnimatorState(IdleState, new AnimationClip(s.Type + " idle", IdleLoopSeconds, loop: true)));
         layer.Behaviours.Add(new RandomAnimation
         {

@@ -60,7 +60,7 @@ public sealed class AnimalGait : Component
     /// <summary>Half the body's width: how high its flank lies above the ground once down.</summary>
     public float LyingHeight { get; set; } = 0.15f;
 
-    /// <summary>The idle variant the animator chose ("RandomAnimation": 0 watching, 1 grazing, 2 looking about).</summary>
+    /// <summary>The idle variant the animator chose ("RandomAnimation": 0 grazing, 1 watching, 2 looking about).</summary>
     public int IdleVariant => Animator is { } a && a.HasParameter(IdleVariantHash) ? a.GetInteger(IdleVariantHash) : 0;
 
     /// <summary>How far down a killed animal is: 0 just hit, 1 lying on its side; negative while it lives.</summary>
@@ -150,15 +150,15 @@ public sealed class AnimalGait : Component
         if (Neck is { } neck)
         {
             var yaw = Math.Clamp(TurnRate * 0.35f, -0.6f, 0.6f);
-            // A calm animal standing a while passes the time as its idle variant says: watching with its head up,
-            // grazing with it down, or looking about; an alert one holds it high.
+            // A calm animal standing a while passes the time as its idle variant says: grazing, lowering its head
+            // now and then, watching with it held up, or looking about; an alert one holds it high.
             var settled = (1f - alert) * Math.Clamp((_idleTime - 2f) * 0.5f, 0f, 1f);
             var variant = IdleVariant;
-            _graze += ((variant == 1 ? 1f : 0f) - _graze) * _ease;
+            _graze += ((variant == 0 ? 1f : 0f) - _graze) * _ease;
             _lookAbout += ((variant == 2 ? 1f : 0f) - _lookAbout) * _ease;
-            var graze = settled * _graze;
-            var pitch = 0.35f * alert - 1.0f * graze;
-            var sweep = 0.25f + 0.45f * _lookAbout;
+            var graze = settled * _graze * (0.5f + 0.5f * MathF.Sin(_idleTime * 0.4f));
+            var pitch = 0.35f * alert - 0.7f * graze;
+            var sweep = 0.25f + 0.2f * _lookAbout;
             yaw += (1f - alert) * sweep * MathF.Sin(_idleTime * (0.7f + 0.5f * _lookAbout)) * Math.Clamp(_idleTime, 0f, 1f);
             neck.LocalRotation = NeckRest * Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
         }
