@@ -24,8 +24,9 @@ public partial class EquipmentPanel
         }
         // A weapon is never in both slots: moving it empties its old one.
         UnequipWeapon(weaponType);
-        GameEvent.TriggerEvent(WeaponEquippedEvent, null);
+        // The listeners read the slots: they hold the weapon before they hear of it.
         _WeaponSlotArray[slot] = weaponType;
+        GameEvent.TriggerEvent(WeaponEquippedEvent, null);
     }
 
     public static void UnequipWeapon(string weaponType)

@@ -201,10 +201,17 @@ public partial class InventoryWeapon
     public override void OnEnterState(InventoryWeaponState state)
     {
         base.OnEnterState(state);
+        ShowEquipButtons();
+    }
+
+    // The weapon already in a slot has its check mark instead: equipping it again would change nothing.
+    private void ShowEquipButtons()
+    {
         if (EquipmentPanel.Instance.RealNull() is not { } panel || _equipButtonsGroup.RealNull() is not { } buttons) return;
         var power = _weaponConfig is null ? -1 : WeaponData.GetPlayerPowerScore(_weaponConfig);
         buttons.SetActive(panel.InitData?.ContainsKey(EquipmentPanel.START_HUNT_ACTION) == true && power >= _requiredPowerScore
-                          && state is not (InventoryWeaponState.Purchaseable or InventoryWeaponState.Locked));
+                          && CurrentState is not (InventoryWeaponState.Purchaseable or InventoryWeaponState.Locked)
+                          && !(_weaponConfig is { } weapon && EquipmentPanel.HasWeaponEquipped(weapon.Type)));
     }
 
     /// <summary>Touching the card: the equipment screen equips it or opens its details.</summary>
@@ -240,7 +247,10 @@ public partial class InventoryWeapon
 
     private void OnWeaponEquipped(object? _)
     {
-        if (_weaponConfig is not null) _equippedVisuals.RealNull()?.SetActive(EquipmentPanel.HasWeaponEquipped(_weaponConfig.Type));
+        if (_weaponConfig is null) return;
+        _isEquipped = EquipmentPanel.HasWeaponEquipped(_weaponConfig.Type);
+        _equippedVisuals.RealNull()?.SetActive(_isEquipped);
+        ShowEquipButtons();
     }
 
     private void HideModel(object? _) => _weaponObject.RealNull()?.SetActive(false);

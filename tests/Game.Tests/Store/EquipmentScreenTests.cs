@@ -141,6 +141,31 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Empty(rig.Game.Errors);
     }
 
+    // A card touched for a hunt equips its weapon: its check mark takes the place of its Equip button, which the
+    // other owned weapon keeps, and equipping that one there gives the first its button back.
+    [Fact]
+    public void The_equipped_weapons_card_shows_its_check_mark_instead_of_equip()
+    {
+        var (rig, window) = OpenForHunt(0, WorldManager.Mode.OBJECTIVE);
+        using var _ = rig;
+        var cards = window._equipmentPanel!._inventoryWeaponDisplayList.SelectMany(l => l._inventoryWeapons).Where(c => c.isOwned).ToList();
+        var rifle = cards.Single(c => c._weaponConfig!.Type == "RIFLE_BOLT_308");
+        var pistol = cards.Single(c => c._weaponConfig!.Type == "PISTOL_44_MAGNUM");
+        bool Equip(InventoryWeapon card) => card._equipButtonsGroup!.ActiveSelf;
+        bool Checked(InventoryWeapon card) => card._equippedVisuals!.ActiveSelf;
+
+        rifle.SceneObject.GetComponent<UiButton>()!.Click();
+        rig.Game.Frames(2);
+        Assert.Equal("RIFLE_BOLT_308", EquipmentPanel.GetWeaponInSlot(0));
+        Assert.Equal((false, true, true, false), (Equip(rifle), Checked(rifle), Equip(pistol), Checked(pistol)));
+
+        pistol._equipButtonsGroup!.GetComponentInChildren<UiButton>()!.Click();
+        rig.Game.Frames(2);
+        Assert.Equal("PISTOL_44_MAGNUM", EquipmentPanel.GetWeaponInSlot(0));
+        Assert.Equal((true, false, false, true), (Equip(rifle), Checked(rifle), Equip(pistol), Checked(pistol)));
+        Assert.Empty(rig.Game.Errors);
+    }
+
     [Fact]
     public void Card_order_is_a_total_order_unlocked_then_owned_then_category_then_power_then_type()
     {
