@@ -81,6 +81,14 @@ internal sealed class MenuRig : IDisposable
     {
         Button(Open<GUIWindowMainMenu>(), "Hunt").Click();
         var modes = Open<GUIWindowGameModes>();
+        // The one-time push consent prompt comes over the game modes once a player has hunted: read and answered
+        // before the campaign is chosen.
+        Game.Frames(30, 1.0 / 30);
+        if (GUIManager.GetCurrentGuiWindow is GUIWindowGenericConfirmationPopup prompt)
+        {
+            Button(prompt, "Decline").Click();
+            modes = Open<GUIWindowGameModes>();
+        }
         modes.SceneObject.FindChild("Card")!.FindChild("Campaign")!.GetComponentsInChildren<UiButton>().Single().Click();
         return Open<GUIWindowCampaign>();
     }
