@@ -135,6 +135,7 @@ public static class TrackingContent
         tip.Transform.LocalPosition = new Vector3(0f, 3.3f, 0f);
         tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
         tip.AddComponent<MeshRenderer>().Mesh = MeshFactory.Cone(0.25f, 0.5f, gold, 8, "Objective tip");
+        root.AddComponent<NearViewHide>();
         return root;
     }
 

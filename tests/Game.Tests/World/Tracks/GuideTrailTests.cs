@@ -72,6 +72,27 @@ public sealed class GuideTrailTests : IDisposable
         Assert.Same(deer, trail[1].animal);
     }
 
+    // The beam over the trail's first print is for finding it from afar: at the print it would stand through the
+    // view and the animal, so it goes while the view is beside it and comes back once the view has left.
+    [Fact]
+    public void The_objective_beam_hides_while_the_view_stands_at_it()
+    {
+        var hunter = HunterAt(new Vector3(-300f, 0f, -150f));
+        var trail = Spawn(("near", true, new Vector3(-240f, 0f, -150f)))[0].GetComponent<AnimalTracksGroup>()!;
+        _world.DrawTracksToClosestOrObjectiveAnimal(hunter);
+        _rig.Frames(2);
+        var beam = trail.ObjectiveIndicator!.GetComponentsInChildren<Engine.Components.MeshRenderer>();
+        var view = new SceneObject("View") { Tag = Engine.Components.Camera.MainCameraTag };
+        view.AddComponent<Engine.Components.Camera>();
+
+        foreach (var (at, shown) in new[] { (20f, true), (1.5f, false), (12f, true) })
+        {
+            view.Transform.Position = trail.ObjectiveIndicator!.Transform.Position + new Vector3(at, 1.7f, 0f);
+            _rig.Frames(2);
+            Assert.All(beam, piece => Assert.Equal(shown, piece.Enabled));
+        }
+    }
+
     [Fact]
     public void A_path_shorter_than_ten_metres_plants_one_track_halfway_and_without_objectives_the_regions_nearest_animal_is_led_to()
     {
