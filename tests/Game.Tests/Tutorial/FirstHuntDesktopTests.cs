@@ -166,6 +166,8 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
 
         // The kill is followed by the bullet, then the harvest with its results, read with clicks.
         game.PumpUntil(() => BulletTimeManager.IsBulletTimeInProgress, "the bullet camera", frameSeconds: Tick);
+        // The step follows the kill within the flight, whichever of the two comes to the frame first.
+        game.PumpUntil(() => tutorial._index == 9 || !BulletTimeManager.IsBulletTimeInProgress, "step 9", frameSeconds: Tick);
         Assert.Equal(9, tutorial._index);
         Assert.False(target.IsAnimalAlive);
         AtStep(game, tutorial, 10);
@@ -239,7 +241,7 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         var hunter = driver.IntoTheHunt(rig, level - 1, "RIFLE_BOLT_308");
         var target = WorldManager.Instance!.FindClosestObjectiveAnimal(hunter)!;
         // The fox is small and the third level asks for the heart: the hunter closes in for both.
-        driver.ShootDead(hunter, target, distance: level == 2 ? 25f : 15f, heart: level == 3);
+        driver.ShootDead(hunter, target, distance: level == 2 ? 25f : 8f, heart: level == 3);
         rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest of level " + level,
             frameSeconds: Tick);
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
