@@ -106,8 +106,9 @@ public sealed class SeasonHuntRoadTests : IAsyncLifetime
         Assert.NotNull(shown);
         Assert.True(world.IsObjective(shown!.AnimalData!.animalId));
 
-        // Broadside to the animal the guide trail leads to, scoped, breath held, a shot at the heart; a hit animal
-        // runs, and the hunter is put beside it again for the follow-up, as a player would walk up to it.
+        // Broadside to the animal the guide trail leads to, scoped, breath held, a shot at the lungs (a round that
+        // strays from the small heart into the stomach or a leg does not kill); a hit animal runs, and the hunter
+        // is put beside it again for the follow-up, as a player would walk up to it.
         var hunter = HuntDriver.Hunter()!;
         ((GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!).Device = driver.Mouse;
         var target = world.FindClosestObjectiveAnimal(hunter)!;
@@ -122,15 +123,15 @@ public sealed class SeasonHuntRoadTests : IAsyncLifetime
             rig.Game.PumpUntil(() => hunter.CanShoot() && hunter.CurrentWeapon!.CanShoot(),
                 $"the rifle ready (shot {shot}, {hunter.CurrentState()}, {hunter.characterCamera!.CurrentState}, {hunter.CurrentWeapon!.CurrentAmmoCount} rounds)", frameSeconds: HuntDriver.Tick);
             HuntDriver.PlaceBroadside(hunter, target, 15f);
-            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.1f);
+            driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.1f);
             // Another of the season's animals standing in the line of fire would take the round, and its death
             // would end the hunt: the hunter takes the target's other flank then.
             if (!ReferenceEquals(hunter.CurrentWeapon!.Aiming!.CameraTraceHit.Collider?.SceneObject.Root, target.SceneObject))
                 HuntDriver.PlaceBroadside(hunter, target, -15f);
             driver.Mouse.PressKey(Key.LeftShift);
-            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.1f);
+            driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.1f);
             driver.Mouse.ReleaseKey(Key.LeftShift);
-            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+            driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.5f);
             driver.Click(MouseButton.Left);
             rig.Game.Frames(45, HuntDriver.Tick);
             Assert.True(target.BulletHitCounter < 2 || !target.IsAnimalAlive, "two hits left the animal alive");
