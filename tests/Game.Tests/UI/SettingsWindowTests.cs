@@ -303,6 +303,24 @@ public sealed class SettingsWindowTests : IDisposable
         GfxSettings.QualityLevel = GfxSettings.DetailLevel.MEDIUM;
     }
 
+    [Fact]
+    public void The_language_row_shows_both_arrows_greyed_while_one_language_is_offered()
+    {
+        // As the start-up leaves it: the built-in German lacks most terms and is switched off.
+        Kv.Localization.LocalizationPackage.DisableUnsupportedLanguages();
+        Open<GUIWindowMainMenu>();
+        var selector = OpenPage().SceneObject.GetComponentInChildren<LanguageSelector>(includeInactive: true)!;
+
+        Assert.Equal([Kv.Localization.LocalizationPackage.English], selector.availableLanguages);
+        Assert.Equal(2, selector._arrows.Count);
+        Assert.All(selector._arrows, arrow =>
+        {
+            Assert.True(arrow.ActiveInHierarchy, arrow.Name);
+            Assert.False(arrow.GetComponent<UiButton>()!.IsEnabled, arrow.Name);
+        });
+        Assert.Empty(_errors);
+    }
+
     [Theory]
     [InlineData(0, 1, 2)]
     [InlineData(2, 1, 0)]

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI.Controls;
 using Engine.UI.Widgets;
 using Kv.Localization;
 
@@ -14,7 +15,7 @@ public sealed class LanguageSelector : Component
     public UiSprite? languageSprite;
     public UiLabel? languageName;
     public int _currentIndex;
-    /// <summary>The stepping arrows: hidden while there is only one language to show, as they would do nothing.</summary>
+    /// <summary>The stepping arrows: always in the row, greyed and still while there is only one language to step to.</summary>
     public List<SceneObject> _arrows = [];
 
     protected override void OnStart()
@@ -23,7 +24,12 @@ public sealed class LanguageSelector : Component
         var stored = availableLanguages.IndexOf(ProfileSettings.Language ?? "");
         if (stored >= 0) _currentIndex = stored;
         SetLanguage(_currentIndex);
-        foreach (var arrow in _arrows) arrow.RealNull()?.SetActive(availableLanguages.Count > 1);
+        foreach (var arrow in _arrows)
+        {
+            if (arrow.RealNull() is not { } shown) continue;
+            shown.SetActive(true);
+            if (shown.GetComponent<UiButton>() is { } button) button.IsEnabled = availableLanguages.Count > 1;
+        }
     }
 
     public void SetLanguage(int index)
