@@ -141,6 +141,13 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
 
         var window = game.Loop.Scenes.FindFirstOfType<GUIWindowNoInternet>();
         var button = Assert.Single(window!.SceneObject.GetComponentsInChildren<Engine.UI.Controls.UiButton>());
+        // The start-up's loading screen is still up, and the window lies over it: a tap on the button reaches it.
+        Assert.NotNull(LoadingScreenController.instance);
+        var ui = Engine.UI.UiRoot.Of(button.SceneObject)!;
+        Assert.True(Engine.UI.UiBounds.TryGetScreenRect(ui, button.SceneObject, false, out var rect));
+        var hit = ui.Camera.Raycast(rect.Center);
+        while (hit is not null && hit != button.SceneObject) hit = hit.Transform.Parent?.SceneObject;
+        Assert.Same(button.SceneObject, hit);
 
         backend.Server.Faults.Clear();
         var sentBefore = game.Sent.Count;

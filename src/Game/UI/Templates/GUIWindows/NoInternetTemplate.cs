@@ -14,7 +14,9 @@ public sealed class NoInternetTemplate : WindowTemplate
 
     public override SceneObject Build(UiTheme theme)
     {
-        var window = WindowChrome.Root<GUIWindowNoInternet>("NoInternet", depth: 50);
+        // Above the loading screens, the fade and the request panel: a start that fails under a loading screen must show
+        // its error and the way out, not the loading screen.
+        var window = WindowChrome.Root<GUIWindowNoInternet>("NoInternet", depth: 10020);
         window.canAddToHistory = false;
         window.displayBackButton = false;
         var root = window.SceneObject;
