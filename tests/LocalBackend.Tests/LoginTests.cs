@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using LocalBackend.Rules;
 
 namespace LocalBackend.Tests;
 
@@ -22,12 +23,16 @@ public sealed class LoginTests
         Assert.Equal(HttpStatusCode.OK, (await first.GetAsync("/ping/")).Status);
         Assert.Equal(HttpStatusCode.OK, (await again.GetAsync("/ping/")).Status);
 
+        // A login within the same sitting (the game reloading after a hunt) is no new session; one after a pause is.
+        Assert.Equal((1, 1), ((int)first.Profile["sessions"]!, (int)again.Profile["sessions"]!));
+        h.Clock.Advance(Sessions.SessionGap - TimeSpan.FromMinutes(1));
+        Assert.Equal(1, (int)(await h.LoginAsync("device-A")).Profile["sessions"]!);
         h.Clock.Advance(TimeSpan.FromDays(1));
         var nextDay = await h.LoginAsync("device-A");
-        Assert.Equal(3, (int)nextDay.Profile["sessions"]!);
+        Assert.Equal(2, (int)nextDay.Profile["sessions"]!);
         Assert.Equal(2, (int)nextDay.Profile["activeDays"]!);
         Assert.Equal((string)first.Profile["created"]!, (string)nextDay.Profile["created"]!);
-        Assert.Equal("2026-03-14T09:00:00.000Z", (string)nextDay.Profile["lastSession"]!);
+        Assert.Equal("2026-03-14T09:29:00.000Z", (string)nextDay.Profile["lastSession"]!);
     }
 
     [Fact]

@@ -17,14 +17,21 @@ internal static class Sessions
         return new PlayerRow(id, name, id[..8].ToUpperInvariant(), "", created, created, 0, 0, "", 0, tutorialStep);
     }
 
+    /// <summary>
+    /// A login this soon after the one before belongs to the same sitting: the game logs in afresh whenever it
+    /// reloads its services (back from every hunt, after a lost connection), which is not a new session.
+    /// </summary>
+    public static readonly TimeSpan SessionGap = TimeSpan.FromMinutes(30);
+
     /// <summary>The player after one more login at <paramref name="now"/>.</summary>
     public static PlayerRow Next(PlayerRow player, DateTimeOffset now)
     {
         var day = now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var sameSitting = player.Sessions > 0 && now - Dates.Parse(player.LastSession) < SessionGap;
         return player with
         {
             LastSession = Dates.Text(now),
-            Sessions = player.Sessions + 1,
+            Sessions = sameSitting ? player.Sessions : player.Sessions + 1,
             ActiveDays = day == player.LastActiveDay ? player.ActiveDays : player.ActiveDays + 1,
             LastActiveDay = day,
         };
