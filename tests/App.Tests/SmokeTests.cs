@@ -145,7 +145,8 @@ internal static class Game
 
     // xvfb-run -a picks the first free display number without reserving it, so two runs started together can pick
     // the same one and one of them fails to start its server: window runs of this process go one at a time, and a
-    // run whose X server lost that race to another program is tried once more.
+    // run whose X server lost that race to another program is tried once more. So is a run after which xvfb-run
+    // itself failed (it could not clean up its folder): its exit code then is xvfb-run's, not the game's.
     private static readonly object s_xvfbLock = new();
 
     public static (int Code, string Output) Run(bool xvfb, params string[] args) =>
@@ -157,7 +158,9 @@ internal static class Game
         lock (s_xvfbLock)
         {
             var result = RunOnce(screen, args, null);
-            return result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal) ? RunOnce(screen, args, null) : result;
+            var lost = result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal)
+                || result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal);
+            return lost ? RunOnce(screen, args, null) : result;
         }
     }
 
