@@ -19,10 +19,18 @@ public static class BattleHudLook
     }
 
     /// <summary>Look change of one frame from a drag delta, in the look's units before the swap to pitch and yaw.</summary>
-    public static Vector2 Look(Vector2 delta, in LookSettings s)
+    public static Vector2 Look(Vector2 delta, in LookSettings s) => Look(delta, Vector2.Zero, s);
+
+    /// <summary>
+    /// Look change of one frame from a finger's drag and a locked mouse's motion. Only the drag is accelerated: a
+    /// finger's short swipes need it to turn far, while a mouse that turned faster the faster it moved would overshoot
+    /// every correction, so each of its counts turns the view by the same angle.
+    /// </summary>
+    public static Vector2 Look(Vector2 drag, Vector2 mouse, in LookSettings s)
     {
         if (s.LookAcceleration > 0f)
-            delta *= Math.Clamp(delta.Length() * s.LookAcceleration + 1f, 0f, s.PlayerAcceleration + 1f);
+            drag *= Math.Clamp(drag.Length() * s.LookAcceleration + 1f, 0f, s.PlayerAcceleration + 1f);
+        var delta = drag + mouse;
         var scale = s.LookSmoothing * s.Sensitivity;
         delta = new Vector2(delta.X * scale * s.XSensitivity, delta.Y * scale * s.YSensitivity);
         if (s.Scoped) delta *= s.ScopedSensitivity * (1f / Math.Clamp(s.Zoom, 1f, float.MaxValue));

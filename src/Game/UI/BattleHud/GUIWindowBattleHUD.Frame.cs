@@ -34,13 +34,13 @@ public sealed partial class GUIWindowBattleHUD
         var stick = move.CurrentOutput.Position;
         var keys = DesktopHudControls.MoveStick(Device);
         if (keys != Vector2.Zero) stick = keys;
-        var drag = look.CurrentOutput.Delta + DesktopHudControls.LookDelta(Device, CursorLocked, root?.PixelSizeAdjustment ?? 1f, ProfileSettings.HasInvertYAxis);
-        SteerHunter(player, stick, drag);
+        var mouse = DesktopHudControls.LookDelta(Device, CursorLocked, root?.PixelSizeAdjustment ?? 1f, ProfileSettings.HasInvertYAxis);
+        SteerHunter(player, stick, look.CurrentOutput.Delta, mouse);
         _weapons.Step(player, GameLoop.Time.DeltaTime, ProfileSettings.HasAutoFire);
         UpdateRangeIndicator(player);
     }
 
-    private void SteerHunter(NetworkBehaviour player, Vector2 stick, Vector2 drag)
+    private void SteerHunter(NetworkBehaviour player, Vector2 stick, Vector2 drag, Vector2 mouse)
     {
         if (!ReferenceEquals(_controllableOwner, player))
         {
@@ -53,7 +53,7 @@ public sealed partial class GUIWindowBattleHUD
         var settings = new LookSettings(lookSmoothing, lookAcceleration, ProfileSettings.Acceleration, ProfileSettings.Sensitivity,
             ProfileSettings.XSensitivity, ProfileSettings.YSensitivity, IsScoped(player),
             ProfileSettings.ScopedSensitivity, Kv.UIScope.ScopeOf(player) is { CurrentScopeZoom: > 0f } scope ? scope.CurrentScopeZoom : 1f);
-        _controllable.AddLocalInputs(BattleHudLook.ToInputs(movement, BattleHudLook.Look(drag, settings)));
+        _controllable.AddLocalInputs(BattleHudLook.ToInputs(movement, BattleHudLook.Look(drag, mouse, settings)));
     }
 
     private void ReadDesktopButtons()

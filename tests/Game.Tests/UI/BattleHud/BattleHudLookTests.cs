@@ -41,6 +41,20 @@ public sealed class BattleHudLookTests
     }
 
     [Theory]
+    [InlineData(5f)]
+    [InlineData(20f)]
+    [InlineData(80f)]
+    public void A_mouse_turns_the_same_angle_per_count_at_any_speed_while_a_drag_is_accelerated(float counts)
+    {
+        var accelerated = Plain with { LookAcceleration = 0.05f, PlayerAcceleration = 2f };
+        Assert.Equal(counts * 0.05f, BattleHudLook.Look(Vector2.Zero, new Vector2(counts, 0f), accelerated).X, 4);
+        Assert.True(BattleHudLook.Look(new Vector2(counts, 0f), accelerated).X > counts * 0.05f);
+        // Both at once: the drag's share is accelerated alone, the mouse's added as it came.
+        var both = BattleHudLook.Look(new Vector2(counts, 0f), new Vector2(counts, 0f), accelerated).X;
+        Assert.Equal(BattleHudLook.Look(new Vector2(counts, 0f), accelerated).X + counts * 0.05f, both, 4);
+    }
+
+    [Theory]
     [InlineData(4f, 0.5f, 0.0625f)]
     [InlineData(0.5f, 0.5f, 0.25f)]
     public void Scoped_look_is_scaled_by_the_scoped_sensitivity_and_the_zoom_but_never_enlarged(float zoom, float scoped, float expected)
