@@ -54,10 +54,11 @@ public class MainMenuFrameBench
         _run = run!;
         // Up to the menu in real time (the backend answers in it), then ten game seconds to settle its tweens.
         var watch = Stopwatch.StartNew();
-        while (GUIManager.GetCurrentGuiWindow is not GUIWindowMainMenu)
+        // The menu may open under what it shows on arrival (the licence, the season's news, the offers).
+        while (GUIWindowBase.GuiWindowList?.OfType<GUIWindowMainMenu>().Any() != true)
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(60))
-                throw new TimeoutException("the main menu did not open within 60 s");
+                throw new TimeoutException("the main menu did not open within 60 s; shown: " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
             _run.Step();
             Thread.Sleep(1);
         }
