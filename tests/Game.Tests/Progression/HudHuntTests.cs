@@ -19,17 +19,10 @@ namespace Game.Tests.Progression;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
 {
-    private const double Tick = 1.0 / 30;
-    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "hud-hunt-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessInputDevice _keys = new();
-    private MenuRig? _rig;
+    private const double Tick = DesktopHunt.Tick;
+    private readonly DesktopHunt _hunt = new(backend, "hud-hunt");
 
-    public void Dispose()
-    {
-        _rig?.Dispose();
-        InputDevices.Reset();
-        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
-    }
+    public void Dispose() => _hunt.Dispose();
 
     public static TheoryData<string> Cases => ["slot pictures", "wheel", "layout", "objective panel", "read-outs"];
 
@@ -46,7 +39,7 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
             case "objective panel": ObjectivePanel(); break;
             case "read-outs": Readouts(); break;
         }
-        Assert.Empty(_rig!.Game.Errors);
+        Assert.Empty(_hunt.Rig.Game.Errors);
     }
 
     /// <summary>The rifle's slot shows the rifle; with the revolver in the second slot, the next HUD shows it beside.</summary>
@@ -144,10 +137,10 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         Assert.False(meter.SceneObject.ActiveInHierarchy, "nothing tracked yet");
         var hunter = HuntDriver.Hunter()!;
         var deer = WorldManager.Instance!.FindClosestObjectiveAnimal(hunter)!;
-        _rig!.Game.PumpUntil(() => AnimalTrackManager.Instance!.GetAnimalTracks(deer)!.Trackpositions.Count > 0, "the deer's trail", frameSeconds: Tick);
+        _hunt.Rig.Game.PumpUntil(() => AnimalTrackManager.Instance!.GetAnimalTracks(deer)!.Trackpositions.Count > 0, "the deer's trail", frameSeconds: Tick);
         // On the deer's latest print the HUD offers to track it, and E takes the offer.
         HuntDriver.Place(hunter, AnimalTrackManager.Instance!.GetAnimalTracks(deer)!.Trackpositions[^1].position);
-        _rig.Game.PumpUntil(() => hud.interactParent!.ActiveSelf, "the offer to track", frameSeconds: Tick);
+        _hunt.Rig.Game.PumpUntil(() => hud.interactParent!.ActiveSelf, "the offer to track", frameSeconds: Tick);
         // Through the in-hunt settings and back, still on the print: the new HUD makes the same offer.
         Frames(30);
         Assert.True(hud.interactParent!.ActiveSelf, "still offered once the camera settled");
@@ -159,10 +152,10 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         Assert.True(meter.SceneObject.ActiveInHierarchy, "tracking shows the spook meter");
         Assert.Same(deer, meter.Animal);
 
-        _keys.PressMouse(MouseButton.Right);
+        _hunt.Keys.PressMouse(MouseButton.Right);
         Frames(3);
-        _keys.ReleaseMouse(MouseButton.Right);
-        _rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
+        _hunt.Keys.ReleaseMouse(MouseButton.Right);
+        _hunt.Rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
         Frames(10);
         Assert.True(hud.scopedUI!.ActiveInHierarchy, "the zoom panel over the scope");
         Assert.False(hud.rangeIndicatorLabel!.SceneObject.ActiveInHierarchy, "the 4x scope measures no range");
@@ -172,23 +165,11 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
 
     private static Transform FireOf(GUIWindowBattleHUD hud) => hud.fireButton!.Transform;
 
-    private static GUIWindowBattleHUD Hud => Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow);
+    private static GUIWindowBattleHUD Hud => DesktopHunt.Hud;
 
     private void StartHunt()
     {
-        _rig = new MenuRig(backend, _deviceDir);
-        var pointer = new LockablePointer(_keys);
-        InputDevices.Install(pointer);
-        UiRoot.Of(GUIManager.instance!.SceneObject)!.Input = pointer;
-        _keys.MoveMouse(new Vector2(640, 360));
-        _keys.NextFrame();
-        var equipment = _rig.HuntLevel(_rig.OpenCampaign(), 0);
-        equipment._equipmentPanel!._inventoryWeaponDisplayList[0]._inventoryWeapons.Single().SceneObject.GetComponent<Engine.UI.Controls.UiButton>()!.Click();
-        _rig.Game.Frames(2);
-        MenuRig.Button(equipment, "Play").Click();
-        _rig.Game.PumpUntil(() => HuntDriver.Hunter() is { CurrentWeapon: not null } h && h.CurrentState() is KvCharacterStandupState
-                                  && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true }, "the hunter under the HUD", frameSeconds: Tick);
-        Frames(20);
+        _hunt.Start();
         // The mouse look holds the pointer; L frees it for the on-screen buttons.
         Tap(Key.L);
     }
@@ -210,10 +191,10 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         Frames(30);
         var menu = Assert.IsType<GUIWindowHuntingMenu>(GUIManager.GetCurrentGuiWindow);
         MenuRig.Button(menu, "Controls").Click();
-        var controls = _rig!.Open<GUIWindowControlSettings>();
+        var controls = _hunt.Rig.Open<GUIWindowControlSettings>();
         Assert.True(controls._huntButtons!.ActiveSelf, "the hunt can be restarted or left from here");
         MenuRig.Button(controls, "EditHud").Click();
-        var editor = _rig.Open<GUIWindowCustomizeBattleHud>();
+        var editor = _hunt.Rig.Open<GUIWindowCustomizeBattleHud>();
         Frames(30);
         return editor;
     }
@@ -221,63 +202,37 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
     /// <summary>From the editor's save, back through the controls window and the settings to the HUD.</summary>
     private GUIWindowBattleHUD BackToHud()
     {
-        var controls = _rig!.Open<GUIWindowControlSettings>();
+        var controls = _hunt.Rig.Open<GUIWindowControlSettings>();
         MenuRig.Button(controls, "Close").Click();
-        var menu = _rig.Open<GUIWindowHuntingMenu>();
+        var menu = _hunt.Rig.Open<GUIWindowHuntingMenu>();
         MenuRig.Button(menu, "Close").Click();
-        _rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true }, "the HUD back", frameSeconds: Tick);
+        _hunt.Rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true }, "the HUD back", frameSeconds: Tick);
         Frames(30);
         return Hud;
     }
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _rig!.Game.Frame(Tick);
-            _keys.NextFrame();
-        }
-    }
+    private void Frames(int count) => _hunt.Frames(count);
 
-    private void Tap(Key key)
-    {
-        _keys.PressKey(key);
-        Frames(1);
-        _keys.ReleaseKey(key);
-        Frames(1);
-    }
+    private void Tap(Key key) => _hunt.Tap(key);
 
-    private static Vector2 ScreenCentre(SceneObject control)
-    {
-        Assert.True(UiBounds.TryGetScreenRect(UiRoot.Of(control)!, control, false, out var rect), control.Name + " is not on screen");
-        return rect.Center;
-    }
+    private static Vector2 ScreenCentre(SceneObject control) => DesktopHunt.ScreenCentre(control);
 
-    /// <summary>A left click of the free pointer on the middle of a HUD button.</summary>
-    private void ClickOn(GUIWindowBattleHUD hud, string button)
-    {
-        _keys.MoveMouse(ScreenCentre(MenuRig.Button(hud, button).SceneObject));
-        Frames(1);
-        _keys.PressMouse(MouseButton.Left);
-        Frames(3);
-        _keys.ReleaseMouse(MouseButton.Left);
-        Frames(2);
-    }
+    private void ClickOn(GUIWindowBattleHUD hud, string button) => _hunt.ClickOn(hud, button, framesAfter: 2);
 
     /// <summary>The mouse held on a control and moved by <paramref name="by"/> screen pixels in small steps.</summary>
     private void Drag(SceneObject control, Vector2 by)
     {
         var from = ScreenCentre(control);
-        _keys.MoveMouse(from);
+        _hunt.Keys.MoveMouse(from);
         Frames(1);
-        _keys.PressMouse(MouseButton.Left);
+        _hunt.Keys.PressMouse(MouseButton.Left);
         Frames(1);
         for (var i = 1; i <= 10; i++)
         {
-            _keys.MoveMouse(from + by * (i / 10f));
+            _hunt.Keys.MoveMouse(from + by * (i / 10f));
             Frames(1);
         }
-        _keys.ReleaseMouse(MouseButton.Left);
+        _hunt.Keys.ReleaseMouse(MouseButton.Left);
         Frames(2);
     }
 }

@@ -16,73 +16,22 @@ namespace Game.Tests.Progression;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HuntHudDesktopTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
 {
-    private const double Tick = 1.0 / 30;
-    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "hud-desktop-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessInputDevice _keys = new();
-    private MenuRig? _rig;
+    private const double Tick = DesktopHunt.Tick;
+    private readonly DesktopHunt _hunt = new(backend, "hud-desktop");
 
-    public void Dispose()
-    {
-        _rig?.Dispose();
-        InputDevices.Reset();
-        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
-    }
+    public void Dispose() => _hunt.Dispose();
 
-    /// <summary>From the main menu into level 1 with the rifle, until the hunter stands under the HUD.</summary>
-    private HunterCharacter StartHunt()
-    {
-        _rig = new MenuRig(backend, _deviceDir);
-        var pointer = new LockablePointer(_keys);
-        InputDevices.Install(pointer);
-        UiRoot.Of(GUIManager.instance!.SceneObject)!.Input = pointer;
-        _keys.MoveMouse(new Vector2(640, 360));
-        _keys.NextFrame();
-        var equipment = _rig.HuntLevel(_rig.OpenCampaign(), 0);
-        equipment._equipmentPanel!._inventoryWeaponDisplayList[0]._inventoryWeapons.Single().SceneObject.GetComponent<Engine.UI.Controls.UiButton>()!.Click();
-        _rig.Game.Frames(2);
-        MenuRig.Button(equipment, "Play").Click();
-        _rig.Game.PumpUntil(() => HuntDriver.Hunter() is { CurrentWeapon: not null } h && h.CurrentState() is KvCharacterStandupState
-                                  && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true }, "the hunter under the HUD", frameSeconds: Tick);
-        Frames(20);
-        return (HunterCharacter)HuntDriver.Hunter()!;
-    }
+    private HunterCharacter StartHunt() => _hunt.Start();
 
-    private static GUIWindowBattleHUD Hud => Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow);
+    private static GUIWindowBattleHUD Hud => DesktopHunt.Hud;
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _rig!.Game.Frame(Tick);
-            _keys.NextFrame();
-        }
-    }
+    private void Frames(int count) => _hunt.Frames(count);
 
-    private void Tap(Key key)
-    {
-        _keys.PressKey(key);
-        Frames(1);
-        _keys.ReleaseKey(key);
-        Frames(1);
-    }
+    private void Tap(Key key) => _hunt.Tap(key);
 
-    private void Click(MouseButton button)
-    {
-        _keys.PressMouse(button);
-        Frames(3);
-        _keys.ReleaseMouse(button);
-        Frames(1);
-    }
+    private void Click(MouseButton button) => _hunt.Click(button);
 
-    /// <summary>A left click of the free pointer on the middle of a HUD button.</summary>
-    private void ClickOn(GUIWindowBattleHUD hud, string button)
-    {
-        var control = MenuRig.Button(hud, button).SceneObject;
-        Assert.True(UiBounds.TryGetScreenRect(UiRoot.Of(control)!, control, false, out var rect), button + " is not on screen");
-        _keys.MoveMouse(rect.Center);
-        Frames(1);
-        Click(MouseButton.Left);
-    }
+    private void ClickOn(GUIWindowBattleHUD hud, string button) => _hunt.ClickOn(hud, button);
 
     private static bool Crouched(GUIWindowBattleHUD hud) => hud.crouchStanceSprite!.SceneObject.ActiveSelf && !hud.standStanceSprite!.SceneObject.ActiveSelf;
 
@@ -118,20 +67,20 @@ public sealed class HuntHudDesktopTests(LocalBackendFixture backend) : IClassFix
         var ranByButton = Walk(hunter, run: () => ClickOn(Hud, "Run"));
         Assert.True(ran > walked * 1.2f, $"ran {ran:F2} m against {walked:F2} m walked");
         Assert.True(ranByButton > walked * 1.2f, $"ran {ranByButton:F2} m with the button against {walked:F2} m walked");
-        Assert.Empty(_rig!.Game.Errors);
+        Assert.Empty(_hunt.Rig.Game.Errors);
     }
 
     /// <summary>Metres covered in a second of W held, with the run switched on by the action at its start.</summary>
     private float Walk(HunterCharacter hunter, Action? run)
     {
-        _keys.PressKey(Key.W);
+        _hunt.Keys.PressKey(Key.W);
         Frames(10);
         run?.Invoke();
         if (run is not null) Assert.True(hunter.IsSprinting, "the run is on");
         var from = hunter.Transform.Position;
         Frames(30);
         var covered = HuntDriver.Flat(hunter.Transform.Position - from).Length();
-        _keys.ReleaseKey(Key.W);
+        _hunt.Keys.ReleaseKey(Key.W);
         Frames(15);
         return covered;
     }
@@ -143,7 +92,7 @@ public sealed class HuntHudDesktopTests(LocalBackendFixture backend) : IClassFix
         var camera = hunter.characterCamera!;
         var lens = camera.EngineCamera!;
         Click(MouseButton.Right);
-        _rig!.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
+        _hunt.Rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: Tick);
         Frames(30);
         var scopedView = lens.FieldOfView;
         Assert.True(scopedView < 59f, $"the scope zooms ({scopedView})");
@@ -158,11 +107,11 @@ public sealed class HuntHudDesktopTests(LocalBackendFixture backend) : IClassFix
         Frames(15);
         Assert.Equal(60f, lens.FieldOfView, 1);
         Assert.IsType<Kv.CameraState.ScopeCameraState>(camera.CurrentState);
-        _rig.Game.PumpUntil(() => MathF.Abs(lens.FieldOfView - scopedView) < 0.01f, "the scoped view back after the reload", frameSeconds: Tick);
+        _hunt.Rig.Game.PumpUntil(() => MathF.Abs(lens.FieldOfView - scopedView) < 0.01f, "the scoped view back after the reload", frameSeconds: Tick);
         Assert.Equal(full, rifle.CurrentAmmoCount);
         // The scope's picture follows the view, as the arms' reload hands it back.
         var scope = hunter.WeaponScope!;
-        _rig.Game.PumpUntil(() => scope.CanEnableScopeVisuals && scope.IsScopeModelEnabled(), "the scope's picture back", frameSeconds: Tick);
+        _hunt.Rig.Game.PumpUntil(() => scope.CanEnableScopeVisuals && scope.IsScopeModelEnabled(), "the scope's picture back", frameSeconds: Tick);
         Assert.True(Hud.scopedUI!.ActiveSelf, "the zoom slider belongs to the scope that is up");
 
         // One click lowers the scope and its slider together.
@@ -172,7 +121,7 @@ public sealed class HuntHudDesktopTests(LocalBackendFixture backend) : IClassFix
         Assert.IsType<Kv.CameraState.FPSCameraState>(camera.CurrentState);
         Assert.False(Hud.scopedUI!.ActiveSelf);
         Assert.Equal(60f, lens.FieldOfView, 1);
-        Assert.Empty(_rig.Game.Errors);
+        Assert.Empty(_hunt.Rig.Game.Errors);
     }
 
     [Fact]
@@ -206,7 +155,7 @@ public sealed class HuntHudDesktopTests(LocalBackendFixture backend) : IClassFix
         Frames(5);
         Assert.IsType<KvCharacterCrouchState>(hunter.CurrentState());
         Click(MouseButton.Right);
-        _rig!.Game.PumpUntil(() => hunter.IsScopeMode && third.scopedUI!.ActiveSelf, "the scope up under the HUD that came back", frameSeconds: Tick);
-        Assert.Empty(_rig.Game.Errors);
+        _hunt.Rig.Game.PumpUntil(() => hunter.IsScopeMode && third.scopedUI!.ActiveSelf, "the scope up under the HUD that came back", frameSeconds: Tick);
+        Assert.Empty(_hunt.Rig.Game.Errors);
     }
 }
