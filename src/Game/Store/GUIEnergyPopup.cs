@@ -37,6 +37,8 @@ public sealed class GUIEnergyPopup : GUIWindowBase, IWindowArguments
     public UiSprite? _titleIcon;
     public SpriteList? _titleIcons;
     public int _lastPurchaseAmount;
+    /// <summary>The distance between two neighbouring cards' centres.</summary>
+    public float cardSpacing = 330f;
     private bool _started;
 
     protected override void OnStart()
@@ -69,6 +71,24 @@ public sealed class GUIEnergyPopup : GUIWindowBase, IWindowArguments
         ShowTitle(info.itemType);
         if (info.itemType == EnergyType) FillEnergy(info);
         else if (info.itemType == TicketType) FillTickets(info);
+        CentreShownCards();
+    }
+
+    // The energy popup often offers only the full refill: the cards shown share the window's middle, or a lone
+    // card stood in the right half beside an empty left one.
+    private void CentreShownCards()
+    {
+        var shown = 0;
+        foreach (var card in offerCards)
+            if (card.RealNull() is { } c && c.SceneObject.ActiveSelf) shown++;
+        var index = 0;
+        foreach (var card in offerCards)
+        {
+            if (card.RealNull() is not { } c || !c.SceneObject.ActiveSelf) continue;
+            var transform = c.SceneObject.Transform;
+            transform.LocalPosition = transform.LocalPosition with { X = (index - (shown - 1) / 2f) * cardSpacing };
+            index++;
+        }
     }
 
     // One window sells both: its header names what this opening sells, or tickets came under the energy's title.

@@ -52,6 +52,10 @@ public sealed class StoreAndEnergyPopupTests(LocalBackendFixture backend) : ICla
         var popup = OpenPopup(rig, "ENERGY", requested);
 
         Assert.Equal(cards, Shown(popup).Select(c => c.Title + ":" + c.Price));
+        // The cards shown stand side by side around the window's middle, a lone one in it.
+        var xs = popup.offerCards.Where(c => c!.SceneObject.ActiveSelf).Select(c => c!.SceneObject.Transform.LocalPosition.X).ToList();
+        Assert.Equal(0f, xs.Sum(), 3);
+        Assert.Equal(cards.Length == 1 ? [0f] : new[] { -165f, 165f }, xs);
         Assert.Empty(rig.Game.Errors);
     }
 
