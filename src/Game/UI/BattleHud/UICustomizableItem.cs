@@ -38,6 +38,8 @@ public sealed class UICustomizableItem : UiBehaviour
     public Vector3 desiredLocation;
     public ItemConfig? abilityConfig;
     public Widget? container;
+    /// <summary>Where a drag may take the control's centre (in its parent's units); an empty box leaves it free.</summary>
+    public Vector2 dragMin, dragMax;
     private bool _initialized;
 
     private static DevicePreferences? s_preferences;
@@ -149,7 +151,10 @@ public sealed class UICustomizableItem : UiBehaviour
     protected override void OnDrag(Vector2 delta)
     {
         if (!draggable) return;
-        Transform.LocalPosition += new Vector3(delta, 0f);
+        var moved = Transform.LocalPosition + new Vector3(delta, 0f);
+        if (dragMax.X > dragMin.X && dragMax.Y > dragMin.Y)
+            moved = moved with { X = Math.Clamp(moved.X, dragMin.X, dragMax.X), Y = Math.Clamp(moved.Y, dragMin.Y, dragMax.Y) };
+        Transform.LocalPosition = moved;
     }
 
     protected override void OnLateUpdate()

@@ -15,6 +15,10 @@ public sealed class CustomizeBattleHudTemplate : WindowTemplate
     public const string ResourcePath = Folder + "CustomizeBattleHud";
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowCustomizeBattleHud);
+    private const float ScreenHalfWidth = 640f, ScreenHalfHeight = 360f;
+    private const float StripY = 300f, HintY = 240f;
+    /// <summary>The highest a control's top may reach: under the strip of Save, Reset and Close and the hint below it.</summary>
+    public const float StripBottom = HintY - 20f;
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -22,7 +26,7 @@ public sealed class CustomizeBattleHudTemplate : WindowTemplate
         window.displayBackButton = false;
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root, 0.45f);
-        theme.Label(root, "Hint", "Drag the controls where your thumbs want them", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, 240), depth: 3);
+        theme.Label(root, "Hint", "Drag the controls where your thumbs want them", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, HintY), depth: 3);
         var controls = UiTheme.Object(root, "Controls");
         var buttons = new List<SceneObject>();
         window.customizableComponents =
@@ -37,11 +41,11 @@ public sealed class CustomizeBattleHudTemplate : WindowTemplate
         (stickIcon.SpriteName, stickIcon.Color) = ("circle", new Color(1f, 1f, 1f, 0.55f));
         stickIcon.SetDimensions(84, 84);
 
-        var save = theme.Button(root, "Save", "Save", ButtonStyle.Primary, 180, 54, "check-mark", new Vector2(-200, 300));
+        var save = theme.Button(root, "Save", "Save", ButtonStyle.Primary, 180, 54, "check-mark", new Vector2(-200, StripY));
         save.Bind(window, nameof(GUIWindowCustomizeBattleHud.SaveSettings));
-        var reset = theme.Button(root, "Reset", "Reset", ButtonStyle.Secondary, 180, 54, "return-arrow", new Vector2(0, 300));
+        var reset = theme.Button(root, "Reset", "Reset", ButtonStyle.Secondary, 180, 54, "return-arrow", new Vector2(0, StripY));
         reset.Bind(window, nameof(GUIWindowCustomizeBattleHud.ResetToDefaults));
-        var close = theme.Button(root, "Close", "Close", ButtonStyle.Secondary, 180, 54, "cancel", new Vector2(200, 300));
+        var close = theme.Button(root, "Close", "Close", ButtonStyle.Secondary, 180, 54, "cancel", new Vector2(200, StripY));
         close.Bind(window, nameof(GUIWindowCustomizeBattleHud.OpenDialog));
         window.closeButton = close.SceneObject;
         window.chatWheelButton = theme.Button(root, "ChatWheel", "Chat", ButtonStyle.Secondary, 140, 48, "envelope", new Vector2(-560, 300)).SceneObject;
@@ -57,6 +61,10 @@ public sealed class CustomizeBattleHudTemplate : WindowTemplate
         disc.Enabled = false;
         var item = disc.SceneObject.AddComponent<UICustomizableItem>();
         item.draggable = true;
+        // On screen and below the strip of Save, Reset and Close: a copy dragged over the strip hid Close and took its taps.
+        var half = size / 2f;
+        item.dragMin = new Vector2(-ScreenHalfWidth + half, -ScreenHalfHeight + half);
+        item.dragMax = new Vector2(ScreenHalfWidth - half, StripBottom - half);
         item.componentType = type;
         var sprite = disc.SceneObject.GetComponent<UiSprite>()!;
         sprite.RaycastTarget = true;
@@ -65,15 +73,19 @@ public sealed class CustomizeBattleHudTemplate : WindowTemplate
         return item;
     }
 
+    // Over the controls in a draw group of its own, behind a dim that takes the taps: a control left in the
+    // middle covered the question, and one could still be dragged while it was asked.
     private static SceneObject Dialog(UiTheme theme, GUIWindowCustomizeBattleHud window, SceneObject root)
     {
-        var card = WindowChrome.Card(theme, root, "Leave the editor?", "cog", 520, 240);
-        card.Name = "Dialog";
+        var holder = UiTheme.Object(root, "Dialog");
+        WindowChrome.Dim(theme, holder, 0.5f);
+        var card = WindowChrome.Card(theme, holder, "Leave the editor?", "cog", 520, 240);
+        WindowChrome.DrawAboveWindow(holder, root);
         WindowChrome.Body(theme, card, "Text", "Your changes are kept only when you save them.", 460, 50, new Vector2(0, 10));
         var leave = theme.Button(card, "Leave", "Leave", ButtonStyle.Secondary, 200, 54, "exit-door", new Vector2(-110, -70));
         leave.Bind(window, nameof(GUIWindowCustomizeBattleHud.OnExitButtonClick));
         var stay = theme.Button(card, "Stay", "Keep editing", ButtonStyle.Primary, 200, 54, null, new Vector2(110, -70));
         stay.Bind(window, nameof(GUIWindowCustomizeBattleHud.CloseDialog));
-        return card;
+        return holder;
     }
 }
