@@ -92,6 +92,24 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         var editor = OpenEditor();
         var fire = editor.customizableComponents.Single(c => c!.componentType == UICustomizableItem.ComponentType.Fire)!;
         Assert.Equal(1f, fire.texture!.Alpha);
+        // Dragged far up, the copy stops under the strip: Close still takes a tap and asks over the controls.
+        Drag(fire.SceneObject, new Vector2(0, -900));
+        Assert.True(fire.Transform.LocalPosition.Y + BattleHUDTemplate.FireSize / 2f <= CustomizeBattleHudTemplate.StripBottom + 0.01f,
+            $"the copy reached {fire.Transform.LocalPosition} over the strip");
+        var close = MenuRig.Button(editor, "Close").SceneObject;
+        _hunt.Keys.MoveMouse(ScreenCentre(close));
+        Frames(1);
+        _hunt.Click(MouseButton.Left, 2);
+        Assert.True(editor.dialogPanel!.ActiveSelf, "Close asked before leaving");
+        var beforeDim = fire.Transform.LocalPosition;
+        Drag(fire.SceneObject, new Vector2(200, 0));
+        Assert.Equal(beforeDim, fire.Transform.LocalPosition);
+        MenuRig.Button(editor, "Stay").Click();
+        Frames(2);
+        Assert.True(close.ActiveSelf, "Close is back once the player stays");
+        MenuRig.Button(editor, "Reset").Click();
+        Frames(2);
+
         Drag(fire.SceneObject, new Vector2(-300, -120));
         var dragged = fire.Transform.LocalPosition;
         Assert.True(Vector3.Distance(dragged, template) > 100f, $"the drag moved the copy to {dragged}");
