@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.UI;
 using Engine.Json;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
@@ -131,6 +132,27 @@ public sealed class OfferPopupTests(LocalBackendFixture backend) : IClassFixture
         rig.Game.PumpUntil(() => InventoryManager.PlayerInventory!.GetItemAmount("HARD_CURRENCY") == gold - 30, "the charged inventory");
         Assert.Equal(soft + 1500, InventoryManager.PlayerInventory!.GetItemAmount("SOFT_CURRENCY"));
         Assert.NotNull(reward);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void The_content_cards_stand_clear_of_the_picture_inside_the_card()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var (popup, icon) = Offer(rig);
+        icon.OpenOfferPopup();
+        rig.Game.PumpUntil(() => popup.root!.ActiveSelf && popup.contentGrid!.Transform.ChildCount > 0, "the popup with its content");
+        rig.Game.Frames(60);
+
+        var ui = UiRoot.Of(popup.root!)!;
+        Assert.True(UiBounds.TryGetScreenRect(ui, popup.backgroundTexture!.SceneObject, false, out var picture));
+        Assert.True(UiBounds.TryGetScreenRect(ui, popup.root!.FindChild("Card")!.FindChild("Body")!, false, out var card));
+        for (var i = 0; i < popup.contentGrid!.Transform.ChildCount; i++)
+        {
+            var cell = popup.contentGrid.Transform.GetChild(i).SceneObject;
+            Assert.True(UiBounds.TryGetScreenRect(ui, cell, false, out var rect));
+            Assert.True(rect.X >= picture.XMax && rect.XMax <= card.XMax, $"content card {i} spans {rect.X}..{rect.XMax}, the picture ends at {picture.XMax}");
+        }
         Assert.Empty(rig.Game.Errors);
     }
 

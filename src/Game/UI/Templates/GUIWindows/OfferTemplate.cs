@@ -72,7 +72,9 @@ public static class OfferTemplate
         var right = Width / 4f - 10;
         panel.descriptionLabel = WindowChrome.Body(theme, card, "Description", "", Width / 2 - 40, 60, new Vector2(right, 150), theme.Palette.Text, theme.BodySize);
         panel.contentLabel = WindowChrome.Body(theme, card, "Content", "", Width / 2 - 40, 110, new Vector2(right, 70), theme.Palette.Text, theme.BodySize);
-        var grid = UiTheme.Object(card, "Grid", new Vector2(right - 150, -30)).AddComponent<UiGrid>();
+        // The grid places its first cell's centre at its origin: a row of three centred on the right half, or the
+        // first card hung over the picture's edge.
+        var grid = UiTheme.Object(card, "Grid", new Vector2(right - 100, -30)).AddComponent<UiGrid>();
         grid.CellWidth = 100;
         grid.CellHeight = 100;
         grid.MaxPerLine = 3;
