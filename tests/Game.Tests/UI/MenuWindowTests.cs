@@ -279,6 +279,41 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_bar_never_runs_back_when_a_hunt_start_switches_it_to_simulated_progress()
+    {
+        _loop.Scenes.Register("MainMenu", _ => { });
+        var screen = LoadingScreenController.instance!;
+        screen.extendedLoadingTime = 5f;
+        GameEvent.TriggerEvent(GameEventName.CONFIGS_LOADED, null);
+        GameEvent.TriggerEvent(GameEventName.PROFILE_LOADED, null);
+        _loop.RunFrames(2, Frame);
+        Assert.Equal(0.66f, screen.Progress);
+
+        // The tutorial's first hunt starts while the start-up screen is still up, once before the menu's scene
+        // is in and once after, and asks for simulated progress each time.
+        var seen = new List<float>();
+        void Watch(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                _loop.RunFrames(1, Frame);
+                seen.Add(screen.Progress);
+            }
+        }
+        _manager.ShowLoadingScreen();
+        screen.FakeProgressBarProgress();
+        Watch(20);
+        _loop.Scenes.Load("MainMenu");
+        Watch(5);
+        _manager.ShowLoadingScreen();
+        screen.FakeProgressBarProgress();
+        Watch(40);
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void The_loading_screen_shows_a_shipped_tip_once_the_settings_are_in_and_turns_to_another_every_few_seconds()
     {
         GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));

@@ -4,20 +4,21 @@ using Kv.NetworkRequestModule;
 
 public sealed partial class LoadingScreenController
 {
+    // Both the accurate and the simulated routine may be writing at once (the tutorial's hunt switches to simulated
+    // while the accurate one is still counting): the bar only ever takes the larger value, so it never runs back.
     private IEnumerator<Wait> BarRoutine()
     {
         if (_loadingProgressBar.RealNull() is not { } bar) yield break;
-        bar.Value = 0f;
         if (isAccurate)
         {
             while (true)
             {
                 var n = (_isConfigsLoaded ? 1 : 0) + (_isProfileLoaded ? 1 : 0) + (_isSceneLoaded ? 1 : 0);
-                if (n == 1) bar.Value = 0.33f;
-                else if (n == 2) bar.Value = 0.66f;
+                if (n == 1) MoveBarTo(bar, 0.33f);
+                else if (n == 2) MoveBarTo(bar, 0.66f);
                 else if (n == 3)
                 {
-                    bar.Value = 1f;
+                    MoveBarTo(bar, 1f);
                     yield break;
                 }
                 yield return Wait.NextFrame;
@@ -25,9 +26,14 @@ public sealed partial class LoadingScreenController
         }
         while (bar.Value < 0.6f)
         {
-            bar.Value += 0.005f;
+            MoveBarTo(bar, bar.Value + 0.005f);
             yield return Wait.NextFrame;
         }
+    }
+
+    private static void MoveBarTo(UiProgressBar bar, float value)
+    {
+        if (value > bar.Value) bar.Value = value;
     }
 
     private IEnumerator<Wait> DataWait()
@@ -53,7 +59,7 @@ public sealed partial class LoadingScreenController
 
     private IEnumerator<Wait> FadeOut()
     {
-        if (!isAccurate && _loadingProgressBar.RealNull() is { } bar) bar.Value = 1f;
+        if (!isAccurate && _loadingProgressBar.RealNull() is { } bar) MoveBarTo(bar, 1f);
         if (_uiPanel is not null) _uiPanel.Alpha = 1f;
         var elapsed = 0f;
         while (elapsed < extendedLoadingTime)

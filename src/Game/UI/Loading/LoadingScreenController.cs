@@ -48,6 +48,7 @@ public sealed partial class LoadingScreenController : Component
         GameEvent.RegisterToEvent(GameEventName.PROFILE_LOADED, HandleProfileLoaded);
         GameEvent.RegisterToEvent(GameEventName.LocalCharacterSpawned, HandleReserverLoaded);
         GameLoop.Scenes.SceneLoaded += HandleSceneLoad;
+        if (_loadingProgressBar.RealNull() is { } bar) bar.Value = 0f;
         StartRoutine(BarRoutine());
         StartRoutine(DataWait(), endWhenInactive: true);
         StartRoutine(ConnectionCheck(), endWhenInactive: true);
@@ -86,7 +87,7 @@ public sealed partial class LoadingScreenController : Component
         if (_uiPanel is not null) _uiPanel.Alpha = 1f;
     }
 
-    /// <summary>Switches to simulated progress; a running accurate bar keeps writing too.</summary>
+    /// <summary>Switches to simulated progress from where the bar stands; a running accurate bar keeps counting too.</summary>
     public void FakeProgressBarProgress()
     {
         isAccurate = false;
