@@ -18,6 +18,10 @@ public sealed partial class HealthBar
     public float _minScaleDistance = 1000f;
     public float _maxScaleDistance = 30f;
     public Vector3 _healthBarPositionOffset = new(0f, 3f, 0f);
+    /// <summary>Root-space height the bar's top never rises above: the HUD's compass and help strip live over it.</summary>
+    public float _topLimit = float.MaxValue;
+    /// <summary>How far the bar's pieces reach above its centre at full size.</summary>
+    public float _topReach;
 
     private bool _isTweeningDamageNumber;
     private Vector3 _lastHitWorldPosition;
@@ -54,7 +58,7 @@ public sealed partial class HealthBar
     public void SetPosition()
     {
         if (Animal.RealNull() is { } animal && _visualsParent.RealNull() is { } visuals)
-            PlaceOver(visuals.Transform, animal.Transform.Position + _healthBarPositionOffset);
+            PlaceOver(visuals.Transform, animal.Transform.Position + _healthBarPositionOffset, _topLimit - _topReach * Transform.LocalScale.Y);
     }
 
     public void SetDamageNumberPosition()
@@ -62,11 +66,13 @@ public sealed partial class HealthBar
         if (_isTweeningDamageNumber && _damageNumberParent is { } holder) PlaceOver(holder, _lastHitWorldPosition);
     }
 
-    /// <summary>Puts an interface transform over a world point as the hunter's camera sees it, at depth 0.</summary>
-    private void PlaceOver(Transform target, Vector3 world)
+    /// <summary>Puts an interface transform over a world point as the hunter's camera sees it, at depth 0, no higher than <paramref name="highest"/>.</summary>
+    private void PlaceOver(Transform target, Vector3 world, float highest = float.MaxValue)
     {
         if (ClientCamera is not { } camera || UiRoot.Of(SceneObject) is not { } root) return;
         if (!root.WorldToRoot(camera, world, out var rootPoint)) return;
+        // An animal high in the view would put its bar over the compass: it stops just under it instead.
+        if (rootPoint.Y > highest) rootPoint.Y = highest;
         var local = target.SceneObject.Parent is { } parent ? parent.RootToLocal(rootPoint) : rootPoint;
         target.LocalPosition = new Vector3(local, 0f);
     }

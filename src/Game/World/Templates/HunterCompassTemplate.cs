@@ -16,6 +16,8 @@ public static class HunterCompassTemplate
     public const int TurnWidth = 1440;
     public const int WindowWidth = 480;
     public const int Height = 34;
+    /// <summary>The strip's full height with the markers hanging under it.</summary>
+    public const int ReachHeight = Height + 60;
 
     private static readonly string[] Points = ["N", "NE", "E", "SE", "S", "SW", "W", "NW"];
 
@@ -26,7 +28,7 @@ public static class HunterCompassTemplate
         var panel = root.AddComponent<UiPanel>();
         panel.Depth = 6;
         panel.Clipping = PanelClipping.SoftClip;
-        panel.BaseClipRegion = new Vector4(0f, 0f, WindowWidth, Height + 60);
+        panel.BaseClipRegion = new Vector4(0f, 0f, WindowWidth, ReachHeight);
         var compass = root.AddComponent<UIHunterCompass>();
         compass._compassPanel = panel;
         // The rose's north sits at its left edge, so the window's centre lands on the heading half a turn later.

@@ -29,6 +29,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
     internal static readonly Vector2 StickAt = new(-480, -170);
     internal const int FireSize = 148, AimSize = 100, ReloadSize = 84, StickSize = 220;
     internal static readonly Vector2 WheelAt = new(-20, -310);
+    internal static readonly Vector2 CompassAt = new(0, 300);
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -75,7 +76,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         // Under the compass and the markers hanging from it.
         hud.spookMeter.Transform.LocalPosition = new Vector3(0, 190, 0);
         hud.spookMeter.SceneObject.SetActive(false);
-        HunterCompassTemplate.Build(theme, layer, new Vector2(0, 300));
+        HunterCompassTemplate.Build(theme, layer, CompassAt);
         TrackCollectionPanelTemplate.Build(theme, layer, new Vector2(-540, 250));
         hud.campaignObjective = CampaignObjective(theme, layer, buttons);
         hud.ftueBattleInfo = PointsLegend(theme, layer);

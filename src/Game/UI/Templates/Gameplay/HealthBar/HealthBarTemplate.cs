@@ -20,6 +20,8 @@ public sealed class HealthBarTemplate : UiTemplate
     public override string Path => ResourcePath;
 
     private const int BarWidth = 160;
+    private const int StarsY = 22;
+    private const int StarSize = 14;
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -30,11 +32,14 @@ public sealed class HealthBarTemplate : UiTemplate
         bar._widget = widget;
         var visuals = UiTheme.Object(root, "Visuals");
         bar._visualsParent = visuals;
+        // The difficulty stars are the highest piece; the bar stays under the compass and what hangs from it.
+        bar._topReach = StarsY + StarSize / 2f + 4;
+        bar._topLimit = GUIWindows.BattleHUDTemplate.CompassAt.Y - HunterCompassTemplate.ReachHeight / 2f;
 
-        var rarity = UiTheme.Object(visuals, "Rarity", new Vector2(0, 22)).AddComponent<Widget>();
+        var rarity = UiTheme.Object(visuals, "Rarity", new Vector2(0, StarsY)).AddComponent<Widget>();
         rarity.SetDimensions(100, 20);
         bar._rarityParent = rarity;
-        bar._animalDifficultyStars = Pips(theme, rarity.SceneObject, "Difficulty", 5, 14, theme.Palette.Gold);
+        bar._animalDifficultyStars = Pips(theme, rarity.SceneObject, "Difficulty", 5, StarSize, theme.Palette.Gold);
 
         var health = UiTheme.Object(visuals, "Health");
         var back = theme.Sprite(health, "Back", "pill", BarWidth + 6, 16, new Color(0f, 0f, 0f, 0.7f), default, 0);
