@@ -26,6 +26,9 @@ public sealed partial class LodgeVisualTaxidermyObject
         return config.GetLevelStats(0)?.GetString("prefab_path") ?? "";
     }
 
+    /// <summary>Where a wall mount's effect stands from the mount's anchor: down by most of its rise and out of the wall.</summary>
+    public static readonly Vector3 WallEffectOffset = new(0f, -0.95f, -0.3f);
+
     private IEnumerator<Wait> LoadVisuals(LodgeManager.LodgeObjectData record, bool animate)
     {
         var resources = SceneObject.Loop.Resources;
@@ -87,7 +90,13 @@ public sealed partial class LodgeVisualTaxidermyObject
             var parent = Biome?.Transform ?? Pedestal?.defaultAnimalAnchor;
             if (parent is null) Debug.LogError("Could not find parent for particle.");
             else if (load.Asset is null) Debug.LogError("Could not find particle object.");
-            else SceneObject.Instantiate(load.Asset, parent.SceneObject);
+            else
+            {
+                var effect = SceneObject.Instantiate(load.Asset, parent.SceneObject);
+                // An effect rises from a stand's top; on a wall mount it surrounds the head and the plaque in front
+                // of the wall, or it rose from the head up under the ceiling.
+                if (objectType == ObjectType.WallTaxidermy) effect.Transform.LocalPosition = WallEffectOffset;
+            }
         }
 
         if (animate) StartRoutine(BuildAnimation());

@@ -165,6 +165,31 @@ public sealed class TaxidermyAttachmentTests(LocalBackendFixture backend) : ICla
         Assert.Empty(rig.Client.Errors);
     }
 
+    [Theory]
+    [InlineData(LodgeVisualObject.ObjectType.WallTaxidermy)]
+    [InlineData(LodgeVisualObject.ObjectType.FloorTaxidermy)]
+    public void A_trophy_s_effect_floats_about_the_animal_and_under_the_ceiling(LodgeVisualObject.ObjectType kind)
+    {
+        using var rig = new LodgeEditRig(backend);
+        var slot = rig.Slots<LodgeVisualTaxidermyObject>().First(s => s.animalData is not null && s.objectType == kind);
+        var record = new LodgeManager.LodgeObjectData(slot.animalData!.rawData);
+        record.particle = ItemConfig.GetItemsFromSubCategory(record.animalType + "_PARTICLE").First().Type;
+        slot.InitializeVisuals(record, false);
+        rig.Client.PumpUntil(() => !slot.IsBuilding && slot.SceneObject.GetComponentInChildren<Kv.Content.Taxidermy.FloatingMotes>() is not null, "the effect");
+        rig.Client.Frames(120);
+
+        var motes = slot.SceneObject.GetComponentInChildren<Kv.Content.Taxidermy.FloatingMotes>()!.Transform;
+        var animal = slot.Animal!.Transform.Position;
+        Assert.True(motes.ChildCount > 0);
+        for (var i = 0; i < motes.ChildCount; i++)
+        {
+            var at = motes.GetChild(i).Position;
+            Assert.True(at.Y < Kv.Content.Lodge.LodgeLayout.WallHeight - 0.1f, $"a mote at {at} is up under the ceiling");
+            Assert.True(Math.Abs(at.Y - animal.Y) < 1.6f, $"a mote at {at} floats far from the animal at {animal}");
+        }
+        Assert.Empty(rig.Client.Errors);
+    }
+
     [Fact]
     public void Entry_kinds_build_their_preview_on_their_parent_s_stage()
     {
