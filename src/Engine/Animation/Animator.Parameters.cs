@@ -46,7 +46,8 @@ public sealed partial class Animator
     {
         if (!_indexByHash.TryGetValue(hash, out index))
         {
-            Warn($"Parameter '{name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}' does not exist.");
+            // Formatted only when it is shown: a model asked every step for a parameter it lacks must cost nothing.
+            if (LogWarnings) Warn($"Parameter '{name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}' does not exist.");
             return false;
         }
         var actual = _kinds[index];
@@ -54,7 +55,7 @@ public sealed partial class Animator
         var actualBoolish = actual is AnimatorParameterKind.Bool or AnimatorParameterKind.Trigger;
         if (boolish != actualBoolish)
         {
-            Warn($"Parameter '{name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}' is not a {kind}.");
+            if (LogWarnings) Warn($"Parameter '{name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}' is not a {kind}.");
             return false;
         }
         return true;

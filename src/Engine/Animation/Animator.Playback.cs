@@ -33,7 +33,7 @@ public sealed partial class Animator
         if (!ValidLayer(layer)) return;
         if (_layers[layer].Layer.Find(stateName) is not { } state)
         {
-            Warn($"Animator state '{stateName}' does not exist.");
+            if (LogWarnings) Warn($"Animator state '{stateName}' does not exist.");
             return;
         }
         if (!_layers[layer].Entered) EnterMachine(layer);
@@ -88,7 +88,7 @@ public sealed partial class Animator
             if (!fromHere || (t.ExitTime is { } exit && normalized < exit) || !ConditionsHold(t)) continue;
             if (p.Layer.Find(t.To) is not { } next)
             {
-                Warn($"Animator state '{t.To}' does not exist.");
+                if (LogWarnings) Warn($"Animator state '{t.To}' does not exist.");
                 return;
             }
             ConsumeTriggers(t);
