@@ -88,6 +88,30 @@ public sealed class HarvestPrizeWheelTests(LocalBackendFixture backend) : IClass
     }
 
     [Fact]
+    public void No_thanks_pressed_and_released_with_the_pointer_skips_the_spin_once_and_goes_home_opening_no_other_window()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var (harvest, wheel) = ContinueToTheEnd(rig);
+        // This rig loads no reserve, so the start's loading screen would still lie over everything.
+        LoadingScreenController.instance?.SceneObject.Destroy();
+        rig.Game.Frames(2);
+        var cancel = MenuRig.Button(wheel, "Cancel");
+        var ui = Engine.UI.UiRoot.Of(cancel.SceneObject)!;
+        Assert.True(Engine.UI.UiBounds.TryGetScreenRect(ui, cancel.SceneObject, false, out var rect));
+        // Its top edge, where the menu's Trophy lodge button will lie once the menu is back.
+        var at = new System.Numerics.Vector2(rect.Center.X, rect.Y + 3);
+        ui.Camera.PointerDown(at);
+        ui.Camera.PointerUp(at);
+        rig.Game.Frames(10);
+
+        Assert.Single(rig.Game.Sent, s => s.Path.StartsWith(UIAdwheelPanel.SkipRoute, StringComparison.Ordinal));
+        Assert.True(harvest._loadingPopup!.ActiveSelf && harvest._isLoadingScene);
+        Assert.Same(harvest, GUIManager.GetCurrentGuiWindow);
+        Assert.Equal([harvest], GUIManager.instance!.SceneObject.GetComponentsInChildren<GUIWindowBase>());
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void Left_alone_the_wheel_skips_its_spin_when_its_countdown_ends_and_goes_home()
     {
         using var rig = new MenuRig(backend, _deviceDir);
