@@ -44,6 +44,27 @@ public sealed class LodgeEditingTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void Every_edit_view_stands_clear_of_every_mounted_trophy()
+    {
+        using var rig = new LodgeEditRig(backend);
+        rig.Open<GUIWindowEditLodge>();
+        var trophies = rig.Slots<LodgeVisualTaxidermyObject>().Where(s => s.Animal is not null).ToList();
+        Assert.NotEmpty(trophies);
+        foreach (var view in rig.Room._cameraPositions)
+        {
+            var eye = view.cameraPosition!.Position;
+            foreach (var trophy in trophies)
+            {
+                var nearest = trophy.Animal!.SceneObject.GetComponentsInChildren<Engine.Components.MeshRenderer>()
+                    .SelectMany(r => r.Mesh!.Positions.Select(p => Vector3.Distance(eye, r.Transform.TransformPoint(p)))).Min();
+                // Nearer than this the view cuts a mounted animal at the screen's edge, and the camera seems to stand in it.
+                Assert.True(nearest > 2.5f, $"the {view.identifier} view stands {nearest:0.00} m from the {trophy.nameIdentifier} trophy");
+            }
+        }
+        Assert.Empty(rig.Client.Errors);
+    }
+
+    [Fact]
     public void Tapping_an_empty_slot_lists_saved_harvests_then_trophies_with_the_wrong_sizes_marked_and_last()
     {
         using var rig = new LodgeEditRig(backend);

@@ -72,20 +72,23 @@ public static partial class LodgeRoom
         controller.activeCamera = camera;
 
         controller._cameraPositions.Add(new CameraPosition { identifier = "Overview", cameraPosition = roomView });
+        // The edit views look over the floor trophies from well in front of them, a little above their antlers: from
+        // nearer the fireplace the camera stood in the first stand's deer.
+        var editZ = layout.Front - 2f;
         controller._cameraPositions.Add(new CameraPosition
         {
             identifier = "Fireplace",
-            cameraPosition = View(views, "Fireplace", new Vector3(0, 1.9f, layout.Back + 4.2f), new Vector3(0, 1.8f, layout.Back)),
+            cameraPosition = View(views, "Fireplace", new Vector3(0, 2.1f, editZ), new Vector3(0, 1.7f, layout.Back)),
         });
         controller._cameraPositions.Add(new CameraPosition
         {
             identifier = "Left",
-            cameraPosition = View(views, "Left", new Vector3(0.6f, 1.7f, layout.Back + 4.4f), new Vector3(-3f, 1.3f, layout.Back + 1f)),
+            cameraPosition = View(views, "Left", new Vector3(1.2f, 2.0f, editZ), new Vector3(-3f, 1.2f, layout.Back + 1f)),
         });
         controller._cameraPositions.Add(new CameraPosition
         {
             identifier = "Right",
-            cameraPosition = View(views, "Right", new Vector3(-0.6f, 1.7f, layout.Back + 4.4f), new Vector3(3f, 1.3f, layout.Back + 1f)),
+            cameraPosition = View(views, "Right", new Vector3(-1.2f, 2.0f, editZ), new Vector3(3f, 1.2f, layout.Back + 1f)),
         });
     }
 
