@@ -24,35 +24,29 @@ public sealed class SeasonHuntRoadTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        var content = Path.Combine(_folder, "content");
-        CopyFolder(ContentLoader.DefaultDirectory, content);
-        var file = Path.Combine(content, "reserves.json");
-        var root = JsonNode.Parse(File.ReadAllText(file))!;
-        foreach (var reserve in Reserves(root))
-            foreach (var region in reserve!["regions"]!.AsArray())
+        var content = ContentCopy.Into(Path.Combine(_folder, "content"))
+            .Edit("reserves.json", root =>
             {
-                region!["animals"] = new JsonArray(new JsonObject { ["id"] = "GRAY_WOLF", ["weight"] = 1 });
-                region["rarity"] = new JsonArray(new JsonObject { ["id"] = "COMMON", ["weight"] = 1 });
-            }
-        File.WriteAllText(file, root.ToJsonString());
-        // Every season asks for the starting rifle and the one ticket a new player holds, and live events are open from the start.
-        var seasonsFile = Path.Combine(content, "progression", "hunting_seasons.json");
-        var seasons = JsonNode.Parse(File.ReadAllText(seasonsFile))!;
-        foreach (var season in seasons["seasons"]!.AsArray())
-        {
-            season!["weapon_requirement"] = "RIFLE_BOLT_308";
-            season["ticket_cost"] = 1;
-        }
-        File.WriteAllText(seasonsFile, seasons.ToJsonString());
-        var inventoryFile = Path.Combine(content, "starting_inventory.json");
-        var inventory = JsonNode.Parse(File.ReadAllText(inventoryFile))!.AsArray();
-        inventory.Add(new JsonObject { ["type"] = "LIVE_EVENTS", ["data"] = new JsonObject { ["amount"] = 1 } });
-        File.WriteAllText(inventoryFile, inventory.ToJsonString());
-        var backendFile = Path.Combine(content, "backend.json");
-        var settings = JsonNode.Parse(File.ReadAllText(backendFile))!;
-        settings["tutorial_step"] = LocalBackendFixture.FinishedTutorialStep;
-        File.WriteAllText(backendFile, settings.ToJsonString());
-        _backend = new LocalBackendFixture(content);
+                foreach (var reserve in Reserves(root))
+                    foreach (var region in reserve!["regions"]!.AsArray())
+                    {
+                        region!["animals"] = new JsonArray(new JsonObject { ["id"] = "GRAY_WOLF", ["weight"] = 1 });
+                        region["rarity"] = new JsonArray(new JsonObject { ["id"] = "COMMON", ["weight"] = 1 });
+                    }
+            })
+            // Every season asks for the starting rifle and the one ticket a new player holds, and live events are open from the start.
+            .Edit(Path.Combine("progression", "hunting_seasons.json"), seasons =>
+            {
+                foreach (var season in seasons["seasons"]!.AsArray())
+                {
+                    season!["weapon_requirement"] = "RIFLE_BOLT_308";
+                    season["ticket_cost"] = 1;
+                }
+            })
+            .Edit("starting_inventory.json", inventory =>
+                inventory.AsArray().Add(new JsonObject { ["type"] = "LIVE_EVENTS", ["data"] = new JsonObject { ["amount"] = 1 } }))
+            .Edit("backend.json", settings => settings["tutorial_step"] = LocalBackendFixture.FinishedTutorialStep);
+        _backend = new LocalBackendFixture(content.Folder);
         await _backend.InitializeAsync();
     }
 
@@ -62,13 +56,6 @@ public sealed class SeasonHuntRoadTests : IAsyncLifetime
     {
         await _backend.DisposeAsync();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     [Fact]

@@ -23,13 +23,8 @@ public sealed class FtueControllerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        var content = Path.Combine(_folder, "content");
-        CopyFolder(ContentLoader.DefaultDirectory, content);
-        var file = Path.Combine(content, "backend.json");
-        var root = JsonNode.Parse(File.ReadAllText(file))!;
-        root["tutorial_step"] = 0;
-        File.WriteAllText(file, root.ToJsonString());
-        _backend = new LocalBackendFixture(content);
+        var content = ContentCopy.Into(Path.Combine(_folder, "content")).Edit("backend.json", root => root["tutorial_step"] = 0);
+        _backend = new LocalBackendFixture(content.Folder);
         await _backend.InitializeAsync();
     }
 
@@ -37,13 +32,6 @@ public sealed class FtueControllerTests : IAsyncLifetime
     {
         await _backend.DisposeAsync();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     /// <summary>A tutorial of one tap: its overlay carries step 0.</summary>
