@@ -138,17 +138,21 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
             Assert.Contains(badge._stateVisualsList, g => g.state == badge.CurrentState.ToString() && g.visualsList.All(o => o!.ActiveSelf));
         }
         Click(MouseButton.Left);
-        // A shot the sway put off the vitals is followed up, as a hunter would: a second hit still counts.
+        var shots = 1;
+        // A shot the sway put off the vitals is followed up, as a hunter would: a miss leaves the animal as it was,
+        // and a second hit still counts (a third would drive a wounded animal from the hunt, so hits stop at two).
         game.Frames(45, Tick);
-        if (target.IsAnimalAlive)
+        while (target.IsAnimalAlive && target.BulletHitCounter < 2 && shots < rounds)
         {
-            Assert.Equal(rounds - 1, rifle.CurrentAmmoCount);
+            Assert.Equal(rounds - shots, rifle.CurrentAmmoCount);
             Steer(hunter, vitals(target), seconds: 1.5f);
             Click(MouseButton.Left);
+            shots++;
+            game.Frames(45, Tick);
         }
 
         game.PumpUntil(() => !target.IsAnimalAlive, "the objective animal dead", frameSeconds: Tick);
-        Assert.InRange(rifle.CurrentAmmoCount, rounds - 2, rounds - 1);
+        Assert.Equal(rounds - shots, rifle.CurrentAmmoCount);
     }
 
     /// <summary>A press held for a few frames, as a player's click is.</summary>
