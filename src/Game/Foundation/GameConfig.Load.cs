@@ -5,7 +5,8 @@ public static partial class GameConfig
 {
     /// <summary>
     /// Walks the reply (an array of {"key", "value"}): the first number and the first text of a key win, arrays and
-    /// objects replace, sections are filled from their keys, booleans are dropped. Then marks the configuration
+    /// objects replace, sections are filled from their keys, the first boolean of a key is kept for the switches
+    /// (<see cref="IsSwitchedOn"/>) and no other getter sees it. Then marks the configuration
     /// loaded, hands the network settings to the request client and raises <see cref="OnGameConfigLoaded"/>.
     /// </summary>
     public static void LoadConfig(JsonValue reply)
@@ -53,6 +54,11 @@ public static partial class GameConfig
             return;
         if (value.IsString && _stringConfigValues.TryAdd(key, value.AsString()))
             return;
+        if (value.IsBool)
+        {
+            _boolConfigValues.TryAdd(key, value.AsBool());
+            return;
+        }
         LoadSection(key, value);
     }
 
@@ -86,6 +92,7 @@ public static partial class GameConfig
         _configValues.Clear();
         _stringConfigValues.Clear();
         _jsonConfigValues.Clear();
+        _boolConfigValues.Clear();
         ClearSections();
         ScoringRecord = JsonValue.Missing;
         RankCostRecord = JsonValue.Missing;

@@ -38,6 +38,8 @@ public static partial class GameConfig
     private static readonly Dictionary<string, float> _configValues = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> _stringConfigValues = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, JsonValue> _jsonConfigValues = new(StringComparer.Ordinal);
+    /// <summary>JSON booleans, first wins; only <see cref="IsSwitchedOn"/> reads them.</summary>
+    private static readonly Dictionary<string, bool> _boolConfigValues = new(StringComparer.Ordinal);
 
     public static float ACCURACY_CALCULATION_BASEVALUE = 100f;
     public static float ACCURACY_CALCULATION_DIVIDER = 10f;
@@ -68,6 +70,18 @@ public static partial class GameConfig
     /// <summary>True only for a number that rounds to 1; a text, boolean or JSON value never counts.</summary>
     public static bool GetConfigValue(string key, bool defaultValue) =>
         _configValues.TryGetValue(key, out var value) ? RoundHalfEven(value, 0) == 1 : defaultValue;
+
+    /// <summary>
+    /// A switch written any of three ways: a JSON boolean, a number equal to 1, or the text "true" in any case. An
+    /// absent key gives the default; a key that is there in another form is off.
+    /// </summary>
+    public static bool IsSwitchedOn(string key, bool defaultValue)
+    {
+        if (_boolConfigValues.TryGetValue(key, out var flag)) return flag;
+        if (_configValues.TryGetValue(key, out var number)) return number == 1f;
+        if (_stringConfigValues.TryGetValue(key, out var text)) return string.Equals(text, "true", StringComparison.OrdinalIgnoreCase);
+        return _jsonConfigValues.ContainsKey(key) ? false : defaultValue;
+    }
 
     public static float GetConfigValue(string key, float defaultValue) =>
         _configValues.TryGetValue(key, out var value) ? value : defaultValue;

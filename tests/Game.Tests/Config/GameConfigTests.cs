@@ -29,6 +29,7 @@ public sealed class GameConfigTests : IDisposable
     {
         "int" => GameConfig.GetConfigValue(key, int.Parse(fallback)).ToString(),
         "bool" => GameConfig.GetConfigValue(key, bool.Parse(fallback)) ? "true" : "false",
+        "switch" => GameConfig.IsSwitchedOn(key, bool.Parse(fallback)) ? "true" : "false",
         "float" => GameConfig.GetConfigValue(key, float.Parse(fallback)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         "text" => GameConfig.GetConfigValue(key, fallback),
         _ => GameConfig.GetConfigValue(key, JsonValue.Parse(fallback)).ToJson(),
@@ -53,6 +54,15 @@ public sealed class GameConfigTests : IDisposable
     [InlineData("""[{"key":"B","value":true}]""", "bool", "B", "true", "true")]
     [InlineData("""[{"key":"S","value":"true"}]""", "bool", "S", "false", "false")]
     [InlineData("""[{"key":"S","value":"true"}]""", "text", "S", "-", "true")]
+    // A switch reads a JSON boolean (the first wins), a number equal to 1, or the text "true" in any case.
+    [InlineData("""[{"key":"B","value":true},{"key":"B","value":false}]""", "switch", "B", "false", "true")]
+    [InlineData("""[{"key":"B","value":false}]""", "switch", "B", "true", "false")]
+    [InlineData("""[{"key":"N","value":1}]""", "switch", "N", "false", "true")]
+    [InlineData("""[{"key":"N","value":1.4}]""", "switch", "N", "false", "false")]
+    [InlineData("""[{"key":"S","value":"TRUE"}]""", "switch", "S", "false", "true")]
+    [InlineData("""[{"key":"S","value":"yes"}]""", "switch", "S", "true", "false")]
+    [InlineData("""[{"key":"O","value":{"on":true}}]""", "switch", "O", "true", "false")]
+    [InlineData("""[{"key":"X","value":true}]""", "switch", "Y", "true", "true")]
     // A number or text never reaches the JSON table, and the wrong getter gives the default.
     [InlineData("""[{"key":"N","value":5},{"key":"N","value":6}]""", "json", "N", "null", "null")]
     [InlineData("""[{"key":"N","value":5}]""", "text", "N", "-", "-")]

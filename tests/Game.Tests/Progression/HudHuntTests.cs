@@ -90,6 +90,7 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         Assert.Equal(template, FireOf(Hud).LocalPosition);
 
         var editor = OpenEditor();
+        ChatWheel(editor);
         var fire = editor.customizableComponents.Single(c => c!.componentType == UICustomizableItem.ComponentType.Fire)!;
         Assert.Equal(1f, fire.texture!.Alpha);
         // Dragged far up, the copy stops under the strip: Close still takes a tap and asks over the controls.
@@ -123,6 +124,31 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         Assert.Equal(template, editor.customizableComponents.Single(c => c!.componentType == UICustomizableItem.ComponentType.Fire)!.Transform.LocalPosition);
         MenuRig.Button(editor, "Save").Click();
         Assert.Equal(template, FireOf(BackToHud()).LocalPosition);
+    }
+
+    /// <summary>
+    /// The shipped configuration switches the chat wheel on: its button opens the phrase ring, a phrase clicked goes to
+    /// the feed under the player's name and closes the ring.
+    /// </summary>
+    private void ChatWheel(GUIWindowCustomizeBattleHud editor)
+    {
+        Assert.True(editor.chatWheelButton!.ActiveInHierarchy, "the shipped configuration shows the chat button");
+        Assert.False(editor.chatPhrases!.ActiveInHierarchy, "the ring waits for the button");
+        _hunt.Keys.MoveMouse(ScreenCentre(editor.chatWheelButton));
+        Frames(1);
+        _hunt.Click(MouseButton.Left, 2);
+        Assert.True(editor.chatPhrases.ActiveInHierarchy, "the chat button opens the ring");
+        var phrase = MenuRig.Button(editor, "Phrase1").SceneObject;
+        _hunt.Keys.MoveMouse(ScreenCentre(phrase));
+        Frames(1);
+        _hunt.Click(MouseButton.Left, 2);
+        Assert.False(editor.chatPhrases.ActiveInHierarchy, "a phrase sent closes the ring");
+        var first = editor.chatFeed!.slots[0];
+        Assert.True(first.isActivated);
+        Assert.Equal(CustomizeBattleHudTemplate.ChatPhrases[1], first.message!.Text);
+        Assert.Equal(Kv.ProfileManager.PlayerName is { Length: > 0 } name ? name : "You", first.from!.Text);
+        Assert.Equal(1f, first.message.Color.A);
+        Assert.False(editor.chatFeed.slots[1].isActivated);
     }
 
     /// <summary>The level's star rows show as the hunt begins and close four seconds later; the star button brings them back.</summary>

@@ -1,8 +1,12 @@
 using Engine;
+using Engine.UI.Controls;
+using Engine.UI.Widgets;
 
 /// <summary>
 /// The HUD layout editor: the movable controls as draggable copies over an empty screen; saving stores their
 /// places for the HUD, reset brings back the template's, and leaving asks first. Opened from the control settings.
+/// Where the configuration switches it on, the chat button opens the wheel of quick phrases, and a phrase chosen
+/// shows in the chat feed as the other hunters would read it.
 /// </summary>
 public sealed class GUIWindowCustomizeBattleHud : GUIWindowBase
 {
@@ -13,6 +17,9 @@ public sealed class GUIWindowCustomizeBattleHud : GUIWindowBase
     public SceneObject? closeButton;
     public SceneObject? chatWheelButton;
     public SceneObject? chatWheel;
+    /// <summary>The ring of phrase buttons inside <see cref="chatWheel"/>; closed until the chat button opens it.</summary>
+    public SceneObject? chatPhrases;
+    public ChatFeedList? chatFeed;
 
     protected override void OnStart()
     {
@@ -21,12 +28,25 @@ public sealed class GUIWindowCustomizeBattleHud : GUIWindowBase
         var chat = ChatWheelEnabled;
         chatWheelButton.RealNull()?.SetActive(chat);
         chatWheel.RealNull()?.SetActive(chat);
+        chatPhrases.RealNull()?.SetActive(false);
         GUIManager.AddBackButtonCallback(OpenDialog, SceneObject);
     }
 
-    /// <summary>A number equal to 1, or the text "true" in any case.</summary>
-    public static bool ChatWheelEnabled =>
-        GameConfig.GetConfigValue(ChatWheelKey, false) || string.Equals(GameConfig.GetConfigValue(ChatWheelKey, ""), "true", StringComparison.OrdinalIgnoreCase);
+    public static bool ChatWheelEnabled => GameConfig.IsSwitchedOn(ChatWheelKey, false);
+
+    /// <summary>Bound to the chat button: opens the phrase ring, or closes it again.</summary>
+    public void OpenChatWheel()
+    {
+        if (chatPhrases.RealNull() is { } ring) ring.SetActive(!ring.ActiveSelf);
+    }
+
+    /// <summary>Bound to each phrase button: its caption goes to the feed under the player's name, and the ring closes.</summary>
+    public void SendChatPhrase()
+    {
+        if (UiButton.Current?.SceneObject.GetComponentInChildren<UiLabel>() is { } caption)
+            chatFeed.RealNull()?.Add(Kv.ProfileManager.PlayerName.Length > 0 ? Kv.ProfileManager.PlayerName : "You", caption.Text);
+        chatPhrases.RealNull()?.SetActive(false);
+    }
 
     public override void OnTweenInButtonsEnd()
     {

@@ -48,8 +48,10 @@ public sealed class CustomizeBattleHudTemplate : WindowTemplate
         var close = theme.Button(root, "Close", "Close", ButtonStyle.Secondary, 180, 54, "cancel", new Vector2(200, StripY));
         close.Bind(window, nameof(GUIWindowCustomizeBattleHud.OpenDialog));
         window.closeButton = close.SceneObject;
-        window.chatWheelButton = theme.Button(root, "ChatWheel", "Chat", ButtonStyle.Secondary, 140, 48, "envelope", new Vector2(-560, 300)).SceneObject;
-        window.chatWheel = UiTheme.Object(root, "ChatWheel", new Vector2(-560, 200));
+        var chat = theme.Button(root, "ChatWheel", "Chat", ButtonStyle.Secondary, 140, 48, "envelope", new Vector2(-560, StripY));
+        chat.Bind(window, nameof(GUIWindowCustomizeBattleHud.OpenChatWheel));
+        window.chatWheelButton = chat.SceneObject;
+        window.chatWheel = ChatWheel(theme, window, root);
         window.dialogPanel = Dialog(theme, window, root);
         return root;
     }
@@ -71,6 +73,45 @@ public sealed class CustomizeBattleHudTemplate : WindowTemplate
         item.container = sprite;
         item.texture = theme.Sprite(disc.SceneObject, "Highlight", "ring", size + 14, size + 14, theme.Palette.Gold, default, 3);
         return item;
+    }
+
+    /// <summary>The quick phrases a hunter can send, clockwise from the top.</summary>
+    public static readonly string[] ChatPhrases = ["Nice shot!", "Over here", "Follow me", "Quiet!", "Good hunt", "Thanks"];
+
+    // The ring stands above the move stick and left of the hint; the feed lines up at the top right, clear of Close.
+    private static readonly Vector2 WheelAt = new(-430, 110), FeedAt = new(470, StripY);
+
+    private static SceneObject ChatWheel(UiTheme theme, GUIWindowCustomizeBattleHud window, SceneObject root)
+    {
+        var wheel = UiTheme.Object(root, "ChatWheel");
+        var ring = UiTheme.Object(wheel, "Phrases", WheelAt);
+        theme.Sprite(ring, "Back", "circle", 250, 250, new Color(0f, 0f, 0f, 0.35f), default, 1);
+        for (var i = 0; i < ChatPhrases.Length; i++)
+        {
+            // Six places on an ellipse wide enough that side-by-side captions never touch.
+            var angle = MathF.PI / 2 - i * MathF.PI / 3;
+            var at = new Vector2(MathF.Cos(angle) * 130f, MathF.Sin(angle) * 100f);
+            theme.Button(ring, "Phrase" + i, ChatPhrases[i], ButtonStyle.Secondary, 140, 40, null, at, 3)
+                .Bind(window, nameof(GUIWindowCustomizeBattleHud.SendChatPhrase));
+        }
+        window.chatPhrases = ring;
+
+        var feedRoot = UiTheme.Object(wheel, "ChatFeed", FeedAt);
+        var feed = feedRoot.AddComponent<ChatFeedList>();
+        for (var i = 0; i < 4; i++)
+        {
+            var y = -i * 32f;
+            feed.slots.Add(new ChatFeedSlot
+            {
+                icon = theme.Icon(feedRoot, "envelope", 22, theme.Palette.Text, new Vector2(-150, y), 3),
+                from = theme.Label(feedRoot, "From" + i, "", theme.SmallSize, theme.Palette.Gold, bold: true, alignment: TextAlignment.Left,
+                    width: 100, position: new Vector2(-80, y), depth: 3),
+                message = theme.Label(feedRoot, "Message" + i, "", theme.SmallSize + 1, alignment: TextAlignment.Left, width: 200,
+                    position: new Vector2(70, y), depth: 3),
+            });
+        }
+        window.chatFeed = feed;
+        return wheel;
     }
 
     // Over the controls in a draw group of its own, behind a dim that takes the taps: a control left in the
