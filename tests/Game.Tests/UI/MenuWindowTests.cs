@@ -186,6 +186,9 @@ public sealed class MenuWindowTests : IDisposable
     {
         var attribution = new RecordingAttribution();
         Kv.Analytics.AnalyticsManager.Attribution = attribution;
+        // A device that opens the store page: confirming then leads nowhere else in the game.
+        NewVersionPopupUI.OpenUrl = _ => true;
+        ServerConfig.LoadConfig(JsonValue.Parse("""[{"_id":"STORE_URL","value":{"android":"https://example.org/hunt"}}]"""));
         try
         {
             Open<GUIWindowUpdateLog>();
@@ -204,6 +207,38 @@ public sealed class MenuWindowTests : IDisposable
         {
             Kv.Analytics.AnalyticsManager.Attribution = new Kv.Analytics.DesktopAttributionService();
         }
+    }
+
+    [Theory]
+    [InlineData("", true, false)]
+    [InlineData("https://example.org/hunt", false, false)]
+    [InlineData("https://example.org/hunt", true, true)]
+    public void Write_a_review_opens_the_store_page_where_the_device_can_and_else_the_feedback_panel(string link, bool deviceOpens, bool storeShown)
+    {
+        var opened = new List<string>();
+        NewVersionPopupUI.OpenUrl = url => { opened.Add(url); return deviceOpens; };
+        ServerConfig.LoadConfig(JsonValue.Parse($$$"""[{"_id":"STORE_URL","value":{"android":"{{{link}}}"}}]"""));
+        Open<GUIWindowUpdateLog>();
+        var popup = Open<GUIWindowGenericConfirmationPopup>(new(StringComparer.Ordinal)
+        {
+            ["POPUP_MODE"] = "RATE_ME",
+            [GUIWindowGenericConfirmationPopup.ActionKey] = GUIWindowGenericConfirmationPopup.OpenStorePage,
+        });
+        popup.OnConfirmPressed();
+        Run();
+        Assert.Equal(link.Length > 0 ? [link] : [], opened);
+        if (storeShown)
+        {
+            Assert.IsType<GUIWindowUpdateLog>(GUIManager.GetCurrentGuiWindow);
+            return;
+        }
+        var panel = Assert.IsType<UIFeedbackPanel>(GUIManager.GetCurrentGuiWindow);
+        Assert.Equal(GUIWindowGenericConfirmationPopup.ReviewPrompt, panel.promptLabel!.Text);
+        Assert.False(popup.IsAlive && popup.IsActiveAndEnabled, "the rate-me popup made way for the review");
+        panel.ClickClose();
+        Run();
+        Assert.IsType<GUIWindowUpdateLog>(GUIManager.GetCurrentGuiWindow);
+        Assert.Empty(_errors);
     }
 
     [Fact]

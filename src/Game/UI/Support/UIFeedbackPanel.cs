@@ -8,9 +8,19 @@ public sealed class UIFeedbackPanel : GUIWindowBase
     public const string ThanksText = "THANK YOU FOR YOUR FEEDBACK!";
     public const string FailedText = "Your message could not be sent. Please try again.";
 
+    /// <summary>Window argument: a text that replaces the prompt above the message, for a caller asking for something particular.</summary>
+    public const string PromptArgument = "PROMPT";
+
+    public UiLabel? promptLabel;
     public UiLabel? messageLabel;
     public UiLabel? statusLabel;
     public bool _isSendingMessage;
+
+    protected override void OnStart()
+    {
+        BaseStart();
+        if (GetArgument(PromptArgument) is string prompt && promptLabel.RealNull() is { } label) label.Text = prompt;
+    }
 
     public void SendFeedback()
     {

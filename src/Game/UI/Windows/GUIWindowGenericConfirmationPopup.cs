@@ -26,6 +26,8 @@ public sealed class GUIWindowGenericConfirmationPopup : GUIWindowBase
     /// <summary>The store page used when the server configuration names none; a setting of the build.</summary>
     public static string DefaultStoreLink { get; set; } = "";
 
+    public const string ReviewPrompt = "How do you like the hunt? Your review goes straight to the makers.";
+
     public UiLabel? _confirmText;
     public UiLabel? _confirmButtonLabel;
     public UiLabel? _declineButtonLabel;
@@ -78,8 +80,15 @@ public sealed class GUIWindowGenericConfirmationPopup : GUIWindowBase
                 EventSender.SendEvent("reviewPopupDisplayed", new EventSender.EventSenderParameterBuilder().Add("buttonPressed ", "YES"));
                 AnalyticsManager.Attribution.LogEvent("RateTheGame", "ButtonPressed", "YES");
                 var link = store.GetString("android", DefaultStoreLink);
-                if (link.Length > 0) GUIManager.OpenLink(link);
+                var opened = link.Length > 0 && GUIManager.OpenLink(link);
                 BackStep();
+                // A desktop build has no store page to send the player to: the review is written here and goes to
+                // the makers like any feedback, rather than the button closing the popup and nothing else. It goes
+                // ahead of the window the back step brings back, which returns when the review is closed.
+                if (!opened) GUIManager.SpawnWindow<UIFeedbackPanel>(new Dictionary<string, object?>(StringComparer.Ordinal)
+                {
+                    [UIFeedbackPanel.PromptArgument] = ReviewPrompt,
+                }, pushToFirst: true);
                 break;
             case AcceptPushNotifications:
                 if (ProfileManager.Exists) ProfileManager.Instance?.RegisterForPushNotifications();

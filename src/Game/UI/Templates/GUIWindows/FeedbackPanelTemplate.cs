@@ -21,7 +21,7 @@ public sealed class FeedbackPanelTemplate : WindowTemplate
         WindowChrome.Dim(theme, root, 0.6f);
         var card = WindowChrome.Card(theme, root, "Feedback", "hunting-horn", 600, 340, new Vector2(0, -20));
         WindowChrome.HeaderButton(theme, card, 600, 340, window, nameof(UIFeedbackPanel.ClickClose));
-        WindowChrome.Body(theme, card, "Prompt", "What should we make better? Every message is read.", 520, 40, new Vector2(0, 80),
+        window.promptLabel = WindowChrome.Body(theme, card, "Prompt", "What should we make better? Every message is read.", 520, 40, new Vector2(0, 80),
             theme.Palette.TextDim, theme.SmallSize + 2);
         var field = theme.InputField(card, "Message", "Your message", 520, new Vector2(0, 25));
         field.Validation = InputValidation.None;
