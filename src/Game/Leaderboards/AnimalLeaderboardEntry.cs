@@ -5,20 +5,37 @@ using Engine.UI.Widgets;
 
 namespace Kv;
 
-/// <summary>One leaderboard row: rank, name, score and medal. A widget the row's template leaves out is skipped.</summary>
+/// <summary>
+/// One leaderboard row: rank, name, score and medal, and on another hunter's row a button that opens the window's
+/// report form for them. A widget the row's template leaves out is skipped.
+/// </summary>
 public sealed class AnimalLeaderboardEntry : Component
 {
     public UiLabel? _rankingLabel;
     public UiLabel? _playerNameLabel;
     public UiLabel? _ratingLabel;
     public HarvestScreenMedal? _medalVisuals;
+    public SceneObject? _reportButton;
+    private string _playerName = "";
 
     public void Initialize(JsonValue? record, string animalType)
     {
         if (record is null || !record.IsPresent) return;
         Initialize(record.GetInt("position", -1), record.GetString("name", ""), record.GetInt("points", -1),
             GameConfig.RankOrRarityToIndex(record.GetString("medal", "BRONZE")), animalType);
+        // Only another hunter can be reported, and only where the window carries the form.
+        var own = ProgressionPlayer.Id is { Length: > 0 } id && record.GetString("id", "") == id;
+        _reportButton.RealNull()?.SetActive(!own && _playerName.Length > 0 && ReportPanel() is not null);
     }
+
+    /// <summary>Bound to the row's report button.</summary>
+    public void ReportPlayer()
+    {
+        if (_playerName.Length > 0) ReportPanel()?.Show(_playerName);
+    }
+
+    private UIReportPanel? ReportPanel() =>
+        SceneObject.GetComponentInParent<GUIWindowBase>()?.SceneObject.GetComponentInChildren<UIReportPanel>(includeInactive: true);
 
     public void Initialize(int ranking, string playerName, int rating, int medalTier, string animalType)
     {
@@ -36,6 +53,7 @@ public sealed class AnimalLeaderboardEntry : Component
     /// <summary>Names are other players' own text: shown as written, never read as colour codes or links.</summary>
     public void SetPlayerName(string text)
     {
+        _playerName = text;
         if (_playerNameLabel.RealNull() is not { } label) return;
         label.PlainText = true;
         label.Text = text;

@@ -87,6 +87,39 @@ public sealed class LeaderboardWindowTests(LocalBackendFixture backend) : IClass
     }
 
     [Fact]
+    public void Another_hunter_s_row_opens_the_report_form_whose_report_reaches_the_backend_and_the_own_row_has_no_report()
+    {
+        Hunters("rude-", 3, "RED_FOX");
+        using var rig = new MenuRig(backend, _deviceDir);
+        rig.Open<GUIWindowMainMenu>();
+        AnimalLeaderboardVisuals.OpenWindow("RED_FOX");
+        var window = rig.Open<GUIWindowLeaderboard>();
+        var board = window.SceneObject.GetComponentInChildren<AnimalLeaderboardVisuals>()!;
+        rig.Game.PumpUntil(() => board._leaderboardEntryList.Count == 3 && !board._loadingObject!.ActiveSelf, "the fox board");
+        Assert.Null(board._bestScoreEntry!._reportButton);
+
+        var second = board._leaderboardEntryList[1].GetComponent<AnimalLeaderboardEntry>()!;
+        Assert.True(second._reportButton!.ActiveInHierarchy);
+        var form = window.SceneObject.GetComponentInChildren<UIReportPanel>(includeInactive: true)!;
+        Assert.False(form.SceneObject.ActiveSelf);
+        second._reportButton.GetComponent<UiButton>()!.Click();
+        rig.Game.Frames(2);
+        Assert.True(form.SceneObject.ActiveInHierarchy, "the row opens the form over the board");
+        Assert.Equal("Hunter 2", form.nameLabel!.Text);
+        Assert.Same(window, GUIManager.GetCurrentGuiWindow);
+
+        form.badLanguagegButton!.Set(true);
+        MenuRig.Button(window, "Send").Click();
+        rig.Game.PumpUntil(() => !form.SceneObject.ActiveSelf, "the report taken");
+        var stored = backend.Server.Database.Read(c => Sql.Scalar(c, null, "SELECT message FROM feedback WHERE player_id = $p ORDER BY rowid DESC LIMIT 1;",
+            ("$p", ProgressionPlayer.Id)) as string);
+        Assert.Equal("Hunter 2 reported for: Bad Language ,", stored);
+        Assert.Same(window, GUIManager.GetCurrentGuiWindow);
+        Assert.True(board._leaderboardEntryList.All(r => r.ActiveInHierarchy), "the board stays as it was under the form");
+        Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
+    }
+
+    [Fact]
     public void The_season_window_s_board_draws_the_rows_of_one_tier_at_a_time()
     {
         using var rig = new MenuRig(backend, _deviceDir);

@@ -25,6 +25,20 @@ public sealed class UIReportPanel : GUIWindowBase
         GUIManager.AddBackButtonCallback(ClickClose, SceneObject);
     }
 
+    /// <summary>Opens the form for the named hunter, every reason off.</summary>
+    public void Show(string reportedName)
+    {
+        if (nameLabel.RealNull() is { } label)
+        {
+            // Another player's own text: shown as written, never read as colour codes.
+            label.PlainText = true;
+            label.Text = reportedName;
+        }
+        ResetToggles();
+        statusLabel.RealNull()?.SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
+    }
+
     public void SendReport()
     {
         if (_isSendingMessage) return;

@@ -11,6 +11,8 @@ namespace Kv.UI.Templates.GUIWindows;
 
 public sealed partial class HuntingSeasonTemplate
 {
+    /// <summary>The report form's draw group: over the boards' popups and their scrolled rows.</summary>
+    internal const int ReportDepth = 30;
     private const int BoardWidth = 900;
     private const int BoardHeight = 580;
     private const int BoardSide = 270;
@@ -52,7 +54,7 @@ public sealed partial class HuntingSeasonTemplate
         var own = UiTheme.Object(side, "Own", new Vector2(0, -160));
         theme.Label(own, "Caption", "Your standing", theme.SmallSize, theme.Palette.TextDim, bold: true, position: new Vector2(0, 42), depth: 3);
         board._playerScoreEntry = LeaderboardTemplate.Row(theme, UiTheme.Object(own, "Row"), BoardSide - 20, theme.Palette.Primary.WithAlpha(0.28f),
-            theme.Palette.Primary);
+            theme.Palette.Primary, reportable: false);
         board._playerHasScoreVisuals = own;
         own.SetActive(false);
         board._playerHasNoScoreVisuals = WindowChrome.Body(theme, side, "NoScore", "Hunt the season's animal to get on the board", BoardSide - 30, 50,

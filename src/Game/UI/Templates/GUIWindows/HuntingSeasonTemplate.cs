@@ -43,6 +43,7 @@ public sealed partial class HuntingSeasonTemplate : WindowTemplate
         StandingCard(theme, standing, panel, cell);
         ChallengeCard(theme, Card(theme, frame, "ChallengeCard", "Daily challenge", "sunrise", new Vector2(382, y), 360));
         TierOverview(theme, root, standing, cell);
+        ReportPanelTemplate.Inside(theme, root, ReportDepth);
         return root;
     }
 

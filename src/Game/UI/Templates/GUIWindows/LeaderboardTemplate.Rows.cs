@@ -22,8 +22,11 @@ public sealed partial class LeaderboardTemplate
         return row;
     }
 
-    /// <summary>Rank, name, medal and score over a tinted tile; the rank sits in a badge of the row's colour.</summary>
-    internal static AnimalLeaderboardEntry Row(UiTheme theme, SceneObject o, int width, Color back, Color edge)
+    /// <summary>
+    /// Rank, name, medal and score over a tinted tile; the rank sits in a badge of the row's colour. A row of the
+    /// board (not the player's own summary) has a report button between the name and the medal.
+    /// </summary>
+    internal static AnimalLeaderboardEntry Row(UiTheme theme, SceneObject o, int width, Color back, Color edge, bool reportable = true)
     {
         var entry = o.AddComponent<AnimalLeaderboardEntry>();
         var tile = theme.Panel(o, "Back", width, RowHeight, back, depth: 3);
@@ -33,11 +36,19 @@ public sealed partial class LeaderboardTemplate
         theme.Sprite(o, "Badge", "circle", 42, 42, edge.WithAlpha(0.85f), new Vector2(left + 36, 0), 5);
         entry._rankingLabel = theme.Label(o, "Rank", "", theme.SmallSize + 1, theme.Palette.TextOnPrimary, bold: true, width: 40,
             position: new Vector2(left + 36, 0), depth: 6);
+        var nameWidth = width - (reportable ? 292 : 250);
         var nameLabel = theme.Label(o, "Name", "", theme.BodySize, theme.Palette.Text, bold: true, alignment: TextAlignment.Left,
-            width: width - 250, position: new Vector2(left + 70 + (width - 250) / 2f, 0), depth: 6);
+            width: nameWidth, position: new Vector2(left + 70 + nameWidth / 2f, 0), depth: 6);
         nameLabel.PlainText = true;
         entry._playerNameLabel = nameLabel;
         entry._medalVisuals = RowMedal(theme, o, new Vector2(width / 2f - 150, 0));
+        if (reportable)
+        {
+            var report = theme.Button(o, "Report", "", ButtonStyle.Flat, 36, 36, "checked-shield", new Vector2(width / 2f - 200, 0), 6);
+            report.Bind(entry, nameof(AnimalLeaderboardEntry.ReportPlayer));
+            entry._reportButton = report.SceneObject;
+            report.SceneObject.SetActive(false);
+        }
         entry._ratingLabel = theme.Label(o, "Points", "", theme.BodySize, theme.Palette.Gold, bold: true, alignment: TextAlignment.Right,
             width: 110, position: new Vector2(width / 2f - 70, 0), depth: 6);
         return entry;

@@ -43,6 +43,7 @@ public sealed partial class LeaderboardTemplate : WindowTemplate
         AnimalCard(theme, side, view);
         var board = WindowChrome.TitledPanel(theme, viewObject, "BoardCard", "Best hunters", "podium", new Vector2(Width / 2f - 24 - BoardWidth / 2f, y), BoardWidth, CardHeight);
         Board(theme, board, view);
+        ReportPanelTemplate.Inside(theme, root, HuntingSeasonTemplate.ReportDepth);
         return root;
     }
 
@@ -77,7 +78,7 @@ public sealed partial class LeaderboardTemplate : WindowTemplate
 
         var best = UiTheme.Object(card, "BestScore", new Vector2(0, top - 376));
         theme.Label(best, "Caption", "Your best", theme.SmallSize, theme.Palette.TextDim, bold: true, position: new Vector2(0, 44), depth: 3);
-        view._bestScoreEntry = Row(theme, UiTheme.Object(best, "Own"), SideWidth - 30, theme.Palette.Primary.WithAlpha(0.28f), theme.Palette.Primary);
+        view._bestScoreEntry = Row(theme, UiTheme.Object(best, "Own"), SideWidth - 30, theme.Palette.Primary.WithAlpha(0.28f), theme.Palette.Primary, reportable: false);
         view._topPercentageLabel = theme.Label(best, "Beaten", "", theme.SmallSize + 1, theme.Palette.Confirm, width: SideWidth - 30,
             position: new Vector2(0, -44), depth: 3);
         view._playerHasScoreVisuals = best;

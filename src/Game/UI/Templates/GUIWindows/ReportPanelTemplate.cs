@@ -14,6 +14,26 @@ public sealed class ReportPanelTemplate : WindowTemplate
     public override SceneObject Build(UiTheme theme)
     {
         var window = WindowChrome.Root<UIReportPanel>("ReportPanel", depth: 30);
+        Fill(theme, window);
+        return window.SceneObject;
+    }
+
+    /// <summary>
+    /// The form inside a window that lists other hunters: in a draw group of its own at <paramref name="depth"/>, so it
+    /// covers the window's scrolled lists, and hidden until a row opens it.
+    /// </summary>
+    public static UIReportPanel Inside(UiTheme theme, SceneObject windowRoot, int depth)
+    {
+        var o = UiTheme.Object(windowRoot, "ReportPanel");
+        o.AddComponent<Engine.UI.Widgets.UiPanel>().Depth = depth;
+        var panel = o.AddComponent<UIReportPanel>();
+        Fill(theme, panel);
+        o.SetActive(false);
+        return panel;
+    }
+
+    private static void Fill(UiTheme theme, UIReportPanel window)
+    {
         var root = window.SceneObject;
         WindowChrome.Dim(theme, root, 0.6f);
         var card = WindowChrome.Card(theme, root, "Report a hunter", "checked-shield", 520, 400, new Vector2(0, -20));
@@ -27,6 +47,5 @@ public sealed class ReportPanelTemplate : WindowTemplate
         window.statusLabel.SceneObject.SetActive(false);
         theme.Button(card, "Send", "Send report", ButtonStyle.Danger, 240, 54, "check-mark", new Vector2(0, -135))
             .Bind(window, nameof(UIReportPanel.SendReport));
-        return root;
     }
 }
