@@ -18,9 +18,11 @@ internal sealed class RenderStatsOverlay : Component
     private double _elapsed;
     private double _frameSum;
     private double _worst;
+    private double _lastReal = -1;
     private int _frames;
     private string _line = "";
     private const float Width = 500f;
+    private const double LongFrame = 0.1;
 
     public Func<int> DrawCalls { get; set; } = () => 0;
     public Func<long> Triangles { get; set; } = () => 0;
@@ -31,12 +33,25 @@ internal sealed class RenderStatsOverlay : Component
     protected override void OnEnabled() => GameLoop.AfterInterface += Draw;
     protected override void OnDisabled() => GameLoop.AfterInterface -= Draw;
 
+    private void ReportLongFrame(double seconds)
+    {
+        var logged = string.Create(CultureInfo.InvariantCulture,
+            $"render stats: long frame {seconds * 1000.0:F1} ms at frame {GameLoop.Time.FrameCount} under {GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window"}");
+        LogSink.Shared.Info(logged);
+        if (!LogSink.Shared.InfoToConsole) Console.Out.WriteLine(logged);
+    }
+
     private void Draw(RenderFrame frame)
     {
         var dt = GameLoop.Time.UnscaledDeltaTime;
+        // The loop caps a frame's delta; a freeze is measured on the real time fed to it, and named as it happens.
+        var real = GameLoop.Time.RealtimeSinceStartup;
+        var frameReal = _lastReal < 0 ? 0 : real - _lastReal;
+        _lastReal = real;
+        if (frameReal > LongFrame) ReportLongFrame(frameReal);
         _elapsed += dt;
         _frameSum += dt;
-        _worst = Math.Max(_worst, dt);
+        _worst = Math.Max(_worst, frameReal);
         _frames++;
         if (_elapsed >= 1.0 && _frames > 0)
         {

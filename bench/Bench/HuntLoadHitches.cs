@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Globalization;
+using Game.App;
+
+namespace Bench;
+
+/// <summary>
+/// Not a benchmark run but one measured road: a new player's headless start-up from the first frame, through the
+/// first menu and the load of the hunt it sends the player into, to ten seconds of steady hunt. Every frame is
+/// timed on the wall clock; the longest frames before the menu and after it print with the window showing, so a
+/// freeze can be found and its before and after quoted; then the frames of a first and a second animal's hover
+/// (a first use that builds the floating health bar). <c>hunt-load-hitches</c>.
+/// </summary>
+internal static class HuntLoadHitches
+{
+    private const int SteadyFrames = 600;
+    private const int Listed = 8;
+
+    private readonly record struct FrameTime(int Frame, double Milliseconds, string Showing);
+
+    public static int Run()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "hunt-hitches-" + Guid.NewGuid().ToString("N"));
+        var server = LocalBackend.LocalBackendServer.StartAsync(new LocalBackend.LocalBackendOptions { DataDir = Path.Combine(dataDir, "backend") })
+            .GetAwaiter().GetResult();
+        var options = new AppOptions { Headless = true, DataDirectory = dataDir, ServerUrl = new Uri(server.BaseUrl) };
+        if (!BackendConnection.TryOpen(options, out var backend, out var error))
+            throw new InvalidOperationException(error);
+        if (!HeadlessRun.TryStart(GameSession.Prepare(options, backend!), null, out var run, out error))
+            throw new InvalidOperationException(error);
+        var beforeMenu = new List<FrameTime>();
+        var afterMenu = new List<FrameTime>();
+        var frameWatch = new Stopwatch();
+        var road = Stopwatch.StartNew();
+        int? menuFrame = null, huntFrame = null;
+        for (var frame = 0; huntFrame is null || frame < huntFrame + SteadyFrames; frame++)
+        {
+            if (road.Elapsed > TimeSpan.FromSeconds(180))
+                throw new TimeoutException("the first hunt did not settle within 180 s; on " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
+            frameWatch.Restart();
+            run!.Step();
+            var ms = frameWatch.Elapsed.TotalMilliseconds;
+            var showing = GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window";
+            (menuFrame is null ? beforeMenu : afterMenu).Add(new FrameTime(frame, ms, showing));
+            // The menu counts as up from the frame after the one that built it: that frame is the start-up's.
+            if (menuFrame is null && GUIWindowBase.GuiWindowList?.OfType<GUIWindowMainMenu>().Any() == true) menuFrame = frame;
+            if (huntFrame is null && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD) huntFrame = frame;
+            // The backend answers in real time; a short sleep lets its replies in as a paced run would.
+            Thread.Sleep(1);
+        }
+        // First uses in the steady hunt: the frame in which an animal is first hovered, then another animal.
+        var hovers = new List<FrameTime>();
+        var animals = Kv.WorldManager.Instance?.ListOfAnimals ?? [];
+        for (var i = 0; i < Math.Min(2, animals.Count); i++)
+        {
+            // As a hover under the battle HUD does; the tutorial's prompts over the HUD would keep the bar away.
+            var animal = (Kv.AnimalBase)animals[i];
+            var bars = Kv.WorldManager.Instance!.HealthBars;
+            frameWatch.Restart();
+            bars.GetHealthBar(animal)?.Show(false);
+            run!.Step();
+            hovers.Add(new FrameTime(i, frameWatch.Elapsed.TotalMilliseconds, i == 0 ? "first hover" : "hover of another animal"));
+            bars.GetHealthBar(animal)?.Hide(false);
+            for (var f = 0; f < 30; f++) run.Step();
+        }
+        Print("before the first menu (to the frame that built it)", beforeMenu);
+        Print($"from the first menu (frame {menuFrame}) to {SteadyFrames} frames after the battle HUD (frame {huntFrame})", afterMenu);
+        foreach (var h in hovers)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{h.Showing}: {h.Milliseconds:F1} ms"));
+        run!.Loop.Quit();
+        backend!.Dispose();
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The backend's database may still be closing; the temp folder is the system's to clean.
+        }
+        return 0;
+    }
+
+    private static void Print(string title, List<FrameTime> frames)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{title}: {frames.Count} frames, longest {frames.Max(f => f.Milliseconds):F1} ms, over 100 ms: {frames.Count(f => f.Milliseconds > 100)}, over 33 ms: {frames.Count(f => f.Milliseconds > 33.3)}"));
+        foreach (var f in frames.OrderByDescending(f => f.Milliseconds).Take(Listed))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {f.Frame,5}: {f.Milliseconds,7:F1} ms  ({f.Showing})"));
+    }
+}
