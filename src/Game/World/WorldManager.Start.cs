@@ -1,4 +1,5 @@
 using Engine.Json;
+using Engine.Routines;
 using Kv.Analytics;
 using Kv.NetworkRequestModule;
 
@@ -105,6 +106,26 @@ public sealed partial class WorldManager
         LastHuntId = data.gamePlayId;
         stats.huntStarted = DateTime.Now;
         ReseedSpawns(HashCode.Combine(data.gamePlayId, Environment.TickCount));
+        // A reserve's land is built the first time it is hunted; built in the scene change, it froze the loading
+        // screen for most of a second.
+        if (Kv.Content.Reserves.ReserveScenes.Prepare(scene) is { } preparing)
+            StartRoutine(ChangeSceneWhenPrepared(preparing, scene, data));
+        else
+            ChangeToReserve(manager, scene, data);
+    }
+
+    private IEnumerator<Wait> ChangeSceneWhenPrepared(IEnumerator<Wait> preparing, string scene, ReserveData data)
+    {
+        while (preparing.MoveNext())
+            yield return preparing.Current;
+        // The host may have stopped behind the loading screen meanwhile; its stop has cleared this hunt.
+        if (!ReferenceEquals(_worldData, data) || TesselNetworkManager.Instance is not { IsServerActive: true } manager)
+            yield break;
+        ChangeToReserve(manager, scene, data);
+    }
+
+    private void ChangeToReserve(TesselNetworkManager manager, string scene, ReserveData data)
+    {
         var scenes = GameLoop.Scenes;
         scenes.SceneLoaded -= HandleSceneLoading;
         scenes.SceneLoaded += HandleSceneLoading;

@@ -19,11 +19,43 @@ public sealed class BandedScenery : ILevelOfDetailSource
     /// <param name="nearDistance">Cells closer than this draw their full version.</param>
     /// <param name="blockDistance">Blocks wholly farther than this draw merged; at least <paramref name="nearDistance"/>.</param>
     public BandedScenery(IReadOnlyList<StaticCell> cells, float blockSize, float nearDistance, float blockDistance)
+        : this(BuildBlocks(cells, blockSize).ToArray(), nearDistance, blockDistance)
+    {
+    }
+
+    private BandedScenery(Block[] blocks, float nearDistance, float blockDistance)
+    {
+        _blocks = blocks;
+        NearDistance = nearDistance;
+        BlockDistance = MathF.Max(blockDistance, nearDistance);
+    }
+
+    /// <summary>The constructor's work <paramref name="blocksPerStep"/> merged blocks per step (see
+    /// <see cref="Routines.Stepwise"/>), for a loader that keeps its frames short.</summary>
+    public static IEnumerable<BandedScenery?> InSteps(IReadOnlyList<StaticCell> cells, float blockSize, float nearDistance,
+        float blockDistance, int blocksPerStep)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(blocksPerStep, 1);
+        var blocks = BuildBlocks(cells, blockSize);
+        return Steps();
+
+        IEnumerable<BandedScenery?> Steps()
+        {
+            var built = new List<Block>();
+            foreach (var block in blocks)
+            {
+                built.Add(block);
+                if (built.Count % blocksPerStep == 0) yield return null;
+            }
+            yield return new BandedScenery([.. built], nearDistance, blockDistance);
+        }
+    }
+
+    /// <summary>Groups the cells into blocks at once and merges each block as it is asked for.</summary>
+    private static IEnumerable<Block> BuildBlocks(IReadOnlyList<StaticCell> cells, float blockSize)
     {
         ArgumentNullException.ThrowIfNull(cells);
         if (!(blockSize > 0f)) throw new ArgumentOutOfRangeException(nameof(blockSize), blockSize, "must be positive");
-        NearDistance = nearDistance;
-        BlockDistance = MathF.Max(blockDistance, nearDistance);
         var groups = new Dictionary<(int, int), List<StaticCell>>();
         foreach (var cell in cells)
         {
@@ -32,7 +64,7 @@ public sealed class BandedScenery : ILevelOfDetailSource
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
             list.Add(cell);
         }
-        _blocks = groups.OrderBy(g => g.Key.Item2).ThenBy(g => g.Key.Item1).Select(g => MakeBlock(g.Value, blockSize)).ToArray();
+        return groups.OrderBy(g => g.Key.Item2).ThenBy(g => g.Key.Item1).Select(g => MakeBlock(g.Value, blockSize));
     }
 
     public float NearDistance { get; }

@@ -11,6 +11,7 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
 {
     private readonly TerrainChunk[] _chunks;
     private readonly float[] _lodDistances;
+    private readonly Func<Vector3, Vector3, Color> _colorizeAt;
 
     /// <param name="colorize">Colour of a facet from its mean world height and its normal.</param>
     /// <param name="lodDistances">Distance from the viewer to a chunk's bounds where each coarser level starts;
@@ -18,12 +19,25 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
     public ChunkedTerrain(Heightmap map, Func<float, Vector3, Color> colorize, int chunkCells = 32, float[]? lodDistances = null)
         : this(Wrap(colorize), map, chunkCells, lodDistances)
     {
+        foreach (var _ in BuildRows())
+        {
+        }
     }
 
     /// <summary>Terrain whose facets take their colour from their centre in the world and their normal, for ground
     /// whose look depends on where it lies (patches that a surface map also records).</summary>
     public static ChunkedTerrain ColoredByPlace(Heightmap map, Func<Vector3, Vector3, Color> colorizeAt, int chunkCells = 32,
-        float[]? lodDistances = null) => new(colorizeAt, map, chunkCells, lodDistances);
+        float[]? lodDistances = null) => Routines.Stepwise.Finish(ColoredByPlaceInSteps(map, colorizeAt, chunkCells, lodDistances));
+
+    /// <summary><see cref="ColoredByPlace"/> one row of chunks per step (see <see cref="Routines.Stepwise"/>), for a
+    /// loader that keeps its frames short.</summary>
+    public static IEnumerable<ChunkedTerrain?> ColoredByPlaceInSteps(Heightmap map, Func<Vector3, Vector3, Color> colorizeAt,
+        int chunkCells = 32, float[]? lodDistances = null)
+    {
+        // The arguments are checked at the call, not at the first step.
+        var terrain = new ChunkedTerrain(colorizeAt, map, chunkCells, lodDistances);
+        return terrain.BuildRows();
+    }
 
     private ChunkedTerrain(Func<Vector3, Vector3, Color> colorizeAt, Heightmap map, int chunkCells, float[]? lodDistances)
     {
@@ -32,6 +46,7 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
         if (chunkCells < 1 || (chunkCells & (chunkCells - 1)) != 0)
             throw new ArgumentOutOfRangeException(nameof(chunkCells), chunkCells, "must be a power of two");
         Map = map;
+        _colorizeAt = colorizeAt;
         ChunkCells = chunkCells;
         var width = chunkCells * map.CellSize;
         _lodDistances = lodDistances ?? [width * 1.5f, width * 3f, width * 6f];
@@ -42,11 +57,19 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
         ChunksX = (map.SamplesX - 1 + chunkCells - 1) / chunkCells;
         ChunksZ = (map.SamplesZ - 1 + chunkCells - 1) / chunkCells;
         _chunks = new TerrainChunk[ChunksX * ChunksZ];
+        LevelCount = levels;
+    }
+
+    private IEnumerable<ChunkedTerrain?> BuildRows()
+    {
         var builder = new MeshBuilder();
         for (var cz = 0; cz < ChunksZ; cz++)
-        for (var cx = 0; cx < ChunksX; cx++)
-            _chunks[cz * ChunksX + cx] = TerrainChunk.Build(map, cx * chunkCells, cz * chunkCells, chunkCells, levels, colorizeAt, builder);
-        LevelCount = levels;
+        {
+            for (var cx = 0; cx < ChunksX; cx++)
+                _chunks[cz * ChunksX + cx] = TerrainChunk.Build(Map, cx * ChunkCells, cz * ChunkCells, ChunkCells, LevelCount, _colorizeAt, builder);
+            if (cz < ChunksZ - 1) yield return null;
+        }
+        yield return this;
     }
 
     public Heightmap Map { get; }

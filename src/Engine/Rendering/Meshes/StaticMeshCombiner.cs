@@ -48,11 +48,16 @@ public sealed class StaticMeshCombiner(float cellSize)
         Merge(new MeshBuilder(), _cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X).SelectMany(c => c.Value).ToList(), far: false, name);
 
     /// <summary>Builds every cell's near and far versions with the cell's bounds.</summary>
-    public List<StaticCell> BuildCells(string name = "Static")
+    public List<StaticCell> BuildCells(string name = "Static") => [.. BuildCellsOneByOne(name)];
+
+    /// <summary>
+    /// <see cref="BuildCells"/> as it goes: each cell is built as it is asked for, so a loader can spread a large
+    /// forest over frames.
+    /// </summary>
+    public IEnumerable<StaticCell> BuildCellsOneByOne(string name = "Static")
     {
-        var result = new List<StaticCell>();
         var b = new MeshBuilder();
-        foreach (var (key, parts) in _cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X))
+        foreach (var (key, parts) in _cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X).ToList())
         {
             var near = Merge(b, parts, far: false, $"{name} {key.X},{key.Z}");
             var far = Merge(b, parts, far: true, $"{name} {key.X},{key.Z} far");
@@ -63,9 +68,8 @@ public sealed class StaticMeshCombiner(float cellSize)
                 min = Vector3.Min(min, m.BoundsMin);
                 max = Vector3.Max(max, m.BoundsMax);
             }
-            result.Add(new StaticCell(near, far, min, max));
+            yield return new StaticCell(near, far, min, max);
         }
-        return result;
     }
 
     private static List<Mesh> Merge(MeshBuilder b, List<Part> parts, bool far, string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Rendering.Meshes;
+using Engine.Routines;
 
 namespace Kv.Content.Reserves;
 
@@ -16,21 +17,51 @@ public sealed class ReserveAssets
     /// <summary>Trees, bushes and rocks keep this far from an animal spawn point.</summary>
     public const float MeadowRadius = 26f;
 
-    private ReserveAssets(ReserveTheme theme)
+    private ReserveAssets(ReserveTheme theme, ReserveTerrain terrain, IReadOnlyList<ReserveRegionPoints> points, ChunkedTerrain ground,
+        BandedScenery cover, IReadOnlyList<StaticScenery> grass, IReadOnlyList<Mesh> water)
     {
         Theme = theme;
-        Terrain = ReserveTerrain.Build(theme);
-        var grid = Terrain.Grid;
-        Points = theme.Regions.Select((r, i) => ReserveRegionPoints.Pick(theme, r, grid, i)).ToList();
-        var hunters = Points.SelectMany(p => p.PlayerSpawns).Select(p => new Vector2(p.X, p.Z)).ToArray();
-        var meadows = Points.SelectMany(p => p.SpawnPoints).Select(p => new Vector2(p.Position.X, p.Position.Z)).ToArray();
+        Terrain = terrain;
+        Points = points;
+        Ground = ground;
+        Cover = cover;
+        Grass = grass;
+        Water = water;
+    }
+
+    /// <summary>The build in steps of about a hundredth of a second each (see <see cref="Stepwise"/>).</summary>
+    private static IEnumerable<ReserveAssets?> BuildInSteps(ReserveTheme theme)
+    {
+        var terrain = ReserveTerrain.Build(theme);
+        yield return null;
+        var grid = terrain.Grid;
+        var points = theme.Regions.Select((r, i) => ReserveRegionPoints.Pick(theme, r, grid, i)).ToList();
+        yield return null;
+        var hunters = points.SelectMany(p => p.PlayerSpawns).Select(p => new Vector2(p.X, p.Z)).ToArray();
+        var meadows = points.SelectMany(p => p.SpawnPoints).Select(p => new Vector2(p.Position.X, p.Position.Z)).ToArray();
         // A hunter starts in a small clearing, not inside a tree, and animals gather on meadows a hunter can see across.
         bool Open(Vector2 at) => hunters.All(c => Vector2.DistanceSquared(c, at) > 36f);
         bool Clear(Vector2 at) => Open(at) && meadows.All(c => Vector2.DistanceSquared(c, at) > MeadowRadius * MeadowRadius);
-        Ground = ChunkedTerrain.ColoredByPlace(grid, (at, n) => ReserveTerrain.GroundColor(theme, at, n), 32, TerrainLevels);
-        Cover = ReserveVegetation.BuildCover(theme, grid, Clear);
-        Grass = ReserveVegetation.BuildGrass(theme, grid, Open);
-        Water = ReserveWater.Build(theme, grid);
+        ChunkedTerrain? ground = null;
+        foreach (var step in ChunkedTerrain.ColoredByPlaceInSteps(grid, (at, n) => ReserveTerrain.GroundColor(theme, at, n), 32, TerrainLevels))
+        {
+            ground = step;
+            yield return null;
+        }
+        BandedScenery? cover = null;
+        foreach (var step in ReserveVegetation.BuildCoverInSteps(theme, grid, Clear))
+        {
+            cover = step;
+            yield return null;
+        }
+        StaticScenery[]? grass = null;
+        foreach (var step in ReserveVegetation.BuildGrassInSteps(theme, grid, Open))
+        {
+            grass = step;
+            yield return null;
+        }
+        var water = ReserveWater.Build(theme, grid);
+        yield return new ReserveAssets(theme, terrain, points, ground!, cover!, grass!, water);
     }
 
     public ReserveTheme Theme { get; }
@@ -50,8 +81,32 @@ public sealed class ReserveAssets
         ArgumentNullException.ThrowIfNull(theme);
         lock (s_lock)
         {
-            if (!s_built.TryGetValue(theme.Scene, out var assets)) s_built[theme.Scene] = assets = new ReserveAssets(theme);
+            if (!s_built.TryGetValue(theme.Scene, out var assets)) s_built[theme.Scene] = assets = Stepwise.Finish(BuildInSteps(theme));
             return assets;
         }
+    }
+
+    /// <summary>
+    /// Builds the reserve's assets one step per frame of the routine that runs this (nothing when they are built),
+    /// so that loading the reserve's scene after it costs no long frame. Loads meanwhile build them at once.
+    /// </summary>
+    public static IEnumerator<Wait> Prepare(ReserveTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        ReserveAssets? built = null;
+        foreach (var step in BuildInSteps(theme))
+        {
+            // A load in the meantime built them at once; these steps are no longer needed.
+            if (IsBuilt(theme)) yield break;
+            if (step is null) yield return Wait.NextFrame;
+            else built = step;
+        }
+        lock (s_lock) s_built.TryAdd(theme.Scene, built!);
+    }
+
+    public static bool IsBuilt(ReserveTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        lock (s_lock) return s_built.ContainsKey(theme.Scene);
     }
 }

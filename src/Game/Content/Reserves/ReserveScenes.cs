@@ -11,6 +11,13 @@ public static class ReserveScenes
 {
     public static bool IsReserve(string? scene) => scene is not null && ReserveThemes.TryGet(scene, out _);
 
+    /// <summary>
+    /// Steps, one per frame of the routine that runs them, that build a reserve's land before its scene loads, so
+    /// the load is no long frame; null when <paramref name="scene"/> is no reserve or its land is built.
+    /// </summary>
+    public static IEnumerator<Engine.Routines.Wait>? Prepare(string scene) =>
+        ReserveThemes.TryGet(scene, out var theme) && !ReserveAssets.IsBuilt(theme) ? ReserveAssets.Prepare(theme) : null;
+
     public static void Register(ResourceRegistry resources, SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(resources);

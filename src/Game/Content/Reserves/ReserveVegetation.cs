@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Meshes;
+using Engine.Routines;
 using Kv.Content.Scenery;
 
 namespace Kv.Content.Reserves;
@@ -18,8 +19,17 @@ public static class ReserveVegetation
     public const float BlockDistance = 110f;
     public const float GrassDistance = 55f;
 
+    // How much of the cover and grass one loading step builds: each about a hundredth of a second here.
+    private const int CellsPerStep = 12;
+    private const int BlocksPerStep = 8;
+    private const int PlacementsPerStep = 4000;
+
     /// <summary>Trees, snags, bushes and rocks in three distance bands.</summary>
-    public static BandedScenery BuildCover(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open)
+    public static BandedScenery BuildCover(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open) =>
+        Stepwise.Finish(BuildCoverInSteps(theme, ground, open));
+
+    /// <summary><see cref="BuildCover"/> in steps a loader runs one per frame (see <see cref="Stepwise"/>).</summary>
+    public static IEnumerable<BandedScenery?> BuildCoverInSteps(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open)
     {
         var random = new Random(theme.Seed * 7 + 1);
         var combiner = new StaticMeshCombiner(CellSize);
@@ -41,7 +51,9 @@ public static class ReserveVegetation
             var (near, far) = pine ? (pines[kind], farPines[kind]) : (broad[kind], farBroad[kind]);
             combiner.Add(near, Place(p, scale, random, -0.2f), new Color(shade, shade, shade), far);
             placed++;
+            if (placed % PlacementsPerStep == 0) yield return null;
         }
+        yield return null;
         var snag = SceneryMeshes.Snag(7f);
         for (var i = 0; i < theme.Snags; i++)
             if (TryPick(theme, ground, random, open, 0.3f, out var p)) combiner.Add(snag, Place(p, 0.7f + random.NextSingle() * 0.6f, random, -0.1f), Color.White);
@@ -61,14 +73,25 @@ public static class ReserveVegetation
             if (size > 1.5f) combiner.Add(rocks[i % rocks.Length], world, Color.White);
             else combiner.AddNearOnly(rocks[i % rocks.Length], world, Color.White);
         }
-        return new BandedScenery(combiner.BuildCells(theme.Scene + " cover"), BlockSize, NearDistance, BlockDistance);
+        yield return null;
+        var cells = new List<StaticCell>();
+        foreach (var cell in combiner.BuildCellsOneByOne(theme.Scene + " cover"))
+        {
+            cells.Add(cell);
+            if (cells.Count % CellsPerStep == 0) yield return null;
+        }
+        foreach (var step in BandedScenery.InSteps(cells, BlockSize, NearDistance, BlockDistance, BlocksPerStep)) yield return step;
     }
 
     /// <summary>
     /// Grass tufts over the land and reeds along the water, drawn only close by, in two interleaved halves: a
     /// lower foliage density draws the first half alone.
     /// </summary>
-    public static StaticScenery[] BuildGrass(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open)
+    public static StaticScenery[] BuildGrass(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open) =>
+        Stepwise.Finish(BuildGrassInSteps(theme, ground, open));
+
+    /// <summary><see cref="BuildGrass"/> in steps a loader runs one per frame (see <see cref="Stepwise"/>).</summary>
+    public static IEnumerable<StaticScenery[]?> BuildGrassInSteps(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open)
     {
         var random = new Random(theme.Seed * 7 + 2);
         StaticMeshCombiner[] halves = [new(CellSize), new(CellSize)];
@@ -79,6 +102,7 @@ public static class ReserveVegetation
         {
             if (!TryPick(theme, ground, random, open, 0.4f, out var p) || p.Y > theme.SnowLine - 4f) continue;
             Next().AddNearOnly(tufts[i & 1], Place(p, 0.7f + random.NextSingle() * 0.8f, random, 0f), Color.White);
+            if ((i + 1) % PlacementsPerStep == 0) yield return null;
         }
         var reed = SceneryMeshes.Tuft(1.4f, Color.Lerp(theme.DryGrass, theme.Grass, 0.4f), 7, 3);
         for (var placed = 0; placed < theme.Reeds;)
@@ -91,7 +115,19 @@ public static class ReserveVegetation
             if (above < -0.5f || above > 1.2f) continue;
             Next().AddNearOnly(reed, Place(new Vector3(x, y, z), 0.7f + random.NextSingle() * 0.6f, random, 0f), Color.White);
         }
-        return [.. halves.Select((h, i) => new StaticScenery(h.BuildCells(theme.Scene + " grass " + i), GrassDistance))];
+        yield return null;
+        var built = new StaticScenery[halves.Length];
+        for (var i = 0; i < halves.Length; i++)
+        {
+            var cells = new List<StaticCell>();
+            foreach (var cell in halves[i].BuildCellsOneByOne(theme.Scene + " grass " + i))
+            {
+                cells.Add(cell);
+                if (cells.Count % CellsPerStep == 0) yield return null;
+            }
+            built[i] = new StaticScenery(cells, GrassDistance);
+        }
+        yield return built;
     }
 
     /// <summary>A random dry spot that is not too steep (a negative limit allows any slope) and not kept open.</summary>
