@@ -30,6 +30,10 @@ public sealed class BattleHUDTemplate : WindowTemplate
     internal const int FireSize = 148, AimSize = 100, ReloadSize = 84, StickSize = 220;
     internal static readonly Vector2 WheelAt = new(-20, -310);
     internal static readonly Vector2 CompassAt = new(0, 300);
+    // The scope's read-outs sit low in the middle, between the move stick and the weapon wheel: the left edge above
+    // the stick holds the tutorial's points legend, which a scoped view must not hide.
+    internal static readonly Vector2 ScopeAt = new(-265, -300);
+    internal static readonly Vector2 RangeAt = new(-265, -228);
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -325,10 +329,10 @@ public sealed class BattleHUDTemplate : WindowTemplate
         run.SceneObject.FindChild("Icon")!.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
     }
 
-    /// <summary>The metres to what the scope points at, under the zoom panel, and a warning past the round's reach.</summary>
+    /// <summary>The metres to what the scope points at, over the zoom panel, and a warning past the round's reach.</summary>
     private static void RangeIndicator(UiTheme theme, GUIWindowBattleHUD hud, SceneObject scoped)
     {
-        var back = theme.Panel(scoped, "Range", 140, 40, Disc, new Vector2(-460, -30), 4);
+        var back = theme.Panel(scoped, "Range", 140, 40, Disc, RangeAt, 4);
         theme.Icon(back.SceneObject, "magnifying-glass", 22, theme.Palette.TextDim, new Vector2(-46, 0), 5);
         hud.rangeIndicatorLabel = theme.Label(back.SceneObject, "Metres", "", theme.BodySize, theme.Palette.Text, bold: true, width: 80, height: 30,
             position: new Vector2(12, 0), depth: 5);
@@ -414,16 +418,16 @@ public sealed class BattleHUDTemplate : WindowTemplate
     /// <summary>The zoom slider under the scope's limits, with the zoom now above it; shown only while scoped.</summary>
     private static void ScopePanel(UiTheme theme, SceneObject scoped)
     {
-        var back = theme.Panel(scoped, "Scope", 300, 92, Disc, new Vector2(-460, 40), 4);
+        var back = theme.Panel(scoped, "Scope", 280, 92, Disc, ScopeAt, 4);
         var panel = back.SceneObject.AddComponent<Kv.UIScope>();
         panel.visuals = back.SceneObject;
         panel.zoomSlider = theme.Slider(back.SceneObject, "Zoom", 200, 0f, new Vector2(0, -14));
         panel.currentLevelLabel = theme.Label(back.SceneObject, "Current", "x0.0", theme.BodySize + 2, theme.Palette.Gold, bold: true,
             position: new Vector2(0, 24), depth: 5);
         panel.minimumLevelLabel = theme.Label(back.SceneObject, "Minimum", "x0.0", theme.SmallSize, theme.Palette.TextDim,
-            alignment: TextAlignment.Left, width: 60, height: 20, position: new Vector2(-112, 24), depth: 5);
+            alignment: TextAlignment.Left, width: 60, height: 20, position: new Vector2(-104, 24), depth: 5);
         panel.maximumLevelLabel = theme.Label(back.SceneObject, "Maximum", "x0.0", theme.SmallSize, theme.Palette.TextDim,
-            alignment: TextAlignment.Right, width: 60, height: 20, position: new Vector2(112, 24), depth: 5);
+            alignment: TextAlignment.Right, width: 60, height: 20, position: new Vector2(104, 24), depth: 5);
         panel.zoomClickCue = MenuSounds.ButtonClick;
     }
 
