@@ -11,6 +11,9 @@ public sealed partial class HarvestAnimalTemplate
 {
     private const int InfoWidth = Width / 2 - 40;
     private const int InfoHeight = Height - 180;
+    /// <summary>The stage's two buttons; under them, <see cref="MarkY"/> lower, their lit mark's words.</summary>
+    private const float ButtonsY = -InfoHeight / 2f + 60;
+    private const float MarkY = -44;
 
     private static readonly (HarvestScreenGeneralInfoPanel.HarvestPanelStates State, string Text, bool Success)[] StateCaptions =
     [
@@ -84,19 +87,21 @@ public sealed partial class HarvestAnimalTemplate
         window._hunterRoadProgress = HunterRoadLine(theme, stage, new Vector2(0, InfoHeight / 2f - 26));
 
         // Saving concerns the animal, so its button stands under the animal beside the x-ray's, clear of the rewards.
-        var save = theme.Button(stage, "Save", "SAVE TO LODGE", ButtonStyle.Secondary, 230, 52, "house", new Vector2(InfoWidth / 2f - 135, -InfoHeight / 2f + 40), 4);
+        // Both stand high enough for their lit marks to fit under them inside the stage.
+        var save = theme.Button(stage, "Save", "SAVE TO LODGE", ButtonStyle.Secondary, 230, 52, "house", new Vector2(InfoWidth / 2f - 135, ButtonsY), 4);
         save.Bind(panel, nameof(HarvestScreenGeneralInfoPanel.SaveHarvest));
         panel._taxidermyButton = Toggle(theme, save.SceneObject, "Saved", 230);
-        // Where the lit "Saved" mark would stand, so a refusal and a save never show together.
-        panel._saveRefusalLabel = theme.Label(save.SceneObject, "Refusal", "", theme.SmallSize, theme.Palette.Danger, bold: true,
-            width: InfoWidth - 40, position: new Vector2(0, -45), depth: 6);
+        // On the line of the lit "Saved" mark, so a refusal and a save never show together; across the stage, as a
+        // refusal's words are longer than the button is wide.
+        panel._saveRefusalLabel = theme.Label(stage, "SaveRefusal", "", theme.SmallSize, theme.Palette.Danger, bold: true,
+            width: InfoWidth - 40, position: new Vector2(0, ButtonsY + MarkY), depth: 6);
         panel._saveRefusalLabel.SceneObject.SetActive(false);
 
         window._xRayParent = UiTheme.Object(stage, "XRay", new Vector2(0, 20));
         var view = window._xRayParent.AddComponent<MenuModelView>();
         (view._width, view._height, view._depth) = (InfoWidth - 24, InfoHeight - 140, 3);
         panel._xRayParent = window._xRayParent;
-        var fur = theme.Button(stage, "Fur", "X-RAY", ButtonStyle.Secondary, 150, 46, null, new Vector2(-InfoWidth / 2f + 95, -InfoHeight / 2f + 40), 4);
+        var fur = theme.Button(stage, "Fur", "X-RAY", ButtonStyle.Secondary, 150, 46, null, new Vector2(-InfoWidth / 2f + 95, ButtonsY), 4);
         fur.Bind(panel, nameof(HarvestScreenGeneralInfoPanel.ToggleFurMaterial));
         panel._xRayToggleButton = Toggle(theme, fur.SceneObject, "Fur", 150);
         return panel;
@@ -107,7 +112,7 @@ public sealed partial class HarvestAnimalTemplate
     {
         var toggle = button.AddComponent<GenericToggleState>();
         var lit = theme.Sprite(button, "Lit", "white", width, 6, theme.Palette.Confirm, new Vector2(0, -29), 6);
-        theme.Label(lit.SceneObject, "Text", litText, theme.SmallSize, theme.Palette.Confirm, bold: true, position: new Vector2(0, -16), depth: 6);
+        theme.Label(lit.SceneObject, "Text", litText, theme.SmallSize, theme.Palette.Confirm, bold: true, position: new Vector2(0, MarkY + 29), depth: 6);
         toggle._stateVisualsList.Add(new ObjectStateVisuals { state = nameof(GenericToggleState.ToggleStates.Active), visualsList = [lit.SceneObject] });
         lit.SceneObject.SetActive(false);
         toggle._currentState = GenericToggleState.ToggleStates.Inactive;

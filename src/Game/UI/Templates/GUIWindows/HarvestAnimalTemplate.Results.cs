@@ -43,17 +43,19 @@ public sealed partial class HarvestAnimalTemplate
         theme.Label(column, "Title", title.ToUpperInvariant(), theme.SmallSize + 1, theme.Palette.TextDim, bold: true, position: new Vector2(0, 145), depth: 4);
         var medal = ResultsKitTemplate.Medal(theme, column, "Medal", new Vector2(0, 30), medals, sparkle);
         medal._valueFlashParticle = Flash(theme, medal.SceneObject, 160);
-        var top = StatLine(theme, column, first, -98);
-        var bottom = StatLine(theme, column, second, -130);
+        var top = StatLine(theme, column, first, -92);
+        var bottom = StatLine(theme, column, second, -120);
         // The hit location's name is a body part, shown by its term.
         bottom._isLocalizationEnabled = localized;
         bottom._nameLocalizationPath = "HARVEST_ANIMAL/";
-        var cash = UiTheme.Object(column, "Cash", new Vector2(0, -162));
+        // The medal's cash on the card's last line, inside its edge; the coin and the amount start at the same place
+        // in every column, so the three rows line up whatever their amounts.
+        var cash = UiTheme.Object(column, "Cash", new Vector2(0, -148));
         var reward = cash.AddComponent<HarvestScreenMedalCashReward>();
         reward._noPenaltyParent = UiTheme.Object(cash, "Plain");
         theme.Icon(reward._noPenaltyParent, "two-coins", 22, theme.Palette.Gold, new Vector2(-40, 0), 5);
         reward._cashAmountLabel = theme.Label(reward._noPenaltyParent, "Amount", "", theme.BodySize, theme.Palette.Gold, bold: true,
-            position: new Vector2(10, 0), depth: 5);
+            alignment: TextAlignment.Left, width: 100, position: new Vector2(28, 0), depth: 5);
         // Cut by a penalty: the coin, the amount before struck through, the amount paid.
         reward._penaltyParent = UiTheme.Object(cash, "Cut");
         theme.Icon(reward._penaltyParent, "two-coins", 22, theme.Palette.Gold, new Vector2(-70, 0), 5);

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Engine.UI.Widgets;
+using Game.Tests.Foundation;
+using Kv;
+using Kv.UI.Sprites;
+using Kv.UI.Templates;
+using Kv.UI.Templates.GUIWindows;
+
+namespace Game.Tests.UI;
+
+/// <summary>
+/// Where the shipped templates put their words: inside the panel they belong to, and clear of the controls and read-outs
+/// beside them. Each copy is built from the shipped theme and measured as it stands, without running it.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class WindowLayoutTests : IDisposable
+{
+    private readonly StaticStateGuard _statics = new();
+    private readonly CapturedLog _log = new();
+    private readonly Engine.Core.GameLoop _loop;
+    private readonly UiRoot _root;
+
+    public WindowLayoutTests()
+    {
+        _loop = Application.Reset();
+        var theme = ShippedTheme.Load();
+        GameAtlases.Install(_loop.Resources, theme.Atlas);
+        WindowLayer.Install(_loop.Resources, theme, input: null);
+        _root = new SceneObject("Layout root").AddComponent<UiRoot>();
+    }
+
+    public void Dispose()
+    {
+        var errors = _log.Errors;
+        _log.Dispose();
+        _statics.ResetAndVerify();
+        Assert.Empty(errors);
+    }
+
+    private SceneObject Copy(string path)
+    {
+        Assert.True(UiTemplates.TryInstantiate(_loop.Resources, path, _root.SceneObject, out var window), path);
+        return window;
+    }
+
+    private static SceneObject Find(SceneObject from, params string[] names) =>
+        names.Aggregate(from, (o, name) => o.FindChild(name) ?? throw new Xunit.Sdk.XunitException($"no {name} under {o.Name}"));
+
+    // A label's rect once it has laid its text out: a label sized by its text takes its size then.
+    private static UiRect Rect(SceneObject o)
+    {
+        if (o.GetComponent<UiLabel>() is { } label) _ = label.PrintedSize;
+        return o.GetComponent<Widget>()!.RootRect;
+    }
+
+    private static UiRect Label(SceneObject o, string text)
+    {
+        o.GetComponent<UiLabel>()!.Text = text;
+        return Rect(o);
+    }
+
+    private static void Inside(UiRect inner, UiRect outer, string what) =>
+        Assert.True(inner.X >= outer.X && inner.XMax <= outer.XMax && inner.Y >= outer.Y && inner.YMax <= outer.YMax, $"{what}: {inner} outside {outer}");
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void Each_medal_column_holds_its_cash_row_inside_its_card_and_the_three_rows_line_up()
+    {
+        var harvest = Copy(HarvestAnimalTemplate.ResourcePath);
+        var statistics = harvest.GetComponentsInChildren<HarvestScreenStatisticsPanel>(includeInactive: true);
+        Assert.NotEmpty(statistics);
+        foreach (var panel in statistics)
+        {
+            var starts = new List<float>();
+            foreach (var (column, above, amount) in new[] { ("Animal", "Fur", "+150"), ("Skill", "Hit", "+1"), ("Weapon", "Hits", "+2,500") })
+            {
+                var o = Find(panel.SceneObject, column);
+                var card = Rect(Find(o, "Back"));
+                var plain = Find(o, "Cash", "Plain");
+                var coin = Rect(plain.Children.Single(c => c.GetComponent<UiSprite>() is not null));
+                var words = Label(Find(plain, "Amount"), amount);
+                Inside(coin, card, column + " coin");
+                Inside(words, card, column + " amount");
+                Assert.False(Overlap(words, Label(Find(o, above, "Value"), "92.40kg")), column + ": the cash row runs into the line above it");
+                starts.Add(words.X - card.X);
+            }
+            Assert.Single(starts.Distinct());
+        }
+    }
+
+    [Fact]
+    public void The_lit_marks_and_a_refusal_under_the_harvest_s_stage_buttons_stay_inside_the_stage()
+    {
+        var harvest = Copy(HarvestAnimalTemplate.ResourcePath);
+        var stage = Find(harvest, "Card", "General", "Stage");
+        var back = Rect(Find(stage, "Back"));
+        foreach (var button in new[] { "Save", "Fur" })
+        {
+            var o = Find(stage, button);
+            var mark = Rect(Find(o, "Lit", "Text"));
+            Inside(mark, back, button + " mark");
+            Assert.False(Overlap(mark, o.GetComponent<Widget>()!.RootRect), button + ": its mark covers it");
+        }
+        var panel = harvest.GetComponentInChildren<HarvestScreenGeneralInfoPanel>(includeInactive: true)!;
+        Inside(Label(panel._saveRefusalLabel!.SceneObject, "Not saved: there is no harvest to save"), back, "refusal");
+    }
+
+    [Fact]
+    public void The_scope_s_zoom_and_range_panels_cover_neither_the_points_legend_nor_a_control_of_the_hud()
+    {
+        var hud = Copy(BattleHUDTemplate.ResourcePath);
+        var scoped = Find(hud, "MainLayer", "Controls", "ScopedUI");
+        var controls = Find(hud, "MainLayer", "Controls");
+        var others = new List<SceneObject> { Find(hud, "MainLayer", "PointsLegend"), Find(hud, "MainLayer", "HelpStrip") };
+        others.AddRange(new[] { "Fire", "Aim", "Reload", "HoldBreath", "Stance", "Run", "Settings", "Ammo", "MoveArea", "Interact" }
+            .Select(name => Find(controls, name)));
+        others.Add(Find(controls, "InventoryWheel", "Weapons"));
+        foreach (var name in new[] { "Scope", "Range" })
+        {
+            var panel = Rect(Find(scoped, name));
+            foreach (var other in others)
+            {
+                var rect = Rect(other);
+                // Round controls are discs: their corners are empty.
+                var clash = other.GetComponent<UiSprite>()?.SpriteName?.Contains("circle", StringComparison.Ordinal) == true
+                    ? DiscMeets(panel, rect)
+                    : Overlap(panel, rect);
+                Assert.False(clash, $"{name} {panel} covers {other.Name} {rect}");
+            }
+        }
+    }
+
+    private static bool DiscMeets(UiRect rect, UiRect disc)
+    {
+        var centre = new Vector2(disc.X + disc.Width / 2f, disc.Y + disc.Height / 2f);
+        var nearest = new Vector2(Math.Clamp(centre.X, rect.X, rect.XMax), Math.Clamp(centre.Y, rect.Y, rect.YMax));
+        return Vector2.Distance(centre, nearest) < disc.Width / 2f;
+    }
+}
