@@ -56,7 +56,7 @@ public static class SpookmeterTemplate
         meter._dailyVisuals = theme.Icon(markers, "calendar", 22, theme.Palette.Gold, depth: 3).SceneObject;
         meter._dailyVisuals.Name = "Daily";
         var popup = theme.Panel(content, "TargetAnimalPopup", 180, 30, theme.Palette.Window, new Vector2(0f, 58f), 4);
-        theme.Label(popup.SceneObject, "Text", "target animal", theme.SmallSize + 1, theme.Palette.Primary, bold: true, depth: 5);
+        theme.Label(popup.SceneObject, "Text", "Target animal", theme.SmallSize + 1, theme.Palette.Primary, bold: true, depth: 5);
         meter._targetAnimalPopup = popup.SceneObject;
         // Shown only when a hunt target is named.
         popup.SceneObject.SetActive(false);
