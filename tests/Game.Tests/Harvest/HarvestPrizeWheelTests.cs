@@ -88,7 +88,7 @@ public sealed class HarvestPrizeWheelTests(LocalBackendFixture backend) : IClass
     }
 
     [Fact]
-    public void No_thanks_pressed_and_released_with_the_pointer_skips_the_spin_once_and_goes_home_opening_no_other_window()
+    public void No_thanks_pressed_and_released_with_the_pointer_and_clicked_again_skips_the_spin_once_and_goes_home_opening_no_other_window()
     {
         using var rig = new MenuRig(backend, _deviceDir);
         var (harvest, wheel) = ContinueToTheEnd(rig);
@@ -101,6 +101,11 @@ public sealed class HarvestPrizeWheelTests(LocalBackendFixture backend) : IClass
         // Its top edge, where the menu's Trophy lodge button will lie once the menu is back.
         var at = new System.Numerics.Vector2(rect.Center.X, rect.Y + 3);
         ui.Camera.PointerDown(at);
+        ui.Camera.PointerUp(at);
+        rig.Game.Frames(2);
+        // An impatient second click on the same spot while the wheel is closing finds nothing to press.
+        ui.Camera.PointerDown(at);
+        rig.Game.Frames(2);
         ui.Camera.PointerUp(at);
         rig.Game.Frames(10);
 

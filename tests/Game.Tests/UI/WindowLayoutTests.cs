@@ -133,6 +133,23 @@ public sealed class WindowLayoutTests : IDisposable
         }
     }
 
+    [Fact]
+    public void No_button_of_the_harvest_s_prize_wheel_lies_over_a_button_of_the_main_menu_it_closes_onto()
+    {
+        var wheel = Find(Copy(HarvestAnimalTemplate.ResourcePath), "PrizeWheel");
+        var menu = Copy(MainMenuTemplate.ResourcePath);
+        // The menu as it opens, and the offer it shows once the tutorial is over, as it is whenever the wheel is offered.
+        var menuButtons = menu.GetComponentsInChildren<Engine.UI.Controls.UiButton>()
+            .Append(Find(menu, "OfferIcon", "Open").GetComponent<Engine.UI.Controls.UiButton>()!).ToList();
+        var wheelButtons = wheel.GetComponentsInChildren<Engine.UI.Controls.UiButton>(includeInactive: true)
+            .Where(b => b.SceneObject.Name is "Spin" or "Cancel" or "Collect").ToList();
+        Assert.Equal(3, wheelButtons.Count);
+        Assert.True(menuButtons.Count > 6, "the menu's buttons");
+        foreach (var ours in wheelButtons)
+        foreach (var theirs in menuButtons)
+            Assert.False(Overlap(Rect(ours.SceneObject), Rect(theirs.SceneObject)), $"{ours.SceneObject.Name} {Rect(ours.SceneObject)} lies over the menu's {theirs.SceneObject.Name} {Rect(theirs.SceneObject)}");
+    }
+
     private static bool DiscMeets(UiRect rect, UiRect disc)
     {
         var centre = new Vector2(disc.X + disc.Width / 2f, disc.Y + disc.Height / 2f);

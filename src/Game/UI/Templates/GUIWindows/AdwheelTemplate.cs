@@ -40,7 +40,10 @@ public sealed class AdwheelTemplate : WindowTemplate
         var root = panel.SceneObject;
         WindowChrome.Dim(theme, root);
         var card = WindowChrome.Card(theme, root, "Prize wheel", "open-treasure-chest", CardWidth, CardHeight);
-        var spinner = UiTheme.Object(card, "Spinner", new Vector2(-140, -30));
+        // The wheel on the right, its buttons in the middle: the harvest's wheel closes onto the main menu, whose
+        // buttons stand down the right and the left edges, and a second click of an impatient player must find
+        // nothing there. Only the wheel, which takes no clicks, lies over the menu's column.
+        var spinner = UiTheme.Object(card, "Spinner", new Vector2(230, -30));
         panel._spinnerRoot = spinner;
         panel._uiAdWheel = Wheel(theme, spinner);
         var needle = theme.Icon(spinner, "plain-arrow", 44, theme.Palette.Danger, new Vector2(0, Radius + 62), 9).SceneObject;
@@ -52,14 +55,14 @@ public sealed class AdwheelTemplate : WindowTemplate
         (flick.From, flick.To, flick.Duration) = (new Vector2(1.25f, 1.25f), Vector2.One, 0.12f);
         flick.Enabled = false;
         ticker._tweenRotation = flick;
-        var side = UiTheme.Object(card, "Side", new Vector2(280, -30));
+        var side = UiTheme.Object(card, "Side", new Vector2(-100, -30));
         theme.Label(side, "SpinsTitle", "Spins left today", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, 150), depth: 4);
         panel._spinsLeftLabel = theme.Label(side, "Spins", "0", theme.TitleSize + 6, theme.Palette.Gold, bold: true, position: new Vector2(0, 110), depth: 4);
         var timer = UiTheme.Object(side, "Timer", new Vector2(0, 40));
         theme.Icon(timer, "stopwatch", 28, theme.Palette.TextDim, new Vector2(-40, 0), 4);
         panel._timeLeftLabel = theme.Label(timer, "Seconds", "", theme.BodySize + 2, bold: true, position: new Vector2(10, 0), depth: 4);
         panel._timerLayer = timer;
-        panel._spinButton = theme.Button(side, "Spin", "WATCH AND SPIN", ButtonStyle.Primary, 280, 64, "photo-camera", new Vector2(0, -50), 4);
+        panel._spinButton = theme.Button(side, "Spin", "WATCH AND SPIN", ButtonStyle.Primary, 260, 64, "photo-camera", new Vector2(0, -50), 4);
         panel._spinButton.Bind(panel, nameof(UIAdwheelPanel.StartAdSpin));
         panel._cancelButton = theme.Button(side, "Cancel", "No, thanks", ButtonStyle.Secondary, 220, 48, null, new Vector2(0, -130), 4);
         panel._cancelButton.Bind(panel, nameof(UIAdwheelPanel.SkipSpin));
