@@ -116,6 +116,8 @@ public sealed partial class WorldManager
 
     private IEnumerator<Wait> ChangeSceneWhenPrepared(IEnumerator<Wait> preparing, string scene, ReserveData data)
     {
+        // The reply's own handling is this frame's work; the first step waits for the next.
+        yield return Wait.NextFrame;
         while (preparing.MoveNext())
             yield return preparing.Current;
         // The host may have stopped behind the loading screen meanwhile; its stop has cleared this hunt.
