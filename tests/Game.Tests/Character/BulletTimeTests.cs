@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
+using Engine.UI;
 using Kv;
 using Kv.Character;
 using Kv.Content.Characters;
@@ -102,6 +103,35 @@ public sealed class BulletTimeTests : IDisposable
         Frames(23);
         Assert.False(BulletTimeManager.IsBulletTimeInProgress);
         Assert.True(_character.FirstPersonModel.ActiveSelf);
+    }
+
+    // Looking at the bullet alone, from above its line and through the flight's narrow lens, the view held only the
+    // ground under it; the animal came in after the impact. Every frame of the flight shows the bullet and the hit.
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(60f)]
+    [InlineData(150f)]
+    public void Through_the_whole_flight_the_view_holds_the_bullet_and_the_hit(float range)
+    {
+        var hit = new Vector3(0f, 1f, -range);
+        for (var shot = 0; shot < 5; shot++)
+        {
+            _manager.SimulateBulletShot(new Vector3(0f, 1.6f, 0f), hit);
+            for (var frame = 1; frame < 30; frame++)
+            {
+                Frames(1);
+                var camera = Rig.Camera!;
+                foreach (var (name, point) in new[] { ("bullet", _manager._bulletParent!.Transform.Position), ("hit", hit) })
+                {
+                    var seen = UiProjection.WorldToScreen(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
+                        1280, 720, point, out var at);
+                    Assert.True(seen && at.X is > 64f and < 1216f && at.Y is > 36f and < 684f,
+                        $"shot {shot}, frame {frame}: the {name} is at {at} (in front: {seen}), fov {camera.FieldOfView:F1}");
+                }
+            }
+            Frames(25);
+            Assert.False(BulletTimeManager.IsBulletTimeInProgress);
+        }
     }
 
     // A shot skims the ground: a camera path below the bullet's line would run through it.

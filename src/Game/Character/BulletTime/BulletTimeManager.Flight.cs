@@ -64,8 +64,7 @@ public sealed partial class BulletTimeManager
             var a = Progress(timer / _slowDownDuration);
             bulletParent.Position = Vector3.Lerp(source, source + t, a);
             var at = Vector3.Lerp(_cameraSource, end, a);
-            var look = bulletParent.Position - at;
-            camera.Transform.SetPositionAndRotation(at, look.LengthSquared() > 1e-8f ? Rotations.LookRotation(look) : camera.Transform.Rotation);
+            camera.Transform.SetPositionAndRotation(at, FlightLook(at, bulletParent.Position, hitPoint, camera.Transform.Rotation));
             yield return Wait.NextFrame;
         }
 
@@ -102,6 +101,21 @@ public sealed partial class BulletTimeManager
     }
 
     private float Progress(float f) => _bulletTimeProgressCurve?.Invoke(f) ?? f;
+
+    /// <summary>
+    /// The camera's turn in flight: halfway between the bullet and the hit. Looking at the bullet alone, from a
+    /// camera above the bullet's line and through the narrow lens of the flight's start, the view held nothing but
+    /// the ground under the bullet, and the animal came in only after the impact; halfway, both stand in the view
+    /// and the turn ends on the hit as the bullet reaches it.
+    /// </summary>
+    public static Quaternion FlightLook(Vector3 camera, Vector3 bullet, Vector3 hit, Quaternion current)
+    {
+        var toBullet = bullet - camera;
+        var toHit = hit - camera;
+        var look = (toBullet.LengthSquared() > 1e-8f ? Vector3.Normalize(toBullet) : Vector3.Zero)
+            + (toHit.LengthSquared() > 1e-8f ? Vector3.Normalize(toHit) : Vector3.Zero);
+        return look.LengthSquared() > 1e-8f ? Rotations.LookRotation(look) : current;
+    }
 
     /// <summary>
     /// Picks the camera's path on a tube around the bullet line, from near the muzzle to short of the hit, at

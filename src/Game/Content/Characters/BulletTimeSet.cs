@@ -37,13 +37,15 @@ public static class BulletTimeSet
         manager._fallbackBulletObject = bullet;
         manager._slowDownFactor = 0.05f;
         manager._finalPositionDuration = 2f;
-        // From a metre behind the muzzle, trailing the bullet, to five metres short of the hit: the camera looks
-        // along the shot at the animal ahead, and at the impact the whole animal stands in the view.
-        manager._cameraInitialPositionMagnitudeOffset = -1f;
+        // From four metres behind the muzzle and half a metre off the line, trailing the bullet, to five metres short
+        // of the hit: the bullet and the animal ahead are a few degrees apart in the narrow lens of the start, so both
+        // are in the view, and at the impact the whole animal stands in it.
+        manager._cameraInitialPositionMagnitudeOffset = -4f;
+        manager._cameraRelativeDistanceFromBullet = 0.5f;
         manager._cameraFinalPositionMagnitudeOffset = 5f;
         // Above the bullet's line and to its right: a shot skims the ground, and below the line the camera went into it.
         manager._minCameraStartPositionAngle = -165;
-        manager._maxCameraStartPositionAngle = -105;
+        manager._maxCameraStartPositionAngle = -125;
         manager._bulletTimeProgressCurve = SmoothStep;
         manager._cameraFovProgressCurve = SmoothStep;
         return manager;
