@@ -30,6 +30,22 @@ public static class UiBounds
         return true;
     }
 
+    /// <summary>
+    /// The part of an object's screen rectangle that the clipping panels above it let show, as drawn: a card scrolled
+    /// out of its list still has a rectangle, but nothing of it is seen. False when nothing shows.
+    /// </summary>
+    public static bool TryGetVisibleScreenRect(UiRoot root, SceneObject content, out UiRect screen)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (!TryGetScreenRect(root, content, false, out screen)) return false;
+        for (var t = content.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiPanel>() is { Enabled: true, Clips: true } panel)
+                screen = screen.Intersect(Widget.Bounds(panel.ClipRect, UiSpace.RelativeTo(t.SceneObject, root.SceneObject) * root.RootToScreenMatrix));
+        }
+        return screen is { Width: > 0f, Height: > 0f };
+    }
+
     private static void Gather(SceneObject obj, Matrix3x2 toSpace, bool includeInactive, ref UiRect bounds, ref bool have)
     {
         if (!includeInactive && !obj.ActiveSelf) return;

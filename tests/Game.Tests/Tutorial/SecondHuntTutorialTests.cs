@@ -46,10 +46,37 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
 
     private static bool Covers(Engine.SceneObject words, Engine.SceneObject control)
     {
+        // Only what shows of a control can be covered: a card scrolled out of its list is not seen.
         var root = Engine.UI.UiRoot.Of(control)!;
-        Assert.True(Engine.UI.UiBounds.TryGetScreenRect(root, control, false, out var button));
+        if (!Engine.UI.UiBounds.TryGetVisibleScreenRect(root, control, out var button)) return false;
         Assert.True(Engine.UI.UiBounds.TryGetScreenRect(root, words, false, out var box));
         return box.Intersect(button).Width > 0f;
+    }
+
+    // The words of a menu step never cover the control it points at, nor the screen's Play and Equip buttons that the
+    // steps ask for: a step of a window's own list left the box where the last step had put it, over them.
+    private static void WordsClear(MenuRig rig, FtueSequenceManager tutorial)
+    {
+        rig.Game.Frames((int)Math.Ceiling(FtueUISequence.WordsPlacementInterval / Tick) + 1, Tick);
+        var words = tutorial.Overlay!.DialogueSystem!.SceneObject;
+        if (!words.ActiveInHierarchy) return;
+        var step = tutorial._index;
+        if (tutorial._current!.anchorTarget?.SceneObject is { } anchor)
+            Assert.False(Covers(words, anchor), $"step {step}: the words cover {anchor.Name}");
+        var buttons = new List<UiButton>();
+        GUIManager.GetCurrentGuiWindow!.SceneObject.GetComponentsInChildren(buttons, includeInactive: false);
+        foreach (var button in buttons)
+        {
+            var name = button.SceneObject.Name;
+            if (button.IsActiveAndEnabled && (name == "Play" || name.Contains("Equip", StringComparison.OrdinalIgnoreCase)))
+                Assert.False(Covers(words, button.SceneObject), $"step {step}: the words cover {name} at {Rect(button.SceneObject)}, the words at {Rect(words)}");
+        }
+    }
+
+    private static Engine.UI.UiRect Rect(Engine.SceneObject o)
+    {
+        Engine.UI.UiBounds.TryGetScreenRect(Engine.UI.UiRoot.Of(o)!, o, false, out var r);
+        return r;
     }
 
     [Fact]
@@ -69,11 +96,14 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
 
         Assert.Equal(1, tutorial._index);
         Assert.Equal("Hunt", Anchor(tutorial));
+        WordsClear(rig, tutorial);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 3);
+        WordsClear(rig, tutorial);
         Assert.IsType<GUIWindowCampaign>(GUIManager.GetCurrentGuiWindow);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 4);
+        WordsClear(rig, tutorial);
         Assert.Equal(2, ((GUIWindowCampaign)GUIManager.GetCurrentGuiWindow!)._campaignLevelInfoPopup!._campaignLevel?.Step);
         // The level's hunt button sits low on the screen: the words stand above it, not over it.
         rig.Game.Frame(Tick);
@@ -82,8 +112,10 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         AtStep(rig, tutorial, 6);
         var equipment = Assert.IsType<GUIWindowEquipment>(GUIManager.GetCurrentGuiWindow);
         rig.WaitForLists(equipment._equipmentPanel!);
+        WordsClear(rig, tutorial);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 9);
+        WordsClear(rig, tutorial);
         // The rifle's card, further down the list, is scrolled into its clip and left uncovered by the words.
         rig.Game.Frame(Tick);
         var card = tutorial._current!.anchorTarget!.SceneObject;
@@ -92,15 +124,19 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, card), "the words cover the rifle's card");
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 10);
+        WordsClear(rig, tutorial);
         Assert.True(EquipmentPanel.HasWeaponEquipped("RIFLE_BOLT_308"));
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 11);
+        WordsClear(rig, tutorial);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, FtueSecondHuntSequenceManager.UpgradeStep);
+        WordsClear(rig, tutorial);
         var rifle = InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!;
         var level = rifle.Level;
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 18);
+        WordsClear(rig, tutorial);
         Assert.Equal(level + 1, InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!.Level);
         // Only the upgrade step waits for an upgrade.
         GameEvent.TriggerEvent(EquipmentUpgradePanel.WeaponUpgradedEvent, null);
@@ -109,6 +145,7 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         Assert.False(tutorial._current!.IsCompleted);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 19);
+        WordsClear(rig, tutorial);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 24);
         // The busy panel holds the count of the reserve's first two seconds.

@@ -130,7 +130,9 @@ public sealed class FtueUIOverlay : Component
     /// <summary>
     /// Places the dialogue box where it covers none of the current window's controls it can help covering: below as
     /// it stands, or raised above the middle of the screen. Covering the control a step points at (its anchor) is
-    /// worse than covering any number of others; on a tie the box stays below.
+    /// worse than covering any number of others; else the place that hides less of the controls wins, so a box
+    /// grazing the edge of one card stands above a box over the whole of the screen's Play button. On a tie the box
+    /// stays below.
     /// </summary>
     public void KeepDialogueClearOf(SceneObject? anchor)
     {
@@ -141,25 +143,30 @@ public sealed class FtueUIOverlay : Component
         box.LocalPosition = rest;
         if (UiRoot.Of(dialogue.SceneObject) is not { } root) return;
         var below = Covered(root, dialogue.SceneObject, anchor);
-        if (below == 0) return;
+        if (below == 0f) return;
         box.LocalPosition = raised;
         if (Covered(root, dialogue.SceneObject, anchor) >= below) box.LocalPosition = rest;
     }
 
-    // The cost of the box where it stands: each live control of the current window under it, the anchor far more.
-    private int Covered(UiRoot root, SceneObject box, SceneObject? anchor)
+    /// <summary>What covering the control a step points at costs, beyond the area of any screen's other controls.</summary>
+    public const float AnchorCost = 1e9f;
+
+    // The cost of the box where it stands: the area it hides of the current window's live controls, the anchor far more.
+    private float Covered(UiRoot root, SceneObject box, SceneObject? anchor)
     {
-        if (!UiBounds.TryGetScreenRect(root, box, true, out var place)) return 0;
-        var cost = 0;
+        if (!UiBounds.TryGetScreenRect(root, box, true, out var place)) return 0f;
+        var cost = 0f;
         if (anchor.RealNull() is { } target && UiRoot.Of(target) is { } anchorRoot && UiBounds.TryGetScreenRect(anchorRoot, target, false, out var pointed)
-            && place.Intersect(pointed).Width > 0f) cost += 1000;
+            && place.Intersect(pointed).Width > 0f) cost += AnchorCost;
         if (GUIManager.GetCurrentGuiWindow is not { } window) return cost;
         _controls.Clear();
         window.SceneObject.GetComponentsInChildren(_controls, includeInactive: false);
         foreach (var control in _controls)
         {
             if (!control.IsActiveAndEnabled || UiRoot.Of(control.SceneObject) is not { } controlRoot) continue;
-            if (UiBounds.TryGetScreenRect(controlRoot, control.SceneObject, false, out var rect) && place.Intersect(rect) is { Width: > 0f, Height: > 0f }) cost++;
+            // A card scrolled out of its list is not seen, so the words hide nothing of it.
+            if (UiBounds.TryGetVisibleScreenRect(controlRoot, control.SceneObject, out var rect) && place.Intersect(rect) is { Width: > 0f, Height: > 0f } hidden)
+                cost += hidden.Width * hidden.Height;
         }
         _controls.Clear();
         return cost;

@@ -67,6 +67,22 @@ public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
         AnchorToCurrentWindow();
     }
 
+    /// <summary>How often, in real seconds, a running step looks again where its words may stand.</summary>
+    public const float WordsPlacementInterval = 0.25f;
+
+    [NonSerialized] private float _placementTimer;
+
+    // A window fills some of its lists a few frames after it opens, under words placed before those controls were there.
+    public override SequenceState UpdateSequence()
+    {
+        if (State == SequenceState.Running && (_placementTimer += FrameTime) >= WordsPlacementInterval)
+        {
+            _placementTimer = 0f;
+            KeepWordsClear();
+        }
+        return base.UpdateSequence();
+    }
+
     /// <summary>
     /// Anchors the step to its named child of the current window and keeps the words clear of it. Done on entry, and
     /// again when the window the step points into has been made anew (the battle HUD after the in-hunt settings).
@@ -84,7 +100,14 @@ public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
             }
         }
         _widget?.ResetAnchors();
-        SceneObject.GetComponentInParent<Kv.Tutorial.FtueUIOverlay>()?.KeepDialogueClearOf(anchorTarget?.SceneObject);
+        KeepWordsClear();
+    }
+
+    private void KeepWordsClear()
+    {
+        // A step of a window's own list lies outside the overlay, whose words it shows all the same.
+        var overlay = SceneObject.GetComponentInParent<Kv.Tutorial.FtueUIOverlay>() ?? FtueManager.CurrentFtue.RealNull()?.Overlay;
+        overlay?.KeepDialogueClearOf(anchorTarget?.SceneObject);
     }
 
     protected override void OnExit()
