@@ -17,33 +17,42 @@ internal sealed class GpuMesh
     /// <summary>True when every index names an existing vertex.</summary>
     public static bool IsDrawable(Engine.Rendering.Mesh source)
     {
+        if (source.HasSequentialIndices) return true;
         var count = source.Positions.Length;
         foreach (var i in source.Indices)
             if (i >= count) return false;
         return true;
     }
 
-    /// <summary>Uploads <paramref name="source"/> to the GPU. The CPU copies are freed right after: draws only need the buffers.</summary>
+    /// <summary>
+    /// Uploads <paramref name="source"/> to the GPU. The CPU copies of the vertices are freed right after: draws
+    /// only need the buffers. A mesh whose indices only count up is drawn as a plain vertex list, without them.
+    /// </summary>
     public static unsafe GpuMesh Upload(Engine.Rendering.Mesh source)
     {
         var vertexCount = source.Positions.Length;
+        var sequential = source.HasSequentialIndices;
         var m = new Raylib_cs.Mesh
         {
             VertexCount = vertexCount,
-            TriangleCount = source.Indices.Length / 3,
+            TriangleCount = source.TriangleCount,
             Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(source.Indices.Length * sizeof(ushort))),
         };
         source.Positions.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(m.Vertices, vertexCount));
         var normals = new Span<System.Numerics.Vector3>(m.Normals, vertexCount);
-        if (source.Normals.Length == vertexCount) source.Normals.AsSpan().CopyTo(normals);
-        else normals.Fill(System.Numerics.Vector3.UnitY);
-        source.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, source.Indices.Length));
-        if (source.Colors is { } colors && colors.Length >= vertexCount * 4)
+        if (!source.CopyNormals(normals)) normals.Fill(System.Numerics.Vector3.UnitY);
+        if (!sequential)
         {
-            m.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
-            colors.AsSpan(0, vertexCount * 4).CopyTo(new Span<byte>(m.Colors, vertexCount * 4));
+            var indices = source.Indices;
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+            indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, indices.Length));
+        }
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        if (!source.CopyColors(new Span<byte>(m.Colors, vertexCount * 4)))
+        {
+            Raylib.MemFree(m.Colors);
+            m.Colors = null;
         }
         Raylib.UploadMesh(ref m, source.IsDynamic);
         FreeCpuCopies(ref m);
@@ -72,15 +81,15 @@ internal sealed class GpuMesh
         Handle = default;
     }
 
+    // Raylib draws a mesh through its index buffer only while the mesh still holds its CPU index array, and frees
+    // that array when the mesh is unloaded; so the indices stay for a mesh that has them, the vertices go.
     private static unsafe void FreeCpuCopies(ref Raylib_cs.Mesh m)
     {
         Raylib.MemFree(m.Vertices);
         Raylib.MemFree(m.Normals);
-        Raylib.MemFree(m.Indices);
         if (m.Colors != null) Raylib.MemFree(m.Colors);
         m.Vertices = null;
         m.Normals = null;
-        m.Indices = null;
         m.Colors = null;
     }
 }

@@ -5,14 +5,68 @@ namespace Engine.Rendering;
 /// <summary>
 /// CPU-side triangle mesh. Backends upload it lazily and re-upload when <see cref="Version"/> changes.
 /// </summary>
-public sealed class Mesh
+public sealed partial class Mesh
 {
+    private Vector3[] _positions = [];
+    private Vector3[]? _normals = [];
+    private byte[]? _colors;
+    private ushort[]? _indices = [];
+
     public string Name { get; set; } = "Mesh";
-    public Vector3[] Positions { get; set; } = [];
-    public Vector3[] Normals { get; set; } = [];
+
+    /// <summary>On a compacted mesh, rewrite positions only through this setter: its face normals follow them.</summary>
+    public Vector3[] Positions
+    {
+        get => _positions;
+        set
+        {
+            Expand();
+            _positions = value;
+        }
+    }
+
+    public Vector3[] Normals
+    {
+        get
+        {
+            Expand();
+            return _normals!;
+        }
+        set
+        {
+            Expand();
+            _normals = value;
+        }
+    }
+
     /// <summary>Per-vertex RGBA bytes (4 per vertex) or null for white.</summary>
-    public byte[]? Colors { get; set; }
-    public ushort[] Indices { get; set; } = [];
+    public byte[]? Colors
+    {
+        get
+        {
+            Expand();
+            return _colors;
+        }
+        set
+        {
+            Expand();
+            _colors = value;
+        }
+    }
+
+    public ushort[] Indices
+    {
+        get
+        {
+            Expand();
+            return _indices!;
+        }
+        set
+        {
+            Expand();
+            _indices = value;
+        }
+    }
     /// <summary>Per-vertex 4-component tangents, or null when the mesh has none. Shaders may use them for other
     /// per-vertex directions (smoothed outline normals, for one).</summary>
     public Vector4[]? Tangents { get; set; }
@@ -32,8 +86,8 @@ public sealed class Mesh
     /// <summary>Backend-owned upload handle; never touched by the core.</summary>
     internal object? BackendHandle { get; set; }
 
-    public int VertexCount => Positions.Length;
-    public int TriangleCount => Indices.Length / 3;
+    public int VertexCount => _positions.Length;
+    public int TriangleCount => (_indices?.Length ?? _positions.Length) / 3;
 
     /// <summary>
     /// Call after rewriting positions or normals in place without changing their count. The bounds are not
@@ -51,7 +105,7 @@ public sealed class Mesh
     /// <summary>Call after changing the arrays: recomputes bounds and bumps the version.</summary>
     public void MarkChanged()
     {
-        if (Positions.Length == 0)
+        if (_positions.Length == 0)
         {
             BoundsMin = BoundsMax = Vector3.Zero;
         }
@@ -59,7 +113,7 @@ public sealed class Mesh
         {
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            foreach (var p in Positions)
+            foreach (var p in _positions)
             {
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);

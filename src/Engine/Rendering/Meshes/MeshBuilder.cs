@@ -62,17 +62,13 @@ public sealed class MeshBuilder
         _count++;
     }
 
-    /// <summary>Copies what was added into a new mesh (or into <paramref name="target"/>) and marks it changed.</summary>
+    /// <summary>Copies what was added into a new mesh (or into <paramref name="target"/>), compacted, and marks it changed.</summary>
     public Mesh Build(string name, Mesh? target = null)
     {
         var mesh = target ?? new Mesh();
         mesh.Name = name;
-        mesh.Positions = _positions.AsSpan(0, _count).ToArray();
-        mesh.Normals = _normals.AsSpan(0, _count).ToArray();
-        mesh.Colors = _colors.AsSpan(0, _count * 4).ToArray();
-        var indices = new ushort[_count];
-        for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)i;
-        mesh.Indices = indices;
+        // Kept compact: the facets' normals and shared colours are not stored per vertex (see Mesh.Compact).
+        mesh.SetTriangles(_positions.AsSpan(0, _count), _normals.AsSpan(0, _count), _colors.AsSpan(0, _count * 4));
         mesh.MarkChanged();
         return mesh;
     }
