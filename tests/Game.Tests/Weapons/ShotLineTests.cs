@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Game.Tests.Foundation;
+using Game.Tests.Progression;
+using Game.Tests.Store;
+using Kv;
+
+namespace Game.Tests.Weapons;
+
+/// <summary>
+/// The round leaves along the line the player sees: the crosshair of the view as last drawn before the click, the
+/// scope's sway included, not the hunter's unswayed aim.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
+{
+    private const float Range = 40f;
+
+    // Small enough that the sway's offset of half a degree at this range (35 cm) would carry the shot clear of it.
+    private const float TargetSize = 0.12f;
+
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "shot-line-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shot_at_a_still_target_under_the_crosshair_hits_it(bool swaying)
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var driver = new HuntDriver(rig);
+        var hunter = driver.IntoTheHunt(rig, 0, "RIFLE_BOLT_308");
+        rig.Game.Frames(20, HuntDriver.Tick);
+        driver.Click(MouseButton.Right);
+        rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: HuntDriver.Tick);
+        var gun = hunter.CurrentWeapon!;
+        // No spread: where the round goes is then the aim alone.
+        gun.WeaponStats!.ModifyDispersion ??= new();
+        gun.WeaponStats.ModifyDispersion.Add(this, (_, _) => 0f);
+        if (!swaying) hunter.WeaponSway!.SetWeaponSwayMultiplier(0f);
+        var rigView = hunter.characterCamera!;
+        var eye = rigView.CameraParent!.SceneObject.GetComponentInChildren<Engine.Components.Camera>()!.Transform;
+        Vector3 Unswayed() => Vector3.Transform(Rotations.Forward, rigView.SimulatedRotation);
+
+        // Scoped long enough for the sway to reach its stance strength; swaying, click when it has taken the view
+        // well off the unswayed aim.
+        rig.Game.Frames(30, HuntDriver.Tick);
+        if (swaying)
+            rig.Game.PumpUntil(() => Degrees(eye.Forward, Unswayed()) > 0.5f, "the sway to carry the view off the aim", frameSeconds: HuntDriver.Tick);
+        else
+            Assert.True(Degrees(eye.Forward, Unswayed()) < 0.01f, "without sway the view is the aim");
+        gun.Controller.CurrentDispersion = 0f;
+
+        var target = new SceneObject("Still target");
+        target.Transform.Position = eye.Position + eye.Forward * Range;
+        target.Transform.Rotation = eye.Rotation;
+        var box = target.AddComponent<BoxCollider>();
+        box.Size = new Vector3(TargetSize, TargetSize, TargetSize);
+        target.AddComponent<Rigidbody>().IsKinematic = true;
+        // The unswayed aim passes the target by more than its size when the view sways: only the seen line hits it.
+        var missBy = Vector3.Distance(eye.Position + Unswayed() * Range, target.Transform.Position);
+        Assert.True(swaying ? missBy > TargetSize * 2f : missBy < TargetSize * 0.1f, $"the unswayed aim passes {missBy} m from the target");
+
+        var struck = new List<Collider?>();
+        Action<object?> onShot = p => struck.Add(((RaycastHit)p!).Collider);
+        GameEvent.RegisterToEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
+        try
+        {
+            driver.Click(MouseButton.Left);
+            rig.Game.Frames(3, HuntDriver.Tick);
+        }
+        finally
+        {
+            GameEvent.UnRegisterEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
+        }
+        Assert.Same(box, Assert.Single(struck));
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    private static float Degrees(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+}
