@@ -72,6 +72,26 @@ public sealed class WeaponEventTests : IDisposable
     }
 
     [Fact]
+    public void The_spawn_follower_takes_the_pose_the_spawned_characters_motor_moves_to_and_only_a_characters()
+    {
+        var follower = new SceneObject("follower").AddComponent<AttachToPlayerOnSpawn>();
+        follower.Transform.Position = new System.Numerics.Vector3(9f, 9f, 9f);
+        Frames(1, 0.02);
+        GameEvent.TriggerEvent(GameEventName.LocalCharacterSpawned, "not a character");
+        Frames(2, 0.02);
+        Assert.Null(follower.Target);
+        Assert.Equal(new System.Numerics.Vector3(9f, 9f, 9f), follower.Transform.Position);
+
+        GameEvent.TriggerEvent(GameEventName.LocalCharacterSpawned, _character);
+        var motor = _character.GetCharacterController()!.Motor!;
+        motor.SetPositionAndRotation(new System.Numerics.Vector3(3f, 0.5f, -4f), Rotations.FromEuler(0f, 70f, 0f), bypassInterpolation: true);
+        Frames(2, 0.02);
+        Assert.Same(_character, follower.Target);
+        Assert.Equal(motor.TransientPosition, follower.Transform.Position);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(motor.TransientRotation, follower.Transform.Rotation)) > 0.9999f);
+    }
+
+    [Fact]
     public void A_second_flash_within_its_length_keeps_it_until_a_tenth_after_the_second()
     {
         var flash = new SceneObject("flash");
