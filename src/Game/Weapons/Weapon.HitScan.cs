@@ -231,7 +231,7 @@ public partial class Weapon
     {
         if (CurrentAmmoStats is not { } ammo || ammo.TracerEffectInstance is not { } tracer)
             return null;
-        var start = BarrelTransform.Position;
+        var start = TracerStart();
         var aiming = Aiming;
         var end = aiming is null ? start
             : aiming.WeaponTraceResult != Aiming.HitResult.None ? aiming.WeaponTraceHit.Point : aiming.AimingPoint;
@@ -247,6 +247,9 @@ public partial class Weapon
         tracer.Play(start, start + v, velocity > 0f ? length / velocity : 0f);
         return tracer;
     }
+
+    /// <summary>Where the shot's streak starts: the muzzle.</summary>
+    public virtual Vector3 TracerStart() => BarrelTransform.Position;
 
     protected virtual void PlayMuzzleFlash() => PlaceMuzzleFlash()?.Play();
 

@@ -80,6 +80,15 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
             GameEvent.UnRegisterEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
         }
         Assert.Same(box, Assert.Single(struck));
+
+        // Through the scope the gun is hidden: its streak rises from the bore just under the crosshair, not from
+        // the first-person muzzle low at the side of the view.
+        var (seenFrom, seen, up) = (eye.Position, eye.Forward, eye.Up);
+        var offset = gun.TracerStart() - seenFrom;
+        var offLine = offset - seen * Vector3.Dot(offset, seen);
+        Assert.InRange(Vector3.Dot(offset, seen), 0.5f, 2f);
+        Assert.InRange(offLine.Length(), 0.02f, 0.08f);
+        Assert.True(Vector3.Dot(offLine, up) < 0f, "the streak starts under the line of sight");
         Assert.Empty(rig.Game.Errors);
     }
 
