@@ -134,6 +134,27 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_kill_shot_s_note_reads_as_one_line_inside_its_strip_with_the_longest_part_and_a_large_cost()
+    {
+        var hud = Copy(BattleHUDTemplate.ResourcePath);
+        var panel = hud.GetComponentInChildren<BulletCamPanel>(includeInactive: true)!;
+        panel.DisplayLastShot(Kv.Stats.DamagePart.frontrightupperleg, 1234.2f);
+
+        var part = panel._hitLocationLabel!;
+        Assert.Equal(("front right leg", "-1,235"), (part.Text, panel._hitLocationScoreLabel!.Text));
+        var strip = Rect(Find(part.SceneObject, "Strip"));
+        var words = new[] { Find(part.SceneObject, "Caption"), part.SceneObject, panel._hitLocationScoreLabel.SceneObject,
+            Find(panel._hitLocationScoreLabel.SceneObject, "Unit") }.Select(Rect).ToList();
+        Assert.Equal(["Hit in the", "health"], new[] { "Caption", "Unit" }
+            .Select(n => panel.SceneObject.GetComponentsInChildren<UiLabel>(includeInactive: true).Single(l => l.SceneObject.Name == n).Text));
+        for (var i = 0; i < words.Count; i++)
+        {
+            Inside(words[i], strip, "word " + i);
+            if (i > 0) Assert.True(words[i - 1].XMax <= words[i].X, $"word {i - 1} {words[i - 1]} runs into word {i} {words[i]}");
+        }
+    }
+
+    [Fact]
     public void No_button_of_the_harvest_s_prize_wheel_lies_over_a_button_of_the_main_menu_it_closes_onto()
     {
         var wheel = Find(Copy(HarvestAnimalTemplate.ResourcePath), "PrizeWheel");

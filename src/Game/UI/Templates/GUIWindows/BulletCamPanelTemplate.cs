@@ -1,25 +1,42 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
+using Engine.UI.Widgets;
 using Kv.UI.Theme;
 
 namespace Kv.UI.Templates.GUIWindows;
 
 /// <summary>
-/// The bullet-cam layer's shot note under the objective banner: the part hit and its cost over a dark strip that
-/// shows only with them, the penalty banner below.
+/// The bullet-cam layer's shot note under the objective banner, read as a line: "Hit in the" the part, then the
+/// health the hit took, over a dark strip that shows only with them; the penalty banner below. The part's term is
+/// the lower-case word the harvest's sentences use, so the line's own caption starts it.
 /// </summary>
 public static class BulletCamPanelTemplate
 {
+    public const int StripWidth = 500;
+    private const float PartAt = -30, CostAt = 140;
+
     public static BulletCamPanel Build(UiTheme theme, SceneObject layer)
     {
         var o = UiTheme.Object(layer, "ShotPanel", new Vector2(0, 150));
         var panel = o.AddComponent<BulletCamPanel>();
-        panel._hitLocationLabel = theme.Label(o, "HitLocation", "", theme.TitleSize, theme.Palette.Text, bold: true, position: new Vector2(-60, 0), depth: 5);
-        // The strip hangs under the part's label, so an empty note draws nothing at all.
-        theme.Panel(panel._hitLocationLabel.SceneObject, "Strip", 420, 64, theme.Palette.Backdrop, new Vector2(60, 0), depth: 4);
-        panel._hitLocationLabel.SceneObject.SetActive(false);
-        panel._hitLocationScoreLabel = theme.Label(o, "Cost", "", theme.TitleSize, theme.Palette.Danger, bold: true, position: new Vector2(140, 0), depth: 5);
-        panel._hitLocationScoreLabel.SceneObject.SetActive(false);
+        var part = theme.Label(o, "HitLocation", "", theme.TitleSize, theme.Palette.Text, bold: true, alignment: TextAlignment.Left, width: 210,
+            height: 40, position: new Vector2(PartAt, 0), depth: 5);
+        // "front right leg" is the longest term; a longer translation shrinks rather than run into the cost.
+        part.Overflow = TextOverflow.ShrinkContent;
+        panel._hitLocationLabel = part;
+        // The strip and the caption hang under the part's label, so an empty note draws nothing at all.
+        theme.Panel(part.SceneObject, "Strip", StripWidth, 64, theme.Palette.Backdrop, new Vector2(-PartAt, 0), depth: 4);
+        theme.Label(part.SceneObject, "Caption", "Hit in the", theme.BodySize, theme.Palette.TextDim, alignment: TextAlignment.Right, width: 105,
+            position: new Vector2(-165, 0), depth: 5);
+        part.SceneObject.SetActive(false);
+        var cost = theme.Label(o, "Cost", "", theme.TitleSize, theme.Palette.Danger, bold: true, alignment: TextAlignment.Right, width: 100,
+            height: 40, position: new Vector2(CostAt, 0), depth: 5);
+        cost.Overflow = TextOverflow.ShrinkContent;
+        theme.Label(cost.SceneObject, "Unit", "health", theme.BodySize - 2, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 56,
+            position: new Vector2(80, -2), depth: 5);
+        panel._hitLocationScoreLabel = cost;
+        cost.SceneObject.SetActive(false);
         var banner = UiTheme.Object(o, "Penalty", new Vector2(0, -56));
         var penalty = banner.AddComponent<HarvestScreenPenalty>();
         var strip = theme.Sprite(banner, "Banner", "pill", 300, 32, theme.Palette.Danger, depth: 5);
