@@ -17,6 +17,15 @@ internal static class FrameSampler
         }
     }
 
+    /// <summary>The sample below which the fraction <paramref name="p"/> of them lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> samples, double p)
+    {
+        if (samples.Count == 0) return 0;
+        var sorted = samples.Order().ToList();
+        var rank = (int)Math.Ceiling(p * sorted.Count) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
+    }
+
     public static double Median(IReadOnlyList<double> samples)
     {
         if (samples.Count == 0) return 0;

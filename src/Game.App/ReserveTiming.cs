@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Components;
 using Engine.Core;
+using Engine.Rendering.Meshes;
 using Engine.RaylibBackend;
 using Engine.Timing;
 using Game.App.Scenes;
@@ -13,10 +14,11 @@ using Kv.Content.Weapons;
 namespace Game.App;
 
 /// <summary>
-/// The --bench-reserve run: a reserve (the first, or the one --scene names) seen from a hunter's eye height near a herd, with thirty animals,
-/// the first-person arms and rifle, and the stats read-out standing in for the hunt's interface. Time is frozen;
-/// frames drawn by the renderer alternate with frames in which plain Raylib draws the very meshes the renderer
-/// chose, with the same draw calls; the medians of both are printed with the draw and triangle counts.
+/// The --bench-reserve run: a reserve (the first, or the one --scene names) seen from a hunter's eye height near a herd, with all
+/// thirty animals spread over the view from a few metres to a few hundred, the first-person arms and rifle, and the stats read-out
+/// standing in for the hunt's interface. Time is frozen; frames drawn by the renderer alternate with frames in which plain Raylib
+/// draws the very meshes the renderer chose, with the same draw calls; the medians and 99th percentiles of both are printed with
+/// the draw and triangle counts.
 /// </summary>
 internal static class ReserveTiming
 {
@@ -31,15 +33,20 @@ internal static class ReserveTiming
         GameLayers.Register();
         GameContent.Register(loop.Resources, loop.Scenes);
         if (scene is null || !ReserveThemes.TryGet(scene, out var theme)) theme = ReserveThemes.PineValley;
+        List<Transform> animals = [];
+        Transform? eye = null;
         loop.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.Name == theme.Scene) Stage(loop, scene, ReserveAssets.For(theme));
+            if (scene.Name == theme.Scene) eye = Stage(loop, scene, ReserveAssets.For(theme), out animals);
         };
         loop.Scenes.Load(theme.Scene);
         GameHost.AddStats(loop, window.Renderer);
         loop.RunFrames(3, 1.0 / 60.0);
         window.Renderer.LimitFrameRate = false;
         loop.Time.TimeScale = 0f;
+        // After the first frames, which let the preview's walkers take their first steps; frozen time keeps them here.
+        if (eye is not null) SpreadInView(animals, eye, ReserveAssets.For(theme).Terrain.Grid);
+        loop.RunFrames(1, 0);
 
         // Sized up front, so that growing them does not count as the frames' allocation.
         var ours = new List<double>(Rounds * Frames);
@@ -58,9 +65,9 @@ internal static class ReserveTiming
         }
         var oursMedian = FrameSampler.Median(ours);
         var plainMedian = FrameSampler.Median(plain);
-        Console.WriteLine($"reserve {theme.Scene}: {loop.Frame.ItemCount} items, {window.Renderer.LastDrawCalls} draw calls, {window.Renderer.LastTriangles} triangles");
-        Console.WriteLine($"renderer median: {oursMedian:F2} ms/frame, whole game loop included");
-        Console.WriteLine($"plain raylib median: {plainMedian:F2} ms/frame, same meshes and draw calls");
+        Console.WriteLine($"reserve {theme.Scene}: {animals.Count} animals, {loop.Frame.ItemCount} items, {window.Renderer.LastDrawCalls} draw calls, {window.Renderer.LastTriangles} triangles");
+        Console.WriteLine($"renderer median: {oursMedian:F2} ms/frame, p99 {FrameSampler.Percentile(ours, 0.99):F2} ms, whole game loop included");
+        Console.WriteLine($"plain raylib median: {plainMedian:F2} ms/frame, p99 {FrameSampler.Percentile(plain, 0.99):F2} ms, same meshes and draw calls");
         Console.WriteLine($"ratio: {oursMedian / plainMedian:F3}");
         Console.WriteLine($"managed allocation: {allocated / (double)(Rounds * (Warmup + Frames) * 2):F1} bytes/frame");
         loop.Quit();
@@ -68,9 +75,9 @@ internal static class ReserveTiming
     }
 
     /// <summary>Animals at their spawn points, and the hunter's camera with arms and rifle facing the first herd.</summary>
-    private static void Stage(GameLoop loop, Engine.Scenes.Scene scene, ReserveAssets assets)
+    private static Transform Stage(GameLoop loop, Engine.Scenes.Scene scene, ReserveAssets assets, out List<Transform> animals)
     {
-        var herds = ReservePreview.PlaceAnimals(loop.Resources, loop.Scenes, scene, assets, out _, out _);
+        var herds = ReservePreview.PlaceAnimals(loop.Resources, loop.Scenes, scene, assets, out animals, out _);
         var grid = assets.Terrain.Grid;
         var herd = herds[0];
         var eye = herd + Vector3.Normalize(new Vector3(1f, 0, 0.6f)) * 22f;
@@ -87,5 +94,27 @@ internal static class ReserveTiming
         var rifle = loop.Resources.Load<SceneObject>(WeaponViews.FirstPersonPath("HUNTING_RIFLES", "RIFLE_BOLT_308", "RIFLE_BOLT_308_Default"))!;
         // The grip sits a hand's width behind the receiver, where the model is centred.
         SceneObject.Instantiate(rifle, hand).Transform.LocalPosition = new Vector3(0, 0.035f, -0.12f);
+        return rig.Transform;
+    }
+
+    /// <summary>
+    /// Stands every animal in front of the eye, near ones sparse and far ones many as a herd across open ground
+    /// looks, between 12 and 200 m and well inside the sides of the picture; each keeps its heading.
+    /// </summary>
+    private static void SpreadInView(List<Transform> animals, Transform eye, Heightmap grid)
+    {
+        var forward = eye.Forward with { Y = 0 };
+        forward = Vector3.Normalize(forward);
+        var right = new Vector3(-forward.Z, 0, forward.X);
+        for (var i = 0; i < animals.Count; i++)
+        {
+            var t = animals.Count > 1 ? i / (float)(animals.Count - 1) : 0f;
+            var distance = 12f + 188f * MathF.Pow(t, 1.5f);
+            // A golden-ratio walk scatters them from side to side without a pattern.
+            var side = (i * 0.618034f % 1f * 2f - 1f) * 0.6f;
+            var at = eye.Position + forward * distance + right * (side * distance);
+            at.Y = grid.GetHeight(at.X, at.Z);
+            animals[i].Position = at;
+        }
     }
 }
