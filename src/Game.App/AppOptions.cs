@@ -20,6 +20,8 @@ public sealed record AppOptions
     public bool BenchReserve { get; init; }
     /// <summary>Development read-out of frame time, draw calls and triangles, on screen and in the log.</summary>
     public bool ShowStats { get; init; }
+    /// <summary>Frames are not paced to the frame-rate setting, so the stats read-out shows what a frame costs.</summary>
+    public bool Uncapped { get; init; }
     /// <summary>Scene to show in place of the start-up road (a lodge shows the backend's starting records).</summary>
     public string? Scene { get; init; }
     /// <summary>Write every log line, information included, to this file (appended), in any build.</summary>

@@ -16,6 +16,7 @@ public static class AppOptionsParser
           --bench-render      time the renderer against plain drawing of the same scene, then quit
           --bench-reserve     time a reserve view with 30 animals and the gun against plain drawing, then quit
           --show-stats        show frame time, draw calls and triangles, and log them once a second
+          --uncapped          draw frames as fast as they come, whatever the frame-rate setting (timing with --show-stats)
           --log FILE          append every log line, information included, to FILE
           --scene NAME        start in the scene NAME (e.g. WidgetGallery, Lodge_01, District_01; TestReserve hosts a hunt session; HunterTest walks a hunter in District_01, HunterTest/Intro, /Scope and /BulletTime show its camera; DebugCharacters shows the development rigs and bot; GunRange fires the gun kinds in a hosted session)
           --help              show this text
@@ -52,6 +53,9 @@ public static class AppOptionsParser
                     break;
                 case "--show-stats" when value is null:
                     options = options with { ShowStats = true };
+                    break;
+                case "--uncapped" when value is null:
+                    options = options with { Uncapped = true };
                     break;
                 case "--help" or "-h" when value is null:
                     options = options with { ShowHelp = true };

@@ -120,6 +120,7 @@ public static class GameHost
         // The window's focus and minimise reach the game as focus and pause: the ping restarts, the error and update
         // windows reload on return, the settings save.
         var applicationState = new ApplicationStateReporter(loop);
+        if (options.Uncapped) window.Renderer.LimitFrameRate = false;
         while (!window.CloseRequested && !loop.QuitRequested)
         {
             var minimised = window.Minimised;
@@ -127,7 +128,7 @@ public static class GameHost
             applicationState.Report(window.Focused, minimised);
             var last = options.Frames is { } f && frames + 1 >= f || options.Seconds is { } s && clock.Now >= s;
             if (last && options.ScreenshotPath is { } shot) window.Renderer.RequestScreenshot(shot);
-            window.ApplyPacing(loop.TargetFrameRate, loop.VSyncCount);
+            if (!options.Uncapped) window.ApplyPacing(loop.TargetFrameRate, loop.VSyncCount);
             loop.RunFrame();
             audio.Update();
             frames++;

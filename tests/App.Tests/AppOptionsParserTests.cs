@@ -40,9 +40,10 @@ public class AppOptionsParserTests
     [Fact]
     public void The_development_switches_are_read()
     {
-        Assert.True(AppOptionsParser.TryParse(["--show-stats", "--bench-reserve", "--scene", "District_02", "--log", "run.log"], out var o, out var error), error);
+        Assert.True(AppOptionsParser.TryParse(["--show-stats", "--uncapped", "--bench-reserve", "--scene", "District_02", "--log", "run.log"], out var o, out var error), error);
         Assert.Equal("run.log", o.LogPath);
         Assert.True(o.ShowStats);
+        Assert.True(o.Uncapped);
         Assert.True(o.BenchReserve);
         Assert.Equal("District_02", o.Scene);
     }
