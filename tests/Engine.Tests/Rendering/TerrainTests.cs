@@ -107,6 +107,54 @@ public class TerrainTests
     }
 
     [Theory]
+    // rolling hills, and a steep mountain side whose drops between coarse samples are several cells deep
+    [InlineData(6f, 20f)]
+    [InlineData(40f, 10f)]
+    public void Neighbouring_chunks_at_any_two_levels_leave_no_crack_between_them(float amplitude, float featureSize)
+    {
+        var map = new Heightmap(33, 17, 1f);
+        map.FillWithNoise(11, amplitude, featureSize);
+        var terrain = new ChunkedTerrain(map, (_, _) => Color.White, chunkCells: 16);
+        Assert.Equal(2, terrain.ChunkCount);
+        for (var left = 0; left < terrain.LevelCount; left++)
+        for (var right = 0; right < terrain.LevelCount; right++)
+        {
+            var a = terrain.GetChunkMesh(0, left);
+            var b = terrain.GetChunkMesh(1, right);
+            // Along the shared border each chunk covers the heights from its skirt's foot up to its surface; where
+            // the two spans do not meet, the sky shows through between the chunks.
+            for (var z = 0.05f; z < 16f; z += 0.1f)
+            {
+                var (aFoot, aTop) = SpanOnBorder(a, 16f, z);
+                var (bFoot, bTop) = SpanOnBorder(b, 16f, z);
+                Assert.True(aFoot <= bTop + 1e-3f && bFoot <= aTop + 1e-3f,
+                    $"crack at z {z} between levels {left} ({aFoot}..{aTop}) and {right} ({bFoot}..{bTop})");
+            }
+        }
+    }
+
+    /// <summary>Lowest and highest point at <paramref name="z"/> of the mesh's edges that lie in the plane x = <paramref name="x"/>.</summary>
+    private static (float Foot, float Top) SpanOnBorder(Mesh mesh, float x, float z)
+    {
+        float foot = float.MaxValue, top = float.MinValue;
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (p0, p1, p2) = PrimitiveMeshTests.Corners(mesh, t);
+            foreach (var (from, to) in new[] { (p0, p1), (p1, p2), (p2, p0) })
+            {
+                if (MathF.Abs(from.X - x) > 1e-4f || MathF.Abs(to.X - x) > 1e-4f) continue;
+                var (lo, hi) = from.Z <= to.Z ? (from, to) : (to, from);
+                if (z < lo.Z || z > hi.Z || hi.Z - lo.Z < 1e-5f) continue;
+                var y = lo.Y + (hi.Y - lo.Y) * (z - lo.Z) / (hi.Z - lo.Z);
+                foot = MathF.Min(foot, y);
+                top = MathF.Max(top, y);
+            }
+        }
+        Assert.True(top > float.MinValue, $"no edge on the border at z {z}");
+        return (foot, top);
+    }
+
+    [Theory]
     // distances for 32-cell chunks of 1 m: levels start at 48, 96 and 192 m
     [InlineData(0f, 0)]
     [InlineData(47.9f, 0)]

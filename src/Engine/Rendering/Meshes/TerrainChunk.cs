@@ -13,23 +13,27 @@ internal sealed class TerrainChunk
         Func<Vector3, Vector3, Color> colorize, MeshBuilder b)
     {
         var meshes = new Mesh[levels];
+        // A neighbour shares each edge's samples, so its drop from the true edge is bounded by the same figure: a
+        // skirt deeper than both drops together reaches the other chunk whatever levels the two are drawn at.
+        var drop = LargestEdgeDrop(map, x0, z0, cells, levels);
         for (var level = 0; level < levels; level++)
         {
             b.Clear();
-            AddSurface(map, x0, z0, cells, 1 << level, colorize, b);
+            AddSurface(map, x0, z0, cells, 1 << level, 2f * drop, colorize, b);
             meshes[level] = b.Build($"Terrain {x0 / cells},{z0 / cells} L{level}");
         }
         var full = meshes[0];
         return new TerrainChunk { Levels = meshes, Min = full.BoundsMin, Max = full.BoundsMax };
     }
 
-    private static void AddSurface(Heightmap map, int x0, int z0, int cells, int step,
+    private static void AddSurface(Heightmap map, int x0, int z0, int cells, int step, float minimumSkirt,
         Func<Vector3, Vector3, Color> colorize, MeshBuilder b)
     {
         var xEnd = Math.Min(x0 + cells, map.SamplesX - 1);
         var zEnd = Math.Min(z0 + cells, map.SamplesZ - 1);
-        // The skirt hangs a little deeper than the largest drop a coarse level can skip over.
-        var skirt = map.CellSize * step * 2f;
+        // On gentle ground two coarse steps' worth is deeper than any drop a coarse level can skip over; steep
+        // ground needs the measured drops.
+        var skirt = MathF.Max(map.CellSize * step * 2f, minimumSkirt + map.CellSize * 0.25f);
         for (var z = z0; z < zEnd; z += step)
         for (var x = x0; x < xEnd; x += step)
         {
@@ -47,6 +51,39 @@ internal sealed class TerrainChunk
             if (x == x0) Skirt(b, p01, p00, skirt, colorize);
             if (x1 == xEnd) Skirt(b, p10, p11, skirt, colorize);
         }
+    }
+
+    /// <summary>
+    /// How far, at most, any level's straight edge between its samples strays from the full-detail edge through
+    /// every sample, over the chunk's four edges.
+    /// </summary>
+    private static float LargestEdgeDrop(Heightmap map, int x0, int z0, int cells, int levels)
+    {
+        var xEnd = Math.Min(x0 + cells, map.SamplesX - 1);
+        var zEnd = Math.Min(z0 + cells, map.SamplesZ - 1);
+        var drop = 0f;
+        for (var level = 1; level < levels; level++)
+        {
+            var step = 1 << level;
+            drop = MathF.Max(drop, EdgeDrop(x0, xEnd, step, x => map[x, z0]));
+            drop = MathF.Max(drop, EdgeDrop(x0, xEnd, step, x => map[x, zEnd]));
+            drop = MathF.Max(drop, EdgeDrop(z0, zEnd, step, z => map[x0, z]));
+            drop = MathF.Max(drop, EdgeDrop(z0, zEnd, step, z => map[xEnd, z]));
+        }
+        return drop;
+    }
+
+    private static float EdgeDrop(int start, int end, int step, Func<int, float> height)
+    {
+        var drop = 0f;
+        for (var from = start; from < end; from += step)
+        {
+            var to = Math.Min(from + step, end);
+            float a = height(from), c = height(to);
+            for (var i = from + 1; i < to; i++)
+                drop = MathF.Max(drop, MathF.Abs(a + (c - a) * (i - from) / (to - from) - height(i)));
+        }
+        return drop;
     }
 
     private static void AddFacet(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Func<Vector3, Vector3, Color> colorize)
