@@ -12,6 +12,8 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
     private readonly TerrainChunk[] _chunks;
     private readonly float[] _lodDistances;
     private readonly Func<Vector3, Vector3, Color> _colorizeAt;
+    // The level each chunk was last drawn at, so that a viewer lingering at a threshold does not flip it each frame.
+    private readonly int[] _drawn;
 
     /// <param name="colorize">Colour of a facet from its mean world height and its normal.</param>
     /// <param name="lodDistances">Distance from the viewer to a chunk's bounds where each coarser level starts;
@@ -57,6 +59,7 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
         ChunksX = (map.SamplesX - 1 + chunkCells - 1) / chunkCells;
         ChunksZ = (map.SamplesZ - 1 + chunkCells - 1) / chunkCells;
         _chunks = new TerrainChunk[ChunksX * ChunksZ];
+        _drawn = new int[_chunks.Length];
         LevelCount = levels;
     }
 
@@ -90,15 +93,23 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
         return level;
     }
 
-    /// <summary>Adds every chunk at the level its distance from <paramref name="viewer"/> calls for. Allocates nothing.</summary>
+    /// <summary>The level chunk <paramref name="index"/> was drawn at by the last <see cref="Submit"/>.</summary>
+    public int DrawnLevel(int index) => _drawn[index];
+
+    /// <summary>
+    /// Adds every chunk at the level its distance from <paramref name="viewer"/> calls for; a chunk returns to a
+    /// finer level only once the viewer is clearly inside that level's distance. Allocates nothing.
+    /// </summary>
     public void Submit(RenderFrame frame, Vector3 viewer, Color tint, int layer = 0)
     {
         ArgumentNullException.ThrowIfNull(frame);
         var identity = Matrix4x4.Identity;
-        foreach (var chunk in _chunks)
+        var starts = _lodDistances.AsSpan(0, LevelCount - 1);
+        for (var i = 0; i < _chunks.Length; i++)
         {
+            var chunk = _chunks[i];
             var closest = Vector3.Clamp(viewer, chunk.Min, chunk.Max);
-            var level = SelectLevel(Vector3.Distance(viewer, closest));
+            var level = _drawn[i] = LevelOfDetail.ByDistance(starts, _drawn[i], Vector3.Distance(viewer, closest));
             frame.Add(chunk.Levels[level], identity, tint, layer);
         }
     }
