@@ -42,7 +42,8 @@ public class AnimalPoseBench
     private static PosedMesh Posed(string type)
     {
         SpeciesTable.TryGet(type, out var species);
-        var meshes = LiveAnimalModels.BuildMeshes(new AnimalParts(species), new AnimalParts(species, sides: 4));
-        return new PosedMesh(meshes.Rest, meshes.PartOfVertex, meshes.RestPose.Length, 0.5f);
+        var meshes = LiveAnimalModels.BuildMeshes(new AnimalParts(species), new AnimalParts(species, sides: 5, distant: true),
+            new AnimalParts(species, sides: 4, distant: true));
+        return new PosedMesh(meshes.Full.Rest, meshes.Full.PartOfVertex, meshes.RestPose.Length, 0.5f);
     }
 }

@@ -17,13 +17,15 @@ public static class Shapes
         MeshFactory.AddBox(b, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), color);
 
     /// <summary>A tube through the rings, closed at both ends. Facets facing down take <paramref name="under"/>.</summary>
-    public static void Loft(MeshBuilder b, ReadOnlySpan<Ring> rings, int sides, Color color, Color? under = null, float underBelow = -0.35f)
+    /// <param name="caps">False leaves both ends open, for a tube whose ends lie inside another part.</param>
+    public static void Loft(MeshBuilder b, ReadOnlySpan<Ring> rings, int sides, Color color, Color? under = null, float underBelow = -0.35f,
+        bool caps = true)
     {
         if (rings.Length < 2) return;
         Span<Vector3> previous = stackalloc Vector3[sides];
         Span<Vector3> current = stackalloc Vector3[sides];
         RingPoints(rings, 0, sides, previous);
-        Cap(b, previous, rings[0].Centre, rings[1].Centre, color);
+        if (caps) Cap(b, previous, rings[0].Centre, rings[1].Centre, color);
         for (var i = 1; i < rings.Length; i++)
         {
             RingPoints(rings, i, sides, current);
@@ -37,7 +39,7 @@ public static class Shapes
             }
             current.CopyTo(previous);
         }
-        Cap(b, previous, rings[^1].Centre, rings[^2].Centre, color);
+        if (caps) Cap(b, previous, rings[^1].Centre, rings[^2].Centre, color);
     }
 
     /// <summary>A tapered rod from <paramref name="from"/> to <paramref name="to"/>.</summary>

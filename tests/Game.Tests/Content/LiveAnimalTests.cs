@@ -198,16 +198,73 @@ public sealed class LiveAnimalTests : IDisposable
     }
 
     [Fact]
-    public void A_far_animal_draws_its_still_far_mesh()
+    public void An_animal_draws_coarser_levels_the_less_of_the_view_it_fills_and_a_scope_brings_the_detail_back()
+    {
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        var view = camera.AddComponent<Camera>();
+        var animal = Spawn("WHITETAIL_DEER", new Vector3(0, 0, -10f));
+        var skin = animal.GetComponent<AnimalSkin>()!;
+        var renderer = animal.GetComponent<MeshRenderer>()!;
+        var triangles = new List<int>();
+        foreach (var (distance, level) in new[] { (10f, 0), (40f, 1), (200f, 2) })
+        {
+            animal.Transform.Position = new Vector3(0, 0, -distance);
+            _world.Step();
+            Assert.Equal(level, skin.Level);
+            Assert.True(skin.IsPosed);
+            triangles.Add(renderer.Mesh!.TriangleCount);
+        }
+        Assert.True(triangles[0] > triangles[1] && triangles[1] > triangles[2], string.Join(", ", triangles));
+        Assert.True(triangles[2] * 2 < triangles[0], string.Join(", ", triangles));
+
+        // A sixteen-fold scope shows the deer at 200 m as large as one at 12 m.
+        view.FieldOfView = 2f * MathF.Atan(MathF.Tan(MathF.PI / 6f) / 16f) * 180f / MathF.PI;
+        _world.Step();
+        Assert.Equal(0, skin.Level);
+        Assert.Equal(triangles[0], renderer.Mesh!.TriangleCount);
+    }
+
+    [Fact]
+    public void A_far_animal_follows_its_bones_every_few_frames_so_a_fallen_one_does_not_stand()
     {
         var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
         var animal = Spawn("WHITETAIL_DEER", new Vector3(0, 0, -200f));
-        _world.Step();
+        animal.GetComponent<AnimalGait>()!.Enabled = false;
         var skin = animal.GetComponent<AnimalSkin>()!;
-        Assert.False(skin.IsPosed);
-        Assert.Same(skin.FarMesh, animal.GetComponent<MeshRenderer>()!.Mesh);
-        Assert.True(skin.FarMesh!.TriangleCount < skin.RestMesh!.TriangleCount);
+        _world.Step();
+        Assert.Equal(2, skin.Level);
+        // Tip the whole body over onto its side, as a fall does.
+        skin.Bones[0].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var posings = 0;
+        for (var i = 0; i < AnimalSkin.FarPoseInterval; i++)
+        {
+            _world.Step();
+            posings += skin.IsPosed ? 1 : 0;
+        }
+        Assert.Equal(1, posings);
+        var mesh = animal.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.NotSame(skin.FarMesh, mesh);
+        var highest = mesh.Positions.Where((_, i) => skin.FarPartOfVertex[i] == 0).Max(p => p.Y);
+        var standing = skin.FarMesh!.Positions.Where((_, i) => skin.FarPartOfVertex[i] == 0).Max(p => p.Y);
+        Assert.True(highest < standing * 0.8f, $"body top {highest} m, standing {standing} m");
+    }
+
+    [Fact]
+    public void A_buck_far_off_wears_the_coarse_rack_and_the_full_one_again_near_by()
+    {
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        var animal = Spawn("WHITETAIL_DEER", new Vector3(0, 0, -200f));
+        var socket = animal.Transform.FindChildByName(TaxidermizedAnimal.LeftAntlerName)!;
+        var pair = SceneObject.Instantiate(_world.Load<SceneObject>("Animals/WHITETAIL_DEER/Antlers/WHITETAIL_DEER_ANTLERS_03_Pair"), socket.SceneObject);
+        var rack = pair.GetComponent<MeshRenderer>()!;
+        var full = rack.Mesh!;
+        _world.Step(2);
+        Assert.True(rack.Mesh!.TriangleCount * 3 < full.TriangleCount * 2, $"{rack.Mesh.TriangleCount} of {full.TriangleCount}");
+        animal.Transform.Position = new Vector3(0, 0, -10f);
+        _world.Step(2);
+        Assert.Same(full, rack.Mesh);
     }
 
     [Theory]

@@ -27,8 +27,9 @@ public static class AnimalContent
             AnimalParts? parts = null;
             AnimalParts Parts() => parts ??= new AnimalParts(s);
             LiveAnimalModels.Meshes? live = null;
-            // The far stand-in keeps the silhouette with a third of the facets.
-            LiveAnimalModels.Meshes Live() => live ??= LiveAnimalModels.BuildMeshes(Parts(), new AnimalParts(s, sides: 4));
+            // The coarser levels keep the silhouette with fewer facets; the far one drops what a distant view cannot show.
+            LiveAnimalModels.Meshes Live() => live ??= LiveAnimalModels.BuildMeshes(Parts(), new AnimalParts(s, sides: 5, distant: true),
+                new AnimalParts(s, sides: 4, distant: true));
             Footprints.Register(resources, s);
             AnimalFootStepSounds.Register(resources, s);
             AnimalTurnDamping.Register(resources, s);
@@ -74,6 +75,10 @@ public static class AnimalContent
         var renderer = pair.AddComponent<MeshRenderer>();
         renderer.Mesh = AntlerMeshes.Build(s, grade);
         pair.AddComponent<XRayAntler>().renderers.Add(renderer);
+        var detail = pair.AddComponent<AntlerDetail>();
+        detail.Renderer = renderer;
+        detail.Near = renderer.Mesh;
+        detail.Far = AntlerMeshes.Build(s, grade, distant: true);
         // Antlers stop a bullet but are no body part: they sit on the default layer, where a hit is an obstacle.
         var bounds = renderer.Mesh;
         var collider = new SceneObject("Antler collider", pair) { Tag = "Antler" }.AddComponent<Engine.Physics.BoxCollider>();

@@ -15,9 +15,13 @@ public sealed class AnimalParts
     public const string LegFrontLeft = "Leg_FL", LegFrontRight = "Leg_FR", LegBackLeft = "Leg_BL", LegBackRight = "Leg_BR";
     public static readonly string[] Legs = [LegFrontLeft, LegFrontRight, LegBackLeft, LegBackRight];
 
-    public AnimalParts(Species s, int sides = 7)
+    /// <param name="sides">Facets around each round part.</param>
+    /// <param name="distant">Leaves out what covers under a pixel in a distant view (eyes, the nose, tusks) and gives
+    /// the thin parts that keep their own facet count near by (legs, ears, mane) the coarse count too.</param>
+    public AnimalParts(Species s, int sides = 7, bool distant = false)
     {
         Species = s;
+        Distant = distant;
         BodyY = s.ShoulderHeight - s.BodyDepth * 0.38f;
         NeckPivot = new Vector3(0, BodyY + s.BodyDepth * 0.22f + s.Hump, -s.BodyLength * 0.40f);
         var a = s.NeckAngle * MathF.PI / 180f;
@@ -41,6 +45,7 @@ public sealed class AnimalParts
     }
 
     public Species Species { get; }
+    public bool Distant { get; }
     public float BodyY { get; }
     public Vector3 NeckPivot { get; }
     public Vector3 NeckDirection { get; }
@@ -97,7 +102,7 @@ public sealed class AnimalParts
         if (s.Mane)
         {
             Span<Ring> mane = [new(dir * (s.NeckLength * 0.1f) - Vector3.UnitY * t, t * 0.9f, t * 1.2f), new(dir * (s.NeckLength * 0.85f) - Vector3.UnitY * t * 0.8f, t * 0.7f, t * 0.8f)];
-            Shapes.Loft(b, mane, 5, Darker(s.NeckColor, 0.8f));
+            Shapes.Loft(b, mane, Thin(5, sides), Darker(s.NeckColor, 0.8f));
         }
         if (s.Bell) Shapes.Box(b, dir * (s.NeckLength * 0.9f) - new Vector3(0, t * 1.6f, 0), new Vector3(t * 0.3f, t * 1.4f, t * 0.5f), Darker(s.NeckColor, 0.85f));
         return b.Build(s.Type + " neck");
@@ -124,18 +129,19 @@ public sealed class AnimalParts
         ];
         Shapes.Loft(b, snout, sides, muzzle);
         var tip = f * hl;
-        Shapes.Box(b, tip + new Vector3(0, hw * 0.12f, 0), new Vector3(hw * taper * 1.2f, hw * 0.35f, hw * 0.18f), new Color(0.08f, 0.07f, 0.07f));
+        if (!Distant)
+            Shapes.Box(b, tip + new Vector3(0, hw * 0.12f, 0), new Vector3(hw * taper * 1.2f, hw * 0.35f, hw * 0.18f), new Color(0.08f, 0.07f, 0.07f));
         var up = Vector3.Normalize(Vector3.Cross(f, Vector3.UnitX));
         if (up.Y < 0) up = -up;
         for (var side = -1; side <= 1; side += 2)
         {
             var eye = f * (hl * 0.3f) + new Vector3(side * hw * 0.9f, 0, 0) + up * (hw * 0.35f);
-            Shapes.Box(b, eye, new Vector3(hw * 0.16f, hw * 0.2f, hw * 0.26f), new Color(0.06f, 0.05f, 0.05f));
+            if (!Distant) Shapes.Box(b, eye, new Vector3(hw * 0.16f, hw * 0.2f, hw * 0.26f), new Color(0.06f, 0.05f, 0.05f));
             var earBase = new Vector3(side * hw * 0.6f, 0, 0) + up * (hw * 0.8f) + f * (hl * 0.02f);
             var earDir = s.PointedEars ? Vector3.Normalize(new Vector3(side * 0.35f, 1f, 0.15f)) : Vector3.Normalize(new Vector3(side * 1f, 0.55f, 0.25f));
             var earTip = earBase + earDir * s.EarLength;
-            Shapes.Rod(b, earBase, earTip, s.EarLength * 0.32f, 0.004f, 4, s.PointedEars ? Color.Lerp(s.NeckColor, s.Points, 0.5f) : s.NeckColor);
-            if (s.Tusks)
+            Shapes.Rod(b, earBase, earTip, s.EarLength * 0.32f, 0.004f, Thin(4, sides - 1), s.PointedEars ? Color.Lerp(s.NeckColor, s.Points, 0.5f) : s.NeckColor);
+            if (s.Tusks && !Distant)
             {
                 var root = f * (hl * 0.8f) + new Vector3(side * hw * taper * 0.9f, -hw * 0.1f, 0);
                 Span<Vector3> tusk = [root, root + new Vector3(side * hw * 0.25f, hw * 0.25f, -hw * 0.1f), root + new Vector3(side * hw * 0.3f, hw * 0.55f, hw * 0.12f)];
@@ -159,16 +165,18 @@ public sealed class AnimalParts
             new(new Vector3(0, -y * 0.3f, back ? y * 0.05f : 0), t * 1.7f, t * 2.0f),
             new(new Vector3(0, -y * 0.52f, kneeZ), t * 1.05f, t * 1.1f),
         ];
-        Shapes.Loft(b, upper, Math.Min(sides, 6), s.Coat, s.Belly);
         Span<Ring> shin =
         [
             new(new Vector3(0, -y * 0.5f, kneeZ), t * 1.0f, t * 1.05f),
             new(new Vector3(0, -y * 0.9f, 0), t * 0.8f, t * 0.85f),
             new(new Vector3(0, -y + t * 0.8f, -t * 0.3f), t * 0.85f, t * 0.85f),
         ];
-        Shapes.Loft(b, shin, 5, lower);
+        // Far off, a leg is a stroke or two wide: its ends (in the body, in the knee, on the ground) are left open,
+        // and the hoof goes once the fewest facets are drawn.
+        Shapes.Loft(b, upper, Distant ? Thin(6, sides) : Math.Min(sides, 6), s.Coat, s.Belly, caps: !Distant);
+        Shapes.Loft(b, shin, Thin(5, sides), lower, caps: !Distant);
         var foot = s.Foot == FootKind.Hoof ? new Vector3(t * 1.8f, t * 1.2f, t * 2.2f) : new Vector3(t * 2.2f, t * 1.1f, t * 3.0f);
-        Shapes.Box(b, new Vector3(0, -y + foot.Y * 0.5f, -t * 0.6f), foot, s.Feet);
+        if (!Distant || sides >= 5) Shapes.Box(b, new Vector3(0, -y + foot.Y * 0.5f, -t * 0.6f), foot, s.Feet);
         return b.Build(s.Type + (back ? " hind leg" : " foreleg"));
     }
 
@@ -195,10 +203,13 @@ public sealed class AnimalParts
         else
         {
             Span<Ring> rings = [new(Vector3.Zero, len * 0.3f, len * 0.15f), new(new Vector3(0, -len * 0.7f, len * 0.45f), len * 0.22f, len * 0.08f)];
-            Shapes.Loft(b, rings, 5, s.TailColor, s.Rump);
+            Shapes.Loft(b, rings, Thin(5, sides), s.TailColor, s.Rump);
         }
         return b.Build(s.Type + " tail");
     }
+
+    /// <summary>The facets of a thin part: its own count near by, never more than the round parts' at range.</summary>
+    private int Thin(int own, int sides) => Distant ? Math.Clamp(Math.Min(own, sides), 3, own) : own;
 
     private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }

@@ -8,9 +8,12 @@ namespace Kv.Content.Animals;
 /// <summary>Antler and horn pairs about the skull-top socket, facing -Z; grade 1 to 5 grows the rack.</summary>
 public static class AntlerMeshes
 {
-    public static Mesh Build(Species s, int grade)
+    /// <param name="distant">Three facets round every beam and tine, for an animal far off: the rack keeps its
+    /// outline with about half the triangles.</param>
+    public static Mesh Build(Species s, int grade, bool distant = false)
     {
         var b = new MeshBuilder();
+        var round = distant ? 3 : 0;
         grade = Math.Clamp(grade, 1, 5);
         // The trophy grades 1 to 3 grow fast; the hunt's rarer grades 4 and 5 add a little more spread.
         var scale = s.GearSize * (0.62f + 0.19f * Math.Min(grade, 3) + 0.08f * Math.Max(grade - 3, 0));
@@ -20,21 +23,21 @@ public static class AntlerMeshes
             {
                 case HeadGear.Antlers:
                     // Small deer carry the beam forward; elk and red deer sweep it back with tines forward.
-                    if (s.GearSize >= 0.7f) SweptBeam(b, side, scale, 3 + grade, s.GearColor);
-                    else ForwardBeam(b, side, scale, 2 + grade, s.GearColor);
+                    if (s.GearSize >= 0.7f) SweptBeam(b, side, scale, 3 + grade, s.GearColor, round);
+                    else ForwardBeam(b, side, scale, 2 + grade, s.GearColor, round);
                     break;
                 case HeadGear.Palmate:
-                    Palm(b, side, scale, 4 + grade, s.GearColor);
+                    Palm(b, side, scale, 4 + grade, s.GearColor, round);
                     break;
                 case HeadGear.ProngHorns:
-                    Prong(b, side, scale, s.GearColor);
+                    Prong(b, side, scale, s.GearColor, round);
                     break;
             }
         }
-        return b.Build(s.Type + " antlers " + grade);
+        return b.Build(s.Type + " antlers " + grade + (distant ? " far" : ""));
     }
 
-    private static void ForwardBeam(MeshBuilder b, int side, float size, int tines, Color color)
+    private static void ForwardBeam(MeshBuilder b, int side, float size, int tines, Color color, int round)
     {
         var x = side;
         Span<Vector3> beam =
@@ -45,18 +48,18 @@ public static class AntlerMeshes
             new(x * 0.36f * size, 0.55f * size, -0.3f * size),
             new(x * 0.2f * size, 0.58f * size, -0.45f * size),
         ];
-        Shapes.Branch(b, beam, 0.035f * size, 0.012f * size, 5, color);
-        Shapes.Rod(b, new Vector3(x * 0.06f * size, 0.05f * size, 0), new Vector3(x * 0.08f * size, 0.2f * size, -0.12f * size), 0.02f * size, 0.006f, 4, color);
+        Shapes.Branch(b, beam, 0.035f * size, 0.012f * size, Sides(5, round), color);
+        Shapes.Rod(b, new Vector3(x * 0.06f * size, 0.05f * size, 0), new Vector3(x * 0.08f * size, 0.2f * size, -0.12f * size), 0.02f * size, 0.006f, Sides(4, round), color);
         for (var i = 0; i < tines; i++)
         {
             var t = 0.3f + 0.6f * i / Math.Max(1, tines - 1);
             var p = Along(beam, t);
             var tip = p + new Vector3(x * 0.02f * size, (0.32f - 0.12f * t) * size, -0.04f * size);
-            Shapes.Rod(b, p, tip, 0.022f * size, 0.006f, 4, color);
+            Shapes.Rod(b, p, tip, 0.022f * size, 0.006f, Sides(4, round), color);
         }
     }
 
-    private static void SweptBeam(MeshBuilder b, int side, float size, int tines, Color color)
+    private static void SweptBeam(MeshBuilder b, int side, float size, int tines, Color color, int round)
     {
         var x = side;
         Span<Vector3> beam =
@@ -67,21 +70,21 @@ public static class AntlerMeshes
             new(x * 0.56f * size, 0.86f * size, 0.28f * size),
             new(x * 0.5f * size, 1.08f * size, 0.16f * size),
         ];
-        Shapes.Branch(b, beam, 0.04f * size, 0.014f * size, 5, color);
+        Shapes.Branch(b, beam, 0.04f * size, 0.014f * size, Sides(5, round), color);
         for (var i = 0; i < tines; i++)
         {
             var t = 0.08f + 0.85f * i / Math.Max(1, tines - 1);
             var p = Along(beam, t);
             var length = (0.34f - 0.12f * t) * size;
             var tip = p + new Vector3(x * 0.03f * size, length * 0.45f, -length);
-            Shapes.Rod(b, p, tip, 0.024f * size, 0.006f, 4, color);
+            Shapes.Rod(b, p, tip, 0.024f * size, 0.006f, Sides(4, round), color);
         }
     }
 
-    private static void Palm(MeshBuilder b, int side, float size, int points, Color color)
+    private static void Palm(MeshBuilder b, int side, float size, int points, Color color, int round)
     {
         var x = side;
-        Shapes.Rod(b, new Vector3(x * 0.04f * size, 0, 0), new Vector3(x * 0.28f * size, 0.08f * size, 0), 0.05f * size, 0.04f * size, 5, color);
+        Shapes.Rod(b, new Vector3(x * 0.04f * size, 0, 0), new Vector3(x * 0.28f * size, 0.08f * size, 0), 0.05f * size, 0.04f * size, Sides(5, round), color);
         // The blade: a broad, thin plate spreading out and up, its face turned to the front.
         Span<Ring> blade =
         [
@@ -96,11 +99,11 @@ public static class AntlerMeshes
             var t = (float)i / (points - 1);
             var basePoint = new Vector3(x * (0.48f + 0.52f * t) * size, (0.4f + 0.2f * t) * size, (0.02f + 0.05f * t) * size);
             var tip = basePoint + new Vector3(x * 0.04f * size, 0.15f * size, -0.03f * size);
-            Shapes.Rod(b, basePoint, tip, 0.028f * size, 0.005f, 4, color);
+            Shapes.Rod(b, basePoint, tip, 0.028f * size, 0.005f, Sides(4, round), color);
         }
     }
 
-    private static void Prong(MeshBuilder b, int side, float size, Color color)
+    private static void Prong(MeshBuilder b, int side, float size, Color color, int round)
     {
         var x = side;
         Span<Vector3> horn =
@@ -110,8 +113,8 @@ public static class AntlerMeshes
             new(x * 0.06f * size, 0.85f * size, 0.08f * size),
             new(x * 0.01f * size, 1.0f * size, 0.2f * size),
         ];
-        Shapes.Branch(b, horn, 0.05f * size, 0.012f * size, 5, color);
-        Shapes.Rod(b, new Vector3(x * 0.07f * size, 0.45f * size, 0), new Vector3(x * 0.08f * size, 0.6f * size, -0.18f * size), 0.03f * size, 0.006f, 4, color);
+        Shapes.Branch(b, horn, 0.05f * size, 0.012f * size, Sides(5, round), color);
+        Shapes.Rod(b, new Vector3(x * 0.07f * size, 0.45f * size, 0), new Vector3(x * 0.08f * size, 0.6f * size, -0.18f * size), 0.03f * size, 0.006f, Sides(4, round), color);
     }
 
     private static Vector3 Along(ReadOnlySpan<Vector3> points, float t)
@@ -120,4 +123,7 @@ public static class AntlerMeshes
         var i = Math.Min((int)f, points.Length - 2);
         return Vector3.Lerp(points[i], points[i + 1], f - i);
     }
+
+    /// <summary>A part's own facet count, or the distant build's count when one is given.</summary>
+    private static int Sides(int own, int round) => round > 0 ? Math.Min(own, round) : own;
 }

@@ -19,12 +19,20 @@ public static class LiveAnimalModels
 
     private const int BodyPart = 0, NeckPart = 1, HeadPart = 2, FirstLegPart = 3, TailPart = 7, PartCount = 8;
 
-    /// <summary>Meshes shared by every live copy of one species.</summary>
-    public sealed record Meshes(Mesh Rest, byte[] PartOfVertex, Matrix4x4[] RestPose, Mesh Far);
+    /// <summary>One level of detail: the parts merged into a rest mesh, with the part each vertex follows.</summary>
+    public sealed record Level(Mesh Rest, byte[] PartOfVertex);
 
-    public static Meshes BuildMeshes(AnimalParts parts, AnimalParts farParts)
+    /// <summary>Meshes shared by every live copy of one species: the full, coarse and far levels of detail.</summary>
+    public sealed record Meshes(Level Full, Level Coarse, Level Far, Matrix4x4[] RestPose);
+
+    public static Meshes BuildMeshes(AnimalParts parts, AnimalParts coarseParts, AnimalParts farParts)
     {
         var pose = RestPose(parts);
+        return new Meshes(Combine(parts, pose, ""), Combine(coarseParts, pose, " coarse"), Combine(farParts, pose, " far"), pose);
+    }
+
+    private static Level Combine(AnimalParts parts, Matrix4x4[] pose, string level)
+    {
         Span<(Mesh, Matrix4x4, int)> placed =
         [
             (parts.BodyMesh, pose[BodyPart], BodyPart), (parts.NeckMesh, pose[NeckPart], NeckPart),
@@ -33,8 +41,8 @@ public static class LiveAnimalModels
             (parts.BackLegMesh, pose[FirstLegPart + 2], FirstLegPart + 2), (parts.BackLegMesh, pose[FirstLegPart + 3], FirstLegPart + 3),
             (parts.TailMesh, pose[TailPart], TailPart),
         ];
-        var rest = PosedMesh.Combine(parts.Species.Type, placed, out var partOfVertex);
-        return new Meshes(rest, partOfVertex, pose, AnimalModels.CombinedMesh(farParts, 0));
+        var rest = PosedMesh.Combine(parts.Species.Type + level, placed, out var partOfVertex);
+        return new Level(rest, partOfVertex);
     }
 
     /// <summary>The visual model of one fur grade: a root with the posed renderer, the gait and the bones.</summary>
@@ -43,7 +51,7 @@ public static class LiveAnimalModels
         var s = parts.Species;
         var root = new SceneObject(name);
         var renderer = root.AddComponent<MeshRenderer>();
-        renderer.Mesh = meshes.Rest;
+        renderer.Mesh = meshes.Full.Rest;
         renderer.Tint = fur;
         var model = new SceneObject(AnimalModels.ModelName, root);
         var body = Bone(model, AnimalParts.Body, Vector3.Zero);
@@ -60,9 +68,12 @@ public static class LiveAnimalModels
         var skin = root.AddComponent<AnimalSkin>();
         skin.Bones = [body.Transform, neck.Transform, head.Transform, legs[0], legs[1], legs[2], legs[3], tail.Transform];
         skin.RestPose = meshes.RestPose;
-        skin.RestMesh = meshes.Rest;
-        skin.PartOfVertex = meshes.PartOfVertex;
-        skin.FarMesh = meshes.Far;
+        skin.RestMesh = meshes.Full.Rest;
+        skin.PartOfVertex = meshes.Full.PartOfVertex;
+        skin.CoarseMesh = meshes.Coarse.Rest;
+        skin.CoarsePartOfVertex = meshes.Coarse.PartOfVertex;
+        skin.FarMesh = meshes.Far.Rest;
+        skin.FarPartOfVertex = meshes.Far.PartOfVertex;
         skin.Renderer = renderer;
 
         var animator = root.AddComponent<Animator>();
