@@ -28,6 +28,24 @@ public class BandedSceneryTests
     }
 
     [Fact]
+    public void A_distant_block_merges_the_simplest_version_its_parts_have()
+    {
+        var distantTree = MeshFactory.Cone(1f, 4f, Color.White, segments: 3, name: "distant");
+        var combiner = new StaticMeshCombiner(10f);
+        combiner.Add(Tree, Matrix4x4.CreateTranslation(5, 2, 5), Color.White, FarTree, distantTree);
+        combiner.Add(Tree, Matrix4x4.CreateTranslation(15, 2, 5), Color.White, FarTree);
+        var scenery = new BandedScenery(combiner.BuildCells(), blockSize: 40f, nearDistance: 12f, blockDistance: 20f);
+        var frame = new RenderFrame();
+
+        scenery.Submit(frame, new Vector3(20, 0, 500), Color.White);
+        Assert.Equal(distantTree.TriangleCount + FarTree.TriangleCount, Assert.Single(frame.Items.ToArray()).Mesh.TriangleCount);
+        // Short of the block distance each cell shows its far version, the one with a simpler stand-in too.
+        frame.Clear();
+        scenery.Submit(frame, new Vector3(20, 0, 25), Color.White);
+        Assert.All(frame.Items.ToArray(), i => Assert.Equal(FarTree.TriangleCount, i.Mesh.TriangleCount));
+    }
+
+    [Fact]
     public void Near_the_viewer_cells_draw_near_then_far_and_the_other_block_stays_merged()
     {
         var frame = new RenderFrame();

@@ -4,8 +4,9 @@ namespace Engine.Rendering.Meshes;
 
 /// <summary>
 /// Merged scenery in three distance bands. Near the viewer each small cell draws its full version; a little
-/// farther, its simple far version; and a large block whose every part is far away draws all its cells' far
-/// versions merged into one mesh, so the whole distant forest costs a handful of draws instead of one per cell.
+/// farther, its simple far version; and a large block whose every part is far away draws all its cells' distant
+/// versions (the simplest) merged into one mesh, so the whole distant forest costs a handful of draws instead of
+/// one per cell.
 /// Allocates nothing per frame.
 /// </summary>
 public sealed class BandedScenery : ILevelOfDetailSource
@@ -97,7 +98,7 @@ public sealed class BandedScenery : ILevelOfDetailSource
 
     private static Block MakeBlock(List<StaticCell> cells, float blockSize)
     {
-        // The cells' far meshes are already in world space; merging them again only packs them together.
+        // The cells' distant meshes are already in world space; merging them again only packs them together.
         var combiner = new StaticMeshCombiner(blockSize * 4f);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -105,7 +106,7 @@ public sealed class BandedScenery : ILevelOfDetailSource
         {
             min = Vector3.Min(min, cell.Min);
             max = Vector3.Max(max, cell.Max);
-            foreach (var far in cell.Far) combiner.Add(far, Matrix4x4.Identity, Color.White);
+            foreach (var distant in cell.Distant) combiner.Add(distant, Matrix4x4.Identity, Color.White);
         }
         var merged = combiner.Build("Far block");
         return new Block([.. cells], [.. merged], min, max);

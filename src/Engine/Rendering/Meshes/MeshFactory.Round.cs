@@ -74,8 +74,9 @@ public static partial class MeshFactory
         => Cylinder(radius, 0f, height, color, segments, name);
 
     /// <summary>Adds a cylinder or cone placed by <paramref name="transform"/>.</summary>
+    /// <param name="caps">False leaves the ends open, for a trunk standing in the ground with its top in the crown.</param>
     public static void AddCylinder(MeshBuilder b, in Matrix4x4 transform, float bottomRadius, float topRadius, float height,
-        Color color, int segments = 10)
+        Color color, int segments = 10, bool caps = true)
     {
         RequirePositive(bottomRadius, nameof(bottomRadius));
         if (topRadius < 0f) throw new ArgumentOutOfRangeException(nameof(topRadius), topRadius, "must not be negative");
@@ -94,6 +95,7 @@ public static partial class MeshFactory
             var t0 = Vector3.Transform(new Vector3(MathF.Cos(p0) * topRadius, h, MathF.Sin(p0) * topRadius), transform);
             var t1 = Vector3.Transform(new Vector3(MathF.Cos(p1) * topRadius, h, MathF.Sin(p1) * topRadius), transform);
             AddFacetQuad(b, b0, b1, t1, t0, centre, color);
+            if (!caps) continue;
             AddFacet(b, bottom, b0, b1, centre, color);
             if (topRadius > 0f) AddFacet(b, top, t0, t1, centre, color);
         }

@@ -9,7 +9,9 @@ namespace Engine.Rendering.Meshes;
 /// </summary>
 public sealed class StaticMeshCombiner(float cellSize)
 {
-    private readonly record struct Part(Mesh Mesh, Mesh? Far, Matrix4x4 World, Color Tint);
+    private readonly record struct Part(Mesh Mesh, Mesh? Far, Mesh? Distant, Matrix4x4 World, Color Tint);
+
+    private enum Version { Near, Far, Distant }
 
     private readonly Dictionary<(int X, int Z), List<Part>> _cells = [];
 
@@ -18,22 +20,28 @@ public sealed class StaticMeshCombiner(float cellSize)
 
     /// <summary>
     /// Adds one placed part; the cell is chosen by the centre of its placed bounds. <paramref name="far"/> is a
-    /// simpler stand-in for the cell's far version (the part itself when null).
+    /// simpler stand-in for the cell's far version (the part itself when null), <paramref name="distant"/> a yet
+    /// simpler one for its distant version (the far one when null).
     /// </summary>
-    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, Mesh? far = null) => AddPart(mesh, far ?? mesh, world, tint);
+    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, Mesh? far = null, Mesh? distant = null)
+    {
+        far ??= mesh;
+        AddPart(mesh, far, distant ?? far, world, tint);
+    }
 
     /// <summary>Adds a detail that only the near version of its cell shows (small stones, clutter).</summary>
-    public void AddNearOnly(Mesh mesh, in Matrix4x4 world, Color tint) => AddPart(mesh, null, world, tint);
+    public void AddNearOnly(Mesh mesh, in Matrix4x4 world, Color tint) => AddPart(mesh, null, null, world, tint);
 
-    private void AddPart(Mesh mesh, Mesh? far, in Matrix4x4 world, Color tint)
+    private void AddPart(Mesh mesh, Mesh? far, Mesh? distant, in Matrix4x4 world, Color tint)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (mesh.TriangleCount * 3 > MeshBuilder.MaxVertices || far?.TriangleCount * 3 > MeshBuilder.MaxVertices)
+        if (mesh.TriangleCount * 3 > MeshBuilder.MaxVertices || far?.TriangleCount * 3 > MeshBuilder.MaxVertices
+            || distant?.TriangleCount * 3 > MeshBuilder.MaxVertices)
             throw new ArgumentException("part is larger than one mesh can hold", nameof(mesh));
         var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
         var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
         if (!_cells.TryGetValue(key, out var parts)) _cells[key] = parts = [];
-        parts.Add(new Part(mesh, far, world, tint));
+        parts.Add(new Part(mesh, far, distant, world, tint));
         PartCount++;
     }
 
@@ -45,9 +53,9 @@ public sealed class StaticMeshCombiner(float cellSize)
     /// made of parts (an animal, a statue) whose centre lies on a cell border would otherwise come apart.
     /// </summary>
     public List<Mesh> BuildWhole(string name = "Static") =>
-        Merge(new MeshBuilder(), _cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X).SelectMany(c => c.Value).ToList(), far: false, name);
+        Merge(new MeshBuilder(), _cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X).SelectMany(c => c.Value).ToList(), Version.Near, name);
 
-    /// <summary>Builds every cell's near and far versions with the cell's bounds.</summary>
+    /// <summary>Builds every cell's near, far and distant versions with the cell's bounds.</summary>
     public List<StaticCell> BuildCells(string name = "Static") => [.. BuildCellsOneByOne(name)];
 
     /// <summary>
@@ -59,8 +67,11 @@ public sealed class StaticMeshCombiner(float cellSize)
         var b = new MeshBuilder();
         foreach (var (key, parts) in _cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X).ToList())
         {
-            var near = Merge(b, parts, far: false, $"{name} {key.X},{key.Z}");
-            var far = Merge(b, parts, far: true, $"{name} {key.X},{key.Z} far");
+            var near = Merge(b, parts, Version.Near, $"{name} {key.X},{key.Z}");
+            var far = Merge(b, parts, Version.Far, $"{name} {key.X},{key.Z} far");
+            var distant = parts.Exists(p => !ReferenceEquals(p.Distant, p.Far))
+                ? Merge(b, parts, Version.Distant, $"{name} {key.X},{key.Z} distant")
+                : far;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var m in near)
@@ -68,17 +79,17 @@ public sealed class StaticMeshCombiner(float cellSize)
                 min = Vector3.Min(min, m.BoundsMin);
                 max = Vector3.Max(max, m.BoundsMax);
             }
-            yield return new StaticCell(near, far, min, max);
+            yield return new StaticCell(near, far, min, max) { Distant = distant };
         }
     }
 
-    private static List<Mesh> Merge(MeshBuilder b, List<Part> parts, bool far, string name)
+    private static List<Mesh> Merge(MeshBuilder b, List<Part> parts, Version version, string name)
     {
         var meshes = new List<Mesh>();
         b.Clear();
         foreach (var part in parts)
         {
-            var mesh = far ? part.Far : part.Mesh;
+            var mesh = version switch { Version.Far => part.Far, Version.Distant => part.Distant, _ => part.Mesh };
             if (mesh is null) continue;
             if (!b.HasRoomFor(mesh.TriangleCount))
             {

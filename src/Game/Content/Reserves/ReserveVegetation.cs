@@ -37,6 +37,8 @@ public static class ReserveVegetation
         Mesh[] farPines = [SceneryMeshes.FarPine(10f, theme.Leaves), SceneryMeshes.FarPine(13f, theme.LightLeaves)];
         Mesh[] broad = [SceneryMeshes.BroadleafTree(8f, theme.Broadleaf), SceneryMeshes.BroadleafTree(7f, theme.AutumnLeaves)];
         Mesh[] farBroad = [SceneryMeshes.FarBroadleafTree(8f, theme.Broadleaf), SceneryMeshes.FarBroadleafTree(7f, theme.AutumnLeaves)];
+        Mesh[] distantPines = [SceneryMeshes.DistantPine(10f, theme.Leaves), SceneryMeshes.DistantPine(13f, theme.LightLeaves)];
+        Mesh[] distantBroad = [SceneryMeshes.DistantBroadleafTree(8f, theme.Broadleaf), SceneryMeshes.DistantBroadleafTree(7f, theme.AutumnLeaves)];
         // Dry, open ground may be scarce (a mountain above the tree line): give up after enough misses.
         for (int placed = 0, attempt = 0; placed < theme.Trees && attempt < theme.Trees * 20; attempt++)
         {
@@ -48,8 +50,8 @@ public static class ReserveVegetation
             var kind = random.Next(2);
             var scale = 0.7f + random.NextSingle() * 0.65f;
             var shade = 0.85f + random.NextSingle() * 0.25f;
-            var (near, far) = pine ? (pines[kind], farPines[kind]) : (broad[kind], farBroad[kind]);
-            combiner.Add(near, Place(p, scale, random, -0.2f), new Color(shade, shade, shade), far);
+            var (near, far, distant) = pine ? (pines[kind], farPines[kind], distantPines[kind]) : (broad[kind], farBroad[kind], distantBroad[kind]);
+            combiner.Add(near, Place(p, scale, random, -0.2f), new Color(shade, shade, shade), far, distant);
             placed++;
             if (placed % PlacementsPerStep == 0) yield return null;
         }

@@ -24,7 +24,8 @@ public static class SceneryMeshes
     public static Mesh Pine(float height, Color needles)
     {
         var b = new MeshBuilder();
-        MeshFactory.AddCylinder(b, At(0, height * 0.12f, 0), height * 0.05f, height * 0.035f, height * 0.24f, Bark, 6);
+        // The trunk's ends lie in the ground and inside the lowest tier: no one sees its caps.
+        MeshFactory.AddCylinder(b, At(0, height * 0.12f, 0), height * 0.05f, height * 0.035f, height * 0.24f, Bark, 6, caps: false);
         for (var tier = 0; tier < 3; tier++)
         {
             var radius = height * (0.32f - tier * 0.07f);
@@ -35,28 +36,42 @@ public static class SceneryMeshes
         return b.Build("Pine");
     }
 
-    /// <summary>The pine seen from afar: one cone on a stub of trunk, about a sixth of the triangles.</summary>
-    public static Mesh FarPine(float height, Color needles)
+    /// <summary>
+    /// The pine seen from afar: one cone on a stub of trunk, about a sixth of the triangles. From a hunter's eye the
+    /// cone's underside is seen edge on at that range, so it is left open, as are the trunk's ends.
+    /// </summary>
+    public static Mesh FarPine(float height, Color needles) => FarPine(height, needles, 5, "Far pine");
+
+    /// <summary>The pine in the merged distant blocks, a few pixels tall: a four-sided cone on a three-sided stub.</summary>
+    public static Mesh DistantPine(float height, Color needles) => FarPine(height, needles, 4, "Distant pine");
+
+    private static Mesh FarPine(float height, Color needles, int sides, string name)
     {
         var b = new MeshBuilder();
-        MeshFactory.AddCylinder(b, At(0, height * 0.6f, 0), height * 0.3f, 0f, height * 0.8f, needles, 5);
-        MeshFactory.AddCylinder(b, At(0, height * 0.1f, 0), height * 0.05f, height * 0.05f, height * 0.2f, Bark, 3);
-        return b.Build("Far pine");
+        MeshFactory.AddCylinder(b, At(0, height * 0.6f, 0), height * 0.3f, 0f, height * 0.8f, needles, sides, caps: false);
+        MeshFactory.AddCylinder(b, At(0, height * 0.1f, 0), height * 0.05f, height * 0.05f, height * 0.2f, Bark, 3, caps: false);
+        return b.Build(name);
     }
 
     /// <summary>The broadleaf tree seen from afar: a coarse crown on a thin trunk.</summary>
-    public static Mesh FarBroadleafTree(float height, Color leaves)
+    public static Mesh FarBroadleafTree(float height, Color leaves) => FarBroadleafTree(height, leaves, 5, 3, "Far broadleaf");
+
+    /// <summary>The broadleaf tree in the merged distant blocks: a crown of ten facets on a three-sided trunk.</summary>
+    public static Mesh DistantBroadleafTree(float height, Color leaves) => FarBroadleafTree(height, leaves, 5, 2, "Distant broadleaf");
+
+    private static Mesh FarBroadleafTree(float height, Color leaves, int segments, int rings, string name)
     {
         var b = new MeshBuilder();
-        MeshFactory.AddCylinder(b, At(0, height * 0.25f, 0), height * 0.06f, height * 0.05f, height * 0.5f, Bark, 3);
-        AddLumpySphere(b, new Vector3(0, height * 0.66f, 0), new Vector3(height * 0.36f, height * 0.32f, height * 0.36f), leaves, new Random(7), 5, 3);
-        return b.Build("Far broadleaf");
+        MeshFactory.AddCylinder(b, At(0, height * 0.25f, 0), height * 0.06f, height * 0.05f, height * 0.5f, Bark, 3, caps: false);
+        AddLumpySphere(b, new Vector3(0, height * 0.66f, 0), new Vector3(height * 0.36f, height * 0.32f, height * 0.36f), leaves, new Random(7), segments, rings);
+        return b.Build(name);
     }
 
     public static Mesh BroadleafTree(float height, Color leaves)
     {
         var b = new MeshBuilder();
-        MeshFactory.AddCylinder(b, At(0, height * 0.25f, 0), height * 0.06f, height * 0.04f, height * 0.5f, Bark, 6);
+        // In the ground and in the crown: the trunk's caps never show.
+        MeshFactory.AddCylinder(b, At(0, height * 0.25f, 0), height * 0.06f, height * 0.04f, height * 0.5f, Bark, 6, caps: false);
         AddLumpySphere(b, new Vector3(0, height * 0.68f, 0), new Vector3(height * 0.34f, height * 0.3f, height * 0.34f), leaves, new Random(7), 7, 4);
         AddLumpySphere(b, new Vector3(height * 0.16f, height * 0.52f, height * 0.08f), new Vector3(height * 0.2f), leaves, new Random(8), 6, 3);
         return b.Build("Broadleaf");
