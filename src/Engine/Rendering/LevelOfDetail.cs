@@ -11,6 +11,21 @@ public static class LevelOfDetail
     /// <summary>How far past a threshold an object must come back before the finer level returns.</summary>
     public const float DefaultHysteresis = 0.15f;
 
+    /// <summary>The vertical field of view that distance thresholds are set for.</summary>
+    public const float ReferenceFieldOfView = 60f;
+
+    /// <summary>
+    /// How many times a view of <paramref name="fieldOfViewDegrees"/> magnifies over the reference view (never
+    /// below 1): distance thresholds count distances as that many times shorter, so a scope sees the detail that
+    /// its magnified picture shows.
+    /// </summary>
+    public static float Zoom(float fieldOfViewDegrees)
+    {
+        var reference = MathF.Tan(ReferenceFieldOfView * MathF.PI / 360f);
+        var view = MathF.Tan(Math.Clamp(fieldOfViewDegrees, 0.01f, 179f) * MathF.PI / 360f);
+        return MathF.Max(1f, reference / view);
+    }
+
     /// <summary>
     /// The fraction of the view's height that an object of <paramref name="size"/> fills at <paramref name="distance"/>
     /// under a vertical field of view of <paramref name="fieldOfViewDegrees"/>: a zoomed view (a scope) makes a far

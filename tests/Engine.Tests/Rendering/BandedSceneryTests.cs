@@ -60,6 +60,18 @@ public class BandedSceneryTests
     }
 
     [Fact]
+    public void A_magnified_view_draws_far_scenery_as_if_it_stood_that_many_times_closer()
+    {
+        var frame = new RenderFrame();
+        // 15 m off the first cell: far without zoom; under a threefold zoom it counts as 5 m, so near.
+        Row().Submit(frame, new Vector3(5, 0, 20), Color.White, zoom: 3f);
+        Assert.Contains(frame.Items.ToArray(), i => i.Mesh.TriangleCount == Tree.TriangleCount);
+        frame.Clear();
+        Row().Submit(frame, new Vector3(5, 0, 20), Color.White);
+        Assert.DoesNotContain(frame.Items.ToArray(), i => i.Mesh.TriangleCount == Tree.TriangleCount);
+    }
+
+    [Fact]
     public void Submitting_allocates_nothing()
     {
         var scenery = Row();

@@ -46,6 +46,9 @@ public class LevelOfDetailTests
         var scope = 2f * MathF.Atan(MathF.Tan(MathF.PI / 6f) / 8f) * 180f / MathF.PI;
         Assert.Equal(LevelOfDetail.ScreenFraction(2f, 12.5f, 60f), LevelOfDetail.ScreenFraction(2f, 100f, scope), 4);
         Assert.True(float.IsPositiveInfinity(LevelOfDetail.ScreenFraction(2f, 0f, 60f)));
+        // Distance thresholds shrink by the same factor; a view wider than the reference never lowers detail.
+        Assert.Equal(8f, LevelOfDetail.Zoom(scope), 3);
+        Assert.Equal(1f, LevelOfDetail.Zoom(90f));
     }
 
     [Fact]

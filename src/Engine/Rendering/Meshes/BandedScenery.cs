@@ -72,12 +72,13 @@ public sealed class BandedScenery : ILevelOfDetailSource
     public float BlockDistance { get; }
     public int BlockCount => _blocks.Length;
 
-    public void Submit(RenderFrame frame, Vector3 viewer, Color tint, int layer = 0)
+    public void Submit(RenderFrame frame, Vector3 viewer, Color tint, int layer = 0, float zoom = 1f)
     {
         ArgumentNullException.ThrowIfNull(frame);
         var identity = Matrix4x4.Identity;
-        var near = NearDistance * NearDistance;
-        var block = BlockDistance * BlockDistance;
+        zoom = MathF.Max(zoom, 1f);
+        var near = NearDistance * NearDistance * zoom * zoom;
+        var block = BlockDistance * BlockDistance * zoom * zoom;
         foreach (var b in _blocks)
         {
             if (DistanceSquared(viewer, b.Min, b.Max) > block)

@@ -100,16 +100,17 @@ public sealed class ChunkedTerrain : ILevelOfDetailSource
     /// Adds every chunk at the level its distance from <paramref name="viewer"/> calls for; a chunk returns to a
     /// finer level only once the viewer is clearly inside that level's distance. Allocates nothing.
     /// </summary>
-    public void Submit(RenderFrame frame, Vector3 viewer, Color tint, int layer = 0)
+    public void Submit(RenderFrame frame, Vector3 viewer, Color tint, int layer = 0, float zoom = 1f)
     {
         ArgumentNullException.ThrowIfNull(frame);
         var identity = Matrix4x4.Identity;
         var starts = _lodDistances.AsSpan(0, LevelCount - 1);
+        var shorten = 1f / MathF.Max(zoom, 1f);
         for (var i = 0; i < _chunks.Length; i++)
         {
             var chunk = _chunks[i];
             var closest = Vector3.Clamp(viewer, chunk.Min, chunk.Max);
-            var level = _drawn[i] = LevelOfDetail.ByDistance(starts, _drawn[i], Vector3.Distance(viewer, closest));
+            var level = _drawn[i] = LevelOfDetail.ByDistance(starts, _drawn[i], Vector3.Distance(viewer, closest) * shorten);
             frame.Add(chunk.Levels[level], identity, tint, layer);
         }
     }

@@ -11,11 +11,12 @@ public sealed class StaticScenery(IReadOnlyList<StaticCell> cells, float farDist
     public IReadOnlyList<StaticCell> Cells { get; } = cells ?? throw new ArgumentNullException(nameof(cells));
     public float FarDistance { get; set; } = farDistance;
 
-    public void Submit(RenderFrame frame, Vector3 viewer, Color tint, int layer = 0)
+    public void Submit(RenderFrame frame, Vector3 viewer, Color tint, int layer = 0, float zoom = 1f)
     {
         ArgumentNullException.ThrowIfNull(frame);
         var identity = Matrix4x4.Identity;
-        var limit = FarDistance * FarDistance;
+        zoom = MathF.Max(zoom, 1f);
+        var limit = FarDistance * FarDistance * zoom * zoom;
         for (var c = 0; c < Cells.Count; c++)
         {
             var cell = Cells[c];

@@ -5,7 +5,10 @@ using Engine.Rendering.Meshes;
 
 namespace Kv.Content.Scenery;
 
-/// <summary>Adds terrain or merged scenery to each frame at the detail the main camera's distance calls for.</summary>
+/// <summary>
+/// Adds terrain or merged scenery to each frame at the detail the main camera's distance calls for, nearer
+/// detail under a scope's narrow view, whose picture brings far things close.
+/// </summary>
 public sealed class LodRenderer : Component
 {
     public ILevelOfDetailSource? Source { get; set; }
@@ -17,7 +20,9 @@ public sealed class LodRenderer : Component
     private void Submit(RenderFrame frame)
     {
         if (Source is null) return;
-        var viewer = Camera.Main is { } camera ? camera.Transform.Position : Transform.Position;
-        Source.Submit(frame, viewer, Tint, SceneObject.Layer);
+        var camera = Camera.Main;
+        var viewer = camera is not null ? camera.Transform.Position : Transform.Position;
+        var zoom = camera is not null ? LevelOfDetail.Zoom(camera.FieldOfView) : 1f;
+        Source.Submit(frame, viewer, Tint, SceneObject.Layer, zoom);
     }
 }
