@@ -127,8 +127,8 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         WordsClear(rig, tutorial);
         Assert.True(EquipmentPanel.HasWeaponEquipped("RIFLE_BOLT_308"));
         Tap(rig, tutorial);
+        // The card opening under the frame on its upgrade button taps itself a moment later: no time to look here.
         AtStep(rig, tutorial, 11);
-        WordsClear(rig, tutorial);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, FtueSecondHuntSequenceManager.UpgradeStep);
         WordsClear(rig, tutorial);
@@ -232,8 +232,14 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         driver.Click(Engine.Input.MouseButton.Left);
         AtStep(rig, tutorial, 50);
         Assert.False(tutorial.Overlay!._inputBlockerObject!.ActiveSelf);
+        // The words on the bullet come with its flight and go with it: left up, they lay over the results' medals.
+        var words = tutorial.Overlay!.DialogueSystem!;
+        rig.Game.PumpUntil(() => words.SceneObject.ActiveSelf && words._dialogueStepIndex == FtueSecondHuntSequenceManager.BulletCameraDialogueStep,
+            "the words on the bullet", frameSeconds: Tick);
+        Assert.True(BulletTimeManager.IsBulletTimeInProgress, "the words on the bullet came after its flight");
         AtStep(rig, tutorial, 51);
         var harvest = Assert.IsType<GUIWindowHarvestAnimal>(GUIManager.GetCurrentGuiWindow);
+        Assert.False(words.SceneObject.ActiveSelf, "the words on the bullet stay over the results");
         rig.Game.Frames(90, 0.05);
         harvest._preHarvestSequence!.TapToContinue();
         rig.Game.Frames(2);

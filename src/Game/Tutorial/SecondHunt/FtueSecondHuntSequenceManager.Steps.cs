@@ -67,6 +67,8 @@ public sealed partial class FtueSecondHuntSequenceManager
                 if (step is FtueActionWaitSequence harvest) harvest.waitFunction = BulletCameraThenHarvest;
                 break;
             case 51:
+                // The words on the bullet's flight are done with it: left up, they lay over the results' medals.
+                overlay.HideDialogue();
                 if (step is FtueActionWaitSequence results) results.waitFunction = () => results._referenceObject.RealNull() is not { ActiveInHierarchy: true };
                 break;
             case 52 or 62 or 63: overlay.EnableInput = false; break;
