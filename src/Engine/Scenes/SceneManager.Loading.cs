@@ -55,7 +55,11 @@ public sealed partial class SceneManager
         return op;
     }
 
-    /// <summary>Frame start: builds the head operation's scene, then activates it once allowed.</summary>
+    /// <summary>
+    /// Frame start: builds the head operation's scene, and at a later frame start activates it once allowed. A
+    /// frame does one build or one activation at most: a scene's build, its objects waking and the next scene it
+    /// asks for, all in one frame, made the one long frame of a loading screen.
+    /// </summary>
     internal void AdvanceAsyncBuilds()
     {
         while (_operations.Count > 0)
@@ -72,10 +76,12 @@ public sealed partial class SceneManager
             {
                 op.Scene = Build(entry!);
                 op.Progress = 0.9f;
+                return;
             }
             if (!op.AllowActivation) return;
             Activate(op.Scene, op.Mode);
             Finish(op);
+            return;
         }
     }
 

@@ -102,6 +102,26 @@ public sealed class SceneTests
         Assert.True(built.HasStarted);
     }
 
+    [Fact]
+    public void Async_loads_take_one_build_or_activation_per_frame_even_when_a_loaded_scene_asks_for_the_next()
+    {
+        // As the main menu does with its lodge: the first scene's arrival asks for a second one.
+        SceneLoadOperation? lodge = null;
+        _loop.Scenes.SceneLoaded += (s, _) =>
+        {
+            if (s.Name == "Menu") lodge = _loop.Scenes.LoadAsync("Lodge", LoadSceneMode.Additive);
+        };
+        var menu = _loop.Scenes.LoadAsync("Menu")!;
+        string State(SceneLoadOperation? op) => op is null ? "asked for by none" : op.IsDone ? "loaded" : op.Scene is null ? "waiting" : "built";
+        string[] expected = ["menu built, lodge asked for by none", "menu loaded, lodge waiting", "menu loaded, lodge built", "menu loaded, lodge loaded"];
+        foreach (var state in expected)
+        {
+            _loop.RunFrames(1, 0.01);
+            Assert.Equal(state, $"menu {State(menu)}, lodge {State(lodge)}");
+        }
+        Assert.Equal(["Menu", "Lodge"], _loop.Scenes.LoadedScenes.Select(x => x.Name));
+    }
+
     private sealed class Loader : Component
     {
         public bool Loaded;
