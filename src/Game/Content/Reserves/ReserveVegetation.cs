@@ -19,10 +19,10 @@ public static class ReserveVegetation
     public const float BlockDistance = 110f;
     public const float GrassDistance = 55f;
 
-    // How much of the cover and grass one loading step builds: each about a hundredth of a second here.
-    private const int CellsPerStep = 12;
-    private const int BlocksPerStep = 8;
-    private const int PlacementsPerStep = 4000;
+    // How much of the cover and grass one loading step builds: a few thousandths of a second each on a desktop.
+    private const int CellsPerStep = 6;
+    private const int BlocksPerStep = 4;
+    private const int PlacementsPerStep = 1500;
 
     /// <summary>Trees, snags, bushes and rocks in three distance bands.</summary>
     public static BandedScenery BuildCover(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open) =>
