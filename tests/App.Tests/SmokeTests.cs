@@ -143,6 +143,8 @@ internal static class Game
 
     public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
 
+    public static bool HasXdotool => FindOnPath("xdotool") is not null;
+
     // xvfb-run -a picks the first free display number without reserving it, so two runs started together can pick
     // the same one and one of them fails to start its server: window runs of this process go one at a time, and a
     // run whose X server lost that race to another program is tried once more. So is a run after which xvfb-run
@@ -161,6 +163,36 @@ internal static class Game
             var lost = result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal)
                 || result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal);
             return lost ? RunOnce(screen, args, null) : result;
+        }
+    }
+
+    /// <summary>
+    /// A shell script run under a virtual X server of 1280x720, with DOTNET and DLL naming the game and the variables
+    /// given; it may start the game and drive it with xdotool in the same display.
+    /// </summary>
+    public static (int Code, string Output) RunScriptOnScreen(string script, IReadOnlyDictionary<string, string> environment)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "hunt-play-" + Guid.NewGuid().ToString("N") + ".sh");
+        File.WriteAllText(file, script);
+        try
+        {
+            var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+            var variables = new Dictionary<string, string>(environment)
+            {
+                ["DOTNET"] = dotnet,
+                ["DLL"] = Path.Combine(AppContext.BaseDirectory, "HuntGame.dll"),
+            };
+            lock (s_xvfbLock)
+            {
+                var result = RunProcess(FindOnPath("xvfb-run")!, ["-a", "-s", "-screen 0 1280x720x24", "bash", file], variables);
+                var lost = result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal)
+                    || result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal);
+                return lost ? RunProcess(FindOnPath("xvfb-run")!, ["-a", "-s", "-screen 0 1280x720x24", "bash", file], variables) : result;
+            }
+        }
+        finally
+        {
+            File.Delete(file);
         }
     }
 
@@ -185,6 +217,29 @@ internal static class Game
     /// <summary>A headless-capable run with some environment variables set for the game.</summary>
     public static (int Code, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         RunOnce(null, args, environment);
+
+    private static (int Code, string Output) RunProcess(string program, string[] args, IReadOnlyDictionary<string, string> environment)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = program,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "did not finish within " + Limit + ": " + (stdout.IsCompleted ? stdout.Result : ""));
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
 
     private static (int Code, string Output) RunOnce(string? screen, string[] args, IReadOnlyDictionary<string, string>? environment)
     {
