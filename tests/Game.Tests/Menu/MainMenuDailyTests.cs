@@ -95,6 +95,9 @@ public sealed class MainMenuDailyTests(LocalBackendFixture backend) : IClassFixt
         game.PumpUntil(() => !ReferenceEquals(routine.TaskCollection, loaded), "the claim and the routine after it");
         game.Frames(3);
         Assert.Equal(coins + 200, InventoryManager.PlayerInventory!.GetItemAmount("SOFT_CURRENCY"));
+        // The top bar counts the paid coins up, though the claim merged them without a full inventory load.
+        var bar = Assert.IsType<UITopBar>(GUIManager.instance!.topBarScript).softCurrencyLabel!;
+        game.PumpUntil(() => bar.Text == (coins + 200).ToString(System.Globalization.CultureInfo.InvariantCulture), "the bar's coins after the claim");
         var collected = Rows(daily.taskGrid!)[^1];
         Assert.Equal(("EXPLORATION", States.COLLECTED), (collected._dailyCategory, collected.CurrentState));
         Assert.Single(daily._rewardAnchor!.Children, c => c.IsAlive);

@@ -117,12 +117,17 @@ public sealed partial class UITopBar : Component, IGUITopBar
         if (payload is DailyOperations.Task) HandleInventoryUpdate();
     }
 
-    // A currency the inventory does not hold leaves its label as it was. A label that counts its own amount is left
-    // to its display: a direct write would show the new amount before the count starts again from the old one.
+    // A currency the inventory does not hold leaves its label as it was. A label that counts its own amount is told
+    // to count: a direct write would show the new amount before the count starts again from the old one, and its
+    // display hears only full inventory loads, not a merge such as a claimed reward, which left the old amount up.
     private static void WriteAmount(UiLabel? label, PlayerInventory inventory, string item)
     {
         if (label.RealNull() is not { } l || inventory.GetItem(item) is not { } owned) return;
-        if (l.GetComponent<CurrencyUpdateOnUI>() is { Enabled: true }) return;
+        if (l.GetComponent<CurrencyUpdateOnUI>() is { Enabled: true } display)
+        {
+            display.UpdateAndAnimateIfChanged();
+            return;
+        }
         l.Text = Math.Max(owned.Amount, 0).ToString(CultureInfo.InvariantCulture);
     }
 
