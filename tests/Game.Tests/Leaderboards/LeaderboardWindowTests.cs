@@ -116,6 +116,15 @@ public sealed class LeaderboardWindowTests(LocalBackendFixture backend) : IClass
         Assert.Equal("Hunter 2 reported for: Bad Language ,", stored);
         Assert.Same(window, GUIManager.GetCurrentGuiWindow);
         Assert.True(board._leaderboardEntryList.All(r => r.ActiveInHierarchy), "the board stays as it was under the form");
+
+        // Back closes a form left unsent, and leaves the board open.
+        second._reportButton.GetComponent<UiButton>()!.Click();
+        rig.Game.Frames(2);
+        Assert.True(form.SceneObject.ActiveSelf);
+        GUIManager.ClickGlobalBackButton();
+        rig.Game.Frames(3);
+        Assert.False(form.SceneObject.ActiveSelf, "back closes the form");
+        Assert.Same(window, GUIManager.GetCurrentGuiWindow);
         Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
     }
 
