@@ -103,11 +103,11 @@ public sealed class CustomizeBattleHudTemplate : WindowTemplate
             var y = -i * 32f;
             feed.slots.Add(new ChatFeedSlot
             {
-                icon = theme.Icon(feedRoot, "envelope", 22, theme.Palette.Text, new Vector2(-150, y), 3),
+                icon = theme.Icon(feedRoot, "envelope", 22, theme.Palette.Text, new Vector2(-130, y), 3),
                 from = theme.Label(feedRoot, "From" + i, "", theme.SmallSize, theme.Palette.Gold, bold: true, alignment: TextAlignment.Left,
-                    width: 100, position: new Vector2(-80, y), depth: 3),
-                message = theme.Label(feedRoot, "Message" + i, "", theme.SmallSize + 1, alignment: TextAlignment.Left, width: 200,
-                    position: new Vector2(70, y), depth: 3),
+                    width: 100, position: new Vector2(-65, y), depth: 3),
+                message = theme.Label(feedRoot, "Message" + i, "", theme.SmallSize + 1, alignment: TextAlignment.Left, width: 170,
+                    position: new Vector2(75, y), depth: 3),
             });
         }
         window.chatFeed = feed;
