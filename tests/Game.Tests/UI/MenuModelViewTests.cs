@@ -199,6 +199,41 @@ public sealed class MenuModelViewTests : IDisposable
         Assert.Null(stillView.Turn);
     }
 
+    [Fact]
+    public void A_place_with_turn_buttons_follows_the_drag_without_a_spin_after_it_and_each_button_turns_a_step()
+    {
+        var (place, view) = Place(_root.SceneObject, Vector2.Zero, 200, 120);
+        (view._dragToTurn, view._buttonTurnDegrees) = (true, 45f);
+        var rifle = Show(place, WeaponModels.Kind.BoltRifle);
+        _loop.RunFrames(2, 1 / 60.0);
+        var holder = rifle.Parent!;
+        float Yaw() => (Rotations.ToEuler(holder.Transform.Rotation).Y + 540f) % 360f - 180f;
+        Assert.Null(view.Turn);
+
+        // 30 pixels to the right in one frame at 0.4 degrees a pixel, with no cap; let go, it stays where it was left.
+        var centre = new Vector2(640, 360);
+        _root.Camera.PointerDown(centre);
+        _loop.RunFrames(1, 1 / 60.0);
+        _root.Camera.PointerMove(centre + new Vector2(30, 0));
+        _loop.RunFrames(1, 1 / 60.0);
+        Assert.Equal(-12f, Yaw(), 1);
+        _root.Camera.PointerUp(centre + new Vector2(30, 0));
+        _loop.RunFrames(10, 1 / 60.0);
+        Assert.Equal(-12f, Yaw(), 1);
+
+        view.RotateLeft();
+        Assert.Equal(33f, Yaw(), 1);
+        view.RotateRight();
+        view.RotateRight();
+        Assert.Equal(-57f, Yaw(), 1);
+        // Shown again, the place starts from the model's first heading.
+        place.SetActive(false);
+        place.SetActive(true);
+        _loop.RunFrames(2, 1 / 60.0);
+        Assert.Equal(0f, Yaw(), 1);
+        AssertInFrame(view.Camera!, rifle, 200 / 120f);
+    }
+
     private static (SceneObject place, MenuModelView view) Place(SceneObject parent, Vector2 at, int width, int height)
     {
         var place = new SceneObject("Model", parent);

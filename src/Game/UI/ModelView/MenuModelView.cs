@@ -33,6 +33,12 @@ public sealed class MenuModelView : UiBehaviour
     /// where a drag scrolls.
     /// </summary>
     public bool _dragToTurn;
+    /// <summary>
+    /// With <see cref="_dragToTurn"/>: degrees one press of the place's turn buttons turns the models (bound to
+    /// <see cref="RotateLeft"/> and <see cref="RotateRight"/>); the drag then follows the pointer without a spin after it.
+    /// 0: no buttons, and a released drag spins on and runs down.
+    /// </summary>
+    public float _buttonTurnDegrees;
     /// <summary>Shown while no model draws here (an icon standing in for it).</summary>
     public SceneObject? _fallback;
 
@@ -56,6 +62,8 @@ public sealed class MenuModelView : UiBehaviour
     public UiTexture? Picture => _picture;
     /// <summary>The drag turn on the picture, when <see cref="_dragToTurn"/> asked for one.</summary>
     public ModelRotation? Turn { get; private set; }
+    /// <summary>The drag and button turn on the picture, when <see cref="_buttonTurnDegrees"/> asked for buttons.</summary>
+    public ModelDragRotation? ButtonTurn { get; private set; }
     /// <summary>Whether something under the holder draws (as of the last frame, or of the last <see cref="Refresh"/>).</summary>
     public bool HasModel => _hasModel;
     /// <summary>Whether the stage camera draws this frame: a model is there and its picture is on screen.</summary>
@@ -202,7 +210,21 @@ public sealed class MenuModelView : UiBehaviour
         return _holder;
     }
 
-    private UiTexture CreatePicture(Camera camera)
+    /// <summary>Bound to the place's left turn button.</summary>
+    public void RotateLeft()
+    {
+        EnsureStage();
+        ButtonTurn.RealNull()?.RotateLeft();
+    }
+
+    /// <summary>Bound to the place's right turn button.</summary>
+    public void RotateRight()
+    {
+        EnsureStage();
+        ButtonTurn.RealNull()?.RotateRight();
+    }
+
+        private UiTexture CreatePicture(Camera camera)
     {
         var o = new SceneObject(PictureName, SceneObject) { Layer = SceneObject.Layer };
         var picture = o.AddComponent<UiTexture>();
@@ -210,7 +232,13 @@ public sealed class MenuModelView : UiBehaviour
         picture.SetDimensions(_width, _height);
         picture.Depth = _depth;
         o.AddComponent<UiModelView>().Camera = camera;
-        if (_dragToTurn)
+        if (_dragToTurn && _buttonTurnDegrees > 0f)
+        {
+            ButtonTurn = o.AddComponent<ModelDragRotation>();
+            ButtonTurn._skinObjectParent = _holder;
+            ButtonTurn._buttonRotationDegrees = _buttonTurnDegrees;
+        }
+        else if (_dragToTurn)
         {
             // The picture is the touch area; the holder turns, so a model swapped in later turns as well.
             Turn = o.AddComponent<ModelRotation>();

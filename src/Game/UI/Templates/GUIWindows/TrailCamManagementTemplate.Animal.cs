@@ -30,7 +30,10 @@ public sealed partial class TrailCamManagementTemplate
         var picture = theme.Sprite(card, "AnimalPicture", UiTheme.IconName("deer"), 150, 150, theme.Palette.Text, new Vector2(left, 60), 3);
         panel._objectiveAnimalParent = UiTheme.Object(card, "AnimalModel", new Vector2(left, 60));
         var view = panel._objectiveAnimalParent.AddComponent<MenuModelView>();
-        (view._width, view._height, view._depth, view._fallback) = (230, 190, 3, picture.SceneObject);
+        (view._width, view._height, view._depth, view._fallback, view._dragToTurn, view._buttonTurnDegrees) = (230, 190, 3, picture.SceneObject, true, 45f);
+        // The animal turns under a drag, or a step at a time with the arrows in the stage's lower corners.
+        TurnButton(theme, card, view, nameof(MenuModelView.RotateLeft), new Vector2(left - 105, -15), 180f);
+        TurnButton(theme, card, view, nameof(MenuModelView.RotateRight), new Vector2(left + 105, -15), 0f);
         panel._animalNameBGSprite = theme.Sprite(card, "NameBack", "pill", 250, 40, theme.Palette.Secondary, new Vector2(left, -62), 3);
         panel._animalNameLabel = theme.Label(card, "AnimalName", "", theme.BodySize, theme.Palette.TextOnPrimary, bold: true, width: 240,
             position: new Vector2(left, -62), depth: 4);
@@ -90,7 +93,16 @@ public sealed partial class TrailCamManagementTemplate
         return changer;
     }
 
-    private static ObjectivePopup Statistics(UiTheme theme, SceneObject card, UiSprite picture)
+    /// <summary>A round arrow button; the arrow icon points down, so it is turned to point the way the model turns.</summary>
+    private static void TurnButton(UiTheme theme, SceneObject card, MenuModelView view, string method, Vector2 at, float degrees)
+    {
+        var button = theme.Button(card, method, "", ButtonStyle.Flat, 40, 40, "plain-arrow", at, 4);
+        button.Bind(view, method);
+        if (button.SceneObject.FindChild("Icon") is { } icon)
+            icon.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, (degrees + 90f) * MathF.PI / 180f);
+    }
+
+        private static ObjectivePopup Statistics(UiTheme theme, SceneObject card, UiSprite picture)
     {
         var x = PanelWidth / 4f - 10;
         var box = theme.Panel(card, "Statistics", 270, 340, theme.Palette.Card, new Vector2(x, 30), 2).SceneObject;
