@@ -64,6 +64,10 @@ public sealed class TrailCamMapTests(LocalBackendFixture backend) : IClassFixtur
         rig.Client.PumpUntilIdle();
         Assert.Same(maps[1], ui.CurrentMap);
         Assert.Equal(RegionState.CameraReady, ui.MapRegions[Flats]._currentState);
+        // The spotted animal can be turned with the arrows beside it.
+        var spotted = window._trailCamAnimalPanel!._objectiveAnimalParent!.GetComponent<MenuModelView>()!;
+        spotted.RotateRight();
+        Assert.Equal(-45f, (Rotations.ToEuler(spotted.Holder.Transform.LocalRotation).Y + 540f) % 360f - 180f, 1);
         var record = window._trailCamAnimalPanel!._data!;
         Assert.Equal(("RESERVE_02", Flats), (record.GetString("reserve"), record.GetString("region")));
 

@@ -137,6 +137,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         var view = info.animalModelParent!.GetComponent<MenuModelView>()!;
         Assert.Same(view, MenuModelView.Showing(model.SceneObject));
         Assert.Equal((true, false), (model.DisplayFur, model._bodyPartParent!.ActiveSelf));
+        Assert.NotNull(view.Turn);
 
         var tile = new SceneObject("Tile").AddComponent<DailyChallengeObjectiveDisplay>();
         tile.objectiveLabel = AddLabel(tile.SceneObject);

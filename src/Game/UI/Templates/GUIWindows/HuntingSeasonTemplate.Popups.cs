@@ -22,7 +22,8 @@ public sealed partial class HuntingSeasonTemplate
         LiveEventAnimalPicture.Add(picture, LiveEventAnimalPicture.Source.DailyChallenge);
         info.animalModelParent = UiTheme.Object(active, "AnimalModel", new Vector2(0, top - 150));
         var view = info.animalModelParent.AddComponent<MenuModelView>();
-        (view._width, view._height, view._depth, view._fallback) = (240, 170, 3, picture.SceneObject);
+        // Turned by a drag, as the season's animal beside it is.
+        (view._width, view._height, view._depth, view._fallback, view._dragToTurn) = (240, 170, 3, picture.SceneObject, true);
         info.objectiveLabel = WindowChrome.Body(theme, active, "Objective", "", 320, 56, new Vector2(0, top - 270), theme.Palette.Text, theme.BodySize);
         theme.Icon(active, "hunting-horn", 26, theme.Palette.Gold, new Vector2(-60, top - 326), 3);
         info.currentTicketAmountLabel = theme.Label(active, "Tickets", "", theme.TitleSize - 4, theme.Palette.Gold, bold: true,
