@@ -38,8 +38,8 @@ public sealed class Recoil : NetworkBehaviour
     {
         if (stats is null || !isEnabled)
             return;
-        // Negative pitch is up: the muzzle climbs.
-        _vertical = new Kick(stats.RecoilYStartTime, -stats.RecoilYAmount, stats.RecoilYRecoverTime);
+        // A look's positive pitch is up: the muzzle climbs.
+        _vertical = new Kick(stats.RecoilYStartTime, stats.RecoilYAmount, stats.RecoilYRecoverTime);
         _horizontal = new Kick(stats.RecoilXStartTime, stats.RecoilXAmount, stats.RecoilXRecoverTime);
     }
 
@@ -100,6 +100,9 @@ public sealed class Recoil : NetworkBehaviour
             }
             else
             {
+                // The last step hands back what the recovery has not reached yet: a frame rarely ends exactly
+                // on the kick's end, and at a low frame rate the rest left the aim a degree off after every shot.
+                Offset = 0f;
                 InProgress = false;
                 _timer = 0f;
             }

@@ -29,19 +29,26 @@ public sealed class RecoilTests : IDisposable
 
     public void Dispose() => _statics.ResetAndVerify();
 
-    [Fact]
-    public void Kick_climbs_by_its_amount_then_the_look_deltas_sum_to_zero()
+    // Frames that land on the kick's end, and frames of a slow machine that overshoot it.
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.03f)]
+    [InlineData(1f / 12f)]
+    public void Kick_climbs_by_its_amount_then_the_look_deltas_sum_to_zero(float frame)
     {
         _recoil.TriggerRecoil(WeaponStats.CreateFromJsonString(Kick));
         var pitch = new List<float>();
-        for (int frame = 0; frame < 40 && _recoil.RecoilInProgress; frame++)
+        for (int i = 0; i < 100 && _recoil.RecoilInProgress; i++)
         {
-            _recoil.Step(0.01f);
+            _recoil.Step(frame);
             pitch.Add(_character.Look.X);
         }
 
         Assert.False(_recoil.RecoilInProgress);
-        Assert.Equal(-2f, pitch.Take(5).Min(), 3);
+        // A look's positive pitch is up: the muzzle climbs, never dips, by up to its amount (a coarse frame
+        // steps past the peak).
+        Assert.True(pitch.Min() > -1e-4f, "the kick turned the view down");
+        Assert.InRange(pitch.Max(), 1.7f, 2.001f);
         Assert.Equal(0f, _character.Look.X, 3);
         Assert.Equal(0f, _character.Look.Y, 3);
     }

@@ -6,6 +6,7 @@ using Game.Tests.Foundation;
 using Game.Tests.Progression;
 using Game.Tests.Store;
 using Kv;
+using Kv.Character;
 
 namespace Game.Tests.Weapons;
 
@@ -28,17 +29,24 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
     }
 
+    /// <summary>The hunter in the first level with the bolt-action rifle, looking through its scope.</summary>
+    private static (HuntDriver Driver, HunterCharacter Hunter) Scoped(MenuRig rig)
+    {
+        var driver = new HuntDriver(rig);
+        var hunter = driver.IntoTheHunt(rig, 0, "RIFLE_BOLT_308");
+        rig.Game.Frames(20, HuntDriver.Tick);
+        driver.Click(MouseButton.Right);
+        rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: HuntDriver.Tick);
+        return (driver, hunter);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_shot_at_a_still_target_under_the_crosshair_hits_it(bool swaying)
     {
         using var rig = new MenuRig(backend, _deviceDir);
-        var driver = new HuntDriver(rig);
-        var hunter = driver.IntoTheHunt(rig, 0, "RIFLE_BOLT_308");
-        rig.Game.Frames(20, HuntDriver.Tick);
-        driver.Click(MouseButton.Right);
-        rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: HuntDriver.Tick);
+        var (driver, hunter) = Scoped(rig);
         var gun = hunter.CurrentWeapon!;
         // No spread: where the round goes is then the aim alone.
         gun.WeaponStats!.ModifyDispersion ??= new();
@@ -89,6 +97,36 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.InRange(Vector3.Dot(offset, seen), 0.5f, 2f);
         Assert.InRange(offLine.Length(), 0.02f, 0.08f);
         Assert.True(Vector3.Dot(offLine, up) < 0f, "the streak starts under the line of sight");
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    // A fast machine's frames and a slow one's: neither ends exactly on the kick's end.
+    [Theory]
+    [InlineData(1.0 / 30)]
+    [InlineData(1.0 / 12)]
+    public void The_kick_of_a_shot_raises_the_view_and_brings_it_back_to_the_aim(double frame)
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var (driver, hunter) = Scoped(rig);
+        hunter.WeaponSway!.SetWeaponSwayMultiplier(0f);
+        var view = hunter.characterCamera!;
+        // Into the sky over the objective animal: a shot into a living body does not kick.
+        driver.Steer(hunter, view.Transform.Position + HuntDriver.Flat(view.Transform.Forward) * 10f + Vector3.UnitY * 6f, seconds: 1f);
+        Vector3 Aim() => Vector3.Transform(Rotations.Forward, view.SimulatedRotation);
+        var before = Aim();
+        var rounds = hunter.CurrentWeapon!.CurrentAmmoCount;
+        var highest = 0f;
+        driver.Mouse.PressMouse(MouseButton.Left);
+        for (var t = 0.0; t < 1.5; t += frame)
+        {
+            rig.Game.Frame(frame);
+            driver.Mouse.NextFrame();
+            driver.Mouse.ReleaseMouse(MouseButton.Left);
+            highest = MathF.Max(highest, MathF.Asin(Aim().Y) - MathF.Asin(before.Y));
+        }
+        Assert.Equal(rounds - 1, hunter.CurrentWeapon!.CurrentAmmoCount);
+        Assert.True(highest * 180f / MathF.PI > 1f, $"the muzzle climbed only {highest * 180f / MathF.PI} degrees");
+        Assert.True(Degrees(before, Aim()) < 0.01f, $"the view came back {Degrees(before, Aim())} degrees off the aim");
         Assert.Empty(rig.Game.Errors);
     }
 
