@@ -2,7 +2,7 @@ using Kv.Weapon.Effect;
 
 namespace Kv.Weapon;
 
-/// <summary>A rifle whose laser tracer stays out until it goes back to its pool; no second one starts meanwhile.</summary>
+/// <summary>A rifle whose laser tracer stays out until it goes back to its pool or removes itself; no second one starts meanwhile.</summary>
 public class SniperRifle : HitScanWeapon
 {
     private Action<Tracer>? _onTracerReturned;
@@ -11,8 +11,11 @@ public class SniperRifle : HitScanWeapon
 
     public override Tracer? PlayTracerEffect()
     {
-        if (LaserTracer is { } held)
+        // A laser whose time is over removes itself instead of going back to its pool: gone, it holds no shot back.
+        if (LaserTracer.RealNull() is { } held)
             return held;
+        if (LaserTracer is { } gone)
+            HandleTracerReturnToPool(gone);
         var tracer = base.PlayTracerEffect();
         if (tracer is LaserTracer laser)
         {

@@ -132,4 +132,28 @@ public sealed class ShotEffectTests : IDisposable
         Assert.Null(impact.TargetTransform);
         Assert.False(impact.particleSystem.IsPlaying);
     }
+
+    [Fact]
+    public void A_sniper_rifle_keeps_one_laser_out_and_starts_a_new_one_once_it_has_gone()
+    {
+        const string path = "Weapons/VFX/Tracers/TEST_LASER";
+        var template = _loop.Scenes.CreateTemplate("Laser");
+        template.AddComponent<Kv.LaserTracer>();
+        _loop.Resources.Register(path, template);
+        var rifle = new SceneObject("rifle").AddComponent<SniperRifle>();
+        var ammo = AmmoStats.CreateFromJsonString($$"""{"tracerEffect": "{{path}}", "velocity": 100}""");
+        rifle.WeaponController = new WeaponController { WeaponStats = WeaponStats.CreateFromJsonString("{}"), AmmoStats = ammo };
+        rifle.CurrentAmmoStats = ammo;
+
+        var laser = Assert.IsType<Kv.LaserTracer>(rifle.PlayTracerEffect());
+        Assert.Same(laser, rifle.PlayTracerEffect());
+        Assert.Same(laser, rifle.LaserTracer);
+
+        // Its time over (a shot into nothing has no length to fly), the beam removes itself; the next shot has its own.
+        _loop.RunFrames(3, Frame);
+        Assert.False(laser.IsAlive);
+        var next = Assert.IsType<Kv.LaserTracer>(rifle.PlayTracerEffect());
+        Assert.NotSame(laser, next);
+        Assert.True(next.IsAlive);
+    }
 }
