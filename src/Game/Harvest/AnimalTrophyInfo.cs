@@ -9,7 +9,7 @@ using Engine.UI.Widgets;
 namespace Kv;
 
 /// <summary>
-/// The floating panel of one trophy: the animal, the shards owned against the next rank's total,
+/// The floating panel of one trophy: the animal, the shards inside the current rank against the next rank's total,
 /// and the rank's name, kept over the trophy on screen. After a season reward it counts the shards up.
 /// </summary>
 public sealed class AnimalTrophyInfo : Component
@@ -56,16 +56,13 @@ public sealed class AnimalTrophyInfo : Component
             label.Text = string.Format(CultureInfo.InvariantCulture, GUIManager.GetLocalizedKey(_TROPHY_NAME_PATH), GUIManager.GetItemLocalization(data.animalType));
     }
 
-    /// <summary>
-    /// The labels as if the player owned that many shards: the shards owned against the next rank's total. Both count
-    /// from none, so a count-up ends on the total just reached, also past a rank; a count inside the rank against
-    /// the whole total dropped back to 0 at each new rank.
-    /// </summary>
+    /// <summary>The labels as if the player owned that many shards.</summary>
     public void InitializePlayerProgress(int shards, string animalType)
     {
         var level = AnimalTrophy.GetTrophyRank(animalType, shards);
+        var a = AnimalTrophy.GetTrophyRequirementForLevel(animalType, level);
         var b = AnimalTrophy.GetTrophyRequirementForLevel(animalType, level + 1);
-        InitializeCurrentProgressLabel(b == AnimalTrophy.NoSuchLevel ? "" : shards.ToString(CultureInfo.InvariantCulture));
+        InitializeCurrentProgressLabel(b == AnimalTrophy.NoSuchLevel ? "" : (shards - a).ToString(CultureInfo.InvariantCulture));
         InitializeTargetProgressLabel(b == AnimalTrophy.NoSuchLevel ? "MAX" : b.ToString(CultureInfo.InvariantCulture));
         InitializeTrophyQualityLabel(GameConfig.GetTrophyRankForLevel(level) ?? "");
     }

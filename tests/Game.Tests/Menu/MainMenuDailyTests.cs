@@ -133,6 +133,9 @@ public sealed class MainMenuDailyTests(LocalBackendFixture backend) : IClassFixt
     }
 
     /// <summary>The card's count: the shards inside the rank they reach.</summary>
+    private static int InRank(string animalType, int shards) =>
+        shards - AnimalTrophy.GetTrophyRequirementForLevel(animalType, AnimalTrophy.GetTrophyRank(animalType, shards));
+
     [Fact]
     public void A_finished_seasons_reward_pops_up_on_the_menu_and_its_claim_counts_the_won_shards_up_on_the_trophy()
     {
@@ -172,8 +175,9 @@ public sealed class MainMenuDailyTests(LocalBackendFixture backend) : IClassFixt
             game.Frame(0.05);
             if (counts.Count == 0 || counts[^1] != card._currentProgressLabel!.Text) counts.Add(card._currentProgressLabel!.Text);
         }
+        var type = card.trophyData!.animalType;
         Assert.True(counts.Count >= 3, "counted up: " + string.Join(", ", counts));
-        Assert.Equal(owned, int.Parse(counts[0]));
-        Assert.Equal(owned + (int)shard.amount, int.Parse(counts[^1]));
+        Assert.Equal(InRank(type, owned), int.Parse(counts[0]));
+        Assert.Equal(InRank(type, owned + (int)shard.amount), int.Parse(counts[^1]));
     }
 }
