@@ -417,22 +417,21 @@ public sealed class StartupScenarioTests(LocalBackendFixture backend) : IClassFi
 /// <summary>
 /// The game started as the head starts it, headless, on the one client rig: device folder, backend URL, start-up
 /// scenes, first scene. It records every request as it goes out; the rig records the bus events and the log.
-/// Game time moves only while no request is on the wire, so a slow reply never counts against a time-out.
+/// Game time moves only while no request is on the wire, so a slow reply never counts against a time-out, and a
+/// reply comes at the same game time on a busy machine as on a quiet one.
 /// </summary>
 internal sealed class StartedGame : IDisposable
 {
     private readonly ClientFixture _client;
     private readonly Action<NetworkRequest, Engine.Http.HttpRequest> _recordSent;
-    private readonly List<NetworkRequest> _live = [];
-    private int _nextId;
 
     public StartedGame(LocalBackendFixture backend, string deviceDir, bool licenceAccepted = false,
         string clientVersion = "1.0.0", Action<DevicePreferences>? prepare = null)
     {
         // The game's own start-up makes the request manager, and its profile manager is the session.
         _client = new ClientFixture(backend, withSession: false, withManager: false, clientVersion: clientVersion);
-        _client.PumpFrameSeconds = () => _live.Any(r => r.IsSent) ? 0 : 0.05;
-        _client.FrameRan += Record;
+        _client.PumpFrameSeconds = () => 0.05;
+        _client.HoldTimeForReplies = true;
         _client.Diagnostics = () => "sent " + string.Join(", ", Sent.Select(r => r.Path));
         Preferences = new DevicePreferences(deviceDir);
         if (licenceAccepted)
@@ -445,7 +444,6 @@ internal sealed class StartedGame : IDisposable
             Sent.Add((path.StartsWith("/v1.2", StringComparison.Ordinal) ? path[5..] : path, new Dictionary<string, string>(wire.Headers)));
         };
         NetworkRequest.Sent += _recordSent;
-        _nextId = NetworkRequestManager.RequestId;
         Loop.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
         BootScenes.Register(Loop.Scenes);
         Kv.Content.GameContent.Register(Loop.Resources, Loop.Scenes);
@@ -480,16 +478,6 @@ internal sealed class StartedGame : IDisposable
     public void Frames(int count, double seconds = 1.0 / 60) => _client.Frames(count, seconds);
 
     public void PumpUntil(Func<bool> condition, string what, double? frameSeconds = null) => _client.PumpUntil(condition, what, frameSeconds);
-
-    private void Record()
-    {
-        for (; _nextId < NetworkRequestManager.RequestId; _nextId++)
-        {
-            if (NetworkRequestManager.GetRequest(_nextId) is { } created)
-                _live.Add(created);
-        }
-        _live.RemoveAll(r => NetworkRequestManager.GetRequest(r.RequestId) is null);
-    }
 
     public void Dispose()
     {

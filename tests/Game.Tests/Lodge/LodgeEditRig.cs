@@ -21,6 +21,7 @@ internal sealed class LodgeEditRig : IDisposable
     public LodgeEditRig(LocalBackendFixture backend)
     {
         Client = ClientFixture.LoggedIn(backend);
+        Client.HoldTimeForReplies = true;
         // The lodge manager loads the main menu in single mode; the request manager lives on, as in the game.
         Client.Manager.SceneObject.DontDestroyOnLoad();
         GameContent.Register(Client.Loop.Resources, Client.Loop.Scenes);
@@ -39,7 +40,15 @@ internal sealed class LodgeEditRig : IDisposable
             "the lodge's records");
         // The menu and the lodge read some records more than once; a reply still out would replace them mid-test.
         Client.PumpUntilIdle();
+        Client.PumpUntil(ShowsItsRecords, "every trophy and weapon of the lodge's records in its slot");
     }
+
+    // Each named slot of the room shows the first record that names it, or nothing when none does.
+    private bool ShowsItsRecords() => Room.lodgeVisualObjects.Where(s => s.RealNull() is not null && s.nameIdentifier.Length > 0).All(slot =>
+    {
+        var records = slot.objectType == LodgeVisualObject.ObjectType.WeaponDisplay ? Lodge.lodgeWeaponsData!.lodgeWeaponsList : Lodge.lodgeData!.lodgeObjectDataList;
+        return slot.animalData?.id == records.Find(r => r.slotNameIdentifier == slot.nameIdentifier)?.id;
+    });
 
     public ClientFixture Client { get; }
     public HeadlessInputDevice Input { get; } = new();

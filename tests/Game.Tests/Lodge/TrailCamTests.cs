@@ -86,6 +86,8 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
     public void A_camera_placed_in_an_unlocked_region_costs_energy_counts_down_reveals_its_animal_rerolls_it_and_starts_a_free_hunt()
     {
         using var rig = ClientFixture.LoggedIn(backend);
+        // The windows' fixed frames then meet the replies they open on at the same game time on any machine.
+        rig.HoldTimeForReplies = true;
         WindowLayer.Install(rig.Loop.Resources, ShippedTheme.Load(), input: null);
         Kv.Content.Animals.AnimalContent.Register(rig.Loop.Resources);
         var energy = new SceneObject("Energy").AddComponent<EnergyManager>();
@@ -272,6 +274,7 @@ public sealed class TrailCamTests(LocalBackendFixture backend) : IClassFixture<L
     public void The_camera_list_offers_owned_cameras_for_a_region_and_the_others_for_sale()
     {
         using var rig = ClientFixture.LoggedIn(backend);
+        rig.HoldTimeForReplies = true;
         WindowLayer.Install(rig.Loop.Resources, ShippedTheme.Load(), input: null);
         GUIManager.SpawnWindow(typeof(GUIWindowTrailCamManagement));
         rig.Frames(5, 0.05);

@@ -122,11 +122,33 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
     /// <summary>Runs after each frame (the start-up rig notes the requests it created).</summary>
     public event Action? FrameRan;
 
+    /// <summary>
+    /// A frame of game time first runs frames of none until no request is on the wire. A reply then comes at the
+    /// same game time however long the backend took, so what a test meets after a given number of frames does not
+    /// depend on how busy the machine was. (A stopped queue hands nothing out, so it holds nothing.)
+    /// </summary>
+    public bool HoldTimeForReplies { get; set; }
+
     /// <summary>One frame of <paramref name="seconds"/> game time.</summary>
     public void Frame(double seconds = 0)
     {
+        if (seconds > 0 && HoldTimeForReplies)
+            WaitForTheWire();
         Loop.RunFrames(1, seconds);
         FrameRan?.Invoke();
+    }
+
+    private void WaitForTheWire()
+    {
+        var watch = Stopwatch.StartNew();
+        while (NetworkRequestManager.IsQueueStarted && NetworkRequestManager.PendingQueueSize > 0)
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
+                throw new TimeoutException("A reply still out after 30 s; " + (Diagnostics?.Invoke() ?? ""));
+            Loop.RunFrames(1, 0);
+            FrameRan?.Invoke();
+            Thread.Sleep(1);
+        }
     }
 
     public void Frames(int count, double seconds = 1.0 / 60)
