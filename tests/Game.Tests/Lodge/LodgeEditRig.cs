@@ -22,33 +22,62 @@ internal sealed class LodgeEditRig : IDisposable
     {
         Client = ClientFixture.LoggedIn(backend);
         Client.HoldTimeForReplies = true;
+        try
+        {
+            (Manager, _loader, Lodge) = Open();
+        }
+        catch (Exception failure)
+        {
+            // A rig that fails to open still leaves the process as it found it, or every later test fails with it.
+            try
+            {
+                Client.Dispose();
+            }
+            catch (Exception cleanup)
+            {
+                throw new AggregateException(failure, cleanup);
+            }
+            throw;
+        }
+    }
+
+    private (GUIManager, SceneObject, LodgeManager) Open()
+    {
         // The lodge manager loads the main menu in single mode; the request manager lives on, as in the game.
         Client.Manager.SceneObject.DontDestroyOnLoad();
         GameContent.Register(Client.Loop.Resources, Client.Loop.Scenes);
         Client.Loop.Scenes.Register(LodgeManager.MainMenuSceneName, _ => new SceneObject("Menu"));
-        Manager = WindowLayer.Install(Client.Loop.Resources, ShippedTheme.Load(), Input);
-        Manager.HideLoadingScreen();
-        Manager._mainLoadingScreenObject?.SetActive(false);
+        var manager = WindowLayer.Install(Client.Loop.Resources, ShippedTheme.Load(), Input);
+        manager.HideLoadingScreen();
+        manager._mainLoadingScreenObject?.SetActive(false);
         // The rig counts as hosting (no ping loop beside the test); the lodge is not loaded into a hosted hunt.
         var hosting = Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession;
         Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession = () => false;
-        _loader = new SceneObject("Loader", Client.Loop.Scenes.PersistentScene);
-        Lodge = _loader.AddComponent<LodgeManager>();
-        Client.PumpUntil(() => Lodge.PlayerLodgeVisualsManager is not null, "the lodge scene");
+        var loader = new SceneObject("Loader", Client.Loop.Scenes.PersistentScene);
+        var lodge = loader.AddComponent<LodgeManager>();
+        Client.PumpUntil(() => lodge.PlayerLodgeVisualsManager is not null, "the lodge scene");
         Kv.NetworkRequestModule.NetworkRequestManager.IsHostingSession = hosting;
-        Client.PumpUntil(() => Lodge.lodgeData is not null && Lodge.savedAnimalsData is not null && Lodge.lodgeWeaponsData is not null,
+        Client.PumpUntil(() => lodge.lodgeData is not null && lodge.savedAnimalsData is not null && lodge.lodgeWeaponsData is not null,
             "the lodge's records");
         // The menu and the lodge read some records more than once; a reply still out would replace them mid-test.
         Client.PumpUntilIdle();
-        Client.PumpUntil(ShowsItsRecords, "every trophy and weapon of the lodge's records in its slot");
+        Client.Diagnostics = () => "slots " + string.Join(", ", Mismatches(lodge));
+        Client.PumpUntil(() => Mismatches(lodge).Count == 0, "every trophy and weapon of the lodge's records in its slot");
+        Client.Diagnostics = null;
+        return (manager, loader, lodge);
     }
 
-    // Each named slot of the room shows the first record that names it, or nothing when none does.
-    private bool ShowsItsRecords() => Room.lodgeVisualObjects.Where(s => s.RealNull() is not null && s.nameIdentifier.Length > 0).All(slot =>
-    {
-        var records = slot.objectType == LodgeVisualObject.ObjectType.WeaponDisplay ? Lodge.lodgeWeaponsData!.lodgeWeaponsList : Lodge.lodgeData!.lodgeObjectDataList;
-        return slot.animalData?.id == records.Find(r => r.slotNameIdentifier == slot.nameIdentifier)?.id;
-    });
+    // The named slots that do not show the first record naming them (or nothing, when none does).
+    private static List<string> Mismatches(LodgeManager lodge) => lodge.PlayerLodgeVisualsManager!.lodgeVisualObjects
+        .Where(s => s.RealNull() is not null && s.nameIdentifier.Length > 0)
+        .Select(slot =>
+        {
+            var records = slot.objectType == LodgeVisualObject.ObjectType.WeaponDisplay ? lodge.lodgeWeaponsData!.lodgeWeaponsList : lodge.lodgeData!.lodgeObjectDataList;
+            var wanted = records.Find(r => r.slotNameIdentifier == slot.nameIdentifier)?.id;
+            return slot.animalData?.id == wanted ? null : $"{slot.nameIdentifier} shows {slot.animalData?.id ?? "nothing"} for {wanted ?? "nothing"}";
+        })
+        .OfType<string>()
+        .ToList();
 
     public ClientFixture Client { get; }
     public HeadlessInputDevice Input { get; } = new();

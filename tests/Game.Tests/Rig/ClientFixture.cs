@@ -30,6 +30,7 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
     private int _errorsSeen;
     private bool _disposed;
     private bool _loginHoldsPing = true;
+    private int _oldestRequest = NetworkRequestManager.RequestId;
 
     /// <param name="withManager">Without it the test (or the game's own start-up) makes the request manager.</param>
     public ClientFixture(LocalBackendFixture backend, bool withSession = true, bool withManager = true,
@@ -123,9 +124,10 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
     public event Action? FrameRan;
 
     /// <summary>
-    /// A frame of game time first runs frames of none until no request is on the wire. A reply then comes at the
-    /// same game time however long the backend took, so what a test meets after a given number of frames does not
-    /// depend on how busy the machine was. (A stopped queue hands nothing out, so it holds nothing.)
+    /// A frame of game time first waits, in real time, until every request on the wire has its answer; that frame
+    /// then hands the answers out. A reply so comes at the same game time however long the backend took, and what
+    /// a test meets after a given number of frames does not depend on how busy the machine was. No frame runs while
+    /// it waits, so the input a test holds for one frame is read in one frame.
     /// </summary>
     public bool HoldTimeForReplies { get; set; }
 
@@ -141,14 +143,26 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
     private void WaitForTheWire()
     {
         var watch = Stopwatch.StartNew();
-        while (NetworkRequestManager.IsQueueStarted && NetworkRequestManager.PendingQueueSize > 0)
+        // A stopped queue hands nothing out: nothing is waited for.
+        while (NetworkRequestManager.IsQueueStarted && Unanswered() is { } request)
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException("A reply still out after 30 s; " + (Diagnostics?.Invoke() ?? ""));
-            Loop.RunFrames(1, 0);
-            FrameRan?.Invoke();
+                throw new TimeoutException("No answer to " + request + " after 30 s" + (Diagnostics is { } more ? "; " + more() : ""));
             Thread.Sleep(1);
         }
+    }
+
+    // A sent request still without its answer. Requests below the oldest in the queue have all left it.
+    private NetworkRequest? Unanswered()
+    {
+        while (_oldestRequest < NetworkRequestManager.RequestId && NetworkRequestManager.GetRequest(_oldestRequest) is null)
+            _oldestRequest++;
+        for (var id = _oldestRequest; id < NetworkRequestManager.RequestId; id++)
+        {
+            if (NetworkRequestManager.GetRequest(id) is { IsSent: true, IsDone: false } request)
+                return request;
+        }
+        return null;
     }
 
     public void Frames(int count, double seconds = 1.0 / 60)

@@ -18,11 +18,27 @@ internal sealed class MenuRig : IDisposable
         ResetMenuState();
         // The game's start-up ties the catalogue to the ammunition registry before anything loads.
         Game = new StartedGame(backend, deviceDir, licenceAccepted: true, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
-        Game.PumpUntil(() => CampaignManager.Instance.CampaignLevels.campaignLevelList.Count > 0 && EnergyManager.Instance?.CurrentEnergyAmount > 0
-                             && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true }
-                             // The menu opens once every start-up load is in; the tutorial's step is asked for after it.
-                             && (FtueManager.IsCompleted || FtueManager.CurrentFtue is not null), "the main menu with campaign, energy and the tutorial's step");
-        Game.Frames(3);
+        try
+        {
+            Game.PumpUntil(() => CampaignManager.Instance.CampaignLevels.campaignLevelList.Count > 0 && EnergyManager.Instance?.CurrentEnergyAmount > 0
+                                 && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true }
+                                 // The menu opens once every start-up load is in; the tutorial's step is asked for after it.
+                                 && (FtueManager.IsCompleted || FtueManager.CurrentFtue is not null), "the main menu with campaign, energy and the tutorial's step");
+            Game.Frames(3);
+        }
+        catch (Exception failure)
+        {
+            // A rig that fails to open still leaves the process as it found it, or every later test fails with it.
+            try
+            {
+                Dispose();
+            }
+            catch (Exception cleanup)
+            {
+                throw new AggregateException(failure, cleanup);
+            }
+            throw;
+        }
     }
 
     // Over a game that came to its menu its own way, as a new player's does through the tutorial; the game stays its owner's.
