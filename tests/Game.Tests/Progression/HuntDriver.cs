@@ -87,6 +87,57 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         Place(hunter, animal.Transform.Position + side * distance);
     }
 
+    /// <summary>The crosshair rests on the animal (on the hit box of that tag, when one is named): the round goes there.</summary>
+    public static bool Sighted(HunterCharacter hunter, AnimalBase target, string? tag = null) =>
+        hunter.CurrentWeapon?.Aiming?.CameraTraceHit.Collider is { } hit && ReferenceEquals(hit.SceneObject.Root, target.SceneObject)
+        && (tag is null || hit.SceneObject.Tag == tag);
+
+    /// <summary>
+    /// Broadside to the animal on whichever flank, at the distance or nearer, gives a line of fire onto it with no
+    /// other animal beside that line before or behind it: a herd mate would take the round, or a round the sway
+    /// puts past the target, and a herd mate's death ends the hunt.
+    /// </summary>
+    public void TakeClearLine(HunterCharacter hunter, AnimalBase target, float distance, Func<AnimalBase, Vector3> vitals)
+    {
+        var animals = new List<AnimalBase>();
+        game.Loop.Scenes.FindAllOfType(animals);
+        float? sightedOnly = null;
+        foreach (var spot in new[] { distance, -distance, distance * 0.6f, -distance * 0.6f })
+        {
+            PlaceBroadside(hunter, target, spot);
+            Steer(hunter, vitals(target), seconds: 0.2f);
+            if (!Sighted(hunter, target))
+                continue;
+            if (animals.All(a => ReferenceEquals(a, target) || !a.IsAnimalAlive || !NearTheLine(hunter.Transform.Position, target.Transform.Position, a.Transform.Position)))
+                return;
+            sightedOnly ??= spot;
+        }
+        if (sightedOnly is { } best)
+        {
+            PlaceBroadside(hunter, target, best);
+            Steer(hunter, vitals(target), seconds: 0.2f);
+        }
+    }
+
+    // Within a few metres of the line from the hunter through the target and on past it, on the ground's plane.
+    private static bool NearTheLine(Vector3 from, Vector3 through, Vector3 other)
+    {
+        var line = Flat(through - from);
+        var along = Vector3.Dot(Flat(other - from), Vector3.Normalize(line));
+        if (along < 0f || along > line.Length() + 80f)
+            return false;
+        var lateral = Flat(other - from) - Vector3.Normalize(line) * along;
+        return lateral.Length() < 3f;
+    }
+
+    /// <summary>Steers onto the vitals until the crosshair rests on their hit box, as a player waits for the sway to
+    /// bring the sight back before pressing; after a few seconds the shot is taken as it lies.</summary>
+    public void SteerOnto(HunterCharacter hunter, AnimalBase target, Func<AnimalBase, Vector3> vitals, string tag)
+    {
+        for (var t = 0.0; t < 3.0 && !Sighted(hunter, target, tag); t += Tick)
+            Steer(hunter, vitals(target), (float)Tick);
+    }
+
     /// <summary>
     /// Hunts a campaign level from the menu with the weapon of that type, or else the first weapon the equipment
     /// screen offers that the player owns, through the intro, up to the standing hunter under the battle HUD, which
@@ -121,12 +172,17 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         // The rifle's sight is the hunter's: looking through it zooms the view.
         Assert.True(hunter.WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
         // The scoped view sways; the breath held steadies it enough to place the shot.
-        Mouse.PressKey(Key.LeftShift);
         Func<AnimalBase, Vector3> vitals = heart ? LowHeart : Lungs;
+        // The lungs reach over the small heart, so only a lung shot can wait for the crosshair on its own hit box.
+        string? tag = heart ? null : Kv.Content.Animals.AnimalHitBoxes.Lungs;
+        TakeClearLine(hunter, target, distance, vitals);
+        Mouse.PressKey(Key.LeftShift);
         Steer(hunter, vitals(target), seconds: 0.1f);
         Mouse.ReleaseKey(Key.LeftShift);
         Steer(hunter, vitals(target), seconds: 0.6f);
         Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
+        if (tag is not null)
+            SteerOnto(hunter, target, vitals, tag);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
         // Under the crosshair the HUD rates the gun in hand against the animal in its sight (the sway may have
@@ -144,8 +200,12 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         game.Frames(45, Tick);
         while (target.IsAnimalAlive && target.BulletHitCounter < 2 && shots < rounds)
         {
-            Assert.Equal(rounds - shots, rifle.CurrentAmmoCount);
-            Steer(hunter, vitals(target), seconds: 1.5f);
+            Assert.True(rounds - shots == rifle.CurrentAmmoCount, $"{rifle.CurrentAmmoCount} of {rounds} rounds left after {shots} clicks; " + State(hunter, target));
+            game.PumpUntil(() => hunter.CanShoot() && rifle.CanShoot(), "the rifle ready again; " + State(hunter, target), frameSeconds: Tick);
+            TakeClearLine(hunter, target, distance, vitals);
+            Steer(hunter, vitals(target), seconds: 0.5f);
+            if (tag is not null)
+                SteerOnto(hunter, target, vitals, tag);
             Click(MouseButton.Left);
             shots++;
             game.Frames(45, Tick);
@@ -154,6 +214,12 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         game.PumpUntil(() => !target.IsAnimalAlive, "the objective animal dead", frameSeconds: Tick);
         Assert.Equal(rounds - shots, rifle.CurrentAmmoCount);
     }
+
+    // What a shot that did not go off met: the gun's limit, the view and the window over the hunt.
+    private static string State(HunterCharacter hunter, AnimalBase target) =>
+        $"gun {(hunter.CurrentWeapon!.CanShoot() ? "ready" : hunter.CurrentWeapon.Controller.LastFailure.ToString())}, scoped {hunter.CanShoot()}, "
+        + $"hunter {hunter.CurrentState()?.GetType().Name}, window {GUIManager.GetCurrentGuiWindow?.GetType().Name}, "
+        + $"target hits {target.BulletHitCounter} state {target.CurrentState()?.GetType().Name}";
 
     /// <summary>A press held for a few frames, as a player's click is.</summary>
     public void Click(MouseButton button)

@@ -109,16 +109,14 @@ public sealed class SeasonHuntRoadTests : IAsyncLifetime
             if (!hunter.IsScopeMode) driver.Click(MouseButton.Right);
             rig.Game.PumpUntil(() => hunter.CanShoot() && hunter.CurrentWeapon!.CanShoot(),
                 $"the rifle ready (shot {shot}, {hunter.CurrentState()}, {hunter.characterCamera!.CurrentState}, {hunter.CurrentWeapon!.CurrentAmmoCount} rounds)", frameSeconds: HuntDriver.Tick);
-            HuntDriver.PlaceBroadside(hunter, target, 15f);
-            driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.1f);
             // Another of the season's animals standing in the line of fire would take the round, and its death
-            // would end the hunt: the hunter takes the target's other flank then.
-            if (!ReferenceEquals(hunter.CurrentWeapon!.Aiming!.CameraTraceHit.Collider?.SceneObject.Root, target.SceneObject))
-                HuntDriver.PlaceBroadside(hunter, target, -15f);
+            // would end the hunt: the hunter takes a flank with a clear line.
+            driver.TakeClearLine(hunter, target, 15f, HuntDriver.Lungs);
             driver.Mouse.PressKey(Key.LeftShift);
             driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.1f);
             driver.Mouse.ReleaseKey(Key.LeftShift);
             driver.Steer(hunter, HuntDriver.Lungs(target), seconds: 0.5f);
+            driver.SteerOnto(hunter, target, HuntDriver.Lungs, Kv.Content.Animals.AnimalHitBoxes.Lungs);
             driver.Click(MouseButton.Left);
             rig.Game.Frames(45, HuntDriver.Tick);
             Assert.True(target.BulletHitCounter < 2 || !target.IsAnimalAlive, "two hits left the animal alive");

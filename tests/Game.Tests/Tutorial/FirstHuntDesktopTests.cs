@@ -246,6 +246,7 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
             frameSeconds: Tick);
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
         rig.Game.Frames(90, 0.05);
+        var result = WorldManager.Instance!.LastHuntResponseData?.ToJson() ?? "no result";
         harvest._preHarvestSequence!.TapToContinue();
         rig.Game.Frames(2);
         harvest._preHarvestSequence.TapToContinue();
@@ -253,7 +254,7 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         MenuRig.Button(harvest, "Continue").Click();
         rig.Open<GUIWindowMainMenu>();
         rig.Game.PumpUntil(() => CampaignManager.Instance.CampaignPlayer.GetLevelState(level) == CampaignLevelState.Completed,
-            "level " + level + " completed in the menu", frameSeconds: Tick);
+            "level " + level + " completed in the menu after the result " + result[..Math.Min(result.Length, 600)], frameSeconds: Tick);
     }
 
     // Escape opens the settings over the tutorial: its words and blocker make way, the settings take the clicks and
