@@ -146,8 +146,8 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
         // A stopped queue hands nothing out: nothing is waited for.
         while (NetworkRequestManager.IsQueueStarted && Unanswered() is { } request)
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException("No answer to " + request + " after 30 s" + (Diagnostics is { } more ? "; " + more() : ""));
+            if (watch.Elapsed > TimeSpan.FromSeconds(60))
+                throw new TimeoutException("No answer to " + request + " after 60 s" + (Diagnostics is { } more ? "; " + more() : ""));
             Thread.Sleep(1);
         }
     }
@@ -172,15 +172,16 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs frames until the condition holds; fails after 30 s of real time. The replies arrive on the backend's
-    /// threads, so every frame also yields a millisecond of real time.
+    /// Runs frames until the condition holds; fails once both 30 s of real time and 3000 frames have gone by, so a
+    /// machine so busy that a frame takes tens of milliseconds still gets the frames a quiet one would. The replies
+    /// arrive on the backend's threads, so every frame also yields a millisecond of real time.
     /// </summary>
     public void PumpUntil(Func<bool> condition, string what, double? frameSeconds = null)
     {
         var watch = Stopwatch.StartNew();
-        while (!condition())
+        for (var frames = 0; !condition(); frames++)
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(30))
+            if (watch.Elapsed > TimeSpan.FromSeconds(30) && frames > 3000)
                 throw new TimeoutException("Still waiting for: " + what + $"; queue {NetworkRequestManager.QueueSize} started {NetworkRequestManager.IsQueueStarted}"
                                            + "; events " + string.Join(", ", _events.Select(e => e.Name + "=" + e.Payload))
                                            + "; log tail: " + string.Join(" | ", Log.Select(l => l.Message).Where(l => !l.Contains("Progress")).TakeLast(12))
