@@ -111,9 +111,21 @@ public partial class AmmoStats : IModifiable, ISerializable
         _ => 1f,
     };
 
-    private static bool TryParseDamageType(string? text, out DamageType parsed)
+    // The last text parsed and what it gave: every shot asks for the type, and the runtime's enum tables behind the
+    // parse are rebuilt after a full collection, so parsing each time allocated in the first shot after every one.
+    private string? _parsedDamageTypeText;
+    private DamageType _parsedDamageType;
+    private bool _damageTypeParses;
+
+    private bool TryParseDamageType(string? text, out DamageType parsed)
     {
-        parsed = DamageType.None;
-        return !string.IsNullOrWhiteSpace(text) && Enum.TryParse(text, out parsed);
+        if (!ReferenceEquals(text, _parsedDamageTypeText) || text is null)
+        {
+            _parsedDamageType = DamageType.None;
+            _damageTypeParses = !string.IsNullOrWhiteSpace(text) && Enum.TryParse(text, out _parsedDamageType);
+            _parsedDamageTypeText = text;
+        }
+        parsed = _parsedDamageType;
+        return _damageTypeParses;
     }
 }

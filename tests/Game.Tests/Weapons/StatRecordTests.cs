@@ -285,6 +285,25 @@ public sealed class StatRecordTests : IDisposable
     }
 
     [Fact]
+    public void Damage_type_follows_a_new_text_and_reads_without_allocating_after_a_full_collection()
+    {
+        var ammo = new AmmoStats();
+        ammo.LoadFromJson("""{"damageType":"Normal"}""");
+        Assert.Equal(DamageType.Normal, ammo.DamageType);
+        ammo.LoadFromJson("""{"damageType":"AreaDamage"}""");
+        Assert.Equal(DamageType.AreaDamage, ammo.DamageType);
+
+        // A gun asks for the type every shot; the runtime rebuilds what a parse needs after a full collection.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var type = ammo.DamageType;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(DamageType.AreaDamage, type);
+    }
+
+    [Fact]
     public void Sounds_retry_a_missing_resource_while_templates_remember_it()
     {
         var loads = new List<string>();
