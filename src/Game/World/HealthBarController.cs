@@ -17,8 +17,9 @@ public sealed class HealthBarController : Component
     private readonly List<IHealthBar> _healthBars = [];
     private SceneObject? _healthBarTemplate;
     private SceneObject? _healthBarParent;
+    private SceneObject? _spareBar;
     private bool _isInGame;
-    private Action<object?>? _onRemove, _onDeath, _onDamage, _onContinue, _onHoverStart, _onHoverEnd;
+    private Action<object?>? _onRemove, _onDeath, _onDamage, _onContinue, _onHoverStart, _onHoverEnd, _onReserveLoaded;
     private Action? _onWindowChanged;
 
     /// <summary>The payload of the last "OnTakeDamage" (its "DamagePart" is read by the HUD's bullet-cam panel).</summary>
@@ -45,17 +46,19 @@ public sealed class HealthBarController : Component
         GameEvent.RegisterToEvent(AnimalDestroyedEvent, _onRemove);
         GameEvent.RegisterToEvent(AnimalHoverManager.OnAnimalHoverStart, _onHoverStart = p => { if (_isInGame) GetHealthBar(p as AnimalBase)?.Show(false); });
         GameEvent.RegisterToEvent(AnimalHoverManager.OnAnimalHoverEnd, _onHoverEnd = p => { if (_isInGame) GetHealthBar(p as AnimalBase)?.Hide(false); });
+        GameEvent.RegisterToEvent(WorldManager.ReserveLoadedEvent, _onReserveLoaded = _ => PrepareSpareBar());
         GUIManager.OnWindowLoadedEvent.Add(_onWindowChanged = OnWindowChanged);
     }
 
     protected override void OnDestroyed()
     {
-        foreach (var handler in new[] { _onRemove, _onDeath, _onDamage, _onContinue, _onHoverStart, _onHoverEnd })
+        foreach (var handler in new[] { _onRemove, _onDeath, _onDamage, _onContinue, _onHoverStart, _onHoverEnd, _onReserveLoaded })
         {
             if (handler is not null) GameEvent.UnregisterEvent(handler);
         }
         if (_onWindowChanged is not null) GUIManager.OnWindowLoadedEvent.Remove(_onWindowChanged);
         _healthBarParent.RealNull()?.Destroy();
+        _spareBar.RealNull()?.Destroy();
     }
 
     private void OnWindowChanged() => _isInGame = GUIManager.GetCurrentGuiWindow?.GetType() == typeof(GUIWindowBattleHUD);
@@ -94,9 +97,19 @@ public sealed class HealthBarController : Component
     public IHealthBar? TryAddHealthBar(AnimalBase? animal)
     {
         if (animal is null || Find(animal) is not null) return null;
-        _healthBarTemplate ??= GameLoop.Resources.Load<SceneObject>(_healthBarTemplatePath);
-        if (_healthBarTemplate is null) return null;
-        var made = SceneObject.Instantiate(_healthBarTemplate, Parent());
+        SceneObject made;
+        if (_spareBar.RealNull() is { } spare)
+        {
+            _spareBar = null;
+            spare.SetActive(true);
+            made = spare;
+        }
+        else
+        {
+            _healthBarTemplate ??= GameLoop.Resources.Load<SceneObject>(_healthBarTemplatePath);
+            if (_healthBarTemplate is null) return null;
+            made = SceneObject.Instantiate(_healthBarTemplate, Parent());
+        }
         if (made.GetComponent<IHealthBar>() is not { } bar)
         {
             made.Destroy();
@@ -105,6 +118,20 @@ public sealed class HealthBarController : Component
         bar.Initialize(this, animal);
         _healthBars.Add(bar);
         return bar;
+    }
+
+    /// <summary>
+    /// "Reserve_Loaded", behind the loading screen: builds the bar template and one bar, held inactive, for the
+    /// hunt's first hover, which built both in its frame (a sixth of a megabyte and a frame several times too long).
+    /// </summary>
+    internal void PrepareSpareBar()
+    {
+        if (_spareBar.RealNull() is not null) return;
+        _healthBarTemplate ??= GameLoop.Resources.Load<SceneObject>(_healthBarTemplatePath);
+        if (_healthBarTemplate is null) return;
+        var spare = SceneObject.Instantiate(_healthBarTemplate, Parent());
+        spare.SetActive(false);
+        _spareBar = spare;
     }
 
     /// <summary>"HealthBars" under the window manager, made when the first bar needs it.</summary>

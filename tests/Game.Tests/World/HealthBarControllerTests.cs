@@ -75,6 +75,37 @@ public sealed class HealthBarControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_reserve_loaded_builds_one_bar_held_back_that_the_first_hover_takes_and_the_next_animal_gets_a_new_one()
+    {
+        var templateBuilds = 0;
+        _loop.Resources.Register(HealthBarController._healthBarTemplatePath, () =>
+        {
+            templateBuilds++;
+            var template = new SceneObject("HealthBar");
+            template.AddComponent<Bar>();
+            return template;
+        });
+        Raise(WorldManager.ReserveLoadedEvent, null);
+        // Without a window manager in this rig the bars stand at the scene's root.
+        var held = _loop.Scenes.ActiveScene.GetRootObjects().Select(o => o.GetComponent<Bar>()).OfType<Bar>().Single();
+        Assert.False(held.SceneObject.ActiveSelf);
+        Assert.Empty(_controller.HealthBars);
+        // A second load of a reserve keeps the one held back.
+        Raise(WorldManager.ReserveLoadedEvent, null);
+        Assert.Equal(1, templateBuilds);
+
+        _controller.IsInGame = true;
+        var (deer, fox) = (Animal("deer"), Animal("fox"));
+        Raise(AnimalHoverManager.OnAnimalHoverStart, deer);
+        Assert.Same(held, BarOf(deer));
+        Assert.True(held.SceneObject.ActiveSelf);
+        Assert.Equal(["show False"], held.Calls);
+        Raise(AnimalHoverManager.OnAnimalHoverStart, fox);
+        Assert.NotSame(held, BarOf(fox));
+        Assert.Equal(2, _controller.HealthBars.Count);
+    }
+
+    [Fact]
     public void A_hit_sets_the_health_a_death_drops_that_bar_and_hides_the_rest_and_the_return_shows_them()
     {
         var (deer, fox) = (Animal("deer", 40f), Animal("fox"));
