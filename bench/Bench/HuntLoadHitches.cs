@@ -8,8 +8,8 @@ namespace Bench;
 /// Not a benchmark run but one measured road: a new player's headless start-up from the first frame, through the
 /// first menu and the load of the hunt it sends the player into, to ten seconds of steady hunt. Every frame is
 /// timed on the wall clock; the longest frames before the menu and after it print with the window showing, so a
-/// freeze can be found and its before and after quoted; then the frames of a first and a second animal's hover
-/// (a first use that builds the floating health bar). <c>hunt-load-hitches</c>.
+/// freeze can be found and its before and after quoted; then the frame that showed the hunt's first floating
+/// health bar, and the frames of a hover of a first and a second animal. <c>hunt-load-hitches</c>.
 /// </summary>
 internal static class HuntLoadHitches
 {
@@ -33,13 +33,17 @@ internal static class HuntLoadHitches
         var frameWatch = new Stopwatch();
         var road = Stopwatch.StartNew();
         int? menuFrame = null, huntFrame = null;
+        (int Frame, double Milliseconds, long Bytes)? firstBar = null;
         for (var frame = 0; huntFrame is null || frame < huntFrame + SteadyFrames; frame++)
         {
             if (road.Elapsed > TimeSpan.FromSeconds(180))
                 throw new TimeoutException("the first hunt did not settle within 180 s; on " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             frameWatch.Restart();
             run!.Step();
             var ms = frameWatch.Elapsed.TotalMilliseconds;
+            if (firstBar is null && Kv.WorldManager.Instance?.HealthBars.HealthBars.Count > 0)
+                firstBar = (frame, ms, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             var showing = GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window";
             (menuFrame is null ? beforeMenu : afterMenu).Add(new FrameTime(frame, ms, showing));
             // The menu counts as up from the frame after the one that built it: that frame is the start-up's.
@@ -65,6 +69,9 @@ internal static class HuntLoadHitches
         }
         Print("before the first menu (to the frame that built it)", beforeMenu);
         Print($"from the first menu (frame {menuFrame}) to {SteadyFrames} frames after the battle HUD (frame {huntFrame})", afterMenu);
+        if (firstBar is { } bar)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the frame that showed the hunt's first health bar (frame {bar.Frame}): {bar.Milliseconds:F1} ms, {bar.Bytes / 1024.0:F0} KB allocated"));
         foreach (var h in hovers)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{h.Showing}: {h.Milliseconds:F1} ms"));
         run!.Loop.Quit();
