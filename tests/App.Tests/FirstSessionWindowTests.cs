@@ -8,23 +8,24 @@ public class FirstSessionWindowTests
 {
     // Clicks Accept until the licence lets the loader in (a click in a frame still fading the window in may miss),
     // waits for the hunter in the tutorial's reserve, lets the hunt run a few seconds, then ends the game. Each wait
-    // gives up on its own, so a road that stops somewhere says where.
+    // gives up on its own, so a road that stops somewhere says where. On a quiet machine the road takes half a
+    // minute; the waits allow for a machine several test runs share, where the software renderer crawls.
     private const string Script = """
         "$DOTNET" "$DLL" --data-dir "$DATA" --log "$LOG" &
         game=$!
         wait_for() { for _ in $(seq 1 "$2"); do grep -q "$1" "$LOG" 2>/dev/null && return 0; kill -0 $game 2>/dev/null || return 1; sleep 0.1; done; return 1; }
         step() { echo "reached: $1"; }
-        wait_for "Scene Start loaded" 300 && step licence || { echo "no licence window"; kill $game; exit 3; }
+        wait_for "Scene Start loaded" 600 && step licence || { echo "no licence window"; kill $game; exit 3; }
         accepted=""
-        for _ in $(seq 1 15); do
+        for _ in $(seq 1 20); do
           sleep 1
           xdotool mousemove 637 441; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1
-          wait_for "Scene Loader loaded" 20 && { accepted=1; break; }
+          wait_for "Scene Loader loaded" 40 && { accepted=1; break; }
         done
         [ -n "$accepted" ] && step loader || { echo "the licence was not accepted"; kill $game; exit 4; }
-        wait_for "Scene MainMenu loaded" 400 && step menu || { echo "no main menu"; kill $game; exit 5; }
-        wait_for "Scene District_01 loaded" 400 && step reserve || { echo "no tutorial reserve"; kill $game; exit 6; }
-        wait_for "Initialize character initType:HUNTER_MALE" 300 && step hunter || { echo "no hunter"; kill $game; exit 7; }
+        wait_for "Scene MainMenu loaded" 1200 && step menu || { echo "no main menu"; kill $game; exit 5; }
+        wait_for "Scene District_01 loaded" 1200 && step reserve || { echo "no tutorial reserve"; kill $game; exit 6; }
+        wait_for "Initialize character initType:HUNTER_MALE" 600 && step hunter || { echo "no hunter"; kill $game; exit 7; }
         sleep 3
         kill -0 $game 2>/dev/null && step running || { echo "the game ended in the hunt"; exit 8; }
         kill $game
@@ -39,7 +40,8 @@ public class FirstSessionWindowTests
         var log = data + ".log";
         try
         {
-            var (code, output) = Game.RunScriptOnScreen(Script, new Dictionary<string, string> { ["DATA"] = data, ["LOG"] = log });
+            var (code, output) = Game.RunScriptOnScreen(Script, new Dictionary<string, string> { ["DATA"] = data, ["LOG"] = log },
+                TimeSpan.FromMinutes(8));
             var lines = File.Exists(log) ? File.ReadAllText(log) : "";
             Assert.True(code == 0, $"exit {code}: {output}");
             Assert.Contains("reached: running", output);

@@ -170,7 +170,7 @@ internal static class Game
     /// A shell script run under a virtual X server of 1280x720, with DOTNET and DLL naming the game and the variables
     /// given; it may start the game and drive it with xdotool in the same display.
     /// </summary>
-    public static (int Code, string Output) RunScriptOnScreen(string script, IReadOnlyDictionary<string, string> environment)
+    public static (int Code, string Output) RunScriptOnScreen(string script, IReadOnlyDictionary<string, string> environment, TimeSpan limit)
     {
         var file = Path.Combine(Path.GetTempPath(), "hunt-play-" + Guid.NewGuid().ToString("N") + ".sh");
         File.WriteAllText(file, script);
@@ -184,10 +184,10 @@ internal static class Game
             };
             lock (s_xvfbLock)
             {
-                var result = RunProcess(FindOnPath("xvfb-run")!, ["-a", "-s", "-screen 0 1280x720x24", "bash", file], variables);
+                var result = RunProcess(FindOnPath("xvfb-run")!, ["-a", "-s", "-screen 0 1280x720x24", "bash", file], variables, limit);
                 var lost = result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal)
                     || result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal);
-                return lost ? RunProcess(FindOnPath("xvfb-run")!, ["-a", "-s", "-screen 0 1280x720x24", "bash", file], variables) : result;
+                return lost ? RunProcess(FindOnPath("xvfb-run")!, ["-a", "-s", "-screen 0 1280x720x24", "bash", file], variables, limit) : result;
             }
         }
         finally
@@ -218,7 +218,7 @@ internal static class Game
     public static (int Code, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         RunOnce(null, args, environment);
 
-    private static (int Code, string Output) RunProcess(string program, string[] args, IReadOnlyDictionary<string, string> environment)
+    private static (int Code, string Output) RunProcess(string program, string[] args, IReadOnlyDictionary<string, string> environment, TimeSpan limit)
     {
         var start = new ProcessStartInfo
         {
@@ -233,10 +233,10 @@ internal static class Game
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "did not finish within " + Limit + ": " + (stdout.IsCompleted ? stdout.Result : ""));
+            return (-1, "did not finish within " + limit + ": " + (stdout.IsCompleted ? stdout.Result : ""));
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
