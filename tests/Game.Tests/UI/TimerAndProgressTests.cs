@@ -81,6 +81,40 @@ public sealed class TimerAndProgressTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void A_running_timer_told_the_same_end_again_keeps_counting_without_allocating_and_a_new_end_restarts_it()
+    {
+        var o = new SceneObject("Timer");
+        var label = o.AddComponent<UiLabel>();
+        var timer = o.AddComponent<AutomaticTimer>();
+        timer._timerLabel = label;
+        _loop.RunFrames(1, Frame);
+        var end = _now.AddHours(2).AddMinutes(5);
+        timer.InitializeTimer(end, -1, "Resets in {0}");
+        Step(1);
+        Assert.Equal("Resets in 2h 4m", label.Text);
+
+        // As the daily routine does every second; the first round runs every path once before counting.
+        long allocated = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++)
+            {
+                timer.InitializeTimer(end, -1, "Resets in {0}");
+                Step(1);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal("Resets in 2h 4m", label.Text);
+
+        timer.InitializeTimer(end.AddHours(1), -1, "Resets in {0}");
+        Step(1);
+        Assert.Equal("Resets in 3h 4m", label.Text);
+        Assert.Empty(_errors);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f, 1f)]
     [InlineData(0.5f, 1f, 0f, 0f)]

@@ -30,11 +30,18 @@ public sealed class AutomaticTimer : Component
 
     public void InitializeTimer(DateTime end, int interval, string stringToFormat)
     {
-        _stringToFormat = string.IsNullOrEmpty(stringToFormat) ? "{0}" : stringToFormat;
+        var format = string.IsNullOrEmpty(stringToFormat) ? "{0}" : stringToFormat;
+        // The daily routine tells its countdown the same end every second: a running timer told nothing new keeps
+        // its routine and its text, rather than starting and formatting both again each time.
+        var unchanged = _timerIEnumerator.IsRunning && end == endDate && format == _stringToFormat
+            && (interval <= 0 || interval == updateIntervalInSeconds);
+        _stringToFormat = format;
         endDate = end;
         if (interval > 0) updateIntervalInSeconds = interval;
         _inProgressSceneObjects.SetObjectsInListActive(true);
         _finishedSceneObjects.SetObjectsInListActive(false);
+        if (unchanged)
+            return;
         _timerIEnumerator.Stop();
         // Not bound to the object's activity: a hidden timer keeps counting and still calls back at the end.
         _timerIEnumerator = StartRoutine(TimerUpdate());
