@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
 using Kv;
+using Kv.NetworkRequestModule;
 using Kv.Scenes;
 using LocalBackend.Faults;
 
@@ -103,14 +103,18 @@ public sealed class SpoiledReplyTests(LocalBackendFixture backend) : IClassFixtu
     private const string LoadFailed = "LOG_ERROR Failed to load";
     private const string PlayerInventoryReason = Kv.Inventory.PlayerInventory.InventoryErrorReason;
 
-    // The energy back-off lives in the server-synchronised clock, which is real time: frames pass it for a while.
+    // The energy back-off lives in the server-synchronised clock, which reads the device's clock: that clock moves
+    // on with the frames, a sixtieth of a second each, as in a game at sixty frames a second, so the frames pass the
+    // back-off for a while without the test waiting the span out in real time.
     private static void RunFor(StartedGame game, TimeSpan span)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < span)
+        const double FrameSeconds = 1.0 / 60;
+        var device = NetworkRequestManager.DeviceUtcClock();
+        NetworkRequestManager.DeviceUtcClock = () => device;
+        for (var passed = 0.0; passed < span.TotalSeconds; passed += FrameSeconds)
         {
-            game.Frame(1.0 / 60);
-            Thread.Sleep(2);
+            device += TimeSpan.FromSeconds(FrameSeconds);
+            game.Frame(FrameSeconds);
         }
     }
 }
