@@ -171,12 +171,15 @@ public sealed class AnimalParts
             new(new Vector3(0, -y * 0.9f, 0), t * 0.8f, t * 0.85f),
             new(new Vector3(0, -y + t * 0.8f, -t * 0.3f), t * 0.85f, t * 0.85f),
         ];
-        // Far off, a leg is a stroke or two wide: its ends (in the body, in the knee, on the ground) are left open,
-        // and the hoof goes once the fewest facets are drawn.
-        Shapes.Loft(b, upper, Distant ? Thin(6, sides) : Math.Min(sides, 6), s.Coat, s.Belly, caps: !Distant);
-        Shapes.Loft(b, shin, Thin(5, sides), lower, caps: !Distant);
+        // Far off, a leg is a stroke or two wide: its ends (in the body, in the knee, on the ground) are left open;
+        // with the fewest facets it is three-sided, its shin one straight piece and the hoof gone.
+        var fewest = Distant && sides < 5;
+        var legSides = fewest ? 3 : Distant ? Thin(6, sides) : Math.Min(sides, 6);
+        Shapes.Loft(b, upper, legSides, s.Coat, s.Belly, caps: !Distant);
+        if (fewest) shin = [shin[0], shin[2]];
+        Shapes.Loft(b, shin, fewest ? 3 : Thin(5, sides), lower, caps: !Distant);
         var foot = s.Foot == FootKind.Hoof ? new Vector3(t * 1.8f, t * 1.2f, t * 2.2f) : new Vector3(t * 2.2f, t * 1.1f, t * 3.0f);
-        if (!Distant || sides >= 5) Shapes.Box(b, new Vector3(0, -y + foot.Y * 0.5f, -t * 0.6f), foot, s.Feet);
+        if (!fewest) Shapes.Box(b, new Vector3(0, -y + foot.Y * 0.5f, -t * 0.6f), foot, s.Feet);
         return b.Build(s.Type + (back ? " hind leg" : " foreleg"));
     }
 
