@@ -51,13 +51,17 @@ internal static class ReserveTiming
         // Sized up front, so that growing them does not count as the frames' allocation.
         var ours = new List<double>(Rounds * Frames);
         var plain = new List<double>(Rounds * Frames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = 0L;
+        // Processor time of the whole process (the software rasteriser draws on worker threads): on a busy machine
+        // a frame waits for the processor, and the wall-clock figures then say more about the neighbours.
+        var oursCpu = TimeSpan.Zero;
+        var plainCpu = TimeSpan.Zero;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
         for (var round = 0; round < Rounds; round++)
         {
-            FrameSampler.Sample(() => loop.RunFrames(1, 0), Warmup, Frames, ours);
-            FrameSampler.Sample(() => window.Renderer.RenderPlain(loop.Frame), Warmup, Frames, plain);
+            oursCpu += ProcessorTime(process, () => FrameSampler.Sample(() => loop.RunFrames(1, 0), Warmup, Frames, ours), ref allocated);
+            plainCpu += ProcessorTime(process, () => FrameSampler.Sample(() => window.Renderer.RenderPlain(loop.Frame), Warmup, Frames, plain), ref allocated);
         }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         if (screenshot is not null)
         {
             window.Renderer.RequestScreenshot(screenshot);
@@ -69,9 +73,23 @@ internal static class ReserveTiming
         Console.WriteLine($"renderer median: {oursMedian:F2} ms/frame, p99 {FrameSampler.Percentile(ours, 0.99):F2} ms, whole game loop included");
         Console.WriteLine($"plain raylib median: {plainMedian:F2} ms/frame, p99 {FrameSampler.Percentile(plain, 0.99):F2} ms, same meshes and draw calls");
         Console.WriteLine($"ratio: {oursMedian / plainMedian:F3}");
+        const double sampled = Rounds * (Warmup + Frames);
+        Console.WriteLine($"processor time: renderer {oursCpu.TotalMilliseconds / sampled:F2} ms/frame, plain raylib {plainCpu.TotalMilliseconds / sampled:F2} ms/frame, all threads");
         Console.WriteLine($"managed allocation: {allocated / (double)(Rounds * (Warmup + Frames) * 2):F1} bytes/frame");
         loop.Quit();
         return 0;
+    }
+
+    /// <summary>Runs <paramref name="run"/>, adding what it allocates (and not what reading the clock does) to <paramref name="allocated"/>.</summary>
+    private static TimeSpan ProcessorTime(System.Diagnostics.Process process, Action run, ref long allocated)
+    {
+        process.Refresh();
+        var before = process.TotalProcessorTime;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        process.Refresh();
+        return process.TotalProcessorTime - before;
     }
 
     /// <summary>Animals at their spawn points, and the hunter's camera with arms and rifle facing the first herd.</summary>
