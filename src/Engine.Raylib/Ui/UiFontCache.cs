@@ -41,8 +41,20 @@ internal static class UiFontCache
             return false;
         }
         Raylib.SetTextureFilter(result.Texture, TextureFilter.Bilinear);
+        ReleaseGlyphImages(result);
         s_fonts[(font.Path, size)] = result;
         return true;
+    }
+
+    // Text is drawn from the atlas texture and laid out by the glyphs' rectangles and advances; the bitmap of each
+    // glyph, which the loader keeps beside the atlas, is never read again (a hunt's twenty-odd sizes held 4.5 MB).
+    private static unsafe void ReleaseGlyphImages(Font font)
+    {
+        for (var g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
     }
 
     public static bool TryGetForMeasure(OverlayFont font, out Font result) => TryGet(font, MeasureSize, out result);
