@@ -36,6 +36,9 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera tagged "MainCamera" in the current loop, or null.</summary>
     public static Camera? Main => Application.Current.MainCamera;
 
+    /// <summary>The camera whose picture the player sees (see <see cref="Core.GameLoop.ViewingCamera"/>), or null.</summary>
+    public static Camera? Viewing => Application.Current.ViewingCamera;
+
     /// <summary>Draws the scene now into <see cref="Target"/>, enabled or not; false without a target or an off-screen capable renderer.</summary>
     public bool Render() => GameLoop.RenderOnce(this);
 

@@ -16,6 +16,30 @@ public sealed class RenderGlueTests
         _loop.ErrorReported += e => throw new Xunit.Sdk.XunitException("loop error: " + e);
     }
 
+    [Fact]
+    public void The_viewing_camera_is_the_main_one_else_the_last_that_paints_the_whole_window()
+    {
+        var hunter = new SceneObject("hunter").AddComponent<Camera>();
+        var arms = new SceneObject("arms").AddComponent<Camera>();
+        arms.Depth = 3;
+        arms.ClearColor = false;
+        var picture = new SceneObject("picture").AddComponent<Camera>();
+        picture.Depth = 9;
+        picture.Target = new RenderTarget(64, 64);
+        Assert.Null(Camera.Main);
+        Assert.Same(hunter, Camera.Viewing);
+
+        var bulletCam = new SceneObject("bullet cam").AddComponent<Camera>();
+        bulletCam.Depth = 1;
+        Assert.Same(bulletCam, Camera.Viewing);
+        bulletCam.Enabled = false;
+        Assert.Same(hunter, Camera.Viewing);
+
+        var main = new SceneObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        main.Depth = -5;
+        Assert.Same(main, Camera.Viewing);
+    }
+
     private sealed class CapturingRenderer : IRenderer
     {
         public int Width => 800;

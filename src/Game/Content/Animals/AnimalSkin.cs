@@ -8,7 +8,7 @@ namespace Kv.Content.Animals;
 
 /// <summary>
 /// Draws a live animal as one mesh whose parts follow their bones (legs, neck, head, tail), at one of three levels
-/// of detail picked by how much of the main camera's view the animal fills: the full mesh near by, a coarser one
+/// of detail picked by how much of the viewing camera's picture the animal fills: the full mesh near by, a coarser one
 /// a little further, and the coarsest far off, posed every few frames only, where a leg's swing covers a pixel or
 /// two. A scope's narrow view fills more of the picture with a far animal and so brings its detail back. Runs in
 /// the late update, after the gait has moved the bones.
@@ -95,7 +95,7 @@ public sealed class AnimalSkin : Component
         if (_posed.Length == 0 || Renderer is null) return;
         _frame++;
         IsPosed = false;
-        var camera = Camera.Main;
+        var camera = Camera.Viewing;
         // An animal out of view keeps its last pose: posing is the costly part, and nobody sees it.
         float distance = 0f, radius = 0f;
         if (camera is not null && !InView(camera, out distance, out radius))

@@ -25,7 +25,7 @@ public sealed class DetailRenderer : Component
         var density = Detail?.DetailObjectDensity ?? 1f;
         var distance = MathF.Min(MaxDistance, Detail?.DetailObjectDistance ?? MaxDistance);
         if (density <= 0f || distance <= 0f) return;
-        var viewer = Camera.Main is { } camera ? camera.Transform.Position : Transform.Position;
+        var viewer = Camera.Viewing is { } camera ? camera.Transform.Position : Transform.Position;
         for (var i = 0; i < Halves.Count; i++)
         {
             if (i > 0 && density < 0.75f) break;

@@ -6,7 +6,7 @@ using Engine.Rendering.Meshes;
 namespace Kv.Content.Scenery;
 
 /// <summary>
-/// Adds terrain or merged scenery to each frame at the detail the main camera's distance calls for, nearer
+/// Adds terrain or merged scenery to each frame at the detail the viewing camera's distance calls for, nearer
 /// detail under a scope's narrow view, whose picture brings far things close.
 /// </summary>
 public sealed class LodRenderer : Component
@@ -20,7 +20,7 @@ public sealed class LodRenderer : Component
     private void Submit(RenderFrame frame)
     {
         if (Source is null) return;
-        var camera = Camera.Main;
+        var camera = Camera.Viewing;
         var viewer = camera is not null ? camera.Transform.Position : Transform.Position;
         var zoom = camera is not null ? LevelOfDetail.Zoom(camera.FieldOfView) : 1f;
         Source.Submit(frame, viewer, Tint, SceneObject.Layer, zoom);
