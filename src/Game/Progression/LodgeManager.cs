@@ -83,7 +83,12 @@ public sealed partial class LodgeManager : Component
 
     private void OnRoomControllerStarted(object? payload)
     {
-        if (payload is PlayerLodgeManager room) _playerLodgeVisualsManager = room;
+        if (payload is not PlayerLodgeManager room) return;
+        _playerLodgeVisualsManager = room;
+        // The room starts a frame after its scene arrives, and a quick reply to the reads that arrival sends can be
+        // there first: the records it brought are shown now, or the room would stay empty until the next read.
+        if (lodgeData is not null) FillSlots(lodgeData.lodgeObjectDataList, weapons: false);
+        if (lodgeWeaponsData is not null) FillSlots(lodgeWeaponsData.lodgeWeaponsList, weapons: true);
     }
 
     // Inventory replies keep coming during a hunt; from the first hunt start only the end of the hunt brings the lodge back.

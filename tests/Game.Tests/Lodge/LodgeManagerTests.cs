@@ -145,6 +145,24 @@ public sealed class LodgeManagerTests : IDisposable
     }
 
     [Fact]
+    public void Records_that_came_before_the_room_started_are_shown_once_it_starts()
+    {
+        LodgeWorld.OwnLocally(0);
+        var manager = StartManager();
+        LodgeWorld.LoadCatalogue();
+        // A quick reply to the reads the lodge's arrival sends can come in before the room has started.
+        manager.OnLodgeDataReceived(JsonValue.Parse(Trophies));
+        manager.OnLodgeWeaponsReceived(JsonValue.Parse("""[{"_id": "w1", "weapon": "RIFLE_BOLT_308", "slot": "WEAPON_RACK_01"}]"""));
+        Assert.Null(manager.PlayerLodgeVisualsManager);
+
+        _world.StepUntil(() => manager.PlayerLodgeVisualsManager is not null);
+        _world.Step();
+
+        Assert.Equal(["t1", "t4", "w1"], new[] { "FLOOR_SLOT_01", "WALL_SLOT_01", "WEAPON_RACK_01" }
+            .Select(name => PlayerLodgeManager.Instance!.lodgeVisualObjects.Single(s => s.nameIdentifier == name).animalData?.id));
+    }
+
+    [Fact]
     public void Weapon_displays_fill_only_the_racks_and_build_their_models()
     {
         var manager = LoadLodge();

@@ -183,13 +183,16 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(30) && frames > 3000)
                 throw new TimeoutException("Still waiting for: " + what + $"; queue {NetworkRequestManager.QueueSize} started {NetworkRequestManager.IsQueueStarted}"
-                                           + "; events " + string.Join(", ", _events.Select(e => e.Name + "=" + e.Payload))
+                                           + "; events " + string.Join(", ", _events.Select(e => e.Name + "=" + Short(e.Payload)))
                                            + "; log tail: " + string.Join(" | ", Log.Select(l => l.Message).Where(l => !l.Contains("Progress")).TakeLast(12))
                                            + (Diagnostics is { } more ? "; " + more() : ""));
             Frame(frameSeconds ?? PumpFrameSeconds?.Invoke() ?? 0);
             Thread.Sleep(1);
         }
     }
+
+    // A payload as far as a line tells it: an inventory's text would bury what follows it in the message.
+    private static string Short(object? payload) => payload?.ToString() is { Length: > 80 } text ? text[..80] + "…" : payload?.ToString() ?? "";
 
     /// <summary>Runs frames until the request has left the queue (delivered, dropped or disposed).</summary>
     public void PumpUntilGone(NetworkRequest request) =>
