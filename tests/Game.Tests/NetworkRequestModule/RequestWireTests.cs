@@ -58,7 +58,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
         // Names are unique on the backend, and the other tests of this class log in as the rig's usual name first.
         rig.Session.PlayerName = "Jäger Émile Dröge";
         var login = NetworkRequest.Get("/player", rig.Session.OnProfileLoaded);
-        rig.Frame();
+        rig.PumpUntilSent(login);
         var sent = login.PlatformRequest!.Headers;
         Assert.Equal(rig.Session.DeviceId, sent["x-dev"]);
         Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes("Jäger Émile Dröge")), sent["x-name"]);
@@ -72,7 +72,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
 
         JsonValue? pong = null;
         var ping = NetworkRequest.Get("/ping/", reply => pong = reply);
-        rig.Frame();
+        rig.PumpUntilSent(ping);
         sent = ping.PlatformRequest!.Headers;
         Assert.Equal(rig.Session.PlayerId, sent["x-user"]);
         Assert.Equal(rig.Session.ServerToken, sent["x-token"]);
@@ -89,7 +89,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
         rig.Login();
         var outside = NetworkRequest.Post("http://127.0.0.1:9/api/kpi/v2/GameStart", JsonValue.NewObject(), null,
             new Dictionary<string, string> { ["x-token"] = rig.Session.ServerToken, ["x-trace"] = "1" });
-        rig.Frame();
+        rig.PumpUntilSent(outside);
         var sent = outside.PlatformRequest!.Headers;
         Assert.Equal(rig.Session.PlayerId, sent["x-user"]);
         Assert.Equal("1", sent["x-trace"]);
@@ -102,7 +102,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     {
         using var rig = new ClientFixture(backend);
         var request = NetworkRequest.Get("/gameconfig", null, new Dictionary<string, string> { ["x-platform"] = "Spoofed" });
-        rig.Frame();
+        rig.PumpUntilSent(request);
         Assert.Equal("Other", request.PlatformRequest!.Headers["x-platform"]);
     }
 

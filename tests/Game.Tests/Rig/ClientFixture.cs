@@ -194,6 +194,10 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
     // A payload as far as a line tells it: an inventory's text would bury what follows it in the message.
     private static string Short(object? payload) => payload?.ToString() is { Length: > 80 } text ? text[..80] + "…" : payload?.ToString() ?? "";
 
+    /// <summary>Runs frames until the request is on the wire: a queue pass that used up its few milliseconds of
+    /// real time on a busy machine sends it a frame later.</summary>
+    public void PumpUntilSent(NetworkRequest request) => PumpUntil(() => request.IsSent, "request " + request + " sent");
+
     /// <summary>Runs frames until the request has left the queue (delivered, dropped or disposed).</summary>
     public void PumpUntilGone(NetworkRequest request) =>
         PumpUntil(() => NetworkRequestManager.GetRequest(request.RequestId) is null, "request " + request);
