@@ -26,6 +26,20 @@ public partial class HunterCharacter
         if (IsScopeMode != toggle) SetMode(toggle ? MODE.SCOPE : MODE.FIRSTPERSON);
     }
 
+    /// <summary>
+    /// Out of the scope at once, cooldown or not, and the picture through it taken down: a window that opens over
+    /// the hunt (the harvest after a kill) must not sit inside the scope's black edge.
+    /// </summary>
+    public void LowerScope()
+    {
+        if (IsScopeMode)
+        {
+            _scopeCooldownTimer = 0f;
+            SetMode(MODE.FIRSTPERSON);
+        }
+        GameEvent.TriggerEvent(WeaponScopeVisualsToggled, false);
+    }
+
     /// <summary>The next gun, wrapping to the first; a scope that is up comes down and rises again for the new gun.</summary>
     public void ToggleWeaponSelection()
     {

@@ -141,6 +141,36 @@ public sealed class HunterSpawnRoadTests(LocalBackendFixture backend) : IClassFi
     }
 
     [Fact]
+    public void A_kill_that_is_not_the_objective_takes_the_scope_and_its_picture_down_before_the_harvest_window()
+    {
+        using var rig = PlayFirstLevel();
+        var world = WorldManager.Instance!;
+        rig.Game.PumpUntil(() => KvCharacter.AllCharacters.OfType<HunterCharacter>().FirstOrDefault() is { CurrentWeapon: not null } h
+                                 && h.CurrentState() is KvCharacterStandupState && GUIWindowBattleHUD.Instance.RealNull() is not null
+                                 && world.ListOfAnimals.OfType<AnimalBase>().Any(a => world.RecordOf(a) is { isObjective: false }),
+            "the armed hunter among animals that are not the objective", frameSeconds: 1.0 / 30);
+        var hunter = KvCharacter.AllCharacters.OfType<HunterCharacter>().Single();
+        var view = hunter.WeaponScope!._scopedScope!;
+        Assert.True(hunter.ToggleScope());
+        Wait(rig, 1f);
+        Assert.True(view.ActiveSelf);
+
+        var other = world.ListOfAnimals.OfType<AnimalBase>().First(a => world.RecordOf(a) is { isObjective: false });
+        other.CurrentHealth = 0f;
+        world.HandleTakeDamage(new Dictionary<string, object?>
+        {
+            ["DamageDealer"] = hunter.CurrentWeapon, ["DamageTaker"] = other, ["DamageAmount"] = 100f,
+            ["DamagePart"] = Kv.Stats.DamagePart.heart, ["SpookValue"] = 0.1f, ["HitPoint"] = other.Transform.Position,
+        });
+        rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal, "the harvest window", frameSeconds: 1.0 / 30);
+        // The window starts on the frame after it is current, and the picture's notice goes out at that frame's end.
+        rig.Game.Frames(2, 1.0 / 30);
+        Assert.False(view.ActiveSelf, "the scope's black edge shows round the harvest window");
+        Assert.False(hunter.IsScopeMode);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void Holding_the_breath_in_the_scope_drains_the_hud_gauge_and_steadies_the_sway()
     {
         using var rig = PlayFirstLevel();

@@ -47,6 +47,9 @@ public sealed partial class GUIWindowHarvestAnimal : GUIWindowBase
     {
         BaseStart();
         GUIManager.instance.RealNull()?.ClearHistory();
+        // A kill that was not the objective opens this window with no bullet camera to lower the scope first; a
+        // flight still under way has the camera and puts the scope down itself.
+        if (!BulletTimeManager.IsBulletTimeInProgress) (NetworkPlayerController.LocalPlayer as HunterCharacter)?.LowerScope();
         if (WorldManager.Instance.RealNull() is { ShootResponseFailed: true })
         {
             ShowShotError();
