@@ -217,6 +217,8 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     {
         scopedUI.RealNull()?.SetActive(on);
         unscopedUI.RealNull()?.SetActive(!on);
+        // The zoom panel hides itself with the scope's picture, so the scoped read-outs coming up do not bring it back.
+        if (on) scopedUI.RealNull()?.GetComponentInChildren<Kv.UIScope>(includeInactive: true)?.Refresh();
         ShowAimLook(on);
         spookMeter.RealNull()?.SetScopedMode(on);
     }

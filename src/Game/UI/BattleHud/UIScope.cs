@@ -46,13 +46,37 @@ public sealed class UIScope : Component
 
     private WeaponScope? Scope => ScopeOf(PlayerCharacter);
 
+    protected override void OnAwake() => GameEvent.RegisterToEvent(GameEventName.WeaponScopeVisualsToggled, _onPictureToggled ??= OnPictureToggled);
+
     protected override void OnEnabled()
     {
         if (PlayerCharacter is null || Scope is not { } scope) return;
-        visuals.RealNull()?.SetActive(!scope.isIronsights && scope.RelToAbsScopeValue(0f) < scope.RelToAbsScopeValue(1f));
+        ShowVisuals(scope);
         // The panel is built with the HUD, before the hunter holds a gun: each showing names the scope in hand.
         if (_started) ShowLevels(scope);
     }
+
+    private Action<object?>? _onPictureToggled;
+
+    /// <summary>
+    /// The slider goes with the picture through the scope and comes back with it: a reload lowers the picture while
+    /// the view stays scoped, and a slider left up there zooms nothing.
+    /// </summary>
+    private void OnPictureToggled(object? payload)
+    {
+        if (payload is not bool shown) return;
+        if (!shown) visuals.RealNull()?.SetActive(false);
+        else if (PlayerCharacter is not null && Scope is { } scope) ShowVisuals(scope);
+    }
+
+    /// <summary>Shows the slider again for the scope in hand, where one belongs; the HUD calls it on every scope-in.</summary>
+    public void Refresh()
+    {
+        if (PlayerCharacter is not null && Scope is { } scope) ShowVisuals(scope);
+    }
+
+    private void ShowVisuals(WeaponScope scope) =>
+        visuals.RealNull()?.SetActive(!scope.isIronsights && scope.RelToAbsScopeValue(0f) < scope.RelToAbsScopeValue(1f) && scope.CanEnableScopeVisuals);
 
     private bool _started;
 
@@ -81,6 +105,7 @@ public sealed class UIScope : Component
 
     protected override void OnDestroyed()
     {
+        if (_onPictureToggled is not null) GameEvent.UnRegisterEvent(GameEventName.WeaponScopeVisualsToggled, _onPictureToggled);
         if (_onSliderChange is not null) zoomSlider.RealNull()?.OnChange.Remove(_onSliderChange);
     }
 

@@ -95,4 +95,25 @@ public sealed class UIScopeTests : IDisposable
         var panel = Panel();
         Assert.Equal(shown, panel.visuals!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_reload_takes_the_slider_down_with_the_scope_picture_and_its_end_brings_both_back()
+    {
+        var scope = Scope(4f, 12f);
+        scope.SetScopeActive(true, instant: true);
+        var panel = Panel();
+        var visuals = panel.visuals!;
+        Assert.True(visuals.ActiveSelf);
+
+        scope.OnWeaponReload();
+        _loop.RunFrames(1, Frame);
+        Assert.False(visuals.ActiveSelf, "the slider stays up over the unscoped view of a reload");
+        // Read-outs coming up again mid-reload leave it down: the picture is not back yet.
+        panel.Refresh();
+        Assert.False(visuals.ActiveSelf);
+
+        scope.OnWeaponReloadEnd(enableScopeVisuals: true, resetFoV: true);
+        _loop.RunFrames(1, Frame);
+        Assert.True(visuals.ActiveSelf);
+    }
 }
