@@ -134,6 +134,29 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_campaign_objective_panel_stays_on_screen_clear_of_the_spook_meter_its_target_badge_the_crosshair_and_every_control()
+    {
+        var hud = Copy(BattleHUDTemplate.ResourcePath);
+        var panel = Rect(Find(hud, "MainLayer", "CampaignObjective", "ObjectivePanel"));
+        Inside(panel, new UiRect(-640, -360, 1280, 720), "objective panel");
+        var controls = Find(hud, "MainLayer", "Controls");
+        var meter = Find(controls, "Spookmeter", "Content");
+        var others = new List<SceneObject> { Find(meter, "FleeingGradient"), Find(meter, "TargetAnimalPopup"), Find(meter, "Markers", "Objective"),
+            Find(hud, "MainLayer", "Compass", "Back"), Find(hud, "MainLayer", "CampaignObjective", "ObjectiveToggle"), Find(hud, "MainLayer", "HelpStrip") };
+        others.AddRange(new[] { "Fire", "Aim", "Reload", "HoldBreath", "Stance", "Run", "Settings", "Ammo", "MoveArea", "Interact" }
+            .Select(name => Find(controls, name)));
+        others.Add(Find(controls, "InventoryWheel", "Weapons"));
+        foreach (var other in others)
+        {
+            var rect = Rect(other);
+            var clash = other.GetComponent<UiSprite>()?.SpriteName?.Contains("circle", StringComparison.Ordinal) == true ? DiscMeets(panel, rect) : Overlap(panel, rect);
+            Assert.False(clash, $"the objective panel {panel} covers {other.Name} {rect}");
+        }
+        // The crosshair is drawn at the centre from the gun's look; the panel keeps well away from where it goes.
+        Assert.False(Overlap(panel, new UiRect(-80, -80, 160, 160)), $"the objective panel {panel} covers the crosshair");
+    }
+
+    [Fact]
     public void The_kill_shot_s_note_reads_as_one_line_inside_its_strip_with_the_longest_part_and_a_large_cost()
     {
         var hud = Copy(BattleHUDTemplate.ResourcePath);

@@ -229,7 +229,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
     }
 
     /// <summary>
-    /// The campaign level's star rows under the compass as the hunt begins, with the target animal's picture; it
+    /// The campaign level's star rows at the left as the hunt begins, with the target animal's picture; it
     /// closes by itself, and the star button at the left edge opens and closes it again. Hunts without a level hide both.
     /// </summary>
     private static CampaignObjectiveVisuals CampaignObjective(UiTheme theme, SceneObject layer, List<SceneObject> buttons)
@@ -238,7 +238,10 @@ public sealed class BattleHUDTemplate : WindowTemplate
         var visuals = o.AddComponent<CampaignObjectiveVisuals>();
         var toggle = RoundButton(theme, o, "ObjectiveToggle", "star-medal", 56, new Vector2(-600, 170), Disc, buttons);
         toggle.Bind(visuals, nameof(CampaignObjectiveVisuals.ToggleInfo));
-        var panel = theme.Panel(o, "ObjectivePanel", 520, 180, new Color(0f, 0f, 0f, 0.62f), new Vector2(0, 150), 6).SceneObject;
+        // At the left, between the star button and the move stick: under the compass it lay over the spook meter and
+        // its target badge, which show from the hunt's first seconds too. The tutorial's hunts, whose points legend sits
+        // here, hide it.
+        var panel = theme.Panel(o, "ObjectivePanel", 520, 180, new Color(0f, 0f, 0f, 0.62f), new Vector2(-370, 40), 6).SceneObject;
         theme.Sprite(panel, "Edge", "frame", 520, 180, theme.Palette.Gold.WithAlpha(0.6f), default, 7);
         visuals._animalSprite = theme.Icon(panel, "deer", 80, theme.Palette.Text, new Vector2(-200, 0), 8);
         visuals._maxSpriteSize = new Vector2(80, 80);
