@@ -131,10 +131,10 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
     }
 
     /// <summary>Steers onto the vitals until the crosshair rests on their hit box, as a player waits for the sway to
-    /// bring the sight back before pressing; after a few seconds the shot is taken as it lies.</summary>
+    /// bring the sight back before pressing; after a second, while the breath still holds, the shot is taken as it lies.</summary>
     public void SteerOnto(HunterCharacter hunter, AnimalBase target, Func<AnimalBase, Vector3> vitals, string tag)
     {
-        for (var t = 0.0; t < 3.0 && !Sighted(hunter, target, tag); t += Tick)
+        for (var t = 0.0; t < 1.0 && !Sighted(hunter, target, tag); t += Tick)
             Steer(hunter, vitals(target), (float)Tick);
     }
 
@@ -173,16 +173,14 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         Assert.True(hunter.WeaponScope is { IsScoped: true }, "the hunter looks through its rifle's scope");
         // The scoped view sways; the breath held steadies it enough to place the shot.
         Func<AnimalBase, Vector3> vitals = heart ? LowHeart : Lungs;
-        // The lungs reach over the small heart, so only a lung shot can wait for the crosshair on its own hit box.
-        string? tag = heart ? null : Kv.Content.Animals.AnimalHitBoxes.Lungs;
+        var tag = heart ? Kv.Content.Animals.AnimalHitBoxes.Heart : Kv.Content.Animals.AnimalHitBoxes.Lungs;
         TakeClearLine(hunter, target, distance, vitals);
         Mouse.PressKey(Key.LeftShift);
         Steer(hunter, vitals(target), seconds: 0.1f);
         Mouse.ReleaseKey(Key.LeftShift);
         Steer(hunter, vitals(target), seconds: 0.6f);
         Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
-        if (tag is not null)
-            SteerOnto(hunter, target, vitals, tag);
+        SteerOnto(hunter, target, vitals, tag);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
         // Under the crosshair the HUD rates the gun in hand against the animal in its sight (the sway may have
@@ -204,8 +202,7 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
             game.PumpUntil(() => hunter.CanShoot() && rifle.CanShoot(), "the rifle ready again; " + State(hunter, target), frameSeconds: Tick);
             TakeClearLine(hunter, target, distance, vitals);
             Steer(hunter, vitals(target), seconds: 0.5f);
-            if (tag is not null)
-                SteerOnto(hunter, target, vitals, tag);
+            SteerOnto(hunter, target, vitals, tag);
             Click(MouseButton.Left);
             shots++;
             game.Frames(45, Tick);
