@@ -99,16 +99,33 @@ public sealed partial class Pool : IDisposable
         return instance;
     }
 
-    /// <summary>An instance placed and switched on; null when the popped one was destroyed while pooled.</summary>
+    /// <summary>
+    /// An instance placed and switched on. Waiting instances destroyed behind the pool's back (a scene unload
+    /// taking them with their parent) are dropped on the way, and a fresh one is made when none is left alive,
+    /// so a caller never gets nothing from a valid pool.
+    /// </summary>
     public SceneObject? GetFromPool(Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         if (_pool is null)
             return null;
-        if (_pool.Count == 0)
+        SceneObject? instance = null;
+        while (_pool.Count > 0)
+        {
+            var popped = _pool.Pop();
+            if (popped.IsAlive)
+            {
+                instance = popped;
+                break;
+            }
+            Forget(popped);
+        }
+        if (instance is null)
+        {
+            if (Template.RealNull() is null)
+                return null;
             CreateNew();
-        var instance = _pool.Pop();
-        if (!instance.IsAlive)
-            return null;
+            instance = _pool.Pop();
+        }
         instance.SetParent(parent, keepWorldPose: true);
         // The all-zero value is no rotation at all; read it as none.
         instance.Transform.SetPositionAndRotation(position, rotation == default ? Quaternion.Identity : rotation);
@@ -116,6 +133,13 @@ public sealed partial class Pool : IDisposable
             instance.SetActive(true);
         Notify(instance, Call.Get);
         return instance;
+    }
+
+    private void Forget(SceneObject dead)
+    {
+        _members?.Remove(dead);
+        if (_killRequests is not null && _killRequests.Remove(dead, out var request))
+            request.Cancel();
     }
 
     /// <summary>Rebuilds the member table without destroyed instances.</summary>

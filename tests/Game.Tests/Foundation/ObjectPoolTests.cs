@@ -102,6 +102,34 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Waiting_instances_destroyed_behind_the_pool_are_skipped_and_a_fresh_one_is_made()
+    {
+        ObjectPool.Initialize(_template, "Effects/Effect", 1);
+        var pool = ObjectPool.GetPool("Effects/Effect")!;
+        var first = ObjectPool.GetFromPool(_template)!;
+        var second = ObjectPool.GetFromPool(_template)!;
+        var kept = ObjectPool.GetFromPool(_template)!;
+        ObjectPool.ReturnToPool(kept);
+        ObjectPool.ReturnToPool(first);
+        ObjectPool.ReturnToPool(second, 3);
+        _loop.RunFrame();
+        ObjectPool.ReturnToPool(second);
+        // A scene change takes the two on top of the stack with it.
+        first.Destroy();
+        second.Destroy();
+        _loop.RunFrame();
+
+        var next = ObjectPool.GetFromPool(_template);
+        Assert.Same(kept, next);
+        Assert.Equal(1, pool.Count);
+
+        var fresh = ObjectPool.GetFromPool(_template);
+        Assert.NotNull(fresh);
+        Assert.True(fresh!.IsAlive && fresh.ActiveSelf);
+        Assert.Equal(2, pool.Count);
+    }
+
+    [Fact]
     public void A_newer_delayed_return_replaces_the_pending_one()
     {
         ObjectPool.Initialize(_template, "Effects/Effect", 1);
