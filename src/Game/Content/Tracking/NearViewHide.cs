@@ -5,8 +5,11 @@ using Engine.Components;
 namespace Kv.Content.Tracking;
 
 /// <summary>
-/// Hides a marker's pieces while the view stands within <see cref="Radius"/> of it: a beam meant to be seen from
-/// afar would otherwise stand through the view, and through the animal beside it, once the hunter is at the spot.
+/// Hides a marker's pieces while the view stands within <see cref="Radius"/> of it, and while the scope's picture
+/// is up: a beam meant to be seen from afar would otherwise stand through the view, and through the animal beside
+/// it, once the hunter is at the spot, and the scope's magnification brings it just as close. The scope is heard
+/// the way the target's own effect hears it ("AnimalVfxEnable", false while the picture is up), so the two go
+/// and come back together.
 /// </summary>
 public sealed class NearViewHide : Component
 {
@@ -14,15 +17,40 @@ public sealed class NearViewHide : Component
 
     private MeshRenderer[]? _pieces;
     private bool _shown = true;
+    private bool _scoped;
+    private Action<object?>? _onScopeVisuals;
 
-    protected override void OnUpdate()
+    protected override void OnAwake() =>
+        GameEvent.RegisterToEvent(AnimalBase.AnimalVfxEnableEvent, _onScopeVisuals ??= OnScopeVisuals);
+
+    protected override void OnDestroyed()
     {
-        if (Camera.Main is not { } view) return;
-        var offset = view.Transform.Position - Transform.Position;
-        var show = new Vector2(offset.X, offset.Z).LengthSquared() > Radius * Radius;
+        if (_onScopeVisuals is not null) GameEvent.UnRegisterEvent(AnimalBase.AnimalVfxEnableEvent, _onScopeVisuals);
+    }
+
+    private void OnScopeVisuals(object? payload)
+    {
+        if (payload is not bool show) return;
+        _scoped = !show;
+        Refresh();
+    }
+
+    protected override void OnUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        if (!IsAlive) return;
+        var show = !_scoped && !ViewIsNear();
         if (show == _shown) return;
         _shown = show;
         _pieces ??= SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         foreach (var piece in _pieces) piece.Enabled = show;
+    }
+
+    private bool ViewIsNear()
+    {
+        if (Camera.Main is not { } view) return false;
+        var offset = view.Transform.Position - Transform.Position;
+        return new Vector2(offset.X, offset.Z).LengthSquared() <= Radius * Radius;
     }
 }

@@ -93,6 +93,28 @@ public sealed class GuideTrailTests : IDisposable
         }
     }
 
+    // Through the scope the beam would stand as close as at the print: it goes with the target's own effect while
+    // the picture is up, and coming back from the scope beside the print does not bring it back.
+    [Fact]
+    public void The_objective_beam_hides_while_the_scope_picture_is_up()
+    {
+        var hunter = HunterAt(new Vector3(-300f, 0f, -150f));
+        var trail = Spawn(("near", true, new Vector3(-240f, 0f, -150f)))[0].GetComponent<AnimalTracksGroup>()!;
+        _world.DrawTracksToClosestOrObjectiveAnimal(hunter);
+        _rig.Frames(2);
+        var beam = trail.ObjectiveIndicator!.GetComponentsInChildren<Engine.Components.MeshRenderer>();
+        var view = new SceneObject("View") { Tag = Engine.Components.Camera.MainCameraTag };
+        view.AddComponent<Engine.Components.Camera>();
+
+        foreach (var (at, scopeUp, shown) in new[] { (20f, true, false), (20f, false, true), (20f, true, false), (1.5f, false, false), (12f, false, true) })
+        {
+            view.Transform.Position = trail.ObjectiveIndicator!.Transform.Position + new Vector3(at, 1.7f, 0f);
+            GameEvent.TriggerEvent(AnimalBase.AnimalVfxEnableEvent, !scopeUp);
+            _rig.Frames(2);
+            Assert.All(beam, piece => Assert.Equal(shown, piece.Enabled));
+        }
+    }
+
     [Fact]
     public void A_path_shorter_than_ten_metres_plants_one_track_halfway_and_without_objectives_the_regions_nearest_animal_is_led_to()
     {
