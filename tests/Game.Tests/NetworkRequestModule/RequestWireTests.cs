@@ -86,6 +86,8 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     public void Token_headers_never_go_to_another_host_even_as_extra_headers()
     {
         using var rig = new ClientFixture(backend);
+        // Nothing listens there: the refusal may come back while the test still runs frames.
+        rig.ExpectError("[url=http://127.0.0.1:9/api/kpi/v2/GameStart]");
         rig.Login();
         var outside = NetworkRequest.Post("http://127.0.0.1:9/api/kpi/v2/GameStart", JsonValue.NewObject(), null,
             new Dictionary<string, string> { ["x-token"] = rig.Session.ServerToken, ["x-trace"] = "1" });
