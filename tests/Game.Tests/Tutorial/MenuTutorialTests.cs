@@ -73,14 +73,30 @@ public sealed class MenuTutorialTests : IClassFixture<LocalBackendFixture>, IDis
         _client.Frames(2, 0.05);
     }
 
+    // A step that points at no control still keeps its words off the menu's Hunt button.
+    private static void HuntButtonClear(FtueSequenceManager m)
+    {
+        var words = m.Overlay!.DialogueSystem!.SceneObject;
+        var hunt = GUIManager.GetCurrentGuiWindow!.SceneObject.GetComponentsInChildren<UiButton>().Single(b => b.SceneObject.Name == "Hunt").SceneObject;
+        Assert.True(Engine.UI.UiBounds.TryGetScreenRect(Engine.UI.UiRoot.Of(words)!, words, false, out var box));
+        Assert.True(Engine.UI.UiBounds.TryGetScreenRect(Engine.UI.UiRoot.Of(hunt)!, hunt, false, out var button));
+        Assert.False(box.Intersect(button).Width > 0f && box.Intersect(button).Height > 0f, $"the words {box} cover the Hunt button {button}");
+    }
+
     [Fact]
     public void The_post_second_hunt_tutorial_shows_the_held_currencies_and_reports_completion_only_when_it_stops()
     {
         var trophy = Trophy();
+        // Without a season running its card is not there above the middle, and the raised words would cover only Hunt
+        // where the words below cover several small buttons.
+        var menu = GUIManager.GetCurrentGuiWindow!.SceneObject;
+        menu.GetComponentsInChildren<UiButton>().Single(b => b.SceneObject.Name == "Season").SceneObject.SetActive(false);
         var tutorial = TutorialTemplates.PostSecondHunt()!;
         tutorial.StartMenuTutorial();
         Assert.False(trophy.enableMouseDown);
         Assert.StartsWith("This is your trophy room.", Text(tutorial));
+        _client.Frames(10, 0.05);
+        HuntButtonClear(tutorial);
         Assert.True(FtueManager.RunningAllowsTopBar);
 
         Tap(tutorial);

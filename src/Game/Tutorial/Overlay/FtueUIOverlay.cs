@@ -130,9 +130,10 @@ public sealed class FtueUIOverlay : Component
     /// <summary>
     /// Places the dialogue box where it covers none of the current window's controls it can help covering: below as
     /// it stands, or raised above the middle of the screen. Covering the control a step points at (its anchor) is
-    /// worse than covering any number of others; else the place that hides less of the controls wins, so a box
-    /// grazing the edge of one card stands above a box over the whole of the screen's Play button. On a tie the box
-    /// stays below.
+    /// worse than covering any number of others, and covering one of the window's key controls (the main menu's Hunt)
+    /// worse than covering any area of the rest: a step that points at nothing once raised its words over Hunt to spare
+    /// a few small buttons below. Else the place that hides less of the controls wins, so a box grazing the edge of one
+    /// card stands above a box over the whole of the screen's Play button. On a tie the box stays below.
     /// </summary>
     public void KeepDialogueClearOf(SceneObject? anchor)
     {
@@ -151,6 +152,9 @@ public sealed class FtueUIOverlay : Component
     /// <summary>What covering the control a step points at costs, beyond the area of any screen's other controls.</summary>
     public const float AnchorCost = 1e9f;
 
+    /// <summary>What covering a key control of the window costs: more than the area of the whole screen.</summary>
+    public const float KeyControlCost = 1e7f;
+
     // The cost of the box where it stands: the area it hides of the current window's live controls, the anchor far more.
     private float Covered(UiRoot root, SceneObject box, SceneObject? anchor)
     {
@@ -159,6 +163,12 @@ public sealed class FtueUIOverlay : Component
         if (anchor.RealNull() is { } target && UiRoot.Of(target) is { } anchorRoot && UiBounds.TryGetScreenRect(anchorRoot, target, false, out var pointed)
             && place.Intersect(pointed).Width > 0f) cost += AnchorCost;
         if (GUIManager.GetCurrentGuiWindow is not { } window) return cost;
+        foreach (var key in window.keyControls)
+        {
+            if (key.RealNull() is { ActiveInHierarchy: true } control && UiRoot.Of(control) is { } keyRoot
+                && UiBounds.TryGetVisibleScreenRect(keyRoot, control, out var keyRect) && place.Intersect(keyRect) is { Width: > 0f, Height: > 0f })
+                cost += KeyControlCost;
+        }
         _controls.Clear();
         window.SceneObject.GetComponentsInChildren(_controls, includeInactive: false);
         foreach (var control in _controls)

@@ -15,6 +15,8 @@ public abstract partial class GUIWindowBase : Component
     public bool enableTopBar;
     protected bool _isClosing;
     public List<object> ftueUISequences = [];
+    /// <summary>The controls the screen is for (the main menu's Hunt): the tutorial's words keep off them where they can.</summary>
+    public List<SceneObject?> keyControls = [];
     public Dictionary<string, object?>? initData;
     public bool displayBackButton = true;
     public bool displayProfileInfo;

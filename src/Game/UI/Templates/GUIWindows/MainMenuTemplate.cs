@@ -54,6 +54,7 @@ public sealed class MainMenuTemplate : WindowTemplate
         var hunt = theme.Button(column, "Hunt", "HUNT", ButtonStyle.Primary, 380, 76, "crosshair", new Vector2(0, 158));
         ButtonPressClips.Attach(hunt);
         hunt.Bind(window, nameof(GUIWindowMainMenu.OpenGameModes));
+        window.keyControls.Add(hunt.SceneObject);
         ChallengeAvailableIcon(theme, hunt.SceneObject);
         Tutorial.SecondHuntTutorialTemplate.MainMenuSteps(theme, window);
         var y = 78f;
