@@ -22,6 +22,14 @@ public sealed partial class HealthBar
     public float _topLimit = float.MaxValue;
     /// <summary>How far the bar's pieces reach above its centre at full size.</summary>
     public float _topReach;
+    /// <summary>How far the bar's pieces reach below its centre at full size: the bar stands on the animal with them.</summary>
+    public float _bottomReach;
+    /// <summary>Metres between the top of the animal's model and the bar's lowest piece.</summary>
+    public float _clearanceOverAnimal = 0.25f;
+
+    // The top of the animal's model over its position, measured once its model is there: a fixed offset hung the bar
+    // metres over a fox and in a zoomed scope far above a deer's back.
+    private float? _animalTop;
 
     private bool _isTweeningDamageNumber;
     private Vector3 _lastHitWorldPosition;
@@ -58,7 +66,39 @@ public sealed partial class HealthBar
     public void SetPosition()
     {
         if (Animal.RealNull() is { } animal && _visualsParent.RealNull() is { } visuals)
-            PlaceOver(visuals.Transform, animal.Transform.Position + _healthBarPositionOffset, _topLimit - _topReach * Transform.LocalScale.Y);
+            PlaceOver(visuals.Transform, Anchor(animal), _topLimit - _topReach * Transform.LocalScale.Y, _bottomReach * Transform.LocalScale.Y);
+    }
+
+    /// <summary>The world point under the bar's lowest piece: just over the animal's back or head, or the offset without a model.</summary>
+    public Vector3 Anchor(AnimalBase animal)
+    {
+        var top = _animalTop ??= ModelTop(animal);
+        return top is { } height ? animal.Transform.Position + new Vector3(0f, height + _clearanceOverAnimal, 0f) : animal.Transform.Position + _healthBarPositionOffset;
+    }
+
+    private static readonly List<MeshRenderer> s_renderers = [];
+
+    private static float? ModelTop(AnimalBase animal)
+    {
+        if (animal.VisualObject is not { } model) return null;
+        s_renderers.Clear();
+        // Culling switches an animal's renderers off out of near view; their meshes still say how tall it stands.
+        model.GetComponentsInChildren(s_renderers, includeInactive: true);
+        float? top = null;
+        foreach (var renderer in s_renderers)
+        {
+            if (renderer.Mesh is not { } mesh) continue;
+            var matrix = renderer.Transform.LocalToWorld;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var y = Vector3.Transform(local, matrix).Y - animal.Transform.Position.Y;
+                if (top is null || y > top) top = y;
+            }
+        }
+        s_renderers.Clear();
+        return top;
     }
 
     public void SetDamageNumberPosition()
@@ -67,10 +107,11 @@ public sealed partial class HealthBar
     }
 
     /// <summary>Puts an interface transform over a world point as the hunter's camera sees it, at depth 0, no higher than <paramref name="highest"/>.</summary>
-    private void PlaceOver(Transform target, Vector3 world, float highest = float.MaxValue)
+    private void PlaceOver(Transform target, Vector3 world, float highest = float.MaxValue, float lift = 0f)
     {
         if (ClientCamera is not { } camera || UiRoot.Of(SceneObject) is not { } root) return;
         if (!root.WorldToRoot(camera, world, out var rootPoint)) return;
+        rootPoint.Y += lift;
         // An animal high in the view would put its bar over the compass: it stops just under it instead.
         if (rootPoint.Y > highest) rootPoint.Y = highest;
         var local = target.SceneObject.Parent is { } parent ? parent.RootToLocal(rootPoint) : rootPoint;
@@ -107,7 +148,7 @@ public sealed partial class HealthBar
             return;
         }
         var from = camera.Transform.Position;
-        var to = animal.Transform.Position + _healthBarPositionOffset - from;
+        var to = Anchor(animal) - from;
         var distance = to.Length();
         if (distance <= 1e-5f)
         {

@@ -56,6 +56,7 @@ public sealed partial class HealthBar : StatesObjectWrapper<HealthBarStates>, IH
     {
         HealthBarController = controller;
         Animal = animal;
+        _animalTop = null;
         if (animal is null)
         {
             Debug.LogError("Something went wrong while initializing the healthbar, no animal was provided.");

@@ -60,4 +60,52 @@ public sealed class HealthBarPlacementTests : IDisposable
         Assert.All(tops, y => Assert.True(y >= compassBottom - 0.5f, $"bar top {y} over the compass ending at {compassBottom}"));
         Assert.Equal(tops[2], tops[3], 1);
     }
+
+    [Theory]
+    [InlineData(1f, 25f)]
+    [InlineData(4f, 60f)]
+    public void The_bar_stands_just_over_the_animal_s_back_at_any_zoom(float zoom, float metres)
+    {
+        _rig.Open<GUIWindowBattleHUD>();
+        var rig = _rig.Character.characterCamera!;
+        rig.SceneObject.AddComponent<Camera>();
+        rig.CreateCameraByQuality(null);
+        var camera = rig.EngineCamera!;
+        camera.FieldOfView = WeaponScope.FovForZoom(zoom);
+        Kv.Content.GameContent.Register(_rig.Session.Loop.Resources, _rig.Session.Loop.Scenes);
+        Game.Tests.Animals.HuntAnimals.LoadCatalogue();
+        var template = _rig.Session.Loop.Resources.Load<SceneObject>(Kv.Content.Animals.AnimalBaseTemplate.Path)!;
+        var deer = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<AnimalBase>()!;
+        deer.Initialize(new AnimalData
+        {
+            animalId = "a1", type = "WHITETAIL_DEER", level = 2, health = 100f,
+            visuals = Kv.Content.Animals.AnimalContent.VisualsPath("WHITETAIL_DEER", 1),
+        }, null);
+        var bar = (HealthBar)_rig.World.HealthBars.GetHealthBar(deer)!;
+        bar.ActivateState(HealthBarStates.DisplayHealth);
+        // The deer stands ahead with its body a little under the middle of the view.
+        var forward = Vector3.Transform(new Vector3(0f, 0f, -1f), camera.Transform.Rotation);
+        deer.Transform.Position = camera.Transform.Position + forward * metres - new Vector3(0f, 1.2f, 0f);
+        _rig.Session.Frames(2);
+
+        // The highest point of the deer's model as it stands, straight from its meshes.
+        var top = float.MinValue;
+        foreach (var renderer in deer.VisualObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var mesh = renderer.Mesh!;
+            foreach (var y in new[] { mesh.BoundsMin.Y, mesh.BoundsMax.Y })
+            foreach (var x in new[] { mesh.BoundsMin.X, mesh.BoundsMax.X })
+            foreach (var z in new[] { mesh.BoundsMin.Z, mesh.BoundsMax.Z })
+                top = MathF.Max(top, Vector3.Transform(new Vector3(x, y, z), renderer.Transform.LocalToWorld).Y);
+        }
+        var ui = UiRoot.Of(bar.SceneObject)!;
+        float ScreenY(float worldY)
+        {
+            Assert.True(ui.WorldToRoot(camera, deer.Transform.Position with { Y = worldY }, out var point));
+            return ui.RootToScreenPoint(point).Y;
+        }
+        Assert.True(UiBounds.TryGetScreenRect(ui, bar._visualsParent!, false, out var shown));
+        // Screen y grows downwards: the bar's lowest piece is over the deer's top and less than half a metre above it.
+        Assert.InRange(shown.YMax, ScreenY(top + 0.5f), ScreenY(top));
+    }
 }

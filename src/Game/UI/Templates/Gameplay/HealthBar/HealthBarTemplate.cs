@@ -35,6 +35,8 @@ public sealed class HealthBarTemplate : UiTemplate
         // The difficulty stars are the highest piece; the bar stays under the compass and what hangs from it.
         bar._topReach = StarsY + StarSize / 2f + 4;
         bar._topLimit = GUIWindows.BattleHUDTemplate.CompassAt.Y - HunterCompassTemplate.ReachHeight / 2f;
+        // The hit pips under the bar are its lowest piece.
+        bar._bottomReach = 18 + 10 / 2f + 4;
 
         var rarity = UiTheme.Object(visuals, "Rarity", new Vector2(0, StarsY)).AddComponent<Widget>();
         rarity.SetDimensions(100, 20);
