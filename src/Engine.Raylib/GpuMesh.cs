@@ -56,6 +56,8 @@ internal sealed class GpuMesh
         }
         Raylib.UploadMesh(ref m, source.IsDynamic);
         FreeCpuCopies(ref m);
+        // Merged scenery builds its vertices again if they are ever read; until then the buffers are the only copy.
+        source.DropVertices();
         return new GpuMesh { Handle = m, Version = source.Version, VertexVersion = source.VertexVersion };
     }
 

@@ -26,7 +26,7 @@ public sealed partial class Mesh
     /// </summary>
     public bool Compact()
     {
-        if (_compact || IsDynamic || _positions.Length == 0 || _positions.Length % 3 != 0) return false;
+        if (_compact || _dropped || IsDynamic || _positions.Length == 0 || _positions.Length % 3 != 0) return false;
         if (!CountsUp(_indices!, _positions.Length)) return false;
         var faceNormals = _normals!.Length == _positions.Length && NormalsAreFaceNormals(_positions, _normals);
         var triangleColors = _colors is { } colors && colors.Length == _positions.Length * 4 ? PerTriangle(colors) : null;
@@ -53,6 +53,8 @@ public sealed partial class Mesh
     {
         if (normals.Length != positions.Length || colors.Length != positions.Length * 4)
             throw new ArgumentException("needs a normal and four colour bytes per vertex", nameof(positions));
+        _refill = null;
+        _dropped = false;
         var whole = !IsDynamic && positions.Length > 0 && positions.Length % 3 == 0;
         _positions = positions.ToArray();
         _faceNormals = whole && NormalsAreFaceNormals(positions, normals);
@@ -64,12 +66,20 @@ public sealed partial class Mesh
     }
 
     /// <summary>True when the indices are 0, 1, 2 … over every vertex, stored or dropped.</summary>
-    internal bool HasSequentialIndices => _compact ? _indices is null : CountsUp(_indices!, _positions.Length);
+    internal bool HasSequentialIndices
+    {
+        get
+        {
+            Refill();
+            return _compact ? _indices is null : CountsUp(_indices!, _positions.Length);
+        }
+    }
 
     /// <summary>Writes one normal per vertex into <paramref name="target"/> without restoring dropped arrays;
     /// false when the mesh has none.</summary>
     internal bool CopyNormals(Span<Vector3> target)
     {
+        Refill();
         if (_normals is { } stored)
         {
             if (stored.Length != _positions.Length) return false;
@@ -86,6 +96,7 @@ public sealed partial class Mesh
     /// false when the mesh has no colours for every vertex.</summary>
     internal bool CopyColors(Span<byte> target)
     {
+        Refill();
         var bytes = _positions.Length * 4;
         if (_colors is { } stored)
         {

@@ -17,9 +17,14 @@ public sealed partial class Mesh
     /// <summary>On a compacted mesh, rewrite positions only through this setter: its face normals follow them.</summary>
     public Vector3[] Positions
     {
-        get => _positions;
+        get
+        {
+            Refill();
+            return _positions;
+        }
         set
         {
+            ForgetRefill();
             Expand();
             _positions = value;
         }
@@ -29,11 +34,13 @@ public sealed partial class Mesh
     {
         get
         {
+            Refill();
             Expand();
             return _normals!;
         }
         set
         {
+            ForgetRefill();
             Expand();
             _normals = value;
         }
@@ -44,11 +51,13 @@ public sealed partial class Mesh
     {
         get
         {
+            Refill();
             Expand();
             return _colors;
         }
         set
         {
+            ForgetRefill();
             Expand();
             _colors = value;
         }
@@ -58,11 +67,13 @@ public sealed partial class Mesh
     {
         get
         {
+            Refill();
             Expand();
             return _indices!;
         }
         set
         {
+            ForgetRefill();
             Expand();
             _indices = value;
         }
@@ -86,14 +97,18 @@ public sealed partial class Mesh
     /// <summary>Backend-owned upload handle; never touched by the core.</summary>
     internal object? BackendHandle { get; set; }
 
-    public int VertexCount => _positions.Length;
-    public int TriangleCount => (_indices?.Length ?? _positions.Length) / 3;
+    public int VertexCount => _dropped ? _droppedVertexCount : _positions.Length;
+    public int TriangleCount => _dropped ? _droppedTriangleCount : (_indices?.Length ?? _positions.Length) / 3;
 
     /// <summary>
     /// Call after rewriting positions or normals in place without changing their count. The bounds are not
     /// recomputed: a posed mesh keeps the bounds of its rest pose, which its builder pads for the pose's reach.
     /// </summary>
-    public void MarkVerticesChanged() => VertexVersion++;
+    public void MarkVerticesChanged()
+    {
+        ForgetRefill();
+        VertexVersion++;
+    }
 
     /// <summary>Replaces the bounds, for a dynamic mesh whose poses reach outside its rest pose.</summary>
     public void SetBounds(Vector3 min, Vector3 max)
@@ -105,6 +120,7 @@ public sealed partial class Mesh
     /// <summary>Call after changing the arrays: recomputes bounds and bumps the version.</summary>
     public void MarkChanged()
     {
+        ForgetRefill();
         if (_positions.Length == 0)
         {
             BoundsMin = BoundsMax = Vector3.Zero;

@@ -117,4 +117,79 @@ public class StaticMeshCombinerTests
             Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[t]], outward) > 0f);
         }
     }
+
+    [Fact]
+    public void Merged_cells_let_go_of_their_vertices_and_build_the_same_ones_whenever_read()
+    {
+        // Smooth normals, tints and a spill past the vertex limit: all must come back as they were merged.
+        var sphere = MeshFactory.Sphere(1f, Color.White, segments: 16, rings: 8);
+        var box = MeshFactory.Box(Vector3.One, Color.White);
+        var combiner = new StaticMeshCombiner(1000f);
+        var perMesh = MeshBuilder.MaxVertices / sphere.VertexCount;
+        for (var i = 0; i < perMesh + 1; i++)
+            combiner.Add(sphere, Matrix4x4.CreateRotationY(i) * Matrix4x4.CreateTranslation(i, 0, 0), new Color(1f, i % 7 / 7f, 0.5f), box);
+        combiner.AddNearOnly(box, Matrix4x4.CreateTranslation(0, 3, 0), new Color(0.2f, 0.3f, 0.4f));
+
+        var cell = combiner.BuildCells().Single();
+        var kept = combiner.BuildWhole();
+
+        Assert.Equal(kept.Count, cell.Near.Count);
+        for (var k = 0; k < kept.Count; k++)
+        {
+            var mesh = cell.Near[k];
+            Assert.True(mesh.IsDropped);
+            Assert.Equal(kept[k].VertexCount, mesh.VertexCount);
+            Assert.Equal(kept[k].TriangleCount, mesh.TriangleCount);
+            Assert.Equal(kept[k].BoundsMin, mesh.BoundsMin);
+            Assert.Equal(kept[k].BoundsMax, mesh.BoundsMax);
+            var version = mesh.Version;
+            for (var round = 0; round < 2; round++)
+            {
+                Assert.Equal(kept[k].Positions, mesh.Positions);
+                Assert.Equal(kept[k].Normals, mesh.Normals);
+                Assert.Equal(kept[k].Colors, mesh.Colors);
+                Assert.Equal(kept[k].Indices, mesh.Indices);
+                Assert.False(mesh.IsDropped);
+                mesh.DropVertices();
+                Assert.True(mesh.IsDropped);
+            }
+            Assert.Equal(version, mesh.Version);
+        }
+        Assert.Equal(perMesh + 1, cell.Far.Sum(m => m.TriangleCount) / box.TriangleCount);
+    }
+
+    [Fact]
+    public void Dropped_cells_merge_into_blocks_and_an_edited_cell_keeps_its_edit()
+    {
+        var cone = MeshFactory.Cone(1f, 4f, Color.White, segments: 6);
+        var combiner = new StaticMeshCombiner(10f);
+        combiner.Add(cone, Matrix4x4.CreateTranslation(2, 0, 2), new Color(0f, 1f, 0f));
+        combiner.Add(cone, Matrix4x4.CreateTranslation(15, 0, 2), new Color(1f, 0f, 0f));
+        var cells = combiner.BuildCells();
+        var expected = new StaticMeshCombiner(100f);
+        foreach (var cell in cells) expected.Add(cell.Far.Single(), Matrix4x4.Identity, Color.White);
+        var expectedPositions = expected.BuildWhole().Single().Positions;
+
+        var block = new StaticMeshCombiner(100f);
+        foreach (var cell in cells) block.Add(cell.Far.Single(), Matrix4x4.Identity, Color.White);
+        var merged = block.Build().Single();
+
+        Assert.All(cells, c => Assert.True(c.Far.Single().IsDropped));
+        Assert.True(merged.IsDropped);
+        Assert.Equal(expectedPositions, merged.Positions);
+        Assert.All(cells, c => Assert.True(c.Far.Single().IsDropped));
+
+        // Whoever rewrites a mesh owns its vertices from then on: dropping must not undo the edit.
+        var edited = cells[0].Near.Single();
+        var positions = edited.Positions;
+        positions[0] += Vector3.UnitY;
+        edited.MarkChanged();
+        edited.DropVertices();
+        Assert.False(edited.IsDropped);
+        Assert.Same(positions, edited.Positions);
+        var replaced = cells[1].Near.Single();
+        replaced.Colors = new byte[replaced.VertexCount * 4];
+        replaced.DropVertices();
+        Assert.All(replaced.Colors!, b => Assert.Equal(0, b));
+    }
 }

@@ -73,5 +73,9 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    /// <summary>Gives a mesh that let go of its vertices what was added, leaving its version and bounds as they are.</summary>
+    internal void Refill(Mesh target) =>
+        target.SetTriangles(_positions.AsSpan(0, _count), _normals.AsSpan(0, _count), _colors.AsSpan(0, _count * 4));
+
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }

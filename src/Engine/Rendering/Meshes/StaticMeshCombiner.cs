@@ -53,7 +53,8 @@ public sealed class StaticMeshCombiner(float cellSize)
     /// made of parts (an animal, a statue) whose centre lies on a cell border would otherwise come apart.
     /// </summary>
     public List<Mesh> BuildWhole(string name = "Static") =>
-        Merge(new MeshBuilder(), _cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X).SelectMany(c => c.Value).ToList(), Version.Near, name);
+        Merge(new MeshBuilder(), _cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X).SelectMany(c => c.Value).ToList(), Version.Near, name,
+            refillable: false);
 
     /// <summary>Builds every cell's near, far and distant versions with the cell's bounds.</summary>
     public List<StaticCell> BuildCells(string name = "Static") => [.. BuildCellsOneByOne(name)];
@@ -83,23 +84,46 @@ public sealed class StaticMeshCombiner(float cellSize)
         }
     }
 
-    private static List<Mesh> Merge(MeshBuilder b, List<Part> parts, Version version, string name)
+    private static List<Mesh> Merge(MeshBuilder b, List<Part> parts, Version version, string name, bool refillable = true)
     {
         var meshes = new List<Mesh>();
         b.Clear();
-        foreach (var part in parts)
+        var first = 0;
+        for (var i = 0; i < parts.Count; i++)
         {
-            var mesh = version switch { Version.Far => part.Far, Version.Distant => part.Distant, _ => part.Mesh };
+            var mesh = Pick(parts[i], version);
             if (mesh is null) continue;
             if (!b.HasRoomFor(mesh.TriangleCount))
             {
-                meshes.Add(b.Build($"{name} #{meshes.Count}"));
+                meshes.Add(Finish(b, parts, first, i, version, $"{name} #{meshes.Count}", refillable));
                 b.Clear();
+                first = i;
             }
-            Append(b, mesh, part.World, part.Tint);
+            Append(b, mesh, parts[i].World, parts[i].Tint);
         }
-        if (b.VertexCount > 0) meshes.Add(b.Build($"{name} #{meshes.Count}"));
+        if (b.VertexCount > 0) meshes.Add(Finish(b, parts, first, parts.Count, version, $"{name} #{meshes.Count}", refillable));
         return meshes;
+    }
+
+    private static Mesh? Pick(in Part part, Version version) =>
+        version switch { Version.Far => part.Far, Version.Distant => part.Distant, _ => part.Mesh };
+
+    // A merged cell is only read by its upload (or by a merge of cells further out), so it gives its vertices back
+    // and merges the same parts again when they are read: parts and their placements are far smaller.
+    private static Mesh Finish(MeshBuilder b, List<Part> parts, int first, int end, Version version, string name, bool refillable)
+    {
+        var built = b.Build(name);
+        if (refillable)
+        {
+            built.RefillWith(target =>
+            {
+                var again = new MeshBuilder();
+                for (var i = first; i < end; i++)
+                    if (Pick(parts[i], version) is { } mesh) Append(again, mesh, parts[i].World, parts[i].Tint);
+                again.Refill(target);
+            });
+        }
+        return built;
     }
 
     private static void Append(MeshBuilder b, Mesh m, in Matrix4x4 world, Color tint)
@@ -120,6 +144,8 @@ public sealed class StaticMeshCombiner(float cellSize)
                 b.Vertex(p, len > 1e-12f ? n / len : Vector3.UnitY, Multiply(VertexColor(m, i), tint));
             }
         }
+        // A part that is itself a merged cell (a block of distant cells) gives its vertices back again.
+        m.DropVertices();
     }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
