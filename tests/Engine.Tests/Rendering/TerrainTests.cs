@@ -96,6 +96,29 @@ public class TerrainTests
     }
 
     [Fact]
+    public void Chunks_let_go_of_their_vertices_and_lay_the_same_surface_when_read_again()
+    {
+        var map = new Heightmap(33, 17, 1f);
+        map.FillWithNoise(5, 8f, 12f);
+        var terrain = new ChunkedTerrain(map, (h, n) => new Color(h / 8f, n.Y, 0.5f), chunkCells: 16);
+        for (var c = 0; c < terrain.ChunkCount; c++)
+        for (var level = 0; level < terrain.LevelCount; level++)
+        {
+            var mesh = terrain.GetChunkMesh(c, level);
+            Assert.True(mesh.IsDropped);
+            var (count, min, max) = (mesh.VertexCount, mesh.BoundsMin, mesh.BoundsMax);
+            var positions = mesh.Positions;
+            var colors = mesh.Colors;
+            Assert.Equal(count, positions.Length);
+            mesh.DropVertices();
+            Assert.True(mesh.IsDropped);
+            Assert.Equal(positions, mesh.Positions);
+            Assert.Equal(colors, mesh.Colors);
+            Assert.Equal((min, max), (mesh.BoundsMin, mesh.BoundsMax));
+        }
+    }
+
+    [Fact]
     public void Skirts_hang_below_every_chunk_edge()
     {
         var map = new Heightmap(33, 33, 1f);

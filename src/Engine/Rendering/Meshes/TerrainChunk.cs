@@ -20,7 +20,15 @@ internal sealed class TerrainChunk
         {
             b.Clear();
             AddSurface(map, x0, z0, cells, 1 << level, 2f * drop, colorize, b);
-            meshes[level] = b.Build($"Terrain {x0 / cells},{z0 / cells} L{level}");
+            var mesh = meshes[level] = b.Build($"Terrain {x0 / cells},{z0 / cells} L{level}");
+            // Only the upload reads a chunk's vertices: it gives them back and lays the same surface again if read.
+            var step = 1 << level;
+            mesh.RefillWith(target =>
+            {
+                var again = new MeshBuilder();
+                AddSurface(map, x0, z0, cells, step, 2f * drop, colorize, again);
+                again.Refill(target);
+            });
         }
         var full = meshes[0];
         return new TerrainChunk { Levels = meshes, Min = full.BoundsMin, Max = full.BoundsMax };
