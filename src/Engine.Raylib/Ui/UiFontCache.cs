@@ -40,8 +40,9 @@ internal static class UiFontCache
             s_failed.Add(font.Path);
             return false;
         }
-        Raylib.SetTextureFilter(result.Texture, TextureFilter.Bilinear);
         ReleaseGlyphImages(result);
+        CropAtlas(ref result);
+        Raylib.SetTextureFilter(result.Texture, TextureFilter.Bilinear);
         s_fonts[(font.Path, size)] = result;
         return true;
     }
@@ -56,6 +57,28 @@ internal static class UiFontCache
             font.Glyphs[g].Image = default;
         }
     }
+
+    // The loader sizes its atlas as the next power of two of a generous guess and fills it row by row from the top:
+    // most of the lower part stays empty, and a hunt's larger sizes each held a 2048-pixel square. The glyphs keep
+    // their places, so cutting the empty rows off changes nothing that is drawn.
+    private static unsafe void CropAtlas(ref Font font)
+    {
+        var used = 0f;
+        for (var g = 0; g < font.GlyphCount; g++) used = MathF.Max(used, font.Recs[g].Y + font.Recs[g].Height);
+        var height = Math.Min(font.Texture.Height, (int)MathF.Ceiling(used) + AtlasPadding);
+        if (height >= font.Texture.Height * 3 / 4) return;
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Data == null) return;
+        Raylib.ImageCrop(ref image, new Rectangle(0, 0, image.Width, height));
+        var cropped = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (cropped.Id == 0) return;
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = cropped;
+    }
+
+    /// <summary>The space the loader leaves around each glyph in its atlas.</summary>
+    private const int AtlasPadding = 4;
 
     public static bool TryGetForMeasure(OverlayFont font, out Font result) => TryGet(font, MeasureSize, out result);
 
