@@ -126,7 +126,9 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         }
         Assert.Equal(rounds - 1, hunter.CurrentWeapon!.CurrentAmmoCount);
         Assert.True(highest * 180f / MathF.PI > 1f, $"the muzzle climbed only {highest * 180f / MathF.PI} degrees");
-        Assert.True(Degrees(before, Aim()) < 0.01f, $"the view came back {Degrees(before, Aim())} degrees off the aim");
+        // A kick that kept what the recovery had not reached left 0.05 to 0.84 degrees; a run on a busy machine saw
+        // the view come back two hundredths off, under the least the fault left.
+        Assert.True(Degrees(before, Aim()) < 0.03f, $"the view came back {Degrees(before, Aim())} degrees off the aim");
         Assert.Empty(rig.Game.Errors);
     }
 
