@@ -54,8 +54,9 @@ public partial class WeaponScope
     public void OnWeaponReloadEnd(bool enableScopeVisuals, bool resetFoV)
     {
         canEnableScopeVisuals = enableScopeVisuals;
+        // Back to the zoom the slider still shows: the scope-in field of view is only refreshed on a scope-out.
         if (resetFoV && _scopeCamera is not null)
-            SetFov(_scopeCamera.FieldOfView, _scoped_fov, FovLerpSeconds, 0f, true);
+            SetFov(_scopeCamera.FieldOfView, _isScoped ? FovForZoom(_currentScopeZoom) : _scoped_fov, FovLerpSeconds, 0f, true);
         if (enableScopeVisuals)
             GameEvent.TriggerEvent(GameEventName.WeaponScopeVisualsToggled, true);
     }

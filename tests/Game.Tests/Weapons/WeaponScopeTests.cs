@@ -64,6 +64,21 @@ public sealed class WeaponScopeTests : IDisposable
     }
 
     [Fact]
+    public void A_reload_while_scoped_hands_back_the_zoom_the_slider_was_at()
+    {
+        _scope.SetScopeActive(true, true);
+        _scope.CurrentRelativeScopeValue = 1f;
+        _scope.OnWeaponReload();
+        _loop.RunFrames(30, 1.0 / 30);
+        Assert.Equal(60f, _camera.FieldOfView);
+
+        _scope.OnWeaponReloadEnd(enableScopeVisuals: true, resetFoV: true);
+        _loop.RunFrames(30, 1.0 / 30);
+        Assert.Equal(WeaponScope.FovForZoom(12f), _camera.FieldOfView);
+        Assert.Equal(12f, _scope.CurrentScopeZoom);
+    }
+
+    [Fact]
     public void Wheel_past_the_maximum_clamps_and_outside_the_scope_changes_nothing()
     {
         var input = new Engine.Input.HeadlessInputDevice();
