@@ -72,10 +72,12 @@ public sealed class GuideTrailTests : IDisposable
         Assert.Same(deer, trail[1].animal);
     }
 
-    // The beam over the trail's first print is for finding it from afar: at the print it would stand through the
-    // view and the animal, so it goes while the view is beside it and comes back once the view has left.
+    // The beam over the trail's first print is for finding it from afar: at the print, or through the scope's
+    // magnification, it would stand through the view and the animal. It goes while the view is beside it or the scope
+    // picture is up (with the target's own effect), and comes back once the view has left and the scope is down;
+    // coming back from the scope beside the print does not bring it back.
     [Fact]
-    public void The_objective_beam_hides_while_the_view_stands_at_it()
+    public void The_objective_beam_hides_while_the_view_stands_at_it_or_the_scope_picture_is_up()
     {
         var hunter = HunterAt(new Vector3(-300f, 0f, -150f));
         var trail = Spawn(("near", true, new Vector3(-240f, 0f, -150f)))[0].GetComponent<AnimalTracksGroup>()!;
@@ -85,28 +87,11 @@ public sealed class GuideTrailTests : IDisposable
         var view = new SceneObject("View") { Tag = Engine.Components.Camera.MainCameraTag };
         view.AddComponent<Engine.Components.Camera>();
 
-        foreach (var (at, shown) in new[] { (20f, true), (1.5f, false), (12f, true) })
-        {
-            view.Transform.Position = trail.ObjectiveIndicator!.Transform.Position + new Vector3(at, 1.7f, 0f);
-            _rig.Frames(2);
-            Assert.All(beam, piece => Assert.Equal(shown, piece.Enabled));
-        }
-    }
-
-    // Through the scope the beam would stand as close as at the print: it goes with the target's own effect while
-    // the picture is up, and coming back from the scope beside the print does not bring it back.
-    [Fact]
-    public void The_objective_beam_hides_while_the_scope_picture_is_up()
-    {
-        var hunter = HunterAt(new Vector3(-300f, 0f, -150f));
-        var trail = Spawn(("near", true, new Vector3(-240f, 0f, -150f)))[0].GetComponent<AnimalTracksGroup>()!;
-        _world.DrawTracksToClosestOrObjectiveAnimal(hunter);
-        _rig.Frames(2);
-        var beam = trail.ObjectiveIndicator!.GetComponentsInChildren<Engine.Components.MeshRenderer>();
-        var view = new SceneObject("View") { Tag = Engine.Components.Camera.MainCameraTag };
-        view.AddComponent<Engine.Components.Camera>();
-
-        foreach (var (at, scopeUp, shown) in new[] { (20f, true, false), (20f, false, true), (20f, true, false), (1.5f, false, false), (12f, false, true) })
+        foreach (var (at, scopeUp, shown) in new[]
+                 {
+                     (20f, false, true), (1.5f, false, false), (12f, false, true),
+                     (20f, true, false), (20f, false, true), (20f, true, false), (1.5f, false, false), (12f, false, true),
+                 })
         {
             view.Transform.Position = trail.ObjectiveIndicator!.Transform.Position + new Vector3(at, 1.7f, 0f);
             GameEvent.TriggerEvent(AnimalBase.AnimalVfxEnableEvent, !scopeUp);
