@@ -20,14 +20,8 @@ internal static class HuntLoadHitches
 
     public static int Run()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "hunt-hitches-" + Guid.NewGuid().ToString("N"));
-        var server = LocalBackend.LocalBackendServer.StartAsync(new LocalBackend.LocalBackendOptions { DataDir = Path.Combine(dataDir, "backend") })
-            .GetAwaiter().GetResult();
-        var options = new AppOptions { Headless = true, DataDirectory = dataDir, ServerUrl = new Uri(server.BaseUrl) };
-        if (!BackendConnection.TryOpen(options, out var backend, out var error))
-            throw new InvalidOperationException(error);
-        if (!HeadlessRun.TryStart(GameSession.Prepare(options, backend!), null, out var run, out error))
-            throw new InvalidOperationException(error);
+        using var game = new HeadlessGame("hunt-hitches");
+        var run = game.Run;
         var beforeMenu = new List<FrameTime>();
         var afterMenu = new List<FrameTime>();
         var frameWatch = new Stopwatch();
@@ -40,7 +34,7 @@ internal static class HuntLoadHitches
                 throw new TimeoutException("the first hunt did not settle within 180 s; on " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             frameWatch.Restart();
-            run!.Step();
+            run.Step();
             var ms = frameWatch.Elapsed.TotalMilliseconds;
             if (firstBar is null && Kv.WorldManager.Instance?.HealthBars.HealthBars.Count > 0)
                 firstBar = (frame, ms, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
@@ -62,7 +56,7 @@ internal static class HuntLoadHitches
             var bars = Kv.WorldManager.Instance!.HealthBars;
             frameWatch.Restart();
             bars.GetHealthBar(animal)?.Show(false);
-            run!.Step();
+            run.Step();
             hovers.Add(new FrameTime(i, frameWatch.Elapsed.TotalMilliseconds, i == 0 ? "first hover" : "hover of another animal"));
             bars.GetHealthBar(animal)?.Hide(false);
             for (var f = 0; f < 30; f++) run.Step();
@@ -74,17 +68,6 @@ internal static class HuntLoadHitches
                 $"the frame that showed the hunt's first health bar (frame {bar.Frame}): {bar.Milliseconds:F1} ms, {bar.Bytes / 1024.0:F0} KB allocated"));
         foreach (var h in hovers)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{h.Showing}: {h.Milliseconds:F1} ms"));
-        run!.Loop.Quit();
-        backend!.Dispose();
-        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The backend's database may still be closing; the temp folder is the system's to clean.
-        }
         return 0;
     }
 

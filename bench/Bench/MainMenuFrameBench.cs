@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
@@ -29,10 +28,8 @@ public class MainMenuFrameBench
     // One past the shipped tutorial's last step: the backend's new players have finished it.
     private const int FinishedTutorialStep = 3;
 
-    private LocalBackend.LocalBackendServer? _server;
-    private BackendConnection? _backend;
+    private HeadlessGame _game = null!;
     private HeadlessRun _run = null!;
-    private string _dataDir = "";
     private long _frames;
     private long _allocatingFrames;
     private long _allocatedBytes;
@@ -40,38 +37,17 @@ public class MainMenuFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "menu-frame-bench-" + Guid.NewGuid().ToString("N"));
-        _server = LocalBackend.LocalBackendServer.StartAsync(new LocalBackend.LocalBackendOptions
-        {
-            DataDir = Path.Combine(_dataDir, "backend"), NewPlayerTutorialStep = FinishedTutorialStep,
-        }).GetAwaiter().GetResult();
-        var options = new AppOptions { Headless = true, DataDirectory = _dataDir, ServerUrl = new Uri(_server.BaseUrl) };
-        if (!BackendConnection.TryOpen(options, out _backend, out var error))
-            throw new InvalidOperationException(error);
-        var session = GameSession.Prepare(options, _backend!);
-        if (!HeadlessRun.TryStart(session, null, out var run, out error))
-            throw new InvalidOperationException(error);
-        _run = run!;
-        // Up to the menu in real time (the backend answers in it), then ten game seconds to settle its tweens.
-        var watch = Stopwatch.StartNew();
-        // The menu may open under what it shows on arrival (the licence, the season's news, the offers).
-        while (GUIWindowBase.GuiWindowList?.OfType<GUIWindowMainMenu>().Any() != true)
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(60))
-                throw new TimeoutException("the main menu did not open within 60 s; shown: " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
-            _run.Step();
-            Thread.Sleep(1);
-        }
-        for (var i = 0; i < 600; i++)
-        {
-            _run.Step();
-            Thread.Sleep(1);
-        }
+        _game = new HeadlessGame("menu-frame-bench", FinishedTutorialStep);
+        _run = _game.Run;
+        // Up to the menu in real time (the backend answers in it), then ten game seconds to settle its tweens. The
+        // menu may open under what it shows on arrival (the licence, the season's news, the offers).
+        _game.StepUntil(() => GUIWindowBase.GuiWindowList?.OfType<GUIWindowMainMenu>().Any() == true, TimeSpan.FromSeconds(60), "the main menu did not open");
+        _game.StepFor(600);
         // Closes what the menu opens over itself on arrival (the offers), as a player would, so the frames measured
         // are the menu's own.
         while (GUIManager.GetCurrentGuiWindow is { } shown && shown is not GUIWindowMainMenu)
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(120))
+            if (_game.Elapsed > TimeSpan.FromSeconds(120))
                 throw new TimeoutException("the main menu stayed covered by " + shown.GetType().Name);
             shown.CloseHandleQue();
             for (var i = 0; i < 60; i++) _run.Step();
@@ -83,10 +59,7 @@ public class MainMenuFrameBench
     {
         // The mean hides which frames allocate: in a settled menu only the ping's send and reply should.
         Console.WriteLine($"// {_allocatingFrames} of {_frames} frames allocated, {_allocatedBytes} B in all (ping every 10 s)");
-        _run.Loop.Quit();
-        _backend?.Dispose();
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_dataDir, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark]
