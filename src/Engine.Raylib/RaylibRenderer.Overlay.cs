@@ -86,11 +86,11 @@ public sealed partial class RaylibRenderer
                 case OverlayKind.Rect:
                     Ui.UiOverlayDrawer.AddRect(c.Position, c.Size, ToRaylib(c.Color));
                     break;
-                case OverlayKind.Text when !string.IsNullOrEmpty(c.Text):
+                case OverlayKind.Text when !c.Text.IsEmpty:
                     var size = c.FontSize > 0f ? c.FontSize : 20f;
-                    if (Ui.UiOverlayDrawer.AddText(_font, c.Text, c.Position, size, Spacing(size), ToRaylib(c.Color), shippedGlyphs: false)) break;
+                    if (Ui.UiOverlayDrawer.AddText(_font, c.Text.Span, c.Position, size, Spacing(size), ToRaylib(c.Color), shippedGlyphs: false)) break;
                     Ui.UiOverlayDrawer.Break();
-                    fixed (byte* p = Encode(c.Text))
+                    fixed (byte* p = Encode(c.Text.Span))
                         Raylib.DrawTextEx(_font, (sbyte*)p, c.Position, size, Spacing(size), ToRaylib(c.Color));
                     Ui.UiOverlayDrawer.CountOther();
                     break;
@@ -141,7 +141,7 @@ public sealed partial class RaylibRenderer
     private float Spacing(float fontSize) => _ownsFont ? 0f : fontSize / 10f;
 
     /// <summary>UTF-8 with a terminating zero in a reused buffer, so drawing text allocates nothing.</summary>
-    private byte[] Encode(string text)
+    private byte[] Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_textBuffer.Length < needed) _textBuffer = new byte[Math.Max(needed, _textBuffer.Length * 2)];

@@ -37,7 +37,7 @@ public static class UiOverlayDrawer
             case OverlayKind.Quad:
                 AddQuad(in c);
                 return true;
-            case OverlayKind.Text when c.Font is not null && !string.IsNullOrEmpty(c.Text):
+            case OverlayKind.Text when c.Font is not null && !c.Text.IsEmpty:
                 return AddText(in c);
             default:
                 return false;
@@ -63,7 +63,7 @@ public static class UiOverlayDrawer
     /// Lays out <paramref name="text"/> in <paramref name="font"/> as the window layer's text drawing does (same
     /// advances, padding and spacing); false for text of several lines, which the caller draws itself.
     /// </summary>
-    public static unsafe bool AddText(Font font, string text, Vector2 at, float fontSize, float spacing, RColor tint, bool shippedGlyphs)
+    public static unsafe bool AddText(Font font, ReadOnlySpan<char> text, Vector2 at, float fontSize, float spacing, RColor tint, bool shippedGlyphs)
     {
         if (text.Contains('\n')) return false;
         var scale = fontSize / font.BaseSize;
@@ -131,9 +131,9 @@ public static class UiOverlayDrawer
         if (!UiFontCache.TryGet(c.Font!, size, out var font)) return false;
         // Snap to whole pixels: glyphs rasterised at this size stay sharp only on the pixel grid.
         var at = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
-        if (AddText(font, c.Text!, at, c.FontSize, 0f, ToBytes(c.Color), UiFontCache.HasShippedGlyphs(font))) return true;
+        if (AddText(font, c.Text.Span, at, c.FontSize, 0f, ToBytes(c.Color), UiFontCache.HasShippedGlyphs(font))) return true;
         s_batch.Break();
-        fixed (byte* p = UiFontCache.Encode(c.Text))
+        fixed (byte* p = UiFontCache.Encode(c.Text.Span))
             Raylib.DrawTextEx(font, (sbyte*)p, at, c.FontSize, 0f, ToBytes(c.Color));
         s_batch.CountOther();
         return true;

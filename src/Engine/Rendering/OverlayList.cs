@@ -20,7 +20,8 @@ public struct OverlayCommand
     public Vector2 Size;
     public Color Color;
     public float FontSize;
-    public string? Text;
+    /// <summary>Characters of a Text draw: a string's or a label's own buffer, valid for the frame they are drawn in.</summary>
+    public ReadOnlyMemory<char> Text;
     /// <summary>Font of a Text draw; null is the backend's default font.</summary>
     public OverlayFont? Font;
     /// <summary>Texture of a Quad draw; null is plain white.</summary>
@@ -65,7 +66,10 @@ public sealed class OverlayList
         c.Color = color;
     }
 
-    public void Text(string text, Vector2 position, float fontSize, Color color, OverlayFont? font = null)
+    public void Text(string text, Vector2 position, float fontSize, Color color, OverlayFont? font = null) =>
+        Text(text.AsMemory(), position, fontSize, color, font);
+
+    public void Text(ReadOnlyMemory<char> text, Vector2 position, float fontSize, Color color, OverlayFont? font = null)
     {
         ref var c = ref Add(OverlayKind.Text);
         c.Text = text;

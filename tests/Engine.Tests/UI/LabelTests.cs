@@ -66,7 +66,7 @@ public class LabelTests
         label.VerticalAlignment = VerticalAlignment.Top;
         label.Text = "aaaa bbbb cccc";
         var pieces = label.Pieces;
-        Assert.Equal(["aaaa bbbb ", "cccc"], pieces.Select(p => p.Text));
+        Assert.Equal(["aaaa bbbb ", "cccc"], pieces.Select(p => p.Text.ToString()));
         Assert.Equal(new Vector2(10, 0), pieces[0].Offset);  // 90 wide once the trailing space is dropped
         Assert.Equal(new Vector2(60, 24), pieces[1].Offset);
     }
@@ -112,7 +112,7 @@ public class LabelTests
 
         var list = new OverlayList();
         f.Root.Draw(list);
-        var here = list.Commands.ToArray().Single(c => c.Kind == OverlayKind.Text && c.Text == "here");
+        var here = list.Commands.ToArray().Single(c => c.Kind == OverlayKind.Text && c.Text.Span.SequenceEqual("here"));
         Assert.Equal(Color.FromBytes(0x14, 0x8F, 0xDE).WithAlpha(0.5f), here.Color);
     }
 
@@ -134,5 +134,51 @@ public class LabelTests
         list.Clear();
         f.Root.Draw(list);
         Assert.DoesNotContain(list.Commands.ToArray(), c => c.Kind == OverlayKind.Quad);
+    }
+    private static string[] DrawnTexts(UiFixture f)
+    {
+        var list = new OverlayList();
+        f.Root.Draw(list);
+        return list.Commands.ToArray().Where(c => c.Kind == OverlayKind.Text).Select(c => $"{c.Text}@{c.Position.X}").ToArray();
+    }
+
+    [Fact]
+    public void Text_from_the_labels_own_characters_lays_out_and_draws_as_the_same_string_would()
+    {
+        var f = new UiFixture();
+        var label = f.Widget<UiLabel>("l", 100, 200);
+        label.FontSize = 20;
+        label.Alignment = TextAlignment.Right;
+        var texts = new[] { "aaaa bbbb cccc", "[b]1d[/b] 4h", "59s", "" };
+        var expected = texts.Select(t =>
+        {
+            label.Text = t;
+            return DrawnTexts(f);
+        }).ToList();
+        var sb = new System.Text.StringBuilder();
+        // Longest first, then shorter ones written over the same characters: nothing of a longer text may linger.
+        for (var i = 0; i < texts.Length; i++)
+        {
+            label.SetTextFrom(sb.Clear().Append(texts[i]));
+            Assert.Equal(expected[i], DrawnTexts(f));
+            Assert.Equal(texts[i], label.Text);
+        }
+        label.SetTextFrom("12m 5s".AsSpan());
+        Assert.Equal("12m 5s", label.TextSpan.ToString());
+    }
+
+    [Fact]
+    public void Unchanged_text_leaves_the_label_untouched_whichever_way_it_is_set()
+    {
+        var f = new UiFixture();
+        var label = f.Widget<UiLabel>("l", 100, 24);
+        label.Text = "4m 2s";
+        var version = label.Version;
+        label.SetTextFrom(new System.Text.StringBuilder("4m ").Append("2s"));
+        label.SetTextFrom("4m 2s".AsSpan());
+        label.Text = new string("4m 2s".AsSpan());
+        Assert.Equal(version, label.Version);
+        label.SetTextFrom("4m 1s".AsSpan());
+        Assert.NotEqual(version, label.Version);
     }
 }

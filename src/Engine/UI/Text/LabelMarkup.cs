@@ -9,12 +9,15 @@ namespace Engine.UI.Text;
 /// </summary>
 public static class LabelMarkup
 {
-    public static void Parse(string text, bool markup, IEmojiProvider? emoji, List<TextRun> runs, List<string> links)
+    // The colour stack is only needed during one parse; one per thread keeps relayouts free of allocations.
+    [ThreadStatic] private static List<Color>? t_colors;
+
+    public static void Parse(ReadOnlySpan<char> text, bool markup, IEmojiProvider? emoji, List<TextRun> runs, List<string> links)
     {
-        ArgumentNullException.ThrowIfNull(text);
         runs.Clear();
         links.Clear();
-        var colors = new List<Color>();
+        var colors = t_colors ??= [];
+        colors.Clear();
         bool bold = false, underline = false;
         var link = -1;
         int i = 0, start = 0;
@@ -31,14 +34,14 @@ public static class LabelMarkup
                     case Tag.EndBold: bold = false; break;
                     case Tag.Underline: underline = true; break;
                     case Tag.EndUnderline: underline = false; break;
-                    case Tag.Url: links.Add(text.Substring(i + 5, len - 6)); link = links.Count - 1; break;
+                    case Tag.Url: links.Add(text.Slice(i + 5, len - 6).ToString()); link = links.Count - 1; break;
                     case Tag.EndUrl: link = -1; break;
                 }
                 i += len;
                 start = i;
                 continue;
             }
-            if (emoji is not null && emoji.TryMatch(text.AsSpan(i), out var elen, out var symbol) && elen > 0)
+            if (emoji is not null && emoji.TryMatch(text[i..], out var elen, out var symbol) && elen > 0)
             {
                 Flush(i);
                 runs.Add(Run(i, elen) with { Emoji = symbol });
@@ -49,6 +52,7 @@ public static class LabelMarkup
             i++;
         }
         Flush(i);
+        colors.Clear();
 
         void Flush(int end)
         {
@@ -63,14 +67,15 @@ public static class LabelMarkup
 
     private enum Tag : byte { Color, PopColor, Bold, EndBold, Underline, EndUnderline, Url, EndUrl }
 
-    private static bool TryTag(string text, int at, out int length, out Tag tag, out Color color)
+    private static bool TryTag(ReadOnlySpan<char> text, int at, out int length, out Tag tag, out Color color)
     {
         color = default;
         tag = default;
-        var close = text.IndexOf(']', at + 1);
+        var after = text[(at + 1)..].IndexOf(']');
+        var close = after < 0 ? -1 : at + 1 + after;
         length = close < 0 ? 0 : close - at + 1;
         if (close < 0) return false;
-        var body = text.AsSpan(at + 1, close - at - 1);
+        var body = text.Slice(at + 1, close - at - 1);
         switch (body)
         {
             case "-": tag = Tag.PopColor; return true;

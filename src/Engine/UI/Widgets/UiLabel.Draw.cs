@@ -6,7 +6,7 @@ public sealed partial class UiLabel
 {
     internal override void Fill(ref UiGeometry g)
     {
-        if (g.Tint.A <= 0f || _text.Length == 0) return;
+        if (g.Tint.A <= 0f || _content.IsEmpty) return;
         EnsureLayout();
         var r = LocalRect;
         var px = _finalSize * g.PixelScale;

@@ -6,7 +6,7 @@ namespace Engine.UI.Widgets;
 public sealed partial class UiLabel
 {
     /// <summary>A laid-out stretch of one line: its text, offset from the rectangle's top-left (x right, y down).</summary>
-    internal readonly record struct Piece(string Text, Vector2 Offset, float Width, TextRun Run);
+    internal readonly record struct Piece(ReadOnlyMemory<char> Text, Vector2 Offset, float Width, TextRun Run);
 
     private readonly List<TextRun> _runs = [];
     private readonly List<string> _links = [];
@@ -51,7 +51,7 @@ public sealed partial class UiLabel
         // Width, height and the overflow mode feed the layout too; fold them into the key with the version.
         var key = ((long)Version << 32) ^ ((long)Width << 16) ^ Height ^ ((long)Overflow << 60) ^ (long)Alignment << 58;
         if (key == _layoutKey && _layoutKey != -1) return;
-        LabelMarkup.Parse(_text, !_plain, _emojiEnabled ? _emojiProvider ?? Engine.UI.Text.EmojiProvider.Default : null, _runs, _links);
+        LabelMarkup.Parse(_content.Span, !_plain, _emojiEnabled ? _emojiProvider ?? Engine.UI.Text.EmojiProvider.Default : null, _runs, _links);
         var size = (float)_fontSize;
         var wrap = Overflow != TextOverflow.ResizeFreely;
         while (true)
@@ -74,6 +74,7 @@ public sealed partial class UiLabel
         _pieces.Clear();
         _lines.Clear();
         var m = Metrics;
+        var text = _content.Span;
         _lineHeight = m.LineHeight(Font, size) + SpacingY;
         var lineFirst = 0;
         var x = 0f;
@@ -85,14 +86,14 @@ public sealed partial class UiLabel
             if (run.Emoji is not null)
             {
                 if (x > 0f && x + size > maxWidth) NewLine();
-                _pieces.Add(new Piece(_text.Substring(run.Start, run.Length), new Vector2(x, y), size, run));
+                _pieces.Add(new Piece(_content.Slice(run.Start, run.Length), new Vector2(x, y), size, run));
                 x += size;
                 continue;
             }
             int pos = run.Start, end = run.Start + run.Length, seg = pos;
             while (pos < end)
             {
-                if (_text[pos] == '\n')
+                if (text[pos] == '\n')
                 {
                     AddSegment(seg, pos);
                     NewLine();
@@ -100,15 +101,15 @@ public sealed partial class UiLabel
                     continue;
                 }
                 var wordEnd = pos;
-                while (wordEnd < end && _text[wordEnd] != ' ' && _text[wordEnd] != '\n') wordEnd++;
-                var bare = m.Measure(font, _text.AsSpan(seg, wordEnd - seg), size);
+                while (wordEnd < end && text[wordEnd] != ' ' && text[wordEnd] != '\n') wordEnd++;
+                var bare = m.Measure(font, text.Slice(seg, wordEnd - seg), size);
                 if (x + bare > maxWidth && (x > 0f || pos > seg))
                 {
                     if (pos > seg) AddSegment(seg, pos);
                     NewLine();
                     seg = pos;
                 }
-                while (wordEnd < end && _text[wordEnd] == ' ') wordEnd++;
+                while (wordEnd < end && text[wordEnd] == ' ') wordEnd++;
                 pos = wordEnd;
             }
             AddSegment(seg, end);
@@ -116,8 +117,9 @@ public sealed partial class UiLabel
             void AddSegment(int from, int to)
             {
                 if (to <= from) return;
-                var w = m.Measure(font, _text.AsSpan(from, to - from), size);
-                _pieces.Add(new Piece(_text.Substring(from, to - from), new Vector2(x, y), w, run));
+                var piece = _content.Slice(from, to - from);
+                var w = m.Measure(font, piece.Span, size);
+                _pieces.Add(new Piece(piece, new Vector2(x, y), w, run));
                 x += w;
             }
         }
@@ -131,7 +133,7 @@ public sealed partial class UiLabel
             if (_pieces.Count > lineFirst)
             {
                 var last = _pieces[^1];
-                var trimmed = last.Text.TrimEnd(' ');
+                var trimmed = last.Text.Span.TrimEnd(' ');
                 if (trimmed.Length != last.Text.Length)
                     width = last.Offset.X + m.Measure(last.Run.Bold && BoldFont is not null ? BoldFont : Font, trimmed, size);
             }

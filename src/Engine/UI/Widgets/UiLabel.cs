@@ -26,17 +26,84 @@ public enum TextEffect : byte { None, Shadow, Outline }
 /// </summary>
 public sealed partial class UiLabel : Widget
 {
-    private string _text = "";
+    private string? _text = "";
+    // What the label shows: the string last set, or the label's own characters after SetText(span), which a
+    // countdown rewrites in place each second instead of making a new string.
+    private ReadOnlyMemory<char> _content = ReadOnlyMemory<char>.Empty;
+    private char[] _chars = [];
     private int _fontSize = 24;
     private bool _plain;
     private bool _emojiEnabled = true;
     private IEmojiProvider? _emojiProvider;
     private OverlayFont? _font;
 
+    /// <summary>The text shown; after <see cref="SetTextFrom(ReadOnlySpan{char})"/> it is made on the first read.</summary>
     public string Text
     {
-        get => _text;
-        set => Change(ref _text, value ?? "");
+        get => _text ??= _content.ToString();
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text)) return;
+            var same = _content.Span.SequenceEqual(value);
+            _text = value;
+            _content = value.AsMemory();
+            if (same) return;
+            _layoutKey = -1;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>The text shown, read without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => _content.Span;
+
+    /// <summary>
+    /// Shows <paramref name="text"/> from the label's own reused characters: text formatted each second into a
+    /// caller's buffer changes the label without a new string. Text equal to what shows changes nothing.
+    /// </summary>
+    public void SetTextFrom(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(_content.Span)) return;
+        text.CopyTo(Chars(text.Length));
+        ShowChars(text.Length);
+    }
+
+    /// <inheritdoc cref="SetTextFrom(ReadOnlySpan{char})"/>
+    public void SetTextFrom(System.Text.StringBuilder text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (EqualsContent(text)) return;
+        text.CopyTo(0, Chars(text.Length), text.Length);
+        ShowChars(text.Length);
+    }
+
+    // Pieces of the last layout point into these characters; rewriting them is safe because the layout is made
+    // again (the key is cleared) before anything draws.
+    private Span<char> Chars(int length)
+    {
+        if (_chars.Length < length) _chars = new char[Math.Max(length, Math.Max(16, _chars.Length * 2))];
+        return _chars;
+    }
+
+    private void ShowChars(int length)
+    {
+        _content = _chars.AsMemory(0, length);
+        _text = null;
+        _layoutKey = -1;
+        MarkChanged();
+    }
+
+    private bool EqualsContent(System.Text.StringBuilder text)
+    {
+        var shown = _content.Span;
+        if (text.Length != shown.Length) return false;
+        var at = 0;
+        foreach (var chunk in text.GetChunks())
+        {
+            if (!chunk.Span.SequenceEqual(shown.Slice(at, chunk.Length))) return false;
+            at += chunk.Length;
+        }
+        return true;
     }
 
     /// <summary>Font size in UI units.</summary>
