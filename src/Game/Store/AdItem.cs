@@ -21,6 +21,8 @@ public sealed class AdItem : Component
     public AdManager.AdType _adType;
 
     private bool _refreshed;
+    private readonly System.Text.StringBuilder _waitText = new(24);
+    private static readonly CachedFormat s_hoursMinutes = new(), s_daysHoursMinutes = new();
 
     public void Initialize(AdManager.AdType adType)
     {
@@ -43,9 +45,9 @@ public sealed class AdItem : Component
         _refreshed = true;
         _lastUpdateTime = (float)now;
         var available = AdManager.IsAdAvailable(_adType);
-        price.Text = available
-            ? "FREE"
-            : string.Format(CultureInfo.InvariantCulture, "Next in: {0}", TimespanToLocalizedString(AdManager.NextAvailableTime(_adType) - NetworkRequestManager.UtcNow));
+        // Written into the label's own characters: the wait ticks down once a second for as long as the store shows.
+        if (available) price.Text = "FREE";
+        else price.SetTextFrom(AppendWait(_waitText.Clear().Append("Next in: "), AdManager.NextAvailableTime(_adType) - NetworkRequestManager.UtcNow));
         if (_buttonSprite.RealNull() is { } button) button.Color = available ? _normalButtonColor : _cooldownButtonColor;
     }
 
@@ -53,20 +55,20 @@ public sealed class AdItem : Component
     public void OnClicked() => onItemClickedEvent?.Invoke(_adType);
 
     /// <summary>Hours and minutes (days too when there are any); a remainder of seconds counts as one more minute.</summary>
-    public static string TimespanToLocalizedString(TimeSpan span)
+    public static string TimespanToLocalizedString(TimeSpan span) => AppendWait(new System.Text.StringBuilder(16), span).ToString();
+
+    /// <summary><see cref="TimespanToLocalizedString"/> appended to <paramref name="sb"/>.</summary>
+    public static System.Text.StringBuilder AppendWait(System.Text.StringBuilder sb, TimeSpan span)
     {
         var days = (int)span.TotalDays;
         var hours = (int)span.TotalHours - days * 24;
         var minutes = (int)span.TotalMinutes - (int)span.TotalHours * 60;
         if (minutes == 0 && span.Seconds > 0) minutes = 1;
+        var c = CultureInfo.InvariantCulture;
         if (days == 0)
-            return Format("STRING_FORMATTING/H_M", "{0}h {1}m", hours, minutes);
-        return Format("STRING_FORMATTING/D_H_M", "{0}d {1}h {2}m", days, hours, minutes);
+            return sb.AppendFormat(c, s_hoursMinutes.For(Pattern("STRING_FORMATTING/H_M", "{0}h {1}m")), hours, minutes);
+        return sb.AppendFormat(c, s_daysHoursMinutes.For(Pattern("STRING_FORMATTING/D_H_M", "{0}d {1}h {2}m")), days, hours, minutes);
     }
 
-    private static string Format(string term, string fallback, params object[] values)
-    {
-        var format = GUIManager.GetLocalizedKey(term);
-        return string.Format(CultureInfo.InvariantCulture, format.Length > 0 ? format : fallback, values);
-    }
+    private static string Pattern(string term, string fallback) => GUIManager.GetLocalizedKey(term) is { Length: > 0 } format ? format : fallback;
 }

@@ -18,6 +18,7 @@ public sealed class OfferIconButton : Component
     private OfferManager.OfferData? _targetOfferData;
     private bool isStarted;
     private RoutineHandle _updateHandle;
+    private readonly System.Text.StringBuilder _timeText = new(16);
     private Action<object?>? _onOpened;
     private Action<object?>? _onClosed;
     private Action<object?>? _onOffersLoaded;
@@ -92,11 +93,12 @@ public sealed class OfferIconButton : Component
         while (IsAlive && SceneObject.ActiveInHierarchy && _targetOfferData is { } offer)
         {
             var left = offer.Duration.EndOffer - NetworkRequestManager.UtcNow;
-            // The text shows whole seconds at most: a new string only when the second it shows changes.
+            // The text shows whole seconds at most: written again only when the second it shows changes, into the
+            // label's own characters rather than a new string.
             var second = (long)Math.Floor(left.TotalSeconds);
             if (second != shownSecond && timelabel.RealNull() is { } label)
             {
-                label.Text = ToolKit.GetTimeAsString(left);
+                label.SetTextFrom(ToolKit.AppendTimeAsString(left, _timeText.Clear()));
                 shownSecond = second;
             }
             if (left < TimeSpan.Zero)

@@ -34,9 +34,15 @@ public static partial class ToolKit
     }
 
     /// <summary>The two largest units, with trailing blanks kept where the second is zero ("2d ", "5h ").</summary>
-    public static string GetTimeAsString(TimeSpan timeLeft)
+    public static string GetTimeAsString(TimeSpan timeLeft) => AppendTimeAsString(timeLeft, sBuilder.Clear()).ToString();
+
+    /// <summary>
+    /// <see cref="GetTimeAsString"/>'s text appended to <paramref name="sb"/>, for a countdown label that shows it
+    /// through <c>UiLabel.SetTextFrom</c> without a new string each second.
+    /// </summary>
+    public static StringBuilder AppendTimeAsString(TimeSpan timeLeft, StringBuilder sb)
     {
-        var sb = sBuilder.Clear();
+        ArgumentNullException.ThrowIfNull(sb);
         int d = timeLeft.Days, h = timeLeft.Hours, m = timeLeft.Minutes, s = timeLeft.Seconds;
         if (d > 0)
         {
@@ -58,7 +64,7 @@ public static partial class ToolKit
             sb.AppendNumber(s).Append(seconds);
         else
             sb.Append('0').Append(seconds);
-        return sb.ToString();
+        return sb;
     }
 
     /// <summary>"mm:ss"; hours and days are not shown.</summary>

@@ -11,6 +11,7 @@ public sealed class TopBarAndSupportTests
     [InlineData(0, 0, 45, "45")]
     [InlineData(1, 2, 3, "1:02:03")]
     [InlineData(0, 59, 59, "59:59")]
+    [InlineData(0, 0, -5, "-05")]
     public void The_refill_countdown_shows_minutes_and_seconds_and_hours_when_one_is_left(int h, int m, int s, string expected) =>
         Assert.Equal(expected, UITopBar.RefillCountdownText(new TimeSpan(h, m, s)));
 

@@ -18,6 +18,7 @@ public sealed partial class UITopBar
 
     // Whole seconds last written to the countdown: the text changes once a second, not once a frame.
     private long _shownSecondsLeft = long.MinValue;
+    private readonly System.Text.StringBuilder _refillText = new(16);
 
     protected override void OnUpdate() => UpdateRefillCountdown();
 
@@ -31,7 +32,7 @@ public sealed partial class UITopBar
             var seconds = (long)Math.Floor(left.TotalSeconds);
             if (seconds == _shownSecondsLeft) return;
             _shownSecondsLeft = seconds;
-            countdown.Text = RefillCountdownText(left);
+            countdown.SetTextFrom(AppendRefillCountdown(left, _refillText.Clear()));
             return;
         }
         if (countdown is not null && countdown.SceneObject.ActiveSelf) countdown.SceneObject.SetActive(false);
@@ -41,13 +42,24 @@ public sealed partial class UITopBar
     /// "mm:ss" with minutes left, "ss" under a minute, and "h:mm:ss" with an hour or more left, so a long wait does
     /// not read as a short one.
     /// </summary>
-    public static string RefillCountdownText(TimeSpan left)
+    public static string RefillCountdownText(TimeSpan left) => AppendRefillCountdown(left, new System.Text.StringBuilder(8)).ToString();
+
+    /// <summary><see cref="RefillCountdownText"/> appended to <paramref name="sb"/>, for the label's own characters.</summary>
+    public static System.Text.StringBuilder AppendRefillCountdown(TimeSpan left, System.Text.StringBuilder sb)
     {
-        var c = CultureInfo.InvariantCulture;
         var hours = (int)left.TotalHours;
-        if (hours > 0) return hours.ToString(c) + ":" + left.Minutes.ToString("00", c) + ":" + left.Seconds.ToString("00", c);
-        if (left.Minutes > 0) return left.Minutes.ToString("00", c) + ":" + left.Seconds.ToString("00", c);
-        return left.Seconds.ToString("00", c);
+        if (hours > 0) return TwoDigits(TwoDigits(sb.AppendNumber(hours).Append(':'), left.Minutes).Append(':'), left.Seconds);
+        if (left.Minutes > 0) return TwoDigits(TwoDigits(sb, left.Minutes).Append(':'), left.Seconds);
+        return TwoDigits(sb, left.Seconds);
+    }
+
+    // As the "00" number format writes it: at least two digits, a minus sign before them.
+    private static System.Text.StringBuilder TwoDigits(System.Text.StringBuilder sb, int value)
+    {
+        if (value < 0) sb.Append('-');
+        var magnitude = Math.Abs(value);
+        if (magnitude < 10) sb.Append('0');
+        return sb.AppendNumber(magnitude);
     }
 
     public void HandleEnergyUpdate(int current)

@@ -42,9 +42,9 @@ public static partial class VornExtensions
         if (label is null)
             return;
         _TemporaryStringBuilder.Clear().AppendNumber(percentage).Append('%');
-        // A label refreshed every frame with the same value then creates no text.
-        if (!_TemporaryStringBuilder.Equals(label.Text.AsSpan()))
-            label.Text = _TemporaryStringBuilder.ToString();
+        // Into the label's own characters, which an unchanged value leaves alone: a bar refreshed every frame,
+        // or one filling up, creates no text.
+        label.SetTextFrom(_TemporaryStringBuilder);
     }
 
     /// <summary>A fraction shown as whole percent, clamped to 0..100 and rounded down.</summary>

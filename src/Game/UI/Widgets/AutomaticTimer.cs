@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Engine;
 using Engine.Routines;
 using Engine.UI.Widgets;
@@ -59,7 +60,39 @@ public sealed class AutomaticTimer : Component
 
     public void SetTimerLabel(string text)
     {
-        if (_timerLabel.RealNull() is { } label) label.Text = string.Format(CultureInfo.InvariantCulture, _stringToFormat, text);
+        if (_timerLabel.RealNull() is not { } label) return;
+        label.SetTextFrom(_shown.Clear().AppendFormat(CultureInfo.InvariantCulture, _ownPattern.For(_stringToFormat), text));
+    }
+
+    // The time goes into one builder and the owner's pattern around it into another, then into the label's own
+    // characters: a countdown that ticks for hours makes no new strings.
+    private readonly StringBuilder _time = new(16);
+    private readonly StringBuilder _shown = new(32);
+    private readonly CachedFormat _ownPattern = new();
+    private static readonly CachedFormat s_hoursMinutes = new(), s_daysHoursMinutes = new();
+
+    private void ShowTime(TimeSpan remaining)
+    {
+        if (_timerLabel.RealNull() is not { } label) return;
+        AppendLocalized(_time.Clear(), remaining);
+        label.SetTextFrom(_shown.Clear().AppendFormat(CultureInfo.InvariantCulture, _ownPattern.For(_stringToFormat), new BuilderText(_time)));
+    }
+
+    /// <summary>A builder's characters as a format argument, copied without a string.</summary>
+    private readonly struct BuilderText(StringBuilder text) : ISpanFormattable
+    {
+        public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
+        {
+            charsWritten = 0;
+            if (destination.Length < text.Length) return false;
+            text.CopyTo(0, destination, text.Length);
+            charsWritten = text.Length;
+            return true;
+        }
+
+        public string ToString(string? format, IFormatProvider? formatProvider) => text.ToString();
+
+        public override string ToString() => text.ToString();
     }
 
     public void SetTimerProgressBar(DateTime start, DateTime end, TimeSpan timeLeft)
@@ -84,7 +117,7 @@ public sealed class AutomaticTimer : Component
             var minute = (long)remaining.TotalMinutes;
             if (minute != shownMinute)
             {
-                SetTimerLabel(TimespanToLocalizedString(remaining));
+                ShowTime(remaining);
                 shownMinute = minute;
             }
             SetTimerProgressBar(startDate, endDate, remaining);
@@ -97,7 +130,10 @@ public sealed class AutomaticTimer : Component
     }
 
     /// <summary>"{0}h {1}m" under a day, "{0}d {1}h {2}m" from a day on, through the current language's pattern when it has one.</summary>
-    public static string TimespanToLocalizedString(TimeSpan span)
+    public static string TimespanToLocalizedString(TimeSpan span) => AppendLocalized(new StringBuilder(16), span).ToString();
+
+    /// <summary><see cref="TimespanToLocalizedString"/> appended to <paramref name="sb"/>.</summary>
+    public static StringBuilder AppendLocalized(StringBuilder sb, TimeSpan span)
     {
         var days = (int)span.TotalDays;
         var totalHours = (int)span.TotalHours;
@@ -105,8 +141,8 @@ public sealed class AutomaticTimer : Component
         var hours = totalHours - 24 * days;
         var minutes = totalMinutes - 60 * totalHours;
         var c = CultureInfo.InvariantCulture;
-        if (days == 0) return string.Format(c, Pattern(HoursMinutesTerm, "{0}h {1}m"), hours, minutes);
-        return string.Format(c, Pattern(DaysHoursMinutesTerm, "{0}d {1}h {2}m"), days, hours, minutes);
+        if (days == 0) return sb.AppendFormat(c, s_hoursMinutes.For(Pattern(HoursMinutesTerm, "{0}h {1}m")), hours, minutes);
+        return sb.AppendFormat(c, s_daysHoursMinutes.For(Pattern(DaysHoursMinutesTerm, "{0}d {1}h {2}m")), days, hours, minutes);
     }
 
     protected override void OnDestroyed() => _timerIEnumerator.Stop();
