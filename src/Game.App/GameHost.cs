@@ -222,6 +222,7 @@ public static class GameHost
         stats.DrawCalls = () => renderer.LastDrawCalls;
         stats.InterfaceDrawCalls = () => (renderer.LastOverlayDrawCalls, renderer.LastUngroupedOverlayDrawCalls);
         stats.Triangles = () => renderer.LastTriangles;
+        stats.MeasureWidth = (text, size) => renderer.MeasureText(text, size).X;
     }
 
     private static bool TryFindDefaultDataDirectory(out string folder, out string error)

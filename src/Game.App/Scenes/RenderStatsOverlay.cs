@@ -9,7 +9,8 @@ namespace Game.App.Scenes;
 /// <summary>
 /// The development read-out of --show-stats: frame time, draw calls and triangles low in the left corner,
 /// over every window and the hunt's controls, and the same line on the console once a second, so a slow scene is
-/// seen and can be found afterwards. The text is rebuilt once a second only, which keeps frames free of allocations.
+/// seen and can be found afterwards. The text is rebuilt once a second only, which keeps frames free of allocations;
+/// it says what the frames of that second allocated on the main thread, its own text not counted.
 /// </summary>
 internal sealed class RenderStatsOverlay : Component
 {
@@ -20,12 +21,21 @@ internal sealed class RenderStatsOverlay : Component
     private double _worst;
     private double _lastReal = -1;
     private int _frames;
+    // What the main thread allocated from one read-out to the next, the read-out's own line excluded: a whole
+    // frame's worth (update, interface, drawing, input, sound), which in a settled scene should be nothing.
+    private long _allocatedAt = -1;
+    private long _allocated;
+    private int _allocatingFrames;
     private string _line = "";
-    private const float Width = 500f;
+    private float _width = 500f;
     private const double LongFrame = 0.1;
+    private const float FontSize = 18f;
 
     public Func<int> DrawCalls { get; set; } = () => 0;
     public Func<long> Triangles { get; set; } = () => 0;
+
+    /// <summary>The drawn width of a text at a font size, so the panel holds the whole line.</summary>
+    public Func<string, float, float> MeasureWidth { get; set; } = static (text, size) => text.Length * size * 0.5f;
 
     /// <summary>The interface's draw calls, and what they would be drawn in order without grouping by texture.</summary>
     public Func<(int Grouped, int InOrder)> InterfaceDrawCalls { get; set; } = () => (0, 0);
@@ -43,6 +53,12 @@ internal sealed class RenderStatsOverlay : Component
 
     private void Draw(RenderFrame frame)
     {
+        var allocatedAt = GC.GetAllocatedBytesForCurrentThread();
+        if (_allocatedAt >= 0 && allocatedAt > _allocatedAt)
+        {
+            _allocated += allocatedAt - _allocatedAt;
+            _allocatingFrames++;
+        }
         var dt = GameLoop.Time.UnscaledDeltaTime;
         // The loop caps a frame's delta; a freeze is measured on the real time fed to it, and named as it happens.
         var real = GameLoop.Time.RealtimeSinceStartup;
@@ -57,8 +73,9 @@ internal sealed class RenderStatsOverlay : Component
         {
             var ui = InterfaceDrawCalls();
             _line = string.Create(CultureInfo.InvariantCulture,
-                $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  draws {DrawCalls()} + interface {ui.Grouped} (in order {ui.InOrder})  triangles {Triangles()}");
+                $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  draws {DrawCalls()} + interface {ui.Grouped} (in order {ui.InOrder})  triangles {Triangles()}  allocated {_allocated} B in {_allocatingFrames} of {_frames} frames");
             // Asked for on the command line, so it reaches the console even where information lines do not.
+            _width = MeasureWidth(_line, FontSize) + 16f;
             var logged = "render stats: " + _line;
             LogSink.Shared.Info(logged);
             if (!LogSink.Shared.InfoToConsole) Console.Out.WriteLine(logged);
@@ -66,12 +83,15 @@ internal sealed class RenderStatsOverlay : Component
             _frameSum = 0;
             _worst = 0;
             _frames = 0;
+            _allocated = 0;
+            _allocatingFrames = 0;
         }
+        _allocatedAt = GC.GetAllocatedBytesForCurrentThread();
         if (_line.Length == 0) return;
         // Low on the left, above the frame-rate corner: clear of the top bar, the hunt's help strip and compass, its
         // weapon slots and its buttons on the right.
         var top = GameLoop.Screen.Height - 76f;
-        frame.Overlay.Rect(new Vector2(8f, top), new Vector2(Width, 30), Panel);
-        frame.Overlay.Text(_line, new Vector2(16f, top + 6), 18, Text);
+        frame.Overlay.Rect(new Vector2(8f, top), new Vector2(_width, 30), Panel);
+        frame.Overlay.Text(_line, new Vector2(16f, top + 6), FontSize, Text);
     }
 }
