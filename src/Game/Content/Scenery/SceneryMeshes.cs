@@ -37,32 +37,41 @@ public static class SceneryMeshes
     }
 
     /// <summary>
-    /// The pine seen from afar: one cone on a stub of trunk, about a sixth of the triangles. From a hunter's eye the
-    /// cone's underside is seen edge on at that range, so it is left open, as are the trunk's ends.
+    /// The pine seen from afar: one cone on a trunk, about a sixth of the triangles. From a hunter's eye the cone's
+    /// underside is seen edge on at that range, so it is left open. The trunk is a three-sided spike whose tip lies
+    /// hidden in the cone: below the needles it narrows as the full tree's trunk does, for half a prism's triangles.
     /// </summary>
     public static Mesh FarPine(float height, Color needles) => FarPine(height, needles, 5, "Far pine");
 
-    /// <summary>The pine in the merged distant blocks, a few pixels tall: a four-sided cone on a three-sided stub.</summary>
+    /// <summary>The pine in the merged distant blocks, a few pixels tall: a four-sided cone on a three-sided spike.</summary>
     public static Mesh DistantPine(float height, Color needles) => FarPine(height, needles, 4, "Distant pine");
 
     private static Mesh FarPine(float height, Color needles, int sides, string name)
     {
         var b = new MeshBuilder();
         MeshFactory.AddCylinder(b, At(0, height * 0.6f, 0), height * 0.3f, 0f, height * 0.8f, needles, sides, caps: false);
-        MeshFactory.AddCylinder(b, At(0, height * 0.1f, 0), height * 0.05f, height * 0.05f, height * 0.2f, Bark, 3, caps: false);
+        AddTrunkSpike(b, height * 0.05f, height * 0.6f);
         return b.Build(name);
     }
 
-    /// <summary>The broadleaf tree seen from afar: a coarse crown on a thin trunk.</summary>
+    /// <summary>
+    /// A far tree's trunk: a three-sided cone from the ground to a tip inside the crown. Seen from a hunter's eye
+    /// a prism shows the same one or two faces, and costs twice the triangles.
+    /// </summary>
+    private static void AddTrunkSpike(MeshBuilder b, float radius, float tip) =>
+        MeshFactory.AddCylinder(b, At(0, tip * 0.5f, 0), radius, 0f, tip, Bark, 3, caps: false);
+
+    /// <summary>The broadleaf tree seen from afar: a coarse crown on a thin trunk whose tip lies inside it.</summary>
     public static Mesh FarBroadleafTree(float height, Color leaves) => FarBroadleafTree(height, leaves, 5, 3, "Far broadleaf");
 
-    /// <summary>The broadleaf tree in the merged distant blocks: a crown of ten facets on a three-sided trunk.</summary>
+    /// <summary>The broadleaf tree in the merged distant blocks: a crown of ten facets on a three-sided spike.</summary>
     public static Mesh DistantBroadleafTree(float height, Color leaves) => FarBroadleafTree(height, leaves, 5, 2, "Distant broadleaf");
 
     private static Mesh FarBroadleafTree(float height, Color leaves, int segments, int rings, string name)
     {
         var b = new MeshBuilder();
-        MeshFactory.AddCylinder(b, At(0, height * 0.25f, 0), height * 0.06f, height * 0.05f, height * 0.5f, Bark, 3, caps: false);
+        // Where it meets the crown's lowest point the spike is as thick as the full tree's trunk is there.
+        AddTrunkSpike(b, height * 0.065f, height * 0.9f);
         AddLumpySphere(b, new Vector3(0, height * 0.66f, 0), new Vector3(height * 0.36f, height * 0.32f, height * 0.36f), leaves, new Random(7), segments, rings);
         return b.Build(name);
     }
