@@ -14,6 +14,12 @@ namespace Kv.Content.Reserves;
 public static class ReserveVegetation
 {
     public const float CellSize = 64f;
+    /// <summary>
+    /// The cover's cells are smaller than the grass's: a cell draws in full while any of it is within
+    /// <see cref="NearDistance"/>, and with the larger cells the trees at its far side stood twice that far off in
+    /// full detail, a third of the near band's triangles in a hunter's view.
+    /// </summary>
+    public const float CoverCellSize = 32f;
     public const float BlockSize = 128f;
     public const float NearDistance = 90f;
     public const float BlockDistance = 110f;
@@ -21,6 +27,7 @@ public static class ReserveVegetation
 
     // How much of the cover and grass one loading step builds: a few thousandths of a second each on a desktop.
     private const int CellsPerStep = 6;
+    private const int CoverCellsPerStep = 16;
     private const int BlocksPerStep = 4;
     private const int PlacementsPerStep = 1500;
 
@@ -32,7 +39,7 @@ public static class ReserveVegetation
     public static IEnumerable<BandedScenery?> BuildCoverInSteps(ReserveTheme theme, Heightmap ground, Func<Vector2, bool> open)
     {
         var random = new Random(theme.Seed * 7 + 1);
-        var combiner = new StaticMeshCombiner(CellSize);
+        var combiner = new StaticMeshCombiner(CoverCellSize);
         Mesh[] pines = [SceneryMeshes.Pine(10f, theme.Leaves), SceneryMeshes.Pine(13f, theme.LightLeaves)];
         Mesh[] farPines = [SceneryMeshes.FarPine(10f, theme.Leaves), SceneryMeshes.FarPine(13f, theme.LightLeaves)];
         Mesh[] broad = [SceneryMeshes.BroadleafTree(8f, theme.Broadleaf), SceneryMeshes.BroadleafTree(7f, theme.AutumnLeaves)];
@@ -80,7 +87,7 @@ public static class ReserveVegetation
         foreach (var cell in combiner.BuildCellsOneByOne(theme.Scene + " cover"))
         {
             cells.Add(cell);
-            if (cells.Count % CellsPerStep == 0) yield return null;
+            if (cells.Count % CoverCellsPerStep == 0) yield return null;
         }
         foreach (var step in BandedScenery.InSteps(cells, BlockSize, NearDistance, BlockDistance, BlocksPerStep)) yield return step;
     }
