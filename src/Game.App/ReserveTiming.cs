@@ -56,11 +56,15 @@ internal static class ReserveTiming
         // a frame waits for the processor, and the wall-clock figures then say more about the neighbours.
         var oursCpu = TimeSpan.Zero;
         var plainCpu = TimeSpan.Zero;
+        // The main thread's share alone: it transforms and sets up every triangle, while the rasteriser's workers
+        // fill pixels beside it, so on a busy machine this is the steadiest measure of what the frame's work costs.
+        var oursMain = TimeSpan.Zero;
+        var plainMain = TimeSpan.Zero;
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         for (var round = 0; round < Rounds; round++)
         {
-            oursCpu += ProcessorTime(process, () => FrameSampler.Sample(() => loop.RunFrames(1, 0), Warmup, Frames, ours), ref allocated);
-            plainCpu += ProcessorTime(process, () => FrameSampler.Sample(() => window.Renderer.RenderPlain(loop.Frame), Warmup, Frames, plain), ref allocated);
+            oursCpu += ProcessorTime(process, () => FrameSampler.Sample(() => loop.RunFrames(1, 0), Warmup, Frames, ours), ref allocated, ref oursMain);
+            plainCpu += ProcessorTime(process, () => FrameSampler.Sample(() => window.Renderer.RenderPlain(loop.Frame), Warmup, Frames, plain), ref allocated, ref plainMain);
         }
         if (screenshot is not null)
         {
@@ -75,21 +79,46 @@ internal static class ReserveTiming
         Console.WriteLine($"ratio: {oursMedian / plainMedian:F3}");
         const double sampled = Rounds * (Warmup + Frames);
         Console.WriteLine($"processor time: renderer {oursCpu.TotalMilliseconds / sampled:F2} ms/frame, plain raylib {plainCpu.TotalMilliseconds / sampled:F2} ms/frame, all threads");
+        if (ThreadProcessorTime() is not null)
+            Console.WriteLine($"main thread: renderer {oursMain.TotalMilliseconds / sampled:F2} ms/frame, plain raylib {plainMain.TotalMilliseconds / sampled:F2} ms/frame");
         Console.WriteLine($"managed allocation: {allocated / (double)(Rounds * (Warmup + Frames) * 2):F1} bytes/frame");
         loop.Quit();
         return 0;
     }
 
     /// <summary>Runs <paramref name="run"/>, adding what it allocates (and not what reading the clock does) to <paramref name="allocated"/>.</summary>
-    private static TimeSpan ProcessorTime(System.Diagnostics.Process process, Action run, ref long allocated)
+    private static TimeSpan ProcessorTime(System.Diagnostics.Process process, Action run, ref long allocated, ref TimeSpan mainThread)
     {
         process.Refresh();
         var before = process.TotalProcessorTime;
+        var threadBefore = ThreadProcessorTime();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         run();
         allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (threadBefore is { } start && ThreadProcessorTime() is { } end) mainThread += end - start;
         process.Refresh();
         return process.TotalProcessorTime - before;
+    }
+
+    /// <summary>The calling thread's time on a processor, to the nanosecond where the system's scheduler reports it; null elsewhere.</summary>
+    private static TimeSpan? ThreadProcessorTime()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/thread-self/schedstat");
+            var end = text.IndexOf(' ');
+            return end > 0 && long.TryParse(text.AsSpan(0, end), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ns)
+                ? TimeSpan.FromTicks(ns / 100)
+                : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Animals at their spawn points, and the hunter's camera with arms and rifle facing the first herd.</summary>
