@@ -106,21 +106,28 @@ public sealed class ReserveSceneTests : IDisposable
         Assert.Equal(halvesDrawn, halves);
     }
 
-    // A new player's first hunt: from the stand the first level names, every place its animal may be put on its
-    // meadow is in plain view (no cover drawn and no ground across the line) and within the starter rifle's reach.
-    [Fact]
-    public void The_first_levels_stand_sees_all_of_its_animals_meadow_within_the_starter_rifles_reach()
+    // A new player's first hunts: from the stand a level names, every place its animal may be put on its meadow is
+    // in plain view (no cover drawn and no ground across the line) and within the starter rifle's reach; the level
+    // that asks for the heart puts it near enough for that small mark to be seen and placed through the scope.
+    [Theory]
+    [InlineData(0, 75f)]
+    [InlineData(2, 50f)]
+    public void A_levels_stand_faces_and_sees_all_of_its_animals_meadow_within_range(int index, float range)
     {
-        var level = ContentWorld.Shipped("campaign.json")["funnelPath"][0];
+        var level = ContentWorld.Shipped("campaign.json")["funnelPath"][index];
         var reach = ContentWorld.Shipped("items.json")["items"].Elements.Single(i => i.GetString("type") == "AMMO_308_SOFT")["level_info"][0].GetFloat("range");
         var scene = ContentWorld.Shipped("reserves.json").Elements.Single(r => r.GetString("reserve_id") == level.GetString("reserve")).GetString("scene");
         _world.Loop.Scenes.Load(scene);
         _world.Step();
         var region = FindObject("Regions").Transform.FindChildByName(level.GetString("region"))!;
-        var stand = region.FindChildByName(level.GetString("player_spawn"))!.Position + new Vector3(0, 1.5f, 0);
+        var marker = region.FindChildByName(level.GetString("player_spawn"))!;
+        var stand = marker.Position + new Vector3(0, 1.5f, 0);
         var meadow = region.SceneObject.GetComponent<Kv.Region>()!._spawnPoints.Single(p => p.id == level["animal"].GetString("spawnpoint"));
         Assert.Equal(level["animal"].GetString("type"), meadow.typeId);
         var centre = meadow.targetPoint!.Position;
+        // The hunter comes into the hunt looking across the meadow, not at the region's middle beside it.
+        var toMeadow = Vector3.Normalize((centre - stand) with { Y = 0f });
+        Assert.True(Vector3.Dot(Vector3.Normalize(marker.Forward with { Y = 0f }), toMeadow) > 0.99f, "the stand faces away from its meadow");
         var camera = new SceneObject("Camera") { Tag = Engine.Components.Camera.MainCameraTag };
         camera.AddComponent<Engine.Components.Camera>();
         camera.Transform.Position = stand;
@@ -136,7 +143,7 @@ public sealed class ReserveSceneTests : IDisposable
             chest.Y = WorldHeight(chest) + 0.9f;
             var line = chest - stand;
             var length = line.Length();
-            Assert.True(length < reach, $"{chest} is {length:F0} m from the stand");
+            Assert.True(length < MathF.Min(reach, range), $"{chest} is {length:F0} m from the stand");
             Assert.False(Physics.Raycast(stand, line / length, out _, length, 1), $"the ground hides {chest}");
             Assert.False(Crosses(cover, stand, line / length, length), $"cover hides {chest}");
         }

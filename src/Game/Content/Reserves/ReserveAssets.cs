@@ -17,6 +17,9 @@ public sealed class ReserveAssets
     /// <summary>Trees, bushes and rocks keep this far from an animal spawn point.</summary>
     public const float MeadowRadius = 26f;
 
+    /// <summary>Metres kept clear of cover on either side of the line from a stand to its meadow, at the stand.</summary>
+    public const float LaneHalfWidth = 4f;
+
     private ReserveAssets(ReserveTheme theme, ReserveTerrain terrain, IReadOnlyList<ReserveRegionPoints> points, ChunkedTerrain ground,
         BandedScenery cover, IReadOnlyList<StaticScenery> grass, IReadOnlyList<Mesh> water)
     {
@@ -39,9 +42,15 @@ public sealed class ReserveAssets
         yield return null;
         var hunters = points.SelectMany(p => p.PlayerSpawns).Select(p => new Vector2(p.X, p.Z)).ToArray();
         var meadows = points.SelectMany(p => p.SpawnPoints).Select(p => new Vector2(p.Position.X, p.Position.Z)).ToArray();
+        // A stand looks down an open lane to its meadow, widening to take in every place an animal is put there:
+        // a tree or bush between them would hide the very shot the stand is for.
+        var lanes = points.Where(p => p.Stand is not null && p.SpawnPoints.Count > 0)
+            .Select(p => (From: new Vector2(p.Stand!.Value.X, p.Stand.Value.Z), To: new Vector2(p.SpawnPoints[0].Position.X, p.SpawnPoints[0].Position.Z),
+                Spread: p.Region.SpawnRadius + LaneHalfWidth)).ToArray();
         // A hunter starts in a small clearing, not inside a tree, and animals gather on meadows a hunter can see across.
         bool Open(Vector2 at) => hunters.All(c => Vector2.DistanceSquared(c, at) > 36f);
-        bool Clear(Vector2 at) => Open(at) && meadows.All(c => Vector2.DistanceSquared(c, at) > MeadowRadius * MeadowRadius);
+        bool Clear(Vector2 at) => Open(at) && meadows.All(c => Vector2.DistanceSquared(c, at) > MeadowRadius * MeadowRadius)
+                                  && lanes.All(l => !InLane(at, l.From, l.To, l.Spread));
         ChunkedTerrain? ground = null;
         foreach (var step in ChunkedTerrain.ColoredByPlaceInSteps(grid, (at, n) => ReserveTerrain.GroundColor(theme, at, n), 32, TerrainLevels))
         {
@@ -108,5 +117,16 @@ public sealed class ReserveAssets
     {
         ArgumentNullException.ThrowIfNull(theme);
         lock (s_lock) return s_built.ContainsKey(theme.Scene);
+    }
+
+    // Within the lane from a stand to its meadow, whose half width grows from LaneHalfWidth at the stand to the
+    // spread at the meadow's centre.
+    private static bool InLane(Vector2 at, Vector2 from, Vector2 to, float spread)
+    {
+        var line = to - from;
+        if (line.LengthSquared() < 1e-6f) return false;
+        var t = Vector2.Dot(at - from, line) / line.LengthSquared();
+        if (t is < 0f or > 1f) return false;
+        return Vector2.Distance(at, from + line * t) < LaneHalfWidth + (spread - LaneHalfWidth) * t;
     }
 }

@@ -134,8 +134,8 @@ public static class ReserveScene
         foreach (var position in points.PlayerSpawns)
         {
             var spawn = Marker(root, PlayerSpawnPointPrefix + Number(++number), position);
-            // Hunters start facing the middle of their region.
-            var look = centre - position;
+            // Hunters start facing the middle of their region; from a stand, its meadow, which the shot is made across.
+            var look = (position == points.Stand && points.SpawnPoints.Count > 0 ? points.SpawnPoints[0].Position : centre) - position;
             if (new Vector2(look.X, look.Z).LengthSquared() > 1f) spawn.Transform.Rotation = Rotations.LookRotation(new Vector3(look.X, 0, look.Z));
             spawn.AddComponent<PlayerSpawnPoint>();
         }
