@@ -240,8 +240,11 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
     {
         var hunter = driver.IntoTheHunt(rig, level - 1, "RIFLE_BOLT_308");
         var target = WorldManager.Instance!.FindClosestObjectiveAnimal(hunter)!;
-        // The fox is small and the third level asks for the heart: the hunter closes in for both.
-        driver.ShootDead(hunter, target, distance: level == 2 ? 25f : 8f, heart: level == 3);
+        // The shot is made from where the level puts the hunter, across to where it puts the animal: the third
+        // level asks for the heart, and the rifle it offers must place it from there.
+        var range = Vector3.Distance(HuntDriver.Flat(hunter.Transform.Position), HuntDriver.Flat(target.Transform.Position));
+        Assert.InRange(range, 15f, 60f);
+        driver.ShootDead(hunter, target, distance: range, heart: level == 3);
         rig.Game.PumpUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal { IsActiveAndEnabled: true }, "the harvest of level " + level,
             frameSeconds: Tick);
         var harvest = (GUIWindowHarvestAnimal)GUIManager.GetCurrentGuiWindow!;
