@@ -406,13 +406,15 @@ public sealed class MenuWindowTests : IDisposable
         Assert.True(_manager.loadingScreenOverlay!.ActiveSelf);
     }
 
+    // The question comes when the menu has settled after the tutorial's place is known, never on the Hunt press: the
+    // press opens the hunt choice whether the question was asked, answered or held back.
     [Theory]
     [InlineData(true, -1, 2, 1, true)]
     [InlineData(true, 3, 2, 1, false)]
     [InlineData(false, -1, 2, 1, false)]
     [InlineData(true, -1, 0, 1, false)]
-    public void The_push_prompt_opens_once_when_tutorial_sessions_and_hunts_allow(bool tutorialDone, int sessionsNeeded, int hunts,
-        int huntsNeeded, bool opens)
+    public void The_push_prompt_opens_once_on_the_settled_menu_when_tutorial_sessions_and_hunts_allow(bool tutorialDone, int sessionsNeeded,
+        int hunts, int huntsNeeded, bool opens)
     {
         var folder = Path.Combine(Path.GetTempPath(), "push-prompt-" + Guid.NewGuid().ToString("N"));
         var previousPrefs = Localizer.Preferences;
@@ -426,21 +428,27 @@ public sealed class MenuWindowTests : IDisposable
             inventory.InitFromJson(JsonValue.Parse("{\"type\":\"PROFILE_DATA\",\"data\":{\"hunts_played\":" + hunts + "}}"));
             InventoryManager.StoreForTests(0, inventory);
 
+            var menu = Open<GUIWindowMainMenu>(); // under the loading screen: nothing is asked yet
+            GameEvent.TriggerEventImmediately(GameEventName.FTUE_DATA_LOADED, null);
+            Run();
+            Assert.Same(menu, GUIManager.GetCurrentGuiWindow);
             _manager._mainLoadingScreenObject!.Destroy(); // prompts hold back while a loading screen is up
-            _loop.RunFrame();
-            GUIManager.SpawnWindow(typeof(GUIWindowGameModes)); // its start asks
             Run();
             Assert.False(PushNotificationPrompt.TryAsk()); // asked once per device, or still held back
             Assert.Equal(opens ? 1 : 0, Localizer.Preferences.GetInt(PushNotificationPrompt.AskedKey));
-            var current = GUIManager.GetCurrentGuiWindow;
-            if (!opens)
+            if (opens)
             {
-                Assert.IsType<GUIWindowGameModes>(current);
-                return;
+                var popup = Assert.IsType<GUIWindowGenericConfirmationPopup>(GUIManager.GetCurrentGuiWindow);
+                Assert.Equal("ACCEPT_PUSH_NOTIFICATIONS", popup.initData!["ACTION"]);
+                Assert.True(popup._pushNotificationObject!.ActiveSelf);
+                popup.OnDeclinePressed();
+                Run();
             }
-            var popup = Assert.IsType<GUIWindowGenericConfirmationPopup>(current);
-            Assert.Equal("ACCEPT_PUSH_NOTIFICATIONS", popup.initData!["ACTION"]);
-            Assert.True(popup._pushNotificationObject!.ActiveSelf);
+            // The back step from the question brings the menu back (a window of its own, out of the history).
+            Assert.IsType<GUIWindowMainMenu>(GUIManager.GetCurrentGuiWindow).OpenGameModes();
+            Run();
+            Assert.IsType<GUIWindowGameModes>(GUIManager.GetCurrentGuiWindow);
+            Assert.True(_errors.Count == 0, string.Join("\n", _errors));
         }
         finally
         {

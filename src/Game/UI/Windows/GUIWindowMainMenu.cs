@@ -5,10 +5,15 @@ using Kv.Analytics;
 /// <summary>
 /// The main-menu window, queued first whenever "MainMenu" loads. Its start settles the menu: multi-touch off,
 /// history cleared, unused assets released, the rate-me prompt offered once after a hunt, "Mainmenuloaded" raised.
+/// The one-time push question is asked here too, once the tutorial's place is known, so no press of the player's
+/// opens it in place of what the press was for.
 /// </summary>
 public sealed class GUIWindowMainMenu : GUIWindowBase
 {
     public static Kv.Inventory.PlayerInventory? PlayerInventory => InventoryManager.PlayerInventory;
+
+    private Action<object?>? _onTutorialData;
+    private Engine.Routines.RoutineHandle _pushQuestion;
 
     protected override void OnStart()
     {
@@ -17,6 +22,8 @@ public sealed class GUIWindowMainMenu : GUIWindowBase
         GameLoop.Resources.ReleaseUnused();
         GUIManager.instance.RealNull()?.ClearHistory();
         TryShowRatePopup();
+        _onTutorialData = OnTutorialData;
+        GameEvent.RegisterToEvent(GameEventName.FTUE_DATA_LOADED, _onTutorialData);
         GC.Collect();
         GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
     }
@@ -24,6 +31,7 @@ public sealed class GUIWindowMainMenu : GUIWindowBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
+        if (_onTutorialData is not null) GameEvent.UnRegisterEvent(GameEventName.FTUE_DATA_LOADED, _onTutorialData);
         // Windows that frame one lodge slot hold the room camera still; the main menu going hands it back.
         if (PlayerLodgeManager.Instance.RealNull()?.LodgeCameraAnimator is { } animator) animator.Enabled = true;
     }
@@ -53,6 +61,22 @@ public sealed class GUIWindowMainMenu : GUIWindowBase
     }
 
     public bool AskForPushNotifications() => PushNotificationPrompt.TryAsk();
+
+    // The tutorial's place comes with every menu load and once more when its last part ends on this menu: both are
+    // moments the player pressed nothing. The question waits until the menu itself shows, with nothing over it.
+    private void OnTutorialData(object? _)
+    {
+        if (!Kv.FtueManager.IsCompleted || _pushQuestion.IsRunning) return;
+        _pushQuestion = StartRoutine(AskWhenMenuShows());
+    }
+
+    private IEnumerator<Engine.Routines.Wait> AskWhenMenuShows()
+    {
+        while (LoadingScreenController.instance is not null || Kv.FtueManager.IsRunning
+               || !ReferenceEquals(GUIManager.GetCurrentGuiWindow, this) || IsClosing)
+            yield return Engine.Routines.Wait.NextFrame;
+        AskForPushNotifications();
+    }
 
     /// <summary>Bound to the hunt button.</summary>
     public void OpenGameModes() => GUIManager.SpawnWindow<GUIWindowGameModes>();
