@@ -7,12 +7,26 @@ namespace Engine.RaylibBackend;
 internal static class KeyMap
 {
     private static readonly KeyboardKey[] Table = Build();
+    private static readonly Dictionary<KeyboardKey, Key> Reverse = BuildReverse();
+
+    /// <summary>One past the highest engine key value: the size of a table indexed by <see cref="Key"/>.</summary>
+    public static int KeyCount => Table.Length;
+
+    public static bool TryUnmap(KeyboardKey key, out Key mapped) => Reverse.TryGetValue(key, out mapped);
 
     public static bool TryMap(Key key, out KeyboardKey mapped)
     {
         var i = (int)key;
         mapped = (uint)i < (uint)Table.Length ? Table[i] : KeyboardKey.Null;
         return mapped != KeyboardKey.Null;
+    }
+
+    private static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var reverse = new Dictionary<KeyboardKey, Key>();
+        for (var i = 0; i < Table.Length; i++)
+            if (Table[i] != KeyboardKey.Null) reverse.TryAdd(Table[i], (Key)i);
+        return reverse;
     }
 
     private static KeyboardKey[] Build()

@@ -68,6 +68,14 @@ internal sealed class DesktopHunt(LocalBackendFixture backend, string name) : ID
         Frames(1);
     }
 
+    /// <summary>A tap quicker than a frame: pressed and let go between two frames, never down when one runs.</summary>
+    public void QuickTap(Key key)
+    {
+        Keys.PressKey(key);
+        Keys.ReleaseKey(key);
+        Frames(1);
+    }
+
     public void Click(MouseButton button, int framesAfter = 1)
     {
         Keys.PressMouse(button);

@@ -191,7 +191,7 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         hud = ReopenHud();
         Assert.True(hud.interactParent!.ActiveSelf, "the offer outlives the settings");
         meter = hud.spookMeter!;
-        Tap(Key.E);
+        _hunt.QuickTap(Key.E);
         Frames(5);
         Assert.True(meter.SceneObject.ActiveInHierarchy, "tracking shows the spook meter");
         Assert.Same(deer, meter.Animal);
