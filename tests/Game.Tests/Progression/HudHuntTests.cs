@@ -151,7 +151,7 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         Assert.False(editor.chatFeed.slots[1].isActivated);
     }
 
-    /// <summary>The level's star rows show as the hunt begins and close four seconds later; the star button brings them back.</summary>
+    /// <summary>The level's star rows show as the hunt begins and close four seconds later; the star button or its key brings them back.</summary>
     private void ObjectivePanel()
     {
         var hud = Hud;
@@ -166,6 +166,11 @@ public sealed class HudHuntTests(LocalBackendFixture backend) : IClassFixture<Lo
         Assert.False(panel.ActiveSelf, "closed after four seconds");
         ClickOn(hud, "ObjectiveToggle");
         Assert.True(panel.ActiveSelf, "the star button opens it again");
+        // With mouse look on, the pointer is held at the crosshair and never reaches the star: its key toggles it.
+        _hunt.QuickTap(Key.O);
+        Assert.False(panel.ActiveSelf, "O closes it");
+        Tap(Key.O);
+        Assert.True(panel.ActiveSelf, "O opens it");
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ public static class DesktopHudControls
         new(HudAction.Run, Key.LeftControl, null, "Left Ctrl"),
         new(HudAction.PrimaryWeapon, Key.Alpha1, null, "1"),
         new(HudAction.SecondaryWeapon, Key.Alpha2, null, "2"),
+        // The star button at the left edge: with mouse look on, the pointer is held at the crosshair and cannot
+        // reach it, so it has a key as well.
+        new(HudAction.Objective, Key.O, null, "O"),
         new(HudAction.Back, Key.Escape, null, "Escape"),
     ];
 
@@ -58,6 +61,7 @@ public static class DesktopHudControls
         HudAction.Run => "run",
         HudAction.PrimaryWeapon => "first weapon",
         HudAction.SecondaryWeapon => "second weapon",
+        HudAction.Objective => "objective",
         _ => "settings",
     };
 

@@ -83,6 +83,8 @@ public sealed partial class GUIWindowBattleHUD
         if (DesktopHudControls.WasPressed(d, HudAction.Run)) ToggleRunMode();
         if (DesktopHudControls.WasPressed(d, HudAction.PrimaryWeapon)) TogglePrimaryWeapon();
         if (DesktopHudControls.WasPressed(d, HudAction.SecondaryWeapon)) ToggleSecondaryWeapon();
+        if (DesktopHudControls.WasPressed(d, HudAction.Objective) && campaignObjective.RealNull() is { IsActiveAndEnabled: true } objective)
+            objective.ToggleInfo();
         if (DesktopHudControls.WasPressed(d, HudAction.Back)) CursorLocked = false;
         // Scoped, the wheel turns the zoom (the scope panel reads it); otherwise it moves to the next weapon.
         if (d.WheelDelta != 0f && Player is { } p && !IsScoped(p)) ToggleWeaponSelection();

@@ -10,5 +10,6 @@ public enum HudAction
     Run,
     PrimaryWeapon,
     SecondaryWeapon,
+    Objective,
     Back,
 }
