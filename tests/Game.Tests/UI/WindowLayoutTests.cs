@@ -134,6 +134,34 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_weapon_rating_badge_stays_clear_of_an_animal_in_the_sights_and_of_every_control()
+    {
+        var hud = Copy(BattleHUDTemplate.ResourcePath);
+        var controls = Find(hud, "MainLayer", "Controls");
+        var others = new List<SceneObject> { Find(hud, "MainLayer", "HelpStrip"), Find(controls, "ScopedUI", "Scope"), Find(controls, "ScopedUI", "Range") };
+        others.AddRange(new[] { "Fire", "Aim", "Reload", "HoldBreath", "Stance", "Run", "Settings", "Ammo", "MoveArea", "Interact" }
+            .Select(name => Find(controls, name)));
+        others.Add(Find(controls, "InventoryWheel", "Weapons"));
+        var badge = Find(controls, "WeaponPenalty");
+        Assert.NotEqual(0, badge.ChildCount);
+        for (var i = 0; i < badge.ChildCount; i++)
+        {
+            var look = badge.GetChild(i);
+            var rect = Rect(look);
+            Inside(rect, new UiRect(-640, -360, 1280, 720), look.Name);
+            // An animal a few metres off, sighted at the chest, spreads some two hundred pixels to either side of
+            // the crosshair and reaches well down to its hooves: the badge names it, it must not hide it.
+            Assert.False(Overlap(rect, new UiRect(-200, -190, 400, 330)), $"{look.Name} {rect} lies over the animal in the sights");
+            foreach (var other in others)
+            {
+                var o = Rect(other);
+                var clash = other.GetComponent<UiSprite>()?.SpriteName?.Contains("circle", StringComparison.Ordinal) == true ? DiscMeets(rect, o) : Overlap(rect, o);
+                Assert.False(clash, $"{look.Name} {rect} covers {other.Name} {o}");
+            }
+        }
+    }
+
+    [Fact]
     public void The_campaign_objective_panel_stays_on_screen_clear_of_the_spook_meter_its_target_badge_the_crosshair_and_every_control()
     {
         var hud = Copy(BattleHUDTemplate.ResourcePath);

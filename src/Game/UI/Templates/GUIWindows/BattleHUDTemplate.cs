@@ -34,6 +34,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
     // the stick holds the tutorial's points legend, which a scoped view must not hide.
     internal static readonly Vector2 ScopeAt = new(-265, -300);
     internal static readonly Vector2 RangeAt = new(-265, -228);
+    internal static readonly Vector2 PenaltyAt = new(215, -228);
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -141,12 +142,13 @@ public sealed class BattleHUDTemplate : WindowTemplate
     }
 
     /// <summary>
-    /// Under the crosshair, while it rests on an animal: how well the gun in hand suits it. Nothing shows in the
-    /// default state, so the view stays clear between animals.
+    /// While the crosshair rests on an animal: how well the gun in hand suits it. It sits low, right of the middle
+    /// and level with the range read-out on the left, not under the crosshair, where it lay over a close animal's
+    /// legs. Nothing shows in the default state, so the view stays clear between animals.
     /// </summary>
     private static void PenaltyBadge(UiTheme theme, SceneObject main)
     {
-        var badge = UiTheme.Object(main, "WeaponPenalty", new Vector2(0, -64));
+        var badge = UiTheme.Object(main, "WeaponPenalty", PenaltyAt);
         var visuals = badge.AddComponent<Kv.UIWeaponPenaltyVisuals>();
         visuals._visualsParent = badge;
         visuals._currentState = Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Default;
@@ -158,8 +160,8 @@ public sealed class BattleHUDTemplate : WindowTemplate
             (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Overkill, "Overkill", theme.Palette.Track),
         })
         {
-            var look = theme.Panel(badge, rating.ToString(), 150, 30, new Color(0f, 0f, 0f, 0.45f), default, 4).SceneObject;
-            theme.Label(look, "Words", words, theme.BodySize, color, bold: true, width: 140, height: 26, depth: 5);
+            var look = theme.Panel(badge, rating.ToString(), 132, 28, new Color(0f, 0f, 0f, 0.45f), default, 4).SceneObject;
+            theme.Label(look, "Words", words, theme.BodySize - 2, color, bold: true, width: 124, height: 24, depth: 5);
             look.SetActive(false);
             visuals._stateVisualsList.Add(new Kv.ObjectStateVisuals { state = rating.ToString(), visualsList = [look] });
         }
