@@ -97,6 +97,20 @@ public class LabelTests
         Assert.True(label.PrintedSize.X <= 100f);
     }
 
+    [Theory]
+    [InlineData(TextOverflow.ShrinkContent, 2)]
+    [InlineData(TextOverflow.ShrinkLine, 1)]
+    public void Shrinking_modes_fit_the_text_in_wrapped_lines_or_in_one(TextOverflow overflow, int lines)
+    {
+        var f = new UiFixture();
+        var label = f.Widget<UiLabel>("l", 100, 50);
+        label.FontSize = 20;
+        label.Overflow = overflow;
+        label.Text = "aaaa bbbb cccc"; // 140 wide at size 20: wrapped, its two lines of 24 fit the height as they are
+        Assert.Equal(lines, label.Pieces.Select(p => p.Offset.Y).Distinct().Count());
+        Assert.True(label.PrintedSize.X <= 100f && label.PrintedSize.Y <= 50f, $"{label.PrintedSize}");
+    }
+
     [Fact]
     public void Link_under_a_point_is_found_and_text_draws_with_markup_colour_and_label_alpha()
     {

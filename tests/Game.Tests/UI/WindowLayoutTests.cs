@@ -134,6 +134,16 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_hunt_s_help_strip_names_its_keys_on_one_line_inside_the_strip()
+    {
+        var hud = Copy(BattleHUDTemplate.ResourcePath);
+        var keys = Find(hud, "MainLayer", "HelpStrip", "Keys").GetComponent<UiLabel>()!;
+        Assert.True(keys.PrintedSize.X <= keys.Width && keys.PrintedSize.Y <= keys.Height, $"{keys.PrintedSize}");
+        // Two lines would be more than twice the size of the font they were shrunk to.
+        Assert.True(keys.PrintedSize.Y < 2f * keys.FinalFontSize, $"{keys.PrintedSize.Y} high at size {keys.FinalFontSize}");
+    }
+
+    [Fact]
     public void The_weapon_rating_badge_stays_clear_of_an_animal_in_the_sights_and_of_every_control()
     {
         var hud = Copy(BattleHUDTemplate.ResourcePath);

@@ -53,11 +53,11 @@ public sealed partial class UiLabel
         if (key == _layoutKey && _layoutKey != -1) return;
         LabelMarkup.Parse(_content.Span, !_plain, _emojiEnabled ? _emojiProvider ?? Engine.UI.Text.EmojiProvider.Default : null, _runs, _links);
         var size = (float)_fontSize;
-        var wrap = Overflow != TextOverflow.ResizeFreely;
+        var wrap = Overflow is not (TextOverflow.ResizeFreely or TextOverflow.ShrinkLine);
         while (true)
         {
             LayOut(size, wrap ? Width : float.MaxValue);
-            if (Overflow != TextOverflow.ShrinkContent || size <= 4f) break;
+            if (Overflow is not (TextOverflow.ShrinkContent or TextOverflow.ShrinkLine) || size <= 4f) break;
             if (_printed.Y <= Height + 0.01f && _printed.X <= Width + 0.01f) break;
             size = MathF.Max(4f, size - 1f);
         }

@@ -16,6 +16,8 @@ public enum TextOverflow : byte
     ResizeFreely,
     /// <summary>Wraps inside the width; the height follows the text.</summary>
     ResizeHeight,
+    /// <summary>One line per paragraph, the font shrunk until it fits the width and height (a strip of key names).</summary>
+    ShrinkLine,
 }
 
 public enum TextEffect : byte { None, Shadow, Outline }

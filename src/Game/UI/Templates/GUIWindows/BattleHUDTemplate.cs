@@ -475,7 +475,8 @@ public sealed class BattleHUDTemplate : WindowTemplate
         var strip = theme.Panel(main, "HelpStrip", 1200, 32, new Color(0.04f, 0.05f, 0.04f, 0.78f), new Vector2(0, 337), 3);
         var keys = theme.Label(strip.SceneObject, "Keys", DesktopHudControls.HelpText(), theme.BodySize - 2, theme.Palette.Text, bold: true,
             width: 1180, height: 28, depth: 4);
-        keys.Overflow = TextOverflow.ShrinkContent;
+        // Shrunk to fit, the list of keys would break into two lines too small to read in the band's height.
+        keys.Overflow = TextOverflow.ShrinkLine;
         return strip.SceneObject;
     }
 }
