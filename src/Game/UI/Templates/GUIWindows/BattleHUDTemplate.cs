@@ -34,7 +34,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
     // the stick holds the tutorial's points legend, which a scoped view must not hide.
     internal static readonly Vector2 ScopeAt = new(-265, -300);
     internal static readonly Vector2 RangeAt = new(-265, -228);
-    internal static readonly Vector2 PenaltyAt = new(215, -228);
+    internal static readonly Vector2 PenaltyAt = new(-270, -160);
 
     public override SceneObject Build(UiTheme theme)
     {
@@ -142,9 +142,9 @@ public sealed class BattleHUDTemplate : WindowTemplate
     }
 
     /// <summary>
-    /// While the crosshair rests on an animal: how well the gun in hand suits it. It sits low, right of the middle
-    /// and level with the range read-out on the left, not under the crosshair, where it lay over a close animal's
-    /// legs. Nothing shows in the default state, so the view stays clear between animals.
+    /// While the crosshair rests on an animal: how well the gun in hand suits it. It sits low on the left over the
+    /// scope's range read-out, not under the crosshair, where it lay over a close animal's legs, nor on the right,
+    /// where the gun in hand is drawn. Nothing shows in the default state, so the view stays clear between animals.
     /// </summary>
     private static void PenaltyBadge(UiTheme theme, SceneObject main)
     {
