@@ -12,6 +12,11 @@ public ref struct UiGeometry
     public Color Tint;
     /// <summary>Screen pixels per local unit along the vertical axis (root scale times node scale).</summary>
     public float PixelScale;
+    /// <summary>
+    /// The screen pixels a draw can show in: the panel's clip within the screen. Empty when the caller does not
+    /// know it, and then nothing is left out.
+    /// </summary>
+    public UiRect Visible;
 
     public readonly Vector2 Screen(Vector2 local) => Vector2.Transform(local, ToScreen);
 

@@ -167,6 +167,7 @@ public sealed partial class UiRoot
                 ToScreen = m,
                 Tint = e.Widget.Color.WithAlpha(e.Alpha),
                 PixelScale = new Vector2(m.M21, m.M22).Length(),
+                Visible = clip.Intersect(new UiRect(0f, 0f, ScreenWidth, ScreenHeight)),
             };
             e.Widget.Fill(ref g);
         }

@@ -114,6 +114,50 @@ public class DrawPassTests
     }
 
     /// <summary>A swatch stretched over a big rectangle stays solid to its edges: it never samples the atlas round it.</summary>
+    /// <summary>
+    /// A tiled sprite emits just the tiles that can show (inside the screen and its panel's clip), every one on the
+    /// grid the whole tiling lays from the sprite's corner, and together they cover all of it that shows, once.
+    /// </summary>
+    [Theory]
+    // A backdrop far larger than the screen, as the loading screen tiles its hatch.
+    [InlineData(4000, 4000, 0f, 0f, false)]
+    // Hanging over the screen's right and bottom edges, with a part tile at its own right.
+    [InlineData(410, 300, 700f, -300f, false)]
+    // Wholly on screen: every tile, the cut ones at the edges included.
+    [InlineData(330, 200, -100f, 50f, false)]
+    // Inside a clipping panel (pixels 440..840 by 210..510).
+    [InlineData(4000, 4000, 13f, 7f, true)]
+    public void Tiled_sprites_emit_only_the_tiles_that_show(int width, int height, float x, float y, bool clipped)
+    {
+        var f = new UiFixture();
+        var parent = clipped ? Clip(f, f.Root.SceneObject, Vector2.Zero, new Vector4(0, 0, 400, 300)).SceneObject : f.Root.SceneObject;
+        var sprite = f.Widget<UiSprite>("s", width, height, parent, new Vector2(x, y));
+        var atlas = new UiAtlas("test", new OverlayTexture("atlas.png", 256, 256));
+        atlas.Add(new AtlasSprite("hatch", 0, 0, 32, 32));
+        sprite.Atlas = atlas;
+        sprite.SpriteName = "hatch";
+        sprite.Type = SpriteType.Tiled;
+
+        var commands = Draw(f);
+        var visible = new UiRect(0, 0, 1280, 720);
+        if (commands.FirstOrDefault(c => c.Kind == OverlayKind.ScissorPush) is { Kind: OverlayKind.ScissorPush } push)
+            visible = visible.Intersect(new UiRect(push.Position.X, push.Position.Y, push.Size.X, push.Size.Y));
+        var whole = UiRect.FromMinMax(f.Screen(new Vector2(x - width / 2f, y + height / 2f)), f.Screen(new Vector2(x + width / 2f, y - height / 2f)));
+        var tiles = commands.Where(c => c.Kind == OverlayKind.Quad)
+            .Select(q => UiRect.FromMinMax(Vector2.Min(q.Position, q.P2), Vector2.Max(q.Position, q.P2))).ToList();
+
+        Assert.NotEmpty(tiles);
+        Assert.All(tiles, t => Assert.False(t.Intersect(visible).IsEmpty, $"tile {t} lies outside {visible}"));
+        Assert.All(tiles, t =>
+        {
+            Assert.Equal(0f, ((t.X - whole.X) / 32f) % 1f, 3);
+            Assert.Equal(0f, ((whole.YMax - t.YMax) / 32f) % 1f, 3);
+        });
+        var shown = whole.Intersect(visible);
+        var covered = tiles.Sum(t => { var c = t.Intersect(shown); return c.IsEmpty ? 0.0 : (double)c.Width * c.Height; });
+        Assert.Equal((double)shown.Width * shown.Height, covered, 0);
+    }
+
     [Fact]
     public void A_plain_sprite_samples_its_swatch_from_the_outer_texels_centres()
     {

@@ -89,15 +89,30 @@ public sealed partial class UiSprite
         }
     }
 
+    // Only the tiles that can show are emitted: the loading screen tiles its hatch over a backdrop far larger than
+    // any screen, and drawing every tile of it put some fifteen thousand quads into each of its frames. Tiles keep
+    // the places the whole tiling gives them.
     private void FillTiled(ref UiGeometry g, UiRect r, Vector4 uv, AtlasSprite s, Color top, Color bottom)
     {
         var tileW = MathF.Max(1f, s.Width * PixelSize);
         var tileH = MathF.Max(1f, s.Height * PixelSize);
-        for (var y = r.Y; y < r.YMax; y += tileH)
+        var shown = r;
+        if (!g.Visible.IsEmpty && Matrix3x2.Invert(g.ToScreen, out var toLocal))
         {
+            shown = r.Intersect(Bounds(g.Visible, toLocal));
+            if (shown.IsEmpty) return;
+        }
+        var firstCol = (int)MathF.Floor((shown.X - r.X) / tileW);
+        var firstRow = (int)MathF.Floor((shown.Y - r.Y) / tileH);
+        for (var row = Math.Max(0, firstRow); ; row++)
+        {
+            var y = r.Y + row * tileH;
+            if (y >= r.YMax || y >= shown.YMax) break;
             var h = MathF.Min(tileH, r.YMax - y);
-            for (var x = r.X; x < r.XMax; x += tileW)
+            for (var col = Math.Max(0, firstCol); ; col++)
             {
+                var x = r.X + col * tileW;
+                if (x >= r.XMax || x >= shown.XMax) break;
                 var w = MathF.Min(tileW, r.XMax - x);
                 var tuv = new Vector4(uv.X, uv.W - (uv.W - uv.Y) * (h / tileH), uv.X + (uv.Z - uv.X) * (w / tileW), uv.W);
                 Piece(ref g, r, new UiRect(x, y, w, h), tuv, top, bottom);
