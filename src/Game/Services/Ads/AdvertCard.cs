@@ -20,12 +20,14 @@ public sealed class AdvertCard : Component
         StartRoutine(CountDown(seconds));
     }
 
+    private readonly System.Text.StringBuilder _countdownText = new(24);
+
     private IEnumerator<Wait> CountDown(float seconds)
     {
         for (var left = (int)MathF.Ceiling(seconds); left > 0; left--)
         {
             if (_countdownLabel.RealNull() is { } label)
-                label.Text = "Reward in " + left.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+                label.SetTextFrom(_countdownText.Clear().Append("Reward in ").AppendNumber(left).Append(" s"));
             yield return Wait.RealSeconds(1f);
         }
         if (_countdownLabel.RealNull() is { } done)

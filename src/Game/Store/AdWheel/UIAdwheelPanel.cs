@@ -148,6 +148,9 @@ public sealed partial class UIAdwheelPanel : GUIWindowBase
         UpdateSpinnerValues();
     }
 
+    // The close countdown's digits, written into the label's own characters once a second.
+    private readonly System.Text.StringBuilder _timeLeftText = new(8);
+
     private IEnumerator<Wait> StartClosing()
     {
         while (_uiAdWheel.RealNull() is { IsLoadingRewards: true }) yield return Wait.NextFrame;
@@ -155,7 +158,7 @@ public sealed partial class UIAdwheelPanel : GUIWindowBase
         var timer = _timeToClose;
         while (true)
         {
-            if (_timeLeftLabel.RealNull() is { } label) label.Text = ((int)MathF.Round(timer, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+            if (_timeLeftLabel.RealNull() is { } label) label.SetTextFrom(_timeLeftText.Clear().AppendNumber((int)MathF.Round(timer, MidpointRounding.ToEven)));
             if (timer <= 0f)
             {
                 BackButton();
