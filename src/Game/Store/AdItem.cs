@@ -64,10 +64,9 @@ public sealed class AdItem : Component
         var hours = (int)span.TotalHours - days * 24;
         var minutes = (int)span.TotalMinutes - (int)span.TotalHours * 60;
         if (minutes == 0 && span.Seconds > 0) minutes = 1;
-        var c = CultureInfo.InvariantCulture;
         if (days == 0)
-            return sb.AppendFormat(c, s_hoursMinutes.For(Pattern("STRING_FORMATTING/H_M", "{0}h {1}m")), hours, minutes);
-        return sb.AppendFormat(c, s_daysHoursMinutes.For(Pattern("STRING_FORMATTING/D_H_M", "{0}d {1}h {2}m")), days, hours, minutes);
+            return s_hoursMinutes.Append(sb, Pattern("STRING_FORMATTING/H_M", "{0}h {1}m"), hours, minutes);
+        return s_daysHoursMinutes.Append(sb, Pattern("STRING_FORMATTING/D_H_M", "{0}d {1}h {2}m"), days, hours, minutes);
     }
 
     private static string Pattern(string term, string fallback) => GUIManager.GetLocalizedKey(term) is { Length: > 0 } format ? format : fallback;

@@ -85,8 +85,14 @@ public static class StringBuilderExtension
 
     // The digits are written straight into the builder's free space, as the builder does for its own numbers: no
     // text object is made and nothing is copied twice. The interpolation handler hands over that space.
-    private static StringBuilder AppendMagnitude(StringBuilder sb, uint magnitude, char sign, bool separators) =>
-        sb.Append($"{new Digits(magnitude, sign, separators)}");
+    // Through a span on the stack rather than an interpolated append: the latter boxes the digits until the JIT
+    // has optimised it, which a label written once a second can wait for a long time.
+    private static StringBuilder AppendMagnitude(StringBuilder sb, uint magnitude, char sign, bool separators)
+    {
+        Span<char> text = stackalloc char[16];
+        new Digits(magnitude, sign, separators).TryFormat(text, out var written, default, null);
+        return sb.Append(text[..written]);
+    }
 
     /// <summary>A number's text, formatted into whatever space it is given; ten digits, three separators and a sign at most.</summary>
     private readonly struct Digits(uint magnitude, char sign, bool separators) : ISpanFormattable

@@ -61,7 +61,7 @@ public sealed class AutomaticTimer : Component
     public void SetTimerLabel(string text)
     {
         if (_timerLabel.RealNull() is not { } label) return;
-        label.SetTextFrom(_shown.Clear().AppendFormat(CultureInfo.InvariantCulture, _ownPattern.For(_stringToFormat), text));
+        label.SetTextFrom(_ownPattern.Append(_shown.Clear(), _stringToFormat, _time.Clear().Append(text)));
     }
 
     // The time goes into one builder and the owner's pattern around it into another, then into the label's own
@@ -75,24 +75,7 @@ public sealed class AutomaticTimer : Component
     {
         if (_timerLabel.RealNull() is not { } label) return;
         AppendLocalized(_time.Clear(), remaining);
-        label.SetTextFrom(_shown.Clear().AppendFormat(CultureInfo.InvariantCulture, _ownPattern.For(_stringToFormat), new BuilderText(_time)));
-    }
-
-    /// <summary>A builder's characters as a format argument, copied without a string.</summary>
-    private readonly struct BuilderText(StringBuilder text) : ISpanFormattable
-    {
-        public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
-        {
-            charsWritten = 0;
-            if (destination.Length < text.Length) return false;
-            text.CopyTo(0, destination, text.Length);
-            charsWritten = text.Length;
-            return true;
-        }
-
-        public string ToString(string? format, IFormatProvider? formatProvider) => text.ToString();
-
-        public override string ToString() => text.ToString();
+        label.SetTextFrom(_ownPattern.Append(_shown.Clear(), _stringToFormat, _time));
     }
 
     public void SetTimerProgressBar(DateTime start, DateTime end, TimeSpan timeLeft)
@@ -140,9 +123,8 @@ public sealed class AutomaticTimer : Component
         var totalMinutes = (int)span.TotalMinutes;
         var hours = totalHours - 24 * days;
         var minutes = totalMinutes - 60 * totalHours;
-        var c = CultureInfo.InvariantCulture;
-        if (days == 0) return sb.AppendFormat(c, s_hoursMinutes.For(Pattern(HoursMinutesTerm, "{0}h {1}m")), hours, minutes);
-        return sb.AppendFormat(c, s_daysHoursMinutes.For(Pattern(DaysHoursMinutesTerm, "{0}d {1}h {2}m")), days, hours, minutes);
+        if (days == 0) return s_hoursMinutes.Append(sb, Pattern(HoursMinutesTerm, "{0}h {1}m"), hours, minutes);
+        return s_daysHoursMinutes.Append(sb, Pattern(DaysHoursMinutesTerm, "{0}d {1}h {2}m"), days, hours, minutes);
     }
 
     protected override void OnDestroyed() => _timerIEnumerator.Stop();
