@@ -65,7 +65,7 @@ public sealed partial class TesselNetworkManager
         }
         while (camera.RealNull() is not null) yield return Wait.NextFrame;
         WorldManager.Instance.RealNull()?.CleanUp();
-        GC.Collect();
+        GarbageCollection.Collect();
         StopHost();
         LodgeManager.Instance?.LoadCurrentLodge();
     }

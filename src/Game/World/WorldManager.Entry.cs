@@ -24,7 +24,7 @@ public sealed partial class WorldManager
         ArgumentNullException.ThrowIfNull(campaignLevel);
         if (HostRunning)
             return;
-        GC.Collect();
+        GarbageCollection.Collect();
         _selectedCampaignLevel = campaignLevel;
         _selectedHuntingSeason = null;
         _selectedRegion = campaignLevel.Region;
@@ -49,7 +49,7 @@ public sealed partial class WorldManager
     {
         if (HostRunning)
             return;
-        GC.Collect();
+        GarbageCollection.Collect();
         _selectedCampaignLevel = null;
         _selectedHuntingSeason = null;
         _selectedReserve = _lastReserve = reserve ?? "";

@@ -154,7 +154,7 @@ public sealed class TargetHighlightCameraState : CameraState
         if (idle.IsHibernated)
         {
             while (idle.IsHibernated) yield return Wait.NextFrame;
-            GC.Collect();
+            GarbageCollection.Collect();
         }
         GUIManager.SpawnWindow<GUIWindowBattleHUD>(null, pushToFirst: true, addToHistory: true);
         GUIManager.instance.RealNull()?.FadeInOut(0.5f, -1, null);

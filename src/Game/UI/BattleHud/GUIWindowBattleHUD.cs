@@ -128,7 +128,7 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     protected override void OnDestroyed()
     {
         GCSettings.LatencyMode = _latencyBefore;
-        GC.Collect();
+        GarbageCollection.Collect();
         if (Instance == this) Instance = null;
         GUIManager.instance.RealNull()?.EnableMultiTouch(false);
         GameEvent.UnRegisterEvent("CharacterCameraChange", OnCameraChange);

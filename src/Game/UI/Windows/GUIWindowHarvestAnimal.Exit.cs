@@ -98,7 +98,7 @@ public sealed partial class GUIWindowHarvestAnimal
         GameEvent.TriggerEvent(RETURN_TO_HUNT, null);
         // The harvest's models and pictures are no longer needed in the hunt.
         GameLoop.Resources.ReleaseUnused();
-        GC.Collect();
+        GarbageCollection.Collect();
         GUIManager.SpawnWindowWithType(typeof(GUIWindowBattleHUD), null, pushToFirst: false, forceNotHandleQue: false);
         CollectAnalytics(true);
     }

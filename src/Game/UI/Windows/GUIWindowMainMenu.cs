@@ -24,7 +24,7 @@ public sealed class GUIWindowMainMenu : GUIWindowBase
         TryShowRatePopup();
         _onTutorialData = OnTutorialData;
         GameEvent.RegisterToEvent(GameEventName.FTUE_DATA_LOADED, _onTutorialData);
-        GC.Collect();
+        GarbageCollection.Collect();
         GameEvent.TriggerEvent(GameEventName.MainmenuLoaded, null);
     }
 
