@@ -13,6 +13,9 @@ public partial class AnimalBase
     public const string AntlerSocketName = "LeftAntler";
     public const string AntlerPairSuffix = "_Pair";
     public const string FallbackFootStepsPath = "Audio/WHITETAIL_DEER_FootStepSounds";
+
+    /// <summary>The footstep sounds of an animal kind.</summary>
+    public static string FootStepsPath(string animalType) => "Audio/" + animalType + "_FootStepSounds";
     public const string PidControllerFolder = "Animals/PidController/";
 
     /// <summary>When set, the animal configures itself from the catalogue on its first frame (placed without a record).</summary>
@@ -138,7 +141,7 @@ public partial class AnimalBase
             });
         }
         var resources = GameLoop.Resources;
-        footSteps = resources.Load<FootSteps>("Audio/" + AnimalType + "_FootStepSounds") ?? resources.Load<FootSteps>(FallbackFootStepsPath);
+        footSteps = resources.Load<FootSteps>(FootStepsPath(AnimalType)) ?? resources.Load<FootSteps>(FallbackFootStepsPath);
         trigger.ReloadAudioCues();
     }
 

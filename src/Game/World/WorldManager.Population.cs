@@ -21,6 +21,11 @@ public sealed partial class WorldManager
     // found by the animal's scene object whichever of its components asks.
     private readonly Dictionary<SceneObject, SpawnRecord> _spawnRecords = new(ReferenceEqualityComparer.Instance);
 
+    // Animals spawned in one frame of the reserve's load; the kinds whose model and footsteps were built this hunt.
+    private const int AnimalsPerStep = 2;
+    private readonly HashSet<string> _warmedVisuals = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warmedFootSteps = new(StringComparer.Ordinal);
+
     private readonly record struct SpawnRecord(AnimalData Data, string Region);
 
     /// <summary>The record an animal of this hunt was spawned from; none for anything else.</summary>
@@ -52,6 +57,8 @@ public sealed partial class WorldManager
         _objectiveList.Clear();
         _spawnedAnimals.Clear();
         _spawnRecords.Clear();
+        _warmedVisuals.Clear();
+        _warmedFootSteps.Clear();
         // A new hunt counts its own objectives: a flag kept from an earlier hunt would mark this one under way.
         _isMissionStarted = false;
         if (_worldData is { } data)
@@ -63,18 +70,47 @@ public sealed partial class WorldManager
                 var preload = Kv.ObjectPool.ObjectPool.Initialize(AnimalBaseTemplate.Path, region.animal.Count);
                 while (preload.IsRunning)
                     yield return Wait.NextFrame;
-                PopulateRegion(region);
+                using var steps = PopulateRegionInSteps(region);
+                while (steps.MoveNext())
+                    yield return Wait.NextFrame;
             }
         }
         yield return Wait.NextFrame;
-        GC.Collect();
+        GarbageCollection.Collect();
+        // What the reserve's first moments build on first use is built here, each in a frame of its own behind the
+        // loading screen: together with the handlers of the event below they made one frame of over 100 ms.
+        foreach (var warm in HuntWarmUps())
+        {
+            warm();
+            yield return Wait.NextFrame;
+        }
         GameEvent.TriggerEvent(ReserveLoadedEvent, this);
+    }
+
+    private IEnumerable<Action> HuntWarmUps()
+    {
+        yield return () => HealthBars.PrepareSpareBar();
+        yield return () => _ = Kv.MenuSounds.RewardCues();
+        yield return () => GUIManager.instance.RealNull()?.LoadGuiWindowByType(typeof(GUIWindowBattleHUD));
     }
 
     /// <summary>Spawns the region record's animals in order; one that has no place or no instance is skipped.</summary>
     public void PopulateRegion(RegionData regionData)
     {
+        using var steps = PopulateRegionInSteps(regionData);
+        while (steps.MoveNext()) { }
+    }
+
+    /// <summary>
+    /// <see cref="PopulateRegion"/> one step at a time: a few animals a step, and the model and footsteps of an
+    /// animal kind not met before in steps of their own ahead of its first animal. Spawned in one frame, a
+    /// reserve's animals held the loading screen still for a tenth of a second.
+    /// </summary>
+    internal IEnumerator<bool> PopulateRegionInSteps(RegionData regionData)
+    {
         ArgumentNullException.ThrowIfNull(regionData);
+        var resources = GameLoop.Resources;
+        var spawnedThisStep = 0;
         foreach (var animal in regionData.animal)
         {
             if (animal is null)
@@ -82,8 +118,35 @@ public sealed partial class WorldManager
             var position = FindRegionRandomPosition(regionData.name, animal.type, animal.spawnpoint);
             if (position == NoPosition)
                 continue;
+            var newModel = !string.IsNullOrEmpty(animal.visuals) && !_warmedVisuals.Contains(animal.visuals);
+            var newFootSteps = !string.IsNullOrEmpty(animal.type) && !_warmedFootSteps.Contains(animal.type);
+            var newKind = newModel || newFootSteps;
+            if (newKind && spawnedThisStep > 0)
+            {
+                spawnedThisStep = 0;
+                yield return true;
+            }
+            if (newModel)
+            {
+                _warmedVisuals.Add(animal.visuals);
+                resources.Load<SceneObject>(animal.visuals);
+                yield return true;
+            }
+            if (newFootSteps)
+            {
+                _warmedFootSteps.Add(animal.type);
+                resources.Load<FootSteps>(AnimalBase.FootStepsPath(animal.type));
+                yield return true;
+            }
+            if (spawnedThisStep >= AnimalsPerStep)
+            {
+                spawnedThisStep = 0;
+                yield return true;
+            }
             position.Y = GetHeightInPosition(position);
             SpawnAnimal(animal, regionData.name, position);
+            // The first animal of a kind makes the first copies of the kind's parts and fills a step on its own.
+            spawnedThisStep = newKind ? AnimalsPerStep : spawnedThisStep + 1;
         }
         GameEvent.TriggerEvent(RegionPopulatedEvent, _spawnedAnimals);
     }

@@ -101,4 +101,30 @@ public sealed class RegionPopulationTests : IDisposable
         Assert.Null(_world.FindRegionObject(RegionName));
         Assert.Equal(0f, _world.GetHeightInPosition(first.Transform.Position));
     }
+    [Fact]
+    public void Over_frames_the_region_fills_with_the_same_animals_a_few_at_a_time_and_the_first_of_a_kind_alone()
+    {
+        EnterReserve();
+        var records = new[]
+        {
+            Animal("a1", "WHITETAIL_DEER", 0), Animal("a2", "WHITETAIL_DEER", 0), Animal("a3", "WHITETAIL_DEER", 0),
+            Animal("a4", "WHITETAIL_DEER", 0), Animal("a5", "RED_FOX", 1),
+        };
+
+        var steps = new List<string[]>();
+        using (var populating = _world.PopulateRegionInSteps(new RegionData { name = RegionName, animal = [.. records] }))
+        {
+            var more = true;
+            while (more)
+            {
+                var before = _world.ListOfAnimals.Count;
+                more = populating.MoveNext();
+                steps.Add([.. _world.ListOfAnimals.Skip(before).Select(a => ((AnimalBase)a).AnimalData!.animalId)]);
+            }
+        }
+
+        // A kind's model, then its footsteps, each in a step of their own; its first animal alone; then two a step.
+        string[][] expected = [[], [], ["a1"], ["a2", "a3"], ["a4"], [], [], ["a5"]];
+        Assert.Equal(expected, steps);
+    }
 }
