@@ -118,7 +118,12 @@ public partial class NetworkManager : Component
         }
         server.SetAllClientsNotReady();
         networkSceneName = sceneName;
-        if (!GameLoop.Scenes.Load(sceneName)) LogSink.Shared.Error("ServerChangeScene: scene '" + sceneName + "' is not in the build.");
+        // Asked for in a frame, the scene is built at the start of the next and woken at the start of the one after:
+        // a reserve's build and its objects waking after the frame that asked made the longest frame of a hunt's
+        // loading screen. Outside a frame no frame waits on it, and it loads at once.
+        var scenes = GameLoop.Scenes;
+        var known = GameLoop.InFrame ? scenes.LoadAsync(sceneName) is not null : scenes.Load(sceneName);
+        if (!known) LogSink.Shared.Error("ServerChangeScene: scene '" + sceneName + "' is not in the build.");
         server.SendToAll(NetworkSystemMsg.Scene, new SceneMessage(sceneName));
     }
 
