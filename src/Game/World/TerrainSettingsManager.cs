@@ -19,6 +19,7 @@ public sealed partial class TerrainSettingsManager : Component
     public DrawDistance _drawDistance = new() { min = 10f, max = 120f, currentValue = 80f };
     public FoliageDensity _foliageDensity = new() { min = 0f, max = 1f, currentValue = 1f };
     public Dictionary<string, Profile> profiles = new(StringComparer.Ordinal);
+    private bool _storedProfileValue;
 
     public static TerrainSettingsManager? Instance => _instance.RealNull();
 
@@ -48,8 +49,7 @@ public sealed partial class TerrainSettingsManager : Component
     protected override void OnAwake()
     {
         _instance = this;
-        LoadDrawDistance();
-        LoadFoliageDensity();
+        LoadSettings();
     }
 
     protected override void OnDestroyed()
@@ -81,8 +81,16 @@ public sealed partial class TerrainSettingsManager : Component
             return;
         _preferences?.DeleteKey(TerrainDetail.FoliageDensityKey);
         _preferences?.DeleteKey(TerrainDetail.DrawDistanceKey);
-        manager.LoadFoliageDensity();
-        manager.LoadDrawDistance();
+        manager.LoadSettings();
+    }
+
+    // Both values are stored before the one save: a save each, flushed to the disk, held the reserve's waking frame.
+    private void LoadSettings()
+    {
+        _storedProfileValue = false;
+        LoadDrawDistance();
+        LoadFoliageDensity();
+        if (_storedProfileValue) _preferences?.Save();
     }
 
     private void LoadDrawDistance() =>
@@ -100,7 +108,7 @@ public sealed partial class TerrainSettingsManager : Component
             return stored.GetFloat(key);
         var value = profiles.TryGetValue(GraphicsSettings.GraphicsSettings.QualityLevel.ToString(), out var profile) ? pick(profile) : max;
         stored.SetFloat(key, value);
-        stored.Save();
+        _storedProfileValue = true;
         return value;
     }
 

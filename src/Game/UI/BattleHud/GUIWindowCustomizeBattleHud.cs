@@ -51,7 +51,7 @@ public sealed class GUIWindowCustomizeBattleHud : GUIWindowBase
     public override void OnTweenInButtonsEnd()
     {
         base.OnTweenInButtonsEnd();
-        foreach (var c in customizableComponents) c.RealNull()?.SaveDefault();
+        UICustomizableItem.SaveDefaults(customizableComponents);
         if (!UICustomizableItem.FeatureEnabled) return;
         foreach (var c in customizableComponents) c.RealNull()?.Initialize();
     }

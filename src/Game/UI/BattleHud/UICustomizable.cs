@@ -7,7 +7,7 @@ public sealed class UICustomizable : Component
 
     public void SaveDefaults()
     {
-        foreach (var e in elements) e.RealNull()?.SaveDefault();
+        UICustomizableItem.SaveDefaults(elements);
     }
 
     public void Initialize()

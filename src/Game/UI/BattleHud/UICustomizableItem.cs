@@ -89,15 +89,33 @@ public sealed class UICustomizableItem : UiBehaviour
 
     public void SaveDefault()
     {
-        if (s_preferences is not { } prefs) return;
+        if (StoreDefault()) s_preferences?.Save();
+    }
+
+    /// <summary>
+    /// <see cref="SaveDefault"/> without the write to disk; true when a new default was stored. A HUD's controls
+    /// store theirs and save once: a save per control, each flushed to the disk, held the HUD's first opening.
+    /// </summary>
+    internal bool StoreDefault()
+    {
+        if (s_preferences is not { } prefs) return false;
         if (!FeatureEnabled)
         {
             if (prefs.HasKey(DefaultKey)) prefs.DeleteKey(DefaultKey);
-            return;
+            return false;
         }
-        if (prefs.HasKey(DefaultKey)) return;
+        if (prefs.HasKey(DefaultKey)) return false;
         prefs.SetString(DefaultKey, Stored(Transform.LocalPosition));
-        prefs.Save();
+        return true;
+    }
+
+    /// <summary>Saves the defaults that <paramref name="items"/> store, in one write.</summary>
+    internal static void SaveDefaults(IEnumerable<UICustomizableItem?> items)
+    {
+        var stored = false;
+        foreach (var item in items)
+            if (item.RealNull()?.StoreDefault() == true) stored = true;
+        if (stored) s_preferences?.Save();
     }
 
     /// <summary>Writes this copy's place for its type; the caller flushes the store once for all controls.</summary>
