@@ -197,6 +197,9 @@ public static class GameStatics
         // Reserve land, cover and animal controllers built from code: the same on every build, and seconds to make.
         "Kv.Content.Reserves.ReserveAssets.s_built",
         "Kv.Content.Animals.AnimalAnimation.s_controllers",
+        // The lodge rooms' merged meshes and the trophies' statues: the same on every build, and made ahead of the lodge's load.
+        "Kv.Content.Lodge.LodgeRoom.s_rooms",
+        "Kv.Content.Trophies.TrophyModels.s_casts",
         // Per-type facts found by reflection, the same for the whole process.
         "Engine.Core.ObjectCloner.s_fields",
         "Engine.Core.CallbackMasks.s_cache",

@@ -71,6 +71,25 @@ public sealed partial class LodgeManager
 
     private void StartLodgeLoad(string sceneName)
     {
+        if (Content.Lodge.LodgeScenes.Prepare(sceneName) is { } preparing)
+        {
+            StartRoutine(LoadWhenPrepared(preparing, sceneName));
+            return;
+        }
+        LoadLodgeScene(sceneName);
+    }
+
+    // A lodge's room and trophies are built the first time it is shown; built in the scene's load, they made two
+    // frames of 60-90 ms in the first menu.
+    private IEnumerator<Wait> LoadWhenPrepared(IEnumerator<Wait> preparing, string sceneName)
+    {
+        while (preparing.MoveNext())
+            yield return preparing.Current;
+        LoadLodgeScene(sceneName);
+    }
+
+    private void LoadLodgeScene(string sceneName)
+    {
         var scenes = SceneObject.Loop.Scenes;
         _targetSceneName = sceneName;
         if (scenes.LoadAsync(sceneName, LoadSceneMode.Additive) is null)

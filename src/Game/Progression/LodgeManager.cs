@@ -74,7 +74,13 @@ public sealed partial class LodgeManager : Component
 
     private IEnumerator<Wait> WaitForCatalogue()
     {
-        while (!ItemConfig.IsConfigsLoaded || RoadHeld) yield return Wait.NextFrame;
+        // The start-up's frames waiting for its loads cast the trophies' statues, one a frame, for the first lodge.
+        using var casts = Content.Trophies.TrophyModels.CastInSteps().GetEnumerator();
+        while (!ItemConfig.IsConfigsLoaded || RoadHeld)
+        {
+            casts.MoveNext();
+            yield return Wait.NextFrame;
+        }
         LoadCurrentLodge();
     }
 

@@ -23,7 +23,10 @@ internal sealed class MenuRig : IDisposable
             Game.PumpUntil(() => CampaignManager.Instance.CampaignLevels.campaignLevelList.Count > 0 && EnergyManager.Instance?.CurrentEnergyAmount > 0
                                  && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true }
                                  // The menu opens once every start-up load is in; the tutorial's step is asked for after it.
-                                 && (FtueManager.IsCompleted || FtueManager.CurrentFtue is not null), "the main menu with campaign, energy and the tutorial's step");
+                                 && (FtueManager.IsCompleted || FtueManager.CurrentFtue is not null)
+                                 // The lodge's room is built over the frames after the menu opens, and loads once built.
+                                 && LodgeManager.Instance is { IsLoadingLodge: false } && PlayerLodgeManager.Instance is not null,
+                "the main menu with campaign, energy, the tutorial's step and the lodge");
             Game.Frames(3);
         }
         catch (Exception failure)

@@ -11,7 +11,7 @@ public static partial class LodgeRoom
     /// Armchairs and side table (hidden while editing, so they do not block a slot), the antler chandelier and the
     /// map table whose top anchors the trail-camera map.
     /// </summary>
-    private static void AddFurniture(StaticMeshCombiner combiner, LodgeLayout l, SceneObject root, out List<SceneObject> movable, out SceneObject mapAnchor)
+    private static void AddFurniture(LodgeLayout l, SceneObject root, out List<SceneObject> movable, out SceneObject mapAnchor)
     {
         movable = [];
         var furniture = new SceneObject("Furniture", root);
@@ -25,10 +25,18 @@ public static partial class LodgeRoom
         var chairObject = new SceneObject("Seating", furniture);
         chairObject.AddComponent<MeshRenderer>().Mesh = chairs.Build("Seating");
         movable.Add(chairObject);
+        mapAnchor = new SceneObject("MapAnchor", root);
+        mapAnchor.Transform.LocalPosition = TableCentre(l) + new Vector3(0, 0.83f, 0);
+    }
 
+    private static Vector3 TableCentre(LodgeLayout l) => new(l.Right - 1.25f, 0, l.Front - 1.6f);
+
+    /// <summary>The chandelier and the map table, which stay put while editing.</summary>
+    private static void AddFixedFurniture(StaticMeshCombiner combiner, LodgeLayout l)
+    {
         Piece(combiner, b => Chandelier(b, new Vector3(0, LodgeLayout.WallHeight + 0.35f, l.Front - 3.2f)), "Chandelier");
 
-        var tableCentre = new Vector3(l.Right - 1.25f, 0, l.Front - 1.6f);
+        var tableCentre = TableCentre(l);
         Piece(combiner, b =>
         {
             Shapes.Box(b, tableCentre + new Vector3(0, 0.78f, 0), new Vector3(1.3f, 0.07f, 0.85f), LodgePalette.PlankLight);
@@ -41,8 +49,6 @@ public static partial class LodgeRoom
             Shapes.Rod(b, tableCentre + new Vector3(0.5f, 0.82f, 0.28f), tableCentre + new Vector3(0.5f, 1.1f, 0.28f), 0.07f, 0.05f, 6, LodgePalette.Iron);
             Shapes.Rod(b, tableCentre + new Vector3(0.5f, 1.1f, 0.28f), tableCentre + new Vector3(0.5f, 1.22f, 0.28f), 0.12f, 0.06f, 6, LodgePalette.Candle);
         }, "Map table");
-        mapAnchor = new SceneObject("MapAnchor", root);
-        mapAnchor.Transform.LocalPosition = tableCentre + new Vector3(0, 0.83f, 0);
     }
 
     private static void Armchair(MeshBuilder b, Vector3 position, float yaw)

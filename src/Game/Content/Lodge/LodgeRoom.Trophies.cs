@@ -17,11 +17,9 @@ public static partial class LodgeRoom
     /// The trophy cabinet left of the fireplace: one trophy per animal on two shelves, each tappable, with its
     /// camera view and the offset of its floating info panel, listed for the menu by the room's trophy manager.
     /// </summary>
-    private static void AddTrophies(StaticMeshCombiner combiner, SceneObject root, LodgeLayout layout)
+    private static void AddTrophies(SceneObject root, LodgeLayout layout)
     {
-        var depth = layout.Back + 0.28f;
-        var left = -ChimneyWidth * 0.5f - 0.3f - TrophySpacing * (TrophiesPerShelf - 0.5f);
-        Piece(combiner, b => Cabinet(b, left, depth), "Trophy cabinet");
+        var (left, depth) = CabinetPlace(layout);
 
         // Built inactive: each trophy builds its models when enabled, which needs its animal set first.
         var group = new SceneObject("Trophies", root);
@@ -49,6 +47,15 @@ public static partial class LodgeRoom
             });
         }
         group.SetActive(true);
+    }
+
+    private static (float Left, float Depth) CabinetPlace(LodgeLayout layout) =>
+        (-ChimneyWidth * 0.5f - 0.3f - TrophySpacing * (TrophiesPerShelf - 0.5f), layout.Back + 0.28f);
+
+    private static void AddCabinet(StaticMeshCombiner combiner, LodgeLayout layout)
+    {
+        var (left, depth) = CabinetPlace(layout);
+        Piece(combiner, b => Cabinet(b, left, depth), "Trophy cabinet");
     }
 
     private static void Cabinet(MeshBuilder b, float left, float depth)

@@ -24,13 +24,10 @@ public static partial class LodgeRoom
     {
         var root = new SceneObject("Lodge");
         root.AddComponent<LodgeAtmosphere>();
-        var combiner = new StaticMeshCombiner(6f);
-        AddShell(combiner, layout);
-        AddFireplace(combiner, layout);
-        AddFurniture(combiner, layout, root, out var movable, out var mapAnchor);
-        AddTrophies(combiner, root, layout);
+        AddFurniture(layout, root, out var movable, out var mapAnchor);
+        AddTrophies(root, layout);
         var staticObject = new SceneObject("Room", root);
-        var meshes = combiner.Build(layout.SceneName);
+        var meshes = RoomMeshes(layout);
         for (var i = 0; i < meshes.Count; i++)
             new SceneObject("Room " + i, staticObject).AddComponent<MeshRenderer>().Mesh = meshes[i];
         AddFire(root, layout);

@@ -19,6 +19,23 @@ public static class LodgeScenes
         }
     }
 
+    /// <summary>
+    /// What the lodge scene's load would build at once and can build beforehand, a step per frame of the routine
+    /// that runs this: the room's merged meshes, then the trophies' statues. Null when there is nothing left to build.
+    /// </summary>
+    public static IEnumerator<Engine.Routines.Wait>? Prepare(string sceneName)
+    {
+        if (Layouts.FirstOrDefault(l => l.SceneName == sceneName) is not { } layout) return null;
+        var room = LodgeRoom.IsBuilt(layout) ? null : LodgeRoom.Prepare(layout);
+        return room is null && Trophies.TrophyModels.AllCast ? null : Steps(room);
+    }
+
+    private static IEnumerator<Engine.Routines.Wait> Steps(IEnumerator<Engine.Routines.Wait>? room)
+    {
+        while (room?.MoveNext() == true) yield return room.Current;
+        foreach (var _ in Trophies.TrophyModels.CastInSteps()) yield return Engine.Routines.Wait.NextFrame;
+    }
+
     private static LodgeLayout Level(int level)
     {
         var width = 10f + (level - 1) * 2f;

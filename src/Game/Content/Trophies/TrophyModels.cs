@@ -34,9 +34,13 @@ public static class TrophyModels
     public static string Path(string animalType, int rank) =>
         string.Format(CultureInfo.InvariantCulture, AnimalTrophy._TROPHY_PATH, animalType, rank);
 
+    // The statue meshes of the registry registered last, built on first use.
+    private static List<Lazy<Mesh?>> s_casts = [];
+
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
+        var casts = new List<Lazy<Mesh?>>();
         foreach (var species in SpeciesTable.All)
         {
             var type = species.Type;
@@ -44,11 +48,30 @@ public static class TrophyModels
             var length = MathF.Max(species.BodyLength + species.NeckLength + species.HeadLength, species.ShoulderHeight * 1.6f);
             // Every rank of an animal casts the same uncoloured statue mesh.
             var cast = new Lazy<Mesh?>(() => Uncoloured(resources.Load<Mesh>("Animals/" + type + "/Mesh")));
+            casts.Add(cast);
             for (var rank = 0; rank < RankColors.Count; rank++)
             {
                 var r = rank;
                 resources.Register(Path(type, r), () => Create(type, r, cast.Value, length));
             }
+        }
+        s_casts = casts;
+    }
+
+    /// <summary>
+    /// Casts the statues not cast yet, one animal a step (see <see cref="Engine.Routines.Stepwise"/>): each merges
+    /// the animal's whole model, and the lodge's trophies, cast as they woke, held the lodge's first frame for
+    /// tens of milliseconds each.
+    /// </summary>
+    public static bool AllCast => s_casts.TrueForAll(c => c.IsValueCreated);
+
+    public static IEnumerable<bool> CastInSteps()
+    {
+        foreach (var cast in s_casts)
+        {
+            if (cast.IsValueCreated) continue;
+            _ = cast.Value;
+            yield return true;
         }
     }
 
