@@ -9,11 +9,15 @@ namespace Bench;
 /// first menu and the load of the hunt it sends the player into, to ten seconds of steady hunt. Every frame is
 /// timed on the wall clock; the longest frames before the menu and after it print with the window showing, so a
 /// freeze can be found and its before and after quoted; then the frame that showed the hunt's first floating
-/// health bar, and the frames of a hover of a first and a second animal. <c>hunt-load-hitches</c>.
+/// health bar, and the frames of a hover of a first and a second animal. <c>hunt-load-hitches</c>; with
+/// <c>returning</c>, a returning player's road instead (see <see cref="RunReturning"/>).
 /// </summary>
 internal static class HuntLoadHitches
 {
     private const int SteadyFrames = 600;
+    private const int SecondRoadFrames = 300;
+    // One past the shipped tutorial's last step: the backend's new players have finished it.
+    private const int FinishedTutorialStep = 3;
     private const int Listed = 8;
 
     private readonly record struct FrameTime(int Frame, double Milliseconds, string Showing);
@@ -68,6 +72,57 @@ internal static class HuntLoadHitches
                 $"the frame that showed the hunt's first health bar (frame {bar.Frame}): {bar.Milliseconds:F1} ms, {bar.Bytes / 1024.0:F0} KB allocated"));
         foreach (var h in hovers)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{h.Showing}: {h.Milliseconds:F1} ms"));
+        return 0;
+    }
+
+    /// <summary>
+    /// A returning player's road from the first menu: a campaign level's hunt, back to the menu, and the level's hunt
+    /// again, each to <see cref="SecondRoadFrames"/> frames under the battle HUD. A second load meets what the first
+    /// built and what leaving the hunt released.
+    /// </summary>
+    public static int RunReturning()
+    {
+        using var game = new HeadlessGame("hunt-hitches-return", FinishedTutorialStep);
+        var frames = new List<FrameTime>();
+        var watch = new Stopwatch();
+        var stage = "first menu";
+        void Step()
+        {
+            if (game.Elapsed > TimeSpan.FromSeconds(240))
+                throw new TimeoutException("the returning road did not finish within 240 s at " + stage + "; on " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
+            watch.Restart();
+            game.Run.Step();
+            frames.Add(new FrameTime(frames.Count, watch.Elapsed.TotalMilliseconds, stage + ", " + (GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window")));
+            Thread.Sleep(1);
+        }
+        void Until(Func<bool> done) { while (!done()) Step(); }
+        void For(int count) { for (var i = 0; i < count; i++) Step(); }
+        static bool MenuUp() => GUIWindowBase.GuiWindowList?.OfType<GUIWindowMainMenu>().Any() == true;
+        // The frame that builds the first menu is the start-up's; the road starts after it.
+        game.StepUntil(MenuUp, TimeSpan.FromSeconds(60), "the main menu did not open");
+        var levels = Kv.CampaignManager.Instance!.CampaignLevels.campaignLevelList;
+        for (var hunt = 0; hunt < 2; hunt++)
+        {
+            stage = hunt == 0 ? "first menu" : "menu after the hunt";
+            For(120);
+            // What the menu opens over itself on arrival (the offers) is closed as a player would.
+            while (GUIManager.GetCurrentGuiWindow is { } shown && shown is not GUIWindowMainMenu)
+            {
+                shown.CloseHandleQue();
+                For(30);
+            }
+            // The first level again: a level further on is refused before the first is finished.
+            stage = hunt == 0 ? "first load" : "second load";
+            Kv.WorldManager.Instance!.StartCampaign(levels[0]);
+            Until(() => GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD);
+            stage = hunt == 0 ? "first hunt" : "second hunt";
+            For(SecondRoadFrames);
+            if (hunt > 0) break;
+            stage = "leaving the hunt";
+            TesselNetworkManager.Instance!.StopHostAndLoadMainMenu();
+            Until(() => MenuUp() && Kv.LodgeManager.Instance is { IsLoadingLodge: false });
+        }
+        Print("a returning player's road from the first menu: a campaign hunt, back to the menu, a second hunt", frames);
         return 0;
     }
 

@@ -7,9 +7,11 @@ public static class Program
         // The soak is a long run of its own, not a benchmark: soak-hunt [game minutes].
         if (args.Length > 0 && args[0] == "soak-hunt")
             return HuntSoak.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60);
-        // One measured road from start-up to a steady hunt, its longest frames: hunt-load-hitches.
+        // One measured road from start-up to a steady hunt, its longest frames: hunt-load-hitches; a returning
+        // player's two hunts with the menu between them: hunt-load-hitches returning (the game's state is the
+        // process's, so one road a run).
         if (args.Length > 0 && args[0] == "hunt-load-hitches")
-            return HuntLoadHitches.Run();
+            return args.Length > 1 && args[1] == "returning" ? HuntLoadHitches.RunReturning() : HuntLoadHitches.Run();
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
