@@ -25,10 +25,11 @@ public static class ReserveVegetation
     public const float BlockDistance = 110f;
     public const float GrassDistance = 55f;
 
-    // How much of the cover and grass one loading step builds: a few thousandths of a second each on a desktop.
+    // How much of the cover and grass one loading step builds: a few thousandths of a second each on a desktop. A
+    // far block's merge alone can take a few hundredths on a busy machine; four a step made frames of 60-80 ms.
     private const int CellsPerStep = 6;
     private const int CoverCellsPerStep = 16;
-    private const int BlocksPerStep = 4;
+    private const int BlocksPerStep = 1;
     private const int PlacementsPerStep = 1500;
 
     /// <summary>Trees, snags, bushes and rocks in three distance bands.</summary>
