@@ -43,7 +43,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var port = LoopbackPort(options.Urls);
-        var content = ContentLoader.Load(options.ContentDir ?? ContentLoader.DefaultDirectory);
+        var content = ContentCache.Load(options.ContentDir ?? ContentLoader.DefaultDirectory);
         var database = Database.Open(options.DataDir);
         try
         {

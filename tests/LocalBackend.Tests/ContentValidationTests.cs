@@ -115,6 +115,24 @@ public sealed class ContentValidationTests
         }
     }
 
+    // Servers share the shipped content read once; a copy that a test edits between starts is read at each.
+    [Fact]
+    public void Starts_share_the_shipped_content_and_read_an_edited_copy_again()
+    {
+        Assert.Same(ContentCache.Load(ContentLoader.DefaultDirectory), ContentCache.Load(ContentLoader.DefaultDirectory));
+        var dir = CopyContent();
+        try
+        {
+            Assert.True(ContentCache.Load(dir).Items.Count > 50);
+            File.WriteAllText(Path.Combine(dir, "iap.json"), "[{\"product_id\": ");
+            Assert.Equal("iap.json", Assert.Throws<ContentException>(() => ContentCache.Load(dir)).File);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_shipped_content_loads()
     {
