@@ -36,10 +36,16 @@ public sealed class FaultInjectionTests
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
-        using var impatient = new HttpClient { BaseAddress = h.Http.BaseAddress, Timeout = TimeSpan.FromMilliseconds(300) };
 
         h.Server.Faults.Add("/inventory/get/", FaultKind.Hang);
-        await Assert.ThrowsAnyAsync<TaskCanceledException>(() => impatient.SendAsync(Inventory(s)));
+        using var impatient = new CancellationTokenSource();
+        var hung = h.Http.SendAsync(Inventory(s), impatient.Token);
+        // The caller gives up 300 ms after the server took the request: on a busy machine a fixed time-out could
+        // run out before the request arrived, and the hang would then meet the next request instead.
+        while (h.Server.Faults.Remaining("/inventory/get/") > 0 && !hung.IsCompleted)
+            await Task.Delay(5);
+        impatient.CancelAfter(300);
+        await Assert.ThrowsAnyAsync<TaskCanceledException>(() => hung);
 
         h.Server.Faults.Add("/inventory/get/", FaultKind.CloseConnection);
         await Assert.ThrowsAsync<HttpRequestException>(() => h.Http.SendAsync(Inventory(s)));
