@@ -101,6 +101,8 @@ public sealed class InboxSystemTests(LocalBackendFixture backend) : IClassFixtur
         // The interval ran out while the poll hung, so the next goes as soon as the reply is in; after that one
         // the interval holds again.
         rig.PumpUntil(() => polls == 2, "the poll right after the late reply");
+        // The third poll hangs too: a reply that came back within the frames below would end it before it is seen.
+        backend.Server.Faults.Add("/inbox-message/" + rig.PlayerId, FaultKind.Hang);
         rig.Frames(15, 0.1);
         Assert.False(InboxSystem.IsRefreshPending);
         rig.Frames(10, 0.1);
