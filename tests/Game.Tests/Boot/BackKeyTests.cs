@@ -66,13 +66,15 @@ public sealed class BackKeyTests(LocalBackendFixture backend) : IClassFixture<Lo
     }
 
     // Window fades run on game time, which the rig's pump holds still while any request is on the wire; a busy
-    // machine keeps one there most of the time, so these waits move the clock on every frame.
+    // machine keeps one there most of the time, so these waits move the clock on every frame. As the rig's pump,
+    // they fail only once both 30 s and 3000 frames have gone by: a machine so busy that a frame takes tens of
+    // milliseconds still gets the game time a quiet one would.
     internal static void RunUntil(StartedGame game, Func<bool> condition, string what)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
+        for (var frames = 0; !condition(); frames++)
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(30))
+            if (watch.Elapsed > TimeSpan.FromSeconds(30) && frames > 3000)
                 throw new TimeoutException("Still waiting for: " + what);
             game.Frame(1.0 / 60);
             Thread.Sleep(1);
