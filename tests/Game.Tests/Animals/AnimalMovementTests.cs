@@ -4,12 +4,14 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Motors;
 using Engine.Physics;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 
 namespace Game.Tests.Animals;
 
 /// <summary>An animal on flat ground steered toward a point each tick and moved only by its animation's root motion.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AnimalMovementTests : IDisposable
 {
     private const float Dt = 1f / 30f;

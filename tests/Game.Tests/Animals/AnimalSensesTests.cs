@@ -5,6 +5,7 @@ using Engine.Json;
 using Engine.Navigation;
 using Engine.Perception;
 using Engine.Physics;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 using Kv.Content.Animals;
@@ -13,6 +14,7 @@ using Kv.Weapon;
 namespace Game.Tests.Animals;
 
 /// <summary>A deer looking along its forward (-z) on flat, walkable ground, told by the perception layer what it sees and hears.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AnimalSensesTests : IDisposable
 {
     private const float Dt = 1f / 30f;

@@ -6,6 +6,7 @@ using Engine.Json;
 using Engine.Motors;
 using Engine.Navigation;
 using Engine.Physics;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 using Kv.StateMachine.Message;
@@ -14,6 +15,7 @@ using Kv.Weapon;
 namespace Game.Tests.Animals;
 
 /// <summary>A deer on a flat 200 m test reserve with a navigation graph, ticked the way the character network system ticks it.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AnimalStatesTests : IDisposable
 {
     private const float Dt = 1f / 30f;

@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Audio;
+using Game.Tests.Foundation;
 using Kv;
 
 namespace Game.Tests.Animals;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AnimationVariantTests
 {
     private const string Parameter = "RandomAnimation";

@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine;
 using Engine.Core;
 using Engine.Navigation;
+using Game.Tests.Foundation;
 using Kv;
 
 namespace Game.Tests.Animals;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class NavMeshAgentOwnerTests
 {
     private readonly GameLoop _loop;

@@ -1,4 +1,5 @@
 using Engine.Json;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 using Kv.Weapon;
@@ -7,6 +8,7 @@ using MeterConfig = Kv.SpookMeter.Config;
 
 namespace Game.Tests.Animals;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class SpookMeterTests : IDisposable
 {
     private readonly StaticStateGuard _statics = new();

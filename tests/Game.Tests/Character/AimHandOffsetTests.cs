@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Core;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.Character;
 using Kv.Content.Characters;
@@ -13,6 +14,7 @@ namespace Game.Tests.Character;
 /// scope, and the rig's small turn with the sideways gait. The hunter wears real first-person arms and holds the
 /// scope as its own. Frames are a tenth of a second each.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AimHandOffsetTests : IDisposable
 {
     private static readonly Vector3 Rest = Vector3.Zero;

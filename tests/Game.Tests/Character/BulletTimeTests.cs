@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.UI;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.Character;
 using Kv.Content.Characters;
@@ -14,6 +15,7 @@ namespace Game.Tests.Character;
 /// The bullet cam of the hunt scene beside a lone hunter with the game's camera rig. Frames are a tenth of a
 /// real second; the flight and the lingering are counted in those, whatever the time scale.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class BulletTimeTests : IDisposable
 {
     private readonly LoneCharacterRig _rig;

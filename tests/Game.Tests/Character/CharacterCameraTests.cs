@@ -5,6 +5,7 @@ using Engine.Components;
 using Engine.Core;
 using Engine.Device;
 using Engine.Prefs;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.CameraState;
 using Kv.Character;
@@ -17,6 +18,7 @@ namespace Game.Tests.Character;
 /// The hunter's camera rig made from the game's rig template, with the quality templates registered: camera
 /// creation, field-of-view changes in real time, the "Aim Move" blend and the scope and first-person states.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class CharacterCameraTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "camera-rig-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Json;
 using Engine.Net;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 using Kv.Character;
@@ -15,6 +16,7 @@ namespace Game.Tests.Character;
 /// A character outside a session (its own server) with a stat record from level JSON, hit and healed as weapons
 /// hit it; the events it queues are delivered by running a frame.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class CharacterHealthTests : IDisposable
 {
     private const string Level = """

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.Character;
 using Kv.Content.Characters;
@@ -12,6 +13,7 @@ namespace Game.Tests.Character;
 /// The hunter's hit volumes on its body's skeleton: where they sit and in which order, how they ride on a posed
 /// bone when the battle state applies a tick's animation, and how the pose saved for that tick brings them back.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class CharacterHitBoxTests : IDisposable
 {
     private readonly LoneCharacterRig _rig = new(new KvCharacterStandupState());

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv.Character;
 using Kv.Entity;
@@ -14,6 +15,7 @@ namespace Game.Tests.Character;
 /// A character outside a session on flat ground, stepped tick by tick as the character network system steps it:
 /// input message, motor step. The camera rig is made from a template, so look input turns the body.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class CharacterMovementTests : IDisposable
 {
     private const float Dt = LoneCharacterRig.Dt;

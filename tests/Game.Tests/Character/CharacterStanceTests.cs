@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Json;
 using Engine.Physics;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 using Kv.Character;
@@ -16,6 +17,7 @@ namespace Game.Tests.Character;
 /// A character on flat ground with the three stances, stepped tick by tick; the eye-height routine runs on the
 /// frames in between, so frames of a known length measure its half second.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class CharacterStanceTests : IDisposable
 {
     private readonly LoneCharacterRig _rig = new(new KvCharacterStandupState(), new KvCharacterCrouchState(), new KvCharacterProneState());

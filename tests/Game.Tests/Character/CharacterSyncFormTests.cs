@@ -2,12 +2,14 @@ using Engine;
 using Engine.Core;
 using Engine.Net;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv.Character;
 
 namespace Game.Tests.Character;
 
 /// <summary>The character's synced state written by one copy and read by another, in its full and change forms.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class CharacterSyncFormTests : IDisposable
 {
     private readonly StaticStateGuard _statics = new();

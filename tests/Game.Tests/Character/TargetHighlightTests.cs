@@ -3,6 +3,7 @@ using Engine;
 using Engine.Core;
 using Engine.Json;
 using Engine.Streaming;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.CameraState;
 using Kv.Character;
@@ -15,6 +16,7 @@ namespace Game.Tests.Character;
 /// around an animal once its track recorder holds a print, the wait while hibernated, and the hand-over to first
 /// person with the arms shown again.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class TargetHighlightTests : IDisposable
 {
     private static readonly Vector3 AnimalAt = new(10f, 0f, -10f);

@@ -4,12 +4,14 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Timing;
 using Engine.UI.Widgets;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 
 namespace Game.Tests.Character;
 
 /// <summary>The practice target of the first hunt and the HUD's on-screen stick.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class TutorialPiecesTests : IDisposable
 {
     private readonly StaticStateGuard _statics = new();

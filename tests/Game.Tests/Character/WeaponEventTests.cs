@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Perception;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.Character;
 using Game.Tests.Weapons;
@@ -13,6 +14,7 @@ namespace Game.Tests.Character;
 /// The small components on the weapon, hands and HUD templates beside a lone hunter: the third-person muzzle
 /// flash, the scope-picture events of the weapon animations, and the weapon rating badge.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class WeaponEventTests : IDisposable
 {
     private readonly LoneCharacterRig _rig = LoneCharacterRig.ForHunter();

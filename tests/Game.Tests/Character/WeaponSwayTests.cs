@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Json;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.Character;
 using Kv.Content.Characters;
@@ -14,6 +15,7 @@ namespace Game.Tests.Character;
 /// stance and scope, and breath holding against it. Frame lengths are exact binary fractions, so a transition
 /// lands on its end as the configuration intends.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class WeaponSwayTests : IDisposable
 {
     private const string Sway = """{"key":"SWAY_STRENGTH","value":{"smoothing_duration":0.5,"default":0.5,"crouch":0.3,"prone":0.2,"swaySpeedMultiplier":2}}""";

@@ -41,4 +41,16 @@ public sealed class StaticStateGuardTests
         guard.ResetAndVerify();
         Assert.Equal("", ProfileManager.ServerToken);
     }
+
+    // Only a class whose collection runs alone may hold a rig; the running test's class is found under the
+    // compiler's lambdas and state machines.
+    [Fact]
+    public void The_guard_knows_the_running_class_and_which_classes_run_alone()
+    {
+        Func<Type?> nested = () => StaticStateGuard.RunningTestClass();
+        Assert.Equal(typeof(StaticStateGuardTests), nested());
+        Assert.True(StaticStateGuard.RunsAlone(typeof(StaticStateGuardTests)));
+        Assert.True(StaticStateGuard.RunsAlone(typeof(Weapons.BulletSpreadTests)));
+        Assert.False(StaticStateGuard.RunsAlone(typeof(Animals.PidControllerTests)));
+    }
 }

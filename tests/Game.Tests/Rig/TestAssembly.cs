@@ -2,6 +2,8 @@
 global using Game.Tests.Rig;
 
 // The game's state is process-wide by design; the rigs check after each test that the one reset path brought
-// all of it back, which holds only while no other test changes it at the same time. The whole suite still runs in
-// parallel: Game.Tests.csproj starts several test processes, each with its own process-wide state.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// all of it back, which holds only while no other test changes it at the same time. So the classes that reach it
+// belong to a collection that runs alone (ProcessWideStateCollection), after the classes that touch none of it have
+// run side by side; the guard refuses a rig to any other class. The whole suite also runs in several test
+// processes at once (Game.Tests.csproj), each with its own process-wide state.
+[assembly: CollectionBehavior(MaxParallelThreads = -1)]

@@ -3,11 +3,13 @@ using Engine.Rendering;
 using Engine.UI.Atlas;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
+using Game.Tests.Foundation;
 using Kv;
 using Kv.Vorn;
 
 namespace Game.Tests.Sprites;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class VornExtensionsTests
 {
     public VornExtensionsTests() => Application.Reset();

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine;
 using Engine.UI.Widgets;
+using Game.Tests.Foundation;
 using Kv;
 
 namespace Game.Tests.UI;
 
 /// <summary>The screen-shape helpers: the whole-number ratio and the loading picture's set per shape.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class ScreenShapeTests
 {
     [Theory]

@@ -9,6 +9,7 @@ using Kv.UI.Templates.GUIWindows;
 
 namespace Game.Tests.UI;
 
+[Collection(ProcessWideStateCollection.Name)]
 public class WidgetGalleryTests
 {
     private static (Engine.Core.GameLoop loop, UiRoot root, SceneObject window, List<Exception> errors) Open()

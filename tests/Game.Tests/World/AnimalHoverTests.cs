@@ -2,6 +2,7 @@ using Engine;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 using Kv.Weapon;
@@ -9,6 +10,7 @@ using Kv.Weapon;
 namespace Game.Tests.World;
 
 /// <summary>Which animal the hunter's weapon points at, announced on each change.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AnimalHoverTests : IDisposable
 {
     private readonly StaticStateGuard _statics = new();

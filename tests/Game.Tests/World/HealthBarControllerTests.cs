@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Core;
 using Engine.Timing;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 using Kv.Stats;
@@ -8,6 +9,7 @@ using Kv.Stats;
 namespace Game.Tests.World;
 
 /// <summary>One floating bar per animal, made on demand, told of hits, hovers, deaths and the return to the hunt.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class HealthBarControllerTests : IDisposable
 {
     private readonly StaticStateGuard _statics = new();

@@ -8,6 +8,7 @@ using Engine.Motors;
 using Engine.Physics;
 using Engine.Timing;
 using Game.Tests.Animals;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 using Kv.Content.Animals;
@@ -17,6 +18,7 @@ using Pools = Kv.ObjectPool.ObjectPool;
 namespace Game.Tests.World.Tracks;
 
 /// <summary>An animal walking on real ground lays its trail; footprints are borrowed only while seen within 150 m.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AnimalTracksTests : IDisposable
 {
     private const float Dt = 1f / 30f;

@@ -4,12 +4,14 @@ using Engine.Json;
 using Engine.Timing;
 using Engine.UI.Tweening;
 using Engine.UI.Widgets;
+using Game.Tests.Foundation;
 using Game.Tests.Rig;
 using Kv;
 
 namespace Game.Tests.World.Tracks;
 
 /// <summary>The construction-points panel: one item per animal type, shown one at a time, and a flash per award.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class TrackCollectionVisualsTests : IDisposable
 {
     private readonly StaticStateGuard _statics = new();
