@@ -6,51 +6,6 @@ namespace App.Tests;
 /// <summary>Runs the built executable as a player would, in a separate process.</summary>
 public class SmokeTests
 {
-    [XvfbFact]
-    public void Window_run_exits_cleanly_and_writes_a_picture_with_content()
-    {
-        var shot = Path.Combine(Path.GetTempPath(), "hunt-smoke-" + Guid.NewGuid().ToString("N") + ".png");
-        try
-        {
-            var (code, output) = Game.Run(xvfb: true, "--frames", "60", "--screenshot", shot, "--data-dir", TempDataDir());
-
-            Assert.True(code == 0, $"exit {code}: {output}");
-            // The console says what a player can act on: no sound library's probing of each device, no notes on
-            // glyph sizes, and a missing sound device once.
-            Assert.DoesNotContain("ALSA lib", output, StringComparison.Ordinal);
-            Assert.DoesNotContain("size is bigger than expected font size", output, StringComparison.Ordinal);
-            Assert.True(output.Split("no sound device").Length <= 2, output);
-            var image = Png.Decode(File.ReadAllBytes(shot));
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-            // A blank or single-colour frame has no spread and a handful of colours; the flat-shaded woods behind
-            // the licence fill close to two hundred of the 4096 colour buckets.
-            Assert.True(image.LuminanceStdDev() > 12.0, $"picture looks blank (spread {image.LuminanceStdDev():F1})");
-            var colours = image.DistinctColours(4096);
-            Assert.True(colours > 120, $"picture has too few colours ({colours})");
-        }
-        finally
-        {
-            File.Delete(shot);
-        }
-    }
-
-    [XvfbFact]
-    public void On_a_screen_smaller_than_the_window_the_window_shrinks_to_fit_it()
-    {
-        var shot = Path.Combine(Path.GetTempPath(), "hunt-smoke-" + Guid.NewGuid().ToString("N") + ".png");
-        try
-        {
-            var (code, output) = Game.RunOnScreen("1024x600", "--frames", "30", "--screenshot", shot, "--data-dir", TempDataDir());
-            Assert.True(code == 0, $"exit {code}: {output}");
-            var image = Png.Decode(File.ReadAllBytes(shot));
-            Assert.Equal((1024, 576), (image.Width, image.Height));
-        }
-        finally
-        {
-            File.Delete(shot);
-        }
-    }
-
     [Fact]
     public void Headless_run_of_300_frames_exits_0()
     {
@@ -125,7 +80,7 @@ public class SmokeTests
         Assert.Contains("Usage: HuntGame", output);
     }
 
-    private static string TempDataDir() => Path.Combine(Path.GetTempPath(), "hunt-smoke-data-" + Guid.NewGuid().ToString("N"));
+    internal static string TempDataDir() => Path.Combine(Path.GetTempPath(), "hunt-smoke-data-" + Guid.NewGuid().ToString("N"));
 }
 
 /// <summary>A fact that is skipped, with the reason, where no virtual X server can be started.</summary>
