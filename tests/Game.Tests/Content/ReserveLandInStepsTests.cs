@@ -50,8 +50,8 @@ public sealed class ReserveLandInStepsTests
         var theme = ReserveThemes.NorthernWilds;
         var grid = ReserveTerrain.Build(theme).Grid;
         Color Colour(Vector3 at, Vector3 n) => ReserveTerrain.GroundColor(theme, at, n);
-        var steps = ChunkedTerrain.ColoredByPlaceInSteps(grid, Colour, 32, ReserveAssets.TerrainLevels).ToList();
-        var whole = ChunkedTerrain.ColoredByPlace(grid, Colour, 32, ReserveAssets.TerrainLevels);
+        var steps = ChunkedTerrain.ColoredByPlaceInSteps(grid, Colour, ReserveAssets.TerrainChunkCells, ReserveAssets.TerrainLevels).ToList();
+        var whole = ChunkedTerrain.ColoredByPlace(grid, Colour, ReserveAssets.TerrainChunkCells, ReserveAssets.TerrainLevels);
         var stepped = Stepwise.Finish(steps);
         Assert.Equal(whole.ChunksZ, steps.Count);
         Assert.Equal(whole.ChunkCount, stepped.ChunkCount);

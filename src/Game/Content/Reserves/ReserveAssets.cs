@@ -14,6 +14,12 @@ public sealed class ReserveAssets
     /// <summary>Where each coarser terrain level starts, by distance from the viewer to a chunk.</summary>
     public static readonly float[] TerrainLevels = [100f, 230f, 420f];
 
+    /// <summary>
+    /// Terrain cells along a chunk's side: 64 m of ground. A chunk takes its level from its nearest point and is
+    /// culled whole, so chunks twice as wide drew the full grid nearly 300 m out and the half behind the hunter.
+    /// </summary>
+    public const int TerrainChunkCells = 16;
+
     /// <summary>Trees, bushes and rocks keep this far from an animal spawn point.</summary>
     public const float MeadowRadius = 26f;
 
@@ -52,7 +58,7 @@ public sealed class ReserveAssets
         bool Clear(Vector2 at) => Open(at) && meadows.All(c => Vector2.DistanceSquared(c, at) > MeadowRadius * MeadowRadius)
                                   && lanes.All(l => !InLane(at, l.From, l.To, l.Spread));
         ChunkedTerrain? ground = null;
-        foreach (var step in ChunkedTerrain.ColoredByPlaceInSteps(grid, (at, n) => ReserveTerrain.GroundColor(theme, at, n), 32, TerrainLevels))
+        foreach (var step in ChunkedTerrain.ColoredByPlaceInSteps(grid, (at, n) => ReserveTerrain.GroundColor(theme, at, n), TerrainChunkCells, TerrainLevels))
         {
             ground = step;
             yield return null;
