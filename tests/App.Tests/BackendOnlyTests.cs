@@ -27,7 +27,9 @@ public class BackendOnlyTests
         _ = process.StandardError.ReadToEndAsync();
         try
         {
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+            // A refused connection is tried again until the server listens; once it listens, its first reply may be
+            // slow on a busy machine (its request path is compiled then), and is waited for.
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
             var watch = Stopwatch.StartNew();
             HttpStatusCode? status = null;
             while (status is null && watch.Elapsed < TimeSpan.FromSeconds(30) && !process.HasExited)
