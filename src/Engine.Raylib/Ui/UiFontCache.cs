@@ -11,8 +11,9 @@ namespace Engine.RaylibBackend.Ui;
 /// </summary>
 internal static class UiFontCache
 {
-    private const int MeasureSize = 64;
+    public const int MeasureSize = 64;
     private static readonly Dictionary<(string Path, int Size), Font> s_fonts = [];
+    private static readonly Dictionary<string, float[]> s_advances = [];
     private static readonly HashSet<string> s_failed = [];
     private static int[]? s_codepoints;
     private static short[]? s_glyphIndex;
@@ -80,7 +81,39 @@ internal static class UiFontCache
     /// <summary>The space the loader leaves around each glyph in its atlas.</summary>
     private const int AtlasPadding = 4;
 
-    public static bool TryGetForMeasure(OverlayFont font, out Font result) => TryGet(font, MeasureSize, out result);
+    /// <summary>
+    /// How far each glyph of the cache's list moves the pen at <see cref="MeasureSize"/> pixels (index by
+    /// <see cref="GlyphIndex"/>), or false when the file is unusable. Measuring needs nothing else: a font loaded
+    /// for it held an atlas texture of 2 MB per face that nothing ever drew.
+    /// </summary>
+    public static unsafe bool TryGetAdvances(OverlayFont font, out float[] advances)
+    {
+        if (s_advances.TryGetValue(font.Path, out advances!)) return true;
+        advances = [];
+        if (s_failed.Contains(font.Path) || !File.Exists(font.Path))
+        {
+            s_failed.Add(font.Path);
+            return false;
+        }
+        var file = File.ReadAllBytes(font.Path);
+        var points = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* p = points)
+            glyphs = Raylib.LoadFontData(data, file.Length, MeasureSize, p, points.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            s_failed.Add(font.Path);
+            return false;
+        }
+        // The loader's own measure: the advance, or for a glyph without one its bitmap's width past its offset.
+        var table = new float[points.Length];
+        for (var g = 0; g < table.Length; g++)
+            table[g] = glyphs[g].AdvanceX > 0 ? glyphs[g].AdvanceX : glyphs[g].Image.Width + glyphs[g].OffsetX;
+        Raylib.UnloadFontData(glyphs, points.Length);
+        s_advances[font.Path] = advances = table;
+        return true;
+    }
 
     /// <summary>Whether the font holds the cache's glyph list (fonts loaded here do), so <see cref="GlyphIndex"/> finds its glyphs.</summary>
     public static bool HasShippedGlyphs(in Font font) => font.GlyphCount == Codepoints().Length;
@@ -105,7 +138,7 @@ internal static class UiFontCache
     }
 
     /// <summary>Printable ASCII, Latin-1 and a few signs the interface uses (bullets, ellipsis, arrows, check marks).</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         if (s_codepoints is not null) return s_codepoints;
         var list = new List<int>();
@@ -129,6 +162,7 @@ internal static class UiFontCache
     {
         foreach (var f in s_fonts.Values) Raylib.UnloadFont(f);
         s_fonts.Clear();
+        s_advances.Clear();
         s_failed.Clear();
     }
 }
