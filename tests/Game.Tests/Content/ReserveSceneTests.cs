@@ -108,10 +108,11 @@ public sealed class ReserveSceneTests : IDisposable
 
     // A new player's first hunts: from the stand a level names, every place its animal may be put on its meadow is
     // in plain view (no cover drawn and no ground across the line) and within the starter rifle's reach; the level
-    // that asks for the heart puts it near enough for that small mark to be seen and placed through the scope.
+    // that asks for the heart puts it near enough for that small mark to be seen and placed through the scope: out to
+    // 40 m a whitetail's heart, 11 cm across, is as wide as the crosshair's 8 px dot at the starter scope's 4x.
     [Theory]
     [InlineData(0, 75f)]
-    [InlineData(2, 50f)]
+    [InlineData(2, 40f)]
     public void A_levels_stand_faces_and_sees_all_of_its_animals_meadow_within_range(int index, float range)
     {
         var level = ContentWorld.Shipped("campaign.json")["funnelPath"][index];

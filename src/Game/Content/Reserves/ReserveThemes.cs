@@ -26,7 +26,7 @@ public static class ReserveThemes
         Regions =
         [
             new("RESERVE_01_REGION_01", new Vector2(-250, -200), 170, ["WHITETAIL_DEER", "RED_FOX", "COYOTE"]) { StandDistance = 55f },
-            new("RESERVE_01_REGION_02", new Vector2(120, -180), 170, ["WHITETAIL_DEER", "WILD_BOAR", "ROE_DEER"]) { StandDistance = 35f },
+            new("RESERVE_01_REGION_02", new Vector2(120, -180), 170, ["WHITETAIL_DEER", "WILD_BOAR", "ROE_DEER"]) { StandDistance = 26f },
             new("RESERVE_01_REGION_03", new Vector2(-40, 220), 170, ["BLACK_BEAR", "WHITETAIL_DEER", "RED_FOX"]),
         ],
     };
