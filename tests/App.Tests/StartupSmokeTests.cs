@@ -11,7 +11,9 @@ public class StartupSmokeTests
         var dataDir = Path.Combine(Path.GetTempPath(), "hunt-startup-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, first) = Game.RunLogged("--headless", "--seconds", "5", "--data-dir", dataDir);
+            // The runs last seconds of real time, enough for a busy machine's start-up to reach the menu (5 s were not
+            // always); the class runs beside the window runs, which take longer still.
+            var (code, first) = Game.RunLogged("--headless", "--seconds", "15", "--data-dir", dataDir);
             Assert.True(code == 0, $"exit {code}: {first}");
             Assert.Contains("Licence accepted on behalf of the headless run", first);
 #if LOGGING
@@ -24,7 +26,7 @@ public class StartupSmokeTests
             var player = Regex.Match(first, "logged in as player (\\w+)").Groups[1].Value;
             Assert.NotEmpty(player);
 
-            var (again, second) = Game.RunLogged("--headless", "--seconds", "4", "--data-dir", dataDir);
+            var (again, second) = Game.RunLogged("--headless", "--seconds", "10", "--data-dir", dataDir);
             Assert.True(again == 0, $"exit {again}: {second}");
             Assert.DoesNotContain("Licence accepted", second);
             Assert.Contains("logged in as player " + player, second);
