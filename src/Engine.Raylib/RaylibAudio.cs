@@ -7,11 +7,14 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Sound through Raylib. Each voice is an alias of its clip's uploaded sound, so one clip can play many times at
 /// once. Main thread only; <see cref="Update"/> once per frame restarts loops, moves 3D voices, drops finished ones.
+/// A finished voice, its alias with it, waits beside its clip for the clip's next play: footsteps and shots then
+/// neither make garbage nor load and free an alias each.
 /// </summary>
 public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     private sealed class Voice
     {
+        public required ClipSounds Owner;
         public Sound Sound;
         public float Volume;
         public float Pitch;
@@ -19,6 +22,13 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         public bool Spatial;
         public Vector3 Position;
         public float MaxDistance;
+    }
+
+    // A clip's uploaded sound and its voices not playing now.
+    private sealed class ClipSounds
+    {
+        public Sound Base;
+        public readonly Stack<Voice> Spare = new();
     }
 
     private readonly Dictionary<int, Voice> _voices = [];
@@ -59,9 +69,16 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (clip.Samples.Length == 0 || clip.SampleRate <= 0) return -1;
-        var voice = new Voice { Sound = Raylib.LoadSoundAlias(BaseSound(clip)), Volume = volume, Pitch = pitch, Loop = loop };
+        var sounds = Sounds(clip);
+        var voice = sounds.Spare.Count > 0 ? sounds.Spare.Pop() : new Voice { Owner = sounds, Sound = Raylib.LoadSoundAlias(sounds.Base) };
+        voice.Volume = volume;
+        voice.Pitch = pitch;
+        voice.Loop = loop;
+        voice.Spatial = false;
         Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(voice.Sound, MathF.Max(pitch, 0.01f));
+        // A reused alias keeps the pan its last voice had.
+        Raylib.SetSoundPan(voice.Sound, 0.5f);
         Raylib.PlaySound(voice.Sound);
         var id = _nextVoice++;
         _voices[id] = voice;
@@ -72,7 +89,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!_voices.Remove(voice, out var v)) return;
         Raylib.StopSound(v.Sound);
-        Raylib.UnloadSoundAlias(v.Sound);
+        v.Owner.Spare.Push(v);
     }
 
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
@@ -133,7 +150,12 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v.Sound);
         _voices.Clear();
         foreach (var clip in _clips)
-            if (clip.BackendHandle is Sound s) Raylib.UnloadSound(s);
+        {
+            if (clip.BackendHandle is not ClipSounds sounds) continue;
+            foreach (var v in sounds.Spare) Raylib.UnloadSoundAlias(v.Sound);
+            Raylib.UnloadSound(sounds.Base);
+            clip.BackendHandle = null;
+        }
         _clips.Clear();
         Raylib.CloseAudioDevice();
     }
@@ -148,9 +170,9 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         Raylib.SetSoundPan(v.Sound, 0.5f + 0.5f * pan);
     }
 
-    private unsafe Sound BaseSound(AudioClip clip)
+    private unsafe ClipSounds Sounds(AudioClip clip)
     {
-        if (clip.BackendHandle is Sound existing) return existing;
+        if (clip.BackendHandle is ClipSounds existing) return existing;
         Sound sound;
         fixed (float* data = clip.Samples)
         {
@@ -164,8 +186,9 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             };
             sound = Raylib.LoadSoundFromWave(wave);
         }
-        clip.BackendHandle = sound;
+        var sounds = new ClipSounds { Base = sound };
+        clip.BackendHandle = sounds;
         _clips.Add(clip);
-        return sound;
+        return sounds;
     }
 }

@@ -4,7 +4,9 @@ namespace Engine.Audio;
 
 /// <summary>
 /// One play of a cue. Volume and pitch multiply the cue's own; the bus volume multiplies on top. A stop that is not
-/// immediate fades out over the cue's fade time (real time, so a paused game still fades).
+/// immediate fades out over the cue's fade time (real time, so a paused game still fades). The instances of one-shot
+/// plays and of an <see cref="AudioSource"/>'s plays are never handed out, so their owner arms them anew for the next
+/// play rather than making one a play.
 /// </summary>
 public sealed class AudioCueInstance
 {
@@ -22,11 +24,35 @@ public sealed class AudioCueInstance
         _position = position;
     }
 
-    public AudioCue Cue { get; }
-    public AudioBus Bus { get; }
+    internal SpatialAudio Owner => _owner;
+
+    public AudioCue Cue { get; private set; }
+    public AudioBus Bus { get; private set; }
 
     /// <summary>The device voice playing it; -1 when nothing could be played (no clip data, no device).</summary>
-    public int Voice { get; }
+    public int Voice { get; private set; }
+
+    /// <summary>Held by the owner between one-shot plays; back in its spares once its play is dropped.</summary>
+    internal bool OneShot { get; init; }
+
+    /// <summary>Ready for a new play, as a fresh instance of it would be: at full volume and pitch, not stopping.</summary>
+    internal void Arm(AudioCue cue, AudioBus bus, int voice, Vector3 position)
+    {
+        Cue = cue;
+        Bus = bus;
+        Voice = voice;
+        _position = position;
+        _volume = 1f;
+        _pitch = 1f;
+        FadeLeft = -1f;
+    }
+
+    /// <summary>Volume and pitch as the play starts, told to the device by the owner.</summary>
+    internal void SetStart(float volume, float pitch)
+    {
+        _volume = MathF.Max(0f, volume);
+        _pitch = MathF.Max(0.01f, pitch);
+    }
 
     /// <summary>Seconds of fade left after a gentle stop; negative while not stopping.</summary>
     internal float FadeLeft { get; set; } = -1f;

@@ -15,6 +15,8 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private AudioCue? _cue;
     private AudioCueInstance? _playing;
+    // The last play's instance, armed again for the next: the source never hands it out.
+    private AudioCueInstance? _spent;
 
     public AudioClip? Clip { get; set; }
 
@@ -73,7 +75,8 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (Clip is null) return;
-        _playing = SpatialAudio.Of(GameLoop).Play(CueForClip(), Transform.Position, Loop);
+        _playing = SpatialAudio.Of(GameLoop).Play(CueForClip(), Transform.Position, Loop, _spent);
+        _spent = _playing;
         _playing.Volume = _volume;
         _playing.Pitch = _pitch;
     }
@@ -91,7 +94,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDisabled() => Stop();
 
-    // A cue is made only when the clip or how it carries changed, so replaying the same clip allocates one instance.
+    // A cue is made only when the clip or how it carries changed, so replaying the same clip allocates nothing.
     private AudioCue CueForClip()
     {
         var maxDistance = _spatialBlend > 0f ? _maxDistance : 0f;

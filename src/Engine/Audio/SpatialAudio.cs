@@ -16,6 +16,7 @@ public sealed class SpatialAudio
     private readonly GameLoop _loop;
     private readonly Dictionary<string, AudioBus> _buses = new(StringComparer.Ordinal);
     private readonly List<AudioCueInstance> _playing = [];
+    private readonly Stack<AudioCueInstance> _spareOneShots = new();
     private bool _busesChanged;
     private IAudioDevice? _device;
 
@@ -59,18 +60,64 @@ public sealed class SpatialAudio
     }
 
     /// <summary>Plays the cue once at a world position (looping only when asked); never null.</summary>
-    public AudioCueInstance Play(AudioCue cue, Vector3 position, bool loop = false)
+    public AudioCueInstance Play(AudioCue cue, Vector3 position, bool loop = false) => Play(cue, position, loop, reuse: null);
+
+    /// <summary>
+    /// As <see cref="Play(AudioCue, Vector3, bool)"/>, arming <paramref name="reuse"/> for the play rather than making
+    /// an instance when it is this loop's and no longer playing: for an owner that never hands its instance out.
+    /// </summary>
+    internal AudioCueInstance Play(AudioCue cue, Vector3 position, bool loop, AudioCueInstance? reuse)
     {
         ArgumentNullException.ThrowIfNull(cue);
         var device = Device;
         var bus = Bus(cue.Bus);
         var voice = device.Play(cue.NextClip(), 0f, cue.Pitch, loop);
-        var instance = new AudioCueInstance(this, cue, bus, voice, position);
-        if (voice < 0) return instance;
-        if (cue.MaxDistance > 0f) device.SetVoicePosition(voice, position, cue.MaxDistance);
+        AudioCueInstance instance;
+        if (reuse is not null && reuse.Owner == this && !reuse.OneShot && !_playing.Contains(reuse))
+        {
+            reuse.Arm(cue, bus, voice, position);
+            instance = reuse;
+        }
+        else
+        {
+            instance = new AudioCueInstance(this, cue, bus, voice, position);
+        }
+        if (voice >= 0) Start(device, instance);
+        return instance;
+    }
+
+    /// <summary>
+    /// Plays the cue once at a world position with nothing to hold it by (footsteps, shots, calls, clicks), at
+    /// <paramref name="volume"/> and <paramref name="pitch"/> times the cue's own. Its instance is this object's and
+    /// serves another play once this one is over, so a steady stream of them leaves no garbage; false when nothing
+    /// could be played.
+    /// </summary>
+    public bool PlayOneShot(AudioCue cue, Vector3 position, float volume = 1f, float pitch = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(cue);
+        var device = Device;
+        var bus = Bus(cue.Bus);
+        pitch = MathF.Max(0.01f, pitch);
+        var voice = device.Play(cue.NextClip(), 0f, cue.Pitch * pitch, loop: false);
+        if (voice < 0) return false;
+        var instance = _spareOneShots.Count > 0 ? _spareOneShots.Pop() : new AudioCueInstance(this, cue, bus, voice, position) { OneShot = true };
+        instance.Arm(cue, bus, voice, position);
+        instance.SetStart(volume, pitch);
+        Start(device, instance);
+        return true;
+    }
+
+    private void Start(IAudioDevice device, AudioCueInstance instance)
+    {
+        if (instance.Cue.MaxDistance > 0f) device.SetVoicePosition(instance.Voice, instance.Position, instance.Cue.MaxDistance);
         ApplyVolume(instance);
         _playing.Add(instance);
-        return instance;
+    }
+
+    // Called once an instance has left the playing list for good.
+    private void Dropped(AudioCueInstance instance)
+    {
+        if (instance.OneShot) _spareOneShots.Push(instance);
     }
 
     internal void ApplyVolume(AudioCueInstance instance)
@@ -86,8 +133,8 @@ public sealed class SpatialAudio
         if (immediate || instance.Cue.FadeOutSeconds <= 0f)
         {
             Device.Stop(instance.Voice);
-            _playing.Remove(instance);
             instance.FadeLeft = 0f;
+            if (_playing.Remove(instance)) Dropped(instance);
             return;
         }
         if (!instance.IsStopping) instance.FadeLeft = instance.Cue.FadeOutSeconds;
@@ -100,6 +147,7 @@ public sealed class SpatialAudio
         {
             Device.Stop(_playing[i].Voice);
             _playing[i].FadeLeft = 0f;
+            Dropped(_playing[i]);
         }
         _playing.Clear();
     }
@@ -116,6 +164,7 @@ public sealed class SpatialAudio
             if (!device.IsPlaying(instance.Voice))
             {
                 _playing.RemoveAt(i);
+                Dropped(instance);
                 continue;
             }
             if (instance.IsStopping)
@@ -125,6 +174,7 @@ public sealed class SpatialAudio
                 {
                     device.Stop(instance.Voice);
                     _playing.RemoveAt(i);
+                    Dropped(instance);
                     continue;
                 }
                 ApplyVolume(instance);

@@ -63,7 +63,7 @@ public partial class AnimalBase
     /// <summary>The cry of a hit is played only: animals do not hear it.</summary>
     public void PlayTakeDamageSound()
     {
-        if (AudioTrigger?.GetAudioCue("takeHit") is { } cue) SpatialAudio.Of(GameLoop).Play(cue, Transform.Position);
+        if (AudioTrigger?.GetAudioCue("takeHit") is { } cue) SpatialAudio.Of(GameLoop).PlayOneShot(cue, Transform.Position);
     }
 
     private void EmitAlarm(string name)
@@ -77,7 +77,7 @@ public partial class AnimalBase
         }
         else if (AudioTrigger?.GetAudioCue(name) is { } cue)
         {
-            SpatialAudio.Of(GameLoop).Play(cue, position);
+            SpatialAudio.Of(GameLoop).PlayOneShot(cue, position);
         }
         SendMessageToCurrentState(GeneralStateMessage.THREAT_NOTIFIED, null);
     }

@@ -19,10 +19,10 @@ public class FootSteps
 
     public SoundConfTerrain[] terrainSound = [];
 
-    /// <summary>Plays the surface's cue once at the foot; a surface beyond the table (or without a cue) plays nothing.</summary>
-    public virtual AudioCueInstance? PlayTerrainSound(int index, Vector3 position, SceneObject? owner)
+    /// <summary>Plays the surface's cue once at the foot; a surface beyond the table (or without a cue) plays nothing (false).</summary>
+    public virtual bool PlayTerrainSound(int index, Vector3 position, SceneObject? owner)
     {
-        if (index < 0 || index >= terrainSound.Length || terrainSound[index].cue is not { } cue) return null;
-        return SpatialAudio.Current.Play(cue, position);
+        if (index < 0 || index >= terrainSound.Length || terrainSound[index].cue is not { } cue) return false;
+        return SpatialAudio.Current.PlayOneShot(cue, position);
     }
 }

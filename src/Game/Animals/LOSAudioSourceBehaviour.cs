@@ -11,10 +11,8 @@ namespace Kv;
 /// </summary>
 public sealed class LOSAudioSourceBehaviour : PerceivableSound
 {
-    [NonSerialized] private AudioCueInstance? _audioCueInstance;
-
-    /// <summary>The cue instance of the last emission; it keeps playing after the source returns to its pool.</summary>
-    public AudioCueInstance? Ambra_Instance => _audioCueInstance;
+    /// <summary>The cue the last emission played; its sound keeps playing after the source returns to its pool.</summary>
+    public AudioCue? LastCue { get; private set; }
 
     /// <summary>
     /// Plays <paramref name="cue"/> once at <paramref name="position"/> (none plays nothing but the sound still
@@ -23,12 +21,11 @@ public sealed class LOSAudioSourceBehaviour : PerceivableSound
     public void Emit(AudioCue? cue, Vector3 position, float volume, float volumeFactor, float pitch, float maxGrowthSize)
     {
         Transform.Position = position;
+        // Emissions are steps, shots and calls: played as one-shots, they leave no garbage however many there are.
         if (cue is not null)
         {
-            var instance = SpatialAudio.Of(GameLoop).Play(cue, position);
-            instance.Volume = volume;
-            instance.Pitch = pitch;
-            _audioCueInstance = instance;
+            SpatialAudio.Of(GameLoop).PlayOneShot(cue, position, volume, pitch);
+            LastCue = cue;
         }
         MaxGrowthSize = maxGrowthSize;
         Volume = volumeFactor;

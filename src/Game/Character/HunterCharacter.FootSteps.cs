@@ -55,15 +55,9 @@ public partial class HunterCharacter
         /// <summary>Whether a step on this surface has a sound of its own rather than the terrain's.</summary>
         public bool HasPhysicsMaterialSound(PhysicsMaterial? material) => FindImpactSound(material) is not null;
 
-        /// <summary>The surface's cue at the position at the current stance's pitch and volume; null when it has none.</summary>
-        public AudioCueInstance? PlayPhysicsMaterialSound(PhysicsMaterial? material, Vector3 position, GameLoop loop)
-        {
-            if (FindImpactSound(material) is not { } cue) return null;
-            var instance = SpatialAudio.Of(loop).Play(cue, position);
-            instance.Pitch = currentConfig.pitch;
-            instance.Volume = currentConfig.volume;
-            return instance;
-        }
+        /// <summary>The surface's cue at the position at the current stance's pitch and volume; false when it has none.</summary>
+        public bool PlayPhysicsMaterialSound(PhysicsMaterial? material, Vector3 position, GameLoop loop) =>
+            FindImpactSound(material) is { } cue && SpatialAudio.Of(loop).PlayOneShot(cue, position, currentConfig.volume, currentConfig.pitch);
 
         // Surfaces are matched by their make's name, so a configuration can name them without holding the objects;
         // the list is a handful long, so a walk beats keeping a second copy of it in step.

@@ -181,7 +181,7 @@ public partial class KvCharacter
     public void ChangeWeapon(string weaponType)
     {
         if (CurrentWeapon is { } current && current.WeaponStats?.UnEquipSound is AudioCue unequip)
-            SpatialAudio.Of(SceneObject.Loop).Play(unequip, Transform.Position);
+            SpatialAudio.Of(SceneObject.Loop).PlayOneShot(unequip, Transform.Position);
         SetAnimationBool(AnimationParameters.IsWeaponHidded, true);
         _changeWeaponRoutine.Stop();
         if (changeWeaponWaitTime > 0f) _changeWeaponRoutine = StartRoutine(ChangeAfterWait(weaponType));
@@ -220,7 +220,7 @@ public partial class KvCharacter
             WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Reload);
         }
         GameEvent.TriggerEvent(WeaponChange, weapon);
-        if (weapon?.WeaponStats?.EquipSound is AudioCue equip) SpatialAudio.Of(SceneObject.Loop).Play(equip, Transform.Position);
+        if (weapon?.WeaponStats?.EquipSound is AudioCue equip) SpatialAudio.Of(SceneObject.Loop).PlayOneShot(equip, Transform.Position);
         SetAnimationBool(AnimationParameters.IsWeaponHidded, false);
     }
 

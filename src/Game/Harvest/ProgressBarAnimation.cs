@@ -80,7 +80,7 @@ public sealed class ProgressBarAnimation : Component
             if (trigger._progressBarProgressRequired > value || trigger._progressBarProgressRequired < lowest)
                 continue;
             if (_playAudio && StarFlashAudio is { } flash)
-                SpatialAudio.Of(GameLoop).Play(flash, System.Numerics.Vector3.Zero);
+                SpatialAudio.Of(GameLoop).PlayOneShot(flash, System.Numerics.Vector3.Zero);
             trigger._vfxTrigger.RealNull()?.TriggerParticle();
             _particleTriggers.RemoveAt(i);
         }

@@ -28,6 +28,6 @@ public sealed class VornAmbraAudioOnClick : Component
     /// <summary>Plays the cue once at the component's position; nothing without a cue.</summary>
     public void PlaySoundOnClick()
     {
-        if (audioCue is not null) SpatialAudio.Of(GameLoop).Play(audioCue, Transform.Position);
+        if (audioCue is not null) SpatialAudio.Of(GameLoop).PlayOneShot(audioCue, Transform.Position);
     }
 }

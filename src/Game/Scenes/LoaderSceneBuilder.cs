@@ -28,7 +28,7 @@ internal static class LoaderSceneBuilder
         Service<ConfigData>(root, "ConfigData");
         Service<ProfileSettings>(root, "ProfileSettings");
         var energy = new SceneObject("EnergyManager", root).AddComponent<EnergyManager>();
-        energy.purchaseCue = static position => SpatialAudio.Current.Play(MenuSounds.EnergyPurchase, position);
+        energy.purchaseCue = static position => SpatialAudio.Current.PlayOneShot(MenuSounds.EnergyPurchase, position);
         Service<Kv.Inbox.InboxSystem>(root, "InboxSystem");
         Service<AdManager>(root, "AdManager");
         new SceneObject("NewItemManager", root).AddComponent<NewItemManager>().mainCategoriesToKeepTrack = [WeaponData.WeaponsCategory];

@@ -60,6 +60,16 @@ public sealed class AudioSourceTests
         Assert.True(Voice.Loop);
         Assert.Equal(2, _device.PlayCount);
 
+        // Cut off with everything else, it plays again as it was told, not as the cut play ended.
+        source.Volume = 0.5f;
+        SpatialAudio.Of(_loop).StopAll();
+        Assert.False(source.IsPlaying);
+        source.Play();
+        _loop.RunFrames(1, 0.1);
+        _device.Update();
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, Voice.Volume);
+
         source.Loop = false;
         source.Play();
         _loop.RunFrames(12, 0.1);

@@ -102,5 +102,14 @@ public class AudioTests
         Assert.Equal(-1, audio.Play(new AudioClip("empty", [], 100), 1f, 1f, false));
         audio.Stop(looped);
         Assert.False(audio.IsPlaying(looped));
+
+        // Plays after the placed voice and the loop ended start from nothing of them: no place, their own start,
+        // pitch and looping.
+        audio.Play(clip, 0.5f, 1f, loop: false);
+        audio.Play(clip, 0.5f, 1f, loop: false);
+        Assert.All(audio.Voices.Values, state => Assert.Equal((null, 0f, 0.5, 1f, false), (state.Position, state.MaxDistance, state.StartedAt, state.Pitch, state.Loop)));
+        now = 1.4;
+        audio.Update();
+        Assert.Equal(2, audio.Voices.Count);
     }
 }

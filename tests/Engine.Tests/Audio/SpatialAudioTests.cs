@@ -92,6 +92,35 @@ public sealed class SpatialAudioTests
     }
 
     [Fact]
+    public void A_one_shot_plays_at_its_volume_and_pitch_follows_its_bus_ends_on_the_device_clock_and_a_later_one_starts_afresh()
+    {
+        Assert.True(_audio.PlayOneShot(_shot, new Vector3(1f, 2f, 3f), volume: 0.5f, pitch: 2f));
+        var voice = Assert.Single(_device.Voices.Values);
+        Assert.False(voice.Loop);
+        Assert.Equal((0.4f, 2.2f), (voice.Volume, voice.Pitch), new Tolerance());
+        Assert.Equal((new Vector3(1f, 2f, 3f), 150f), (voice.Position!.Value, voice.MaxDistance));
+        _audio.Bus("AmbientMaster").Volume = 0.5f;
+        Frames(1);
+        Assert.Equal(0.2f, voice.Volume, 1e-4f);
+
+        Frames(28); // the one-second clip at pitch 2.2 is over in under half a second
+        Assert.Empty(_device.Voices);
+        Assert.Equal(0, _audio.PlayingCount);
+
+        // Cut off by a stop of everything, then played again: the next play neither stops at once as the cut one
+        // did nor keeps its volume, pitch or place.
+        _audio.PlayOneShot(_shot, new Vector3(5f, 0f, 0f), volume: 0.25f, pitch: 0.5f);
+        _audio.StopAll();
+        Assert.True(_audio.PlayOneShot(_shot, Vector3.Zero));
+        Frames(2);
+        voice = Assert.Single(_device.Voices.Values);
+        Assert.Equal((0.4f, 1.1f), (voice.Volume, voice.Pitch), new Tolerance());
+        Assert.Equal(Vector3.Zero, voice.Position);
+        Assert.Equal(1, _audio.PlayingCount);
+        Assert.False(_audio.PlayOneShot(new AudioCue("Empty", new AudioClip("empty", [], 100)), Vector3.Zero));
+    }
+
+    [Fact]
     public void The_cue_registry_loads_by_identifier_replaces_paths_and_reloads()
     {
         _loop.Resources.Register("Audio/Cues/stomp", _shot);

@@ -190,10 +190,10 @@ public sealed class AnimalSensesTests : IDisposable
     {
         public readonly List<(int Surface, SceneObject? Owner)> Played = [];
 
-        public override Engine.Audio.AudioCueInstance? PlayTerrainSound(int index, Vector3 position, SceneObject? owner)
+        public override bool PlayTerrainSound(int index, Vector3 position, SceneObject? owner)
         {
             Played.Add((index, owner));
-            return null;
+            return false;
         }
     }
 

@@ -86,6 +86,6 @@ public sealed class AnimationVariantTests
                 new FootSteps.SoundConfTerrain { description = "rock", textureIndex = 1, cue = new AudioCue("rock", clip) },
             ],
         };
-        Assert.Equal(plays, steps.PlayTerrainSound(surface, Vector3.Zero, null) is not null);
+        Assert.Equal(plays, steps.PlayTerrainSound(surface, Vector3.Zero, null));
     }
 }

@@ -62,10 +62,13 @@ public sealed class HunterFootStepTests
         Assert.NotEmpty(steps);
         Assert.DoesNotContain(-1, steps);
 
-        var played = hunter.Steps.PlayPhysicsMaterialSound(new PhysicsMaterial("Wood"), Vector3.Zero, rig.Loop)!;
-        Assert.Same(wood, played.Cue);
+        var device = new HeadlessAudioDevice();
+        SpatialAudio.Of(rig.Loop).Device = device;
+        Assert.True(hunter.Steps.PlayPhysicsMaterialSound(new PhysicsMaterial("Wood"), Vector3.Zero, rig.Loop));
+        var played = Assert.Single(device.Voices.Values);
+        Assert.Same(wood.Clips[0], played.Clip);
         Assert.Equal((0.8f, 0.4f), (played.Pitch, played.Volume));
-        Assert.Null(hunter.Steps.PlayPhysicsMaterialSound(null, Vector3.Zero, rig.Loop));
+        Assert.False(hunter.Steps.PlayPhysicsMaterialSound(null, Vector3.Zero, rig.Loop));
     }
 
     /// <summary>One tick at 2 m/s, with the step cycle advanced as the hunter's frame would.</summary>

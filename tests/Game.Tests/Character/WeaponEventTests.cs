@@ -70,7 +70,7 @@ public sealed class WeaponEventTests : IDisposable
         var source = Assert.Single(sources, s => s.SceneObject != template && PerceptionSystem.Of(_loop).Pool.Owns(s.SceneObject));
         Assert.Equal((factor, 40f), (source.Volume, source.MaxGrowthSize));
         // Without a shot sound of its own the gun sounds as its rounds, unless a suppressor quiets it.
-        Assert.Same(suppressed ? quiet : roundSound, source.Ambra_Instance?.Cue);
+        Assert.Same(suppressed ? quiet : roundSound, source.LastCue);
     }
 
     [Fact]

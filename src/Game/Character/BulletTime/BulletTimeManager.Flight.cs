@@ -162,7 +162,7 @@ public sealed partial class BulletTimeManager
     private void PlayCues()
     {
         var audio = SpatialAudio.Of(SceneObject.Loop);
-        if (BulletCamStartAudio is { } start) audio.Play(start, Vector3.Zero);
+        if (BulletCamStartAudio is { } start) audio.PlayOneShot(start, Vector3.Zero);
         var bus = audio.Bus(AmbientBus);
         if (!_ambientMuted) _ambientVolume = bus.Volume;
         _ambientMuted = true;

@@ -212,7 +212,7 @@ public sealed class CharacterBreath
     private static void Play(ref AudioCue? cue, string path)
     {
         cue ??= Application.Resources.Load<AudioCue>(path);
-        if (cue is not null) SpatialAudio.Current.Play(cue, Vector3.Zero);
+        if (cue is not null) SpatialAudio.Current.PlayOneShot(cue, Vector3.Zero);
     }
 
     /// <summary>Leaves the bus and ends any hold or release; the sway calls it when it is destroyed.</summary>

@@ -69,6 +69,6 @@ public sealed class PlayAmbraSoundByWeaponEvent : Component
 
     private void Play(object? sound, Kv.Weapon.Weapon weapon)
     {
-        if (sound is AudioCue cue) SpatialAudio.Of(SceneObject.Loop).Play(cue, weapon.BarrelTransform.Position);
+        if (sound is AudioCue cue) SpatialAudio.Of(SceneObject.Loop).PlayOneShot(cue, weapon.BarrelTransform.Position);
     }
 }

@@ -78,7 +78,7 @@ public sealed partial class ObjectivePopup : Component
 
     private void Play(AudioCue? cue)
     {
-        if (cue is not null) SpatialAudio.Of(GameLoop).Play(cue, Vector3.Zero);
+        if (cue is not null) SpatialAudio.Of(GameLoop).PlayOneShot(cue, Vector3.Zero);
     }
 
     /// <summary>The animal's display name, by the same rule as the campaign's objective text.</summary>

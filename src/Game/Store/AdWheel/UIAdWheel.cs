@@ -126,7 +126,7 @@ public sealed class UIAdWheel : Component
             turned = angle;
             if (turned - lastTick > angleDeltaBetweenTicks)
             {
-                if (_spinningTickSound is { } tick) SpatialAudio.Of(GameLoop).Play(tick, Transform.Position);
+                if (_spinningTickSound is { } tick) SpatialAudio.Of(GameLoop).PlayOneShot(tick, Transform.Position);
                 lastTick = turned;
                 OnPinHit?.Invoke();
             }

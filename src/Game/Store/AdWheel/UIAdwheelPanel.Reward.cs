@@ -61,7 +61,7 @@ public sealed partial class UIAdwheelPanel
     private void Play(SceneObject? effect, AudioCue? sound)
     {
         effect.RealNull()?.SetActive(true);
-        if (sound is not null) SpatialAudio.Of(GameLoop).Play(sound, Transform.Position);
+        if (sound is not null) SpatialAudio.Of(GameLoop).PlayOneShot(sound, Transform.Position);
     }
 
     private static float EffectSeconds(SceneObject? effect) =>

@@ -85,7 +85,7 @@ public sealed partial class FtueFirstHuntSequenceManager
     private void EnterIntroduction(FtueUISequence step)
     {
         if (_introMusic.Length > 0 && GameLoop.Resources.TryLoad<AudioCue>(_AUDIOPATH + _introMusic, out var cue))
-            SpatialAudio.Of(GameLoop).Play(cue, Vector3.Zero);
+            SpatialAudio.Of(GameLoop).PlayOneShot(cue, Vector3.Zero);
         SetLook(false);
         SetMove(false);
         if (step is FtueTextWaitActionSequence wait) wait.waitFunction = () => CameraSettled(wait);

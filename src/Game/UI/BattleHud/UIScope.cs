@@ -127,7 +127,7 @@ public sealed class UIScope : Component
         if (Scope is not { } scope) return;
         scope.SetRelativeScopeZoom(slider.Value);
         SetCurrentScopeLevel(scope.RelToAbsScopeValue(slider.Value));
-        if (zoomClickCue is { } cue) SpatialAudio.Of(SceneObject.Loop).Play(cue, Transform.Position);
+        if (zoomClickCue is { } cue) SpatialAudio.Of(SceneObject.Loop).PlayOneShot(cue, Transform.Position);
     }
 
     public void HandleWeaponChangeEvent(object? args)

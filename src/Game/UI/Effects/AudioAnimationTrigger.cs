@@ -21,7 +21,7 @@ public sealed class AudioAnimationTrigger : Component
     public void PlayAudio(string audioIdentifier)
     {
         if (GetAudioCue(audioIdentifier) is { } cue)
-            SpatialAudio.Of(GameLoop).Play(cue, Transform.Position);
+            SpatialAudio.Of(GameLoop).PlayOneShot(cue, Transform.Position);
     }
 
     public AudioCue? GetAudioCue(string id) => Cues.Get(id);

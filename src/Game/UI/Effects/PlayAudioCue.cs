@@ -26,7 +26,7 @@ public sealed class PlayAudioCue : Component
     {
         yield return Wait.Seconds(_delayTime);
         if (GameLoop.Resources.Load<AudioCue>(_AUDIOPATH + _audioCueString) is { } cue)
-            SpatialAudio.Of(GameLoop).Play(cue, Vector3.Zero);
+            SpatialAudio.Of(GameLoop).PlayOneShot(cue, Vector3.Zero);
         yield return Wait.NextFrame;
     }
 }

@@ -92,7 +92,7 @@ public sealed class TrackCollectionVisuals : Component
         flash.Initialize(type, points);
         flash.SceneObject.SetActive(true);
         flash.ResetVisual();
-        if (_constructionPointCue is { } cue) SpatialAudio.Of(GameLoop).Play(cue, Vector3.Zero, loop: false);
+        if (_constructionPointCue is { } cue) SpatialAudio.Of(GameLoop).PlayOneShot(cue, Vector3.Zero);
     }
 
     public void DisablePointEarned() => _pointEarnedVisual.RealNull()?.SceneObject.SetActive(false);
