@@ -6,7 +6,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Bench;
 
-/// <summary>One headless frame of a new player's first hunt with the hunter walking: its time and what it allocates.</summary>
+/// <summary>One headless frame of a returning player's hunt with the hunter walking (footsteps sounding): its time and what it allocates.</summary>
 [MemoryDiagnoser]
 [Config(typeof(WalkingHunt))]
 public class HuntFrameBench
