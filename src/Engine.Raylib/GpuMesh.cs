@@ -8,8 +8,8 @@ internal sealed class GpuMesh
     public Raylib_cs.Mesh Handle;
     public int Version;
     public int VertexVersion;
-    /// <summary>Renderer frame in which this mesh was last drawn.</summary>
-    public long LastUsedFrame;
+    /// <summary>The engine mesh this copy was made from, held weakly: its buffers go back once the game lets go of it.</summary>
+    public WeakReference<Engine.Rendering.Mesh>? Source;
 
     /// <summary>Set for a mesh whose indices point past its vertices: it is never sent to the GPU.</summary>
     public bool Invalid;
@@ -58,7 +58,10 @@ internal sealed class GpuMesh
         FreeCpuCopies(ref m);
         // Merged scenery builds its vertices again if they are ever read; until then the buffers are the only copy.
         source.DropVertices();
-        return new GpuMesh { Handle = m, Version = source.Version, VertexVersion = source.VertexVersion };
+        return new GpuMesh
+        {
+            Handle = m, Version = source.Version, VertexVersion = source.VertexVersion, Source = new WeakReference<Engine.Rendering.Mesh>(source),
+        };
     }
 
     /// <summary>Streams the positions and normals of a dynamic mesh into its existing buffers.</summary>
@@ -75,6 +78,9 @@ internal sealed class GpuMesh
     // Raylib's buffer slots of a mesh: positions first, texture coordinates, then normals.
     private const int PositionBuffer = 0;
     private const int NormalBuffer = 2;
+
+    /// <summary>True once the engine mesh is gone: nothing can draw these buffers again.</summary>
+    public bool Orphaned => Source is { } source && !source.TryGetTarget(out _);
 
     public void Release()
     {

@@ -22,8 +22,6 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
     private Material _fillMaterial;
     private long _frameNumber;
 
-    /// <summary>Meshes not drawn for this many frames give their GPU buffers back; drawing one again re-uploads it.</summary>
-    public int EvictAfterFrames { get; set; } = 1800;
     private string? _pendingScreenshot;
 
     internal RaylibRenderer(Action afterFrame)
@@ -45,6 +43,12 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Main-thread time the last frame spent issuing its draws (uploads included), and then presenting it,
+    /// input poll and frame pacing included (--show-stats names them beside a long frame).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    public double LastPresentMilliseconds { get; private set; }
 
     /// <summary>Draw calls issued by the last frame, over all cameras.</summary>
     public int LastDrawCalls { get; private set; }
@@ -81,6 +85,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         }
         LastDrawCalls = 0;
         LastTriangles = 0;
+        var started = UploadMeter.Start();
         Raylib.BeginDrawing();
         try
         {
@@ -94,7 +99,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
                 else DrawCamera(frame, camera, Width, Height);
             }
             DrawOverlay(frame.Overlay);
-            if (++_frameNumber % 120 == 0) EvictUnused();
+            if (++_frameNumber % 120 == 0) ReleaseOrphans();
             if (_pendingScreenshot is { } path)
             {
                 _pendingScreenshot = null;
@@ -103,6 +108,8 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         }
         finally
         {
+            LastUploads = UploadMeter.TakeFrame();
+            LastDrawMilliseconds = UploadMeter.Since(started);
             // Even a failed frame is presented and polls input, or the window would stop answering.
             EndFrame();
         }
@@ -120,7 +127,9 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
     /// <summary>The one place a frame ends: Raylib presents, polls input and waits for the frame pace here.</summary>
     private void EndFrame()
     {
+        var started = UploadMeter.Start();
         Raylib.EndDrawing();
+        LastPresentMilliseconds = UploadMeter.Since(started);
         _afterFrame();
     }
 
@@ -294,49 +303,6 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         const float tolerance = 1.5f / 255f;
         var same = MathF.Abs(fog.R - sky.R) <= tolerance && MathF.Abs(fog.G - sky.G) <= tolerance && MathF.Abs(fog.B - sky.B) <= tolerance;
         return same ? light.FogEnd : float.PositiveInfinity;
-    }
-
-    /// <summary>Uploads a mesh the first time it is drawn and again whenever its version moves on.</summary>
-    private GpuMesh Resolve(Engine.Rendering.Mesh mesh)
-    {
-        if (mesh.BackendHandle is GpuMesh gpu)
-        {
-            if (gpu.Version == mesh.Version && (gpu.Handle.VaoId != 0 || gpu.Invalid))
-            {
-                if (gpu.VertexVersion != mesh.VertexVersion && !gpu.Invalid) gpu.UpdateVertices(mesh);
-                gpu.LastUsedFrame = _frameNumber;
-                return gpu;
-            }
-            gpu.Release();
-            _uploaded.Remove(gpu);
-        }
-        if (!GpuMesh.IsDrawable(mesh))
-        {
-            // A broken mesh must not take the frame down with it; say so once per version and skip it.
-            Console.Error.WriteLine($"renderer: mesh '{mesh.Name}' has indices past its {mesh.VertexCount} vertices; not drawn");
-            var skipped = new GpuMesh { Version = mesh.Version, Invalid = true };
-            mesh.BackendHandle = skipped;
-            return skipped;
-        }
-        gpu = GpuMesh.Upload(mesh);
-        gpu.LastUsedFrame = _frameNumber;
-        mesh.BackendHandle = gpu;
-        _uploaded.Add(gpu);
-        return gpu;
-    }
-
-    /// <summary>Meshes the game dropped would otherwise hold their buffers until the window closes.</summary>
-    private void EvictUnused()
-    {
-        var oldest = _frameNumber - EvictAfterFrames;
-        for (var i = _uploaded.Count - 1; i >= 0; i--)
-        {
-            var gpu = _uploaded[i];
-            if (gpu.LastUsedFrame >= oldest) continue;
-            gpu.Release();
-            _uploaded[i] = _uploaded[^1];
-            _uploaded.RemoveAt(_uploaded.Count - 1);
-        }
     }
 
     private void WriteScreenshot(string path)

@@ -223,6 +223,22 @@ public static class GameHost
         stats.InterfaceDrawCalls = () => (renderer.LastOverlayDrawCalls, renderer.LastUngroupedOverlayDrawCalls);
         stats.Triangles = () => renderer.LastTriangles;
         stats.MeasureWidth = (text, size) => renderer.MeasureText(text, size).X;
+        stats.LastFrameDetail = () => DescribeUploads(renderer);
+        stats.UploadTotals = () =>
+        {
+            var u = renderer.LastUploads;
+            return (u.Meshes.Count + u.Textures.Count + u.Fonts.Count, u.Meshes.Milliseconds + u.Textures.Milliseconds + u.Fonts.Milliseconds);
+        };
+    }
+
+    private static string DescribeUploads(RaylibRenderer renderer)
+    {
+        var u = renderer.LastUploads;
+        var drawn = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"; last frame drawn in {renderer.LastDrawMilliseconds:F1} ms, presented in {renderer.LastPresentMilliseconds:F1} ms");
+        if (u.Meshes.Count + u.Textures.Count + u.Fonts.Count == 0) return drawn;
+        return drawn + string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"; uploads: {u.Meshes.Count} meshes {u.Meshes.Milliseconds:F1} ms, {u.Textures.Count} textures {u.Textures.Milliseconds:F1} ms, {u.Fonts.Count} font sizes {u.Fonts.Milliseconds:F1} ms");
     }
 
     private static bool TryFindDefaultDataDirectory(out string folder, out string error)

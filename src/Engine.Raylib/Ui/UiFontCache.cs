@@ -26,6 +26,61 @@ internal static class UiFontCache
         return size <= 32 ? size : (size + 3) / 4 * 4;
     }
 
+    /// <summary>Time a frame may spend rasterising sizes for drawing before further sizes wait for a later frame.</summary>
+    public const double FrameBudgetMilliseconds = 6.0;
+
+    private static long s_spentThisFrame;
+
+    /// <summary>Called as each frame's interface pass begins: the rasterising budget starts again.</summary>
+    public static void BeginFrame()
+    {
+        s_spentThisFrame = 0;
+    }
+
+    /// <summary>
+    /// The font to draw a size with. A window that opens with text of many new sizes asked for all of them in its
+    /// first frame (nine, 20-30 ms in the first menu frame); once a frame has spent its budget, a new size waits for
+    /// a later frame and its text is drawn from the nearest size already made, scaled to the size asked for. The
+    /// layout is the same either way: glyph advances scale with the size.
+    /// </summary>
+    public static bool TryGetForDrawing(OverlayFont font, int size, out Font result)
+    {
+        if (s_fonts.TryGetValue((font.Path, size), out result)) return true;
+        if (s_spentThisFrame >= FrameBudgetMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0
+            && TryNearestMade(font.Path, size, out result))
+            return true;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var loaded = TryGet(font, size, out result);
+        s_spentThisFrame += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        return loaded;
+    }
+
+    private static bool TryNearestMade(string path, int size, out Font result)
+    {
+        result = default;
+        var best = -1;
+        foreach (var ((made, madeSize), f) in s_fonts)
+        {
+            if (made != path || best >= 0 && !NearerSize(size, madeSize, best)) continue;
+            best = madeSize;
+            result = f;
+        }
+        return best >= 0;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="candidate"/> stands in better than <paramref name="current"/> for drawing at
+    /// <paramref name="wanted"/>: a larger size scaled down stays sharper than a smaller one scaled up, so any size at
+    /// or above the wanted one beats any below it, and within each side the nearer one wins.
+    /// </summary>
+    internal static bool NearerSize(int wanted, int candidate, int current)
+    {
+        var candidateAbove = candidate >= wanted;
+        var currentAbove = current >= wanted;
+        if (candidateAbove != currentAbove) return candidateAbove;
+        return Math.Abs(candidate - wanted) < Math.Abs(current - wanted);
+    }
+
     /// <summary>The font at a drawing size, or false when the file is unusable (the caller falls back).</summary>
     public static bool TryGet(OverlayFont font, int size, out Font result)
     {
@@ -35,6 +90,7 @@ internal static class UiFontCache
             s_failed.Add(font.Path);
             return false;
         }
+        var started = UploadMeter.Start();
         result = Raylib.LoadFontEx(font.Path, size, Codepoints(), Codepoints().Length);
         if (result.GlyphCount <= 0 || result.Texture.Id == 0)
         {
@@ -45,6 +101,7 @@ internal static class UiFontCache
         CropAtlas(ref result);
         Raylib.SetTextureFilter(result.Texture, TextureFilter.Bilinear);
         s_fonts[(font.Path, size)] = result;
+        UploadMeter.Stop(UploadMeter.Kind.Font, started);
         return true;
     }
 

@@ -21,7 +21,11 @@ public static class UiOverlayDrawer
     /// <summary>What the last frame's interface would have cost drawn in order, one draw call per change of texture.</summary>
     public static int UngroupedDrawCalls => s_batch.UngroupedDrawCalls;
 
-    public static void BeginFrame() => s_batch.BeginFrame();
+    public static void BeginFrame()
+    {
+        s_batch.BeginFrame();
+        UiFontCache.BeginFrame();
+    }
 
     /// <summary>Draws what is gathered; the caller is about to draw something else or change the clip.</summary>
     public static void Break() => s_batch.Break();
@@ -128,7 +132,7 @@ public static class UiOverlayDrawer
     private static unsafe bool AddText(in OverlayCommand c)
     {
         var size = UiFontCache.Quantise(c.FontSize);
-        if (!UiFontCache.TryGet(c.Font!, size, out var font)) return false;
+        if (!UiFontCache.TryGetForDrawing(c.Font!, size, out var font)) return false;
         // Snap to whole pixels: glyphs rasterised at this size stay sharp only on the pixel grid.
         var at = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
         if (AddText(font, c.Text.Span, at, c.FontSize, 0f, ToBytes(c.Color), UiFontCache.HasShippedGlyphs(font))) return true;
@@ -146,11 +150,13 @@ public static class UiOverlayDrawer
             texture = loaded;
             return loaded.Id != 0;
         }
+        var started = UploadMeter.Start();
         texture = File.Exists(t.Path) ? Raylib.LoadTexture(t.Path) : default;
         // No mipmaps: an atlas's smaller levels would bleed neighbouring sprites into each other.
         if (texture.Id != 0) Raylib.SetTextureFilter(texture, t.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         else Console.Error.WriteLine("interface texture missing: " + t.Path);
         t.BackendHandle = texture;
+        UploadMeter.Stop(UploadMeter.Kind.Texture, started);
         return texture.Id != 0;
     }
 

@@ -40,13 +40,23 @@ internal sealed class RenderStatsOverlay : Component
     /// <summary>The interface's draw calls, and what they would be drawn in order without grouping by texture.</summary>
     public Func<(int Grouped, int InOrder)> InterfaceDrawCalls { get; set; } = () => (0, 0);
 
+    /// <summary>Where the last drawn frame's time went in the renderer (drawing, presenting, uploads), named beside a long frame.</summary>
+    public Func<string> LastFrameDetail { get; set; } = static () => "";
+
+    /// <summary>How many GPU uploads the last drawn frame made and their time in milliseconds.</summary>
+    public Func<(int Count, double Milliseconds)> UploadTotals { get; set; } = static () => (0, 0.0);
+
+    private int _uploads;
+    private double _uploadMs;
+    private double _worstUploadMs;
+
     protected override void OnEnabled() => GameLoop.AfterInterface += Draw;
     protected override void OnDisabled() => GameLoop.AfterInterface -= Draw;
 
     private void ReportLongFrame(double seconds)
     {
         var logged = string.Create(CultureInfo.InvariantCulture,
-            $"render stats: long frame {seconds * 1000.0:F1} ms at frame {GameLoop.Time.FrameCount} under {GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window"}");
+            $"render stats: long frame {seconds * 1000.0:F1} ms at frame {GameLoop.Time.FrameCount} under {GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window"}{LastFrameDetail()}");
         LogSink.Shared.Info(logged);
         if (!LogSink.Shared.InfoToConsole) Console.Out.WriteLine(logged);
     }
@@ -68,12 +78,16 @@ internal sealed class RenderStatsOverlay : Component
         _elapsed += dt;
         _frameSum += dt;
         _worst = Math.Max(_worst, frameReal);
+        var (uploads, uploadMs) = UploadTotals();
+        _uploads += uploads;
+        _uploadMs += uploadMs;
+        _worstUploadMs = Math.Max(_worstUploadMs, uploadMs);
         _frames++;
         if (_elapsed >= 1.0 && _frames > 0)
         {
             var ui = InterfaceDrawCalls();
             _line = string.Create(CultureInfo.InvariantCulture,
-                $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  draws {DrawCalls()} + interface {ui.Grouped} (in order {ui.InOrder})  triangles {Triangles()}  allocated {_allocated} B in {_allocatingFrames} of {_frames} frames");
+                $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  draws {DrawCalls()} + interface {ui.Grouped} (in order {ui.InOrder})  triangles {Triangles()}  allocated {_allocated} B in {_allocatingFrames} of {_frames} frames  uploads {_uploads} ({_uploadMs:F1} ms, worst {_worstUploadMs:F1})");
             // Asked for on the command line, so it reaches the console even where information lines do not.
             _width = MeasureWidth(_line, FontSize) + 16f;
             var logged = "render stats: " + _line;
@@ -85,6 +99,8 @@ internal sealed class RenderStatsOverlay : Component
             _frames = 0;
             _allocated = 0;
             _allocatingFrames = 0;
+            _uploads = 0;
+            _uploadMs = _worstUploadMs = 0;
         }
         _allocatedAt = GC.GetAllocatedBytesForCurrentThread();
         if (_line.Length == 0) return;
