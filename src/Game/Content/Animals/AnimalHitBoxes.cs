@@ -22,6 +22,9 @@ public static class AnimalHitBoxes
         ("BackLeftUpperLeg", "BackLeftLowerLeg"), ("BackRightUpperLeg", "BackRightLowerLeg"),
     ];
 
+    // Heights in body depths from the body's centre line: the heart's radius, its top and the lungs' top.
+    private const float HeartRadius = 0.14f, HeartTop = -0.18f + HeartRadius, LungsTop = 0.31f;
+
     // The turns that put a capsule's own axis on its bone's x axis.
     private static readonly Quaternion YToX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
     private static readonly Quaternion ZToX = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
@@ -35,8 +38,11 @@ public static class AnimalHitBoxes
         {
             Box(body, Torso, new Vector3(0, y + s.Hump * 0.4f, 0), new Vector3(w * 1.9f, d + s.Hump * 0.5f, l * 1.02f), Quaternion.Identity),
             // Vitals sit in the front half of the chest, low behind the shoulder, the way a hunter is taught to aim.
-            Sphere(body, Heart, new Vector3(0, y - d * 0.18f, -l * 0.27f), d * 0.14f),
-            Box(body, Lungs, new Vector3(0, y + d * 0.1f, -l * 0.2f), new Vector3(w * 1.3f, d * 0.42f, l * 0.26f), Quaternion.Identity),
+            // A shot counts as the first organ it passes, and the lungs are wider than the heart: their lower face
+            // sits on the heart's top, so no part of the heart lies behind lung and every shot on it counts as heart.
+            Sphere(body, Heart, new Vector3(0, y - d * 0.18f, -l * 0.27f), HeartRadius * d),
+            Box(body, Lungs, new Vector3(0, y + (LungsTop + HeartTop) * 0.5f * d, -l * 0.2f),
+                new Vector3(w * 1.3f, (LungsTop - HeartTop) * d, l * 0.26f), Quaternion.Identity),
             Sphere(body, Liver, new Vector3(0, y - d * 0.05f, -l * 0.02f), d * 0.17f),
             Sphere(body, Stomach, new Vector3(0, y - d * 0.12f, l * 0.16f), d * 0.22f),
         };

@@ -12,7 +12,7 @@ namespace Game.Tests.Weapons.Network;
 [Collection(Game.Tests.Foundation.ProcessWideStateCollection.Name)]
 public sealed class OrganShotTests : IDisposable
 {
-    private const string Gun = """{"clipSize":5,"rateOfFire":60,"projectileAmount":1,"dispersion":0}""";
+    private const string Gun = """{"clipSize":10,"rateOfFire":60,"projectileAmount":1,"dispersion":0}""";
 
     private readonly GunRig _rig = new();
 
@@ -31,14 +31,25 @@ public sealed class OrganShotTests : IDisposable
         var (gun, aiming) = _rig.SpawnArmedShooter(Gun);
         var camera = aiming.SceneObject.FindChild("Camera")!.Transform;
 
-        foreach (var (organ, part) in new[] { (AnimalHitBoxes.Heart, DamagePart.heart), (AnimalHitBoxes.Lungs, DamagePart.lungs) })
+        // The heart is aimed at all over its disc as seen broadside, not only at its centre: where the lungs
+        // reach down beside it, the ray passes them first, so a shot on the heart's upper half went to the lungs.
+        (string Organ, float Up, float Along, DamagePart Part)[] shots =
+        [
+            (AnimalHitBoxes.Heart, 0f, 0f, DamagePart.heart), (AnimalHitBoxes.Heart, 0.75f, 0f, DamagePart.heart),
+            (AnimalHitBoxes.Heart, -0.75f, 0f, DamagePart.heart), (AnimalHitBoxes.Heart, 0.5f, 0.5f, DamagePart.heart),
+            (AnimalHitBoxes.Heart, 0.5f, -0.5f, DamagePart.heart), (AnimalHitBoxes.Lungs, 0f, 0f, DamagePart.lungs),
+        ];
+        foreach (var (organ, up, along, part) in shots)
         {
             var (root, body) = StillAnimal(type, new Vector3(0, 0, -30f));
-            camera.Rotation = Rotations.LookRotation(Vector3.Normalize(Centre(body.SceneObject, organ) - camera.Position));
+            var radius = organ == AnimalHitBoxes.Heart ? Radius(body.SceneObject, organ) : 0f;
+            var aim = Centre(body.SceneObject, organ) + new Vector3(along * radius, up * radius, 0);
+            camera.Rotation = Rotations.LookRotation(Vector3.Normalize(aim - camera.Position));
 
             _rig.Fire(gun);
 
-            Assert.Equal([part], body.Hits.Select(h => h.Part));
+            Assert.True(body.Hits.Select(h => h.Part).SequenceEqual([part]),
+                $"{organ} at {up}/{along} of its radius hit [{string.Join(", ", body.Hits.Select(h => h.Part))}]");
             root.Destroy();
             _rig.Session.Frames(60);
         }
@@ -63,6 +74,9 @@ public sealed class OrganShotTests : IDisposable
         _rig.Session.Frames(2);
         return (root, body);
     }
+
+    private static float Radius(SceneObject model, string tag) =>
+        model.GetComponentsInChildren<Engine.Physics.SphereCollider>(includeInactive: true).First(c => c.SceneObject.Tag == tag).Bounds.Extents.Y;
 
     private static Vector3 Centre(SceneObject model, string tag)
     {
