@@ -202,6 +202,7 @@ internal static class EnglishTerms
         ["SINGLE_WORDS/OBJECTIVE_COMPLETED"] = "Objective completed",
         ["SINGLE_WORDS/OBJECTIVE_FAILED"] = "Objective failed",
         ["MULTIPLE_WORDS/NOT_YOUR_TARGET"] = "Not your target: the objective animal is still out there",
+        ["MULTIPLE_WORDS/OBJECTIVE_WRONG_SHOT"] = "Right animal, wrong shot",
         ["HARVEST_ANIMAL/HEART"] = "heart",
         ["HARVEST_ANIMAL/LUNG"] = "lungs",
         ["HARVEST_ANIMAL/STOMACH"] = "stomach",

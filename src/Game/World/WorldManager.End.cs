@@ -27,6 +27,7 @@ public sealed partial class WorldManager
         _spawnRecords.Clear();
         ClearRegistries();
         _isMissionStarted = false;
+        LastKillWasObjective = false;
         _worldData = null;
     }
 

@@ -7,6 +7,9 @@ public sealed partial class WorldManager
     /// <summary>Whether the last objective kill met the campaign level's hunt condition.</summary>
     public bool IsObjectiveCompleted { get; internal set; }
 
+    /// <summary>The last kill of this hunt was an objective animal, whether or not it met the hunt condition.</summary>
+    public bool LastKillWasObjective { get; internal set; }
+
     /// <summary>Every objective spawned in this hunt is dead.</summary>
     public bool IsMissionCompleted => _isMissionStarted && _objectiveList.Count == 0;
 

@@ -61,6 +61,7 @@ public sealed partial class WorldManager
         _warmedFootSteps.Clear();
         // A new hunt counts its own objectives: a flag kept from an earlier hunt would mark this one under way.
         _isMissionStarted = false;
+        LastKillWasObjective = false;
         if (_worldData is { } data)
         {
             foreach (var region in data.regions)

@@ -54,6 +54,7 @@ public sealed partial class WorldManager
             }
             return;
         }
+        LastKillWasObjective = RecordOf(animal) is { } killed && IsObjective(killed.animalId);
         CheckIfObjectiveIsCompleted(animal, null, hitLocation, distance);
         StartRoutine(OpenHarvestAnimalPanelSequence(animal));
         HandleAnimalDeadEvent(animal);

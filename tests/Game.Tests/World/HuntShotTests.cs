@@ -240,4 +240,24 @@ public sealed class HuntShotTests : IDisposable
         _world.CheckIfObjectiveIsCompleted(animals[0], null, hitLocation, distance);
         Assert.Equal(completed, _world.IsObjectiveCompleted);
     }
+
+    [Fact]
+    public void The_hud_tells_a_kill_of_the_objective_by_a_shot_the_condition_does_not_take_as_such()
+    {
+        var json = JsonValue.Parse("""{"step":3,"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","animal":{"type":"WHITETAIL_DEER","difficulty":1}}""");
+        json.Set("condition", JsonValue.Parse("""{"type":"LOCATION","location":"HEART"}"""));
+        _world.StartCampaign(new CampaignLevel(json));
+        var animals = Populate(Animal("a1", objective: true), Animal("a2"));
+        GUIManager.SpawnWindow(typeof(GUIWindowBattleHUD));
+        _rig.Frames(3);
+        var status = Current<GUIWindowBattleHUD>()!.objectiveCompleteLayer!.GetComponentInChildren<UIObjectiveComplete>(includeInactive: true)!;
+
+        // The status shows as the kill opens the harvest, while the objective animal killed is still listed:
+        // it was the target, so the line must not send the player looking for another one.
+        animals[0].CurrentHealth = 0f;
+        _world.HandleTakeDamage(Hit(animals[0], _gun, DamagePart.lungs));
+        Assert.False(_world.IsObjectiveCompleted);
+        Assert.Equal(Kv.Localization.LocalizationPackage.Translate(UIObjectiveComplete.WrongShotTerm) + "\n" + WorldManager.GetObjectiveText(),
+            status.descriptionLabel!.Text);
+    }
 }

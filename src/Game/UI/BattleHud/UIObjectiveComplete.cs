@@ -13,6 +13,7 @@ public sealed class UIObjectiveComplete : Component
     public const string CompletedTerm = "SINGLE_WORDS/OBJECTIVE_COMPLETED";
     public const string FailedTerm = "SINGLE_WORDS/OBJECTIVE_FAILED";
     public const string NotYourTargetTerm = "MULTIPLE_WORDS/NOT_YOUR_TARGET";
+    public const string WrongShotTerm = "MULTIPLE_WORDS/OBJECTIVE_WRONG_SHOT";
 
     public bool showInFreeHunt = true;
     public bool showObjectiveTask;
@@ -36,6 +37,14 @@ public sealed class UIObjectiveComplete : Component
         else if (world is null || world.ObjectiveList.Count == 0)
         {
             line = WithTask(LocalizationPackage.Translate(FailedTerm));
+            completeTick.RealNull()?.SceneObject.SetActive(false);
+            SetStateColor("FAILED");
+        }
+        else if (world.LastKillWasObjective)
+        {
+            // The objective animal itself fell to a shot the hunt condition does not take: telling the player it
+            // was not the target would send them looking for another animal instead of aiming where it asks.
+            line = WithTask(LocalizationPackage.Translate(WrongShotTerm));
             completeTick.RealNull()?.SceneObject.SetActive(false);
             SetStateColor("FAILED");
         }
