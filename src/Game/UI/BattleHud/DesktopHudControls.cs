@@ -52,7 +52,8 @@ public static class DesktopHudControls
 
     private static string Describe(HudAction action) => action switch
     {
-        HudAction.Fire => "fire",
+        // The hunter fires only through the scope; a press without it asks the gun for a reload instead.
+        HudAction.Fire => "fire (scoped) or reload",
         HudAction.Scope => "scope",
         HudAction.Reload => "reload",
         HudAction.HoldBreath => "hold breath",

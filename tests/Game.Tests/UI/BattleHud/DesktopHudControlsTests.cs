@@ -103,6 +103,8 @@ public sealed class DesktopHudControlsTests : IDisposable
             Assert.Single(bindings);
             Assert.Contains(bindings[0].Label, help);
         }
+        // An unscoped press of fire reloads: the strip must not promise a shot there.
+        Assert.Contains("Left click fire (scoped) or reload", help);
         _device.PressKey(Key.R);
         _device.PressMouse(MouseButton.Right);
         Assert.True(DesktopHudControls.WasPressed(_device, HudAction.Reload));
