@@ -53,10 +53,15 @@ internal sealed class RenderStatsOverlay : Component
     protected override void OnEnabled() => GameLoop.AfterInterface += Draw;
     protected override void OnDisabled() => GameLoop.AfterInterface -= Draw;
 
+    // Collector pauses and collections since the last frame: a long frame may be the runtime's rather than the game's.
+    private TimeSpan _pausedAt;
+    private int _gen0At, _gen1At, _gen2At;
+
     private void ReportLongFrame(double seconds)
     {
+        var paused = GC.GetTotalPauseDuration() - _pausedAt;
         var logged = string.Create(CultureInfo.InvariantCulture,
-            $"render stats: long frame {seconds * 1000.0:F1} ms at frame {GameLoop.Time.FrameCount} under {GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window"}{LastFrameDetail()}");
+            $"render stats: long frame {seconds * 1000.0:F1} ms at frame {GameLoop.Time.FrameCount} under {GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window"}; collector paused {paused.TotalMilliseconds:F1} ms in {GC.CollectionCount(0) - _gen0At}/{GC.CollectionCount(1) - _gen1At}/{GC.CollectionCount(2) - _gen2At} collections (generation 0/1/2){LastFrameDetail()}");
         LogSink.Shared.Info(logged);
         if (!LogSink.Shared.InfoToConsole) Console.Out.WriteLine(logged);
     }
@@ -103,6 +108,10 @@ internal sealed class RenderStatsOverlay : Component
             _uploadMs = _worstUploadMs = 0;
         }
         _allocatedAt = GC.GetAllocatedBytesForCurrentThread();
+        _pausedAt = GC.GetTotalPauseDuration();
+        _gen0At = GC.CollectionCount(0);
+        _gen1At = GC.CollectionCount(1);
+        _gen2At = GC.CollectionCount(2);
         if (_line.Length == 0) return;
         // Low on the left, above the frame-rate corner: clear of the top bar, the hunt's help strip and compass, its
         // weapon slots and its buttons on the right.
