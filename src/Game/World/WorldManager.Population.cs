@@ -73,7 +73,10 @@ public sealed partial class WorldManager
                     yield return Wait.NextFrame;
                 using var steps = PopulateRegionInSteps(region);
                 while (steps.MoveNext())
+                {
+                    LoadingScreenController.ReportLoadStep();
                     yield return Wait.NextFrame;
+                }
             }
         }
         yield return Wait.NextFrame;
@@ -83,6 +86,7 @@ public sealed partial class WorldManager
         foreach (var warm in HuntWarmUps())
         {
             warm();
+            LoadingScreenController.ReportLoadStep();
             yield return Wait.NextFrame;
         }
         GameEvent.TriggerEvent(ReserveLoadedEvent, this);

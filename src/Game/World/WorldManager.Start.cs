@@ -119,7 +119,10 @@ public sealed partial class WorldManager
         // The reply's own handling is this frame's work; the first step waits for the next.
         yield return Wait.NextFrame;
         while (preparing.MoveNext())
+        {
+            LoadingScreenController.ReportLoadStep();
             yield return preparing.Current;
+        }
         // The host may have stopped behind the loading screen meanwhile; its stop has cleared this hunt.
         if (!ReferenceEquals(_worldData, data) || TesselNetworkManager.Instance is not { IsServerActive: true } manager)
             yield break;

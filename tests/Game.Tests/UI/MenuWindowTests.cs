@@ -349,6 +349,32 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_hunts_load_steps_move_the_bar_on_short_of_full_and_the_hunters_arrival_fills_it()
+    {
+        var screen = LoadingScreenController.instance!;
+        screen.extendedLoadingTime = 5f;
+        _loop.RunFrames(2, Frame);
+        Assert.Equal(0f, screen.Progress);
+
+        // A first hunt of a reserve loads in a few hundred steps; a later one in a few dozen.
+        var seen = new List<float>();
+        for (var i = 0; i < 400; i++)
+        {
+            LoadingScreenController.ReportLoadStep();
+            seen.Add(screen.Progress);
+        }
+        Assert.Equal(seen.Order(), seen);
+        Assert.True(seen[30] > 0.5f, $"after 30 steps the bar stood at {seen[30]}");
+        Assert.All(seen, v => Assert.True(v < 1f));
+        Assert.True(seen.Take(100).Distinct().Count() == 100, "the bar stood still during the load");
+
+        GameEvent.TriggerEvent(GameEventName.LocalCharacterSpawned, null);
+        _loop.RunFrames(1, Frame);
+        Assert.Equal(1f, screen.Progress);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void The_loading_screen_shows_a_shipped_tip_once_the_settings_are_in_and_turns_to_another_every_few_seconds()
     {
         GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));

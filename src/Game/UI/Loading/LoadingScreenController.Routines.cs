@@ -59,7 +59,7 @@ public sealed partial class LoadingScreenController
 
     private IEnumerator<Wait> FadeOut()
     {
-        if (!isAccurate && _loadingProgressBar.RealNull() is { } bar) MoveBarTo(bar, 1f);
+        if ((!isAccurate || _loadStepsShown) && _loadingProgressBar.RealNull() is { } bar) MoveBarTo(bar, 1f);
         if (_uiPanel is not null) _uiPanel.Alpha = 1f;
         var elapsed = 0f;
         while (elapsed < extendedLoadingTime)

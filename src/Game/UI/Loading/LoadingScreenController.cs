@@ -33,6 +33,11 @@ public sealed partial class LoadingScreenController : Component
     private bool _isSceneLoaded;
     public bool isAccurate = true;
     public float extendedLoadingTime;
+    // A hunt's load is a few hundred steps of unknown count the first time a reserve is hunted; each step moves the
+    // bar a share of the way to a ceiling short of full, so the bar moves while it lasts and only the arrival fills it.
+    public const float LoadStepCeiling = 0.95f;
+    private const float LoadStepShare = 0.03f;
+    private bool _loadStepsShown;
     private RoutineHandle _fadeOutHandle;
     private UiPanel? _uiPanel;
 
@@ -85,6 +90,14 @@ public sealed partial class LoadingScreenController : Component
     {
         _fadeOutHandle.Stop();
         if (_uiPanel is not null) _uiPanel.Alpha = 1f;
+    }
+
+    /// <summary>One step of a hunt's load is done: the bar moves on a little, never back and never to full.</summary>
+    public static void ReportLoadStep()
+    {
+        if (instance is not { } screen || screen._loadingProgressBar.RealNull() is not { } bar) return;
+        screen._loadStepsShown = true;
+        MoveBarTo(bar, bar.Value + (LoadStepCeiling - bar.Value) * LoadStepShare);
     }
 
     /// <summary>Switches to simulated progress from where the bar stands; a running accurate bar keeps counting too.</summary>
