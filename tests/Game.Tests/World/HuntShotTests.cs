@@ -65,6 +65,9 @@ public sealed class HuntShotTests : IDisposable
             "{\"animalId\":\"" + a.Id + "\",\"type\":\"WHITETAIL_DEER\",\"level\":1,\"health\":100,\"visuals\":\"Animals/WHITETAIL_DEER/Fur/WHITETAIL_DEER_FUR_02\",\"isObjective\":" + (a.Objective ? "true" : "false") + "}"));
         _world.HandleWorldDataResponse(JsonValue.Parse(
             "{\"gamePlayId\":\"hunt-7\",\"reserve\":\"RESERVE_01\",\"regions\":[{\"name\":\"" + Region + "\",\"animal\":[" + list + "]}]}"));
+        // The first hunt of the reserve in a process builds its land a step a frame and spawns the animals a few a
+        // frame; later ones find the land built.
+        for (var frame = 0; frame < 3000 && _world.ListOfAnimals.Count < animals.Length; frame++) _rig.Frames();
         _rig.Frames(30);
         return _world.ListOfAnimals.Cast<AnimalBase>().ToList();
     }
