@@ -118,12 +118,21 @@ public sealed partial class NetworkRequestManager
         return -1;
     }
 
+    /// <summary>
+    /// A pass's real-time budget in milliseconds in place of the configured one. A rig that steps a manual clock
+    /// lifts it: a pass cut short by a busy machine sends its remaining requests a frame later, so their replies
+    /// would land at a game time that depends on the load.
+    /// </summary>
+    internal static float? QueueTimeLimit { get; set; }
+
     private static IEnumerator<Wait> RunQueue()
     {
-        var pass = new QueuePass(GameConfig.GetConfigValue("NETWORK_QUEUE_TIME_LIMIT", 5f));
+        var configured = GameConfig.GetConfigValue("NETWORK_QUEUE_TIME_LIMIT", 5f);
+        var pass = new QueuePass(configured);
         yield return Wait.EndOfFrame;
         while (true)
         {
+            pass.BudgetMilliseconds = QueueTimeLimit ?? configured;
             pass.Run();
             yield return Wait.NextFrame;
         }
@@ -132,6 +141,8 @@ public sealed partial class NetworkRequestManager
     /// <summary>One routine's reusable pass state: made once, so a pass allocates nothing in steady state.</summary>
     internal sealed class QueuePass(float budgetMilliseconds)
     {
+        public float BudgetMilliseconds { get; set; } = budgetMilliseconds;
+
         private static readonly Comparison<NetworkRequest?> Order = Compare;
 
         private readonly HashSet<int> _pending = [];
@@ -159,7 +170,7 @@ public sealed partial class NetworkRequestManager
                 Handle(request, now);
                 // Checked after each request: a pass whose thread was held up before it began still moves one
                 // request on, where a check first would let a busy machine stall the queue a frame at a time.
-                if (_stopwatch.ElapsedMilliseconds > budgetMilliseconds)
+                if (_stopwatch.ElapsedMilliseconds > BudgetMilliseconds)
                     break;
             }
         }

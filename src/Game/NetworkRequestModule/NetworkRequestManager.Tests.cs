@@ -18,6 +18,7 @@ public sealed partial class NetworkRequestManager
         Device = null;
         IsHostingSession = s_hostingSession;
         LastCompletedRequestID = -1;
+        QueueTimeLimit = null;
         ResetClockForTests();
     }
 }

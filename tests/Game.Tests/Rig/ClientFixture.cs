@@ -129,7 +129,18 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
     /// a test meets after a given number of frames does not depend on how busy the machine was. No frame runs while
     /// it waits, so the input a test holds for one frame is read in one frame.
     /// </summary>
-    public bool HoldTimeForReplies { get; set; }
+    public bool HoldTimeForReplies
+    {
+        get => _holdTimeForReplies;
+        set
+        {
+            _holdTimeForReplies = value;
+            // Every request due in a frame also leaves in it, however long the queue's pass takes on this machine.
+            NetworkRequestManager.QueueTimeLimit = value ? float.PositiveInfinity : null;
+        }
+    }
+
+    private bool _holdTimeForReplies;
 
     /// <summary>One frame of <paramref name="seconds"/> game time.</summary>
     public void Frame(double seconds = 0)
