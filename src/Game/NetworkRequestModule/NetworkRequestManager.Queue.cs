@@ -242,7 +242,12 @@ public sealed partial class NetworkRequestManager
             if (b is null)
                 return 1;
             var byPriority = b.Priority.CompareTo(a.Priority);
-            return byPriority != 0 ? byPriority : a.TimeCreated.CompareTo(b.TimeCreated);
+            if (byPriority != 0)
+                return byPriority;
+            var byAge = a.TimeCreated.CompareTo(b.TimeCreated);
+            // Requests made in one frame share a creation time; the list's sort keeps no order among equals, so
+            // a long queue would send them shuffled. The id counts up as they are made.
+            return byAge != 0 ? byAge : a.RequestId.CompareTo(b.RequestId);
         }
     }
 

@@ -48,6 +48,27 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void Requests_of_one_priority_made_in_one_frame_go_out_in_the_order_they_were_made()
+    {
+        using var rig = new ClientFixture(backend);
+        // More than a short list: the sort orders a few entries by insertion and many by partitions, which would
+        // shuffle requests whose keys are equal.
+        var made = Enumerable.Range(0, 40).Select(_ => NetworkRequest.Get("/serverconfig")).ToList();
+        var sent = new List<int>();
+        Action<NetworkRequest, Engine.Http.HttpRequest> record = (r, _) => sent.Add(r.RequestId);
+        NetworkRequest.Sent += record;
+        try
+        {
+            rig.PumpUntil(() => sent.Count == made.Count, "every request sent");
+        }
+        finally
+        {
+            NetworkRequest.Sent -= record;
+        }
+        Assert.Equal(made.Select(r => r.RequestId), sent);
+    }
+
+    [Fact]
     public void A_pass_held_up_past_its_budget_before_it_begins_still_sends_the_first_request()
     {
         using var rig = new ClientFixture(backend);
