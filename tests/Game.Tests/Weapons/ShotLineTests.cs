@@ -62,7 +62,9 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         if (swaying)
             rig.Game.PumpUntil(() => Degrees(eye.Forward, Unswayed()) > 0.5f, "the sway to carry the view off the aim", frameSeconds: HuntDriver.Tick);
         else
-            Assert.True(Degrees(eye.Forward, Unswayed()) < 0.01f, "without sway the view is the aim");
+            // Waited for rather than read after a fixed count of frames: one run on a busy machine found the view
+            // still off the aim thirty frames after the sway was switched off.
+            rig.Game.PumpUntil(() => Degrees(eye.Forward, Unswayed()) < 0.01f, "without sway the view to come to the aim", frameSeconds: HuntDriver.Tick);
         gun.Controller.CurrentDispersion = 0f;
 
         var target = new SceneObject("Still target");
