@@ -62,9 +62,13 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         if (swaying)
             rig.Game.PumpUntil(() => Degrees(eye.Forward, Unswayed()) > 0.5f, "the sway to carry the view off the aim", frameSeconds: HuntDriver.Tick);
         else
-            // Waited for rather than read after a fixed count of frames: one run on a busy machine found the view
-            // still off the aim thirty frames after the sway was switched off.
-            rig.Game.PumpUntil(() => Degrees(eye.Forward, Unswayed()) < 0.01f, "without sway the view to come to the aim", frameSeconds: HuntDriver.Tick);
+            // Held off every frame and waited for: the hunter's set-up of a gun writes its stock's share of the sway
+            // again, and runs on a busy machine found the view still off the aim thirty frames after it was zeroed.
+            rig.Game.PumpUntil(() =>
+            {
+                hunter.WeaponSway!.SetWeaponSwayMultiplier(0f);
+                return Degrees(eye.Forward, Unswayed()) < 0.01f;
+            }, "without sway the view to come to the aim", frameSeconds: HuntDriver.Tick);
         gun.Controller.CurrentDispersion = 0f;
 
         var target = new SceneObject("Still target");
