@@ -80,6 +80,9 @@ public sealed partial class TesselNetworkManager
         }
         scenes.UnloadAsync(empty);
         yield return Wait.NextFrame;
+        // The last hunt's animals and objectives go with it, as on the way out: kept, they stood in the new hunt
+        // beside its own, and the backend refused every shot at them, the new hunt having no such animals.
+        WorldManager.Instance.RealNull()?.CleanUp();
         WorldManager.Instance.RealNull()?.LoadLastHunt();
     }
 }

@@ -85,6 +85,19 @@ public sealed class HuntShotTests : IDisposable
     };
 
     [Fact]
+    public void A_restarted_hunt_keeps_none_of_the_last_hunts_animals()
+    {
+        var old = Populate(Animal("a1", objective: true), Animal("a2"));
+        Assert.Equal(2, _world.ListOfAnimals.Count);
+
+        _rig.Manager.StopHostAndReloadScene();
+        _rig.Frames(10);
+
+        Assert.All(old, animal => Assert.DoesNotContain(animal, _world.ListOfAnimals));
+        Assert.All(old, animal => Assert.False(animal.IsAlive, $"{animal.SceneObject.Name} still stands"));
+    }
+
+    [Fact]
     public void A_hit_posts_distance_spook_and_location_and_a_character_hit_or_a_hit_without_weapon_posts_nothing()
     {
         var deer = Populate(Animal("a1"))[0];
