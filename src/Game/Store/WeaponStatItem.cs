@@ -20,17 +20,11 @@ public sealed class WeaponStatItem : Component
     public UiLabel? _currentValueLabel;
     public UiLabel? _maxLabel;
     public UiLabel? _upgradeValueLabel;
-    public RatingStars? _attachmentRanks;
-
-    /// <summary>One mark per pip, shown on the pip the next upgrade fills.</summary>
-    public List<SceneObject?> _upgradeMarks = [];
+    public AttachmentRanks? _attachmentRanks;
 
     public SceneObject? _button;
     public SceneObject? _upgradeParticleTrigger;
     public List<SceneObject?> _upgradeLevelParticleTriggers = [];
-
-    private int _shownLevel;
-    private bool _upgradePending;
 
     public WeaponAttachmentsModel.Attachment? Attachment => _attachment;
 
@@ -53,15 +47,9 @@ public sealed class WeaponStatItem : Component
     public void SetLevel(int level, int maxLevel)
     {
         if (_attachmentRanks.RealNull() is not { } ranks) return;
-        _shownLevel = level;
-        _upgradePending = false;
-        for (var i = 0; i < ranks._starList.Count; i++)
-        {
-            if (ranks._starList[i].RealNull() is not { } pip) continue;
-            pip.SceneObject.SetActive(i < maxLevel);
-            pip.SetState(i < level ? RatingStarStates.Unlocked : RatingStarStates.Locked);
-        }
-        ShowUpgradeMark();
+        ranks.SetMaxLevel(maxLevel);
+        ranks.Initialize(level, changeSprite: true);
+        ranks.DisplayUpgradeVisuals(false);
     }
 
     public void SetButtonState(bool isEnabled)
@@ -70,8 +58,7 @@ public sealed class WeaponStatItem : Component
         if (_attachment is { } attachment) SetCurrentValueText(attachment.GetCurrentLevelStatDescription(false));
         button.SetActive(isEnabled);
         _upgradeValueLabel.RealNull()?.SceneObject.SetActive(isEnabled);
-        _upgradePending = isEnabled;
-        ShowUpgradeMark();
+        _attachmentRanks.RealNull()?.DisplayUpgradeVisuals(isEnabled);
     }
 
     /// <summary>Bound to the row's button.</summary>
@@ -107,11 +94,6 @@ public sealed class WeaponStatItem : Component
     public void SetUpgradeValueText(string text) => SetText(_upgradeValueLabel, text);
 
     public void SetMaxValueText(string text) => SetText(_maxLabel, text);
-
-    private void ShowUpgradeMark()
-    {
-        for (var i = 0; i < _upgradeMarks.Count; i++) _upgradeMarks[i].RealNull()?.SetActive(_upgradePending && i == _shownLevel);
-    }
 
     private static void Replay(SceneObject? effect)
     {

@@ -139,6 +139,10 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         WaitUnblocked(rig, panel, "the star upgrade");
         Assert.Equal(States.SelectAttachment, panel.CurrentState);
         Assert.True(panel._weaponNoise!._button!.ActiveInHierarchy);
+        // The barrel's pips show its levels, and the one the upgrade would fill is marked.
+        var (pips, levels) = (panel._weaponNoise._attachmentRanks!._difficultyItemList.Count, panel._weaponNoise.Attachment!.MaximumLevel);
+        Assert.InRange(levels, 2, pips);
+        Assert.Equal(Ranks(pips, levels, lit: 0, next: 0), Ranks(panel._weaponNoise));
         Assert.Equal(["virtual_payment", "weaponUpgrade", "virtual_payment", "weaponUpgrade"], Events());
 
         Press(rig, panel._weaponNoise._button);
@@ -146,6 +150,7 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         Assert.Equal(1, InventoryManager.PlayerInventory!.GetItem("RIFLE_BOLT_308")!.Data!.GetInt("barrel_level"));
         Assert.Equal(States.Upgrade, panel.CurrentState);
         Assert.False(panel._weaponNoise._button.ActiveSelf);
+        Assert.Equal(Ranks(pips, levels, lit: 1, next: -1), Ranks(panel._weaponNoise));
         var choice = _analytics.Events.Last();
         Assert.Equal("attachmentChoice", choice.Name);
         Assert.Equal(["RIFLE_BOLT_308", "Barrel", "BARREL_STANDARD"], choice.Parameters.Take(3).Select(p => p.TextValue));
@@ -156,6 +161,16 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         Assert.False(panel.SceneObject.ActiveInHierarchy);
         Assert.Empty(rig.Game.Errors);
     }
+
+    /// <summary>The row's pips as shown: '#' lit, 'o' unlit, '>' marked as the next upgrade, '-' above the top level.</summary>
+    private static string Ranks(WeaponStatItem row) =>
+        string.Concat(row._attachmentRanks!._difficultyItemList.Cast<AttachmentRank>().Select(p =>
+            !p.SceneObject.ActiveInHierarchy ? '-'
+            : p._upgradeVisuals!.ActiveInHierarchy ? '>'
+            : p.starSprite!.Color == row._attachmentRanks._filledSpriteColor ? '#' : 'o'));
+
+    private static string Ranks(int pips, int levels, int lit, int next) =>
+        string.Concat(Enumerable.Range(0, pips).Select(i => i >= levels ? '-' : i == next ? '>' : i < lit ? '#' : 'o'));
 
     [Fact]
     public void Buying_in_the_window_presents_the_weapon_and_a_price_out_of_reach_opens_the_store_on_its_currency()

@@ -37,18 +37,33 @@ public sealed partial class EquipmentUpgradeTemplate
             position: new Vector2(left + 290, 20), depth: 3);
         row._upgradeValueLabel = theme.Label(o, "Gain", "", theme.SmallSize + 1, theme.Palette.Confirm, bold: true, position: new Vector2(150, -4), depth: 3);
         row._upgradeValueLabel.SceneObject.SetActive(false);
-        row._attachmentRanks = MenuPieces.StarRow(theme, o, "Ranks", Pips, 16, new Vector2(left + 140, -26), 3);
-        for (var i = 0; i < Pips; i++)
-        {
-            var mark = theme.Sprite(row._attachmentRanks._starList[i]!.SceneObject, "Next", "frame", 22, 22, theme.Palette.Confirm, depth: 6).SceneObject;
-            mark.SetActive(false);
-            row._upgradeMarks.Add(mark);
-        }
+        row._attachmentRanks = Ranks(theme, o, new Vector2(left + 140, -26));
         var button = theme.Button(o, "Upgrade", "", ButtonStyle.Primary, 56, 48, "plain-arrow", new Vector2(RowWidth / 2f - 40, 0), 4);
         button.Bind(row, nameof(WeaponStatItem.HandleOnClick));
         button.SceneObject.SetActive(false);
         row._button = button.SceneObject;
         return row;
+    }
+
+    /// <summary>One pip per attachment level, the earned ones lit; the frame marks the pip the next upgrade fills.</summary>
+    private static AttachmentRanks Ranks(UiTheme theme, SceneObject parent, Vector2 at)
+    {
+        const int Size = 16;
+        var ranks = UiTheme.Object(parent, "Ranks", at).AddComponent<AttachmentRanks>();
+        ranks._filledSpriteName = ranks._emptySpriteName = UiTheme.IconName("star-medal");
+        ranks._filledSpriteColor = theme.Palette.Gold;
+        ranks._emptySpriteColor = theme.Palette.Track;
+        ranks._disableIfEmpty = false;
+        for (var i = 0; i < Pips; i++)
+        {
+            var slot = UiTheme.Object(ranks.SceneObject, "Rank" + (i + 1), new Vector2((i - (Pips - 1) / 2f) * (Size + 6), 0));
+            var pip = slot.AddComponent<AttachmentRank>();
+            pip.starSprite = theme.Icon(slot, "star-medal", Size, theme.Palette.Track, depth: 3);
+            pip._upgradeVisuals = theme.Sprite(slot, "Next", "frame", 22, 22, theme.Palette.Confirm, depth: 6).SceneObject;
+            pip._upgradeVisuals.SetActive(false);
+            ranks._difficultyItemList.Add(pip);
+        }
+        return ranks;
     }
 
     private static void Actions(UiTheme theme, SceneObject o, EquipmentUpgradePanel panel, bool withEquipButtons)
