@@ -127,12 +127,12 @@ public sealed class WindowPiecesTests : IDisposable
     [Fact]
     public void The_busy_panel_hides_itself_only_when_timed_and_only_from_its_latest_showing()
     {
-        var panelObject = new SceneObject("LoadingPanel");
-        var panel = panelObject.AddComponent<LoadingPanel>();
-        panel._loadingMessage = new SceneObject("Message", panelObject).AddComponent<Engine.UI.Widgets.UiLabel>();
-        panel._loadingMessageLocalization = new SceneObject("Localised", panelObject).AddComponent<Engine.UI.Widgets.UiLabel>();
-        panel._loadingPanelKiller = panelObject.AddComponent<LoadingPanelTimeout>();
-        panelObject.SetActive(false);
+        // The window layer's own busy panel, with the killer its template gives it.
+        GUIManager.ResetStatics();
+        var manager = Kv.UI.Templates.WindowLayer.Install(_loop.Resources, ShippedTheme.Load(), input: null);
+        var panelObject = manager.SceneObject.FindChild("LoadingPanel")!;
+        Assert.IsType<KillLoadingscreen>(panelObject.GetComponent<LoadingPanel>()!._loadingPanelKiller);
+        Assert.False(panelObject.ActiveSelf);
         void Wait(double seconds) => _loop.RunFrames((int)(seconds / 0.1), 0.1);
 
         LoadingPanel.Show("Busy", useTimer: false);

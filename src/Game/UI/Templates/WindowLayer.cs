@@ -103,7 +103,7 @@ public static class WindowLayer
         spinner.SceneObject.AddComponent<MapSpinner>().spinspeed = -240f;
         loadingPanel._loadingMessage = theme.Label(box.SceneObject, "Message", "", theme.BodySize, width: 380, position: new Vector2(0, 8), depth: 3);
         loadingPanel._loadingMessageLocalization = theme.Label(box.SceneObject, "Default", "Please wait", theme.BodySize, width: 380, position: new Vector2(0, 8), depth: 3);
-        loadingPanel._loadingPanelKiller = panel.AddComponent<LoadingPanelTimeout>();
+        loadingPanel._loadingPanelKiller = panel.AddComponent<KillLoadingscreen>();
         var wait = o.AddComponent<RequestWaitPanel>();
         var giveUp = theme.Button(box.SceneObject, "GiveUp", "Give up", ButtonStyle.Secondary, 200, 48, "cancel", new Vector2(0, -58), 3);
         giveUp.Bind(wait, nameof(RequestWaitPanel.GiveUp));
