@@ -14,15 +14,6 @@ public abstract class GUISingleton<T> : Component where T : GUISingleton<T>
         {
             if (_instance.RealNull() is { } alive)
                 return alive;
-            if (GUISingletonRoots.Roots is { } custom)
-            {
-                foreach (var root in custom())
-                {
-                    if (root.RealNull()?.GetComponentInChildren<T>(includeInactive: true) is { } found)
-                        return _instance = found;
-                }
-                return null;
-            }
             // Callers ask every frame while no instance exists: walk the list by index, so the miss allocates nothing.
             var roots = Engine.UI.UiRoot.EnabledRoots;
             for (var i = 0; i < roots.Count; i++)
@@ -49,18 +40,5 @@ public abstract class GUISingleton<T> : Component where T : GUISingleton<T>
     {
         if (ReferenceEquals(_instance, this))
             _instance = null;
-    }
-}
-
-/// <summary>Where <see cref="GUISingleton{T}"/> looks: the UI layer's roots in their order.</summary>
-public static class GUISingletonRoots
-{
-    /// <summary>Where to look instead of the interface's enabled roots (null: those roots, in the order they were enabled); for tests.</summary>
-    public static Func<IEnumerable<SceneObject>>? Roots { get; set; }
-
-    public static IEnumerable<SceneObject> EnabledUiRoots()
-    {
-        foreach (var root in Engine.UI.UiRoot.EnabledRoots)
-            yield return root.SceneObject;
     }
 }

@@ -27,7 +27,6 @@ public sealed class StartupObjectsTests : IDisposable
     {
         _log.Dispose();
         FailSafeCamera.Instance?.SceneObject.DestroyImmediate();
-        GUISingletonRoots.Roots = null;
         Managers.RestartRequestManager = null;
         Managers.ProfileCleanUp = null;
         Managers.WindowManagerObject = null;
