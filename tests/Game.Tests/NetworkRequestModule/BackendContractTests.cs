@@ -80,7 +80,7 @@ public sealed class BackendContractTests(LocalBackendFixture backend) : IClassFi
         string[] outside = [BriskKPI.GameStartPath];
         var table = BackendRoutes.All.Select(r => r.Path).ToList();
         var unlisted = new List<string>();
-        foreach (var type in typeof(BackendRoutes).Assembly.GetTypes())
+        foreach (var type in typeof(NetworkRequest).Assembly.GetTypes())
         {
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
             {

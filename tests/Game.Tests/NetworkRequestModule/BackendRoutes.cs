@@ -1,8 +1,10 @@
 using System.Globalization;
+using Kv;
 using Kv.Inbox;
 using Kv.Inventory;
+using Kv.NetworkRequestModule;
 
-namespace Kv.NetworkRequestModule;
+namespace Game.Tests.NetworkRequestModule;
 
 /// <summary>One call the client makes to the backend: its verb and its path, with "{pid}" for the player's id and
 /// other names in braces for the rest of what the caller fills in.</summary>
@@ -10,7 +12,8 @@ public readonly record struct BackendRoute(string Method, string Path, bool Deve
 
 /// <summary>
 /// Every backend call of the client, from the same constants the callers use, so that a backend can be checked
-/// against the whole of what this client asks of it. A caller that adds a route adds it here.
+/// against the whole of what this client asks of it. A caller that adds a route adds it here; the contract tests
+/// find a path constant of the game that the table lacks.
 /// </summary>
 public static class BackendRoutes
 {
@@ -32,9 +35,9 @@ public static class BackendRoutes
         new("GET", ConfigData.IAP_CONFIG_ROUTE),
         new("GET", ConfigData.SERVER_CONFIG_ROUTE),
         new("GET", ItemConfig.ITEM_CONFIGS_ROUTE),
-        new("GET", GraphicsSettings.GraphicsSettings.QualityPath),
+        new("GET", Kv.GraphicsSettings.GraphicsSettings.QualityPath),
         new("POST", Metrics.Path),
-        new("POST", PerfMonitor.PerfMonitor.Path),
+        new("POST", Kv.PerfMonitor.PerfMonitor.Path),
         new("POST", FeedbackRequest.Path + Player),
         new("GET", FtueManager.TutorialRequest),
         new("POST", FtueManager.TutorialRequest),
