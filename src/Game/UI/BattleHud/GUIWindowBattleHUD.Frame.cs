@@ -28,8 +28,8 @@ public sealed partial class GUIWindowBattleHUD
         move.DoUpdate();
         look.DoUpdate();
         ReadDesktopButtons();
-        if (joystickThumb.RealNull() is { } thumb)
-            thumb.Transform.SetLocalXY(move.CurrentOutput.Position * 60f);
+        if (joystick.RealNull() is { } graphic)
+            graphic.SetThumbPosition(move.CurrentOutput.Position.X, move.CurrentOutput.Position.Y);
         if (Player is not { } player) return;
         var stick = move.CurrentOutput.Position;
         var keys = DesktopHudControls.MoveStick(Device);

@@ -16,7 +16,7 @@ public sealed partial class GUIWindowBattleHUD
     public SceneObject? respawnObject;
     public SceneObject? killerPanel;
     public UiLabel? killerLabel;
-    public SceneObject? joystick;
+    public UIJoystick? joystick;
     public bool? joystickVisibilityOverride;
 
     /// <summary>Reads the look and stick tuning; each key missing from the entry keeps the template's value.</summary>
@@ -36,7 +36,7 @@ public sealed partial class GUIWindowBattleHUD
     {
         var hidden = !ProfileSettings.VirtualJoystick;
         if (joystickVisibilityOverride is { } forced) hidden = forced;
-        joystick.RealNull()?.SetActive(!hidden);
+        joystick.RealNull()?.SetVisibility(hidden);
     }
 
     public void ShowHUD()

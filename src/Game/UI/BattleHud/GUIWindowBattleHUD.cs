@@ -32,7 +32,6 @@ public sealed partial class GUIWindowBattleHUD : GUIWindowBase
     public UiButton? fireButton;
     public UiButton? reloadButton;
     public SceneObject? helpStrip;
-    public SceneObject? joystickThumb;
     public CrosshairController? crosshairController;
     public CombatTextController? combatTextController;
     public UICustomizable? customization;

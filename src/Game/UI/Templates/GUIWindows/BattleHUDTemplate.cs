@@ -95,7 +95,7 @@ public sealed class BattleHUDTemplate : WindowTemplate
         TouchAreas(theme, hud, main, buttons);
         hud.customization = Customization(hud, (fire.SceneObject, UICustomizableItem.ComponentType.Fire),
             (aim.SceneObject, UICustomizableItem.ComponentType.Aim), (reload.SceneObject, UICustomizableItem.ComponentType.Reload),
-            (hud.joystick!, UICustomizableItem.ComponentType.Joystick));
+            (hud.joystick!.SceneObject, UICustomizableItem.ComponentType.Joystick));
         hud.crosshairController = Crosshair(theme, main);
         PenaltyBadge(theme, main);
         hud.combatTextController = CombatText(theme, layer);
@@ -440,8 +440,9 @@ public sealed class BattleHUDTemplate : WindowTemplate
     {
         var stick = theme.Sprite(main, "MoveArea", "circle", StickSize, StickSize, Disc, StickAt, 2);
         theme.Sprite(stick.SceneObject, "Edge", "ring", StickSize, StickSize, new Color(1f, 1f, 1f, 0.3f), default, 3);
-        hud.joystick = stick.SceneObject;
-        hud.joystickThumb = theme.Sprite(stick.SceneObject, "Thumb", "circle", 84, 84, new Color(1f, 1f, 1f, 0.55f), default, 4).SceneObject;
+        hud.joystick = stick.SceneObject.AddComponent<UIJoystick>();
+        hud.joystick._backgroundSprite = stick;
+        hud.joystick._thumbSprite = theme.Sprite(stick.SceneObject, "Thumb", "circle", 84, 84, new Color(1f, 1f, 1f, 0.55f), default, 4);
         hud.moveController = UiTheme.Object(main, "MoveController").AddComponent<UITouchController>();
         hud.moveController.touchAreaWidget = stick.SceneObject;
         hud.moveController.disallowedWidgets.AddRange(buttons);
