@@ -55,6 +55,30 @@ public sealed class WindowPiecesTests : IDisposable
     }
 
     [Fact]
+    public void Switching_states_back_and_forth_allocates_nothing()
+    {
+        // As a hovered animal's bar does each time the crosshair crosses it.
+        var (owner, lockIcon, _, both) = Visuals();
+        owner.ActivateState(Look.Selected);
+        long allocated = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 4; i++)
+            {
+                owner.ActivateState(Look.Locked);
+                owner.ActivateState(Look.Selected);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal((false, true), (lockIcon.ActiveSelf, both.ActiveSelf));
+        // A value outside the declared ones still switches nothing and names itself as before.
+        owner.ActivateState((Look)7);
+        Assert.Equal((false, false), (lockIcon.ActiveSelf, both.ActiveSelf));
+    }
+
+    [Fact]
     public void Back_callbacks_run_newest_first_skip_hidden_owners_and_answer_one_press_each()
     {
         var handler = new BackButtonHandler();

@@ -31,8 +31,15 @@ public abstract class StatesObjectWrapper<TState> : Component, IObjectStates<TSt
 
     public void SetStateVisualsActive(TState state, bool enable)
     {
-        var name = state.ToString();
+        var name = NameOf(state);
         foreach (var group in _stateVisualsList)
             if (group is not null && group.state == name) group.EnableVisuals(enable);
     }
+
+    // A hover shows and hides a bar's groups every time; naming the value through the boxed enumeration allocated
+    // on each switch, so the names of the declared values are read once.
+    private static readonly Dictionary<TState, string> Names = Enum.GetValues<TState>()
+        .DistinctBy(v => v).ToDictionary(v => v, v => v.ToString());
+
+    private static string NameOf(TState state) => Names.TryGetValue(state, out var name) ? name : state.ToString();
 }
