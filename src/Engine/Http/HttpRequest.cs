@@ -19,7 +19,8 @@ public sealed partial class HttpRequest : IDisposable
 
     private readonly HttpClient _client;
     private readonly Func<double> _clock;
-    private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
+    // Room for a backend request's standard set and its extras, which grew the table twice per request.
+    private readonly Dictionary<string, string> _headers = new(12, StringComparer.OrdinalIgnoreCase);
     private CancellationTokenSource? _cancel;
     private Outcome? _outcome;
     private readonly HttpMethod _method;
@@ -34,7 +35,7 @@ public sealed partial class HttpRequest : IDisposable
         ArgumentException.ThrowIfNullOrWhiteSpace(url);
         Method = method;
         // Checked here so a bad verb fails where it is written, not on the first send.
-        _method = new HttpMethod(method);
+        _method = KnownMethod(method) ?? new HttpMethod(method);
         Url = url;
         _client = client ?? SharedClient;
         _clock = clock ?? (() => RealTime.Elapsed.TotalSeconds);
@@ -111,6 +112,17 @@ public sealed partial class HttpRequest : IDisposable
         Abort();
         _disposed = true;
     }
+
+    // The shared verb objects for the standard verbs as written: every request made one of its own.
+    private static HttpMethod? KnownMethod(string method) => method switch
+    {
+        "GET" => HttpMethod.Get,
+        "POST" => HttpMethod.Post,
+        "PUT" => HttpMethod.Put,
+        "DELETE" => HttpMethod.Delete,
+        "HEAD" => HttpMethod.Head,
+        _ => null,
+    };
 
     private HttpRequestMessage BuildMessage(Uri uri)
     {

@@ -194,6 +194,8 @@ public static class GameStatics
         "ConfigData._sequence",
         // The headers of the request being built; every send fills it from the start.
         "Kv.NetworkRequestModule.NetworkRequestHeaders.Shared",
+        // The last player name with its header encoding: a pure function's last answer.
+        "Kv.NetworkRequestModule.NetworkRequestHeaders.s_lastEncodedName",
         // Reserve land, cover and animal controllers built from code: the same on every build, and seconds to make.
         "Kv.Content.Reserves.ReserveAssets.s_built",
         "Kv.Content.Animals.AnimalAnimation.s_controllers",

@@ -136,6 +136,8 @@ public sealed partial class NetworkRequest : INetworkRequest, IDisposable
     {
         if (headers is null)
             return;
+        if (headers.Count > 0)
+            _customHeaders ??= new Dictionary<string, string>(headers.Count, StringComparer.Ordinal);
         foreach (var (key, value) in headers)
             SetHeader(key, value);
     }

@@ -24,10 +24,21 @@ public static partial class NetworkRequestConfig
     /// </summary>
     public static bool IsBackendUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
-            return false;
-        return BackendOrigins.Contains(OriginOf(uri));
+        ArgumentNullException.ThrowIfNull(url);
+        if (BackendUrlAnswers.TryGetValue(url, out var known))
+            return known;
+        var answer = Uri.TryCreate(url, UriKind.Absolute, out var uri) && BackendOrigins.Contains(OriginOf(uri));
+        // A request asks several times (its headers, its send) and the ping and the inbox ask with the same URL
+        // every few seconds; parsing it each time allocated. The few URLs a session uses fit; a session that
+        // sends many distinct ones starts the table afresh rather than letting it grow.
+        if (BackendUrlAnswers.Count >= MaxRememberedUrls)
+            BackendUrlAnswers.Clear();
+        BackendUrlAnswers[url] = answer;
+        return answer;
     }
+
+    private const int MaxRememberedUrls = 256;
+    private static readonly Dictionary<string, bool> BackendUrlAnswers = new(StringComparer.Ordinal);
 
     /// <summary>Trusts one more backend host with the session token (another service of the same backend, such as
     /// the season service). Kept across <see cref="Initialize"/>.</summary>
@@ -37,6 +48,7 @@ public static partial class NetworkRequestConfig
             throw new ArgumentException("Not an absolute http or https URL.", nameof(url));
         ExtraBackendHosts.Add(OriginOf(uri));
         BackendOrigins.Add(OriginOf(uri));
+        BackendUrlAnswers.Clear();
     }
 
     /// <summary>
@@ -73,6 +85,7 @@ public static partial class NetworkRequestConfig
         }
         foreach (var origin in ExtraBackendHosts)
             BackendOrigins.Add(origin);
+        BackendUrlAnswers.Clear();
     }
 
     private static string OriginOf(Uri uri) =>

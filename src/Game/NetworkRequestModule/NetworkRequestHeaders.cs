@@ -34,7 +34,7 @@ public static class NetworkRequestHeaders
                 AddWhenSet(headers, ClientToken, session.ServerToken);
             }
             if (!string.IsNullOrEmpty(session.PlayerName))
-                headers[Name] = Convert.ToBase64String(Encoding.UTF8.GetBytes(session.PlayerName));
+                headers[Name] = EncodedName(session.PlayerName);
         }
         headers[Platform] = NetworkRequestConfig.PLATFORM_NAME;
         headers[ClientVersion] = NetworkRequestConfig.CLIENT_VERSION_NUMBER;
@@ -59,6 +59,16 @@ public static class NetworkRequestHeaders
     internal static bool MayCarry(string key, string url) =>
         (!string.Equals(key, Token, StringComparison.OrdinalIgnoreCase) && !string.Equals(key, ClientToken, StringComparison.OrdinalIgnoreCase))
         || NetworkRequestConfig.IsBackendUrl(url);
+
+    // Every request carries the name; it changes only when the player renames, so the last encoding is kept.
+    private static (string Name, string Encoded) s_lastEncodedName = ("", "");
+
+    private static string EncodedName(string name)
+    {
+        if (!string.Equals(name, s_lastEncodedName.Name, StringComparison.Ordinal))
+            s_lastEncodedName = (name, Convert.ToBase64String(Encoding.UTF8.GetBytes(name)));
+        return s_lastEncodedName.Encoded;
+    }
 
     private static void AddWhenSet(IDictionary<string, string> headers, string key, string? value)
     {

@@ -30,8 +30,8 @@ public sealed partial class NetworkRequestManager
     {
         if (!IsQueueStarted)
             return;
-        var headers = new Dictionary<string, string>(NetworkRequestHeaders.GetWWWHeader(), StringComparer.Ordinal);
-        var request = NetworkRequest.Get("/ping/", PingReceived, headers);
+        // The request copies the shared standard set before anything can refill it.
+        var request = NetworkRequest.Get("/ping/", PingReceived, NetworkRequestHeaders.GetWWWHeader());
         OnBeforePing?.Invoke(request);
         if (_PingRequestId == -1)
         {

@@ -14,8 +14,12 @@ public readonly struct Md5Hash : IEquatable<Md5Hash>
     public static readonly Md5Hash Empty = default;
 
     /// <summary>A null array hashes as the empty input.</summary>
-    public Md5Hash(byte[]? bytes) : this((ReadOnlySpan<byte>)Digest(bytes ?? []))
+    public Md5Hash(byte[]? bytes)
     {
+        // On the stack: every backend reply is hashed.
+        Span<byte> digest = stackalloc byte[MD5.HashSizeInBytes];
+        MD5.HashData(bytes ?? [], digest);
+        this = new Md5Hash((ReadOnlySpan<byte>)digest);
     }
 
     /// <summary>The UTF-8 bytes of the text; a null text hashes as "".</summary>

@@ -52,6 +52,48 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     }
 
     [Fact]
+    public void A_url_s_backend_answer_follows_the_hosts_as_they_change()
+    {
+        try
+        {
+            NetworkRequestConfig.Initialize("https://api.hunt.example");
+            var player = NetworkRequestConfig.FormUrl("/player");
+            const string season = "https://season.hunt.example/season";
+            Assert.Equal((true, false), (NetworkRequestConfig.IsBackendUrl(player), NetworkRequestConfig.IsBackendUrl(season)));
+            NetworkRequestConfig.AddBackendHost("https://season.hunt.example");
+            Assert.True(NetworkRequestConfig.IsBackendUrl(season));
+            // Another backend: the old server's URLs may no longer get the token; the added host is kept.
+            NetworkRequestConfig.Initialize("https://other.hunt.example");
+            Assert.Equal((false, true), (NetworkRequestConfig.IsBackendUrl(player), NetworkRequestConfig.IsBackendUrl(season)));
+        }
+        finally
+        {
+            NetworkRequestConfig.ResetToDefaults();
+        }
+    }
+
+    [Fact]
+    public void A_renamed_player_s_next_headers_carry_the_new_name()
+    {
+        var session = new TestSession { PlayerName = "Ærling" };
+        var previous = NetworkRequestManager.Session;
+        NetworkRequestManager.Session = session;
+        try
+        {
+            var headers = new Dictionary<string, string>();
+            NetworkRequestHeaders.Fill(headers);
+            Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes("Ærling")), headers["x-name"]);
+            session.PlayerName = "Øyvind";
+            NetworkRequestHeaders.Fill(headers);
+            Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes("Øyvind")), headers["x-name"]);
+        }
+        finally
+        {
+            NetworkRequestManager.Session = previous;
+        }
+    }
+
+    [Fact]
     public void Standard_headers_carry_the_session_and_the_backend_accepts_them()
     {
         using var rig = new ClientFixture(backend);
