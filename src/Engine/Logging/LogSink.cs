@@ -113,6 +113,40 @@ public sealed class LogSink : IDisposable
 
     public void Dispose() => CloseFile();
 
+    // The file line built in one reused buffer: a loop that logs every frame (a load waiting on the licence) made
+    // a new text per line only to write it. Guarded by the gate.
+    private char[] _fileLine = new char[256];
+    private static readonly string[] KindNames = Enum.GetNames<LogKind>();
+    private const int StampRoom = 64;
+    private const int MaxKeptLine = 16 * 1024;
+
+    private void WriteFileLine(StreamWriter file, LogKind type, string line)
+    {
+        var name = (uint)type < (uint)KindNames.Length ? KindNames[(int)type] : type.ToString();
+        // Room for the time stamp in any culture's separators, then the kind and the line.
+        var length = StampRoom + 3 + name.Length + 2 + line.Length;
+        if (length > MaxKeptLine)
+        {
+            // A rare long line (a stack, a dump) is not worth a buffer held for the rest of the run.
+            file.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{name}] {line}");
+            return;
+        }
+        if (_fileLine.Length < length)
+            _fileLine = new char[Math.Min(Math.Max(length, _fileLine.Length * 2), MaxKeptLine)];
+        var text = _fileLine.AsSpan();
+        if (!DateTime.UtcNow.TryFormat(text[..StampRoom], out var written, "yyyy-MM-dd HH:mm:ss.fff"))
+            written = 0;
+        text[written++] = ' ';
+        text[written++] = '[';
+        name.CopyTo(text[written..]);
+        written += name.Length;
+        text[written++] = ']';
+        text[written++] = ' ';
+        line.CopyTo(text[written..]);
+        written += line.Length;
+        file.WriteLine(text[..written]);
+    }
+
     private void Write(LogKind type, string message, string stack)
     {
         lock (_gate)
@@ -120,7 +154,8 @@ public sealed class LogSink : IDisposable
             var line = stack.Length == 0 ? message : message + Environment.NewLine + stack.TrimEnd();
             if (WriteToConsole && (type != LogKind.Info || InfoToConsole))
                 (type == LogKind.Info ? Console.Out : Console.Error).WriteLine(line);
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{type}] {line}");
+            if (_file is { } file)
+                WriteFileLine(file, type, line);
 
             if (_dispatching)
                 return;

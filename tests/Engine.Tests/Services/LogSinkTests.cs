@@ -92,4 +92,35 @@ public sealed class LogSinkTests : IDisposable
             File.Delete(path);
         }
     }
+    [Fact]
+    public void FileLinesCarryTheTimeAndKindAndWritingThemAllocatesNothing()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "log-" + Guid.NewGuid().ToString("N") + ".txt");
+        using var quiet = new LogSink { WriteToConsole = false };
+        try
+        {
+            quiet.OpenFile(path);
+            quiet.Warning("first");
+            var longLine = new string('x', 20_000);
+            quiet.Info(longLine);
+            long allocated = 0;
+            for (var round = 0; round < 2; round++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 5; i++) quiet.Info("waiting [Progress: 0.9]");
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            quiet.CloseFile();
+            Assert.Equal(0, allocated);
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(12, lines.Length);
+            Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}.\d{2}.\d{2}\.\d{3} \[Warning\] first$", lines[0]);
+            Assert.EndsWith(" [Info] " + longLine, lines[1]);
+            Assert.All(lines[2..], l => Assert.EndsWith(" [Info] waiting [Progress: 0.9]", l));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

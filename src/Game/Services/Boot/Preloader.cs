@@ -71,9 +71,18 @@ public sealed class Preloader : Component
         }
         operation.AllowActivation = false;
         var log = LogSink.Shared;
+        // The line is written every frame while the licence waits, its progress standing still: made again only when it moves.
+        var shown = float.NaN;
+        var line = "";
         while (!operation.IsDone)
         {
-            log.Info(id + " [Progress: " + operation.Progress.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]");
+            var progress = operation.Progress;
+            if (!progress.Equals(shown))
+            {
+                shown = progress;
+                line = id + " [Progress: " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
+            }
+            log.Info(line);
             if (operation.Progress >= ActivationProgress && Eula.HasAcceptedEula)
             {
                 operation.AllowActivation = true;
