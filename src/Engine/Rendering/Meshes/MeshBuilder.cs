@@ -73,6 +73,24 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    // Builders lent to refills, per thread. A refill runs at each first upload of a level of detail, so a builder
+    // of its own grew its arrays from nothing every time; a refill may read a part that refills in turn, hence a stack.
+    [ThreadStatic] private static Stack<MeshBuilder>? t_lent;
+
+    /// <summary>A cleared builder for a refill, to be given back with <see cref="GiveBack"/> once the mesh is refilled.</summary>
+    internal static MeshBuilder Lend()
+    {
+        var builder = t_lent is { Count: > 0 } spare ? spare.Pop() : new MeshBuilder();
+        builder.Clear();
+        return builder;
+    }
+
+    internal static void GiveBack(MeshBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        (t_lent ??= new Stack<MeshBuilder>()).Push(builder);
+    }
+
     /// <summary>Gives a mesh that let go of its vertices what was added, leaving its version and bounds as they are.</summary>
     internal void Refill(Mesh target) =>
         target.SetTriangles(_positions.AsSpan(0, _count), _normals.AsSpan(0, _count), _colors.AsSpan(0, _count * 4));

@@ -117,10 +117,17 @@ public sealed class StaticMeshCombiner(float cellSize)
         {
             built.RefillWith(target =>
             {
-                var again = new MeshBuilder();
-                for (var i = first; i < end; i++)
-                    if (Pick(parts[i], version) is { } mesh) Append(again, mesh, parts[i].World, parts[i].Tint);
-                again.Refill(target);
+                var again = MeshBuilder.Lend();
+                try
+                {
+                    for (var i = first; i < end; i++)
+                        if (Pick(parts[i], version) is { } mesh) Append(again, mesh, parts[i].World, parts[i].Tint);
+                    again.Refill(target);
+                }
+                finally
+                {
+                    MeshBuilder.GiveBack(again);
+                }
             });
         }
         return built;

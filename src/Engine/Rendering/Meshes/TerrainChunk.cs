@@ -25,9 +25,16 @@ internal sealed class TerrainChunk
             var step = 1 << level;
             mesh.RefillWith(target =>
             {
-                var again = new MeshBuilder();
-                AddSurface(map, x0, z0, cells, step, 2f * drop, colorize, again);
-                again.Refill(target);
+                var again = MeshBuilder.Lend();
+                try
+                {
+                    AddSurface(map, x0, z0, cells, step, 2f * drop, colorize, again);
+                    again.Refill(target);
+                }
+                finally
+                {
+                    MeshBuilder.GiveBack(again);
+                }
             });
         }
         var full = meshes[0];
