@@ -12,6 +12,9 @@ public static class Program
         // process's, so one road a run).
         if (args.Length > 0 && args[0] == "hunt-load-hitches")
             return args.Length > 1 && args[1] == "returning" ? HuntLoadHitches.RunReturning() : HuntLoadHitches.Run();
+        // Which frames of the menu or the walking hunt allocate, and how much: alloc-frames menu|hunt [frames].
+        if (args.Length > 1 && args[0] == "alloc-frames")
+            return AllocFrames.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8401);
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
