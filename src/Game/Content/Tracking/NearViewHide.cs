@@ -13,6 +13,7 @@ namespace Kv.Content.Tracking;
 /// </summary>
 public sealed class NearViewHide : Component
 {
+    /// <summary>How near the view hides the marker; 0 leaves it to the scope alone.</summary>
     public float Radius = 4f;
 
     private MeshRenderer[]? _pieces;
@@ -51,6 +52,6 @@ public sealed class NearViewHide : Component
     {
         if (Camera.Main is not { } view) return false;
         var offset = view.Transform.Position - Transform.Position;
-        return new Vector2(offset.X, offset.Z).LengthSquared() <= Radius * Radius;
+        return Radius > 0f && new Vector2(offset.X, offset.Z).LengthSquared() <= Radius * Radius;
     }
 }

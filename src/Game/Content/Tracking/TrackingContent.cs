@@ -85,6 +85,9 @@ public static class TrackingContent
         var root = new SceneObject("Tracking_Guide_VFX");
         root.AddComponent<MeshRenderer>().Mesh = MeshFactory.Sphere(0.09f, Firefly, 8, 5, "Firefly");
         Sparkles(new SceneObject("Trail", root), Firefly, 24f, lifetime: 0.8f, speed: 0.15f, spread: 180f, size: 0.06f, endSize: 0.01f);
+        // The trail's last stretch ends a metre over the animal, between it and the hunter: through the scope the
+        // firefly stood as a ball over the very spot to aim at. It is followed walking, so only the scope hides it.
+        root.AddComponent<NearViewHide>().Radius = 0f;
         return root;
     }
 

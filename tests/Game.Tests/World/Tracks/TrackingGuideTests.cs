@@ -186,6 +186,18 @@ public sealed class TrackingGuideTests : IDisposable
         Step(hunter, new Vector3(0f, 0f, -17.5f), _rig);
         Assert.Equal(2, a.CurrentWaypointIndex);
         Assert.Equal(a.animal!.Transform.Position, a.Guide.toVector);
+
+        // At the end of the trail the firefly hangs before the animal: the scope's picture, which brings it as close
+        // as the animal, is up without it, and it is back once the scope is down.
+        var firefly = a.Guide.firefly.guideObject!.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(firefly);
+        Assert.All(firefly, r => Assert.True(r.Enabled));
+        GameEvent.TriggerEvent(AnimalBase.AnimalVfxEnableEvent, false);
+        _rig.Frames();
+        Assert.All(firefly, r => Assert.False(r.Enabled));
+        GameEvent.TriggerEvent(AnimalBase.AnimalVfxEnableEvent, true);
+        _rig.Frames();
+        Assert.All(firefly, r => Assert.True(r.Enabled));
     }
 
     [Fact]
