@@ -108,6 +108,10 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         // The level's hunt button sits low on the screen: the words stand above it, not over it.
         rig.Game.Frame(Tick);
         Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, tutorial._current!.anchorTarget!.SceneObject), "the words cover the button");
+        // Nor do they stand over the level's name and what its hunt asks, which they speak of.
+        var popup = ((GUIWindowCampaign)GUIManager.GetCurrentGuiWindow!)._campaignLevelInfoPopup!;
+        foreach (var said in new[] { popup._objectiveLevelLabel!, popup._objectiveLabel! })
+            Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, said.SceneObject), "the words cover the level's " + said.SceneObject.Name);
         Tap(rig, tutorial);
         AtStep(rig, tutorial, 6);
         var equipment = Assert.IsType<GUIWindowEquipment>(GUIManager.GetCurrentGuiWindow);

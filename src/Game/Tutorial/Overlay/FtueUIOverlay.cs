@@ -127,26 +127,35 @@ public sealed class FtueUIOverlay : Component
     /// <summary>How far above the middle of the screen the words stand when their place below would cover controls.</summary>
     public const float RaisedDialogueY = 165f;
 
+    /// <summary>How far above the middle the words stand at the top edge, the last place tried.</summary>
+    public const float TopDialogueY = 290f;
+
     /// <summary>
     /// Places the dialogue box where it covers none of the current window's controls it can help covering: below as
-    /// it stands, or raised above the middle of the screen. Covering the control a step points at (its anchor) is
-    /// worse than covering any number of others, and covering one of the window's key controls (the main menu's Hunt)
-    /// worse than covering any area of the rest: a step that points at nothing once raised its words over Hunt to spare
-    /// a few small buttons below. Else the place that hides less of the controls wins, so a box grazing the edge of one
-    /// card stands above a box over the whole of the screen's Play button. On a tie the box stays below.
+    /// it stands, raised above the middle of the screen, or at the top edge. Covering the control a step points at
+    /// (its anchor) is worse than covering any number of others, and covering one of the window's key controls (the
+    /// main menu's Hunt, a level's name and what its hunt asks) worse than covering any area of the rest: a step that
+    /// points at nothing once raised its words over Hunt to spare a few small buttons below, and the words on a
+    /// level's card, kept off its Hunt below, stood over the very name and ask they spoke of. Else the place that
+    /// hides less of the controls wins, so a box grazing the edge of one card stands above a box over the whole of the
+    /// screen's Play button. On a tie the lower place is kept.
     /// </summary>
     public void KeepDialogueClearOf(SceneObject? anchor)
     {
         if (DialogueSystem is not { } dialogue) return;
         var box = dialogue.Transform;
         var rest = _dialogueRest ??= box.LocalPosition;
-        var raised = rest with { Y = RaisedDialogueY };
         box.LocalPosition = rest;
         if (UiRoot.Of(dialogue.SceneObject) is not { } root) return;
-        var below = Covered(root, dialogue.SceneObject, anchor);
-        if (below == 0f) return;
-        box.LocalPosition = raised;
-        if (Covered(root, dialogue.SceneObject, anchor) >= below) box.LocalPosition = rest;
+        var (best, least) = (rest, Covered(root, dialogue.SceneObject, anchor));
+        foreach (var y in (ReadOnlySpan<float>)[RaisedDialogueY, TopDialogueY])
+        {
+            if (least == 0f) break;
+            box.LocalPosition = rest with { Y = y };
+            var cost = Covered(root, dialogue.SceneObject, anchor);
+            if (cost < least) (best, least) = (box.LocalPosition, cost);
+        }
+        box.LocalPosition = best;
     }
 
     /// <summary>What covering the control a step points at costs, beyond the area of any screen's other controls.</summary>

@@ -26,6 +26,9 @@ public sealed partial class CampaignTemplate
         popup._objectiveRegionLabel = theme.Label(o, "Region", "", theme.SmallSize + 1, theme.Palette.TextDim, alignment: TextAlignment.Left,
             width: 420, position: new Vector2(-160, 200), depth: 7);
         popup._objectiveLabel = WindowChrome.Body(theme, o, "Objective", "", 560, 60, new Vector2(-100, 160), theme.Palette.Text, theme.BodySize + 2, 7);
+        // What the level is and asks: the tutorial's words on the card speak of them, so they keep off them.
+        window.keyControls.Add(popup._objectiveLevelLabel.SceneObject);
+        window.keyControls.Add(popup._objectiveLabel.SceneObject);
         popup._objectiveDifficultyLabel = theme.Label(o, "Difficulty", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true,
             position: new Vector2(-300, 110), depth: 7);
         popup._animalDifficultyStars = MenuPieces.StarRow(theme, o, "DifficultyStars", 4, 22, new Vector2(-300, 84), 7);
