@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Json;
+using Engine.UI.Widgets;
 
 namespace Kv;
 
@@ -19,6 +20,13 @@ public sealed partial class GUIWindowItemReward : GUIWindowBase
     public const string REWARD_SFX = "rewardSFX";
     public const string DefaultEffect = "NORMAL_REWARD";
 
+    /// <summary>An argument with the words over the cells, for a popup that shows what is held, not what was won.</summary>
+    public const string SUBTITLE = "subtitle";
+
+    public const string ReceivedSubtitle = "You received";
+
+    public UiLabel? _subtitleLabel;
+
     public SceneObject? _itemGridParent;
     public SceneObject? _smallItemGridParent;
     public SceneObject? _highlightItemParent;
@@ -33,6 +41,8 @@ public sealed partial class GUIWindowItemReward : GUIWindowBase
     protected override void OnStart()
     {
         BaseStart();
+        if (_subtitleLabel.RealNull() is { } subtitle)
+            subtitle.Text = initData is not null && initData.TryGetValue(SUBTITLE, out var words) && words is string text ? text : ReceivedSubtitle;
         if (initData is null) return;
         if (!FillFromArguments(initData)) return;
         ArrangeRows();

@@ -110,6 +110,8 @@ public sealed class MenuTutorialTests : IClassFixture<LocalBackendFixture>, IDis
             [("HARD_CURRENCY", inventory.GetItem("HARD_CURRENCY")!.Amount.ToString(), "SMALL", "store/gold_pack_1"),
              ("SOFT_CURRENCY", inventory.GetItem("SOFT_CURRENCY")!.Amount.ToString(), "SMALL", "store/cash_pack_1")],
             items.Select(i => (i.GetString("type"), i.GetString("amount"), i.GetString("highlight"), i.GetString("path"))));
+        // The amounts are the player's purse, and the popup says so.
+        Assert.Equal("You have", popup._subtitleLabel!.Text);
 
         Tap(tutorial);
         Assert.Equal(2, tutorial._index);

@@ -71,6 +71,8 @@ public sealed class FtuePostSecondHuntSequenceManager : FtueSequenceManager
         }
     }
 
+    public const string HoldingsSubtitle = "You have";
+
     /// <summary>The reward popup with what the player holds of the two currencies.</summary>
     public void ShowRewardPanel()
     {
@@ -80,6 +82,8 @@ public sealed class FtuePostSecondHuntSequenceManager : FtueSequenceManager
         var args = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
             [GUIWindowItemReward.REWARD_POPUP_JSON] = JsonValue.NewObject().Set("items", items),
+            // The amounts are the player's whole purse: under "You received" they read as a gift of all of it.
+            [GUIWindowItemReward.SUBTITLE] = HoldingsSubtitle,
         };
         if (GUIManager.instance.RealNull() is not { } manager) return;
         manager.ShowWindow(typeof(GUIWindowItemReward), true, args);

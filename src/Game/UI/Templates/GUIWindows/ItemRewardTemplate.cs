@@ -51,7 +51,8 @@ public sealed partial class ItemRewardTemplate : WindowTemplate
         foreach (var (name, cue) in MenuSounds.RewardCues()) window._sfxList[name] = cue;
 
         var card = Card(theme, root);
-        theme.Label(card, "Subtitle", "You received", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, 222), depth: 3);
+        window._subtitleLabel = theme.Label(card, "Subtitle", GUIWindowItemReward.ReceivedSubtitle, theme.BodySize, theme.Palette.TextDim,
+            position: new Vector2(0, 222), depth: 3);
         // The rows take their places once the cells are in (the window's ArrangeRows).
         window._highlightItemParent = UiTheme.Object(card, "Highlight");
         window._highlightItemParent.Transform.LocalScale = new Vector3(HighlightScale, HighlightScale, 1f);
