@@ -29,6 +29,12 @@ public sealed class LocalBackendOptions
     /// <summary>How long an injected hang keeps a request open (the caller may give up earlier).</summary>
     public TimeSpan HangDuration { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// How long a stop waits for the requests under way before it drops their connections; a request still working
+    /// then finishes its database call, and one that has not reached the database is answered 503.
+    /// </summary>
+    public TimeSpan StopTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Exposes fault injection over HTTP under "/_faults"; off unless a test harness asks.</summary>
     public bool EnableFaultControl { get; init; }
 

@@ -20,10 +20,13 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly Database _database;
 
-    private LocalBackendServer(WebApplication app, Database database, FaultInjector faults, string baseUrl)
+    private readonly TimeSpan _stopTimeout;
+
+    private LocalBackendServer(WebApplication app, Database database, FaultInjector faults, string baseUrl, TimeSpan stopTimeout)
     {
         _app = app;
         _database = database;
+        _stopTimeout = stopTimeout;
         Faults = faults;
         BaseUrl = baseUrl;
     }
@@ -54,7 +57,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
             if (database.BackupSkipped is { } why)
                 app.Logger.LogWarning("The save was not backed up at this start, so the backups keep their sound copies: {Reason}", why);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new LocalBackendServer(app, database, faults, address.TrimEnd('/'));
+            return new LocalBackendServer(app, database, faults, address.TrimEnd('/'), options.StopTimeout);
         }
         catch
         {
@@ -131,7 +134,11 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
     {
         try
         {
-            await _app.StopAsync();
+            using (var patience = new CancellationTokenSource(_stopTimeout))
+                await _app.StopAsync(patience.Token);
+            // Requests the stop gave up on may still be running: they finish what they began on the database, or are
+            // turned away before they begin, and the backup waits for the last of them.
+            await _database.CloseAsync();
             if (await _database.BackUpAsync() is { } why)
                 _app.Logger.LogWarning("The save was not backed up at shutdown, so the backups keep their sound copies: {Reason}", why);
             await _app.DisposeAsync();

@@ -28,6 +28,9 @@ internal sealed class Harness : IAsyncDisposable
     public LocalBackendServer Server { get; private set; } = null!;
     public HttpClient Http { get; private set; } = null!;
 
+    /// <summary>What the server logged as errors so far.</summary>
+    public IReadOnlyCollection<string> Errors => _errors.Messages;
+
     public static async Task<Harness> StartAsync(Func<LocalBackendOptions, LocalBackendOptions>? adjust = null, string? dataDir = null)
     {
         var harness = new Harness(dataDir ?? Path.Combine(Path.GetTempPath(), "backend-test-" + Guid.NewGuid().ToString("N")), dataDir == null);

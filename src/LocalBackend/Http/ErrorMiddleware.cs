@@ -31,6 +31,15 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
             logger.LogWarning("Request {Method} {Path} met a damaged record: {Message}", context.Request.Method, context.Request.Path, e.Message);
             await Reply.Json(context, Reply.Error(e.Message));
         }
+        catch (Data.DatabaseClosedException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The stop already dropped the connection; nothing was changed and there is nobody to tell.
+        }
+        catch (Data.DatabaseClosedException e) when (!context.Response.HasStarted)
+        {
+            // Nothing was changed: the client retries a 503 against the next server.
+            await Reply.Json(context, Reply.Error(e.Message), StatusCodes.Status503ServiceUnavailable);
+        }
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {
             await Reply.Json(context, Reply.Error(e.Message), e.StatusCode);
