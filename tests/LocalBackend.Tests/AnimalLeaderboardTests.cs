@@ -91,7 +91,7 @@ public sealed class AnimalLeaderboardTests
             $$$"""{"bundle":{"playerId":"{{{me.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""");
         var deer = start!["regions"]![0]!["animal"]!.AsArray().FirstOrDefault(a => (string)a!["type"]! == "WHITETAIL_DEER")
             ?? (await me.PostAsync("/debug/custom_spawn",
-                $$$"""{"bundle":{"playerId":"{{{me.PlayerId}}}","animal":{"type":"WHITETAIL_DEER","level":0},"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","gamePlayId":"{{{start["gamePlayId"]}}}","mode":"SEASON"}}""")).Body!["regions"]![0]!["animal"]![0]!;
+                $$$"""{"bundle":{"playerId":"{{{me.PlayerId}}}","animal":{"type":"WHITETAIL_DEER","level":1},"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","gamePlayId":"{{{start["gamePlayId"]}}}","mode":"SEASON"}}""")).Body!["regions"]![0]!["animal"]![0]!;
         var (_, kill) = await me.PostAsync("/hunt/shoot",
             $$$"""{"bundle":{"playerId":"{{{me.PlayerId}}}","animalId":"{{{deer["animalId"]}}}","gamePlayId":"{{{start["gamePlayId"]}}}","skill":{"distance":100,"spook":0,"hitLocation":"heart"},"weapon":"RIFLE_BOLT_308"}}""");
 
