@@ -33,6 +33,9 @@ public sealed partial class ResourceRegistry
 
     public bool Contains(string path) => _entries.ContainsKey(Normalize(path));
 
+    /// <summary>True when the asset at <paramref name="path"/> loads without a build: a value, or built and not released since.</summary>
+    public bool IsLoaded(string path) => _entries.TryGetValue(Normalize(path), out var entry) && entry.Asset is not null;
+
     /// <summary>The asset at <paramref name="path"/> when it exists and is a <typeparamref name="T"/>; otherwise null.</summary>
     public T? Load<T>(string path) where T : class => TryLoad<T>(path, out var asset) ? asset : null;
 

@@ -48,6 +48,7 @@ public static class WindowLayer
         root.Input = input;
         var manager = o.AddComponent<GUIManager>();
         manager._uiCamera = root;
+        o.AddComponent<WindowWarmUp>();
         Overlays(theme, manager);
         manager.topBarScript = TopBarTemplate.Build(theme, o);
         if (!resources.Contains(OverlayInfoPanelTemplate.ResourcePath))

@@ -1,0 +1,98 @@
+using System.Runtime;
+using System.Runtime.CompilerServices;
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+/// <summary>
+/// The warm-up compiles a type's code and what it calls to the depth asked, so running it afterwards compiles only
+/// what lies deeper. Each case has a chain of its own: code once compiled stays compiled for the process.
+/// </summary>
+public sealed class CodeWarmUpTests
+{
+    // Start → Middle → End → Beyond, with a switch, wide constants, a string and a lambda before the calls, so a
+    // misread instruction length loses the calls after it.
+    private static class Chain0 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Start(int k) => Lead.Mix(k) + Middle0.Run(k); }
+    private static class Middle0 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => Lead.Lambda(k) + End0.Run(k); }
+    private static class End0 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => Lead.Mix(k) + Beyond0.Run(k); }
+    private static class Beyond0 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => k * 3; }
+
+    private static class Chain1 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Start(int k) => Lead.Mix(k) + Middle1.Run(k); }
+    private static class Middle1 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => Lead.Lambda(k) + End1.Run(k); }
+    private static class End1 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => Lead.Mix(k) + Beyond1.Run(k); }
+    private static class Beyond1 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => k * 3; }
+
+    private static class Chain2 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Start(int k) => Lead.Mix(k) + Middle2.Run(k); }
+    private static class Middle2 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => Lead.Lambda(k) + End2.Run(k); }
+    private static class End2 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => Lead.Mix(k) + Beyond2.Run(k); }
+    private static class Beyond2 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => k * 3; }
+
+    // Compiled before each case is measured, so only the chain's own methods count.
+    private static class Lead
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Mix(int k)
+        {
+            var wide = 0x1122334455667788L + k;
+            var text = "chain" + k;
+            return k switch
+            {
+                0 => (int)(wide & 1) + text.Length,
+                1 => 7,
+                2 => 11,
+                3 => 13,
+                _ => text.Length,
+            };
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Lambda(int k)
+        {
+            Func<int, int> twice = x => x * 2;
+            return twice(k);
+        }
+    }
+
+    public static TheoryData<int, Type, Func<int, int>, int> Depths => new()
+    {
+        // The given type's own code only: the three it calls compile when run.
+        { 0, typeof(Chain0), Chain0.Start, 3 },
+        { 1, typeof(Chain1), Chain1.Start, 2 },
+        { 3, typeof(Chain2), Chain2.Start, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Depths))]
+    public void Running_after_the_warm_up_compiles_only_what_lies_deeper_than_asked(int depth, Type start, Func<int, int> run, int compiledOnRun)
+    {
+        var lead = new CodeWarmUp([typeof(CodeWarmUpTests).Assembly]);
+        lead.Add(typeof(Lead));
+        while (!lead.Step(TimeSpan.FromSeconds(1))) { }
+        Lead.Mix(5);
+        Lead.Lambda(5);
+        var warmUp = new CodeWarmUp([typeof(CodeWarmUpTests).Assembly], depth);
+        warmUp.Add(start);
+        // A zero slice still compiles one method a step, so the queue drains however busy the machine is.
+        for (var steps = 0; !warmUp.Step(TimeSpan.Zero); steps++) Assert.True(steps < 100, "the warm-up never drained");
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var result = run(2);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(11 + 4 + 11 + 6, result);
+        Assert.Equal(compiledOnRun, compiled);
+    }
+
+    [Fact]
+    public void Code_of_other_assemblies_is_left_and_a_type_is_queued_once()
+    {
+        var warmUp = new CodeWarmUp([typeof(CodeWarmUpTests).Assembly]);
+        warmUp.Add(typeof(string));
+        Assert.Equal(0, warmUp.Pending);
+        warmUp.Add(typeof(Beyond0));
+        var queued = warmUp.Pending;
+        Assert.True(queued > 0);
+        warmUp.Add(typeof(Beyond0));
+        Assert.Equal(queued, warmUp.Pending);
+    }
+}

@@ -1,0 +1,83 @@
+using Engine.UI.Widgets;
+using Game.Tests.Foundation;
+using Game.Tests.Store;
+using Kv;
+using Kv.UI.Templates.GUIWindows;
+
+namespace Game.Tests.Menu;
+
+/// <summary>
+/// The menu builds the templates of the windows on its way to a hunt while it stands idle, never under another
+/// window, and a window built ahead opens with what it shows when built on the press.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
+{
+    private static readonly string[] Road = [GameModesTemplate.ResourcePath, CampaignTemplate.ResourcePath, EquipmentTemplate.ResourcePath];
+    private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "warm-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_deviceDir)) Directory.Delete(_deviceDir, recursive: true);
+    }
+
+    [Fact]
+    public void An_idle_menu_builds_the_road_ahead_and_the_campaign_built_ahead_shows_what_one_built_on_the_press_shows()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var resources = rig.Game.Loop.Resources;
+        var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
+
+        // Under another window nothing is built, however long it stays.
+        MenuRig.Button(rig.Open<GUIWindowMainMenu>(), "Hunt").Click();
+        rig.Open<GUIWindowGameModes>();
+        resources.ReleaseUnused();
+        rig.Game.Frames(240);
+        Assert.DoesNotContain(Road, resources.IsLoaded);
+        Assert.False(warmUp.Done);
+
+        // Back on the menu, a moment of standing idle builds them.
+        Back(rig);
+        rig.Open<GUIWindowMainMenu>();
+        rig.Game.PumpUntil(() => warmUp.Done, "the menu's warm-up");
+        Assert.All(Road, path => Assert.True(resources.IsLoaded(path), path));
+        Assert.True(warmUp.Compiled > 0);
+        var ahead = Shown(rig.OpenCampaign());
+
+        // The same window built on the press, with nothing ahead.
+        Back(rig);
+        rig.Open<GUIWindowGameModes>();
+        Back(rig);
+        rig.Open<GUIWindowMainMenu>();
+        warmUp.Enabled = false;
+        resources.ReleaseUnused();
+        rig.Game.Frames(3);
+        Assert.False(resources.IsLoaded(CampaignTemplate.ResourcePath));
+        var pressed = Shown(rig.OpenCampaign());
+
+        Assert.Equal(pressed, ahead);
+        Assert.Contains(ahead, line => line.Contains("CampaignLevel0", StringComparison.Ordinal));
+        Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
+    }
+
+    private static void Back(MenuRig rig)
+    {
+        GUIManager.ClickGlobalBackButton();
+        rig.Game.Frames(3);
+    }
+
+    // Every shown object of the window by its path, with the text of its labels.
+    private static List<string> Shown(GUIWindowBase window)
+    {
+        var lines = new List<string>();
+        void Walk(Engine.SceneObject o, string path)
+        {
+            if (!o.ActiveSelf) return;
+            var here = path + "/" + o.Name;
+            lines.Add(o.GetComponent<UiLabel>() is { } label ? here + " \"" + label.Text + "\"" : here);
+            for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), here);
+        }
+        Walk(window.SceneObject, "");
+        return lines;
+    }
+}
