@@ -15,6 +15,8 @@ public static class Program
         // Which frames of the menu or the walking hunt allocate, and how much: alloc-frames menu|hunt [frames].
         if (args.Length > 1 && args[0] == "alloc-frames")
             return AllocFrames.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8401);
+        // The menu's windows on the way to a campaign hunt, each step's longest frame: menu-windows.
+        if (args.Length > 0 && args[0] == "menu-windows") return MenuWindowsRoad.Run();
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Bench;
+
+/// <summary>
+/// Not a benchmark run but one measured road: a returning player's way from the menu to a campaign hunt through the
+/// windows a player opens on it (the game modes, the campaign, the equipment window from the level's popup, its play
+/// button), twice: the first time meets the windows' first builds, the second what the first left. Each step prints
+/// its longest frame on the wall clock and the main thread's processor time in it, the steadier figure on a busy
+/// machine. <c>menu-windows</c>.
+/// </summary>
+internal static class MenuWindowsRoad
+{
+    private const int FinishedTutorialStep = 3;
+    private const int StepFrames = 45;
+
+    public static int Run()
+    {
+        using var game = new HeadlessGame("menu-windows", FinishedTutorialStep);
+        static bool MenuUp() => GUIWindowBase.GuiWindowList?.OfType<GUIWindowMainMenu>().Any() == true;
+        game.StepUntil(MenuUp, TimeSpan.FromSeconds(60), "the main menu did not open");
+        game.StepFor(120);
+        while (GUIManager.GetCurrentGuiWindow is { } shown && shown is not GUIWindowMainMenu)
+        {
+            shown.CloseHandleQue();
+            game.StepFor(30);
+        }
+        // The menu's idle frames, as a player reads it before pressing anything.
+        WaitForWarmUp(game);
+        for (var round = 0; round < 2; round++)
+        {
+            var name = round == 0 ? "first" : "second";
+            Measure(game, name + " game modes", () => GUIManager.SpawnWindow(typeof(Kv.GUIWindowGameModes), null, addToHistory: true));
+            Measure(game, name + " campaign", () => GUIManager.SpawnWindow(typeof(Kv.GUIWindowCampaign), null, addToHistory: true));
+            Measure(game, name + " equipment", () => Current<Kv.GUIWindowCampaign>()._campaignLevelInfoPopup!.StartHunt());
+            if (round == 0)
+            {
+                // Back as a player goes, one window at a time, to the menu.
+                for (var back = 0; back < 6 && GUIManager.GetCurrentGuiWindow is not GUIWindowMainMenu; back++)
+                    Measure(game, "back", () => GUIManager.GetCurrentGuiWindow?.BackButton());
+                WaitForWarmUp(game);
+                continue;
+            }
+            var panel = GUIManager.GetCurrentGuiWindow!.SceneObject.GetComponentInChildren<Kv.EquipmentPanel>()!;
+            Kv.EquipmentPanel.EquipWeapon(0, "RIFLE_BOLT_308");
+            game.StepFor(10);
+            Measure(game, "play", panel.AttemptStartHunt);
+            game.StepUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD, TimeSpan.FromSeconds(180), "the hunt did not start");
+        }
+        return 0;
+    }
+
+    // What the menu builds and compiles while it stands idle; a player reading it for a few seconds gives it the time.
+    private static void WaitForWarmUp(HeadlessGame game)
+    {
+        var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
+        var frames = 0;
+        var cpu = MainThreadTime();
+        for (; frames < 60 || !warmUp.Done; frames++)
+        {
+            if (frames > 3600) throw new TimeoutException("the menu's warm-up did not finish in a minute of frames");
+            game.Step();
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"menu warm-up        {frames} idle frames, {warmUp.Compiled} methods compiled, {(MainThreadTime() - cpu).TotalMilliseconds:F1} ms main thread"));
+    }
+
+    private static T Current<T>() where T : class =>
+        GUIManager.GetCurrentGuiWindow as T ?? throw new InvalidOperationException("showing " + GUIManager.GetCurrentGuiWindow?.GetType().Name + ", not " + typeof(T).Name);
+
+    // The action runs inside a frame's update as a press does, then the frames after it are timed.
+    private static void Measure(HeadlessGame game, string step, Action press)
+    {
+        var pressed = false;
+        void Press()
+        {
+            if (pressed) return;
+            pressed = true;
+            press();
+        }
+        var loop = game.Run.Loop;
+        loop.AfterUpdate += Press;
+        var watch = new Stopwatch();
+        double longest = 0, longestCpu = 0, cpuSum = 0, longestJit = 0;
+        for (var i = 0; i < StepFrames; i++)
+        {
+            var cpu = MainThreadTime();
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            watch.Restart();
+            game.Run.Step();
+            var ms = watch.Elapsed.TotalMilliseconds;
+            var used = (MainThreadTime() - cpu).TotalMilliseconds;
+            cpuSum += used;
+            if (ms > longest) (longest, longestCpu, longestJit) = (ms, used, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds);
+            Thread.Sleep(1);
+        }
+        loop.AfterUpdate -= Press;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{step,-20} longest frame {longest,6:F1} ms ({longestCpu,6:F1} ms main thread, {longestJit,5:F1} ms compiling), {StepFrames} frames {cpuSum,7:F1} ms main thread; now {GUIManager.GetCurrentGuiWindow?.GetType().Name}"));
+    }
+
+    private static TimeSpan MainThreadTime()
+    {
+        var text = File.ReadAllText("/proc/thread-self/schedstat");
+        return TimeSpan.FromTicks(long.Parse(text.AsSpan(0, text.IndexOf(' ')), NumberStyles.None, CultureInfo.InvariantCulture) / 100);
+    }
+}
