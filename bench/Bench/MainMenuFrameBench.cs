@@ -52,6 +52,9 @@ public class MainMenuFrameBench
             shown.CloseHandleQue();
             for (var i = 0; i < 60; i++) _run.Step();
         }
+        // An idle menu builds and compiles the windows a player opens next over its first seconds; settled is after that.
+        var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
+        _game.StepUntil(() => warmUp.Done, TimeSpan.FromSeconds(180), "the menu's warm-up did not finish");
     }
 
     [GlobalCleanup]
