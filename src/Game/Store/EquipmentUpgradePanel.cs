@@ -139,7 +139,7 @@ public sealed partial class EquipmentUpgradePanel : StatesObjectWrapper<Equipmen
         Initialize(_selectedWeaponConfig, _requiredPowerScoreToEquip);
     }
 
-    /// <summary>The cap of the current quality; the largest integer means no higher quality, so the last level is the cap.</summary>
+    /// <summary>The cap of the current quality, as a shown level; the largest integer means no higher quality, so the last level is the cap.</summary>
     public void SetMaxLevel(int maxLevel)
     {
         if (_maxLevelLabel.RealNull() is not { } label) return;
@@ -251,8 +251,12 @@ public sealed partial class EquipmentUpgradePanel : StatesObjectWrapper<Equipmen
         copy.GetComponent<PreferredAnimal>()?.Initialize(animalType);
     }
 
-    private int CapText(int maxLevel) =>
-        maxLevel == int.MaxValue ? (_selectedWeaponConfig?.GetLevelCount() ?? 0) - 1 : maxLevel;
+    /// <summary>
+    /// The first level of the next quality is, counted from 0, the number the level label shows for the last level of
+    /// this one. The top quality ends at the weapon's last level, which the label shows as the level count; no cap lies
+    /// beyond it, or "Lvl 4" would stand over "Level cap 3".
+    /// </summary>
+    private int CapText(int maxLevel) => Math.Min(maxLevel, _selectedWeaponConfig?.GetLevelCount() ?? 0);
 
     private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 

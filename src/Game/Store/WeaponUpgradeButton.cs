@@ -9,7 +9,11 @@ using Kv.Vorn;
 
 namespace Kv;
 
-/// <summary>The level upgrade of an owned weapon: the next level's currency price (or "free"), the blueprints it needs and whether it adds a star.</summary>
+/// <summary>
+/// The level upgrade of an owned weapon: the next level's currency price (or "free"), the gold a price in coins and
+/// gold adds, the blueprints it needs and whether it adds a star. Each cost shown is red only when the player is short
+/// of that currency, so the line says which part of a price stands in the way.
+/// </summary>
 public sealed class WeaponUpgradeButton : StatesObjectWrapper<WeaponUpgradeButton.WeaponUpgradeButtonStates>
 {
     public enum WeaponUpgradeButtonStates
@@ -27,6 +31,13 @@ public sealed class WeaponUpgradeButton : StatesObjectWrapper<WeaponUpgradeButto
     public UiLabel? _blueprintProgressLabel;
     public UiProgressBar? _blueprintProgressbar;
     public KvSpriteSetter? _blueprintSpriteSetter;
+    /// <summary>The gold cost beside the coins of a price that asks for both; hidden otherwise.</summary>
+    public Engine.SceneObject? _extraPriceParent;
+    public UiLabel? _extraPriceLabel;
+    public UiSprite? _extraPriceCurrencySprite;
+    /// <summary>The coin price and the gold beside it, moved left by <see cref="_priceRowShift"/> while the gold shows so the two stay centred.</summary>
+    public Engine.SceneObject? _priceRow;
+    public float _priceRowShift;
     public Engine.Color _enoughCurrencyLabelColor = Engine.Color.White;
     public Engine.Color _notEnoughCurrencyLabelColor = new(1f, 0.35f, 0.3f);
     public Vector2 _spriteSizeSettings;
@@ -54,8 +65,31 @@ public sealed class WeaponUpgradeButton : StatesObjectWrapper<WeaponUpgradeButto
             return;
         }
         SetCurrencySprite(currency, cost);
-        SetPriceLabel(cost, canAfford);
+        SetPriceLabel(cost, canAfford || Affords(currency, cost));
+        InitializeExtraPrice(currency == "SOFT_CURRENCY" ? hard : -1, canAfford);
     }
+
+    /// <summary>
+    /// The gold of a price in coins and gold: without it the line would show only coins the player may well have,
+    /// and nothing would tell why the upgrade is refused.
+    /// </summary>
+    private void InitializeExtraPrice(int hardCost, bool canAfford)
+    {
+        var shown = hardCost > 0;
+        _extraPriceParent.RealNull()?.SetActive(shown);
+        if (_priceRow.RealNull() is { } row)
+            row.Transform.LocalPosition = row.Transform.LocalPosition with { X = shown ? -_priceRowShift : 0f };
+        if (!shown) return;
+        if (_extraPriceLabel.RealNull() is { } label)
+        {
+            label.Text = hardCost.ToString(CultureInfo.InvariantCulture);
+            label.Color = canAfford || Affords("HARD_CURRENCY", hardCost) ? _enoughCurrencyLabelColor : _notEnoughCurrencyLabelColor;
+        }
+        _extraPriceCurrencySprite.RealNull()?.SetSpriteAdaptProportions(_currencySpriteList?.GetSprite("HARD_CURRENCY"),
+            (int)_spriteSizeSettings.X, (int)_spriteSizeSettings.Y);
+    }
+
+    private static bool Affords(string currency, int cost) => InventoryManager.PlayerInventory?.CanAfford(currency, cost) ?? false;
 
     /// <summary>The first "BLUEPRINT" entry of a price whose types are a list, with the amount at the same place; "" and 0 otherwise.</summary>
     public static void GetBlueprintCost(JsonValue upgradeCostData, out string blueprintType, out int blueprintAmount)

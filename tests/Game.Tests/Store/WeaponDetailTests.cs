@@ -6,6 +6,7 @@ using Game.Tests.NetworkRequestModule;
 using Kv;
 using Kv.Analytics;
 using States = Kv.EquipmentUpgradePanel.EquipmentUpgradePanelStates;
+using UpgradeStates = Kv.WeaponUpgradeButton.WeaponUpgradeButtonStates;
 
 namespace Game.Tests.Store;
 
@@ -232,6 +233,56 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         Assert.True(Card().isOwned);
         Assert.NotEqual(InventoryWeapon.InventoryWeaponState.Purchaseable, Card().CurrentState);
         Assert.False(Card()._purchaseButton!.SceneObject.ActiveInHierarchy, "the owned weapon's card still shows its price");
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
+    public void A_price_in_coins_and_gold_reddens_only_the_currency_short_and_the_last_level_is_the_top_cap()
+    {
+        using var rig = Rig(gift: false);
+        var inventory = InventoryManager.PlayerInventory!;
+        var rifle = inventory.GetItem("RIFLE_BOLT_308")!;
+        // Two levels up with the new star's attachment chosen; the next star costs 3000 coins and 75 gold.
+        rifle.Level = 2;
+        rifle.Data!.Set("barrel_level", 1);
+        inventory.GetItem("SOFT_CURRENCY")!.Data!.Set("amount", 17000);
+        inventory.GetItem("HARD_CURRENCY")!.Data!.Set("amount", 50);
+        var panel = OpenWindow(rig, "RIFLE_BOLT_308");
+        var button = panel._upgradeButton!;
+        var (enough, short_) = (button._enoughCurrencyLabelColor, button._notEnoughCurrencyLabelColor);
+        Assert.NotEqual(enough, short_);
+        (string, Engine.Color, bool, string, Engine.Color) Price() =>
+            (button._priceLabel!.Text, button._priceLabel.Color, button._extraPriceParent!.ActiveInHierarchy, button._extraPriceLabel!.Text, button._extraPriceLabel.Color);
+
+        Assert.Equal((States.Upgrade, UpgradeStates.CantUpgradeStar), (panel.CurrentState, button.CurrentState));
+        Assert.Equal(("3000", enough, true, "75", short_), Price());
+        Assert.Equal(("Lvl 3", "Level cap 4"), (panel._weaponLevelLabel!.Text, panel._levelUpLevelCapIncreaseLabel!.Text));
+        Press(rig, button.SceneObject);
+        Assert.DoesNotContain(rig.Game.Sent, s => s.Path.StartsWith("/inventory/upgrade/v2/", StringComparison.Ordinal));
+
+        foreach (var (coins, gold, state, price) in ((int, int, UpgradeStates, (string, Engine.Color, bool, string, Engine.Color))[])
+                 [(17000, 75, UpgradeStates.StarUpgrade, ("3000", enough, true, "75", enough)),
+                  (2999, 80, UpgradeStates.CantUpgradeStar, ("3000", short_, true, "75", enough)),
+                  (2999, 0, UpgradeStates.CantUpgradeStar, ("3000", short_, true, "75", short_))])
+        {
+            inventory.GetItem("SOFT_CURRENCY")!.Data!.Set("amount", coins);
+            inventory.GetItem("HARD_CURRENCY")!.Data!.Set("amount", gold);
+            panel.RefreshPanel();
+            Assert.Equal((state, price), (button.CurrentState, Price()));
+        }
+
+        // A price in coins alone shows no gold beside it.
+        rifle.Level = 1;
+        rifle.Data.Set("barrel_level", 0);
+        panel.RefreshPanel();
+        Assert.Equal(("2000", enough, false), (button._priceLabel!.Text, button._priceLabel.Color, button._extraPriceParent!.ActiveInHierarchy));
+
+        // The last level: the cap is that level as the label shows it.
+        rifle.Level = 3;
+        rifle.Data.Set("barrel_level", 1).Set("stock_level", 1);
+        panel.RefreshPanel();
+        Assert.Equal((States.MaxLevel, "Lvl 4", "Level cap 4"), (panel.CurrentState, panel._weaponLevelLabel.Text, panel._maxLevelLabel!.Text));
+        Assert.True(panel._maxLevelLabel.SceneObject.ActiveInHierarchy);
         Assert.Empty(rig.Game.Errors);
     }
 

@@ -111,8 +111,16 @@ public sealed partial class EquipmentUpgradeTemplate
         var o = button.SceneObject;
         var upgrade = o.AddComponent<WeaponUpgradeButton>();
         theme.Label(o, "Title", "UPGRADE", theme.SmallSize, theme.Palette.TextOnPrimary, bold: true, position: new Vector2(0, 14), depth: 7);
-        upgrade._priceLabel = theme.Label(o, "Price", "", theme.BodySize, theme.Palette.TextOnPrimary, bold: true, position: new Vector2(14, -12), depth: 7);
-        upgrade._priceCurrencySprite = theme.Sprite(o, "Currency", UiTheme.IconName("two-coins"), 24, 24, Color.White, new Vector2(-40, -12), 7);
+        var row = UiTheme.Object(o, "PriceRow", new Vector2(0, -12));
+        upgrade._priceRow = row;
+        upgrade._priceRowShift = 40;
+        upgrade._priceLabel = theme.Label(row, "Price", "", theme.BodySize, theme.Palette.TextOnPrimary, bold: true, position: new Vector2(14, 0), depth: 7);
+        upgrade._priceCurrencySprite = theme.Sprite(row, "Currency", UiTheme.IconName("two-coins"), 24, 24, Color.White, new Vector2(-40, 0), 7);
+        var extra = UiTheme.Object(row, "ExtraPrice", new Vector2(74, 0));
+        upgrade._extraPriceCurrencySprite = theme.Sprite(extra, "Currency", UiTheme.IconName("gold-bar"), 24, 24, Color.White, Vector2.Zero, 7);
+        upgrade._extraPriceLabel = theme.Label(extra, "Price", "", theme.BodySize, theme.Palette.TextOnPrimary, bold: true, position: new Vector2(34, 0), depth: 7);
+        extra.SetActive(false);
+        upgrade._extraPriceParent = extra;
         upgrade._currencySpriteList = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.CurrencyIconsPath);
         upgrade._spriteSizeSettings = new Vector2(24, 24);
         upgrade._enoughCurrencyLabelColor = theme.Palette.TextOnPrimary;
