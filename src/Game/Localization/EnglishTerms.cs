@@ -178,6 +178,8 @@ internal static class EnglishTerms
         ["MULTIPLE_WORDS/SINGLE_TICKET"] = "One ticket",
         ["MULTIPLE_WORDS/TICKET_BUNDLE"] = "Ten tickets",
         ["MULTIPLE_WORDS/PURCHASE_FAILED"] = "The purchase did not go through",
+        ["MULTIPLE_WORDS/NOT_ENOUGH_SOFT_CURRENCY"] = "Not enough coins",
+        ["MULTIPLE_WORDS/NOT_ENOUGH_HARD_CURRENCY"] = "Not enough gold",
         ["STORE/COINS_POUCH"] = "Pouch of coins",
         ["STORE/COINS_SACK"] = "Sack of coins",
         ["STORE/COINS_CHEST"] = "Chest of coins",

@@ -19,6 +19,7 @@ public sealed partial class EquipmentUpgradePanel
         }
         if (!inventory.CanAfford(price) || ProfileManager.PlayerId is not { Length: > 0 } playerId)
         {
+            SayShortOf(price, inventory);
             foreach (var tween in (Engine.UI.Tweening.UiTweener?[])[_notEnoughCurrencyAlphaTween, _notEnoughCurrencyPositionTween])
             {
                 if (tween.RealNull() is not { } t) continue;
@@ -72,6 +73,18 @@ public sealed partial class EquipmentUpgradePanel
             .Add("currencyUsed", currency)
             .Add("currencyBalance", balance - cost);
         EventSender.SendEvent("weaponUpgrade", parameters);
+    }
+
+    /// <summary>Coins before gold, as the price line shows them; a price that neither stops leaves the warning as it was.</summary>
+    private void SayShortOf(Engine.Json.JsonValue? price, Inventory.PlayerInventory inventory)
+    {
+        if (_notEnoughCurrencyLabel.RealNull() is not { } label) return;
+        foreach (var currency in (string[])["SOFT_CURRENCY", "HARD_CURRENCY"])
+        {
+            if (inventory.CanAfford(currency, HunterToolKit.GetCurrencyCostForCurrencyType(price, currency, false).Amount)) continue;
+            label.Text = GUIManager.GetLocalizedKey("MULTIPLE_WORDS/NOT_ENOUGH_" + currency);
+            return;
+        }
     }
 
     private void ShowFailure()

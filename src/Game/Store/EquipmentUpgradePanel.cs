@@ -66,6 +66,8 @@ public sealed partial class EquipmentUpgradePanel : StatesObjectWrapper<Equipmen
     public InfoPopup? _bluePrintPopup;
     public UiTweener? _notEnoughCurrencyAlphaTween;
     public UiTweener? _notEnoughCurrencyPositionTween;
+    /// <summary>The warning the not-enough tweens play; an upgrade refused for want of money names the currency it lacks.</summary>
+    public UiLabel? _notEnoughCurrencyLabel;
     public SceneObject? _weaponRequiredPowerScoreParent;
     public UiLabel? _weaponRequiredPowerscoreLabel;
     public Color _enoughPowerScoreLabelColor = Color.White;

@@ -257,19 +257,25 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         Assert.Equal((States.Upgrade, UpgradeStates.CantUpgradeStar), (panel.CurrentState, button.CurrentState));
         Assert.Equal(("3000", enough, true, "75", short_), Price());
         Assert.Equal(("Lvl 3", "Level cap 4"), (panel._weaponLevelLabel!.Text, panel._levelUpLevelCapIncreaseLabel!.Text));
+        // Pressed, it sends nothing and the warning names what is missing.
         Press(rig, button.SceneObject);
-        Assert.DoesNotContain(rig.Game.Sent, s => s.Path.StartsWith("/inventory/upgrade/v2/", StringComparison.Ordinal));
+        Assert.Equal("Not enough gold", panel._notEnoughCurrencyLabel!.Text);
 
-        foreach (var (coins, gold, state, price) in ((int, int, UpgradeStates, (string, Engine.Color, bool, string, Engine.Color))[])
-                 [(17000, 75, UpgradeStates.StarUpgrade, ("3000", enough, true, "75", enough)),
-                  (2999, 80, UpgradeStates.CantUpgradeStar, ("3000", short_, true, "75", enough)),
-                  (2999, 0, UpgradeStates.CantUpgradeStar, ("3000", short_, true, "75", short_))])
+        foreach (var (coins, gold, state, price, warning) in ((int, int, UpgradeStates, (string, Engine.Color, bool, string, Engine.Color), string)[])
+                 [(17000, 75, UpgradeStates.StarUpgrade, ("3000", enough, true, "75", enough), ""),
+                  (2999, 80, UpgradeStates.CantUpgradeStar, ("3000", short_, true, "75", enough), "Not enough coins"),
+                  (3000, 0, UpgradeStates.CantUpgradeStar, ("3000", enough, true, "75", short_), "Not enough gold"),
+                  (2999, 0, UpgradeStates.CantUpgradeStar, ("3000", short_, true, "75", short_), "Not enough coins")])
         {
             inventory.GetItem("SOFT_CURRENCY")!.Data!.Set("amount", coins);
             inventory.GetItem("HARD_CURRENCY")!.Data!.Set("amount", gold);
             panel.RefreshPanel();
             Assert.Equal((state, price), (button.CurrentState, Price()));
+            if (warning.Length == 0) continue;
+            Press(rig, button.SceneObject);
+            Assert.Equal(warning, panel._notEnoughCurrencyLabel.Text);
         }
+        Assert.DoesNotContain(rig.Game.Sent, s => s.Path.StartsWith("/inventory/upgrade/v2/", StringComparison.Ordinal));
 
         // A price in coins alone shows no gold beside it.
         rifle.Level = 1;

@@ -92,6 +92,7 @@ public sealed partial class EquipmentUpgradeTemplate
         fade.Enabled = false;
         warning.Alpha = 0f;
         panel._notEnoughCurrencyAlphaTween = fade;
+        panel._notEnoughCurrencyLabel = warning;
         if (!withEquipButtons) return;
         var equip = theme.Button(o, "Equip", "EQUIP", ButtonStyle.Primary, 150, 48, null, new Vector2(-380, -250), 4);
         equip.Bind(panel, nameof(EquipmentUpgradePanel.Equip));
