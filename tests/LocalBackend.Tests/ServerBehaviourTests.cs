@@ -41,6 +41,9 @@ public sealed class ServerBehaviourTests
             await s.PostAsync("/player/push/{pid}", """{"push_token":"secret-push-token"}""");
             await s.GetAsync("/ping/");
 
+            // A request's line is written once its reply has gone out, so the client may read the reply first.
+            for (var waited = 0; lines.Count(l => l.Contains(" -> ")) < 3 && waited < 1000; waited++)
+                await Task.Delay(10);
             var requestLines = lines.Where(l => l.Contains(" -> ")).ToList();
             Assert.Equal(3, requestLines.Count);
             Assert.Contains(requestLines, l => l.StartsWith("GET /v1.2/player -> 200"));
