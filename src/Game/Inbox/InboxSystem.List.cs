@@ -23,14 +23,29 @@ public sealed partial class InboxSystem
             if (!ShouldFilterMessage(message))
                 _messages.Add(message);
         }
-        // A stable sort keeps the backend's order for messages of the same instant.
-        if (_messages.Count > 1)
-        {
-            var sorted = _messages.OrderBy(m => m.Created).ToList();
-            _messages.Clear();
-            _messages.AddRange(sorted);
-        }
+        SortOldestFirst(_messages);
         OnMessageDataRefreshed?.Invoke(_messages);
+    }
+
+    /// <summary>
+    /// Stable, so messages of the same instant keep the backend's order; in place, as the list is rebuilt at every
+    /// poll and usually arrives in order already (an inbox holds a few messages, for which insertion is quickest).
+    /// </summary>
+    private static void SortOldestFirst(List<MessageData> messages)
+    {
+        for (var i = 1; i < messages.Count; i++)
+        {
+            var message = messages[i];
+            var j = i - 1;
+            if (messages[j].Created <= message.Created)
+                continue;
+            while (j >= 0 && messages[j].Created > message.Created)
+            {
+                messages[j + 1] = messages[j];
+                j--;
+            }
+            messages[j + 1] = message;
+        }
     }
 
     /// <summary>Messages sent before the player existed were meant for the players of that time.</summary>

@@ -75,6 +75,18 @@ public sealed class InboxSystemTests(LocalBackendFixture backend) : IClassFixtur
     }
 
     [Fact]
+    public void Messages_of_one_instant_keep_the_backend_s_order()
+    {
+        using var rig = new ClientFixture(backend, withManager: false);
+        InboxSystem.RefreshMessages(JsonValue.Parse("""
+            [{"_id": "late", "createdAt": "2026-06-01T12:00:00.000Z"}, {"_id": "x", "createdAt": "2026-06-01T11:00:00.000Z"},
+             {"_id": "early", "createdAt": "2026-06-01T10:00:00.000Z"}, {"_id": "y", "createdAt": "2026-06-01T11:00:00.000Z"},
+             {"_id": "z", "createdAt": "2026-06-01T11:00:00.000Z"}, {"_id": "w", "createdAt": "2026-06-01T10:00:00.000Z"}]
+            """));
+        Assert.Equal(["early", "w", "x", "y", "z", "late"], InboxSystem.GetMessages().Select(m => m.Id));
+    }
+
+    [Fact]
     public void Polls_wait_for_the_reply_before_them_and_then_keep_the_interval()
     {
         using var rig = ClientFixture.LoggedIn(backend);
