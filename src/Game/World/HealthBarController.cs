@@ -18,6 +18,8 @@ public sealed class HealthBarController : Component
     private SceneObject? _healthBarTemplate;
     private SceneObject? _healthBarParent;
     private SceneObject? _spareBar;
+    // Bars built for the hunt's animals behind the loading screen, held inactive until each animal's first need.
+    private readonly Dictionary<AnimalBase, SceneObject> _prepared = [];
     private bool _isInGame;
     private Action<object?>? _onRemove, _onDeath, _onDamage, _onContinue, _onHoverStart, _onHoverEnd, _onReserveLoaded;
     private Action? _onWindowChanged;
@@ -59,6 +61,8 @@ public sealed class HealthBarController : Component
         if (_onWindowChanged is not null) GUIManager.OnWindowLoadedEvent.Remove(_onWindowChanged);
         _healthBarParent.RealNull()?.Destroy();
         _spareBar.RealNull()?.Destroy();
+        foreach (var prepared in _prepared.Values) prepared.RealNull()?.Destroy();
+        _prepared.Clear();
     }
 
     private void OnWindowChanged() => _isInGame = GUIManager.GetCurrentGuiWindow?.GetType() == typeof(GUIWindowBattleHUD);
@@ -98,7 +102,12 @@ public sealed class HealthBarController : Component
     {
         if (animal is null || Find(animal) is not null) return null;
         SceneObject made;
-        if (_spareBar.RealNull() is { } spare)
+        if (_prepared.Remove(animal, out var ready) && ready.RealNull() is not null)
+        {
+            ready.SetActive(true);
+            made = ready;
+        }
+        else if (_spareBar.RealNull() is { } spare)
         {
             _spareBar = null;
             spare.SetActive(true);
@@ -134,6 +143,27 @@ public sealed class HealthBarController : Component
         _spareBar = spare;
     }
 
+    /// <summary>
+    /// Behind the loading screen: builds the animal's bar, set up for it and held inactive, so that its first hover
+    /// or hit only shows it. Made in that frame, a bar's pieces and notches were some twenty kilobytes each time a
+    /// player first aimed at another animal.
+    /// </summary>
+    internal void PrepareBarFor(AnimalBase? animal)
+    {
+        if (animal.RealNull() is null || Find(animal!) is not null || _prepared.ContainsKey(animal!)) return;
+        _healthBarTemplate ??= GameLoop.Resources.Load<SceneObject>(_healthBarTemplatePath);
+        if (_healthBarTemplate is null) return;
+        var made = SceneObject.Instantiate(_healthBarTemplate, Parent());
+        made.SetActive(false);
+        if (made.GetComponent<IHealthBar>() is not { } bar)
+        {
+            made.Destroy();
+            return;
+        }
+        bar.Initialize(this, animal);
+        _prepared[animal!] = made;
+    }
+
     /// <summary>"HealthBars" under the window manager, made when the first bar needs it.</summary>
     private SceneObject? Parent()
     {
@@ -163,6 +193,7 @@ public sealed class HealthBarController : Component
     /// <summary>Destroys the animal's bar; an animal that never had one leaves the list as it was.</summary>
     public void RemoveHealthBar(AnimalBase? animal)
     {
+        if (animal is not null && _prepared.Remove(animal, out var prepared)) prepared.RealNull()?.Destroy();
         if (animal is null || Find(animal) is not { } bar) return;
         _healthBars.Remove(bar);
         bar.Destroy();
@@ -170,6 +201,8 @@ public sealed class HealthBarController : Component
 
     public void DestroyHealthBars()
     {
+        foreach (var prepared in _prepared.Values) prepared.RealNull()?.Destroy();
+        _prepared.Clear();
         for (var i = _healthBars.Count - 1; i >= 0; i--) _healthBars[i].Destroy();
         _healthBars.Clear();
     }

@@ -95,6 +95,8 @@ public sealed partial class WorldManager
     private IEnumerable<Action> HuntWarmUps()
     {
         yield return () => HealthBars.PrepareSpareBar();
+        foreach (var animal in _spawnedAnimals.OfType<AnimalBase>().ToArray())
+            yield return () => HealthBars.PrepareBarFor(animal);
         yield return () => _ = Kv.MenuSounds.RewardCues();
         yield return () => GUIManager.instance.RealNull()?.LoadGuiWindowByType(typeof(GUIWindowBattleHUD));
     }

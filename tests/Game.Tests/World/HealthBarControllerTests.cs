@@ -108,6 +108,35 @@ public sealed class HealthBarControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_bar_prepared_for_an_animal_is_the_one_its_first_need_shows_and_goes_with_the_animal()
+    {
+        var (deer, fox, boar) = (Animal("deer"), Animal("fox"), Animal("boar"));
+        _controller.PrepareBarFor(deer);
+        _controller.PrepareBarFor(fox);
+        _controller.PrepareBarFor(deer);
+        var held = _loop.Scenes.ActiveScene.GetRootObjects().Select(o => o.GetComponent<Bar>()).OfType<Bar>().ToList();
+        Assert.Equal(2, held.Count);
+        Assert.All(held, b => Assert.False(b.SceneObject.ActiveSelf));
+        // Held back, they are no bars yet: the return to the hunt shows none of them.
+        Assert.Empty(_controller.HealthBars);
+        var deerHeld = held.Single(b => b.Animal == deer);
+
+        _controller.IsInGame = true;
+        Raise(AnimalHoverManager.OnAnimalHoverStart, deer);
+        Assert.Same(deerHeld, BarOf(deer));
+        Assert.True(deerHeld.SceneObject.ActiveSelf);
+        Assert.Equal(["show False"], deerHeld.Calls);
+        // An animal without one still gets a bar at its first need.
+        Raise(AnimalHoverManager.OnAnimalHoverStart, boar);
+        Assert.DoesNotContain(BarOf(boar), held);
+
+        var foxHeld = held.Single(b => b.Animal == fox);
+        Raise(AnimalBase.AnimalDeathEvent, fox);
+        Assert.False(foxHeld.IsAlive);
+        Assert.Equal(2, _controller.HealthBars.Count);
+    }
+
+    [Fact]
     public void A_hit_sets_the_health_a_death_drops_that_bar_and_hides_the_rest_and_the_return_shows_them()
     {
         var (deer, fox) = (Animal("deer", 40f), Animal("fox"));

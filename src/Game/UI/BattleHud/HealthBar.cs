@@ -108,17 +108,28 @@ public sealed partial class HealthBar : StatesObjectWrapper<HealthBarStates>, IH
             Debug.LogError("Health bar notch templates are missing");
             return;
         }
-        foreach (var child in parent.SceneObject.Children.ToArray()) child.Destroy();
-        if (maxHealth <= 0f) return;
         var width = (float)parent.Width;
+        // A bar set up behind the loading screen is set up again for the same animal when it is first shown: the
+        // notches it laid then still stand for the same health and width.
+        var laid = (maxHealth, width, _smallNotchInterval, _bigNotchInterval);
+        if (_notchesLaid == laid && parent.SceneObject.Children.Count == NotchCount(maxHealth, _smallNotchInterval) + NotchCount(maxHealth, _bigNotchInterval))
+            return;
+        foreach (var child in parent.SceneObject.Children.ToArray()) child.Destroy();
+        _notchesLaid = null;
+        if (maxHealth <= 0f) return;
         Notches(parent.SceneObject, small, width, maxHealth, _smallNotchInterval);
         Notches(parent.SceneObject, big, width, maxHealth, _bigNotchInterval);
+        _notchesLaid = laid;
     }
+
+    private (float MaxHealth, float Width, int Small, int Big)? _notchesLaid;
+
+    private static int NotchCount(float maxHealth, int interval) => interval <= 0 ? 0 : (int)MathF.Floor(maxHealth / interval);
 
     private static void Notches(SceneObject parent, SceneObject template, float width, float maxHealth, int interval)
     {
         if (interval <= 0) return;
-        var count = (int)MathF.Floor(maxHealth / interval);
+        var count = NotchCount(maxHealth, interval);
         for (var i = 1; i <= count; i++)
         {
             var notch = SceneObject.Instantiate(template, parent);

@@ -108,4 +108,36 @@ public sealed class HealthBarPlacementTests : IDisposable
         // Screen y grows downwards: the bar's lowest piece is over the deer's top and less than half a metre above it.
         Assert.InRange(shown.YMax, ScreenY(top + 0.5f), ScreenY(top));
     }
+    [Fact]
+    public void A_bar_prepared_behind_the_loading_screen_keeps_its_notches_when_first_shown()
+    {
+        _rig.Open<GUIWindowBattleHUD>();
+        Kv.Content.GameContent.Register(_rig.Session.Loop.Resources, _rig.Session.Loop.Scenes);
+        Game.Tests.Animals.HuntAnimals.LoadCatalogue();
+        var template = _rig.Session.Loop.Resources.Load<SceneObject>(Kv.Content.Animals.AnimalBaseTemplate.Path)!;
+        var deer = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<AnimalBase>()!;
+        deer.Initialize(new AnimalData
+        {
+            animalId = "prepared", type = "WHITETAIL_DEER", level = 2, health = 250f,
+            visuals = Kv.Content.Animals.AnimalContent.VisualsPath("WHITETAIL_DEER", 1),
+        }, null);
+        var bars = _rig.World.HealthBars;
+        bars.PrepareBarFor(deer);
+        _rig.Session.Frames(1);
+        Assert.Empty(bars.HealthBars);
+
+        var bar = (HealthBar)bars.GetHealthBar(deer)!;
+        var notches = bar._notchParent!.SceneObject.Children.ToList();
+        // 25 small notches and 2 big ones for 250 health, laid once, behind the loading screen.
+        Assert.Equal(27, notches.Count);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        _rig.Session.Frames(1);
+        Assert.Equal(notches, bar._notchParent!.SceneObject.Children);
+        Assert.All(notches, n => Assert.True(n.IsAlive));
+        // Another health lays them anew.
+        bar.InitializeHealthNotches(120f);
+        _rig.Session.Frames(1);
+        Assert.Equal(13, bar._notchParent!.SceneObject.Children.Count);
+        Assert.All(notches, n => Assert.False(n.IsAlive));
+    }
 }
