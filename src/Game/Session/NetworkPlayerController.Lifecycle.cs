@@ -97,7 +97,9 @@ public sealed partial class NetworkPlayerController
 
     private void Add(int id)
     {
-        if (id != -1) s_allInstances.TryAdd(id, this);
+        if (id == -1) return;
+        // A controller already gone leaves its connection's place to the one that comes after it.
+        if (!s_allInstances.TryGetValue(id, out var held) || held.RealNull() is null) s_allInstances[id] = this;
     }
 
     private void HandleReserveLoaded(object? payload)

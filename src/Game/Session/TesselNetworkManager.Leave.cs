@@ -44,6 +44,10 @@ public sealed partial class TesselNetworkManager
     {
         GUIManager.instance.RealNull()?.ShowLoadingScreen("", 246);
         StopHost();
+        // The main menu's load clears the player's controller, which outlives scenes; a restart never passes
+        // there. Kept, it was taken again as the new connection's player and joined the bus a second time: the
+        // new hunt spawned two hunters, and the HUD opened for the one the camera did not follow.
+        NetworkPlayerController.CleanUp();
         StartRoutine(ReloadRoutine());
     }
 
