@@ -97,7 +97,7 @@ internal static class MenuWindowsRoad
         }
         loop.AfterUpdate -= Press;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{step,-20} longest frame {longest,6:F1} ms ({longestCpu,6:F1} ms main thread, {longestJit,5:F1} ms compiling), {StepFrames} frames {cpuSum,7:F1} ms main thread; now {GUIManager.GetCurrentGuiWindow?.GetType().Name}"));
+            $"{step,-20} longest frame {longest,6:F1} ms ({longestCpu,6:F1} ms main thread; {longestJit,5:F1} ms of the frame compiling), {StepFrames} frames {cpuSum,7:F1} ms main thread; now {GUIManager.GetCurrentGuiWindow?.GetType().Name}"));
     }
 
     private static TimeSpan MainThreadTime()
