@@ -213,6 +213,44 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void A_player_who_turns_on_past_the_deer_while_told_to_keep_still_keeps_the_look_until_the_view_is_back_on_it()
+    {
+        using var game = new StartedGame(_backend, _deviceDir, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
+        _pointer = new LockablePointer(_keys);
+        InputDevices.Install(_pointer);
+        _keys.MoveMouse(new Vector2(640, 360));
+        _keys.NextFrame();
+        game.PumpUntil(() => Eula.Instance is { IsActiveAndEnabled: true }, "the licence");
+        game.Frame(0.25);
+        Eula.Instance!.OnAccept();
+        game.PumpUntil(() => FtueManager.CurrentFtue is FtueFirstHuntSequenceManager, "the first tutorial hunt", frameSeconds: Tick);
+        var tutorial = (FtueFirstHuntSequenceManager)FtueManager.CurrentFtue!;
+        UiRoot.Of(GUIManager.instance!.SceneObject)!.Input = _pointer;
+        AtStep(game, tutorial, 2);
+        Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow).Device = _pointer;
+        var hunter = HuntDriver.Hunter()!;
+        var target = tutorial._targetAnimal!;
+        var driver = new HuntDriver(game, _keys) { Device = _pointer };
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        AtStep(game, tutorial, 3);
+
+        // The mouse goes on turning through "keep still", well past the deer.
+        var toTarget = target.Transform.Position - hunter.Transform.Position;
+        driver.Steer(hunter, hunter.Transform.Position + Vector3.Transform(toTarget, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 3f)), seconds: 0.5f);
+        AtStep(game, tutorial, 4);
+        Assert.True(DegreesOff(hunter.characterCamera!.Transform, target) > 30f, "the view is still on the deer");
+        driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
+        Assert.True(DegreesOff(hunter.characterCamera!.Transform, target) < FtueFirstHuntSequenceManager.FacingToleranceDegrees,
+            "the look was held with the view off the deer, where the scope would show the trees");
+        // Back on the deer, the look is held for the scope, as for a player who kept still.
+        Frame(game);
+        Assert.False(hunter.canLook);
+        Assert.False(_pointer.CursorLocked, "held from looking, the pointer is free again");
+        Assert.Equal(4, tutorial._index);
+        Assert.Empty(game.Errors);
+    }
+
     // Save to lodge on the first harvest: the backend keeps the kill, and the button shows it saved.
     private void SaveToTheLodge(StartedGame game, GUIWindowHarvestAnimal harvest)
     {

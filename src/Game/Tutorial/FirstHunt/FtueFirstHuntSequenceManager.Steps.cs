@@ -23,8 +23,13 @@ public sealed partial class FtueFirstHuntSequenceManager
             case 1: EnterIntroduction(step); break;
             case 2: EnterTurnToTarget(step); break;
             case 4:
-                SetLook(false);
-                if (step is FtueTextWaitActionSequence raise) raise.waitFunction = Scoped;
+                HoldLookOnTarget();
+                if (step is FtueTextWaitActionSequence raise)
+                    raise.waitFunction = () =>
+                    {
+                        HoldLookOnTarget();
+                        return Scoped();
+                    };
                 break;
             case 6:
                 SetLook(true);
@@ -96,6 +101,14 @@ public sealed partial class FtueFirstHuntSequenceManager
         SetLook(true);
         if (step is FtueTextWaitActionSequence wait && _hunterCharacter.RealNull() is not null && _targetAnimal.RealNull() is not null)
             wait.waitFunction = FacesTarget;
+    }
+
+    // The look is held for the scope once the view is on the animal. A player still turning through "keep still"
+    // ends past it: held there, the scope was raised onto the trees, so the look stays the player's until the view
+    // is back on the animal.
+    private void HoldLookOnTarget()
+    {
+        if (_hunterCharacter.RealNull() is { canLook: true } && FacesTarget()) SetLook(false);
     }
 
     private void SetLook(bool on)
