@@ -15,8 +15,6 @@ namespace LocalBackend;
 /// </summary>
 public sealed partial class LocalBackendServer : IAsyncDisposable
 {
-    private const long MaxBodyBytes = 1 << 20;
-
     private readonly WebApplication _app;
     private readonly Database _database;
 
@@ -72,7 +70,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = BodyLimitMiddleware.DrainBytes;
             kestrel.Listen(IPAddress.Loopback, port);
         });
         builder.Services.AddRoutingCore();
@@ -88,6 +86,7 @@ public sealed partial class LocalBackendServer : IAsyncDisposable
         app.UseMiddleware<FaultMiddleware>();
         app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<ApiGateMiddleware>();
+        app.UseMiddleware<BodyLimitMiddleware>();
         // Inside the gate (maintenance is never kept as an answer) and around a second error handler, so that a
         // refusal is kept as the reply it was.
         app.UseMiddleware<RepeatedRequestMiddleware>();

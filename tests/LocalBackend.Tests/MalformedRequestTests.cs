@@ -1,4 +1,9 @@
+using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace LocalBackend.Tests;
 
@@ -55,7 +60,7 @@ public sealed class MalformedRequestTests
         var s = await h.LoginAsync();
         var before = (await s.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString();
         var parts = body.Replace("{pid}", s.PlayerId).Split("BAD");
-        byte[] bytes = [.. System.Text.Encoding.UTF8.GetBytes(parts[0]), 0xC3, 0x28, .. System.Text.Encoding.UTF8.GetBytes(parts[1])];
+        byte[] bytes = [.. Encoding.UTF8.GetBytes(parts[0]), 0xC3, 0x28, .. Encoding.UTF8.GetBytes(parts[1])];
         using var request = new HttpRequestMessage(HttpMethod.Post, path.Replace("{pid}", s.PlayerId).TrimStart('/'))
         {
             Content = new ByteArrayContent(bytes) { Headers = { ContentType = new("application/json") } },
@@ -71,14 +76,91 @@ public sealed class MalformedRequestTests
         Assert.Equal(before, (await s.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString());
     }
 
-    [Fact]
-    public async Task An_oversized_body_is_refused_without_a_server_error()
+    // The client sends the whole body before it reads the reply: a server that answered and closed the connection
+    // under it would now and then leave it a broken pipe in place of the refusal, hence a few tries.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_oversized_body_is_refused_without_a_server_error(bool withoutLength)
     {
         await using var h = await Harness.StartAsync();
         var s = await h.LoginAsync();
+        var before = (await s.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString();
         var huge = "{\"bundle\":{\"item_type\":\"" + new string('x', 2 << 20) + "\"}}";
-        var (status, _) = await s.PostAsync("/inventory/buy/{pid}", huge);
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, status);
+
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "inventory/buy/" + s.PlayerId)
+            {
+                Content = new StringContent(huge, Encoding.UTF8, "application/json"),
+            };
+            request.Headers.TransferEncodingChunked = withoutLength;
+            request.Headers.Add("x-user", s.PlayerId);
+            request.Headers.Add("x-token", s.Token);
+
+            var (status, reply) = await h.SendAsync(request);
+
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, status);
+            Assert.True((bool)reply!["isError"]!);
+            Assert.Contains("larger than 1048576 bytes", (string)reply["error"]!);
+            Assert.Equal(before, (await s.GetAsync("/inventory/get/{pid}")).Body!.ToJsonString());
+        }
+    }
+
+    // Told the length before any of the body comes, the server answers at once. A body it can drain is then read and
+    // thrown away, so the connection carries the next request; a far larger one ends the connection.
+    [Theory]
+    [InlineData(2 << 20, true)]
+    [InlineData(20 << 20, false)]
+    public async Task An_oversized_body_is_refused_before_it_is_sent(int length, bool connectionKept)
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        var server = new Uri(h.Server.BaseUrl);
+        using var client = new TcpClient();
+        await client.ConnectAsync(server.Host, server.Port, timeout.Token);
+        var stream = client.GetStream();
+        var caller = $"Host: {server.Authority}\r\nx-user: {s.PlayerId}\r\nx-token: {s.Token}\r\n";
+
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            $"POST /v1.2/inventory/buy/{s.PlayerId} HTTP/1.1\r\n{caller}Content-Type: application/json\r\nContent-Length: {length}\r\n\r\n"), timeout.Token);
+        var (head, body) = await ReadReplyAsync(stream, timeout.Token);
+
+        Assert.StartsWith("HTTP/1.1 413", head);
+        Assert.True((bool)JsonNode.Parse(body)!["isError"]!);
+        Assert.Contains("larger than 1048576 bytes", body);
+        Assert.Equal(!connectionKept, head.Contains("\r\nConnection: close\r\n", StringComparison.OrdinalIgnoreCase));
+        if (!connectionKept)
+        {
+            Assert.Equal(0, await stream.ReadAsync(new byte[1], timeout.Token));
+            return;
+        }
+        var unread = new byte[length];
+        Array.Fill(unread, (byte)'x');
+        await stream.WriteAsync(unread, timeout.Token);
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"GET /v1.2/inventory/get/{s.PlayerId} HTTP/1.1\r\n{caller}\r\n"), timeout.Token);
+        var (next, items) = await ReadReplyAsync(stream, timeout.Token);
+        Assert.StartsWith("HTTP/1.1 200", next);
+        Assert.NotNull(JsonNode.Parse(items)!["items"]);
+    }
+
+    /// <summary>One HTTP/1.1 reply with a Content-Length, read off a raw connection: its head and its body.</summary>
+    private static async Task<(string Head, string Body)> ReadReplyAsync(Stream stream, CancellationToken cancel)
+    {
+        var head = new List<byte>();
+        var one = new byte[1];
+        while (head.Count < 4 || head[^4] != '\r' || head[^3] != '\n' || head[^2] != '\r' || head[^1] != '\n')
+        {
+            await stream.ReadExactlyAsync(one, cancel);
+            head.Add(one[0]);
+        }
+        var text = Encoding.ASCII.GetString([.. head]);
+        var length = Regex.Match(text, @"\r\nContent-Length: *(\d+)\r\n", RegexOptions.IgnoreCase);
+        Assert.True(length.Success, text);
+        var body = new byte[int.Parse(length.Groups[1].Value, CultureInfo.InvariantCulture)];
+        await stream.ReadExactlyAsync(body, cancel);
+        return (text, Encoding.UTF8.GetString(body));
     }
 
     [Fact]
