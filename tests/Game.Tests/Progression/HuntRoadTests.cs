@@ -88,6 +88,14 @@ public sealed class HuntRoadTests(LocalBackendFixture backend) : IClassFixture<L
         sequence.TapToContinue();
         rig.Game.Frames(2);
         Assert.Equal("Whitetail Deer", harvest._generalPanel!._animalNameLabel!.Text);
+        // The statistics popup closes on the back key as on its close button, and the harvest stays.
+        harvest.ToggleStatistics();
+        rig.Game.Frames(2);
+        Assert.True(harvest._statisticsPopup!.ActiveSelf);
+        GUIManager.instance!.HandleBackButton();
+        rig.Game.Frames(2);
+        Assert.False(harvest._statisticsPopup.ActiveSelf, "back left the statistics popup open");
+        Assert.Same(harvest, GUIManager.GetCurrentGuiWindow);
 
         var music = sequence.ScoringMusicInstance!;
         MenuRig.Button(harvest, "Continue").Click();

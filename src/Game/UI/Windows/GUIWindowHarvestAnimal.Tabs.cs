@@ -32,6 +32,8 @@ public sealed partial class GUIWindowHarvestAnimal
         {
             _statisticsPopup.RealNull()?.SetActive(true);
             TabChange(tab);
+            // Back closes it as its close button does; without this the key fell to the harvest under it and did nothing.
+            if (_statisticsPopup.RealNull() is { } opened) GUIManager.AddBackButtonCallback(DisableScoreAndStats, opened);
             return;
         }
         if (other.RealNull() is not { } shown || !shown.ActiveSelf)
