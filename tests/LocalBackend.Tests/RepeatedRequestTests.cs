@@ -1,7 +1,11 @@
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
+using LocalBackend.Content;
 using LocalBackend.Faults;
+using LocalBackend.Http;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace LocalBackend.Tests;
 
@@ -120,6 +124,58 @@ public sealed class RepeatedRequestTests
         Assert.Null(first["isError"]);
         if (cut != null)
             Assert.StartsWith(cut, replies[0]);
+    }
+
+    /// <summary>
+    /// The caller gives up once the work is committed but before its reply is written, as a client does whose
+    /// patience ran out while the backend was busy; it retries at once, under the same id.
+    /// </summary>
+    [Fact]
+    public async Task A_write_whose_caller_went_away_after_the_work_is_done_once_and_the_retry_gets_its_reply()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        var options = new LocalBackendOptions { DataDir = h.DataDir, Clock = h.Clock };
+        var services = new BackendServices(ContentCache.Load(ContentLoader.DefaultDirectory), h.Server.Database, h.Clock, options, new FaultInjector());
+        var store = new RepeatedRequests(h.Clock);
+        var done = 0;
+        CancellationTokenSource? caller = null;
+        RequestDelegate work = async context =>
+        {
+            done++;
+            if (caller != null)
+                await caller.CancelAsync();
+            await Reply.Json(context, new JsonObject { ["done"] = done });
+        };
+        // As the server stacks them: an error handler on either side of the repeat keeper.
+        var pipeline = new ErrorMiddleware(
+            new RepeatedRequestMiddleware(new ErrorMiddleware(work, NullLogger<ErrorMiddleware>.Instance).InvokeAsync, services, store).InvokeAsync,
+            NullLogger<ErrorMiddleware>.Instance);
+        var requestId = Guid.NewGuid().ToString("N");
+
+        async Task<(string Body, bool Repeated)> Attempt(bool leaves)
+        {
+            using var token = new CancellationTokenSource();
+            caller = leaves ? token : null;
+            var context = new DefaultHttpContext { RequestAborted = token.Token };
+            context.Request.Method = "POST";
+            context.Request.Path = "/v1.2/energy/purchase/" + s.PlayerId;
+            context.Request.Headers["x-user"] = s.PlayerId;
+            context.Request.Headers["x-token"] = s.Token;
+            context.Request.Headers[Id] = requestId;
+            using var body = new MemoryStream();
+            context.Response.Body = body;
+            await pipeline.InvokeAsync(context);
+            return (Encoding.UTF8.GetString(body.ToArray()), context.Response.Headers.ContainsKey("x-repeated-request"));
+        }
+
+        var (lost, _) = await Attempt(leaves: true);
+        Assert.Equal("", lost);
+        var (retry, repeated) = await Attempt(leaves: false);
+
+        Assert.Equal(1, done);
+        Assert.True(repeated);
+        Assert.Equal(1, (int)JsonNode.Parse(retry)!["done"]!);
     }
 
     [Fact]

@@ -38,14 +38,15 @@ internal sealed class RepeatedRequestMiddleware(RequestDelegate next, BackendSer
     private async Task Run(HttpContext context, RepeatedRequests.Key key)
     {
         var original = context.Response.Body;
-        using var buffer = new MemoryStream();
+        using var buffer = new ReplyBuffer();
         context.Response.Body = buffer;
         var kept = false;
         try
         {
             await next(context);
             // A failure of the backend itself is not an answer to keep: the repeat may well succeed.
-            // Nor is the silence of a request whose caller went away before its work was done.
+            // Nor is the silence of a request whose caller went away before it had an answer (while it waited for its
+            // turn at the database, or read the body): a reply is taken whatever the caller does, so empty is no answer.
             if (context.Response.StatusCode < StatusCodes.Status500InternalServerError
                 && !(buffer.Length == 0 && context.RequestAborted.IsCancellationRequested))
             {
@@ -74,5 +75,21 @@ internal sealed class RepeatedRequestMiddleware(RequestDelegate next, BackendSer
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Takes the reply whether or not its caller is still there. A caller that gives up (a client whose patience ran
+    /// out while the backend was busy) cancels the request's token; the work may already be committed by then, and a
+    /// reply lost to that token would leave the retry to do the work a second time.
+    /// </summary>
+    private sealed class ReplyBuffer : MemoryStream
+    {
+        public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            base.WriteAsync(buffer, offset, count, CancellationToken.None);
+
+        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default) =>
+            base.WriteAsync(buffer, CancellationToken.None);
+
+        public override Task FlushAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }
