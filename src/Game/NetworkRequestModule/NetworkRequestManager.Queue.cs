@@ -163,26 +163,29 @@ public sealed partial class NetworkRequestManager
             _working.Sort(Order);
             _stopwatch.Restart();
             var now = NetworkRequest.RealTime();
+            var moved = false;
             foreach (var request in _working)
             {
                 if (request is null)
                     continue;
-                Handle(request, now);
-                // Checked after each request: a pass whose thread was held up before it began still moves one
-                // request on, where a check first would let a busy machine stall the queue a frame at a time.
-                if (_stopwatch.ElapsedMilliseconds > BudgetMilliseconds)
+                moved |= Handle(request, now);
+                // Checked once a request has moved on: a pass whose thread was held up before it began still moves
+                // one on, where a check first, or one that counts requests not yet due (a retry waiting out its
+                // delay sorts ahead of newer ones), would let a busy machine stall the queue a frame at a time.
+                if (moved && _stopwatch.ElapsedMilliseconds > BudgetMilliseconds)
                     break;
             }
         }
 
-        private void Handle(NetworkRequest request, double now)
+        /// <summary>Moves the request on as far as it can go now; false when it was left as it was (not due, or still on the wire).</summary>
+        private bool Handle(NetworkRequest request, double now)
         {
             var id = request.RequestId;
             if (request.IsCancelled)
             {
                 request.Dispose();
                 _pending.Remove(id);
-                return;
+                return true;
             }
             if (request.IsGivenUp)
             {
@@ -190,25 +193,28 @@ public sealed partial class NetworkRequestManager
                 request.DeliverGivenUp();
                 request.Dispose();
                 _pending.Remove(id);
-                return;
+                return true;
             }
+            var sent = false;
             if (!request.IsSent)
             {
                 // Creation times are kept as floats: compare in that precision, or a request made this instant waits for the clock to move.
                 if (_pending.Count >= NetworkRequestConfig.MAX_REQUESTS || (float)now < request.TimeCreated + request.SendDelay)
-                    return;
-                if (request.Send() is not null)
-                    _pending.Add(id);
+                    return false;
+                if (request.Send() is null)
+                    return false;
+                _pending.Add(id);
+                sent = true;
             }
             if (!request.IsDone)
-                return;
+                return sent;
             if (request.IsError)
             {
                 var status = request.ResponseCode;
                 if (request.HandleError())
                 {
                     _pending.Remove(id);
-                    return;
+                    return true;
                 }
                 if (status == 503)
                 {
@@ -224,6 +230,7 @@ public sealed partial class NetworkRequestManager
             request.Ready();
             request.Dispose();
             _pending.Remove(id);
+            return true;
         }
 
         /// <summary>

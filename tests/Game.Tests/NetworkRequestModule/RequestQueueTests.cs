@@ -69,7 +69,7 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
-    public void A_pass_held_up_past_its_budget_before_it_begins_still_sends_the_first_request()
+    public void A_pass_held_up_past_its_budget_before_it_begins_still_sends_the_first_request_that_is_due()
     {
         using var rig = new ClientFixture(backend);
         var request = NetworkRequest.Get("/serverconfig");
@@ -79,6 +79,16 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
 
         Assert.True(request.IsSent);
         rig.PumpUntilGone(request);
+
+        // One that waits out a delay goes first in the order but moves nothing on.
+        var later = NetworkRequest.Get("/gameconfig");
+        later.SendDelayed(10f, 0);
+        var due = NetworkRequest.Get("/serverconfig");
+        new NetworkRequestManager.QueuePass(-1f).Run();
+
+        Assert.False(later.IsSent);
+        Assert.True(due.IsSent);
+        rig.PumpUntilGone(due);
     }
 
     [Fact]
