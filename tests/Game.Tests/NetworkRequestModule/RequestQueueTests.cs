@@ -201,7 +201,9 @@ public sealed class RequestQueueTests(LocalBackendFixture backend) : IClassFixtu
     [InlineData(FaultKind.CloseConnection, 1, 1, "recovers")]
     public void A_failed_request_fails_alone_or_recovers_and_only_a_lost_connection_stops_the_queue(FaultKind fault, int times, int failedAttempts, string outcome)
     {
-        using var rig = new ClientFixture(backend) { PumpFrameSeconds = static () => 0.25 };
+        // Game time runs only while nothing is on the wire: it carries the retries over their delays, and a busy
+        // backend's slow reply never turns into the client's time-out, which would add a failed attempt of its own.
+        using var rig = new ClientFixture(backend) { PumpFrameSeconds = static () => NetworkRequestManager.PendingQueueSize > 0 ? 0 : 0.25 };
         rig.Login();
         rig.ExpectError("Request returned error");
         rig.ExpectError("Max retry count reached");
