@@ -46,6 +46,14 @@ public sealed partial class Aiming : NetworkBehaviour
 
     public Vector3 WeaponBarrelPosition { get; set; }
 
+    /// <summary>
+    /// Where the crosshair's line starts: the view's eye, else the barrel. A shot is traced from here, not from the
+    /// muzzle of the gun model, which stands a hand's breadth low and to the side: from there the line to the aim
+    /// point crosses a body elsewhere than the crosshair shows, a leg under a belly the crosshair passed or nothing
+    /// where it lay on an edge.
+    /// </summary>
+    public Vector3 SightPosition => cameraTransform is { } camera ? camera.Position : WeaponBarrelPosition;
+
     /// <summary>The friendly-fire predicate the gun installs: true when its ammunition heals.</summary>
     public BoolCallback? FriendlyFire { get; set; }
 

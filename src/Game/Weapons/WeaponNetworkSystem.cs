@@ -143,7 +143,7 @@ public sealed partial class WeaponNetworkSystem : Component, ISimulationSubSyste
             time = TesselNetworkManager.NetworkTime,
             netId = weapon.netId.Value,
             aimTarget = aiming?.AimingPoint ?? default,
-            aimPoint = weapon.BarrelTransform.Position,
+            aimPoint = aiming?.SightPosition ?? weapon.BarrelTransform.Position,
             targetId = 0,
             hitBox = -1,
             commands = command,

@@ -106,6 +106,62 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Empty(rig.Game.Errors);
     }
 
+    // The gun model's muzzle stands low and to the side of the eye: a round traced from it toward the point the
+    // crosshair lies on crossed a body the crosshair passed just over. Passing just under one, the round goes on too.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void A_shot_goes_along_the_crosshair_past_a_target_just_off_it(int side)
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var (driver, hunter) = Scoped(rig);
+        var gun = hunter.CurrentWeapon!;
+        gun.WeaponStats!.ModifyDispersion ??= new();
+        gun.WeaponStats.ModifyDispersion.Add(this, (_, _) => 0f);
+        var rigView = hunter.characterCamera!;
+        var eye = rigView.CameraParent!.SceneObject.GetComponentInChildren<Engine.Components.Camera>()!.Transform;
+        // Still, so the line the targets are set along is the line at the click.
+        rig.Game.Frames(30, HuntDriver.Tick);
+        rig.Game.PumpUntil(() =>
+        {
+            hunter.WeaponSway!.SetWeaponSwayMultiplier(0f);
+            return Degrees(eye.Forward, Vector3.Transform(Rotations.Forward, rigView.SimulatedRotation)) < 0.01f;
+        }, "without sway the view to come to the aim", frameSeconds: HuntDriver.Tick);
+        gun.Controller.CurrentDispersion = 0f;
+
+        // A body 40 cm tall whose near edge is 3 cm above or below the line of sight, and a backstop behind it that the
+        // line meets, both short of the rising ground. The muzzle sits some 25 cm under the line: its line to the
+        // backstop passes 17 cm under the crosshair's at the target.
+        Collider Block(string name, Vector3 centre, Vector3 size)
+        {
+            var block = new SceneObject(name);
+            block.Transform.Position = centre;
+            block.Transform.Rotation = eye.Rotation;
+            var box = block.AddComponent<BoxCollider>();
+            box.Size = size;
+            block.AddComponent<Rigidbody>().IsKinematic = true;
+            return box;
+        }
+        var target = Block("Target", eye.Position + eye.Forward * 10f + eye.Up * side * (0.03f + 0.2f), new Vector3(1f, 0.4f, 0.3f));
+        var backstop = Block("Backstop", eye.Position + eye.Forward * 30f, new Vector3(4f, 4f, 0.5f));
+        rig.Game.Frames(2, HuntDriver.Tick);
+
+        var struck = new List<Collider?>();
+        Action<object?> onShot = p => struck.Add(((RaycastHit)p!).Collider);
+        GameEvent.RegisterToEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
+        try
+        {
+            driver.Click(MouseButton.Left);
+            rig.Game.Frames(3, HuntDriver.Tick);
+        }
+        finally
+        {
+            GameEvent.UnRegisterEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
+        }
+        Assert.Same(backstop, Assert.Single(struck));
+        Assert.Empty(rig.Game.Errors);
+    }
+
     // A fast machine's frames and a slow one's: neither ends exactly on the kick's end.
     [Theory]
     [InlineData(1.0 / 30)]
