@@ -59,7 +59,9 @@ public sealed partial class OfferPopupPanel
                 mainSlot.RealNull()?.InitializeOfferContent(view);
                 ShowWeaponRank(entry, item.level);
             }
-            else if (item.show == "SMALL" && contentGridItemTemplate.RealNull() is { } template && contentGrid.RealNull() is { } grid)
+            // A line without a place of its own ("SMALL", "NONE" or none at all) is still part of what is bought: it
+            // takes a cell of the grid with its picture and amount, or the pack shows less than it hands over.
+            else if (contentGridItemTemplate.RealNull() is { } template && contentGrid.RealNull() is { } grid)
             {
                 var slot = SceneObject.Instantiate(template, grid.SceneObject);
                 slot.SceneObject.SetActive(true);

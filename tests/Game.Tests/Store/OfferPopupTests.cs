@@ -144,6 +144,13 @@ public sealed class OfferPopupTests(LocalBackendFixture backend) : IClassFixture
         rig.Game.PumpUntil(() => popup.root!.ActiveSelf && popup.contentGrid!.Transform.ChildCount > 0, "the popup with its content");
         rig.Game.Frames(60);
 
+        // Every line of the pack but the gun in the big slot has its cell, with its picture and amount.
+        var cells = Enumerable.Range(0, popup.contentGrid!.Transform.ChildCount)
+            .Select(i => popup.contentGrid.Transform.GetChild(i).SceneObject.GetComponent<ContentItemSlot>()!).ToList();
+        Assert.Equal([("SOFT_CURRENCY", "1500"), ("ATTRACTANT_SCENT", "3")],
+            cells.Select(c => (c.TargetContent!.Value.item_type, c.amountLabel!.Text)).ToList());
+        Assert.All(cells, c => Assert.False(string.IsNullOrEmpty(c.itemIcon!.SpriteName), $"{c.TargetContent} has no picture"));
+
         var ui = UiRoot.Of(popup.root!)!;
         Assert.True(UiBounds.TryGetScreenRect(ui, popup.backgroundTexture!.SceneObject, false, out var picture));
         Assert.True(UiBounds.TryGetScreenRect(ui, popup.root!.FindChild("Card")!.FindChild("Body")!, false, out var card));
