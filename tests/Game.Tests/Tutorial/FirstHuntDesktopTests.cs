@@ -138,6 +138,21 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         var rounds = hunter.CurrentWeapon!.CurrentAmmoCount;
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.5f);
         AtStep(game, tutorial, 7);
+        // The words stand clear of what the deer senses: the spook meter under the compass, shown as its tracks show
+        // it once the deer is followed, the words placed again while they stand.
+        // (Twice: the meter's first frame asks the track layer, which follows nothing in this hunt.)
+        GameEvent.TriggerEvent(GUIWindowBattleHUD.TrackAnimalEvent, target);
+        game.Frames(2, Tick);
+        GameEvent.TriggerEvent(GUIWindowBattleHUD.TrackAnimalEvent, target);
+        game.Frames(30, Tick);
+        var meter = aim.GetComponentInParent<GUIWindowBattleHUD>()!.spookMeter!.SceneObject.FindChild("Content")!;
+        Assert.True(meter.ActiveInHierarchy, "the spook meter with the deer followed");
+        Assert.Equal(7, tutorial._index);
+        // The four words of what it senses share one place: the one shown stands for them all.
+        var shown = new[] { "Track", "Wandering", "Seeing", "Hearing", "Fleeing" }.Where(n => meter.FindChild(n)!.ActiveInHierarchy).ToList();
+        Assert.Equal(2, shown.Count);
+        foreach (var part in shown)
+            Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, meter.FindChild(part)!), "the words cover the spook meter's " + part);
         ClickWhenTaken(game, tutorial);
         AtStep(game, tutorial, 8);
         Assert.Equal(rounds, hunter.CurrentWeapon!.CurrentAmmoCount);

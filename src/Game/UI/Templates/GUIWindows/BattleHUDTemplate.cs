@@ -81,6 +81,11 @@ public sealed class BattleHUDTemplate : WindowTemplate
         // Under the compass and the markers hanging from it.
         hud.spookMeter.Transform.LocalPosition = new Vector3(0, 190, 0);
         hud.spookMeter.SceneObject.SetActive(false);
+        // The meter is read at a glance while stalking: the tutorial's words, raised off the buttons below, stood over
+        // its bar and the word that says what the animal senses. Kept as key controls, the words take another place.
+        var meterContent = hud.spookMeter.SceneObject.FindChild("Content")!;
+        foreach (var name in (ReadOnlySpan<string>)["Track", "Wandering", "Seeing", "Hearing", "Fleeing"])
+            hud.keyControls.Add(meterContent.FindChild(name));
         HunterCompassTemplate.Build(theme, layer, CompassAt);
         TrackCollectionPanelTemplate.Build(theme, layer, new Vector2(-540, 250));
         hud.campaignObjective = CampaignObjective(theme, layer, buttons);
