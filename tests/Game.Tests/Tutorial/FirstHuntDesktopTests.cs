@@ -181,6 +181,37 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
 
         // The kill is followed by the bullet, then the harvest with its results, read with clicks.
         game.PumpUntil(() => BulletTimeManager.IsBulletTimeInProgress, "the bullet camera", frameSeconds: Tick);
+        // The flight frames the deer at impact; the shot's note, its penalty and the objective's status, shown with
+        // it, keep off the deer's body (points along its back and flanks, from low on its legs to its head).
+        var bulletHud = (GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!;
+        var note = bulletHud.bulletCamPanel!._hitLocationLabel!;
+        var framed = 0;
+        for (var f = 0; f < 600 && BulletTimeManager.IsBulletTimeInProgress && tutorial._index < 10; f++)
+        {
+            game.Frames(1, Tick);
+            if (!note.SceneObject.ActiveInHierarchy || Engine.Components.Camera.Viewing is not { } view) continue;
+            framed++;
+            var ui = UiRoot.Of(note.SceneObject)!;
+            // A clean kill shows no penalty: its banner is measured where it would stand.
+            var penalty = bulletHud.bulletCamPanel.SceneObject.FindChild("Penalty")!;
+            var banner = penalty.FindChild("Banner")!;
+            var (penaltyShown, bannerShown) = (penalty.ActiveSelf, banner.ActiveSelf);
+            penalty.SetActive(true);
+            banner.SetActive(true);
+            var words = new[] { note.SceneObject.FindChild("Strip")!, banner, bulletHud.objectiveCompleteLayer!.FindChild("ObjectiveStatus")! }
+                .Select(o => UiBounds.TryGetScreenRect(ui, o, false, out var r) ? r : throw new Xunit.Sdk.XunitException("no place for " + o.Name)).ToList();
+            banner.SetActive(bannerShown);
+            penalty.SetActive(penaltyShown);
+            var body = target.Transform;
+            foreach (var along in new[] { -0.9f, -0.45f, 0f, 0.45f, 0.9f })
+            foreach (var up in new[] { 0.3f, 0.9f, 1.5f })
+            {
+                if (!Engine.UI.UiProjection.WorldToScreen(view, body.Position + Vector3.Transform(new Vector3(0f, up, along), body.Rotation), out var seen)) continue;
+                var at = new Vector2(seen.X * ui.ScreenWidth / view.PixelWidth, seen.Y * ui.ScreenHeight / view.PixelHeight);
+                Assert.DoesNotContain(words, w => w.Contains(at));
+            }
+        }
+        Assert.True(framed > 0, "the shot's note never showed in the flight");
         // The step follows the kill within the flight, whichever of the two comes to the frame first.
         game.PumpUntil(() => tutorial._index == 9 || !BulletTimeManager.IsBulletTimeInProgress, "step 9", frameSeconds: Tick);
         Assert.Equal(9, tutorial._index);

@@ -210,13 +210,17 @@ public sealed class BattleHUDTemplate : WindowTemplate
         o.SetActive(true);
     }
 
+    // Shown only with the bullet camera, which frames the animal in the middle of the screen down from its upper
+    // third: the status and the shot's note take the top band above it, where the hidden compass and help strip were.
+    internal const float ObjectiveStatusY = 306;
+
     /// <summary>
     /// The objective's outcome across the top of the screen: a tick and the status in the state's colour, the
     /// objective itself on the line under it.
     /// </summary>
     private static void ObjectiveStatus(UiTheme theme, SceneObject layer)
     {
-        var back = theme.Panel(layer, "ObjectiveStatus", 560, 88, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, 250), 6);
+        var back = theme.Panel(layer, "ObjectiveStatus", 560, 88, new Color(0f, 0f, 0f, 0.6f), new Vector2(0, ObjectiveStatusY), 6);
         var status = back.SceneObject.AddComponent<UIObjectiveComplete>();
         status.showObjectiveTask = true;
         var edge = theme.Sprite(back.SceneObject, "Edge", "frame", 560, 88, Color.White, default, 7);

@@ -8,17 +8,21 @@ namespace Kv.UI.Templates.GUIWindows;
 
 /// <summary>
 /// The bullet-cam layer's shot note under the objective banner, read as a line: "Hit in the" the part, then the
-/// health the hit took, over a dark strip that shows only with them; the penalty banner below. The part's term is
-/// the lower-case word the harvest's sentences use, so the line's own caption starts it.
+/// health the hit took, over a dark strip that shows only with them; the penalty banner beside it on the right. The
+/// part's term is the lower-case word the harvest's sentences use, so the line's own caption starts it. Both stay in
+/// the top band: the flight ends with the animal large in the middle of the view, its back and head reaching up to
+/// the upper third, and a note under the banner stood over them.
 /// </summary>
 public static class BulletCamPanelTemplate
 {
     public const int StripWidth = 500;
     private const float PartAt = -30, CostAt = 140;
+    public const float NoteY = 228;
+    private static readonly Vector2 PenaltyAt = new(StripWidth / 2f + 170, 0);
 
     public static BulletCamPanel Build(UiTheme theme, SceneObject layer)
     {
-        var o = UiTheme.Object(layer, "ShotPanel", new Vector2(0, 150));
+        var o = UiTheme.Object(layer, "ShotPanel", new Vector2(0, NoteY));
         var panel = o.AddComponent<BulletCamPanel>();
         var part = theme.Label(o, "HitLocation", "", theme.TitleSize, theme.Palette.Text, bold: true, alignment: TextAlignment.Left, width: 210,
             height: 40, position: new Vector2(PartAt, 0), depth: 5);
@@ -37,7 +41,7 @@ public static class BulletCamPanelTemplate
             position: new Vector2(80, -2), depth: 5);
         panel._hitLocationScoreLabel = cost;
         cost.SceneObject.SetActive(false);
-        var banner = UiTheme.Object(o, "Penalty", new Vector2(0, -56));
+        var banner = UiTheme.Object(o, "Penalty", PenaltyAt);
         var penalty = banner.AddComponent<HarvestScreenPenalty>();
         var strip = theme.Sprite(banner, "Banner", "pill", 300, 32, theme.Palette.Danger, depth: 5);
         penalty._bannerObject = strip.SceneObject;
