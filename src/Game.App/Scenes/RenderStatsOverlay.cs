@@ -7,8 +7,8 @@ using Engine.Rendering;
 namespace Game.App.Scenes;
 
 /// <summary>
-/// The development read-out of --show-stats: frame time, draw calls and triangles low in the left corner,
-/// over every window and the hunt's controls, and the same line on the console once a second, so a slow scene is
+/// The development read-out of --show-stats: frame time, draw calls and triangles in three small lines in the
+/// bottom left corner, over every window, and the same line on the console once a second, so a slow scene is
 /// seen and can be found afterwards. The text is rebuilt once a second only, which keeps frames free of allocations;
 /// it says what the frames of that second allocated on the main thread, its own text not counted.
 /// </summary>
@@ -27,9 +27,11 @@ internal sealed class RenderStatsOverlay : Component
     private long _allocated;
     private int _allocatingFrames;
     private string _line = "";
-    private float _width = 500f;
+    private readonly string[] _rows = ["", "", ""];
+    private float _width = 300f;
     private const double LongFrame = 0.1;
-    private const float FontSize = 18f;
+    private const float FontSize = 10f;
+    private const float RowHeight = 11f;
 
     public Func<int> DrawCalls { get; set; } = () => 0;
     public Func<long> Triangles { get; set; } = () => 0;
@@ -91,10 +93,14 @@ internal sealed class RenderStatsOverlay : Component
         if (_elapsed >= 1.0 && _frames > 0)
         {
             var ui = InterfaceDrawCalls();
-            _line = string.Create(CultureInfo.InvariantCulture,
-                $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  draws {DrawCalls()} + interface {ui.Grouped} (in order {ui.InOrder})  triangles {Triangles()}  allocated {_allocated} B in {_allocatingFrames} of {_frames} frames  uploads {_uploads} ({_uploadMs:F1} ms, worst {_worstUploadMs:F1})");
+            _rows[0] = string.Create(CultureInfo.InvariantCulture,
+                $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  triangles {Triangles()}");
+            _rows[1] = string.Create(CultureInfo.InvariantCulture, $"draws {DrawCalls()} + interface {ui.Grouped} (in order {ui.InOrder})");
+            _rows[2] = string.Create(CultureInfo.InvariantCulture,
+                $"allocated {_allocated} B in {_allocatingFrames} of {_frames} frames  uploads {_uploads} ({_uploadMs:F1} ms, worst {_worstUploadMs:F1})");
+            _line = string.Join("  ", _rows);
             // Asked for on the command line, so it reaches the console even where information lines do not.
-            _width = MeasureWidth(_line, FontSize) + 16f;
+            _width = _rows.Max(row => MeasureWidth(row, FontSize)) + 8f;
             var logged = "render stats: " + _line;
             LogSink.Shared.Info(logged);
             if (!LogSink.Shared.InfoToConsole) Console.Out.WriteLine(logged);
@@ -113,10 +119,13 @@ internal sealed class RenderStatsOverlay : Component
         _gen1At = GC.CollectionCount(1);
         _gen2At = GC.CollectionCount(2);
         if (_line.Length == 0) return;
-        // Low on the left, above the frame-rate corner: clear of the top bar, the hunt's help strip and compass, its
-        // weapon slots and its buttons on the right.
-        var top = GameLoop.Screen.Height - 76f;
-        frame.Overlay.Rect(new Vector2(8f, top), new Vector2(_width, 30), Panel);
-        frame.Overlay.Text(_line, new Vector2(16f, top + 6), FontSize, Text);
+        // Small, in the bottom left corner under the hunt's move stick and the menu's daily tasks: one long line at
+        // the foot of the screen ran under the hunt's buttons and the harvest's, and the top holds the menus' bar and
+        // the hunt's help strip.
+        var height = _rows.Length * RowHeight + 4f;
+        var top = GameLoop.Screen.Height - height;
+        frame.Overlay.Rect(new Vector2(0f, top), new Vector2(_width, height), Panel);
+        for (var i = 0; i < _rows.Length; i++)
+            frame.Overlay.Text(_rows[i], new Vector2(4f, top + 2f + i * RowHeight), FontSize, Text);
     }
 }
