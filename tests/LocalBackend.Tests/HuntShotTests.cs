@@ -182,6 +182,26 @@ public sealed class HuntShotTests
         Assert.Contains("not a running hunt", (string)(await d.PostAsync("/debug/custom_spawn", Spawn(d, "nohunt"))).Body!["error"]!);
     }
 
+    [Fact]
+    public async Task A_hit_the_game_shows_as_a_wound_stays_one_and_the_killing_shot_is_the_harvests_hit()
+    {
+        await using var h = await Harness.StartDeveloperAsync();
+        var s = await h.LoginAsync();
+        var (huntId, _) = await Start(s);
+        var fox = (await s.PostAsync("/debug/custom_spawn",
+            $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","animal":{"type":"RED_FOX","level":1},"reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","gamePlayId":"{{{huntId}}}","mode":"OBJECTIVE"}}""")).Body!["regions"]![0]!["animal"]![0]!;
+        var foxId = (string)fox["animalId"]!;
+
+        // The rifle is out of the fox's class: the game takes 100 × 0.4 × 0.6 off the fox's 45 for a lower leg.
+        var (_, wound) = await Shoot(s, huntId, foxId, "frontrightlowerleg");
+        var (_, kill) = await Shoot(s, huntId, foxId, "head");
+
+        Assert.Equal((false, 21.0), ((bool)wound!["isKill"]!, Math.Round((double)wound["health"]!, 6)));
+        Assert.True((bool)kill!["isKill"]!);
+        Assert.Equal("head", (string)kill["skill"]!["hitLocation"]!["name"]!);
+        Assert.Equal("2", (string)kill["weapon"]!["shotAmount"]!["name"]!);
+    }
+
     private static async Task<JsonNode> StartSeason(Session s) =>
         (await s.PostAsync("/hunt/start",
             $$$"""{"bundle":{"playerId":"{{{s.PlayerId}}}","reserve":"RESERVE_01","region":"RESERVE_01_REGION_01","equipments":["RIFLE_BOLT_308",""],"mode":"SEASON"}}""")).Body!;

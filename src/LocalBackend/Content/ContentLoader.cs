@@ -13,7 +13,7 @@ internal static partial class ContentLoader
         var itemsFile = ContentFile.Load(dir, "items.json");
         var items = LoadItems(itemsFile);
         var gameConfig = ContentFile.Load(dir, "gameconfig.json");
-        var (energy, rarities, reroll, savedSlots) = ReadGameConfig(gameConfig, items);
+        var (energy, rarities, reroll, savedSlots, damage) = ReadGameConfig(gameConfig, items);
         var serverConfig = ContentFile.Load(dir, "serverconfig.json");
         ReadServerConfig(serverConfig);
         var iap = ContentFile.Load(dir, "iap.json");
@@ -52,12 +52,13 @@ internal static partial class ContentLoader
             TermSheets = termSheets,
             SavedAnimalSlots = savedSlots,
             Store = ReadStore(gameConfig, itemsFile, items),
+            Damage = damage,
         };
     }
 
     private static byte[] Bytes(JsonNode node) => Encoding.UTF8.GetBytes(node.ToJsonString());
 
-    private static (EnergySettings, Dictionary<int, string>, Price?, int) ReadGameConfig(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
+    private static (EnergySettings, Dictionary<int, string>, Price?, int, DamageMultipliers) ReadGameConfig(ContentFile file, IReadOnlyDictionary<string, ItemEntry> items)
     {
         var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
         var array = file.RootArray();
@@ -89,7 +90,27 @@ internal static partial class ContentLoader
         return (new EnergySettings(interval, (int)max, perUnit, currency), ReadRarities(file, values.GetValueOrDefault("RARITY_CONFIG")),
             ReadTrailCameraReroll(file, values.GetValueOrDefault("CHANGE_TRAIL_CAMERA_ANIMAL"), items),
             // The client falls back to the same five places when the key is absent.
-            values.GetValueOrDefault("SAVED_ANIMAL_SLOTS") is { } slots ? (int)file.Int(slots, "SAVED_ANIMAL_SLOTS", 0) : 5);
+            values.GetValueOrDefault("SAVED_ANIMAL_SLOTS") is { } slots ? (int)file.Int(slots, "SAVED_ANIMAL_SLOTS", 0) : 5,
+            ReadDamageMultipliers(file, values.GetValueOrDefault("DAMAGE_MULTIPLIERS")));
+    }
+
+    /// <summary>The client's damage table; without one the client does no damage at all, so it must be there.</summary>
+    private static DamageMultipliers ReadDamageMultipliers(ContentFile file, JsonNode? node)
+    {
+        var table = file.Obj(node, "DAMAGE_MULTIPLIERS");
+        Dictionary<string, double> Numbers(string key, bool required)
+        {
+            var numbers = new Dictionary<string, double>(StringComparer.Ordinal);
+            if (table[key] is null && !required)
+                return numbers;
+            foreach (var (name, value) in file.ObjField(table, key, "DAMAGE_MULTIPLIERS." + key))
+            {
+                var number = file.Num(value, $"DAMAGE_MULTIPLIERS.{key}.{name}");
+                numbers[name] = number >= 0 ? number : throw file.Fail($"DAMAGE_MULTIPLIERS.{key}.{name}", "must not be negative");
+            }
+            return numbers;
+        }
+        return new DamageMultipliers(Numbers("hitLocation", true), Numbers("weaponClass", false));
     }
 
     /// <summary>Rarity name per animal level, as the client derives it; trophy prices are keyed by it.</summary>

@@ -44,6 +44,9 @@ internal sealed class GameContent
 
     public required StoreSettings Store { get; init; }
 
+    /// <summary>The game's own damage table ("DAMAGE_MULTIPLIERS"), by which the client decides a hit kills.</summary>
+    public required DamageMultipliers Damage { get; init; }
+
     public bool TryGetItem(string type, out ItemEntry entry) => Items.TryGetValue(type, out entry!);
 }
 
@@ -73,3 +76,9 @@ internal sealed record LodgeSlots(IReadOnlySet<string> Trophies, IReadOnlySet<st
 
 /// <summary>Energy regeneration and price, from the game configuration the client reads as well.</summary>
 internal sealed record EnergySettings(TimeSpan Interval, int Max, double CostPerUnit, string Currency);
+
+/// <summary>
+/// Damage multipliers by lower-case body-part name and by weapon-class key ("perfect", "sameClassification",
+/// "wrongClassificastion"), as the game configuration gives them to the client.
+/// </summary>
+internal sealed record DamageMultipliers(IReadOnlyDictionary<string, double> HitLocation, IReadOnlyDictionary<string, double> WeaponClass);

@@ -1,0 +1,32 @@
+using System.Text.Json.Nodes;
+using LocalBackend.Content;
+using LocalBackend.Data;
+
+namespace LocalBackend.Rules;
+
+/// <summary>
+/// How much of a weapon's damage a hit does. The client decides that a hit kills by the game's damage table, so a
+/// body part that table names is taken by the same table here, or a hit the client shows as a wound could be
+/// recorded as the kill (and the harvest would show that wound instead of the shot that killed).
+/// </summary>
+internal static class DamageRules
+{
+    public static double Multiplier(GameContent content, string location, JsonObject weaponRaw, string animalType)
+    {
+        // The client sends the part's lower-case name, the key it looks the table up by itself.
+        if (!content.Damage.HitLocation.TryGetValue(location, out var part))
+            // Not a body part of the game's: the scoring's location, as for any name the client never sends.
+            return ShotRules.Location(content.Hunt.Shot, location).Damage;
+        return content.Damage.WeaponClass.TryGetValue(ClassKey(content, weaponRaw, animalType), out var factor) ? part * factor : part;
+    }
+
+    /// <summary>The weapon-class key the client picks for this weapon against this animal.</summary>
+    public static string ClassKey(GameContent content, JsonObject weaponRaw, string animalType)
+    {
+        if (JsonText.Get(weaponRaw["perfectAnimal"]) == animalType)
+            return "perfect";
+        var weaponClass = JsonNumber.Long(weaponRaw["classification"], -1);
+        var animalClass = content.TryGetItem(animalType, out var animal) ? JsonNumber.Long(animal.Raw["classification"], -1) : -1;
+        return weaponClass == animalClass || weaponClass == animalClass - 1 ? "sameClassification" : "wrongClassificastion";
+    }
+}
