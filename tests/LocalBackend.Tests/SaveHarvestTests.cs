@@ -98,6 +98,8 @@ public sealed class SaveHarvestTests
         var animal = saved["animal_data"]!;
         Assert.Equal(((int)deer["level"]! + 1, (string)deer["fur"]!["name"]!), ((int)animal["difficulty"]!, (string)animal["fur"]!["name"]!));
         Assert.Equal((long)Math.Round((double)deer["weight"]!), (long)animal["weight"]!);
+        // The hunt's target glowed its rarity in the reserve, and its trophy is dressed as it was seen.
+        Assert.Equal((bool)deer["isObjective"]!, (bool)animal["isObjective"]!);
         Assert.Equal([(string)saved["_id"]!], (await Saved(s)).Where(r => r.Animal == "WHITETAIL_DEER").Select(r => r.Id));
         Assert.Contains("no harvest", (string)(await Save(s, FreePlace))["error"]!);
 

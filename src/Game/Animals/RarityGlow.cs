@@ -24,8 +24,35 @@ public sealed class RarityGlow : Component
         _baseTint ??= renderer.Tint;
         RarityColor = color;
         Strength = strength;
+        renderer.Tint = Mix(_baseTint.Value, color, strength);
+    }
+
+    /// <summary>A tint moved toward the rarity colour by the strength; the tint's own alpha is kept.</summary>
+    public static Color Mix(Color tint, Color rarity, float strength)
+    {
         var mix = Math.Clamp(strength * MixPerStrength, 0f, 1f);
-        var b = _baseTint.Value;
-        renderer.Tint = new Color(b.R + (color.R - b.R) * mix, b.G + (color.G - b.G) * mix, b.B + (color.B - b.B) * mix, b.A);
+        return new Color(tint.R + (rarity.R - tint.R) * mix, tint.G + (rarity.G - tint.G) * mix, tint.B + (rarity.B - tint.B) * mix, tint.A);
+    }
+
+    /// <summary>
+    /// The coat a menu model of a killed animal wears: its fur with the rarity glow the animal wore in the reserve, so
+    /// the harvest and the trophy show the animal the player saw. A new material: the loaded fur is shared.
+    /// </summary>
+    public static MeshMaterial Coat(MeshMaterial fur, string? rarity, bool objective)
+    {
+        ArgumentNullException.ThrowIfNull(fur);
+        // The reserve's glow table: the rarity's colour, white for a level without one.
+        var color = Color.White;
+        foreach (var (name, rarityColor) in Kv.Content.Animals.ObjectiveMarkers.Rarities)
+        {
+            if (name != rarity)
+                continue;
+            color = rarityColor;
+            break;
+        }
+        var coat = new MeshMaterial(fur.Name, Mix(fur.Color, color, objective ? WorldManager.ObjectiveRarityIntensity : WorldManager.RarityIntensity));
+        if (fur.TryGetColor(MeshMaterial.RimColorProperty, out var rim))
+            coat.SetColor(MeshMaterial.RimColorProperty, rim);
+        return coat;
     }
 }

@@ -33,7 +33,11 @@ public sealed partial class HarvestScreenGeneralInfoPanel
         model.SetActive(false);
         EnableDelayed(model, true, 0f);
         if (model.GetComponent<UIXRayAnimal>() is not { } xray) return;
-        if (World?.LastAnimalKilledData is { } killed) xray.InitAnimal(killed, true);
+        if (World?.LastAnimalKilledData is { } killed)
+        {
+            xray.InitAnimal(killed, true);
+            xray.WearKillsRarity();
+        }
         xray.InitializeDamagedBodyPart(ParseDamagePart(hitLocation));
         // Set up in x-ray mode, the coat must be the x-ray one too, or the marked part stays hidden under the fur.
         if (xray.ToggleFurMaterial(false)) _xRayToggleButton.RealNull()?.SetActive(false);

@@ -28,10 +28,12 @@ public sealed partial class TaxidermizedAnimal
             return;
         }
         var path = string.Format(CultureInfo.InvariantCulture, _FUR_PATH, animalType, MenuFurMaterialName(data.visuals));
-        _furMaterial = SceneObject.Loop.Resources.Load<MeshMaterial>(path);
-        if (_furMaterial is null) return;
+        if (SceneObject.Loop.Resources.Load<MeshMaterial>(path) is not { } fur) return;
+        // The loaded fur is shared by every trophy of that coat: the rarity goes on a coat of this trophy's own.
+        var rarity = GameConfig.GetAnimalRarityForDifficulty(data.difficulty);
+        _furMaterial = RarityGlow.Coat(fur, rarity, data.isObjective);
         if (_taxidermyColorList is { } colors)
-            _furMaterial.SetColor(RarityColorProperty, colors.FindColor(GameConfig.GetAnimalRarityForDifficulty(data.difficulty)));
+            _furMaterial.SetColor(RarityColorProperty, colors.FindColor(rarity));
         model.Material = _furMaterial;
     }
 

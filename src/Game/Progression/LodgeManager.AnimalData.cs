@@ -13,6 +13,8 @@ public sealed partial class LodgeManager
         public int difficulty;
         public int weight;
         public string gender = "";
+        /// <summary>The animal was the hunt's target, and so glowed its rarity's colour at full strength.</summary>
+        public bool isObjective;
 
         internal static AnimalData Read(JsonValue json) => new()
         {
@@ -22,6 +24,7 @@ public sealed partial class LodgeManager
             difficulty = json.GetInt("difficulty"),
             weight = json.GetInt("weight"),
             gender = json.GetString("gender"),
+            isObjective = json.GetBool("isObjective"),
         };
     }
 

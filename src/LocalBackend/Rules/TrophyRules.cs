@@ -66,6 +66,8 @@ internal static class TrophyRules
                 ["weight"] = (long)Math.Round(JsonNumber.TryGet(spawned["weight"], out var weight) ? weight : 0),
                 // Spawned animals carry no sex; an antlered one is a buck or a bull.
                 ["gender"] = antlers.Length > 0 ? "male" : "female",
+                // A target glowed its rarity in the reserve; its trophy shows it as it was seen.
+                ["isObjective"] = spawned["isObjective"]?.GetValueKind() == System.Text.Json.JsonValueKind.True,
             },
             ["shoot_data"] = new JsonObject
             {

@@ -38,6 +38,31 @@ public sealed class LodgeRecordTests : IDisposable
         Assert.Null(record.shootData);
     }
 
+    // Two trophies of one coat: each wears the rarity glow its animal wore in the reserve (a target's strongly),
+    // on a coat of its own, so neither changes the fur they share.
+    [Fact]
+    public void A_trophy_wears_the_rarity_glow_of_its_animal_on_a_coat_of_its_own()
+    {
+        GameConfig.LoadConfig(JsonValue.Parse("""[{"key": "RARITY_CONFIG", "value": [{"name": "COMMON", "levels": [0]}, {"name": "UNCOMMON", "levels": [1]}]}]"""));
+        const string visuals = "Animals/RED_FOX/Fur/RED_FOX_FUR_02";
+        var fur = _world.Loop.Resources.Load<Kv.MeshMaterial>("Animals/Materials/RED_FOX/" + TaxidermizedAnimal.MenuFurMaterialName(visuals))!;
+        var furColor = fur.Color;
+        Engine.Color Worn(int difficulty, bool objective)
+        {
+            var template = _world.Loop.Resources.Load<Engine.SceneObject>(Kv.Content.Animals.AnimalContent.MenuAnimalPath("RED_FOX"))!;
+            var mount = Engine.SceneObject.Instantiate(template).GetComponent<TaxidermizedAnimal>()!;
+            var flag = objective ? "true" : "false";
+            var json = $$$"""{"animal": "RED_FOX", "animal_data": {"visuals": "{{{visuals}}}", "difficulty": {{{difficulty}}}, "isObjective": {{{flag}}}}}""";
+            mount.InitializeAnimal(Parse(json), LodgeVisualObject.ObjectType.FloorTaxidermy, true);
+            return mount.AnimalModel!.furRenderers[0].Tint;
+        }
+        Engine.Color Glow(string rarity) => Kv.Content.Animals.ObjectiveMarkers.Rarities.Single(r => r.Rarity == rarity).Color;
+
+        Assert.Equal(RarityGlow.Mix(furColor, Glow("UNCOMMON"), 8f), Worn(2, objective: true));
+        Assert.Equal(RarityGlow.Mix(furColor, Glow("COMMON"), 1f), Worn(1, objective: false));
+        Assert.Equal(furColor, fur.Color);
+    }
+
     [Fact]
     public void Records_know_their_trophy_size_and_level_with_defaults()
     {

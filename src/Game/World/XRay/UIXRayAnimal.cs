@@ -52,6 +52,7 @@ public sealed partial class UIXRayAnimal : Component
         ArgumentNullException.ThrowIfNull(trophy);
         if (trophy.animalData is not { } animal) return;
         LoadFur(trophy.animalType, animal.visuals);
+        WearRarity(GameConfig.GetAnimalRarityForDifficulty(animal.difficulty), animal.isObjective);
         if (!string.IsNullOrEmpty(animal.antlers?.visuals)) BuildAntlers(animal.antlers.visuals, false, 0f);
     }
 
@@ -59,6 +60,28 @@ public sealed partial class UIXRayAnimal : Component
     {
         if (string.IsNullOrEmpty(animalType) || string.IsNullOrEmpty(visuals)) return;
         _furMaterial = GameLoop.Resources.Load<MeshMaterial>(FurMaterialPath(animalType, visuals));
+    }
+
+    /// <summary>
+    /// The model of a kill set up from its hunt record (<see cref="InitAnimal(AnimalData, bool)"/>) wears the rarity
+    /// glow the animal wore in the reserve; false without a record or a fur.
+    /// </summary>
+    public bool WearKillsRarity()
+    {
+        if (_animalData is not { } data || _furMaterial is null) return false;
+        WearRarity(GameConfig.GetAnimalRarityForLevel(data.level), data.isObjective);
+        return true;
+    }
+
+    /// <summary>
+    /// A killed animal's model wears the rarity glow it wore in the reserve, on the fur and at once: the model's
+    /// own coat is the common one, so an uncommon kill would otherwise look common until the fur was toggled.
+    /// </summary>
+    private void WearRarity(string? rarity, bool objective)
+    {
+        if (_furMaterial is null) return;
+        _furMaterial = RarityGlow.Coat(_furMaterial, rarity, objective);
+        if (_displayingFur && _animalModel.RealNull() is { } model) model.Material = _furMaterial;
     }
 
     /// <summary>Fur (true) or x-ray (false); false, changing nothing, when a material or the model is missing.</summary>

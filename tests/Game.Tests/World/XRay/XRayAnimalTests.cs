@@ -81,6 +81,34 @@ public sealed class XRayAnimalTests : IDisposable
         Assert.False(antler.IsAlive);
     }
 
+    // The coat shows at once, before any switch, and glows as the animal did in the reserve: an uncommon target
+    // strongly, an uncommon stray faintly, a common one toward grey; the shared fur itself is never touched.
+    [Theory]
+    [InlineData(1, true, "UNCOMMON", 8f)]
+    [InlineData(1, false, "UNCOMMON", 1f)]
+    [InlineData(0, true, "COMMON", 8f)]
+    public void A_kills_model_wears_its_coat_with_the_rarity_glow_it_wore_in_the_reserve(int level, bool objective, string rarity, float strength)
+    {
+        GameConfig.LoadConfig(Engine.Json.JsonValue.Parse("""[{"key": "RARITY_CONFIG", "value": [{"name": "COMMON", "levels": [0]}, {"name": "UNCOMMON", "levels": [1]}]}]"""));
+        var fur = _loop.Resources.Load<MeshMaterial>(UIXRayAnimal.FurMaterialPath(Deer, AnimalContent.VisualsPath(Deer, 2)))!;
+        var furColor = fur.Color;
+        var xray = Model();
+        var record = Record("");
+        (record.level, record.isObjective) = (level, objective);
+
+        xray.InitAnimal(record, xray: false);
+        Assert.True(xray.WearKillsRarity());
+
+        var glow = ObjectiveMarkers.Rarities.Single(r => r.Rarity == rarity).Color;
+        var worn = xray._animalModel!.furRenderers[0].Tint;
+        Assert.Equal(RarityGlow.Mix(furColor, glow, strength), worn);
+        Assert.NotEqual(furColor, worn);
+        Assert.Equal(furColor, fur.Color);
+        Assert.True(xray.ToggleFurMaterial(false));
+        Assert.True(xray.ToggleFurMaterial(true));
+        Assert.Equal(worn, xray._animalModel.furRenderers[0].Tint);
+    }
+
     [Fact]
     public void Without_the_x_ray_coat_or_a_fur_the_switch_refuses_and_changes_nothing()
     {
