@@ -20,10 +20,12 @@ public sealed class EquipmentPurchaseFeedbackPanel : Component
             power.Text = stats.GetInt("powerScore", -1).ToString(CultureInfo.InvariantCulture);
         if (_weaponModelParent.RealNull() is { } anchor)
         {
-            foreach (var child in anchor.Children.ToArray()) child.Destroy();
+            // A menu model is drawn only on its place's stage; under the plain anchor it stayed an empty space.
+            var host = MenuModelView.Host(anchor);
+            anchor.GetComponent<MenuModelView>()?.Clear();
             if (InventoryWeapon.GetWeaponTemplate(weaponConfig, true) is { } model)
             {
-                model.Transform.SetParent(anchor.Transform, false);
+                model.Transform.SetParent(host.Transform, false);
                 model.Transform.LocalScale = System.Numerics.Vector3.One;
                 model.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
                 model.Transform.LocalPosition = System.Numerics.Vector3.Zero;

@@ -195,6 +195,11 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         Assert.Equal(States.Upgrade, panel.CurrentState);
         Assert.True(panel._purchasedPanel!.SceneObject.ActiveSelf);
         Assert.False(panel._weaponModelParent!.ActiveSelf);
+        // The new weapon's picture shows in its panel: the bought weapon alone, drawn on the place's stage.
+        var presented = panel._purchasedPanel._weaponModelParent!.GetComponent<MenuModelView>()!;
+        rig.Game.PumpUntil(() => presented.IsDrawing, "the bought weapon on its stage");
+        var shown = Assert.Single(presented.Holder.Children, c => c.IsAlive);
+        Assert.Equal("SHOTGUN_DOUBLE_20_Menu", shown.Name);
         var purchase = Assert.Single(_analytics.Events, e => e.Name == "weaponPurchased");
         Assert.Equal(["", "", "SHOTGUN_DOUBLE_20", "SOFT_CURRENCY"], purchase.Parameters.Take(4).Select(p => p.TextValue));
 

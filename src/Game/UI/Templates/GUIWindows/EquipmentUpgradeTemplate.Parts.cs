@@ -165,6 +165,9 @@ public sealed partial class EquipmentUpgradeTemplate
         theme.Label(holder, "Title", "NEW WEAPON", theme.BodySize, theme.Palette.Gold, bold: true, position: new Vector2(0, 136), depth: 12);
         feedback._weaponNameLabel = theme.Label(holder, "Name", "", theme.TitleSize - 6, bold: true, width: 420, position: new Vector2(0, 100), depth: 12);
         feedback._weaponModelParent = UiTheme.Object(holder, "Model", new Vector2(0, 20));
+        var view = feedback._weaponModelParent.AddComponent<MenuModelView>();
+        // Above the panel's own face and frame; the new weapon turns slowly to be seen whole.
+        (view._width, view._height, view._depth, view._spin) = (420, 110, 12, 30f);
         feedback._weaponRating = MenuPieces.StarRow(theme, holder, "Quality", 5, 22, new Vector2(0, -50), 12);
         feedback._weaponPowerScoreLabel = theme.Label(holder, "Power", "", theme.BodySize + 2, bold: true, position: new Vector2(0, -84), depth: 12);
         theme.Button(holder, "Confirm", "OK", ButtonStyle.Primary, 160, 48, null, new Vector2(0, -130), 12)
