@@ -86,4 +86,25 @@ public sealed class StoreTests
         Assert.Equal(2500, await s.AmountAsync("SOFT_CURRENCY"));
         Assert.Equal(50, await s.AmountAsync("HARD_CURRENCY"));
     }
+
+    [Fact]
+    public async Task An_offer_holding_a_weapon_the_player_owns_leaves_the_list_and_cannot_be_bought()
+    {
+        await using var h = await Harness.StartAsync();
+        var s = await h.LoginAsync();
+        static async Task<string[]> OfferIds(Session s) =>
+            (await s.GetAsync("/offers/{pid}")).Body!.AsArray().Select(o => (string)o!["_id"]!).ToArray();
+        Assert.Contains("OFFER_STARTER_PACK", await OfferIds(s));
+
+        h.Execute("UPDATE items SET data = json_set(data, '$.amount', 10000) WHERE player_id = $p AND type = 'SOFT_CURRENCY';", ("$p", s.PlayerId));
+        var (_, bought) = await s.PostAsync("/inventory/buy/{pid}", """{"bundle":{"item_type":"SHOTGUN_PUMP_12"}}""");
+        Assert.Null(bought!["isError"]);
+
+        // The other offer holds only stackable items and stays.
+        Assert.Equal(["OFFER_MARKSMAN_BUNDLE"], await OfferIds(s));
+        var hard = await s.AmountAsync("HARD_CURRENCY");
+        var (_, refused) = await s.PostAsync("/offers/purchase/{pid}", """{"offerId":"OFFER_STARTER_PACK"}""");
+        Assert.True((bool)refused!["isError"]!);
+        Assert.Equal(hard, await s.AmountAsync("HARD_CURRENCY"));
+    }
 }

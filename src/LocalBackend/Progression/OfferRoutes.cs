@@ -7,8 +7,10 @@ using LocalBackend.Rules;
 namespace LocalBackend.Progression;
 
 /// <summary>
-/// The player's offers: each can be bought once and then leaves the list. Its picture is served from the content
-/// by name, under an absolute URL built from the server's own address.
+/// The player's offers: each can be bought once and then leaves the list. An offer that holds a weapon, attachment or
+/// other one-of item the player already owns leaves it too, and cannot be bought: its price counts that item, which a
+/// second copy would not grant. Its picture is served from the content by name, under an absolute URL built from the
+/// server's own address.
 /// </summary>
 internal static class OfferRoutes
 {
@@ -19,11 +21,11 @@ internal static class OfferRoutes
         api.MapGet("/offers/{pid}", context =>
         {
             var playerId = Auth.RequireRoutePlayer(context, s);
-            var bought = s.Database.Read(c => Bought(c, null, playerId));
+            var (bought, owned) = s.Database.Read(c => (Bought(c, null, playerId), OwnedOneOfs(c, null, s, playerId)));
             var day = new DateTimeOffset(s.Now.UtcDateTime.Date, TimeSpan.Zero);
             var pictureBase = PictureBase(context.Connection);
             var list = new JsonArray();
-            foreach (var offer in content.Offers.Where(o => !bought.Contains((string)o["_id"]!)))
+            foreach (var offer in content.Offers.Where(o => !bought.Contains((string)o["_id"]!) && !HoldsOwned(o, owned)))
                 list.Add(Reply(offer, day, pictureBase));
             return Http.Reply.Json(context, list);
         });
@@ -46,6 +48,8 @@ internal static class OfferRoutes
             {
                 if (Bought(c, t, playerId).Contains(offerId))
                     throw new Refusal($"offer '{offerId}' was already bought");
+                if (HoldsOwned(offer, OwnedOneOfs(c, t, s, playerId)))
+                    throw new Refusal($"offer '{offerId}' holds an item the player already owns");
                 var wallet = new Wallet(c, t, s, playerId);
                 var currency = (JsonObject)offer["currency"]!;
                 var price = new Price([new PricePart((string)currency["type"]!, JsonNumber.Long(currency["amount"], 0))]);
@@ -79,6 +83,24 @@ internal static class OfferRoutes
             set.Add(reader.GetString(0));
         return set;
     }
+
+    /// <summary>The types of the items the player owns that a grant would not add to (the non-stackable ones).</summary>
+    private static HashSet<string> OwnedOneOfs(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction? t, BackendServices s, string playerId)
+    {
+        using var command = Sql.Command(c, t, "SELECT type FROM items WHERE player_id = $p;", ("$p", playerId));
+        using var reader = command.ExecuteReader();
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            var type = reader.GetString(0);
+            if (s.Content.Items.TryGetValue(type, out var entry) && !entry.Stackable)
+                set.Add(type);
+        }
+        return set;
+    }
+
+    private static bool HoldsOwned(JsonObject offer, HashSet<string> owned) =>
+        ((JsonArray)offer["content"]!).Any(item => owned.Contains((string)item!["item_type"]!));
 
     private static JsonObject Reply(JsonObject offer, DateTimeOffset day, string pictureBase)
     {
