@@ -56,7 +56,18 @@ public sealed partial class EquipmentUpgradePanel
             return;
         }
         PurchaseButton.TriggerParticleSystems(_purchaseParticleTriggers);
+        RefreshOffersHolding(_selectedWeaponConfig?.Type);
         InventoryManager.Instance.RequestPlayerInventory<Inventory.PlayerInventory>(0, ProfileManager.PlayerId, OnPurchasedInventory);
+    }
+
+    // The backend no longer lists an offer that holds a weapon the player now owns; the menu's offer icon and popup
+    // would go on selling it until the next start unless the list is read again. Only then: a refresh makes new
+    // records, so an unrelated purchase would bring the already seen main-menu popup back.
+    private static void RefreshOffersHolding(string? type)
+    {
+        if (type is null || OfferManager.Instance.RealNull() is not { } offers) return;
+        if (offers.Offers.Any(o => o.Content.Any(c => c.item_type == type)))
+            offers.RefreshOffers();
     }
 
     private void OnPurchasedInventory(Inventory.PlayerInventory inventory)

@@ -213,6 +213,33 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void Buying_a_weapon_an_offer_holds_takes_that_offer_off_the_main_menu()
+    {
+        using var rig = Rig(gift: true);
+        var offers = OfferManager.Instance!;
+        rig.Game.PumpUntil(() => offers.RequestOfferByLocation("MAIN_MENU") is not null, "the offers");
+        Assert.Contains(offers.RequestOfferByLocation("MAIN_MENU")!.Content, c => c.item_type == "SHOTGUN_PUMP_12");
+        var loaded = 0;
+        Action<object?> count = _ => loaded++;
+        GameEvent.RegisterToEvent(OfferManager.OffersLoadedEvent, count);
+        try
+        {
+            var panel = OpenWindow(rig, "SHOTGUN_PUMP_12");
+            Press(rig, panel._purchaseButton!.SceneObject);
+            WaitUnblocked(rig, panel, "the purchase");
+            Assert.NotNull(InventoryManager.PlayerInventory!.GetItem("SHOTGUN_PUMP_12"));
+            rig.Game.PumpUntil(() => loaded > 0, "the offers read again");
+        }
+        finally
+        {
+            GameEvent.UnRegisterEvent(OfferManager.OffersLoadedEvent, count);
+        }
+        Assert.Null(offers.RequestOfferByLocation("MAIN_MENU"));
+        Assert.NotEmpty(offers.Offers);
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    [Fact]
     public void A_cards_own_buy_button_sends_one_purchase_presents_the_weapon_and_the_card_then_shows_it_owned()
     {
         using var rig = Rig(gift: true);
