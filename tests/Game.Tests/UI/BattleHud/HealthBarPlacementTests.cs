@@ -62,9 +62,11 @@ public sealed class HealthBarPlacementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 25f)]
-    [InlineData(4f, 60f)]
-    public void The_bar_stands_just_over_the_animal_s_back_at_any_zoom(float zoom, float metres)
+    [InlineData("WHITETAIL_DEER", 1f, 25f)]
+    [InlineData("WHITETAIL_DEER", 4f, 60f)]
+    [InlineData("RED_FOX", 1f, 25f)]
+    [InlineData("RED_FOX", 4f, 40f)]
+    public void The_bar_stands_just_over_the_animal_s_back_at_any_zoom(string type, float zoom, float metres)
     {
         _rig.Open<GUIWindowBattleHUD>();
         var rig = _rig.Character.characterCamera!;
@@ -78,8 +80,8 @@ public sealed class HealthBarPlacementTests : IDisposable
         var deer = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<AnimalBase>()!;
         deer.Initialize(new AnimalData
         {
-            animalId = "a1", type = "WHITETAIL_DEER", level = 2, health = 100f,
-            visuals = Kv.Content.Animals.AnimalContent.VisualsPath("WHITETAIL_DEER", 1),
+            animalId = "a1", type = type, level = 2, health = 100f,
+            visuals = Kv.Content.Animals.AnimalContent.VisualsPath(type, 1),
         }, null);
         var bar = (HealthBar)_rig.World.HealthBars.GetHealthBar(deer)!;
         bar.ActivateState(HealthBarStates.DisplayHealth);
