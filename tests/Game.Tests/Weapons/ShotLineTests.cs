@@ -40,6 +40,24 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         return (driver, hunter);
     }
 
+    /// <summary>Clicks the trigger and gives back what each round struck.</summary>
+    private static List<Collider?> Fire(MenuRig rig, HuntDriver driver)
+    {
+        var struck = new List<Collider?>();
+        Action<object?> onShot = p => struck.Add(((RaycastHit)p!).Collider);
+        GameEvent.RegisterToEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
+        try
+        {
+            driver.Click(MouseButton.Left);
+            rig.Game.Frames(3, HuntDriver.Tick);
+        }
+        finally
+        {
+            GameEvent.UnRegisterEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
+        }
+        return struck;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -81,19 +99,7 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         var missBy = Vector3.Distance(eye.Position + Unswayed() * Range, target.Transform.Position);
         Assert.True(swaying ? missBy > TargetSize * 2f : missBy < TargetSize * 0.1f, $"the unswayed aim passes {missBy} m from the target");
 
-        var struck = new List<Collider?>();
-        Action<object?> onShot = p => struck.Add(((RaycastHit)p!).Collider);
-        GameEvent.RegisterToEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
-        try
-        {
-            driver.Click(MouseButton.Left);
-            rig.Game.Frames(3, HuntDriver.Tick);
-        }
-        finally
-        {
-            GameEvent.UnRegisterEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
-        }
-        Assert.Same(box, Assert.Single(struck));
+        Assert.Same(box, Assert.Single(Fire(rig, driver)));
 
         // Through the scope the gun is hidden: its streak rises from the bore just under the crosshair, not from
         // the first-person muzzle low at the side of the view.
@@ -146,19 +152,7 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         var backstop = Block("Backstop", eye.Position + eye.Forward * 30f, new Vector3(4f, 4f, 0.5f));
         rig.Game.Frames(2, HuntDriver.Tick);
 
-        var struck = new List<Collider?>();
-        Action<object?> onShot = p => struck.Add(((RaycastHit)p!).Collider);
-        GameEvent.RegisterToEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
-        try
-        {
-            driver.Click(MouseButton.Left);
-            rig.Game.Frames(3, HuntDriver.Tick);
-        }
-        finally
-        {
-            GameEvent.UnRegisterEvent(Kv.Weapon.Weapon.BulletShotEvent, onShot);
-        }
-        Assert.Same(backstop, Assert.Single(struck));
+        Assert.Same(backstop, Assert.Single(Fire(rig, driver)));
         Assert.Empty(rig.Game.Errors);
     }
 
