@@ -84,10 +84,17 @@ public sealed partial class HealthBar
         s_renderers.Clear();
         // Culling switches an animal's renderers off out of near view; their meshes still say how tall it stands.
         model.GetComponentsInChildren(s_renderers, includeInactive: true);
+        // The target's marker hangs under the model well over its back (held hidden in the scope): it is no part of
+        // the animal, and counted it lifted a fox's bar nearly two metres.
+        var anchor = AnimalBase.FindDeepChild(model.Transform, AnimalBase.ObjectiveAnchorName)?.SceneObject;
+        var marker = animal.ObjectiveMarker;
         float? top = null;
         foreach (var renderer in s_renderers)
         {
             if (renderer.Mesh is not { } mesh) continue;
+            var owner = renderer.SceneObject;
+            if ((anchor is not null && (owner == anchor || owner.IsChildOf(anchor))) || (marker is not null && (owner == marker || owner.IsChildOf(marker))))
+                continue;
             var matrix = renderer.Transform.LocalToWorld;
             for (var corner = 0; corner < 8; corner++)
             {
