@@ -100,8 +100,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
         // Names are unique on the backend, and the other tests of this class log in as the rig's usual name first.
         rig.Session.PlayerName = "Jäger Émile Dröge";
         var login = NetworkRequest.Get("/player", rig.Session.OnProfileLoaded);
-        rig.PumpUntilSent(login);
-        var sent = login.PlatformRequest!.Headers;
+        var sent = rig.PumpUntilSent(login);
         Assert.Equal(rig.Session.DeviceId, sent["x-dev"]);
         Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes("Jäger Émile Dröge")), sent["x-name"]);
         Assert.Equal("Other", sent["x-platform"]);
@@ -114,8 +113,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
 
         JsonValue? pong = null;
         var ping = NetworkRequest.Get("/ping/", reply => pong = reply);
-        rig.PumpUntilSent(ping);
-        sent = ping.PlatformRequest!.Headers;
+        sent = rig.PumpUntilSent(ping);
         Assert.Equal(rig.Session.PlayerId, sent["x-user"]);
         Assert.Equal(rig.Session.ServerToken, sent["x-token"]);
         Assert.Equal(rig.Session.ServerToken, sent["x-client-token"]);
@@ -133,8 +131,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
         rig.Login();
         var outside = NetworkRequest.Post("http://127.0.0.1:9/api/kpi/v2/GameStart", JsonValue.NewObject(), null,
             new Dictionary<string, string> { ["x-token"] = rig.Session.ServerToken, ["x-trace"] = "1" });
-        rig.PumpUntilSent(outside);
-        var sent = outside.PlatformRequest!.Headers;
+        var sent = rig.PumpUntilSent(outside);
         Assert.Equal(rig.Session.PlayerId, sent["x-user"]);
         Assert.Equal("1", sent["x-trace"]);
         Assert.False(sent.ContainsKey("x-token"));
@@ -146,8 +143,7 @@ public sealed class RequestWireTests(LocalBackendFixture backend) : IClassFixtur
     {
         using var rig = new ClientFixture(backend);
         var request = NetworkRequest.Get("/gameconfig", null, new Dictionary<string, string> { ["x-platform"] = "Spoofed" });
-        rig.PumpUntilSent(request);
-        Assert.Equal("Other", request.PlatformRequest!.Headers["x-platform"]);
+        Assert.Equal("Other", rig.PumpUntilSent(request)["x-platform"]);
     }
 
     public static TheoryData<string, bool, string?> Bodies => new()

@@ -205,9 +205,29 @@ internal sealed class ClientFixture : IDisposable, IAsyncDisposable
     // A payload as far as a line tells it: an inventory's text would bury what follows it in the message.
     private static string Short(object? payload) => payload?.ToString() is { Length: > 80 } text ? text[..80] + "…" : payload?.ToString() ?? "";
 
-    /// <summary>Runs frames until the request is on the wire: a queue pass that used up its few milliseconds of
-    /// real time on a busy machine sends it a frame later.</summary>
-    public void PumpUntilSent(NetworkRequest request) => PumpUntil(() => request.IsSent, "request " + request + " sent");
+    /// <summary>Runs frames until the request is on the wire (a queue pass that used up its few milliseconds of
+    /// real time on a busy machine sends it a frame later); gives back the headers it went with. They are copied as it
+    /// goes: on a busy machine its reply can come and the queue dispose of it within the frame that sent it.</summary>
+    public IReadOnlyDictionary<string, string> PumpUntilSent(NetworkRequest request)
+    {
+        Dictionary<string, string>? sent = null;
+        void Copy(NetworkRequest r, Engine.Http.HttpRequest platform)
+        {
+            if (ReferenceEquals(r, request)) sent = new Dictionary<string, string>(platform.Headers, StringComparer.OrdinalIgnoreCase);
+        }
+        NetworkRequest.Sent += Copy;
+        try
+        {
+            // Already sent when asked: its transfer is still there to read.
+            if (request.IsSent && request.PlatformRequest is { } platform) Copy(request, platform);
+            PumpUntil(() => sent is not null, "request " + request + " sent");
+        }
+        finally
+        {
+            NetworkRequest.Sent -= Copy;
+        }
+        return sent!;
+    }
 
     /// <summary>Runs frames until the request has left the queue (delivered, dropped or disposed).</summary>
     public void PumpUntilGone(NetworkRequest request) =>
