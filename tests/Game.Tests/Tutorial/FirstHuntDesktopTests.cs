@@ -64,10 +64,10 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
     private static void AtStep(StartedGame game, FtueSequenceManager tutorial, int step) =>
         game.PumpUntil(() => tutorial._index == step, "step " + step, frameSeconds: Tick);
 
-    [Fact]
-    public void The_licence_leads_through_both_tutorial_hunts_and_the_closing_tutorial_to_campaign_levels_two_and_three()
+    // The licence accepted with the pointer at the middle of the screen, to the first tutorial hunt's manager, with
+    // the windows reading the player's pointer.
+    private FtueFirstHuntSequenceManager ThroughTheLicence(StartedGame game)
     {
-        using var game = new StartedGame(_backend, _deviceDir, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
         _pointer = new LockablePointer(_keys);
         InputDevices.Install(_pointer);
         _keys.MoveMouse(new Vector2(640, 360));
@@ -77,8 +77,15 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         game.Frame(0.25);
         Eula.Instance!.OnAccept();
         game.PumpUntil(() => FtueManager.CurrentFtue is FtueFirstHuntSequenceManager, "the first tutorial hunt", frameSeconds: Tick);
-        var tutorial = (FtueFirstHuntSequenceManager)FtueManager.CurrentFtue!;
         UiRoot.Of(GUIManager.instance!.SceneObject)!.Input = _pointer;
+        return (FtueFirstHuntSequenceManager)FtueManager.CurrentFtue!;
+    }
+
+    [Fact]
+    public void The_licence_leads_through_both_tutorial_hunts_and_the_closing_tutorial_to_campaign_levels_two_and_three()
+    {
+        using var game = new StartedGame(_backend, _deviceDir, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
+        var tutorial = ThroughTheLicence(game);
         AtStep(game, tutorial, 1);
         var hud = Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow);
         hud.Device = _pointer;
@@ -263,16 +270,7 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
     public void A_player_who_turns_on_past_the_deer_while_told_to_keep_still_keeps_the_look_until_the_view_is_back_on_it()
     {
         using var game = new StartedGame(_backend, _deviceDir, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
-        _pointer = new LockablePointer(_keys);
-        InputDevices.Install(_pointer);
-        _keys.MoveMouse(new Vector2(640, 360));
-        _keys.NextFrame();
-        game.PumpUntil(() => Eula.Instance is { IsActiveAndEnabled: true }, "the licence");
-        game.Frame(0.25);
-        Eula.Instance!.OnAccept();
-        game.PumpUntil(() => FtueManager.CurrentFtue is FtueFirstHuntSequenceManager, "the first tutorial hunt", frameSeconds: Tick);
-        var tutorial = (FtueFirstHuntSequenceManager)FtueManager.CurrentFtue!;
-        UiRoot.Of(GUIManager.instance!.SceneObject)!.Input = _pointer;
+        var tutorial = ThroughTheLicence(game);
         AtStep(game, tutorial, 2);
         Assert.IsType<GUIWindowBattleHUD>(GUIManager.GetCurrentGuiWindow).Device = _pointer;
         var hunter = HuntDriver.Hunter()!;
