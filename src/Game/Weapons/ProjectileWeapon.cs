@@ -35,7 +35,11 @@ public class ProjectileWeapon : HunterWeapon
     {
         if (CurrentAmmoStats?.Template is not SceneObject template)
             return;
-        var instance = SceneObject.Instantiate(template, BarrelTransform.Position, System.Numerics.Quaternion.Identity);
+        // The round sets out where the shot's trace does, on the line the player sees; from the model's muzzle, a
+        // hand's breadth low and aside, its line to the aim point crossed bodies the crosshair passed over. Its
+        // flash and streak still show at the muzzle.
+        var start = Aiming?.WeaponBarrelPosition ?? BarrelTransform.Position;
+        var instance = SceneObject.Instantiate(template, start, System.Numerics.Quaternion.Identity);
         if (instance.GetComponent<IProjectile>() is not { } projectile)
             return;
         projectile.Initialize(this);

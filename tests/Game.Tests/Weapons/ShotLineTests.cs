@@ -188,6 +188,58 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Empty(rig.Game.Errors);
     }
 
+    // Every gun a player looks through sends its rounds along the crosshair, however they go: a traced round,
+    // traced pellets, flown pellets, and a flown round alone as the bow's arrow is. The gun's muzzle stands as the
+    // hunter's model holds it, 25 cm under the eye, 20 cm aside and a metre ahead; a body whose near edge is 8 cm
+    // under the line of sight (clear of a flown round's radius and drop) stands in the muzzle's line to the
+    // backstop the crosshair lies on, 17 cm under the line there.
+    [Theory]
+    [InlineData("traced round", 1, false)]
+    [InlineData("traced pellets", 8, false)]
+    [InlineData("flown pellets", 8, true)]
+    [InlineData("flown round", 1, true)]
+    public void Every_kind_of_round_goes_along_the_crosshair_past_a_body_just_under_it(string kind, int rounds, bool flown)
+    {
+        _ = kind;
+        using var rig = new Network.GunRig();
+        const string path = "Tests/AnyGun";
+        rig.Loop.Resources.Register(path, () =>
+        {
+            var template = new SceneObject("Gun") { Tag = Network.GunRig.ShooterTag };
+            template.AddComponent<Engine.Net.NetworkIdentity>().AssetId = Engine.Net.NetworkAssetId.FromPath(path);
+            if (rounds > 1) template.AddComponent<Kv.Weapon.Shotgun>();
+            else if (flown) template.AddComponent<Kv.Weapon.ProjectileWeapon>();
+            else template.AddComponent<Kv.Weapon.HitScanWeapon>();
+            return template;
+        });
+        rig.Session.Manager.spawnPrefabs.Add(rig.Loop.Resources.Load<SceneObject>(path)!);
+        var (gun, aiming) = rig.SpawnArmedShooter<Kv.Weapon.Weapon>(path,
+            $$"""{"clipSize":5,"rateOfFire":0,"projectileAmount":{{rounds}},"dispersion":0}""",
+            flown ? Network.GunRig.BulletType : Network.GunRig.RoundType);
+        var eye = aiming.SceneObject.FindChild("Camera")!.Transform.Position;
+        gun.Transform.Position = eye + new Vector3(0.2f, -0.25f, -1f);
+        var body = LivingBlock(rig, eye + new Vector3(0f, -0.08f - 0.2f, -10f), new Vector3(1f, 0.4f, 0.3f));
+        var backstop = LivingBlock(rig, eye + new Vector3(0f, 0f, -30f), new Vector3(4f, 4f, 0.5f));
+
+        rig.Fire(gun);
+        rig.Session.Ticks(30);
+
+        Assert.Empty(body.Hits);
+        Assert.Equal(rounds, backstop.Hits.Count);
+    }
+
+    /// <summary>A body with health that records its hits: a kinematic box of that size, its volume a child.</summary>
+    private static Network.TestBody LivingBlock(Network.GunRig rig, Vector3 centre, Vector3 size)
+    {
+        var block = new SceneObject("Block");
+        block.Transform.Position = centre;
+        block.AddComponent<Rigidbody>().IsKinematic = true;
+        new SceneObject("Volume", block).AddComponent<BoxCollider>().Size = size;
+        var body = block.AddComponent<Network.TestBody>();
+        rig.Session.Frames(1);
+        return body;
+    }
+
     private static float Degrees(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
 }
