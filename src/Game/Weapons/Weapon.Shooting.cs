@@ -59,8 +59,10 @@ public partial class Weapon
         capture.DoScreenshot(from, look.LengthSquared() > 1e-12f ? Rotations.LookRotation(Vector3.Normalize(look)) : barrel.Rotation);
     }
 
+    // The trace's record outlives a trace that met nothing: only a shot that met something may have met a body.
     private bool HitLivingBody() =>
-        Aiming?.WeaponTraceHit.Rigidbody is { } body && body.SceneObject.GetComponentInParent<IHealthController>() is not null;
+        Aiming is { WeaponTraceResult: not Aiming.HitResult.None } aiming
+        && aiming.WeaponTraceHit.Rigidbody is { } body && body.SceneObject.GetComponentInParent<IHealthController>() is not null;
 
     private void CheckAutoShoot(float tickTime)
     {

@@ -148,7 +148,9 @@ public sealed partial class WeaponNetworkSystem : Component, ISimulationSubSyste
             hitBox = -1,
             commands = command,
         };
-        if (aiming?.WeaponTraceHit is { Collider: { } collider } hit
+        // The trace keeps the last body it met when the crosshair has since left it for the sky: naming that body's
+        // bone would carry the shot onto it on the server.
+        if (aiming is { WeaponTraceResult: not Aiming.HitResult.None, WeaponTraceHit: { Collider: { } collider } hit }
             && collider.GetComponent<KvCharacterHitBoxBone>() is { } bone
             && bone.HitBox?.Character is NetworkBehaviour character && character.IsAlive)
         {

@@ -228,6 +228,35 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Equal(rounds, backstop.Hits.Count);
     }
 
+    // The gun's line keeps the last body it met when it has since met nothing; the crosshair left that body for
+    // the sky, so neither the shot's kick nor the input the server aims by may still act on it.
+    [Fact]
+    public void A_body_the_crosshair_has_left_takes_no_part_in_the_next_shot()
+    {
+        using var rig = new Network.GunRig();
+        var (gun, aiming) = rig.SpawnArmedShooter(
+            """{"clipSize":5,"rateOfFire":0,"projectileAmount":1,"dispersion":0,"recoilYAmount":2,"recoilYStartTime":0.05,"recoilYRecoverTime":0.3}""");
+        var recoil = aiming.SceneObject.AddComponent<Recoil>();
+        var eye = aiming.SceneObject.FindChild("Camera")!.Transform.Position;
+        // A living body with a character's hit box, under the crosshair, then gone from it.
+        var body = LivingBlock(rig, eye + new Vector3(0f, 0f, -10f), new Vector3(1f, 1f, 1f));
+        var set = body.SceneObject.AddComponent<KvCharacterHitBox>();
+        set.Character = rig.Session.SpawnLocalHunter();
+        var bone = body.SceneObject.FindChild("Volume")!.AddComponent<KvCharacterHitBoxBone>();
+        bone.BoneTransform = bone.Transform;
+        set._hitboxes = [bone];
+        rig.Session.Frames(2);
+        Assert.NotEqual(0u, rig.Module.GetWeaponInput(gun, Kv.Weapon.WeaponCommand.Fire1).targetId);
+        body.Transform.Position += new Vector3(0f, 50f, 0f);
+        rig.Session.Frames(2);
+
+        Assert.Equal(Kv.Weapon.Aiming.HitResult.None, aiming.WeaponTraceResult);
+        Assert.Equal(0u, rig.Module.GetWeaponInput(gun, Kv.Weapon.WeaponCommand.Fire1).targetId);
+        rig.Fire(gun);
+        Assert.Single(gun.Shots);
+        Assert.True(recoil.RecoilInProgress, "a shot into the sky kicks");
+    }
+
     /// <summary>A body with health that records its hits: a kinematic box of that size, its volume a child.</summary>
     private static Network.TestBody LivingBlock(Network.GunRig rig, Vector3 centre, Vector3 size)
     {
