@@ -33,8 +33,9 @@ public partial class AnimalBase
         var amount = 0f;
         if (AsWeapon(damageDealer) is { } weapon)
         {
-            amount = DamageFor(weapon, damagePart);
-            CurrentHealth = MathF.Max(0f, CurrentHealth - amount);
+            var (location, classFactor) = DamageFactors(weapon, damagePart);
+            amount = AnimalHealthArithmetic.DamageHundredths(weapon.Damage, location, classFactor) / 100f;
+            CurrentHealth = AnimalHealthArithmetic.HealthAfter(CurrentHealth, weapon.Damage, location, classFactor);
             EngineLog.Info($"ANIMAL [{AnimalType}] Taking damage {amount} Health {CurrentHealth} / {FullHealth}");
             if (CurrentHealth <= 0f)
             {
@@ -58,13 +59,18 @@ public partial class AnimalBase
     /// <summary>The full health of the animal (its spawn record's; set by the set-up).</summary>
     public float FullHealth { get; set; }
 
-    /// <summary>Weapon damage × "hitLocation"[part] (default 0) × "weaponClass"[class key] (default 1).</summary>
+    /// <summary>Weapon damage × "hitLocation"[part] (default 0) × "weaponClass"[class key] (default 1), to the hundredth.</summary>
     public float DamageFor(WeaponFacts weapon, DamagePart part)
     {
+        var (location, classFactor) = DamageFactors(weapon, part);
+        return AnimalHealthArithmetic.DamageHundredths(weapon.Damage, location, classFactor) / 100f;
+    }
+
+    private (float Location, float ClassFactor) DamageFactors(WeaponFacts weapon, DamagePart part)
+    {
         var multipliers = GameConfig.GetConfigValue("DAMAGE_MULTIPLIERS", JsonValue.Null);
-        var location = multipliers["hitLocation"].GetFloat(part.ToString().ToLowerInvariant(), 0f);
-        var classFactor = multipliers["weaponClass"].GetFloat(WeaponClassKey(weapon), 1f);
-        return location * classFactor * weapon.Damage;
+        return (multipliers["hitLocation"].GetFloat(part.ToString().ToLowerInvariant(), 0f),
+            multipliers["weaponClass"].GetFloat(WeaponClassKey(weapon), 1f));
     }
 
     private string WeaponClassKey(WeaponFacts weapon)

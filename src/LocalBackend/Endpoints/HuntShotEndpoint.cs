@@ -53,7 +53,8 @@ internal static class HuntShotEndpoint
             if (!wallet.TryGet(weaponType, out var owned))
                 throw new Refusal($"field 'bundle.weapon': '{weaponType}' is not owned");
             var weaponInfo = LevelInfo(weapon.Raw, owned.Level);
-            var health = animal.Health - Num(weaponInfo["damage"], 0) * DamageRules.Multiplier(s.Content, location, weapon.Raw, animal.Type);
+            var (part, weaponClass) = DamageRules.Factors(s.Content, location, weapon.Raw, animal.Type);
+            var health = DamageRules.HealthAfter(animal.Health, Num(weaponInfo["damage"], 0), part, weaponClass);
             if (!Hunts.Hit(c, t, animal.Id, health, s.Now))
                 throw AlreadyDead(c, t, animal.Id);
             if (health > 0)
