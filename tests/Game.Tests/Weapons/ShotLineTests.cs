@@ -182,9 +182,9 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         }
         Assert.Equal(rounds - 1, hunter.CurrentWeapon!.CurrentAmmoCount);
         Assert.True(highest * 180f / MathF.PI > 1f, $"the muzzle climbed only {highest * 180f / MathF.PI} degrees");
-        // A kick that kept what the recovery had not reached left 0.05 to 0.84 degrees; a run on a busy machine saw
-        // the view come back two hundredths off, under the least the fault left.
-        Assert.True(Degrees(before, Aim()) < 0.03f, $"the view came back {Degrees(before, Aim())} degrees off the aim");
+        // A kick that kept what the recovery had not reached left 0.05 to 0.84 degrees; a whole recovery comes back
+        // within a few ten-thousandths.
+        Assert.True(Degrees(before, Aim()) < 0.01f, $"the view came back {Degrees(before, Aim())} degrees off the aim");
         Assert.Empty(rig.Game.Errors);
     }
 
@@ -269,6 +269,12 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         return body;
     }
 
-    private static float Degrees(Vector3 a, Vector3 b) =>
-        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+    // From the cross and the dot product: the arc cosine of a float dot product cannot tell directions apart closer
+    // than two hundredths of a degree, and for about one aim in a hundred it read a view that held the aim to within
+    // a hundred-thousandth as that far off on every frame.
+    private static float Degrees(Vector3 a, Vector3 b)
+    {
+        var (u, v) = (Vector3.Normalize(a), Vector3.Normalize(b));
+        return MathF.Atan2(Vector3.Cross(u, v).Length(), Vector3.Dot(u, v)) * 180f / MathF.PI;
+    }
 }
