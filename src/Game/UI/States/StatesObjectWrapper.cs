@@ -37,9 +37,8 @@ public abstract class StatesObjectWrapper<TState> : Component, IObjectStates<TSt
     }
 
     // A hover shows and hides a bar's groups every time; naming the value through the boxed enumeration allocated
-    // on each switch, so the names of the declared values are read once.
-    private static readonly Dictionary<TState, string> Names = Enum.GetValues<TState>()
-        .DistinctBy(v => v).ToDictionary(v => v, v => v.ToString());
-
-    private static string NameOf(TState state) => Names.TryGetValue(state, out var name) ? name : state.ToString();
+    // on each switch, while the runtime's own table of a declared value's name does not. A table of our own keyed by
+    // the state (a dictionary, a set to drop aliases) was library code compiled again for every state enumeration, in
+    // the frame a window's first copy woke: some 200 methods for the equipment window alone.
+    private static string NameOf(TState state) => Enum.GetName(state) ?? state.ToString();
 }
