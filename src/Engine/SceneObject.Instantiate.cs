@@ -47,7 +47,7 @@ public sealed partial class SceneObject
         return (T)map[component];
     }
 
-    private static SceneObject CopyDetached(SceneObject template, Dictionary<object, object>? map = null)
+    internal static SceneObject CopyDetached(SceneObject template, Dictionary<object, object>? map = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (!template.IsAlive) throw new ArgumentException("Template is destroyed.", nameof(template));
@@ -58,7 +58,7 @@ public sealed partial class SceneObject
         return copy;
     }
 
-    private static void Place(SceneObject copy, SceneObject? parent, bool keepWorldPose)
+    internal static void Place(SceneObject copy, SceneObject? parent, bool keepWorldPose)
     {
         var scenes = copy.World.Scenes;
         if (parent is not null)

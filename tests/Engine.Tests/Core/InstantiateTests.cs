@@ -181,6 +181,40 @@ public sealed class InstantiateTests
     }
 
     [Fact]
+    public void A_copy_made_ahead_sleeps_until_taken_then_wakes_placed_as_a_fresh_copy_and_is_taken_once()
+    {
+        var (template, _) = BuildTemplate();
+        var parent = new SceneObject("Holder");
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        var templates = _loop.Scenes.TemplateScene.RootCount;
+        var copies = new TemplateCopies();
+        copies.Prepare(template);
+        Assert.Equal((1, 1, templates + 1), (copies.Count, copies.CountOf(template), _loop.Scenes.TemplateScene.RootCount));
+        Assert.Null(SceneObject.Find("Rifle"));
+
+        var ahead = copies.Instantiate(template, parent);
+        // None waits now: the next is copied on the spot.
+        var again = copies.Instantiate(template, parent);
+        var fresh = SceneObject.Instantiate(template, parent);
+        Assert.Equal((0, templates), (copies.Count, _loop.Scenes.TemplateScene.RootCount));
+        Assert.NotSame(ahead, again);
+        static object Look(SceneObject copy)
+        {
+            var w = copy.GetComponent<Weapon>()!;
+            return (copy.Parent?.Name, copy.Transform.Position, copy.ActiveInHierarchy, w.AwakeCount, w.MuzzleChildrenAtAwake, w.Ammo,
+                ReferenceEquals(w.Muzzle, copy.FindChild("Muzzle")), ReferenceEquals(w.Config.Target, copy.FindChild("Sight")), w.HasSubscribers);
+        }
+        Assert.Equal(Look(fresh), Look(ahead));
+        Assert.Equal(Look(fresh), Look(again));
+
+        // Copies dropped before they are taken go without ever waking.
+        copies.Prepare(template);
+        copies.Clear();
+        Assert.Equal((0, templates), (copies.Count, _loop.Scenes.TemplateScene.RootCount));
+        Assert.Equal(3, parent.ChildCount);
+    }
+
+    [Fact]
     public void Inactive_template_gives_inactive_copy_that_wakes_when_activated()
     {
         var (template, _) = BuildTemplate();
