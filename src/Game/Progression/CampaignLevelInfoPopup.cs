@@ -103,6 +103,13 @@ public sealed partial class CampaignLevelInfoPopup : StatesObjectWrapper<Campaig
         stars.Play();
     }
 
+    /// <summary>Builds the model template the popup shows for the level, as its first showing would; null when the animal has none.</summary>
+    public SceneObject? BuildAhead(CampaignLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return XRayModels.Template(SceneObject.Loop, level.AnimalInfo.animalType);
+    }
+
     private void InitializeAnimalVisuals(CampaignLevel level)
     {
         _xrayAnimal.RealNull()?.SceneObject.Destroy();

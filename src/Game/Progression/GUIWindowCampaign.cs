@@ -7,9 +7,10 @@ namespace Kv;
 
 /// <summary>
 /// The campaign path as a row of level items with the player's stars and medals; the first level not yet won is
-/// open and pre-selected, the ones after it locked. Built once when it starts; later replies do not change it.
+/// open and pre-selected, the ones after it locked. Built once when it starts; later replies do not change it. The
+/// menu's warm-up copies its level items ahead and builds the model its level popup opens on.
 /// </summary>
-public sealed class GUIWindowCampaign : GUIWindowBase
+public sealed class GUIWindowCampaign : GUIWindowBase, IBuildsAhead
 {
     public SceneObject? _campaignLevelItemTemplate;
     public UiGrid? _campaignLevelItemsGrid;
@@ -99,18 +100,13 @@ public sealed class GUIWindowCampaign : GUIWindowBase
         {
             var level = levels[i];
             var progress = campaign.CampaignPlayer.GetPlayerCampaignLevelData(level.Step);
-            var copy = SceneObject.Instantiate(template, grid.SceneObject);
+            var copy = WindowWarmUp.Instantiate(template, grid.SceneObject);
             copy.Name = "CampaignLevel" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             copy.SetActive(true);
             if (copy.GetComponent<CampaignLevelItem>() is not { } item) continue;
-            CampaignLevelItem.CampaignLevelStates state;
-            if (pathClosed) state = CampaignLevelItem.CampaignLevelStates.Locked;
-            else if (progress is { stars: > 0 }) state = CampaignLevelItem.CampaignLevelStates.Completed;
-            // A level the backend holds closed stays locked but does not close the path behind it.
-            else if (progress is { stars: < 0 }) state = CampaignLevelItem.CampaignLevelStates.Locked;
-            else
+            var state = StateOf(progress, pathClosed);
+            if (state == CampaignLevelItem.CampaignLevelStates.Available)
             {
-                state = CampaignLevelItem.CampaignLevelStates.Available;
                 firstOpen = item;
                 pathClosed = true;
             }
@@ -122,5 +118,34 @@ public sealed class GUIWindowCampaign : GUIWindowBase
         firstOpen.IsSelected = true;
         popup.Initialize(firstOpen.campaignLevelData, firstOpen.playerCampaignLevelProgress);
         _centerOnChild.RealNull()?.CenterOn(firstOpen.SceneObject);
+    }
+
+    // The first level not yet won is open and closes the path behind it.
+    private static CampaignLevelItem.CampaignLevelStates StateOf(PlayerCampaignLevelProgress? progress, bool pathClosed)
+    {
+        if (pathClosed) return CampaignLevelItem.CampaignLevelStates.Locked;
+        if (progress is { stars: > 0 }) return CampaignLevelItem.CampaignLevelStates.Completed;
+        // A level the backend holds closed stays locked but does not close the path behind it.
+        if (progress is { stars: < 0 }) return CampaignLevelItem.CampaignLevelStates.Locked;
+        return CampaignLevelItem.CampaignLevelStates.Available;
+    }
+
+    /// <summary>A level item for each level, and the model of the level the popup opens on.</summary>
+    public IEnumerable<SceneObject?> BuildAhead(TemplateCopies copies)
+    {
+        ArgumentNullException.ThrowIfNull(copies);
+        if (_campaignLevelItemTemplate.RealNull() is not { } template) yield break;
+        var campaign = CampaignManager.Instance;
+        var levels = campaign.CampaignLevels.campaignLevelList;
+        CampaignLevel? firstOpen = null;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            copies.Prepare(template);
+            if (firstOpen is null && StateOf(campaign.CampaignPlayer.GetPlayerCampaignLevelData(levels[i].Step), false)
+                == CampaignLevelItem.CampaignLevelStates.Available)
+                firstOpen = levels[i];
+            yield return null;
+        }
+        if (firstOpen is not null && _campaignLevelInfoPopup.RealNull() is { } popup) yield return popup.BuildAhead(firstOpen);
     }
 }

@@ -10,6 +10,13 @@ public static class XRayModels
 
     public static string PathOf(string animalType) => Folder + animalType + "_XRAY";
 
+    /// <summary>The animal's model template, built on its first load; null when the animal has none.</summary>
+    public static SceneObject? Template(Engine.Core.GameLoop loop, string animalType)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        return string.IsNullOrEmpty(animalType) ? null : loop.Resources.Load<SceneObject>(PathOf(animalType));
+    }
+
     /// <summary>
     /// Empties the holder, then places the animal's model in it at the holder's origin, turned to show its flank;
     /// null (and an empty holder) when the animal has no model, so a model of an earlier animal never lingers.
@@ -18,7 +25,7 @@ public static class XRayModels
     {
         ArgumentNullException.ThrowIfNull(holder);
         ChildObjects.DestroyNow(holder);
-        if (string.IsNullOrEmpty(animalType) || holder.Loop.Resources.Load<SceneObject>(PathOf(animalType)) is not { } template) return null;
+        if (Template(holder.Loop, animalType) is not { } template) return null;
         var model = SceneObject.Instantiate(template, holder);
         // Unturned, the stage camera sees the animal's rump; turned three-quarters, as the harvest card shows a kill,
         // its flank and an objective's organ face the player.

@@ -34,6 +34,7 @@ public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixtu
         resources.ReleaseUnused();
         rig.Game.Frames(240);
         Assert.DoesNotContain(Road, resources.IsLoaded);
+        Assert.Equal(0, warmUp.Copies.Count);
         Assert.False(warmUp.Done);
 
         // Back on the menu, a moment of standing idle builds them.
@@ -42,7 +43,19 @@ public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixtu
         rig.Game.PumpUntil(() => warmUp.Done, "the menu's warm-up");
         Assert.All(Road, path => Assert.True(resources.IsLoaded(path), path));
         Assert.True(warmUp.Compiled > 0);
-        var ahead = Shown(rig.OpenCampaign());
+        // Each road window is copied once ahead, and the campaign's level items too, one a level.
+        var manager = GUIManager.instance!;
+        var campaignTemplate = manager.LoadGuiWindowByType(typeof(GUIWindowCampaign))!;
+        var item = campaignTemplate.GetComponent<GUIWindowCampaign>()!._campaignLevelItemTemplate!;
+        var levels = CampaignManager.Instance.CampaignLevels.campaignLevelList;
+        Assert.Equal([1, 1, 1, levels.Count], [.. WindowWarmUp.Road.Select(t => warmUp.Copies.CountOf(manager.LoadGuiWindowByType(t)!)),
+            warmUp.Copies.CountOf(item)]);
+        var models = levels.Select(l => XRayModels.PathOf(l.AnimalInfo.animalType)).Where(resources.IsLoaded).ToList();
+        var campaign = rig.OpenCampaign();
+        var ahead = Shown(campaign);
+        // The window and its items took the copies made ahead; the popup opened on a model built ahead.
+        Assert.Equal((0, 0), (warmUp.Copies.CountOf(campaignTemplate), warmUp.Copies.CountOf(item)));
+        Assert.Contains(XRayModels.PathOf(campaign._campaignLevelInfoPopup!._campaignLevel!.AnimalInfo.animalType), models);
 
         // The same window built on the press, with nothing ahead.
         Back(rig);
@@ -57,6 +70,22 @@ public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixtu
 
         Assert.Equal(pressed, ahead);
         Assert.Contains(ahead, line => line.Contains("CampaignLevel0", StringComparison.Ordinal));
+        Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
+    }
+
+    [Fact]
+    public void The_copies_made_ahead_go_when_another_scene_takes_the_menu_s_place()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
+        rig.Open<GUIWindowMainMenu>();
+        rig.Game.PumpUntil(() => warmUp.Done, "the menu's warm-up");
+        Assert.True(warmUp.Copies.Count > 0);
+
+        var scenes = rig.Game.Loop.Scenes;
+        scenes.SetActiveScene(scenes.CreateScene("Hunt"));
+        rig.Game.Frames(1);
+        Assert.Equal(0, warmUp.Copies.Count);
         Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
     }
 

@@ -114,7 +114,7 @@ public sealed partial class GUIManager
         if (window.RealNull() is not { } w) yield break;
         if (WindowIsTemplate(w))
         {
-            var copy = SceneObject.Instantiate(w.SceneObject, SceneObject);
+            var copy = WindowWarmUp.Instantiate(w.SceneObject, SceneObject);
             copy.Layer = SceneObject.Layer;
             copy.SetActive(true);
             currentGuiWindow = copy.GetComponent<GUIWindowBase>();

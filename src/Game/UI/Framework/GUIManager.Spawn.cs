@@ -99,7 +99,7 @@ public sealed partial class GUIManager
     private SceneObject InstantiateAndQueue(GUIWindowBase template, Dictionary<string, object?>? args, bool addToHistory, bool pushToFirst,
         bool forceNotHandleQue)
     {
-        var copy = SceneObject.Instantiate(template.SceneObject, SceneObject);
+        var copy = WindowWarmUp.Instantiate(template.SceneObject, SceneObject);
         copy.Layer = SceneObject.Layer;
         copy.SetActive(false);
         var window = copy.GetComponent<GUIWindowBase>()!;

@@ -4,11 +4,13 @@ using Engine.Core;
 using Kv;
 
 /// <summary>
-/// While the main menu stands idle, builds the templates of the windows a player opens from it on the way to a hunt
-/// and compiles their components' code, one step a frame. Built on the press, a first opening of the campaign or the
-/// equipment window took one frame of 30–40 ms of main-thread work, about half of it compiling, which a busy machine
-/// stretched past 100 ms. The menu's start releases built templates with its other assets, so each idle menu builds
-/// them again; compiled code stays for the process. Sits on the window manager's object.
+/// While the main menu stands idle, builds the templates of the windows a player opens from it on the way to a hunt,
+/// copies each once ahead, lets the templates' parts build what their opening builds (<see cref="IBuildsAhead"/>) and
+/// compiles the code of all of it, one step a frame. Built on the press, a first opening of the campaign or the
+/// equipment window took one frame of 30–40 ms of main-thread work, which a busy machine stretched past 100 ms. The
+/// menu's start releases built templates with its other assets, so each idle menu builds them again; compiled code
+/// stays for the process. Copies made ahead are for the way from the menu that made them: a new menu, or a scene
+/// loaded in the menu's place (a hunt's), drops those left. Sits on the window manager's object.
 /// </summary>
 public sealed class WindowWarmUp : Component
 {
@@ -22,19 +24,32 @@ public sealed class WindowWarmUp : Component
     private static readonly TimeSpan CompileSlice = TimeSpan.FromMilliseconds(2);
 
     private GUIWindowMainMenu? _warmedFor;
+    private Engine.Scenes.Scene? _menuScene;
     private float _idleFor;
-    private int _nextTemplate;
+    private IEnumerator<SceneObject?>? _steps;
+    private bool _built;
     private readonly List<Component> _components = [];
     private CodeWarmUp? _code;
 
-    /// <summary>True once every road window's template is built for the menu now showing and its code compiled.</summary>
-    public bool Done => _warmedFor is not null && _nextTemplate >= Road.Length && _code is { Pending: 0 };
+    /// <summary>The copies made ahead for the way from the menu now showing.</summary>
+    public TemplateCopies Copies { get; } = new();
+
+    /// <summary>True once every road window is built and copied ahead for the menu now showing and its code compiled.</summary>
+    public bool Done => _warmedFor is not null && _built && _code is { Pending: 0 };
 
     /// <summary>How many methods the warm-up has compiled.</summary>
     public int Compiled => _code?.Compiled ?? 0;
 
+    /// <summary>A copy of the template under the parent: the one made ahead for the menu's road if one waits, else one made now.</summary>
+    public static SceneObject Instantiate(SceneObject template, SceneObject parent) =>
+        GUIManager.instance.RealNull()?.SceneObject.GetComponent<WindowWarmUp>() is { } warmUp
+            ? warmUp.Copies.Instantiate(template, parent)
+            : SceneObject.Instantiate(template, parent);
+
     protected override void OnUpdate()
     {
+        // Past the menu's scene the copies left will not be taken.
+        if (_warmedFor is not null && !ReferenceEquals(SceneObject.Loop.Scenes.ActiveScene, _menuScene)) Forget();
         if (GUIManager.instance.RealNull() is not { } manager || GUIManager.GetCurrentGuiWindow is not GUIWindowMainMenu menu
             || !menu.SceneObject.ActiveInHierarchy || manager.GUIWindowsQue is { Count: > 0 })
         {
@@ -44,20 +59,57 @@ public sealed class WindowWarmUp : Component
         // A new menu window has released the templates built for the last one.
         if (!ReferenceEquals(menu, _warmedFor))
         {
+            Forget();
             _warmedFor = menu;
-            _nextTemplate = 0;
-            _idleFor = 0;
+            _menuScene = SceneObject.Loop.Scenes.ActiveScene;
         }
         _idleFor += GameLoop.Time.UnscaledDeltaTime;
         if (_idleFor < IdleSeconds) return;
         _code ??= new CodeWarmUp([typeof(GUIManager).Assembly, typeof(Component).Assembly]);
-        if (_nextTemplate < Road.Length)
+        if (!_built)
         {
-            // A template's build is a frame's work of its own.
-            if (manager.LoadGuiWindowByType(Road[_nextTemplate++]) is { } template) QueueCode(template, []);
+            _steps ??= Steps(manager).GetEnumerator();
+            if (!_steps.MoveNext())
+            {
+                _built = true;
+                _steps.Dispose();
+                _steps = null;
+            }
+            else if (_steps.Current is { } template) QueueCode(template, []);
             return;
         }
         _code.Step(CompileSlice);
+    }
+
+    protected override void OnDisabled() => Forget();
+
+    private void Forget()
+    {
+        _steps?.Dispose();
+        _steps = null;
+        _built = false;
+        _warmedFor = null;
+        _menuScene = null;
+        _idleFor = 0;
+        Copies.Clear();
+    }
+
+    // A template's build, its copy and each step of its parts' own building are a frame's work each.
+    private IEnumerable<SceneObject?> Steps(GUIManager manager)
+    {
+        foreach (var type in Road)
+        {
+            if (manager.LoadGuiWindowByType(type) is not { } template) continue;
+            yield return template;
+            Copies.Prepare(template);
+            yield return null;
+            template.GetComponentsInChildren(_components, includeInactive: true);
+            var parts = _components.OfType<IBuildsAhead>().ToList();
+            _components.Clear();
+            foreach (var part in parts)
+                foreach (var built in part.BuildAhead(Copies))
+                    yield return built;
+        }
     }
 
     // The code of every component in the template, and in the templates its components hold outside it (a list's
