@@ -57,13 +57,22 @@ internal static class MenuWindowsRoad
         var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
         var frames = 0;
         var cpu = MainThreadTime();
+        // The warm-up is one step a frame so the idle menu keeps its frame rate: its longest frame's main-thread time.
+        double longest = 0;
         for (; frames < 60 || !warmUp.Done; frames++)
         {
             if (frames > 3600) throw new TimeoutException("the menu's warm-up did not finish in a minute of frames");
+            var before = MainThreadTime();
             game.Step();
+            longest = Math.Max(longest, (MainThreadTime() - before).TotalMilliseconds);
         }
+        var used = MainThreadTime() - cpu;
+        // What the idle menu holds once warmed: the templates, the copies made ahead and the compiled code.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"menu warm-up        {frames} idle frames, {warmUp.Compiled} methods compiled, {(MainThreadTime() - cpu).TotalMilliseconds:F1} ms main thread"));
+            $"menu warm-up        {frames} idle frames, {warmUp.Compiled} methods compiled, {used.TotalMilliseconds:F1} ms main thread, longest frame {longest:F1} ms; managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB"));
     }
 
     private static T Current<T>() where T : class =>
