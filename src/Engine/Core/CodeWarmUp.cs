@@ -73,8 +73,8 @@ public sealed class CodeWarmUp
         {
             var (method, depth) = _queue.Dequeue();
             var declaring = method.DeclaringType!;
-            if (declaring.IsGenericType)
-                RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. declaring.GetGenericArguments().Select(t => t.TypeHandle)]);
+            if (declaring.IsGenericType || method.IsGenericMethod)
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. Arguments(method).Select(t => t.TypeHandle)]);
             else
                 RuntimeHelpers.PrepareMethod(method.MethodHandle);
             Compiled++;
@@ -90,21 +90,29 @@ public sealed class CodeWarmUp
         _queue.Enqueue((method, depth));
     }
 
-    // Only code with a body of its own on a closed type: an abstract, external or runtime-made method has none,
-    // and generic code is compiled for each set of type arguments it meets. A library's generic type over one of
-    // the given assemblies' types is compiled too: the runtime's compiled libraries cannot hold that form.
+    // Only closed code with a body of its own: an abstract, external or runtime-made method has none, and generic
+    // code is compiled for each set of type arguments it meets. A library's generic type or method over one of the
+    // given assemblies' types is compiled too (naming a state enumeration's value, say): the runtime's compiled
+    // libraries cannot hold that form.
     private bool Compilable(MethodBase method) =>
-        !method.IsAbstract && !method.ContainsGenericParameters && !method.IsGenericMethod
-        && method.DeclaringType is { } declaring && (Ours(declaring) || declaring.IsGenericType && declaring.GetGenericArguments().Any(Ours))
+        !method.IsAbstract && !method.ContainsGenericParameters && method.DeclaringType is { } declaring
+        && (Ours(declaring) || Arguments(method).Any(Ours))
         && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
         && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
 
     private bool Ours(Type type) => _assemblies.Contains(type.Assembly);
 
+    // The type arguments of the method's type, then its own.
+    private static IEnumerable<Type> Arguments(MethodBase method)
+    {
+        var declaring = method.DeclaringType!;
+        var arguments = declaring.IsGenericType ? declaring.GetGenericArguments() : Type.EmptyTypes;
+        return method.IsGenericMethod ? arguments.Concat(method.GetGenericArguments()) : arguments;
+    }
+
     private void QueueCallees(MethodBase method, int depth)
     {
         if (method.GetMethodBody()?.GetILAsByteArray() is not { } il) return;
-        var module = method.Module;
         var i = 0;
         while (i < il.Length)
         {
@@ -112,22 +120,23 @@ public sealed class CodeWarmUp
             i++;
             if (op.OperandType == OperandType.InlineMethod && i + 4 <= il.Length
                 && (op == OpCodes.Call || op == OpCodes.Callvirt || op == OpCodes.Newobj || op == OpCodes.Ldftn)
-                && Resolve(module, BitConverter.ToInt32(il, i)) is { } callee)
+                && Resolve(method, BitConverter.ToInt32(il, i)) is { } callee)
                 Queue(callee, depth);
             i += OperandSize(op, il, i);
         }
     }
 
-    private static MethodBase? Resolve(Module module, int token)
+    // A token inside generic code names its method through the caller's type arguments: a closed caller gives them.
+    private static MethodBase? Resolve(MethodBase caller, int token)
     {
+        var declaring = caller.DeclaringType;
         try
         {
-            return module.ResolveMethod(token);
+            return caller.Module.ResolveMethod(token, declaring is { IsGenericType: true } ? declaring.GetGenericArguments() : null,
+                caller.IsGenericMethod ? caller.GetGenericArguments() : null);
         }
         catch (ArgumentException)
         {
-            // A token inside generic code names its method through the caller's type arguments, which a closed
-            // caller without any does not have.
             return null;
         }
     }

@@ -53,6 +53,21 @@ public sealed class CodeWarmUpTests
         }
     }
 
+    public enum Shade { Dark, Light }
+
+    // Generic code over a type of ours: a library's generic method called through the type's own argument, and a
+    // generic method of ours called from plain code.
+    private sealed class Switch<T> where T : struct, Enum
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)] public string Name(T value) => Enum.GetName(value) ?? "";
+    }
+
+    private static class Picker
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)] public static T Last<T>(T[] values) => values[^1];
+        [MethodImpl(MethodImplOptions.NoInlining)] public static string Run() => new Switch<Shade>().Name(Last(Enum.GetValues<Shade>()));
+    }
+
     public static TheoryData<int, Type, Func<int, int>, int> Depths => new()
     {
         // The given type's own code only: the three it calls compile when run.
@@ -81,6 +96,21 @@ public sealed class CodeWarmUpTests
 
         Assert.Equal(11 + 4 + 11 + 6, result);
         Assert.Equal(compiledOnRun, compiled);
+    }
+
+    [Fact]
+    public void Generic_code_over_a_type_of_ours_is_compiled_ahead_through_its_callers_type_arguments()
+    {
+        var warmUp = new CodeWarmUp([typeof(CodeWarmUpTests).Assembly]);
+        warmUp.Add(typeof(Picker));
+        for (var steps = 0; !warmUp.Step(TimeSpan.Zero); steps++) Assert.True(steps < 100, "the warm-up never drained");
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var name = Picker.Run();
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal("Light", name);
+        Assert.Equal(0, compiled);
     }
 
     [Fact]
