@@ -8,6 +8,9 @@ public sealed record AppOptions
     public int? Frames { get; init; }
     /// <summary>Quit after this many seconds (game seconds at 60 frames each when headless).</summary>
     public double? Seconds { get; init; }
+    /// <summary>A headless run quits once the start-up has loaded everything and the main menu is up; the frames or
+    /// seconds given then only bound it.</summary>
+    public bool UntilMenu { get; init; }
     /// <summary>Write the last frame to this PNG file before quitting.</summary>
     public string? ScreenshotPath { get; init; }
     /// <summary>User data folder; empty when not given, when the game takes <see cref="DefaultDataDirectory"/>.</summary>

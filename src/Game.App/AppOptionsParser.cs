@@ -10,6 +10,7 @@ public static class AppOptionsParser
           --headless          run without a window or sound device
           --frames N          quit after N frames
           --seconds S         quit after S seconds
+          --until-menu        headless: quit once the start-up is done and the main menu is up
           --screenshot FILE   write the last frame to FILE (PNG) before quitting
           --data-dir DIR      folder for preferences and other user data
           --server URL        backend base URL (http or https); without it a local backend runs in-process
@@ -56,6 +57,9 @@ public static class AppOptionsParser
                     break;
                 case "--uncapped" when value is null:
                     options = options with { Uncapped = true };
+                    break;
+                case "--until-menu" when value is null:
+                    options = options with { UntilMenu = true };
                     break;
                 case "--help" or "-h" when value is null:
                     options = options with { ShowHelp = true };

@@ -71,7 +71,7 @@ public static class GameHost
         // because the backend's replies and the request time-outs live in real time.
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / HeadlessRun.FrameSeconds) : 600);
         var pace = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < frames && !loop.QuitRequested; i++)
+        for (var i = 0; i < frames && !loop.QuitRequested && !(options.UntilMenu && session.AtMainMenu); i++)
         {
             run.Step();
             var ahead = (i + 1) * HeadlessRun.FrameSeconds - pace.Elapsed.TotalSeconds;

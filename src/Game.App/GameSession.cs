@@ -19,6 +19,7 @@ internal sealed class GameSession
 {
     private readonly AppOptions _options;
     private bool _licenceAccepted;
+    private bool _startUpLoaded;
 
     private GameSession(AppOptions options, DevicePreferences preferences, DeviceInfo device)
     {
@@ -29,6 +30,9 @@ internal sealed class GameSession
 
     public DevicePreferences Preferences { get; }
     public DeviceInfo Device { get; }
+
+    /// <summary>The configuration, the catalogue and the inventory are in and the main menu is the window up.</summary>
+    public bool AtMainMenu => _startUpLoaded && GUIManager.GetCurrentGuiWindow is GUIWindowMainMenu { IsActiveAndEnabled: true };
 
     public static GameSession Prepare(AppOptions options, BackendConnection backend)
     {
@@ -50,6 +54,7 @@ internal sealed class GameSession
         Trace(GameEventName.PROFILE_LOADED, _ => "logged in as player " + ProfileManager.PlayerId);
         Trace(GameEventName.CONFIGS_LOADED, _ => "configuration, catalogue and inventory loaded ("
                                                 + ItemConfig.Count + " catalogue items)");
+        GameEvent.RegisterToEvent(GameEventName.CONFIGS_LOADED, _ => _startUpLoaded = true);
         Trace(GameEventName.INVENTORY_RECEIVED, payload => "inventory received ("
                                                           + (payload as Kv.Inventory.PlayerInventory)?.GetItems().Count + " items)");
         loop.Scenes.SceneLoaded += (scene, _) => LogSink.Shared.Info($"Scene {scene.Name} loaded ({SinceLaunch()})");

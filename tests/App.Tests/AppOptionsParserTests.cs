@@ -40,7 +40,8 @@ public class AppOptionsParserTests
     [Fact]
     public void The_development_switches_are_read()
     {
-        Assert.True(AppOptionsParser.TryParse(["--show-stats", "--uncapped", "--bench-reserve", "--scene", "District_02", "--log", "run.log"], out var o, out var error), error);
+        Assert.True(AppOptionsParser.TryParse(["--show-stats", "--uncapped", "--bench-reserve", "--until-menu", "--scene", "District_02", "--log", "run.log"], out var o, out var error), error);
+        Assert.True(o.UntilMenu);
         Assert.Equal("run.log", o.LogPath);
         Assert.True(o.ShowStats);
         Assert.True(o.Uncapped);

@@ -11,9 +11,10 @@ public class StartupSmokeTests
         var dataDir = Path.Combine(Path.GetTempPath(), "hunt-startup-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // The runs last seconds of real time, enough for a busy machine's start-up to reach the menu (5 s were not
-            // always); the class runs beside the window runs, which take longer still.
-            var (code, first) = Game.RunLogged("--headless", "--seconds", "15", "--data-dir", dataDir);
+            // Each run ends at the menu, bounded by a minute of game time: a run of fixed length on a busy machine
+            // either ended before the menu or went on into the first hunt's reserve, whose load outlasted the
+            // run's time limit.
+            var (code, first) = Game.RunLogged("--headless", "--until-menu", "--seconds", "60", "--data-dir", dataDir);
             Assert.True(code == 0, $"exit {code}: {first}");
             Assert.Contains("Licence accepted on behalf of the headless run", first);
 #if LOGGING
@@ -26,7 +27,7 @@ public class StartupSmokeTests
             var player = Regex.Match(first, "logged in as player (\\w+)").Groups[1].Value;
             Assert.NotEmpty(player);
 
-            var (again, second) = Game.RunLogged("--headless", "--seconds", "10", "--data-dir", dataDir);
+            var (again, second) = Game.RunLogged("--headless", "--until-menu", "--seconds", "60", "--data-dir", dataDir);
             Assert.True(again == 0, $"exit {again}: {second}");
             Assert.DoesNotContain("Licence accepted", second);
             Assert.Contains("logged in as player " + player, second);
