@@ -199,7 +199,15 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         while (target.IsAnimalAlive && target.BulletHitCounter < 2 && shots < rounds)
         {
             Assert.True(rounds - shots == rifle.CurrentAmmoCount, $"{rifle.CurrentAmmoCount} of {rounds} rounds left after {shots} clicks; " + State(hunter, target));
-            game.PumpUntil(() => hunter.CanShoot() && rifle.CanShoot(), "the rifle ready again; " + State(hunter, target), frameSeconds: Tick);
+            try
+            {
+                game.PumpUntil(() => hunter.CanShoot() && rifle.CanShoot(), "the rifle ready again; " + State(hunter, target), frameSeconds: Tick);
+            }
+            catch (TimeoutException wait)
+            {
+                // What held the gun back at the start of the wait may not be what still holds it.
+                throw new TimeoutException(wait.Message + "; at the time-out " + State(hunter, target), wait);
+            }
             TakeClearLine(hunter, target, distance, vitals);
             Steer(hunter, vitals(target), seconds: 0.5f);
             SteerOnto(hunter, target, vitals, tag);
