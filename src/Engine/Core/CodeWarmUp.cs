@@ -7,9 +7,10 @@ namespace Engine.Core;
 
 /// <summary>
 /// Compiles code ahead of its first call, a slice at a time: the methods of the types given, then what they call, a
-/// few calls deep, within the given assemblies (the runtime's own libraries come compiled). The first call of a method
-/// compiles it in the frame that makes it, and a window's first opening calls hundreds. Main thread, between frames'
-/// work; nothing is run, only compiled.
+/// few calls deep, within the given assemblies (the runtime's own libraries come compiled), and the library generics
+/// they call over their own types or value types. The first call of a method compiles it in the frame that makes it,
+/// and a window's first opening calls hundreds. One thread at a time: the main thread between frames' work, or a
+/// worker that owns the warm-up once it is filled; nothing is run, only compiled.
 /// </summary>
 public sealed class CodeWarmUp
 {
@@ -73,10 +74,7 @@ public sealed class CodeWarmUp
         {
             var (method, depth) = _queue.Dequeue();
             var declaring = method.DeclaringType!;
-            if (declaring.IsGenericType || method.IsGenericMethod)
-                RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. Arguments(method).Select(t => t.TypeHandle)]);
-            else
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            if (!Prepare(method, declaring)) continue;
             Compiled++;
             if (depth < _depth && Ours(declaring)) QueueCallees(method, depth + 1);
             if (_watch.Elapsed >= slice) break;
@@ -92,15 +90,37 @@ public sealed class CodeWarmUp
 
     // Only closed code with a body of its own: an abstract, external or runtime-made method has none, and generic
     // code is compiled for each set of type arguments it meets. A library's generic type or method over one of the
-    // given assemblies' types is compiled too (naming a state enumeration's value, say): the runtime's compiled
-    // libraries cannot hold that form.
+    // given assemblies' types (naming a state enumeration's value, say) or over a value type is compiled too (see
+    // Unshared).
     private bool Compilable(MethodBase method) =>
         !method.IsAbstract && !method.ContainsGenericParameters && method.DeclaringType is { } declaring
-        && (Ours(declaring) || Arguments(method).Any(Ours))
+        && (Ours(declaring) || Arguments(method).Any(Unshared))
         && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
         && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
 
     private bool Ours(Type type) => _assemblies.Contains(type.Assembly);
+
+    // A generic instantiation the runtime's compiled libraries cannot hold: over one of the given assemblies' types,
+    // or over a value type, whose code is not shared with the instantiations the libraries compiled for themselves.
+    private bool Unshared(Type argument) => Ours(argument) || argument.IsValueType;
+
+    // A method the runtime refuses to compile ahead (a constraint it checks only on a call, say) compiles when it is
+    // first called, as it would have without the warm-up.
+    private static bool Prepare(MethodBase method, Type declaring)
+    {
+        try
+        {
+            if (declaring.IsGenericType || method.IsGenericMethod)
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. Arguments(method).Select(t => t.TypeHandle)]);
+            else
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or InvalidProgramException or MissingMemberException or IOException)
+        {
+            return false;
+        }
+    }
 
     // The type arguments of the method's type, then its own.
     private static IEnumerable<Type> Arguments(MethodBase method)

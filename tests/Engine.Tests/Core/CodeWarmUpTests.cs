@@ -27,6 +27,11 @@ public sealed class CodeWarmUpTests
     private static class End2 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => Lead.Mix(k) + Beyond2.Run(k); }
     private static class Beyond2 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Run(int k) => k * 3; }
 
+    // A library generic over library value types only, a copy for each case: the runtime's compiled libraries hold
+    // neither instantiation, and nothing else in the tests makes them.
+    private static class Tuples0 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Start(int k) => new List<(byte, sbyte, ushort)> { ((byte)k, 0, 0) }.Count + k; }
+    private static class Tuples1 { [MethodImpl(MethodImplOptions.NoInlining)] public static int Start(int k) => new List<(sbyte, byte, ushort)> { ((sbyte)k, 0, 0) }.Count + k; }
+
     // Compiled before each case is measured, so only the chain's own methods count.
     private static class Lead
     {
@@ -111,6 +116,27 @@ public sealed class CodeWarmUpTests
 
         Assert.Equal("Light", name);
         Assert.Equal(0, compiled);
+    }
+
+    [Fact]
+    public void A_library_generic_called_over_value_types_is_compiled_with_the_callees()
+    {
+        long CompiledOnRun(Type start, int depth, Func<int, int> run)
+        {
+            var warmUp = new CodeWarmUp([typeof(CodeWarmUpTests).Assembly], depth);
+            warmUp.Add(start);
+            for (var steps = 0; !warmUp.Step(TimeSpan.Zero); steps++) Assert.True(steps < 100, "the warm-up never drained");
+            var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+            Assert.Equal(5, run(4));
+            return JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        }
+
+        var unwarmed = CompiledOnRun(typeof(Tuples0), 0, Tuples0.Start);
+        var warmed = CompiledOnRun(typeof(Tuples1), 1, Tuples1.Start);
+
+        // The list's constructor, Add and Count are compiled ahead; what they call inside lies deeper and compiles
+        // on the run in both.
+        Assert.True(unwarmed - warmed >= 3, $"compiled on the run: {unwarmed} without the callees, {warmed} with them");
     }
 
     [Fact]

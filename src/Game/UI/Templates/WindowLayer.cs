@@ -49,6 +49,7 @@ public static class WindowLayer
         var manager = o.AddComponent<GUIManager>();
         manager._uiCamera = root;
         o.AddComponent<WindowWarmUp>();
+        o.AddComponent<HuntCodeWarmUp>();
         Overlays(theme, manager);
         manager.topBarScript = TopBarTemplate.Build(theme, o);
         if (!resources.Contains(OverlayInfoPanelTemplate.ResourcePath))

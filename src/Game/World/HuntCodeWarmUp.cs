@@ -1,0 +1,72 @@
+using System.Reflection;
+using Engine;
+using Engine.Core;
+using Engine.Logging;
+using Kv.Content.Reserves;
+
+namespace Kv;
+
+/// <summary>
+/// Once the first main menu is up, compiles the game's own code on a worker thread, a hunt's start and load first:
+/// they call some thousands of methods the menu never ran, and each compiled in the frame that first called it gave
+/// the Play press and the load's heaviest frames 10–25 ms of compiling each, which a busy machine stretched past
+/// 100 ms. Compiled code stays for the process, so the work runs once per process; the frames only meet what is not
+/// compiled yet. Sits on the window manager's object.
+/// </summary>
+public sealed class HuntCodeWarmUp : Component
+{
+    // The road from the Play press through the load, queued ahead of the rest of the game's code.
+    private static readonly Type[] Lead =
+        [typeof(WorldManager), typeof(TesselNetworkManager), typeof(Engine.Net.NetworkManager), typeof(LoadingScreenController), typeof(ReserveAssets)];
+
+    // Compiled code cannot be taken back, so nothing here is reset with the game: one run serves the process.
+    private static readonly Lazy<Task> s_work =
+        new(() => Task.Factory.StartNew(Compile, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+
+    /// <summary>The process's compiling, once started; done when everything queued is compiled.</summary>
+    public static Task? Work => s_work.IsValueCreated ? s_work.Value : null;
+
+    protected override void OnUpdate()
+    {
+        if (GUIManager.GetCurrentGuiWindow is not GUIWindowMainMenu) return;
+        Start();
+        Enabled = false;
+    }
+
+    /// <summary>Starts the compiling unless it has started already (on a thread of its own: the pool's threads serve
+    /// the local backend's requests); returns it.</summary>
+    public static Task Start() => s_work.Value;
+
+    // The worker fills the queue too: reading the methods of some two thousand types is work no frame should carry.
+    private static void Compile()
+    {
+        try
+        {
+            Assembly[] assemblies = [typeof(HuntCodeWarmUp).Assembly, typeof(Component).Assembly];
+            var code = new CodeWarmUp(assemblies, depth: 1);
+            foreach (var type in Lead) code.Add(type);
+            foreach (var assembly in assemblies)
+            {
+                foreach (var type in LoadableTypes(assembly)) code.Add(type);
+            }
+            while (!code.Step(TimeSpan.MaxValue)) { }
+        }
+        catch (Exception e)
+        {
+            // What is left compiles as the game first calls it, as it did before.
+            LogSink.Shared.Warning("Code warm-up stopped: " + e.Message);
+        }
+    }
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+}
