@@ -45,6 +45,15 @@ public sealed class ReserveLandInStepsTests
     }
 
     [Fact]
+    public void The_ground_is_built_a_band_of_rows_a_step_and_only_its_last_step_holds_it()
+    {
+        var steps = ReserveTerrain.BuildInSteps(ReserveThemes.PineValley).ToList();
+        Assert.True(steps.Count >= 8, $"{steps.Count} ground steps");
+        Assert.All(steps.SkipLast(1), s => Assert.Null(s));
+        Assert.Equal(ReserveTerrain.Texels + 1, steps[^1]!.Grid.SamplesX);
+    }
+
+    [Fact]
     public void Ground_built_row_by_row_equals_the_ground_built_at_once()
     {
         var theme = ReserveThemes.NorthernWilds;

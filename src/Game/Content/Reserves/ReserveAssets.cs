@@ -41,9 +41,13 @@ public sealed class ReserveAssets
     /// <summary>The build in steps of about a hundredth of a second each (see <see cref="Stepwise"/>).</summary>
     private static IEnumerable<ReserveAssets?> BuildInSteps(ReserveTheme theme)
     {
-        var terrain = ReserveTerrain.Build(theme);
-        yield return null;
-        var grid = terrain.Grid;
+        ReserveTerrain? terrain = null;
+        foreach (var step in ReserveTerrain.BuildInSteps(theme))
+        {
+            terrain = step;
+            yield return null;
+        }
+        var grid = terrain!.Grid;
         var points = theme.Regions.Select((r, i) => ReserveRegionPoints.Pick(theme, r, grid, i)).ToList();
         yield return null;
         var hunters = points.SelectMany(p => p.PlayerSpawns).Select(p => new Vector2(p.X, p.Z)).ToArray();

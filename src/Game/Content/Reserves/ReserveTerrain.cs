@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Meshes;
+using Engine.Routines;
 
 namespace Kv.Content.Reserves;
 
@@ -32,25 +33,39 @@ public sealed class ReserveTerrain
     public static string HeightmapPath(string scene) => "Heightmaps/" + scene + "_Heightmap";
     public static string SplatmapPath(string scene) => "Heightmaps/" + scene + "_Splatmap";
 
-    public static ReserveTerrain Build(ReserveTheme theme)
+    public static ReserveTerrain Build(ReserveTheme theme) => Stepwise.Finish(BuildInSteps(theme));
+
+    // Rows of texels a step: the whole ground in one step was 30 ms of a loading frame on a busy machine.
+    private const int RowsPerStep = 64;
+
+    /// <summary>The ground built a band of rows a step, the heights and then the maps (see <see cref="Stepwise"/>).</summary>
+    public static IEnumerable<ReserveTerrain?> BuildInSteps(ReserveTheme theme)
     {
         ArgumentNullException.ThrowIfNull(theme);
         var grid = new Heightmap(Texels + 1, Texels + 1, CellSize, new Vector3(-ReserveLand.Half, 0, -ReserveLand.Half));
         for (var z = 0; z <= Texels; z++)
-        for (var x = 0; x <= Texels; x++)
-            grid[x, z] = ReserveLand.Height(theme, -ReserveLand.Half + x * CellSize, -ReserveLand.Half + z * CellSize);
+        {
+            for (var x = 0; x <= Texels; x++)
+                grid[x, z] = ReserveLand.Height(theme, -ReserveLand.Half + x * CellSize, -ReserveLand.Half + z * CellSize);
+            if (z % RowsPerStep == RowsPerStep - 1) yield return null;
+        }
+        // A texel's surface reads the heights of the row after its own, so the maps wait for every height.
+        yield return null;
         var heights = new PixelMap(HeightmapPath(theme.Scene), Texels, Texels);
         var splat = new PixelMap(SplatmapPath(theme.Scene), Texels, Texels);
         for (var z = 0; z < Texels; z++)
-        for (var x = 0; x < Texels; x++)
         {
-            var h = grid[x, z];
-            heights[x, z] = new Color(h / ReserveLand.MaxHeight, 0f, 0f);
-            var surface = Surface(theme, h, Normal(grid, x, z), SurfaceNoise(-ReserveLand.Half + x * CellSize, -ReserveLand.Half + z * CellSize));
-            // The middle of a surface's band keeps floor(red × 6) exact whatever the float rounding.
-            splat[x, z] = new Color(((int)surface + 0.5f) / 6f, 0f, 0f);
+            for (var x = 0; x < Texels; x++)
+            {
+                var h = grid[x, z];
+                heights[x, z] = new Color(h / ReserveLand.MaxHeight, 0f, 0f);
+                var surface = Surface(theme, h, Normal(grid, x, z), SurfaceNoise(-ReserveLand.Half + x * CellSize, -ReserveLand.Half + z * CellSize));
+                // The middle of a surface's band keeps floor(red × 6) exact whatever the float rounding.
+                splat[x, z] = new Color(((int)surface + 0.5f) / 6f, 0f, 0f);
+            }
+            if (z % RowsPerStep == RowsPerStep - 1 && z < Texels - 1) yield return null;
         }
-        return new ReserveTerrain(theme, grid, heights, splat);
+        yield return new ReserveTerrain(theme, grid, heights, splat);
     }
 
     /// <summary>The surface at a height with a ground normal; <paramref name="noise"/> in -1..1 picks dirt patches.</summary>
