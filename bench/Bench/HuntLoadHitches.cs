@@ -113,7 +113,9 @@ internal static class HuntLoadHitches
             }
             // The first level again: a level further on is refused before the first is finished.
             stage = hunt == 0 ? "first load" : "second load";
-            Kv.WorldManager.Instance!.StartCampaign(levels[0]);
+            // Asked for inside a frame, as the Play button does, so the start's own work counts in the frame it makes.
+            game.Run.Loop.MainThread.Post(() => Kv.WorldManager.Instance!.StartCampaign(levels[0]));
+            Step();
             Until(() => GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD);
             stage = hunt == 0 ? "first hunt" : "second hunt";
             For(SecondRoadFrames);
