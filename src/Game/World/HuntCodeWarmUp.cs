@@ -7,7 +7,7 @@ using Kv.Content.Reserves;
 namespace Kv;
 
 /// <summary>
-/// Once the first main menu is up, compiles the game's own code on a worker thread, a hunt's start and load first:
+/// Once the first main menu has stood a second, compiles the game's own code on a worker thread, a hunt's start and load first:
 /// they call some thousands of methods the menu never ran, and each compiled in the frame that first called it gave
 /// the Play press and the load's heaviest frames 10–25 ms of compiling each, which a busy machine stretched past
 /// 100 ms. Compiled code stays for the process, so the work runs once per process; the frames only meet what is not
@@ -26,9 +26,18 @@ public sealed class HuntCodeWarmUp : Component
     /// <summary>The process's compiling, once started; done when everything queued is compiled.</summary>
     public static Task? Work => s_work.IsValueCreated ? s_work.Value : null;
 
+    /// <summary>How long the first menu stands before the compiling starts.</summary>
+    public const float MenuSeconds = 1f;
+
+    private float _menuFor;
+
     protected override void OnUpdate()
     {
         if (GUIManager.GetCurrentGuiWindow is not GUIWindowMainMenu) return;
+        // The menu's own first frames load the lodge and compile its code; a worker beside them made their
+        // collections pause the frame 15 ms more, with what it allocates reading the game's types.
+        _menuFor += GameLoop.Time.UnscaledDeltaTime;
+        if (_menuFor < MenuSeconds) return;
         Start();
         Enabled = false;
     }
