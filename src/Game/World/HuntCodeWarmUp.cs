@@ -7,11 +7,11 @@ using Kv.Content.Reserves;
 namespace Kv;
 
 /// <summary>
-/// Once the first main menu has stood a second, compiles the game's own code on a worker thread, a hunt's start and load first:
-/// they call some thousands of methods the menu never ran, and each compiled in the frame that first called it gave
-/// the Play press and the load's heaviest frames 10–25 ms of compiling each, which a busy machine stretched past
-/// 100 ms. Compiled code stays for the process, so the work runs once per process; the frames only meet what is not
-/// compiled yet. Sits on the window manager's object.
+/// Once the first main menu has stood a second, compiles the game's own code on a worker thread, a hunt's start and
+/// load first: they call some thousands of methods the menu never ran, and each compiled in the frame that first
+/// called it gave the Play press and the load's heaviest frames 10–25 ms of compiling each, which a busy machine
+/// stretched past 100 ms. Compiled code stays for the process, so the work runs once per process; the frames only
+/// meet what is not compiled yet. Sits on the window manager's object.
 /// </summary>
 public sealed class HuntCodeWarmUp : Component
 {
@@ -42,9 +42,8 @@ public sealed class HuntCodeWarmUp : Component
         Enabled = false;
     }
 
-    /// <summary>Starts the compiling unless it has started already (on a thread of its own: the pool's threads serve
-    /// the local backend's requests); returns it.</summary>
-    public static Task Start() => s_work.Value;
+    // On a thread of its own: the pool's threads serve the local backend's requests.
+    private static void Start() => _ = s_work.Value;
 
     // The worker fills the queue too: reading the methods of some two thousand types is work no frame should carry.
     private static void Compile()
