@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Ik;
 using Engine.Physics;
 using Engine.UI;
 using Game.Tests.Foundation;
@@ -159,6 +160,31 @@ public sealed class BulletTimeTests : IDisposable
         Assert.Empty(_hits);
         Frames(12);
         Assert.Single(_hits);
+    }
+
+    // Another round's hit on a living animal while the camera flies (a second shot, a shotgun's other pellets)
+    // took over the camera's last target: the view ended on that animal, not on the one killed.
+    [Fact]
+    public void A_hit_on_a_living_animal_during_the_flight_leaves_the_cameras_last_look_on_the_kill()
+    {
+        var hit = new Vector3(0f, 1f, -60f);
+        var other = new SceneObject("other deer");
+        other.Transform.Position = new Vector3(25f, 1f, -40f);
+        other.AddComponent<AnimalBase>().CurrentHealth = 40f;
+        other.AddComponent<QuadrupedGrounder>();
+        new SceneObject("body", other).AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        Shoot();
+        Frames(5);
+        Assert.True(Physics.Raycast(new Vector3(25f, 1f, 0f), -Vector3.UnitZ, out var living));
+        GameEvent.TriggerEvent(GameEventName.OnBulletTargetHit, living);
+        Frames(35);
+        Assert.True(BulletTimeManager.IsBulletTimeInProgress);
+        var camera = Rig.Camera!.Transform;
+        var forward = Vector3.Transform(Rotations.Forward, camera.Rotation);
+        Assert.True(Vector3.Dot(forward, Vector3.Normalize(hit - camera.Position)) > MathF.Cos(5f * MathF.PI / 180f),
+            "the camera still looks at the kill");
+        Assert.Single(_hits);
+        Assert.NotEqual(living.Point, ((RaycastHit)_hits[0]!).Point);
     }
 
     [Fact]

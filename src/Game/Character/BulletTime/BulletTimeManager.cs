@@ -119,10 +119,7 @@ public sealed partial class BulletTimeManager : Component
     public void OnBulletShot(object? payload)
     {
         if (payload is not RaycastHit hit) return;
-        _bulletRaycastHit = hit;
-        if (hit.Transform?.SceneObject.GetComponentInParent<QuadrupedGrounder>() is { } grounder) _cameraFollowTarget = grounder.LastSpineBone;
-        _shotAnimal = hit.Transform?.SceneObject.GetComponentInParent<AnimalBase>();
-        if (_shotAnimal is not { } animal) return;
+        if (hit.Transform?.SceneObject.GetComponentInParent<AnimalBase>() is not { } animal) return;
         var recoil = Weapon?.Recoil;
         if (animal.IsAnimalAlive)
         {
@@ -136,11 +133,23 @@ public sealed partial class BulletTimeManager : Component
             GameEvent.TriggerEvent(GameEventName.BulletTimeManager_BulletHit, hit);
             return;
         }
+        // Only the killing hit steers the flight. Every hit used to overwrite the hit, the animal and the camera's
+        // last target before this was known, so another round's hit on a living animal, delivered in the same pass
+        // or while the camera flew, turned the camera's last look to that animal and pushed it at the impact.
+        _bulletRaycastHit = hit;
+        _shotAnimal = animal;
+        _cameraFollowTarget = FollowTargetOf(hit, animal);
         if (recoil is not null) recoil.isEnabled = false;
         var source = Weapon?.Aiming?.WeaponBarrelPosition ?? CharacterCamera?.Transform.Position ?? hit.Point;
         SimulateBulletShot(source, hit.Point);
         _shotLocation = hit.Collider?.Tag ?? "";
     }
+
+    /// <summary>The killed animal's spine, or the animal itself when its model has no grounder.</summary>
+    private static Transform FollowTargetOf(RaycastHit hit, AnimalBase animal) =>
+        (hit.Transform?.SceneObject.GetComponentInParent<QuadrupedGrounder>()
+            ?? animal.SceneObject.GetComponentInChildren<QuadrupedGrounder>(includeInactive: true))?.LastSpineBone
+        ?? animal.Transform;
 
     private static bool IsObjective(AnimalBase animal) =>
         WorldManager.Instance.RealNull() is { } world && world.RecordOf(animal) is { isObjective: true };
