@@ -100,6 +100,7 @@ public partial class EquipmentPanel
             }
         }
         yield return Wait.NextFrame;
+        container.LineHeightOf = InventoryWeaponsDisplay.HeightOf;
         container.SceneObject.SetActive(true);
         container.Reposition();
     }

@@ -35,6 +35,16 @@ public partial class InventoryWeaponsDisplay : StatesObjectWrapper<InventoryWeap
     public float _delayBetweenWeaponVisualInitialization = 0.5f;
     public readonly List<InventoryWeapon> _inventoryWeapons = [];
 
+    /// <summary>The room the list takes in its column, and the room it takes when it holds no weapon.</summary>
+    public float _height = 250f, _emptyHeight = 250f;
+
+    /// <summary>Whether the list holds no weapon and shows only its title and the words that say so.</summary>
+    public bool IsEmpty => _noWeaponVisuals.RealNull()?.ActiveSelf == true;
+
+    /// <summary>The room a list takes in the column of lists: an empty one only that of its title and one line.</summary>
+    public static float HeightOf(SceneObject list) =>
+        list.GetComponent<InventoryWeaponsDisplay>() is { } display ? (display.IsEmpty ? display._emptyHeight : display._height) : 0f;
+
     public void Initialize(string? animalType, string requiredWeapon, int requiredPower, string localizedTitle)
     {
         if (_inventoryWeaponGrid.RealNull() is { } sortedGrid) sortedGrid.Sorting = SortWeapons;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Engine.UI.Controls;
 using Game.Tests.Foundation;
 using Game.Tests.NetworkRequestModule;
@@ -163,6 +164,28 @@ public sealed class EquipmentScreenTests(LocalBackendFixture backend) : IClassFi
         rig.Game.Frames(2);
         Assert.Equal("PISTOL_44_MAGNUM", EquipmentPanel.GetWeaponInSlot(0));
         Assert.Equal((true, false, false, true), (Equip(rifle), Checked(rifle), Equip(pistol), Checked(pistol)));
+        Assert.Empty(rig.Game.Errors);
+    }
+
+    // An empty list kept a whole row of cards' height: a tall gap under its one line before the next list.
+    [Fact]
+    public void An_empty_list_takes_the_room_of_its_title_and_one_line_and_the_next_list_follows_close()
+    {
+        var (rig, window) = OpenForHunt(0, WorldManager.Mode.OBJECTIVE);
+        using var _ = rig;
+        var lists = window._equipmentPanel!._inventoryWeaponDisplayList;
+        var ui = UiRoot.Of(window.SceneObject)!;
+        float Top(InventoryWeaponsDisplay list) =>
+            UiBounds.TryGetScreenRect(ui, list._titleLabel!.SceneObject, false, out var r) ? r.Y : float.NaN;
+        var empty = lists.FindIndex(l => l.IsEmpty);
+        var full = lists.FindIndex(l => !l.IsEmpty);
+        Assert.InRange(empty, 0, lists.Count - 2);
+        Assert.InRange(full, 0, lists.Count - 2);
+        Assert.InRange(MathF.Abs(Top(lists[empty + 1]) - Top(lists[empty])), 60f, 100f);
+        Assert.InRange(MathF.Abs(Top(lists[full + 1]) - Top(lists[full])), 240f, 260f);
+        Assert.True(UiBounds.TryGetScreenRect(ui, lists[empty]._noWeaponVisuals!, false, out var line));
+        Assert.True(UiBounds.TryGetScreenRect(ui, lists[empty]._titleLabel!.SceneObject, false, out var title));
+        Assert.True(line.Intersect(title).IsEmpty, $"the line {line} and its title {title}");
         Assert.Empty(rig.Game.Errors);
     }
 

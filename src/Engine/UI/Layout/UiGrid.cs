@@ -28,6 +28,11 @@ public sealed class UiGrid : UiBehaviour
     /// <summary>Set to lay the children out on the next update.</summary>
     public bool RepositionNow { get; set; }
     public Action? OnReposition { get; set; }
+    /// <summary>
+    /// In a vertical grid of one column, the height each child takes; the children then stack from the first
+    /// cell's top, each cell starting where the one above ended. Unset, every cell is <see cref="CellHeight"/>.
+    /// </summary>
+    public Func<SceneObject, float>? LineHeightOf { get; set; }
 
     protected internal override void OnEnabled() => Reposition();
 
@@ -56,6 +61,12 @@ public sealed class UiGrid : UiBehaviour
         var rows = Arrangement == GridArrangement.Horizontal ? lines : Math.Min(count, perLine);
         var p = Pivot.ToOffset();
         var shift = new Vector2(-(cols - 1) * CellWidth * p.X, (rows - 1) * CellHeight * (1f - p.Y));
+        if (LineHeightOf is { } heightOf && Arrangement == GridArrangement.Vertical && cols <= 1)
+        {
+            StackByHeight(heightOf, shift.X, p.Y);
+            OnReposition?.Invoke();
+            return;
+        }
         for (var i = 0; i < count; i++)
         {
             int col, row;
@@ -66,5 +77,21 @@ public sealed class UiGrid : UiBehaviour
             else _children[i].Transform.SetLocalXY(target);
         }
         OnReposition?.Invoke();
+    }
+
+    // A child is placed as a full cell would be from its own top, so its contents keep their places and only
+    // the children below it move up when it is shorter.
+    private void StackByHeight(Func<SceneObject, float> heightOf, float x, float pivotY)
+    {
+        var total = 0f;
+        for (var i = 0; i < _children.Count - 1; i++) total += heightOf(_children[i]);
+        var y = total * (1f - pivotY);
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var target = new Vector2(x, y);
+            if (AnimateSmoothly && IsActiveAndEnabled) UiSpringPosition.Begin(_children[i], target, 12f);
+            else _children[i].Transform.SetLocalXY(target);
+            y -= heightOf(_children[i]);
+        }
     }
 }

@@ -15,12 +15,15 @@ public sealed partial class EquipmentTemplate
     public const int CardWidthPx = 150;
     public const int CardHeightPx = 190;
     private const int ListHeight = 250;
+    /// <summary>A list without weapons: its title and one line under it.</summary>
+    private const int EmptyListHeight = 80;
 
     /// <summary>One titled list: the title, and the cards in a row. A template outside the window.</summary>
     private static SceneObject WeaponList(UiTheme theme, Engine.Scenes.Scene scene)
     {
         var o = new SceneObject("WeaponList", scene);
         var list = o.AddComponent<InventoryWeaponsDisplay>();
+        (list._height, list._emptyHeight) = (ListHeight, EmptyListHeight);
         list._titleLabel = theme.Label(o, "Title", "", theme.BodySize + 1, theme.Palette.Primary, bold: true, alignment: TextAlignment.Left, width: 800,
             position: new Vector2(0, 104), depth: 3);
         var grid = UiTheme.Object(o, "Cards", new Vector2(-400 + CardWidthPx / 2f, -12)).AddComponent<UiGrid>();
@@ -28,7 +31,8 @@ public sealed partial class EquipmentTemplate
         grid.CellHeight = CardHeightPx + 10;
         grid.Pivot = Pivot.Left;
         list._inventoryWeaponGrid = grid;
-        list._noWeaponVisuals = theme.Label(o, "None", "No weapon in this list", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(0, -12),
+        list._noWeaponVisuals = theme.Label(o, "None", "No weapon in this list", theme.SmallSize, theme.Palette.TextDim, alignment: TextAlignment.Left, width: 800,
+            position: new Vector2(0, 74),
             depth: 3).SceneObject;
         list._inventoryWeaponTemplate = Card(theme, new SceneObject("WeaponCardHolder", scene), forSlot: false);
         return o;
