@@ -14,11 +14,18 @@ public sealed class CampaignStarRequirement : Component
     public int _refreshFrameCounter;
     public bool _refreshGridNextFrame;
 
+    /// <summary>The lines the row shows: its score, and on the first row the objective under it.</summary>
+    public int LineCount { get; private set; }
+
+    /// <summary>The height of one of the row's lines.</summary>
+    public float LineHeight => _requirementGrid.RealNull()?.CellHeight ?? 0f;
+
     public void Initialize(int scoreRequirement, CampaignLevel level, bool includeSpecialRequirement, bool isAchieved)
     {
         if (_requirementGrid.RealNull() is { } grid)
             foreach (var child in grid.SceneObject.Children.ToArray()) child.Destroy();
         _earnedStar.RealNull()?.SetActive(isAchieved);
+        LineCount = 0;
         AddLabel(GUIManager.GetFormattedLocalization("X_SCORE", scoreRequirement.ToString(CultureInfo.InvariantCulture)));
         if (includeSpecialRequirement) AddLabel(CampaignObjective.Text(level) ?? "");
         _requirementGrid.RealNull()?.Reposition();
@@ -45,6 +52,7 @@ public sealed class CampaignStarRequirement : Component
         if (_requirementLabelTemplate.RealNull() is not { } template || _requirementGrid.RealNull() is not { } grid) return;
         var copy = SceneObject.Instantiate(template, grid.SceneObject);
         copy.SetActive(true);
+        LineCount++;
         if (copy.GetComponentInChildren<UiLabel>(includeInactive: true) is { } label) label.Text = text;
     }
 }

@@ -116,6 +116,17 @@ public sealed class CampaignRoadTests(LocalBackendFixture backend) : IClassFixtu
         Assert.Equal([true, true, false], rows.Select(r => r!._earnedStar!.ActiveSelf));
         Assert.Equal(["Score 100", "Harvest one common whitetail deer"], Labels(rows[0]!));
         Assert.Equal(["Score 300"], Labels(rows[1]!));
+        // The objective under the first score nearly touched the next row's score.
+        var ui = Engine.UI.UiRoot.Of(campaign.SceneObject)!;
+        Engine.UI.UiRect Line(CampaignStarRequirement row, int index) =>
+            Engine.UI.UiBounds.TryGetScreenRect(ui, row._requirementGrid!.SceneObject.Children.Where(c => c.IsAlive).ElementAt(index), false, out var r)
+                ? r : throw new InvalidOperationException("a line without a rectangle");
+        rig.Game.Frames(1);
+        var (objective, next) = (Line(rows[0]!, 1), Line(rows[1]!, 0));
+        var gap = MathF.Max(objective.Y, next.Y) - MathF.Min(objective.YMax, next.YMax);
+        Assert.True(gap >= 12f, $"the objective {objective} and the next score {next} are {gap:F1} px apart");
+        Assert.True(Line(rows[1]!, 0).Y - Line(rows[0]!, 0).Y is var step && MathF.Abs(Line(rows[2]!, 0).Y - Line(rows[1]!, 0).Y) < MathF.Abs(step),
+            "the rows under a one-line row keep their spacing");
 
         MenuRig.Button(campaign, "Back").Click();
         rig.Game.Frames(2);
