@@ -283,6 +283,9 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         var button = panel._upgradeButton!;
         var (enough, short_) = (button._enoughCurrencyLabelColor, button._notEnoughCurrencyLabelColor);
         Assert.NotEqual(enough, short_);
+        // The short amount was the plain danger red on the amber button, at a contrast of 2 to 1.
+        var face = button.SceneObject.GetComponent<Engine.UI.Widgets.UiSprite>()!.Color;
+        Assert.True(Contrast(short_, face) >= 4.5, $"contrast {Contrast(short_, face):F1} of the short price on the button");
         (string, Engine.Color, bool, string, Engine.Color) Price() =>
             (button._priceLabel!.Text, button._priceLabel.Color, button._extraPriceParent!.ActiveInHierarchy, button._extraPriceLabel!.Text, button._extraPriceLabel.Color);
 
@@ -380,5 +383,13 @@ public sealed class WeaponDetailTests(LocalBackendFixture backend) : IClassFixtu
         rig.Open<GUIWindowEquipment>();
         Assert.Equal("RIFLE_BOLT_308", EquipmentPanel.GetWeaponInSlot(1));
         Assert.Empty(rig.Game.Errors);
+    }
+
+    private static double Contrast(Engine.Color a, Engine.Color b)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        static double Luminance(Engine.Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
     }
 }

@@ -19,6 +19,8 @@ public sealed record UiPalette
     public Color Text { get; init; } = Color.FromBytes(0xF2, 0xEB, 0xDD);
     public Color TextDim { get; init; } = Color.FromBytes(0xA4, 0xB0, 0xA2);
     public Color TextOnPrimary { get; init; } = Color.FromBytes(0x2A, 0x1A, 0x06);
+    /// <summary>What is short on an amber button: the plain danger red barely stands out from the amber.</summary>
+    public Color DangerOnPrimary { get; init; } = Color.FromBytes(0x7A, 0x0C, 0x06);
     public Color Link { get; init; } = Color.FromBytes(0x14, 0x8F, 0xDE);
     public Color Gold { get; init; } = Color.FromBytes(0xF5, 0xC8, 0x4C);
 }

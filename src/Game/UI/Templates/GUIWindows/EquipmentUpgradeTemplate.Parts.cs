@@ -125,7 +125,7 @@ public sealed partial class EquipmentUpgradeTemplate
         upgrade._currencySpriteList = o.Loop.Resources.Load<SpriteList>(GameSpriteLists.CurrencyIconsPath);
         upgrade._spriteSizeSettings = new Vector2(24, 24);
         upgrade._enoughCurrencyLabelColor = theme.Palette.TextOnPrimary;
-        upgrade._notEnoughCurrencyLabelColor = theme.Palette.Danger;
+        upgrade._notEnoughCurrencyLabelColor = theme.Palette.DangerOnPrimary;
         var blueprint = UiTheme.Object(o, "Blueprints", new Vector2(0, -48));
         upgrade._blueprintProgressbar = theme.ProgressBar(blueprint, "Progress", 180, 10, theme.Palette.Link, 0f);
         // Enough blueprints turn the bar green, as the price turns from red once it is affordable.
@@ -134,7 +134,8 @@ public sealed partial class EquipmentUpgradeTemplate
         upgrade._blueprintProgressLabel = theme.Label(blueprint, "Count", "", theme.SmallSize - 2, depth: 7);
         blueprint.SetActive(false);
         upgrade._blueprintCostParent = blueprint;
-        var star = theme.Icon(o, "star-medal", 26, theme.Palette.Gold, new Vector2(96, 20), 8).SceneObject;
+        // Inside the button's corner: over its top edge it stood half outside the button.
+        var star = theme.Icon(o, "star-medal", 24, theme.Palette.TextOnPrimary, new Vector2(92, 14), 8).SceneObject;
         star.SetActive(false);
         upgrade._stateVisualsList.Add(MenuPieces.Group(nameof(UpgradeStates.StarUpgrade), star));
         upgrade._stateVisualsList.Add(MenuPieces.Group(nameof(UpgradeStates.CantUpgradeStar), star));
