@@ -6,6 +6,7 @@ using Game.Tests.Store;
 using Kv;
 using Kv.Sequences;
 using Kv.Sequences.Tutorial;
+using Kv.UI.Templates.Tutorial;
 
 using static Game.Tests.Tutorial.TutorialDriver;
 
@@ -215,6 +216,11 @@ public sealed class SecondHuntTutorialTests : IAsyncLifetime
         Assert.Equal(40, tutorial._index);
         Tap(rig, tutorial);
         WalkAt(rig, driver, hunter, target, () => tutorial._index >= 44);
+        // The words naming the scope lay over the scope button.
+        rig.Game.Frames((int)Math.Ceiling(FtueUISequence.WordsPlacementInterval / Tick) + 1, Tick);
+        var aimButton = hud.SceneObject.GetComponentsInChildren<UiButton>().Single(b => b.SceneObject.Name == FirstHuntTutorialTemplate.BattleHudAimButton);
+        Assert.False(Covers(tutorial.Overlay!.DialogueSystem!.SceneObject, aimButton.SceneObject),
+            $"the words at {Rect(tutorial.Overlay.DialogueSystem.SceneObject)} cover the scope button at {Rect(aimButton.SceneObject)}");
         Tap(rig, tutorial);
         AtStep(rig, tutorial, FtueSecondHuntSequenceManager.ShotStep);
         Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the words on the shot stay up");

@@ -16,6 +16,12 @@ public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
     public bool _enableObjectsAfterStep = true;
     public List<SceneObject?> _objectsToDisable = [];
     public string _objectNameToAnchorTo = "";
+    /// <summary>
+    /// A control of the current window the step's words name and must not cover, for a step not anchored to it
+    /// (its tap area stays the whole screen).
+    /// </summary>
+    public string _wordsStayOff = "";
+    [NonSerialized] private Transform? _wordsStayOffTarget;
     public AnalyticInfo analyticInfo = new();
     public Transform? anchorTarget;
     public Widget? _widget;
@@ -100,6 +106,9 @@ public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
             }
         }
         _widget?.ResetAnchors();
+        _wordsStayOffTarget = _wordsStayOff.Length > 0 && GUIManager.GetCurrentGuiWindow is { } current
+            ? FindDescendant(current.SceneObject, _wordsStayOff)?.Transform
+            : null;
         KeepWordsClear();
     }
 
@@ -107,7 +116,7 @@ public class FtueUISequence : SequenceBehaviour, IComparable<FtueUISequence>
     {
         // A step of a window's own list lies outside the overlay, whose words it shows all the same.
         var overlay = SceneObject.GetComponentInParent<Kv.Tutorial.FtueUIOverlay>() ?? FtueManager.CurrentFtue.RealNull()?.Overlay;
-        overlay?.KeepDialogueClearOf(anchorTarget?.SceneObject);
+        overlay?.KeepDialogueClearOf(anchorTarget?.SceneObject ?? _wordsStayOffTarget?.SceneObject);
     }
 
     protected override void OnExit()

@@ -61,7 +61,9 @@ public sealed class SecondHuntTutorialTemplate : UiTemplate
         FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 39);
         FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 40, 16, 16, analyticsStep: "2.10.0", analyticsName: "animalInSight");
         FtueOverlayTemplate.Step<FtueActionWaitSequence>(theme, overlay, 42);
-        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 44, 18, 18, analyticsStep: "2.11.0", analyticsName: "sneak");
+        // The words that name the scope kept to their place below, over the scope button itself.
+        FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 44, 18, 18, analyticsStep: "2.11.0", analyticsName: "sneak")._wordsStayOff =
+            FirstHuntTutorialTemplate.BattleHudAimButton;
         var aim = FtueOverlayTemplate.Text<FtueTextSequence>(theme, overlay, 46, 19, 19);
         // The words stay up while the shot is waited for.
         aim._disableWhenDone = false;
