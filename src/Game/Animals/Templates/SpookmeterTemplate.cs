@@ -40,7 +40,11 @@ public static class SpookmeterTemplate
         meter._wanderingLabel = theme.Label(content, "Wandering", "wandering", theme.SmallSize + 2, theme.Palette.TextDim, position: at, depth: 3);
         meter._seeingLabel = theme.Label(content, "Seeing", "seeing", theme.SmallSize + 2, theme.Palette.Gold, bold: true, position: at, depth: 3);
         meter._hearingLabel = theme.Label(content, "Hearing", "hearing", theme.SmallSize + 2, theme.Palette.Gold, bold: true, position: at, depth: 3);
-        meter._fleeingLabel = theme.Label(content, "Fleeing", "fleeing", theme.SmallSize + 2, theme.Palette.Danger, bold: true, position: at, depth: 3);
+        // Light words over the red of the fleeing gradient: in red on it they could hardly be read. Each status is
+        // outlined, as the meter stands over the bright sky as often as over the forest.
+        meter._fleeingLabel = theme.Label(content, "Fleeing", "fleeing", theme.SmallSize + 2, theme.Palette.Text, bold: true, position: at, depth: 3);
+        foreach (var status in (UiLabel[])[meter._wanderingLabel, meter._seeingLabel, meter._hearingLabel, meter._fleeingLabel])
+            status.Effect = TextEffect.Outline;
         var pulse = meter._hearingLabel.SceneObject.AddComponent<TweenAlpha>();
         pulse.From = 0.25f;
         pulse.To = 1f;
