@@ -149,6 +149,14 @@ public sealed partial class HealthBar
     /// <summary>Shown while the animal lives and no terrain stands between the camera and the bar; trees do not hide it.</summary>
     public void SetVisibility()
     {
+        // The bullet cam's note tells the hit: the bar, its fade and its damage number slowed with the hunt's time
+        // and stood half under that note through the flight.
+        if (BulletTimeManager.IsBulletTimeInProgress)
+        {
+            _isVisible = false;
+            if (_widget.RealNull() is { Alpha: > HiddenAlpha }) TweenAlpha.Begin(SceneObject, 0f, HiddenAlpha).IgnoreTimeScale = true;
+            return;
+        }
         if (Animal.RealNull() is not { IsAnimalAlive: true } animal || ClientCamera is not { } camera)
         {
             IsVisible = false;
