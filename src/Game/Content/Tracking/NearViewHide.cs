@@ -5,7 +5,7 @@ using Engine.Components;
 namespace Kv.Content.Tracking;
 
 /// <summary>
-/// Hides a marker's pieces while the view stands within <see cref="Radius"/> of it, and while the scope's picture
+/// Hides a marker's pieces and their sparks while the view stands within <see cref="Radius"/> of it, and while the scope's picture
 /// is up: a beam meant to be seen from afar would otherwise stand through the view, and through the animal beside
 /// it, once the hunter is at the spot, and the scope's magnification brings it just as close. The scope is heard
 /// the way the target's own effect hears it ("AnimalVfxEnable", false while the picture is up), so the two go
@@ -17,6 +17,7 @@ public sealed class NearViewHide : Component
     public float Radius = 4f;
 
     private MeshRenderer[]? _pieces;
+    private Engine.Effects.ParticleEffect[]? _sparks;
     private bool _shown = true;
     private bool _scoped;
     private Action<object?>? _onScopeVisuals;
@@ -46,6 +47,9 @@ public sealed class NearViewHide : Component
         _shown = show;
         _pieces ??= SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         foreach (var piece in _pieces) piece.Enabled = show;
+        // The pieces' sparks go too: left on, the firefly's trail stood in the scope as yellow squares over the animal.
+        _sparks ??= SceneObject.GetComponentsInChildren<Engine.Effects.ParticleEffect>(includeInactive: true);
+        foreach (var spark in _sparks) spark.Enabled = show;
     }
 
     private bool ViewIsNear()

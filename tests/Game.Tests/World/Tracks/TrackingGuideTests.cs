@@ -189,8 +189,10 @@ public sealed class TrackingGuideTests : IDisposable
 
         // At the end of the trail the firefly hangs before the animal: the scope's picture, which brings it as close
         // as the animal, is up without it, and it is back once the scope is down.
-        var firefly = a.Guide.firefly.guideObject!.GetComponentsInChildren<MeshRenderer>();
-        Assert.NotEmpty(firefly);
+        // Its trail of sparks went on in the scope, a cloud of yellow squares over the animal's chest.
+        var firefly = a.Guide.firefly.guideObject!.GetComponentsInChildren<MeshRenderer>().Cast<Component>()
+            .Concat(a.Guide.firefly.guideObject.GetComponentsInChildren<Engine.Effects.ParticleEffect>()).ToList();
+        Assert.Equal(2, firefly.Count);
         Assert.All(firefly, r => Assert.True(r.Enabled));
         GameEvent.TriggerEvent(AnimalBase.AnimalVfxEnableEvent, false);
         _rig.Frames();
