@@ -81,7 +81,8 @@ public sealed partial class HarvestAnimalTemplate
         item._statValueLabel.Overflow = TextOverflow.ShrinkContent;
         item._statScoreLabel = theme.Label(line, "Score", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, alignment: TextAlignment.Right,
             width: 70, position: new Vector2(100, 0), depth: 4);
-        item._valueFlashParticle = Flash(theme, line, 60);
+        // The glow lies under the value it lights: centred on the line, it sat half beside the value, under its end.
+        item._valueFlashParticle = Flash(theme, line, 96, new Vector2(34, 0));
         // One word per rating, named as the reply names the rating; the one that applies shows beside the value.
         item._isRatingEnabled = true;
         foreach (var (rating, color) in new[] { ("POOR", theme.Palette.TextDim), ("GOOD", theme.Palette.Text), ("GREAT", theme.Palette.Confirm), ("PERFECT", theme.Palette.Gold) })
@@ -94,9 +95,9 @@ public sealed partial class HarvestAnimalTemplate
     }
 
     /// <summary>A soft glow that lights a value when the results flash.</summary>
-    private static SceneObject Flash(UiTheme theme, SceneObject parent, int size)
+    private static SceneObject Flash(UiTheme theme, SceneObject parent, int size, Vector2 at = default)
     {
-        var glow = theme.Sprite(parent, "Flash", "circle", size, size / 3, theme.Palette.Gold.WithAlpha(0.18f), depth: 3);
+        var glow = theme.Sprite(parent, "Flash", "circle", size, size / 3, theme.Palette.Gold.WithAlpha(0.18f), at, depth: 3);
         glow.SceneObject.SetActive(false);
         return glow.SceneObject;
     }
