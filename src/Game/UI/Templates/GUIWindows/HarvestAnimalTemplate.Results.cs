@@ -82,7 +82,7 @@ public sealed partial class HarvestAnimalTemplate
         item._statScoreLabel = theme.Label(line, "Score", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true, alignment: TextAlignment.Right,
             width: 70, position: new Vector2(100, 0), depth: 4);
         // The glow lies under the value it lights: centred on the line, it sat half beside the value, under its end.
-        item._valueFlashParticle = Flash(theme, line, 96, new Vector2(34, 0));
+        item._valueFlashParticle = Flash(theme, line, 90, new Vector2(-8, 0));
         // One word per rating, named as the reply names the rating; the one that applies shows beside the value.
         item._isRatingEnabled = true;
         foreach (var (rating, color) in new[] { ("POOR", theme.Palette.TextDim), ("GOOD", theme.Palette.Text), ("GREAT", theme.Palette.Confirm), ("PERFECT", theme.Palette.Gold) })
