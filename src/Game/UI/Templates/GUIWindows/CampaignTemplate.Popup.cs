@@ -100,7 +100,7 @@ public sealed partial class CampaignTemplate
         theme.Label(labelTemplate, "Text", "", theme.SmallSize + 1, theme.Palette.Text, alignment: TextAlignment.Left, width: 380, depth: 8);
         for (var i = 0; i < 3; i++)
         {
-            var rowObject = UiTheme.Object(o, "Row" + (i + 1), new Vector2(0, -i * 52));
+            var rowObject = UiTheme.Object(o, "Row" + (i + 1), new Vector2(0, -i * 46));
             var row = rowObject.AddComponent<CampaignStarRequirement>();
             theme.Icon(rowObject, "star-medal", 30, theme.Palette.Track, new Vector2(-210, 0), 7);
             var earned = theme.Icon(rowObject, "star-medal", 30, theme.Palette.Gold, new Vector2(-210, 0), 8);
