@@ -54,7 +54,8 @@ public sealed class NearViewHide : Component
 
     private bool ViewIsNear()
     {
-        if (Camera.Main is not { } view) return false;
+        // The hunter's camera carries no main tag: the main camera alone left the beam up beside the hunter.
+        if (Camera.Viewing is not { } view) return false;
         var offset = view.Transform.Position - Transform.Position;
         return Radius > 0f && new Vector2(offset.X, offset.Z).LengthSquared() <= Radius * Radius;
     }

@@ -202,6 +202,27 @@ public sealed class TrackingGuideTests : IDisposable
         Assert.All(firefly, r => Assert.True(r.Enabled));
     }
 
+    // The hunter's camera carries no main tag: the marker looked for the main camera only and kept its beam up
+    // through the view, over the track button, with the hunter standing at the track.
+    [Fact]
+    public void The_objective_marker_goes_while_the_hunters_untagged_camera_stands_by_it()
+    {
+        var marker = SceneObject.Instantiate(_rig.Loop.Resources.Load<SceneObject>(AnimalTracksGroup._TRACK_OBJECTIVE_INDICATOR)!, null);
+        marker.Transform.Position = new Vector3(50f, 0f, 50f);
+        marker.SetActive(true);
+        for (var i = 0; i < 8 && Engine.Components.Camera.Main is { } tagged; i++) tagged.SceneObject.Tag = "Untagged";
+        var view = new SceneObject("Hunter camera").AddComponent<Engine.Components.Camera>();
+        var pieces = marker.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(pieces);
+        foreach (var (at, shown) in new[] { (new Vector3(60f, 1.7f, 60f), true), (new Vector3(52f, 1.7f, 51f), false), (new Vector3(58f, 1.7f, 50f), true) })
+        {
+            view.Transform.Position = at;
+            _rig.Frames();
+            Assert.Same(view, Engine.Components.Camera.Viewing);
+            Assert.All(pieces, p => Assert.Equal(shown, p.Enabled));
+        }
+    }
+
     [Fact]
     public void The_closest_track_is_the_one_ahead_of_the_guide_and_one_well_ahead_moves_the_guide_there()
     {
