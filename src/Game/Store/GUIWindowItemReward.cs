@@ -116,6 +116,32 @@ public sealed partial class GUIWindowItemReward : GUIWindowBase
             grid.Transform.LocalPosition = new System.Numerics.Vector3(big > 0 ? left + RowCellWidth + main * RowCellWidth / 2f : 0f, topY, 0f);
         if (_smallItemGridParent.RealNull() is { } smallGrid)
             smallGrid.Transform.LocalPosition = new System.Numerics.Vector3(0f, topRow ? SmallRowUnderTopY : SingleRowY, 0f);
+        FitCard(topRow && small > 0 ? FullCardHeight : OneRowCardHeight);
+    }
+
+    /// <summary>The card's height for the two rows, and for one row alone.</summary>
+    public const int FullCardHeight = 600, OneRowCardHeight = 460;
+
+    // The card was cut for two rows: one row alone (a purse of two currencies) stood in a large empty middle, its
+    // caption pressed under the header. The card, its header, caption and button follow the rows' height.
+    private void FitCard(int height)
+    {
+        if (_itemGridParent.RealNull()?.Transform.Parent?.SceneObject is not { } card) return;
+        void Resize(SceneObject? piece, int extra)
+        {
+            if (piece?.GetComponent<Engine.UI.Widgets.Widget>() is { } widget) widget.SetDimensions(widget.Width, height + extra);
+        }
+        void Place(SceneObject? piece, float y)
+        {
+            if (piece is not null) piece.Transform.LocalPosition = piece.Transform.LocalPosition with { Y = y };
+        }
+        Resize(card, 0);
+        Resize(card.FindChild("Body"), 0);
+        Resize(card.FindChild("Edge"), 0);
+        Resize(card.FindChild("Shadow"), 56);
+        Place(card.FindChild("Header"), height / 2f - 36f);
+        Place(_subtitleLabel.RealNull()?.SceneObject, height / 2f - 92f);
+        Place(card.FindChild("Collect"), -height / 2f + 48f);
     }
 
     private const float RowCellWidth = 180f;

@@ -149,6 +149,14 @@ public sealed class RewardPopupTests : IDisposable
         var rows = rects.Select(r => Math.Round(r.Y + r.Height / 2f)).Distinct().ToList();
         if (rows.Count == 1)
             Assert.InRange(rows[0], body.Y + body.Height / 2f - 20, body.Y + body.Height / 2f + 20);
+        // Cut for two rows, the card held one row alone in a large empty middle, its caption pressed under the header.
+        var header = card.FindChild("Header")!.GetComponent<Widget>()!.RootRect;
+        var caption = window._subtitleLabel!.SceneObject.GetComponent<Widget>()!.RootRect;
+        var (low, high) = (rects.Min(r => r.Y), rects.Max(r => r.YMax));
+        static float Gap(Engine.UI.UiRect a, float min, float max) => MathF.Max(min - a.YMax, a.Y - max);
+        Assert.True(Gap(caption, header.Y, header.YMax) >= 8f, $"the caption {caption} under the header {header}");
+        Assert.InRange(Gap(caption, low, high), 0f, 70f);
+        Assert.InRange(Gap(collect, low, high), 0f, 100f);
     }
 
     [Fact]
