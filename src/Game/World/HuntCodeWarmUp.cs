@@ -15,9 +15,12 @@ namespace Kv;
 /// </summary>
 public sealed class HuntCodeWarmUp : Component
 {
-    // The road from the Play press through the load, queued ahead of the rest of the game's code.
+    // The road from the Play press through the load, compiled ahead of the rest of the game's code.
     private static readonly Type[] Lead =
-        [typeof(WorldManager), typeof(TesselNetworkManager), typeof(Engine.Net.NetworkManager), typeof(LoadingScreenController), typeof(ReserveAssets)];
+    [
+        typeof(WorldManager), typeof(TesselNetworkManager), typeof(Engine.Net.NetworkManager), typeof(LoadingScreenController),
+        typeof(ReserveAssets), typeof(ReserveTerrain), typeof(ReserveRegionPoints), typeof(ReserveVegetation),
+    ];
 
     // Compiled code cannot be taken back, so nothing here is reset with the game: one run serves the process.
     private static readonly Lazy<Task> s_work =
@@ -53,6 +56,8 @@ public sealed class HuntCodeWarmUp : Component
             Assembly[] assemblies = [typeof(HuntCodeWarmUp).Assembly, typeof(Component).Assembly];
             var code = new CodeWarmUp(assemblies, depth: 1);
             foreach (var type in Lead) code.Add(type);
+            // The lead's callees too before the rest, which would queue them behind some twenty thousand methods.
+            while (!code.Step(TimeSpan.MaxValue)) { }
             foreach (var assembly in assemblies)
             {
                 foreach (var type in LoadableTypes(assembly)) code.Add(type);

@@ -48,8 +48,13 @@ public sealed class ReserveAssets
             yield return null;
         }
         var grid = terrain!.Grid;
-        var points = theme.Regions.Select((r, i) => ReserveRegionPoints.Pick(theme, r, grid, i)).ToList();
-        yield return null;
+        // A region's points a step: all of them in one step was some 15 ms of a loading frame.
+        var points = new List<ReserveRegionPoints>(theme.Regions.Count);
+        for (var i = 0; i < theme.Regions.Count; i++)
+        {
+            points.Add(ReserveRegionPoints.Pick(theme, theme.Regions[i], grid, i));
+            yield return null;
+        }
         var hunters = points.SelectMany(p => p.PlayerSpawns).Select(p => new Vector2(p.X, p.Z)).ToArray();
         var meadows = points.SelectMany(p => p.SpawnPoints).Select(p => new Vector2(p.Position.X, p.Position.Z)).ToArray();
         // A stand looks down an open lane to its meadow, widening to take in every place an animal is put there:
