@@ -97,7 +97,8 @@ public sealed partial class WorldManager
         yield return () => HealthBars.PrepareSpareBar();
         foreach (var animal in _spawnedAnimals.OfType<AnimalBase>().ToArray())
             yield return () => HealthBars.PrepareBarFor(animal);
-        yield return () => _ = Kv.MenuSounds.RewardCues();
+        foreach (var chime in Kv.MenuSounds.RewardCueSteps())
+            yield return chime;
         yield return () => GUIManager.instance.RealNull()?.LoadGuiWindowByType(typeof(GUIWindowBattleHUD));
     }
 

@@ -23,12 +23,14 @@ public static class MenuSounds
     private static readonly Lazy<AudioCue> s_music = new(() =>
         new AudioCue("MenuMusic", MusicLoop()) { Volume = 0.55f, Bus = AudioManager.MusicBus, MaxDistance = 0f, FadeOutSeconds = 1.2f });
     private static readonly Lazy<AudioCue> s_click = new(() => Effect("ButtonClick", Click(), 0.7f));
-    private static readonly Lazy<Dictionary<string, AudioCue>> s_rewards = new(() => new Dictionary<string, AudioCue>(StringComparer.Ordinal)
-    {
-        [NormalReward] = Effect(NormalReward, Chime(NormalReward, [72, 76, 79]), 0.7f),
-        [MediumReward] = Effect(MediumReward, Chime(MediumReward, [72, 76, 79, 84]), 0.75f),
-        [SpecialReward] = Effect(SpecialReward, Chime(SpecialReward, [72, 76, 79, 84, 88, 91]), 0.8f),
-    });
+    private static readonly Lazy<AudioCue>[] s_rewardChimes =
+    [
+        new(() => Effect(NormalReward, Chime(NormalReward, [72, 76, 79]), 0.7f)),
+        new(() => Effect(MediumReward, Chime(MediumReward, [72, 76, 79, 84]), 0.75f)),
+        new(() => Effect(SpecialReward, Chime(SpecialReward, [72, 76, 79, 84, 88, 91]), 0.8f)),
+    ];
+    private static readonly Lazy<Dictionary<string, AudioCue>> s_rewards =
+        new(() => s_rewardChimes.Select(c => c.Value).ToDictionary(c => c.Name, StringComparer.Ordinal));
 
     // A popup's open and close: two quick notes up, the same two down; its appearance a soft three-note rise.
     private static readonly Lazy<AudioCue> s_popupOpen = new(() => Effect(PopupOpenName, Chime(PopupOpenName, [79, 86]), 0.5f));
@@ -54,6 +56,12 @@ public static class MenuSounds
 
     /// <summary>A new name-to-cue table of the reward chimes (the popup template keeps its own copy).</summary>
     public static Dictionary<string, AudioCue> RewardCues() => new(s_rewards.Value, StringComparer.Ordinal);
+
+    /// <summary>
+    /// The reward chimes' synthesis, one chime a step, for a loader that spreads it over frames: the three in one
+    /// step were 20-25 ms of a loading frame on a busy machine.
+    /// </summary>
+    public static IEnumerable<Action> RewardCueSteps() => s_rewardChimes.Select(chime => (Action)(() => _ = chime.Value));
 
     private static AudioCue Effect(string name, AudioClip clip, float volume) =>
         new(name, clip) { Volume = volume, Bus = AudioManager.SfxBus, MaxDistance = 0f, FadeOutSeconds = 0f };
