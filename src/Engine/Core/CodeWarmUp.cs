@@ -74,9 +74,12 @@ public sealed class CodeWarmUp
         {
             var (method, depth) = _queue.Dequeue();
             var declaring = method.DeclaringType!;
-            if (!Prepare(method, declaring)) continue;
-            Compiled++;
-            if (depth < _depth && Ours(declaring)) QueueCallees(method, depth + 1);
+            // A refusal costs a thrown exception, so it spends the slice as a compiled method does.
+            if (Prepare(method, declaring))
+            {
+                Compiled++;
+                if (depth < _depth && Ours(declaring)) QueueCallees(method, depth + 1);
+            }
             if (_watch.Elapsed >= slice) break;
         }
         return _queue.Count == 0;

@@ -73,6 +73,14 @@ public sealed class CodeWarmUpTests
         [MethodImpl(MethodImplOptions.NoInlining)] public static string Run() => new Switch<Shade>().Name(Last(Enum.GetValues<Shade>()));
     }
 
+    // Methods the runtime will not compile ahead: a variable argument list.
+    private static class Refused
+    {
+        public static int First(__arglist) => 1;
+        public static int Second(__arglist) => 2;
+        public static int Third(__arglist) => 3;
+    }
+
     public static TheoryData<int, Type, Func<int, int>, int> Depths => new()
     {
         // The given type's own code only: the three it calls compile when run.
@@ -137,6 +145,21 @@ public sealed class CodeWarmUpTests
         // The list's constructor, Add and Count are compiled ahead; what they call inside lies deeper and compiles
         // on the run in both.
         Assert.True(unwarmed - warmed >= 3, $"compiled on the run: {unwarmed} without the callees, {warmed} with them");
+    }
+
+    [Fact]
+    public void A_method_that_cannot_be_compiled_ahead_is_left_and_a_spent_slice_still_ends_after_it()
+    {
+        var warmUp = new CodeWarmUp([typeof(CodeWarmUpTests).Assembly]);
+        warmUp.Add(typeof(Refused));
+        var queued = warmUp.Pending;
+        Assert.Equal(3, queued);
+
+        // A run of refusals is as much work as a run of compiled methods: a spent slice ends the step after one.
+        Assert.False(warmUp.Step(TimeSpan.Zero));
+        Assert.Equal(queued - 1, warmUp.Pending);
+        for (var steps = 0; !warmUp.Step(TimeSpan.Zero); steps++) Assert.True(steps < 10, "the warm-up never drained");
+        Assert.Equal(0, warmUp.Compiled);
     }
 
     [Fact]
