@@ -77,12 +77,17 @@ public static class GameHost
             var ahead = (i + 1) * HeadlessRun.FrameSeconds - pace.Elapsed.TotalSeconds;
             if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
+        // A run that was to end at the menu and ran out of frames first did not get there: a script checking the
+        // start-up must not read that as a success.
+        var shortOfMenu = options.UntilMenu && !loop.QuitRequested && !session.AtMainMenu;
         loop.Quit();
+        if (shortOfMenu) return Fail($"the run's bound of {frames} frames ended before the main menu was up");
         return loop.ExitCode;
     }
 
     private static int RunWindowed(AppOptions options, GameSession session)
     {
+        if (options.UntilMenu) return Fail("--until-menu needs --headless");
         if (!RaylibWindow.TryOpen(Title, 1280, 720, out var window, out var error)) return Fail(error);
         using (window)
         {

@@ -71,6 +71,18 @@ public class SmokeTests
         Assert.Contains($"unknown scene '{scene}'", output);
     }
 
+    [Theory]
+    // A bound too short for the start-up: the run ended before the menu it was to end at.
+    [InlineData(new[] { "--headless", "--until-menu", "--frames", "2" }, "the run's bound of 2 frames ended before the main menu was up")]
+    // A window run has no such end: the option would be left unread and the run go on.
+    [InlineData(new[] { "--until-menu", "--frames", "2" }, "--until-menu needs --headless")]
+    public void A_run_to_the_menu_that_cannot_end_there_exits_1(string[] args, string message)
+    {
+        var (code, output) = Game.Run(xvfb: false, [.. args, "--data-dir", TempDataDir()]);
+        Assert.True(code == 1, $"exit {code}: {output}");
+        Assert.Contains("HuntGame: " + message, output);
+    }
+
     [Fact]
     public void Unknown_option_prints_usage_and_exits_2()
     {
