@@ -109,13 +109,15 @@ public sealed partial class RaylibRenderer
         if (_scissors.Count > 0)
         {
             _scissors.Clear();
-            Raylib.EndScissorMode();
+            RestoreBaseClip();
         }
     }
 
+    // Clips are pixels of the window, and never reach outside the part of the kept picture being drawn again.
     private void PushScissor(Rectangle r)
     {
         if (_scissors.TryPeek(out var outer)) r = Intersect(r, outer);
+        else if (_baseClip is { } part) r = Intersect(r, part);
         _scissors.Push(r);
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
     }
@@ -126,7 +128,13 @@ public sealed partial class RaylibRenderer
         if (_scissors.TryPeek(out var outer))
             Raylib.BeginScissorMode((int)outer.X, (int)outer.Y, (int)outer.Width, (int)outer.Height);
         else
-            Raylib.EndScissorMode();
+            RestoreBaseClip();
+    }
+
+    private void RestoreBaseClip()
+    {
+        if (_baseClip is { } part) Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+        else Raylib.EndScissorMode();
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)

@@ -87,32 +87,40 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         LastTriangles = 0;
         var started = UploadMeter.Start();
         Raylib.BeginDrawing();
+        var completed = false;
         try
         {
-            var cameras = frame.Cameras;
-            // Without a camera on the window (none at all, or all off-screen) last frame's pixels would stay.
-            if (!AnyWindowCamera(cameras)) Raylib.ClearBackground(ToRaylib(frame.Lighting.FogColor));
-            for (var i = 0; i < cameras.Length; i++)
-            {
-                ref readonly var camera = ref cameras[i];
-                if (camera.Target is { } target) DrawToTarget(frame, camera, target);
-                else DrawCamera(frame, camera, Width, Height);
-            }
-            DrawOverlay(frame.Overlay);
+            if (!TryDrawKept(frame)) DrawToWindow(frame);
             if (++_frameNumber % 120 == 0) ReleaseOrphans();
             if (_pendingScreenshot is { } path)
             {
                 _pendingScreenshot = null;
                 WriteScreenshot(path);
             }
+            completed = true;
         }
         finally
         {
             LastUploads = UploadMeter.TakeFrame();
+            SettleKept(completed);
             LastDrawMilliseconds = UploadMeter.Since(started);
             // Even a failed frame is presented and polls input, or the window would stop answering.
             EndFrame();
         }
+    }
+
+    private void DrawToWindow(RenderFrame frame)
+    {
+        var cameras = frame.Cameras;
+        // Without a camera on the window (none at all, or all off-screen) last frame's pixels would stay.
+        if (!AnyWindowCamera(cameras)) Raylib.ClearBackground(ToRaylib(frame.Lighting.FogColor));
+        for (var i = 0; i < cameras.Length; i++)
+        {
+            ref readonly var camera = ref cameras[i];
+            if (camera.Target is { } target) DrawToTarget(frame, camera, target);
+            else DrawCamera(frame, camera, Width, Height);
+        }
+        DrawOverlay(frame.Overlay);
     }
 
     private static bool AnyWindowCamera(ReadOnlySpan<CameraView> cameras)
@@ -336,6 +344,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         foreach (var target in _targets)
             if (target.BackendHandle is RenderTexture2D texture) Raylib.UnloadRenderTexture(texture);
         _targets.Clear();
+        ReleaseKept();
         UnloadOverlayFont();
         _shader.Dispose();
         _clipShader.Dispose();

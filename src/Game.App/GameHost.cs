@@ -226,6 +226,12 @@ public static class GameHost
         var stats = new Engine.SceneObject("Render stats", loop.Scenes.PersistentScene).AddComponent<RenderStatsOverlay>();
         stats.DrawCalls = () => renderer.LastDrawCalls;
         stats.InterfaceDrawCalls = () => (renderer.LastOverlayDrawCalls, renderer.LastUngroupedOverlayDrawCalls);
+        stats.Keeping = () => renderer.LastKeeping switch
+        {
+            Engine.RaylibBackend.FrameKeeping.Window => "  kept window",
+            Engine.RaylibBackend.FrameKeeping.Interface => "  kept interface",
+            _ => "",
+        };
         stats.Triangles = () => renderer.LastTriangles;
         stats.MeasureWidth = (text, size) => renderer.MeasureText(text, size).X;
         stats.LastFrameDetail = () => DescribeUploads(renderer);

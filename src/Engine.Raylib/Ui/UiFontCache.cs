@@ -35,7 +35,11 @@ internal static class UiFontCache
     public static void BeginFrame()
     {
         s_spentThisFrame = 0;
+        SubstitutedThisFrame = false;
     }
+
+    /// <summary>Whether some text of this frame was drawn from a nearer size while its own waits to be made.</summary>
+    public static bool SubstitutedThisFrame { get; private set; }
 
     /// <summary>
     /// The font to draw a size with. A window that opens with text of many new sizes asked for all of them in its
@@ -48,7 +52,10 @@ internal static class UiFontCache
         if (s_fonts.TryGetValue((font.Path, size), out result)) return true;
         if (s_spentThisFrame >= FrameBudgetMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0
             && TryNearestMade(font.Path, size, out result))
+        {
+            SubstitutedThisFrame = true;
             return true;
+        }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var loaded = TryGet(font, size, out result);
         s_spentThisFrame += System.Diagnostics.Stopwatch.GetTimestamp() - started;

@@ -21,6 +21,9 @@ public static class UiOverlayDrawer
     /// <summary>What the last frame's interface would have cost drawn in order, one draw call per change of texture.</summary>
     public static int UngroupedDrawCalls => s_batch.UngroupedDrawCalls;
 
+    /// <summary>Whether this frame drew some text from a stand-in size, so a later frame of the same commands draws it otherwise.</summary>
+    public static bool DrewStandIns => UiFontCache.SubstitutedThisFrame;
+
     public static void BeginFrame()
     {
         s_batch.BeginFrame();

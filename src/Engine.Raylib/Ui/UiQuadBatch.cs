@@ -146,6 +146,10 @@ internal sealed class UiQuadBatch
         _openFirstQuad = _openLastQuad = -1;
     }
 
+    /// <summary>The blending everything but a target's picture is drawn with: plain alpha, or a custom mode the
+    /// renderer set (an interface drawn on its own keeps its coverage in alpha).</summary>
+    public static BlendMode NormalBlend { get; set; } = BlendMode.Alpha;
+
     /// <summary>Draws what was gathered, group after group; call before anything else draws or the clip changes.</summary>
     public void Flush()
     {
@@ -168,7 +172,7 @@ internal sealed class UiQuadBatch
                 Rlgl.End();
             }
             Rlgl.SetTexture(0);
-            if (group.Premultiplied) Rlgl.SetBlendMode(BlendMode.Alpha);
+            if (group.Premultiplied) Rlgl.SetBlendMode(NormalBlend);
             _hasLast = true;
             _lastTexture = group.Texture;
             _lastPremultiplied = group.Premultiplied;

@@ -42,6 +42,9 @@ internal sealed class RenderStatsOverlay : Component
     /// <summary>The interface's draw calls, and what they would be drawn in order without grouping by texture.</summary>
     public Func<(int Grouped, int InOrder)> InterfaceDrawCalls { get; set; } = () => (0, 0);
 
+    /// <summary>What the frame was drawn through besides the window itself: "kept window", "kept interface" or nothing.</summary>
+    public Func<string> Keeping { get; set; } = static () => "";
+
     /// <summary>Where the last drawn frame's time went in the renderer (drawing, presenting, uploads), named beside a long frame.</summary>
     public Func<string> LastFrameDetail { get; set; } = static () => "";
 
@@ -95,7 +98,7 @@ internal sealed class RenderStatsOverlay : Component
             var ui = InterfaceDrawCalls();
             _rows[0] = string.Create(CultureInfo.InvariantCulture,
                 $"frame {_frameSum / _frames * 1000.0:F1} ms (worst {_worst * 1000.0:F1})  triangles {Triangles()}");
-            _rows[1] = string.Create(CultureInfo.InvariantCulture, $"draws {DrawCalls()} + interface {ui.Grouped} (in order {ui.InOrder})");
+            _rows[1] = string.Create(CultureInfo.InvariantCulture, $"draws {DrawCalls()} + interface {ui.Grouped} (in order {ui.InOrder}){Keeping()}");
             _rows[2] = string.Create(CultureInfo.InvariantCulture,
                 $"allocated {_allocated} B in {_allocatingFrames} of {_frames} frames  uploads {_uploads} ({_uploadMs:F1} ms, worst {_worstUploadMs:F1})");
             _line = string.Join("  ", _rows);
