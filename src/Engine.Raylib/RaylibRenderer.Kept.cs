@@ -12,8 +12,9 @@ namespace Engine.RaylibBackend;
 /// picture of the window's size that is kept, again only where the frame differs from the one before
 /// (<see cref="FrameDamage"/>, drawn under a scissor):
 /// - the whole window when little of it changes; the picture is then copied to the window;
-/// - else the interface alone when little of it changes, its coverage kept in alpha; the cameras draw straight to
-///   the window and the picture is laid over them in one quad;
+/// - else the interface alone when little of it changes and it fills more pixels than the tiles it touches, its
+///   coverage kept in alpha; the cameras draw straight to the window and the picture is laid over them, tile row
+///   by tile row where the interface draws;
 /// - else nothing: after a few frames changing most of both, each frame is drawn straight to the window again,
 ///   until its changes are small.
 /// </summary>
@@ -83,7 +84,7 @@ public sealed partial class RaylibRenderer
                 DrawThroughPicture(frame, changes.Window, width, height);
                 return true;
             case FrameKeeping.Interface:
-                DrawThroughInterface(frame, changes.Interface, changes.InterfaceBounds, width, height);
+                DrawThroughInterface(frame, changes.Interface, width, height);
                 return true;
             default:
                 return false;
@@ -121,7 +122,7 @@ public sealed partial class RaylibRenderer
         LastDrawCalls++;
     }
 
-    private void DrawThroughInterface(RenderFrame frame, FrameRegion change, PixelRect bounds, int width, int height)
+    private void DrawThroughInterface(RenderFrame frame, FrameRegion change, int width, int height)
     {
         _interface.Fit(width, height);
         if (_interface.Stale) change = new FrameRegion(FrameDamageKind.Full, new PixelRect(0, 0, width, height));
@@ -152,11 +153,16 @@ public sealed partial class RaylibRenderer
                 EndKept();
             }
         }
-        if (bounds.Area == 0) return;
+        var spans = _damage.InterfaceSpans;
+        if (spans.IsEmpty) return;
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        // Targets are stored bottom row first: the window's rows from the top are the texture's from the bottom.
-        var source = new Rectangle(bounds.X, height - bounds.Y - bounds.Height, bounds.Width, -bounds.Height);
-        Raylib.DrawTextureRec(_interface.Texture.Texture, source, new Vector2(bounds.X, bounds.Y), Raylib_cs.Color.White);
+        var texture = _interface.Texture.Texture;
+        foreach (var span in spans)
+        {
+            // Targets are stored bottom row first: the window's rows from the top are the texture's from the bottom.
+            var source = new Rectangle(span.X, height - span.Y - span.Height, span.Width, -span.Height);
+            Raylib.DrawTextureRec(texture, source, new Vector2(span.X, span.Y), Raylib_cs.Color.White);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         LastDrawCalls++;

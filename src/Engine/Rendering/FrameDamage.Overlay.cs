@@ -11,7 +11,6 @@ public sealed partial class FrameDamage
     private char[] _chars = new char[1024];
     private char[] _spareChars = new char[1024];
     private float _cover;
-    private Extent _bounds;
     private int _measureWidth, _measureHeight;
 
     private void CompareOverlay(ReadOnlySpan<OverlayCommand> commands)
@@ -25,7 +24,7 @@ public sealed partial class FrameDamage
         // This frame's texts go to the spare buffer while the kept ones are still read from the other.
         var written = 0;
         _cover = 0f;
-        _bounds = new Extent(false);
+        ClearTiles(_measureWidth, _measureHeight);
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -51,6 +50,7 @@ public sealed partial class FrameDamage
         }
         _commandCount = commands.Length;
         (_chars, _spareChars) = (_spareChars, _chars);
+        GatherSpans();
     }
 
     private bool Same(in OverlayCommand a, in OverlayCommand b, ReadOnlySpan<char> text, int index)
@@ -67,60 +67,63 @@ public sealed partial class FrameDamage
 
     private ReadOnlySpan<char> KeptText(int index) => _chars.AsSpan(_texts[index].Start, _texts[index].Length);
 
-    /// <summary>Adds what the command fills to the interface's cover and bounds (text by a rough line box).</summary>
+    /// <summary>
+    /// Adds what the command fills to the interface's cover (text by a rough line box) and marks the tiles it may
+    /// draw in (text generously).
+    /// </summary>
     private void Measure(in OverlayCommand c, ReadOnlySpan<char> text)
     {
-        Vector2 min, max;
-        switch (c.Kind)
-        {
-            case OverlayKind.Rect:
-                min = Vector2.Min(c.Position, c.Position + c.Size);
-                max = Vector2.Max(c.Position, c.Position + c.Size);
-                break;
-            case OverlayKind.Quad:
-                min = Vector2.Min(Vector2.Min(c.Position, c.P1), Vector2.Min(c.P2, c.P3));
-                max = Vector2.Max(Vector2.Max(c.Position, c.P1), Vector2.Max(c.P2, c.P3));
-                break;
-            case OverlayKind.Text:
-                var size = c.FontSize > 0f ? c.FontSize : 20f;
-                min = c.Position;
-                max = c.Position + new Vector2(text.Length * size * 0.6f, (1 + CountLines(text)) * size * 1.2f);
-                break;
-            default:
-                return;
-        }
-        min = Vector2.Max(min, Vector2.Zero);
-        max = Vector2.Min(max, new Vector2(_measureWidth, _measureHeight));
-        if (max.X <= min.X || max.Y <= min.Y) return;
-        _cover += (max.X - min.X) * (max.Y - min.Y);
-        _bounds.Add(min.X, min.Y, max.X, max.Y);
+        if (!TryBounds(in c, text, generous: false, out var min, out var max)) return;
+        var screen = new Vector2(_measureWidth, _measureHeight);
+        var lo = Vector2.Max(min, Vector2.Zero);
+        var hi = Vector2.Min(max, screen);
+        if (hi.X > lo.X && hi.Y > lo.Y) _cover += (hi.X - lo.X) * (hi.Y - lo.Y);
+        TryBounds(in c, text, generous: true, out min, out max);
+        MarkTiles(Vector2.Max(min - new Vector2(Margin), Vector2.Zero), Vector2.Min(max + new Vector2(Margin), screen));
     }
 
     /// <summary>Where a command draws, generously for text, whose glyphs are only measured when drawn.</summary>
     private void AddBounds(in OverlayCommand c, ReadOnlySpan<char> text)
     {
+        // A changed clip changes whatever is drawn inside it, which this cannot tell.
+        if (!TryBounds(in c, text, generous: true, out var min, out var max)) _interface.Full = true;
+        else _interface.Add(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>
+    /// The rectangle a command draws in; false for a scissor. Text is measured only when drawn: generously, no glyph
+    /// of the interface's faces advances more than its size and every line is taken as long as the whole text;
+    /// otherwise a rough line box.
+    /// </summary>
+    private static bool TryBounds(in OverlayCommand c, ReadOnlySpan<char> text, bool generous, out Vector2 min, out Vector2 max)
+    {
         switch (c.Kind)
         {
             case OverlayKind.Rect:
-                _interface.Add(MathF.Min(c.Position.X, c.Position.X + c.Size.X), MathF.Min(c.Position.Y, c.Position.Y + c.Size.Y),
-                    MathF.Max(c.Position.X, c.Position.X + c.Size.X), MathF.Max(c.Position.Y, c.Position.Y + c.Size.Y));
-                break;
+                min = Vector2.Min(c.Position, c.Position + c.Size);
+                max = Vector2.Max(c.Position, c.Position + c.Size);
+                return true;
             case OverlayKind.Quad:
-                var min = Vector2.Min(Vector2.Min(c.Position, c.P1), Vector2.Min(c.P2, c.P3));
-                var max = Vector2.Max(Vector2.Max(c.Position, c.P1), Vector2.Max(c.P2, c.P3));
-                _interface.Add(min.X, min.Y, max.X, max.Y);
-                break;
+                min = Vector2.Min(Vector2.Min(c.Position, c.P1), Vector2.Min(c.P2, c.P3));
+                max = Vector2.Max(Vector2.Max(c.Position, c.P1), Vector2.Max(c.P2, c.P3));
+                return true;
             case OverlayKind.Text:
-                // No glyph of the interface's faces advances more than its size; every line is taken as long as the whole text.
                 var size = c.FontSize > 0f ? c.FontSize : 20f;
                 var lines = 1 + CountLines(text);
-                _interface.Add(c.Position.X - size, c.Position.Y - size, c.Position.X + (text.Length + 2) * size * 1.25f,
-                    c.Position.Y + (lines + 1) * size * 1.5f);
-                break;
+                if (generous)
+                {
+                    min = c.Position - new Vector2(size);
+                    max = c.Position + new Vector2((text.Length + 2) * size * 1.25f, (lines + 1) * size * 1.5f);
+                }
+                else
+                {
+                    min = c.Position;
+                    max = c.Position + new Vector2(text.Length * size * 0.6f, lines * size * 1.2f);
+                }
+                return true;
             default:
-                // A changed clip changes whatever is drawn inside it, which this cannot tell.
-                _interface.Full = true;
-                break;
+                min = max = default;
+                return false;
         }
     }
 

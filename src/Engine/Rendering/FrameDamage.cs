@@ -56,7 +56,7 @@ public sealed partial class FrameDamage
         (_measureWidth, _measureHeight) = (width, height);
         CompareOverlay(frame.Overlay.Commands);
         Keep(frame, width, height);
-        return new FrameChanges(_scene.Region(width, height), _interface.Region(width, height), _bounds.Region(width, height).Rect, _cover);
+        return new FrameChanges(_scene.Region(width, height), _interface.Region(width, height), _spanArea, _cover);
     }
 
     /// <summary>Screen bounds gathered for one layer, or the whole window.</summary>
@@ -216,13 +216,14 @@ public readonly record struct FrameRegion(FrameDamageKind Kind, PixelRect Rect)
 }
 
 /// <summary>
-/// What a frame changed of the cameras' scene and of the interface over it, with the rectangle holding the whole
-/// interface and the pixels its draws fill on the window, overlaps counted each time (text roughly).
+/// What a frame changed of the cameras' scene and of the interface over it, with the pixels of the tiles the
+/// interface draws in (<see cref="FrameDamage.InterfaceSpans"/>) and those its draws fill, overlaps counted each time
+/// (text roughly).
 /// </summary>
-public readonly record struct FrameChanges(FrameRegion Scene, FrameRegion Interface, PixelRect InterfaceBounds, float InterfaceCover)
+public readonly record struct FrameChanges(FrameRegion Scene, FrameRegion Interface, long InterfaceSpanArea, float InterfaceCover)
 {
     public FrameRegion Window => Scene.Union(Interface);
 
-    /// <summary>Whether laying a kept interface over the scene in one quad of its bounds fills fewer pixels than its draws.</summary>
-    public bool InterfaceWorthKeeping => InterfaceCover > InterfaceBounds.Area;
+    /// <summary>Whether laying a kept interface over the scene, tile by tile where it draws, fills fewer pixels than its draws.</summary>
+    public bool InterfaceWorthKeeping => InterfaceCover > InterfaceSpanArea;
 }

@@ -146,4 +146,20 @@ public class FrameDamageTests
         Assert.True(changes.Interface.Rect.X <= 10 && changes.Interface.Rect.X + changes.Interface.Rect.Width >= 74);
         Assert.True(changes.Interface.IsSmall(Width, Height));
     }
+
+    [Fact]
+    public void The_interface_spans_hold_every_draw_and_leave_empty_tiles_out()
+    {
+        var damage = new FrameDamage();
+        var s = new Scene();
+
+        damage.Compare(s.Build(), Width, Height);
+        var spans = damage.InterfaceSpans.ToArray();
+
+        bool Covered(int x, int y) => spans.Any(r => x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height);
+        // The panel's corners and the label's first and last letters.
+        Assert.All(new[] { (100, 100), (299, 179), (900, 40), (900 + 7 * 12, 58) }, p => Assert.True(Covered(p.Item1, p.Item2), $"{p} is drawn"));
+        Assert.False(Covered(640, 400), "nothing is drawn mid-window");
+        Assert.Equal(spans.Length, spans.Select(r => (r.X, r.Y)).Distinct().Count());
+    }
 }
