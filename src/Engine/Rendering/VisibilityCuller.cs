@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Picks the items one camera draws: its culling mask, its frustum (the far plane is the distance limit) and a
 /// minimum size on screen, below which a far object would cover less than a pixel anyway. What is left is sorted
-/// near to far, so that the depth test rejects hidden pixels before they are shaded. Allocates nothing.
+/// near to far, so that the depth test rejects hidden pixels before they are shaded, opaque bodies around the eye
+/// last. Allocates nothing.
 /// </summary>
 public sealed class VisibilityCuller
 {
@@ -57,13 +58,19 @@ public sealed class VisibilityCuller
             var distance = Vector3.Distance((min + max) * 0.5f, camera.Position);
             if (distance > radius && radius < distance * minRatio) continue;
             if (Vector3.DistanceSquared(Vector3.Clamp(camera.Position, min, max), camera.Position) > maxDistance * maxDistance) continue;
-            _distances[count] = distance - radius;
+            // An opaque body around the eye (a room's shell) would be drawn first and then be drawn over by everything
+            // inside it; drawn after them, the depth test turns away its hidden pixels before they are shaded. Among
+            // such bodies the nearer centre still comes first.
+            var around = !item.IsTranslucent && Vector3.Clamp(camera.Position, min, max) == camera.Position;
+            _distances[count] = around ? AroundTheEye + distance : distance - radius;
             _visible[count++] = i;
         }
         SortNearFirst(count);
         VisibleCount = count;
         return count;
     }
+
+    private const float AroundTheEye = 1e7f;
 
     // Keys and items sorted together in place; the introsort allocates nothing.
     private void SortNearFirst(int count) => Array.Sort(_distances, _visible, 0, count);

@@ -82,6 +82,22 @@ public class VisibilityCullerTests
         Assert.Equal([1, 3, 0, 2], culler.Visible.ToArray());
     }
 
+    [Theory]
+    [InlineData(1f, new[] { 1, 2, 0 })] // an opaque room around the eye is drawn after what stands in it
+    [InlineData(0.5f, new[] { 0, 1, 2 })] // a see-through one keeps its place: bodies behind show through it in order
+    public void A_body_around_the_eye_comes_last_when_opaque(float roomAlpha, int[] order)
+    {
+        var frame = new RenderFrame();
+        frame.Add(Unit, Matrix4x4.CreateScale(20f), new Color(1f, 1f, 1f, roomAlpha));
+        frame.Add(Unit, Matrix4x4.CreateTranslation(0, 0, -3f), Color.White);
+        frame.Add(Unit, Matrix4x4.CreateTranslation(0, 0, -6f), Color.White);
+        var culler = new VisibilityCuller();
+
+        culler.Cull(frame.Items, Camera(), 1280, 720);
+
+        Assert.Equal(order, culler.Visible.ToArray());
+    }
+
     [Fact]
     public void Projection_maps_the_view_volume_to_opengl_depth()
     {
