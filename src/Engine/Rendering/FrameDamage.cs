@@ -224,6 +224,9 @@ public readonly record struct FrameChanges(FrameRegion Scene, FrameRegion Interf
 {
     public FrameRegion Window => Scene.Union(Interface);
 
-    /// <summary>Whether laying a kept interface over the scene, tile by tile where it draws, fills fewer pixels than its draws.</summary>
-    public bool InterfaceWorthKeeping => InterfaceCover > InterfaceSpanArea;
+    /// <summary>
+    /// Whether laying a kept interface over the scene, tile by tile where it draws, fills clearly fewer pixels than its
+    /// draws: a third fewer. Near even, the one textured blend per pixel either way gains nothing worth the risk.
+    /// </summary>
+    public bool InterfaceWorthKeeping => InterfaceCover > InterfaceSpanArea * 1.5f;
 }

@@ -153,7 +153,7 @@ public class FrameDamageTests
         var damage = new FrameDamage();
         var s = new Scene();
 
-        damage.Compare(s.Build(), Width, Height);
+        var sparse = damage.Compare(s.Build(), Width, Height);
         var spans = damage.InterfaceSpans.ToArray();
 
         bool Covered(int x, int y) => spans.Any(r => x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height);
@@ -161,5 +161,11 @@ public class FrameDamageTests
         Assert.All(new[] { (100, 100), (299, 179), (900, 40), (900 + 7 * 12, 58) }, p => Assert.True(Covered(p.Item1, p.Item2), $"{p} is drawn"));
         Assert.False(Covered(640, 400), "nothing is drawn mid-window");
         Assert.Equal(spans.Length, spans.Select(r => (r.X, r.Y)).Distinct().Count());
+        // A panel and a label are drawn as cheaply as laid kept; panels stacked deep are worth keeping.
+        Assert.False(sparse.InterfaceWorthKeeping);
+        s.Build();
+        for (var layer = 0; layer < 6; layer++) s.Frame.Overlay.Rect(new Vector2(100f, 100f), new Vector2(200f, 80f), Color.White);
+        var stacked = damage.Compare(s.Frame, Width, Height);
+        Assert.True(stacked.InterfaceWorthKeeping, $"{stacked.InterfaceCover} over {stacked.InterfaceSpanArea}");
     }
 }
