@@ -28,18 +28,28 @@ public partial class Weapon
     /// <summary>Whether the shot's traces hurt and show impacts; a gun whose rounds fly lets its rounds do it.</summary>
     protected virtual bool TracesDealDamage => true;
 
+    /// <summary>
+    /// Whether a round of the last shot met a living body within its range, on the line its spread gave it: the
+    /// crosshair's own line, traced before the spread, may have met a body the round missed, or missed one it met.
+    /// </summary>
+    private bool ShotMetLivingBody { get; set; }
+
     /// <summary>The traces, damage, tracers and impacts of every projectile of the shot.</summary>
     protected virtual void DoHitScanShoot()
     {
+        ShotMetLivingBody = false;
         if (Aiming is not { } aiming)
             return;
         for (int index = 0; index < (WeaponStats?.ProjectileAmount ?? 0); index++)
         {
             var result = aiming.TraceFromWeapon(GetBulletSpread(index));
             PlayTracerEffect();
-            if (result == Aiming.HitResult.None || !TracesDealDamage)
+            if (result == Aiming.HitResult.None)
                 continue;
             if (CurrentAmmoStats is { } ammo && aiming.WeaponTraceHit.Distance > ammo.Range)
+                continue;
+            ShotMetLivingBody |= aiming.WeaponTraceHit.Rigidbody is { } body && body.SceneObject.GetComponentInParent<IHealthController>() is not null;
+            if (!TracesDealDamage)
                 continue;
             if ((DamageType & DamageType.AreaDamage) != 0)
                 DoAreaDamage();

@@ -31,7 +31,7 @@ public partial class Weapon
             recoil.isEnabled = true;
         DoHitScanShoot();
         // A shot into a living body does not kick: the bullet cam may take over the view.
-        if (recoil is not null && !HitLivingBody())
+        if (recoil is not null && !ShotMetLivingBody)
             recoil.TriggerRecoil(WeaponStats);
         if (_debug.RealNull() is { } capture)
             CaptureShot(capture);
@@ -58,11 +58,6 @@ public partial class Weapon
         var look = target - from;
         capture.DoScreenshot(from, look.LengthSquared() > 1e-12f ? Rotations.LookRotation(Vector3.Normalize(look)) : barrel.Rotation);
     }
-
-    // The trace's record outlives a trace that met nothing: only a shot that met something may have met a body.
-    private bool HitLivingBody() =>
-        Aiming is { WeaponTraceResult: not Aiming.HitResult.None } aiming
-        && aiming.WeaponTraceHit.Rigidbody is { } body && body.SceneObject.GetComponentInParent<IHealthController>() is not null;
 
     private void CheckAutoShoot(float tickTime)
     {

@@ -257,6 +257,40 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.True(recoil.RecoilInProgress, "a shot into the sky kicks");
     }
 
+    // The kick follows where the shot's own line went, its spread included, not the crosshair's line before it: a
+    // spread that carried the round off the body under the crosshair kicks, one that carried it onto a body round
+    // the crosshair does not.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_kick_follows_the_line_the_spread_gave_the_shot(bool ontoBody)
+    {
+        using var rig = new Network.GunRig();
+        var (gun, aiming) = rig.SpawnArmedShooter(
+            """{"clipSize":5,"rateOfFire":0,"projectileAmount":1,"dispersion":20,"recoilYAmount":2,"recoilYStartTime":0.05,"recoilYRecoverTime":0.3}""");
+        var recoil = aiming.SceneObject.AddComponent<Recoil>();
+        var ahead = aiming.SceneObject.FindChild("Camera")!.Transform.Position - 10f * Vector3.UnitZ;
+        const float hole = 0.4f;
+        // A small body under the crosshair, or a wall of body round it with a hole where the crosshair looks.
+        var bodies = ontoBody
+            ? new[]
+            {
+                LivingBlock(rig, ahead + new Vector3(-10f - hole / 2, 0f, 0f), new Vector3(20f, 40f, 0.3f)),
+                LivingBlock(rig, ahead + new Vector3(10f + hole / 2, 0f, 0f), new Vector3(20f, 40f, 0.3f)),
+                LivingBlock(rig, ahead + new Vector3(0f, 10f + hole / 2, 0f), new Vector3(hole, 20f, 0.3f)),
+                LivingBlock(rig, ahead + new Vector3(0f, -10f - hole / 2, 0f), new Vector3(hole, 20f, 0.3f)),
+            }
+            : [LivingBlock(rig, ahead, new Vector3(hole, hole, 0.3f))];
+        rig.Session.Frames(2);
+        Assert.Equal(ontoBody ? Kv.Weapon.Aiming.HitResult.None : Kv.Weapon.Aiming.HitResult.Obstacle, aiming.WeaponTraceResult);
+
+        rig.Fire(gun);
+
+        Assert.Single(gun.Shots);
+        Assert.Equal(ontoBody ? 1 : 0, bodies.Sum(b => b.Hits.Count));
+        Assert.Equal(!ontoBody, recoil.RecoilInProgress);
+    }
+
     /// <summary>A body with health that records its hits: a kinematic box of that size, its volume a child.</summary>
     private static Network.TestBody LivingBlock(Network.GunRig rig, Vector3 centre, Vector3 size)
     {
