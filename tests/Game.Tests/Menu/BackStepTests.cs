@@ -66,4 +66,30 @@ public sealed class BackStepTests(LocalBackendFixture backend) : IClassFixture<L
         rig.Open<GUIWindowMainMenu>();
         Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
     }
+
+    // Each press while the window still fades out queued the window before the last one asked for: three presses
+    // in a tenth of a second left the campaign and the game modes waiting behind the menu for good, so its Hunt
+    // button, which opens nothing of a class already waiting, did nothing.
+    [Fact]
+    public void Backs_pressed_while_a_window_closes_count_once_and_leave_no_window_waiting()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        rig.HuntLevel(rig.OpenCampaign(), 0);
+
+        for (var press = 0; press < 3; press++)
+        {
+            GUIManager.ClickGlobalBackButton();
+            rig.Game.Frames(2);
+        }
+        rig.Open<GUIWindowCampaign>();
+        Back(rig);
+        rig.Open<GUIWindowGameModes>();
+        Back(rig);
+        var menu = rig.Open<GUIWindowMainMenu>();
+
+        Assert.Empty(GUIManager.instance!.GUIWindowsQue!);
+        MenuRig.Button(menu, "Hunt").Click();
+        rig.Open<GUIWindowGameModes>();
+        Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
+    }
 }

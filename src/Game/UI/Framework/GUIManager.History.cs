@@ -45,6 +45,9 @@ public sealed partial class GUIManager
         // its own prompt waits for an answer would surprise the player.
         if (_backButtonHandler?.HandleBackButton() == true) return;
         var current = Current;
+        // A window fading out is already on its way back; another press would queue the window before the one the
+        // first asked for, and those queued behind the window that opens stay waiting for good.
+        if (current is { IsClosing: true }) return;
         if (current is not null && _guiHistoryList.Count == 1 && _guiHistoryList[0].windowType == current.GetType()) return;
         if (current is not null) current.HandleBackButton(this);
         else PopWindowFromHistory();
