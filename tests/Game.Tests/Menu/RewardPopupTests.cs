@@ -186,7 +186,7 @@ public sealed class RewardPopupTests : IDisposable
         _loop.RunFrame();
         Assert.Equal(GameLayers.MenuModel, withModel.Model.Layer);
         Assert.False(withoutModel._modelParent!.ActiveSelf);
-        Assert.Equal(UiTheme.IconName("crosshair"), withoutModel._itemSprite!.SpriteName);
+        Assert.Equal(UiTheme.IconName("winchester-rifle"), withoutModel._itemSprite!.SpriteName);
     }
 
     [Fact]
@@ -317,7 +317,7 @@ public sealed class RewardPopupTests : IDisposable
 
         slot.InitializeOfferContent(new OfferContentView("RIFLE_BOLT_308", "Weapons/RIFLE_BOLT_308", 1));
         // A weapon keeps its picture set under the model, for a line whose model is missing.
-        Assert.Equal(("1", UiTheme.IconName("crosshair"), true, 1), (slot.amountLabel.Text, slot.itemIcon.SpriteName, models.ActiveSelf, Live()));
+        Assert.Equal(("1", UiTheme.IconName("winchester-rifle"), true, 1), (slot.amountLabel.Text, slot.itemIcon.SpriteName, models.ActiveSelf, Live()));
 
         host.SetActive(false);
         Assert.False(models.ActiveSelf);

@@ -55,11 +55,10 @@ public static partial class GameSpriteLists
         ("person", ["HUNTER_MALE", "HUNTER_MALE_SKIN_DEFAULT"]),
         ("house", ["LODGE", "EDIT_LODGE"]),
         ("photo-camera", ["TRAIL_CAMERA_BASIC", "TRAIL_CAMERA_PRO"]),
-        ("crosshair",
-        [
-            "RIFLE_BOLT_308", "RIFLE_LEVER_3030", "RIFLE_MAGNUM_300", "SHOTGUN_PUMP_12", "SHOTGUN_DOUBLE_20",
-            "PISTOL_44_MAGNUM",
-        ]),
+        // A gun of its kind, as the hunt's weapon wheel draws it: at a reward chip's size a crosshair read as an empty ring.
+        ("winchester-rifle", ["RIFLE_BOLT_308", "RIFLE_LEVER_3030", "RIFLE_MAGNUM_300"]),
+        ("sawed-off-shotgun", ["SHOTGUN_PUMP_12", "SHOTGUN_DOUBLE_20"]),
+        ("revolver", ["PISTOL_44_MAGNUM"]),
         ("cut-diamond",
         [
             "RIFLE_BOLT_308_SKIN_DEFAULT", "RIFLE_LEVER_3030_SKIN_DEFAULT", "RIFLE_MAGNUM_300_SKIN_DEFAULT",
