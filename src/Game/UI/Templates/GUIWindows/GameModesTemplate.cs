@@ -50,11 +50,16 @@ public sealed class GameModesTemplate : WindowTemplate
         return root;
     }
 
-    /// <summary>How many campaign levels are completed, on the campaign's tile (filled when the tile is made).</summary>
+    /// <summary>
+    /// How many campaign levels are completed, on the campaign's tile (filled when the tile is made), after a caption
+    /// saying so: the bare count read as anything from stars to tickets.
+    /// </summary>
     private static void CampaignProgress(UiTheme theme, SceneObject tile)
     {
         var progress = tile.AddComponent<CampaignButton>();
+        theme.Label(tile, "ProgressCaption", "Levels completed", theme.SmallSize + 1, theme.Palette.TextDim,
+            alignment: TextAlignment.Right, width: 170, height: 22, position: new Vector2(-33, 142), depth: 4);
         progress._progressLabel = theme.Label(tile, "Progress", "", theme.SmallSize + 1, theme.Palette.Gold, bold: true,
-            position: new Vector2(0, 142), depth: 4);
+            TextAlignment.Left, 70, 22, new Vector2(91, 142), 4);
     }
 }
