@@ -77,6 +77,20 @@ public sealed class WeaponAttachmentsModelTests : IDisposable
         Assert.Equal("x2.2", model.Scope.GetNextLevelValue());
     }
 
+    /// <summary>The shipped lines carry no sign of their own: a standard stock read "Sway -0%".</summary>
+    [Theory]
+    [InlineData(0, "Sway reduced 0% (best 25%)", "Noise reduced 0% (best 40%)")]
+    [InlineData(1, "Sway reduced 10% (best 25%)", "Noise reduced 40% (best 40%)")]
+    public void Shipped_stock_and_barrel_lines_read_the_reduction_without_a_sign(int level, string stock, string barrel)
+    {
+        foreach (var term in new[] { "STOCK_STAT_DESCRIPTION", "BARREL_STAT_DESCRIPTION" })
+            _catalogue.Translations["STRING_FORMATTING/" + term] = Kv.Localization.EnglishTerms.Table["STRING_FORMATTING/" + term];
+        _catalogue.Own("RIFLE", $$"""{"stock_level":{{level}},"barrel_level":{{level}}}""");
+        var model = WeaponAttachmentsModel.GetFromWeaponType(_catalogue, "RIFLE", false);
+
+        Assert.Equal((stock, barrel), (model.Stock.GetCurrentLevelStatDescription(false), model.Barrel.GetCurrentLevelStatDescription(false)));
+    }
+
     [Fact]
     public void Preview_at_the_second_last_level_has_no_further_gain()
     {
