@@ -151,10 +151,12 @@ public sealed partial class EquipmentUpgradeTemplate
         theme.Label(info, "DamageTitle", "Damage", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(0, 14), depth: 3);
         panel._levelUpDamageIncreaseLabel = theme.Label(info, "Damage", "", theme.SmallSize + 1, theme.Palette.Confirm, bold: true,
             position: new Vector2(0, -10), depth: 3);
-        panel._levelUpStarIncrease = theme.Icon(info, "star-medal", 26, theme.Palette.Gold, new Vector2(80, 14), 3).SceneObject;
+        // What a star brings goes on the line under the gains, the new star before its attachment and the new cap
+        // after it: in a third column the attachment ran into the damage gain, with the upgrade button close beside.
+        panel._levelUpStarIncrease = theme.Icon(info, "star-medal", 22, theme.Palette.Gold, new Vector2(-132, -36), 3).SceneObject;
         panel._levelUpAttachmentIncrease = theme.Label(info, "Attachment", "+1 attachment", theme.SmallSize, theme.Palette.Confirm,
-            position: new Vector2(80, -10), depth: 3).SceneObject;
-        panel._levelUpLevelCapIncreaseLabel = theme.Label(info, "NewCap", "", theme.SmallSize, theme.Palette.Gold, position: new Vector2(0, -34), depth: 3);
+            alignment: TextAlignment.Left, width: 110, height: 22, position: new Vector2(-60, -36), depth: 3).SceneObject;
+        panel._levelUpLevelCapIncreaseLabel = theme.Label(info, "NewCap", "", theme.SmallSize, theme.Palette.Gold, position: new Vector2(70, -36), depth: 3);
         return info;
     }
 
