@@ -147,9 +147,9 @@ public sealed class BattleHUDTemplate : WindowTemplate
     }
 
     /// <summary>
-    /// While the crosshair rests on an animal: how well the gun in hand suits it. It sits low on the left over the
-    /// scope's range read-out, not under the crosshair, where it lay over a close animal's legs, nor on the right,
-    /// where the gun in hand is drawn. Nothing shows in the default state, so the view stays clear between animals.
+    /// While the crosshair rests on an animal: how well the gun in hand suits it, under a caption saying so. It sits
+    /// low on the left over the scope's range read-out, not under the crosshair, where it lay over a close animal's
+    /// legs, nor on the right, where the gun in hand is drawn. Nothing shows in the default state, so the view stays clear between animals.
     /// </summary>
     private static void PenaltyBadge(UiTheme theme, SceneObject main)
     {
@@ -165,8 +165,11 @@ public sealed class BattleHUDTemplate : WindowTemplate
             (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Overkill, "Overkill", theme.Palette.Track),
         })
         {
-            var look = theme.Panel(badge, rating.ToString(), 132, 28, new Color(0f, 0f, 0f, 0.45f), default, 4).SceneObject;
-            theme.Label(look, "Words", words, theme.BodySize - 2, color, bold: true, width: 124, height: 24, depth: 5);
+            // The rating alone ("Perfect", "Overkill") floated with nothing to say what it judged.
+            var look = theme.Panel(badge, rating.ToString(), 140, 46, new Color(0f, 0f, 0f, 0.45f), default, 4).SceneObject;
+            theme.Label(look, "Caption", "Weapon fit", theme.SmallSize - 3, theme.Palette.TextDim, width: 132, height: 16,
+                position: new Vector2(0, 11), depth: 5);
+            theme.Label(look, "Words", words, theme.BodySize - 2, color, bold: true, width: 132, height: 24, position: new Vector2(0, -8), depth: 5);
             look.SetActive(false);
             visuals._stateVisualsList.Add(new Kv.ObjectStateVisuals { state = rating.ToString(), visualsList = [look] });
         }
