@@ -7,8 +7,8 @@ using Engine.Rendering;
 namespace Game.App.Scenes;
 
 /// <summary>
-/// The development read-out of --show-stats: frame time, draw calls and triangles in three small lines in the
-/// bottom left corner, over every window, and the same line on the console once a second, so a slow scene is
+/// The development read-out of --show-stats: frame time, draw calls and triangles in one small line along the
+/// foot of the screen, over every window, and the same line on the console once a second, so a slow scene is
 /// seen and can be found afterwards. The text is rebuilt once a second only, which keeps frames free of allocations;
 /// it says what the frames of that second allocated on the main thread, its own text not counted.
 /// </summary>
@@ -31,7 +31,8 @@ internal sealed class RenderStatsOverlay : Component
     private float _width = 300f;
     private const double LongFrame = 0.1;
     private const float FontSize = 10f;
-    private const float RowHeight = 11f;
+    /// <summary>The strip's height: one line of the read-out's font and a pixel above and below it.</summary>
+    internal const float StripHeight = 12f;
 
     public Func<int> DrawCalls { get; set; } = () => 0;
     public Func<long> Triangles { get; set; } = () => 0;
@@ -103,7 +104,7 @@ internal sealed class RenderStatsOverlay : Component
                 $"allocated {_allocated} B in {_allocatingFrames} of {_frames} frames  uploads {_uploads} ({_uploadMs:F1} ms, worst {_worstUploadMs:F1})");
             _line = string.Join("  ", _rows);
             // Asked for on the command line, so it reaches the console even where information lines do not.
-            _width = _rows.Max(row => MeasureWidth(row, FontSize)) + 8f;
+            _width = MeasureWidth(_line, FontSize) + 8f;
             var logged = "render stats: " + _line;
             LogSink.Shared.Info(logged);
             if (!LogSink.Shared.InfoToConsole) Console.Out.WriteLine(logged);
@@ -122,13 +123,11 @@ internal sealed class RenderStatsOverlay : Component
         _gen1At = GC.CollectionCount(1);
         _gen2At = GC.CollectionCount(2);
         if (_line.Length == 0) return;
-        // Small, in the bottom left corner under the hunt's move stick and the menu's daily tasks: one long line at
-        // the foot of the screen ran under the hunt's buttons and the harvest's, and the top holds the menus' bar and
-        // the hunt's help strip.
-        var height = _rows.Length * RowHeight + 4f;
-        var top = GameLoop.Screen.Height - height;
-        frame.Overlay.Rect(new Vector2(0f, top), new Vector2(_width, height), Panel);
-        for (var i = 0; i < _rows.Length; i++)
-            frame.Overlay.Text(_rows[i], new Vector2(4f, top + 2f + i * RowHeight), FontSize, Text);
+        // One small line along the foot of the screen, from the bottom left corner: three lines there rose over the
+        // foot of the menu's daily tasks and of the hunt's zoom slider, and the top holds the menus' bar and the hunt's
+        // help strip. The strip is lower than anything the windows put at their feet.
+        var top = GameLoop.Screen.Height - StripHeight;
+        frame.Overlay.Rect(new Vector2(0f, top), new Vector2(_width, StripHeight), Panel);
+        frame.Overlay.Text(_line, new Vector2(4f, top + 1f), FontSize, Text);
     }
 }
