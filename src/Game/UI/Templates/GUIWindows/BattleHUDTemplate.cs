@@ -162,7 +162,8 @@ public sealed class BattleHUDTemplate : WindowTemplate
             (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Ineffective, "Ineffective", theme.Palette.Danger),
             (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Effective, "Effective", theme.Palette.Confirm),
             (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Perfect, "Perfect", theme.Palette.Gold),
-            (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Overkill, "Overkill", theme.Palette.Track),
+            // The equipment cards' colour for it: the slider track's near-black was lost on the badge's dark ground.
+            (Kv.InventoryWeaponsDisplay.WeaponScoreMultiplier.Overkill, "Overkill", theme.Palette.Link),
         })
         {
             // The rating alone ("Perfect", "Overkill") floated with nothing to say what it judged.
