@@ -9,13 +9,13 @@ namespace Kv.UI.Templates.GUIWindows;
 
 /// <summary>
 /// The main menu's layer over the room's trophies: a small card per trophy (the animal, the shards inside the rank
-/// against the next rank's total, the rank's name) with a button to the animal's leaderboard under it, hidden until
+/// against the next rank's total, named as shards, the rank's name) with a button to the animal's leaderboard under it, hidden until
 /// its trophy is tapped.
 /// </summary>
 public static class TrophyInfoTemplate
 {
     public const int Width = 210;
-    public const int Height = 84;
+    public const int Height = 100;
 
     public static AnimalTrophyMenuVisuals Attach(UiTheme theme, SceneObject menuRoot)
     {
@@ -36,14 +36,18 @@ public static class TrophyInfoTemplate
         var info = card.SceneObject.AddComponent<AnimalTrophyInfo>();
         theme.Sprite(card.SceneObject, "Edge", "frame", Width, Height, theme.Palette.WindowEdge, depth: -2).RaycastTarget = false;
         info._animalTypeLabel = theme.Label(card.SceneObject, "Animal", "", theme.SmallSize + 2, bold: true, width: Width - 16,
-            position: new Vector2(0, 24), depth: -1);
+            position: new Vector2(0, 32), depth: -1);
         info._currentProgressLabel = theme.Label(card.SceneObject, "Current", "", theme.BodySize, theme.Palette.Gold, bold: true,
-            alignment: TextAlignment.Right, width: 80, position: new Vector2(-50, -2), depth: -1);
-        theme.Label(card.SceneObject, "Slash", "/", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, -2), depth: -1);
+            alignment: TextAlignment.Right, width: 80, position: new Vector2(-50, 8), depth: -1);
+        theme.Label(card.SceneObject, "Slash", "/", theme.BodySize, theme.Palette.TextDim, position: new Vector2(0, 8), depth: -1);
         info._targetProgressLabel = theme.Label(card.SceneObject, "Target", "", theme.BodySize, theme.Palette.Text,
-            alignment: TextAlignment.Left, width: 80, position: new Vector2(50, -2), depth: -1);
+            alignment: TextAlignment.Left, width: 80, position: new Vector2(50, 8), depth: -1);
+        // The count names its unit: bare, it was read as the harvest's construction points, which build the lodge's
+        // trophies and never raise this one's rank.
+        theme.Label(card.SceneObject, "Unit", "trophy shards", theme.SmallSize - 3, theme.Palette.TextDim, width: Width - 16, height: 16,
+            position: new Vector2(0, -13), depth: -1);
         info._trophyQualityLabel = theme.Label(card.SceneObject, "Quality", "", theme.SmallSize, theme.Palette.TextDim,
-            position: new Vector2(0, -28), depth: -1);
+            position: new Vector2(0, -34), depth: -1);
 
         var board = theme.Button(card.SceneObject, "Leaderboard", "Leaderboard", ButtonStyle.Secondary, 170, 38, "podium",
             new Vector2(0, -Height / 2f - 24), -2);
