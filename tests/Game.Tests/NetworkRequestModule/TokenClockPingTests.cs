@@ -183,10 +183,26 @@ public sealed class TokenClockPingTests(LocalBackendFixture backend) : IClassFix
         using var rig = new ClientFixture(backend);
         rig.Login();
         NetworkRequestManager.IsHostingSession = () => false;
-        rig.ReloadManager();
-        var ping = NetworkRequestManager.GetRequest(NetworkRequestManager._PingRequestId);
-        Assert.NotNull(ping);
-        Assert.Equal("true", ping.CustomHeaders["x-first"]);
-        Assert.True(ping.IsSent);
+        // Read off the wire: a loopback reply can come while the frame still runs (the thread held up by a
+        // collection, say), and its handling queues the next, unmarked ping in the first one's place.
+        var pings = new List<IReadOnlyDictionary<string, string>>();
+        void Note(NetworkRequest request, Engine.Http.HttpRequest platform)
+        {
+            if (request.Url.Contains("/ping/", StringComparison.Ordinal))
+                pings.Add(new Dictionary<string, string>(platform.Headers, StringComparer.OrdinalIgnoreCase));
+        }
+        NetworkRequest.Sent += Note;
+        try
+        {
+            rig.ReloadManager();
+        }
+        finally
+        {
+            NetworkRequest.Sent -= Note;
+        }
+
+        var first = Assert.Single(pings);
+        Assert.Equal("true", first[NetworkRequestManager.FirstPingHeader]);
+        Assert.True(NetworkRequestManager.IsPinging);
     }
 }
