@@ -29,6 +29,13 @@ public sealed class HuntCodeWarmUp : Component
     /// <summary>The process's compiling, once started; done when everything queued is compiled.</summary>
     public static Task? Work => s_work.IsValueCreated ? s_work.Value : null;
 
+    /// <summary>
+    /// Whether a menu may start the compiling in this process. A process that hosts the game's code for something
+    /// else than play (a test run's) turns it off: some twenty thousand methods compiled beside its work only slow
+    /// it, and their collections hold up its frames.
+    /// </summary>
+    public static bool Allowed { get; set; } = true;
+
     /// <summary>How long the first menu stands before the compiling starts.</summary>
     public const float MenuSeconds = 1f;
 
@@ -36,7 +43,7 @@ public sealed class HuntCodeWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (GUIManager.GetCurrentGuiWindow is not GUIWindowMainMenu) return;
+        if (!Allowed || GUIManager.GetCurrentGuiWindow is not GUIWindowMainMenu) return;
         // The menu's own first frames load the lodge and compile its code; a worker beside them made their
         // collections pause the frame 15 ms more, with what it allocates reading the game's types.
         _menuFor += GameLoop.Time.UnscaledDeltaTime;

@@ -75,4 +75,33 @@ public sealed class MainMenuWidgetsTests : IDisposable
             s => Assert.True(s.IsValid, s.SceneObject.Name + ": '" + s.SpriteName + "' is not in the atlas"));
     }
 
+    [Fact]
+    public async Task A_menu_that_stands_a_second_compiles_the_game_s_code_ahead_to_the_end()
+    {
+        var warnings = new List<string>();
+        void Note(string message, string _, Engine.Logging.LogKind kind)
+        {
+            if (kind != Engine.Logging.LogKind.Info)
+                lock (warnings) warnings.Add(message);
+        }
+        Engine.Logging.LogSink.Shared.MessageLogged += Note;
+        HuntCodeWarmUp.Allowed = true;
+        try
+        {
+            // OpenMenu's frames are half a second of the menu.
+            OpenMenu();
+            Assert.Null(HuntCodeWarmUp.Work);
+            _loop.RunFrames(10, 0.05);
+            Assert.NotNull(HuntCodeWarmUp.Work);
+            // Real time: the worker's own thread does the compiling, not the frames.
+            await HuntCodeWarmUp.Work.WaitAsync(TimeSpan.FromMinutes(5));
+            lock (warnings) Assert.DoesNotContain(warnings, w => w.Contains("warm-up", StringComparison.OrdinalIgnoreCase));
+        }
+        finally
+        {
+            HuntCodeWarmUp.Allowed = false;
+            Engine.Logging.LogSink.Shared.MessageLogged -= Note;
+        }
+    }
+
 }
