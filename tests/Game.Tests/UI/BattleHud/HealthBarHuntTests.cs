@@ -28,8 +28,8 @@ public sealed class HealthBarHuntTests(LocalBackendFixture backend) : IClassFixt
         var hunter = driver.IntoTheHunt(rig, 1, "RIFLE_BOLT_308");
         var fox = WorldManager.Instance!.FindClosestObjectiveAnimal(hunter)!;
         Assert.Equal("RED_FOX", fox.AnimalType);
-        HuntDriver.PlaceBroadside(hunter, fox, 35f);
-        driver.Steer(hunter, HuntDriver.Lungs(fox), seconds: 0.5f);
+        // The level's spawns differ each hunt: a second fox on the line would take the crosshair, and the bar.
+        driver.TakeClearLine(hunter, fox, 35f, HuntDriver.Lungs);
         driver.Click(MouseButton.Right);
         rig.Game.PumpUntil(() => hunter.CanShoot(), "the scope up", frameSeconds: HuntDriver.Tick);
         // The crosshair resting on the fox brings its bar up.
