@@ -94,7 +94,7 @@ public sealed class KvCharacterHardwareInput : Component
         HandleWeaponButtons(device);
     }
 
-    /// <summary>The mouse stands in for the battle HUD's buttons: left fires (or reloads an empty gun), right scopes, R reloads.</summary>
+    /// <summary>The mouse stands in for the battle HUD's buttons: left fires (or, when it cannot, reloads, save a scoped gun chambering its next round), right scopes, R reloads.</summary>
     private void HandleWeaponButtons(IInputDevice device)
     {
         if (_character is null) return;
@@ -103,8 +103,10 @@ public sealed class KvCharacterHardwareInput : Component
         // A left press on the interface is its own (a tutorial step's click, a HUD button), as the HUD's fire holds.
         if (device.WasMousePressed(MouseButton.Left) && Engine.UI.UiCamera.LastInputCamera?.Hovered is null)
         {
-            if (weapon.CanShoot() && _character.CanShoot()) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Fire1);
-            else if (weapon.CanReload()) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Reload);
+            bool canShoot = _character.CanShoot();
+            if (weapon.CanShoot() && canShoot) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Fire1);
+            // Scoped between two shots the press is refused: a reload would lower the scope and drop the aim.
+            else if (!(canShoot && weapon.WeaponController is { IsBetweenShots: true }) && weapon.CanReload()) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Reload);
         }
         if (device.WasKeyPressed(Key.R) && weapon.CanReload()) WeaponNetworkSystem.AddWeaponCommand(weapon, WeaponCommand.Reload);
     }

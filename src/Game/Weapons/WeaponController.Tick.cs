@@ -44,6 +44,12 @@ public partial class WeaponController
         return false;
     }
 
+    /// <summary>
+    /// Loaded but held back until the next round is chambered (the rate of fire or the wait after a burst): the
+    /// gun will fire again by itself, with no reload.
+    /// </summary>
+    public bool IsBetweenShots => CurrentAmmoCount > 0 && ReloadTimer <= 0f && (RateOfFireTimer > 0f || BurstTimer > 0f);
+
     public bool CanReload()
     {
         var stats = WeaponStats;

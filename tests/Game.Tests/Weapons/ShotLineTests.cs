@@ -156,6 +156,35 @@ public sealed class ShotLineTests(LocalBackendFixture backend) : IClassFixture<L
         Assert.Empty(rig.Game.Errors);
     }
 
+    // The bolt takes the shot interval to chamber the next round, and a click before then is refused. Taken for a
+    // reload, it filled the clip and lowered the scope: the click the player made on a target did nothing at all.
+    [Fact]
+    public void A_click_while_the_next_round_is_chambered_neither_fires_nor_reloads()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var (driver, hunter) = Scoped(rig);
+        var view = hunter.characterCamera!;
+        driver.Steer(hunter, view.Transform.Position + HuntDriver.Flat(view.Transform.Forward) * 10f + Vector3.UnitY * 6f, seconds: 1f);
+        var gun = hunter.CurrentWeapon!;
+        var clip = gun.CurrentAmmoCount;
+
+        Fire(rig, driver);
+        Assert.Equal(clip - 1, gun.CurrentAmmoCount);
+        // Past the short wait after a shot, when a reload may start, and still well short of the next round.
+        rig.Game.PumpUntil(() => gun.Controller.AfterShotTimer <= 0f, "the wait after the shot over", frameSeconds: HuntDriver.Tick);
+        Assert.True(gun.Controller.IsBetweenShots);
+        Fire(rig, driver);
+        rig.Game.Frames(3, HuntDriver.Tick);
+        Assert.Equal(clip - 1, gun.CurrentAmmoCount);
+        Assert.Equal(0f, gun.Controller.ReloadTimer);
+        Assert.True(hunter.CanShoot(), "the scope stays up");
+
+        rig.Game.PumpUntil(() => gun.CanShoot(), "the next round chambered", frameSeconds: HuntDriver.Tick);
+        Fire(rig, driver);
+        Assert.Equal(clip - 2, gun.CurrentAmmoCount);
+        Assert.Empty(rig.Game.Errors);
+    }
+
     // A fast machine's frames and a slow one's: neither ends exactly on the kick's end.
     [Theory]
     [InlineData(1.0 / 30)]

@@ -38,9 +38,12 @@ public sealed class BattleHudWeaponInput
         if (!ShootPressed(guns, autoFireSetting)) return;
         GameEvent.TriggerEvent(HoldBreathEvent, s_releaseBreath);
         if (WeaponToShoot >= guns.Length) return;
-        if (Gun(guns, WeaponToShoot) is not { } shooter || !shooter.CanShoot() || !character.CanShoot())
+        var shooter = Gun(guns, WeaponToShoot);
+        if (shooter is null || !shooter.CanShoot() || !character.CanShoot())
         {
-            RequestReload(guns);
+            // A press while the next round is chambered is refused, not a reload: the reload lowered the scope and
+            // the shot the player made on a target did nothing at all.
+            if (!(shooter?.WeaponController is { IsBetweenShots: true } && character.CanShoot())) RequestReload(guns);
             return;
         }
         // Reloading one frame after the last round leaves the clip full again by the time the player looks back.

@@ -27,6 +27,8 @@ public sealed class BattleHudWeaponInputTests : IDisposable
         LastRound,
         Empty,
         Reloading,
+        /// <summary>Fired a moment ago: loaded, its next round not yet chambered.</summary>
+        Cycling,
     }
 
     public BattleHudWeaponInputTests()
@@ -66,7 +68,8 @@ public sealed class BattleHudWeaponInputTests : IDisposable
         var stats = "{\"clipSize\":5,\"rateOfFire\":" + rateOfFire.ToString(System.Globalization.CultureInfo.InvariantCulture)
                     + ",\"reloadTime\":2,\"autoShootDelay\":0.1,\"autoShootTime\":0.1,\"projectileAmount\":1,\"dispersion\":2}";
         var (gun, _) = _rig.SpawnArmedShooter(stats);
-        gun.Controller.CurrentAmmoCount = state switch { Gun.Part => 3, Gun.LastRound => 1, Gun.Empty or Gun.Reloading => 0, _ => 5 };
+        gun.Controller.CurrentAmmoCount = state switch { Gun.Part or Gun.Cycling => 3, Gun.LastRound => 1, Gun.Empty or Gun.Reloading => 0, _ => 5 };
+        if (state == Gun.Cycling) gun.Controller.RateOfFireTimer = gun.WeaponStats!.ShotInterval;
         if (state == Gun.Reloading)
         {
             gun.Reload();
@@ -97,8 +100,11 @@ public sealed class BattleHudWeaponInputTests : IDisposable
     }
 
     [Theory]
-    // A gun that cannot shoot, or a hunter not scoped, turns the press into a reload of the guns that can reload.
+    // A gun that cannot shoot, or a hunter not scoped, turns the press into a reload of the guns that can reload;
+    // scoped, a gun still chambering its next round only refuses it.
     [InlineData(Gun.Empty, true, WeaponCommand.Reload)]
+    [InlineData(Gun.Cycling, true, WeaponCommand.None)]
+    [InlineData(Gun.Cycling, false, WeaponCommand.Reload)]
     [InlineData(Gun.Part, false, WeaponCommand.Reload)]
     [InlineData(Gun.Full, false, WeaponCommand.None)]
     [InlineData(Gun.Reloading, true, WeaponCommand.None)]
