@@ -145,11 +145,18 @@ public partial class Weapon
             if (organ is null || !IsSameBody(organ, body, target))
                 continue;
             string tag = organ.SceneObject.Tag;
-            if (tag != "Untagged" && tag != torsoTag)
-                return DamagePartFromTag(tag);
+            if (tag == "Untagged" || tag == torsoTag)
+                continue;
+            // A leg's volume only starts under the torso, but a body lowered over its legs (an alert animal's
+            // crouch) takes the leg's top inside: a shot already in the chest is never a leg hit.
+            var part = DamagePartFromTag(tag);
+            if (!IsLeg(part))
+                return part;
         }
         return DamagePart.torso;
     }
+
+    private static bool IsLeg(DamagePart part) => part is >= DamagePart.frontleftupperleg and <= DamagePart.backrightlowerleg;
 
     private static bool IsSameBody(Collider organ, Rigidbody? body, IHealthController target) => body is not null
         ? ReferenceEquals(organ.AttachedRigidbody, body)

@@ -53,19 +53,53 @@ public static class AnimalHitBoxes
         volumes.Add(Box(head, Head, parts.HeadDirection * (s.HeadLength * 0.45f), new Vector3(s.HeadWidth * 2f, s.HeadWidth * 2f, s.HeadLength),
             Rotations.LookRotation(parts.HeadDirection)));
 
-        var legHeight = y;
-        var legRadius = MathF.Max(s.LegThickness * 1.4f, 0.03f);
         // The legs hang from the middle of the body, but a leg is hit only below the torso's lower face: reaching
-        // up into the chest, the upper leg would sit between a broadside shot and the heart and take it.
+        // up into the chest, the upper leg would sit between a broadside shot and the heart and take it. Each volume
+        // is a box the size of the drawn leg halfway along it, narrower across than it is deep, the way it is drawn.
         var belly = d * 0.5f - s.Hump * 0.15f;
-        var upper = MathF.Max(legHeight * 0.5f - belly, 0f);
+        var knee = MathF.Max(y * KneeDepth, belly + 0.01f);
         for (var i = 0; i < legs.Length && i < LegTags.Length; i++)
         {
             var leg = legs[i].SceneObject;
-            volumes.Add(Capsule(leg, LegTags[i].Upper, new Vector3(0, -(belly + upper * 0.5f), 0), legRadius * 1.4f, upper, YToX));
-            volumes.Add(Capsule(leg, LegTags[i].Lower, new Vector3(0, -legHeight * 0.75f, 0), legRadius, legHeight * 0.5f, YToX));
+            var back = i >= 2;
+            var thigh = DrawnThigh(s.LegThickness, y, back, (belly + knee) * 0.5f);
+            volumes.Add(Box(leg, LegTags[i].Upper, new Vector3(0, -(belly + knee) * 0.5f, thigh.Z),
+                new Vector3(knee - belly, thigh.Across, thigh.Deep), YToX));
+            var t = s.LegThickness;
+            var shinZ = (back ? y * 0.1f : -y * 0.02f) * 0.5f;
+            volumes.Add(Box(leg, LegTags[i].Lower, new Vector3(0, -(knee + y) * 0.5f, shinZ),
+                new Vector3(y - knee, t * ShinAcross, t * ShinDeep), YToX));
         }
         return [.. volumes];
+    }
+
+    // Where the drawn upper leg ends, in leg lengths below its pivot, and the drawn shin's size (hoof included)
+    // across and along the body, in leg thicknesses.
+    private const float KneeDepth = 0.51f, ShinAcross = 1.6f, ShinDeep = 2.0f;
+
+    // A six-sided leg shows a flat facet to the front: across, it is cos 30 degrees of its ring's half width.
+    private const float SixSidedAcross = 0.866f;
+
+    /// <summary>
+    /// The drawn upper leg's width across the body, depth along it and the centre's offset along it, at
+    /// <paramref name="below"/> under the pivot: its rings, half width by half depth in leg thicknesses, run from
+    /// 2.1 by 2.8 inside the body through 1.7 by 2.0 at three tenths of the leg to 1.05 by 1.1 at the knee.
+    /// </summary>
+    private static (float Across, float Deep, float Z) DrawnThigh(float thickness, float legLength, bool back, float below)
+    {
+        var f = below / legLength;
+        float width, depth, z;
+        if (f <= 0.3f)
+        {
+            var k = Math.Clamp((f + 0.12f) / 0.42f, 0f, 1f);
+            (width, depth, z) = (2.1f - 0.4f * k, 2.8f - 0.8f * k, (back ? 0.05f : 0f) * k);
+        }
+        else
+        {
+            var k = Math.Clamp((f - 0.3f) / 0.22f, 0f, 1f);
+            (width, depth, z) = (1.7f - 0.65f * k, 2.0f - 0.9f * k, back ? 0.05f + 0.05f * k : -0.02f * k);
+        }
+        return (2f * width * SixSidedAcross * thickness, 2f * depth * thickness, z * legLength);
     }
 
     /// <summary>A volume's bone below the animated one and the volume on it, at the bone's own pose.</summary>

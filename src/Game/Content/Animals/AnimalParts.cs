@@ -158,6 +158,7 @@ public sealed class AnimalParts
         var y = BodyY;
         var b = new MeshBuilder();
         var lower = Color.Lerp(s.Coat, s.Points, 0.55f);
+        // The leg's hit volumes are sized on these rings: a change here is one there too.
         var kneeZ = back ? y * 0.1f : -y * 0.02f;
         Span<Ring> upper =
         [

@@ -14,6 +14,9 @@ public sealed class OrganShotTests : IDisposable
 {
     private const string Gun = """{"clipSize":10,"rateOfFire":60,"projectileAmount":1,"dispersion":0}""";
 
+    // The drawn knee, in leg lengths below the leg's pivot (the pivot's height is the leg's length).
+    private const float DrawnKnee = 0.52f;
+
     private readonly GunRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
@@ -55,10 +58,58 @@ public sealed class OrganShotTests : IDisposable
         }
     }
 
-    /// <summary>A hunt animal set up from the pool, standing broadside to the shooter with its gait stopped.</summary>
-    private (SceneObject Root, TestBody Body) StillAnimal(string type, Vector3 at)
+    [Theory]
+    [InlineData("WHITETAIL_DEER")]
+    [InlineData("MOOSE")]
+    [InlineData("WILD_BOAR")]
+    [InlineData("RED_FOX")]
+    public void A_broadside_shot_just_above_a_front_leg_is_a_chest_hit_and_one_on_the_drawn_leg_a_leg_hit(string type)
     {
-        var broadside = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Kv.Content.GameContent.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
+        GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));
+        ItemConfig.OnConfigsReceived(Game.Tests.Content.ContentWorld.Shipped("items.json"), null);
+        var (gun, aiming) = _rig.SpawnArmedShooter(Gun);
+        var camera = aiming.SceneObject.FindChild("Camera")!.Transform;
+        DamagePart[] organs = [DamagePart.torso, DamagePart.heart, DamagePart.lungs, DamagePart.liver, DamagePart.stomach];
+
+        // Either flank, standing and crouched (an alert animal lowers its body over its legs): a centimetre or two
+        // above the torso's lower face the round is in the chest; standing, halfway from there to the drawn knee it
+        // is in the near leg.
+        foreach (var (flank, near) in new[] { (1f, DamagePart.frontleftupperleg), (-1f, DamagePart.frontrightupperleg) })
+        foreach (var (crouched, chest) in new[] { (false, true), (true, true), (false, false) })
+        {
+            var (root, body) = StillAnimal(type, new Vector3(0, 0, -26f), flank);
+            var model = body.SceneObject;
+            if (crouched)
+            {
+                var gait = model.GetComponent<AnimalGait>()!;
+                gait.Enabled = false;
+                gait.Body!.LocalPosition = gait.BodyRest - new Vector3(0, gait.AlertDip, 0);
+                _rig.Session.Frames(2);
+            }
+            var leg = model.Transform.FindChildByName(near == DamagePart.frontleftupperleg ? AnimalParts.LegFrontLeft : AnimalParts.LegFrontRight)!;
+            var torsoBottom = Collider(model, AnimalHitBoxes.Torso).Bounds.Min.Y;
+            var pivot = leg.Position;
+            var aim = chest
+                ? new Vector3(pivot.X, torsoBottom + MathF.Min(0.02f, (pivot.Y - torsoBottom) * 0.5f), pivot.Z)
+                : new Vector3(pivot.X, (torsoBottom + pivot.Y * (1f - DrawnKnee)) * 0.5f, pivot.Z);
+            camera.Rotation = Rotations.LookRotation(Vector3.Normalize(aim - camera.Position));
+
+            _rig.Fire(gun);
+
+            var hits = body.Hits.Select(h => h.Part).ToList();
+            var what = $"{(chest ? "chest" : "leg")} shot, flank {flank}, {(crouched ? "crouched" : "standing")}: [{string.Join(", ", hits)}]";
+            Assert.True(hits.Count == 1, what);
+            Assert.True(chest ? organs.Contains(hits[0]) : hits[0] == near, what);
+            root.Destroy();
+            _rig.Session.Frames(60);
+        }
+    }
+
+    /// <summary>A hunt animal set up from the pool, standing broadside to the shooter with its gait stopped.</summary>
+    private (SceneObject Root, TestBody Body) StillAnimal(string type, Vector3 at, float flank = 1f)
+    {
+        var broadside = Quaternion.CreateFromAxisAngle(Vector3.UnitY, flank * MathF.PI / 2);
         var root = SceneObject.Instantiate(_rig.Loop.Resources.Load<SceneObject>(AnimalBaseTemplate.Path)!, at, broadside);
         root.SetActive(true);
         var animal = root.GetComponent<Kv.AnimalBase>()!;
@@ -78,9 +129,12 @@ public sealed class OrganShotTests : IDisposable
     private static float Radius(SceneObject model, string tag) =>
         model.GetComponentsInChildren<Engine.Physics.SphereCollider>(includeInactive: true).First(c => c.SceneObject.Tag == tag).Bounds.Extents.Y;
 
+    private static Engine.Physics.Collider Collider(SceneObject model, string tag) =>
+        model.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true).First(c => c.SceneObject.Tag == tag);
+
     private static Vector3 Centre(SceneObject model, string tag)
     {
-        var collider = model.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true).First(c => c.SceneObject.Tag == tag);
+        var collider = Collider(model, tag);
         return collider is Engine.Physics.BoxCollider box ? Vector3.Transform(box.Center, box.Transform.LocalToWorld) : collider.Transform.Position;
     }
 }
