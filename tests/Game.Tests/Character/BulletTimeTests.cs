@@ -9,6 +9,7 @@ using Game.Tests.Foundation;
 using Kv;
 using Kv.Character;
 using Kv.Content.Characters;
+using Kv.UI.Templates.GUIWindows;
 
 namespace Game.Tests.Character;
 
@@ -109,26 +110,35 @@ public sealed class BulletTimeTests : IDisposable
     }
 
     // Looking at the bullet alone, from above its line and through the flight's narrow lens, the view held only the
-    // ground under it; the animal came in after the impact. Every frame of the flight shows the bullet and the hit.
+    // ground under it; the animal came in after the impact. Every frame of the flight shows the bullet and the hit,
+    // and the animal's back (half a metre over the hit) stays under the top band the shot's note shares with the
+    // objective's banner; halfway between bullet and hit, a low shot's first frames set it under the note.
     [Theory]
-    [InlineData(15f)]
-    [InlineData(60f)]
-    [InlineData(150f)]
-    public void Through_the_whole_flight_the_view_holds_the_bullet_and_the_hit(float range)
+    [InlineData(1.6f, 15f)]
+    [InlineData(1.6f, 60f)]
+    [InlineData(1.6f, 150f)]
+    [InlineData(0.9f, 40f)]
+    [InlineData(0.9f, 90f)]
+    public void Through_the_whole_flight_the_view_holds_the_bullet_and_the_hit_under_the_top_band(float muzzle, float range)
     {
         var hit = new Vector3(0f, 1f, -range);
-        for (var shot = 0; shot < 5; shot++)
+        var bandBottom = 360f - BulletCamPanelTemplate.NoteY + 32f;
+        for (var shot = 0; shot < 8; shot++)
         {
-            _manager.SimulateBulletShot(new Vector3(0f, 1.6f, 0f), hit);
+            _manager.SimulateBulletShot(new Vector3(0f, muzzle, 0f), hit);
             for (var frame = 1; frame < 30; frame++)
             {
                 Frames(1);
                 var camera = Rig.Camera!;
-                foreach (var (name, point) in new[] { ("bullet", _manager._bulletParent!.Transform.Position), ("hit", hit) })
+                foreach (var (name, point, top) in new[]
+                {
+                    ("bullet", _manager._bulletParent!.Transform.Position, 36f), ("hit", hit, bandBottom),
+                    ("animal's back", hit + 0.5f * Vector3.UnitY, bandBottom),
+                })
                 {
                     var seen = UiProjection.WorldToScreen(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
                         1280, 720, point, out var at);
-                    Assert.True(seen && at.X is > 64f and < 1216f && at.Y is > 36f and < 684f,
+                    Assert.True(seen && at.X is > 64f and < 1216f && at.Y > top && at.Y < 684f,
                         $"shot {shot}, frame {frame}: the {name} is at {at} (in front: {seen}), fov {camera.FieldOfView:F1}");
                 }
             }

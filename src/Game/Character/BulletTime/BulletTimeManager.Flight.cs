@@ -64,7 +64,7 @@ public sealed partial class BulletTimeManager
             var a = Progress(timer / _slowDownDuration);
             bulletParent.Position = Vector3.Lerp(source, source + t, a);
             var at = Vector3.Lerp(_cameraSource, end, a);
-            camera.Transform.SetPositionAndRotation(at, FlightLook(at, bulletParent.Position, hitPoint, camera.Transform.Rotation));
+            camera.Transform.SetPositionAndRotation(at, FlightLook(at, bulletParent.Position, hitPoint, camera.Transform.Rotation, camera.FieldOfView));
             yield return Wait.NextFrame;
         }
 
@@ -103,18 +103,54 @@ public sealed partial class BulletTimeManager
     private float Progress(float f) => _bulletTimeProgressCurve?.Invoke(f) ?? f;
 
     /// <summary>
-    /// The camera's turn in flight: halfway between the bullet and the hit. Looking at the bullet alone, from a
-    /// camera above the bullet's line and through the narrow lens of the flight's start, the view held nothing but
-    /// the ground under the bullet, and the animal came in only after the impact; halfway, both stand in the view
-    /// and the turn ends on the hit as the bullet reaches it.
+    /// Highest the animal's back may stand in the flight's view, as a fraction of the half height above the middle:
+    /// the shot's note and the objective's banner share the top band of the screen while the camera flies, down to a
+    /// little over a fifth of the height.
     /// </summary>
-    public static Quaternion FlightLook(Vector3 camera, Vector3 bullet, Vector3 hit, Quaternion current)
+    public const float AnimalHighest = 0.45f;
+
+    /// <summary>How far above the hit the animal's back and head are kept clear of the top band, in metres.</summary>
+    public const float AnimalReach = 0.6f;
+
+    /// <summary>
+    /// The camera's turn in flight: halfway between the bullet and the hit, leaning toward the hit as far as it takes
+    /// to keep the animal's back under the top band. Looking at the bullet alone, from a camera above the bullet's
+    /// line and through the narrow lens of the flight's start, the view held nothing but the ground under the
+    /// bullet, and the animal came in only after the impact; halfway, both stand in the view and the turn ends on the
+    /// hit as the bullet reaches it. But in that narrow lens halfway set the animal in the top quarter, under the
+    /// shot's note, whenever the camera started well above the line; the bullet then sits lower in the view instead.
+    /// </summary>
+    public static Quaternion FlightLook(Vector3 camera, Vector3 bullet, Vector3 hit, Quaternion current, float fieldOfView)
     {
         var toBullet = bullet - camera;
         var toHit = hit - camera;
-        var look = (toBullet.LengthSquared() > 1e-8f ? Vector3.Normalize(toBullet) : Vector3.Zero)
-            + (toHit.LengthSquared() > 1e-8f ? Vector3.Normalize(toHit) : Vector3.Zero);
-        return look.LengthSquared() > 1e-8f ? Rotations.LookRotation(look) : current;
+        var b = toBullet.LengthSquared() > 1e-8f ? Vector3.Normalize(toBullet) : Vector3.Zero;
+        var h = toHit.LengthSquared() > 1e-8f ? Vector3.Normalize(toHit) : Vector3.Zero;
+        if ((b + h).LengthSquared() <= 1e-8f) return current;
+        if (h == Vector3.Zero || b == Vector3.Zero) return Rotations.LookRotation(b + h);
+        var reach = toHit + AnimalReach * Vector3.UnitY;
+        var tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 170f) * MathF.PI / 360f);
+        if (Clear(0.5f)) return Rotations.LookRotation(b + h);
+        // The lean that just clears the band keeps the bullet as high in the view as the band allows.
+        var (low, high) = (0.5f, 1f);
+        for (var i = 0; i < 16; i++)
+        {
+            var mid = 0.5f * (low + high);
+            if (Clear(mid)) high = mid;
+            else low = mid;
+        }
+        return Rotations.LookRotation(Vector3.Lerp(b, h, high));
+
+        bool Clear(float weight)
+        {
+            var look = Vector3.Lerp(b, h, weight);
+            if (look.LengthSquared() <= 1e-8f) return false;
+            var rotation = Rotations.LookRotation(look);
+            var forward = Vector3.Normalize(look);
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            var depth = Vector3.Dot(reach, forward);
+            return depth > 1e-4f && Vector3.Dot(reach, up) / depth <= AnimalHighest * tanHalf;
+        }
     }
 
     /// <summary>

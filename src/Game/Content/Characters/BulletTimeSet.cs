@@ -44,8 +44,10 @@ public static class BulletTimeSet
         manager._cameraRelativeDistanceFromBullet = 0.5f;
         manager._cameraFinalPositionMagnitudeOffset = 5f;
         // Above the bullet's line and to its right: a shot skims the ground, and below the line the camera went into it.
-        manager._minCameraStartPositionAngle = -165;
-        manager._maxCameraStartPositionAngle = -125;
+        // Only a fifth to a third of a metre above it, though: from higher, the narrow lens of the start could not
+        // hold the bullet low in the view and the animal's back under the shot's note at the top.
+        manager._minCameraStartPositionAngle = -126;
+        manager._maxCameraStartPositionAngle = -114;
         manager._bulletTimeProgressCurve = SmoothStep;
         manager._cameraFovProgressCurve = SmoothStep;
         return manager;
