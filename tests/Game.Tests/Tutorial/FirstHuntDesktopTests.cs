@@ -61,6 +61,14 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         Click(game);
     }
 
+    private void Crouch(StartedGame game, HunterCharacter hunter)
+    {
+        _keys.PressKey(Key.C);
+        Frame(game);
+        _keys.ReleaseKey(Key.C);
+        game.PumpUntil(() => hunter.CurrentState() is KvCharacterCrouchState, "the crouch", frameSeconds: Tick);
+    }
+
     private static void AtStep(StartedGame game, FtueSequenceManager tutorial, int step) =>
         game.PumpUntil(() => tutorial._index == step, "step " + step, frameSeconds: Tick);
 
@@ -81,8 +89,12 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
         return (FtueFirstHuntSequenceManager)FtueManager.CurrentFtue!;
     }
 
-    [Fact]
-    public void The_licence_leads_through_both_tutorial_hunts_and_the_closing_tutorial_to_campaign_levels_two_and_three()
+    // Standing or crouched, whose shot runs lower: the bullet camera's narrow first frames framed the deer under the
+    // shot's note.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_licence_leads_through_both_tutorial_hunts_and_the_closing_tutorial_to_campaign_levels_two_and_three(bool crouched)
     {
         using var game = new StartedGame(_backend, _deviceDir, prepare: static _ => Kv.Weapon.WeaponCatalogue.Connect());
         var tutorial = ThroughTheLicence(game);
@@ -167,48 +179,45 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
 
         // The click the last words ask for fires, through the tutorial, at the deer under the crosshair.
         // The scoped view sways; the breath held steadies it enough to place the shot.
+        if (crouched) Crouch(game, hunter);
         _keys.PressKey(Key.LeftShift);
         Frame(game);
         _keys.ReleaseKey(Key.LeftShift);
         driver.Steer(hunter, HuntDriver.Heart(target), seconds: 0.7f);
         Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
         Assert.Same(target.SceneObject, hunter.CurrentWeapon!.Aiming!.CameraTraceHit.Collider?.SceneObject.Root);
-        ClickWhenTaken(game, tutorial);
-        game.Frames(10, Tick);
-        Assert.Equal(rounds - 1, hunter.CurrentWeapon!.CurrentAmmoCount);
-        // A shot the sway put off the vitals leaves the call to fire up, and the next click fires again.
-        game.Frames(35, Tick);
-        if (!BulletTimeManager.IsBulletTimeInProgress && target.IsAnimalAlive)
-        {
-            Assert.Equal(8, tutorial._index);
-            Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the call to fire is gone after a miss");
-            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1.5f);
-            ClickWhenTaken(game, tutorial);
-        }
-
-        // The kill is followed by the bullet, then the harvest with its results, read with clicks.
-        game.PumpUntil(() => BulletTimeManager.IsBulletTimeInProgress, "the bullet camera", frameSeconds: Tick);
-        // The flight frames the deer at impact; the shot's note, its penalty and the objective's status, shown with
-        // it, keep off the deer's body (points along its back and flanks, from low on its legs to its head).
-        var bulletHud = (GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!;
-        var note = bulletHud.bulletCamPanel!._hitLocationLabel!;
+        // The flight frames the deer from its first frame to the impact; the shot's note, its penalty and the
+        // objective's status keep off the deer's body (points along its back and flanks, from low on its legs to its
+        // head). The note waits on the backend's reply, which comes in the window's first frames but may come later
+        // here, where frames run faster than real time: every frame of the flight is measured as the note would stand.
         var framed = 0;
-        for (var f = 0; f < 600 && BulletTimeManager.IsBulletTimeInProgress && tutorial._index < 10; f++)
+        void FlightFrame(int count)
         {
-            game.Frames(1, Tick);
-            if (!note.SceneObject.ActiveInHierarchy || Engine.Components.Camera.Viewing is not { } view) continue;
-            framed++;
+            for (var i = 0; i < count; i++)
+            {
+                game.Frames(1, Tick);
+                if (BulletTimeManager.IsBulletTimeInProgress) Measure();
+            }
+        }
+        void Measure()
+        {
+            if (GUIManager.GetCurrentGuiWindow is not GUIWindowBattleHUD bulletHud || !bulletHud.bulletCamLayer!.ActiveInHierarchy
+                || Engine.Components.Camera.Viewing is not { } view) return;
+            var note = bulletHud.bulletCamPanel!._hitLocationLabel!;
+            if (note.SceneObject.ActiveInHierarchy) framed++;
             var ui = UiRoot.Of(note.SceneObject)!;
             // A clean kill shows no penalty: its banner is measured where it would stand.
             var penalty = bulletHud.bulletCamPanel.SceneObject.FindChild("Penalty")!;
             var banner = penalty.FindChild("Banner")!;
-            var (penaltyShown, bannerShown) = (penalty.ActiveSelf, banner.ActiveSelf);
+            var (noteShown, penaltyShown, bannerShown) = (note.SceneObject.ActiveSelf, penalty.ActiveSelf, banner.ActiveSelf);
+            note.SceneObject.SetActive(true);
             penalty.SetActive(true);
             banner.SetActive(true);
             var words = new[] { note.SceneObject.FindChild("Strip")!, banner, bulletHud.objectiveCompleteLayer!.FindChild("ObjectiveStatus")! }
                 .Select(o => UiBounds.TryGetScreenRect(ui, o, false, out var r) ? r : throw new Xunit.Sdk.XunitException("no place for " + o.Name)).ToList();
             banner.SetActive(bannerShown);
             penalty.SetActive(penaltyShown);
+            note.SceneObject.SetActive(noteShown);
             var body = target.Transform;
             foreach (var along in new[] { -0.9f, -0.45f, 0f, 0.45f, 0.9f })
             foreach (var up in new[] { 0.3f, 0.9f, 1.5f })
@@ -218,6 +227,23 @@ public sealed class FirstHuntDesktopTests : IAsyncLifetime
                 Assert.DoesNotContain(words, w => w.Contains(at));
             }
         }
+        ClickWhenTaken(game, tutorial);
+        FlightFrame(10);
+        Assert.Equal(rounds - 1, hunter.CurrentWeapon!.CurrentAmmoCount);
+        // A shot the sway put off the vitals leaves the call to fire up, and the next click fires again.
+        FlightFrame(35);
+        if (!BulletTimeManager.IsBulletTimeInProgress && target.IsAnimalAlive)
+        {
+            Assert.Equal(8, tutorial._index);
+            Assert.True(tutorial.Overlay!.DialogueSystem!.SceneObject.ActiveSelf, "the call to fire is gone after a miss");
+            driver.Steer(hunter, HuntDriver.Heart(target), seconds: 1.5f);
+            ClickWhenTaken(game, tutorial);
+        }
+
+        // The kill is followed by the bullet, then the harvest with its results, read with clicks.
+        for (var f = 0; f < 600 && !BulletTimeManager.IsBulletTimeInProgress; f++) FlightFrame(1);
+        Assert.True(BulletTimeManager.IsBulletTimeInProgress, "no bullet camera");
+        for (var f = 0; f < 600 && BulletTimeManager.IsBulletTimeInProgress && tutorial._index < 10; f++) FlightFrame(1);
         Assert.True(framed > 0, "the shot's note never showed in the flight");
         // The step follows the kill within the flight, whichever of the two comes to the frame first.
         game.PumpUntil(() => tutorial._index == 9 || !BulletTimeManager.IsBulletTimeInProgress, "step 9", frameSeconds: Tick);
