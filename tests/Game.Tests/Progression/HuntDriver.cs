@@ -102,7 +102,7 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         var animals = new List<AnimalBase>();
         game.Loop.Scenes.FindAllOfType(animals);
         float? sightedOnly = null;
-        foreach (var spot in new[] { distance, -distance, distance * 0.6f, -distance * 0.6f })
+        foreach (var spot in new[] { distance, -distance, distance * 0.6f, -distance * 0.6f, distance * 0.35f, -distance * 0.35f })
         {
             PlaceBroadside(hunter, target, spot);
             Steer(hunter, vitals(target), seconds: 0.2f);
@@ -119,12 +119,14 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         }
     }
 
-    // Within a few metres of the line from the hunter through the target and on past it, on the ground's plane.
+    // Within a few metres of the line from the hunter through the target and on past it, on the ground's plane, however
+    // far behind: a round that misses flies on until it meets the ground, and a herd mate 100 m back took one and
+    // ended a level's hunt with the wrong deer's harvest.
     private static bool NearTheLine(Vector3 from, Vector3 through, Vector3 other)
     {
         var line = Flat(through - from);
         var along = Vector3.Dot(Flat(other - from), Vector3.Normalize(line));
-        if (along < 0f || along > line.Length() + 80f)
+        if (along < 0f)
             return false;
         var lateral = Flat(other - from) - Vector3.Normalize(line) * along;
         return lateral.Length() < 3f;
