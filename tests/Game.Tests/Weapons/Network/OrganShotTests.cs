@@ -21,6 +21,16 @@ public sealed class OrganShotTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
+    // The shipped animals and guns, and a shooter holding the rifle whose view the shots are aimed with.
+    private (RecordingGun Gun, Transform Camera) ArmedShooter()
+    {
+        Kv.Content.GameContent.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
+        GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));
+        ItemConfig.OnConfigsReceived(Game.Tests.Content.ContentWorld.Shipped("items.json"), null);
+        var (gun, aiming) = _rig.SpawnArmedShooter(Gun);
+        return (gun, aiming.SceneObject.FindChild("Camera")!.Transform);
+    }
+
     [Theory]
     [InlineData("WHITETAIL_DEER")]
     [InlineData("ELK")]
@@ -28,11 +38,7 @@ public sealed class OrganShotTests : IDisposable
     [InlineData("GRAY_WOLF")]
     public void A_broadside_shot_at_the_heart_or_the_lungs_hits_that_organ(string type)
     {
-        Kv.Content.GameContent.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
-        GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));
-        ItemConfig.OnConfigsReceived(Game.Tests.Content.ContentWorld.Shipped("items.json"), null);
-        var (gun, aiming) = _rig.SpawnArmedShooter(Gun);
-        var camera = aiming.SceneObject.FindChild("Camera")!.Transform;
+        var (gun, camera) = ArmedShooter();
 
         // The heart is aimed at all over its disc as seen broadside, not only at its centre: where the lungs
         // reach down beside it, the ray passes them first, so a shot on the heart's upper half went to the lungs.
@@ -65,11 +71,7 @@ public sealed class OrganShotTests : IDisposable
     [InlineData("RED_FOX")]
     public void A_broadside_shot_just_above_a_front_leg_is_a_chest_hit_and_one_on_the_drawn_leg_a_leg_hit(string type)
     {
-        Kv.Content.GameContent.Register(_rig.Loop.Resources, _rig.Loop.Scenes);
-        GameConfig.LoadConfig(Game.Tests.Content.ContentWorld.Shipped("gameconfig.json"));
-        ItemConfig.OnConfigsReceived(Game.Tests.Content.ContentWorld.Shipped("items.json"), null);
-        var (gun, aiming) = _rig.SpawnArmedShooter(Gun);
-        var camera = aiming.SceneObject.FindChild("Camera")!.Transform;
+        var (gun, camera) = ArmedShooter();
         DamagePart[] organs = [DamagePart.torso, DamagePart.heart, DamagePart.lungs, DamagePart.liver, DamagePart.stomach];
 
         // Either flank, standing and crouched (an alert animal lowers its body over its legs): a centimetre or two
