@@ -63,12 +63,12 @@ public sealed class AnimalParts
     public Mesh BackLegMesh { get; }
     public Mesh TailMesh { get; }
 
-    private Mesh BuildBody(int sides)
+    /// <summary>The body's rings from the rump to the chest: the neck's and the withers' hit volumes are fitted to them.</summary>
+    private Ring[] BodyRings()
     {
         var s = Species;
         float l = s.BodyLength, w = s.BodyWidth, d = s.BodyDepth * 0.5f, y = BodyY, h = s.Hump;
-        var b = new MeshBuilder();
-        Span<Ring> rings =
+        return
         [
             new(new Vector3(0, y + d * 0.15f, l * 0.52f), w * 0.45f, d * 0.55f),
             new(new Vector3(0, y + d * 0.05f, l * 0.40f), w * 0.95f, d * 0.95f),
@@ -77,6 +77,76 @@ public sealed class AnimalParts
             new(new Vector3(0, y + h * 0.8f + d * 0.05f, -l * 0.40f), w * 0.88f, d * 0.92f + h * 0.5f),
             new(new Vector3(0, y + h * 0.6f + d * 0.1f, -l * 0.52f), w * 0.5f, d * 0.55f),
         ];
+    }
+
+    /// <summary>The height of the drawn back at <paramref name="z"/>; none ahead of the chest or behind the rump.</summary>
+    public float DrawnBackHeight(float z)
+    {
+        var rings = BodyRings();
+        for (var i = 1; i < rings.Length; i++)
+        {
+            var (behind, ahead) = (rings[i - 1], rings[i]);
+            if (z > behind.Centre.Z || z < ahead.Centre.Z) continue;
+            var t = (behind.Centre.Z - z) / (behind.Centre.Z - ahead.Centre.Z);
+            return float.Lerp(behind.Centre.Y + behind.Height, ahead.Centre.Y + ahead.Height, t);
+        }
+        return float.NegativeInfinity;
+    }
+
+    /// <summary>
+    /// How far the drawn body reaches out to either flank at height <paramref name="y"/> and
+    /// <paramref name="z"/> along it, from its rings taken as ellipses; 0 outside it.
+    /// </summary>
+    public float DrawnBodyHalfWidth(float y, float z)
+    {
+        var rings = BodyRings();
+        for (var i = 1; i < rings.Length; i++)
+        {
+            var (behind, ahead) = (rings[i - 1], rings[i]);
+            if (z > behind.Centre.Z || z < ahead.Centre.Z) continue;
+            var t = (behind.Centre.Z - z) / (behind.Centre.Z - ahead.Centre.Z);
+            var k = (y - float.Lerp(behind.Centre.Y, ahead.Centre.Y, t)) / float.Lerp(behind.Height, ahead.Height, t);
+            return k * k >= 1f ? 0f : float.Lerp(behind.Width, ahead.Width, t) * MathF.Sqrt(1f - k * k);
+        }
+        return 0f;
+    }
+
+    /// <summary>
+    /// How far the drawn neck reaches out to either flank, <paramref name="along"/> its line from the pivot and
+    /// <paramref name="up"/> off that line (toward its back), from its rings taken as ellipses; 0 outside it.
+    /// </summary>
+    public float DrawnNeckHalfWidth(float along, float up)
+    {
+        var (width, height) = NeckRingAt(along);
+        var k = up / height;
+        return k * k >= 1f ? 0f : width * MathF.Sqrt(1f - k * k);
+    }
+
+    /// <summary>The drawn neck's half width and half height <paramref name="along"/> its line from the pivot.</summary>
+    public (float Width, float Height) NeckRingAt(float along)
+    {
+        var rings = NeckRings();
+        var f = Vector3.Dot(rings[0].Centre, NeckDirection);
+        if (along <= f) return (rings[0].Width, rings[0].Height);
+        for (var i = 1; i < rings.Length; i++)
+        {
+            var g = Vector3.Dot(rings[i].Centre, NeckDirection);
+            if (along <= g)
+            {
+                var k = (along - f) / (g - f);
+                return (float.Lerp(rings[i - 1].Width, rings[i].Width, k), float.Lerp(rings[i - 1].Height, rings[i].Height, k));
+            }
+            f = g;
+        }
+        return (rings[^1].Width, rings[^1].Height);
+    }
+
+    private Mesh BuildBody(int sides)
+    {
+        var s = Species;
+        float l = s.BodyLength, w = s.BodyWidth, d = s.BodyDepth * 0.5f, y = BodyY, h = s.Hump;
+        var b = new MeshBuilder();
+        Span<Ring> rings = BodyRings();
         Shapes.Loft(b, rings, sides, s.Coat, s.Belly);
         // The light rump patch and the dark ridge of the mane read from across the room.
         Span<Ring> patch = [new(new Vector3(0, y + d * 0.12f, l * 0.50f), w * 0.5f, d * 0.62f), new(new Vector3(0, y + d * 0.12f, l * 0.545f), w * 0.4f, d * 0.5f)];
@@ -86,18 +156,29 @@ public sealed class AnimalParts
         return b.Build(s.Type + " body");
     }
 
+    /// <summary>How far the drawn neck starts along its line from the pivot: behind it, inside the shoulders.</summary>
+    public float NeckRoot => -Species.NeckLength * 0.3f;
+
+    /// <summary>The neck's rings from its root in the shoulders to the head: its hit volume is sized on them.</summary>
+    private Ring[] NeckRings()
+    {
+        var t = Species.NeckThickness;
+        var dir = NeckDirection;
+        return
+        [
+            new(dir * NeckRoot, t * 1.3f, t * 1.7f),
+            new(dir * (Species.NeckLength * 0.4f), t * 1.05f, t * 1.25f),
+            new(dir * (Species.NeckLength * 1.02f), t * 0.85f, t * 0.95f),
+        ];
+    }
+
     private Mesh BuildNeck(int sides)
     {
         var s = Species;
         var t = s.NeckThickness;
         var dir = NeckDirection;
         var b = new MeshBuilder();
-        Span<Ring> rings =
-        [
-            new(-dir * (s.NeckLength * 0.3f), t * 1.3f, t * 1.7f),
-            new(dir * (s.NeckLength * 0.4f), t * 1.05f, t * 1.25f),
-            new(dir * (s.NeckLength * 1.02f), t * 0.85f, t * 0.95f),
-        ];
+        Span<Ring> rings = NeckRings();
         Shapes.Loft(b, rings, sides, s.NeckColor, Color.Lerp(s.NeckColor, s.Belly, 0.45f));
         if (s.Mane)
         {

@@ -12,7 +12,7 @@ namespace Game.Tests.Weapons.Network;
 [Collection(Game.Tests.Foundation.ProcessWideStateCollection.Name)]
 public sealed class OrganShotTests : IDisposable
 {
-    private const string Gun = """{"clipSize":10,"rateOfFire":60,"projectileAmount":1,"dispersion":0}""";
+    private const string Gun = """{"clipSize":20,"rateOfFire":60,"projectileAmount":1,"dispersion":0}""";
 
     // The drawn knee, in leg lengths below the leg's pivot (the pivot's height is the leg's length).
     private const float DrawnKnee = 0.52f;
@@ -105,6 +105,60 @@ public sealed class OrganShotTests : IDisposable
             Assert.True(chest ? organs.Contains(hits[0]) : hits[0] == near, what);
             root.Destroy();
             _rig.Session.Frames(60);
+        }
+    }
+
+    [Theory]
+    [InlineData("WHITETAIL_DEER")]
+    [InlineData("MOOSE")]
+    [InlineData("WILD_BOAR")]
+    [InlineData("RED_FOX")]
+    public void A_broadside_shot_on_the_top_of_the_shoulder_is_a_chest_hit_and_one_through_the_drawn_neck_a_neck_hit(string type)
+    {
+        var (gun, camera) = ArmedShooter();
+        Assert.True(SpeciesTable.TryGet(type, out var species));
+        var parts = new AnimalParts(species);
+        DamagePart[] chest = [DamagePart.torso, DamagePart.heart, DamagePart.lungs, DamagePart.liver, DamagePart.stomach];
+        // A little below the drawn back line above the front leg, and halfway from there to the neck's pivot: the
+        // neck's root lies inside the shoulders there.
+        var shoulderZ = parts.LegPivots[0].Z;
+        var withersZ = (shoulderZ + parts.NeckPivot.Z) * 0.5f;
+        Vector3 BelowTheBack(float z, float depths) => new(0, parts.DrawnBackHeight(z) - species.BodyDepth * depths, z);
+
+        foreach (var flank in new[] { 1f, -1f })
+        foreach (var crouched in new[] { false, true })
+        {
+            var (root, body) = StillAnimal(type, new Vector3(0, 0, -26f), flank);
+            var model = body.SceneObject;
+            var gait = model.GetComponent<AnimalGait>()!;
+            gait.Enabled = false;
+            gait.Body!.LocalPosition = gait.BodyRest - new Vector3(0, crouched ? gait.AlertDip : 0f, 0);
+            gait.Neck!.LocalRotation = gait.NeckRest;
+            _rig.Session.Frames(2);
+            var bodyBone = model.Transform.FindChildByName(AnimalParts.Body)!;
+            var neckBone = model.Transform.FindChildByName(AnimalParts.Neck)!;
+            (string What, Vector3 Aim, bool Neck)[] shots =
+            [
+                ("the top of the shoulder", bodyBone.TransformPoint(BelowTheBack(shoulderZ, 0.05f)), false),
+                ("the shoulder", bodyBone.TransformPoint(BelowTheBack(shoulderZ, 0.15f)), false),
+                ("the withers", bodyBone.TransformPoint(BelowTheBack(withersZ, 0.05f)), false),
+                ("the drawn neck", neckBone.TransformPoint(parts.NeckDirection * (species.NeckLength * 0.7f)), true),
+            ];
+            foreach (var (what, aim, neck) in shots)
+            {
+                camera.Rotation = Rotations.LookRotation(Vector3.Normalize(aim - camera.Position));
+                body.Hits.Clear();
+
+                _rig.Fire(gun);
+
+                var hits = body.Hits.Select(h => h.Part).ToList();
+                var seen = $"{what}, flank {flank}, {(crouched ? "crouched" : "standing")}: [{string.Join(", ", hits)}]";
+                Assert.True(hits.Count == 1, seen);
+                Assert.True(neck ? hits[0] == DamagePart.neck : chest.Contains(hits[0]), seen);
+                _rig.Session.Frames(60);
+            }
+            root.Destroy();
+            _rig.Session.Frames(2);
         }
     }
 
