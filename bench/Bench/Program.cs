@@ -17,6 +17,9 @@ public static class Program
             return AllocFrames.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8401);
         // The menu's windows on the way to a campaign hunt, each step's longest frame: menu-windows.
         if (args.Length > 0 && args[0] == "menu-windows") return MenuWindowsRoad.Run();
+        // The first menu standing idle while the code warm-up's worker runs, its allocations, collections and frames:
+        // code-warm-up [off].
+        if (args.Length > 0 && args[0] == "code-warm-up") return CodeWarmUpIdle.Run(args.Length < 2 || args[1] != "off");
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

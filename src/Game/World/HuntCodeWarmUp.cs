@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using Engine;
 using Engine.Core;
@@ -23,11 +24,14 @@ public sealed class HuntCodeWarmUp : Component
     ];
 
     // Compiled code cannot be taken back, so nothing here is reset with the game: one run serves the process.
-    private static readonly Lazy<Task> s_work =
+    private static readonly Lazy<Task<Outcome>> s_work =
         new(() => Task.Factory.StartNew(Compile, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
 
+    /// <summary>What the worker did: methods compiled, those left to their first call, its time and the bytes it allocated.</summary>
+    public readonly record struct Outcome(int Compiled, int Left, TimeSpan Elapsed, long AllocatedBytes);
+
     /// <summary>The process's compiling, once started; done when everything queued is compiled.</summary>
-    public static Task? Work => s_work.IsValueCreated ? s_work.Value : null;
+    public static Task<Outcome>? Work => s_work.IsValueCreated ? s_work.Value : null;
 
     /// <summary>
     /// Whether a menu may start the compiling in this process. A process that hosts the game's code for something
@@ -48,45 +52,39 @@ public sealed class HuntCodeWarmUp : Component
         // collections pause the frame 15 ms more, with what it allocates reading the game's types.
         _menuFor += GameLoop.Time.UnscaledDeltaTime;
         if (_menuFor < MenuSeconds) return;
-        Start();
+        // Off first: a start that throws is not tried again each frame.
         Enabled = false;
+        Start();
     }
 
     // On a thread of its own: the pool's threads serve the local backend's requests.
     private static void Start() => _ = s_work.Value;
 
     // The worker fills the queue too: reading the methods of some two thousand types is work no frame should carry.
-    private static void Compile()
+    private static Outcome Compile()
     {
+        var watch = Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        CodeWarmUp? code = null;
         try
         {
             Assembly[] assemblies = [typeof(HuntCodeWarmUp).Assembly, typeof(Component).Assembly];
-            var code = new CodeWarmUp(assemblies, depth: 1);
+            code = new CodeWarmUp(assemblies, depth: 1);
             foreach (var type in Lead) code.Add(type);
             // The lead's callees too before the rest, which would queue them behind some twenty thousand methods.
             while (!code.Step(TimeSpan.MaxValue)) { }
-            foreach (var assembly in assemblies)
-            {
-                foreach (var type in LoadableTypes(assembly)) code.Add(type);
-            }
+            foreach (var assembly in assemblies) code.AddAssembly(assembly);
             while (!code.Step(TimeSpan.MaxValue)) { }
         }
         catch (Exception e)
         {
             // What is left compiles as the game first calls it, as it did before.
-            LogSink.Shared.Warning("Code warm-up stopped: " + e.Message);
+            LogSink.Shared.Warning("Code warm-up stopped: " + e.GetType().Name + ": " + e.Message);
         }
-    }
-
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.OfType<Type>();
-        }
+        var outcome = new Outcome(code?.Compiled ?? 0, code?.Left ?? 0, watch.Elapsed, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        // What the warm-up left compiles on its first call, as all of it did before: worth a note, not a warning.
+        if (code is { Left: > 0 })
+            LogSink.Shared.Info($"Code warm-up compiled {code.Compiled} methods and left {code.Left} to their first call; the first: {code.FirstLeft}");
+        return outcome;
     }
 }
