@@ -29,8 +29,10 @@ public sealed partial class CodeWarmUp
     private readonly int _depth;
     private readonly HashSet<Type> _typesSeen = [];
     // Method handles, not reflection objects: a set of some twenty thousand of those kept them, and the type caches
-    // behind them, alive through every collection of the run, and each collection copied megabytes of them.
-    private readonly HashSet<nint> _methodsSeen = [];
+    // behind them, alive through every collection of the run, and each collection copied megabytes of them. A method
+    // of a generic type's instantiation over classes has the handle of the code they share, so its type's handle
+    // goes with it: each instantiation is prepared, as its first call would.
+    private readonly HashSet<(nint Method, nint Type)> _methodsSeen = [];
     private readonly Queue<Work> _queue = new();
     private readonly Queue<Type> _types = new();
     private readonly Dictionary<Module, HashSet<int>> _tokensSeen = [];
@@ -210,14 +212,15 @@ public sealed partial class CodeWarmUp
     {
         if (!image.Compilable(token)) return;
         var handle = module.ModuleHandle.ResolveMethodHandle(token);
-        if (_methodsSeen.Add(handle.Value)) _queue.Enqueue(new Work(null, handle, module, token, depth));
+        if (_methodsSeen.Add((handle.Value, 0))) _queue.Enqueue(new Work(null, handle, module, token, depth));
     }
 
     private void Queue(MethodBase method, int depth)
     {
         if (!Compilable(method)) return;
         var handle = method.MethodHandle;
-        if (_methodsSeen.Add(handle.Value)) _queue.Enqueue(new Work(method, handle, method.Module, method.MetadataToken, depth));
+        var type = method.DeclaringType is { IsGenericType: true } declaring ? declaring.TypeHandle.Value : 0;
+        if (_methodsSeen.Add((handle.Value, type))) _queue.Enqueue(new Work(method, handle, method.Module, method.MetadataToken, depth));
     }
 
     // Only closed code with a body of its own: an abstract, external or runtime-made method has none, and generic

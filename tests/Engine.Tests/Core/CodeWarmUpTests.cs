@@ -1,5 +1,9 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Loader;
 using Engine.Core;
 
 namespace Engine.Tests.Core;
@@ -160,6 +164,160 @@ public sealed class CodeWarmUpTests
         Assert.Equal(queued - 1, warmUp.Pending);
         for (var steps = 0; !warmUp.Step(TimeSpan.Zero); steps++) Assert.True(steps < 10, "the warm-up never drained");
         Assert.Equal(0, warmUp.Compiled);
+    }
+
+    // Set by the fixture's static constructor, which the warm-up must never run: run early on the worker, it would
+    // fix its type's state before the game set up what it reads, or leave the type broken for good.
+    public static class Hooks
+    {
+        internal static int TouchyRuns;
+
+        public static void TouchyRan() => Interlocked.Increment(ref TouchyRuns);
+    }
+
+    /// <summary>
+    /// An assembly the compiler would not make: a value type whose layout the runtime refuses (an object and a number
+    /// at one offset), plain methods beside it, a method with a local of it, one calling it, a plain type nesting a
+    /// refused one, a type whose static constructor notes it ran and throws, a call into a missing assembly, and a
+    /// library generic called over value types.
+    /// </summary>
+    private static byte[] FaultyAssembly(string name)
+    {
+        var assembly = new PersistedAssemblyBuilder(new AssemblyName(name), typeof(object).Assembly);
+        var module = assembly.DefineDynamicModule(name);
+        const MethodAttributes Static = MethodAttributes.Public | MethodAttributes.Static;
+
+        static void Returns(ILGenerator il, int value)
+        {
+            il.Emit(OpCodes.Ldc_I4, value);
+            il.Emit(OpCodes.Ret);
+        }
+
+        static TypeBuilder Refused(TypeBuilder type)
+        {
+            type.DefineField("Reference", typeof(object), FieldAttributes.Public).SetOffset(0);
+            type.DefineField("Number", typeof(int), FieldAttributes.Public).SetOffset(0);
+            return type;
+        }
+
+        var bad = Refused(module.DefineType("Bad", TypeAttributes.Public | TypeAttributes.Sealed | TypeAttributes.ExplicitLayout, typeof(ValueType)));
+        var badGet = bad.DefineMethod("Get", Static, typeof(int), Type.EmptyTypes);
+        Returns(badGet.GetILGenerator(), 2);
+
+        var fine = module.DefineType("Fine", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
+        Returns(fine.DefineMethod("Run", Static, typeof(int), Type.EmptyTypes).GetILGenerator(), 1);
+
+        var uses = module.DefineType("UsesBad", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
+        var local = uses.DefineMethod("Local", Static, typeof(int), Type.EmptyTypes).GetILGenerator();
+        local.DeclareLocal(bad);
+        Returns(local, 3);
+        var call = uses.DefineMethod("Call", Static, typeof(int), Type.EmptyTypes).GetILGenerator();
+        call.Emit(OpCodes.Call, badGet);
+        call.Emit(OpCodes.Ret);
+        Returns(uses.DefineMethod("After", Static, typeof(int), Type.EmptyTypes).GetILGenerator(), 4);
+
+        var outer = module.DefineType("Outer", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
+        Returns(outer.DefineMethod("Run", Static, typeof(int), Type.EmptyTypes).GetILGenerator(), 5);
+        var inner = Refused(outer.DefineNestedType("Inner", TypeAttributes.NestedPublic | TypeAttributes.Sealed | TypeAttributes.ExplicitLayout, typeof(ValueType)));
+
+        var touchy = module.DefineType("Touchy", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
+        var value = touchy.DefineField("Value", typeof(int), FieldAttributes.Public | FieldAttributes.Static);
+        var init = touchy.DefineTypeInitializer().GetILGenerator();
+        init.Emit(OpCodes.Call, typeof(Hooks).GetMethod(nameof(Hooks.TouchyRan))!);
+        init.Emit(OpCodes.Newobj, typeof(InvalidOperationException).GetConstructor(Type.EmptyTypes)!);
+        init.Emit(OpCodes.Throw);
+        var read = touchy.DefineMethod("Read", Static, typeof(int), Type.EmptyTypes).GetILGenerator();
+        read.Emit(OpCodes.Ldsfld, value);
+        read.Emit(OpCodes.Ret);
+
+        // A call into an assembly that is not there, behind a branch the compiler folds away, as code for what this
+        // machine lacks is: the method compiles, and only reading its calls meets the missing assembly.
+        var missing = new PersistedAssemblyBuilder(new AssemblyName(name + "Missing"), typeof(object).Assembly);
+        var gone = missing.DefineDynamicModule(name + "Missing").DefineType("Gone", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
+        var goneGet = gone.DefineMethod("Get", Static, typeof(int), Type.EmptyTypes);
+        Returns(goneGet.GetILGenerator(), 6);
+        gone.CreateType();
+        var guarded = module.DefineType("Guarded", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
+        var callsGone = guarded.DefineMethod("CallsGone", Static, typeof(int), Type.EmptyTypes).GetILGenerator();
+        var skip = callsGone.DefineLabel();
+        callsGone.Emit(OpCodes.Ldc_I4_0);
+        callsGone.Emit(OpCodes.Brfalse_S, skip);
+        callsGone.Emit(OpCodes.Call, goneGet);
+        callsGone.Emit(OpCodes.Ret);
+        callsGone.MarkLabel(skip);
+        // A call after the missing one is still read: the callee is queued from here only.
+        var callee = module.DefineType("Callee", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
+        var calleeRun = callee.DefineMethod("Run", Static, typeof(int), Type.EmptyTypes);
+        Returns(calleeRun.GetILGenerator(), 7);
+        callsGone.Emit(OpCodes.Call, calleeRun);
+        callsGone.Emit(OpCodes.Ret);
+
+        // A library generic over value types, whose code the runtime's libraries do not hold: read through a plain
+        // caller even when the warm-up takes the assembly whole and follows no plain calls.
+        var generic = module.DefineType("Generic", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
+        var make = generic.DefineMethod("Make", Static, typeof(int), Type.EmptyTypes).GetILGenerator();
+        make.Emit(OpCodes.Newobj, typeof(List<(short, sbyte, byte)>).GetConstructor(Type.EmptyTypes)!);
+        make.Emit(OpCodes.Call, typeof(List<(short, sbyte, byte)>).GetProperty(nameof(List<int>.Count))!.GetMethod!);
+        make.Emit(OpCodes.Ret);
+
+        foreach (var type in new[] { bad, fine, uses, outer, inner, touchy, guarded, callee, generic }) type.CreateType();
+        using var image = new MemoryStream();
+        assembly.Save(image);
+        return image.ToArray();
+    }
+
+    public static TheoryData<bool, bool> Faults => new()
+    {
+        // Read from its file, or from memory (no file: reflection reads it); type by type, or whole.
+        { true, false }, { true, true }, { false, false }, { false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Types_and_methods_that_throw_are_left_and_the_rest_is_compiled(bool fromFile, bool whole)
+    {
+        var name = "WarmUpFaults" + Guid.NewGuid().ToString("N");
+        var bytes = FaultyAssembly(name);
+        var context = new AssemblyLoadContext(name, isCollectible: true);
+        var path = Path.Combine(Path.GetTempPath(), name + ".dll");
+        try
+        {
+            Assembly faulty;
+            if (fromFile)
+            {
+                File.WriteAllBytes(path, bytes);
+                faulty = context.LoadFromAssemblyPath(path);
+            }
+            else faulty = context.LoadFromStream(new MemoryStream(bytes));
+            var runs = Volatile.Read(ref Hooks.TouchyRuns);
+            var warmUp = new CodeWarmUp([faulty], depth: 1);
+            if (whole) warmUp.AddAssembly(faulty);
+            else
+            {
+                foreach (var type in new[] { "Fine", "UsesBad", "Outer", "Touchy", "Guarded", "Generic" }) warmUp.Add(faulty.GetType(type, throwOnError: true)!);
+            }
+            for (var steps = 0; !warmUp.Step(TimeSpan.Zero); steps++) Assert.True(steps < 100, "the warm-up never drained");
+
+            Assert.Equal(0, warmUp.Pending);
+            Assert.Equal(runs, Volatile.Read(ref Hooks.TouchyRuns));
+            Assert.Contains(nameof(TypeLoadException), warmUp.FirstLeft);
+            // Fine.Run, UsesBad.After, Outer.Run, Touchy's initializer (compiled, not run) and Read, Guarded.CallsGone,
+            // Callee.Run, Generic.Make and the list's constructor and count: the methods with the refused local and
+            // callee, and the refused types or the missing callee, are left.
+            Assert.Equal(10, warmUp.Compiled);
+            Assert.True(warmUp.Left >= 2, $"left {warmUp.Left}");
+
+            // The static constructor runs on the type's first use, as it would have without the warm-up.
+            var reading = faulty.GetType("Touchy")!.GetMethod("Read")!;
+            var thrown = Assert.Throws<TargetInvocationException>(() => reading.Invoke(null, null));
+            Assert.IsType<TypeInitializationException>(thrown.InnerException);
+            Assert.Equal(runs + 1, Volatile.Read(ref Hooks.TouchyRuns));
+        }
+        finally
+        {
+            context.Unload();
+            File.Delete(path);
+        }
     }
 
     [Fact]
