@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -14,6 +13,7 @@ namespace Engine.Core;
 internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, CollectionCopier?> s_collections = new();
 
     public static SceneObject CloneDetached(SceneObject source, Scenes.Scene holding, Dictionary<object, object> map)
     {
@@ -84,44 +84,67 @@ internal static class ObjectCloner
         // A user struct may hold references into the template (an object, a widget, a list): they point into the copy too.
         if (type.IsValueType) return IsSerializableStruct(type) ? CopyFields(value, type, map) : value;
         if (map.TryGetValue(value, out var done)) return done;
-        if (type.IsGenericType)
-        {
-            var definition = type.GetGenericTypeDefinition();
-            if (definition == typeof(List<>)) return CopyList((IList)value, type, map);
-            if (definition == typeof(Dictionary<,>)) return CopyDictionary((IDictionary)value, type, map);
-            if (definition == typeof(HashSet<>)) return CopySet(value, type, map);
-        }
+        if (type.IsGenericType && CollectionCopierOf(type) is { } collection) return collection.Copy(value, map);
         if (IsPlainSerializable(type)) return CopyPlain(value, type, map);
         // A renderer's material is its own: a copied renderer changing its fill must not fill the template's.
         if (value is Rendering.RenderMaterial material) return map[material] = material.Copy();
         return value;
     }
 
-    private static IList CopyList(IList source, Type type, Dictionary<object, object> map)
+    // A list, dictionary or set is copied by a copier made for its own closed type, once per process and kept. Built
+    // through reflection each time (its constructor, its comparer, a set's Add), every such collection type made the
+    // runtime emit and compile invoke stubs, which it drops with the type's reflection data in a collection: a copy
+    // of the battle HUD after a load's collection spent milliseconds compiling them again.
+    private static CollectionCopier? CollectionCopierOf(Type type) => s_collections.GetOrAdd(type, static t =>
     {
-        var list = (IList)Activator.CreateInstance(type, source.Count)!;
-        map[source] = list;
-        foreach (var item in source) list.Add(Remap(item, map));
-        return list;
+        var definition = t.GetGenericTypeDefinition();
+        var copier = definition == typeof(List<>) ? typeof(ListCopier<>)
+            : definition == typeof(Dictionary<,>) ? typeof(DictionaryCopier<,>)
+            : definition == typeof(HashSet<>) ? typeof(SetCopier<>)
+            : null;
+        return copier is null ? null : (CollectionCopier)Activator.CreateInstance(copier.MakeGenericType(t.GetGenericArguments()))!;
+    });
+
+    private abstract class CollectionCopier
+    {
+        /// <summary>A new collection of the source's type and comparer holding the source's items remapped, recorded in the map.</summary>
+        public abstract object Copy(object source, Dictionary<object, object> map);
     }
 
-    private static IDictionary CopyDictionary(IDictionary source, Type type, Dictionary<object, object> map)
+    private sealed class ListCopier<T> : CollectionCopier
     {
-        var comparer = type.GetProperty("Comparer")!.GetValue(source);
-        var dict = (IDictionary)Activator.CreateInstance(type, comparer)!;
-        map[source] = dict;
-        foreach (DictionaryEntry e in source) dict[Remap(e.Key, map)!] = Remap(e.Value, map);
-        return dict;
+        public override object Copy(object source, Dictionary<object, object> map)
+        {
+            var from = (List<T>)source;
+            var list = new List<T>(from.Count);
+            map[source] = list;
+            foreach (var item in from) list.Add((T)Remap(item, map)!);
+            return list;
+        }
     }
 
-    private static object CopySet(object source, Type type, Dictionary<object, object> map)
+    private sealed class DictionaryCopier<TKey, TValue> : CollectionCopier where TKey : notnull
     {
-        var comparer = type.GetProperty("Comparer")!.GetValue(source);
-        var set = Activator.CreateInstance(type, comparer)!;
-        map[source] = set;
-        var add = type.GetMethod("Add")!;
-        foreach (var item in (IEnumerable)source) add.Invoke(set, [Remap(item, map)]);
-        return set;
+        public override object Copy(object source, Dictionary<object, object> map)
+        {
+            var from = (Dictionary<TKey, TValue>)source;
+            var dict = new Dictionary<TKey, TValue>(from.Comparer);
+            map[source] = dict;
+            foreach (var (key, value) in from) dict[(TKey)Remap(key, map)!] = (TValue)Remap(value, map)!;
+            return dict;
+        }
+    }
+
+    private sealed class SetCopier<T> : CollectionCopier
+    {
+        public override object Copy(object source, Dictionary<object, object> map)
+        {
+            var from = (HashSet<T>)source;
+            var set = new HashSet<T>(from.Comparer);
+            map[source] = set;
+            foreach (var item in from) set.Add((T)Remap(item, map)!);
+            return set;
+        }
     }
 
     /// <summary>Copies a user data class marked [Serializable] field by field, so copies never share its state.</summary>

@@ -202,8 +202,9 @@ public static class GameStatics
         // The lodge rooms' merged meshes and the trophies' statues: the same on every build, and made ahead of the lodge's load.
         "Kv.Content.Lodge.LodgeRoom.s_rooms",
         "Kv.Content.Trophies.TrophyModels.s_casts",
-        // Per-type facts found by reflection, the same for the whole process.
+        // Per-type facts found by reflection and the copiers made from them, the same for the whole process.
         "Engine.Core.ObjectCloner.s_fields",
+        "Engine.Core.ObjectCloner.s_collections",
         "Engine.Core.CallbackMasks.s_cache",
         "Engine.Json.FieldJson.Tables",
         // Spare lists lent out while a pool calls its objects back; always returned empty.

@@ -69,6 +69,17 @@ public sealed class InstantiateTests
         public Mount[] Spares = [];
     }
 
+    private sealed class Roster : Component
+    {
+        public Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<SceneObject, List<SceneObject>> Links = [];
+        public HashSet<SceneObject> Marked = [];
+        public HashSet<string> Names = new(StringComparer.OrdinalIgnoreCase);
+        public List<SceneObject> Shared = [];
+        public List<SceneObject> SharedAgain = [];
+        public List<Vector3?> Points = [];
+    }
+
     private (SceneObject Template, Weapon Weapon) BuildTemplate()
     {
         var template = _loop.Scenes.CreateTemplate("Rifle");
@@ -163,6 +174,44 @@ public sealed class InstantiateTests
             Assert.NotSame(mount.Extras, m.Extras);
         }
         Assert.Same(hook, rack.Primary.Point);
+    }
+
+    [Fact]
+    public void Collections_are_copied_with_their_comparer_their_references_re_pointed_and_a_shared_one_copied_once()
+    {
+        var template = _loop.Scenes.CreateTemplate("Roster");
+        var a = new SceneObject("A", template);
+        var outside = new SceneObject("world thing");
+        var roster = template.AddComponent<Roster>();
+        roster.Counts["Deer"] = 2;
+        roster.Links[a] = [a, outside];
+        roster.Marked.UnionWith([a, outside]);
+        roster.Names.Add("Fox");
+        roster.Shared.Add(a);
+        roster.SharedAgain = roster.Shared;
+        roster.Points.AddRange([new Vector3(1, 2, 3), null]);
+
+        // Twice, and once more after a collection: the copiers are made once and kept.
+        for (var round = 0; round < 3; round++)
+        {
+            if (round == 2) GC.Collect();
+            var copy = SceneObject.Instantiate(template);
+            var r = copy.GetComponent<Roster>()!;
+            var copiedA = copy.FindChild("A")!;
+            Assert.Equal(2, r.Counts["DEER"]);
+            Assert.Same(roster.Counts.Comparer, r.Counts.Comparer);
+            var (key, links) = Assert.Single(r.Links);
+            Assert.Same(copiedA, key);
+            Assert.Equal([copiedA, outside], links);
+            Assert.NotSame(roster.Links[a], links);
+            Assert.True(r.Marked.SetEquals([copiedA, outside]));
+            Assert.Contains("FOX", r.Names);
+            Assert.Same(r.Shared, r.SharedAgain);
+            Assert.NotSame(roster.Shared, r.Shared);
+            Assert.Same(copiedA, Assert.Single(r.Shared));
+            Assert.Equal([new Vector3(1, 2, 3), null], r.Points);
+        }
+        Assert.Same(a, Assert.Single(roster.Shared));
     }
 
     [Fact]
