@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Game.App;
 
 namespace Bench;
@@ -20,7 +21,10 @@ internal static class HuntLoadHitches
     private const int FinishedTutorialStep = 3;
     private const int Listed = 8;
 
-    private readonly record struct FrameTime(int Frame, double Milliseconds, string Showing);
+    private readonly record struct FrameTime(int Frame, double Milliseconds, string Showing, double MainThread = 0, double Compiling = 0);
+
+    // Frames printed on each side of the one that made the battle HUD and of the one that first showed it.
+    private const int AroundHandOver = 3;
 
     public static int Run()
     {
@@ -30,23 +34,29 @@ internal static class HuntLoadHitches
         var afterMenu = new List<FrameTime>();
         var frameWatch = new Stopwatch();
         var road = Stopwatch.StartNew();
-        int? menuFrame = null, huntFrame = null;
+        int? menuFrame = null, huntFrame = null, hudMade = null;
         (int Frame, double Milliseconds, long Bytes)? firstBar = null;
         for (var frame = 0; huntFrame is null || frame < huntFrame + SteadyFrames; frame++)
         {
             if (road.Elapsed > TimeSpan.FromSeconds(180))
                 throw new TimeoutException("the first hunt did not settle within 180 s; on " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
+            var cpu = MainThreadTime();
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             frameWatch.Restart();
             run.Step();
             var ms = frameWatch.Elapsed.TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            var used = (MainThreadTime() - cpu).TotalMilliseconds;
+            var compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds;
             if (firstBar is null && Kv.WorldManager.Instance?.HealthBars.HealthBars.Count > 0)
-                firstBar = (frame, ms, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                firstBar = (frame, ms, allocated);
             var showing = GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window";
-            (menuFrame is null ? beforeMenu : afterMenu).Add(new FrameTime(frame, ms, showing));
+            (menuFrame is null ? beforeMenu : afterMenu).Add(new FrameTime(frame, ms, showing, used, compiling));
             // The menu counts as up from the frame after the one that built it: that frame is the start-up's.
             if (menuFrame is null && GUIWindowBase.GuiWindowList?.OfType<GUIWindowMainMenu>().Any() == true) menuFrame = frame;
             if (huntFrame is null && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD) huntFrame = frame;
+            if (hudMade is null && HudMade()) hudMade = frame;
             // The backend answers in real time; a short sleep lets its replies in as a paced run would.
             Thread.Sleep(1);
         }
@@ -67,6 +77,7 @@ internal static class HuntLoadHitches
         }
         Print("before the first menu (to the frame that built it)", beforeMenu);
         Print($"from the first menu (frame {menuFrame}) to {SteadyFrames} frames after the battle HUD (frame {huntFrame})", afterMenu);
+        PrintHandOver(afterMenu, hudMade!.Value, huntFrame!.Value);
         if (firstBar is { } bar)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"the frame that showed the hunt's first health bar (frame {bar.Frame}): {bar.Milliseconds:F1} ms, {bar.Bytes / 1024.0:F0} KB allocated"));
@@ -86,13 +97,18 @@ internal static class HuntLoadHitches
         var frames = new List<FrameTime>();
         var watch = new Stopwatch();
         var stage = "first menu";
+        var handOvers = new List<(int Made, int Shown)>();
         void Step()
         {
             if (game.Elapsed > TimeSpan.FromSeconds(240))
                 throw new TimeoutException("the returning road did not finish within 240 s at " + stage + "; on " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
+            var cpu = MainThreadTime();
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             watch.Restart();
             game.Run.Step();
-            frames.Add(new FrameTime(frames.Count, watch.Elapsed.TotalMilliseconds, stage + ", " + (GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window")));
+            var ms = watch.Elapsed.TotalMilliseconds;
+            frames.Add(new FrameTime(frames.Count, ms, stage + ", " + (GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window"),
+                (MainThreadTime() - cpu).TotalMilliseconds, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds));
             Thread.Sleep(1);
         }
         void Until(Func<bool> done) { while (!done()) Step(); }
@@ -116,7 +132,13 @@ internal static class HuntLoadHitches
             // Asked for inside a frame, as the Play button does, so the start's own work counts in the frame it makes.
             game.Run.Loop.MainThread.Post(() => Kv.WorldManager.Instance!.StartCampaign(levels[0]));
             Step();
-            Until(() => GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD);
+            var made = -1;
+            Until(() =>
+            {
+                if (made < 0 && HudMade()) made = frames.Count - 1;
+                return GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD;
+            });
+            handOvers.Add((made < 0 ? frames.Count - 1 : made, frames.Count - 1));
             stage = hunt == 0 ? "first hunt" : "second hunt";
             For(SecondRoadFrames);
             if (hunt > 0) break;
@@ -125,8 +147,40 @@ internal static class HuntLoadHitches
             Until(() => MenuUp() && Kv.LodgeManager.Instance is { IsLoadingLodge: false });
         }
         Print("a returning player's road from the first menu: a campaign hunt, back to the menu, a second hunt", frames);
+        foreach (var (made, shown) in handOvers) PrintHandOver(frames, made, shown);
         return 0;
     }
+
+    // A battle HUD window exists (made and woken, shown or still queued); the template is never woken.
+    private static bool HudMade() => GUIWindowBase.GuiWindowList?.OfType<GUIWindowBattleHUD>().Any() == true;
+
+    // The hand-over from the load to the hunt: a few frames around the one that made the battle HUD and around the
+    // one that first showed it (the fade lies between), each with the main thread's processor time (the steadier
+    // figure on a busy machine) and what of it went to compiling.
+    private static void PrintHandOver(List<FrameTime> frames, int made, int shown)
+    {
+        Console.WriteLine($"the hand-over: the battle HUD made in frame {made}, shown from frame {shown}:");
+        foreach (var f in frames.Where(f => Math.Abs(f.Frame - made) <= AroundHandOver || Math.Abs(f.Frame - shown) <= AroundHandOver))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  frame {f.Frame,5}: {f.Milliseconds,7:F1} ms, {f.MainThread,6:F1} ms main thread, {f.Compiling,5:F1} ms compiling  ({f.Showing})"));
+    }
+
+    // The thread's own processor clock: the scheduler's statistics are brought up to date only now and then, and
+    // showed no time at all for a short frame.
+    private static TimeSpan MainThreadTime() =>
+        clock_gettime(ThreadCpuClock, out var t) == 0 ? TimeSpan.FromTicks(t.Seconds * TimeSpan.TicksPerSecond + t.Nanoseconds / 100) : TimeSpan.Zero;
+
+    private const int ThreadCpuClock = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", SetLastError = false)]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 
     private static void Print(string title, List<FrameTime> frames)
     {
