@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Game.App;
 
 namespace Bench;
@@ -40,14 +39,14 @@ internal static class HuntLoadHitches
         {
             if (road.Elapsed > TimeSpan.FromSeconds(180))
                 throw new TimeoutException("the first hunt did not settle within 180 s; on " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
-            var cpu = MainThreadTime();
+            var cpu = ThreadClock.Now();
             var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             frameWatch.Restart();
             run.Step();
             var ms = frameWatch.Elapsed.TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            var used = (MainThreadTime() - cpu).TotalMilliseconds;
+            var used = (ThreadClock.Now() - cpu).TotalMilliseconds;
             var compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds;
             if (firstBar is null && Kv.WorldManager.Instance?.HealthBars.HealthBars.Count > 0)
                 firstBar = (frame, ms, allocated);
@@ -102,13 +101,13 @@ internal static class HuntLoadHitches
         {
             if (game.Elapsed > TimeSpan.FromSeconds(240))
                 throw new TimeoutException("the returning road did not finish within 240 s at " + stage + "; on " + GUIManager.GetCurrentGuiWindow?.GetType().Name);
-            var cpu = MainThreadTime();
+            var cpu = ThreadClock.Now();
             var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             watch.Restart();
             game.Run.Step();
             var ms = watch.Elapsed.TotalMilliseconds;
             frames.Add(new FrameTime(frames.Count, ms, stage + ", " + (GUIManager.GetCurrentGuiWindow?.GetType().Name ?? "no window"),
-                (MainThreadTime() - cpu).TotalMilliseconds, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds));
+                (ThreadClock.Now() - cpu).TotalMilliseconds, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds));
             Thread.Sleep(1);
         }
         void Until(Func<bool> done) { while (!done()) Step(); }
@@ -164,23 +163,6 @@ internal static class HuntLoadHitches
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  frame {f.Frame,5}: {f.Milliseconds,7:F1} ms, {f.MainThread,6:F1} ms main thread, {f.Compiling,5:F1} ms compiling  ({f.Showing})"));
     }
-
-    // The thread's own processor clock: the scheduler's statistics are brought up to date only now and then, and
-    // showed no time at all for a short frame.
-    private static TimeSpan MainThreadTime() =>
-        clock_gettime(ThreadCpuClock, out var t) == 0 ? TimeSpan.FromTicks(t.Seconds * TimeSpan.TicksPerSecond + t.Nanoseconds / 100) : TimeSpan.Zero;
-
-    private const int ThreadCpuClock = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", SetLastError = false)]
-    private static extern int clock_gettime(int clock, out TimeSpec time);
 
     private static void Print(string title, List<FrameTime> frames)
     {

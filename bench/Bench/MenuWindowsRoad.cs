@@ -8,12 +8,15 @@ namespace Bench;
 /// windows a player opens on it (the game modes, the campaign, the equipment window from the level's popup, its play
 /// button), twice: the first time meets the windows' first builds, the second what the first left. Each step prints
 /// its longest frame on the wall clock and the main thread's processor time in it, the steadier figure on a busy
-/// machine. <c>menu-windows</c>.
+/// machine, and the main thread's time in each of the first frames of the window it opened. <c>menu-windows</c>.
 /// </summary>
 internal static class MenuWindowsRoad
 {
     private const int FinishedTutorialStep = 3;
     private const int StepFrames = 45;
+    // The frames from the one that showed the next window whose main-thread time is printed one by one: the opening
+    // and the window's first builds.
+    private const int FirstFrames = 5;
 
     public static int Run()
     {
@@ -56,17 +59,17 @@ internal static class MenuWindowsRoad
     {
         var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
         var frames = 0;
-        var cpu = MainThreadTime();
+        var cpu = ThreadClock.Now();
         // The warm-up is one step a frame so the idle menu keeps its frame rate: its longest frame's main-thread time.
         double longest = 0;
         for (; frames < 60 || !warmUp.Done; frames++)
         {
             if (frames > 3600) throw new TimeoutException("the menu's warm-up did not finish in a minute of frames");
-            var before = MainThreadTime();
+            var before = ThreadClock.Now();
             game.Step();
-            longest = Math.Max(longest, (MainThreadTime() - before).TotalMilliseconds);
+            longest = Math.Max(longest, (ThreadClock.Now() - before).TotalMilliseconds);
         }
-        var used = MainThreadTime() - cpu;
+        var used = ThreadClock.Now() - cpu;
         // What the idle menu holds once warmed: the templates, the copies made ahead and the compiled code.
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -92,26 +95,29 @@ internal static class MenuWindowsRoad
         loop.AfterUpdate += Press;
         var watch = new Stopwatch();
         double longest = 0, longestCpu = 0, cpuSum = 0, longestJit = 0;
+        var longestAt = 0;
+        var used = new double[StepFrames];
+        var before = GUIManager.GetCurrentGuiWindow;
+        var opened = -1;
         for (var i = 0; i < StepFrames; i++)
         {
-            var cpu = MainThreadTime();
+            var cpu = ThreadClock.Now();
             var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             watch.Restart();
             game.Run.Step();
             var ms = watch.Elapsed.TotalMilliseconds;
-            var used = (MainThreadTime() - cpu).TotalMilliseconds;
-            cpuSum += used;
-            if (ms > longest) (longest, longestCpu, longestJit) = (ms, used, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds);
+            used[i] = (ThreadClock.Now() - cpu).TotalMilliseconds;
+            cpuSum += used[i];
+            if (opened < 0 && !ReferenceEquals(GUIManager.GetCurrentGuiWindow, before)) opened = i;
+            if (ms > longest) (longest, longestCpu, longestJit, longestAt) = (ms, used[i], (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds, i);
             Thread.Sleep(1);
         }
         loop.AfterUpdate -= Press;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{step,-20} longest frame {longest,6:F1} ms ({longestCpu,6:F1} ms main thread; {longestJit,5:F1} ms of the frame compiling), {StepFrames} frames {cpuSum,7:F1} ms main thread; now {GUIManager.GetCurrentGuiWindow?.GetType().Name}"));
+            $"{step,-20} longest frame (the {longestAt}th after the press) {longest,6:F1} ms ({longestCpu,6:F1} ms main thread; {longestJit,5:F1} ms of the frame compiling), {StepFrames} frames {cpuSum,7:F1} ms main thread; {Opening(used, opened)}; now {GUIManager.GetCurrentGuiWindow?.GetType().Name}"));
     }
 
-    private static TimeSpan MainThreadTime()
-    {
-        var text = File.ReadAllText("/proc/thread-self/schedstat");
-        return TimeSpan.FromTicks(long.Parse(text.AsSpan(0, text.IndexOf(' ')), NumberStyles.None, CultureInfo.InvariantCulture) / 100);
-    }
+    private static string Opening(double[] used, int opened) =>
+        opened < 0 ? "no other window showed" : string.Create(CultureInfo.InvariantCulture,
+            $"from the {opened}th, which showed the next window, main thread {string.Join(" ", used.Skip(opened).Take(FirstFrames).Select(f => f.ToString("F1", CultureInfo.InvariantCulture)))} ms");
 }
