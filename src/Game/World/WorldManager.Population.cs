@@ -100,6 +100,11 @@ public sealed partial class WorldManager
         foreach (var chime in Kv.MenuSounds.RewardCueSteps())
             yield return chime;
         yield return () => GUIManager.instance.RealNull()?.LoadGuiWindowByType(typeof(GUIWindowBattleHUD));
+        // Copied at the hand-over, the HUD's some two hundred and fifty components made that frame the load's longest.
+        yield return () =>
+        {
+            if (GUIManager.instance.RealNull()?.LoadGuiWindowByType(typeof(GUIWindowBattleHUD)) is { } hud) WindowWarmUp.PrepareAhead(hud);
+        };
     }
 
     /// <summary>Spawns the region record's animals in order; one that has no place or no instance is skipped.</summary>

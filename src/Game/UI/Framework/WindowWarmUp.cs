@@ -10,7 +10,8 @@ using Kv;
 /// equipment window took one frame of 30–40 ms of main-thread work, which a busy machine stretched past 100 ms. The
 /// menu's start releases built templates with its other assets, so each idle menu builds them again; compiled code
 /// stays for the process. Copies made ahead are for the way from the menu that made them: a new menu, or a scene
-/// loaded in the menu's place (a hunt's), drops those left. Sits on the window manager's object.
+/// loaded in the menu's place (a hunt's), drops those left. A hunt's load copies its own first window ahead here
+/// too (<see cref="PrepareAhead"/>). Sits on the window manager's object.
 /// </summary>
 public sealed class WindowWarmUp : Component
 {
@@ -46,10 +47,22 @@ public sealed class WindowWarmUp : Component
             ? warmUp.Copies.Instantiate(template, parent)
             : SceneObject.Instantiate(template, parent);
 
+    /// <summary>
+    /// Copies the window template once ahead for the scene now showing, unless a copy of it already waits: a hunt's
+    /// load copies its battle HUD behind the loading screen, where the hand-over to the hunt copied it in its first
+    /// frame. The copy wakes as a fresh one when the window is spawned; a new menu drops it if it was never taken.
+    /// </summary>
+    public static void PrepareAhead(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (GUIManager.instance.RealNull()?.SceneObject.GetComponent<WindowWarmUp>() is not { } warmUp) return;
+        warmUp.ForgetPastMenu();
+        if (warmUp.Copies.CountOf(template) == 0) warmUp.Copies.Prepare(template);
+    }
+
     protected override void OnUpdate()
     {
-        // Past the menu's scene the copies left will not be taken.
-        if (_warmedFor is not null && !ReferenceEquals(SceneObject.Loop.Scenes.ActiveScene, _menuScene)) Forget();
+        ForgetPastMenu();
         if (GUIManager.instance.RealNull() is not { } manager || GUIManager.GetCurrentGuiWindow is not GUIWindowMainMenu menu
             || !menu.SceneObject.ActiveInHierarchy || manager.GUIWindowsQue is { Count: > 0 })
         {
@@ -82,6 +95,12 @@ public sealed class WindowWarmUp : Component
     }
 
     protected override void OnDisabled() => Forget();
+
+    // Past the menu's scene the copies made for its road will not be taken.
+    private void ForgetPastMenu()
+    {
+        if (_warmedFor is not null && !ReferenceEquals(SceneObject.Loop.Scenes.ActiveScene, _menuScene)) Forget();
+    }
 
     private void Forget()
     {
