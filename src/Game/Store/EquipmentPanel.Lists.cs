@@ -123,9 +123,37 @@ public partial class EquipmentPanel
         unowned.Initialize(null, requiredWeapon, requiredPowerScore, GUIManager.GetLocalizedKey("SINGLE_WORDS/UNOWNED"));
     }
 
+    /// <summary>
+    /// Copies ahead the lists and cards a hunt's opening builds: a list for each rating against the animal, and a
+    /// card for each weapon the lists show, since each weapon falls in one rating. Copied in the frame after the
+    /// opening, they made it the window's longest. They are filled as they are taken, with what the opening shows.
+    /// </summary>
+    internal IEnumerable<SceneObject?> BuildAhead(TemplateCopies copies)
+    {
+        ArgumentNullException.ThrowIfNull(copies);
+        if (_weaponDisplayTemplate.RealNull() is not { } listTemplate) yield break;
+        for (var i = 0; i < AnimalLists.Length; i++)
+        {
+            copies.Prepare(listTemplate);
+            yield return null;
+        }
+        if (listTemplate.GetComponent<InventoryWeaponsDisplay>()?._inventoryWeaponTemplate.RealNull() is not { } cardTemplate) yield break;
+        // The card's code is compiled with the rest of the road's: it sits under a holder, where the window's walk
+        // over the templates it holds does not reach.
+        yield return cardTemplate;
+        var settings = new InventoryWeaponsDisplay.WeaponDisplaySettings();
+        var inventory = InventoryManager.PlayerInventory;
+        var shown = ItemConfig.GetItemsFromMainCategory(WeaponData.WeaponsCategory, false).Count(w => InventoryWeaponsDisplay.Shows(settings, w, inventory));
+        for (var i = 0; i < shown; i++)
+        {
+            copies.Prepare(cardTemplate);
+            yield return null;
+        }
+    }
+
     private InventoryWeaponsDisplay NewList(Engine.UI.Layout.UiGrid container, Multiplier multiplier, int columns)
     {
-        var copy = SceneObject.Instantiate(_weaponDisplayTemplate!, container.SceneObject);
+        var copy = WindowWarmUp.Instantiate(_weaponDisplayTemplate!, container.SceneObject);
         copy.SetActive(true);
         var list = copy.GetComponent<InventoryWeaponsDisplay>()!;
         list.displaySettings = new InventoryWeaponsDisplay.WeaponDisplaySettings { scoreMultiplier = multiplier };

@@ -1,7 +1,9 @@
+using Engine;
+
 namespace Kv;
 
 /// <summary>The equipment window: one <see cref="EquipmentPanel"/>, browsing or choosing the weapons of a hunt.</summary>
-public sealed class GUIWindowEquipment : GUIWindowBase, IWindowArguments
+public sealed class GUIWindowEquipment : GUIWindowBase, IWindowArguments, IBuildsAhead
 {
     public EquipmentPanel? _equipmentPanel;
     private bool _started;
@@ -25,6 +27,10 @@ public sealed class GUIWindowEquipment : GUIWindowBase, IWindowArguments
         base.HandleBackButton(manager);
         EquipmentPanel.ClearWeapons();
     }
+
+    /// <summary>The lists and cards of a hunt's weapons, copied ahead.</summary>
+    public IEnumerable<SceneObject?> BuildAhead(TemplateCopies copies) =>
+        _equipmentPanel.RealNull()?.BuildAhead(copies) ?? [];
 
     /// <summary>Bound to the play button.</summary>
     public void Play() => _equipmentPanel.RealNull()?.AttemptStartHunt();

@@ -60,14 +60,20 @@ public partial class InventoryWeaponsDisplay : StatesObjectWrapper<InventoryWeap
         for (var i = candidates.Count - 1; i >= 0; i--)
         {
             var entry = candidates[i];
-            var owned = inventory?.GetItem(entry.Type) is not null;
-            var keep = owned ? displaySettings.ownedweapons : displaySettings.unownedweapons && !entry.RawConfig.GetBool("hide_unowned");
-            if (!keep) continue;
+            if (!Shows(displaySettings, entry, inventory)) continue;
             stayed++;
             AddWeaponToGrid(entry, requiredWeapon, requiredPower, i == 0, _delayBetweenWeaponVisualInitialization * (i + 1));
         }
         _noWeaponVisuals.RealNull()?.SetActive(stayed == 0);
         _inventoryWeaponGrid.RealNull()?.Reposition();
+    }
+
+    /// <summary>Whether a list of these settings shows the weapon to this inventory's player.</summary>
+    public static bool Shows(WeaponDisplaySettings settings, ItemConfig weapon, Inventory.PlayerInventory? inventory)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(weapon);
+        return inventory?.GetItem(weapon.Type) is not null ? settings.ownedweapons : settings.unownedweapons && !weapon.RawConfig.GetBool("hide_unowned");
     }
 
     public void SoftRefresh()
@@ -78,7 +84,7 @@ public partial class InventoryWeaponsDisplay : StatesObjectWrapper<InventoryWeap
     public void AddWeaponToGrid(ItemConfig weaponConfig, string requiredWeapon, int requiredPower, bool repositionGrid, float delay)
     {
         if (_inventoryWeaponGrid.RealNull() is not { } grid || _inventoryWeaponTemplate.RealNull() is not { } template) return;
-        var copy = SceneObject.Instantiate(template, grid.SceneObject);
+        var copy = WindowWarmUp.Instantiate(template, grid.SceneObject);
         copy.Name = weaponConfig.Type;
         copy.SetActive(true);
         if (copy.GetComponent<InventoryWeapon>() is not { } card) return;

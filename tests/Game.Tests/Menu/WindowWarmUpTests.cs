@@ -74,6 +74,49 @@ public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void The_equipment_window_takes_its_lists_and_cards_copied_ahead_and_shows_what_one_built_on_the_press_shows()
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var resources = rig.Game.Loop.Resources;
+        var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
+        rig.Open<GUIWindowMainMenu>();
+        rig.Game.PumpUntil(() => warmUp.Done, "the menu's warm-up");
+        var panel = GUIManager.instance!.LoadGuiWindowByType(typeof(GUIWindowEquipment))!.GetComponent<GUIWindowEquipment>()!._equipmentPanel!;
+        var listTemplate = panel._weaponDisplayTemplate!;
+        var cardTemplate = listTemplate.GetComponent<InventoryWeaponsDisplay>()!._inventoryWeaponTemplate!;
+        Assert.Equal(4, warmUp.Copies.CountOf(listTemplate));
+        var cardsAhead = warmUp.Copies.CountOf(cardTemplate);
+
+        var ahead = Lists(rig, rig.HuntLevel(rig.OpenCampaign(), 0));
+        // A card for each weapon the hunt's lists show, and a list for each rating: every copy was taken.
+        Assert.Equal(cardsAhead, ahead.Count(line => line.LastIndexOf('/') is var name and > 0 && line.AsSpan(0, name).EndsWith("/Cards", StringComparison.Ordinal)));
+        Assert.Equal((0, 0), (warmUp.Copies.CountOf(listTemplate), warmUp.Copies.CountOf(cardTemplate)));
+
+        // The same window built on the press, with nothing ahead.
+        Back(rig);
+        rig.Open<GUIWindowCampaign>();
+        Back(rig);
+        rig.Open<GUIWindowGameModes>();
+        Back(rig);
+        rig.Open<GUIWindowMainMenu>();
+        warmUp.Enabled = false;
+        resources.ReleaseUnused();
+        rig.Game.Frames(3);
+        Assert.False(resources.IsLoaded(EquipmentTemplate.ResourcePath));
+        var pressed = Lists(rig, rig.HuntLevel(rig.OpenCampaign(), 0));
+
+        Assert.Equal(pressed, ahead);
+        Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
+    }
+
+    // What the window's hunt lists show once built and laid out.
+    private static List<string> Lists(MenuRig rig, GUIWindowEquipment window)
+    {
+        rig.Game.Frames(3);
+        return Shown(window).Where(line => line.Contains("/HuntLists/", StringComparison.Ordinal)).ToList();
+    }
+
+    [Fact]
     public void The_copies_made_ahead_go_when_another_scene_takes_the_menu_s_place()
     {
         using var rig = new MenuRig(backend, _deviceDir);
