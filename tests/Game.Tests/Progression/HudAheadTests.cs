@@ -11,7 +11,7 @@ namespace Game.Tests.Progression;
 
 /// <summary>
 /// A hunt's load copies its battle HUD ahead behind the loading screen, and the hand-over to the hunt takes that
-/// copy: every hunt's, a restarted one's too, opens fresh, showing what the first hunt's HUD showed when it opened.
+/// copy: every hunt's, a restarted one's too, opens fresh, showing what a HUD copied at the hand-over shows.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HudAheadTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>, IDisposable
@@ -44,15 +44,19 @@ public sealed class HudAheadTests(LocalBackendFixture backend) : IClassFixture<L
         first.OpenSettingsInBattle();
         MenuRig.Button(rig.Open<GUIWindowHuntingMenu>(), "RestartHunt").Click();
         var second = HudOfTheLoad(game);
-
         Assert.NotSame(first, second);
         Assert.Equal(opened, Shown(second));
+
+        // And as a HUD copied at the hand-over, with no copy ahead, shows.
+        second.OpenSettingsInBattle();
+        MenuRig.Button(rig.Open<GUIWindowHuntingMenu>(), "RestartHunt").Click();
+        Assert.Equal(opened, Shown(HudOfTheLoad(game, dropCopy: true)));
         Assert.True(game.Errors.Count == 0, string.Join("\n", game.Errors));
     }
 
     // Through the load to the standing hunter under the HUD: a copy of the HUD waits before any HUD is made, and
-    // the HUD that opens takes it.
-    private static GUIWindowBattleHUD HudOfTheLoad(Game.Tests.Boot.StartedGame game)
+    // the HUD that opens takes it, or, dropped, is copied on the spot.
+    private static GUIWindowBattleHUD HudOfTheLoad(Game.Tests.Boot.StartedGame game, bool dropCopy = false)
     {
         var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
         var resources = game.Loop.Resources;
@@ -65,6 +69,7 @@ public sealed class HudAheadTests(LocalBackendFixture backend) : IClassFixture<L
         game.PumpUntil(() => Waiting() > 0 || HudMade(), "a battle HUD copied ahead", frameSeconds: Tick);
         Assert.False(HudMade(), "the HUD was made before its copy ahead");
         Assert.Equal(1, Waiting());
+        if (dropCopy) warmUp.Copies.Clear();
         game.PumpUntil(() => HuntDriver.Hunter() is { CurrentWeapon: not null } h && h.CurrentState() is KvCharacterStandupState
                              && GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD { IsActiveAndEnabled: true } hud && !before.Contains(hud),
             "the hunter under the new HUD", frameSeconds: Tick);
