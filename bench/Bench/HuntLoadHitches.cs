@@ -169,6 +169,7 @@ internal static class HuntLoadHitches
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{title}: {frames.Count} frames, longest {frames.Max(f => f.Milliseconds):F1} ms, over 100 ms: {frames.Count(f => f.Milliseconds > 100)}, over 33 ms: {frames.Count(f => f.Milliseconds > 33.3)}"));
         foreach (var f in frames.OrderByDescending(f => f.Milliseconds).Take(Listed))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {f.Frame,5}: {f.Milliseconds,7:F1} ms  ({f.Showing})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  frame {f.Frame,5}: {f.Milliseconds,7:F1} ms, {f.MainThread,6:F1} ms main thread, {f.Compiling,5:F1} ms compiling  ({f.Showing})"));
     }
 }
