@@ -13,11 +13,16 @@ namespace Kv.Content.Reserves;
 /// </summary>
 public static class ReserveVegetation
 {
-    public const float CellSize = 64f;
     /// <summary>
-    /// The cover's cells are smaller than the grass's: a cell draws in full while any of it is within
-    /// <see cref="NearDistance"/>, and with the larger cells the trees at its far side stood twice that far off in
-    /// full detail, a third of the near band's triangles in a hunter's view.
+    /// Side of the grass's cells. A cell draws while any of it is within <see cref="GrassDistance"/>: cells twice as
+    /// wide drew tufts some 140 m out, a few pixels tall, and those beside and behind the hunter, and so drew three
+    /// times the grass a hunter's view shows.
+    /// </summary>
+    public const float CellSize = 32f;
+    /// <summary>
+    /// The cover's cells: a cell draws in full while any of it is within <see cref="NearDistance"/>, and with cells
+    /// twice as wide the trees at its far side stood twice that far off in full detail, a third of the near band's
+    /// triangles in a hunter's view.
     /// </summary>
     public const float CoverCellSize = 32f;
     public const float BlockSize = 128f;
@@ -27,7 +32,7 @@ public static class ReserveVegetation
 
     // How much of the cover and grass one loading step builds: a few thousandths of a second each on a desktop. A
     // far block's merge alone can take a few hundredths on a busy machine; four a step made frames of 60-80 ms.
-    private const int CellsPerStep = 6;
+    private const int CellsPerStep = 24;
     private const int CoverCellsPerStep = 16;
     private const int BlocksPerStep = 1;
     private const int PlacementsPerStep = 1500;
