@@ -206,7 +206,7 @@ public sealed class LiveAnimalTests : IDisposable
         var skin = animal.GetComponent<AnimalSkin>()!;
         var renderer = animal.GetComponent<MeshRenderer>()!;
         var triangles = new List<int>();
-        foreach (var (distance, level) in new[] { (10f, 0), (40f, 1), (200f, 2) })
+        foreach (var (distance, level) in new[] { (10f, 0), (40f, 1), (100f, 2), (200f, 3) })
         {
             animal.Transform.Position = new Vector3(0, 0, -distance);
             _world.Step();
@@ -214,8 +214,10 @@ public sealed class LiveAnimalTests : IDisposable
             Assert.True(skin.IsPosed);
             triangles.Add(renderer.Mesh!.TriangleCount);
         }
-        Assert.True(triangles[0] > triangles[1] && triangles[1] > triangles[2], string.Join(", ", triangles));
+        Assert.True(triangles[0] > triangles[1] && triangles[1] > triangles[2] && triangles[2] > triangles[3], string.Join(", ", triangles));
         Assert.True(triangles[2] * 2 < triangles[0], string.Join(", ", triangles));
+        // The outline a dozen pixels tall keeps no more than about half of the far level.
+        Assert.True(triangles[3] * 5 < triangles[2] * 3, string.Join(", ", triangles));
 
         // A sixteen-fold scope shows the deer at 200 m as large as one at 12 m.
         view.FieldOfView = 2f * MathF.Atan(MathF.Tan(MathF.PI / 6f) / 16f) * 180f / MathF.PI;
@@ -224,16 +226,19 @@ public sealed class LiveAnimalTests : IDisposable
         Assert.Equal(triangles[0], renderer.Mesh!.TriangleCount);
     }
 
-    [Fact]
-    public void A_far_animal_follows_its_bones_every_few_frames_so_a_fallen_one_does_not_stand()
+    [Theory]
+    [InlineData(100f, 2)]
+    [InlineData(200f, 3)]
+    public void A_far_animal_follows_its_bones_every_few_frames_so_a_fallen_one_does_not_stand(float distance, int level)
     {
         var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
-        var animal = Spawn("WHITETAIL_DEER", new Vector3(0, 0, -200f));
+        var animal = Spawn("WHITETAIL_DEER", new Vector3(0, 0, -distance));
         animal.GetComponent<AnimalGait>()!.Enabled = false;
         var skin = animal.GetComponent<AnimalSkin>()!;
         _world.Step();
-        Assert.Equal(2, skin.Level);
+        Assert.Equal(level, skin.Level);
+        var (rest, parts) = level == 2 ? (skin.FarMesh!, skin.FarPartOfVertex) : (skin.OutlineMesh!, skin.OutlinePartOfVertex);
         // Tip the whole body over onto its side, as a fall does.
         skin.Bones[0].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var posings = 0;
@@ -244,9 +249,10 @@ public sealed class LiveAnimalTests : IDisposable
         }
         Assert.Equal(1, posings);
         var mesh = animal.GetComponent<MeshRenderer>()!.Mesh!;
-        Assert.NotSame(skin.FarMesh, mesh);
-        var highest = mesh.Positions.Where((_, i) => skin.FarPartOfVertex[i] == 0).Max(p => p.Y);
-        var standing = skin.FarMesh!.Positions.Where((_, i) => skin.FarPartOfVertex[i] == 0).Max(p => p.Y);
+        Assert.NotSame(rest, mesh);
+        Assert.Equal(rest.VertexCount, mesh.VertexCount);
+        var highest = mesh.Positions.Where((_, i) => parts[i] == 0).Max(p => p.Y);
+        var standing = rest.Positions.Where((_, i) => parts[i] == 0).Max(p => p.Y);
         Assert.True(highest < standing * 0.8f, $"body top {highest} m, standing {standing} m");
     }
 

@@ -27,9 +27,10 @@ public static class AnimalContent
             AnimalParts? parts = null;
             AnimalParts Parts() => parts ??= new AnimalParts(s);
             LiveAnimalModels.Meshes? live = null;
-            // The coarser levels keep the silhouette with fewer facets; the far one drops what a distant view cannot show.
+            // The coarser levels keep the silhouette with fewer facets; the far one drops what a distant view cannot
+            // show, and the outline keeps no more than the shape of an animal a dozen pixels tall.
             LiveAnimalModels.Meshes Live() => live ??= LiveAnimalModels.BuildMeshes(Parts(), new AnimalParts(s, sides: 5, distant: true),
-                new AnimalParts(s, sides: 4, distant: true));
+                new AnimalParts(s, sides: 4, distant: true), new AnimalParts(s, sides: 4, outline: true));
             Footprints.Register(resources, s);
             AnimalFootStepSounds.Register(resources, s);
             AnimalTurnDamping.Register(resources, s);

@@ -18,10 +18,14 @@ public sealed class AnimalParts
     /// <param name="sides">Facets around each round part.</param>
     /// <param name="distant">Leaves out what covers under a pixel in a distant view (eyes, the nose, tusks) and gives
     /// the thin parts that keep their own facet count near by (legs, ears, mane) the coarse count too.</param>
-    public AnimalParts(Species s, int sides = 7, bool distant = false)
+    /// <param name="outline">Keeps only what an animal a dozen pixels tall shows, its outline: fewer rings along
+    /// body, neck and tail, head and snout one piece, no ears, and each leg one straight three-sided stroke.
+    /// Implies <paramref name="distant"/>.</param>
+    public AnimalParts(Species s, int sides = 7, bool distant = false, bool outline = false)
     {
         Species = s;
-        Distant = distant;
+        Outline = outline;
+        Distant = distant || outline;
         BodyY = s.ShoulderHeight - s.BodyDepth * 0.38f;
         NeckPivot = new Vector3(0, BodyY + s.BodyDepth * 0.22f + s.Hump, -s.BodyLength * 0.40f);
         var a = s.NeckAngle * MathF.PI / 180f;
@@ -46,6 +50,7 @@ public sealed class AnimalParts
 
     public Species Species { get; }
     public bool Distant { get; }
+    public bool Outline { get; }
     public float BodyY { get; }
     public Vector3 NeckPivot { get; }
     public Vector3 NeckDirection { get; }
@@ -147,7 +152,9 @@ public sealed class AnimalParts
         float l = s.BodyLength, w = s.BodyWidth, d = s.BodyDepth * 0.5f, y = BodyY, h = s.Hump;
         var b = new MeshBuilder();
         Span<Ring> rings = BodyRings();
-        Shapes.Loft(b, rings, sides, s.Coat, s.Belly);
+        // The belly's middle ring only rounds the line between haunch and chest; the rest hold the outline (the
+        // withers' too, which the hit volumes follow).
+        Shapes.Loft(b, Outline ? [rings[0], rings[1], rings[3], rings[4], rings[5]] : rings, sides, s.Coat, s.Belly);
         // The light rump patch and the dark ridge of the mane read from across the room.
         Span<Ring> patch = [new(new Vector3(0, y + d * 0.12f, l * 0.50f), w * 0.5f, d * 0.62f), new(new Vector3(0, y + d * 0.12f, l * 0.545f), w * 0.4f, d * 0.5f)];
         Shapes.Loft(b, patch, sides, s.Rump);
@@ -179,8 +186,8 @@ public sealed class AnimalParts
         var dir = NeckDirection;
         var b = new MeshBuilder();
         Span<Ring> rings = NeckRings();
-        Shapes.Loft(b, rings, sides, s.NeckColor, Color.Lerp(s.NeckColor, s.Belly, 0.45f));
-        if (s.Mane)
+        Shapes.Loft(b, Outline ? [rings[0], rings[^1]] : rings, sides, s.NeckColor, Color.Lerp(s.NeckColor, s.Belly, 0.45f));
+        if (s.Mane && !Outline)
         {
             Span<Ring> mane = [new(dir * (s.NeckLength * 0.1f) - Vector3.UnitY * t, t * 0.9f, t * 1.2f), new(dir * (s.NeckLength * 0.85f) - Vector3.UnitY * t * 0.8f, t * 0.7f, t * 0.8f)];
             Shapes.Loft(b, mane, Thin(5, sides), Darker(s.NeckColor, 0.8f));
@@ -202,6 +209,13 @@ public sealed class AnimalParts
             new(f * (hl * 0.22f), hw * 1.0f, hw * 1.05f),
             new(f * (hl * 0.55f), hw * (0.55f + taper * 0.45f), hw * 0.8f),
         ];
+        if (Outline)
+        {
+            // A pixel or two of head: the skull's widest ring tapering to the snout's tip.
+            Span<Ring> head = [skull[0], skull[1], new(f * (hl * 0.98f), hw * taper * 0.9f, hw * (0.45f + taper * 0.2f))];
+            Shapes.Loft(b, head, sides, s.NeckColor, Color.Lerp(s.NeckColor, s.Belly, 0.5f));
+            return b.Build(s.Type + " head");
+        }
         Shapes.Loft(b, skull, sides, s.NeckColor, Color.Lerp(s.NeckColor, s.Belly, 0.5f));
         Span<Ring> snout =
         [
@@ -255,6 +269,12 @@ public sealed class AnimalParts
         ];
         // Far off, a leg is a stroke or two wide: its ends (in the body, in the knee, on the ground) are left open;
         // with the fewest facets it is three-sided, its shin one straight piece and the hoof gone.
+        if (Outline)
+        {
+            Span<Ring> stroke = [upper[0], shin[2]];
+            Shapes.Loft(b, stroke, 3, s.Coat, caps: false);
+            return b.Build(s.Type + (back ? " hind leg" : " foreleg"));
+        }
         var fewest = Distant && sides < 5;
         var legSides = fewest ? 3 : Distant ? Thin(6, sides) : Math.Min(sides, 6);
         Shapes.Loft(b, upper, legSides, s.Coat, s.Belly, caps: !Distant);
@@ -279,7 +299,8 @@ public sealed class AnimalParts
                 new(new Vector3(0, -len * 0.62f, len * 0.62f), len * 0.17f, len * 0.17f),
                 new(new Vector3(0, -len * 0.8f, len * 0.9f), len * 0.06f, len * 0.06f),
             ];
-            Shapes.Loft(b, rings, sides, s.TailColor);
+            Shapes.Loft(b, Outline ? [rings[0], rings[2], rings[3]] : rings, sides, s.TailColor);
+            if (Outline) return b.Build(s.Type + " tail");
             // The brush tip: white on a fox, dark on a wolf.
             var tip = s.Type == "RED_FOX" ? new Color(0.96f, 0.95f, 0.92f) : Darker(s.TailColor, 0.6f);
             Span<Ring> end = [new(new Vector3(0, -len * 0.74f, len * 0.8f), len * 0.12f, len * 0.12f), new(new Vector3(0, -len * 0.82f, len * 0.95f), len * 0.03f, len * 0.03f)];

@@ -7,15 +7,15 @@ using Engine.Rendering.Meshes;
 namespace Kv.Content.Animals;
 
 /// <summary>
-/// Draws a live animal as one mesh whose parts follow their bones (legs, neck, head, tail), at one of three levels
+/// Draws a live animal as one mesh whose parts follow their bones (legs, neck, head, tail), at one of four levels
 /// of detail picked by how much of the viewing camera's picture the animal fills: the full mesh near by, a coarser one
-/// a little further, and the coarsest far off, posed every few frames only, where a leg's swing covers a pixel or
-/// two. A scope's narrow view fills more of the picture with a far animal and so brings its detail back. Runs in
+/// a little further, a far one beyond, and at a dozen pixels tall its bare outline; the last two are posed every few
+/// frames only, where a leg's swing covers a pixel or two. A scope's narrow view fills more of the picture with a far animal and so brings its detail back. Runs in
 /// the late update, after the gait has moved the bones.
 /// </summary>
 public sealed class AnimalSkin : Component
 {
-    /// <summary>The far level is posed once in this many frames, each animal on its own beat.</summary>
+    /// <summary>The far and outline levels are posed once in this many frames, each animal on its own beat.</summary>
     public const int FarPoseInterval = 4;
 
     [NonSerialized] private Matrix4x4[] _offsets = [];
@@ -37,15 +37,19 @@ public sealed class AnimalSkin : Component
     /// <summary>The far level: the fewest facets, without the parts too small to see at range.</summary>
     public Mesh? FarMesh { get; set; }
     public byte[] FarPartOfVertex { get; set; } = [];
+    /// <summary>The outline level: only the parts' outline, for an animal a dozen pixels tall.</summary>
+    public Mesh? OutlineMesh { get; set; }
+    public byte[] OutlinePartOfVertex { get; set; } = [];
     public MeshRenderer? Renderer { get; set; }
 
     /// <summary>
-    /// How much of the view's height the animal's rest bounds (their diagonal) must fill for the full and the
-    /// coarse level: at a 60° view a deer draws in full to about 23 m and coarse to about 65 m.
+    /// How much of the view's height the animal's rest bounds (their diagonal) must fill for the full, the coarse
+    /// and the far level: at a 60° view a deer draws in full to about 23 m, coarse to about 65 m and far to about
+    /// 150 m, where its diagonal is some eleven pixels of a 720-line picture.
     /// </summary>
-    public float[] LevelFractions { get; set; } = [0.1f, 0.035f];
+    public float[] LevelFractions { get; set; } = [0.1f, 0.035f, 0.015f];
 
-    /// <summary>The level drawn by the last frame: 0 full, 1 coarse, 2 far.</summary>
+    /// <summary>The level drawn by the last frame: 0 full, 1 coarse, 2 far, 3 outline.</summary>
     public int Level { get; private set; }
 
     /// <summary>Whether the last frame posed the mesh it draws.</summary>
@@ -78,6 +82,7 @@ public sealed class AnimalSkin : Component
             Posed(RestMesh, PartOfVertex),
             Posed(CoarseMesh, CoarsePartOfVertex),
             Posed(FarMesh, FarPartOfVertex),
+            Posed(OutlineMesh, OutlinePartOfVertex),
         ];
         _offsets = new Matrix4x4[Bones.Length];
         _restInverse = new Matrix4x4[RestPose.Length];
@@ -109,9 +114,9 @@ public sealed class AnimalSkin : Component
         var level = Level;
         while (level > 0 && _posed[level] is null) level--;
         var posed = _posed[level]!;
-        // The far level moves little on screen: posing it on one frame in a few is enough, unless it was not
+        // The far levels move little on screen: posing one on one frame in a few is enough, unless it was not
         // drawn the frame before and so holds an old pose.
-        if (level == 2 && _posedLevel == 2 && (_frame + _beat) % FarPoseInterval != 0) return;
+        if (level >= 2 && _posedLevel == level && (_frame + _beat) % FarPoseInterval != 0) return;
         var toModel = Transform.WorldToLocal;
         for (var i = 0; i < Bones.Length; i++) _offsets[i] = _restInverse[i] * (Bones[i].LocalToWorld * toModel);
         posed.Pose(_offsets);

@@ -22,13 +22,14 @@ public static class LiveAnimalModels
     /// <summary>One level of detail: the parts merged into a rest mesh, with the part each vertex follows.</summary>
     public sealed record Level(Mesh Rest, byte[] PartOfVertex);
 
-    /// <summary>Meshes shared by every live copy of one species: the full, coarse and far levels of detail.</summary>
-    public sealed record Meshes(Level Full, Level Coarse, Level Far, Matrix4x4[] RestPose);
+    /// <summary>Meshes shared by every live copy of one species: the full, coarse, far and outline levels of detail.</summary>
+    public sealed record Meshes(Level Full, Level Coarse, Level Far, Level Outline, Matrix4x4[] RestPose);
 
-    public static Meshes BuildMeshes(AnimalParts parts, AnimalParts coarseParts, AnimalParts farParts)
+    public static Meshes BuildMeshes(AnimalParts parts, AnimalParts coarseParts, AnimalParts farParts, AnimalParts outlineParts)
     {
         var pose = RestPose(parts);
-        return new Meshes(Combine(parts, pose, ""), Combine(coarseParts, pose, " coarse"), Combine(farParts, pose, " far"), pose);
+        return new Meshes(Combine(parts, pose, ""), Combine(coarseParts, pose, " coarse"), Combine(farParts, pose, " far"),
+            Combine(outlineParts, pose, " outline"), pose);
     }
 
     private static Level Combine(AnimalParts parts, Matrix4x4[] pose, string level)
@@ -74,6 +75,8 @@ public static class LiveAnimalModels
         skin.CoarsePartOfVertex = meshes.Coarse.PartOfVertex;
         skin.FarMesh = meshes.Far.Rest;
         skin.FarPartOfVertex = meshes.Far.PartOfVertex;
+        skin.OutlineMesh = meshes.Outline.Rest;
+        skin.OutlinePartOfVertex = meshes.Outline.PartOfVertex;
         skin.Renderer = renderer;
 
         var animator = root.AddComponent<Animator>();
