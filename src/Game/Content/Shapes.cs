@@ -43,14 +43,16 @@ public static class Shapes
     }
 
     /// <summary>A tapered rod from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static void Rod(MeshBuilder b, Vector3 from, Vector3 to, float fromRadius, float toRadius, int sides, Color color)
+    /// <param name="caps">False leaves both ends open, as for <see cref="Loft"/>.</param>
+    public static void Rod(MeshBuilder b, Vector3 from, Vector3 to, float fromRadius, float toRadius, int sides, Color color, bool caps = true)
     {
         Span<Ring> rings = [new Ring(from, fromRadius, fromRadius), new Ring(to, MathF.Max(toRadius, 0.002f), MathF.Max(toRadius, 0.002f))];
-        Loft(b, rings, sides, color);
+        Loft(b, rings, sides, color, caps: caps);
     }
 
     /// <summary>A rod through several points, thinning from the first radius to the last.</summary>
-    public static void Branch(MeshBuilder b, ReadOnlySpan<Vector3> points, float baseRadius, float tipRadius, int sides, Color color)
+    /// <param name="caps">False leaves both ends open, as for <see cref="Loft"/>.</param>
+    public static void Branch(MeshBuilder b, ReadOnlySpan<Vector3> points, float baseRadius, float tipRadius, int sides, Color color, bool caps = true)
     {
         Span<Ring> rings = stackalloc Ring[points.Length];
         for (var i = 0; i < points.Length; i++)
@@ -58,7 +60,7 @@ public static class Shapes
             var r = baseRadius + (tipRadius - baseRadius) * i / (points.Length - 1);
             rings[i] = new Ring(points[i], r, r);
         }
-        Loft(b, rings, sides, color);
+        Loft(b, rings, sides, color, caps: caps);
     }
 
     /// <summary>A flat double-sided quad, for particles and thin cards.</summary>

@@ -9,7 +9,8 @@ namespace Kv.Content.Animals;
 public static class AntlerMeshes
 {
     /// <param name="distant">Three facets round every beam and tine, for an animal far off: the rack keeps its
-    /// outline with about half the triangles.</param>
+    /// outline with about half the triangles. Beams and tines are open at their ends, which lie in the skull or the
+    /// beam or narrow to a hundredth of a pixel at that range.</param>
     public static Mesh Build(Species s, int grade, bool distant = false)
     {
         var b = new MeshBuilder();
@@ -48,14 +49,14 @@ public static class AntlerMeshes
             new(x * 0.36f * size, 0.55f * size, -0.3f * size),
             new(x * 0.2f * size, 0.58f * size, -0.45f * size),
         ];
-        Shapes.Branch(b, beam, 0.035f * size, 0.012f * size, Sides(5, round), color);
-        Shapes.Rod(b, new Vector3(x * 0.06f * size, 0.05f * size, 0), new Vector3(x * 0.08f * size, 0.2f * size, -0.12f * size), 0.02f * size, 0.006f, Sides(4, round), color);
+        Shapes.Branch(b, beam, 0.035f * size, 0.012f * size, Sides(5, round), color, caps: round == 0);
+        Shapes.Rod(b, new Vector3(x * 0.06f * size, 0.05f * size, 0), new Vector3(x * 0.08f * size, 0.2f * size, -0.12f * size), 0.02f * size, 0.006f, Sides(4, round), color, caps: round == 0);
         for (var i = 0; i < tines; i++)
         {
             var t = 0.3f + 0.6f * i / Math.Max(1, tines - 1);
             var p = Along(beam, t);
             var tip = p + new Vector3(x * 0.02f * size, (0.32f - 0.12f * t) * size, -0.04f * size);
-            Shapes.Rod(b, p, tip, 0.022f * size, 0.006f, Sides(4, round), color);
+            Shapes.Rod(b, p, tip, 0.022f * size, 0.006f, Sides(4, round), color, caps: round == 0);
         }
     }
 
@@ -70,21 +71,21 @@ public static class AntlerMeshes
             new(x * 0.56f * size, 0.86f * size, 0.28f * size),
             new(x * 0.5f * size, 1.08f * size, 0.16f * size),
         ];
-        Shapes.Branch(b, beam, 0.04f * size, 0.014f * size, Sides(5, round), color);
+        Shapes.Branch(b, beam, 0.04f * size, 0.014f * size, Sides(5, round), color, caps: round == 0);
         for (var i = 0; i < tines; i++)
         {
             var t = 0.08f + 0.85f * i / Math.Max(1, tines - 1);
             var p = Along(beam, t);
             var length = (0.34f - 0.12f * t) * size;
             var tip = p + new Vector3(x * 0.03f * size, length * 0.45f, -length);
-            Shapes.Rod(b, p, tip, 0.024f * size, 0.006f, Sides(4, round), color);
+            Shapes.Rod(b, p, tip, 0.024f * size, 0.006f, Sides(4, round), color, caps: round == 0);
         }
     }
 
     private static void Palm(MeshBuilder b, int side, float size, int points, Color color, int round)
     {
         var x = side;
-        Shapes.Rod(b, new Vector3(x * 0.04f * size, 0, 0), new Vector3(x * 0.28f * size, 0.08f * size, 0), 0.05f * size, 0.04f * size, Sides(5, round), color);
+        Shapes.Rod(b, new Vector3(x * 0.04f * size, 0, 0), new Vector3(x * 0.28f * size, 0.08f * size, 0), 0.05f * size, 0.04f * size, Sides(5, round), color, caps: round == 0);
         // The blade: a broad, thin plate spreading out and up, its face turned to the front.
         Span<Ring> blade =
         [
@@ -99,7 +100,7 @@ public static class AntlerMeshes
             var t = (float)i / (points - 1);
             var basePoint = new Vector3(x * (0.48f + 0.52f * t) * size, (0.4f + 0.2f * t) * size, (0.02f + 0.05f * t) * size);
             var tip = basePoint + new Vector3(x * 0.04f * size, 0.15f * size, -0.03f * size);
-            Shapes.Rod(b, basePoint, tip, 0.028f * size, 0.005f, Sides(4, round), color);
+            Shapes.Rod(b, basePoint, tip, 0.028f * size, 0.005f, Sides(4, round), color, caps: round == 0);
         }
     }
 
@@ -113,8 +114,8 @@ public static class AntlerMeshes
             new(x * 0.06f * size, 0.85f * size, 0.08f * size),
             new(x * 0.01f * size, 1.0f * size, 0.2f * size),
         ];
-        Shapes.Branch(b, horn, 0.05f * size, 0.012f * size, Sides(5, round), color);
-        Shapes.Rod(b, new Vector3(x * 0.07f * size, 0.45f * size, 0), new Vector3(x * 0.08f * size, 0.6f * size, -0.18f * size), 0.03f * size, 0.006f, Sides(4, round), color);
+        Shapes.Branch(b, horn, 0.05f * size, 0.012f * size, Sides(5, round), color, caps: round == 0);
+        Shapes.Rod(b, new Vector3(x * 0.07f * size, 0.45f * size, 0), new Vector3(x * 0.08f * size, 0.6f * size, -0.18f * size), 0.03f * size, 0.006f, Sides(4, round), color, caps: round == 0);
     }
 
     private static Vector3 Along(ReadOnlySpan<Vector3> points, float t)
