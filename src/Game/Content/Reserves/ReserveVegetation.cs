@@ -70,8 +70,11 @@ public static class ReserveVegetation
         }
         yield return null;
         var snag = SceneryMeshes.Snag(7f);
+        var farSnag = SceneryMeshes.FarSnag(7f);
+        var distantSnag = SceneryMeshes.DistantSnag(7f);
         for (var i = 0; i < theme.Snags; i++)
-            if (TryPick(theme, ground, random, open, 0.3f, out var p)) combiner.Add(snag, Place(p, 0.7f + random.NextSingle() * 0.6f, random, -0.1f), Color.White);
+            if (TryPick(theme, ground, random, open, 0.3f, out var p))
+                combiner.Add(snag, Place(p, 0.7f + random.NextSingle() * 0.6f, random, -0.1f), Color.White, farSnag, distantSnag);
         Mesh[] bushes = [SceneryMeshes.Bush(1.2f, theme.BushLeaves, 3), SceneryMeshes.Bush(0.9f, Darker(theme.BushLeaves, 0.85f), 4)];
         for (var i = 0; i < theme.Bushes; i++)
         {
@@ -80,12 +83,15 @@ public static class ReserveVegetation
             combiner.AddNearOnly(bushes[i & 1], Place(p, 0.6f + random.NextSingle() * 0.8f, random, -0.1f), Color.White);
         }
         Mesh[] rocks = [SceneryMeshes.Rock(1f, 100, theme.Rock), SceneryMeshes.Rock(1f, 101, theme.Rock), SceneryMeshes.Rock(1f, 102, Darker(theme.Rock, 0.9f))];
+        Mesh[] farRocks = [SceneryMeshes.FarRock(1f, 100, theme.Rock), SceneryMeshes.FarRock(1f, 101, theme.Rock), SceneryMeshes.FarRock(1f, 102, Darker(theme.Rock, 0.9f))];
+        Mesh[] distantRocks =
+            [SceneryMeshes.DistantRock(1f, 100, theme.Rock), SceneryMeshes.DistantRock(1f, 101, theme.Rock), SceneryMeshes.DistantRock(1f, 102, Darker(theme.Rock, 0.9f))];
         for (var i = 0; i < theme.Rocks; i++)
         {
             if (!TryPick(theme, ground, random, open, -1f, out var p)) continue;
             var size = 0.4f + random.NextSingle() * random.NextSingle() * (theme.Land == LandForm.Mountains ? 4.5f : 2.6f);
             var world = Place(p, size, random, -size * 0.15f);
-            if (size > 1.5f) combiner.Add(rocks[i % rocks.Length], world, Color.White);
+            if (size > 1.5f) combiner.Add(rocks[i % rocks.Length], world, Color.White, farRocks[i % rocks.Length], distantRocks[i % rocks.Length]);
             else combiner.AddNearOnly(rocks[i % rocks.Length], world, Color.White);
         }
         yield return null;

@@ -113,25 +113,41 @@ public static class SceneryMeshes
     }
 
     /// <summary>A bare dead trunk with two broken limbs, for marsh and timberline.</summary>
-    public static Mesh Snag(float height)
+    public static Mesh Snag(float height) => Snag(height, 5, 4, caps: true, "Snag");
+
+    /// <summary>The snag seen from afar: fewer facets and open ends, which lie in the ground or end a pixel wide.</summary>
+    public static Mesh FarSnag(float height) => Snag(height, 4, 3, caps: false, "Far snag");
+
+    /// <summary>The snag in the merged distant blocks: a three-sided trunk and limbs.</summary>
+    public static Mesh DistantSnag(float height) => Snag(height, 3, 3, caps: false, "Distant snag");
+
+    private static Mesh Snag(float height, int trunkSides, int limbSides, bool caps, string name)
     {
         var b = new MeshBuilder();
         var wood = new Color(0.50f, 0.45f, 0.40f);
-        MeshFactory.AddCylinder(b, At(0, height * 0.5f, 0), height * 0.05f, height * 0.025f, height, wood, 5);
+        MeshFactory.AddCylinder(b, At(0, height * 0.5f, 0), height * 0.05f, height * 0.025f, height, wood, trunkSides, caps);
         var limb = Matrix4x4.CreateRotationZ(0.9f) * Matrix4x4.CreateTranslation(height * 0.12f, height * 0.6f, 0);
-        MeshFactory.AddCylinder(b, limb, height * 0.02f, height * 0.008f, height * 0.3f, wood, 4);
+        MeshFactory.AddCylinder(b, limb, height * 0.02f, height * 0.008f, height * 0.3f, wood, limbSides, caps);
         var other = Matrix4x4.CreateRotationX(-0.8f) * Matrix4x4.CreateTranslation(0, height * 0.75f, -height * 0.08f);
-        MeshFactory.AddCylinder(b, other, height * 0.015f, height * 0.006f, height * 0.22f, wood, 4);
-        return b.Build("Snag");
+        MeshFactory.AddCylinder(b, other, height * 0.015f, height * 0.006f, height * 0.22f, wood, limbSides, caps);
+        return b.Build(name);
     }
 
     public static Mesh Rock(float size, int seed) => Rock(size, seed, Stone);
 
-    public static Mesh Rock(float size, int seed, Color stone)
+    public static Mesh Rock(float size, int seed, Color stone) => Rock(size, seed, stone, 7, 4, "Rock");
+
+    /// <summary>A boulder seen from afar: a coarser lumpy ball of the same size.</summary>
+    public static Mesh FarRock(float size, int seed, Color stone) => Rock(size, seed, stone, 5, 3, "Far rock");
+
+    /// <summary>A boulder in the merged distant blocks, a few pixels across: eight lumpy facets.</summary>
+    public static Mesh DistantRock(float size, int seed, Color stone) => Rock(size, seed, stone, 4, 2, "Distant rock");
+
+    private static Mesh Rock(float size, int seed, Color stone, int segments, int rings, string name)
     {
         var b = new MeshBuilder();
-        AddLumpySphere(b, new Vector3(0, size * 0.25f, 0), new Vector3(size, size * 0.6f, size * 0.85f), stone, new Random(seed), 7, 4);
-        return b.Build("Rock");
+        AddLumpySphere(b, new Vector3(0, size * 0.25f, 0), new Vector3(size, size * 0.6f, size * 0.85f), stone, new Random(seed), segments, rings);
+        return b.Build(name);
     }
 
     /// <summary>A log cabin facing +Z: walls, door, lit windows, a pitched roof and a stone chimney.</summary>
