@@ -5,6 +5,8 @@ public sealed partial class SceneManager
     private readonly List<(SceneEntry Entry, LoadSceneMode Mode)> _syncPending = [];
     private readonly List<SceneLoadOperation> _operations = [];
     private readonly Dictionary<SceneLoadOperation, (SceneEntry? Entry, Scene? Target)> _operationData = [];
+    // The builds under way of operations whose scenes are built in steps, with the scene they fill.
+    private readonly Dictionary<SceneLoadOperation, (IEnumerator<float> Steps, Scene Scene)> _stepping = [];
 
     /// <summary>Loads a registered scene; false when no scene has that name.</summary>
     public bool Load(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -56,9 +58,10 @@ public sealed partial class SceneManager
     }
 
     /// <summary>
-    /// Frame start: builds the head operation's scene, and at a later frame start activates it once allowed. A
-    /// frame does one build or one activation at most: a scene's build, its objects waking and the next scene it
-    /// asks for, all in one frame, made the one long frame of a loading screen.
+    /// Frame start: builds the head operation's scene, a step a frame for a scene built in steps, and at a later
+    /// frame start activates it once allowed. A frame does one build step or one activation at most: a scene's
+    /// build, its objects waking and the next scene it asks for, all in one frame, made the one long frame of a
+    /// loading screen.
     /// </summary>
     internal void AdvanceAsyncBuilds()
     {
@@ -74,7 +77,20 @@ public sealed partial class SceneManager
             }
             if (op.Scene is null)
             {
-                op.Scene = Build(entry!);
+                if (!_stepping.TryGetValue(op, out var build))
+                {
+                    var scene = NewScene(entry!);
+                    build = (Begin(entry!, scene), scene);
+                    _stepping[op] = build;
+                }
+                if (Step(build.Steps, build.Scene, out var done))
+                {
+                    op.Progress = Math.Clamp(done, 0f, 1f) * 0.9f;
+                    return;
+                }
+                _stepping.Remove(op);
+                build.Steps.Dispose();
+                op.Scene = build.Scene;
                 op.Progress = 0.9f;
                 return;
             }
@@ -110,25 +126,61 @@ public sealed partial class SceneManager
         }
     }
 
-    /// <summary>Runs the builder with new objects going into a scene that is not live yet, so nothing wakes.</summary>
+    /// <summary>Runs the whole build with new objects going into a scene that is not live yet, so nothing wakes.</summary>
     private Scene Build(SceneEntry entry)
     {
-        var scene = new Scene(this, entry.Name, entry.BuildIndex, SceneKind.Regular);
+        var scene = NewScene(entry);
+        using var steps = Begin(entry, scene);
+        while (Step(steps, scene, out _)) { }
+        return scene;
+    }
+
+    private Scene NewScene(SceneEntry entry) => new(this, entry.Name, entry.BuildIndex, SceneKind.Regular);
+
+    // A builder that is no iterator does its work here, so it too builds into the scene.
+    private IEnumerator<float> Begin(SceneEntry entry, Scene scene)
+    {
         var previous = _building;
         _building = scene;
         try
         {
-            entry.Build(scene);
+            return entry.Build(scene).GetEnumerator();
         }
         catch (Exception e)
         {
             Loop.ReportError(e);
+            return Enumerable.Empty<float>().GetEnumerator();
         }
         finally
         {
             _building = previous;
         }
-        return scene;
+    }
+
+    /// <summary>
+    /// Runs one step of a build into its scene; true while steps are left, with the share done. A failing step
+    /// ends the build there: the scene activates with what it holds, as a failing one-step build always did.
+    /// </summary>
+    private bool Step(IEnumerator<float> steps, Scene scene, out float done)
+    {
+        done = 1f;
+        var previous = _building;
+        _building = scene;
+        try
+        {
+            if (!steps.MoveNext()) return false;
+            done = steps.Current;
+            return true;
+        }
+        catch (Exception e)
+        {
+            Loop.ReportError(e);
+            return false;
+        }
+        finally
+        {
+            _building = previous;
+        }
     }
 
     private void Activate(Scene scene, LoadSceneMode mode)

@@ -47,10 +47,21 @@ public sealed partial class SceneManager
     /// <summary>Registers a scene under the next build index and returns that index.</summary>
     public int Register(string name, Action<Scene> build)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
+        return Register(name, scene => Once(build, scene));
+    }
+
+    /// <summary>
+    /// Registers a scene built in steps: each <c>yield return</c> of the builder ends a step and says what share
+    /// of the build is done (0 to 1). An asynchronous load runs one step a frame, its progress moving toward 0.9; a
+    /// synchronous load runs them all at once. The build ends where the builder does.
+    /// </summary>
+    public int Register(string name, Func<Scene, IEnumerable<float>> buildInSteps)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(buildInSteps);
         if (_byName.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is already registered.", nameof(name));
-        var entry = new SceneEntry(name, _build.Count, build);
+        var entry = new SceneEntry(name, _build.Count, buildInSteps);
         _build.Add(entry);
         _byName.Add(name, entry);
         return entry.BuildIndex;
@@ -116,5 +127,11 @@ public sealed partial class SceneManager
         root.RefreshActiveFromParent();
     }
 
-    private sealed record SceneEntry(string Name, int BuildIndex, Action<Scene> Build);
+    private static IEnumerable<float> Once(Action<Scene> build, Scene scene)
+    {
+        build(scene);
+        yield break;
+    }
+
+    private sealed record SceneEntry(string Name, int BuildIndex, Func<Scene, IEnumerable<float>> Build);
 }

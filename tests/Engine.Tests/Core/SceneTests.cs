@@ -122,6 +122,55 @@ public sealed class SceneTests
         Assert.Equal(["Menu", "Lodge"], _loop.Scenes.LoadedScenes.Select(x => x.Name));
     }
 
+    // Three steps, each leaving a root and a note; the share done after each is what the builder yields.
+    private IEnumerable<float> BuildInSteps(List<string> steps)
+    {
+        steps.Add("room");
+        new SceneObject("room").AddComponent<Waker>();
+        yield return 0.5f;
+        steps.Add("furniture");
+        new SceneObject("furniture");
+        yield return 0.75f;
+        steps.Add("trophies");
+        new SceneObject("trophies");
+    }
+
+    [Fact]
+    public void A_scene_built_in_steps_takes_one_step_a_frame_in_order_and_activates_only_after_the_last()
+    {
+        var steps = new List<string>();
+        _loop.Scenes.Register("Stepped", _ => BuildInSteps(steps));
+        var op = _loop.Scenes.LoadAsync("Stepped")!;
+        op.AllowActivation = false;
+        (string Steps, float Progress, bool Built)[] expected =
+        [
+            ("room", 0.45f, false), ("room furniture", 0.675f, false), ("room furniture trophies", 0.9f, true),
+            ("room furniture trophies", 0.9f, true),
+        ];
+        foreach (var state in expected)
+        {
+            _loop.RunFrames(1, 0.01);
+            Assert.Equal(state, (string.Join(" ", steps), MathF.Round(op.Progress, 3), op.Scene is not null));
+            Assert.Equal("Untitled", _loop.Scenes.ActiveScene.Name);
+            Assert.Null(SceneObject.Find("room"));
+        }
+        var room = op.Scene!.GetRootObjects()[0].GetComponent<Waker>()!;
+        Assert.False(room.Awake);
+
+        op.AllowActivation = true;
+        _loop.RunFrames(1, 0.01);
+        Assert.True(op.IsDone);
+        Assert.Equal("Stepped", _loop.Scenes.ActiveScene.Name);
+        Assert.Equal(["room", "furniture", "trophies"], _loop.Scenes.ActiveScene.GetRootObjects().Select(o => o.Name));
+        Assert.True(room.Awake);
+
+        // A synchronous load builds the whole scene at once.
+        steps.Clear();
+        Assert.True(_loop.Scenes.Load("Stepped"));
+        Assert.Equal("room furniture trophies", string.Join(' ', steps));
+        Assert.Equal(3, _loop.Scenes.ActiveScene.GetRootObjects().Length);
+    }
+
     private sealed class Loader : Component
     {
         public bool Loaded;
