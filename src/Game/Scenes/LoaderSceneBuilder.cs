@@ -9,11 +9,13 @@ namespace Kv.Scenes;
 
 /// <summary>
 /// "Loader": one root of persistent services under the manager root, so the game reset finds them all. The
-/// request manager comes first so its queue runs before the services that fill it.
+/// request manager comes first so its queue runs before the services that fill it. Built in four steps, a frame
+/// each on the background load behind the licence or the opening scenery: in one, the build held that picture
+/// still for 150 ms and more.
 /// </summary>
 internal static class LoaderSceneBuilder
 {
-    public static void Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene)
     {
         // The stored graphics profile is in force from the persistent scene's first frame; a recommendation that
         // comes with the profile replaces it at login.
@@ -39,15 +41,23 @@ internal static class LoaderSceneBuilder
         Service<WorldManager>(root, "WorldManager");
         // Taps on 3D objects (the menu room's trophies) reach their components through it.
         Service<Engine.Physics.TapRouter>(root, "TapRouter");
+        yield return 0.25f;
         AudioServices.AddTo(root);
         DeveloperTools.AddTo(root);
         ProgressionServices.AddTo(root);
         new SceneObject("AnalyticsServiceInit").AddComponent<AnalyticsServiceInit>();
         HuntNetworking();
         FailSafeView();
-        // The window manager with the loading screen that covers the rest of the start-up.
-        if (!Kv.UI.Templates.WindowLayer.TryInstall(Application.Resources, Engine.Input.InputDevices.Current, out _, out var error))
+        yield return 0.45f;
+        // The window manager with the loading screen that covers the rest of the start-up: its templates, then its object.
+        var resources = Application.Resources;
+        if (!Kv.UI.Templates.WindowLayer.TryRegister(resources, out var theme, out var error))
+        {
             Debug.LogError("No window layer: " + error);
+            yield break;
+        }
+        yield return 0.7f;
+        Kv.UI.Templates.WindowLayer.Build(resources, theme, Engine.Input.InputDevices.Current);
     }
 
     // Something is drawn while no main camera is up yet (the lodge brings the first one). It stays a root of its

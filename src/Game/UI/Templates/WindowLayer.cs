@@ -22,12 +22,23 @@ public static class WindowLayer
     /// </summary>
     public static bool TryInstall(ResourceRegistry resources, IInputDevice? input, out GUIManager manager, out string error)
     {
-        ArgumentNullException.ThrowIfNull(resources);
         manager = null!;
-        if (!UiTheme.TryLoadInstalled(out var theme, out error)) return false;
+        if (!TryRegister(resources, out var theme, out error)) return false;
+        manager = Build(resources, theme, input);
+        return true;
+    }
+
+    /// <summary>
+    /// The install's first half, for a builder that spreads it over frames: loads the theme, sets up the icons and
+    /// registers the templates; false with a reason when the interface data is missing. <see cref="Build"/> follows.
+    /// </summary>
+    public static bool TryRegister(ResourceRegistry resources, out UiTheme theme, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        if (!UiTheme.TryLoadInstalled(out theme, out error)) return false;
         // Before the templates: they take their sprite lists by path when they are built.
         GameAtlases.Install(resources, theme.Atlas);
-        manager = Install(resources, theme, input);
+        Register(resources, theme);
         return true;
     }
 
@@ -35,12 +46,25 @@ public static class WindowLayer
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(theme);
+        Register(resources, theme);
+        return Build(resources, theme, input);
+    }
+
+    private static void Register(ResourceRegistry resources, UiTheme theme)
+    {
         if (!resources.Contains(TypeNamePairRepository.ResourcePath)) WindowTemplates.Register(resources, theme);
         InterfaceSounds.Register(resources);
         if (!resources.Contains(Gameplay.HealthBar.HealthBarTemplate.ResourcePath)) UiTemplates.Register(resources, new Gameplay.HealthBar.HealthBarTemplate(), theme);
         Tutorial.TutorialTemplates.Register(resources, theme);
         if (!resources.Contains(Crosshairs.DefaultCrosshairTemplate.ResourcePath)) UiTemplates.Register(resources, new Crosshairs.DefaultCrosshairTemplate(), theme);
         if (!resources.Contains(DesktopRewardedAdService.CardPath)) resources.Register(DesktopRewardedAdService.CardPath, () => Adverts.AdvertCardTemplate.Build(theme));
+    }
+
+    /// <summary>The install's second half: the manager's object with its overlays, top bar and loading screen.</summary>
+    public static GUIManager Build(ResourceRegistry resources, UiTheme theme, IInputDevice? input)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(theme);
         // Inactive while it is put together, so the manager wakes with every reference in place.
         var o = new SceneObject("GUIManager");
         o.SetActive(false);
