@@ -74,11 +74,13 @@ public sealed partial class LodgeManager : Component
 
     private IEnumerator<Wait> WaitForCatalogue()
     {
-        // The start-up's frames waiting for its loads cast the trophies' statues, one a frame, for the first lodge.
+        // The start-up's frames waiting for its loads cast the trophies' statues, one a frame, for the first lodge;
+        // not the frame of this start, which wakes all the persistent services at once.
         using var casts = Content.Trophies.TrophyModels.CastInSteps().GetEnumerator();
+        var started = GameLoop.Time.FrameCount;
         while (!ItemConfig.IsConfigsLoaded || RoadHeld)
         {
-            casts.MoveNext();
+            if (GameLoop.Time.FrameCount != started) casts.MoveNext();
             yield return Wait.NextFrame;
         }
         LoadCurrentLodge();

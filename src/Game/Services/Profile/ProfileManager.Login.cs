@@ -49,6 +49,11 @@ public sealed partial class ProfileManager
         if (_loading)
             yield break;
         _loading = true;
+        // The version check's request is made a frame after the start that wakes all the persistent services at
+        // once, the frame that also shows the loading screen first.
+        var started = GameLoop.Time.FrameCount;
+        while (GameLoop.Time.FrameCount == started)
+            yield return Wait.NextFrame;
 
         while (_device is { IsNetworkReachable: false })
             yield return Wait.RealSeconds(PollSeconds);
