@@ -37,7 +37,8 @@ internal sealed class GameSession
     public static GameSession Prepare(AppOptions options, BackendConnection backend)
     {
         // Begun before the window opens: the licence or the opening scenery gives it the time the road needs.
-        StartUpWarmUp.Begin(typeof(Engine.RaylibBackend.RaylibRenderer), typeof(Engine.RaylibBackend.Ui.UiOverlayDrawer));
+        StartUpWarmUp.Begin(typeof(Engine.Core.GameLoop), typeof(OpeningScene), typeof(OrbitCamera), typeof(Ambience),
+            typeof(Kv.Content.Scenery.Wanderer), typeof(Engine.RaylibBackend.RaylibRenderer), typeof(Engine.RaylibBackend.Ui.UiOverlayDrawer));
         var preferences = new DevicePreferences(options.DataDirectory);
         var device = new DeviceInfo(options.DataDirectory, typeof(GameSession).Assembly);
         NetworkRequestConfig.Initialize(backend.BaseUrl, device.AppVersion, device.PlatformName);

@@ -53,8 +53,9 @@ public static class StartUpWarmUp
 
     /// <summary>
     /// Starts both on threads of their own (the pool's serve the local backend's replies); a second call does
-    /// nothing. <paramref name="head"/> names the head's own types the road runs (its renderer's), compiled after
-    /// the game's. Off where <see cref="HuntCodeWarmUp.Allowed"/> is off: a test run's process gains nothing by it.
+    /// nothing. <paramref name="head"/> names the types the head's first frames run (its loop, opening scenery and
+    /// renderer), compiled first: the opening scenery's first frame comes soonest. Off where
+    /// <see cref="HuntCodeWarmUp.Allowed"/> is off: a test run's process gains nothing by it.
     /// </summary>
     public static void Begin(params Type[] head)
     {
@@ -91,8 +92,8 @@ public static class StartUpWarmUp
     private static void Compile(Type[] head)
     {
         var code = new CodeWarmUp([typeof(StartUpWarmUp).Assembly, typeof(Component).Assembly, .. head.Select(t => t.Assembly)], depth: 3);
-        foreach (var type in Road) code.Add(type);
         foreach (var type in head) code.Add(type);
+        foreach (var type in Road) code.Add(type);
         while (!code.Step(TimeSpan.MaxValue)) { }
     }
 }
