@@ -43,7 +43,7 @@ public class AnimalPoseBench
     {
         SpeciesTable.TryGet(type, out var species);
         var meshes = LiveAnimalModels.BuildMeshes(new AnimalParts(species), new AnimalParts(species, sides: 5, distant: true),
-            new AnimalParts(species, sides: 4, distant: true));
+            new AnimalParts(species, sides: 4, distant: true), new AnimalParts(species, sides: 4, outline: true));
         return new PosedMesh(meshes.Full.Rest, meshes.Full.PartOfVertex, meshes.RestPose.Length, 0.5f);
     }
 }
