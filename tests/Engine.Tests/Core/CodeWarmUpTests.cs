@@ -219,6 +219,9 @@ public sealed class CodeWarmUpTests
         var outer = module.DefineType("Outer", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
         Returns(outer.DefineMethod("Run", Static, typeof(int), Type.EmptyTypes).GetILGenerator(), 5);
         var inner = Refused(outer.DefineNestedType("Inner", TypeAttributes.NestedPublic | TypeAttributes.Sealed | TypeAttributes.ExplicitLayout, typeof(ValueType)));
+        // Nested after the refused one: still read when its outer type is.
+        var later = outer.DefineNestedType("Later", TypeAttributes.NestedPublic | TypeAttributes.Abstract | TypeAttributes.Sealed);
+        Returns(later.DefineMethod("Run", Static, typeof(int), Type.EmptyTypes).GetILGenerator(), 8);
 
         var touchy = module.DefineType("Touchy", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed);
         var value = touchy.DefineField("Value", typeof(int), FieldAttributes.Public | FieldAttributes.Static);
@@ -260,7 +263,7 @@ public sealed class CodeWarmUpTests
         make.Emit(OpCodes.Call, typeof(List<(short, sbyte, byte)>).GetProperty(nameof(List<int>.Count))!.GetMethod!);
         make.Emit(OpCodes.Ret);
 
-        foreach (var type in new[] { bad, fine, uses, outer, inner, touchy, guarded, callee, generic }) type.CreateType();
+        foreach (var type in new[] { bad, fine, uses, outer, inner, later, touchy, guarded, callee, generic }) type.CreateType();
         using var image = new MemoryStream();
         assembly.Save(image);
         return image.ToArray();
@@ -301,10 +304,10 @@ public sealed class CodeWarmUpTests
             Assert.Equal(0, warmUp.Pending);
             Assert.Equal(runs, Volatile.Read(ref Hooks.TouchyRuns));
             Assert.Contains(nameof(TypeLoadException), warmUp.FirstLeft);
-            // Fine.Run, UsesBad.After, Outer.Run, Touchy's initializer (compiled, not run) and Read, Guarded.CallsGone,
+            // Fine.Run, UsesBad.After, Outer.Run, Outer.Later.Run, Touchy's initializer (compiled, not run) and Read, Guarded.CallsGone,
             // Callee.Run, Generic.Make and the list's constructor and count: the methods with the refused local and
             // callee, and the refused types or the missing callee, are left.
-            Assert.Equal(10, warmUp.Compiled);
+            Assert.Equal(11, warmUp.Compiled);
             Assert.True(warmUp.Left >= 2, $"left {warmUp.Left}");
 
             // The static constructor runs on the type's first use, as it would have without the warm-up.
