@@ -200,12 +200,28 @@ public sealed partial class CodeWarmUp
             // the compiler, were most of what the warm-up allocated.
             var definition = image.Type(type.MetadataToken);
             foreach (var method in definition.GetMethods()) QueueDefinition(type.Module, image, MetadataTokens.GetToken(method), 0);
-            foreach (var nested in definition.GetNestedTypes()) Add(type.Module.ResolveType(MetadataTokens.GetToken(nested)));
+            foreach (var nested in definition.GetNestedTypes()) AddNested(type.Module, MetadataTokens.GetToken(nested));
             return;
         }
         foreach (var method in type.GetMethods(Declared)) Queue(method, 0);
         foreach (var constructor in type.GetConstructors(Declared)) Queue(constructor, 0);
         foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) Add(nested);
+    }
+
+    // A nested type that will not load is left alone: its siblings after it are still read.
+    private void AddNested(Module module, int token)
+    {
+        Type nested;
+        try
+        {
+            nested = module.ResolveType(token);
+        }
+        catch (Exception e)
+        {
+            Leave(module.Name + " type " + token.ToString("x8", CultureInfo.InvariantCulture), e);
+            return;
+        }
+        Add(nested);
     }
 
     private void QueueDefinition(Module module, Image image, int token, int depth)
