@@ -112,6 +112,34 @@ public sealed class OrganShotTests : IDisposable
     [InlineData("WHITETAIL_DEER")]
     [InlineData("MOOSE")]
     [InlineData("WILD_BOAR")]
+    [InlineData("BLACK_BEAR")]
+    public void A_steep_shot_from_above_at_the_lungs_hits_them_through_a_hump(string type)
+    {
+        var (gun, camera) = ArmedShooter();
+        // From a ridge, forty degrees down on the flank at the lungs' upper half: on a humped animal the round
+        // enters the volume over the withers before the torso's.
+        var (root, body) = StillAnimal(type, new Vector3(0, 0, -8f));
+        var lungs = Collider(body.SceneObject, AnimalHitBoxes.Lungs).Bounds;
+        var aim = new Vector3(lungs.Center.X, lungs.Center.Y + lungs.Extents.Y * 0.5f, lungs.Center.Z);
+        var shooter = camera.SceneObject.Root.Transform;
+        shooter.Position += new Vector3(0, aim.Y + (camera.Position.Z - aim.Z) * MathF.Tan(40f * MathF.PI / 180f) - camera.Position.Y, 0);
+        _rig.Session.Frames(2);
+        var down = Vector3.Normalize(aim - camera.Position);
+        camera.Rotation = Rotations.LookRotation(down);
+        Assert.True(SpeciesTable.TryGet(type, out var species));
+        Assert.True(Engine.Physics.Physics.Raycast(camera.Position, down, out var first, 50f));
+        Assert.Equal(species.Hump > 0f ? "HitBox_Withers" : "HitBox_Torso", first.Collider!.SceneObject.Name);
+
+        _rig.Fire(gun);
+
+        Assert.True(body.Hits.Select(h => h.Part).SequenceEqual([DamagePart.lungs]), $"hit [{string.Join(", ", body.Hits.Select(h => h.Part))}]");
+        root.Destroy();
+    }
+
+    [Theory]
+    [InlineData("WHITETAIL_DEER")]
+    [InlineData("MOOSE")]
+    [InlineData("WILD_BOAR")]
     [InlineData("RED_FOX")]
     public void A_broadside_shot_on_the_top_of_the_shoulder_is_a_chest_hit_and_one_through_the_drawn_neck_a_neck_hit(string type)
     {
