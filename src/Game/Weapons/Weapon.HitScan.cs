@@ -136,9 +136,11 @@ public partial class Weapon
         float length = through.Length();
         if (length <= 0f)
             return DamagePart.torso;
-        int count = Physics.RaycastAll(hit.Point, through / length, incestinesHits, length, aiming.TraceMask);
+        d = through / length;
         var body = hit.Rigidbody;
         string torsoTag = torso.SceneObject.Tag;
+        length = ThroughTorso(hit.Point, d, length, torsoTag, body, target, aiming.TraceMask);
+        int count = Physics.RaycastAll(hit.Point, d, incestinesHits, length, aiming.TraceMask);
         for (int i = 0; i < count; i++)
         {
             var organ = incestinesHits[i].Collider;
@@ -154,6 +156,34 @@ public partial class Weapon
                 return part;
         }
         return DamagePart.torso;
+    }
+
+    /// <summary>
+    /// How far the round runs inside the torso from where it entered: a torso may be more than one volume (a hump's
+    /// over the withers), and the search goes on through each one of the same body the round enters before it leaves
+    /// the last. Stopped at the first volume's far side, a steep round through the hump never reached the lungs.
+    /// </summary>
+    private float ThroughTorso(Vector3 start, Vector3 d, float length, string torsoTag, Rigidbody? body, IHealthController target, int mask)
+    {
+        int count = Physics.RaycastAll(start, d, incestinesHits, OrganSearchDepth, mask);
+        for (var grown = true; grown;)
+        {
+            grown = false;
+            for (int i = 0; i < count; i++)
+            {
+                var volume = incestinesHits[i].Collider;
+                if (incestinesHits[i].Distance > length || volume is null || volume.SceneObject.Tag != torsoTag || !IsSameBody(volume, body, target)
+                    || !volume.Raycast(start + OrganSearchDepth * d, -d, out var far, OrganSearchDepth))
+                    continue;
+                var end = Vector3.Dot(far.Point - start, d);
+                if (end > length)
+                {
+                    length = end;
+                    grown = true;
+                }
+            }
+        }
+        return length;
     }
 
     private static bool IsLeg(DamagePart part) => part is >= DamagePart.frontleftupperleg and <= DamagePart.backrightlowerleg;
