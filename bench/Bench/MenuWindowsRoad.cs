@@ -23,7 +23,7 @@ internal static class MenuWindowsRoad
         using var game = new HeadlessGame("menu-windows", FinishedTutorialStep);
         static bool MenuUp() => GUIWindowBase.GuiWindowList?.OfType<GUIWindowMainMenu>().Any() == true;
         game.StepUntil(MenuUp, TimeSpan.FromSeconds(60), "the main menu did not open");
-        game.StepFor(120);
+        IdleStretch(game);
         while (GUIManager.GetCurrentGuiWindow is { } shown && shown is not GUIWindowMainMenu)
         {
             shown.CloseHandleQue();
@@ -52,6 +52,45 @@ internal static class MenuWindowsRoad
             game.StepUntil(() => GUIManager.GetCurrentGuiWindow is GUIWindowBattleHUD, TimeSpan.FromSeconds(180), "the hunt did not start");
         }
         return 0;
+    }
+
+    // The first menu's first ten seconds of game time as a player who reads it sees them: each frame's main-thread time,
+    // the frames over 8 ms with what ran in them, and each warm-up step's cost in the order the steps ran.
+    private static void IdleStretch(HeadlessGame game)
+    {
+        const int frames = 600;
+        const double over = 8;
+        var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
+        var steps = new List<(int Frame, string Step, double Ms)>();
+        var longFrames = new List<string>();
+        double longest = 0, total = 0;
+        var gen0 = GC.CollectionCount(0);
+        for (var i = 0; i < frames; i++)
+        {
+            var ran = warmUp.StepsRun;
+            var collections = GC.CollectionCount(0);
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            var before = ThreadClock.Now();
+            game.Step();
+            var ms = (ThreadClock.Now() - before).TotalMilliseconds;
+            var jitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds;
+            total += ms;
+            longest = Math.Max(longest, ms);
+            var step = warmUp.StepsRun != ran ? warmUp.LastStep ?? "?" : null;
+            var collected = GC.CollectionCount(0) != collections ? ", a collection" : "";
+            if (step is not null) steps.Add((i, step + (collected.Length > 0 ? "*" : ""), ms));
+            if (ms > over)
+                longFrames.Add(string.Create(CultureInfo.InvariantCulture, $"{i}th {ms:F1} ms ({step ?? GUIManager.GetCurrentGuiWindow?.GetType().Name}, {jitMs:F1} ms compiling{collected})"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"idle menu 10 s      {frames} frames, {longFrames.Count} over {over:F0} ms main thread, longest {longest:F1} ms, {total:F0} ms in all, {GC.CollectionCount(0) - gen0} gen0 collections; over {over:F0} ms: {(longFrames.Count == 0 ? "none" : string.Join("; ", longFrames))}"));
+        var build = steps.Where(s => s.Step != "compiling").ToList();
+        var compiling = steps.Where(s => s.Step == "compiling").ToList();
+        // A step marked * had a collection in its frame.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"warm-up steps       {build.Count} building from the {(build.Count > 0 ? build[0].Frame : -1)}th frame, longest {(build.Count > 0 ? build.Max(s => s.Ms) : 0):F1} ms: {string.Join(", ", build.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:F1}")))}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"warm-up compiling   {compiling.Count} frames, longest {(compiling.Count > 0 ? compiling.Max(s => s.Ms) : 0):F1} ms, {compiling.Sum(s => s.Ms):F0} ms in all"));
     }
 
     // What the menu builds and compiles while it stands idle; a player reading it for a few seconds gives it the time.

@@ -33,6 +33,7 @@ public sealed partial class ResourceRegistry
     {
         foreach (var entry in _entries.Values)
         {
+            DropPartial(entry);
             if (!entry.Built) continue;
             if (entry.Asset is SceneObject template) _loop.Scenes.ForgetTemplate(template);
             entry.Asset = null;

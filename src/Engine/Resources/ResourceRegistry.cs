@@ -75,11 +75,13 @@ public sealed partial class ResourceRegistry
         var key = Normalize(path);
         if (key.Length == 0) throw new ArgumentException("Empty resource path.", nameof(path));
         if (!_entries.ContainsKey(key)) _order.Add(key);
+        else DropPartial(_entries[key]);
         _entries[key] = entry;
     }
 
     private object? Resolve(Entry entry)
     {
+        if (entry.Asset is null && entry.Parts is not null) return _loop.Scenes.BuildTemplates(() => FinishParts(entry)!);
         if (entry.Asset is not null || entry.Factory is null) return entry.Asset;
         entry.Asset = _loop.Scenes.BuildTemplates(entry.Factory);
         entry.Built = true;
@@ -92,6 +94,10 @@ public sealed partial class ResourceRegistry
     {
         public object? Asset;
         public Func<object>? Factory;
+        public Func<IEnumerable<object?>>? Parts;
+        // A build in parts under way: what is left of it, and the asset it is making.
+        public IEnumerator<object?>? Building;
+        public object? Partial;
         public bool Built;
     }
 }

@@ -16,6 +16,19 @@ public sealed partial class AssetPackageManager
         return resources.Load<T>(folder + assetPath) ?? resources.Load<T>(assetPath);
     }
 
+    /// <summary>
+    /// Runs the next part of the build of a package's asset that <see cref="LoadAsset{T}"/> would load; true once it is
+    /// built, or when there is nothing to build.
+    /// </summary>
+    public static bool BuildAssetPart(string bundleName, string assetPath)
+    {
+        if (bundleNameToResourseFolder.Count == 0 || !bundleNameToResourseFolder.ContainsKey(WindowPackage))
+            bundleNameToResourseFolder.TryAdd(WindowPackage, WindowFolder);
+        if (!bundleNameToResourseFolder.TryGetValue(bundleName, out var folder)) return true;
+        var resources = Application.Resources;
+        return resources.BuildPart(resources.Contains(folder + assetPath) ? folder + assetPath : assetPath);
+    }
+
     /// <summary>Every asset of the kind in the package's resources folder.</summary>
     public static T[]? LoadAllAssets<T>(string bundleName) where T : class
     {

@@ -113,4 +113,70 @@ public sealed class ResourceTests
         Assert.Equal("value", _loop.Resources.Load<string>("A/Value"));
         Assert.Equal("Built", SceneObject.Instantiate(first).Name);
     }
+
+    // A template built in three parts, the root first, then a child a part; each part notes itself as it runs.
+    private static IEnumerable<object?> Parted(List<string> ran)
+    {
+        var root = new SceneObject("Parted");
+        root.AddComponent<Window>();
+        ran.Add("root");
+        yield return root;
+        _ = new SceneObject("Left", root);
+        ran.Add("left");
+        yield return null;
+        _ = new SceneObject("Right", root);
+        ran.Add("right");
+    }
+
+    [Fact]
+    public void A_build_in_parts_runs_a_part_a_call_and_a_load_between_parts_hands_out_the_whole_template()
+    {
+        var ran = new List<string>();
+        var resources = _loop.Resources;
+        resources.RegisterInParts("UI/Parted", () => Parted(ran));
+
+        Assert.False(resources.BuildPart("UI/Parted"));
+        Assert.Equal(["root"], ran);
+        Assert.True(resources.IsBuilding("UI/Parted"));
+        Assert.False(resources.IsLoaded("UI/Parted"));
+        // Between parts, what others make goes to the live scene as ever, and the half-built root is nowhere live.
+        var between = new SceneObject("Between");
+        Assert.NotSame(_loop.Scenes.TemplateScene, between.Scene);
+        Assert.Null(SceneObject.Find("Parted"));
+        Assert.False(resources.BuildPart("UI/Parted"));
+
+        // A load in the middle runs what is left: the template is whole, built once, its parts in the template scene.
+        var template = resources.Load<SceneObject>("UI/Parted")!;
+        Assert.Equal(["root", "left", "right"], ran);
+        Assert.Equal(["Left", "Right"], Enumerable.Range(0, template.ChildCount).Select(i => template.GetChild(i).Name));
+        Assert.All(Enumerable.Range(0, template.ChildCount), i => Assert.Same(_loop.Scenes.TemplateScene, template.GetChild(i).Scene));
+        Assert.Equal(0, template.GetComponent<Window>()!.Wakes);
+        Assert.False(resources.IsBuilding("UI/Parted"));
+        Assert.True(resources.BuildPart("UI/Parted"));
+        Assert.Same(template, resources.Load<SceneObject>("UI/Parted"));
+        Assert.Equal(3, ran.Count);
+    }
+
+    [Fact]
+    public void A_release_between_parts_drops_the_half_built_template_and_the_next_load_builds_it_from_its_start()
+    {
+        var ran = new List<string>();
+        var resources = _loop.Resources;
+        resources.RegisterInParts("UI/Parted", () => Parted(ran));
+        resources.Register("UI/Whole", () => WindowTemplate("Whole"));
+
+        Assert.False(resources.BuildPart("UI/Parted"));
+        Assert.False(resources.BuildPart("UI/Parted"));
+        resources.ReleaseUnused();
+        Assert.False(resources.IsBuilding("UI/Parted"));
+        var template = resources.Load<SceneObject>("UI/Parted")!;
+        Assert.Equal(["root", "left", "root", "left", "right"], ran);
+        Assert.Equal(2, template.ChildCount);
+        Assert.DoesNotContain(_loop.Scenes.TemplateScene.Roots, r => r.Name == "Parted" && !ReferenceEquals(r, template));
+
+        // An asset of a single factory builds whole in one part; a missing one has nothing to build.
+        Assert.True(resources.BuildPart("UI/Whole"));
+        Assert.True(resources.IsLoaded("UI/Whole"));
+        Assert.True(resources.BuildPart("UI/Missing"));
+    }
 }

@@ -109,6 +109,44 @@ public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixtu
         Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
     }
 
+    [Theory]
+    [InlineData(CampaignTemplate.ResourcePath)]
+    [InlineData(EquipmentTemplate.ResourcePath)]
+    public void A_press_while_the_warm_up_has_built_a_template_in_part_opens_the_whole_window(string halfBuilt)
+    {
+        using var rig = new MenuRig(backend, _deviceDir);
+        var resources = rig.Game.Loop.Resources;
+        var warmUp = GUIManager.instance!.SceneObject.GetComponent<WindowWarmUp>()!;
+        var menu = rig.Open<GUIWindowMainMenu>();
+        rig.Game.PumpUntil(() => resources.IsBuilding(halfBuilt), "the template's build in parts");
+        rig.Game.Frames(1);
+        MenuRig.Button(menu, "Hunt").Click();
+        Assert.True(resources.IsBuilding(halfBuilt));
+
+        var campaign = rig.CampaignFromGameModes();
+        var (campaignAhead, equipmentAhead) = (Shown(campaign), Lists(rig, rig.HuntLevel(campaign, 0)));
+        var equipmentWindowAhead = Shown(GUIManager.GetCurrentGuiWindow!);
+
+        // The same windows built on the press, with nothing ahead.
+        Back(rig);
+        rig.Open<GUIWindowCampaign>();
+        Back(rig);
+        rig.Open<GUIWindowGameModes>();
+        Back(rig);
+        rig.Open<GUIWindowMainMenu>();
+        warmUp.Enabled = false;
+        resources.ReleaseUnused();
+        rig.Game.Frames(3);
+        campaign = rig.OpenCampaign();
+        var (campaignPressed, equipmentPressed) = (Shown(campaign), Lists(rig, rig.HuntLevel(campaign, 0)));
+
+        Assert.Equal(campaignPressed, campaignAhead);
+        Assert.Equal(equipmentPressed, equipmentAhead);
+        Assert.Equal(Shown(GUIManager.GetCurrentGuiWindow!), equipmentWindowAhead);
+        Assert.NotEmpty(equipmentAhead);
+        Assert.True(rig.Game.Errors.Count == 0, string.Join("\n", rig.Game.Errors));
+    }
+
     // What the window's hunt lists show once built and laid out.
     private static List<string> Lists(MenuRig rig, GUIWindowEquipment window)
     {

@@ -99,6 +99,12 @@ internal sealed class MenuRig : IDisposable
     public GUIWindowCampaign OpenCampaign()
     {
         Button(Open<GUIWindowMainMenu>(), "Hunt").Click();
+        return CampaignFromGameModes();
+    }
+
+    /// <summary>Opens the campaign window from the game modes, once the main menu's hunt button has been pressed.</summary>
+    public GUIWindowCampaign CampaignFromGameModes()
+    {
         var modes = Open<GUIWindowGameModes>();
         // The one-time push consent prompt comes over the game modes once a player has hunted: read and answered
         // before the campaign is chosen.

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Resources;
 using Engine.Routines;
 using Kv;
 
@@ -10,6 +11,17 @@ public sealed partial class GUIManager
         _guiWindowDataRepository ??= GameLoop.Resources.Load<TypeNamePairRepository>(TypeNamePairRepository.ResourcePath);
         var name = _guiWindowDataRepository?.FindNameByType(windowType);
         return string.IsNullOrEmpty(name) ? null : AssetPackageManager.LoadAsset<SceneObject>(_guiBundleName, name);
+    }
+
+    /// <summary>
+    /// Runs the next part of the class's template's build (see <see cref="ResourceRegistry.BuildPart"/>); true once the
+    /// template is built, or when there is none.
+    /// </summary>
+    public bool BuildGuiWindowPart(Type windowType)
+    {
+        _guiWindowDataRepository ??= GameLoop.Resources.Load<TypeNamePairRepository>(TypeNamePairRepository.ResourcePath);
+        var name = _guiWindowDataRepository?.FindNameByType(windowType);
+        return string.IsNullOrEmpty(name) || AssetPackageManager.BuildAssetPart(_guiBundleName, name);
     }
 
     public SceneObject? GetTemplate<T>() => LoadGuiWindowByType(typeof(T));

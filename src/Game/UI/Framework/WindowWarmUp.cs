@@ -38,6 +38,12 @@ public sealed class WindowWarmUp : Component
     /// <summary>True once every road window is built and copied ahead for the menu now showing and its code compiled.</summary>
     public bool Done => _warmedFor is not null && _built && _code is { Pending: 0 };
 
+    /// <summary>What the warm-up's last step did ("GUIWindowEquipment build", say); null before the first. For measuring.</summary>
+    public string? LastStep { get; private set; }
+
+    /// <summary>How many steps the warm-up has run, compiling slices included.</summary>
+    public int StepsRun { get; private set; }
+
     /// <summary>How many methods the warm-up has compiled.</summary>
     public int Compiled => _code?.Compiled ?? 0;
 
@@ -81,15 +87,22 @@ public sealed class WindowWarmUp : Component
         _code ??= new CodeWarmUp([typeof(GUIManager).Assembly, typeof(Component).Assembly]);
         if (!_built)
         {
+            StepsRun++;
             _steps ??= Steps(manager).GetEnumerator();
             if (!_steps.MoveNext())
             {
+                LastStep = "built";
                 _built = true;
                 _steps.Dispose();
                 _steps = null;
             }
             else if (_steps.Current is { } template) QueueCode(template, []);
             return;
+        }
+        if (_code.Pending > 0)
+        {
+            StepsRun++;
+            LastStep = "compiling";
         }
         _code.Step(CompileSlice);
     }
@@ -113,21 +126,36 @@ public sealed class WindowWarmUp : Component
         Copies.Clear();
     }
 
-    // A template's build, its copy and each step of its parts' own building are a frame's work each.
+    // Each part of a template's build, its copy and each step of its parts' own building are a frame's work each.
     private IEnumerable<SceneObject?> Steps(GUIManager manager)
     {
         foreach (var type in Road)
         {
+            // The template's build one part a frame; a press in between loads the rest of it at once.
+            for (var part = 0; ; part++)
+            {
+                LastStep = type.Name + " build " + part;
+                if (manager.BuildGuiWindowPart(type)) break;
+                yield return null;
+            }
             if (manager.LoadGuiWindowByType(type) is not { } template) continue;
             yield return template;
+            LastStep = type.Name + " copy";
             Copies.Prepare(template);
             yield return null;
             template.GetComponentsInChildren(_components, includeInactive: true);
             var parts = _components.OfType<IBuildsAhead>().ToList();
             _components.Clear();
             foreach (var part in parts)
+            {
+                var step = 0;
+                LastStep = part.GetType().Name + " ahead 0";
                 foreach (var built in part.BuildAhead(Copies))
+                {
                     yield return built;
+                    LastStep = part.GetType().Name + " ahead " + ++step;
+                }
+            }
         }
     }
 

@@ -18,6 +18,25 @@ public abstract class WindowTemplate
     /// <summary>Creates the template's objects; runs once, on first load, with new objects going to the template scene.</summary>
     public abstract SceneObject Build(UiTheme theme);
 
+    /// <summary>
+    /// <see cref="Build"/> in parts, each small enough for a spare frame: the idle menu builds the windows a player
+    /// opens next one part a frame. The first element is the template's root, made in the first part; each further
+    /// element (null) builds more of it. A window too small to split is one part.
+    /// </summary>
+    public virtual IEnumerable<SceneObject?> BuildInParts(UiTheme theme)
+    {
+        yield return Build(theme);
+    }
+
+    /// <summary>Every part of a build in parts at once: the template whole.</summary>
+    protected static SceneObject Whole(IEnumerable<SceneObject?> parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        SceneObject? root = null;
+        foreach (var part in parts) root ??= part;
+        return root ?? throw new InvalidOperationException("A template's first part made no root.");
+    }
+
     /// <summary>The window class whose component sits on the template's root.</summary>
     public abstract Type WindowType { get; }
 

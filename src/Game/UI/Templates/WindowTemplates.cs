@@ -18,7 +18,7 @@ public static class WindowTemplates
         {
             if (type.IsAbstract || !typeof(WindowTemplate).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) is null) continue;
             var template = (WindowTemplate)Activator.CreateInstance(type)!;
-            resources.Register(template.Path, () => template.Build(theme));
+            resources.RegisterInParts(template.Path, () => template.BuildInParts(theme));
             repository.typeNamePairData!.Add(new TypeNamePairData(template.PackageName, template.WindowType.FullName!));
         }
         resources.Register(TypeNamePairRepository.ResourcePath, repository);

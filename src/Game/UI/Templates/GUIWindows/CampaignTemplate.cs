@@ -20,7 +20,9 @@ public sealed partial class CampaignTemplate : WindowTemplate
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowCampaign);
 
-    public override SceneObject Build(UiTheme theme)
+    public override SceneObject Build(UiTheme theme) => Whole(BuildInParts(theme));
+
+    public override IEnumerable<SceneObject?> BuildInParts(UiTheme theme)
     {
         var (window, card) = WindowChrome.CardWindow<GUIWindowCampaign>(theme, "Campaign", "Campaign", "treasure-map", CardWidth, CardHeight);
         var root = window.SceneObject;
@@ -44,10 +46,12 @@ public sealed partial class CampaignTemplate : WindowTemplate
         view.Panel!.Depth = 15;
         window._campaignLevelItemsGrid = grid;
         window._centerOnChild = grid.SceneObject.AddComponent<UiCenterOnChild>();
+        yield return root;
         window._campaignLevelItemTemplate = LevelItem(theme, root.Scene);
+        yield return null;
         window._campaignLevelInfoPopup = Popup(theme, card, window);
+        yield return null;
         Tutorial.SecondHuntTutorialTemplate.CampaignSteps(theme, window);
-        return root;
     }
 
     /// <summary>One level tile: number, animal, stars, medal; each state tints its own backing. A template outside the window.</summary>

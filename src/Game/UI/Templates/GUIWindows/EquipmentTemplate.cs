@@ -22,17 +22,22 @@ public sealed partial class EquipmentTemplate : WindowTemplate
     public override string Path => ResourcePath;
     public override Type WindowType => typeof(GUIWindowEquipment);
 
-    public override SceneObject Build(UiTheme theme)
+    public override SceneObject Build(UiTheme theme) => Whole(BuildInParts(theme));
+
+    public override IEnumerable<SceneObject?> BuildInParts(UiTheme theme)
     {
         var (window, card) = WindowChrome.CardWindow<GUIWindowEquipment>(theme, "Equipment", "Equipment", "backpack", CardWidth, CardHeight);
         var root = window.SceneObject;
         var panel = UiTheme.Object(card, "Panel").AddComponent<EquipmentPanel>();
         window._equipmentPanel = panel;
+        yield return root;
         LeftColumn(theme, card, panel, window);
+        yield return null;
         Lists(theme, card, panel, root.Scene);
-        panel._equipmentUpgradePanel = EquipmentUpgradeTemplate.EmbeddedPanel(theme, root, panel);
-        Tutorial.SecondHuntTutorialTemplate.EquipmentSteps(theme, window);
-        return root;
+        yield return null;
+        foreach (var part in EquipmentUpgradeTemplate.EmbeddedPanelInParts(theme, root, panel)) yield return part;
+        yield return null;
+        foreach (var part in Tutorial.SecondHuntTutorialTemplate.EquipmentSteps(theme, window)) yield return part;
     }
 
     private static void LeftColumn(UiTheme theme, SceneObject card, EquipmentPanel panel, GUIWindowEquipment window)

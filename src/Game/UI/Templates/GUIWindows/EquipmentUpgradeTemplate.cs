@@ -38,33 +38,53 @@ public sealed partial class EquipmentUpgradeTemplate : WindowTemplate
 
     /// <summary>
     /// The equipment screen's own detail panel: a card over the lists, with its own draw depth above theirs, whose
-    /// close button hides it again.
+    /// close button hides it again. In parts, for the screen's template built in parts: each element ends one; the
+    /// panel is the equipment screen's from the first.
     /// </summary>
-    internal static EquipmentUpgradePanel EmbeddedPanel(UiTheme theme, SceneObject parent, EquipmentPanel equipment)
+    internal static IEnumerable<SceneObject?> EmbeddedPanelInParts(UiTheme theme, SceneObject parent, EquipmentPanel equipment)
     {
         var holder = UiTheme.Object(parent, "WeaponDetail");
         holder.AddComponent<UiPanel>().Depth = 30;
         WindowChrome.Dim(theme, holder, 0.5f);
         var card = WindowChrome.Card(theme, holder, "Weapon", "crosshair", CardWidth, CardHeight);
-        var panel = Panel(theme, holder, withEquipButtons: false);
-        panel._equipmentPanel = equipment;
+        EquipmentUpgradePanel? panel = null;
+        foreach (var part in PanelInParts(theme, holder, withEquipButtons: false))
+        {
+            if (panel is null)
+            {
+                panel = part!;
+                panel._equipmentPanel = equipment;
+                equipment._equipmentUpgradePanel = panel;
+            }
+            yield return null;
+        }
         // Named apart from the equipment screen's own close button, which the tutorial must not press.
-        WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, panel, nameof(EquipmentUpgradePanel.CloseMenu)).SceneObject.Name =
+        WindowChrome.HeaderButton(theme, card, CardWidth, CardHeight, panel!, nameof(EquipmentUpgradePanel.CloseMenu)).SceneObject.Name =
             Tutorial.SecondHuntTutorialTemplate.CloseWeaponDetail;
         foreach (var child in holder.Children.Where(c => c != card && c.Name != "Dim").ToArray())
             child.Transform.LocalPosition += new Vector3(0, -30, 0);
         holder.SetActive(false);
-        return panel;
     }
 
     /// <summary>The detail panel on <paramref name="o"/>: preview and figures on the left, attachment rows on the right, the actions below.</summary>
     internal static EquipmentUpgradePanel Panel(UiTheme theme, SceneObject o, bool withEquipButtons)
     {
+        EquipmentUpgradePanel? panel = null;
+        foreach (var part in PanelInParts(theme, o, withEquipButtons)) panel ??= part;
+        return panel!;
+    }
+
+    // The panel's parts: the first element is the panel, each element ends a part.
+    private static IEnumerable<EquipmentUpgradePanel?> PanelInParts(UiTheme theme, SceneObject o, bool withEquipButtons)
+    {
         var panel = o.AddComponent<EquipmentUpgradePanel>();
         Summary(theme, o, panel);
+        yield return panel;
         Rows(theme, o, panel);
+        yield return null;
         Actions(theme, o, panel, withEquipButtons);
         BestAnimals(theme, o, panel);
+        yield return null;
         panel._purchasedPanel = Feedback(theme, o);
         panel._bluePrintPopup = BlueprintPopup(theme, o);
         panel._failureLabel = theme.Label(o, "Failure", "", theme.SmallSize + 1, theme.Palette.Danger, position: new Vector2(260, -250), depth: 8);
@@ -73,7 +93,6 @@ public sealed partial class EquipmentUpgradeTemplate : WindowTemplate
         blocker.RaycastTarget = true;
         blocker.SceneObject.SetActive(false);
         panel._clickBlocker = blocker.SceneObject;
-        return panel;
     }
 
     private static void Summary(UiTheme theme, SceneObject o, EquipmentUpgradePanel panel)

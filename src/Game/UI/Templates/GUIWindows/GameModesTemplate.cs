@@ -20,7 +20,10 @@ public sealed class GameModesTemplate : WindowTemplate
         ("TrailCams", "Trail cameras", "Follow the animals your cameras spotted.", "photo-camera", "Kv.GUIWindowTrailCamManagement"),
     ];
 
-    public override SceneObject Build(UiTheme theme)
+    public override SceneObject Build(UiTheme theme) => Whole(BuildInParts(theme));
+
+    // The window and its card, then a mode's tile a part.
+    public override IEnumerable<SceneObject?> BuildInParts(UiTheme theme)
     {
         var window = WindowChrome.Root<GUIWindowGameModes>("GameModes");
         window.enableTopBar = true;
@@ -28,8 +31,10 @@ public sealed class GameModesTemplate : WindowTemplate
         WindowChrome.Dim(theme, root, 0.6f);
         var card = WindowChrome.Card(theme, root, "Choose your hunt", "crosshair", 940, 460);
         WindowChrome.HeaderButton(theme, card, 940, 460, window, nameof(GUIWindowBase.BackButton), "return-arrow", ButtonStyle.Secondary);
+        yield return root;
         for (var i = 0; i < Modes.Length; i++)
         {
+            if (i > 0) yield return null;
             var (name, title, text, icon, target) = Modes[i];
             var x = -300 + i * 300;
             var tile = theme.Panel(card, name, 280, 330, theme.Palette.Card, new Vector2(x, -30), 2);
@@ -47,7 +52,6 @@ public sealed class GameModesTemplate : WindowTemplate
             // Seasons are a live event: closed, as the main menu's season card says, until the battle pass gives them.
             if (name == "Season") MainMenuWidgets.Lock(theme, play, LiveEventLock.DefaultRequirement);
         }
-        return root;
     }
 
     /// <summary>

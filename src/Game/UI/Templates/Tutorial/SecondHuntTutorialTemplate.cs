@@ -101,11 +101,13 @@ public sealed class SecondHuntTutorialTemplate : UiTemplate
     }
 
     /// <summary>Steps 6 to 19 in the equipment screen: the rifle (pressed by the tutorial), its upgrade, and play.</summary>
-    public static void EquipmentSteps(UiTheme theme, GUIWindowBase window)
+    /// <remarks>In parts, for the screen's template built in parts: each element ends one.</remarks>
+    public static IEnumerable<SceneObject?> EquipmentSteps(UiTheme theme, GUIWindowBase window)
     {
         ArgumentNullException.ThrowIfNull(window);
         FtueOverlayTemplate.WindowText<FtueTextSequence>(theme, window, Type, 6, 5, 5);
         FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 9, Rifle, pressAnchor: false, 6, 6, "2.3.0", "chooseWeapon");
+        yield return null;
         FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 10, Rifle, pressAnchor: false, 7, 7);
         // The weapon card opens under a frame on its upgrade button; then the words asking for the upgrade stand with
         // that frame, whose tap buys it, and stay until it is bought.
@@ -115,6 +117,7 @@ public sealed class SecondHuntTutorialTemplate : UiTemplate
         var upgrade = FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, FtueSecondHuntSequenceManager.UpgradeStep, "UpgradeButton",
             pressAnchor: true, 8, 8, "2.4.0", "upgradeWeapon");
         upgrade._completeManually = true;
+        yield return null;
         FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 18, CloseWeaponDetail, pressAnchor: true, 9, 9);
         FtueOverlayTemplate.Highlight<FtueTextSequence>(theme, window, Type, 19, "Play", pressAnchor: true, 10, 10, "2.5.0", "startHunt");
     }
