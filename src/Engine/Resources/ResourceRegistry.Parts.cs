@@ -3,8 +3,9 @@ namespace Engine.Resources;
 public sealed partial class ResourceRegistry
 {
     /// <summary>
-    /// Registers (or replaces) an asset built on first load in parts, rebuilt after <see cref="ReleaseUnused"/>. The
-    /// parts' first element is the asset, made in the first part; each further element builds more of it.
+    /// Registers (or replaces) an asset built on first load in parts, rebuilt after <see cref="ReleaseUnused"/>. Each
+    /// element of the parts ends one: the first that is not null is the asset, the nulls before it make what it is
+    /// made of, those after it build more of it.
     /// <see cref="BuildPart"/> runs one part at a time, in spare frames; a load runs every part not yet run, so an
     /// asset handed out is always whole.
     /// </summary>
@@ -41,7 +42,7 @@ public sealed partial class ResourceRegistry
         {
             if (entry.Building.MoveNext())
             {
-                entry.Partial ??= entry.Building.Current ?? throw new InvalidOperationException("An asset's first part made no asset.");
+                entry.Partial ??= entry.Building.Current;
                 return false;
             }
         }
@@ -52,7 +53,7 @@ public sealed partial class ResourceRegistry
         }
         entry.Building.Dispose();
         entry.Building = null;
-        entry.Asset = entry.Partial;
+        entry.Asset = entry.Partial ?? throw new InvalidOperationException("An asset built in parts made no asset.");
         entry.Partial = null;
         entry.Built = true;
         return true;

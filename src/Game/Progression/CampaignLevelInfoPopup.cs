@@ -103,11 +103,18 @@ public sealed partial class CampaignLevelInfoPopup : StatesObjectWrapper<Campaig
         stars.Play();
     }
 
-    /// <summary>Builds the model template the popup shows for the level, as its first showing would; null when the animal has none.</summary>
-    public SceneObject? BuildAhead(CampaignLevel level)
+    /// <summary>
+    /// Builds the model template the popup shows for the level, as its first showing would, a part a step; the last
+    /// step gives the template, or null when the animal has none.
+    /// </summary>
+    public IEnumerable<SceneObject?> BuildAhead(CampaignLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        return XRayModels.Template(SceneObject.Loop, level.AnimalInfo.animalType);
+        var type = level.AnimalInfo.animalType;
+        if (string.IsNullOrEmpty(type)) yield break;
+        var resources = SceneObject.Loop.Resources;
+        while (!resources.BuildPart(XRayModels.PathOf(type))) yield return null;
+        yield return XRayModels.Template(SceneObject.Loop, type);
     }
 
     private void InitializeAnimalVisuals(CampaignLevel level)

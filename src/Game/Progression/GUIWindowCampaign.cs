@@ -146,6 +146,7 @@ public sealed class GUIWindowCampaign : GUIWindowBase, IBuildsAhead
                 firstOpen = levels[i];
             yield return null;
         }
-        if (firstOpen is not null && _campaignLevelInfoPopup.RealNull() is { } popup) yield return popup.BuildAhead(firstOpen);
+        if (firstOpen is null || _campaignLevelInfoPopup.RealNull() is not { } popup) yield break;
+        foreach (var built in popup.BuildAhead(firstOpen)) yield return built;
     }
 }

@@ -34,17 +34,22 @@ public static class XRayAnimalTemplate
     public static void Register(ResourceRegistry resources, Species species, Func<AnimalParts> parts)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        resources.Register(PathOf(species.Type), () => Create(parts()));
+        ArgumentNullException.ThrowIfNull(parts);
+        resources.RegisterInParts(PathOf(species.Type), () => CreateInParts(parts));
     }
 
-    public static SceneObject Create(AnimalParts parts)
+    // The species' shape (shared with its other models, so often made already), the posed model, then its organs:
+    // a campaign's idle menu builds its first level's model a part a frame.
+    private static IEnumerable<SceneObject?> CreateInParts(Func<AnimalParts> shape)
     {
-        ArgumentNullException.ThrowIfNull(parts);
+        var parts = shape();
+        yield return null;
         var root = AnimalModels.Create(parts, parts.Species.Type + Suffix, 0, out var model);
         var xray = root.AddComponent<UIXRayAnimal>();
         xray._animalModel = model;
         xray._xRayMaterial = new MeshMaterial(parts.Species.Type + " x-ray", XRayCoat);
         xray._xRayMaterial.SetColor(MeshMaterial.RimColorProperty, XRayRim);
+        yield return root;
         var organs = new SceneObject(BodyPartsName, model.SceneObject);
         xray._bodyPartParent = organs;
         var hit = new MeshMaterial("Hit body part", HitColor);
@@ -69,7 +74,6 @@ public static class XRayAnimalTemplate
         Anchor(model.SceneObject, "Heart_Anchor", organs, DamagePart.heart);
         Anchor(model.SceneObject, "Lungs_Anchor", organs, DamagePart.lungs_left, DamagePart.lungs_right);
         Anchor(model.SceneObject, "Stomach_Anchor", organs, DamagePart.stomach);
-        return root;
     }
 
     /// <summary>Organs in the body's frame: front is −Z, the body's centre line at the species' body height.</summary>

@@ -28,6 +28,8 @@ public sealed class WindowWarmUp : Component
     private Engine.Scenes.Scene? _menuScene;
     private float _idleFor;
     private IEnumerator<SceneObject?>? _steps;
+    private IEnumerator<Component>? _codeWalk;
+    private string? _codeWalkOf;
     private bool _built;
     private readonly List<Component> _components = [];
     private CodeWarmUp? _code;
@@ -88,6 +90,18 @@ public sealed class WindowWarmUp : Component
         if (!_built)
         {
             StepsRun++;
+            // The walk over a built template for its code runs in slices of its own frames: with the build's last
+            // part it made a frame of the equipment window's 5 ms and more.
+            if (_codeWalk is not null)
+            {
+                LastStep = _codeWalkOf;
+                var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(CompileSlice.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+                while (_codeWalk.MoveNext())
+                    if (System.Diagnostics.Stopwatch.GetTimestamp() >= until) return;
+                _codeWalk.Dispose();
+                _codeWalk = null;
+                return;
+            }
             _steps ??= Steps(manager).GetEnumerator();
             if (!_steps.MoveNext())
             {
@@ -96,7 +110,11 @@ public sealed class WindowWarmUp : Component
                 _steps.Dispose();
                 _steps = null;
             }
-            else if (_steps.Current is { } template) QueueCode(template, []);
+            else if (_steps.Current is { } template)
+            {
+                _codeWalkOf = template.Name + " code";
+                _codeWalk = CodeWalk(template).GetEnumerator();
+            }
             return;
         }
         if (_code.Pending > 0)
@@ -119,6 +137,8 @@ public sealed class WindowWarmUp : Component
     {
         _steps?.Dispose();
         _steps = null;
+        _codeWalk?.Dispose();
+        _codeWalk = null;
         _built = false;
         _warmedFor = null;
         _menuScene = null;
@@ -160,28 +180,34 @@ public sealed class WindowWarmUp : Component
     }
 
     // The code of every component in the template, and in the templates its components hold outside it (a list's
-    // item, say), which a window copies as it fills itself.
-    private void QueueCode(SceneObject template, HashSet<SceneObject> seen)
+    // item, say), which a window copies as it fills itself; a component a step.
+    private IEnumerable<Component> CodeWalk(SceneObject template)
     {
-        if (!seen.Add(template)) return;
-        template.GetComponentsInChildren(_components, includeInactive: true);
-        var held = new List<SceneObject>();
-        foreach (var component in _components)
+        var seen = new HashSet<SceneObject>();
+        var pending = new Stack<SceneObject>();
+        pending.Push(template);
+        var components = new List<Component>();
+        while (pending.TryPop(out var walked))
         {
-            for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+            if (!seen.Add(walked)) continue;
+            components.Clear();
+            walked.GetComponentsInChildren(components, includeInactive: true);
+            foreach (var component in components)
             {
-                _code!.Add(type);
-                foreach (var field in type.GetFields(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
                 {
-                    // A generic helper a component keeps (a state switch over its own states) is code of its own.
-                    if (field.FieldType.IsGenericType) _code!.Add(field.FieldType);
-                    if (field.FieldType == typeof(SceneObject) && field.GetValue(component) is SceneObject o && o.Parent is null
-                        && !ReferenceEquals(o, template))
-                        held.Add(o);
+                    _code!.Add(type);
+                    foreach (var field in type.GetFields(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                    {
+                        // A generic helper a component keeps (a state switch over its own states) is code of its own.
+                        if (field.FieldType.IsGenericType) _code!.Add(field.FieldType);
+                        if (field.FieldType == typeof(SceneObject) && field.GetValue(component) is SceneObject o && o.Parent is null
+                            && !ReferenceEquals(o, walked))
+                            pending.Push(o);
+                    }
                 }
+                yield return component;
             }
         }
-        _components.Clear();
-        foreach (var o in held) QueueCode(o, seen);
     }
 }

@@ -14,11 +14,15 @@ public sealed partial class CampaignTemplate
     private const int PopupWidth = 1060;
     private const int PopupHeight = 470;
 
-    /// <summary>The level popup inside the card: objective and animal on the left, stars and requirements on the right, the hunt button.</summary>
-    private static CampaignLevelInfoPopup Popup(UiTheme theme, SceneObject card, GUIWindowCampaign window)
+    /// <summary>
+    /// The level popup inside the card: objective and animal on the left, stars and requirements on the right, the
+    /// hunt button. In two parts, for the window's template built in parts; the popup is the window's from the first.
+    /// </summary>
+    private static IEnumerable<SceneObject?> Popup(UiTheme theme, SceneObject card, GUIWindowCampaign window)
     {
         var o = theme.Panel(card, "LevelPopup", PopupWidth, PopupHeight, theme.Palette.Window, new Vector2(0, -50), 5).SceneObject;
         var popup = o.AddComponent<CampaignLevelInfoPopup>();
+        window._campaignLevelInfoPopup = popup;
         theme.Sprite(o, "Edge", "frame", PopupWidth, PopupHeight, theme.Palette.WindowEdge, depth: 6);
         theme.Label(o, "LevelCaption", "LEVEL", theme.SmallSize, theme.Palette.TextDim, position: new Vector2(-440, 200), depth: 7);
         popup._objectiveLevelLabel = theme.Label(o, "Level", "1", theme.TitleSize + 6, theme.Palette.Primary, bold: true,
@@ -41,6 +45,7 @@ public sealed partial class CampaignTemplate
         popup._objectiveHitHereTemplate = HitMarker(o);
         popup._animalTip = AnimalTip(theme, o);
         popup._animalMedal = MenuPieces.SmallMedal(theme, o, new Vector2(-60, 0), 64, 7);
+        yield return null;
 
         popup._starRating = MenuPieces.StarRow(theme, o, "EarnedStars", 3, 34, new Vector2(260, 120), 7);
         popup._starRequirements = StarRows(theme, o);
@@ -65,7 +70,6 @@ public sealed partial class CampaignTemplate
             position: new Vector2(-60, -60), depth: 7).SceneObject;
         popup._incompletedVisuals = theme.Label(o, "NotCompleted", "Not hunted yet", theme.SmallSize, theme.Palette.TextDim,
             position: new Vector2(-60, -60), depth: 7).SceneObject;
-        return popup;
     }
 
     /// <summary>

@@ -49,7 +49,7 @@ public sealed partial class CampaignTemplate : WindowTemplate
         yield return root;
         window._campaignLevelItemTemplate = LevelItem(theme, root.Scene);
         yield return null;
-        window._campaignLevelInfoPopup = Popup(theme, card, window);
+        foreach (var part in Popup(theme, card, window)) yield return part;
         yield return null;
         Tutorial.SecondHuntTutorialTemplate.CampaignSteps(theme, window);
     }

@@ -31,7 +31,7 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         var panel = UiTheme.Object(card, "Panel").AddComponent<EquipmentPanel>();
         window._equipmentPanel = panel;
         yield return root;
-        LeftColumn(theme, card, panel, window);
+        foreach (var part in LeftColumn(theme, card, panel, window)) yield return part;
         yield return null;
         Lists(theme, card, panel, root.Scene);
         yield return null;
@@ -40,11 +40,14 @@ public sealed partial class EquipmentTemplate : WindowTemplate
         foreach (var part in Tutorial.SecondHuntTutorialTemplate.EquipmentSteps(theme, window)) yield return part;
     }
 
-    private static void LeftColumn(UiTheme theme, SceneObject card, EquipmentPanel panel, GUIWindowEquipment window)
+    // In parts: a weapon slot a part, then the rest.
+    private static IEnumerable<SceneObject?> LeftColumn(UiTheme theme, SceneObject card, EquipmentPanel panel, GUIWindowEquipment window)
     {
         var left = UiTheme.Object(card, "Hunt", new Vector2(-420, -20));
         panel._firstWeaponSlot = Slot(theme, left, 0, new Vector2(-95, 110));
+        yield return null;
         panel._secondWeaponSlot = Slot(theme, left, 1, new Vector2(95, 110));
+        yield return null;
         var hunt = MenuPieces.StateObject(left, "HuntButtons");
         // Inside the hunt group: browsing asks for no weapon.
         panel._selectWeaponVisuals = theme.Label(hunt, "PickWeapon", "Pick a weapon for the first slot", theme.SmallSize + 1, theme.Palette.Primary,

@@ -86,6 +86,7 @@ public sealed partial class EquipmentUpgradeTemplate : WindowTemplate
         BestAnimals(theme, o, panel);
         yield return null;
         panel._purchasedPanel = Feedback(theme, o);
+        yield return null;
         panel._bluePrintPopup = BlueprintPopup(theme, o);
         panel._failureLabel = theme.Label(o, "Failure", "", theme.SmallSize + 1, theme.Palette.Danger, position: new Vector2(260, -250), depth: 8);
         panel._failureLabel.SceneObject.SetActive(false);
