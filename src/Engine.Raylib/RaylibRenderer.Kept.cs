@@ -13,8 +13,8 @@ namespace Engine.RaylibBackend;
 /// (<see cref="FrameDamage"/>, drawn under a scissor):
 /// - the whole window when little of it changes; the picture is then copied to the window;
 /// - else the interface alone when little of it changes and it fills more pixels than the tiles it touches, its
-///   coverage kept in alpha; the cameras draw straight to the window and the picture is laid over them, tile row
-///   by tile row where the interface draws;
+///   coverage kept in alpha; the cameras draw straight to the window and the picture is laid over them where it
+///   covers any of it (see RaylibRenderer.Cover.cs);
 /// - else nothing: after a few frames changing most of both, each frame is drawn straight to the window again,
 ///   until its changes are small.
 /// </summary>
@@ -126,8 +126,9 @@ public sealed partial class RaylibRenderer
     {
         _interface.Fit(width, height);
         if (_interface.Stale) change = new FrameRegion(FrameDamageKind.Full, new PixelRect(0, 0, width, height));
+        // Pictures of cameras with targets may be shown by the interface, so they come first; the interface is drawn
+        // before the window's cameras, which need to know where it covers the scene.
         DrawTargets(frame);
-        DrawWindowCameras(frame);
         if (change.Kind == FrameDamageKind.None) Ui.UiOverlayDrawer.BeginFrame();
         else
         {
@@ -143,6 +144,8 @@ public sealed partial class RaylibRenderer
             {
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                 DrawOverlay(frame.Overlay);
+                Rlgl.DrawRenderBatchActive();
+                ReadCover(change, width, height);
                 _interface.Stale = false;
             }
             finally
@@ -153,19 +156,16 @@ public sealed partial class RaylibRenderer
                 EndKept();
             }
         }
-        var spans = _damage.InterfaceSpans;
-        if (spans.IsEmpty) return;
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        var texture = _interface.Texture.Texture;
-        foreach (var span in spans)
+        _hideUnderCover = _coverRead;
+        try
         {
-            // Targets are stored bottom row first: the window's rows from the top are the texture's from the bottom.
-            var source = new Rectangle(span.X, height - span.Y - span.Height, span.Width, -span.Height);
-            Raylib.DrawTextureRec(texture, source, new Vector2(span.X, span.Y), Raylib_cs.Color.White);
+            DrawWindowCameras(frame);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        LastDrawCalls++;
+        finally
+        {
+            _hideUnderCover = false;
+        }
+        LayInterface(height);
     }
 
     private void DrawTargets(RenderFrame frame)

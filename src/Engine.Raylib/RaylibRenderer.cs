@@ -173,6 +173,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
     {
         if (camera.ClearColor) Raylib.ClearBackground(ToRaylib(camera.Background));
         else ClearDepthOnly();
+        if (_hideUnderCover && camera.Target is null) HideUnderCover();
         var items = frame.Items;
         _culler.MinPixelRadius = frame.Quality.MinPixelRadius;
         _culler.Cull(items, camera, width, height, FogCullDistance(frame.Lighting, camera));

@@ -229,7 +229,8 @@ public static class GameHost
         stats.Keeping = () => renderer.LastKeeping switch
         {
             Engine.RaylibBackend.FrameKeeping.Window => "  kept window",
-            Engine.RaylibBackend.FrameKeeping.Interface => "  kept interface",
+            Engine.RaylibBackend.FrameKeeping.Interface => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"  kept interface (laid {renderer.LastCoveredPixels / 1e6:F2}M px, blended {renderer.LastBlendedPixels / 1e6:F2}M)"),
             _ => "",
         };
         stats.Triangles = () => renderer.LastTriangles;
