@@ -31,6 +31,8 @@ public sealed class HuntingSeasonInfoButton : StatesObjectWrapper<SeasonStates>
     public UiSprite? _upcomingAnimalSprite;
     public AutomaticTimer? _upcomingSeasonCountdownTimer;
     public SceneObject? _lockedSeasonVisuals;
+    /// <summary>The season's part of the card, which the lock covers whole: hidden while the lock shows.</summary>
+    public SceneObject? _seasonContent;
     public UiLabel? _lockedLevelLabel;
     public string _lockedRequirementItem = LiveEventLock.DefaultRequirement;
     private bool _lockPending;
@@ -65,6 +67,7 @@ public sealed class HuntingSeasonInfoButton : StatesObjectWrapper<SeasonStates>
     {
         LiveEventLock.Show(_lockedSeasonVisuals, _lockedLevelLabel, _lockedRequirementItem);
         _lockPending = !LiveEventLock.DataReady;
+        _seasonContent.RealNull()?.SetActive(_lockedSeasonVisuals.RealNull() is not { ActiveSelf: true });
     }
 
     // The menu can open before the inventory or the battle-pass rewards have arrived; the lock is read again once

@@ -349,7 +349,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
     }
 
     [Fact]
-    public void The_menu_card_shows_the_running_season_behind_its_lock_and_the_overview_lists_every_tier_with_the_players_standing()
+    public void The_menu_card_holds_the_running_season_behind_its_lock_and_the_overview_lists_every_tier_with_the_players_standing()
     {
         using var rig = new Rig(backend);
         rig.LoadLiveEvents();
@@ -361,6 +361,8 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         Assert.Equal(GUIManager.GetItemLocalization(season.animal.type), card._huntingSeasonAnimalLabel!.Text);
         Assert.EndsWith("m", card._huntingSeasonEndTimer!._timerLabel!.Text, StringComparison.Ordinal);
         Assert.True(card._lockedSeasonVisuals!.ActiveSelf);
+        // The lock covers the whole card, so the season under it is not drawn at all until it opens.
+        Assert.False(card._seasonContent!.ActiveSelf);
         // Until the battle pass's rewards arrive the lock names no level; it names the real one as soon as they do.
         Assert.Equal("", card._lockedLevelLabel!.Text);
         Kv.BattlePass.BattlePass.Initialize(rig.Client.Manager, GameConfig.GetConfigValue("BATTLE_PASS_URL", ""), rig.Client.PlayerId);
@@ -375,6 +377,7 @@ public sealed class LiveEventScreenTests(LocalBackendFixture backend) : IClassFi
         rig.OwnLiveEvents();
         rig.Reshow(card);
         Assert.False(card._lockedSeasonVisuals.ActiveSelf);
+        Assert.True(card._seasonContent.ActiveSelf);
         Tap(card.SceneObject);
         rig.Client.Frames(10, 0.05);
         Assert.IsType<GUIWindowHuntingSeason>(GUIManager.GetCurrentGuiWindow);

@@ -163,8 +163,12 @@ public sealed class MainMenuTemplate : WindowTemplate
         const int W = 340;
         const int H = 150;
         var card = theme.Panel(root, "Season", W, H, theme.Palette.Card.WithAlpha(0.92f), new Vector2(-420, 90), 1).SceneObject;
-        theme.Sprite(card, "Edge", "frame", W, H, theme.Palette.WindowEdge, depth: 2);
+        // What the lock covers whole, hidden while it shows: drawn under its cover, the season's frame, names and
+        // timers were each drawn a second time for nothing, and every change of a timer drew the card again.
+        var content = UiTheme.Object(card, "Content");
+        theme.Sprite(content, "Edge", "frame", W, H, theme.Palette.WindowEdge, depth: 2);
         var info = card.AddComponent<HuntingSeasonInfoButton>();
+        info._seasonContent = content;
         var button = card.AddComponent<UiButton>();
         button.HoverColor = new Color(1.06f, 1.06f, 1.06f);
         var opener = card.AddComponent<OpenWindowButton>();
@@ -173,9 +177,9 @@ public sealed class MainMenuTemplate : WindowTemplate
         var animals = card.Loop.Resources.Load<SpriteList>(GameSpriteLists.AnimalIconsPath);
         info._animalSpriteList = animals;
         info._maxAnimalSpriteSize = new Vector2(96, 96);
-        theme.Sprite(card, "Stage", "circle", 112, 112, theme.Palette.Track, new Vector2(-104, 0), 3);
+        theme.Sprite(content, "Stage", "circle", 112, 112, theme.Palette.Track, new Vector2(-104, 0), 3);
 
-        var active = UiTheme.Object(card, "Current");
+        var active = UiTheme.Object(content, "Current");
         info._animalSprite = theme.Sprite(active, "Animal", UiTheme.IconName("deer"), 96, 96, theme.Palette.Text, new Vector2(-104, 0), 4);
         theme.Label(active, "Heading", "Hunting season", theme.SmallSize, theme.Palette.Gold, bold: true, alignment: TextAlignment.Left,
             width: 190, position: new Vector2(64, 44), depth: 3);
@@ -185,7 +189,7 @@ public sealed class MainMenuTemplate : WindowTemplate
         theme.Icon(active, "hourglass", 18, theme.Palette.TextDim, new Vector2(-20, -30), 3);
         info._huntingSeasonEndTimer = Countdown(theme, active, "EndsIn", new Vector2(78, -30));
 
-        var upcoming = UiTheme.Object(card, "Upcoming");
+        var upcoming = UiTheme.Object(content, "Upcoming");
         info._upcomingAnimalSprite = theme.Sprite(upcoming, "Animal", UiTheme.IconName("deer"), 96, 96, theme.Palette.TextDim, new Vector2(-104, 0), 4);
         theme.Label(upcoming, "Heading", "Next season in", theme.BodySize, bold: true, alignment: TextAlignment.Left,
             width: 190, position: new Vector2(64, 24), depth: 3);
@@ -197,8 +201,8 @@ public sealed class MainMenuTemplate : WindowTemplate
         upcoming.SetActive(false);
 
         // The antlered seasons carry antlers on the card; every other season the rising sun.
-        var sun = theme.Icon(card, "sunrise", 26, theme.Palette.Gold, new Vector2(W / 2f - 26, H / 2f - 24), 4).SceneObject;
-        var antlers = theme.Icon(card, "deer-head", 26, theme.Palette.Gold, new Vector2(W / 2f - 26, H / 2f - 24), 4).SceneObject;
+        var sun = theme.Icon(content, "sunrise", 26, theme.Palette.Gold, new Vector2(W / 2f - 26, H / 2f - 24), 4).SceneObject;
+        var antlers = theme.Icon(content, "deer-head", 26, theme.Palette.Gold, new Vector2(W / 2f - 26, H / 2f - 24), 4).SceneObject;
         info._huntingSeasonVisualList.Add(new HuntingSeasonInfoButton.HuntingSeasonVisuals { animalType = "", huntingSeasonVisualsList = [sun] });
         foreach (var antlered in new[] { "ELK", "MOOSE", "RED_DEER", "WHITETAIL_DEER", "MULE_DEER" })
             info._huntingSeasonVisualList.Add(new HuntingSeasonInfoButton.HuntingSeasonVisuals { animalType = antlered, huntingSeasonVisualsList = [antlers] });
