@@ -174,7 +174,7 @@ public sealed partial class RaylibRenderer
         for (var i = 0; i < cameras.Length; i++)
         {
             ref readonly var camera = ref cameras[i];
-            if (camera.Target is { } target) DrawToTarget(frame, camera, target);
+            if (camera.Target is { } target && !KeepsPicture(target)) DrawToTarget(frame, camera, target);
         }
     }
 

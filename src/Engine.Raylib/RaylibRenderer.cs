@@ -117,11 +117,17 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenCapture, IDisposa
         for (var i = 0; i < cameras.Length; i++)
         {
             ref readonly var camera = ref cameras[i];
-            if (camera.Target is { } target) DrawToTarget(frame, camera, target);
+            if (camera.Target is { } target)
+            {
+                if (!KeepsPicture(target)) DrawToTarget(frame, camera, target);
+            }
             else DrawCamera(frame, camera, Width, Height);
         }
         DrawOverlay(frame.Overlay);
     }
+
+    /// <summary>A target whose cameras would draw what they drew the frame before keeps that picture.</summary>
+    private bool KeepsPicture(RenderTarget target) => target.BackendHandle is RenderTexture2D && _damage.IsSteady(target);
 
     private static bool AnyWindowCamera(ReadOnlySpan<CameraView> cameras)
     {

@@ -24,22 +24,29 @@ public sealed partial class FrameDamage
     {
         if (_items.Length < items.Length) Array.Resize(ref _items, Math.Max(items.Length, _items.Length * 2));
         // Nothing of the items needs placing once the whole window is drawn anyway, but they are still kept for the next frame.
+        // Which layers hold a change is found even when the window's scene is drawn whole: a camera drawing into a
+        // target on other layers may still see the same as before.
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             ref var kept = ref _items[i];
-            if (!_scene.Full && i < _itemCount && Same(in item, in kept)) continue;
+            var same = i < _itemCount && Same(in item, in kept);
+            if (!same) _changedLayers |= LayerBit(item.Layer) | (i < _itemCount ? LayerBit(kept.Layer) : 0);
+            if (!_scene.Full && same) continue;
             if (!_scene.Full && i < _itemCount) AddKept(in kept);
             Keep(in item, ref kept, width, height);
             if (!_scene.Full) AddKept(in kept);
         }
         for (var i = items.Length; i < _itemCount; i++)
         {
+            _changedLayers |= LayerBit(_items[i].Layer);
             if (!_scene.Full) AddKept(in _items[i]);
             _items[i] = default;
         }
         _itemCount = items.Length;
     }
+
+    private static int LayerBit(int layer) => 1 << (layer & 31);
 
     private void AddKept(in ItemState kept)
     {

@@ -56,7 +56,7 @@ public sealed partial class FrameDamage
     private bool Same(in OverlayCommand a, in OverlayCommand b, ReadOnlySpan<char> text, int index)
     {
         // A picture from a camera's target may change with nothing in the command changing.
-        if (a.RenderTexture is not null) return false;
+        if (a.RenderTexture is { } target && !IsSteady(target)) return false;
         if (a.Kind != b.Kind || a.Position != b.Position || a.Size != b.Size || a.Color != b.Color || a.FontSize != b.FontSize
             || !ReferenceEquals(a.Font, b.Font) || !ReferenceEquals(a.Texture, b.Texture) || !ReferenceEquals(a.RenderTexture, b.RenderTexture)
             || a.P1 != b.P1 || a.P2 != b.P2 || a.P3 != b.P3 || a.Uv0 != b.Uv0 || a.Uv1 != b.Uv1 || a.Uv2 != b.Uv2 || a.Uv3 != b.Uv3

@@ -48,11 +48,15 @@ public sealed partial class FrameDamage
     {
         ArgumentNullException.ThrowIfNull(frame);
         var whole = !_valid || width != _width || height != _height;
-        _scene = new Extent(whole || !SameSettings(frame) || !SameCameras(frame.Cameras) || !SameQuads(frame.Quads.Quads)
-                            || !SameLines(frame.Lines.Lines));
+        var settings = !whole && SameSettings(frame);
+        var quads = SameQuads(frame.Quads.Quads);
+        var lines = SameLines(frame.Lines.Lines);
+        _changedLayers = settings ? ChangedLayers(frame.Quads.Quads, quads, frame.Lines.Lines, lines) : ~0;
+        _scene = new Extent(!settings || !SameCameras(frame.Cameras) || !quads || !lines);
         _interface = new Extent(whole);
         PrepareCameras(frame.Cameras, width, height);
         CompareItems(frame.Items, width, height);
+        FindSteadyTargets(frame.Cameras);
         (_measureWidth, _measureHeight) = (width, height);
         CompareOverlay(frame.Overlay.Commands);
         Keep(frame, width, height);
@@ -105,14 +109,16 @@ public sealed partial class FrameDamage
             while (kept < _cameraCount && _cameras[kept].Target is not null) kept++;
             if (kept == _cameraCount) return false;
             ref readonly var b = ref _cameras[kept++];
-            if (a.Position != b.Position || a.Rotation != b.Rotation || a.FieldOfView != b.FieldOfView || a.Near != b.Near
-                || a.Far != b.Far || a.Depth != b.Depth || a.ClearColor != b.ClearColor || a.Background != b.Background
-                || a.CullingMask != b.CullingMask || a.Greyscale != b.Greyscale)
-                return false;
+            if (!SameView(in a, in b)) return false;
         }
         while (kept < _cameraCount && _cameras[kept].Target is not null) kept++;
         return kept == _cameraCount;
     }
+
+    private static bool SameView(in CameraView a, in CameraView b) =>
+        a.Position == b.Position && a.Rotation == b.Rotation && a.FieldOfView == b.FieldOfView && a.Near == b.Near && a.Far == b.Far
+        && a.Depth == b.Depth && a.ClearColor == b.ClearColor && a.Background == b.Background && a.CullingMask == b.CullingMask
+        && a.Greyscale == b.Greyscale;
 
     private bool SameQuads(ReadOnlySpan<WorldQuad> quads)
     {

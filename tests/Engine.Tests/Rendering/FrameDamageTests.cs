@@ -18,6 +18,8 @@ public class FrameDamageTests
     {
         public Vector3 CameraAt;
         public Vector3 TargetCameraAt;
+        public int TargetMask = -1;
+        public bool TargetClears = true;
         public Vector3 Left = new(-3f, 0f, -10f);
         public Vector3 Right = new(3f, 0f, -10f);
         public Color RightTint = Color.White;
@@ -33,7 +35,11 @@ public class FrameDamageTests
             var f = Frame;
             f.Clear();
             f.AddCamera(new CameraView { Position = CameraAt, Rotation = Quaternion.Identity, FieldOfView = 60f, Near = 0.1f, Far = 100f, CullingMask = -1 });
-            f.AddCamera(new CameraView { Position = TargetCameraAt, Rotation = Quaternion.Identity, FieldOfView = 60f, Near = 0.1f, Far = 100f, CullingMask = -1, Target = Target });
+            f.AddCamera(new CameraView
+            {
+                Position = TargetCameraAt, Rotation = Quaternion.Identity, FieldOfView = 60f, Near = 0.1f, Far = 100f, CullingMask = TargetMask,
+                Target = Target, ClearColor = TargetClears,
+            });
             f.Add(Unit, Matrix4x4.CreateTranslation(Left), Color.White);
             f.Add(Unit, Matrix4x4.CreateScale(RightScale) * Matrix4x4.CreateTranslation(Right), RightTint, 0, default, Color.Clear, Material);
             f.Overlay.Rect(PanelAt, new Vector2(200f, 80f), Color.Black);
@@ -121,11 +127,30 @@ public class FrameDamageTests
         Assert.True(rect.X > 640, "the left box, unchanged, is not drawn again");
     }
 
-    [Fact]
-    public void The_quad_showing_a_target_is_drawn_again_every_frame()
+    public static TheoryData<string, bool> TargetChanges => new()
+    {
+        { "nothing", true },
+        { "window camera moves", true },
+        { "box tinted on a layer the target camera does not see", true },
+        { "box tinted", false },
+        { "target camera moves", false },
+        { "light changes", false },
+        { "target camera keeps its old picture", false },
+        { "compared with nothing", false },
+    };
+
+    /// <summary>
+    /// The quad showing a camera's target is drawn again when the target's picture may differ, and only then: a
+    /// renderer keeps a steady target's picture instead of drawing it again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TargetChanges))]
+    public void The_quad_showing_a_target_is_drawn_again_when_its_camera_sees_a_change(string change, bool steady)
     {
         var damage = new FrameDamage();
         var s = new Scene();
+        if (change == "box tinted on a layer the target camera does not see") s.TargetMask = ~1;
+        if (change == "target camera keeps its old picture") s.TargetClears = false;
         void Build()
         {
             s.Build();
@@ -138,13 +163,25 @@ public class FrameDamageTests
         }
         Build();
         damage.Compare(s.Frame, Width, Height);
+        switch (change)
+        {
+            case "window camera moves": s.CameraAt = new Vector3(0.01f, 0f, 0f); break;
+            case "box tinted" or "box tinted on a layer the target camera does not see": s.RightTint = new Color(1f, 0f, 0f); break;
+            case "target camera moves": s.TargetCameraAt = new Vector3(1f, 0f, 0f); break;
+            case "compared with nothing": damage.Invalidate(); break;
+        }
         Build();
+        if (change == "light changes") s.Frame.Lighting.Ambient = new Color(0.1f, 0.1f, 0.1f);
 
         var changes = damage.Compare(s.Frame, Width, Height);
 
-        Assert.Equal(FrameDamageKind.Partial, changes.Interface.Kind);
-        Assert.True(changes.Interface.Rect.X <= 10 && changes.Interface.Rect.X + changes.Interface.Rect.Width >= 74);
-        Assert.True(changes.Interface.IsSmall(Width, Height));
+        Assert.Equal(steady, damage.IsSteady(s.Target));
+        if (steady) Assert.Equal(FrameDamageKind.None, changes.Interface.Kind);
+        else
+        {
+            Assert.NotEqual(FrameDamageKind.None, changes.Interface.Kind);
+            Assert.True(changes.Interface.Rect.X <= 10 && changes.Interface.Rect.X + changes.Interface.Rect.Width >= 74);
+        }
     }
 
     [Fact]
