@@ -27,6 +27,29 @@ public static class StartUpWarmUp
         typeof(UI.Templates.GUIWindows.MainMenuTemplate), typeof(GUIWindowMainMenu), typeof(MenuMusicController),
         typeof(Content.Lodge.LodgeScenes), typeof(Content.Lodge.LodgeRoom), typeof(Content.Trophies.TrophyModels),
         typeof(Content.Animals.Species), typeof(Content.Animals.AnimalParts), typeof(Content.Animals.AntlerMeshes),
+        // The lodge's scene once built: its room controller and trail-camera map, the trophy cabinet's colliders and
+        // cards, the stuffed animals on their pedestals and the weapons on the racks; first met in the frames after
+        // the menu stands, where their compiling made frames of 12-30 ms.
+        typeof(PlayerLodgeManager), typeof(Content.Lodge.TrailCamTableMap), typeof(TrailCamMapObject), typeof(TrailCamMapFog),
+        typeof(Content.Lodge.LodgeAtmosphere), typeof(Content.Lodge.FireFlicker), typeof(Engine.Effects.ParticleEffect),
+        typeof(LodgeCameraAnimator), typeof(AnimalTrophySceneManager), typeof(AnimalTrophy), typeof(AnimalTrophyInfo),
+        typeof(AnimalTrophyVisuals), typeof(AnimalTrophyMenuVisuals), typeof(RatingStars), typeof(RatingStar),
+        typeof(Engine.Physics.PhysicsWorld), typeof(Engine.Physics.PhysicsScene),
+        typeof(Engine.Physics.BoxCollider), typeof(Engine.Physics.Collider), typeof(LodgeVisualObject),
+        typeof(LodgeVisualTaxidermyObject), typeof(LodgeVisualWeaponObject), typeof(TaxidermyPedestal),
+        typeof(Content.Taxidermy.PedestalModels), typeof(Content.Taxidermy.TaxidermyContent), typeof(Content.Taxidermy.TrophyPalette),
+        typeof(TaxidermizedAnimal), typeof(PoseAnimator), typeof(MeshMaterial), typeof(ScaleTween), typeof(RarityGlow),
+        typeof(AnimalModel), typeof(Content.Animals.AnimalModels), typeof(Content.Animals.AnimalContent),
+        typeof(Content.Animals.AntlerDetail), typeof(XRayAntler), typeof(Content.Weapons.WeaponModels),
+        typeof(Content.Weapons.WeaponContent), typeof(WeaponAttachments.WeaponAttachmentsModel),
+        typeof(WeaponAttachments.HuntCatalogue), typeof(WeaponAttachments.OwnedItems), typeof(WeaponAttachments.CatalogueEntry),
+        typeof(InventoryWeapon),
+        // The menu's own widgets that first update with the lodge: the daily challenges, the mode buttons, the
+        // offers, the model views and the inbox.
+        typeof(DailyUIMainMenuMain), typeof(DailyUIProgress), typeof(DailyUITimer), typeof(DailyChallengeObjectiveDisplay),
+        typeof(UIOpenGameMode), typeof(OfferIconButton), typeof(MenuModelView), typeof(MenuModelStages), typeof(ModelFraming),
+        typeof(Engine.UI.Widgets.UiModelView), typeof(RendererClipArea), typeof(UiTextPopup), typeof(Inbox.InboxSystem),
+        typeof(BattlePass.UI.PreviewData),
         typeof(AudioManager), typeof(Engine.Audio.AudioSource), typeof(AssetPackageManager), typeof(OfferManager),
         typeof(AdManager), typeof(Engine.Http.HttpRequest), typeof(Engine.Animation.Animator),
         typeof(Engine.UI.Widgets.UiSprite), typeof(Engine.UI.Widgets.UiLabel), typeof(Engine.UI.Atlas.AtlasSprite),
