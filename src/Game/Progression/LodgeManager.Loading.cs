@@ -71,7 +71,7 @@ public sealed partial class LodgeManager
 
     private void StartLodgeLoad(string sceneName)
     {
-        if (Content.Lodge.LodgeScenes.Prepare(sceneName) is { } preparing)
+        if (Content.Lodge.LodgeScenes.Prepare(sceneName, SceneObject.Loop.Resources) is { } preparing)
         {
             StartRoutine(LoadWhenPrepared(preparing, sceneName));
             return;

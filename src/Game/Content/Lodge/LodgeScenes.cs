@@ -21,19 +21,24 @@ public static class LodgeScenes
 
     /// <summary>
     /// What the lodge scene's load would build at once and can build beforehand, a step per frame of the routine
-    /// that runs this: the room's merged meshes, then the trophies' statues. Null when there is nothing left to build.
+    /// that runs this: the room's merged meshes, the trophies' statues, then the map table's relief maps. Null when
+    /// there is nothing left to build.
     /// </summary>
-    public static IEnumerator<Engine.Routines.Wait>? Prepare(string sceneName)
+    public static IEnumerator<Engine.Routines.Wait>? Prepare(string sceneName, Engine.Resources.ResourceRegistry resources)
     {
+        ArgumentNullException.ThrowIfNull(resources);
         if (Layouts.FirstOrDefault(l => l.SceneName == sceneName) is not { } layout) return null;
         var room = LodgeRoom.IsBuilt(layout) ? null : LodgeRoom.Prepare(layout);
-        return room is null && Trophies.TrophyModels.AllCast ? null : Steps(room);
+        var map = resources.Contains(TrailCamTableMap.ResourcePath) && !resources.IsLoaded(TrailCamTableMap.ResourcePath);
+        return room is null && Trophies.TrophyModels.AllCast && !map ? null : Steps(room, map ? resources : null);
     }
 
-    private static IEnumerator<Engine.Routines.Wait> Steps(IEnumerator<Engine.Routines.Wait>? room)
+    private static IEnumerator<Engine.Routines.Wait> Steps(IEnumerator<Engine.Routines.Wait>? room, Engine.Resources.ResourceRegistry? map)
     {
         while (room?.MoveNext() == true) yield return room.Current;
         foreach (var _ in Trophies.TrophyModels.CastInSteps()) yield return Engine.Routines.Wait.NextFrame;
+        // The scene's build loads the map whole if this is cut short: the scene never waits on it.
+        while (map?.BuildPart(TrailCamTableMap.ResourcePath) == false) yield return Engine.Routines.Wait.NextFrame;
     }
 
     private static LodgeLayout Level(int level)

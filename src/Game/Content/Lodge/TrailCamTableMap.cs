@@ -31,13 +31,19 @@ public static class TrailCamTableMap
     /// <summary>The reserves the table holds maps of, in the order the window steps through them.</summary>
     public static IEnumerable<string> ReserveNames => Reserves.Select(r => r.Reserve);
 
-    public static void Register(Engine.Resources.ResourceRegistry resources) => resources.Register(ResourcePath, () => Build());
+    // A reserve a part: built whole inside the lodge scene's build, the map made that frame some 4 ms longer.
+    public static void Register(Engine.Resources.ResourceRegistry resources) => resources.RegisterInParts(ResourcePath, BuildInParts);
 
-    public static SceneObject Build()
+    private static IEnumerable<object?> BuildInParts()
     {
         var root = new SceneObject("TrailCamMap");
-        foreach (var reserve in Reserves) BuildReserve(root, reserve);
-        return root;
+        BuildReserve(root, Reserves[0]);
+        yield return root;
+        for (var i = 1; i < Reserves.Length; i++)
+        {
+            BuildReserve(root, Reserves[i]);
+            if (i < Reserves.Length - 1) yield return null;
+        }
     }
 
     private static void BuildReserve(SceneObject root, ReserveMap reserve)
