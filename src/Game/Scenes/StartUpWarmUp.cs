@@ -14,7 +14,8 @@ namespace Kv.Scenes;
 /// </summary>
 public static class StartUpWarmUp
 {
-    // The road in the order it is met: the services' build, their start, the loading screen, the menu and its lodge.
+    // The road in the order it is met: the services' build, their start, the loading screen, the menu and its lodge,
+    // then what the menu's widgets and the lodge's scene first run once the menu stands.
     private static readonly Type[] Road =
     [
         typeof(LoaderSceneBuilder), typeof(AudioServices), typeof(ProgressionServices), typeof(DeveloperTools),
@@ -27,6 +28,22 @@ public static class StartUpWarmUp
         typeof(UI.Templates.GUIWindows.MainMenuTemplate), typeof(GUIWindowMainMenu), typeof(MenuMusicController),
         typeof(Content.Lodge.LodgeScenes), typeof(Content.Lodge.LodgeRoom), typeof(Content.Trophies.TrophyModels),
         typeof(Content.Animals.Species), typeof(Content.Animals.AnimalParts), typeof(Content.Animals.AntlerMeshes),
+        typeof(AudioManager), typeof(Engine.Audio.AudioSource), typeof(AssetPackageManager), typeof(OfferManager),
+        typeof(AdManager), typeof(Engine.Http.HttpRequest), typeof(Engine.Animation.Animator),
+        typeof(Engine.UI.Widgets.UiSprite), typeof(Engine.UI.Widgets.UiLabel), typeof(Engine.UI.Atlas.AtlasSprite),
+        typeof(Engine.Rendering.FrameDamage),
+        typeof(UITopBar), typeof(HuntingSeasonInfoButton), typeof(HuntingSeasonStartPanel), typeof(HuntingSeasonManager),
+        typeof(EditLodgeButtonVisuals), typeof(DailyOperations), typeof(OfferPopupPanel), typeof(AutomaticTimer),
+        typeof(CurrencyUpdateOnUI), typeof(ValueUpdateOnUI), typeof(StatesObjectWrapper<HuntingSeasonManager.HuntingSeasonStates>),
+        typeof(StatesObjectWrapper<ObjectiveDisplayStates>), typeof(UI.Sprites.GameSpriteLists), typeof(Engine.UI.Layout.UiGrid),
+        typeof(Engine.UI.Controls.UiButton), typeof(Engine.Animation.ClipPlayer), typeof(Engine.UI.Tweening.TweenScale),
+        typeof(Engine.UI.Tweening.TweenPosition), typeof(Engine.UI.Tweening.UiTweener),
+        // The menu's own widgets that first update in the frames after it stands: the daily challenges, the mode
+        // buttons, the offers, the model views and the inbox.
+        typeof(DailyUIMainMenuMain), typeof(DailyUIProgress), typeof(DailyUITimer), typeof(DailyChallengeObjectiveDisplay),
+        typeof(UIOpenGameMode), typeof(OfferIconButton), typeof(MenuModelView), typeof(MenuModelStages), typeof(ModelFraming),
+        typeof(Engine.UI.Widgets.UiModelView), typeof(RendererClipArea), typeof(UiTextPopup), typeof(Inbox.InboxSystem),
+        typeof(BattlePass.UI.PreviewData),
         // The lodge's scene once built: its room controller and trail-camera map, the trophy cabinet's colliders and
         // cards, the stuffed animals on their pedestals and the weapons on the racks; first met in the frames after
         // the menu stands, where their compiling made frames of 12-30 ms.
@@ -44,22 +61,6 @@ public static class StartUpWarmUp
         typeof(Content.Weapons.WeaponContent), typeof(WeaponAttachments.WeaponAttachmentsModel),
         typeof(WeaponAttachments.HuntCatalogue), typeof(WeaponAttachments.OwnedItems), typeof(WeaponAttachments.CatalogueEntry),
         typeof(InventoryWeapon),
-        // The menu's own widgets that first update with the lodge: the daily challenges, the mode buttons, the
-        // offers, the model views and the inbox.
-        typeof(DailyUIMainMenuMain), typeof(DailyUIProgress), typeof(DailyUITimer), typeof(DailyChallengeObjectiveDisplay),
-        typeof(UIOpenGameMode), typeof(OfferIconButton), typeof(MenuModelView), typeof(MenuModelStages), typeof(ModelFraming),
-        typeof(Engine.UI.Widgets.UiModelView), typeof(RendererClipArea), typeof(UiTextPopup), typeof(Inbox.InboxSystem),
-        typeof(BattlePass.UI.PreviewData),
-        typeof(AudioManager), typeof(Engine.Audio.AudioSource), typeof(AssetPackageManager), typeof(OfferManager),
-        typeof(AdManager), typeof(Engine.Http.HttpRequest), typeof(Engine.Animation.Animator),
-        typeof(Engine.UI.Widgets.UiSprite), typeof(Engine.UI.Widgets.UiLabel), typeof(Engine.UI.Atlas.AtlasSprite),
-        typeof(Engine.Rendering.FrameDamage),
-        typeof(UITopBar), typeof(HuntingSeasonInfoButton), typeof(HuntingSeasonStartPanel), typeof(HuntingSeasonManager),
-        typeof(EditLodgeButtonVisuals), typeof(DailyOperations), typeof(OfferPopupPanel), typeof(AutomaticTimer),
-        typeof(CurrencyUpdateOnUI), typeof(ValueUpdateOnUI), typeof(StatesObjectWrapper<HuntingSeasonManager.HuntingSeasonStates>),
-        typeof(StatesObjectWrapper<ObjectiveDisplayStates>), typeof(UI.Sprites.GameSpriteLists), typeof(Engine.UI.Layout.UiGrid),
-        typeof(Engine.UI.Controls.UiButton), typeof(Engine.Animation.ClipPlayer), typeof(Engine.UI.Tweening.TweenScale),
-        typeof(Engine.UI.Tweening.TweenPosition), typeof(Engine.UI.Tweening.UiTweener),
     ];
 
     private static readonly object s_gate = new();
