@@ -81,10 +81,13 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         hunter.GetCharacterController()!.Motor!.SetPosition(spot, bypassInterpolation: true);
     }
 
-    public static void PlaceBroadside(HunterCharacter hunter, AnimalBase animal, float distance)
+    public static void PlaceBroadside(HunterCharacter hunter, AnimalBase animal, float distance) => PlaceOffBroadside(hunter, animal, distance, 0f);
+
+    /// <summary>At the distance from the animal on the ground, the broadside bearing turned by the degrees toward its head or tail.</summary>
+    public static void PlaceOffBroadside(HunterCharacter hunter, AnimalBase animal, float distance, float degrees)
     {
         var side = Vector3.Normalize(Flat(Vector3.Cross(Vector3.UnitY, Vector3.Transform(Rotations.Forward, animal.Transform.Rotation))));
-        Place(hunter, animal.Transform.Position + side * distance);
+        Place(hunter, animal.Transform.Position + Vector3.Transform(side, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f)) * distance);
     }
 
     /// <summary>The crosshair rests on the animal (on the hit box of that tag, when one is named): the round goes there.</summary>
@@ -93,30 +96,43 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         && (tag is null || hit.SceneObject.Tag == tag);
 
     /// <summary>
-    /// Broadside to the animal on whichever flank, at the distance or nearer, gives a line of fire onto it with no
-    /// other animal beside that line before or behind it: a herd mate would take the round, or a round the sway
-    /// puts past the target, and a herd mate's death ends the hunt.
+    /// Broadside to the animal on whichever flank, or quartering when herd mates stand along its broadside, at the
+    /// distance or nearer, gives a line of fire onto it with no other animal beside that line before or behind it:
+    /// a herd mate would take the round, or a round the sway puts past the target, and a herd mate's death ends the
+    /// hunt. Both flanks and every distance share one line, so the bearing turns too: three foxes a few metres apart
+    /// stood along the broadside of the one aimed at, and a shot from the only line tried killed the wrong fox. False
+    /// when no spot gives a clear line; the hunter then stands at the first spot with the animal in sight.
     /// </summary>
-    public void TakeClearLine(HunterCharacter hunter, AnimalBase target, float distance, Func<AnimalBase, Vector3> vitals)
+    public bool TakeClearLine(HunterCharacter hunter, AnimalBase target, float distance, Func<AnimalBase, Vector3> vitals)
     {
-        var animals = new List<AnimalBase>();
-        game.Loop.Scenes.FindAllOfType(animals);
-        float? sightedOnly = null;
-        foreach (var spot in new[] { distance, -distance, distance * 0.6f, -distance * 0.6f, distance * 0.35f, -distance * 0.35f })
+        (float Distance, float Degrees)? sightedOnly = null;
+        foreach (var range in new[] { distance, distance * 0.6f, distance * 0.35f })
+        foreach (var degrees in new[] { 0f, 30f, -30f, 60f, -60f })
+        foreach (var spot in new[] { range, -range })
         {
-            PlaceBroadside(hunter, target, spot);
+            PlaceOffBroadside(hunter, target, spot, degrees);
             Steer(hunter, vitals(target), seconds: 0.2f);
             if (!Sighted(hunter, target))
                 continue;
-            if (animals.All(a => ReferenceEquals(a, target) || !a.IsAnimalAlive || !NearTheLine(hunter.Transform.Position, target.Transform.Position, a.Transform.Position)))
-                return;
-            sightedOnly ??= spot;
+            if (LineClear(hunter, target))
+                return true;
+            sightedOnly ??= (spot, degrees);
         }
         if (sightedOnly is { } best)
         {
-            PlaceBroadside(hunter, target, best);
+            PlaceOffBroadside(hunter, target, best.Distance, best.Degrees);
             Steer(hunter, vitals(target), seconds: 0.2f);
         }
+        return false;
+    }
+
+    /// <summary>No other living animal stands beside the line from the hunter through the target, nor rests under the crosshair.</summary>
+    public bool LineClear(HunterCharacter hunter, AnimalBase target)
+    {
+        var animals = new List<AnimalBase>();
+        game.Loop.Scenes.FindAllOfType(animals);
+        return animals.All(a => ReferenceEquals(a, target) || !a.IsAnimalAlive
+                                || !NearTheLine(hunter.Transform.Position, target.Transform.Position, a.Transform.Position) && !Sighted(hunter, a));
     }
 
     // Within a few metres of the line from the hunter through the target and on past it, on the ground's plane, however
@@ -183,6 +199,7 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         Steer(hunter, vitals(target), seconds: 0.6f);
         Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
         SteerOnto(hunter, target, vitals, tag);
+        KeepTheLineClear(hunter, target, distance, vitals, tag);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
         // Under the crosshair the HUD rates the gun in hand against the animal in its sight (the sway may have
@@ -201,6 +218,8 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         while (target.IsAnimalAlive && target.BulletHitCounter < 2 && shots < rounds)
         {
             Assert.True(rounds - shots == rifle.CurrentAmmoCount, $"{rifle.CurrentAmmoCount} of {rounds} rounds left after {shots} clicks; " + State(hunter, target));
+            // The hunt ends on any objective animal's kill: with the target still standing, the round took another.
+            Assert.False(GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal, "another animal took the round; " + State(hunter, target));
             try
             {
                 game.PumpUntil(() => hunter.CanShoot() && rifle.CanShoot(), "the rifle ready again; " + State(hunter, target), frameSeconds: Tick);
@@ -213,6 +232,7 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
             TakeClearLine(hunter, target, distance, vitals);
             Steer(hunter, vitals(target), seconds: 0.5f);
             SteerOnto(hunter, target, vitals, tag);
+            KeepTheLineClear(hunter, target, distance, vitals, tag);
             Click(MouseButton.Left);
             shots++;
             game.Frames(45, Tick);
@@ -220,6 +240,20 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
 
         game.PumpUntil(() => !target.IsAnimalAlive, "the objective animal dead", frameSeconds: Tick);
         Assert.Equal(rounds - shots, rifle.CurrentAmmoCount);
+    }
+
+    // The animals wander while the sight settles: one that has come beside the line, or under the crosshair, since
+    // the line was taken sends the hunter to another.
+    private void KeepTheLineClear(HunterCharacter hunter, AnimalBase target, float distance, Func<AnimalBase, Vector3> vitals, string tag)
+    {
+        for (var retake = 0; retake < 3 && !LineClear(hunter, target); retake++)
+        {
+            var clear = TakeClearLine(hunter, target, distance, vitals);
+            Steer(hunter, vitals(target), seconds: 0.3f);
+            SteerOnto(hunter, target, vitals, tag);
+            // No spot gives a clear line: another search would find none either.
+            if (!clear) break;
+        }
     }
 
     // What a shot that did not go off met: the gun's limit, the view and the window over the hunt.
