@@ -99,15 +99,17 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
     /// Broadside to the animal on whichever flank, or quartering when herd mates stand along its broadside, at the
     /// distance or nearer, gives a line of fire onto it with no other animal beside that line before or behind it:
     /// a herd mate would take the round, or a round the sway puts past the target, and a herd mate's death ends the
-    /// hunt. Both flanks and every distance share one line, so the bearing turns too: three foxes a few metres apart
-    /// stood along the broadside of the one aimed at, and a shot from the only line tried killed the wrong fox. False
-    /// when no spot gives a clear line; the hunter then stands at the first spot with the animal in sight.
+    /// hunt. Both flanks and every distance share one line, so up to <paramref name="quartering"/> degrees off it the
+    /// bearing turns too, once the broadside is blocked at every distance: three foxes a few metres apart stood along
+    /// the broadside of the one aimed at, and a shot from the only line tried killed the wrong fox. A heart shot keeps
+    /// to the broadside, where the heart faces the sight. False when no spot gives a clear line; the hunter then
+    /// stands at the first spot with the animal in sight.
     /// </summary>
-    public bool TakeClearLine(HunterCharacter hunter, AnimalBase target, float distance, Func<AnimalBase, Vector3> vitals)
+    public bool TakeClearLine(HunterCharacter hunter, AnimalBase target, float distance, Func<AnimalBase, Vector3> vitals, float quartering = 0f)
     {
         (float Distance, float Degrees)? sightedOnly = null;
+        foreach (var degrees in new[] { 0f, 30f, -30f, 60f, -60f }.Where(d => MathF.Abs(d) <= quartering))
         foreach (var range in new[] { distance, distance * 0.6f, distance * 0.35f })
-        foreach (var degrees in new[] { 0f, 30f, -30f, 60f, -60f })
         foreach (var spot in new[] { range, -range })
         {
             PlaceOffBroadside(hunter, target, spot, degrees);
@@ -192,14 +194,15 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         // The scoped view sways; the breath held steadies it enough to place the shot.
         Func<AnimalBase, Vector3> vitals = heart ? LowHeart : Lungs;
         var tag = heart ? Kv.Content.Animals.AnimalHitBoxes.Heart : Kv.Content.Animals.AnimalHitBoxes.Lungs;
-        TakeClearLine(hunter, target, distance, vitals);
+        var quartering = heart ? 0f : 60f;
+        var clear = TakeClearLine(hunter, target, distance, vitals, quartering);
         Mouse.PressKey(Key.LeftShift);
         Steer(hunter, vitals(target), seconds: 0.1f);
         Mouse.ReleaseKey(Key.LeftShift);
         Steer(hunter, vitals(target), seconds: 0.6f);
         Assert.True(hunter.WeaponSway!.Breath!.IsHoldingBreath);
         SteerOnto(hunter, target, vitals, tag);
-        KeepTheLineClear(hunter, target, distance, vitals, tag);
+        if (clear) KeepTheLineClear(hunter, target, distance, vitals, tag, quartering);
         var rifle = hunter.CurrentWeapon!;
         var rounds = rifle.CurrentAmmoCount;
         // Under the crosshair the HUD rates the gun in hand against the animal in its sight (the sway may have
@@ -229,10 +232,10 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
                 // What held the gun back at the start of the wait may not be what still holds it.
                 throw new TimeoutException(wait.Message + "; at the time-out " + State(hunter, target), wait);
             }
-            TakeClearLine(hunter, target, distance, vitals);
+            clear = TakeClearLine(hunter, target, distance, vitals, quartering);
             Steer(hunter, vitals(target), seconds: 0.5f);
             SteerOnto(hunter, target, vitals, tag);
-            KeepTheLineClear(hunter, target, distance, vitals, tag);
+            if (clear) KeepTheLineClear(hunter, target, distance, vitals, tag, quartering);
             Click(MouseButton.Left);
             shots++;
             game.Frames(45, Tick);
@@ -242,13 +245,13 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         Assert.Equal(rounds - shots, rifle.CurrentAmmoCount);
     }
 
-    // The animals wander while the sight settles: one that has come beside the line, or under the crosshair, since
-    // the line was taken sends the hunter to another.
-    private void KeepTheLineClear(HunterCharacter hunter, AnimalBase target, float distance, Func<AnimalBase, Vector3> vitals, string tag)
+    // The animals wander while the sight settles: one that has come beside a clear line, or under the crosshair,
+    // since the line was taken sends the hunter to another.
+    private void KeepTheLineClear(HunterCharacter hunter, AnimalBase target, float distance, Func<AnimalBase, Vector3> vitals, string tag, float quartering)
     {
         for (var retake = 0; retake < 3 && !LineClear(hunter, target); retake++)
         {
-            var clear = TakeClearLine(hunter, target, distance, vitals);
+            var clear = TakeClearLine(hunter, target, distance, vitals, quartering);
             Steer(hunter, vitals(target), seconds: 0.3f);
             SteerOnto(hunter, target, vitals, tag);
             // No spot gives a clear line: another search would find none either.
