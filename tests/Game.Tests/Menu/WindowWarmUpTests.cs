@@ -58,13 +58,7 @@ public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixtu
         Assert.Contains(XRayModels.PathOf(campaign._campaignLevelInfoPopup!._campaignLevel!.AnimalInfo.animalType), models);
 
         // The same window built on the press, with nothing ahead.
-        Back(rig);
-        rig.Open<GUIWindowGameModes>();
-        Back(rig);
-        rig.Open<GUIWindowMainMenu>();
-        warmUp.Enabled = false;
-        resources.ReleaseUnused();
-        rig.Game.Frames(3);
+        BackToTheMenuWithNothingAhead(rig, warmUp, fromEquipment: false);
         Assert.False(resources.IsLoaded(CampaignTemplate.ResourcePath));
         var pressed = Shown(rig.OpenCampaign());
 
@@ -93,15 +87,7 @@ public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixtu
         Assert.Equal((0, 0), (warmUp.Copies.CountOf(listTemplate), warmUp.Copies.CountOf(cardTemplate)));
 
         // The same window built on the press, with nothing ahead.
-        Back(rig);
-        rig.Open<GUIWindowCampaign>();
-        Back(rig);
-        rig.Open<GUIWindowGameModes>();
-        Back(rig);
-        rig.Open<GUIWindowMainMenu>();
-        warmUp.Enabled = false;
-        resources.ReleaseUnused();
-        rig.Game.Frames(3);
+        BackToTheMenuWithNothingAhead(rig, warmUp, fromEquipment: true);
         Assert.False(resources.IsLoaded(EquipmentTemplate.ResourcePath));
         var pressed = Lists(rig, rig.HuntLevel(rig.OpenCampaign(), 0));
 
@@ -128,15 +114,7 @@ public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixtu
         var equipmentWindowAhead = Shown(GUIManager.GetCurrentGuiWindow!);
 
         // The same windows built on the press, with nothing ahead.
-        Back(rig);
-        rig.Open<GUIWindowCampaign>();
-        Back(rig);
-        rig.Open<GUIWindowGameModes>();
-        Back(rig);
-        rig.Open<GUIWindowMainMenu>();
-        warmUp.Enabled = false;
-        resources.ReleaseUnused();
-        rig.Game.Frames(3);
+        BackToTheMenuWithNothingAhead(rig, warmUp, fromEquipment: true);
         campaign = rig.OpenCampaign();
         var (campaignPressed, equipmentPressed) = (Shown(campaign), Lists(rig, rig.HuntLevel(campaign, 0)));
 
@@ -176,18 +154,22 @@ public sealed class WindowWarmUpTests(LocalBackendFixture backend) : IClassFixtu
         rig.Game.Frames(3);
     }
 
-    // Every shown object of the window by its path, with the text of its labels.
-    private static List<string> Shown(GUIWindowBase window)
+    // Back to the main menu, the warm-up off and every template it built released: what opens next is built on the press.
+    private static void BackToTheMenuWithNothingAhead(MenuRig rig, WindowWarmUp warmUp, bool fromEquipment)
     {
-        var lines = new List<string>();
-        void Walk(Engine.SceneObject o, string path)
+        if (fromEquipment)
         {
-            if (!o.ActiveSelf) return;
-            var here = path + "/" + o.Name;
-            lines.Add(o.GetComponent<UiLabel>() is { } label ? here + " \"" + label.Text + "\"" : here);
-            for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), here);
+            Back(rig);
+            rig.Open<GUIWindowCampaign>();
         }
-        Walk(window.SceneObject, "");
-        return lines;
+        Back(rig);
+        rig.Open<GUIWindowGameModes>();
+        Back(rig);
+        rig.Open<GUIWindowMainMenu>();
+        warmUp.Enabled = false;
+        rig.Game.Loop.Resources.ReleaseUnused();
+        rig.Game.Frames(3);
     }
+
+    private static List<string> Shown(GUIWindowBase window) => ShownOutline.Of(window);
 }

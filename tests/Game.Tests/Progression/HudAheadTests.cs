@@ -78,18 +78,5 @@ public sealed class HudAheadTests(LocalBackendFixture backend) : IClassFixture<L
         return (GUIWindowBattleHUD)GUIManager.GetCurrentGuiWindow!;
     }
 
-    // Every shown object of the window by its path, with the text of its labels.
-    private static List<string> Shown(GUIWindowBase window)
-    {
-        var lines = new List<string>();
-        void Walk(SceneObject o, string path)
-        {
-            if (!o.ActiveSelf) return;
-            var here = path + "/" + o.Name;
-            lines.Add(o.GetComponent<UiLabel>() is { } label ? here + " \"" + label.Text + "\"" : here);
-            for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), here);
-        }
-        Walk(window.SceneObject, "");
-        return lines;
-    }
+    private static List<string> Shown(GUIWindowBase window) => ShownOutline.Of(window);
 }
