@@ -195,7 +195,7 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         Func<AnimalBase, Vector3> vitals = heart ? LowHeart : Lungs;
         var tag = heart ? Kv.Content.Animals.AnimalHitBoxes.Heart : Kv.Content.Animals.AnimalHitBoxes.Lungs;
         var quartering = heart ? 0f : 60f;
-        var clear = TakeClearLine(hunter, target, distance, vitals, quartering);
+        var clear = WaitForAClearLine(hunter, target, distance, vitals, quartering);
         Mouse.PressKey(Key.LeftShift);
         Steer(hunter, vitals(target), seconds: 0.1f);
         Mouse.ReleaseKey(Key.LeftShift);
@@ -222,7 +222,7 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
         {
             Assert.True(rounds - shots == rifle.CurrentAmmoCount, $"{rifle.CurrentAmmoCount} of {rounds} rounds left after {shots} clicks; " + State(hunter, target));
             // The hunt ends on any objective animal's kill: with the target still standing, the round took another.
-            Assert.False(GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal, "another animal took the round; " + State(hunter, target));
+            Assert.False(GUIManager.GetCurrentGuiWindow is GUIWindowHarvestAnimal, $"another animal took the round (the line clear at the click: {clear}); " + State(hunter, target));
             try
             {
                 game.PumpUntil(() => hunter.CanShoot() && rifle.CanShoot(), "the rifle ready again; " + State(hunter, target), frameSeconds: Tick);
@@ -232,7 +232,7 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
                 // What held the gun back at the start of the wait may not be what still holds it.
                 throw new TimeoutException(wait.Message + "; at the time-out " + State(hunter, target), wait);
             }
-            clear = TakeClearLine(hunter, target, distance, vitals, quartering);
+            clear = WaitForAClearLine(hunter, target, distance, vitals, quartering);
             Steer(hunter, vitals(target), seconds: 0.5f);
             SteerOnto(hunter, target, vitals, tag);
             if (clear) KeepTheLineClear(hunter, target, distance, vitals, tag, quartering);
@@ -243,6 +243,19 @@ internal sealed class HuntDriver(Game.Tests.Boot.StartedGame game, HeadlessInput
 
         game.PumpUntil(() => !target.IsAnimalAlive, "the objective animal dead", frameSeconds: Tick);
         Assert.Equal(rounds - shots, rifle.CurrentAmmoCount);
+    }
+
+    // A herd grazing close around the target can block every spot at once; as a hunter would, wait for it to drift
+    // apart rather than shoot through it: a round into a herd mate ends the hunt on the wrong harvest.
+    private bool WaitForAClearLine(HunterCharacter hunter, AnimalBase target, float distance, Func<AnimalBase, Vector3> vitals, float quartering)
+    {
+        for (var wait = 0; wait < 8; wait++)
+        {
+            if (TakeClearLine(hunter, target, distance, vitals, quartering))
+                return true;
+            game.Frames(90, Tick);
+        }
+        return false;
     }
 
     // The animals wander while the sight settles: one that has come beside a clear line, or under the crosshair,
