@@ -51,12 +51,24 @@ public sealed class HuntSensesTests(LocalBackendFixture backend) : IClassFixture
         WalkAwayBehind(rig, driver, hunter, deer, 12f);
         Assert.Equal(0, heardSteps);
 
-        // The shot: the rifle's own sound at the barrel, heard by every animal within its reach that hears it at all.
+        // The shot: the rifle's own sound at the barrel, heard by every animal within its reach that the land does
+        // not hide. Where the animals stand is random, so which ones the land hides is read from their own validators
+        // as the sound passes them.
         var animals = new List<AnimalBase>();
         rig.Game.Loop.Scenes.FindAllOfType(animals);
         var heardShot = new HashSet<AnimalBase>();
+        var asked = new HashSet<AnimalBase>();
+        var clear = new HashSet<AnimalBase>();
         foreach (var animal in animals)
+        {
             animal.OnHearingTargetEvent += a => { if (a.lastHeardAudioSource?.Emitter == hunter.SceneObject) heardShot.Add(a); };
+            var validators = animal.HearingValidators;
+            var first = validators[0];
+            var last = validators[^1];
+            var listener = animal;
+            validators[0] = new Watched(first, s => { if (s.Emitter == hunter.SceneObject) asked.Add(listener); });
+            validators[^1] = new Watched(last, s => { if (s.Emitter == hunter.SceneObject) clear.Add(listener); }, onlyAccepted: true);
+        }
         // A shot into the ground away from the deer, which must live to hear it.
         HuntDriver.PlaceBroadside(hunter, deer, 40f);
         var wide = hunter.Transform.Position + (hunter.Transform.Position - deer.Transform.Position) with { Y = 0f } - new Vector3(0f, 8f, 0f);
@@ -68,10 +80,14 @@ public sealed class HuntSensesTests(LocalBackendFixture backend) : IClassFixture
         var from = hunter.Transform.Position;
         driver.Click(MouseButton.Left);
         Assert.Contains(device.Voices.Values, v => v.Clip.Name == HuntSounds.ShotRifle);
-        rig.Game.Frames(30, HuntDriver.Tick);
-        // The rifle's shot reaches 600 m: most animals within it hear it (the land hides a few), none past it does.
+        // Long enough for the shot to spread over its whole 600 m reach.
+        rig.Game.Frames(60, HuntDriver.Tick);
+        // Every live animal within reach is asked; each one whose way and line the validators find clear hears it,
+        // the deer in the open among them, and none past the reach does.
         var inReach = animals.Where(a => a.IsAnimalAlive && Vector3.Distance(a.Transform.Position, from) < 550f).ToList();
-        Assert.True(heardShot.Count * 2 >= inReach.Count, $"{heardShot.Count} of the {inReach.Count} animals within reach heard the shot");
+        Assert.All(inReach, a => Assert.Contains(a, asked));
+        Assert.True(clear.SetEquals(heardShot), $"{heardShot.Count} animals heard the shot, {clear.Count} had it clear");
+        Assert.Contains(deer, heardShot);
         Assert.All(heardShot, a => Assert.True(Vector3.Distance(a.Transform.Position, from) < 600f));
         Assert.Empty(rig.Game.Errors);
     }
@@ -88,5 +104,17 @@ public sealed class HuntSensesTests(LocalBackendFixture backend) : IClassFixture
         driver.Steer(hunter, away, seconds: 1.2f);
         driver.Mouse.ReleaseKey(Key.W);
         rig.Game.Frames(10, HuntDriver.Tick);
+    }
+
+    // Passes a validator's verdict through unchanged and reports each sound it is asked about (or only those it accepts).
+    private sealed class Watched(Engine.Perception.IHearingValidator inner, Action<Engine.Perception.HeardSound> seen, bool onlyAccepted = false)
+        : Engine.Perception.IHearingValidator
+    {
+        public bool Accepts(in Engine.Perception.HeardSound sound)
+        {
+            var accepted = inner.Accepts(sound);
+            if (accepted || !onlyAccepted) seen(sound);
+            return accepted;
+        }
     }
 }
