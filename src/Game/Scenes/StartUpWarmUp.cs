@@ -64,16 +64,7 @@ public static class StartUpWarmUp
     ];
 
     private static readonly object s_gate = new();
-    private static Task? s_music, s_code;
-
-    /// <summary>The synthesis and the compiling once begun (nulls before); for a caller that must know they ended.</summary>
-    public static (Task? Music, Task? Code) Work
-    {
-        get
-        {
-            lock (s_gate) return (s_music, s_code);
-        }
-    }
+    private static bool s_begun;
 
     /// <summary>
     /// Starts both on threads of their own (the pool's serve the local backend's replies); a second call does
@@ -87,15 +78,16 @@ public static class StartUpWarmUp
         if (!HuntCodeWarmUp.Allowed) return;
         lock (s_gate)
         {
-            if (s_music is not null) return;
-            s_music = Run(static () =>
+            if (s_begun) return;
+            s_begun = true;
+            Run(static () =>
             {
                 _ = MenuSounds.MenuMusic;
                 // The reader's first use sets up its converters and the reply header's accessors: some 30 ms of the
                 // frame that handled the first reply.
                 Engine.Json.JsonRecord.TryRead<NetworkRequestModule.NetworkRequestMetadata>("{}", out _, out _);
             });
-            s_code = Run(() => Compile(head));
+            Run(() => Compile(head));
         }
     }
 
